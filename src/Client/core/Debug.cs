@@ -1,0 +1,88 @@
+using System.Numerics;
+using Platform;
+
+/// <summary>
+/// The game's one logging front. Only the error calls reach the engine's log; informational and warning calls build
+/// nothing that is printed. The per-type channel prints errors only for registered types.
+/// </summary>
+public static class Debug
+{
+    public const int DEFAULT_SIZE = 12;
+    public const bool IsEnabled = false;
+    public const bool isDebugBuild = false;
+
+    public static int FontSize = 12;
+
+    private static readonly List<string> m_objects = new();
+
+    /// <summary>The engine's log (the current world's sink, or standard error before any world runs).</summary>
+    public static ILogSink logger => World.CurrentOrNull?.Services.Log ?? s_fallback;
+
+    private static readonly ILogSink s_fallback = new ConsoleLogSink();
+
+    public static void Log(object? message) { }
+    public static void Log(object? message, SceneObject? context) { }
+    public static void LogFormat(string format, params object?[] args) { }
+    public static void LogFormat(SceneObject? context, string format, params object?[] args) { }
+    public static void LogWarning(object? message) { }
+    public static void LogWarning(object? message, SceneObject? context) { }
+    public static void LogWarningFormat(string format, params object?[] args) { }
+    public static void LogWarningFormat(SceneObject? context, string format, params object?[] args) { }
+    public static void LogException(Exception? exception) { }
+    public static void LogException(Exception? exception, SceneObject? context) { }
+
+    public static void LogError(object? message) => logger.Write(LogLevel.Error, ApplyStyle(Text(message)));
+
+    public static void LogError(object? message, SceneObject? context) => LogError(message);
+
+    public static void LogErrorFormat(string format, params object?[] args)
+        => logger.Write(LogLevel.Error, string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args));
+
+    public static void LogErrorFormat(SceneObject? context, string format, params object?[] args) => LogErrorFormat(format, args);
+
+    public static void LogBold(object? message) => _ = ApplyStyle("<b>" + Text(message) + "</b>");
+    public static void LogItalic(object? message) => _ = ApplyStyle("<i>" + Text(message) + "</i>");
+    public static void LogColor(object? message, string color) => _ = ApplyStyle("<color=" + color + ">" + Text(message) + "</color>");
+
+    /// <summary>Registers the runtime type of obj for the per-type channel.</summary>
+    public static void Add(object obj)
+    {
+        var name = TypeName(obj);
+        if (!m_objects.Contains(name)) m_objects.Add(name);
+    }
+
+    public static void Remove(object obj) => m_objects.Remove(TypeName(obj));
+
+    public static void Log(object obj, object? message) { if (IsRegistered(obj)) _ = Prefix(obj) + Text(message); }
+    public static void LogWarning(object obj, object? message) { if (IsRegistered(obj)) _ = Prefix(obj) + Text(message); }
+
+    public static void LogError(object obj, object? message)
+    {
+        if (IsRegistered(obj)) LogError(Prefix(obj) + Text(message));
+    }
+
+    public static void LogBold(object obj, object? message) { if (IsRegistered(obj)) _ = ApplyStyle(Prefix(obj) + "<b>" + Text(message) + "</b>"); }
+    public static void LogItalic(object obj, object? message) { if (IsRegistered(obj)) _ = ApplyStyle(Prefix(obj) + "<i>" + Text(message) + "</i>"); }
+    public static void LogColor(object obj, object? message, string color)
+    {
+        if (IsRegistered(obj)) _ = ApplyStyle(Prefix(obj) + "<color=" + color + ">" + Text(message) + "</color>");
+    }
+
+    public static string ApplyStyle(string message)
+    {
+        if (FontSize != DEFAULT_SIZE)
+            message = "<size=" + FontSize.ToString(System.Globalization.CultureInfo.InvariantCulture) + ">" + message + "</size>";
+        return message + "\n";
+    }
+
+    // Debug drawing is only seen in development views, which this client does not have.
+    public static void DrawLine(Vector3 start, Vector3 end, Color color) { }
+    public static void DrawRay(Vector3 start, Vector3 direction, Color color, float duration) { }
+    public static void DrawRay(Vector3 start, Vector3 direction, Color color) { }
+    public static void DrawRay(Vector3 start, Vector3 direction) { }
+
+    private static string Text(object? message) => message?.ToString() ?? "";
+    private static string TypeName(object obj) => obj.GetType().FullName ?? obj.GetType().Name;
+    private static bool IsRegistered(object obj) => m_objects.Contains(TypeName(obj));
+    private static string Prefix(object obj) => "[" + TypeName(obj) + "]: ";
+}

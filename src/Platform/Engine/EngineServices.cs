@@ -1,0 +1,68 @@
+namespace Platform;
+
+/// <summary>The machine-facing seams a world uses; every one can be replaced (tests inject fakes).</summary>
+public sealed class EngineServices
+{
+    public required ILogSink Log { get; init; }
+    public required TimeProvider Clock { get; init; }
+    public required RandomSource Random { get; init; }
+    public required AppFolders Folders { get; init; }
+    public required IFileStore Files { get; init; }
+    public required MainThreadQueue MainThread { get; init; }
+    public required InputState Input { get; init; }
+    public required IAudioBackend Audio { get; init; }
+    public required HttpService Http { get; init; }
+
+    /// <summary>The device preference store (file in the data folder).</summary>
+    public required PreferenceStore Prefs { get; init; }
+
+    /// <summary>Opens an address in the system browser; the desktop stand-in only accepts http and https.</summary>
+    public Action<string>? OpenUrl { get; init; }
+
+    /// <summary>Defaults for a desktop run: console log, system clock, real folders, silent audio.</summary>
+    public static EngineServices CreateDefault(string appName = "SkyStrikers", int seed = 0, ILogSink? log = null, AppFolders? folders = null,
+        IAudioBackend? audio = null, HttpMessageHandler? http = null, TimeProvider? clock = null)
+    {
+        log ??= new ConsoleLogSink();
+        var queue = new MainThreadQueue(log);
+        folders ??= new AppFolders(appName);
+        var files = new DiskFileStore();
+        clock ??= TimeProvider.System;
+        return new EngineServices
+        {
+            Log = log,
+            Clock = clock,
+            Random = new RandomSource(seed == 0 ? Environment.TickCount : seed),
+            Folders = folders,
+            Files = files,
+            Prefs = new PreferenceStore(files, Path.Combine(folders.DataPath, "prefs.json"), log, clock),
+            MainThread = queue,
+            Input = new InputState(),
+            Audio = audio ?? new NullAudioBackend(),
+            Http = new HttpService(http, queue),
+        };
+    }
+
+    /// <summary>Deterministic services for tests: fixed seed, a temporary folder, a capturing log, a recording audio backend.</summary>
+    public static EngineServices CreateForTests(string folder, int seed = 1, HttpMessageHandler? http = null, TimeProvider? clock = null)
+    {
+        var log = new MemoryLogSink();
+        var queue = new MainThreadQueue(log);
+        var folders = new AppFolders(Path.Combine(folder, "docs", "data"), Path.Combine(folder, "docs"));
+        var files = new DiskFileStore();
+        clock ??= TimeProvider.System;
+        return new EngineServices
+        {
+            Log = log,
+            Clock = clock,
+            Random = new RandomSource(seed),
+            Folders = folders,
+            Files = files,
+            Prefs = new PreferenceStore(files, Path.Combine(folders.DataPath, "prefs.json"), log, clock),
+            MainThread = queue,
+            Input = new InputState(),
+            Audio = new RecordingAudioBackend(),
+            Http = new HttpService(http, queue),
+        };
+    }
+}

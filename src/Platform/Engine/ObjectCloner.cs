@@ -1,0 +1,161 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Platform;
+
+/// <summary>
+/// Copies an object tree (a loaded template or a live object). Component fields are copied deeply: references into the
+/// copied tree are redirected to the copies, [Serializable] records, arrays and lists get fresh copies, and everything
+/// else (templates, sprites, clips, outside objects) is shared. Delegates and [NonSerialized] fields keep the
+/// construction defaults of the new component.
+/// </summary>
+internal static class ObjectCloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
+    private static readonly ConcurrentDictionary<Type, bool> s_plainValue = new();
+
+    public static SceneObject Instantiate(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.IsDead) throw new InvalidOperationException($"Cannot copy destroyed object '{original.Name}'.");
+        var world = World.Current;
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component from, Component to)>();
+        var copies = new List<SceneObject>();
+        var root = CopyTree(original, world, map, pairs, copies);
+        foreach (var (from, to) in pairs) CopyFields(from, to, map);
+        if (parent != null) root.Transform.SetParent(parent, false);
+        if (position.HasValue) root.Transform.Position = position.Value;
+        if (rotation.HasValue) root.Transform.Rotation = rotation.Value;
+        foreach (var c in copies) c.Building = false;
+        foreach (var (_, to) in pairs) (to as IAfterCopy)?.OnAfterCopy();
+        var parentActive = parent?.Owner.ActiveInHierarchy ?? true;
+        if (parentActive && root.ActiveSelf) world.Lifecycle.ApplyActive(root, true);
+        return root;
+    }
+
+    private static SceneObject CopyTree(SceneObject src, World world, Dictionary<object, object> map,
+        List<(Component, Component)> pairs, List<SceneObject> copies)
+    {
+        var dst = new SceneObject(src.Name, world, false, building: true)
+        {
+            Tag = src.Tag,
+            Layer = src.Layer,
+            SourcePath = src.SourcePath,
+        };
+        dst.SetActiveSelfInert(src.ActiveSelf);
+        copies.Add(dst);
+        map[src] = dst;
+        map[src.Transform] = dst.Transform;
+        var st = src.Transform;
+        dst.Transform.LocalPosition = st.LocalPosition;
+        dst.Transform.LocalRotation = st.LocalRotation;
+        dst.Transform.LocalScale = st.LocalScale;
+        foreach (var c in src.ComponentList)
+        {
+            if (c.IsDead) continue;
+            var copy = (Component)(Activator.CreateInstance(c.GetType())
+                ?? throw new InvalidOperationException($"Cannot create '{c.GetType().Name}'."));
+            copy.Enabled = c.Enabled;
+            dst.AddComponentInert(copy);
+            map[c] = copy;
+            pairs.Add((c, copy));
+        }
+        var children = st.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].Owner.IsDead) continue;
+            var child = CopyTree(children[i].Owner, world, map, pairs, copies);
+            child.Transform.SetParent(dst.Transform, false);
+        }
+        return dst;
+    }
+
+    private static void CopyFields(object from, object to, Dictionary<object, object> map)
+    {
+        foreach (var f in FieldsOf(from.GetType()))
+            f.SetValue(to, CopyValue(f.GetValue(from), map));
+    }
+
+    /// <summary>Instance fields declared below the engine base types, minus delegates and [NonSerialized] ones.</summary>
+    internal static FieldInfo[] FieldsOf(Type type) => s_fields.GetOrAdd(type, static t =>
+    {
+        var list = new List<FieldInfo>();
+        for (var x = t; x != null && x != typeof(Component) && x != typeof(object) && x != typeof(ValueType); x = x.BaseType)
+        {
+            foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
+                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                list.Add(f);
+            }
+        }
+        return list.ToArray();
+    });
+
+    private static object? CopyValue(object? v, Dictionary<object, object> map)
+    {
+        if (v == null) return null;
+        var t = v.GetType();
+        if (t.IsPrimitive || t.IsEnum || v is string) return v;
+        if (t.IsValueType)
+        {
+            if (IsPlainValue(t)) return v;
+            var boxed = RuntimeHelpers.GetUninitializedObject(t);
+            CopyFields(v, boxed, map);
+            return boxed;
+        }
+        if (map.TryGetValue(v, out var mapped)) return mapped;
+        if (v is EngineObject || v is Transform) return v;   // outside the copied tree: shared
+        if (v is Array arr)
+        {
+            var copy = Array.CreateInstance(t.GetElementType()!, arr.Length);
+            map[v] = copy;
+            for (int i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), map), i);
+            return copy;
+        }
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var src = (IList)v;
+            var copy = (IList)Activator.CreateInstance(t, src.Count)!;
+            map[v] = copy;
+            foreach (var item in src) copy.Add(CopyValue(item, map));
+            return copy;
+        }
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        {
+            var src = (IDictionary)v;
+            var copy = (IDictionary)Activator.CreateInstance(t)!;
+            map[v] = copy;
+            foreach (DictionaryEntry e in src) copy[CopyValue(e.Key, map)!] = CopyValue(e.Value, map);
+            return copy;
+        }
+        if (t.IsDefined(typeof(SerializableAttribute), false) && !t.IsSubclassOf(typeof(Delegate)))
+        {
+            object copy = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } ctor
+                ? ctor.Invoke(null)
+                : RuntimeHelpers.GetUninitializedObject(t);
+            map[v] = copy;
+            CopyFields(v, copy, map);
+            return copy;
+        }
+        return v;
+    }
+
+    private static bool IsPlainValue(Type t) => s_plainValue.GetOrAdd(t, static x =>
+    {
+        if (x.IsPrimitive || x.IsEnum) return true;
+        foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            if (!f.FieldType.IsValueType || !IsPlainValue(f.FieldType)) return false;
+        return true;
+    });
+}
+
+/// <summary>A component that wants a call once a copy of it is complete, before any lifecycle step.</summary>
+public interface IAfterCopy
+{
+    void OnAfterCopy();
+}

@@ -1,0 +1,6 @@
+namespace Platform;
+
+/// <summary>The frame's draw items. (Placeholder until rendering lands.)</summary>
+public sealed class DrawList
+{
+}

@@ -1,0 +1,8 @@
+namespace Platform;
+
+/// <summary>Static view of the current world's scenes.</summary>
+public static class SceneManager
+{
+    public static string ActiveSceneName => World.Current.Scenes.ActiveSceneName;
+    public static void LoadScene(string name) => World.Current.Scenes.Load(name);
+}

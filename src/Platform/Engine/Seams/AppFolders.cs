@@ -1,0 +1,59 @@
+namespace Platform;
+
+/// <summary>
+/// Where the app keeps its files: <see cref="DataPath"/> is the app's own folder inside the user's data folder
+/// ($XDG_DATA_HOME, else ~/.local/share) and <see cref="DocumentsPath"/> is that folder's parent.
+/// </summary>
+public sealed class AppFolders
+{
+    /// <summary>The app's own data folder.</summary>
+    public string DataPath { get; }
+
+    /// <summary>The documents folder; for the user's folders, the parent of <see cref="DataPath"/>.</summary>
+    public string DocumentsPath { get; }
+
+    /// <summary>Resolves the folders for <paramref name="appFolderName"/> from the user's environment.</summary>
+    public AppFolders(string appFolderName)
+    {
+        ArgumentNullException.ThrowIfNull(appFolderName);
+        if (appFolderName.Contains('/') || appFolderName.Contains('\\'))
+            throw new ArgumentException($"App folder name '{appFolderName}' must be a single folder name.", nameof(appFolderName));
+        var dataHome = ResolveDataHome(Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        DataPath = SafePath.Combine(dataHome, appFolderName);
+        DocumentsPath = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataHome));
+    }
+
+    /// <summary>Uses the given absolute folders, e.g. inside a test's temporary folder.</summary>
+    public AppFolders(string dataPath, string documentsPath)
+    {
+        DataPath = Absolute(dataPath, nameof(dataPath));
+        DocumentsPath = Absolute(documentsPath, nameof(documentsPath));
+    }
+
+    /// <summary>Creates both folders when they are missing.</summary>
+    public void EnsureCreated()
+    {
+        Directory.CreateDirectory(DataPath);
+        Directory.CreateDirectory(DocumentsPath);
+    }
+
+    /// <summary>The user's data folder: $XDG_DATA_HOME when it is an absolute path, else <paramref name="home"/>/.local/share.</summary>
+    public static string ResolveDataHome(Func<string, string?> getEnvironment, string home)
+    {
+        var xdg = getEnvironment("XDG_DATA_HOME");
+        // A relative value is invalid under the XDG rules and is ignored.
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return xdg;
+        if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home))
+            throw new InvalidOperationException("Cannot find the user's home folder, and XDG_DATA_HOME is not set.");
+        return Path.Combine(home, ".local", "share");
+    }
+
+    private static string Absolute(string path, string name)
+    {
+        ArgumentNullException.ThrowIfNull(path, name);
+        if (!Path.IsPathFullyQualified(path))
+            throw new ArgumentException($"Folder '{path}' is not an absolute path.", name);
+        return Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
+    }
+}

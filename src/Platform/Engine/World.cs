@@ -1,0 +1,239 @@
+namespace Platform;
+
+/// <summary>
+/// The running engine: the object tree, clocks, lifecycle, routines, triggers, animators, scenes and services.
+/// One world is current at a time; hosts create it and step it at a fixed 1/60 s.
+/// </summary>
+public sealed class World
+{
+    [ThreadStatic] private static World? t_override;
+    private static World? s_current;
+
+    private readonly List<SceneObject?> _all = new(1024);
+    private int _allHoles;
+    private readonly List<SceneObject> _roots = new(64);
+    private readonly Dictionary<string, List<SceneObject>> _byTag = new();
+
+    public World(EngineServices? services = null, int screenWidth = 540, int screenHeight = 960)
+    {
+        Services = services ?? EngineServices.CreateDefault();
+        Screen = new ScreenInfo(screenWidth, screenHeight);
+        Time = new EngineTime();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Physics2D = new Physics2DWorld(this);
+        Animators = new AnimatorSystem(this);
+        Scenes = new SceneLoader(this);
+        Draw = new DrawList();
+        Resources = new ResourceSystem(Services.Log);
+    }
+
+    /// <summary>The current world; hosts make theirs current when created.</summary>
+    public static World Current => t_override ?? s_current ?? throw new InvalidOperationException("No engine world is running.");
+    public static World? CurrentOrNull => t_override ?? s_current;
+
+    /// <summary>Makes this world the current one for the whole process.</summary>
+    public void MakeCurrent() => s_current = this;
+
+    /// <summary>Makes this world current on this thread until the returned action runs.</summary>
+    internal void MakeCurrentForCall(out Action restore)
+    {
+        var prev = t_override;
+        t_override = this;
+        restore = () => t_override = prev;
+    }
+
+    public EngineServices Services { get; }
+    public EngineTime Time { get; }
+    public ScreenInfo Screen { get; }
+    public ResourceSystem Resources { get; }
+    public Physics2DWorld Physics2D { get; }
+    public SceneLoader Scenes { get; }
+    public DrawList Draw { get; }
+    internal AnimatorSystem Animators { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+    internal InvokeScheduler Invokes { get; }
+
+    /// <summary>True while the world is stepping frames (false before the first step and after quitting).</summary>
+    public bool IsRunning { get; private set; } = true;
+    public bool IsQuitting { get; private set; }
+
+    /// <summary>Rethrow exceptions raised by components instead of logging them (tests use this).</summary>
+    public bool ThrowOnComponentException { get; set; }
+
+    /// <summary>Called after each frame's draw list is built (hosts render it).</summary>
+    public event Action<World>? FrameBuilt;
+
+    /// <summary>Called when the game asks to quit.</summary>
+    public event Action? QuitRequested;
+
+    public IReadOnlyList<SceneObject> RootObjects => _roots;
+    public int ObjectCount => _all.Count - _allHoles;
+
+    /// <summary>One frame, in the documented phase order.</summary>
+    public void Step(float unscaledDelta = EngineTime.FixedStep)
+    {
+        var prev = t_override;
+        t_override = this;
+        try
+        {
+            Time.Advance(unscaledDelta);
+            Services.MainThread.Drain();                         // 1. main-thread queue
+            Services.Input.BeginFrame(unscaledDelta);            // 2. input
+            Physics2D.Step();                                    // 3. trigger contacts
+            Lifecycle.RunStarts();                               // 4. start of new components
+            Lifecycle.RunUpdates(Lifecycle.Updates, false);      // 5. update (priority, then creation order)
+            Routines.Tick();                                     // 6. routines and timed calls
+            Invokes.Tick();
+            Animators.Step(Time.DeltaTime);                      // 7. animators and their events
+            Lifecycle.RunUpdates(Lifecycle.LateUpdates, true);       // 8. late update
+            Lifecycle.ProcessDestroys();                         // 9. deferred destroys
+            Scenes.ProcessPendingLoad();                         // 10. scene load
+            Services.Audio.Update(unscaledDelta);
+            DrawListBuilder.Build(this, Draw);                   // 11. draw
+            FrameBuilt?.Invoke(this);
+        }
+        finally { t_override = prev; }
+    }
+
+    /// <summary>Tells every listening component that the application lost or regained focus.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        foreach (var c in Lifecycle.PauseListeners.ToArray())
+            if (c.IsAlive()) Guard(c, () => c.OnApplicationPause(paused));
+    }
+
+    /// <summary>Runs the quit hooks and stops the world.</summary>
+    public void Quit()
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        foreach (var c in Lifecycle.QuitListeners.ToArray())
+            if (c.IsAlive()) Guard(c, c.OnApplicationQuit);
+        IsRunning = false;
+        QuitRequested?.Invoke();
+    }
+
+    private void Guard(Component c, Action a)
+    {
+        try { a(); } catch (Exception e) { ReportException(e, c); }
+    }
+
+    internal void ReportException(Exception e, Component? source)
+    {
+        if (ThrowOnComponentException) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
+        var where = source == null ? "" : $" in {source.GetType().Name} on '{source.OwnerOrNull?.Name}'";
+        Services.Log.Write(LogLevel.Error, $"Exception{where}: {e}");
+    }
+
+    // ---------- registry ----------
+    internal void Register(SceneObject o)
+    {
+        o.RegistryIndex = _all.Count;
+        _all.Add(o);
+        _roots.Add(o);
+        AddTag(o, o.Tag);
+    }
+
+    internal void Unregister(SceneObject o)
+    {
+        int i = o.RegistryIndex;
+        // Leave a hole so the list keeps creation order; CompactRegistry closes the holes.
+        if (i >= 0 && i < _all.Count && _all[i] == o) { _all[i] = null; _allHoles++; }
+        o.RegistryIndex = -1;
+        if (o.Transform.Parent == null) _roots.Remove(o);
+        if (_byTag.TryGetValue(o.Tag, out var l)) l.Remove(o);
+    }
+
+    internal void OnRootChanged(SceneObject o)
+    {
+        bool isRoot = o.Transform.Parent == null;
+        bool listed = _roots.Contains(o);
+        if (isRoot && !listed) _roots.Add(o);
+        else if (!isRoot && listed) _roots.Remove(o);
+    }
+
+    internal void CompactRegistry()
+    {
+        if (_allHoles == 0) return;
+        int w = 0;
+        for (int i = 0; i < _all.Count; i++)
+        {
+            var o = _all[i];
+            if (o == null) continue;
+            o.RegistryIndex = w;
+            _all[w++] = o;
+        }
+        _all.RemoveRange(w, _all.Count - w);
+        _allHoles = 0;
+    }
+
+    internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
+
+    internal void Retag(SceneObject o, string oldTag, string newTag)
+    {
+        if (_byTag.TryGetValue(oldTag, out var l)) l.Remove(o);
+        AddTag(o, newTag);
+    }
+
+    private void AddTag(SceneObject o, string tag)
+    {
+        if (tag == Tags.Untagged) return;
+        if (!_byTag.TryGetValue(tag, out var l)) _byTag[tag] = l = new List<SceneObject>();
+        l.Add(o);
+    }
+
+    internal void Registered(Component c) { }
+    internal void Unregistered(Component c) { }
+
+    // ---------- finding ----------
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var o in _all) if (o != null && o.Name == name && o.ActiveInHierarchy && !o.IsDead) return o;
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out var l)) return null;
+        foreach (var o in l) if (o.ActiveInHierarchy && !o.IsDead) return o;
+        return null;
+    }
+
+    public SceneObject[] FindObjectsWithTag(string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out var l)) return Array.Empty<SceneObject>();
+        return l.Where(o => o.ActiveInHierarchy && !o.IsDead).ToArray();
+    }
+
+    /// <summary>The first component of type T in the loaded scenes, in object creation order.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in _all)
+        {
+            if (o == null || o.IsDead || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            foreach (var c in o.ComponentList)
+                if (c is T t && !c.IsDead) return t;
+        }
+        return null;
+    }
+
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        foreach (var o in _all)
+        {
+            if (o == null || o.IsDead || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            foreach (var c in o.ComponentList) if (c is T t && !c.IsDead) result.Add(t);
+        }
+        return result.ToArray();
+    }
+
+    /// <summary>Every live object in the world (tests and tools).</summary>
+    public IEnumerable<SceneObject> AllObjects
+    {
+        get { foreach (var o in _all) if (o != null) yield return o; }
+    }
+}

@@ -1,0 +1,145 @@
+using System.Collections;
+using Platform;
+
+namespace Platform.Tests.Engine;
+
+public class RoutineTests : EngineFixture
+{
+    private sealed class Runner : Component
+    {
+        public int Steps;
+        public IEnumerator EveryFrame()
+        {
+            while (true) { Steps++; yield return null; }
+        }
+        public IEnumerator AfterSeconds(float s, Action done)
+        {
+            yield return Wait.Seconds(s);
+            done();
+        }
+        public IEnumerator Nested(List<string> log)
+        {
+            log.Add("outer.begin");
+            yield return Inner(log);
+            log.Add("outer.end");
+        }
+        private static IEnumerator Inner(List<string> log)
+        {
+            log.Add("inner");
+            yield return null;
+        }
+    }
+
+    [Fact]
+    public void First_step_runs_inside_start_then_once_per_frame()
+    {
+        var r = new SceneObject("r").AddComponent<Runner>();
+        r.StartRoutine(r.EveryFrame());
+        Assert.Equal(1, r.Steps);
+        Host.Step(3);
+        Assert.Equal(4, r.Steps);
+    }
+
+    [Fact]
+    public void Deactivation_stops_routines_for_good_but_disabling_does_not()
+    {
+        var r = new SceneObject("r").AddComponent<Runner>();
+        var routine = r.StartRoutine(r.EveryFrame());
+        r.Enabled = false;
+        Host.Step(2);
+        Assert.Equal(3, r.Steps);
+        r.Owner.SetActive(false);
+        Assert.True(routine.IsDone);
+        r.Owner.SetActive(true);
+        Host.Step(2);
+        Assert.Equal(3, r.Steps);
+    }
+
+    [Fact]
+    public void Destroy_stops_routines()
+    {
+        var r = new SceneObject("r").AddComponent<Runner>();
+        var routine = r.StartRoutine(r.EveryFrame());
+        SceneObject.Destroy(r.Owner);
+        Host.Step();
+        Assert.True(routine.IsDone);
+    }
+
+    [Fact]
+    public void Timed_wait_uses_scaled_time()
+    {
+        var r = new SceneObject("r").AddComponent<Runner>();
+        bool done = false;
+        r.StartRoutine(r.AfterSeconds(0.5f, () => done = true));
+        World.Time.TimeScale = 0f;
+        Host.Step(60);
+        Assert.False(done);
+        World.Time.TimeScale = 1f;
+        Host.Step(29);
+        Assert.False(done);
+        Host.Step(2);
+        Assert.True(done);
+    }
+
+    [Fact]
+    public void Condition_wait_and_nested_iterators()
+    {
+        var r = new SceneObject("r").AddComponent<Runner>();
+        int frame = 0;
+        bool done = false;
+        IEnumerator Body()
+        {
+            yield return Wait.Until(() => frame >= 3);
+            done = true;
+        }
+        r.StartRoutine(Body());
+        for (int i = 1; i <= 2; i++) { frame = i; Host.Step(); }
+        Assert.False(done);
+        frame = 3;
+        Host.Step();
+        Assert.True(done);
+
+        var log = new List<string>();
+        r.StartRoutine(r.Nested(log));
+        Assert.Equal(new[] { "outer.begin", "inner" }, log);
+        Host.Step();
+        Assert.Equal("outer.end", log[^1]);
+    }
+
+    private sealed class Callee : Component
+    {
+        public readonly List<object?> Calls = new();
+        public void Ping() => Calls.Add("ping");
+        public void Take(int n) => Calls.Add(n);
+        public void Repeat() => Calls.Add("r");
+    }
+
+    [Fact]
+    public void Timed_calls_and_messages_by_method_name()
+    {
+        var c = new SceneObject("c").AddComponent<Callee>();
+        c.Invoke(nameof(Callee.Ping), 0.1f);
+        Assert.True(c.IsInvoking(nameof(Callee.Ping)));
+        Host.Step(5);
+        Assert.Empty(c.Calls);
+        Host.Step(2);
+        Assert.Equal(new object?[] { "ping" }, c.Calls);
+
+        c.Calls.Clear();
+        c.InvokeRepeating(nameof(Callee.Repeat), 0f, 0.05f);
+        Host.Step(10);
+        c.CancelInvoke(nameof(Callee.Repeat));
+        int n = c.Calls.Count;
+        Assert.InRange(n, 3, 5);
+        Host.Step(10);
+        Assert.Equal(n, c.Calls.Count);
+
+        c.Calls.Clear();
+        c.Owner.SendMessage("Take", 7);
+        c.Owner.SendMessage("Take", 2.0);   // scene data may pass a double
+        c.Owner.SendMessage("Missing");
+        Assert.Equal(new object?[] { 7, 2 }, c.Calls);
+        Assert.Throws<MissingMethodException>(() => c.Owner.SendMessage("Missing", null, requireReceiver: true));
+        Assert.Throws<MissingMethodException>(() => c.Invoke("Missing", 1f));
+    }
+}
