@@ -14,6 +14,12 @@ public sealed class SceneObject : EngineObject
     private bool _activeInHierarchy;
     internal readonly List<Component> ComponentList = new(4);
 
+    /// <summary>Bumped whenever a component is attached, so per-object caches (trigger receivers) know to rebuild.</summary>
+    internal int ComponentsVersion;
+
+    /// <summary>Cached trigger-hook components of this object, owned by the 2D trigger phase.</summary>
+    internal TriggerReceivers? TriggerReceivers;
+
     /// <summary>The world this object lives in; null for the inert objects of a loaded template.</summary>
     internal World? World;
 
@@ -129,6 +135,7 @@ public sealed class SceneObject : EngineObject
         if (IsDead) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         c.Attach(this);
         ComponentList.Add(c);
+        ComponentsVersion++;
         if (World != null && !IsTemplate && !Building && _activeInHierarchy)
             World.Lifecycle.Awaken(c);
         return c;
@@ -139,6 +146,7 @@ public sealed class SceneObject : EngineObject
     {
         c.Attach(this);
         ComponentList.Add(c);
+        ComponentsVersion++;
     }
 
     public T? GetComponent<T>() where T : class

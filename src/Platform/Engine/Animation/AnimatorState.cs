@@ -24,11 +24,13 @@ public sealed class AnimatorState
     public List<AnimatorTransition> transitions = new();
 
     // Events in time order, built on first use (the list itself is left as the data gave it).
-    [NonSerialized] internal AnimatorEvent[]? SortedEvents;
+    [NonSerialized] private AnimatorEvent[]? _sorted;
+    [NonSerialized] private List<AnimatorEvent>? _sortedFrom;
+    [NonSerialized] private int _sortedCount;
 
     internal AnimatorEvent[] EventsByTime()
     {
-        if (SortedEvents != null && SortedEvents.Length == events.Count) return SortedEvents;
+        if (_sorted != null && ReferenceEquals(_sortedFrom, events) && _sortedCount == events.Count) return _sorted;
         var a = new AnimatorEvent[events.Count];
         int n = 0;
         foreach (var e in events)
@@ -40,6 +42,8 @@ public sealed class AnimatorState
             a[j] = e;
         }
         if (n != a.Length) Array.Resize(ref a, n);
-        return SortedEvents = a;
+        _sortedFrom = events;
+        _sortedCount = events.Count;
+        return _sorted = a;
     }
 }

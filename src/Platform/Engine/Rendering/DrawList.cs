@@ -1,6 +1,119 @@
+using System.Numerics;
+
 namespace Platform;
 
-/// <summary>The frame's draw items. (Placeholder until rendering lands.)</summary>
+/// <summary>
+/// The frame's draw items, rebuilt each frame after the logic (the window backend draws it, the headless host drops it,
+/// tests read it). Arrays are kept and reused, so a steady frame allocates nothing.
+/// </summary>
 public sealed class DrawList
 {
+    private DrawItem[] _items = new DrawItem[256];
+    private DrawItem[] _spare = new DrawItem[256];
+    private DrawSortKey[] _keys = new DrawSortKey[256];
+    private DrawSortKey[] _keyScratch = new DrawSortKey[256];
+    private int _count;
+    private CameraView[] _cameras = new CameraView[4];
+    private int _cameraCount;
+    private Vector2[] _points = new Vector2[256];
+    private int _pointCount;
+
+    // Scratch of the builder, kept here so each world has its own.
+    internal readonly List<Camera> CameraScratch = new(4);
+    internal readonly List<Component> SourceScratch = new(256);
+    internal readonly DrawContext Context;
+
+    public DrawList() { Context = new DrawContext(this); }
+
+    /// <summary>Screen size the list was built for.</summary>
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+
+    /// <summary>Engine frame count when the list was built.</summary>
+    public long Frame { get; private set; }
+
+    public int Count => _count;
+
+    /// <summary>The items in draw order.</summary>
+    public ReadOnlySpan<DrawItem> Items => new(_items, 0, _count);
+
+    public ref readonly DrawItem this[int index]
+    {
+        get
+        {
+            if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
+            return ref _items[index];
+        }
+    }
+
+    /// <summary>The cameras in draw order (by depth); items refer to them by index.</summary>
+    public ReadOnlySpan<CameraView> Cameras => new(_cameras, 0, _cameraCount);
+
+    /// <summary>Screen points of every line item.</summary>
+    public ReadOnlySpan<Vector2> LinePoints => new(_points, 0, _pointCount);
+
+    /// <summary>The points of one line item.</summary>
+    public ReadOnlySpan<Vector2> PointsOf(in DrawItem item) => new(_points, item.LineStart, item.LineCount);
+
+    // ---------- building ----------
+    internal void Begin(int screenWidth, int screenHeight, long frame)
+    {
+        ScreenWidth = screenWidth;
+        ScreenHeight = screenHeight;
+        Frame = frame;
+        // Drop last frame's references so removed sprites, texts and cameras are not kept alive.
+        Array.Clear(_items, 0, _count);
+        Array.Clear(_cameras, 0, _cameraCount);
+        _count = 0;
+        _cameraCount = 0;
+        _pointCount = 0;
+    }
+
+    internal int AddCamera(in CameraView view)
+    {
+        if (_cameraCount == _cameras.Length) Array.Resize(ref _cameras, _cameras.Length * 2);
+        _cameras[_cameraCount] = view;
+        return _cameraCount++;
+    }
+
+    internal ref DrawItem AddItem()
+    {
+        if (_count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+            _spare = new DrawItem[_items.Length];
+            _keys = new DrawSortKey[_items.Length];
+            _keyScratch = new DrawSortKey[_items.Length];
+        }
+        return ref _items[_count++];
+    }
+
+    internal int AddPoint(Vector2 p)
+    {
+        if (_pointCount == _points.Length) Array.Resize(ref _points, _points.Length * 2);
+        _points[_pointCount] = p;
+        return _pointCount++;
+    }
+
+    internal void Sort()
+    {
+        int n = _count;
+        if (n < 2) return;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var it = ref _items[i];
+            _keys[i] = new DrawSortKey
+            {
+                Camera = it.Camera,
+                Layer = it.SortingLayer,
+                Order = it.Order,
+                Depth = float.IsNaN(it.Depth) ? 0f : it.Depth,   // NaN would make the order inconsistent
+                Index = i,
+            };
+        }
+        DrawSorter.Sort(_keys, _keyScratch, n, default(DrawOrderComparer));
+        for (int i = 0; i < n; i++) _spare[i] = _items[_keys[i].Index];
+        (_items, _spare) = (_spare, _items);
+        Array.Clear(_spare, 0, n);
+    }
 }

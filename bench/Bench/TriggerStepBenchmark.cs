@@ -1,0 +1,94 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Platform;
+
+namespace Bench;
+
+/// <summary>
+/// One engine frame of a busy battle: 2,048 kinematic circle triggers (on a layer that ignores itself) flying up
+/// through 100 circle targets, each moved every frame by a small component; both sides count their hits.
+/// </summary>
+[MemoryDiagnoser]
+public class TriggerStepBenchmark
+{
+    private const int BulletLayer = 8;
+    private const int TargetLayer = 9;
+    private const int Bullets = 2048;
+    private const int Targets = 100;
+    private const float HalfWidth = 4.5f, Bottom = -1f, Top = 9f;
+
+    private string _folder = "";
+    private HeadlessHost? _host;
+    private World _world = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _folder = Path.Combine(Path.GetTempPath(), "trigger-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_folder);
+        _host = new HeadlessHost(EngineServices.CreateForTests(_folder));
+        _world = _host.World;
+        _world.Physics2D.IgnoreLayerCollision(BulletLayer, BulletLayer);
+        var rng = new Random(7);
+        for (int i = 0; i < Targets; i++)
+        {
+            var t = Spawn("target", TargetLayer, rng, 0.4f);
+            t.AddComponent<HitCounter>();
+        }
+        for (int i = 0; i < Bullets; i++)
+        {
+            var b = Spawn("bullet", BulletLayer, rng, 0.08f);
+            b.AddComponent<Rigidbody2D>().isKinematic = true;
+            b.AddComponent<HitCounter>();
+            var m = b.AddComponent<Mover>();
+            m.velocity = new Vector2(Next(rng, -0.5f, 0.5f), Next(rng, 4f, 8f));
+        }
+        // Let every buffer reach its working size before measuring.
+        for (int i = 0; i < 240; i++) _world.Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host?.Dispose();
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    [Benchmark]
+    public void WorldStep() => _world.Step();
+
+    private static SceneObject Spawn(string name, int layer, Random rng, float radius)
+    {
+        var o = new SceneObject(name) { Layer = layer };
+        o.Transform.Position = new Vector3(Next(rng, -HalfWidth, HalfWidth), Next(rng, Bottom, Top), 0f);
+        o.AddComponent<CircleCollider2D>().radius = radius;
+        return o;
+    }
+
+    private static float Next(Random rng, float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+
+    /// <summary>Flies straight and wraps around the field.</summary>
+    private sealed class Mover : Component
+    {
+        public Vector2 velocity;
+
+        protected internal override void Update()
+        {
+            var p = Transform.Position;
+            float dt = World.Current.Time.DeltaTime;
+            float x = p.X + velocity.X * dt, y = p.Y + velocity.Y * dt;
+            if (y > Top) y = Bottom;
+            if (x > HalfWidth) x = -HalfWidth; else if (x < -HalfWidth) x = HalfWidth;
+            Transform.Position = new Vector3(x, y, 0f);
+        }
+    }
+
+    /// <summary>Stands for the game's hit handlers.</summary>
+    private sealed class HitCounter : Component
+    {
+        public int hits, stays;
+
+        protected internal override void OnTriggerEnter2D(Collider2D other) => hits++;
+        protected internal override void OnTriggerStay2D(Collider2D other) => stays++;
+    }
+}

@@ -1,0 +1,263 @@
+using System.Numerics;
+using Lumacore;
+using Platform;
+
+/// <summary>
+/// Keeps the battle's short-lived objects for reuse, one pool per template: bullets in one family, other objects
+/// (effects, drops, numbers) in another. Every instance is a child of the pool's object and goes with its scene.
+/// A search walks down from the index below the last hit, wrapping once, so in-order use stays short.
+/// </summary>
+public sealed partial class ObjectPool : SingletonComponent<ObjectPool>
+{
+    private const string RemoveBulletEffectPath = "Prefabs/Effect/RemoveBulletEffect";
+
+    /// <summary>Bullet pools to fill in advance (scene data; may be absent).</summary>
+    public List<InitializePool>? m_initializePoolList;
+
+    [NonSerialized] private readonly Dictionary<int, PoolingParam> m_pooledBulletDic = new(256);
+    [NonSerialized] private readonly Dictionary<int, PoolingObjectParam> m_pooledObjectDic = new(256);
+
+    private static readonly Action<SpriteAnimation> s_releaseEffectOnEnd = ReleaseEffectOnEnd;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (!ReferenceEquals(instance, this)) return;
+        transform.SetChildCapacity(2048);
+        if (m_initializePoolList == null) return;
+        foreach (var entry in m_initializePoolList)
+            if (entry != null) CreatePool(entry.m_bulletTemplate, entry.m_initialPoolNum);
+    }
+
+    // ---------- bullets ----------
+
+    /// <summary>A free bullet of the template (or a new one) at the position with identity rotation, active and registered.</summary>
+    public BaseBullet? GetBullet(SceneObject? template, Vector3 position, bool forceInstantiate)
+    {
+        if (!template.IsAlive()) return null;
+        int key = template.InstanceId;
+        if (!m_pooledBulletDic.TryGetValue(key, out var pool))
+            m_pooledBulletDic[key] = pool = new PoolingParam();
+
+        var list = pool.m_bulletList;
+        BaseBullet? taken = null;
+        if (!forceInstantiate && list.Count > 0)
+        {
+            if (pool.m_searchStartIndex < 0 || pool.m_searchStartIndex >= list.Count) pool.m_searchStartIndex = list.Count - 1;
+            for (int i = pool.m_searchStartIndex; i >= 0; i--)
+            {
+                var b = list[i];
+                if (!b.IsAlive()) { list.RemoveAt(i); continue; }
+                if (b.isActive) continue;
+                taken = b;
+                pool.m_searchStartIndex = i - 1;
+                break;
+            }
+            if (taken == null && pool.m_searchStartIndex < list.Count - 1)
+            {
+                for (int i = list.Count - 1; i > pool.m_searchStartIndex; i--)
+                {
+                    var b = list[i];
+                    if (!b.IsAlive()) { list.RemoveAt(i); continue; }
+                    if (b.isActive) continue;
+                    taken = b;
+                    pool.m_searchStartIndex = i - 1;
+                    break;
+                }
+            }
+        }
+        if (taken == null)
+        {
+            var copy = SceneObject.Instantiate(template, transform);
+            taken = copy.GetComponent<BaseBullet>() ?? copy.AddComponent<BaseBullet>();
+            list.Add(taken);
+            pool.m_searchStartIndex = list.Count - 1;
+        }
+
+        taken.transform.SetPositionAndRotation(position, TransUtil.QUATERNION_IDENTITY);
+        taken.SetActive(true);
+        var manager = BulletManager.instance;
+        if (manager != null) manager.AddBullet(taken);
+        return taken;
+    }
+
+    /// <summary>Disarms and unregisters the bullet, then deactivates it (or destroys it).</summary>
+    public void ReleaseBullet(BaseBullet? bullet, bool destroy)
+    {
+        if (!bullet.IsAlive()) return;
+        bullet.OnFinishedShot();
+        var manager = BulletManager.instance;
+        if (manager != null) manager.RemoveBullet(bullet);
+        if (destroy)
+        {
+            Destroy(bullet.ownerObject);
+            Destroy(bullet);
+        }
+        else bullet.SetActive(false);
+    }
+
+    /// <summary>Shows the removal effect at the bullet, then releases the bullet deactivated.</summary>
+    public void ReleaseBulletShowEffect(BaseBullet? bullet, bool destroy)
+    {
+        if (!bullet.IsAlive()) return;
+        var template = LoadTemplate(RemoveBulletEffectPath);
+        var effect = GetObject(template, bullet.transform.Position, TransUtil.QUATERNION_IDENTITY, false);
+        if (effect != null)
+        {
+            var anim = effect.GetComponentInChildren<SpriteAnimation>();
+            if (anim != null) anim.OnEndAnimation = s_releaseEffectOnEnd;
+        }
+        ReleaseBullet(bullet, false);
+    }
+
+    /// <summary>Releases every active pooled bullet with the removal effect.</summary>
+    public void ReleaseAllBullet(bool destroy)
+    {
+        foreach (var pool in m_pooledBulletDic.Values)
+        {
+            var list = pool.m_bulletList;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var b = list[i];
+                if (b.IsAlive() && b.isActive) ReleaseBulletShowEffect(b, false);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Releases every active pooled bullet on the layer with the removal effect; while a battle is being played only
+    /// the removable ones.
+    /// </summary>
+    public void ReleaseAllBullet(bool destroy, int layerValue)
+    {
+        var gm = GameManager.instance;
+        bool playing = gm.IsAlive() && gm.currentGameState == GameManager.GameState.PlayGame;
+        foreach (var pool in m_pooledBulletDic.Values)
+        {
+            var list = pool.m_bulletList;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var b = list[i];
+                if (!b.IsAlive() || !b.isActive || b.ownerObject.Layer != layerValue) continue;
+                if (playing && !b.isRemoveHit) continue;
+                ReleaseBulletShowEffect(b, false);
+            }
+        }
+    }
+
+    /// <summary>Adds <paramref name="count"/> inactive bullets of the template to its pool.</summary>
+    public void CreatePool(SceneObject? template, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var b = GetBullet(template, Vector3.Zero, true);
+            if (b == null) return;
+            ReleaseBullet(b, false);
+        }
+    }
+
+    /// <summary>Destroys every instance of the template's bullet pool; the empty pool record stays.</summary>
+    public void RemovePool(SceneObject? template)
+    {
+        if (!template.IsAlive() || !m_pooledBulletDic.TryGetValue(template.InstanceId, out var pool)) return;
+        pool.m_searchStartIndex = 0;
+        foreach (var b in pool.m_bulletList)
+        {
+            if (!b.IsAlive()) continue;
+            Destroy(b.ownerObject);
+            Destroy(b);
+        }
+        pool.m_bulletList.Clear();
+    }
+
+    /// <summary>A new list of the template's active bullets, or null when it has none (or no pool).</summary>
+    public List<BaseBullet>? GetActiveBulletsList(SceneObject? template)
+    {
+        if (!template.IsAlive() || !m_pooledBulletDic.TryGetValue(template.InstanceId, out var pool)) return null;
+        List<BaseBullet>? result = null;
+        foreach (var b in pool.m_bulletList)
+            if (b.IsAlive() && b.isActive) (result ??= new List<BaseBullet>(1024)).Add(b);
+        return result;
+    }
+
+    // ---------- other objects ----------
+
+    /// <summary>A free object of the template (or a new one) at the position and rotation, activated.</summary>
+    public SceneObject? GetObject(SceneObject? template, Vector3 position, Quaternion rotation, bool forceInstantiate)
+    {
+        if (!template.IsAlive()) return null;
+        int key = template.InstanceId;
+        if (!m_pooledObjectDic.TryGetValue(key, out var pool))
+            m_pooledObjectDic[key] = pool = new PoolingObjectParam();
+
+        var list = pool.m_objectList;
+        SceneObject? taken = null;
+        if (!forceInstantiate && list.Count > 0)
+        {
+            if (pool.m_searchStartIndex < 0 || pool.m_searchStartIndex >= list.Count) pool.m_searchStartIndex = list.Count - 1;
+            for (int i = pool.m_searchStartIndex; i >= 0; i--)
+            {
+                var o = list[i];
+                if (!o.IsAlive()) { list.RemoveAt(i); continue; }
+                if (o.ActiveInHierarchy) continue;
+                taken = o;
+                pool.m_searchStartIndex = i - 1;
+                break;
+            }
+            if (taken == null && pool.m_searchStartIndex < list.Count - 1)
+            {
+                for (int i = list.Count - 1; i > pool.m_searchStartIndex; i--)
+                {
+                    var o = list[i];
+                    if (!o.IsAlive()) { list.RemoveAt(i); continue; }
+                    if (o.ActiveInHierarchy) continue;
+                    taken = o;
+                    pool.m_searchStartIndex = i - 1;
+                    break;
+                }
+            }
+        }
+        if (taken == null)
+        {
+            taken = SceneObject.Instantiate(template, transform);
+            list.Add(taken);
+            pool.m_searchStartIndex = list.Count - 1;
+        }
+
+        taken.Transform.SetPositionAndRotation(position, rotation);
+        taken.SetActive(true);
+        return taken;
+    }
+
+    /// <summary>Deactivates the object (it stays in its pool), or destroys it.</summary>
+    public void ReleaseObject(SceneObject? obj, bool destroy)
+    {
+        if (!obj.IsAlive()) return;
+        if (destroy) Destroy(obj);
+        else obj.SetActive(false);
+    }
+
+    /// <summary>Releases every instance of every object pool, active or not.</summary>
+    public void ReleaseAllObject(bool destroy)
+    {
+        foreach (var pool in m_pooledObjectDic.Values)
+        {
+            var list = pool.m_objectList;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].IsAlive()) ReleaseObject(list[i], destroy);
+        }
+    }
+
+    // The effect's animation may sit below the pooled object: release the object that is the pool's direct child.
+    private static void ReleaseEffectOnEnd(SpriteAnimation anim)
+    {
+        var pool = instance;
+        if (pool == null || !anim.IsAlive()) return;
+        var t = anim.Transform;
+        var poolTransform = pool.transform;
+        while (t.Parent != null && !ReferenceEquals(t.Parent, poolTransform)) t = t.Parent;
+        pool.ReleaseObject(t.Owner, false);
+    }
+
+    private static SceneObject? LoadTemplate(string path) => Platform.Resources.Load<SceneObject>(path);
+}

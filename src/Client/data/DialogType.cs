@@ -1,0 +1,7 @@
+/// <summary>Buttons of a message box.</summary>
+public enum DialogType
+{
+    OK = 0,
+    OK_CANCEL = 1,
+    Size = 2,
+}

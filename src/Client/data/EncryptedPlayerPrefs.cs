@@ -1,0 +1,120 @@
+using System.Globalization;
+using Platform;
+
+/// <summary>
+/// Keeps each value in plain form and an integrity value beside it (K + "_encryption_check", with the salt
+/// word's index under K + "_used_key"); a read whose integrity value does not match gives the caller's
+/// default, so values edited outside the client are ignored.
+/// </summary>
+public static class EncryptedPlayerPrefs
+{
+    public const string CheckSuffix = "_encryption_check";
+    public const string UsedKeySuffix = "_used_key";
+
+    private static readonly RandomSource s_fallbackRandom = new(20240611);
+
+    /// <summary>The pass phrase of the integrity values (a setting of the build).</summary>
+    public static string privateKey => ClientSettings.Current.PrefsPassPhrase;
+
+    /// <summary>The salt words; empty until <see cref="Prefs.Initialize"/>.</summary>
+    public static string[] keys = Array.Empty<string>();
+
+    public static void SetInt(string key, int value) =>
+        Write(key, "int", value.ToString(CultureInfo.InvariantCulture), s => s.SetInt(key, value));
+
+    public static void SetFloat(string key, float value) =>
+        Write(key, "float", FloatText(value), s => s.SetFloat(key, value));
+
+    public static void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Write(key, "string", value, s => s.SetString(key, value));
+    }
+
+    /// <summary>Stores "True" or "False".</summary>
+    public static void SetBoolean(string key, bool value) => SetString(key, value ? "True" : "False");
+
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        var store = PrefsStorage.Store;
+        int v = store.GetInt(key, 0);
+        return Verified(store, key, "int", v.ToString(CultureInfo.InvariantCulture)) ? v : defaultValue;
+    }
+
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        var store = PrefsStorage.Store;
+        float v = store.GetFloat(key, 0f);
+        return Verified(store, key, "float", FloatText(v)) ? v : defaultValue;
+    }
+
+    public static string GetString(string key, string defaultValue = "")
+    {
+        var store = PrefsStorage.Store;
+        var v = store.GetString(key, "");
+        return Verified(store, key, "string", v) ? v : defaultValue;
+    }
+
+    /// <summary>
+    /// The stored boolean; a missing (or rejected) value stores <paramref name="defaultValue"/> and returns it.
+    /// A verified text that is no boolean name throws <see cref="FormatException"/>.
+    /// </summary>
+    public static bool GetBoolean(string key, bool defaultValue)
+    {
+        var text = GetString(key, "");
+        if (text.Length > 0) return bool.Parse(text);
+        SetBoolean(key, defaultValue);
+        return defaultValue;
+    }
+
+    /// <summary>Whether the store has the value itself (no integrity test).</summary>
+    public static bool HasKey(string key) => PrefsStorage.Store.HasKey(key);
+
+    /// <summary>Removes the value, its integrity value and its salt index.</summary>
+    public static void DeleteKey(string key)
+    {
+        var store = PrefsStorage.Store;
+        store.DeleteKey(key);
+        store.DeleteKey(key + CheckSuffix);
+        store.DeleteKey(key + UsedKeySuffix);
+        PrefsStorage.RequestSave();
+    }
+
+    /// <summary>The integrity value of a value text: MD5 of type + "_" + pass phrase + "_" + salt + "_" + value.</summary>
+    public static string CheckValue(string typeTag, string salt, string valueText) =>
+        Crypto.Md5Sum(typeTag + "_" + privateKey + "_" + salt + "_" + valueText);
+
+    // The value times 1000, rounded down in single precision: 1.5 gives "1500".
+    private static string FloatText(float value)
+    {
+        float scaled = value * 1000f;
+        return MathF.Floor(scaled).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static void Write(string key, string typeTag, string valueText, Action<PreferenceStore> store)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var salts = Salts();
+        var prefs = PrefsStorage.Store;
+        store(prefs);
+        var random = World.CurrentOrNull?.Services.Random ?? s_fallbackRandom;
+        int index = random.Range(0, salts.Length);
+        prefs.SetString(key + CheckSuffix, CheckValue(typeTag, salts[index], valueText));
+        prefs.SetInt(key + UsedKeySuffix, index);
+        PrefsStorage.RequestSave();
+    }
+
+    private static bool Verified(PreferenceStore store, string key, string typeTag, string valueText)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var salts = Salts();
+        if (!store.HasKey(key + CheckSuffix)) return false;
+        int index = store.GetInt(key + UsedKeySuffix, 0);
+        if ((uint)index >= (uint)salts.Length) return false;
+        return store.GetString(key + CheckSuffix, "") == CheckValue(typeTag, salts[index], valueText);
+    }
+
+    private static string[] Salts() => keys.Length > 0
+        ? keys
+        : throw new InvalidOperationException("The preference store is used before Prefs.Initialize installed its salt words.");
+}

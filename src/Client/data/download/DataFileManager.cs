@@ -1,0 +1,227 @@
+using System.Collections;
+using System.Globalization;
+using Platform;
+
+/// <summary>
+/// Fetches the boot's three enciphered documents: "update.txt" at every start, and the game-data and language
+/// documents when the game server says the device's copies are outdated. Reports progress for the loading
+/// gauge and failures through the server client's error box. A download replaces its document only once the
+/// new bytes have been stored in full and checked to decipher and parse.
+/// </summary>
+public sealed class DataFileManager : Component
+{
+    public const float DataFileExpectedSize = 233200f;
+    public const float LangFileExpectedSize = 177008f;
+    public const string BuiltInDataResource = ResourcePath.GameDataPath + "/encrypt_data";
+    public const string BuiltInLangResource = ResourcePath.GameDataPath + "/encrypt_lang";
+
+    /// <summary>Suffix of the file a download is written to before it replaces the document.</summary>
+    public const string TemporarySuffix = ".download";
+
+    public bool isDownload;
+    public bool isDataDownload;
+    public bool isLangDownload;
+    public float dataFileSize;
+    public float langFileSize;
+    public Action<float>? checkDataCallBack;
+    public Action? endCheckCallBack;
+    public Action<float, string>? LoadingEventAct;
+    public Action? cancelDataFileDownload;
+    public Routine? downProgressRoutine;
+    public string downProgressFormat = "DOWNLOAD {0}KB / {1}KB";
+
+    /// <summary>Seconds a document download may take before it counts as failed.</summary>
+    public float downloadTimeOut = 60f;
+
+    /// <summary>The manager, made on first use on a persistent object "DataFileManager".</summary>
+    public static DataFileManager instance => PersistentInstance<DataFileManager>.Get("DataFileManager");
+
+    private static IFileStore Files => World.Current.Services.Files;
+
+    /// <summary>Asks the game server whether the documents on the device are current (see the class summary).</summary>
+    public void CheckDataVersion(Action<float>? checkDataCallBack, Action? cancelDataFileDownload)
+    {
+        this.checkDataCallBack = checkDataCallBack;
+        this.cancelDataFileDownload = cancelDataFileDownload;
+        downProgressRoutine = null;
+        isDownload = isDataDownload = isLangDownload = false;
+        dataFileSize = langFileSize = 0f;
+
+        CopyBuiltInWhenMissing(ResourcePath.dataFileName, BuiltInDataResource);
+        CopyBuiltInWhenMissing(ResourcePath.langFileName, BuiltInLangResource);
+        var dataVer = FileVersion(ResourcePath.dataFileName);
+        var langVer = FileVersion(ResourcePath.langFileName);
+
+        GameConnectManager.instance.CheckDataVer(dataVer, langVer, (code, updateData, updateLang) =>
+        {
+            if (code != GameConnectManager.ResultSuccess)
+            {
+                GameConnectManager.instance.ErrorDialogPopup("");
+                this.cancelDataFileDownload?.Invoke();
+                return;
+            }
+            isDataDownload = updateData || !DocumentExists(ResourcePath.dataFileName);
+            isLangDownload = updateLang || !DocumentExists(ResourcePath.langFileName);
+            if (isDataDownload) DownloadDataFileSizeDic();
+            else if (isLangDownload) DownloadLangFileSizeDic();
+            else this.checkDataCallBack?.Invoke(0f);
+        });
+    }
+
+    /// <summary>Downloads the documents the last check flagged, game data first, then calls <paramref name="endCheckCallBack"/>.</summary>
+    public void FileDownload(Action? endCheckCallBack)
+    {
+        this.endCheckCallBack = endCheckCallBack;
+        StartRoutine(isDataDownload ? DownloadDocument(Document.Data) : DownloadDocument(Document.Lang));
+    }
+
+    /// <summary>Downloads "update.txt", then calls <paramref name="endCheckCallBack"/>.</summary>
+    public void UpdateFileDownload(Action? endCheckCallBack)
+    {
+        this.endCheckCallBack = endCheckCallBack;
+        StartRoutine(DownloadDocument(Document.Update));
+    }
+
+    public void SetLoadingAction(Action<float, string>? progress) => LoadingEventAct = progress;
+
+    /// <summary>Reports progress: the fraction and the format filled with the two kilobyte figures ("#,##0.##").</summary>
+    public void SendDownloadProgress(float loadingValue, float minValue, float maxValue)
+    {
+        LoadingEventAct?.Invoke(loadingValue, string.Format(CultureInfo.InvariantCulture, downProgressFormat,
+            minValue.ToString("#,##0.##", CultureInfo.InvariantCulture), maxValue.ToString("#,##0.##", CultureInfo.InvariantCulture)));
+    }
+
+    public float GetFileSizeFormat(float bytes) => bytes / 1000f;
+
+    /// <summary>
+    /// Stores <paramref name="bytes"/> as <paramref name="folder"/> + <paramref name="name"/>: written to a temporary file
+    /// first, checked to decipher and parse, then renamed over the old file, which stays as it was on any failure.
+    /// The name must be a plain file name. False on any failure.
+    /// </summary>
+    public bool IsWriteFile(string folder, string name, byte[] bytes)
+    {
+        if (!PlainFileName.IsPlain(name))
+        {
+            Debug.LogError("Refused to write a document named '" + name + "'.");
+            return false;
+        }
+        string? temp = null;
+        try
+        {
+            var path = SafePath.Combine(folder, name);
+            temp = path + TemporarySuffix;
+            Files.WriteAllBytes(temp, bytes);
+            if (!EncipheredDocument.IsReadable(Files.ReadAllBytes(temp)))
+            {
+                Debug.LogError("Downloaded '" + name + "' does not decipher and parse; the old file is kept.");
+                Files.Delete(temp);
+                return false;
+            }
+            Files.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Debug.LogError("Writing '" + name + "' failed: " + ex.Message);
+            TryDelete(temp);
+            return false;
+        }
+    }
+
+    public void DownloadDataFileSizeDic()
+    {
+        dataFileSize = DataFileExpectedSize;
+        if (isLangDownload)
+        {
+            langFileSize = LangFileExpectedSize;
+            checkDataCallBack?.Invoke((DataFileExpectedSize + LangFileExpectedSize) / 1000f);
+        }
+        else checkDataCallBack?.Invoke((langFileSize + DataFileExpectedSize) / 1000f);
+    }
+
+    public void DownloadLangFileSizeDic()
+    {
+        langFileSize = LangFileExpectedSize;
+        checkDataCallBack?.Invoke((dataFileSize + LangFileExpectedSize) / 1000f);
+    }
+
+    private enum Document { Data, Lang, Update }
+
+    private IEnumerator DownloadDocument(Document document)
+    {
+        var (url, name, failText) = document switch
+        {
+            Document.Data => (Common.updateDataFileURL + ResourcePath.dataFileName, ResourcePath.dataFileName, "Fail Download (DATA)"),
+            Document.Lang => (Common.updateDataFileURL + ResourcePath.langFileName, ResourcePath.langFileName, "Fail Download (LANG)"),
+            _ => (Common.updateFileURL + ResourcePath.updateFileName, ResourcePath.updateFileName, "Fail Download (UPDATE)"),
+        };
+        float maximum = document switch { Document.Data => dataFileSize, Document.Lang => langFileSize, _ => 0f };
+
+        var request = new DownloadRequest(url);
+        if (LoadingEventAct != null)
+        {
+            if (downProgressRoutine is { IsDone: false }) StopRoutine(downProgressRoutine);
+            isDownload = true;
+            downProgressRoutine = StartRoutine(ProgressLoop(request, maximum));
+        }
+        request.Send(TimeSpan.FromSeconds(downloadTimeOut));
+        yield return Wait.Until(() => request.isDone);
+        isDownload = false;
+
+        string? error = null;
+        if (!request.isSuccess) error = failText + "\n" + request.error;
+        else if (!IsWriteFile(ResourcePath.dataFileDiskPath, name, request.reply!.Body)) error = failText;
+
+        if (error != null)
+        {
+            GameConnectManager.instance.ErrorDialogPopup(error);
+            cancelDataFileDownload?.Invoke();
+            yield break;
+        }
+        SendDownloadProgress(1f, maximum / 1000f, maximum / 1000f);
+        if (document == Document.Data && isLangDownload) StartRoutine(DownloadDocument(Document.Lang));
+        else endCheckCallBack?.Invoke();
+    }
+
+    private IEnumerator ProgressLoop(DownloadRequest request, float maximum)
+    {
+        SendDownloadProgress(0f, 0f, maximum / 1000f);
+        while (isDownload)
+        {
+            yield return Wait.RealSeconds(0.1f);
+            float fraction = request.downloadProgress;
+            if (isDownload && fraction > 0f) SendDownloadProgress(fraction, fraction * maximum / 1000f, maximum / 1000f);
+        }
+    }
+
+    private static void CopyBuiltInWhenMissing(string name, string resource)
+    {
+        var path = ResourcePath.dataFileDiskPath + name;
+        if (Files.Exists(path)) return;
+        var asset = CustomResource.Load<TextAsset>(resource, CustomResource.PatchFileTypeName, false);
+        if (asset == null) return;
+        Files.WriteAtomic(path, asset.Bytes);
+    }
+
+    private static bool DocumentExists(string name) => Files.Exists(ResourcePath.dataFileDiskPath + name);
+
+    // The game server compares these texts with the versions of its own documents; a missing file sends "".
+    private static string FileVersion(string name)
+    {
+        var path = ResourcePath.dataFileDiskPath + name;
+        return Files.Exists(path) ? EncipheredDocument.Version(Files.ReadAllBytes(path)) : "";
+    }
+
+    private static void TryDelete(string? path)
+    {
+        if (path == null) return;
+        try
+        {
+            Files.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("Could not remove '" + path + "': " + ex.Message);
+        }
+    }
+}

@@ -1,0 +1,78 @@
+/// <summary>Keys of the player's abilities that items, research and skills raise; Size means none.</summary>
+public enum AbilityType
+{
+    // General abilities.
+    AllPartsValue_UP = 0,
+    ATT_Add_Const = 1,
+    Damage_UP = 2,
+    SkillDamage_UP = 3,
+    AttackPeriod_Down = 4,
+    SpecialBombDamage_UP = 5,
+    SpecialBombReduceTime = 6,
+    SubBulletDamage_UP = 7,
+    CriticalDamage = 8,
+    CriticalRate = 9,
+    HP_Add_Const = 10,
+    HP_UP = 11,
+    HPDot_UP = 12,
+    DEF_Add_Const = 13,
+    TakeDamage_Down = 14,
+    Shield_UP = 15,
+    MoveSpeed_UP = 16,
+    CoinReward_UP = 17,
+    EXPReward_UP = 18,
+    ObtainItemDistance_UP = 19,
+    RecoverySkill_UP = 20,
+    SkillRefrashOneTime = 21,
+    GetPow_at_Start = 22,
+    DropItem_at_EnemyDestroy = 23,
+    Immortal_at_RemainHP30 = 24,
+    RecoveryHP_at_Levelup = 25,
+    skillselect_doublechance = 26,
+    StartFullBomb = 27,
+
+    // Start level of the default bullet per aircraft.
+    Start_DefaultBullet_2_LV = 70,
+    Harrier_AV8_DefaultBullet_2_LV = 71,
+    PhantomII_F4_DefaultBullet_2_LV = 72,
+    SuperHornet_FA18_DefaultBullet_2_LV = 73,
+    Stealth_F117_DefaultBullet_2_LV = 74,
+    Raptor_F22_DefaultBullet_2_LV = 75,
+    MD_X_36_DefaultBullet_2_LV = 76,
+    End_DefaultBullet_2_LV = 80,
+
+    // Attack amplification per bullet kind.
+    Start_Bullet_AmpAP = 100,
+    DefaultBullet_AmpAP = 101,
+    DoubleLaser_AmpAP = 102,
+    HomingMissile = 103,
+    FollowTarget_AmpAPAttacker_AmpAP = 104,
+    Mine_AmpAP = 105,
+    DotBlade_AmpAP = 106,
+    ChainLightning_AmpAP = 107,
+    Wheels_AmpAP = 108,
+    Shield_AmpAP = 109,
+    End_Bullet_AmpAP = 110,
+
+    // Special ability of an aircraft item.
+    Start_SpecialAbilityAtItem = 1000,
+    Harrier_AV8_Sub = 1001,
+    PhantomII_F4_Sub = 1002,
+    SuperHornet_FA18_Sub = 1003,
+    Stealth_F117_Sub = 1004,
+    Raptor_F22_Sub = 1005,
+    MD_X_36_Sub = 1006,
+    End_SpecialAbilityAtItem = 1007,
+
+    // Special-bomb amplification per aircraft.
+    Start_SpecialBomb = 2000,
+    Harrier_AV8_SpecialBomb_Amp = 2001,
+    PhantomII_F4_SpecialBomb_Amp = 2002,
+    SuperHornet_FA18_SpecialBomb_Amp = 2003,
+    Stealth_F117_SpecialBomb_Amp = 2004,
+    Raptor_F22_SpecialBomb_Amp = 2005,
+    MD_X_36_SpecialBomb_Amp = 2006,
+    End_SpecialBomb = 2007,
+
+    Size = 2008,
+}

@@ -1,0 +1,26 @@
+/// <summary>Rewarded-ad placement; the member name is the placement name.</summary>
+public enum AdsType
+{
+    Test = 0,
+    SingleReward = 1,
+    DailyFreeCoin = 2,
+    DailyFreeDia = 3,
+    BuyEnergy = 4,
+    FastPatrol = 5,
+    Roulette = 6,
+    GachaSilver = 7,
+    GachaGold = 8,
+    Attend = 9,
+    LevelGrowth = 10,
+    GameContinue = 11,
+    GameAdsBox = 12,
+    GameDoubleReward = 13,
+    EventWheelReward = 14,
+    EventWheelRewardReset = 15,
+    EventWheelBuyPackage = 16,
+    EventBingoReward = 17,
+    EventBingoBuyPackage = 18,
+    banner = 19,
+    Interstitial = 20,
+    Size = 21,
+}

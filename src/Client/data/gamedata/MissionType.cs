@@ -1,0 +1,27 @@
+/// <summary>What a mission counts.</summary>
+public enum MissionType
+{
+    Login = 0,
+    UserLevel = 1,
+    MainChapter = 2,
+    MainChapterClear = 3,
+    ItemLevelSingle = 4,
+    ItemLevelFull = 5,
+    Energy = 6,
+    Patrol = 7,
+    FastPatrol = 8,
+    UseDia = 9,
+    DailyShop = 10,
+    DailyShopItem = 11,
+    DiaBox = 12,
+    InApp = 13,
+    Monster = 14,
+    Boss = 15,
+    GetItem = 16,
+    GetItemElite = 17,
+    GetItemLegend = 18,
+    DailyMissionStart = 19,
+    ChallengeStart = 20,
+    PVPStart = 21,
+    Size = 22,
+}

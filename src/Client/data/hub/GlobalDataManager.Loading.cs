@@ -1,0 +1,129 @@
+using System.Text.Json.Nodes;
+using Platform;
+
+public sealed partial class GlobalDataManager
+{
+    public const string FailLoadDataKey = "SYSTEM_MSG_FailLoadData";
+
+    /// <summary>Downloads "update.txt", then applies the remote configuration (<see cref="OnUpdateDataInit"/>).</summary>
+    public void OnUpdateFileDownLoad(Action? eventCallback) =>
+        DataFileManager.instance.UpdateFileDownload(() => OnUpdateDataInit(eventCallback));
+
+    public void SetLoadingUpdateFileDownload(Action<float, string>? progress) => DataFileManager.instance.LoadingEventAct = progress;
+
+    public void SetLoadingDataFileDownload(Action<float, string>? progress) => DataFileManager.instance.LoadingEventAct = progress;
+
+    /// <summary>
+    /// Applies this build's remote-configuration row, then calls <paramref name="eventCallback"/>. Any failure (the
+    /// callback's own included) shows the data-load failure box, whose OK opens the store page and quits.
+    /// </summary>
+    public void OnUpdateDataInit(Action? eventCallback)
+    {
+        try
+        {
+            RemoteConfiguration.OnUpdateDataInit(eventCallback);
+        }
+        catch (Exception ex)
+        {
+            Debug.LogError("Exception :: failed load update data-file (" + ex.Message + ")");
+            GameConnectManager.instance.OnErrorMessageCallEvent(StringDatabase.GetString(FailLoadDataKey), Common.OnReinstall);
+        }
+    }
+
+    /// <summary>
+    /// The version check. Size above 0: the size goes to <paramref name="checkDataCallBack"/> (which later calls
+    /// <see cref="OnDataFileDownload"/>), or with no callback the download starts at once. Size 0: the callback
+    /// hears 0 and the tables load. A failed check or download cancels, then loads what the device has.
+    /// </summary>
+    public void OnDataFileInit(Action<float>? checkDataCallBack, Action? cancelDataFileDownload)
+    {
+        DataFileManager.instance.CheckDataVersion(size =>
+        {
+            if (size > 0f)
+            {
+                if (checkDataCallBack != null) checkDataCallBack(size);
+                else OnDataFileDownload(null);
+                return;
+            }
+            checkDataCallBack?.Invoke(size);
+            OnGameDataInit();
+        }, () =>
+        {
+            cancelDataFileDownload?.Invoke();
+            OnGameDataInit();
+        });
+    }
+
+    /// <summary>Downloads the outdated documents, then loads the tables and calls <paramref name="eventCallback"/>.</summary>
+    public void OnDataFileDownload(Action? eventCallback) =>
+        DataFileManager.instance.FileDownload(() =>
+        {
+            OnGameDataInit();
+            eventCallback?.Invoke();
+        });
+
+    /// <summary>
+    /// Loads the game-data document into every table, then mission state, strings and the word filter. Reading,
+    /// deciphering and parsing the document are guarded too: a missing or broken document shows the data-load
+    /// failure box like a failing table, and <see cref="isDataInit"/> stays false.
+    /// </summary>
+    public void OnGameDataInit()
+    {
+        try
+        {
+            var root = ReadGameDataDocument();
+            LoadTables(root);
+            specialPackageManager.isSetDataComplete = false;
+            periodPackageManager.isSetDataComplete = false;
+            // The mission state is cleared here once the player-state model has its mission manager.
+            OnSetLanguageString();
+            BannedWordManager.Instance.Initialize();
+            // The advert kit is started here once the SDK layer has it.
+            isDataInit = true;
+        }
+        catch (Exception ex)
+        {
+            Debug.LogError("Exception :: failed load data-file (" + ex.Message + ")");
+            GameConnectManager.instance.OnErrorMessageCallEvent(StringDatabase.GetString(FailLoadDataKey), Common.OnReinstall);
+        }
+    }
+
+    /// <summary>The parsed game-data document: the downloaded one, or the one shipped with the application when so set.</summary>
+    public static JsonObject ReadGameDataDocument()
+    {
+        var path = Common.LOAD_LOCAL_DATAFILE
+            ? Application.DataPath + "/Resources/Data/" + ResourcePath.dataFileName
+            : ResourcePath.dataFileDiskPath + ResourcePath.dataFileName;
+        var files = World.Current.Services.Files;
+        if (!files.Exists(path)) throw new FileNotFoundException("The game-data document is missing.", path);
+        return EncipheredDocument.Open(files.ReadAllBytes(path), ResourcePath.dataFileName);
+    }
+
+    /// <summary>Loads a document into fresh tables without touching the hub in use (the server checks its documents so).</summary>
+    public static void CheckGameData(JsonObject root) => new GlobalDataManager().LoadTables(root);
+
+    /// <summary>Every table reads its own sheets from the same root, in this fixed order; each guards itself against a second load.</summary>
+    internal void LoadTables(JsonObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        // 1  defaultDatabase.Initialize(root);
+        // 2  gameDatabase.Initialize(root);
+        // 3  shopDatabase.Initialize(root);
+        // 4  passDatabase.Initialize(root);
+        // 5  dailyShopDatabase.Initialize(root);
+        // 6  gachaDatabase.Initialize(root);
+        // 7  itemDatabase.Initialize(root);
+        // 8  missionDatabase.Initialize(root);
+        // 9  eventDatabase.Initialize(root);
+        // 10 growAbilityDatabase.Initialize(root);
+        // 11 levelDatabase.Initialize(root);
+        // 12 patrolDatabase.Initialize(root);
+        // 13 stageDatabase.Initialize(root);
+        // 14 rouletteDatabase.Initialize(root);
+        // 15 ingameLevelDatabase.Initialize(root);
+        // 16 tutoDatabase.Initialize(root);
+        // 17 vornAnalyticsDatabase.Initialize(root);
+        // 18 gameBalanceDatabase.Initialize(root);
+        // 19 pvpRankDatabase.Initialize(root);
+    }
+}

@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Platform;
+
+/// <summary>
+/// The game-server client: one method per server operation, each taking the request's values and a callback whose
+/// first argument is the result code ("0" success, "5000" a reply that fails the checks). Lives for the process.
+/// </summary>
+public sealed class GameConnectManager : Component
+{
+    public const string ResultSuccess = "0";
+    public const string ResultBadReply = "5000";
+    public const string ResultDuplicateLogin = "9000";
+    public const string ResultRequireDataUpdate = "10000";
+    public const double RequestTimeOut = 5;
+
+    public bool isInit;
+    public bool isInProgress;
+
+    /// <summary>The client, made on first use on a persistent object "GameConnectManager".</summary>
+    public static GameConnectManager instance => PersistentInstance<GameConnectManager>.Get("GameConnectManager");
+
+    internal static bool exists => PersistentInstance<GameConnectManager>.Exists;
+
+    /// <summary>Once: nothing in progress, initialised.</summary>
+    public void Initialize()
+    {
+        if (isInit) return;
+        isInProgress = false;
+        isInit = true;
+    }
+
+    /// <summary>
+    /// Sends the version texts of the two documents ("/checkdataver"). The callback gets the code and whether the
+    /// game-data and the language document must be downloaded; a reply failing the checks gives ("5000", false, false).
+    /// Duplicate login and required data update open their own boxes; transport failures open the error box.
+    /// </summary>
+    public void CheckDataVer(string dataVer, string langVer, Action<string, bool, bool> resultCallback)
+    {
+        var body = new JsonObject { ["dv"] = dataVer, ["lv"] = langVer };
+        HttpNetworkManager.RequestPost("/checkdataver", "", body, text =>
+        {
+            if (!TryReadReply(text, out var reply))
+            {
+                resultCallback?.Invoke(ResultBadReply, false, false);
+                return;
+            }
+            var code = ResultCode(reply);
+            if (OnDuplicateLogin(code, false)) return;
+            bool hasData = TryFlag(reply, "dv", out var updateData), hasLang = TryFlag(reply, "lv", out var updateLang);
+            if (code == ResultSuccess && !(hasData && hasLang))
+            {
+                resultCallback?.Invoke(ResultBadReply, false, false);
+                return;
+            }
+            resultCallback?.Invoke(code, updateData, updateLang);
+        }, OnError, true, false, RequestTimeOut);
+    }
+
+    /// <summary>True when the text is a JSON object holding "result_code".</summary>
+    public bool CheckRequestJson(string retJson) => TryReadReply(retJson, out _);
+
+    /// <summary>The common result-code policy; true when it opened a box (the reply handler then stops).</summary>
+    public bool OnDuplicateLogin(string result_code, bool isCheckDefaultError)
+    {
+        switch (result_code)
+        {
+            case ResultDuplicateLogin:
+                Common.isDuplicateLogin = true;
+                ErrorDialogPopupDuplicateLogin();
+                return true;
+            case ResultRequireDataUpdate:
+                RequireDataUpdate();
+                return true;
+        }
+        if (result_code != ResultSuccess && isCheckDefaultError)
+        {
+            ErrorDialogPopup("");
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The transport's error path: the connection-closed box.</summary>
+    public void OnError(string apiName, string errorMsg)
+    {
+        ErrorDialogPopup("");
+        Debug.Log("Game Connect Error : " + errorMsg);
+    }
+
+    /// <summary>The connection-closed box, with <paramref name="errorMsg"/> on a second line when given; OK restarts the game.</summary>
+    public void ErrorDialogPopup(string errorMsg)
+    {
+        var text = StringDatabase.GetString("SYSTEM_MSG_ConnectionClosed");
+        if (!string.IsNullOrEmpty(errorMsg)) text += "\n" + errorMsg;
+        OnErrorMessage(text);
+    }
+
+    public void ErrorDialogPopupDuplicateLogin() => OnErrorMessage(StringDatabase.GetString("UI_DuplicateLogin_Desc"));
+
+    public void RequireDataUpdate() => OnErrorMessage(StringDatabase.GetString("UI_RequireDataUpdate"));
+
+    public void ErrorNetwork() => OnErrorMessage(StringDatabase.GetString("SYSTEM_MSG_ConnectionClosed"));
+
+    /// <summary>An OK box whose OK restarts the game.</summary>
+    public void OnErrorMessage(string message) => OnErrorMessageCallEvent(message, Common.GoGameRestart);
+
+    /// <summary>Pauses a running stage and opens the standard OK box with <paramref name="callEvent"/> as its OK action.</summary>
+    public void OnErrorMessageCallEvent(string message, Action? callEvent)
+    {
+        if (GameManager.instance.IsAlive()) GameManager.instance!.Pause(true);
+        GlobalDataManager.instance.SetMessageBox(DialogType.OK, message, callEvent, null, false);
+    }
+
+    private static bool TryReadReply(string text, out JsonObject reply)
+    {
+        reply = null!;
+        try
+        {
+            if (JsonNode.Parse(text) is not JsonObject o || !o.ContainsKey("result_code")) return false;
+            reply = o;
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private static string ResultCode(JsonObject reply) => GameJson.ScalarText(reply["result_code"]) ?? "";
+
+    private static bool TryFlag(JsonObject reply, string key, out bool flag)
+    {
+        flag = false;
+        var text = GameJson.ScalarText(reply[key]);
+        if (text == null || !int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)) return false;
+        flag = value != 0;
+        return true;
+    }
+}

@@ -1,0 +1,14 @@
+using Platform;
+
+/// <summary>The loaded stage's controller; the stage manager runs its step once per frame while play is not paused.</summary>
+public class StageController : Component
+{
+    /// <summary>The stage's per-frame step, run only by the stage manager.</summary>
+    public void OnUpdate()
+    {
+        OnPostUpdate();
+    }
+
+    /// <summary>Runs at the end of each stage step.</summary>
+    protected virtual void OnPostUpdate() { }
+}

@@ -1,0 +1,174 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Platform;
+
+namespace LocalServer;
+
+/// <summary>
+/// The stand-in game server, run inside another process (tests, the desktop exe) or alone (Program). It builds
+/// the documents from content/ when it starts, serves them by name under any folder, answers the game-server
+/// paths, and lets tests script faults per path through <see cref="Faults"/>.
+/// </summary>
+public sealed class LocalServerHost : IAsyncDisposable
+{
+    /// <summary>The address used when the arguments name none: a free port on the loopback address.</summary>
+    public const string DefaultUrl = "http://127.0.0.1:0";
+
+    /// <summary>The folder under which the game-data and language documents are served.</summary>
+    public const string DataFolderPath = "/data/";
+
+    private static readonly string[] s_documentNames = [ResourcePath.updateFileName, ResourcePath.dataFileName, ResourcePath.langFileName];
+
+    private readonly LocalServerOptions _options;
+    private readonly CancellationTokenSource _stopping = new();
+    private WebApplication? _app;
+    private ServerDatabase? _database;
+    private string? _baseUrl;
+
+    public LocalServerHost(LocalServerOptions? options = null)
+    {
+        _options = options ?? new LocalServerOptions();
+    }
+
+    /// <summary>Faults scripted per path; a fault for "/NAME" also matches a document NAME served under a folder.</summary>
+    public FaultRegistry Faults { get; } = new();
+
+    /// <summary>The base address, e.g. "http://127.0.0.1:40123" (no trailing "/"), once started.</summary>
+    public string BaseUrl => _baseUrl ?? throw new InvalidOperationException("The server has not started.");
+
+    /// <summary>The version code whose remote-configuration row names this server.</summary>
+    public string ClientVersionCode { get; private set; } = "";
+
+    /// <summary>The content folder the documents were built from.</summary>
+    public string ContentPath { get; private set; } = "";
+
+    /// <summary>The server's state.</summary>
+    public ServerDatabase Database => _database ?? throw new InvalidOperationException("The server has not started.");
+
+    /// <summary>A served document by name ("update.txt", "encrypt_data.txt", "encrypt_lang.txt").</summary>
+    public StoredDocument GetDocument(string name) =>
+        Database.GetDocument(name) ?? throw new KeyNotFoundException($"The server has no document '{name}'.");
+
+    /// <summary>How many requests of that method reached <paramref name="path"/>.</summary>
+    public int CountRequests(string path, string method = "GET") => Database.CountRequests(method, path);
+
+    /// <summary>Builds the documents, binds and starts serving; returns <see cref="BaseUrl"/>. Broken content throws before binding.</summary>
+    public async Task<string> StartAsync(CancellationToken cancellationToken = default)
+    {
+        if (_app != null) throw new InvalidOperationException("The server is already started.");
+        ContentPath = Path.GetFullPath(_options.ContentPath ?? ContentFolder.Find());
+        ClientVersionCode = _options.ClientVersionCode ?? DeviceInfo.Current.VersionCode.ToString(CultureInfo.InvariantCulture);
+        var gameData = DocumentBuilder.BuildGameData(ContentPath);
+        var language = DocumentBuilder.BuildLanguage(ContentPath);
+
+        _database = new ServerDatabase(_options.DatabasePath);
+        Put(ResourcePath.dataFileName, gameData);
+        Put(ResourcePath.langFileName, language);
+
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = _options.Args.ToArray() });
+        builder.Logging.ClearProviders();
+        if (!_options.Args.Any(a => a == "--urls" || a.StartsWith("--urls=", StringComparison.Ordinal)))
+            builder.WebHost.UseUrls(DefaultUrl);
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(2));
+        var app = builder.Build();
+        app.UseMiddleware<FaultMiddleware>(Faults, _database, (Func<byte[], byte[]>)DocumentBuilder.Encipher, _stopping.Token);
+        MapDocuments(app);
+        app.MapPost("/checkdataver", CheckDataVer);
+        await app.StartAsync(cancellationToken);
+        _app = app;
+
+        _baseUrl = ToBaseUrl(app.Urls.First());
+        Put(ResourcePath.updateFileName, DocumentBuilder.BuildRemote(ContentPath, _baseUrl, ClientVersionCode));
+        return _baseUrl;
+    }
+
+    /// <summary>Stops serving; requests held by faults are dropped.</summary>
+    public async Task StopAsync()
+    {
+        _stopping.Cancel();
+        if (_app != null)
+        {
+            await _app.StopAsync();
+            await _app.DisposeAsync();
+            _app = null;
+        }
+        _database?.Dispose();
+        _database = null;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync();
+        _stopping.Dispose();
+    }
+
+    private void Put(string name, byte[] body) => _database!.PutDocument(new StoredDocument(name, body, EncipheredDocument.Version(body)));
+
+    // Documents are served by name under any folder, so the client's base addresses may carry any path.
+    private void MapDocuments(WebApplication app) =>
+        app.MapMethods("/{**path}", ["GET", "HEAD"], (HttpContext c) =>
+        {
+            var path = c.Request.Path.Value ?? "";
+            var name = path[(path.LastIndexOf('/') + 1)..];
+            if (!s_documentNames.Contains(name))
+            {
+                c.Response.StatusCode = StatusCodes.Status404NotFound;
+                return Task.CompletedTask;
+            }
+            return ServeDocument(c, name);
+        });
+
+    private async Task ServeDocument(HttpContext context, string name)
+    {
+        var document = Database.GetDocument(name);
+        if (document is null)
+        {
+            context.Response.StatusCode = StatusCodes.Status404NotFound;
+            return;
+        }
+        context.Response.ContentType = FaultMiddleware.DocumentContentType;
+        context.Response.Headers.ETag = "\"" + document.Version + "\"";
+        context.Response.ContentLength = document.Body.Length;
+        if (HttpMethods.IsHead(context.Request.Method)) return;
+        await context.Response.Body.WriteAsync(document.Body);
+    }
+
+    // The client sends the version texts of its two documents; a flag of 1 asks it to download that document.
+    private async Task CheckDataVer(HttpContext context)
+    {
+        JsonObject? body = null;
+        try
+        {
+            body = await JsonNode.ParseAsync(context.Request.Body) as JsonObject;
+        }
+        catch (JsonException)
+        {
+        }
+        string reply;
+        if (body is null || body["dv"] is not JsonValue dv || body["lv"] is not JsonValue lv)
+        {
+            reply = "{\"result_code\":1}";
+        }
+        else
+        {
+            int dataFlag = GameJson.ScalarText(dv) == GetDocument(ResourcePath.dataFileName).Version ? 0 : 1;
+            int langFlag = GameJson.ScalarText(lv) == GetDocument(ResourcePath.langFileName).Version ? 0 : 1;
+            reply = DocumentBuilder.ToText(new JsonObject { ["result_code"] = 0, ["dv"] = dataFlag, ["lv"] = langFlag });
+        }
+        await SignedReply.WriteAsync(context, reply);
+    }
+
+    private static string ToBaseUrl(string address)
+    {
+        var uri = new Uri(address);
+        var host = uri.Host is "0.0.0.0" or "[::]" or "::" or "+" or "*" or "localhost" ? "127.0.0.1" : uri.Host;
+        return uri.Scheme + "://" + host + ":" + uri.Port.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,46 @@
+namespace LocalServer;
+
+/// <summary>How a <see cref="LocalServerHost"/> starts.</summary>
+public sealed class LocalServerOptions
+{
+    /// <summary>Host arguments (the standard "--urls ADDRESS" among them); without an address the server takes a free port on 127.0.0.1.</summary>
+    public IReadOnlyList<string> Args { get; init; } = [];
+
+    /// <summary>The content folder; found from the program's folder when null (<see cref="ContentFolder.Find"/>).</summary>
+    public string? ContentPath { get; init; }
+
+    /// <summary>The version code of the client whose remote-configuration row is served; the running build's when null.</summary>
+    public string? ClientVersionCode { get; init; }
+
+    /// <summary>The SQLite file for the server's state; a private in-memory database when null.</summary>
+    public string? DatabasePath { get; init; }
+
+    /// <summary>
+    /// Reads "--content PATH", "--client-version CODE" and "--database PATH"; every other argument is passed on
+    /// to the host. An option without its value throws <see cref="ArgumentException"/>.
+    /// </summary>
+    public static LocalServerOptions FromArgs(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        string? content = null, version = null, database = null;
+        var rest = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--content": content = Value(args, ref i); break;
+                case "--client-version": version = Value(args, ref i); break;
+                case "--database": database = Value(args, ref i); break;
+                default: rest.Add(args[i]); break;
+            }
+        }
+        return new LocalServerOptions { Args = rest, ContentPath = content, ClientVersionCode = version, DatabasePath = database };
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new ArgumentException($"Option {args[i]} needs a value.");
+        return args[++i];
+    }
+}

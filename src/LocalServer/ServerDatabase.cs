@@ -1,0 +1,98 @@
+using Microsoft.Data.Sqlite;
+
+namespace LocalServer;
+
+/// <summary>
+/// The server's state in SQLite: the documents it serves and a log of the requests it answered. In memory unless
+/// a file is named. One connection, used under a lock (requests arrive on pool threads).
+/// </summary>
+public sealed class ServerDatabase : IDisposable
+{
+    private readonly object _gate = new();
+    private readonly SqliteConnection _connection;
+
+    /// <summary>Opens (and creates when needed) the database at <paramref name="path"/>, or a private in-memory one.</summary>
+    public ServerDatabase(string? path = null)
+    {
+        var source = path is null
+            ? new SqliteConnectionStringBuilder { DataSource = "localserver-" + Guid.NewGuid().ToString("N"), Mode = SqliteOpenMode.Memory, Cache = SqliteCacheMode.Shared }
+            : new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate };
+        _connection = new SqliteConnection(source.ToString());
+        _connection.Open();
+        Execute("""
+            CREATE TABLE IF NOT EXISTS documents (name TEXT PRIMARY KEY, body BLOB NOT NULL, version TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS request_log (seq INTEGER PRIMARY KEY AUTOINCREMENT, method TEXT NOT NULL, path TEXT NOT NULL);
+            """);
+    }
+
+    /// <summary>Stores a document, replacing one of the same name.</summary>
+    public void PutDocument(StoredDocument document)
+    {
+        ArgumentNullException.ThrowIfNull(document);
+        lock (_gate)
+        {
+            using var cmd = _connection.CreateCommand();
+            cmd.CommandText = "INSERT INTO documents (name, body, version) VALUES ($name, $body, $version) "
+                + "ON CONFLICT(name) DO UPDATE SET body = excluded.body, version = excluded.version";
+            cmd.Parameters.AddWithValue("$name", document.Name);
+            cmd.Parameters.AddWithValue("$body", document.Body);
+            cmd.Parameters.AddWithValue("$version", document.Version);
+            cmd.ExecuteNonQuery();
+        }
+    }
+
+    /// <summary>The document of that name, or null.</summary>
+    public StoredDocument? GetDocument(string name)
+    {
+        lock (_gate)
+        {
+            using var cmd = _connection.CreateCommand();
+            cmd.CommandText = "SELECT body, version FROM documents WHERE name = $name";
+            cmd.Parameters.AddWithValue("$name", name);
+            using var reader = cmd.ExecuteReader();
+            if (!reader.Read()) return null;
+            return new StoredDocument(name, (byte[])reader["body"], reader.GetString(1));
+        }
+    }
+
+    /// <summary>Records one request.</summary>
+    public void LogRequest(string method, string path)
+    {
+        lock (_gate)
+        {
+            using var cmd = _connection.CreateCommand();
+            cmd.CommandText = "INSERT INTO request_log (method, path) VALUES ($method, $path)";
+            cmd.Parameters.AddWithValue("$method", method);
+            cmd.Parameters.AddWithValue("$path", path);
+            cmd.ExecuteNonQuery();
+        }
+    }
+
+    /// <summary>How many requests of that method and path were received.</summary>
+    public int CountRequests(string method, string path)
+    {
+        lock (_gate)
+        {
+            using var cmd = _connection.CreateCommand();
+            cmd.CommandText = "SELECT COUNT(*) FROM request_log WHERE method = $method AND path = $path";
+            cmd.Parameters.AddWithValue("$method", method);
+            cmd.Parameters.AddWithValue("$path", path);
+            return Convert.ToInt32(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate) _connection.Dispose();
+    }
+
+    private void Execute(string sql)
+    {
+        lock (_gate)
+        {
+            using var cmd = _connection.CreateCommand();
+            cmd.CommandText = sql;
+            cmd.ExecuteNonQuery();
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// The sprite atlas on the GPU: built from the atlas definitions at start-up, extended with any other sprite the
+/// first time one is drawn, and a magenta checker for placeholders. Needs an open window.
+/// </summary>
+public sealed class SpriteAtlasTexture : IDisposable
+{
+    private readonly ILogSink _log;
+    private readonly HashSet<int> _refused = new();
+    private AtlasImage _image;
+    private Texture2D _texture;
+
+    /// <summary>Draws the given sprites into a new atlas texture.</summary>
+    public SpriteAtlasTexture(IEnumerable<Sprite> sprites, ILogSink log)
+    {
+        _log = log ?? throw new ArgumentNullException(nameof(log));
+        _image = AtlasImage.Build(sprites);
+        Upload();
+    }
+
+    /// <summary>Texture id for the batch.</summary>
+    public uint TextureId => _texture.Id;
+
+    public int Width => _image.Width;
+    public int Height => _image.Height;
+    public int SpriteCount => _image.SpriteCount;
+
+    internal ref readonly AtlasRegion White => ref _image.White;
+    internal ref readonly AtlasRegion Checker => ref _image.Checker;
+
+    /// <summary>The region a sprite draws from: its own, or the checker for a placeholder or one that did not fit.</summary>
+    internal AtlasRegion Resolve(Sprite sprite)
+    {
+        if (_image.TryGet(sprite, out var r)) return r;
+        if (sprite.IsPlaceholder || _refused.Contains(sprite.Id)) return _image.Checker;
+        if (!_image.Add(sprite))
+        {
+            _refused.Add(sprite.Id);
+            _log.Write(LogLevel.Warning, $"Sprite \"{sprite.Name}\" does not fit in the atlas; a placeholder is drawn.");
+            return _image.Checker;
+        }
+        Flush();
+        _image.TryGet(sprite, out r);
+        return r;
+    }
+
+    /// <summary>Adds sprites ahead of drawing them.</summary>
+    public void AddRange(IEnumerable<Sprite> sprites)
+    {
+        foreach (var s in sprites) Resolve(s);
+    }
+
+    /// <summary>
+    /// Uploads what was added. Safe while drawing: quads already queued keep their texture, since an enlarged atlas
+    /// first draws what is queued and only then replaces the texture.
+    /// </summary>
+    private void Flush()
+    {
+        if (!_image.TakeChanges(out int x, out int y, out int w, out int h, out bool resized)) return;
+        if (resized)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Upload();
+        }
+        else UploadRect(x, y, w, h);
+    }
+
+    /// <summary>The atlas pixels (RGBA, row 0 at the top), for tests and tools.</summary>
+    public ReadOnlySpan<byte> Pixels => _image.Pixels;
+
+    private unsafe void Upload()
+    {
+        if (_texture.Id != 0) RL.UnloadTexture(_texture);
+        fixed (byte* p = _image.Pixels)
+        {
+            var img = new Image
+            {
+                Data = p,
+                Width = _image.Width,
+                Height = _image.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            _texture = RL.LoadTextureFromImage(img);
+        }
+        RL.SetTextureFilter(_texture, TextureFilter.Bilinear);
+        _image.TakeChanges(out _, out _, out _, out _, out _);
+    }
+
+    private unsafe void UploadRect(int x, int y, int w, int h)
+    {
+        var block = new byte[w * h * 4];
+        for (int row = 0; row < h; row++)
+            Buffer.BlockCopy(_image.Pixels, ((y + row) * _image.Width + x) * 4, block, row * w * 4, w * 4);
+        fixed (byte* p = block) RL.UpdateTextureRec(_texture, new Rectangle(x, y, w, h), p);
+    }
+
+    public void Dispose()
+    {
+        if (_texture.Id != 0) RL.UnloadTexture(_texture);
+        _texture = default;
+    }
+}

@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>A rectangle centred on <see cref="Collider2D.offset"/>; it turns and scales with the object.</summary>
+public sealed class BoxCollider2D : Collider2D
+{
+    /// <summary>Width and height in local units.</summary>
+    public Vector2 size = Vector2.One;
+
+    private protected override void BuildShape(in Pose2D pose)
+    {
+        float hx = size.X * 0.5f, hy = size.Y * 0.5f;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        corners[0] = new Vector2(-hx, -hy);
+        corners[1] = new Vector2(hx, -hy);
+        corners[2] = new Vector2(hx, hy);
+        corners[3] = new Vector2(-hx, hy);
+        SetPolygon(corners, in pose);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Platform;
+
+/// <summary>A circle; its radius scales with the larger of the object's world x and y scale.</summary>
+public sealed class CircleCollider2D : Collider2D
+{
+    /// <summary>Radius in local units.</summary>
+    public float radius = 0.5f;
+
+    private protected override void BuildShape(in Pose2D pose)
+        => SetCircle(pose.Apply(offset), MathF.Abs(radius) * pose.RadiusScale);
+}

@@ -1,0 +1,113 @@
+namespace Platform;
+
+/// <summary>
+/// Turns each phase's contacts into enter, stay and exit calls. Contacts are keyed by the pair's registration
+/// numbers, so comparing this phase with the last is one merge of two sorted lists, and the calls come in that stable
+/// order. Every call is queued before the first runs; at its turn a side is called only if its collider has not been
+/// disabled since the contact was found, so callbacks may destroy, deactivate, disable or move anything.
+/// </summary>
+internal sealed class TriggerDispatcher(World world)
+{
+    private ContactSet _now = new();
+    private ContactSet _last = new();
+    private TriggerEvent[] _events = new TriggerEvent[256];
+    private int _eventCount;
+
+    /// <summary>Contacts kept from the last phase (tests and tools).</summary>
+    public ReadOnlySpan<TriggerContact> Contacts => _last.Items;
+
+    public void Add(Collider2D a, Collider2D b) => _now.Add(a, b);
+
+    /// <summary>Compares this phase's contacts with the last phase's, then runs the hooks.</summary>
+    public void Dispatch()
+    {
+        _now.Sort();
+        Merge();
+        try
+        {
+            for (int i = 0; i < _eventCount; i++)
+            {
+                var e = _events[i];
+                ref var c = ref (e.InLast ? _last : _now)[e.Index];
+                var a = c.A;
+                var b = c.B;
+                int lifeB = c.LifeB;
+                Deliver(a, c.LifeA, b, e.Kind);
+                Deliver(b, lifeB, a, e.Kind);
+            }
+        }
+        finally
+        {
+            _eventCount = 0;
+            (_now, _last) = (_last, _now);
+            _now.Clear();
+        }
+    }
+
+    private void Merge()
+    {
+        var last = _last;
+        var now = _now;
+        int i = 0, j = 0, nl = last.Count, nn = now.Count;
+        while (i < nl || j < nn)
+        {
+            if (j == nn || (i < nl && last.KeyAt(i) < now.KeyAt(j)))
+            {
+                Queue(TriggerEventKind.Exit, true, last.IndexAt(i++));
+            }
+            else if (i == nl || now.KeyAt(j) < last.KeyAt(i))
+            {
+                Queue(TriggerEventKind.Enter, false, now.IndexAt(j++));
+            }
+            else
+            {
+                int wi = last.IndexAt(i++), ni = now.IndexAt(j++);
+                ref var was = ref last[wi];
+                ref var cur = ref now[ni];
+                if (was.LifeA == cur.LifeA && was.LifeB == cur.LifeB)
+                {
+                    Queue(TriggerEventKind.Stay, false, ni);
+                }
+                else
+                {
+                    // One side left and came back between two phases: the old contact ends, a fresh one begins.
+                    Queue(TriggerEventKind.Exit, true, wi);
+                    Queue(TriggerEventKind.Enter, false, ni);
+                }
+            }
+        }
+    }
+
+    private void Queue(TriggerEventKind kind, bool inLast, int index)
+    {
+        if (_eventCount == _events.Length) Array.Resize(ref _events, _eventCount * 2);
+        _events[_eventCount++] = new TriggerEvent { Kind = kind, InLast = inLast, Index = index };
+    }
+
+    private void Deliver(Collider2D self, int life, Collider2D other, TriggerEventKind kind)
+    {
+        // Lives only move on by disabling, so an unchanged life means the collider has stayed live since the contact
+        // was found.
+        if (self.Life != life) return;
+        var owner = self.OwnerOrNull;
+        if (owner == null) return;
+        var receivers = TriggerReceivers.Of(owner);
+        for (int i = 0; i < receivers.Count; i++)
+        {
+            if (self.Life != life) return;            // an earlier receiver switched the collider off
+            var c = receivers[i];
+            if (c.IsDead) { TriggerReceivers.MarkStale(owner); continue; }
+            if (!c.EnabledState) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case TriggerEventKind.Enter: c.OnTriggerEnter2D(other); break;
+                    case TriggerEventKind.Stay: c.OnTriggerStay2D(other); break;
+                    default: c.OnTriggerExit2D(other); break;
+                }
+            }
+            catch (Exception e) { world.ReportException(e, c); }
+        }
+    }
+}

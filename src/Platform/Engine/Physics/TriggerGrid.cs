@@ -1,0 +1,262 @@
+namespace Platform;
+
+/// <summary>
+/// Uniform-grid broad phase, rebuilt each trigger phase. Cells live in an open-addressing table keyed by cell
+/// coordinates: only touched cells cost anything, and the table doubles when more cells are touched than it holds
+/// well. Buffers only ever grow, so a steady frame allocates nothing. A pair is offered once: in the cell holding the lower-left corner of the
+/// overlap of the two proxies' cell ranges. Each cell lists its proxies grouped by layer, so a layer that ignores
+/// itself (bullets) skips its own group in one step instead of testing every bullet against every other. Proxies
+/// spanning too many cells skip the grid and are tested against all.
+/// </summary>
+internal sealed class TriggerGrid
+{
+    private const int MaxCellsPerProxy = 64;
+    private const float CellLimit = 1e9f;
+
+    private float _inverseCell = 1f;
+
+    private long[] _keys = Array.Empty<long>();
+    private int[] _stamps = Array.Empty<int>();
+    private int[] _counts = Array.Empty<int>();
+    private int[] _starts = Array.Empty<int>();
+    private int _tableMask = -1;
+    private int _tableShift;
+    private int _stamp;
+
+    private int[] _used = new int[256];
+    private int _usedCount;
+    private int[] _entrySlot = new int[256];
+    private int[] _entryProxy = new int[256];
+    private int _entryCount;
+    private int[] _items = new int[256];
+    private int[] _groupEnd = new int[256];
+    private int[] _byLayer = new int[256];
+    private readonly int[] _layerStart = new int[33];
+    private int[] _oversize = new int[16];
+    private int _oversizeCount;
+
+    private int[] _pairs = new int[512];
+
+    public float CellSize { get; private set; } = 1f;
+
+    /// <summary>Candidate pairs of the last search, two proxy indices each.</summary>
+    public ReadOnlySpan<int> Pairs => new(_pairs, 0, PairCount * 2);
+    public int PairCount { get; private set; }
+
+    public void SetCellSize(float size)
+    {
+        CellSize = size;
+        _inverseCell = 1f / size;
+    }
+
+    /// <summary>Finds every pair of proxies whose bounds overlap and that pass the pair rules.</summary>
+    public void FindPairs(TriggerProxy[] proxies, int count)
+    {
+        PairCount = 0;
+        _oversizeCount = 0;
+        int entries = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref var p = ref proxies[i];
+            p.Cx0 = CellOf(p.MinX); p.Cy0 = CellOf(p.MinY);
+            p.Cx1 = CellOf(p.MaxX); p.Cy1 = CellOf(p.MaxY);
+            long cells = ((long)p.Cx1 - p.Cx0 + 1) * ((long)p.Cy1 - p.Cy0 + 1);
+            p.Oversize = cells > MaxCellsPerProxy;
+            if (p.Oversize) Push(ref _oversize, _oversizeCount++, i);
+            else entries += (int)cells;
+        }
+        Prepare(entries);
+        Bin(proxies, count);
+        PairWithinCells(proxies);
+        PairOversize(proxies, count);
+    }
+
+    private int CellOf(float v)
+    {
+        float f = MathF.Floor(v * _inverseCell);
+        return f < -CellLimit ? -(int)CellLimit : f > CellLimit ? (int)CellLimit : (int)f;
+    }
+
+    private void Prepare(int entries)
+    {
+        if (_entrySlot.Length < entries)
+        {
+            int n = Grow(_entrySlot.Length, entries);
+            _entrySlot = new int[n];
+            _entryProxy = new int[n];
+            _items = new int[n];
+            _groupEnd = new int[n];
+            _used = new int[n];
+        }
+        if (_keys.Length == 0) AllocateTable(1024);
+        if (_stamp == int.MaxValue) { Array.Clear(_stamps); _stamp = 0; }
+        _stamp++;
+        _usedCount = 0;
+    }
+
+    private void Bin(TriggerProxy[] proxies, int count)
+    {
+        // Entries go in layer order, and the fill below keeps that order within each cell.
+        SortByLayer(proxies, count);
+        _entryCount = 0;
+        for (int k = 0; k < count; k++)
+        {
+            int i = _byLayer[k];
+            ref var p = ref proxies[i];
+            if (p.Oversize) continue;
+            for (int cy = p.Cy0; cy <= p.Cy1; cy++)
+            for (int cx = p.Cx0; cx <= p.Cx1; cx++)
+            {
+                int slot = Slot(((long)cx << 32) | (uint)cy);
+                _counts[slot]++;
+                _entrySlot[_entryCount] = slot;
+                _entryProxy[_entryCount] = i;
+                _entryCount++;
+            }
+        }
+        int offset = 0;
+        for (int u = 0; u < _usedCount; u++)
+        {
+            int slot = _used[u];
+            _starts[slot] = offset;
+            offset += _counts[slot];
+            _counts[slot] = 0;
+        }
+        for (int k = 0; k < _entryCount; k++)
+        {
+            int slot = _entrySlot[k];
+            _items[_starts[slot] + _counts[slot]++] = _entryProxy[k];
+        }
+    }
+
+    private void SortByLayer(TriggerProxy[] proxies, int count)
+    {
+        if (_byLayer.Length < count) _byLayer = new int[Grow(_byLayer.Length, count)];
+        var start = _layerStart;
+        Array.Clear(start);
+        for (int i = 0; i < count; i++) start[proxies[i].Layer + 1]++;
+        for (int l = 1; l <= 32; l++) start[l] += start[l - 1];
+        for (int i = 0; i < count; i++) _byLayer[start[proxies[i].Layer]++] = i;
+    }
+
+    private int Slot(long key)
+    {
+        int i = Home(key);
+        while (true)
+        {
+            if (_stamps[i] != _stamp)
+            {
+                // Kept at most half full, so probes stay short.
+                if ((_usedCount + 1) * 2 > _keys.Length) return GrowTable(key);
+                _stamps[i] = _stamp;
+                _keys[i] = key;
+                _counts[i] = 0;
+                _used[_usedCount++] = i;
+                return i;
+            }
+            if (_keys[i] == key) return i;
+            i = (i + 1) & _tableMask;
+        }
+    }
+
+    private int Home(long key) => (int)((ulong)(key * -7046029254386353131L) >> _tableShift);
+
+    private void AllocateTable(int size)
+    {
+        _keys = new long[size];
+        _stamps = new int[size];
+        _counts = new int[size];
+        _starts = new int[size];
+        _tableMask = size - 1;
+        _tableShift = 64 - System.Numerics.BitOperations.Log2((uint)size);
+        _stamp = 1;
+    }
+
+    /// <summary>Doubles the table mid-binning: the cells met so far move over and the entries follow them.</summary>
+    private int GrowTable(long pending)
+    {
+        var oldKeys = _keys;
+        var oldCounts = _counts;
+        var moved = new int[oldKeys.Length];
+        AllocateTable(oldKeys.Length * 2);
+        int used = _usedCount;
+        _usedCount = 0;
+        for (int u = 0; u < used; u++)
+        {
+            int from = _used[u];
+            int to = Slot(oldKeys[from]);
+            _counts[to] = oldCounts[from];
+            moved[from] = to;
+        }
+        for (int k = 0; k < _entryCount; k++) _entrySlot[k] = moved[_entrySlot[k]];
+        return Slot(pending);
+    }
+
+    private void PairWithinCells(TriggerProxy[] proxies)
+    {
+        for (int u = 0; u < _usedCount; u++)
+        {
+            int slot = _used[u];
+            int count = _counts[slot];
+            if (count < 2) continue;
+            long key = _keys[slot];
+            int cx = (int)(key >> 32), cy = (int)key;
+            int start = _starts[slot], end = start + count;
+            // End of each entry's layer group within the cell.
+            _groupEnd[end - 1] = end;
+            for (int i = end - 2; i >= start; i--)
+                _groupEnd[i] = proxies[_items[i]].Layer == proxies[_items[i + 1]].Layer ? _groupEnd[i + 1] : i + 1;
+            for (int i = start; i < end - 1; i++)
+            {
+                int ia = _items[i];
+                ref var a = ref proxies[ia];
+                int from = (a.Meets & a.LayerBit) != 0 ? i + 1 : _groupEnd[i];
+                for (int j = from; j < end; j++)
+                {
+                    int ib = _items[j];
+                    ref var b = ref proxies[ib];
+                    bool home = (Math.Max(a.Cx0, b.Cx0) == cx) & (Math.Max(a.Cy0, b.Cy0) == cy);
+                    if (home & TriggerProxy.BoundsOverlap(ref a, ref b) & TriggerProxy.CanPair(ref a, ref b)) AddPair(ia, ib);
+                }
+            }
+        }
+    }
+
+    private void PairOversize(TriggerProxy[] proxies, int count)
+    {
+        for (int k = 0; k < _oversizeCount; k++)
+        {
+            int io = _oversize[k];
+            ref var o = ref proxies[io];
+            for (int i = 0; i < count; i++)
+            {
+                if (i == io) continue;
+                ref var p = ref proxies[i];
+                if (p.Oversize && i < io) continue;     // that pair was offered from the other side
+                if (TriggerProxy.BoundsOverlap(ref o, ref p) & TriggerProxy.CanPair(ref o, ref p)) AddPair(io, i);
+            }
+        }
+    }
+
+    private void AddPair(int a, int b)
+    {
+        int at = PairCount * 2;
+        if (at + 2 > _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
+        _pairs[at] = a;
+        _pairs[at + 1] = b;
+        PairCount++;
+    }
+
+    private static void Push(ref int[] array, int index, int value)
+    {
+        if (index >= array.Length) Array.Resize(ref array, array.Length * 2);
+        array[index] = value;
+    }
+
+    private static int Grow(int have, int need)
+    {
+        int n = Math.Max(have, 16);
+        while (n < need) n *= 2;
+        return n;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// What a draw item source is given for one camera: the camera, its world-to-screen mapping, and the way to add
+/// items. One context is reused for every camera and frame.
+/// </summary>
+public sealed class DrawContext
+{
+    private readonly DrawList _list;
+    private CameraProjection _projection;
+
+    internal DrawContext(DrawList list) { _list = list; }
+
+    public Camera Camera { get; private set; } = null!;
+
+    /// <summary>Index of the camera in <see cref="DrawList.Cameras"/>.</summary>
+    public int CameraIndex { get; private set; }
+
+    /// <summary>The camera's viewport in screen pixels.</summary>
+    public Rect PixelRect => _projection.PixelRect;
+
+    /// <summary>Screen pixels per world unit.</summary>
+    public float PixelsPerUnit { get; private set; }
+
+    public Vector2 WorldToScreen(Vector3 world) => _projection.ToScreen(world);
+
+    /// <summary>Distance of a world point in front of the camera.</summary>
+    public float DepthOf(Vector3 world) => _projection.DepthOf(world);
+
+    /// <summary>Whether a screen-space box touches the camera's viewport.</summary>
+    public bool IsVisible(Vector2 min, Vector2 max)
+    {
+        var r = _projection.PixelRect;
+        return max.X >= r.x && min.X <= r.xMax && max.Y >= r.y && min.Y <= r.yMax;
+    }
+
+    /// <summary>
+    /// Adds an item with white tint and full UVs for the caller to fill in; the reference is valid until the next add.
+    /// </summary>
+    public ref DrawItem Add(DrawItemKind kind, int sortingLayer, int order, float depth)
+    {
+        ref var it = ref _list.AddItem();
+        it = default;
+        it.Kind = kind;
+        it.Camera = CameraIndex;
+        it.SortingLayer = sortingLayer;
+        it.Order = order;
+        it.Depth = depth;
+        it.Color = Color.White;
+        it.FlashColor = Color.White;
+        it.UvMax = Vector2.One;
+        return ref it;
+    }
+
+    /// <summary>Adds one line point in screen pixels and returns its index in <see cref="DrawList.LinePoints"/>.</summary>
+    public int AddLinePoint(Vector2 screen) => _list.AddPoint(screen);
+
+    internal int BeginCamera(Camera camera)
+    {
+        _projection = new CameraProjection(camera);
+        Camera = camera;
+        PixelsPerUnit = _projection.PixelsPerUnit;
+        CameraIndex = _list.AddCamera(new CameraView
+        {
+            Camera = camera,
+            PixelRect = _projection.PixelRect,
+            Background = camera.backgroundColor,
+            ClearFlags = camera.clearFlags,
+            Depth = camera.depth,
+            CullingMask = camera.cullingMask,
+            PixelsPerUnit = PixelsPerUnit,
+        });
+        return CameraIndex;
+    }
+
+    internal void EndCamera() => Camera = null!;
+}

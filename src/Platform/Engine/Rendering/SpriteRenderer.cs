@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>Draws a sprite at its object's transform, tinted, optionally flashed, flipped, resized and UV-scrolled.</summary>
+public sealed class SpriteRenderer : Renderer
+{
+    public Sprite? sprite;
+    public Color color = Color.White;
+
+    /// <summary>Mixed over the tint by <see cref="flashAmount"/> (0 none, 1 all): hit flashes.</summary>
+    public Color flashColor = Color.White;
+    public float flashAmount;
+
+    /// <summary>Mirror around the pivot.</summary>
+    public bool flipX, flipY;
+
+    /// <summary>Size in world units; zero uses the sprite's own size.</summary>
+    public Vector2 size;
+
+    public SpriteDrawMode drawMode;
+
+    /// <summary>Texture offset and scale, for scrolling backgrounds.</summary>
+    public Vector2 uvOffset;
+    public Vector2 uvScale = Vector2.One;
+
+    protected override void AddDrawItems(DrawContext ctx)
+    {
+        var s = sprite;
+        if (s == null || !(color.a > 0f)) return;
+        var t = Transform;
+        var pos = t.Position;
+        var rot = t.Rotation;
+        var scale = t.LossyScale;
+        float w = size.X > 0f ? size.X : s.Width / s.PixelsPerUnit;
+        float h = size.Y > 0f ? size.Y : s.Height / s.PixelsPerUnit;
+        float x0 = -s.Pivot.X * w, x1 = x0 + w;
+        float y0 = -s.Pivot.Y * h, y1 = y0 + h;
+        if (flipX) (x0, x1) = (-x1, -x0);
+        if (flipY) (y0, y1) = (-y1, -y0);
+        var p0 = ctx.WorldToScreen(pos + Vector3.Transform(new Vector3(x0 * scale.X, y0 * scale.Y, 0f), rot));
+        var p1 = ctx.WorldToScreen(pos + Vector3.Transform(new Vector3(x1 * scale.X, y0 * scale.Y, 0f), rot));
+        var p2 = ctx.WorldToScreen(pos + Vector3.Transform(new Vector3(x1 * scale.X, y1 * scale.Y, 0f), rot));
+        var p3 = ctx.WorldToScreen(pos + Vector3.Transform(new Vector3(x0 * scale.X, y1 * scale.Y, 0f), rot));
+        var min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
+        var max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
+        if (!ctx.IsVisible(min, max)) return;
+
+        ref var it = ref ctx.Add(DrawItemKind.Sprite, sortingLayer, sortingOrder, ctx.DepthOf(pos));
+        it.Position = ctx.WorldToScreen(pos);
+        it.P0 = p0; it.P1 = p1; it.P2 = p2; it.P3 = p3;
+        it.Size = new Vector2(Vector2.Distance(p0, p1), Vector2.Distance(p0, p3));
+        it.Pivot = new Vector2(-x0 / w, -y0 / h);
+        var edge = p1 - p0;
+        it.Rotation = MathF.Atan2(edge.Y, edge.X) * (180f / MathF.PI);
+        var uv0 = uvOffset;
+        var uv1 = uvOffset + uvScale;
+        if (flipX) (uv0.X, uv1.X) = (uv1.X, uv0.X);
+        if (flipY) (uv0.Y, uv1.Y) = (uv1.Y, uv0.Y);
+        it.UvMin = uv0;
+        it.UvMax = uv1;
+        it.Sprite = s;
+        it.DrawMode = drawMode;
+        it.Color = color;
+        it.FlashColor = flashColor;
+        it.FlashAmount = flashAmount;
+        if (drawMode == SpriteDrawMode.Sliced)
+        {
+            float k = ctx.PixelsPerUnit / s.PixelsPerUnit;
+            float kx = k * MathF.Abs(scale.X), ky = k * MathF.Abs(scale.Y);
+            var b = s.Border;
+            it.Border = new Vector4(b.X * kx, b.Y * ky, b.Z * kx, b.W * ky);
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Platform;
+using Platform.Tests.Engine;
+
+namespace Platform.Tests.Physics;
+
+public class BroadPhaseTests : EngineFixture
+{
+    [Theory]
+    [InlineData(1f, 24f)]      // spread out: most pairs meet across cell borders
+    [InlineData(1000f, 24f)]   // one cell holds everything
+    [InlineData(0.05f, 24f)]   // many cells per collider; the large ones skip the grid
+    [InlineData(1f, 3f)]       // crowded: dozens of colliders per cell
+    public void Grid_finds_the_same_contacts_as_testing_every_pair(float cellSize, float spread)
+    {
+        World.Physics2D.CellSize = cellSize;
+        World.Physics2D.IgnoreLayerCollision(1, 2);
+        var rng = new Random(20240611);
+        var colliders = new List<Collider2D>();
+        for (int i = 0; i < 300; i++) colliders.Add(RandomCollider(rng, i, spread));
+        Host.Step();
+
+        var found = new SortedSet<string>();
+        foreach (var c in World.Physics2D.Contacts) Assert.True(found.Add(PairName(c.A, c.B)), "pair reported twice");
+        var expected = new SortedSet<string>();
+        for (int i = 0; i < colliders.Count; i++)
+        for (int j = i + 1; j < colliders.Count; j++)
+        {
+            Collider2D a = colliders[i], b = colliders[j];
+            bool layersMeet = !World.Physics2D.GetIgnoreLayerCollision(a.Owner.Layer, b.Owner.Layer);
+            bool trigger = a.isTrigger || b.isTrigger;
+            bool body = a.GetComponent<Rigidbody2D>() != null || b.GetComponent<Rigidbody2D>() != null;
+            a.RefreshShape();
+            b.RefreshShape();
+            if (layersMeet && trigger && body && Shapes2D.Overlap(a, b)) expected.Add(PairName(a, b));
+        }
+        Assert.True(expected.Count > 40, $"layout too sparse: {expected.Count} contacts");
+        Assert.Equal(expected, found);
+    }
+
+    private static Collider2D RandomCollider(Random rng, int i, float spread)
+    {
+        var o = new SceneObject("o" + i) { Layer = rng.Next(3) };
+        o.Transform.Position = new Vector3(Next(rng, -spread, spread) / 2f, Next(rng, -spread, spread) / 2f, 0f);
+        o.Transform.Rotation = Rotation.AboutZ(Next(rng, 0f, 360f));
+        if (rng.Next(2) == 0) o.AddComponent<Rigidbody2D>();
+        Collider2D c;
+        if (i % 40 == 0)
+        {
+            var wall = o.AddComponent<BoxCollider2D>();
+            wall.size = new Vector2(spread * 0.6f, 0.4f);
+            c = wall;
+        }
+        else switch (i % 3)
+        {
+            case 0:
+                c = o.AddComponent<CircleCollider2D>();
+                ((CircleCollider2D)c).radius = Next(rng, 0.05f, 0.8f);
+                break;
+            case 1:
+                c = o.AddComponent<BoxCollider2D>();
+                ((BoxCollider2D)c).size = new Vector2(Next(rng, 0.1f, 1.5f), Next(rng, 0.1f, 1.5f));
+                break;
+            default:
+                var poly = o.AddComponent<PolygonCollider2D>();
+                int k = rng.Next(3, 8);
+                float r = Next(rng, 0.1f, 0.9f);
+                poly.points = new Vector2[k];
+                for (int p = 0; p < k; p++)
+                    poly.points[p] = new Vector2(MathF.Cos(p * MathF.Tau / k), MathF.Sin(p * MathF.Tau / k)) * r;
+                poly.offset = new Vector2(Next(rng, -0.3f, 0.3f), 0f);
+                c = poly;
+                break;
+        }
+        c.isTrigger = rng.Next(4) != 0;
+        return c;
+    }
+
+    private static float Next(Random rng, float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+
+    private static string PairName(Collider2D a, Collider2D b)
+    {
+        string x = a.Owner.Name, y = b.Owner.Name;
+        return string.CompareOrdinal(x, y) < 0 ? x + "|" + y : y + "|" + x;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Platform.Tests.Templates;
+
+public enum FireMode { Single, Burst, Auto }

@@ -1,0 +1,3 @@
+namespace Platform.Tests.Templates.Other;
+
+public sealed class Twin : Component { }

@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Platform.Tests.Templates;
+
+public struct Spawn
+{
+    public Vector2 at;
+    public float delay;
+}

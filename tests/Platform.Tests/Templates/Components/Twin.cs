@@ -1,0 +1,3 @@
+namespace Platform.Tests.Templates;
+
+public sealed class Twin : Component { }
