@@ -14,5 +14,4 @@ catch (ArgumentException e)
 
 if (options.Headless) return HeadlessRun.Run(options, Console.Out);
 
-// The window host arrives with the Raylib project; until then the game runs headless.
-return HeadlessRun.Run(options, Console.Out);
+return WindowRun.Run(options, Console.Out);

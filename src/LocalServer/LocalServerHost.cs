@@ -67,6 +67,8 @@ public sealed class LocalServerHost : IAsyncDisposable
         ClientVersionCode = _options.ClientVersionCode ?? DeviceInfo.Current.VersionCode.ToString(CultureInfo.InvariantCulture);
         var gameData = DocumentBuilder.BuildGameData(ContentPath);
         var language = DocumentBuilder.BuildLanguage(ContentPath);
+        // Not served, but built from the same content: a broken built-in table fails here rather than in the client.
+        _ = DocumentBuilder.BuildLocalString(ContentPath);
 
         _database = new ServerDatabase(_options.DatabasePath);
         Put(ResourcePath.dataFileName, gameData);

@@ -2,8 +2,8 @@ using Platform;
 
 /// <summary>
 /// The engine preference store the client's preference layers write to. Unless one is installed with
-/// <see cref="Use"/>, the current world's store is opened on first use at "prefs.json" in the app's data
-/// folder and saved once per frame after changes and when the world quits.
+/// <see cref="Use"/>, the current world's own store (its services' preference file) is used, saved once per
+/// frame after changes and when the world quits.
 /// </summary>
 public static class PrefsStorage
 {
@@ -22,8 +22,7 @@ public static class PrefsStorage
             if (s_store != null && (s_explicit || s_world == World.CurrentOrNull)) return s_store;
             var world = World.CurrentOrNull
                 ?? throw new InvalidOperationException("The preference store needs a running engine world or a store installed with PrefsStorage.Use.");
-            var services = world.Services;
-            s_store = new PreferenceStore(services.Files, Path.Combine(services.Folders.DataPath, FileName), services.Log, services.Clock);
+            s_store = world.Services.Prefs;
             s_world = world;
             s_explicit = false;
             s_savePosted = false;

@@ -62,6 +62,10 @@ internal sealed class RaylibInput
         if (n > 0) _injector.Type(new string(_typed, 0, n));
     }
 
-    /// <summary>Forgets held keys after the engine released everything (focus lost).</summary>
-    public void Forget() => Array.Clear(_held);
+    /// <summary>Releases every key, button and finger (focus lost); keys still held press again when polled.</summary>
+    public void ReleaseAll()
+    {
+        _injector.ReleaseAll();
+        Array.Clear(_held);
+    }
 }

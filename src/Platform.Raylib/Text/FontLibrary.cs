@@ -53,11 +53,7 @@ public sealed class FontLibrary : IDisposable
             _chains[key] = new FontChain(key, order.ToArray());
         }
         _default = _chains["sans"];
-        Measurer = new FontTextMeasurer(this);
     }
-
-    /// <summary>Measures text with these fonts, for the UI toolkit's labels.</summary>
-    public ITextMeasurer Measurer { get; }
 
     /// <summary>The TrueType files in use.</summary>
     public IEnumerable<string> Files => _files.Select(f => f.Path!);
@@ -148,8 +144,12 @@ public sealed class FontLibrary : IDisposable
     internal float Advance(FontChain chain, int cp, float size)
     {
         if (Find(chain, cp, out var face, out var g)) return g.Advance * size / face.Size;
-        return (cp <= 0xFFFF && FixedAdvanceTextMeasurer.IsWide((char)cp) ? 1f : 0.5f) * size;
+        return (IsWide(cp) ? 1f : 0.5f) * size;
     }
+
+    /// <summary>CJK ideographs, kana and Hangul: about twice as wide as a Latin letter.</summary>
+    internal static bool IsWide(int c) => c >= 0x1100 && (c <= 0x115F || (c >= 0x2E80 && c <= 0xA4CF)
+        || (c >= 0xAC00 && c <= 0xD7A3) || (c >= 0xF900 && c <= 0xFAFF) || (c >= 0xFF00 && c <= 0xFF60) || c >= 0x20000);
 
     public void Dispose()
     {

@@ -40,6 +40,7 @@ public sealed class EngineServices
             Input = new InputState(),
             Audio = audio ?? new NullAudioBackend(),
             Http = new HttpService(http, queue),
+            OpenUrl = url => DeviceInfo.Current.OpenUrl(url),
         };
     }
 

@@ -22,7 +22,12 @@ public sealed class ResourceSystem(ILogSink log)
     public object? Load(string path, Type type)
     {
         path = Normalize(path);
-        if (_cache.TryGetValue((path, type), out var cached)) return cached;
+        if (_cache.TryGetValue((path, type), out var cached))
+        {
+            // A cached template destroyed by other code is read again rather than handed out dead.
+            if (cached is not EngineObject eo || eo.IsAlive()) return cached;
+            _cache.Remove((path, type));
+        }
         object? asset = null;
         if (_generated.TryGetValue(path, out var factory))
         {

@@ -5,8 +5,10 @@ namespace Client.Tests.Core;
 
 public class DelayRunnerTests : CoreFixture
 {
-    private readonly Component _owner = new SceneObject("owner").AddComponent<Holder>();
+    private readonly Component _owner;
     private int _calls;
+
+    public DelayRunnerTests() => _owner = new SceneObject("owner").AddComponent<Holder>();
 
     [Fact]
     public void A_condition_already_true_calls_at_once_and_leaves_nothing_waiting()

@@ -77,4 +77,16 @@ public class DeviceFactsTests : StudioFixture
         Assert.Matches("^[0-9A-F]{8}-[0-9A-F]{4}-[0-9A-F]{4}-[0-9A-F]{4}-[0-9A-F]{12}$", tools.GetDeviceUUID());
         Assert.Same(tools, PlatformToolsManager.Instance);
     }
+
+    [Fact]
+    public void The_machine_stand_in_reads_the_build_and_the_environment()
+    {
+        var device = DeviceInfo.CreateDesktop(n => n == "LANG" ? "pt_BR.UTF-8" : null, typeof(DeviceInfo).Assembly);
+        Assert.Equal("pt_BR", device.Locale);
+        Assert.Equal("BR", device.Country);
+        Assert.Equal("Google", device.Market);
+        Assert.True(device.VersionCode >= 0);
+        Assert.False(string.IsNullOrEmpty(device.VersionName));
+        Assert.Equal(0f, device.SafeAreaInset);
+    }
 }

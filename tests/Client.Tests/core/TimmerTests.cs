@@ -104,6 +104,7 @@ public class TimmerTests : CoreFixture
     [Fact]
     public void A_paused_stage_manager_skips_the_stage_step_and_the_run_pause_switches_both()
     {
+        _ = Timmer.instance;
         var gm = new SceneObject("game").AddComponent<GameManager>();
         var manager = new SceneObject("stage manager").AddComponent<StageManager>();
         var stage = new SceneObject("stage").AddComponent<RecordingStage>();

@@ -123,4 +123,17 @@ public class TransUtilTests : CoreFixture
         Assert.False(gm.IsOnScreen(new Vector3(10f, 5f, 0f), 0f));
         Assert.True(gm.IsOnScreen(new Vector3(10f, 5f, 0f), 0.01f));
     }
+
+    [Fact]
+    public void Facing_tests_measure_the_angle_to_each_axis_and_count_the_own_position_as_ahead()
+    {
+        var t = new SceneObject("eye").Transform;
+        t.Position = new Vector3(1f, 1f, 0f);
+        Assert.True(t.IsFrontAngle(new Vector3(1f, 1f, 5f), 0f));
+        Assert.True(t.IsFrontAngle(t.Position, 0f));
+        Assert.True(t.IsUpAngle(new Vector3(1.5f, 2f, 0f), 30f));
+        Assert.False(t.IsUpAngle(new Vector3(3f, 2f, 0f), 30f));
+        Assert.True(t.IsLeftAngle(new Vector3(-4f, 1f, 0f), 1f));
+        Assert.False(t.IsBackAngle(new Vector3(1f, 1f, 5f), 179f));
+    }
 }

@@ -112,7 +112,7 @@ public class TriggerContactTests : PhysicsFixture
     }
 
     [Fact]
-    public void Deactivating_or_destroying_an_object_gives_the_other_side_exit_and_it_hears_nothing()
+    public void Deactivating_or_destroying_an_object_gives_the_other_side_exit_at_the_next_phase()
     {
         Circle("a", 0f, 0f);
         var b = Circle("b", 0.5f, 0f, body: false);

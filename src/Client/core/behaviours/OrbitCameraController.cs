@@ -133,12 +133,15 @@ public class OrbitCameraController : Component, ITemplateLoaded
         float sum = MathF.Abs(v) + MathF.Abs(h);
         if (sum > 1f) { v /= sum; h /= sum; }
 
-        var command = new Vector2(h, v * (Prefs.GetBoolean(PrefsKeys.LRReverse, false) ? 1f : -1f));
+        var command = new Vector2(h, v * (IsLRReverse() ? 1f : -1f));
         if (MathF.Abs(command.X) <= 0.001f && MathF.Abs(command.Y) <= 0.001f) return false;
         orbitAngles += command * (rotationSpeed * Time.UnscaledDeltaTime * manualRotationSpeed);
         lastManualRotationTime = Time.UnscaledTimeSinceStart;
         return true;
     }
+
+    // The store is usable once its salt words are installed; before that the setting reads as its default.
+    private static bool IsLRReverse() => Prefs.init && Prefs.GetBoolean(PrefsKeys.LRReverse, false);
 
     /// <summary>Swings the yaw in behind the focus's movement once the stick has rested; true when it changed.</summary>
     public bool AutomaticRotation()

@@ -100,7 +100,7 @@ public sealed partial class ObjectPool : SingletonComponent<ObjectPool>
     public void ReleaseBulletShowEffect(BaseBullet? bullet, bool destroy)
     {
         if (!bullet.IsAlive()) return;
-        var template = LoadTemplate(RemoveBulletEffectPath);
+        var template = CustomResource.Load<SceneObject>(RemoveBulletEffectPath);
         var effect = GetObject(template, bullet.transform.Position, TransUtil.QUATERNION_IDENTITY, false);
         if (effect != null)
         {
@@ -258,6 +258,4 @@ public sealed partial class ObjectPool : SingletonComponent<ObjectPool>
         while (t.Parent != null && !ReferenceEquals(t.Parent, poolTransform)) t = t.Parent;
         pool.ReleaseObject(t.Owner, false);
     }
-
-    private static SceneObject? LoadTemplate(string path) => Platform.Resources.Load<SceneObject>(path);
 }

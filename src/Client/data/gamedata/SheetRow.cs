@@ -109,7 +109,7 @@ public readonly struct SheetRow
 
     private T Guard<T>(string column, Func<string, T> read)
     {
-        var text = ValueText(column);
+        var text = Text(column);
         try
         {
             return read(text);

@@ -3,10 +3,10 @@ namespace Platform;
 /// <summary>
 /// Uniform-grid broad phase, rebuilt each trigger phase. Cells live in an open-addressing table keyed by cell
 /// coordinates: only touched cells cost anything, and the table doubles when more cells are touched than it holds
-/// well. Buffers only ever grow, so a steady frame allocates nothing. A pair is offered once: in the cell holding the lower-left corner of the
-/// overlap of the two proxies' cell ranges. Each cell lists its proxies grouped by layer, so a layer that ignores
-/// itself (bullets) skips its own group in one step instead of testing every bullet against every other. Proxies
-/// spanning too many cells skip the grid and are tested against all.
+/// well. Buffers only ever grow, so a steady frame allocates nothing. A pair is offered once: in the cell holding the
+/// lower-left corner of the overlap of the two proxies' cell ranges. Each cell lists its proxies grouped by layer, so
+/// a layer that ignores itself (bullets) skips its own group in one step instead of testing every bullet against
+/// every other. Proxies spanning too many cells skip the grid and are tested against all.
 /// </summary>
 internal sealed class TriggerGrid
 {
@@ -194,6 +194,8 @@ internal sealed class TriggerGrid
 
     private void PairWithinCells(TriggerProxy[] proxies)
     {
+        var items = _items;
+        var groupEnd = _groupEnd;
         for (int u = 0; u < _usedCount; u++)
         {
             int slot = _used[u];
@@ -203,17 +205,17 @@ internal sealed class TriggerGrid
             int cx = (int)(key >> 32), cy = (int)key;
             int start = _starts[slot], end = start + count;
             // End of each entry's layer group within the cell.
-            _groupEnd[end - 1] = end;
+            groupEnd[end - 1] = end;
             for (int i = end - 2; i >= start; i--)
-                _groupEnd[i] = proxies[_items[i]].Layer == proxies[_items[i + 1]].Layer ? _groupEnd[i + 1] : i + 1;
+                groupEnd[i] = proxies[items[i]].Layer == proxies[items[i + 1]].Layer ? groupEnd[i + 1] : i + 1;
             for (int i = start; i < end - 1; i++)
             {
-                int ia = _items[i];
+                int ia = items[i];
                 ref var a = ref proxies[ia];
-                int from = (a.Meets & a.LayerBit) != 0 ? i + 1 : _groupEnd[i];
+                int from = (a.Meets & a.LayerBit) != 0 ? i + 1 : groupEnd[i];
                 for (int j = from; j < end; j++)
                 {
-                    int ib = _items[j];
+                    int ib = items[j];
                     ref var b = ref proxies[ib];
                     bool home = (Math.Max(a.Cx0, b.Cx0) == cx) & (Math.Max(a.Cy0, b.Cy0) == cy);
                     if (home & TriggerProxy.BoundsOverlap(ref a, ref b) & TriggerProxy.CanPair(ref a, ref b)) AddPair(ia, ib);

@@ -1,0 +1,41 @@
+using System.Globalization;
+using Platform;
+using Platform.Raylib;
+
+namespace Desktop;
+
+/// <summary>Runs a scene in the Raylib window until it is closed, or for --frames and then writes --screenshot.</summary>
+public static class WindowRun
+{
+    /// <summary>Frames run before the screenshot when --screenshot comes without --frames.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    public static int Run(DesktopOptions options, TextWriter output)
+    {
+        var log = new ConsoleLogSink(output, Console.Error);
+        using var audio = new RaylibAudioBackend(log);
+        var services = EngineServices.CreateDefault(seed: options.Seed == 0 ? 1 : options.Seed, log: log, audio: audio);
+        WindowHost host;
+        try
+        {
+            host = new WindowHost(services, new WindowHostOptions { Width = options.Width, Height = options.Height });
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine("Run it under xvfb-run, or with --headless.");
+            return 3;
+        }
+        using (host)
+        {
+            GameSetup.InstallContent(host.World);
+            var scene = options.Scene ?? "Demo";
+            if (!host.World.Scenes.LoadNow(scene)) return 2;
+            int? frames = options.Frames ?? (options.Screenshot != null ? DefaultScreenshotFrames : null);
+            host.Run(frames, options.Screenshot);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"ran {host.World.Time.FrameCount} frames in {host.DrawnFrames} drawn frames of scene \"{scene}\""));
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,185 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// Runs a world in a resizable Raylib window. Logic steps exactly as headless: fixed 1/60 s steps, as many as real
+/// time calls for with at most <see cref="FixedStepper.MaxCatchUp"/> per drawn frame, the rest dropped. The drawable
+/// area is the world's screen; the mouse is finger 0, Escape is back; focus changes pause and resume the
+/// application (releasing held input); closing the window quits the world. One window per process.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly WindowHostOptions _options;
+    private readonly FixedStepper _stepper = new();
+    private readonly RaylibInput _input;
+    private readonly long _startStamp;
+    private readonly TimeProvider _clock;
+    private RaylibRenderer? _renderer;
+    private double _lastFrame;
+    private bool _focused = true;
+    private bool _quitRequested;
+    private bool _disposed;
+    private int _appliedFps = -1;
+    private int _appliedVSync = -1;
+
+    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display or OpenGL.</summary>
+    public WindowHost(EngineServices? services = null, WindowHostOptions? options = null)
+    {
+        _options = options ?? new WindowHostOptions();
+        World = new World(services, _options.Width, _options.Height);
+        World.MakeCurrent();
+        _clock = World.Services.Clock;
+        _startStamp = _clock.GetTimestamp();
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("The window did not open: no display or no OpenGL (on a machine without a display, use xvfb-run).");
+        // Escape is the game's back key, not a way out.
+        RL.SetExitKey(KeyboardKey.Null);
+
+        int refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        World.Time.DisplayRefreshRate = refresh > 0 ? refresh : 60;
+        World.Time.RealtimeSource = () => _clock.GetElapsedTime(_startStamp).TotalSeconds;
+        World.Screen.Resize(RL.GetRenderWidth(), RL.GetRenderHeight());
+        World.QuitRequested += () => _quitRequested = true;
+        _input = new RaylibInput(new InputInjector(World.Services.Input));
+        Fonts = new FontLibrary(World.Services.Log, _options.FontLocator);
+    }
+
+    public World World { get; }
+
+    /// <summary>The fonts text is drawn with; ask for a language's strings early with <see cref="FontLibrary.Require"/>.</summary>
+    public FontLibrary Fonts { get; }
+
+    /// <summary>The renderer, created with the atlas on first use (after content is installed).</summary>
+    public RaylibRenderer Renderer => _renderer ??= CreateRenderer();
+
+    /// <summary>Drawn frames so far.</summary>
+    public long DrawnFrames { get; private set; }
+
+    /// <summary>
+    /// Runs until the window is closed or the world quits, or until <paramref name="frames"/> logic frames have run;
+    /// then writes that frame's picture to <paramref name="screenshotPath"/> when one is given.
+    /// </summary>
+    public void Run(int? frames = null, string? screenshotPath = null)
+    {
+        long stop = frames is > 0 ? World.Time.FrameCount + frames.Value : long.MaxValue;
+        _ = Renderer;
+        _lastFrame = Now();
+        while (Frame(stop, screenshotPath)) { }
+    }
+
+    /// <summary>
+    /// One drawn frame: input, the logic steps due (never past <paramref name="frameLimit"/>), drawing, and, in the
+    /// frame that reaches the limit, a screenshot when a path is given. False once the limit is reached, the window
+    /// was closed or the world quit.
+    /// </summary>
+    public bool Frame(long frameLimit = long.MaxValue, string? screenshotPath = null)
+    {
+        if (_quitRequested || !World.IsRunning) return false;
+        if (RL.WindowShouldClose())
+        {
+            World.Quit();
+            return false;
+        }
+        SyncScreen();
+        SyncFocus();
+        _input.Poll(World.Screen.Height, MouseScaleX(), MouseScaleY());
+        ApplyPacing();
+
+        double now = Now();
+        int steps = _options.Lockstep ? 1 : _stepper.Advance(now - _lastFrame);
+        _lastFrame = now;
+        long room = frameLimit - World.Time.FrameCount;
+        if (steps > room) steps = (int)Math.Max(0, room);
+        for (int i = 0; i < steps && World.IsRunning; i++) World.Step(EngineTime.FixedStep);
+        bool reached = World.Time.FrameCount >= frameLimit;
+
+        RL.BeginDrawing();
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        Renderer.Draw(World.Draw, World.Screen.Width, World.Screen.Height);
+        if (reached && screenshotPath != null) SaveScreenshot(screenshotPath);
+        RL.EndDrawing();
+        DrawnFrames++;
+        Fonts.Update(now);
+        return !reached && !_quitRequested && World.IsRunning;
+    }
+
+    /// <summary>The picture drawn so far this frame, or the last one between frames.</summary>
+    public PixelImage Capture() => PixelImage.FromScreen();
+
+    /// <summary>Writes what the window shows as a PNG.</summary>
+    public void SaveScreenshot(string path)
+    {
+        if (!Capture().SavePng(path)) World.Services.Log.Write(LogLevel.Error, $"Could not write the screenshot \"{path}\".");
+        else World.Services.Log.Write(LogLevel.Info, $"Screenshot written to \"{path}\".");
+    }
+
+    private RaylibRenderer CreateRenderer()
+    {
+        var sprites = _options.Sprites;
+        if (sprites == null)
+            foreach (var p in World.Resources.Providers)
+                if (p is SpriteAtlasProvider atlas) { sprites = atlas.Atlas.Sprites; break; }
+        var texture = new SpriteAtlasTexture(sprites ?? Array.Empty<Sprite>(), World.Services.Log);
+        return new RaylibRenderer(texture, Fonts);
+    }
+
+    private void SyncScreen()
+    {
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        if (w > 0 && h > 0) World.Screen.Resize(w, h);
+    }
+
+    private void SyncFocus()
+    {
+        bool focused = RL.IsWindowFocused();
+        if (focused == _focused) return;
+        _focused = focused;
+        if (!focused)
+        {
+            // Keys held while focus leaves would never see their release.
+            _input.ReleaseAll();
+        }
+        World.SetApplicationPaused(!focused);
+    }
+
+    private void ApplyPacing()
+    {
+        var time = World.Time;
+        int vsync = time.VSyncCount > 0 ? 1 : 0;
+        if (vsync != _appliedVSync && !_options.Lockstep)
+        {
+            if (vsync == 1) RL.SetWindowState(ConfigFlags.VSyncHint);
+            else if (_appliedVSync == 1) RL.ClearWindowState(ConfigFlags.VSyncHint);
+            _appliedVSync = vsync;
+        }
+        // A vertical-sync count paces by the display; otherwise the target frame rate or the refresh rate does.
+        int fps = _options.Lockstep || vsync == 1 ? 0 : time.TargetFrameRate > 0 ? time.TargetFrameRate : time.DisplayRefreshRate;
+        if (fps == _appliedFps) return;
+        RL.SetTargetFPS(fps);
+        _appliedFps = fps;
+    }
+
+    private float MouseScaleX() => RL.GetScreenWidth() > 0 ? RL.GetRenderWidth() / (float)RL.GetScreenWidth() : 1f;
+    private float MouseScaleY() => RL.GetScreenHeight() > 0 ? RL.GetRenderHeight() / (float)RL.GetScreenHeight() : 1f;
+
+    private double Now() => _clock.GetElapsedTime(_startStamp).TotalSeconds;
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (!World.IsQuitting) World.Quit();
+        World.Time.RealtimeSource = null;
+        _renderer?.Atlas.Dispose();
+        Fonts.Dispose();
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,102 @@
+using System.Net;
+using Platform;
+
+namespace Client.Tests.Data;
+
+public sealed class MultiFileDownloaderTests : IDisposable
+{
+    private readonly string _temp = Path.Combine(Path.GetTempPath(), "banners-" + Guid.NewGuid().ToString("N"));
+    private readonly BannerServer _server = new();
+    private readonly HeadlessHost _host;
+
+    public MultiFileDownloaderTests()
+    {
+        _host = new HeadlessHost(EngineServices.CreateForTests(_temp, http: _server));
+        _host.World.Services.Folders.EnsureCreated();
+        _server.Frame = () => _host.World.Time.FrameCount;
+        Prefs.Initialize();
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        try { Directory.Delete(_temp, true); } catch (IOException) { }
+    }
+
+    private string Stored(string name) => Path.Combine(_host.World.Services.Folders.DataPath, "Banners", name);
+
+    private int Run(IReadOnlyList<string> urls, bool checkHash)
+    {
+        var downloader = new SceneObject("banners").AddComponent<MultiFileDownloader>();
+        int ends = 0;
+        downloader.Download(urls, urls.Select(u => Stored(PlainFileName.LastSegment(u))).ToList(), checkHash, "Banners", () => ends++);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (ends == 0 && DateTime.UtcNow < deadline)
+        {
+            _host.Step();
+            Thread.Sleep(1);
+        }
+        _host.Step(5);
+        return ends;
+    }
+
+    [Fact]
+    public void Seven_changed_files_come_three_then_three_then_one()
+    {
+        var urls = Enumerable.Range(1, 7).Select(i => $"http://banners.test/Banners/b{i}.png").ToList();
+        Assert.Equal(1, Run(urls, checkHash: false));
+        Assert.Equal([3, 3, 1], _server.GetFrames.GroupBy(f => f).Select(g => g.Count()));
+        Assert.All(urls, u => Assert.True(File.Exists(Stored(PlainFileName.LastSegment(u)))));
+    }
+
+    [Fact]
+    public void Unchanged_tags_download_nothing_and_changed_ones_are_fetched_and_remembered()
+    {
+        var urls = new[] { "http://banners.test/Banners/a.png", "http://banners.test/Banners/b.png" };
+        Assert.Equal(1, Run(urls, checkHash: true));
+        Assert.Equal(2, _server.GetFrames.Count);
+        // A file that was missing has no tag to compare yet; the next pass checks it and remembers its tag.
+        Assert.Equal("", Prefs.GetString(urls[0], ""));
+        Assert.Equal(1, Run(urls, checkHash: true));
+        Assert.Equal("\"tag-a\"", Prefs.GetString(urls[0], ""));
+
+        _server.GetFrames.Clear();
+        Assert.Equal(1, Run(urls, checkHash: true));
+        Assert.Empty(_server.GetFrames);
+
+        _server.Tags["b.png"] = "\"tag-b2\"";
+        Assert.Equal(1, Run(urls, checkHash: true));
+        Assert.Single(_server.GetFrames);
+        Assert.Equal("\"tag-b2\"", Prefs.GetString(urls[1], ""));
+    }
+
+    [Fact]
+    public void Failed_and_unplain_downloads_are_skipped_without_a_tag()
+    {
+        var urls = new[] { "http://banners.test/Banners/missing.png", "http://banners.test/Banners/..%2Fescape.png", "http://banners.test/Banners/ok.png" };
+        Assert.Equal(1, Run(urls, checkHash: true));
+        Assert.False(File.Exists(Stored("missing.png")));
+        Assert.False(File.Exists(Path.Combine(_host.World.Services.Folders.DataPath, "escape.png")));
+        Assert.True(File.Exists(Stored("ok.png")));
+        Assert.Equal("", Prefs.GetString(urls[0], ""));
+    }
+
+    /// <summary>Answers banner GETs and HEADs from memory; "missing.png" is a 404.</summary>
+    private sealed class BannerServer : HttpMessageHandler
+    {
+        public Func<long> Frame = () => 0;
+        public readonly List<long> GetFrames = new();
+        public readonly Dictionary<string, string> Tags = new();
+
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            var name = PlainFileName.LastSegment(request.RequestUri!.ToString());
+            if (request.Method == HttpMethod.Get) lock (GetFrames) GetFrames.Add(Frame());
+            if (name == "missing.png") return Task.FromResult(new HttpResponseMessage(HttpStatusCode.NotFound));
+            var reply = new HttpResponseMessage(HttpStatusCode.OK) { Content = new ByteArrayContent(request.Method == HttpMethod.Head ? [] : [1, 2, 3]) };
+            if (!Tags.TryGetValue(name, out var tag)) tag = "\"tag-" + Path.GetFileNameWithoutExtension(name) + "\"";
+            reply.Headers.TryAddWithoutValidation("ETag", tag);
+            return Task.FromResult(reply);
+        }
+    }
+}

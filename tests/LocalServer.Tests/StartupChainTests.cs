@@ -1,0 +1,124 @@
+using System.Text.Json.Nodes;
+using LocalServer;
+
+namespace LocalServer.Tests;
+
+[Collection(ServerCollection.Name)]
+public sealed class StartupChainTests(ServerFixture server) : IDisposable
+{
+    public void Dispose() => server.Host.Faults.ClearAll();
+
+    private sealed record Boot(float? Size, bool Cancelled);
+
+    // The boot scene's order: first-start settings, remote configuration, SDK, version check, then the download it asks for.
+    private static Boot RunBoot(ClientWorld client)
+    {
+        var hub = GlobalDataManager.instance;
+        hub.Initialize();
+        bool updated = false;
+        hub.OnUpdateFileDownLoad(() => updated = true);
+        Assert.True(client.StepUntil(() => updated));
+        hub.OnVornInitialize();
+
+        float? size = null;
+        bool cancelled = false, ready = false;
+        hub.OnDataFileInit(s =>
+        {
+            size = s;
+            if (s > 0) hub.OnDataFileDownload(() => ready = true);
+            else ready = true;
+        }, () => cancelled = true);
+        Assert.True(client.StepUntil(() => (ready && hub.isDataInit) || cancelled || client.Boxes.Count > 0));
+        return new Boot(size, cancelled);
+    }
+
+    private int DocumentGets() => server.Host.CountRequests("/data/encrypt_data.txt") + server.Host.CountRequests("/data/encrypt_lang.txt");
+
+    [Fact]
+    public void A_clean_folder_downloads_and_loads_then_a_restart_loads_the_stored_documents()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "boot-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            int gets = DocumentGets();
+            using (var first = new ClientWorld(server, folder, builtInDocuments: false))
+            {
+                Assert.Equal(new Boot(410.208f, false), RunBoot(first));
+                Assert.Equal(gets + 2, DocumentGets());
+                Assert.Empty(first.Boxes);
+                Assert.Equal(server.BaseUrl, Common.serverURL);
+                Assert.Equal("{1} {0}", StringDatabase.GetString("UI_TimeHour"));
+                Assert.Equal("Could not load the game data.\nPlease reinstall the game.", StringDatabase.GetString("SYSTEM_MSG_FailLoadData"));
+                Assert.IsType<JsonArray>(GlobalDataManager.ReadGameDataDocument()["ItemData"]);
+                Assert.True(BannedWordManager.Instance.initializeCount > 0);
+            }
+            StringDatabaseBase.isInitialize = false;
+
+            using var second = new ClientWorld(server, folder, builtInDocuments: false);
+            Assert.Equal(new Boot(0f, false), RunBoot(second));
+            Assert.Equal(gets + 2, DocumentGets());
+            Assert.True(GlobalDataManager.instance.isDataInit);
+            Assert.Equal("OK", StringDatabase.GetString("UI_DialogBox_Confirm"));
+            Assert.Equal("{1} {0}", StringDatabase.GetString("UI_TimeHour"));
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void A_failed_check_still_loads_the_documents_on_the_device()
+    {
+        using var client = new ClientWorld(server);
+        server.Host.Faults.Set("/checkdataver", Fault.Result("1"));
+        var boot = RunBoot(client);
+        Assert.True(boot.Cancelled);
+        Assert.True(GlobalDataManager.instance.isDataInit);
+        Assert.Single(client.Boxes);
+    }
+
+    [Fact]
+    public void A_broken_game_data_document_shows_the_load_failure_box_instead_of_crashing()
+    {
+        using var client = new ClientWorld(server);
+        var hub = GlobalDataManager.instance;
+        hub.Initialize();
+        File.WriteAllBytes(client.DataFile("encrypt_data.txt"), [1, 2, 3, 4, 5]);
+        hub.OnGameDataInit();
+        Assert.False(hub.isDataInit);
+        var box = Assert.Single(client.Boxes);
+        Assert.Equal(StringDatabase.GetString("SYSTEM_MSG_FailLoadData"), box.text);
+        Assert.Equal((Action)Common.OnReinstall, box.confirmCallback);
+        Assert.True(client.Log.Contains("Exception :: failed load data-file ("));
+
+        File.Delete(client.DataFile("encrypt_data.txt"));
+        hub.OnGameDataInit();
+        Assert.Equal(2, client.Boxes.Count);
+    }
+
+    [Fact]
+    public void A_broken_remote_configuration_shows_the_load_failure_box()
+    {
+        using var client = new ClientWorld(server);
+        var hub = GlobalDataManager.instance;
+        hub.Initialize();
+        bool called = false;
+        UpdateDatabase.ResetInstance();
+        File.WriteAllBytes(client.DataFile("update.txt"), DocumentBuilder.Encipher("{\"Update\":[]}"u8.ToArray()));
+        var stored = Common.serverURL;
+        Common.serverURL = "";
+        try
+        {
+            hub.OnUpdateDataInit(() => called = true);
+        }
+        finally
+        {
+            Common.serverURL = stored;
+            UpdateDatabase.ResetInstance();
+        }
+        Assert.False(called);
+        Assert.Equal(StringDatabase.GetString("SYSTEM_MSG_FailLoadData"), Assert.Single(client.Boxes).text);
+        Assert.True(client.Log.Contains("Exception :: failed load update data-file ("));
+    }
+}

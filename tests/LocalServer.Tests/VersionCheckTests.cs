@@ -1,0 +1,135 @@
+using System.Text;
+using LocalServer;
+using Lumacore;
+
+namespace LocalServer.Tests;
+
+[Collection(ServerCollection.Name)]
+public sealed class VersionCheckTests(ServerFixture server) : IDisposable
+{
+    private const string DataPath = "/data/encrypt_data.txt";
+    private const string LangPath = "/data/encrypt_lang.txt";
+
+    public void Dispose() => server.Host.Faults.ClearAll();
+
+    private static byte[] Stale(string json) => DocumentBuilder.Encipher(Encoding.UTF8.GetBytes(json));
+
+    private sealed record Check(float? Size, bool Cancelled);
+
+    private static Check RunCheck(ClientWorld client)
+    {
+        float? size = null;
+        bool cancelled = false;
+        DataFileManager.instance.CheckDataVersion(s => size = s, () => cancelled = true);
+        Assert.True(client.StepUntil(() => size != null || cancelled || client.Boxes.Count > 0));
+        client.Settle(5);
+        return new Check(size, cancelled);
+    }
+
+    [Fact]
+    public void Built_in_copies_that_match_the_server_need_no_download()
+    {
+        using var client = new ClientWorld(server);
+        int before = server.Host.CountRequests(DataPath) + server.Host.CountRequests(LangPath);
+        Assert.Equal(new Check(0f, false), RunCheck(client));
+        Assert.Equal(server.Host.GetDocument("encrypt_data.txt").Body, File.ReadAllBytes(client.DataFile("encrypt_data.txt")));
+        Assert.Equal(server.Host.GetDocument("encrypt_lang.txt").Body, File.ReadAllBytes(client.DataFile("encrypt_lang.txt")));
+        Assert.Equal(before, server.Host.CountRequests(DataPath) + server.Host.CountRequests(LangPath));
+        Assert.Empty(client.Boxes);
+    }
+
+    [Fact]
+    public void Outdated_documents_download_with_progress_game_data_first()
+    {
+        using var client = new ClientWorld(server);
+        File.WriteAllBytes(client.DataFile("encrypt_data.txt"), Stale("{\"old\":[]}"));
+        File.WriteAllBytes(client.DataFile("encrypt_lang.txt"), Stale("{\"languageData\":[]}"));
+        Assert.Equal(new Check(410.208f, false), RunCheck(client));
+
+        var progress = new List<(float Value, string Text)>();
+        bool ended = false;
+        DataFileManager.instance.LoadingEventAct = (v, t) => progress.Add((v, t));
+        DataFileManager.instance.FileDownload(() => ended = true);
+        Assert.True(client.StepUntil(() => ended));
+
+        Assert.Equal((0f, "DOWNLOAD 0KB / 233.2KB"), progress[0]);
+        int dataEnd = progress.IndexOf((1f, "DOWNLOAD 233.2KB / 233.2KB"));
+        Assert.True(dataEnd > 0);
+        Assert.Equal((0f, "DOWNLOAD 0KB / 177.01KB"), progress[dataEnd + 1]);
+        Assert.Equal((1f, "DOWNLOAD 177.01KB / 177.01KB"), progress[^1]);
+        Assert.Equal(server.Host.GetDocument("encrypt_data.txt").Body, File.ReadAllBytes(client.DataFile("encrypt_data.txt")));
+        Assert.Equal(server.Host.GetDocument("encrypt_lang.txt").Body, File.ReadAllBytes(client.DataFile("encrypt_lang.txt")));
+    }
+
+    [Fact]
+    public void Only_the_outdated_language_document_is_fetched()
+    {
+        using var client = new ClientWorld(server);
+        RunCheck(client);
+        File.WriteAllBytes(client.DataFile("encrypt_lang.txt"), Stale("{\"languageData\":[]}"));
+        Assert.Equal(new Check(177.008f, false), RunCheck(client));
+        int dataGets = server.Host.CountRequests(DataPath), langGets = server.Host.CountRequests(LangPath);
+        bool ended = false;
+        DataFileManager.instance.FileDownload(() => ended = true);
+        Assert.True(client.StepUntil(() => ended));
+        Assert.Equal((dataGets, langGets + 1), (server.Host.CountRequests(DataPath), server.Host.CountRequests(LangPath)));
+    }
+
+    public static TheoryData<Fault> BrokenDownloads => new() { Fault.MalformedJson(), Fault.Truncated(), Fault.Status(500), Fault.Drop() };
+
+    [Theory]
+    [MemberData(nameof(BrokenDownloads))]
+    public void A_corrupt_or_cut_download_leaves_the_old_document_in_place(Fault fault)
+    {
+        using var client = new ClientWorld(server);
+        var old = Stale("{\"old\":[]}");
+        File.WriteAllBytes(client.DataFile("encrypt_data.txt"), old);
+        RunCheck(client);
+        server.Host.Faults.Set("/encrypt_data.txt", fault);
+
+        bool cancelled = false, ended = false;
+        DataFileManager.instance.cancelDataFileDownload = () => cancelled = true;
+        DataFileManager.instance.FileDownload(() => ended = true);
+        Assert.True(client.StepUntil(() => cancelled));
+
+        Assert.False(ended);
+        Assert.Equal(old, File.ReadAllBytes(client.DataFile("encrypt_data.txt")));
+        Assert.False(File.Exists(client.DataFile("encrypt_data.txt" + DataFileManager.TemporarySuffix)));
+        var box = Assert.Single(client.Boxes);
+        Assert.StartsWith(StringDatabase.GetString("SYSTEM_MSG_ConnectionClosed") + "\nFail Download (DATA)", box.text);
+    }
+
+    public static TheoryData<Fault, bool> RefusedChecks => new()
+    {
+        { Fault.Result("1"), true },
+        { Fault.MalformedJson(), true },
+        { Fault.BadDigest(), false },
+        { Fault.Status(500), true },
+        { Fault.Drop(), false },
+        { Fault.Result("10000"), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedChecks))]
+    public void A_refused_check_opens_one_box_and_cancels_only_when_it_calls_back(Fault fault, bool cancels)
+    {
+        using var client = new ClientWorld(server);
+        server.Host.Faults.Set("/checkdataver", fault);
+        var result = RunCheck(client);
+        Assert.Equal(new Check(null, cancels), result);
+        Assert.Single(client.Boxes);
+    }
+
+    [Fact]
+    public void Document_names_must_be_plain()
+    {
+        using var client = new ClientWorld(server);
+        var bytes = server.Host.GetDocument("encrypt_data.txt").Body;
+        var folder = client.World.Services.Folders.DataPath + "/";
+        foreach (var name in new[] { "../escape.txt", "sub/x.txt", "..", "", "a\\b.txt" })
+            Assert.False(DataFileManager.instance.IsWriteFile(folder, name, bytes));
+        Assert.False(File.Exists(Path.Combine(client.Folder, "docs", "escape.txt")));
+        Assert.True(DataFileManager.instance.IsWriteFile(folder, "encrypt_data.txt", bytes));
+        Assert.False(DataFileManager.instance.IsWriteFile(folder, "encrypt_data.txt", Utility.DecryptMemoryByte(bytes)!));
+    }
+}
