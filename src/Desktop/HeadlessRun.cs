@@ -12,6 +12,8 @@ public static class HeadlessRun
         var services = EngineServices.CreateDefault(seed: options.Seed == 0 ? 1 : options.Seed, log: log);
         using var host = new HeadlessHost(services, options.Width, options.Height);
         GameSetup.InstallContent(host.World);
+        using var server = DesktopServer.Start(options.ServerUrl);
+        server.Install(host.World);
         var scene = options.Scene ?? "Demo";
         if (!host.World.Scenes.LoadNow(scene)) return 2;
         int frames = options.Frames ?? 600;

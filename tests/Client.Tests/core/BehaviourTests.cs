@@ -214,4 +214,66 @@ public class BehaviourTests : CoreFixture
         // still on the line from the focus through the free position
         Assert.Equal(free.Z / free.Y, pulled.Z / pulled.Y, 2);
     }
+
+    [Fact]
+    public void A_strip_animation_shows_each_frame_for_a_quarter_second_of_engine_time_even_while_paused()
+    {
+        Timmer.instance!.Pause(true);
+        var o = new SceneObject("strip");
+        o.SetActive(false);
+        var renderer = o.AddComponent<SpriteRenderer>();
+        renderer.uvScale = new Vector2(0.25f, 1f);
+        var uv = o.AddComponent<UVAnimationController>();
+        uv.isUseSpriteAnimation = true;
+        uv.totalSpriteCount = 4;
+        o.SetActive(true);
+
+        var seen = new List<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            Host.Step();
+            if (seen.Count == 0 || seen[^1] != renderer.uvOffset.X) seen.Add(renderer.uvOffset.X);
+        }
+        Assert.Equal(new[] { 0f, 0.25f, 0.5f, 0.75f, 0f }, seen);
+    }
+
+    [Fact]
+    public void A_scrolling_texture_offset_wraps_at_one()
+    {
+        var o = new SceneObject("scroll");
+        var renderer = o.AddComponent<SpriteRenderer>();
+        var uv = o.AddComponent<UVAnimationController>();
+        uv.XScrollSpeed = 0.75f;
+        Host.Step(120);
+        Assert.Equal(0.5f, renderer.uvOffset.X, 3);
+        Assert.Same(renderer, uv.mainMaterial);
+    }
+
+    [Fact]
+    public void An_alert_mark_follows_its_target_shows_its_sprite_and_calls_back_after_the_delay()
+    {
+        var powerUp = new Sprite("power_up", 8, 8);
+        var template = Template("AlertsMarksAlert");
+        var sprite = template.AddComponent<SpriteRenderer>();
+        var markTemplate = template.AddComponent<AlertsUpMarkController>();
+        markTemplate.targetSpriteRenderer = sprite;
+        markTemplate.alertsMarkSprites = new[] { new Sprite("level_up", 8, 8), powerUp };
+        template.AddComponent<AttachObjectController>();
+        World.Resources.AddGenerated("Prefabs/Effect/AlertsMarksAlert", () => template);
+
+        var target = new SceneObject("plane");
+        target.Transform.Position = new Vector3(1f, 1f, 0f);
+        int called = 0;
+        AlertsUpMarkController.ShowAlertsMarks(AlertsUpMarkController.AlertsMark.PowerUP, target.Transform, () => called++, 0.5f, true);
+        var mark = ObjectPool.instance!.GetComponentsInChildren<AlertsUpMarkController>().Single();
+        Assert.Same(powerUp, mark.Owner.GetComponent<SpriteRenderer>()!.sprite);
+
+        target.Transform.Position = new Vector3(2f, 3f, 0f);
+        Host.Step(20);
+        Assert.Equal(new Vector3(2f, 3f, 0f), mark.Transform.Position);
+        Assert.Equal(0, called);
+        Host.Step(15);
+        Assert.Equal(1, called);
+        Assert.False(mark.Owner.ActiveSelf);
+    }
 }

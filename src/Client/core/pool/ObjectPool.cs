@@ -86,8 +86,8 @@ public sealed partial class ObjectPool : SingletonComponent<ObjectPool>
     {
         if (!bullet.IsAlive()) return;
         bullet.OnFinishedShot();
-        var manager = BulletManager.instance;
-        if (manager != null) manager.RemoveBullet(bullet);
+        // Only an existing manager can hold it; none is made here (releases also run while a scene is torn down).
+        if (BulletManager.hasInstance) BulletManager.instance!.RemoveBullet(bullet);
         if (destroy)
         {
             Destroy(bullet.ownerObject);

@@ -1,0 +1,84 @@
+using System.Runtime.CompilerServices;
+
+namespace Platform;
+
+/// <summary>
+/// The UI state of one world: its roots, the pointer router, toggle groups, back-key handlers and the focused input.
+/// </summary>
+internal sealed class UISystem
+{
+    private static readonly ConditionalWeakTable<World, UISystem> s_systems = new();
+    private static readonly Comparison<UIRoot> s_bottomFirst = (a, b) =>
+        a.CameraDepth != b.CameraDepth ? a.CameraDepth.CompareTo(b.CameraDepth)
+        : a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder)
+        : a.RegistrationOrder.CompareTo(b.RegistrationOrder);
+
+    private readonly List<UIRoot> _roots = new();
+    private readonly List<UIRoot> _topFirst = new();
+    private int _registrations;
+    private long _inputFrame = -1;
+
+    private UISystem(World world)
+    {
+        World = world;
+        Router = new UIEventRouter(this);
+    }
+
+    public static UISystem For(World world) => s_systems.GetValue(world, static w => new UISystem(w));
+
+    public World World { get; }
+    public UIEventRouter Router { get; }
+    public readonly List<UIToggle> Toggles = new();
+    public readonly List<UIBackKey> BackKeys = new();
+
+    /// <summary>The text input that has the keyboard, or null.</summary>
+    public UIInput? Selected;
+
+    /// <summary>Raised for every press, with the object hit (null for a press on nothing).</summary>
+    public event Action<SceneObject?>? PointerDown;
+
+    /// <summary>Roots in draw order (bottom first).</summary>
+    public List<UIRoot> Roots
+    {
+        get
+        {
+            _roots.Sort(s_bottomFirst);
+            return _roots;
+        }
+    }
+
+    public List<UIRoot> RootsTopFirst()
+    {
+        var roots = Roots;
+        _topFirst.Clear();
+        for (int i = roots.Count - 1; i >= 0; i--) _topFirst.Add(roots[i]);
+        return _topFirst;
+    }
+
+    public void AddRoot(UIRoot root)
+    {
+        if (_roots.Contains(root)) return;
+        root.RegistrationOrder = ++_registrations;
+        _roots.Add(root);
+    }
+
+    public void RemoveRoot(UIRoot root) => _roots.Remove(root);
+
+    /// <summary>Lays out every root now.</summary>
+    public void RefreshAll()
+    {
+        var roots = Roots;
+        for (int i = 0; i < roots.Count; i++) roots[i].Refresh();
+    }
+
+    /// <summary>Routes this frame's pointer input (once per frame, whichever root asks first).</summary>
+    public void ProcessInput()
+    {
+        long frame = World.Time.FrameCount;
+        if (frame == _inputFrame) return;
+        _inputFrame = frame;
+        Router.Process(World.Services.Input);
+    }
+
+    internal void RaisePointerDown(SceneObject? hit) => PointerDown?.Invoke(hit);
+}

@@ -1,0 +1,125 @@
+namespace Platform.Raylib.Tests;
+
+public sealed class AtlasImageTests
+{
+    private static readonly string s_atlasJson = """
+        { "sprites": {
+            "dot":    { "shape": "circle",   "size": [32, 32], "color": "FF0000" },
+            "ship":   { "shape": "triangle", "size": [40, 48], "color": "00FF00", "outline": "0000FF", "outlineWidth": 4 },
+            "gem":    { "shape": "diamond",  "size": [30, 30], "color": "FFFF00" },
+            "ring":   { "shape": "ring",     "size": [64, 64], "color": "FFFFFF", "radius": 8 },
+            "button": { "shape": "roundrect","size": [96, 48], "color": "3C82DC", "radius": 12, "border": [16, 16, 16, 16] },
+            "block":  { "shape": "rect",     "size": [8, 8],   "color": "80808080" } } }
+        """;
+
+    private static (byte r, byte g, byte b, byte a) Pixel(AtlasImage atlas, int x, int y)
+    {
+        int o = (y * atlas.Width + x) * 4;
+        return (atlas.Pixels[o], atlas.Pixels[o + 1], atlas.Pixels[o + 2], atlas.Pixels[o + 3]);
+    }
+
+    private static (byte r, byte g, byte b, byte a) At(AtlasImage atlas, AtlasRegion r, float u, float v, bool mask = false)
+    {
+        int x = (mask ? r.MaskX : r.X) + Math.Min(r.Width - 1, (int)(u * r.Width));
+        // v runs up the sprite; image rows run down.
+        int y = (mask ? r.MaskY : r.Y) + Math.Min(r.Height - 1, (int)((1f - v) * r.Height));
+        return Pixel(atlas, x, y);
+    }
+
+    [Fact]
+    public void Every_sprite_of_the_content_atlas_gets_a_region_of_its_size()
+    {
+        var defs = SpriteAtlasDefinitions.LoadFolder(new DiskFileStore(), ContentPaths.FindContentRoot());
+        Assert.True(defs.Count > 0);
+        var atlas = AtlasImage.Build(defs.Sprites);
+        foreach (var s in defs.Sprites)
+        {
+            Assert.True(atlas.TryGet(s, out var r), s.Name);
+            Assert.Equal((s.Width, s.Height), (r.Width, r.Height));
+            Assert.InRange(r.X + r.Width, 1, atlas.Width);
+            Assert.InRange(r.Y + r.Height, 1, atlas.Height);
+        }
+        Assert.Equal(defs.Count, atlas.SpriteCount);
+    }
+
+    [Fact]
+    public void Shapes_are_filled_inside_clear_outside_and_outlined_at_the_edge()
+    {
+        var defs = SpriteAtlasDefinitions.Parse(s_atlasJson);
+        var atlas = AtlasImage.Build(defs.Sprites);
+        Sprite S(string n) { defs.TryGet(n, out var s); return s; }
+        AtlasRegion R(string n) { atlas.TryGet(S(n), out var r); return r; }
+
+        Assert.Equal((255, 0, 0, 255), At(atlas, R("dot"), 0.5f, 0.5f));
+        Assert.Equal(0, At(atlas, R("dot"), 0.02f, 0.02f).a);
+        // The triangle points up: its top corners are empty, its base is not; the outline is blue.
+        Assert.Equal((0, 255, 0, 255), At(atlas, R("ship"), 0.5f, 0.4f));
+        Assert.Equal(0, At(atlas, R("ship"), 0.05f, 0.95f).a);
+        Assert.Equal((0, 0, 255, 255), At(atlas, R("ship"), 0.5f, 0.03f));
+        Assert.Equal(0, At(atlas, R("gem"), 0.05f, 0.05f).a);
+        Assert.Equal(255, At(atlas, R("gem"), 0.5f, 0.5f).a);
+        // A ring is hollow.
+        Assert.Equal(0, At(atlas, R("ring"), 0.5f, 0.5f).a);
+        Assert.Equal(255, At(atlas, R("ring"), 0.5f, 0.97f).a);
+        Assert.Equal(0, At(atlas, R("button"), 0.005f, 0.01f).a);
+        Assert.Equal(255, At(atlas, R("button"), 0.5f, 0.01f).a);
+        Assert.Equal((128, 128, 128, 128), At(atlas, R("block"), 0.5f, 0.5f));
+        // The silhouette has the sprite's coverage in white.
+        Assert.Equal((255, 255, 255, 255), At(atlas, R("ship"), 0.5f, 0.03f, mask: true));
+        Assert.Equal(0, At(atlas, R("ship"), 0.05f, 0.95f, mask: true).a);
+    }
+
+    [Fact]
+    public void Texture_coordinates_map_sprite_corners_onto_the_region_with_v_up()
+    {
+        var defs = SpriteAtlasDefinitions.Parse(s_atlasJson);
+        var atlas = AtlasImage.Build(defs.Sprites);
+        defs.TryGet("ship", out var ship);
+        atlas.TryGet(ship, out var r);
+        Assert.Equal(r.X / (float)atlas.Width, r.U0, 5);
+        Assert.Equal((r.X + r.Width) / (float)atlas.Width, r.U0 + r.Us, 5);
+        // v = 0 is the sprite's bottom row, the larger image row.
+        Assert.Equal((r.Y + r.Height) / (float)atlas.Height, r.T0, 5);
+        Assert.Equal(r.Y / (float)atlas.Height, r.T0 + r.Ts, 5);
+    }
+
+    [Fact]
+    public void Sprites_added_later_fit_by_growing_and_earlier_ones_keep_their_pixels()
+    {
+        var first = new Sprite("first", 40, 40) { Shape = SpriteShape.Rect, Color = new Color(0f, 0f, 1f, 1f) };
+        var atlas = AtlasImage.Build(new[] { first });
+        int width = atlas.Width, height = atlas.Height;
+        var added = Enumerable.Range(0, 40).Select(i => new Sprite("more" + i, 100, 100) { Color = Color.Red }).ToList();
+        foreach (var s in added) Assert.True(atlas.Add(s));
+        Assert.True(atlas.Width * atlas.Height > width * height);
+        Assert.True(atlas.TakeChanges(out _, out _, out _, out _, out bool resized));
+        Assert.True(resized);
+        Assert.True(atlas.TryGet(first, out var r));
+        Assert.Equal((0, 0, 255, 255), At(atlas, r, 0.5f, 0.5f));
+        Assert.True(atlas.TryGet(added[^1], out var last));
+        Assert.Equal((255, 0, 0, 255), At(atlas, last, 0.5f, 0.5f));
+        Assert.Equal(41, atlas.SpriteCount);
+    }
+
+    [Fact]
+    public void Placeholders_are_not_packed_and_the_checker_is_magenta_and_black()
+    {
+        var placeholder = SpriteAtlasDefinitions.CreatePlaceholder("missing");
+        var atlas = AtlasImage.Build(new[] { placeholder });
+        Assert.False(atlas.TryGet(placeholder, out _));
+        var c = atlas.Checker;
+        Assert.Equal((255, 0, 255, 255), Pixel(atlas, c.X, c.Y));
+        Assert.Equal((0, 0, 0, 255), Pixel(atlas, c.X + 4, c.Y));
+        Assert.Equal((255, 255, 255, 255), Pixel(atlas, atlas.White.X + 1, atlas.White.Y + 1));
+    }
+
+    [Fact]
+    public void Huge_sprites_are_drawn_at_a_reduced_size()
+    {
+        var big = new Sprite("sky", 4000, 2000);
+        Assert.Equal((AtlasImage.MaxSpriteSide, AtlasImage.MaxSpriteSide / 2), AtlasImage.PixelSize(big));
+        var atlas = AtlasImage.Build(new[] { big });
+        Assert.True(atlas.TryGet(big, out var r));
+        Assert.Equal(AtlasImage.MaxSpriteSide, r.Width);
+    }
+}
