@@ -82,6 +82,22 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public bool Frame(long frameLimit = long.MaxValue, string? screenshotPath = null)
     {
+        PixelImage? shot = null;
+        bool more = Frame(frameLimit, screenshotPath != null, ref shot);
+        if (shot != null) Save(shot, screenshotPath!);
+        return more;
+    }
+
+    /// <summary>Runs one frame and returns its picture.</summary>
+    public PixelImage CaptureFrame()
+    {
+        PixelImage? shot = null;
+        Frame(long.MaxValue, capture: true, ref shot);
+        return shot ?? throw new InvalidOperationException("The window is closed.");
+    }
+
+    private bool Frame(long frameLimit, bool capture, ref PixelImage? shot)
+    {
         if (_quitRequested || !World.IsRunning) return false;
         if (RL.WindowShouldClose())
         {
@@ -104,20 +120,17 @@ public sealed class WindowHost : IDisposable
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.Black);
         Renderer.Draw(World.Draw, World.Screen.Width, World.Screen.Height);
-        if (reached && screenshotPath != null) SaveScreenshot(screenshotPath);
+        // Read before the buffers swap: afterwards the back buffer holds nothing defined.
+        if (capture && (reached || frameLimit == long.MaxValue)) shot = PixelImage.FromScreen();
         RL.EndDrawing();
         DrawnFrames++;
         Fonts.Update(now);
         return !reached && !_quitRequested && World.IsRunning;
     }
 
-    /// <summary>The picture drawn so far this frame, or the last one between frames.</summary>
-    public PixelImage Capture() => PixelImage.FromScreen();
-
-    /// <summary>Writes what the window shows as a PNG.</summary>
-    public void SaveScreenshot(string path)
+    private void Save(PixelImage shot, string path)
     {
-        if (!Capture().SavePng(path)) World.Services.Log.Write(LogLevel.Error, $"Could not write the screenshot \"{path}\".");
+        if (!shot.SavePng(path)) World.Services.Log.Write(LogLevel.Error, $"Could not write the screenshot \"{path}\".");
         else World.Services.Log.Write(LogLevel.Info, $"Screenshot written to \"{path}\".");
     }
 

@@ -149,9 +149,14 @@ public static class Common
     public static void GoGameRestart()
     {
         VORNAdKitManager.Instance.HideBanner();
+        if (PersistentInstance<GlobalDataManager>.Exists && GlobalDataManager.instance.userInfo != null)
+            GlobalDataManager.instance.userInfo.isLoadData = false;
         isGameRestart = true;
         SceneManager.LoadScene("Intro");
     }
+
+    /// <summary>Copies the remote-configuration row of this build into the settings once per process.</summary>
+    public static void OnUpdateDataInit(Action? eventCallback) => RemoteConfiguration.OnUpdateDataInit(eventCallback);
 
     /// <summary>Quits the application.</summary>
     public static void OnQuitApp() => Application.Quit();

@@ -304,6 +304,7 @@ public sealed class SceneObject : EngineObject
     public static SceneObject? Find(string name) => World.Current.FindByName(name);
     public static SceneObject? FindWithTag(string tag) => World.Current.FindWithTag(tag);
     public static SceneObject[] FindObjectsWithTag(string tag) => World.Current.FindObjectsWithTag(tag);
+    public static void FindObjectsWithTag(string tag, List<SceneObject> results) => World.Current.FindObjectsWithTag(tag, results);
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => World.Current.FindObjectOfType<T>(includeInactive);
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class => World.Current.FindObjectsOfType<T>(includeInactive);
 

@@ -208,6 +208,15 @@ public sealed class World
         return l.Where(o => o.ActiveInHierarchy && !o.IsDead).ToArray();
     }
 
+    /// <summary>Fills results with the active objects of a tag, without allocating (homing searches run every frame).</summary>
+    public void FindObjectsWithTag(string tag, List<SceneObject> results)
+    {
+        results.Clear();
+        if (!_byTag.TryGetValue(tag, out var l)) return;
+        for (int i = 0; i < l.Count; i++)
+            if (l[i].ActiveInHierarchy && !l[i].IsDead) results.Add(l[i]);
+    }
+
     /// <summary>The first component of type T in the loaded scenes, in object creation order.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Desktop;
+using Xunit.Abstractions;
+
+namespace Platform.Raylib.Tests;
+
+/// <summary>The desktop demo scene in a real window: a screenshot that is not blank, with both labels' glyphs.</summary>
+public sealed class DemoWindowTests(ITestOutputHelper output) : WindowFixture(output)
+{
+    [Fact]
+    public void The_demo_screenshot_shows_the_scene_and_the_korean_label_in_real_glyphs()
+    {
+        if (!CanOpenWindow()) return;
+        using var host = Open();
+        GameSetup.InstallContent(host.World);
+        Assert.True(host.World.Scenes.LoadNow("Demo"));
+        var path = Path.Combine(TempDir, "demo.png");
+        host.Run(frames: 30, screenshotPath: path);
+        Assert.Equal(30, host.World.Time.FrameCount);
+
+        var shot = PixelImage.Load(path);
+        Assert.Equal((host.World.Screen.Width, host.World.Screen.Height), (shot.Width, shot.Height));
+        var background = ScreenRegion.At(shot, 2, 2);
+        int differing = 0;
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (int y = 0; y < shot.Height; y += 2)
+        for (int x = 0; x < shot.Width; x += 2)
+        {
+            var p = shot[x, y];
+            colours.Add((p.r, p.g, p.b));
+            if ((p.r, p.g, p.b) != background) differing++;
+        }
+        Note($"{differing} of {shot.Width * shot.Height / 4} sampled pixels differ from the background; {colours.Count} colours");
+        Assert.True(differing > shot.Width * shot.Height / 4 / 100, "the screenshot is nearly blank");
+        Assert.True(colours.Count > 20);
+
+        var label = SceneObject.Find("Korean Label")!.GetComponent<TextRenderer>()!;
+        Assert.All(label.text.EnumerateRunes(), r => Assert.True(host.Fonts.HasFileGlyph(r.Value, label.font), $"U+{r.Value:X4} has no glyph"));
+        var block = LabelBlock(host, label);
+        var yellow = (0xFF, 0xE0, 0x70);
+        var korean = ScreenRegion.Ink(shot, block, yellow);
+        int ink = ScreenRegion.Count(korean);
+        Note($"Korean label: {ink} of {korean.Length} pixels in its colour");
+        Assert.True(ink > korean.Length / 20, "the Korean label drew (almost) nothing");
+
+        // The same label in characters no font has draws the missing-glyph boxes: real glyphs look different.
+        label.text = "\uE000\uE001\uE002\uE003\uE004";
+        host.Frame();
+        host.Fonts.Update(double.MaxValue, force: true);
+        host.Frame();
+        var boxes = ScreenRegion.Ink(host.Capture(), block, yellow);
+        int differences = ScreenRegion.Differences(korean, boxes);
+        Note($"boxes: {ScreenRegion.Count(boxes)} pixels; {differences} differ from the Korean glyphs");
+        Assert.True(ScreenRegion.Count(boxes) > 0, "missing glyphs should still show");
+        Assert.True(differences > ink / 3, "the Korean label looks like the missing-glyph boxes");
+    }
+
+    [Fact]
+    public void The_pair_of_bodies_turns_red_while_they_touch()
+    {
+        if (!CanOpenWindow()) return;
+        using var host = Open();
+        GameSetup.InstallContent(host.World);
+        Assert.True(host.World.Scenes.LoadNow("Demo"));
+        var left = SceneObject.Find("Left")!;
+        host.Run(frames: 10);
+        var cam = Camera.main!;
+        var before = ScreenRegion.At(host.Capture(), cam.WorldToScreenPoint(left.Transform.Position).X, cam.WorldToScreenPoint(left.Transform.Position).Y);
+        Assert.True(before.g > before.r, $"{before} should be the free green");
+
+        host.Run(frames: 150);
+        Assert.True(left.GetComponent<DemoContactTint>()!.IsTouching);
+        var p = cam.WorldToScreenPoint(left.Transform.Position - new Vector3(0.3f, 0f, 0f));
+        var during = ScreenRegion.At(host.Capture(), p.X, p.Y);
+        Assert.True(during.r > 200 && during.g < 120, $"{during} should be red");
+    }
+
+    // The label's line on screen, a little wider than its measured text.
+    private static Rect LabelBlock(WindowHost host, TextRenderer label)
+    {
+        var cam = Camera.main!;
+        var centre = cam.WorldToScreenPoint(label.Transform.Position);
+        float ppu = cam.pixelRect.height / (2f * cam.orthographicSize);
+        float size = label.fontSize / TextRenderer.PixelsPerUnit * ppu;
+        float width = host.Fonts.MeasureWidth(label.text, label.font, size);
+        return new Rect(centre.X - width / 2f - 4f, centre.Y - size / 2f, width + 8f, size);
+    }
+}
