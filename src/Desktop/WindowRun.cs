@@ -23,19 +23,32 @@ public static class WindowRun
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("Run it under xvfb-run, or with --headless.");
+            Console.Error.WriteLine("Or run it with --headless.");
             return 3;
         }
         using (host)
         {
             GameSetup.InstallContent(host.World);
+            RequireLanguageText(host);
             var scene = options.Scene ?? "Demo";
             if (!host.World.Scenes.LoadNow(scene)) return 2;
             int? frames = options.Frames ?? (options.Screenshot != null ? DefaultScreenshotFrames : null);
+            // An old picture must not pass for this run's.
+            if (options.Screenshot != null && File.Exists(options.Screenshot)) File.Delete(options.Screenshot);
             host.Run(frames, options.Screenshot);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"ran {host.World.Time.FrameCount} frames in {host.DrawnFrames} drawn frames of scene \"{scene}\""));
+            if (options.Screenshot != null && !File.Exists(options.Screenshot)) return 4;
         }
         return 0;
+    }
+
+    // Loads the fonts with every character of the language rows up front, so text never waits for a reload.
+    private static void RequireLanguageText(WindowHost host)
+    {
+        var folder = Path.Combine(ContentPaths.FindContentRoot(), "lang");
+        if (!Directory.Exists(folder)) return;
+        foreach (var file in Directory.EnumerateFiles(folder, "*.csv")) host.Fonts.Require(File.ReadAllText(file));
+        host.Fonts.Update(0, force: true);
     }
 }

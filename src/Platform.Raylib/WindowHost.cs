@@ -23,6 +23,7 @@ public sealed class WindowHost : IDisposable
     private bool _disposed;
     private int _appliedFps = -1;
     private int _appliedVSync = -1;
+    private readonly ITextMeasurer _previousMeasurer;
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display or OpenGL.</summary>
     public WindowHost(EngineServices? services = null, WindowHostOptions? options = null)
@@ -33,6 +34,9 @@ public sealed class WindowHost : IDisposable
         _clock = World.Services.Clock;
         _startStamp = _clock.GetTimestamp();
 
+        // Raylib cannot recover from a window that failed to open, so look for a display first.
+        if (DisplayProbe.Problem() is { } problem)
+            throw new InvalidOperationException($"The window cannot open: {problem} (on a machine without a display, use xvfb-run).");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
@@ -50,6 +54,10 @@ public sealed class WindowHost : IDisposable
         World.QuitRequested += () => _quitRequested = true;
         _input = new RaylibInput(new InputInjector(World.Services.Input));
         Fonts = new FontLibrary(World.Services.Log, _options.FontLocator);
+        _previousMeasurer = UILabel.TextMeasurer;
+        UILabel.TextMeasurer = Fonts.Measurer;
+        // Widths change when glyphs arrive: a fresh measurer makes labels lay out again.
+        Fonts.Reloaded += () => { if (UILabel.TextMeasurer is FontTextMeasurer) UILabel.TextMeasurer = Fonts.Measurer; };
     }
 
     public World World { get; }
@@ -83,7 +91,7 @@ public sealed class WindowHost : IDisposable
     public bool Frame(long frameLimit = long.MaxValue, string? screenshotPath = null)
     {
         PixelImage? shot = null;
-        bool more = Frame(frameLimit, screenshotPath != null, ref shot);
+        bool more = Frame(frameLimit, screenshotPath != null, always: false, ref shot);
         if (shot != null) Save(shot, screenshotPath!);
         return more;
     }
@@ -92,11 +100,11 @@ public sealed class WindowHost : IDisposable
     public PixelImage CaptureFrame()
     {
         PixelImage? shot = null;
-        Frame(long.MaxValue, capture: true, ref shot);
+        Frame(long.MaxValue, capture: true, always: true, ref shot);
         return shot ?? throw new InvalidOperationException("The window is closed.");
     }
 
-    private bool Frame(long frameLimit, bool capture, ref PixelImage? shot)
+    private bool Frame(long frameLimit, bool capture, bool always, ref PixelImage? shot)
     {
         if (_quitRequested || !World.IsRunning) return false;
         if (RL.WindowShouldClose())
@@ -121,7 +129,7 @@ public sealed class WindowHost : IDisposable
         RL.ClearBackground(Raylib_cs.Color.Black);
         Renderer.Draw(World.Draw, World.Screen.Width, World.Screen.Height);
         // Read before the buffers swap: afterwards the back buffer holds nothing defined.
-        if (capture && (reached || frameLimit == long.MaxValue)) shot = PixelImage.FromScreen();
+        if (capture && (reached || always)) shot = PixelImage.FromScreen();
         RL.EndDrawing();
         DrawnFrames++;
         Fonts.Update(now);
@@ -191,6 +199,7 @@ public sealed class WindowHost : IDisposable
         _disposed = true;
         if (!World.IsQuitting) World.Quit();
         World.Time.RealtimeSource = null;
+        if (UILabel.TextMeasurer is FontTextMeasurer) UILabel.TextMeasurer = _previousMeasurer;
         _renderer?.Atlas.Dispose();
         Fonts.Dispose();
         RL.CloseWindow();

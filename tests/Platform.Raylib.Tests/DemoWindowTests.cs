@@ -47,8 +47,7 @@ public sealed class DemoWindowTests(ITestOutputHelper output) : WindowFixture(ou
         label.text = "\uE000\uE001\uE002\uE003\uE004";
         host.Frame();
         host.Fonts.Update(double.MaxValue, force: true);
-        host.Frame();
-        var boxes = ScreenRegion.Ink(host.Capture(), block, yellow);
+        var boxes = ScreenRegion.Ink(host.CaptureFrame(), block, yellow);
         int differences = ScreenRegion.Differences(korean, boxes);
         Note($"boxes: {ScreenRegion.Count(boxes)} pixels; {differences} differ from the Korean glyphs");
         Assert.True(ScreenRegion.Count(boxes) > 0, "missing glyphs should still show");
@@ -64,15 +63,41 @@ public sealed class DemoWindowTests(ITestOutputHelper output) : WindowFixture(ou
         Assert.True(host.World.Scenes.LoadNow("Demo"));
         var left = SceneObject.Find("Left")!;
         host.Run(frames: 10);
+        var shot = host.CaptureFrame();
         var cam = Camera.main!;
-        var before = ScreenRegion.At(host.Capture(), cam.WorldToScreenPoint(left.Transform.Position).X, cam.WorldToScreenPoint(left.Transform.Position).Y);
+        var at = cam.WorldToScreenPoint(left.Transform.Position);
+        var before = ScreenRegion.At(shot, at.X, at.Y);
         Assert.True(before.g > before.r, $"{before} should be the free green");
 
         host.Run(frames: 150);
         Assert.True(left.GetComponent<DemoContactTint>()!.IsTouching);
+        // Its far side, clear of the other body.
         var p = cam.WorldToScreenPoint(left.Transform.Position - new Vector3(0.3f, 0f, 0f));
-        var during = ScreenRegion.At(host.Capture(), p.X, p.Y);
+        var during = ScreenRegion.At(host.CaptureFrame(), p.X, p.Y);
         Assert.True(during.r > 200 && during.g < 120, $"{during} should be red");
+    }
+
+    [Fact]
+    public void A_window_run_on_the_real_clock_steps_exactly_like_a_headless_run()
+    {
+        if (!CanOpenWindow()) return;
+        Vector3 headless;
+        Directory.CreateDirectory(Path.Combine(TempDir, "h"));
+        using (var h = new HeadlessHost(EngineServices.CreateForTests(Path.Combine(TempDir, "h"))))
+        {
+            GameSetup.InstallContent(h.World);
+            Assert.True(h.World.Scenes.LoadNow("Demo"));
+            h.Step(45);
+            headless = SceneObject.Find("Drifter B")!.Transform.Position;
+        }
+        using var host = Open(new WindowHostOptions());
+        GameSetup.InstallContent(host.World);
+        Assert.True(host.World.Scenes.LoadNow("Demo"));
+        host.Run(frames: 45);
+        Assert.Equal(45, host.World.Time.FrameCount);
+        Assert.Equal(headless, SceneObject.Find("Drifter B")!.Transform.Position);
+        Assert.True(host.World.Time.DisplayRefreshRate > 0);
+        Assert.True(host.World.Time.RealtimeSinceStartup > 0.5, "45 frames at 60 a second take most of a second");
     }
 
     // The label's line on screen, a little wider than its measured text.

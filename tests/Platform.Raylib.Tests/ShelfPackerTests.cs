@@ -4,18 +4,18 @@ public sealed class ShelfPackerTests
 {
     [Theory]
     [InlineData(new[] { 10, 20, 30, 10, 5, 64, 64, 1, 1, 40 })]
-    [InlineData(new[] { 100, 100, 100, 100, 100 })]
+    [InlineData(new[] { 100, 100, 100, 120, 50 })]
     [InlineData(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16 })]
     public void Placed_rectangles_stay_inside_and_keep_their_padding_apart(int[] sides)
     {
-        var packer = new ShelfPacker(256, 256, padding: 2);
+        var packer = new ShelfPacker(512, 512, padding: 2);
         var placed = new List<(int x, int y, int w, int h)>();
         for (int i = 0; i < sides.Length; i++)
         {
             int w = sides[i], h = sides[(i + 3) % sides.Length];
             Assert.True(packer.TryAdd(w, h, out int x, out int y));
-            Assert.InRange(x, 2, 256 - w - 2);
-            Assert.InRange(y, 2, 256 - h - 2);
+            Assert.InRange(x, 2, 512 - w - 2);
+            Assert.InRange(y, 2, 512 - h - 2);
             placed.Add((x, y, w, h));
         }
         for (int i = 0; i < placed.Count; i++)

@@ -1,7 +1,5 @@
-using Platform;
-
 /// <summary>Base of the aircraft: speed and the animation pause that the run's pause switch uses.</summary>
-public class AirPlaneBaseController : Component
+public class AirPlaneBaseController : TargetBaseController
 {
     public float currentSpeedValue = 1f;
 

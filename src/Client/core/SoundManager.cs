@@ -73,6 +73,7 @@ public sealed class SoundManager : Component
         SetEnableSFX(Prefs.GetBoolean(PrefsKeys.SettingSFX, true));
         UpdateBGMVolume();
         UpdateSFXVolume();
+        UIButton.SoundHook = PlayButtonSound;
     }
 
     public void UpdateBGMVolume()
@@ -107,6 +108,29 @@ public sealed class SoundManager : Component
 
     /// <summary>The volume of the UI toolkit's own sounds (button clicks): 1 while effects are on, 0 while off.</summary>
     public static float UISoundVolume { get; private set; } = 1f;
+
+    /// <summary>The effect every toolkit button plays on a click.</summary>
+    public const string ButtonClickSound = "sys_buttonclick";
+
+    // The toolkit's click sound: a one-shot on the next channel at the toolkit's volume, outside the replay guard.
+    private static void PlayButtonSound(UIButton button)
+    {
+        var sm = _instance;
+        if (!sm.IsAlive() || s_instanceWorld != World.CurrentOrNull || UISoundVolume <= 0f) return;
+        sm.PlayOneShotOnNextChannel(ButtonClickSound, UISoundVolume);
+    }
+
+    private void PlayOneShotOnNextChannel(string sfxName, float volumeScale)
+    {
+        if (sfxAudioSource.Length == 0) return;
+        if (!sfxs.TryGetValue(sfxName, out var clip))
+        {
+            if (!PreloadSFX(sfxName)) return;
+            clip = sfxs[sfxName];
+        }
+        sfxAudioSource[sfxAudioSouceSeek].PlayOneShot(clip, volumeScale);
+        sfxAudioSouceSeek = (sfxAudioSouceSeek + 1) % sfxAudioSouceMaxChannel;
+    }
 
     /// <summary>Loads the clip of every tune once.</summary>
     public bool InitializeBGM()

@@ -7,7 +7,7 @@ using vorn;
 /// the restart and quit flags, the server clock, and the restart, quit and store operations.
 /// Addresses, ids and keys come from <see cref="ClientSettings"/>.
 /// </summary>
-public static class Common
+public static partial class Common
 {
     public static string vornCertKey => ClientSettings.Current.VornCertKey;
     public static string appID => ClientSettings.Current.PackageId;

@@ -10,6 +10,11 @@ public partial class GameManager : Component
     /// <summary>The battle scene's game manager, set when it wakes; empty outside the battle scene.</summary>
     public static GameManager? instance;
 
+    /// <summary>The run's player aircraft.</summary>
+    public PlayerAirPlaneController? mainPlayer;
+    /// <summary>The run's stat model (a copy of the account's, made at run start).</summary>
+    public PlayerStats? mainPlayerStats;
+
     /// <summary>The game camera; the screen limits are its view edges.</summary>
     public Camera? mainCamera;
     public bool isPause;
@@ -23,13 +28,21 @@ public partial class GameManager : Component
     internal Rect screenLimits = new(-2.8125f, -5f, 5.625f, 10f);
 
     /// <summary>World x of the game camera's left view edge.</summary>
-    public float SCREEN_LEFT_LIMIT_POS => mainCamera.IsAlive() ? EdgePoint(mainCamera, 0f, 0f).X : screenLimits.x;
+    public float SCREEN_LEFT_LIMIT_POS => ViewPoints is { } v ? v.GetPos(CameraWorldPointController.AnchorPosType.Left)
+        : mainCamera.IsAlive() ? EdgePoint(mainCamera, 0f, 0f).X : screenLimits.x;
     /// <summary>World x of the game camera's right view edge.</summary>
-    public float SCREEN_RIGHT_LIMIT_POS => mainCamera.IsAlive() ? EdgePoint(mainCamera, 1f, 0f).X : screenLimits.xMax;
+    public float SCREEN_RIGHT_LIMIT_POS => ViewPoints is { } v ? v.GetPos(CameraWorldPointController.AnchorPosType.Right)
+        : mainCamera.IsAlive() ? EdgePoint(mainCamera, 1f, 0f).X : screenLimits.xMax;
     /// <summary>World y of the game camera's top view edge.</summary>
-    public float SCREEN_TOP_LIMIT_POS => mainCamera.IsAlive() ? EdgePoint(mainCamera, 0f, 1f).Y : screenLimits.yMax;
+    public float SCREEN_TOP_LIMIT_POS => ViewPoints is { } v ? v.GetPos(CameraWorldPointController.AnchorPosType.Top)
+        : mainCamera.IsAlive() ? EdgePoint(mainCamera, 0f, 1f).Y : screenLimits.yMax;
     /// <summary>World y of the game camera's bottom view edge.</summary>
-    public float SCREEN_BOTTOM_LIMIT_POS => mainCamera.IsAlive() ? EdgePoint(mainCamera, 0f, 0f).Y : screenLimits.y;
+    public float SCREEN_BOTTOM_LIMIT_POS => ViewPoints is { } v ? v.GetPos(CameraWorldPointController.AnchorPosType.Bottom)
+        : mainCamera.IsAlive() ? EdgePoint(mainCamera, 0f, 0f).Y : screenLimits.y;
+
+    // The game camera's view-edge reader, when the camera carries one.
+    private CameraWorldPointController? ViewPoints =>
+        mainCamera.IsAlive() && mainCamera!.GetComponent<CameraWorldPointController>() is { } v && v.IsAlive() ? v : null;
 
     // A corner of the camera's pixel rectangle at the near plane, in world space.
     private static Vector3 EdgePoint(Camera camera, float u, float v)
@@ -53,11 +66,16 @@ public partial class GameManager : Component
     /// <summary>Pauses or resumes play: the stage step, the game clock and the run's own flag together.</summary>
     public void Pause(bool flag)
     {
+        var joystick = mainPlayerJoystick;
+        if (joystick.IsAlive()) joystick!.isEnable = !flag;
         var stage = stageManager.IsAlive() ? stageManager : StageManager.instance;
         if (stage.IsAlive()) stage.isPause = flag;
         var clock = Timmer.instance;
         if (clock != null) clock.Pause(flag);
         isPause = flag;
+        jogMoveSensitivity = Prefs.init
+            ? Prefs.GetFloat(PrefsKeys.TouchSensitivity, Common.DEFAULT_DEFAULT_SENSITIVITY)
+            : Common.DEFAULT_DEFAULT_SENSITIVITY;
     }
 
     /// <summary>Stores the state and lets shots run only in the states of <see cref="runShotBulletStates"/>.</summary>

@@ -3,6 +3,12 @@ using Platform;
 /// <summary>The loaded stage's controller; the stage manager runs its step once per frame while play is not paused.</summary>
 public class StageController : Component
 {
+    /// <summary>The chapter being played.</summary>
+    public ChapterController? currentChapterController;
+
+    /// <summary>The map scroll speed now applied; writing it changes the speed at once.</summary>
+    public float modCurrentMapScrollSpeed;
+
     /// <summary>The stage's per-frame step, run only by the stage manager.</summary>
     public void OnUpdate()
     {

@@ -72,11 +72,25 @@ internal sealed class QuadBatch
     }
 
     /// <summary>One quad with corners a, b, c, d (engine pixels) and their texture coordinates.</summary>
-    public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d,
+    public unsafe void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d,
         float ua, float ta, float ub, float tb, float uc, float tc, float ud, float td, RlColor color)
     {
         Rlgl.CheckRenderBatchLimit(4);
         float h = _screenHeight;
+        if (FastRlgl.Available)
+        {
+            FastRlgl.Color4ub(color.R, color.G, color.B, color.A);
+            FastRlgl.TexCoord2f(ua, ta);
+            FastRlgl.Vertex2f(a.X, h - a.Y);
+            FastRlgl.TexCoord2f(ub, tb);
+            FastRlgl.Vertex2f(b.X, h - b.Y);
+            FastRlgl.TexCoord2f(uc, tc);
+            FastRlgl.Vertex2f(c.X, h - c.Y);
+            FastRlgl.TexCoord2f(ud, td);
+            FastRlgl.Vertex2f(d.X, h - d.Y);
+            QuadCount++;
+            return;
+        }
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(ua, ta);
         Rlgl.Vertex2f(a.X, h - a.Y);

@@ -53,10 +53,20 @@ public sealed class FontLibrary : IDisposable
             _chains[key] = new FontChain(key, order.ToArray());
         }
         _default = _chains["sans"];
+        Measurer = new FontTextMeasurer(this);
     }
+
+    /// <summary>
+    /// Measures text with these fonts, for the UI toolkit's labels. A new instance after each reload, so labels that
+    /// remember what they were measured with lay themselves out again.
+    /// </summary>
+    public ITextMeasurer Measurer { get; private set; }
 
     /// <summary>The TrueType files in use.</summary>
     public IEnumerable<string> Files => _files.Select(f => f.Path!);
+
+    /// <summary>Raised after the files were reloaded with new code points.</summary>
+    public event Action? Reloaded;
 
     /// <summary>How many times the files were reloaded for new code points.</summary>
     public int ReloadCount { get; private set; }
@@ -91,6 +101,8 @@ public sealed class FontLibrary : IDisposable
             if (!face.Reload()) _log.Write(LogLevel.Warning, $"Font \"{face.Path}\" did not reload; new characters stay missing.");
         _dirty.Clear();
         ReloadCount++;
+        Measurer = new FontTextMeasurer(this);
+        Reloaded?.Invoke();
         return true;
     }
 

@@ -42,10 +42,13 @@ public partial class AlertsUpMarkController : Component
     public void ShowAlertsMark(AlertsMark markType)
     {
         currentAlertsMarkType = markType;
-        if (targetSpriteRenderer == null) return;
-        int i = (int)markType;
-        targetSpriteRenderer.sprite = (uint)i < (uint)alertsMarkSprites.Length ? alertsMarkSprites[i] : null;
-        targetSpriteRenderer.Owner.SetActive(true);
+        if (targetSpriteRenderer != null)
+        {
+            int i = (int)markType;
+            targetSpriteRenderer.sprite = (uint)i < (uint)alertsMarkSprites.Length ? alertsMarkSprites[i] : null;
+            targetSpriteRenderer.Owner.SetActive(true);
+        }
+        Utility.ResetTweener(tweenTargetObj, true, false);
     }
 
     /// <summary>Hides the mark, then runs the end callback.</summary>

@@ -73,6 +73,7 @@ public sealed partial class GlobalDataManager
         {
             var root = ReadGameDataDocument();
             LoadTables(root);
+            PublishTables();
             specialPackageManager.isSetDataComplete = false;
             periodPackageManager.isSetDataComplete = false;
             // The mission state is cleared here once the player-state model has its mission manager.
@@ -101,29 +102,4 @@ public sealed partial class GlobalDataManager
 
     /// <summary>Loads a document into fresh tables without touching the hub in use (the server checks its documents so).</summary>
     public static void CheckGameData(JsonObject root) => new GlobalDataManager().LoadTables(root);
-
-    /// <summary>Every table reads its own sheets from the same root, in this fixed order; each guards itself against a second load.</summary>
-    internal void LoadTables(JsonObject root)
-    {
-        ArgumentNullException.ThrowIfNull(root);
-        // 1  defaultDatabase.Initialize(root);
-        // 2  gameDatabase.Initialize(root);
-        // 3  shopDatabase.Initialize(root);
-        // 4  passDatabase.Initialize(root);
-        // 5  dailyShopDatabase.Initialize(root);
-        // 6  gachaDatabase.Initialize(root);
-        // 7  itemDatabase.Initialize(root);
-        // 8  missionDatabase.Initialize(root);
-        // 9  eventDatabase.Initialize(root);
-        // 10 growAbilityDatabase.Initialize(root);
-        // 11 levelDatabase.Initialize(root);
-        // 12 patrolDatabase.Initialize(root);
-        // 13 stageDatabase.Initialize(root);
-        // 14 rouletteDatabase.Initialize(root);
-        // 15 ingameLevelDatabase.Initialize(root);
-        // 16 tutoDatabase.Initialize(root);
-        // 17 vornAnalyticsDatabase.Initialize(root);
-        // 18 gameBalanceDatabase.Initialize(root);
-        // 19 pvpRankDatabase.Initialize(root);
-    }
 }

@@ -10,7 +10,7 @@ using Platform;
 public sealed partial class GlobalDataManager : Component
 {
     public UserInfo userInfo;
-    // The design-data tables (defaultDatabase ... pvpRankDatabase) are created here, in the order of LoadTables.
+    // The design-data tables are in GlobalDataManager.Tables.cs, in the order LoadTables fills them.
     public SpecialPackageManager specialPackageManager;
     public PeriodPackageManager periodPackageManager;
     public bool isInit;

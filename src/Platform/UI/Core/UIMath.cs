@@ -82,8 +82,8 @@ internal static class UIMath
         return false;
     }
 
-    /// <summary>Bounds of every active widget under <paramref name="content"/> (itself included when asked), in the
-    /// local space of <paramref name="relativeTo"/>. False when there is none.</summary>
+    /// <summary>Bounds of every enabled widget under <paramref name="content"/> (itself included when asked) whose objects
+    /// are switched on below it, in the local space of <paramref name="relativeTo"/>. False when there is none.</summary>
     public static bool WidgetBounds(Transform relativeTo, Transform content, bool includeSelf, out Rect bounds)
     {
         var toLocal = WorldToLocal(relativeTo);
@@ -95,7 +95,8 @@ internal static class UIMath
 
     private static void Collect(Transform t, bool self, in Matrix4x4 toLocal, ref Rect bounds, ref bool any)
     {
-        if (!t.Owner.ActiveInHierarchy && !t.Owner.IsTemplate) return;
+        // Own flags only, so a list can be measured before its screen is shown.
+        if (!t.Owner.ActiveSelf || t.Owner.IsDead) return;
         if (self)
         {
             var comps = t.Owner.ComponentList;

@@ -75,6 +75,15 @@ internal sealed class UIEventRouter
             }
         }
 
+        // A finger the input no longer reports (cleared without an end) is released, so it cannot stay pressed.
+        for (int f = _fingerCount - 1; f >= 0; f--)
+        {
+            int id = _fingers[f].Id;
+            bool seen = false;
+            for (int i = 0; i < touches && !seen; i++) seen = input.GetTouch(i).FingerId == id;
+            if (!seen) Up(id);
+        }
+
         if (pointerMoved || (_hovered != null && !_hovered.IsAlive()))
         {
             _lastPointer = pointer;

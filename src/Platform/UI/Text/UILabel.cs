@@ -152,6 +152,8 @@ public class UILabel : UIWidget
     {
         _layoutDirty = true;
         MarkChanged();
+        // Code that sets a text often reads the new size next, so resizing labels lay out at once.
+        if (overflow is UILabelOverflow.ResizeFreely or UILabelOverflow.ResizeHeight) ProcessText();
     }
 
     protected override void OnDimensionsChanged()

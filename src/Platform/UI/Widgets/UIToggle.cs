@@ -64,6 +64,8 @@ public class UIToggle : Component, IUIClickHandler
 
     protected internal override void OnCreate() => Init();
 
+    protected internal override void Start() => ApplyLook();
+
     protected internal override void OnEnable()
     {
         _system = UISystem.For(Owner.World ?? World.Current);

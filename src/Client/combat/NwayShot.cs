@@ -1,0 +1,43 @@
+using Lumacore;
+
+/// <summary>Fans of <see cref="m_wayNum"/> bullets, line after line, until the count is spent.</summary>
+public class NwayShot : BaseShot
+{
+    public int m_wayNum = 5;
+    public float m_centerAngle = 180f;
+    /// <summary>Replace the centre at each start by a draw in [0, <see cref="m_betweenAngle"/>].</summary>
+    public bool isRandCenterAngle;
+    public float m_betweenAngle = 10f;
+    public float m_nextLineDelay = 0.1f;
+    protected int m_nowIndex;
+    protected float m_delayTimer;
+
+    public override void Shot()
+    {
+        base.Shot();
+        if (m_bulletNum <= 0 || m_bulletSpeed <= 0f || m_wayNum <= 0)
+        {
+            Debug.LogWarning("Cannot shot because BulletNum or BulletSpeed or WayNum is not set.");
+            return;
+        }
+        if (m_shooting) return;
+        if (isRandCenterAngle) m_centerAngle = Random.Range(0f, m_betweenAngle);
+        m_shooting = true;
+        m_nowIndex = 0;
+        m_delayTimer = 0f;
+    }
+
+    protected override void OnUpdateShot()
+    {
+        if (m_shooting) RunVolleys(ref m_delayTimer);
+    }
+
+    protected override VolleyResult FireVolley(out float nextDelay)
+    {
+        int fired = FireFanLine(m_wayNum, m_centerAngle, m_betweenAngle, m_bulletSpeed, 0f, ref m_nowIndex, m_bulletNum);
+        FiredShot();
+        nextDelay = m_nextLineDelay;
+        if (m_nowIndex >= m_bulletNum) return VolleyResult.Done;
+        return fired > 0 ? VolleyResult.Fired : VolleyResult.Empty;
+    }
+}

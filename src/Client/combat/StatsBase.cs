@@ -1,0 +1,4 @@
+/// <summary>Base of the stat models.</summary>
+public class StatsBase
+{
+}

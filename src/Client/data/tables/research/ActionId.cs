@@ -1,0 +1,26 @@
+/// <summary>What caused a currency change, as the analytics events name it; Size means none.</summary>
+public enum ActionId
+{
+    Charge = 1,
+    Package = 2,
+    DailyShop = 3,
+    Gacha = 4,
+    ItemLevelup = 5,
+    ItemMerge = 6,
+    Bank = 7,
+    Stage = 8,
+    DailyMission = 9,
+    Challenge = 10,
+    Patrol = 11,
+    Attend = 12,
+    Mission = 13,
+    Roulette = 14,
+    Growth = 15,
+    Event = 16,
+    MailBox = 17,
+    PeriodReward = 18,
+    DailyMissionBoss = 19,
+    Pass = 20,
+    PVP = 21,
+    Size = 22,
+}

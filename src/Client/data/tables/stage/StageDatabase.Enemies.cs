@@ -1,0 +1,95 @@
+using System.Text.Json.Nodes;
+
+public sealed partial class StageDatabase
+{
+    private static readonly string[] s_eventColumns =
+        ["Event_Medal_Gold", "Event_Wheel", "Event_Bingo", "Event_Boss_Rush", "Event_Return_Mission"];
+
+    private static readonly Dictionary<string, DayOfWeek> s_weekdays =
+        Enum.GetValues<DayOfWeek>().ToDictionary(d => d.ToString(), StringComparer.Ordinal);
+
+    private void LoadDrops(JsonObject root)
+    {
+        foreach (var row in DataSheet.Rows(root, "EnemyDropItemRate"))
+        {
+            var data = new EnemyDropItemRateData
+            {
+                enemySizeType = row.EnumName<EnemySizeType>("enemytype"),
+                coinCount = row.Int("coin"),
+                expDropCount = row.Int("exp"),
+                dropItemRateTable = new(),
+                dropItemOriRateTable = new(),
+            };
+            float sum = 0f;
+            for (var box = DropItemType.Box_Normal; box <= DropItemType.Material_Type; box++)
+            {
+                float rate = row.Float(box.ToString());
+                data.dropItemOriRateTable[box] = rate;
+                sum += rate;
+                data.dropItemRateTable[box] = sum;
+            }
+            data.event_Medal_GoldRate = row.Float(s_eventColumns[0]);
+            data.event_Wheel = row.Float(s_eventColumns[1]);
+            data.event_Bingo = row.Float(s_eventColumns[2]);
+            data.event_Boss_Rush = row.Float(s_eventColumns[3]);
+            data.event_Return_Mission = row.Float(s_eventColumns[4]);
+            _dropItemRateTable[data.enemySizeType] = data;
+        }
+    }
+
+    private void LoadBalance(JsonObject root)
+    {
+        foreach (var row in DataSheet.Rows(root, "StageEnemyBalanceSeed"))
+        {
+            var stageType = row.EnumName<StageType>("stageType");
+            var ampType = row.EnumName<EnemyStageAmpType>("ampType");
+            if (!_stageEnemyBalanceDatabase.TryGetValue(stageType, out var byAmp)) _stageEnemyBalanceDatabase[stageType] = byAmp = new();
+            if (!byAmp.TryGetValue(ampType, out var bySize)) byAmp[ampType] = bySize = new();
+            for (var size = EnemySizeType.Enemy_Small; size <= EnemySizeType.Infinity; size++) bySize[size] = row.Float(size.ToString());
+            if (ampType == EnemyStageAmpType.AP)
+                TableRead.AddUnique(_stageEnemyBulletRate, stageType, row.Float("BulletCount"), row, "stageType");
+        }
+    }
+
+    private void LoadMinHitCounts(JsonObject root)
+    {
+        foreach (var row in DataSheet.Rows(root, "StageEnemyMinHitCount"))
+        {
+            // The column is named stageType but holds an enemy size.
+            var data = new StageEnemyMinHitCountData { enemySizeType = row.EnumName<EnemySizeType>("stageType"), minHitCount = row.Int("count") };
+            TableRead.AddUnique(_stageEnemyMinHitCountDatabase, data.enemySizeType, data, row, "stageType");
+        }
+    }
+
+    private void LoadDailyBoss(JsonObject root)
+    {
+        foreach (var row in DataSheet.Rows(root, "DailyBossMission"))
+        {
+            var week = row.ValueText("week");
+            if (!s_weekdays.TryGetValue(week, out var day)) throw TableRead.Fault(row, "week", $"'{week}' is not a weekday name");
+            var data = new DailyBossMissionStageData
+            {
+                dayOfWeek = day,
+                bossName = row.ValueText("boss"),
+                bgName = row.ValueText("bg"),
+                scrollTypeIndex = row.Int("scrollType"),
+                addRewardCoinRate = row.Float("addCoinBonus"),
+                addRewardScrollRate = row.Float("addScrollBonus"),
+            };
+            TableRead.AddUnique(_dailyMissionBossDatabase, day, data, row, "week");
+        }
+        foreach (var row in DataSheet.Rows(root, "DailyBossMissionLevelData"))
+        {
+            var data = new DailyBossMissionLevelData
+            {
+                level = row.Int("level"),
+                coinMin = row.Int("coinMin"),
+                scrollCount = row.Int("scrollCount"),
+                bulletRate = row.Float("BulletRate"),
+                apRate = row.Float("APRate"),
+                hpRate = row.Float("HPRate"),
+            };
+            TableRead.AddUnique(_dailyMissionBossLevelDatabase, data.level, data, row, "level");
+        }
+    }
+}

@@ -1,0 +1,44 @@
+using Platform;
+
+/// <summary>
+/// The game's wrapper of the publisher SDK (the parts the data hub and the dialogs use so far): store connection,
+/// the player's country, the refund-notice flag and the local notifications, kept here until the SDK bridge answers
+/// for them. Nothing is handed out once the application is quitting.
+/// </summary>
+public sealed class VORNManager
+{
+    private static VORNManager? s_instance;
+
+    /// <summary>The wrapper, made on first use; null while quitting.</summary>
+    public static VORNManager? instance => Application.IsQuitting ? null : s_instance ??= new VORNManager();
+
+    /// <summary>The platform store is connected and purchases are possible.</summary>
+    public bool isMarkConnected;
+
+    /// <summary>The player wants game notifications.</summary>
+    public bool isGamePush = true;
+
+    /// <summary>The refund notice applies to purchases.</summary>
+    public bool isAlertRefundedPurchase;
+
+    /// <summary>The SDK's country code of the player; the device's region until the SDK reports one.</summary>
+    public string vornCountry = "";
+
+    /// <summary>The local notifications now scheduled, by id: title, text and seconds until due.</summary>
+    public readonly Dictionary<int, (string title, string msg, int seconds)> localPushes = new();
+
+    /// <summary>Two upper-case letters, e.g. "JP".</summary>
+    public string getVornCountry() => (vornCountry.Length > 0 ? vornCountry : DeviceInfo.Current.Country).ToUpperInvariant();
+
+    /// <summary>Replaces notification <paramref name="id"/>; nothing is registered for <paramref name="seconds"/> of 0 or less.</summary>
+    public void SetLocalPush(int id, string title, string msg, int seconds)
+    {
+        localPushes.Remove(id);
+        if (seconds > 0) localPushes[id] = (title, msg, seconds);
+    }
+
+    public void UnRegisterAllLocalPush() => localPushes.Clear();
+
+    /// <summary>Starts afresh (tests and a new world).</summary>
+    internal static void Reset() => s_instance = null;
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Platform;
+
+namespace Client.Tests.Combat;
+
+public class BulletMotionTests : CombatFixture
+{
+    private readonly SceneObject _template;
+
+    public BulletMotionTests() => _template = RecordingTemplate();
+
+    public static TheoryData<float, float, float, float> StraightCases => new()
+    {
+        // heading, speed, expected x and y after one second
+        { 0f, 2f, 0f, 2f },
+        { 90f, 2f, -2f, 0f },
+        { 180f, 1f, 0f, -1f },
+        { 270f, 3f, 3f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(StraightCases))]
+    public void A_bullet_flies_along_its_heading_0_up_90_left(float angle, float speed, float x, float y)
+    {
+        var b = Launch(_template, Vector3.Zero, speed, angle);
+        Host.Step(60);
+        Assert.Equal(x, b.transform.Position.X, 3);
+        Assert.Equal(y, b.transform.Position.Y, 3);
+        Assert.Equal(angle % 360f, Heading(b), 3);
+    }
+
+    [Theory]
+    [InlineData(2f, -1f, false, 0f, true, 0.5f, 0.5f)]   // slows to the floor and keeps it
+    [InlineData(1f, 2f, true, 2.5f, false, 0f, 2.5f)]    // speeds up to the cap
+    [InlineData(1f, 1f, false, 0f, false, 0f, 4f)]       // no limits: 1 + 3 x 1
+    public void Acceleration_changes_the_speed_within_its_limits(float speed, float accel, bool useMax, float max, bool useMin, float min, float after3s)
+    {
+        var b = Launch(_template, Vector3.Zero, speed, 0f, x => { x.useMaxSpeed = useMax; x.maxSpeed = max; x.useMinSpeed = useMin; x.minSpeed = min; }, accelSpeed: accel);
+        Host.Step(180);
+        Assert.Equal(after3s, b.speed, 3);
+    }
+
+    [Fact]
+    public void A_turn_rate_turns_the_heading_and_the_path_follows_it()
+    {
+        var b = Launch(_template, Vector3.Zero, 1f, 0f, accelTurn: 90f);
+        Host.Step(60);
+        Assert.Equal(90f, Heading(b), 1);
+        // A quarter circle of radius 2/pi, turning left.
+        Assert.Equal(-2f / MathF.PI, b.transform.Position.X, 1);
+        Assert.Equal(2f / MathF.PI, b.transform.Position.Y, 1);
+    }
+
+    [Theory]
+    [InlineData(1f, 2f, true)]
+    [InlineData(2f, 2f, false)]    // an empty window never stops it
+    [InlineData(2f, 1f, false)]
+    [InlineData(-1f, 2f, false)]
+    public void The_freeze_window_stops_the_bullet_dead_and_it_goes_on_at_its_old_speed(float pause, float resume, bool stops)
+    {
+        var b = Launch(_template, Vector3.Zero, 1f, 0f, x => { x.pauseAndResume = true; x.pauseTime = pause; x.resumeTime = resume; });
+        Host.Step(75);                                 // 1.25 s
+        float y = b.transform.Position.Y;
+        Host.Step(30);
+        Assert.Equal(stops, b.transform.Position.Y == y);
+        Host.Step(60);
+        Assert.Equal(stops ? 1.75 : 2.75, b.transform.Position.Y, 0.01);
+        Assert.Equal(1f, b.speed);
+    }
+
+    [Fact]
+    public void A_bullet_with_a_lifetime_goes_back_to_the_pool_at_its_first_step_at_or_after_it()
+    {
+        var b = Launch(_template, Vector3.Zero, 0.1f, 0f, x => { x.useAutoRelease = true; x.autoReleaseTime = 0.5f; });
+        Host.Step(29);
+        Assert.True(b.shooting);
+        Host.Step(2);
+        Assert.False(b.shooting);
+        Assert.False(b.isActive);
+        Assert.Equal(0, Live);
+    }
+
+    [Fact]
+    public void A_homing_bullet_turns_at_most_its_rate_per_frame_and_always_the_shorter_way()
+    {
+        var target = Target("target", new Vector3(-3f, -0.2f, 0f));   // left and a little down: heading about 94
+        var b = Launch(_template, Vector3.Zero, 0.5f, 350f, x => { x.homing = true; x.homingTarget = target.Transform; x.homingAngleSpeed = 90f; });
+        var headings = new List<float>();
+        for (int i = 0; i < 5; i++)
+        {
+            Host.Step();
+            headings.Add(Heading(b));
+        }
+        // From 350 the shorter way to about 94 is up through 0, at 1.5 degrees a frame.
+        Assert.Equal(new[] { 351.5f, 353f, 354.5f, 356f, 357.5f }, headings.Select(h => MathF.Round(h, 2)));
+        Assert.Same(target, b.homingTargetBaseCont);
+    }
+
+    [Fact]
+    public void A_homing_bullet_whose_target_is_gone_and_finds_none_flies_straight_on()
+    {
+        var target = Target("target", new Vector3(3f, 0f, 0f));
+        var b = Launch(_template, Vector3.Zero, 1f, 0f, x => { x.homing = true; x.homingTarget = target.Transform; x.homingAngleSpeed = 90f; x.targetTagName = "Nobody"; }, accelTurn: 30f);
+        Host.Step(10);
+        target.currentTargetBaseState = TargetBaseController.TargetBaseState.Destroy;
+        Host.Step();
+        float h = Heading(b);
+        Host.Step(30);
+        Assert.False(b.homing);
+        Assert.Null(b.homingTarget);
+        Assert.Equal(0f, b.accelTurn);
+        Assert.Equal(h, Heading(b), 3);
+    }
+
+    [Fact]
+    public void A_homing_bullet_that_lost_its_target_takes_another_tagged_one_on_screen()
+    {
+        Screen();
+        var first = Target("first", new Vector3(3f, 0f, 0f), tag: "Enemy");
+        var b = Launch(_template, Vector3.Zero, 0.1f, 0f, x => { x.homing = true; x.homingTarget = first.Transform; x.homingAngleSpeed = 30f; x.targetTagName = "Enemy"; });
+        var second = Target("second", new Vector3(-2f, 1f, 0f), tag: "Enemy");
+        first.Owner.Tag = "Untagged";
+        first.currentTargetBaseState = TargetBaseController.TargetBaseState.Destroy;
+        Host.Step();
+        Assert.Same(second.Transform, b.homingTarget);
+        Assert.Same(second, b.homingTargetBaseCont);
+    }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, -1f)]
+    public void A_sine_bullet_weaves_round_its_heading_by_the_clock_frames(bool inverse, float sign)
+    {
+        var b = Launch(_template, Vector3.Zero, 1f, 180f, x => { x.sinWave = true; x.sinWaveSpeed = 10f; x.sinWaveRangeSize = 40f; x.sinWaveInverse = inverse; });
+        Host.Step(16);
+        // The heading of a step uses the frames counted before it: 15 here.
+        float expected = 180f + sign * 20f * MathF.Sin(10f * 15f / 100f);
+        Assert.Equal(expected, Heading(b), 2);
+        Assert.Equal(16f, b.selfFrameCnt, 3);
+    }
+
+    [Fact]
+    public void A_bullet_under_a_controller_that_passes_its_angle_on_adds_it_and_lock_on_patterns_never_do()
+    {
+        Gun.m_inheritAngle = true;
+        Gun.Transform.Rotation = Rotation.AboutZ(30f);
+        var plain = Pattern<CircleShot>(s => s.m_bulletNum = 1);
+        var locked = Pattern<HoleCircleLockOnShot>(s => { s.m_bulletNum = 1; s.m_holeSize = 0f; s.m_setTargetFromTag = false; });
+        Start(plain);
+        Start(locked);
+        Host.Step();
+        Assert.Equal(new[] { 30f, 0f }, Fired.Select(l => MathF.Round(Heading(l.Bullet), 3)));
+        Assert.Equal(30f, Fired[0].Bullet.baseAngle, 3);
+    }
+
+    [Fact]
+    public void In_the_xz_plane_a_bullet_flies_along_its_forward_axis()
+    {
+        var b = Launch(_template, Vector3.Zero, 2f, 0f, axis: TransUtil.AXIS.X_AND_Z);
+        Host.Step(30);
+        Assert.Equal(1f, b.transform.Position.Z, 3);
+        Assert.Equal(0f, b.transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void A_bullet_armed_twice_keeps_its_first_launch()
+    {
+        var b = Launch(_template, Vector3.Zero, 1f, 90f);
+        b.Shot(null, 5f, 0f, 0f, 0f, false, null, 0f, false, 0f, 0f, false, false, 0f, 0f, false, 0f, TransUtil.AXIS.X_AND_Y, false, false, 0f, false, 0f);
+        Assert.Equal((1f, 90f), (b.speed, b.angle));
+    }
+
+    [Fact]
+    public void Bullets_handed_out_twice_are_registered_once_and_destroyed_ones_leave_the_registry()
+    {
+        var manager = BulletManager.instance!;
+        var b = Launch(_template, Vector3.Zero, 1f, 0f);
+        manager.AddBullet(b);
+        Assert.Equal(1, manager.activeBulletCount);
+        var c = Launch(_template, Vector3.Zero, 1f, 0f);
+        SceneObject.Destroy(c.Owner);
+        Host.Step(2);
+        Assert.Equal(1, manager.activeBulletCount);
+        manager.RemoveBullet(c);
+        Assert.Equal(1, manager.activeBulletCount);
+    }
+}

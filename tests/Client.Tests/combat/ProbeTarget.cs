@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Client.Tests.Combat;
+
+/// <summary>A target that records every hit it is asked to take, with the damage it reads from the bullet.</summary>
+public sealed class ProbeTarget : TargetBaseController
+{
+    public readonly record struct Hit(BaseBullet? Bullet, Vector3 Position, int Forced, int BulletAP, float Time);
+
+    public readonly List<Hit> hits = new();
+    public bool accept = true;
+    public int attack;
+    public AbilityType seenAbility = AbilityType.Size;
+    public float seenAmp;
+
+    protected override bool OnDamaged(BaseBullet? bulletController, Vector3 hitPosition, int forceDirectDamage)
+    {
+        hits.Add(new Hit(bulletController, hitPosition, forceDirectDamage, bulletController?.bulletInfo?.currentAP ?? -1,
+            (float)Platform.World.Current.Time.Time));
+        return accept;
+    }
+
+    public override int GetCalcAttackPoint(AbilityType abilityType, float ampDamage)
+    {
+        seenAbility = abilityType;
+        seenAmp = ampDamage;
+        return (int)(attack * ampDamage);
+    }
+}

@@ -1,0 +1,73 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Client.Tests.Core;
+
+namespace Client.Tests.Data.Tables;
+
+/// <summary>
+/// A headless world on a clock that moves only when told, for the mission, commerce and event tables: small
+/// game-data documents built from sheet texts, the server clock set by hand, and fault checks that name the cell.
+/// </summary>
+public abstract class CommerceTableFixture : StudioFixture
+{
+    private static readonly ManualClock s_clock = new();
+
+    protected CommerceTableFixture() : base(s_clock) { }
+
+    public override void Dispose()
+    {
+        Common.serverTime = Common.DefaultInitTime();
+        Common.delayTickTime = 0;
+        StringDatabaseBase.languages = null;
+        StringDatabaseBase.isInitialize = false;
+        base.Dispose();
+    }
+
+    /// <summary>A document root holding the given sheets (each a JSON text).</summary>
+    protected static JsonObject Doc(params (string sheet, string json)[] sheets)
+    {
+        var root = new JsonObject();
+        foreach (var (sheet, json) in sheets) root[sheet] = JsonNode.Parse(json);
+        return root;
+    }
+
+    /// <summary>A copy of <paramref name="doc"/> with one sheet replaced.</summary>
+    protected static JsonObject With(JsonObject doc, string sheet, string json)
+    {
+        var copy = (JsonObject)doc.DeepClone();
+        copy[sheet] = JsonNode.Parse(json);
+        return copy;
+    }
+
+    /// <summary>A copy of <paramref name="doc"/> with one cell of one row replaced (or removed when <paramref name="cellJson"/> is null).</summary>
+    protected static JsonObject WithCell(JsonObject doc, string sheet, int row, string column, string? cellJson)
+    {
+        var copy = (JsonObject)doc.DeepClone();
+        var target = row < 0 ? copy[sheet]!.AsObject() : copy[sheet]!.AsArray()[row]!.AsObject();
+        if (cellJson is null) target.Remove(column);
+        else target[column] = JsonNode.Parse(cellJson);
+        return copy;
+    }
+
+    /// <summary>The load fails with a fault that names the sheet, the row (or setting) and the column.</summary>
+    protected static InvalidDataException AssertCellFault(Action load, string sheet, int row, string column)
+    {
+        var fault = Assert.Throws<InvalidDataException>(load);
+        var where = row < 0 ? $"Sheet '{sheet}', setting '{column}'" : $"Sheet '{sheet}', row {row}, column '{column}'";
+        Assert.Contains(where, fault.Message);
+        return fault;
+    }
+
+    /// <summary>Rewards as "Type/index/Grade/count" joined by ",".</summary>
+    protected static string Text(IEnumerable<RewardData> rewards) => string.Join(",", rewards.Select(r => Text(r)));
+
+    protected static string Text(RewardData r) =>
+        $"{r.type}/{r.index}/{r.grade}/{r.count.ToNumber().ToString(CultureInfo.InvariantCulture)}";
+
+    /// <summary>Sets the server clock (which then stands still, the test clock being manual).</summary>
+    protected static void ServerNow(string time) => Common.SetServerTime(time);
+
+    /// <summary>Sheet rows from a template with "{i}" replaced by 0 .. count - 1.</summary>
+    protected static string Rows(int count, string rowTemplate) =>
+        "[" + string.Join(",", Enumerable.Range(0, count).Select(i => rowTemplate.Replace("{i}", i.ToString(CultureInfo.InvariantCulture)))) + "]";
+}

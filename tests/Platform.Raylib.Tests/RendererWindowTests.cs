@@ -1,0 +1,81 @@
+using System.Numerics;
+using Xunit.Abstractions;
+
+namespace Platform.Raylib.Tests;
+
+/// <summary>What the renderer puts on screen: camera viewports and backgrounds, clipping, placeholders, flashes.</summary>
+public sealed class RendererWindowTests(ITestOutputHelper output) : WindowFixture(output)
+{
+    private static readonly Sprite s_white = new("white", 100, 100) { Color = Color.White };
+
+    private static Camera MakeCamera(Rect rect, Color background, int layer, float depth)
+    {
+        var o = new SceneObject("cam" + layer);
+        o.Transform.Position = new Vector3(0f, 0f, -10f);
+        var c = o.AddComponent<Camera>();
+        // 960 pixels over 9.6 units: 100 pixels a unit.
+        c.orthographicSize = 4.8f;
+        c.rect = rect;
+        c.backgroundColor = background;
+        c.cullingMask = 1 << layer;
+        c.depth = depth;
+        return c;
+    }
+
+    private static SpriteRenderer Put(Sprite sprite, int layer, Vector2 at, Vector2 size)
+    {
+        var o = new SceneObject(sprite.Name) { Layer = layer };
+        o.Transform.Position = new Vector3(at, 0f);
+        var r = o.AddComponent<SpriteRenderer>();
+        r.sprite = sprite;
+        r.size = size;
+        return r;
+    }
+
+    [Fact]
+    public void Cameras_clear_and_clip_to_their_viewports_and_sprites_draw_inside_them()
+    {
+        if (!CanOpenWindow()) return;
+        using var host = Open(new WindowHostOptions { Lockstep = true, Sprites = new[] { s_white } });
+        MakeCamera(new Rect(0f, 0f, 0.5f, 1f), new Color(1f, 0f, 0f), layer: 0, depth: 0f);
+        MakeCamera(new Rect(0.5f, 0f, 0.5f, 1f), new Color(0f, 0f, 1f), layer: 1, depth: 1f);
+        // Three units wide around the right camera's centre: it would reach 15 pixels into the left viewport.
+        var wide = Put(s_white, 1, Vector2.Zero, new Vector2(3f, 1f));
+        wide.color = new Color(1f, 1f, 0f);
+        var flashed = Put(s_white, 1, new Vector2(0f, 2f), new Vector2(1f, 1f));
+        flashed.color = new Color(1f, 0f, 0f);
+        flashed.flashColor = new Color(0f, 1f, 0f);
+        flashed.flashAmount = 1f;
+        Put(SpriteAtlasDefinitions.CreatePlaceholder("nowhere"), 0, Vector2.Zero, new Vector2(1f, 1f));
+
+        var shot = host.CaptureFrame();
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        Assert.Equal((255, 0, 0), ScreenRegion.At(shot, 10, 900));
+        Assert.Equal((0, 0, 255), ScreenRegion.At(shot, 530, 900));
+        Assert.Equal((255, 255, 0), ScreenRegion.At(shot, 405, 480));
+        Assert.Equal((255, 255, 0), ScreenRegion.At(shot, 272, 480));
+        Assert.Equal((255, 0, 0), ScreenRegion.At(shot, 267, 480));
+        Assert.Equal((0, 255, 0), ScreenRegion.At(shot, 405, 680));
+
+        var checker = new HashSet<(byte, byte, byte)>();
+        // Along the middle of a row of 25-pixel cells, clear of the blended cell edges.
+        for (int x = 90; x < 180; x += 3) checker.Add(ScreenRegion.At(shot, x, 492));
+        Assert.Contains(((byte)255, (byte)0, (byte)255), checker);
+        Assert.Contains(((byte)0, (byte)0, (byte)0), checker);
+    }
+
+    [Fact]
+    public void An_item_with_a_clip_rectangle_draws_only_inside_it()
+    {
+        if (!CanOpenWindow()) return;
+        using var host = Open();
+        MakeCamera(new Rect(0f, 0f, 1f, 1f), Color.Black, layer: 0, depth: 0f);
+        new SceneObject("clipped").AddComponent<ClippedQuad>().clip = new Rect(100f, 200f, 50f, 60f);
+
+        var shot = host.CaptureFrame();
+        Assert.Equal((0, 255, 0), ScreenRegion.At(shot, 101, 201));
+        Assert.Equal((0, 255, 0), ScreenRegion.At(shot, 148, 258));
+        Assert.Equal((0, 0, 0), ScreenRegion.At(shot, 98, 230));
+        Assert.Equal((0, 0, 0), ScreenRegion.At(shot, 120, 262));
+    }
+}
