@@ -50,6 +50,10 @@ public sealed class StartupChainTests(ServerFixture server) : IDisposable
                 Assert.Equal("{1} {0}", StringDatabase.GetString("UI_TimeHour"));
                 Assert.Equal("Could not load the game data.\nPlease reinstall the game.", StringDatabase.GetString("SYSTEM_MSG_FailLoadData"));
                 Assert.IsType<JsonArray>(GlobalDataManager.ReadGameDataDocument()["ItemData"]);
+                // The one guarded load filled the tables, and the cross-table lookups reach the live hub's.
+                var hub = GlobalDataManager.instance;
+                Assert.NotEmpty(hub.itemDatabase.GetItemDataByType(ItemType.AirPlane));
+                Assert.Same(hub.itemDatabase, GameTables.Items);
                 Assert.True(BannedWordManager.Instance.initializeCount > 0);
             }
             StringDatabaseBase.isInitialize = false;

@@ -12,6 +12,12 @@ public sealed class ProbeTarget : TargetBaseController
     public int attack;
     public AbilityType seenAbility = AbilityType.Size;
     public float seenAmp;
+    public int destroyed, initialized, updates, pausedUpdates;
+
+    protected override void OnInitialize() => initialized++;
+    protected override void OnUpdate() => updates++;
+    protected override void OnPauseUpdate() => pausedUpdates++;
+    protected override void OnDestroyed(BaseBullet? bulletController) => destroyed++;
 
     protected override bool OnDamaged(BaseBullet? bulletController, Vector3 hitPosition, int forceDirectDamage)
     {

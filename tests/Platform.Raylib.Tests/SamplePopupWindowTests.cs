@@ -1,0 +1,37 @@
+using Desktop;
+using Xunit.Abstractions;
+
+namespace Platform.Raylib.Tests;
+
+/// <summary>The toolkit's sample popup drawn in a real window.</summary>
+public sealed class SamplePopupWindowTests(ITestOutputHelper output) : WindowFixture(output)
+{
+    [Fact]
+    public void The_sample_popup_screenshot_is_not_blank()
+    {
+        if (!CanOpenWindow()) return;
+        using var host = Open();
+        GameSetup.InstallContent(host.World);
+        var popup = SamplePopupController.Open(host.World);
+        Assert.NotNull(popup);
+        var path = Path.Combine(TempDir, "popup.png");
+        host.Run(frames: 10, screenshotPath: path);
+
+        var shot = PixelImage.Load(path);
+        var background = ScreenRegion.At(shot, 1, 1);
+        int differing = 0;
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (int y = 0; y < shot.Height; y += 2)
+        for (int x = 0; x < shot.Width; x += 2)
+        {
+            var p = shot[x, y];
+            colours.Add((p.r, p.g, p.b));
+            if ((p.r, p.g, p.b) != background) differing++;
+        }
+        int sampled = shot.Width * shot.Height / 4;
+        Note($"{differing} of {sampled} sampled pixels differ from the background; {colours.Count} colours");
+        // A popup with a title, thirty rows, buttons and toggles covers a good part of the screen in many colours.
+        Assert.True(differing > sampled / 10, "the popup screenshot is nearly blank");
+        Assert.True(colours.Count > 10);
+    }
+}
