@@ -7,7 +7,6 @@ public sealed class ZzDebugTests : DesktopFixture
     public void Dbg()
     {
         Assert.True(World.Scenes.LoadNow("UiDemo"));
-        Host.Step(2);
         var cam = SceneObject.Find("Main Camera")!;
         var v = cam.GetComponent<CameraWorldPointController>()!;
         var c = cam.GetComponent<Camera>()!;
