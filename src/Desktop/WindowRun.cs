@@ -29,6 +29,8 @@ public static class WindowRun
         using (host)
         {
             GameSetup.InstallContent(host.World);
+            using var server = DesktopServer.Start(options.ServerUrl);
+            server.Install(host.World);
             RequireLanguageText(host);
             var scene = options.Scene ?? "Demo";
             if (!host.World.Scenes.LoadNow(scene)) return 2;

@@ -43,7 +43,6 @@ public partial class EnemyController : TargetBaseController
         {
             Destroyed(bulletController);
             currentEnemyState = EnemyState.Destroy;
-            HiddenObject();
         }
         return true;
     }

@@ -31,6 +31,7 @@ public sealed class UiDemoController : Component
     {
         if (!Prefs.init) Prefs.Initialize();
         StringDatabase.Initialize(DemoTexts(), Lumacore.Language.LanguageType.English);
+        StringDatabaseBase.isInitialize = true;
         ButtonClickSound.Install();
         Common.mainUIRoot = uiRoot;
 
