@@ -5,8 +5,8 @@ namespace Desktop;
 
 /// <summary>
 /// The screen-side demo: pooled message boxes (an OK/Cancel box with the coin purchase box over it), coins flying
-/// to the top-bar counter, and a ship steered by dragging. With <see cref="autoPlay"/> it opens the boxes and flies
-/// coins by itself, so a run without input shows everything.
+/// to the top-bar counter, and a ship steered by dragging. With <see cref="autoPlay"/> it flies coins, then opens the
+/// boxes by itself, so a run without input shows everything.
 /// </summary>
 public sealed class UiDemoController : Component
 {
@@ -17,8 +17,8 @@ public sealed class UiDemoController : Component
     public Transform? coinTarget;
     public Transform? coinSource;
     public bool autoPlay = true;
-    public int autoOpenFrame = 20;
-    public int autoFlyFrame = 45;
+    public int autoFlyFrame = 10;
+    public int autoOpenFrame = 100;
     public int startCoins = 1200;
 
     [NonSerialized] private ObjectBufferController _buffer = new();
@@ -42,11 +42,13 @@ public sealed class UiDemoController : Component
         var hub = GlobalDataManager.instance;
         hub.gObjectBufferController = _buffer;
         hub.userInfo.coin = new BigNumber(startCoins);
-        if (coinCounter.IsAlive())
-        {
-            coinCounter!.currentValue = startCoins;
-            coinCounter.SetLabel(startCoins);
-        }
+    }
+
+    protected override void Start()
+    {
+        if (!coinCounter.IsAlive()) return;
+        coinCounter!.currentValue = startCoins;
+        coinCounter.SetLabel(startCoins);
     }
 
     protected override void OnDestroy()
@@ -66,8 +68,10 @@ public sealed class UiDemoController : Component
     /// <summary>An OK/Cancel question from the pool, and the coin purchase box over it.</summary>
     public void OnClickOpenBoxes()
     {
-        MessageBoxController.OpenMessageBox(_buffer, DialogType.OK_CANCEL,
-            "Boxes stack: the newest draws on top.\nClose the purchase box to see this one.", null, null);
+        var first = MessageBoxController.OpenMessageBox(_buffer, DialogType.OK_CANCEL,
+            "Boxes stack: the newest draws on top.", null, null);
+        // Raised a little, so the box below the purchase box still shows.
+        first.Transform.LocalPosition = new System.Numerics.Vector3(0f, 330f, 0f);
         GlobalDataManager.instance.SetMessageBoxShopCharge(ChargeType._Coin, 100, 20, OnClickFlyCoins, null);
     }
 

@@ -37,6 +37,29 @@ internal static class ObjectCloner
         return root;
     }
 
+    /// <summary>
+    /// Copies every child of a scene template as a root object of the current world in one pass, so references
+    /// between the roots point at the copies. Lifecycle steps run once all roots exist.
+    /// </summary>
+    public static List<SceneObject> InstantiateChildrenAsRoots(SceneObject template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var world = World.Current;
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component from, Component to)>();
+        var copies = new List<SceneObject>();
+        var roots = new List<SceneObject>();
+        var t = template.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (!t.GetChild(i).Owner.IsDead) roots.Add(CopyTree(t.GetChild(i).Owner, world, map, pairs, copies));
+        foreach (var (from, to) in pairs) CopyFields(from, to, map);
+        foreach (var c in copies) c.Building = false;
+        foreach (var (_, to) in pairs) (to as IAfterCopy)?.OnAfterCopy();
+        foreach (var root in roots)
+            if (root.ActiveSelf && root.IsAlive()) world.Lifecycle.ApplyActive(root, true);
+        return roots;
+    }
+
     private static SceneObject CopyTree(SceneObject src, World world, Dictionary<object, object> map,
         List<(Component, Component)> pairs, List<SceneObject> copies)
     {

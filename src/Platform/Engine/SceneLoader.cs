@@ -53,11 +53,7 @@ public sealed class SceneLoader(World world)
             world.CompactRegistry();
             ActiveSceneName = name;
             if (builder != null) builder(world);
-            else
-            {
-                var t = template!.Transform;
-                for (int i = 0; i < t.ChildCount; i++) SceneObject.Instantiate(t.GetChild(i).Owner);
-            }
+            else ObjectCloner.InstantiateChildrenAsRoots(template!);
         }
         finally { restore(); }
         SceneLoaded?.Invoke(name);

@@ -218,3 +218,31 @@ public class LifecycleTests : EngineFixture
         Assert.Throws<ArgumentOutOfRangeException>(() => new SceneObject("x").Layer = 32);
     }
 }
+
+public class SceneReferenceTests : EngineFixture
+{
+    private sealed class Pointer : Component
+    {
+        public SceneObject? other;
+        public bool otherWasLiveAtCreate;
+        protected internal override void OnCreate() => otherWasLiveAtCreate = other != null && !other.IsTemplate;
+    }
+
+    [Fact]
+    public void References_between_roots_of_a_scene_point_at_the_live_copies()
+    {
+        var scene = new SceneObject("Scenes/Refs", null, isTemplate: true);
+        var a = new SceneObject("A", null, isTemplate: true);
+        var b = new SceneObject("B", null, isTemplate: true);
+        a.Transform.SetParent(scene.Transform);
+        b.Transform.SetParent(scene.Transform);
+        a.AddComponentInert(new Pointer { other = b });
+        World.Resources.AddGenerated("Scenes/Refs", () => scene);
+        Assert.True(World.Scenes.LoadNow("Refs"));
+        var liveA = World.FindByName("A")!;
+        var liveB = World.FindByName("B")!;
+        var p = liveA.GetComponent<Pointer>()!;
+        Assert.Same(liveB, p.other);
+        Assert.True(p.otherWasLiveAtCreate);
+    }
+}

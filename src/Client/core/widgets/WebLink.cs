@@ -3,7 +3,7 @@ using Platform;
 /// <summary>Opens links from the game's texts and buttons in the system browser, and only web addresses.</summary>
 public static class WebLink
 {
-    /// <summary>Opens an absolute http or https address; anything else is refused (false) and logged.</summary>
+    /// <summary>Opens an absolute http or https address in the system browser; anything else is refused (false) and logged.</summary>
     public static bool Open(string? url)
     {
         if (!DeviceInfo.IsWebAddress(url))
@@ -11,7 +11,6 @@ public static class WebLink
             World.CurrentOrNull?.Services.Log.Write(LogLevel.Warning, "Refused to open a link that is not a web address: " + url);
             return false;
         }
-        Application.OpenUrl(url!);
-        return true;
+        return DeviceInfo.Current.OpenUrl(url!);
     }
 }

@@ -1,0 +1,130 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Lumacore;
+using Platform;
+
+namespace Bench;
+
+/// <summary>
+/// One battle frame as the game runs it: a world step in which the game clock moves every live bullet
+/// (<c>BulletManager.UpdateBullets</c>), steps the shot controllers (<c>ShotManager.UpdateShots</c>), and the trigger
+/// phase runs the hit path. The field holds the given number of live bullets: most circle on turning paths through
+/// 100 targets, passing through and hitting them (flash, pooled hit effect), while 32 enemy controllers keep firing
+/// rings of short-lived bullets that are taken from and handed back to the pool every frame.
+/// </summary>
+[MemoryDiagnoser]
+public class CombatStepBenchmark
+{
+    private const int Targets = 100;
+    private const int Controllers = 32;
+    private const int RingBullets = 8;
+    private const float RingLifetime = 1f;
+    private const float Half = 12f;
+
+    [Params(2048, 10000)]
+    public int LiveBullets;
+
+    private string _folder = "";
+    private HeadlessHost? _host;
+    private World _world = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _folder = Path.Combine(Path.GetTempPath(), "combat-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_folder);
+        _host = new HeadlessHost(EngineServices.CreateForTests(_folder));
+        _world = _host.World;
+        _world.Time.TargetFrameRate = 60;
+        CombatLayers.Install(_world);
+        _ = Timmer.instance;
+        var pool = ObjectPool.instance!;
+        var rng = new Random(11);
+
+        var spark = new SceneObject("spark");
+        spark.SetActive(false);
+        spark.AddComponent<AutoReleaseToObjectPool>().autoReleaseTime = 0.1f;
+        var bullet = BulletTemplate(spark);
+
+        for (int i = 0; i < Targets; i++)
+        {
+            var t = new SceneObject("target") { Layer = CombatLayers.Player, Tag = "Player" };
+            t.Transform.Position = new Vector3(Next(rng, -Half, Half), Next(rng, -Half, Half), 0f);
+            t.AddComponent<CircleCollider2D>().radius = 0.4f;
+            t.AddComponent<BenchTarget>();
+        }
+
+        // The ring shooters' share of the field, on average: each ring lives one second and one leaves every second.
+        int fromRings = Controllers * RingBullets;
+        int circling = LiveBullets - fromRings;
+        pool.CreatePool(bullet, LiveBullets + fromRings);
+        for (int i = 0; i < circling; i++)
+        {
+            var b = pool.GetBullet(bullet, new Vector3(Next(rng, -Half, Half), Next(rng, -Half, Half), 0f), false)!;
+            b.isRemoveHit = false;
+            b.Shot(null, Next(rng, 1f, 2f), Next(rng, 0f, 360f), 0f, Next(rng, 60f, 180f), false, null, 0f, false, 0f, 0f,
+                false, false, 0f, 0f, false, 0f, TransUtil.AXIS.X_AND_Y, false, false, 0f, false, 0f);
+        }
+
+        var owner = new SceneObject("boss") { Layer = CombatLayers.Enemy };
+        owner.AddComponent<BenchTarget>();
+        for (int i = 0; i < Controllers; i++)
+        {
+            var gun = new SceneObject("gun");
+            gun.Transform.SetParent(owner.Transform, false);
+            gun.Transform.LocalPosition = new Vector3(Next(rng, -Half, Half), Next(rng, -Half, Half), 0f);
+            var ring = gun.AddComponent<CircleShot>();
+            ring.m_bulletTemplate = bullet;
+            ring.m_bulletNum = RingBullets;
+            ring.m_useAutoRelease = true;
+            ring.m_autoReleaseTime = RingLifetime;
+            var ctrl = gun.AddComponent<ShotController>();
+            ctrl.m_startOnAwakeDelay = Next(rng, 0f, 1f);
+            ctrl.m_shotList!.Add(new ShotController.ShotInfo { m_shotObj = ring, m_afterDelay = RingLifetime });
+        }
+        // Every pooled object has come to life, and every list and grid has its working size.
+        for (int i = 0; i < 600; i++) _world.Step();
+        int live = BulletManager.instance!.activeBulletCount;
+        if (Math.Abs(live - LiveBullets) > LiveBullets / 10 || BenchTarget.Hits == 0)
+            throw new InvalidOperationException($"The field is not as described: {live} live bullets, {BenchTarget.Hits} hits.");
+        Console.WriteLine($"// {live} live bullets after warm-up, {BenchTarget.Hits} hits taken");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host?.Dispose();
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    [Benchmark]
+    public void CombatStep() => _world.Step();
+
+    private static SceneObject BulletTemplate(SceneObject spark)
+    {
+        var t = new SceneObject("bullet") { Layer = CombatLayers.EnemyBullet };
+        t.SetActive(false);
+        var b = t.AddComponent<SimpleBulletSprite2d>();
+        b.hitLayerMask = 1 << CombatLayers.Player;
+        b.hitEffectObject = spark;
+        t.AddComponent<Rigidbody2D>().isKinematic = true;
+        t.AddComponent<CircleCollider2D>().radius = 0.08f;
+        return t;
+    }
+
+    private static float Next(Random rng, float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+
+    /// <summary>Takes every hit and gives its bullets an attack of 10.</summary>
+    private sealed class BenchTarget : TargetBaseController
+    {
+        public static int Hits;
+
+        protected override bool OnDamaged(BaseBullet? bulletController, Vector3 hitPosition, int forceDirectDamage)
+        {
+            Hits++;
+            return true;
+        }
+
+        public override int GetCalcAttackPoint(AbilityType abilityType, float ampDamage) => (int)(10 * ampDamage);
+    }
+}
