@@ -39,7 +39,7 @@ public partial class TouchJoystickBase : Component
     public bool OnPostUpdate()
     {
         if (!isEnable) return false;
-        if (joyViewCont.IsAlive()) joyViewCont!.OnUpdate();
+        if (joyViewCont.IsAlive()) joyViewCont!.OnUpdate(this);
         return true;
     }
 

@@ -81,4 +81,37 @@ public sealed class JoystickTests : ScreenFixture
         Assert.Equal(1, _stick.tapCount);
         Assert.Equal(1, receiver.upTaps);
     }
+
+    [Fact]
+    public void The_movement_view_sits_under_the_finger_points_its_arrow_along_the_value_and_rests_without_a_touch()
+    {
+        var view = Make("Prefabs/UI/JoyView").GetComponent<JoyViewController>()!;
+        var scheme = new SceneObject("Scheme").AddComponent<TouchJoystickBase>();
+        scheme.joyViewCont = view;
+        scheme.currentState = TouchJoystickBase.State.Move;
+        scheme.firstTouchPos = new Vector3(Px(100f, 0f), 0f);
+        scheme.currentValue = new Vector2(1f, 0f);
+        for (int i = 0; i < 90; i++)
+        {
+            Host.Step();
+            Assert.True(scheme.OnPostUpdate());
+        }
+        Assert.Equal(new Vector3(100f, 0f, 0f), view.jogBG!.Transform.Position);
+        Assert.Equal(270f, view.jogDirection!.Transform.EulerAngles.Z, 1);
+        Assert.True(view.jogDirection.Alpha > 0.99f);
+        // The background fades toward its touched alpha at alphaSpeed (slowly), the stick with it.
+        Assert.InRange(view.jogBG.Alpha, view.onBGAlpha, 0.15f);
+        Assert.Equal(view.jogBG.Alpha, view.stickButton!.Alpha);
+
+        scheme.currentValue = Vector2.Zero;
+        scheme.currentState = TouchJoystickBase.State.NoTouch;
+        for (int i = 0; i < 90; i++)
+        {
+            Host.Step();
+            scheme.OnPostUpdate();
+        }
+        Assert.True(view.jogDirection.Alpha < 0.01f);
+        Assert.Equal(new Vector3(0f, -470f, 0f), view.jogBG.Transform.LocalPosition);
+        Assert.Equal(view.offBGAlpha, view.jogBG.Alpha, 2);
+    }
 }

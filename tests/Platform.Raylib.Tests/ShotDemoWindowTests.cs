@@ -1,0 +1,32 @@
+using Desktop;
+using Xunit.Abstractions;
+
+namespace Platform.Raylib.Tests;
+
+/// <summary>The shot demo in a real window: bullets of the running patterns on screen.</summary>
+public sealed class ShotDemoWindowTests(ITestOutputHelper output) : WindowFixture(output)
+{
+    [Fact]
+    public void The_shot_demo_screenshot_shows_many_bullets()
+    {
+        if (!CanOpenWindow()) return;
+        using var host = Open();
+        GameSetup.InstallContent(host.World);
+        Assert.True(host.World.Scenes.LoadNow("ShotDemo"));
+        var path = Path.Combine(TempDir, "shots.png");
+        host.Run(frames: 1700, screenshotPath: path);
+
+        int live = BulletManager.instance!.activeBulletCount;
+        Note($"{live} live bullets after 1700 frames");
+        Assert.True(live > 20, $"only {live} bullets are flying");
+
+        var shot = PixelImage.Load(path);
+        var background = ScreenRegion.At(shot, 1, 1);
+        int differing = 0;
+        for (int y = 0; y < shot.Height; y += 2)
+        for (int x = 0; x < shot.Width; x += 2)
+            if ((shot[x, y].r, shot[x, y].g, shot[x, y].b) != background) differing++;
+        Note($"{differing} sampled pixels differ from the background");
+        Assert.True(differing > shot.Width * shot.Height / 4 / 100, "the screenshot is nearly blank");
+    }
+}
