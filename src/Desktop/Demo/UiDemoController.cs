@@ -32,7 +32,7 @@ public sealed class UiDemoController : Component
         if (!Prefs.init) Prefs.Initialize();
         StringDatabase.Initialize(DemoTexts(), Lumacore.Language.LanguageType.English);
         StringDatabaseBase.isInitialize = true;
-        ButtonClickSound.Install();
+        _ = SoundManager.Instance; // its initialisation installs the button click sound
         Common.mainUIRoot = uiRoot;
 
         _buffer = new ObjectBufferController();

@@ -6,17 +6,24 @@ namespace Client.Tests.Data.Tables;
 
 /// <summary>
 /// A headless world for the design tables: the sample document from content/data, small documents built from sheet
-/// texts, and the cross-table links reset around each test.
+/// texts, fault checks that name the cell, and the cross-table links, the server clock and the language texts reset
+/// around each test. With <c>frozenClock</c> the world runs on a clock that moves only when told, so the server
+/// clock set by hand stands still.
 /// </summary>
 public abstract class DesignTableFixture : StudioFixture
 {
+    private static readonly ManualClock s_frozenClock = new();
     private static JsonObject? s_sample;
 
-    protected DesignTableFixture() => ResetLinks();
+    protected DesignTableFixture(bool frozenClock = false) : base(frozenClock ? s_frozenClock : null) => ResetLinks();
 
     public override void Dispose()
     {
         ResetLinks();
+        Common.serverTime = Common.DefaultInitTime();
+        Common.delayTickTime = 0;
+        StringDatabaseBase.languages = null;
+        StringDatabaseBase.isInitialize = false;
         base.Dispose();
     }
 
@@ -86,8 +93,17 @@ public abstract class DesignTableFixture : StudioFixture
     }
 
     /// <summary>Rewards as "Type/index/Grade/count" joined by ",".</summary>
-    protected static string Text(IEnumerable<RewardData> rewards) =>
-        string.Join(",", rewards.Select(r => $"{r.type}/{r.index}/{r.grade}/{r.count.ToNumber().ToString(CultureInfo.InvariantCulture)}"));
+    protected static string Text(IEnumerable<RewardData> rewards) => string.Join(",", rewards.Select(r => Text(r)));
+
+    protected static string Text(RewardData r) =>
+        $"{r.type}/{r.index}/{r.grade}/{r.count.ToNumber().ToString(CultureInfo.InvariantCulture)}";
+
+    /// <summary>Sets the server clock (which then stands still when the clock is frozen).</summary>
+    protected static void ServerNow(string time) => Common.SetServerTime(time);
+
+    /// <summary>Sheet rows from a template with "{i}" replaced by 0 .. count - 1.</summary>
+    protected static string Rows(int count, string rowTemplate) =>
+        "[" + string.Join(",", Enumerable.Range(0, count).Select(i => rowTemplate.Replace("{i}", i.ToString(CultureInfo.InvariantCulture)))) + "]";
 
     /// <summary>The item table of the sample document, also linked for the lookups that span tables.</summary>
     protected static ItemDatabase SampleItems()
@@ -97,5 +113,4 @@ public abstract class DesignTableFixture : StudioFixture
         GameTables.Items = items;
         return items;
     }
-
 }
