@@ -36,13 +36,6 @@ public class CommerceSampleTests : DesignTableFixture
         }
     }
 
-    public override void Dispose()
-    {
-        Common.serverTime = Common.DefaultInitTime();
-        Common.delayTickTime = 0;
-        base.Dispose();
-    }
-
     private static Tables LoadSample()
     {
         var tables = new Tables();

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 
 namespace Client.Tests.Data.Tables;
 
-public class EventTableTests : CommerceTableFixture
+public class EventTableTests() : DesignTableFixture(frozenClock: true)
 {
     private static JsonObject Sheets() => Doc(
         ("EventData", """

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 
 namespace Client.Tests.Data.Tables;
 
-public class GachaTableTests : CommerceTableFixture
+public class GachaTableTests() : DesignTableFixture(frozenClock: true)
 {
     private static string Draws(params string[] weights) =>
         "[" + string.Join(",", weights.Select((w, i) => $$"""{"index":{{i}},"item":{{1001 + i}},"type":"Item","grade":"Normal","count":1,"rate":{{w}}}""")) + "]";

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 
 namespace Client.Tests.Data.Tables;
 
-public class MissionTableTests : CommerceTableFixture
+public class MissionTableTests() : DesignTableFixture(frozenClock: true)
 {
     private static JsonObject Sheets(string attendTotal) => Doc(
         ("DailyMissionRewardData", """[{"index":0,"point":20,"reward":"Dia/0/Normal/10"},{"index":1,"point":40,"reward":"-"}]"""),

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 
 namespace Client.Tests.Data.Tables;
 
-public class PassTablesTests : CommerceTableFixture
+public class PassTablesTests() : DesignTableFixture(frozenClock: true)
 {
     private static JsonObject Ladder(string ranks, string rewards) => Doc(
         ("pvpenemypoint", """[{"enemysizeyype":"Enemy_Small","point":10},{"enemysizeyype":"Boss_Small","point":500}]"""),

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 
 namespace Client.Tests.Data.Tables;
 
-public class ShopTableTests : CommerceTableFixture
+public class ShopTableTests() : DesignTableFixture(frozenClock: true)
 {
     private const string PackageColumns =
         "\"dia\":100,\"coin\":\"1.5a\",\"item\":\"3 / Rare / 5\",\"rand_item\":\"3/Rare,7/Epic/9\",\"rand_item_count\":2,\"limit_count\":1," +
