@@ -72,14 +72,113 @@ public sealed class StartupChainTests(ServerFixture server) : IDisposable
     }
 
     [Fact]
-    public void A_failed_check_still_loads_the_documents_on_the_device()
+    public void A_failed_check_cancels_first_and_still_loads_the_documents_on_the_device()
     {
         using var client = new ClientWorld(server);
         server.Host.Faults.Set("/checkdataver", Fault.Result("1"));
-        var boot = RunBoot(client);
-        Assert.True(boot.Cancelled);
-        Assert.True(GlobalDataManager.instance.isDataInit);
+        var hub = GlobalDataManager.instance;
+        hub.Initialize();
+        bool? loadedWhenCancelled = null;
+        float? size = null;
+        hub.OnDataFileInit(s => size = s, () => loadedWhenCancelled = hub.isDataInit);
+        Assert.True(client.StepUntil(() => hub.isDataInit));
+        Assert.False(loadedWhenCancelled);
+        Assert.Null(size);
         Assert.Single(client.Boxes);
+    }
+
+    // Size callback or not, the tables load exactly once, and never before a download the check asked for has ended.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void The_version_check_loads_the_tables_once_after_any_download(bool outdated, bool withSizeCallback)
+    {
+        using var client = new ClientWorld(server);
+        var hub = GlobalDataManager.instance;
+        hub.Initialize();
+        if (outdated) File.WriteAllBytes(client.DataFile("encrypt_data.txt"), DocumentBuilder.Encipher("{\"old\":[]}"u8.ToArray()));
+        int loads = BannedWordManager.Instance.initializeCount;
+        var sizes = new List<float>();
+        hub.OnDataFileInit(withSizeCallback ? sizes.Add : null, null);
+
+        if (outdated && withSizeCallback)
+        {
+            Assert.True(client.StepUntil(() => sizes.Count > 0));
+            client.Settle();
+            Assert.False(hub.isDataInit);
+            Assert.Equal(loads, BannedWordManager.Instance.initializeCount);
+            bool ended = false;
+            hub.OnDataFileDownload(() => ended = true);
+            Assert.True(client.StepUntil(() => ended));
+        }
+        else Assert.True(client.StepUntil(() => hub.isDataInit));
+        client.Settle();
+
+        Assert.True(hub.isDataInit);
+        Assert.Equal(loads + 1, BannedWordManager.Instance.initializeCount);
+        Assert.Equal(withSizeCallback ? new List<float> { outdated ? 233.2f : 0f } : new List<float>(), sizes);
+        Assert.Equal(server.Host.GetDocument("encrypt_data.txt").Body, File.ReadAllBytes(client.DataFile("encrypt_data.txt")));
+        Assert.Empty(client.Boxes);
+    }
+
+    [Fact]
+    public void A_second_initialize_only_clears_the_item_flags_unless_the_game_restarts()
+    {
+        using var client = new ClientWorld(server);
+        var hub = GlobalDataManager.instance;
+        hub.Initialize();
+        File.WriteAllBytes(client.DataFile("encrypt_lang.txt"), server.Host.GetDocument("encrypt_lang.txt").Body);
+        var sdk = VORNManager.instance!;
+        sdk.gameLanguage = "";
+        hub.isLoadUserItemData[ItemType.Body] = true;
+        StringDatabaseBase.localLanguages = new();
+
+        hub.Initialize();
+        Assert.Empty(hub.isLoadUserItemData);
+        Assert.Empty(StringDatabaseBase.localLanguages);
+        Assert.Null(StringDatabaseBase.languages);
+        Assert.Equal("", sdk.gameLanguage);
+
+        Common.isGameRestart = true;
+        try
+        {
+            hub.Initialize();
+        }
+        finally
+        {
+            Common.isGameRestart = false;
+        }
+        Assert.NotEmpty(StringDatabaseBase.localLanguages);
+        Assert.True(StringDatabaseBase.languages!.ContainsKey("UI_DialogBox_Confirm"));
+        Assert.Equal("en", sdk.gameLanguage);
+        Assert.True(hub.isInit);
+    }
+
+    [Fact]
+    public void The_local_data_file_switch_reads_the_document_shipped_with_the_application()
+    {
+        using var client = new ClientWorld(server);
+        var hub = GlobalDataManager.instance;
+        hub.Initialize();
+        var shipped = Path.Combine(client.World.Services.Folders.DataPath, "Resources", "Data", "encrypt_data.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(shipped)!);
+        File.WriteAllBytes(shipped, server.Host.GetDocument("encrypt_data.txt").Body);
+        File.WriteAllBytes(client.DataFile("encrypt_lang.txt"), server.Host.GetDocument("encrypt_lang.txt").Body);
+        Assert.Throws<FileNotFoundException>(() => GlobalDataManager.ReadGameDataDocument());
+
+        Common.LOAD_LOCAL_DATAFILE = true;
+        try
+        {
+            hub.OnGameDataInit();
+        }
+        finally
+        {
+            Common.LOAD_LOCAL_DATAFILE = false;
+        }
+        Assert.True(hub.isDataInit);
+        Assert.Empty(client.Boxes);
+        Assert.NotEmpty(hub.itemDatabase.GetItemDataByType(ItemType.AirPlane));
     }
 
     [Fact]
@@ -99,6 +198,13 @@ public sealed class StartupChainTests(ServerFixture server) : IDisposable
         File.Delete(client.DataFile("encrypt_data.txt"));
         hub.OnGameDataInit();
         Assert.Equal(2, client.Boxes.Count);
+
+        // A document that parses but lacks the sheets fails in the first table loader, the same way.
+        File.WriteAllBytes(client.DataFile("encrypt_data.txt"), DocumentBuilder.Encipher("{}"u8.ToArray()));
+        hub.OnGameDataInit();
+        Assert.False(hub.isDataInit);
+        Assert.Equal(3, client.Boxes.Count);
+        Assert.Equal((Action)Common.OnReinstall, client.Boxes[^1].confirmCallback);
     }
 
     [Fact]

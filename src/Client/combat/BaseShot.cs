@@ -65,6 +65,10 @@ public abstract class BaseShot : Component
     /// <summary>The pattern's per-frame step on the game clock; the base does nothing.</summary>
     protected virtual void OnUpdateShot() { }
 
+    protected const string NotSetBulletNumOrSpeed = "Cannot shot because BulletNum or BulletSpeed is not set.";
+    protected const string NotSetBulletNumOrSpeedOrWayNum = "Cannot shot because BulletNum or BulletSpeed or WayNum is not set.";
+    protected const string NotSetBulletNumOrRandomSpeed = "Cannot shot because BulletNum or RandomSpeedMin or RandomSpeedMax is not set.";
+
     /// <summary>What one volley of a sequenced pattern came to.</summary>
     protected enum VolleyResult
     {
@@ -131,6 +135,29 @@ public abstract class BaseShot : Component
         return fired;
     }
 
+    /// <summary>
+    /// The end of a fan-line volley: <see cref="FiredShot"/>, then done once the running count has reached the total,
+    /// else fired, or empty when the line could take no bullet.
+    /// </summary>
+    protected VolleyResult LineFired(int fired, int nowIndex)
+    {
+        FiredShot();
+        if (nowIndex >= m_bulletNum) return VolleyResult.Done;
+        return fired > 0 ? VolleyResult.Fired : VolleyResult.Empty;
+    }
+
+    /// <summary>Centre of arm <paramref name="arm"/> of a spiral: arms evenly round the circle, turned by the step.</summary>
+    protected static float SpiralArmAngle(int arm, int arms, float startAngle, float shiftAngle, int step)
+        => 360f / arms * arm + startAngle + shiftAngle * step;
+
+    /// <summary>Launches the bullet at a uniform angle within the range round the direction, at a uniform speed.</summary>
+    protected void ShotScattered(BaseBullet bullet, float around, float rangeSize, float speedMin, float speedMax)
+    {
+        float half = rangeSize * 0.5f;
+        float angle = Random.Range(around - half, around + half);
+        ShotBullet(bullet, Random.Range(speedMin, speedMax), angle);
+    }
+
     /// <summary>Fires one bullet at the pattern's position; false when none could be had.</summary>
     protected bool FireOne(float speed, float angle)
     {
@@ -142,6 +169,24 @@ public abstract class BaseShot : Component
 
     /// <summary>A uniform draw in [-range, +range], skipped (0) when the range is 0.</summary>
     protected static float Jitter(float range) => range != 0f ? Random.Range(-range, range) : 0f;
+
+    /// <summary>
+    /// Arms a sequenced pattern: refused with the warning when its settings cannot fire, left as it is while it is
+    /// already firing, otherwise firing from bullet 0 with its first volley due at its next step. True when armed.
+    /// </summary>
+    protected bool BeginSequence(bool canFire, string refusal, ref int nowIndex, ref float delayTimer)
+    {
+        if (!canFire)
+        {
+            Debug.LogWarning(refusal);
+            return false;
+        }
+        if (m_shooting) return false;
+        m_shooting = true;
+        nowIndex = 0;
+        delayTimer = 0f;
+        return true;
+    }
 
     /// <summary>Starts the pattern; the base plays the pattern's sound.</summary>
     public virtual void Shot()

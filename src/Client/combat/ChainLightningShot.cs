@@ -19,7 +19,7 @@ public class ChainLightningShot : BaseShot
         base.Shot();
         if (m_bulletNum <= 0 || m_bulletSpeed <= 0f)
         {
-            Debug.LogWarning("Cannot shot because BulletNum or BulletSpeed is not set.");
+            Debug.LogWarning(NotSetBulletNumOrSpeed);
             return;
         }
         if (m_shooting) return;

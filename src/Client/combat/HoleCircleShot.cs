@@ -12,7 +12,7 @@ public class HoleCircleShot : BaseShot
         base.Shot();
         if (m_bulletNum <= 0 || m_bulletSpeed <= 0f)
         {
-            Debug.LogWarning("Cannot shot because BulletNum or BulletSpeed is not set.");
+            Debug.LogWarning(NotSetBulletNumOrSpeed);
             return;
         }
         m_shooting = true;

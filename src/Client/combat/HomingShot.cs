@@ -23,15 +23,8 @@ public class HomingShot : BaseShot
     public override void Shot()
     {
         base.Shot();
-        if (m_bulletNum <= 0 || ownerDestroyed || !(m_bulletSpeed > 0f || m_accelerationSpeed != 0f))
-        {
-            Debug.LogWarning("Cannot shot because BulletNum or BulletSpeed is not set.");
-            return;
-        }
-        if (m_shooting) return;
-        m_shooting = true;
-        m_nowIndex = 0;
-        m_delayTimer = 0f;
+        BeginSequence(m_bulletNum > 0 && !ownerDestroyed && (m_bulletSpeed > 0f || m_accelerationSpeed != 0f),
+            NotSetBulletNumOrSpeed, ref m_nowIndex, ref m_delayTimer);
     }
 
     public override void FinishedShot()
@@ -50,9 +43,8 @@ public class HomingShot : BaseShot
         nextDelay = 0f;
         var bullet = GetBullet(shotPosition, false);
         if (bullet == null) return VolleyResult.Done;
-        if ((m_targetTransform == null || !m_targetTransform.Owner.IsAlive()) && m_setTargetFromTag)
-            m_targetTransform = TransUtil.GetTransformFromTagName(m_targetTagName, m_randomSelectTagTarget, m_nearestSelectTagTarget, Transform, null);
-        var target = m_targetTransform != null && m_targetTransform.Owner.IsAlive() ? m_targetTransform : null;
+        var target = LockOnAim.FindTarget(this, ref m_targetTransform, m_setTargetFromTag, m_targetTagName,
+            m_randomSelectTagTarget, m_nearestSelectTagTarget);
         float angle = target != null ? Transform.EulerAngles.Z + Random.Range(shotRandomAngleMin, shotRandomAngleMax) : 0f;
         float speed = m_bulletSpeed + Random.Range(shotRandomSpeedMin, shotRandomSpeedMax);
         bullet.targetTagName = m_targetTagName;

@@ -20,15 +20,8 @@ public class LinearShot : BaseShot
     public override void Shot()
     {
         base.Shot();
-        if (m_bulletNum <= 0 || ownerDestroyed || !speedAllowsMovement)
-        {
-            Debug.LogWarning("Cannot shot because BulletNum or BulletSpeed is not set.");
-            return;
-        }
-        if (m_shooting) return;
-        m_shooting = true;
-        m_nowIndex = 0;
-        m_delayTimer = 0f;
+        BeginSequence(m_bulletNum > 0 && !ownerDestroyed && speedAllowsMovement, NotSetBulletNumOrSpeed, ref m_nowIndex,
+            ref m_delayTimer);
     }
 
     /// <summary>Hook run after each bullet.</summary>

@@ -15,16 +15,9 @@ public class NwayShot : BaseShot
     public override void Shot()
     {
         base.Shot();
-        if (m_bulletNum <= 0 || m_bulletSpeed <= 0f || m_wayNum <= 0)
-        {
-            Debug.LogWarning("Cannot shot because BulletNum or BulletSpeed or WayNum is not set.");
-            return;
-        }
-        if (m_shooting) return;
-        if (isRandCenterAngle) m_centerAngle = Random.Range(0f, m_betweenAngle);
-        m_shooting = true;
-        m_nowIndex = 0;
-        m_delayTimer = 0f;
+        if (BeginSequence(m_bulletNum > 0 && m_bulletSpeed > 0f && m_wayNum > 0, NotSetBulletNumOrSpeedOrWayNum,
+                ref m_nowIndex, ref m_delayTimer) && isRandCenterAngle)
+            m_centerAngle = Random.Range(0f, m_betweenAngle);
     }
 
     protected override void OnUpdateShot()
@@ -35,9 +28,7 @@ public class NwayShot : BaseShot
     protected override VolleyResult FireVolley(out float nextDelay)
     {
         int fired = FireFanLine(m_wayNum, m_centerAngle, m_betweenAngle, m_bulletSpeed, 0f, ref m_nowIndex, m_bulletNum);
-        FiredShot();
         nextDelay = m_nextLineDelay;
-        if (m_nowIndex >= m_bulletNum) return VolleyResult.Done;
-        return fired > 0 ? VolleyResult.Fired : VolleyResult.Empty;
+        return LineFired(fired, m_nowIndex);
     }
 }

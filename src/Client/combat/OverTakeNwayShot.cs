@@ -19,15 +19,9 @@ public class OverTakeNwayShot : BaseShot
     public override void Shot()
     {
         base.Shot();
-        if (m_bulletNum <= 0 || m_bulletSpeed <= 0f || m_wayNum <= 0)
-        {
-            Debug.LogWarning("Cannot shot because BulletNum or BulletSpeed or WayNum is not set.");
+        if (!BeginSequence(m_bulletNum > 0 && m_bulletSpeed > 0f && m_wayNum > 0, NotSetBulletNumOrSpeedOrWayNum,
+                ref m_nowIndex, ref m_delayTimer))
             return;
-        }
-        if (m_shooting) return;
-        m_shooting = true;
-        m_nowIndex = 0;
-        m_delayTimer = 0f;
         m_nowBulletSpeed = m_bulletSpeed;
         m_nowShiftAngle = 0f;
     }
@@ -40,12 +34,13 @@ public class OverTakeNwayShot : BaseShot
     protected override VolleyResult FireVolley(out float nextDelay)
     {
         int fired = FireFanLine(m_wayNum, m_centerAngle, m_betweenAngle, m_nowBulletSpeed, m_nowShiftAngle, ref m_nowIndex, m_bulletNum);
-        FiredShot();
         nextDelay = m_nextLineDelay;
-        if (m_nowIndex >= m_bulletNum) return VolleyResult.Done;
-        if (fired == 0) return VolleyResult.Empty;
-        m_nowBulletSpeed += m_diffSpeed;
-        m_nowShiftAngle += m_shiftAngle;
-        return VolleyResult.Fired;
+        var result = LineFired(fired, m_nowIndex);
+        if (result == VolleyResult.Fired)
+        {
+            m_nowBulletSpeed += m_diffSpeed;
+            m_nowShiftAngle += m_shiftAngle;
+        }
+        return result;
     }
 }

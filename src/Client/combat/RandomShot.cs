@@ -25,7 +25,7 @@ public class RandomShot : BaseShot
         base.Shot();
         if (m_bulletNum <= 0 || m_randomSpeedMin <= 0f || m_randomSpeedMax <= 0f)
         {
-            Debug.LogWarning("Cannot shot because BulletNum or RandomSpeedMin or RandomSpeedMax is not set.");
+            Debug.LogWarning(NotSetBulletNumOrRandomSpeed);
             return;
         }
         if (m_shooting) return;

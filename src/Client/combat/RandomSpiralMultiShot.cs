@@ -17,15 +17,9 @@ public class RandomSpiralMultiShot : BaseShot
     public override void Shot()
     {
         base.Shot();
-        if (m_bulletNum <= 0 || m_randomSpeedMin <= 0f || m_randomSpeedMax <= 0f || m_spiralWayNum <= 0)
-        {
-            Debug.LogWarning("Cannot shot because BulletNum or RandomSpeedMin or RandomSpeedMax or SpiralWayNum is not set.");
-            return;
-        }
-        if (m_shooting) return;
-        m_shooting = true;
-        m_nowIndex = 0;
-        m_delayTimer = 0f;
+        BeginSequence(m_bulletNum > 0 && m_randomSpeedMin > 0f && m_randomSpeedMax > 0f && m_spiralWayNum > 0,
+            "Cannot shot because BulletNum or RandomSpeedMin or RandomSpeedMax or SpiralWayNum is not set.", ref m_nowIndex,
+            ref m_delayTimer);
     }
 
     protected override void OnUpdateShot()
@@ -36,20 +30,16 @@ public class RandomSpiralMultiShot : BaseShot
     protected override VolleyResult FireVolley(out float nextDelay)
     {
         int fired = 0;
-        float half = m_randomRangeSize * 0.5f;
         for (int i = 0; i < m_spiralWayNum && m_nowIndex < m_bulletNum; i++)
         {
-            float a = 360f / m_spiralWayNum * i + m_startAngle + m_shiftAngle * (m_nowIndex / m_spiralWayNum);
+            float a = SpiralArmAngle(i, m_spiralWayNum, m_startAngle, m_shiftAngle, m_nowIndex / m_spiralWayNum);
             var bullet = GetBullet(shotPosition, false);
             if (bullet == null) continue;
-            float angle = Random.Range(a - half, a + half);
-            ShotBullet(bullet, Random.Range(m_randomSpeedMin, m_randomSpeedMax), angle);
+            ShotScattered(bullet, a, m_randomRangeSize, m_randomSpeedMin, m_randomSpeedMax);
             m_nowIndex++;
             fired++;
         }
-        FiredShot();
         nextDelay = Random.Range(m_randomDelayMin, m_randomDelayMax);
-        if (m_nowIndex >= m_bulletNum) return VolleyResult.Done;
-        return fired > 0 ? VolleyResult.Fired : VolleyResult.Empty;
+        return LineFired(fired, m_nowIndex);
     }
 }

@@ -17,15 +17,8 @@ public class RandomSpiralShot : BaseShot
     public override void Shot()
     {
         base.Shot();
-        if (m_bulletNum <= 0 || m_randomSpeedMin <= 0f || m_randomSpeedMax <= 0f)
-        {
-            Debug.LogWarning("Cannot shot because BulletNum or RandomSpeedMin or RandomSpeedMax is not set.");
-            return;
-        }
-        if (m_shooting) return;
-        m_shooting = true;
-        m_nowIndex = 0;
-        m_delayTimer = 0f;
+        BeginSequence(m_bulletNum > 0 && m_randomSpeedMin > 0f && m_randomSpeedMax > 0f, NotSetBulletNumOrRandomSpeed,
+            ref m_nowIndex, ref m_delayTimer);
     }
 
     protected override void OnUpdateShot()
@@ -38,10 +31,7 @@ public class RandomSpiralShot : BaseShot
         nextDelay = 0f;
         var bullet = GetBullet(shotPosition, false);
         if (bullet == null) return VolleyResult.Done;
-        float a = m_startAngle + m_shiftAngle * m_nowIndex;
-        float half = m_randomRangeSize * 0.5f;
-        float angle = Random.Range(a - half, a + half);
-        ShotBullet(bullet, Random.Range(m_randomSpeedMin, m_randomSpeedMax), angle);
+        ShotScattered(bullet, m_startAngle + m_shiftAngle * m_nowIndex, m_randomRangeSize, m_randomSpeedMin, m_randomSpeedMax);
         FiredShot();
         m_nowIndex++;
         if (m_nowIndex >= m_bulletNum) return VolleyResult.Done;

@@ -54,7 +54,7 @@ public class RespawnBulletShotController : LinearShot
     {
         base.OnUpdateShot();
         var master = masterEnemyController;
-        if (master == null || master.currentTargetBaseState != TargetBaseController.TargetBaseState.Destroy) return;
+        if (!master.IsAlive() || master.currentTargetBaseState != TargetBaseController.TargetBaseState.Destroy) return;
         if (isAllRespawnObjAtBaseDestroy)
         {
             for (int i = 0; i < respawnEnemyControllers.Count; i++)

@@ -18,15 +18,7 @@ public class SinWaveBulletNwayShot : BaseShot
     {
         base.Shot();
         // The weave moves the bullets even at speed 0, so only the count and the ways are checked.
-        if (m_bulletNum <= 0 || m_wayNum <= 0)
-        {
-            Debug.LogWarning("Cannot shot because BulletNum or BulletSpeed or WayNum is not set.");
-            return;
-        }
-        if (m_shooting) return;
-        m_shooting = true;
-        m_nowIndex = 0;
-        m_delayTimer = 0f;
+        BeginSequence(m_bulletNum > 0 && m_wayNum > 0, NotSetBulletNumOrSpeedOrWayNum, ref m_nowIndex, ref m_delayTimer);
     }
 
     protected override void OnUpdateShot()
@@ -38,9 +30,7 @@ public class SinWaveBulletNwayShot : BaseShot
     {
         int fired = FireFanLine(m_wayNum, m_centerAngle, m_betweenAngle, m_bulletSpeed, 0f, ref m_nowIndex, m_bulletNum,
             true, m_waveSpeed, m_waveRangeSize, m_waveInverse);
-        FiredShot();
         nextDelay = m_nextLineDelay;
-        if (m_nowIndex >= m_bulletNum) return VolleyResult.Done;
-        return fired > 0 ? VolleyResult.Fired : VolleyResult.Empty;
+        return LineFired(fired, m_nowIndex);
     }
 }

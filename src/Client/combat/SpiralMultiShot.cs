@@ -13,15 +13,8 @@ public class SpiralMultiShot : BaseShot
     public override void Shot()
     {
         base.Shot();
-        if (m_bulletNum <= 0 || m_bulletSpeed <= 0f || m_spiralWayNum <= 0)
-        {
-            Debug.LogWarning("Cannot shot because BulletNum or BulletSpeed or SpiralWayNum is not set.");
-            return;
-        }
-        if (m_shooting) return;
-        m_shooting = true;
-        m_nowIndex = 0;
-        m_delayTimer = 0f;
+        BeginSequence(m_bulletNum > 0 && m_bulletSpeed > 0f && m_spiralWayNum > 0,
+            "Cannot shot because BulletNum or BulletSpeed or SpiralWayNum is not set.", ref m_nowIndex, ref m_delayTimer);
     }
 
     protected override void OnUpdateShot()
@@ -36,13 +29,11 @@ public class SpiralMultiShot : BaseShot
         for (int i = 0; i < m_spiralWayNum && m_nowIndex < m_bulletNum; i++)
         {
             // Every bullet of one step shares its turn: the step is the running count over the arms.
-            float a = 360f / m_spiralWayNum * i + m_startAngle + m_shiftAngle * (m_nowIndex / m_spiralWayNum);
+            float a = SpiralArmAngle(i, m_spiralWayNum, m_startAngle, m_shiftAngle, m_nowIndex / m_spiralWayNum);
             if (!FireOne(m_bulletSpeed, a)) continue;
             m_nowIndex++;
             fired++;
         }
-        FiredShot();
-        if (m_nowIndex >= m_bulletNum) return VolleyResult.Done;
-        return fired > 0 ? VolleyResult.Fired : VolleyResult.Empty;
+        return LineFired(fired, m_nowIndex);
     }
 }

@@ -14,15 +14,8 @@ public class SpiralNwayShot : BaseShot
     public override void Shot()
     {
         base.Shot();
-        if (m_bulletNum <= 0 || m_bulletSpeed <= 0f || m_wayNum <= 0)
-        {
-            Debug.LogWarning("Cannot shot because BulletNum or BulletSpeed or WayNum is not set.");
-            return;
-        }
-        if (m_shooting) return;
-        m_shooting = true;
-        m_nowIndex = 0;
-        m_delayTimer = 0f;
+        BeginSequence(m_bulletNum > 0 && m_bulletSpeed > 0f && m_wayNum > 0, NotSetBulletNumOrSpeedOrWayNum,
+            ref m_nowIndex, ref m_delayTimer);
     }
 
     protected override void OnUpdateShot()
@@ -34,9 +27,7 @@ public class SpiralNwayShot : BaseShot
     {
         float center = m_startAngle + m_shiftAngle * (m_nowIndex / m_wayNum);
         int fired = FireFanLine(m_wayNum, center, m_betweenAngle, m_bulletSpeed, 0f, ref m_nowIndex, m_bulletNum);
-        FiredShot();
         nextDelay = m_nextLineDelay;
-        if (m_nowIndex >= m_bulletNum) return VolleyResult.Done;
-        return fired > 0 ? VolleyResult.Fired : VolleyResult.Empty;
+        return LineFired(fired, m_nowIndex);
     }
 }

@@ -14,15 +14,7 @@ public class SpiralShot : BaseShot
     public override void Shot()
     {
         base.Shot();
-        if (m_bulletNum <= 0 || m_bulletSpeed <= 0f)
-        {
-            Debug.LogWarning("Cannot shot because BulletNum or BulletSpeed is not set.");
-            return;
-        }
-        if (m_shooting) return;
-        m_shooting = true;
-        m_nowIndex = 0;
-        m_delayTimer = 0f;
+        BeginSequence(m_bulletNum > 0 && m_bulletSpeed > 0f, NotSetBulletNumOrSpeed, ref m_nowIndex, ref m_delayTimer);
     }
 
     protected override void OnUpdateShot()

@@ -14,7 +14,7 @@ public class SpreadNwayShot : BaseShot
         base.Shot();
         if (m_bulletNum <= 0 || m_bulletSpeed <= 0f || m_wayNum <= 0)
         {
-            Debug.LogWarning("Cannot shot because BulletNum or BulletSpeed or WayNum is not set.");
+            Debug.LogWarning(NotSetBulletNumOrSpeedOrWayNum);
             return;
         }
         m_shooting = true;

@@ -158,8 +158,12 @@ public static partial class Common
     /// <summary>Copies the remote-configuration row of this build into the settings once per process.</summary>
     public static void OnUpdateDataInit(Action? eventCallback) => RemoteConfiguration.OnUpdateDataInit(eventCallback);
 
-    /// <summary>Quits the application.</summary>
-    public static void OnQuitApp() => Application.Quit();
+    /// <summary>Schedules the local notifications, then quits the application.</summary>
+    public static void OnQuitApp()
+    {
+        if (PersistentInstance<GlobalDataManager>.Exists) GlobalDataManager.instance.SetLocalPush();
+        Application.Quit();
+    }
 
     /// <summary>Opens the app's page in the platform's store.</summary>
     public static void GoMarket() => DeviceInfo.Current.OpenStoreLink(marketUrl);

@@ -8,6 +8,17 @@ public sealed class VORNAdKitManager
     /// <summary>A banner advert is on screen.</summary>
     public bool isShowBanner;
 
+    /// <summary>The advert kit was started.</summary>
+    public bool isInit;
+
+    /// <summary>Once: starts the advert kit with no banner shown.</summary>
+    public void Initialize()
+    {
+        if (isInit) return;
+        isInit = true;
+        isShowBanner = false;
+    }
+
     /// <summary>Takes the banner advert down.</summary>
     public void HideBanner() => isShowBanner = false;
 }

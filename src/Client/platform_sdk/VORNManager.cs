@@ -1,4 +1,6 @@
+using Lumacore;
 using Platform;
+using vorn;
 
 /// <summary>
 /// The game's wrapper of the publisher SDK (the parts the data hub and the dialogs use so far): store connection,
@@ -24,8 +26,39 @@ public sealed class VORNManager
     /// <summary>The SDK's country code of the player; the device's region until the SDK reports one.</summary>
     public string vornCountry = "";
 
+    /// <summary>The set-up ran.</summary>
+    public bool isInit;
+
+    /// <summary>The SDK's game language, an ISO 639 code; empty until set.</summary>
+    public string gameLanguage = "";
+
+    /// <summary>The SDK zone and server id taken at set-up.</summary>
+    public ZoneType zoneType;
+    public string serverId = "";
+
     /// <summary>The local notifications now scheduled, by id: title, text and seconds until due.</summary>
     public readonly Dictionary<int, (string title, string msg, int seconds)> localPushes = new();
+
+    /// <summary>Once: the game language from the data hub, the zone and the server id from the remote settings.</summary>
+    public void Initialize()
+    {
+        if (isInit) return;
+        isInit = true;
+        SetGameLanguage(GlobalDataManager.instance.GetLanguage());
+        zoneType = Common.vornZoneType;
+        serverId = Common.vornServer.ToString();
+    }
+
+    /// <summary>Sets the SDK's game language (its ISO 639 code).</summary>
+    public void SetGameLanguage(Language.LanguageType lang) => gameLanguage = Language.GetGameLanguageISO639(lang);
+
+    /// <summary>The refund notice applies only to Japanese players in "JP" and Korean players in "KR".</summary>
+    public void SetAlertRefundedPurchase(Language.LanguageType lang)
+    {
+        var country = getVornCountry();
+        isAlertRefundedPurchase = (lang == Language.LanguageType.Japanese && country == "JP")
+            || (lang == Language.LanguageType.Korean && country == "KR");
+    }
 
     /// <summary>Two upper-case letters, e.g. "JP".</summary>
     public string getVornCountry() => (vornCountry.Length > 0 ? vornCountry : DeviceInfo.Current.Country).ToUpperInvariant();

@@ -84,4 +84,41 @@ public class UpdateDatabaseTests : DataTestWorld
             DeviceInfo.ResetCurrent();
         }
     }
+
+    [Fact]
+    public void The_row_is_copied_while_no_server_address_is_stored_and_the_callback_comes_every_time()
+    {
+        var path = DataFile(ResourcePath.updateFileName);
+        try
+        {
+            DeviceInfo.Current = new DeviceInfo("1.0.53", 1053, "en_US", "desk", "Linux");
+            UpdateDatabase.ResetInstance();
+            var noAddress = Row("\"1053\"").Replace("\"http://s1053\"", "\"\"");
+            File.WriteAllBytes(path, Utility.EncryptMemoryByte(Encoding.UTF8.GetBytes("{\"Update\":[" + noAddress + "]}")));
+            int calls = 0;
+
+            Common.OnUpdateDataInit(() => calls++);
+            Assert.Equal((ClientSettings.Current.DevServerUrl, VornServer.QA, true), (Common.serverURL, Common.vornServer, Common.isStartInApp));
+
+            // Still no stored address: the row is copied again, from the rows already read.
+            File.Delete(path);
+            Common.vornServer = VornServer.GLOBAL;
+            Common.OnUpdateDataInit(() => calls++);
+            Assert.Equal(VornServer.QA, Common.vornServer);
+
+            Common.serverURL = "http://applied";
+            Common.vornServer = VornServer.GLOBAL;
+            Common.OnUpdateDataInit(() => calls++);
+            Assert.Equal(("http://applied", VornServer.GLOBAL, 3), (Common.serverURL, Common.vornServer, calls));
+        }
+        finally
+        {
+            Common.serverURL = Common.updateDataFileURL = Common.pvpServerAppKey = "";
+            Common.vornZoneType = ZoneType.SANDBOX;
+            Common.vornServer = VornServer.GLOBAL;
+            Common.isStartInApp = Common.isDebugButton = false;
+            UpdateDatabase.ResetInstance();
+            DeviceInfo.ResetCurrent();
+        }
+    }
 }

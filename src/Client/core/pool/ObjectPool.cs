@@ -39,41 +39,7 @@ public sealed partial class ObjectPool : SingletonComponent<ObjectPool>
         if (!m_pooledBulletDic.TryGetValue(key, out var pool))
             m_pooledBulletDic[key] = pool = new PoolingParam();
 
-        var list = pool.m_bulletList;
-        BaseBullet? taken = null;
-        if (!forceInstantiate && list.Count > 0)
-        {
-            if (pool.m_searchStartIndex < 0 || pool.m_searchStartIndex >= list.Count) pool.m_searchStartIndex = list.Count - 1;
-            for (int i = pool.m_searchStartIndex; i >= 0; i--)
-            {
-                var b = list[i];
-                if (!b.IsAlive()) { list.RemoveAt(i); continue; }
-                if (b.isActive) continue;
-                taken = b;
-                pool.m_searchStartIndex = i - 1;
-                break;
-            }
-            if (taken == null && pool.m_searchStartIndex < list.Count - 1)
-            {
-                for (int i = list.Count - 1; i > pool.m_searchStartIndex; i--)
-                {
-                    var b = list[i];
-                    if (!b.IsAlive()) { list.RemoveAt(i); continue; }
-                    if (b.isActive) continue;
-                    taken = b;
-                    pool.m_searchStartIndex = i - 1;
-                    break;
-                }
-            }
-        }
-        if (taken == null)
-        {
-            var copy = SceneObject.Instantiate(template, transform);
-            taken = copy.GetComponent<BaseBullet>() ?? copy.AddComponent<BaseBullet>();
-            list.Add(taken);
-            pool.m_searchStartIndex = list.Count - 1;
-        }
-
+        var taken = Take<BaseBullet, BulletEntry>(pool.m_bulletList, ref pool.m_searchStartIndex, template, forceInstantiate);
         taken.transform.SetPositionAndRotation(position, TransUtil.QUATERNION_IDENTITY);
         taken.SetActive(true);
         var manager = BulletManager.instance;
@@ -190,40 +156,7 @@ public sealed partial class ObjectPool : SingletonComponent<ObjectPool>
         if (!m_pooledObjectDic.TryGetValue(key, out var pool))
             m_pooledObjectDic[key] = pool = new PoolingObjectParam();
 
-        var list = pool.m_objectList;
-        SceneObject? taken = null;
-        if (!forceInstantiate && list.Count > 0)
-        {
-            if (pool.m_searchStartIndex < 0 || pool.m_searchStartIndex >= list.Count) pool.m_searchStartIndex = list.Count - 1;
-            for (int i = pool.m_searchStartIndex; i >= 0; i--)
-            {
-                var o = list[i];
-                if (!o.IsAlive()) { list.RemoveAt(i); continue; }
-                if (o.ActiveInHierarchy) continue;
-                taken = o;
-                pool.m_searchStartIndex = i - 1;
-                break;
-            }
-            if (taken == null && pool.m_searchStartIndex < list.Count - 1)
-            {
-                for (int i = list.Count - 1; i > pool.m_searchStartIndex; i--)
-                {
-                    var o = list[i];
-                    if (!o.IsAlive()) { list.RemoveAt(i); continue; }
-                    if (o.ActiveInHierarchy) continue;
-                    taken = o;
-                    pool.m_searchStartIndex = i - 1;
-                    break;
-                }
-            }
-        }
-        if (taken == null)
-        {
-            taken = SceneObject.Instantiate(template, transform);
-            list.Add(taken);
-            pool.m_searchStartIndex = list.Count - 1;
-        }
-
+        var taken = Take<SceneObject, ObjectEntry>(pool.m_objectList, ref pool.m_searchStartIndex, template, forceInstantiate);
         taken.Transform.SetPositionAndRotation(position, rotation);
         taken.SetActive(true);
         return taken;
@@ -246,6 +179,39 @@ public sealed partial class ObjectPool : SingletonComponent<ObjectPool>
             for (int i = 0; i < list.Count; i++)
                 if (list[i].IsAlive()) ReleaseObject(list[i], destroy);
         }
+    }
+
+    // A free entry of one template's pool, or a new one (always when forced). The search walks down from the start
+    // index, then once more from the top down to just above it, dropping dead entries on the way; the start index
+    // moves to below the entry taken, or onto a new one.
+    private T Take<T, TEntry>(List<T> list, ref int searchStart, SceneObject template, bool forceInstantiate)
+        where T : EngineObject where TEntry : struct, IPoolEntry<T>
+    {
+        if (!forceInstantiate && list.Count > 0)
+        {
+            if (searchStart < 0 || searchStart >= list.Count) searchStart = list.Count - 1;
+            var free = FreeDown<T, TEntry>(list, searchStart, 0, ref searchStart);
+            if (free == null && searchStart < list.Count - 1) free = FreeDown<T, TEntry>(list, list.Count - 1, searchStart + 1, ref searchStart);
+            if (free != null) return free;
+        }
+        var made = TEntry.Create(template, transform);
+        list.Add(made);
+        searchStart = list.Count - 1;
+        return made;
+    }
+
+    private static T? FreeDown<T, TEntry>(List<T> list, int from, int to, ref int searchStart)
+        where T : EngineObject where TEntry : struct, IPoolEntry<T>
+    {
+        for (int i = from; i >= to; i--)
+        {
+            var entry = list[i];
+            if (!entry.IsAlive()) { list.RemoveAt(i); continue; }
+            if (TEntry.InUse(entry)) continue;
+            searchStart = i - 1;
+            return entry;
+        }
+        return null;
     }
 
     // The effect's animation may sit below the pooled object: release the object that is the pool's direct child.

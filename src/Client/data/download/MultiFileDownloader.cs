@@ -86,8 +86,17 @@ public sealed class MultiFileDownloader : Component
                     Debug.LogError("Skipped a download without a plain file name: " + request.url);
                     continue;
                 }
-                files.CreateDirectory(folder);
-                files.WriteAllBytes(Path.Combine(folder, name), request.reply.Body);
+                try
+                {
+                    files.CreateDirectory(folder);
+                    files.WriteAllBytes(Path.Combine(folder, name), request.reply.Body);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    // Skipped like a failed transfer: no tag is stored, so the next pass fetches it again.
+                    Debug.LogError("Could not store " + request.url + ": " + ex.Message);
+                    continue;
+                }
                 if (isCheckHash && downLoadFileHashs.TryGetValue(request.url, out var tag)) Prefs.SetString(request.url, tag);
             }
         }

@@ -63,7 +63,7 @@ public sealed partial class GlobalDataManager
         });
 
     /// <summary>
-    /// Loads the game-data document into every table, then mission state, strings and the word filter. Reading,
+    /// Loads the game-data document into every table, then mission state, strings, the word filter and the advert kit. Reading,
     /// deciphering and parsing the document are guarded too: a missing or broken document shows the data-load
     /// failure box like a failing table, and <see cref="isDataInit"/> stays false.
     /// </summary>
@@ -76,10 +76,10 @@ public sealed partial class GlobalDataManager
             PublishTables();
             specialPackageManager.isSetDataComplete = false;
             periodPackageManager.isSetDataComplete = false;
-            // The mission state is cleared here once the player-state model has its mission manager.
+            MissionManager.instance.Initialize();
             OnSetLanguageString();
             BannedWordManager.Instance.Initialize();
-            // The advert kit is started here once the SDK layer has it.
+            VORNAdKitManager.Instance.Initialize();
             isDataInit = true;
         }
         catch (Exception ex)

@@ -18,6 +18,7 @@ public sealed partial class GlobalDataManager : Component
     public Dictionary<ItemType, bool> isLoadUserItemData;
     public Language.LanguageType defalutLanguage;
     public StageType currentStageType;
+    public Dictionary<ChallengeBuffs, bool> challengeBuffs;
     public int currentPlayStageIndex;
     public int currentPlayDailyStageMap;
     public int adsPlayCount;
@@ -42,6 +43,7 @@ public sealed partial class GlobalDataManager : Component
         periodPackageManager = new PeriodPackageManager();
         isLoadUserItemData = new Dictionary<ItemType, bool>();
         defalutLanguage = Language.LanguageType.Size;
+        challengeBuffs = new Dictionary<ChallengeBuffs, bool>();
         playChallengeIndex = -1;
         playChallengeLevel = -1;
         checkLoginTime = DateTime.MinValue;
@@ -87,7 +89,9 @@ public sealed partial class GlobalDataManager : Component
         defalutLanguage = Language.GetSystemLanguage();
         LocalStringDatabase.Initialize(defalutLanguage);
         StringDatabase.Initialize(defalutLanguage);
-        // The SDK wrapper is told the language (and the refund-notice rule) once it exists.
+        var sdk = VORNManager.instance;
+        sdk?.SetGameLanguage(defalutLanguage);
+        sdk?.SetAlertRefundedPurchase(defalutLanguage);
     }
 
     /// <summary>The built-in string table only.</summary>
@@ -98,10 +102,7 @@ public sealed partial class GlobalDataManager : Component
     }
 
     /// <summary>Starts the SDK wrapper.</summary>
-    public void OnVornInitialize()
-    {
-        // The SDK wrapper's set-up joins here; until then the boot goes on without it.
-    }
+    public void OnVornInitialize() => VORNManager.instance?.Initialize();
 
     public void SetGlobalLoadingEvent(Action<bool>? callback) => globalLoading = callback;
 

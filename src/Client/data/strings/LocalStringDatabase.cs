@@ -23,7 +23,7 @@ public class LocalStringDatabase : StringDatabaseBase
         {
             throw new InvalidDataException($"The built-in string table is not valid JSON: {ex.Message}", ex);
         }
-        int count = root?["languageData"] is System.Text.Json.Nodes.JsonArray a ? a.Count : 0;
+        int count = root is System.Text.Json.Nodes.JsonObject o && o["languageData"] is System.Text.Json.Nodes.JsonArray a ? a.Count : 0;
         Debug.Log($"Start LanguageData. [{langType}] Total Count [{count}] (Data/locallanguageData)");
         int errors = ReadLanguageRows(root, langType, localLanguages, out count);
         Debug.Log($"Complete LanguageData. Total Count [{count}] ErrorCount : [{errors}] (Data/locallanguageData).");

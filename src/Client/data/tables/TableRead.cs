@@ -1,8 +1,9 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
 
 /// <summary>
-/// What the table loaders share beyond the cell readers: unique-key maps, faults that name the sheet, row and
-/// column, and present-key lookups whose miss names the table.
+/// What the table loaders share beyond the cell readers: sheets read into unique-key maps, faults that name the
+/// sheet, row and column, and present-key lookups whose miss names the table.
 /// </summary>
 public static class TableRead
 {
@@ -11,6 +12,58 @@ public static class TableRead
         where TKey : notnull
     {
         if (!map.TryAdd(key, value)) throw Fault(row, column, "duplicate key '" + Text(key) + "'");
+    }
+
+    /// <summary>
+    /// Reads each row of a row sheet with <paramref name="read"/> and adds it under <paramref name="key"/>; a repeated
+    /// key is a fault at <paramref name="keyColumn"/> of that row.
+    /// </summary>
+    public static void AddRows<TKey, TValue>(JsonObject root, string sheet, Dictionary<TKey, TValue> map, string keyColumn,
+        Func<TValue, TKey> key, Func<SheetRow, TValue> read) where TKey : notnull
+    {
+        foreach (var row in DataSheet.Rows(root, sheet))
+        {
+            var data = read(row);
+            AddUnique(map, key(data), data, row, keyColumn);
+        }
+    }
+
+    /// <summary>As the one-map form, adding each row to a second map as well, after the first.</summary>
+    public static void AddRows<TKey, TKey2, TValue>(JsonObject root, string sheet,
+        Dictionary<TKey, TValue> map, string keyColumn, Func<TValue, TKey> key,
+        Dictionary<TKey2, TValue> map2, string key2Column, Func<TValue, TKey2> key2,
+        Func<SheetRow, TValue> read) where TKey : notnull where TKey2 : notnull
+    {
+        foreach (var row in DataSheet.Rows(root, sheet))
+        {
+            var data = read(row);
+            AddUnique(map, key(data), data, row, keyColumn);
+            AddUnique(map2, key2(data), data, row, key2Column);
+        }
+    }
+
+    /// <summary>
+    /// Reads a draw sheet whose rows weigh in by their "rate" cell: <paramref name="read"/> gets each row with its weight
+    /// and the running sum of the weights up to and including it. Answers the total weight.
+    /// </summary>
+    public static float AddWeightedRows<TKey, TValue>(JsonObject root, string sheet, Dictionary<TKey, TValue> map, string keyColumn,
+        Func<TValue, TKey> key, Func<SheetRow, float, float, TValue> read) where TKey : notnull
+    {
+        float sum = 0f;
+        AddRows(root, sheet, map, keyColumn, key, row =>
+        {
+            float weight = row.Float("rate");
+            sum += weight;
+            return read(row, weight, sum);
+        });
+        return sum;
+    }
+
+    /// <summary>The group under a key (an inner map or list), added empty first when the key has none yet.</summary>
+    public static TGroup GroupOf<TKey, TGroup>(Dictionary<TKey, TGroup> map, TKey key) where TKey : notnull where TGroup : new()
+    {
+        if (!map.TryGetValue(key, out var group)) map[key] = group = new TGroup();
+        return group;
     }
 
     /// <summary>A fault of the document at one cell (or setting).</summary>

@@ -34,6 +34,8 @@ public abstract class ScreenFixture : IDisposable
         Root = rootObject.AddComponent<UIRoot>();
         Input = new InputInjector(World.Services.Input);
         MessageBoxController.lastPanelDepth = 3000;
+        // The stage's manager is a plain static that outlives a test's world.
+        GameManager.instance = null;
         VORNManager.Reset();
         Common.mainUIRoot = null;
         StringDatabaseBase.languages = null;
@@ -72,6 +74,7 @@ public abstract class ScreenFixture : IDisposable
     public virtual void Dispose()
     {
         Host.Dispose();
+        GameManager.instance = null;
         UIButton.SoundHook = null;
         Common.mainUIRoot = null;
         VORNManager.Reset();

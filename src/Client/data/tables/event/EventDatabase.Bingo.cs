@@ -14,16 +14,7 @@ public sealed partial class EventDatabase
         ReadBingoRewards(root, "BingoEventJackpotRewardData", _bingoEventJackpotRewardDatabase);
         foreach (var row in DataSheet.Rows(root, "BingoEventMissionData"))
         {
-            int count = row.Int("count"), upRate = row.Int("up_rate"), maxLevel = row.Int("max_level");
-            var data = new AchieveMissionData
-            {
-                index = row.Int("index"),
-                type = row.EnumName<MissionType>("type"),
-                count = count,
-                upRate = upRate,
-                maxLevel = maxLevel,
-                completeCountList = AchieveMissionData.CompleteCounts(count, upRate, maxLevel),
-            };
+            var data = MissionDatabase.ReadAchieveMission(row, withRewardNumber: false);
             var rewards = row.TypedRewards("reward");
             TableRead.AddUnique(_bingoEventMissionDatabase, data.index, data, row, "index");
             TableRead.AddUnique(_bingoEventMissionDatabaseType, data.type, data, row, "type");
@@ -44,19 +35,13 @@ public sealed partial class EventDatabase
         _bingoEventTicketBuyCount = s.Int("bingo_event_ticket_buy_count");
     }
 
-    private static void ReadBingoRewards(JsonObject root, string sheet, Dictionary<int, BingoEventRewardData> map)
-    {
-        foreach (var row in DataSheet.Rows(root, sheet))
+    private static void ReadBingoRewards(JsonObject root, string sheet, Dictionary<int, BingoEventRewardData> map) =>
+        TableRead.AddRows(root, sheet, map, "index", static d => d.index, static row => new BingoEventRewardData
         {
-            var data = new BingoEventRewardData
-            {
-                index = row.Int("index"),
-                reward = row.Text("reward"),
-                rewardData = TableCells.SingleReward(row, "reward", noneAllowed: true),
-            };
-            TableRead.AddUnique(map, data.index, data, row, "index");
-        }
-    }
+            index = row.Int("index"),
+            reward = row.Text("reward"),
+            rewardData = TableCells.SingleReward(row, "reward", noneAllowed: true),
+        });
 
     public RewardData GetBingoEventTotalReward() => _bingoEventTotalReward;
     public int GetBingoEventTotalRewardPoint() => _bingoEventTotalRewardPoint;

@@ -127,18 +127,7 @@ public sealed partial class EventDatabase
             else if (data.grade == Grade.Normal) wheelEventRewardItemCount_Normal++;
             TableRead.AddUnique(_wheelEventRewardDatabase, data.index, data, row, "index");
         }
-        foreach (var row in DataSheet.Rows(root, "WheelEventMissionData"))
-        {
-            var data = new MissionData
-            {
-                index = row.Int("index"),
-                type = row.EnumName<MissionType>("type"),
-                count = row.Int("count"),
-                point = row.Int("point"),
-            };
-            TableRead.AddUnique(_wheelEventMissionDatabase, data.index, data, row, "index");
-            TableRead.AddUnique(_wheelEventMissionDatabaseType, data.type, data, row, "type");
-        }
+        MissionDatabase.ReadMissions(root, "WheelEventMissionData", _wheelEventMissionDatabase, _wheelEventMissionDatabaseType);
         foreach (var row in DataSheet.Rows(root, "WheelEventMissionPointData"))
         {
             var data = new WheelEventMissionPointData

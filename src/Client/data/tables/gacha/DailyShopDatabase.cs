@@ -25,38 +25,27 @@ public sealed class DailyShopDatabase
         var init = DataSheet.Settings(root, "DailySellInit");
         lastItemSaleValue = init.Float("lastItemSaleValue");
         dailyShopRefreshPrice = init.Int("dailyShopRefreshPrice");
-        foreach (var row in DataSheet.Rows(root, "DailyFreeData"))
+        TableRead.AddRows(root, "DailyFreeData", _dailyFreeDatabase, "reward", static d => d.rewardType, static row => new DailyFreeData
         {
-            var data = new DailyFreeData
-            {
-                rewardType = row.EnumName<RewardType>("reward"),
-                rewardCount = row.Int("reward_count"),
-                freeCount = row.Int("free_count"),
-                adsCount = row.Int("ads_count"),
-                adsDelayTime = row.Int("ads_delay_time"),
-            };
-            TableRead.AddUnique(_dailyFreeDatabase, data.rewardType, data, row, "reward");
-        }
-        float sum = 0f;
-        foreach (var row in DataSheet.Rows(root, "DailySellData"))
+            rewardType = row.EnumName<RewardType>("reward"),
+            rewardCount = row.Int("reward_count"),
+            freeCount = row.Int("free_count"),
+            adsCount = row.Int("ads_count"),
+            adsDelayTime = row.Int("ads_delay_time"),
+        });
+        TableRead.AddWeightedRows(root, "DailySellData", _dailySellDatabase, "index", static d => d.index, static (row, weight, sum) => new DailySellData
         {
-            float weight = row.Float("rate");
-            sum += weight;
-            var data = new DailySellData
-            {
-                index = row.Int("index"),
-                itemId = row.Int("item"),
-                type = row.EnumName<ItemIconType>("type"),
-                grade = row.EnumName<Grade>("grade"),
-                count = row.Int("count"),
-                diaPrice = row.Int("dia_price"),
-                coinPrice = row.Amount("coin_price"),
-                displaySale = row.Int("display_sale"),
-                oriRate = weight,
-                rate = sum,
-            };
-            TableRead.AddUnique(_dailySellDatabase, data.index, data, row, "index");
-        }
+            index = row.Int("index"),
+            itemId = row.Int("item"),
+            type = row.EnumName<ItemIconType>("type"),
+            grade = row.EnumName<Grade>("grade"),
+            count = row.Int("count"),
+            diaPrice = row.Int("dia_price"),
+            coinPrice = row.Amount("coin_price"),
+            displaySale = row.Int("display_sale"),
+            oriRate = weight,
+            rate = sum,
+        });
     }
 
     /// <summary>The free reward of a currency; an all-zero row when it has none.</summary>

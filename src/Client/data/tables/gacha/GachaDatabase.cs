@@ -43,18 +43,14 @@ public sealed class GachaDatabase
         }
         _luckyGachaPriceDatabase.Clear();
         _luckyGachaPricePIDDatabase.Clear();
-        foreach (var row in DataSheet.Rows(root, "GachaPriceData"))
+        TableRead.AddRows(root, "GachaPriceData", _gachaPriceDatabase, "type", static d => d.type, static row => new GachaPriceData
         {
-            var data = new GachaPriceData
-            {
-                type = row.EnumName<GachaType>("type"),
-                coinPrice = row.Amount("coin_price_1"),
-                diaPrice = row.Int("dia_price_1"),
-                coinPrice10 = row.Amount("coin_price_10"),
-                diaPrice10 = row.Int("dia_price_10"),
-            };
-            TableRead.AddUnique(_gachaPriceDatabase, data.type, data, row, "type");
-        }
+            type = row.EnumName<GachaType>("type"),
+            coinPrice = row.Amount("coin_price_1"),
+            diaPrice = row.Int("dia_price_1"),
+            coinPrice10 = row.Amount("coin_price_10"),
+            diaPrice10 = row.Int("dia_price_10"),
+        });
         silverGachaTotalRate = ReadDrawTable(root, "SilverGachaData", _silverGachaDatabase);
         goldGachaTotalRate = ReadDrawTable(root, "GoldGachaData", _goldGachaDatabase);
         premiumGachaTotalRate = ReadDrawTable(root, "PremiumGachaData", _premiumGachaDatabase);
@@ -65,18 +61,16 @@ public sealed class GachaDatabase
         var window = DataSheet.Settings(root, "LuckyGachaData");
         luckyGachaStartDate = window.Date("start_date");
         luckyGachaEndDate = window.Date("end_date");
-        foreach (var row in DataSheet.Rows(root, "LuckyGachaPriceData"))
-        {
-            var data = new LuckyGachaPriceData
+        TableRead.AddRows(root, "LuckyGachaPriceData",
+            _luckyGachaPriceDatabase, "type", static d => d.type,
+            _luckyGachaPricePIDDatabase, "pid", static d => d.pid,
+            static row => new LuckyGachaPriceData
             {
                 type = row.EnumName<GachaType>("type"),
                 buyCount = row.Int("buy_count"),
                 itemId = row.ValueText("item_id_aos"),
                 pid = row.Text("pid"),
-            };
-            TableRead.AddUnique(_luckyGachaPriceDatabase, data.type, data, row, "type");
-            TableRead.AddUnique(_luckyGachaPricePIDDatabase, data.pid, data, row, "pid");
-        }
+            });
         luckySilverGachaTotalRate = ReadDrawTable(root, "LuckySilverGachaData", _luckySilverGachaDatabase);
         luckyGoldGachaTotalRate = ReadDrawTable(root, "LuckyGoldGachaData", _luckyGoldGachaDatabase);
     }
@@ -85,24 +79,16 @@ public sealed class GachaDatabase
     private static float ReadDrawTable(JsonObject root, string sheet, Dictionary<int, GachaData> table)
     {
         table.Clear();
-        float sum = 0f;
-        foreach (var row in DataSheet.Rows(root, sheet))
+        return TableRead.AddWeightedRows(root, sheet, table, "index", static d => d.index, static (row, weight, sum) => new GachaData
         {
-            float weight = row.Float("rate");
-            sum += weight;
-            var data = new GachaData
-            {
-                index = row.Int("index"),
-                itemId = row.Int("item"),
-                type = row.EnumName<ItemIconType>("type"),
-                grade = row.EnumName<Grade>("grade"),
-                count = row.Int("count"),
-                oriRate = weight,
-                rate = sum,
-            };
-            TableRead.AddUnique(table, data.index, data, row, "index");
-        }
-        return sum;
+            index = row.Int("index"),
+            itemId = row.Int("item"),
+            type = row.EnumName<ItemIconType>("type"),
+            grade = row.EnumName<Grade>("grade"),
+            count = row.Int("count"),
+            oriRate = weight,
+            rate = sum,
+        });
     }
 
     /// <summary>The prices of a kind; an all-zero row when it has none.</summary>

@@ -83,17 +83,13 @@ public sealed partial class ItemDatabase
 
     private void LoadGrades(JsonObject root)
     {
-        foreach (var row in DataSheet.Rows(root, "ItemEvoGradeData"))
+        TableRead.AddRows(root, "ItemEvoGradeData", _itemEvoGradeDatabase, "grade", static d => d.grade, static row => new ItemEvoGradeData
         {
-            var data = new ItemEvoGradeData
-            {
-                grade = row.EnumName<Grade>("grade"),
-                sameItemCount = row.Int("same_item"),
-                materialCount = row.Int("material"),
-                maxLevel = row.Int("max_Level"),
-            };
-            TableRead.AddUnique(_itemEvoGradeDatabase, data.grade, data, row, "grade");
-        }
+            grade = row.EnumName<Grade>("grade"),
+            sameItemCount = row.Int("same_item"),
+            materialCount = row.Int("material"),
+            maxLevel = row.Int("max_Level"),
+        });
         foreach (var row in DataSheet.Rows(root, "ItemAbilityData"))
         {
             var data = new ItemAbilityData
@@ -103,8 +99,7 @@ public sealed partial class ItemDatabase
                 defaultValue = row.Int("default_value"),
                 levelAddValue = row.Int("level_add_value"),
             };
-            if (!_itemAbilityDatabase.TryGetValue(data.groupIndex, out var byGrade)) _itemAbilityDatabase[data.groupIndex] = byGrade = new();
-            TableRead.AddUnique(byGrade, data.grade, data, row, "grade");
+            TableRead.AddUnique(TableRead.GroupOf(_itemAbilityDatabase, data.groupIndex), data.grade, data, row, "grade");
         }
     }
 
@@ -130,8 +125,7 @@ public sealed partial class ItemDatabase
                 TableRead.AddUnique(data.addAbilityList, UnlockGrade(i), abilities[i], row, "add_ability");
             TableRead.AddUnique(_itemDatabase, data.index, data, row, "index");
             if (data.isSGrade) _sGradeItemDatabase[data.index] = data;
-            if (!_itemDatabaseByType.TryGetValue(data.type, out var list)) _itemDatabaseByType[data.type] = list = new();
-            list.Add(data);
+            TableRead.GroupOf(_itemDatabaseByType, data.type).Add(data);
         }
     }
 
@@ -193,11 +187,7 @@ public sealed partial class ItemDatabase
             Box(data.index);
     }
 
-    private List<int> Box(int id)
-    {
-        if (!_randItemDatabase.TryGetValue(id, out var list)) _randItemDatabase[id] = list = new();
-        return list;
-    }
+    private List<int> Box(int id) => TableRead.GroupOf(_randItemDatabase, id);
 
     private void LoadSets(JsonObject root)
     {

@@ -16,11 +16,11 @@ public sealed class LevelDatabase
             return;
         }
         var levels = new Dictionary<int, LevelData>();
-        foreach (var row in DataSheet.Rows(root, "LevelData"))
+        TableRead.AddRows(root, "LevelData", levels, "level", static d => d.level, static row =>
         {
             var rewards = row.ItemRewards("reward_item");
             rewards.RemoveAll(r => r.index <= 0 && r.count.ToNumber() <= 0);
-            var data = new LevelData
+            return new LevelData
             {
                 level = row.Int("level"),
                 exp = row.Int("exp"),
@@ -29,8 +29,7 @@ public sealed class LevelDatabase
                 rewardEnergy = row.Int("reward_energy"),
                 rewardItemList = rewards,
             };
-            TableRead.AddUnique(levels, data.level, data, row, "level");
-        }
+        });
         _levelDatas = levels;
     }
 

@@ -29,79 +29,64 @@ public sealed partial class MissionDatabase
             Debug.LogWarning("already initilaized MissionDatabase!");
             return;
         }
-        ReadRewardSteps(root, "DailyMissionRewardData", _dailyMissionRewardDatabase, null);
-        ReadRewardSteps(root, "WeeklyMissionRewardData", _weeklyMissionRewardDatabase, null);
+        TableRead.AddRows(root, "DailyMissionRewardData", _dailyMissionRewardDatabase, "index", static d => d.index, RewardStep);
+        TableRead.AddRows(root, "WeeklyMissionRewardData", _weeklyMissionRewardDatabase, "index", static d => d.index, RewardStep);
         ReadMissions(root, "DailyMissionData", _dailyMissionDatabase, _dailyMissionDatabaseType);
         ReadMissions(root, "WeeklyMissionData", _weeklyMissionDatabase, _weeklyMissionDatabaseType);
-        foreach (var row in DataSheet.Rows(root, "MissionData"))
-        {
-            int count = row.Int("count"), upRate = row.Int("up_rate"), maxLevel = row.Int("max_level");
-            var data = new AchieveMissionData
-            {
-                index = row.Int("index"),
-                type = row.EnumName<MissionType>("type"),
-                count = count,
-                upRate = upRate,
-                reward = row.Int("reward"),
-                maxLevel = maxLevel,
-                completeCountList = AchieveMissionData.CompleteCounts(count, upRate, maxLevel),
-            };
-            TableRead.AddUnique(_missionDatabase, data.index, data, row, "index");
-            TableRead.AddUnique(_missionDatabaseType, data.type, data, row, "type");
-        }
-        ReadRewardSteps(root, "AttendTotalRewardData", _attendTotalRewardDatabase, _attendTotalRewardDatabaseDay);
-        ReadRewardSteps(root, "AttendRewardData", _attendRewardDatabase, null);
+        TableRead.AddRows(root, "MissionData", _missionDatabase, "index", static d => d.index, _missionDatabaseType, "type", static d => d.type,
+            static row => ReadAchieveMission(row, withRewardNumber: true));
+        TableRead.AddRows(root, "AttendTotalRewardData", _attendTotalRewardDatabase, "index", static d => d.index,
+            _attendTotalRewardDatabaseDay, "point", static d => d.day, RewardStep);
+        TableRead.AddRows(root, "AttendRewardData", _attendRewardDatabase, "index", static d => d.index, RewardStep);
         ReadBoxes(root, "WelcomeBoxRewardData", "level", WelcomeBoxType.WelcomeBox, _welcomeBoxRewardDatabase);
         ReadBoxes(root, "SpecialBoxRewardData", "add_time", WelcomeBoxType.SpecialBox, _specialBoxRewardDatabase);
     }
 
-    private static void ReadRewardSteps(JsonObject root, string sheet, Dictionary<int, MissionRewardData> byIndex,
-        Dictionary<int, MissionRewardData>? byDay)
+    private static MissionRewardData RewardStep(SheetRow row) => new()
     {
-        foreach (var row in DataSheet.Rows(root, sheet))
-        {
-            var data = new MissionRewardData
-            {
-                index = row.Int("index"),
-                day = row.Int("point"),
-                reward = row.Text("reward"),
-                rewardList = row.TypedRewards("reward"),
-            };
-            TableRead.AddUnique(byIndex, data.index, data, row, "index");
-            if (byDay != null) TableRead.AddUnique(byDay, data.day, data, row, "point");
-        }
-    }
+        index = row.Int("index"),
+        day = row.Int("point"),
+        reward = row.Text("reward"),
+        rewardList = row.TypedRewards("reward"),
+    };
 
-    private static void ReadMissions(JsonObject root, string sheet, Dictionary<int, MissionData> byIndex,
-        Dictionary<MissionType, MissionData> byType)
-    {
-        foreach (var row in DataSheet.Rows(root, sheet))
+    /// <summary>A sheet of counted missions (also the wheel event's), keyed by index and by type.</summary>
+    internal static void ReadMissions(JsonObject root, string sheet, Dictionary<int, MissionData> byIndex,
+        Dictionary<MissionType, MissionData> byType) =>
+        TableRead.AddRows(root, sheet, byIndex, "index", static d => d.index, byType, "type", static d => d.type, static row => new MissionData
         {
-            var data = new MissionData
-            {
-                index = row.Int("index"),
-                type = row.EnumName<MissionType>("type"),
-                count = row.Int("count"),
-                point = row.Int("point"),
-            };
-            TableRead.AddUnique(byIndex, data.index, data, row, "index");
-            TableRead.AddUnique(byType, data.type, data, row, "type");
-        }
+            index = row.Int("index"),
+            type = row.EnumName<MissionType>("type"),
+            count = row.Int("count"),
+            point = row.Int("point"),
+        });
+
+    /// <summary>
+    /// A levelled mission row (an achievement, or a bingo mission). With <paramref name="withRewardNumber"/> the
+    /// "reward" cell is the reward's number; the bingo sheet's reward cell is a reward list, read by its loader.
+    /// </summary>
+    internal static AchieveMissionData ReadAchieveMission(SheetRow row, bool withRewardNumber)
+    {
+        int count = row.Int("count"), upRate = row.Int("up_rate"), maxLevel = row.Int("max_level");
+        return new AchieveMissionData
+        {
+            index = row.Int("index"),
+            type = row.EnumName<MissionType>("type"),
+            count = count,
+            upRate = upRate,
+            reward = withRewardNumber ? row.Int("reward") : 0,
+            maxLevel = maxLevel,
+            completeCountList = AchieveMissionData.CompleteCounts(count, upRate, maxLevel),
+        };
     }
 
     private static void ReadBoxes(JsonObject root, string sheet, string valueColumn, WelcomeBoxType type,
-        Dictionary<int, WelcomeBoxRewardData> map)
-    {
-        foreach (var row in DataSheet.Rows(root, sheet))
+        Dictionary<int, WelcomeBoxRewardData> map) =>
+        TableRead.AddRows(root, sheet, map, "index", static d => d.index, row => new WelcomeBoxRewardData
         {
-            var data = new WelcomeBoxRewardData
-            {
-                index = row.Int("index"),
-                type = type,
-                value = row.Int(valueColumn),
-                rewardList = row.TypedRewards("reward"),
-            };
-            TableRead.AddUnique(map, data.index, data, row, "index");
-        }
-    }
+            index = row.Int("index"),
+            type = type,
+            value = row.Int(valueColumn),
+            rewardList = row.TypedRewards("reward"),
+        });
 }

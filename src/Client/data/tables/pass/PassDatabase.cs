@@ -26,12 +26,8 @@ public sealed class PassDatabase
         var end = DataSheet.Settings(root, "PassEndRewardData");
         _passEndReward = TableCells.SingleReward(end, "pass_end_reward", noneAllowed: false);
         _passEndRewardPoint = end.Int("pass_end_reward_point");
-        foreach (var row in DataSheet.Rows(root, "PassData"))
-        {
-            var data = new PassData { type = row.EnumName<PassType>("type"), itemId = row.Text("item_id_aos"), pid = row.Text("pid") };
-            TableRead.AddUnique(_passDatabase, data.type, data, row, "type");
-            TableRead.AddUnique(_passDatabasePID, data.pid, data, row, "pid");
-        }
+        TableRead.AddRows(root, "PassData", _passDatabase, "type", static d => d.type, _passDatabasePID, "pid", static d => d.pid,
+            static row => new PassData { type = row.EnumName<PassType>("type"), itemId = row.Text("item_id_aos"), pid = row.Text("pid") });
         foreach (var row in DataSheet.Rows(root, "PassLevelData"))
         {
             var data = new PassRewardData

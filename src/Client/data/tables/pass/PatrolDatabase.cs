@@ -63,12 +63,7 @@ public sealed class PatrolDatabase
     /// <summary>The patrol time a fast patrol grants, with the bought extension when <paramref name="isAdd"/>.</summary>
     public int GetTotalFastPatrolTime(bool isAdd) => isAdd ? fastPatrolTime + addFastPatrolTime : fastPatrolTime;
 
-    private static void ReadRewards(JsonObject root, string sheet, Dictionary<int, RewardData> map)
-    {
-        foreach (var row in DataSheet.Rows(root, sheet))
-        {
-            int itemNo = row.Int("item_no");
-            TableRead.AddUnique(map, itemNo, new RewardData(RewardType.Item, itemNo, row.EnumName<Grade>("grade"), new BigNumber(1)), row, "item_no");
-        }
-    }
+    private static void ReadRewards(JsonObject root, string sheet, Dictionary<int, RewardData> map) =>
+        TableRead.AddRows(root, sheet, map, "item_no", static r => r.index,
+            static row => new RewardData(RewardType.Item, row.Int("item_no"), row.EnumName<Grade>("grade"), new BigNumber(1)));
 }

@@ -33,28 +33,20 @@ public sealed class RouletteDatabase
         rouletteAdsCount = s.Int("roulette_ads_count");
         rouletteStartDate = s.Date("roulette_start_date");
         rouletteEndDate = s.Date("roulette_end_date");
-        foreach (var row in DataSheet.Rows(root, "RoulettePointRewardData"))
+        TableRead.AddRows(root, "RoulettePointRewardData", _roulettePointRewardDatabase, "index", static d => d.index, static row => new RoulettePointRewardData
         {
-            var data = new RoulettePointRewardData
-            {
-                index = row.Int("index"),
-                point = row.Int("point"),
-                reward = row.Text("reward"),
-                rewardList = row.TypedRewards("reward"),
-            };
-            TableRead.AddUnique(_roulettePointRewardDatabase, data.index, data, row, "index");
-        }
-        foreach (var row in DataSheet.Rows(root, "RouletteRewardData"))
+            index = row.Int("index"),
+            point = row.Int("point"),
+            reward = row.Text("reward"),
+            rewardList = row.TypedRewards("reward"),
+        });
+        TableRead.AddRows(root, "RouletteRewardData", _rouletteRewardDatabase, "index", static d => d.index, static row => new RouletteRewardData
         {
-            var data = new RouletteRewardData
-            {
-                index = row.Int("index"),
-                rewardType = row.EnumName<RewardType>("type"),
-                itemIndex = row.Int("item"),
-                rewardCount = row.Int("count"),
-            };
-            TableRead.AddUnique(_rouletteRewardDatabase, data.index, data, row, "index");
-        }
+            index = row.Int("index"),
+            rewardType = row.EnumName<RewardType>("type"),
+            itemIndex = row.Int("item"),
+            rewardCount = row.Int("count"),
+        });
     }
 
     public DateTime GetRouletteStartDate() => rouletteStartDate;

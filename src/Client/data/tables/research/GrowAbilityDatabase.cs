@@ -25,19 +25,15 @@ public sealed class GrowAbilityDatabase
     private static Dictionary<int, GrowAbilityData> Track(JsonObject root, string sheet, bool isSpecial)
     {
         var track = new Dictionary<int, GrowAbilityData>();
-        foreach (var row in DataSheet.Rows(root, sheet))
+        TableRead.AddRows(root, sheet, track, "index", static d => d.index, row => new GrowAbilityData
         {
-            var data = new GrowAbilityData
-            {
-                index = row.Int("index"),
-                abilityType = row.EnumName<AbilityType>("type"),
-                openLevel = row.Int("level"),
-                value = row.Float("value"),
-                needMaterialCount = row.Int("need"),
-                isSpecial = isSpecial,
-            };
-            TableRead.AddUnique(track, data.index, data, row, "index");
-        }
+            index = row.Int("index"),
+            abilityType = row.EnumName<AbilityType>("type"),
+            openLevel = row.Int("level"),
+            value = row.Float("value"),
+            needMaterialCount = row.Int("need"),
+            isSpecial = isSpecial,
+        });
         return track;
     }
 

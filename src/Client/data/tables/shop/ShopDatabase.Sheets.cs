@@ -57,11 +57,11 @@ public sealed partial class ShopDatabase
         randItemList = TableCells.RandomItems(row, "rand_item"),
     };
 
-    private void ReadMonthlyFixed(JsonObject root)
-    {
-        foreach (var row in DataSheet.Rows(root, "MonthlyFixedData"))
-        {
-            var data = new MonthlyFixedData
+    private void ReadMonthlyFixed(JsonObject root) =>
+        TableRead.AddRows(root, "MonthlyFixedData",
+            _monthlyFixedDatabase, "index", static d => d.index,
+            _monthlyFixedPIDDatabase, "pid", static d => d.pid,
+            static row => new MonthlyFixedData
             {
                 index = row.Int("index"),
                 dia = row.Int("dia"),
@@ -75,11 +75,7 @@ public sealed partial class ShopDatabase
                 imageName = row.Text("image"),
                 itemId = row.Text("item_id_aos"),
                 pid = row.Text("pid"),
-            };
-            TableRead.AddUnique(_monthlyFixedDatabase, data.index, data, row, "index");
-            TableRead.AddUnique(_monthlyFixedPIDDatabase, data.pid, data, row, "pid");
-        }
-    }
+            });
 
     private void ReadTriggerPackages(JsonObject root)
     {
@@ -107,7 +103,7 @@ public sealed partial class ShopDatabase
             };
             TableRead.AddUnique(_triggerPackageDatabase, data.index, data, row, "index");
             TableRead.AddUnique(_triggerPackagePIDDatabase, data.pid, data, row, "pid");
-            ListOf(_triggerPackageTypeDatabase, data.type).Add(data);
+            TableRead.GroupOf(_triggerPackageTypeDatabase, data.type).Add(data);
             int stageIndex = FailCountStageIndex(data.type);
             if (stageIndex >= 0) TableRead.AddUnique(_triggerStageFailCountDatabase, stageIndex, data.openValue, row, "type");
         }
@@ -134,7 +130,7 @@ public sealed partial class ShopDatabase
                 itemId = row.Text("item_id_aos"),
                 pid = row.Text("pid"),
             };
-            TableRead.AddUnique(InnerOf(_growthDatabase, data.tab), data.type, data, row, "type");
+            TableRead.AddUnique(TableRead.GroupOf(_growthDatabase, data.tab), data.type, data, row, "type");
             TableRead.AddUnique(_growthPIDDatabase, data.pid, data, row, "pid");
         }
     }
@@ -161,7 +157,7 @@ public sealed partial class ShopDatabase
             };
             TableRead.AddUnique(byIndex, data.index, data, row, "index");
             TableRead.AddUnique(byLevel, data.level, data, row, "level");
-            TableRead.AddUnique(InnerOf(byTab, data.tab), data.index, data, row, "index");
+            TableRead.AddUnique(TableRead.GroupOf(byTab, data.tab), data.index, data, row, "index");
         }
     }
 

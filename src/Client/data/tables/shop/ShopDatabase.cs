@@ -58,25 +58,17 @@ public sealed partial class ShopDatabase
             var data = ReadPackage(row, row.EnumName<PackageType>("type"));
             TableRead.AddUnique(_packageDatabase, data.index, data, row, "index");
             TableRead.AddUnique(_packagePIDDatabase, data.pid, data, row, "pid");
-            ListOf(_packageTypeDatabase, data.type).Add(data);
+            TableRead.GroupOf(_packageTypeDatabase, data.type).Add(data);
         }
         ReadMonthlyFixed(root);
-        foreach (var row in DataSheet.Rows(root, "StagePackageData"))
-        {
-            var data = ReadPackage(row, PackageType.Stage);
-            TableRead.AddUnique(_stagePackageDatabase, data.index, data, row, "index");
-            TableRead.AddUnique(_stagePackagePIDDatabase, data.pid, data, row, "pid");
-        }
+        TableRead.AddRows(root, "StagePackageData", _stagePackageDatabase, "index", static d => d.index,
+            _stagePackagePIDDatabase, "pid", static d => d.pid, static row => ReadPackage(row, PackageType.Stage));
         ReadTriggerPackages(root);
         var open = DataSheet.Settings(root, "InfinitePackageOpenData");
         infinitePackageStartDate = open.Date("start_date", noDateMarker: true);
         infinitePackageEndDate = open.Date("end_date", noDateMarker: true);
-        foreach (var row in DataSheet.Rows(root, "InfinitePackageData"))
-        {
-            var data = ReadPackage(row, row.EnumName<PackageType>("type"));
-            TableRead.AddUnique(_infinitePackageDatabase, data.index, data, row, "index");
-            TableRead.AddUnique(_infinitePackagePIDDatabase, data.pid, data, row, "pid");
-        }
+        TableRead.AddRows(root, "InfinitePackageData", _infinitePackageDatabase, "index", static d => d.index,
+            _infinitePackagePIDDatabase, "pid", static d => d.pid, static row => ReadPackage(row, row.EnumName<PackageType>("type")));
         ReadGrowth(root);
         ReadGrowthSteps(root, "GrowthLevelData", _growthLevelDatabase, _growthLevelDatabaseByLevel, _growthLevelDatabaseByTab);
         ReadGrowthSteps(root, "GrowthStageData", _growthStageDatabase, _growthStageDatabaseByLevel, _growthStageDatabaseByTab);
@@ -102,18 +94,5 @@ public sealed partial class ShopDatabase
         lastBankRewardIndex = 0;
         infinitePackageStartDate = DateTime.MinValue;
         infinitePackageEndDate = DateTime.MinValue;
-    }
-
-    private static List<T> ListOf<T>(Dictionary<PackageType, List<T>> map, PackageType type)
-    {
-        if (!map.TryGetValue(type, out var list)) map[type] = list = new List<T>();
-        return list;
-    }
-
-    private static Dictionary<TKey, TValue> InnerOf<TKey, TValue>(Dictionary<int, Dictionary<TKey, TValue>> map, int tab)
-        where TKey : notnull
-    {
-        if (!map.TryGetValue(tab, out var inner)) map[tab] = inner = new Dictionary<TKey, TValue>();
-        return inner;
     }
 }

@@ -32,22 +32,15 @@ public sealed class DefaultDatabase
         bool disableInApp = init.Int("disable_iOS_inapp") == 1;
 
         var units = new Dictionary<AdsType, AdsKeyData>();
-        foreach (var row in DataSheet.Rows(root, "RewardAdsKeyData"))
-        {
-            var unit = new AdsKeyData { type = Lumacore.EnumUtil<AdsType>.Parse(row.Text("type")), id = row.ValueText("aos_id") };
-            TableRead.AddUnique(units, unit.type, unit, row, "type");
-        }
+        TableRead.AddRows(root, "RewardAdsKeyData", units, "type", static u => u.type,
+            static row => new AdsKeyData { type = Lumacore.EnumUtil<AdsType>.Parse(row.Text("type")), id = row.ValueText("aos_id") });
         var countries = new Dictionary<string, BannerCountryData>(StringComparer.Ordinal);
-        foreach (var row in DataSheet.Rows(root, "BannerCountryData"))
+        TableRead.AddRows(root, "BannerCountryData", countries, "country_code", static c => c.countryCode, static row => new BannerCountryData
         {
-            var country = new BannerCountryData
-            {
-                countryCode = row.ValueText("country_code"),
-                showRate = row.Float("show_rate"),
-                isShow = row.Int("is_show") != 0,
-            };
-            TableRead.AddUnique(countries, country.countryCode, country, row, "country_code");
-        }
+            countryCode = row.ValueText("country_code"),
+            showRate = row.Float("show_rate"),
+            isShow = row.Int("is_show") != 0,
+        });
 
         admob_AppID = appId;
         admob_Banner = banner;

@@ -19,23 +19,16 @@ public sealed class TutoDatabase
         var menus = new Dictionary<int, MenuOpenData>();
         var menusByType = new Dictionary<MenuType, MenuOpenData>();
         var steps = new Dictionary<int, TutoData>();
-        foreach (var row in DataSheet.Rows(root, "MenuOpenData"))
-        {
-            var data = new MenuOpenData
+        TableRead.AddRows(root, "MenuOpenData", menus, "index", static d => d.index, menusByType, "menu_type", static d => d.type,
+            static row => new MenuOpenData
             {
                 index = row.Int("index"),
                 type = EnumUtil<MenuType>.Parse(row.ValueText("menu_type")),
                 openType = EnumUtil<MenuOpenType>.Parse(row.ValueText("open_type")),
                 value = row.Int("value"),
-            };
-            TableRead.AddUnique(menus, data.index, data, row, "index");
-            TableRead.AddUnique(menusByType, data.type, data, row, "menu_type");
-        }
-        foreach (var row in DataSheet.Rows(root, "TutoData"))
-        {
-            var data = new TutoData { index = row.Int("index"), type = EnumUtil<TutoType>.Parse(row.ValueText("tuto_type")) };
-            TableRead.AddUnique(steps, data.index, data, row, "index");
-        }
+            });
+        TableRead.AddRows(root, "TutoData", steps, "index", static d => d.index,
+            static row => new TutoData { index = row.Int("index"), type = EnumUtil<TutoType>.Parse(row.ValueText("tuto_type")) });
         _menuOpenDatabase = menus;
         _menuOpenDatabaseByType = menusByType;
         _tutoDatabase = steps;

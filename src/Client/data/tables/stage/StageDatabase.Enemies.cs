@@ -43,31 +43,25 @@ public sealed partial class StageDatabase
         {
             var stageType = row.EnumName<StageType>("stageType");
             var ampType = row.EnumName<EnemyStageAmpType>("ampType");
-            if (!_stageEnemyBalanceDatabase.TryGetValue(stageType, out var byAmp)) _stageEnemyBalanceDatabase[stageType] = byAmp = new();
-            if (!byAmp.TryGetValue(ampType, out var bySize)) byAmp[ampType] = bySize = new();
+            var bySize = TableRead.GroupOf(TableRead.GroupOf(_stageEnemyBalanceDatabase, stageType), ampType);
             for (var size = EnemySizeType.Enemy_Small; size <= EnemySizeType.Infinity; size++) bySize[size] = row.Float(size.ToString());
             if (ampType == EnemyStageAmpType.AP)
                 TableRead.AddUnique(_stageEnemyBulletRate, stageType, row.Float("BulletCount"), row, "stageType");
         }
     }
 
-    private void LoadMinHitCounts(JsonObject root)
-    {
-        foreach (var row in DataSheet.Rows(root, "StageEnemyMinHitCount"))
-        {
-            // The column is named stageType but holds an enemy size.
-            var data = new StageEnemyMinHitCountData { enemySizeType = row.EnumName<EnemySizeType>("stageType"), minHitCount = row.Int("count") };
-            TableRead.AddUnique(_stageEnemyMinHitCountDatabase, data.enemySizeType, data, row, "stageType");
-        }
-    }
+    // The column is named stageType but holds an enemy size.
+    private void LoadMinHitCounts(JsonObject root) =>
+        TableRead.AddRows(root, "StageEnemyMinHitCount", _stageEnemyMinHitCountDatabase, "stageType", static d => d.enemySizeType,
+            static row => new StageEnemyMinHitCountData { enemySizeType = row.EnumName<EnemySizeType>("stageType"), minHitCount = row.Int("count") });
 
     private void LoadDailyBoss(JsonObject root)
     {
-        foreach (var row in DataSheet.Rows(root, "DailyBossMission"))
+        TableRead.AddRows(root, "DailyBossMission", _dailyMissionBossDatabase, "week", static d => d.dayOfWeek, static row =>
         {
             var week = row.ValueText("week");
             if (!s_weekdays.TryGetValue(week, out var day)) throw TableRead.Fault(row, "week", $"'{week}' is not a weekday name");
-            var data = new DailyBossMissionStageData
+            return new DailyBossMissionStageData
             {
                 dayOfWeek = day,
                 bossName = row.ValueText("boss"),
@@ -76,20 +70,15 @@ public sealed partial class StageDatabase
                 addRewardCoinRate = row.Float("addCoinBonus"),
                 addRewardScrollRate = row.Float("addScrollBonus"),
             };
-            TableRead.AddUnique(_dailyMissionBossDatabase, day, data, row, "week");
-        }
-        foreach (var row in DataSheet.Rows(root, "DailyBossMissionLevelData"))
+        });
+        TableRead.AddRows(root, "DailyBossMissionLevelData", _dailyMissionBossLevelDatabase, "level", static d => d.level, static row => new DailyBossMissionLevelData
         {
-            var data = new DailyBossMissionLevelData
-            {
-                level = row.Int("level"),
-                coinMin = row.Int("coinMin"),
-                scrollCount = row.Int("scrollCount"),
-                bulletRate = row.Float("BulletRate"),
-                apRate = row.Float("APRate"),
-                hpRate = row.Float("HPRate"),
-            };
-            TableRead.AddUnique(_dailyMissionBossLevelDatabase, data.level, data, row, "level");
-        }
+            level = row.Int("level"),
+            coinMin = row.Int("coinMin"),
+            scrollCount = row.Int("scrollCount"),
+            bulletRate = row.Float("BulletRate"),
+            apRate = row.Float("APRate"),
+            hpRate = row.Float("HPRate"),
+        });
     }
 }

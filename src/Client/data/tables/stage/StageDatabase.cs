@@ -83,42 +83,35 @@ public sealed partial class StageDatabase
         stageAdsMultipleList.AddRange(TableRead.Parse(s, "stage_ads_multiple", TableRead.IntList));
     }
 
-    private void LoadStages(JsonObject root)
-    {
-        foreach (var row in DataSheet.Rows(root, "StageData"))
+    private void LoadStages(JsonObject root) =>
+        TableRead.AddRows(root, "StageData", _stageDatabase, "index", static d => d.stageIndex, static row => new StageData
         {
-            var data = new StageData
-            {
-                stageIndex = row.Int("index"),
-                bgName = row.ValueText("bgname"),
-                coinValue = row.Float("coin"),
-                expValue = row.Float("exp"),
-                itemValue = row.Float("item"),
-                materialValue = row.Float("material"),
-                enemyHP_start = row.Int("enemy_hp_start"),
-                enemyHP_end = row.Int("enemy_hp_end"),
-                enemyAP_start = row.Int("enemy_ap_start"),
-                enemyAP_end = row.Int("enemy_ap_end"),
-                reward_0_ClearChapter = row.Int("reward_0_clear_chapter"),
-                reward_1_ClearChapter = row.Int("reward_1_clear_chapter"),
-                reward_0_Count = row.Int("reward_0_count"),
-                reward_1_Count = row.Int("reward_1_count"),
-                reward_2_Count = row.Int("reward_2_count"),
-                boss_name = row.ValueText("boss_name"),
-                boss_level =
-                [
-                    row.EnumName<StageType>("boss_level_0"), row.EnumName<StageType>("boss_level_1"),
-                    row.EnumName<StageType>("boss_level_2"), row.EnumName<StageType>("boss_level_3"),
-                ],
-                energy = row.Int("energy"),
-            };
-            TableRead.AddUnique(_stageDatabase, data.stageIndex, data, row, "index");
-        }
-    }
+            stageIndex = row.Int("index"),
+            bgName = row.ValueText("bgname"),
+            coinValue = row.Float("coin"),
+            expValue = row.Float("exp"),
+            itemValue = row.Float("item"),
+            materialValue = row.Float("material"),
+            enemyHP_start = row.Int("enemy_hp_start"),
+            enemyHP_end = row.Int("enemy_hp_end"),
+            enemyAP_start = row.Int("enemy_ap_start"),
+            enemyAP_end = row.Int("enemy_ap_end"),
+            reward_0_ClearChapter = row.Int("reward_0_clear_chapter"),
+            reward_1_ClearChapter = row.Int("reward_1_clear_chapter"),
+            reward_0_Count = row.Int("reward_0_count"),
+            reward_1_Count = row.Int("reward_1_count"),
+            reward_2_Count = row.Int("reward_2_count"),
+            boss_name = row.ValueText("boss_name"),
+            boss_level =
+            [
+                row.EnumName<StageType>("boss_level_0"), row.EnumName<StageType>("boss_level_1"),
+                row.EnumName<StageType>("boss_level_2"), row.EnumName<StageType>("boss_level_3"),
+            ],
+            energy = row.Int("energy"),
+        });
 
-    private void LoadChallengeSteps(JsonObject root)
-    {
-        foreach (var row in DataSheet.Rows(root, "ChallengeStepEnemyBuffData"))
+    private void LoadChallengeSteps(JsonObject root) =>
+        TableRead.AddRows(root, "ChallengeStepEnemyBuffData", _challengeEnemyBuffDatabase, "stageType", static d => d.stageType, static row =>
         {
             var data = new ChallengeEnemyBuffData
             {
@@ -143,9 +136,8 @@ public sealed partial class StageDatabase
             };
             foreach (var (buff, value) in TableRead.Parse(row, "buffs", EnemyBuffs))
                 TableRead.AddUnique(data.enemyBuffs, buff, value, row, "buffs");
-            TableRead.AddUnique(_challengeEnemyBuffDatabase, data.stageType, data, row, "stageType");
-        }
-    }
+            return data;
+        });
 
     // A plain list of StageEnemyBuff/value entries; it holds at least one entry.
     private static List<(StageEnemyBuff, float)> EnemyBuffs(string cell)
@@ -160,37 +152,27 @@ public sealed partial class StageDatabase
         return list;
     }
 
-    private void LoadChallenges(JsonObject root)
-    {
-        foreach (var row in DataSheet.Rows(root, "ChallengeData"))
+    private void LoadChallenges(JsonObject root) =>
+        TableRead.AddRows(root, "ChallengeData", _challengeDatabase, "index", static d => d.stageIndex, row => new ChallengeData
         {
-            var data = new ChallengeData
-            {
-                stageIndex = row.Int("index"),
-                step_0_RewardDia = row.Int("step_0_reward_dia"),
-                step_0_RewardResearch = row.Int("step_0_reward_research"),
-                step_1_RewardDia = row.Int("step_1_reward_dia"),
-                step_1_RewardResearch = row.Int("step_1_reward_research"),
-                step_2_RewardDia = row.Int("step_2_reward_dia"),
-                step_2_RewardResearch = row.Int("step_2_reward_research"),
-                enemyBuffDatas = _challengeEnemyBuffDatabase,
-            };
-            TableRead.AddUnique(_challengeDatabase, data.stageIndex, data, row, "index");
-        }
-    }
+            stageIndex = row.Int("index"),
+            step_0_RewardDia = row.Int("step_0_reward_dia"),
+            step_0_RewardResearch = row.Int("step_0_reward_research"),
+            step_1_RewardDia = row.Int("step_1_reward_dia"),
+            step_1_RewardResearch = row.Int("step_1_reward_research"),
+            step_2_RewardDia = row.Int("step_2_reward_dia"),
+            step_2_RewardResearch = row.Int("step_2_reward_research"),
+            enemyBuffDatas = _challengeEnemyBuffDatabase,
+        });
 
-    private void LoadDailyStages(JsonObject root)
-    {
-        foreach (var row in DataSheet.Rows(root, "DailyMissionStageData"))
-        {
-            var data = new DailyMissionStageData
+    private void LoadDailyStages(JsonObject root) =>
+        TableRead.AddRows(root, "DailyMissionStageData",
+            _dailyMissionStageDatabase, "stage_type", static d => d.stageType,
+            _dailyMissionStageDatabaseByIndex, "index", static d => d.index,
+            static row => new DailyMissionStageData
             {
                 index = row.Int("index"),
                 stageType = row.EnumName<StageType>("stage_type"),
                 dailyCount = row.Int("daily_count"),
-            };
-            TableRead.AddUnique(_dailyMissionStageDatabase, data.stageType, data, row, "stage_type");
-            TableRead.AddUnique(_dailyMissionStageDatabaseByIndex, data.index, data, row, "index");
-        }
-    }
+            });
 }
