@@ -65,6 +65,7 @@ public abstract class BaseShot : Component
     /// <summary>The pattern's per-frame step on the game clock; the base does nothing.</summary>
     protected virtual void OnUpdateShot() { }
 
+    // The start checks' warnings that several patterns share.
     protected const string NotSetBulletNumOrSpeed = "Cannot shot because BulletNum or BulletSpeed is not set.";
     protected const string NotSetBulletNumOrSpeedOrWayNum = "Cannot shot because BulletNum or BulletSpeed or WayNum is not set.";
     protected const string NotSetBulletNumOrRandomSpeed = "Cannot shot because BulletNum or RandomSpeedMin or RandomSpeedMax is not set.";

@@ -8,7 +8,7 @@ public class RandomLockOnShot : RandomShot
     public bool m_randomSelectTagTarget;
     public bool m_nearestSelectTagTarget;
     public Transform? m_targetTransform;
-    /// <summary>Aim again before every volley while firing.</summary>
+    /// <summary>Aim again at every per-frame step while firing.</summary>
     public bool m_aiming;
 
     public override bool lockOnShot => true;

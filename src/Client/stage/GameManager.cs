@@ -63,7 +63,7 @@ public partial class GameManager : Component
         => targetPos.X > SCREEN_LEFT_LIMIT_POS - padding && targetPos.X < SCREEN_RIGHT_LIMIT_POS + padding
            && targetPos.Y > SCREEN_BOTTOM_LIMIT_POS - padding && targetPos.Y < SCREEN_TOP_LIMIT_POS + padding;
 
-    /// <summary>Pauses or resumes play: the stage step, the game clock and the run's own flag together.</summary>
+    /// <summary>Pauses or resumes play: touch input, the stage step, the game clock, the aircraft's animation and the run's own flag together.</summary>
     public void Pause(bool flag)
     {
         var joystick = mainPlayerJoystick;
@@ -72,6 +72,8 @@ public partial class GameManager : Component
         if (stage.IsAlive()) stage.isPause = flag;
         var clock = Timmer.instance;
         if (clock != null) clock.Pause(flag);
+        var player = mainPlayer;
+        if (player.IsAlive()) player!.AnimationPause(flag);
         isPause = flag;
         jogMoveSensitivity = Prefs.init
             ? Prefs.GetFloat(PrefsKeys.TouchSensitivity, Common.DEFAULT_DEFAULT_SENSITIVITY)

@@ -31,7 +31,9 @@ public class CounterController : Component
 
     protected override void OnDisable()
     {
-        // Routines stop with the object; forget the handle so the next count starts afresh.
+        // A deactivated object stops its routines, a disabled component does not: stop the count either way, so the
+        // next one starts afresh instead of running beside it.
+        if (aniRoutine != null) StopRoutine(aniRoutine);
         aniRoutine = null;
     }
 

@@ -44,6 +44,55 @@ public sealed class AnimatedWidgetTests : ScreenFixture
         label.Owner.SetActive(false);
         counter.SetValue(2500);
         Assert.Equal("2,500", label.Text);
+
+        // A disabled counter stops where it is, and the next count runs alone.
+        label.Owner.SetActive(true);
+        counter.SetValue(5000);
+        Host.Step(10);
+        counter.Enabled = false;
+        var stopped = label.Text;
+        Host.Step(10);
+        Assert.Equal(stopped, label.Text);
+        counter.Enabled = true;
+        counter.SetValue(100);
+        Assert.True(counter.IsCounting);
+        Host.Step(65);
+        Assert.Equal("100", label.Text);
+    }
+
+    [Fact]
+    public void A_typing_label_types_its_text_and_an_empty_text_replays_it()
+    {
+        var label = Widget<UILabel>("Typing");
+        var typing = label.Owner.AddComponent<TypingLabelController>();
+        typing.typingDelayTime = 0.05f;
+        Assert.Equal("", label.Text);
+        int ends = 0;
+        typing.StartShow("Go!", () => ends++, 0f);
+        Host.Step(5);
+        Assert.InRange(label.Text.Length, 1, 2);
+        Host.Step(20);
+        Assert.Equal(("Go!", 1), (label.Text, ends));
+
+        typing.StartShow("", () => ends++, 0f);
+        Assert.Equal("", label.Text);
+        Host.Step(25);
+        Assert.Equal(("Go!", 2), (label.Text, ends));
+        Assert.True(label.Owner.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 2340)]
+    [InlineData(1536, 2048)]
+    [InlineData(1920, 1080)]
+    public void The_ui_scale_stays_1_on_every_screen_shape(int width, int height)
+    {
+        var scale = Widget<UIScaleController>("Scale");
+        World.Screen.Resize(width, height);
+        scale.Initialize();
+        Assert.Equal(720f / 1280f, scale.GetDefaultRatio());
+        Assert.Equal((1f, System.Numerics.Vector3.One), (scale.scaleValue, scale.Transform.LocalScale));
     }
 
     [Theory]

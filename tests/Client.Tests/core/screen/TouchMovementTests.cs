@@ -147,4 +147,26 @@ public sealed class TouchMovementTests : ScreenFixture
         Assert.Equal(x, scheme.currentValue.X, 4);
         Assert.Equal(y, scheme.currentValue.Y, 4);
     }
+
+    [Theory]
+    [InlineData(9, 1)]
+    [InlineData(15, 0)]
+    public void A_quick_long_swipe_runs_its_direction_once_and_a_slow_one_nothing(int frames, int lefts)
+    {
+        int left = 0, other = 0;
+        var swipe = new SceneObject("Swipe").AddComponent<SwipeInput>();
+        swipe.SetActionEvent(() => other++, () => other++, () => left++, () => other++);
+        swipe.SetSwipe(true);
+        Input.TouchDown(0, new Vector2(500f, 640f));
+        // The touch begins in the first of these frames and ends `frames` frames (of 1/60 s) later.
+        Host.Step(frames);
+        // 0.35 screen widths to the left.
+        Input.TouchUp(0, new Vector2(500f - 0.35f * 720f, 650f));
+        Host.Step();
+        Assert.Equal((lefts, 0), (left, other));
+        Assert.Equal(lefts == 1, SwipeInput.swipedLeft);
+        Host.Step(5);
+        Assert.Equal(lefts, left);
+        Assert.False(SwipeInput.swipedLeft);
+    }
 }
