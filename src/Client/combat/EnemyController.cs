@@ -11,6 +11,8 @@ public partial class EnemyController : TargetBaseController
     /// <summary>The attack its bullets carry before the pattern's amplifier.</summary>
     public int currentAP = 10;
     public EnemyState currentEnemyState = EnemyState.Wait;
+    /// <summary>Balance class; <see cref="EnemySizeType.Infinity"/> has no HP and never loses any.</summary>
+    public EnemySizeType enemySizeType;
 
     protected override void OnInitialize()
     {

@@ -7,7 +7,7 @@ public partial class PlayerStats
 
     public int AP => (int)GetAppliedStat(StatType.AP);
 
-    /// <summary>Current HP; a value above <see cref="MAX_HP"/> is stored as it, with no lower bound.</summary>
+    /// <summary>Current HP; setting a value above <see cref="MAX_HP"/> stores <see cref="MAX_HP"/>, and there is no lower bound.</summary>
     public int CURRENT_HP
     {
         get => currentHP;

@@ -19,13 +19,15 @@ public static partial class TransUtil
 
     // Scratch sets of the tag search; main thread only, reused so a search allocates nothing of its own.
     private static readonly HashSet<SceneObject> s_ignored = new(ReferenceEqualityComparer.Instance);
+    private static readonly List<SceneObject> s_found = new(64);
     private static readonly List<SceneObject> s_candidates = new(64);
 
     public static bool IsMobilePlatform() => true;
 
     /// <summary>
     /// A transform of an active object carrying the tag: the first found, or (with random or nearest selection) one of
-    /// the on-screen ones not listed in <paramref name="ignoreObject"/>. The caller's list is read, never changed.
+    /// the on-screen ones not listed in <paramref name="ignoreObject"/> and not an endless-size enemy. The caller's list
+    /// is read, never changed.
     /// </summary>
     public static Transform? GetTransformFromTagName(string? tagName, bool randomSelect, bool nearestSelect,
         Transform? selfTrans, List<SceneObject>? ignoreObject)
@@ -33,7 +35,8 @@ public static partial class TransUtil
         if (string.IsNullOrEmpty(tagName)) return null;
         if (!randomSelect && !nearestSelect) return SceneObject.FindWithTag(tagName)?.Transform;
 
-        var found = SceneObject.FindObjectsWithTag(tagName);
+        var found = s_found;
+        SceneObject.FindObjectsWithTag(tagName, found);
         var gm = GameManager.instance;
         s_ignored.Clear();
         if (ignoreObject != null)
@@ -44,9 +47,12 @@ public static partial class TransUtil
         {
             if (s_ignored.Contains(o)) continue;
             if (gm == null || !gm.IsOnScreen(o.Transform.Position, 0f)) continue;
+            // An endless-size enemy never dies, so aiming at it would hold a homing shot forever.
+            if (o.GetComponent<EnemyController>() is { enemySizeType: EnemySizeType.Infinity }) continue;
             s_candidates.Add(o);
         }
         s_ignored.Clear();
+        found.Clear();
 
         SceneObject? chosen = null;
         int count = s_candidates.Count;

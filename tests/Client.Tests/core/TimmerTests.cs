@@ -109,6 +109,8 @@ public class TimmerTests : CoreFixture
         var manager = new SceneObject("stage manager").AddComponent<StageManager>();
         var stage = new SceneObject("stage").AddComponent<RecordingStage>();
         manager.stageController = stage;
+        var aircraft = new SceneObject("aircraft").AddComponent<PausingAircraft>();
+        gm.mainPlayer = aircraft;
         Host.Step();
 
         gm.Pause(true);
@@ -119,6 +121,13 @@ public class TimmerTests : CoreFixture
         gm.Pause(false);
         Host.Step();
         Assert.Equal(2, stage.seen.Count);
+        Assert.Equal(new[] { true, false }, aircraft.animationPauses);
+    }
+
+    public sealed class PausingAircraft : PlayerAirPlaneController
+    {
+        public readonly List<bool> animationPauses = new();
+        public override void AnimationPause(bool isPause) => animationPauses.Add(isPause);
     }
 
     public sealed class PausingBullet : BaseBullet

@@ -80,6 +80,23 @@ public class TransUtilTests : CoreFixture
     }
 
     [Fact]
+    public void An_endless_size_enemy_is_never_a_target_of_a_selecting_search()
+    {
+        new SceneObject("game").AddComponent<GameManager>();
+        var self = new SceneObject("self").Transform;
+        var endless = Tagged("endless", 0.5f, 0f);
+        endless.AddComponent<EnemyController>().enemySizeType = EnemySizeType.Infinity;
+        var small = Tagged("small", 2f, 0f);
+        small.AddComponent<EnemyController>().enemySizeType = EnemySizeType.Enemy_Small;
+
+        Assert.Same(small.Transform, TransUtil.GetTransformFromTagName("Enemy", false, true, self, null));
+        for (int i = 0; i < 20; i++)
+            Assert.Same(small.Transform, TransUtil.GetTransformFromTagName("Enemy", true, false, self, null));
+        small.SetActive(false);
+        Assert.Null(TransUtil.GetTransformFromTagName("Enemy", false, true, self, null));
+    }
+
+    [Fact]
     public void The_search_leaves_a_reused_ignore_list_as_it_was()
     {
         new SceneObject("game").AddComponent<GameManager>();

@@ -27,6 +27,8 @@ public class OrbitCameraController : Component, ITemplateLoaded
     public float alignSmoothRange = 45f;
     public int obstructionMask = Layers.AllLayers;
     public Camera? regularCamera;
+    /// <summary>The on-screen view stick of the scene; the view turns by the named input axes, not through it.</summary>
+    public Joystick? viewJoystic;
 
     private const float RAD_TO_DEG = 57.29578f;
 

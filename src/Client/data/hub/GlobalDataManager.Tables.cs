@@ -23,10 +23,24 @@ public sealed partial class GlobalDataManager
     public GameBalaceDatabase gameBalanceDatabase = new();
     public PVPRankDatabase pvpRankDatabase = new();
 
-    /// <summary>Every table reads its own sheets from the same root, in this fixed order; each guards itself against a second load.</summary>
+    /// <summary>
+    /// Every table reads its own sheets from the same root, in this fixed order; each guards itself against a second
+    /// load. A fault anywhere leaves fresh empty tables behind, so no half-loaded table survives and the next load
+    /// (after a new download) reads them all again.
+    /// </summary>
     internal void LoadTables(JsonObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
+        try { LoadTablesInOrder(root); }
+        catch
+        {
+            ResetTables();
+            throw;
+        }
+    }
+
+    private void LoadTablesInOrder(JsonObject root)
+    {
         defaultDatabase.Initialize(root);
         gameDatabase.Initialize(root);
         shopDatabase.Initialize(root);
@@ -46,6 +60,29 @@ public sealed partial class GlobalDataManager
         vornAnalyticsDatabase.Initialize(root);
         gameBalanceDatabase.Initialize(root);
         pvpRankDatabase.Initialize(root);
+    }
+
+    private void ResetTables()
+    {
+        defaultDatabase = new();
+        gameDatabase = new();
+        shopDatabase = new();
+        passDatabase = new();
+        dailyShopDatabase = new();
+        gachaDatabase = new();
+        itemDatabase = new();
+        missionDatabase = new();
+        eventDatabase = new();
+        growAbilityDatabase = new();
+        levelDatabase = new();
+        patrolDatabase = new();
+        stageDatabase = new();
+        rouletteDatabase = new();
+        ingameLevelDatabase = new();
+        tutoDatabase = new();
+        vornAnalyticsDatabase = new();
+        gameBalanceDatabase = new();
+        pvpRankDatabase = new();
     }
 
     /// <summary>Points the cross-table lookups at this hub's tables (only the live hub, not a document check).</summary>

@@ -75,7 +75,9 @@ public class CommerceSampleTests : DesignTableFixture
         {
             Assert.True(r.reward.type is RewardType.Dia or RewardType.Coin or RewardType.Item, r.where + ": " + Text([r.reward]));
             Assert.True(r.reward.count.ToNumber() > 0, r.where + ": " + Text([r.reward]));
-            if (r.reward.type == RewardType.Item) Assert.True(IsItem(t.items, r.reward.index), $"{r.where} grants no such item {r.reward.index}");
+            if (r.reward.type != RewardType.Item) return;
+            Assert.True(IsItem(t.items, r.reward.index), $"{r.where} grants no such item {r.reward.index}");
+            Assert.True(GradeOf(t.items, r.reward.index) == r.reward.grade, $"{r.where} shows {r.reward.index} as {r.reward.grade}, not as its own grade");
         });
 
         var offers = t.dailyShop.GetDailySellDatas().Values.Select(o => (o.itemId, o.type))
@@ -83,6 +85,10 @@ public class CommerceSampleTests : DesignTableFixture
             .Concat(new[] { GachaType.Lucky_0, GachaType.Lucky_1 }.SelectMany(k => t.gacha.GetLuckyGachaData(k)!.Values.Select(g => (g.itemId, g.type))));
         Assert.All(offers, o => Assert.Equal(t.items.CheckItemMaterialTypeByIndex(o.itemId), o.type));
         Assert.All(offers, o => Assert.True(IsItem(t.items, o.itemId), $"no such item {o.itemId}"));
+        var graded = t.dailyShop.GetDailySellDatas().Values.Select(o => (o.itemId, o.grade))
+            .Concat(DrawKinds.Concat([GachaType.Lucky_0, GachaType.Lucky_1])
+                .SelectMany(k => (t.gacha.GetGachaData(k) ?? t.gacha.GetLuckyGachaData(k))!.Values.Select(g => (g.itemId, g.grade))));
+        Assert.All(graded, o => Assert.Equal(GradeOf(t.items, o.itemId), o.grade));
     }
 
     private static readonly GachaType[] DrawKinds =
@@ -90,6 +96,9 @@ public class CommerceSampleTests : DesignTableFixture
 
     private static bool IsItem(ItemDatabase items, int index) =>
         items.GetItemDatas().ContainsKey(index) || items.GetMaterialDatas().ContainsKey(index);
+
+    private static Grade GradeOf(ItemDatabase items, int index) =>
+        items.GetItemDatas().TryGetValue(index, out var item) ? item.grade : items.GetMaterialDatas()[index].grade;
 
     [Fact]
     public void The_sample_shapes_hold_what_the_screens_rely_on()

@@ -35,6 +35,8 @@ public class GameBalanceTableTests : DesignTableFixture
     [InlineData(200, 45, 3, StageDifficultyType.Normal)]     // d 3 (60 > 40), f 2
     [InlineData(100, 10, 3, StageDifficultyType.VeryHard)]   // d 4 (60 > 33), f 4 (1000 > 600)
     [InlineData(2000, 300, 3, StageDifficultyType.VeryEasy)] // d 0 (60 < 100), f 0 (1000 < 1500)
+    [InlineData(100, 150, 3, StageDifficultyType.Normal)]    // d 4 (60 > 33), f 1 (750 <= 1000 < 1500): 2.5 cut to 2
+    [InlineData(2000, 150, 3, StageDifficultyType.VeryEasy)] // d 0 (60 < 100), f 1: 0.5 cut to 0
     [InlineData(200, 45, 0, StageDifficultyType.Size)]       // no stage row
     public void Difficulty_mark(int hp, int ap, int stage, StageDifficultyType expected)
     {

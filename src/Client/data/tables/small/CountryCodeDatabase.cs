@@ -21,9 +21,10 @@ public sealed class CountryCodeDatabase : Component
     public static bool Initialize(string jsData)
     {
         var root = JsonNode.Parse(jsData) as JsonObject ?? throw new InvalidDataException("The country list is not a JSON object.");
-        var list = new List<CountryCodeData>();
-        Debug.LogFormat("Start CountryCodeData. Total Count [{0}] (Data/countryCode)", list.Count);
-        foreach (var row in DataSheet.Rows(root, "countryCode"))
+        var rows = DataSheet.Rows(root, "countryCode").ToList();
+        var list = new List<CountryCodeData>(rows.Count);
+        Debug.LogFormat("Start CountryCodeData. Total Count [{0}] (Data/countryCode)", rows.Count);
+        foreach (var row in rows)
         {
             list.Add(new CountryCodeData
             {
