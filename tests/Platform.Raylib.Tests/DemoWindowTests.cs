@@ -20,19 +20,10 @@ public sealed class DemoWindowTests(ITestOutputHelper output) : WindowFixture(ou
 
         var shot = PixelImage.Load(path);
         Assert.Equal((host.World.Screen.Width, host.World.Screen.Height), (shot.Width, shot.Height));
-        var background = ScreenRegion.At(shot, 2, 2);
-        int differing = 0;
-        var colours = new HashSet<(byte, byte, byte)>();
-        for (int y = 0; y < shot.Height; y += 2)
-        for (int x = 0; x < shot.Width; x += 2)
-        {
-            var p = shot[x, y];
-            colours.Add((p.r, p.g, p.b));
-            if ((p.r, p.g, p.b) != background) differing++;
-        }
-        Note($"{differing} of {shot.Width * shot.Height / 4} sampled pixels differ from the background; {colours.Count} colours");
-        Assert.True(differing > shot.Width * shot.Height / 4 / 100, "the screenshot is nearly blank");
-        Assert.True(colours.Count > 20);
+        var (differing, sampled, colours) = ScreenRegion.Variety(shot);
+        Note($"{differing} of {sampled} sampled pixels differ from the background; {colours} colours");
+        Assert.True(differing > sampled / 100, "the screenshot is nearly blank");
+        Assert.True(colours > 20);
 
         var label = SceneObject.Find("Korean Label")!.GetComponent<TextRenderer>()!;
         Assert.All(label.text.EnumerateRunes(), r => Assert.True(host.Fonts.HasFileGlyph(r.Value, label.font), $"U+{r.Value:X4} has no glyph"));

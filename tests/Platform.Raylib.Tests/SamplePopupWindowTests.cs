@@ -17,21 +17,10 @@ public sealed class SamplePopupWindowTests(ITestOutputHelper output) : WindowFix
         var path = Path.Combine(TempDir, "popup.png");
         host.Run(frames: 10, screenshotPath: path);
 
-        var shot = PixelImage.Load(path);
-        var background = ScreenRegion.At(shot, 1, 1);
-        int differing = 0;
-        var colours = new HashSet<(byte, byte, byte)>();
-        for (int y = 0; y < shot.Height; y += 2)
-        for (int x = 0; x < shot.Width; x += 2)
-        {
-            var p = shot[x, y];
-            colours.Add((p.r, p.g, p.b));
-            if ((p.r, p.g, p.b) != background) differing++;
-        }
-        int sampled = shot.Width * shot.Height / 4;
-        Note($"{differing} of {sampled} sampled pixels differ from the background; {colours.Count} colours");
+        var (differing, sampled, colours) = ScreenRegion.Variety(PixelImage.Load(path));
+        Note($"{differing} of {sampled} sampled pixels differ from the background; {colours} colours");
         // A popup with a title, thirty rows, buttons and toggles covers a good part of the screen in many colours.
         Assert.True(differing > sampled / 10, "the popup screenshot is nearly blank");
-        Assert.True(colours.Count > 10);
+        Assert.True(colours > 10);
     }
 }

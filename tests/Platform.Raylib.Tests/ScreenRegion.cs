@@ -25,6 +25,23 @@ internal static class ScreenRegion
         return (p.r, p.g, p.b);
     }
 
+    /// <summary>Over every second pixel: how many differ from the colour at (1, 1), and how many colours there are.</summary>
+    public static (int differing, int sampled, int colours) Variety(PixelImage shot)
+    {
+        var background = At(shot, 1, 1);
+        int differing = 0, sampled = 0;
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (int y = 0; y < shot.Height; y += 2)
+        for (int x = 0; x < shot.Width; x += 2)
+        {
+            var p = shot[x, y];
+            colours.Add((p.r, p.g, p.b));
+            sampled++;
+            if ((p.r, p.g, p.b) != background) differing++;
+        }
+        return (differing, sampled, colours.Count);
+    }
+
     public static int Count(bool[] mask) => mask.Count(b => b);
 
     public static int Differences(bool[] a, bool[] b) => a.Zip(b).Count(p => p.First != p.Second);

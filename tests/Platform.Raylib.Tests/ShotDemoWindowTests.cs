@@ -20,13 +20,8 @@ public sealed class ShotDemoWindowTests(ITestOutputHelper output) : WindowFixtur
         Note($"{live} live bullets after 1700 frames");
         Assert.True(live > 20, $"only {live} bullets are flying");
 
-        var shot = PixelImage.Load(path);
-        var background = ScreenRegion.At(shot, 1, 1);
-        int differing = 0;
-        for (int y = 0; y < shot.Height; y += 2)
-        for (int x = 0; x < shot.Width; x += 2)
-            if ((shot[x, y].r, shot[x, y].g, shot[x, y].b) != background) differing++;
-        Note($"{differing} sampled pixels differ from the background");
-        Assert.True(differing > shot.Width * shot.Height / 4 / 100, "the screenshot is nearly blank");
+        var (differing, sampled, _) = ScreenRegion.Variety(PixelImage.Load(path));
+        Note($"{differing} of {sampled} sampled pixels differ from the background");
+        Assert.True(differing > sampled / 100, "the screenshot is nearly blank");
     }
 }
