@@ -43,7 +43,7 @@ public abstract class Component : EngineObject
             if (_enabled == value) return;
             _enabled = value;
             var w = _owner?.World;
-            if (w != null && _owner!.ActiveInHierarchy && !_owner.IsTemplate) w.Lifecycle.ApplyEnabled(this);
+            if (w != null && !IsDead && _owner!.ActiveInHierarchy && !_owner.IsTemplate) w.Lifecycle.ApplyEnabled(this);
         }
     }
 
@@ -76,6 +76,7 @@ public abstract class Component : EngineObject
     public Routine StartRoutine(IEnumerator routine)
     {
         var world = _owner?.World ?? throw new InvalidOperationException($"{GetType().Name} is not in a world.");
+        if (IsDead) throw new InvalidOperationException($"Routine cannot start: {GetType().Name} on '{_owner.Name}' has been destroyed.");
         if (!_owner.ActiveInHierarchy)
             throw new InvalidOperationException($"Routine cannot start on '{_owner.Name}': the object is inactive.");
         return world.Routines.Start(this, routine);

@@ -18,7 +18,8 @@ public sealed class EngineTime
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = value < 0f ? 0f : value;
+        // Negative and NaN scales stop time; a NaN kept would poison every clock for good.
+        set => _timeScale = value >= 0f ? value : 0f;
     }
 
     /// <summary>Frames stepped so far.</summary>

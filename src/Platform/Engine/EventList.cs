@@ -20,11 +20,21 @@ public sealed class EventList
     /// <summary>Calls added by code, invoked after the configured ones.</summary>
     [NonSerialized] private List<Action>? _listeners;
 
+    /// <summary>Invokes running now: a change to the listeners then goes to a fresh list, and the running walk keeps its own.</summary>
+    [NonSerialized] private int _invoking;
+
     public int Count => calls.Count + (_listeners?.Count ?? 0);
 
-    public void AddListener(Action action) => (_listeners ??= new List<Action>()).Add(action);
-    public void RemoveListener(Action action) => _listeners?.Remove(action);
-    public void RemoveAllListeners() => _listeners?.Clear();
+    public void AddListener(Action action) => Listeners().Add(action);
+    public void RemoveListener(Action action) { if (_listeners != null) Listeners().Remove(action); }
+    public void RemoveAllListeners() { if (_listeners != null) Listeners().Clear(); }
+
+    private List<Action> Listeners()
+    {
+        if (_listeners == null) return _listeners = new List<Action>();
+        if (_invoking > 0) _listeners = new List<Action>(_listeners);
+        return _listeners;
+    }
 
     public void Invoke()
     {
@@ -43,7 +53,13 @@ public sealed class EventList
                 break;
             }
         }
-        if (_listeners != null)
-            foreach (var l in _listeners.ToArray()) l();
+        var listeners = _listeners;
+        if (listeners == null || listeners.Count == 0) return;
+        _invoking++;
+        try
+        {
+            for (int i = 0; i < listeners.Count; i++) listeners[i]();
+        }
+        finally { _invoking--; }
     }
 }

@@ -38,20 +38,29 @@ internal sealed class InvokeScheduler(World world)
     {
         if (_added.Count > 0) { _entries.AddRange(_added); _added.Clear(); }
         var now = world.Time.Time;
-        int write = 0, count = _entries.Count;
-        for (int i = 0; i < count; i++)
+        int write = 0, i = 0, count = _entries.Count;
+        try
         {
-            var e = _entries[i];
-            if (!e.Cancelled && !e.Target.IsAlive()) e.Cancelled = true;
-            if (!e.Cancelled && now >= e.DueAt - 1e-9)
+            for (; i < count; i++)
             {
-                try { e.Method.Invoke(e.Target, null); }
-                catch (Exception ex) { world.ReportException(ex, e.Target); }
-                if (e.Rate > 0f) e.DueAt += e.Rate;
-                else e.Cancelled = true;
+                var e = _entries[i];
+                if (!e.Cancelled && !e.Target.IsAlive()) e.Cancelled = true;
+                if (!e.Cancelled && now >= e.DueAt - 1e-9)
+                {
+                    // Rearmed (or finished) before the call, so a call that throws is not repeated every frame.
+                    if (e.Rate > 0f) e.DueAt += e.Rate;
+                    else e.Cancelled = true;
+                    try { e.Method.Invoke(e.Target, null); }
+                    catch (Exception ex) { world.ReportException(ex, e.Target); }
+                }
+                if (!e.Cancelled) _entries[write++] = e;
             }
-            if (!e.Cancelled) _entries[write++] = e;
         }
-        _entries.RemoveRange(write, count - write);
+        finally
+        {
+            for (; i < count; i++)
+                if (!_entries[i].Cancelled) _entries[write++] = _entries[i];
+            _entries.RemoveRange(write, count - write);
+        }
     }
 }

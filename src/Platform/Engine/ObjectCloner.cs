@@ -18,23 +18,59 @@ internal static class ObjectCloner
     private static readonly ConcurrentDictionary<Type, bool> s_plainValue = new();
 
     public static SceneObject Instantiate(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation)
+        => Instantiate(original, parent, position, rotation, null, out _);
+
+    /// <summary>Copies the tree holding <paramref name="component"/> and gives the copy of that component.</summary>
+    public static T InstantiateComponent<T>(T component, Transform? parent) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (component.IsDead) throw new InvalidOperationException($"Cannot copy destroyed {component.GetType().Name}.");
+        var owner = component.OwnerOrNull ?? throw new InvalidOperationException($"{component.GetType().Name} is not attached to an object.");
+        Instantiate(owner, parent, null, null, component, out var copy);
+        return (T)copy!;
+    }
+
+    private static SceneObject Instantiate(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation,
+        Component? wanted, out Component? wantedCopy)
     {
         ArgumentNullException.ThrowIfNull(original);
         if (original.IsDead) throw new InvalidOperationException($"Cannot copy destroyed object '{original.Name}'.");
+        if (parent != null && parent.Owner.IsDead)
+            throw new InvalidOperationException($"Cannot copy '{original.Name}' under destroyed '{parent.Owner.Name}'.");
         var world = World.Current;
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component from, Component to)>();
         var copies = new List<SceneObject>();
-        var root = CopyTree(original, world, map, pairs, copies);
-        foreach (var (from, to) in pairs) CopyFields(from, to, map);
-        if (parent != null) root.Transform.SetParent(parent, false);
-        if (position.HasValue) root.Transform.Position = position.Value;
-        if (rotation.HasValue) root.Transform.Rotation = rotation.Value;
-        foreach (var c in copies) c.Building = false;
-        foreach (var (_, to) in pairs) (to as IAfterCopy)?.OnAfterCopy();
+        SceneObject root;
+        try
+        {
+            root = CopyTree(original, world, map, pairs, copies);
+            foreach (var (from, to) in pairs) CopyFields(from, to, map);
+            if (parent != null) root.Transform.SetParent(parent, false);
+            if (position.HasValue) root.Transform.Position = position.Value;
+            if (rotation.HasValue) root.Transform.Rotation = rotation.Value;
+            foreach (var c in copies) c.Building = false;
+            foreach (var (_, to) in pairs) (to as IAfterCopy)?.OnAfterCopy();
+        }
+        catch
+        {
+            Discard(world, copies);
+            throw;
+        }
+        wantedCopy = wanted != null && map.TryGetValue(wanted, out var w) ? (Component)w : null;
         var parentActive = parent?.Owner.ActiveInHierarchy ?? true;
         if (parentActive && root.ActiveSelf) world.Lifecycle.ApplyActive(root, true);
         return root;
+    }
+
+    /// <summary>Removes a half-made copy from the world: no hook of it has run, so none runs now.</summary>
+    private static void Discard(World world, List<SceneObject> copies)
+    {
+        if (copies.Count == 0) return;
+        foreach (var o in copies) o.Building = true;
+        world.Lifecycle.DestroyNow(copies[0]);
+        foreach (var o in copies) if (!o.IsDead) world.Lifecycle.DestroyNow(o);
+        world.CompactRegistry();
     }
 
     /// <summary>
@@ -50,11 +86,19 @@ internal static class ObjectCloner
         var copies = new List<SceneObject>();
         var roots = new List<SceneObject>();
         var t = template.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-            if (!t.GetChild(i).Owner.IsDead) roots.Add(CopyTree(t.GetChild(i).Owner, world, map, pairs, copies));
-        foreach (var (from, to) in pairs) CopyFields(from, to, map);
-        foreach (var c in copies) c.Building = false;
-        foreach (var (_, to) in pairs) (to as IAfterCopy)?.OnAfterCopy();
+        try
+        {
+            for (int i = 0; i < t.ChildCount; i++)
+                if (!t.GetChild(i).Owner.IsDead) roots.Add(CopyTree(t.GetChild(i).Owner, world, map, pairs, copies));
+            foreach (var (from, to) in pairs) CopyFields(from, to, map);
+            foreach (var c in copies) c.Building = false;
+            foreach (var (_, to) in pairs) (to as IAfterCopy)?.OnAfterCopy();
+        }
+        catch
+        {
+            Discard(world, copies);
+            throw;
+        }
         foreach (var root in roots)
             if (root.ActiveSelf && root.IsAlive()) world.Lifecycle.ApplyActive(root, true);
         return roots;
@@ -135,26 +179,55 @@ internal static class ObjectCloner
         if (v is EngineObject || v is Transform) return v;   // outside the copied tree: shared
         if (v is Array arr)
         {
-            var copy = Array.CreateInstance(t.GetElementType()!, arr.Length);
+            var elem = t.GetElementType()!;
+            if (elem == typeof(string) || (elem.IsValueType && IsPlainValue(elem)))
+            {
+                var flat = arr.Clone();
+                map[v] = flat;
+                return flat;
+            }
+            if (arr.Rank > 1) return CopyMultiArray(arr, elem, map);
+            var copy = Array.CreateInstance(elem, arr.Length);
             map[v] = copy;
             for (int i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), map), i);
             return copy;
         }
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        if (t.IsGenericType)
         {
-            var src = (IList)v;
-            var copy = (IList)Activator.CreateInstance(t, src.Count)!;
-            map[v] = copy;
-            foreach (var item in src) copy.Add(CopyValue(item, map));
-            return copy;
-        }
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>))
-        {
-            var src = (IDictionary)v;
-            var copy = (IDictionary)Activator.CreateInstance(t)!;
-            map[v] = copy;
-            foreach (DictionaryEntry e in src) copy[CopyValue(e.Key, map)!] = CopyValue(e.Value, map);
-            return copy;
+            var def = t.GetGenericTypeDefinition();
+            if (def == typeof(List<>))
+            {
+                var src = (IList)v;
+                var copy = (IList)Activator.CreateInstance(t, src.Count)!;
+                map[v] = copy;
+                foreach (var item in src) copy.Add(CopyValue(item, map));
+                return copy;
+            }
+            if (def == typeof(Dictionary<,>))
+            {
+                // Keep the comparer: a case-insensitive table must stay case-insensitive.
+                var src = (IDictionary)v;
+                var comparer = t.GetProperty("Comparer")!.GetValue(v);
+                var copy = (IDictionary)Activator.CreateInstance(t, src.Count, comparer)!;
+                map[v] = copy;
+                foreach (DictionaryEntry e in src) copy[CopyValue(e.Key, map)!] = CopyValue(e.Value, map);
+                return copy;
+            }
+            if (def == typeof(HashSet<>))
+            {
+                // Rebuilt by adding, so items redirected to copies land in the buckets of their own hash.
+                var comparer = t.GetProperty("Comparer")!.GetValue(v);
+                var copy = Activator.CreateInstance(t, comparer)!;
+                map[v] = copy;
+                var add = t.GetMethod("Add")!;
+                var one = new object?[1];
+                foreach (var item in (IEnumerable)v)
+                {
+                    one[0] = CopyValue(item, map);
+                    add.Invoke(copy, one);
+                }
+                return copy;
+            }
         }
         if (t.IsDefined(typeof(SerializableAttribute), false) && !t.IsSubclassOf(typeof(Delegate)))
         {
@@ -166,6 +239,24 @@ internal static class ObjectCloner
             return copy;
         }
         return v;
+    }
+
+    private static Array CopyMultiArray(Array arr, Type elem, Dictionary<object, object> map)
+    {
+        var lengths = new int[arr.Rank];
+        var lower = new int[arr.Rank];
+        for (int d = 0; d < arr.Rank; d++) { lengths[d] = arr.GetLength(d); lower[d] = arr.GetLowerBound(d); }
+        var copy = Array.CreateInstance(elem, lengths, lower);
+        map[arr] = copy;
+        if (arr.Length == 0) return copy;
+        var index = (int[])lower.Clone();
+        while (true)
+        {
+            copy.SetValue(CopyValue(arr.GetValue(index), map), index);
+            int dim = arr.Rank - 1;
+            while (dim >= 0 && ++index[dim] >= lower[dim] + lengths[dim]) { index[dim] = lower[dim]; dim--; }
+            if (dim < 0) return copy;
+        }
     }
 
     private static bool IsPlainValue(Type t) => s_plainValue.GetOrAdd(t, static x =>

@@ -9,6 +9,7 @@ public sealed class ResourceSystem(ILogSink log)
     private readonly List<IResourceProvider> _providers = new();
     private readonly Dictionary<(string, Type), object> _cache = new();
     private readonly Dictionary<string, Func<object>> _generated = new(StringComparer.Ordinal);
+    private readonly HashSet<(string, Type)> _reportedMissing = new();
 
     public IReadOnlyList<IResourceProvider> Providers => _providers;
 
@@ -41,7 +42,9 @@ public sealed class ResourceSystem(ILogSink log)
         }
         if (asset == null)
         {
-            log.Write(LogLevel.Warning, $"Resource not found: \"{path}\" ({type.Name}).");
+            // Once per path: a caller probing a missing path every frame must not flood the log.
+            if (_reportedMissing.Add((path, type)))
+                log.Write(LogLevel.Warning, $"Resource not found: \"{path}\" ({type.Name}).");
             return null;
         }
         _cache[(path, type)] = asset;

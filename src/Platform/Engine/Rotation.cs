@@ -59,6 +59,8 @@ public static class Rotation
         if (deg >= 360f) deg -= 360f;
         // Values like -0.00001 wrap to 359.99999; round tiny residues back to 0.
         if (deg > 359.9995f) deg = 0f;
+        // -0 reads as 0 (it would print as "-0").
+        if (deg == 0f) deg = 0f;
         return deg;
     }
 

@@ -23,31 +23,56 @@ internal sealed class RoutineScheduler(World world)
     public void Tick()
     {
         if (_started.Count > 0) { _running.AddRange(_started); _started.Clear(); }
-        int write = 0;
+        int write = 0, i = 0;
         var count = _running.Count;
-        for (int i = 0; i < count; i++)
+        try
         {
-            var r = _running[i];
-            if (!r.IsDone)
+            for (; i < count; i++)
             {
-                var owner = r.Owner.OwnerOrNull;
-                if (owner == null || owner.IsDead || !owner.ActiveInHierarchy) r.Stop();
-                else if (IsReady(r)) Advance(r);
+                var r = _running[i];
+                if (!r.IsDone)
+                {
+                    var owner = r.Owner.OwnerOrNull;
+                    if (r.Owner.IsDead || owner == null || owner.IsDead || !owner.ActiveInHierarchy) r.Stop();
+                    else if (IsReady(r)) Advance(r);
+                }
+                if (r.IsDone) { r.Owner.Routines?.Remove(r); continue; }
+                _running[write++] = r;
             }
-            if (r.IsDone) { r.Owner.Routines?.Remove(r); continue; }
-            _running[write++] = r;
         }
-        _running.RemoveRange(write, count - write);
+        finally
+        {
+            // An exception let through (tests rethrow) must not leave the list half compacted.
+            for (; i < count; i++)
+            {
+                var r = _running[i];
+                if (r.IsDone) r.Owner.Routines?.Remove(r);
+                else _running[write++] = r;
+            }
+            _running.RemoveRange(write, count - write);
+        }
     }
 
     private bool IsReady(Routine r) => r.Current switch
     {
         null => world.Time.FrameCount >= r.ResumeFrame,
         WaitSeconds ws => (ws.Realtime ? world.Time.UnscaledTime : world.Time.Time) >= r.ResumeAt - 1e-9,
-        WaitUntil wu => wu.Condition(),
+        WaitUntil wu => Holds(r, wu),
         Routine other => other.IsDone,
         _ => world.Time.FrameCount >= r.ResumeFrame,
     };
+
+    /// <summary>A wait condition is game code: when it throws, the routine ends and the error is reported like a step's.</summary>
+    private bool Holds(Routine r, WaitUntil wu)
+    {
+        try { return wu.Condition(); }
+        catch (Exception e)
+        {
+            r.Stop();
+            world.ReportException(e, r.Owner);
+            return false;
+        }
+    }
 
     private void Advance(Routine r)
     {
@@ -59,8 +84,8 @@ internal sealed class RoutineScheduler(World world)
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
-                world.ReportException(e, r.Owner);
                 r.Stop();
+                world.ReportException(e, r.Owner);
                 return;
             }
             if (r.IsDone) return;
@@ -73,7 +98,8 @@ internal sealed class RoutineScheduler(World world)
                     r.Current = ws;
                     return;
                 case WaitUntil wu:
-                    if (wu.Condition()) continue;
+                    if (Holds(r, wu)) continue;
+                    if (r.IsDone) return;
                     r.Current = wu;
                     return;
                 case Routine other:

@@ -28,7 +28,13 @@ public sealed class SceneLoader(World world)
         if (_pending == null) return;
         var name = _pending;
         _pending = null;
-        LoadNow(name);
+        // A failing scene builder or copy is reported; the frame still ends (drawing, the next frames).
+        try { LoadNow(name); }
+        catch (Exception e)
+        {
+            world.Services.Log.Write(LogLevel.Error, $"Loading scene '{name}' failed.");
+            world.ReportException(e, null);
+        }
     }
 
     /// <summary>Loads at once. A scene that does not exist is reported and the current scene stays.</summary>
@@ -48,8 +54,13 @@ public sealed class SceneLoader(World world)
         world.MakeCurrentForCall(out var restore);
         try
         {
-            foreach (var root in world.RootObjects.ToArray())
-                if (!root.SurvivesSceneLoad) world.Lifecycle.DestroyNow(root);
+            world.Lifecycle.BeginDestroyBatch();
+            try
+            {
+                foreach (var root in world.RootObjects.ToArray())
+                    if (!root.SurvivesSceneLoad) world.Lifecycle.DestroyNow(root);
+            }
+            finally { world.Lifecycle.EndDestroyBatch(); }
             world.CompactRegistry();
             ActiveSceneName = name;
             if (builder != null) builder(world);

@@ -32,6 +32,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>Position of this object in the world's list of all objects (for swap removal).</summary>
     internal int RegistryIndex = -1;
 
+    /// <summary>Whether the world's root list holds this object (kept so re-parenting never searches the list).</summary>
+    internal bool RootListed;
+
     /// <summary>Set while a copy is being assembled: no lifecycle step runs until it is complete.</summary>
     internal bool Building;
 
@@ -96,7 +99,7 @@ public sealed class SceneObject : EngineObject
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
-        if (World == null || IsTemplate || Building) return;
+        if (World == null || IsTemplate || Building || IsDead) return;
         var parentActive = Transform.Parent?.Owner._activeInHierarchy ?? true;
         World.Lifecycle.ApplyActive(this, parentActive && value);
     }
@@ -271,10 +274,7 @@ public sealed class SceneObject : EngineObject
         => ObjectCloner.Instantiate(original, parent, position, rotation);
 
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
-    {
-        var copy = ObjectCloner.Instantiate(original.Owner, parent, null, null);
-        return (T)copy.ComponentList[original.Owner.ComponentList.IndexOf(original)];
-    }
+        => ObjectCloner.InstantiateComponent(original, parent);
 
     /// <summary>Marks an object or component for destruction at the end of the frame.</summary>
     public static void Destroy(EngineObject? obj, float delaySeconds = 0f)

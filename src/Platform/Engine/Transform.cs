@@ -15,6 +15,11 @@ public sealed class Transform
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
+    // Most chains are skew-free: the world mapping is "scale by the product of scales, then turn by the product of
+    // rotations". A rotation under a non-uniformly (or mirrored) scaled parent breaks that; such a transform keeps
+    // its full local-to-world linear part (scale then rotation, row vectors) so positions stay exact.
+    private bool _skewFree = true;
+    private Matrix4x4 _worldLinear = Matrix4x4.Identity;   // valid when !_skewFree
     private bool _dirty = true;
 
     private Transform? _parent;
@@ -71,10 +76,8 @@ public sealed class Transform
             else
             {
                 var p = _parent;
-                var inv = Quaternion.Conjugate(p.Rotation);
-                var d = Vector3.Transform(value - p.Position, inv);
-                var s = p.LossyScale;
-                _localPosition = new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(d.Z, s.Z));
+                if (p._dirty) p.Refresh();
+                _localPosition = p.WorldToLocalVector(value - p._worldPosition);
             }
             MarkDirty();
         }
@@ -96,7 +99,8 @@ public sealed class Transform
         set => Rotation = Platform.Rotation.Euler(value);
     }
 
-    /// <summary>World scale as the product of the scales up the chain (skew from rotated non-uniform parents is ignored).</summary>
+    /// <summary>World scale as the product of the scales up the chain (skew from rotated non-uniform parents is ignored;
+    /// positions and <see cref="TransformPoint"/> are exact).</summary>
     public Vector3 LossyScale
     {
         get { if (_dirty) Refresh(); return _worldScale; }
@@ -125,15 +129,28 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var s = LossyScale;
-        return Position + Vector3.Transform(local * s, Rotation);
+        if (_dirty) Refresh();
+        return _worldPosition + LocalToWorldVector(local);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var d = Vector3.Transform(world - Position, Quaternion.Conjugate(Rotation));
-        var s = LossyScale;
-        return new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(d.Z, s.Z));
+        if (_dirty) Refresh();
+        return WorldToLocalVector(world - _worldPosition);
+    }
+
+    /// <summary>A local offset (scaled and turned) in world space; call with the cache fresh.</summary>
+    private Vector3 LocalToWorldVector(Vector3 v)
+        => _skewFree ? Vector3.Transform(v * _worldScale, _worldRotation) : Vector3.TransformNormal(v, _worldLinear);
+
+    /// <summary>A world-space offset in this transform's local space; call with the cache fresh.</summary>
+    private Vector3 WorldToLocalVector(Vector3 d)
+    {
+        if (!_skewFree && Matrix4x4.Invert(_worldLinear, out var inv)) return Vector3.TransformNormal(d, inv);
+        // Skew-free (or a zero scale somewhere up the chain): undo the rotation, then the scale axis by axis.
+        var r = Vector3.Transform(d, Quaternion.Conjugate(_worldRotation));
+        var s = _worldScale;
+        return new Vector3(Div(r.X, s.X), Div(r.Y, s.Y), Div(r.Z, s.Z));
     }
 
     public Vector3 TransformDirection(Vector3 dir) => Vector3.Transform(dir, Rotation);
@@ -142,11 +159,14 @@ public sealed class Transform
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == _parent) return;
+        if (Owner.IsDead) throw new InvalidOperationException($"'{Owner.Name}' has been destroyed and cannot be re-parented.");
+        if (parent != null && parent.Owner.IsDead)
+            throw new InvalidOperationException($"'{Owner.Name}' cannot become a child of destroyed '{parent.Owner.Name}'.");
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"'{Owner.Name}' cannot become a child of its own descendant.");
         Vector3 pos = default; Quaternion rot = default; Vector3 scale = default;
         if (worldPositionStays) { pos = Position; rot = Rotation; scale = LossyScale; }
-        _parent?._children.Remove(this);
+        _parent?.DetachChild(this);
         _parent = parent;
         parent?._children.Add(this);
         if (worldPositionStays)
@@ -171,7 +191,7 @@ public sealed class Transform
     public void SetSiblingIndex(int index)
     {
         if (_parent == null) return;
-        _parent._children.Remove(this);
+        _parent.DetachChild(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
     }
 
@@ -199,7 +219,18 @@ public sealed class Transform
         return false;
     }
 
-    internal void DetachChild(Transform child) => _children.Remove(child);
+    /// <summary>Removes a child, searching from the end: destroying a subtree goes last child first.</summary>
+    internal void DetachChild(Transform child)
+    {
+        int i = _children.LastIndexOf(child);
+        if (i >= 0) _children.RemoveAt(i);
+    }
+
+    /// <summary>Drops the children destroyed by a destroy pass, in one sweep that keeps the others' order.</summary>
+    internal void RemoveDeadChildren() => _children.RemoveAll(static t => t.Owner.IsDead);
+
+    /// <summary>Set while this transform is listed for <see cref="RemoveDeadChildren"/> by the running destroy pass.</summary>
+    internal bool PendingChildSweep;
 
     private void MarkDirty()
     {
@@ -216,17 +247,41 @@ public sealed class Transform
             _worldPosition = _localPosition;
             _worldRotation = _localRotation;
             _worldScale = _localScale;
+            _skewFree = true;
         }
         else
         {
             var p = _parent;
-            var ps = p.LossyScale;
-            var pr = p.Rotation;
-            _worldPosition = p.Position + Vector3.Transform(_localPosition * ps, pr);
-            _worldRotation = pr * _localRotation;
-            _worldScale = ps * _localScale;
+            if (p._dirty) p.Refresh();
+            _worldPosition = p._worldPosition + p.LocalToWorldVector(_localPosition);
+            _worldRotation = p._worldRotation * _localRotation;
+            _worldScale = p._worldScale * _localScale;
+            _skewFree = p._skewFree && Commutes(_localRotation, p._worldScale);
+            if (!_skewFree) _worldLinear = ScaledRotation(_localScale, _localRotation) * p.WorldLinear();
         }
         _dirty = false;
+    }
+
+    private Matrix4x4 WorldLinear() => _skewFree ? ScaledRotation(_worldScale, _worldRotation) : _worldLinear;
+
+    /// <summary>Scale first, then rotate, as a row-vector matrix.</summary>
+    private static Matrix4x4 ScaledRotation(Vector3 s, Quaternion q)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(q);
+        m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
+        m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
+        m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
+        return m;
+    }
+
+    /// <summary>Whether turning by q and then scaling by s equals scaling first: no skew enters the chain.</summary>
+    private static bool Commutes(Quaternion q, Vector3 s)
+    {
+        if (s.X == s.Y && s.Y == s.Z) return true;
+        if (q.X == 0f && q.Y == 0f) return q.Z == 0f || s.X == s.Y;   // about z (the 2D case)
+        if (q.Y == 0f && q.Z == 0f) return s.Y == s.Z;                // about x
+        if (q.X == 0f && q.Z == 0f) return s.X == s.Z;                // about y
+        return false;
     }
 
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;

@@ -13,6 +13,8 @@ public sealed class World
     private int _allHoles;
     private readonly List<SceneObject> _roots = new(64);
     private readonly Dictionary<string, List<SceneObject>> _byTag = new();
+    private int _rootHoles;
+    private bool _tagHoles;
 
     public World(EngineServices? services = null, int screenWidth = 540, int screenHeight = 960)
     {
@@ -134,25 +136,56 @@ public sealed class World
         o.RegistryIndex = _all.Count;
         _all.Add(o);
         _roots.Add(o);
+        o.RootListed = true;
         AddTag(o, o.Tag);
     }
 
+    /// <summary>Called by the destroy pass; the root and tag lists drop the object in <see cref="SweepDeadListings"/>.</summary>
     internal void Unregister(SceneObject o)
     {
         int i = o.RegistryIndex;
         // Leave a hole so the list keeps creation order; CompactRegistry closes the holes.
         if (i >= 0 && i < _all.Count && _all[i] == o) { _all[i] = null; _allHoles++; }
         o.RegistryIndex = -1;
-        if (o.Transform.Parent == null) _roots.Remove(o);
-        if (_byTag.TryGetValue(o.Tag, out var l)) l.Remove(o);
+        if (o.RootListed) _rootHoles++;
+        if (o.Tag != Tags.Untagged) _tagHoles = true;
+    }
+
+    /// <summary>Drops destroyed objects from the root and tag lists, one sweep per list, keeping the order of the rest.</summary>
+    internal void SweepDeadListings()
+    {
+        if (_rootHoles > 0)
+        {
+            _roots.RemoveAll(static o =>
+            {
+                if (!o.IsDead) return false;
+                o.RootListed = false;
+                return true;
+            });
+            _rootHoles = 0;
+        }
+        if (_tagHoles)
+        {
+            foreach (var l in _byTag.Values) l.RemoveAll(static o => o.IsDead);
+            _tagHoles = false;
+        }
     }
 
     internal void OnRootChanged(SceneObject o)
     {
         bool isRoot = o.Transform.Parent == null;
-        bool listed = _roots.Contains(o);
-        if (isRoot && !listed) _roots.Add(o);
-        else if (!isRoot && listed) _roots.Remove(o);
+        if (isRoot && !o.RootListed)
+        {
+            _roots.Add(o);
+            o.RootListed = true;
+        }
+        else if (!isRoot && o.RootListed)
+        {
+            // Newly made objects are parented right after creation: they sit at the end.
+            int i = _roots.LastIndexOf(o);
+            if (i >= 0) _roots.RemoveAt(i);
+            o.RootListed = false;
+        }
     }
 
     internal void CompactRegistry()
@@ -174,8 +207,12 @@ public sealed class World
 
     internal void Retag(SceneObject o, string oldTag, string newTag)
     {
-        if (_byTag.TryGetValue(oldTag, out var l)) l.Remove(o);
-        AddTag(o, newTag);
+        if (_byTag.TryGetValue(oldTag, out var l))
+        {
+            int i = l.LastIndexOf(o);
+            if (i >= 0) l.RemoveAt(i);
+        }
+        if (!o.IsDead) AddTag(o, newTag);
     }
 
     private void AddTag(SceneObject o, string tag)
@@ -243,6 +280,11 @@ public sealed class World
     /// <summary>Every live object in the world (tests and tools).</summary>
     public IEnumerable<SceneObject> AllObjects
     {
-        get { foreach (var o in _all) if (o != null) yield return o; }
+        get
+        {
+            // By index: the caller may create or destroy objects between items.
+            for (int i = 0; i < _all.Count; i++)
+                if (_all[i] is { IsDead: false } o) yield return o;
+        }
     }
 }

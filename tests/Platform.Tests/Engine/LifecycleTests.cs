@@ -131,15 +131,28 @@ public class LifecycleTests : EngineFixture
     {
         var order = new List<string>();
         var o = new SceneObject("a");
+        o.SetActive(false);
         var rec = o.AddComponent<PhaseRecorder>();
         rec.Order = order;
+        o.AddComponent<CircleCollider2D>();
+        o.AddComponent<Rigidbody2D>();
+        new SceneObject("other").AddComponent<CircleCollider2D>();
+        o.AddComponent<Animator>().controller = new AnimatorController
+        {
+            states = { new AnimatorState { name = "Idle", length = 1f, loop = true, events = { new AnimatorEvent { time = 0.01f, method = nameof(PhaseRecorder.Animated) } } } },
+        };
+        o.SetActive(true);
         rec.StartRoutine(rec.Loop());
         rec.Invoke(nameof(PhaseRecorder.Timed), 0f);
         SceneObject.Destroy(new SceneObject("doomed").AddComponent<DestroyRecorder>().Init(order));
+        World.Scenes.Register("Phases", _ => order.Add("scene load"));
+        World.Scenes.Load("Phases");
+        SceneObject.KeepOnSceneLoad(o);
+        World.FrameBuilt += _ => order.Add("draw");
         order.Clear();
         World.Services.MainThread.Post(() => order.Add("queue"));
         Host.Step();
-        Assert.Equal(new[] { "queue", "start", "update", "routine", "timed", "late", "destroy" }, order);
+        Assert.Equal(new[] { "queue", "trigger", "start", "update", "routine", "timed", "animator", "late", "destroy", "scene load", "draw" }, order);
     }
 
     private sealed class PhaseRecorder : Component
@@ -148,7 +161,9 @@ public class LifecycleTests : EngineFixture
         protected internal override void Start() => Order.Add("start");
         protected internal override void Update() => Order.Add("update");
         protected internal override void LateUpdate() => Order.Add("late");
+        protected internal override void OnTriggerEnter2D(Collider2D other) => Order.Add("trigger");
         public void Timed() => Order.Add("timed");
+        public void Animated() => Order.Add("animator");
 
         public System.Collections.IEnumerator Loop()
         {

@@ -142,4 +142,72 @@ public class RoutineTests : EngineFixture
         Assert.Throws<MissingMethodException>(() => c.Owner.SendMessage("Missing", null, requireReceiver: true));
         Assert.Throws<MissingMethodException>(() => c.Invoke("Missing", 1f));
     }
+
+    [Fact]
+    public void A_throwing_wait_condition_ends_its_routine_and_the_frame_goes_on()
+    {
+        World.ThrowOnComponentException = false;
+        var r = new SceneObject("r").AddComponent<Runner>();
+        r.StartRoutine(r.EveryFrame());
+        SceneObject? gone = null;
+        IEnumerator Body()
+        {
+            yield return null;
+            yield return Wait.Until(() => gone!.ActiveSelf);
+        }
+        var failing = r.StartRoutine(Body());
+        Host.Step(3);
+        Assert.True(failing.IsDone);
+        Assert.Equal(4, r.Steps);
+        Assert.True(Log.Contains("NullReferenceException"));
+
+        var atOnce = r.StartRoutine(Body2());
+        Assert.True(atOnce.IsDone);
+        IEnumerator Body2() { yield return Wait.Until(() => gone!.ActiveSelf); }
+    }
+
+    private sealed class Thrower : Component
+    {
+        public int Updates, Calls;
+        public bool Throw = true;
+        protected internal override void Update()
+        {
+            Updates++;
+            if (!Throw) return;
+            Throw = false;
+            new SceneObject("late").AddComponent<Probe>().label = "late";
+            throw new InvalidOperationException("boom");
+        }
+        public void Once() { Calls++; throw new InvalidOperationException("once"); }
+    }
+
+    [Fact]
+    public void An_exception_let_through_to_a_test_leaves_the_world_able_to_go_on()
+    {
+        Probe.Journal.Clear();
+        var t = new SceneObject("t").AddComponent<Thrower>();
+        var r = new SceneObject("r").AddComponent<Runner>();
+        IEnumerator OneFrame() { yield return null; }
+        IEnumerator Bad() { yield return null; throw new InvalidOperationException("routine"); }
+        r.StartRoutine(OneFrame());   // ends just before the failing one, so the list is mid-compaction when it throws
+        var counting = r.StartRoutine(r.EveryFrame());
+        r.StartRoutine(Bad());
+
+        Assert.Throws<InvalidOperationException>(() => Host.Step());   // the update
+        Assert.Throws<InvalidOperationException>(() => Host.Step());   // the routine
+        int steps = r.Steps;
+        Host.Step(3);
+        Assert.Equal(steps + 3, r.Steps);                              // once per frame, not twice
+        Assert.False(counting.IsDone);
+
+        t.Invoke(nameof(Thrower.Once), 0f);
+        Assert.Throws<InvalidOperationException>(() => Host.Step());
+        Host.Step(3);
+        Assert.Equal(1, t.Calls);
+        Assert.Equal(9, t.Updates);
+        Assert.Contains("late.update", Probe.Journal);   // made during the failed update pass, updated since
+        SceneObject.Destroy(t.Owner);
+        Host.Step();
+        Assert.False(t.IsAlive());
+    }
 }

@@ -12,6 +12,9 @@ public class TimeAndTransformTests : EngineFixture
     [InlineData(4.0 / 60, 4, 0.0)]
     [InlineData(10.0 / 60, 4, 0.0)]   // beyond the cap: four steps, the rest dropped
     [InlineData(-1.0, 0, 0.0)]
+    [InlineData(1e9, 4, 0.0)]                       // a machine woken after a long sleep
+    [InlineData(double.PositiveInfinity, 4, 0.0)]
+    [InlineData(double.NaN, 0, 0.0)]
     public void Fixed_stepper_caps_catch_up(double elapsed, int steps, double left)
     {
         var s = new FixedStepper();
@@ -29,6 +32,10 @@ public class TimeAndTransformTests : EngineFixture
         Host.Step();
         Assert.Equal(1f / 120f, World.Time.DeltaTime, 6);
         Assert.Equal(1f / 60f, World.Time.UnscaledDeltaTime, 6);
+        World.Time.TimeScale = float.NaN;                  // 0/0 from a game formula stops time rather than poisoning it
+        Host.Step();
+        Assert.Equal(0f, World.Time.TimeScale);
+        Assert.Equal(1.0 + 1.0 / 120, World.Time.Time, 4);
     }
 
     [Theory]
@@ -48,15 +55,23 @@ public class TimeAndTransformTests : EngineFixture
     [InlineData(0f, 0f, 359f)]
     [InlineData(-30f, 45f, -10f)]
     [InlineData(80f, 190f, 0f)]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0f, 0f, -0.00001f)]
+    [InlineData(90f, 30f, 20f)]       // gimbal lock: the z turn folds into y
+    [InlineData(-90f, 30f, 20f)]
+    [InlineData(89.9f, 30f, 20f)]
+    [InlineData(180f, 0f, 0f)]
     public void Euler_angles_read_back_in_0_to_360(float x, float y, float z)
     {
         var e = Rotation.ToEuler(Rotation.Euler(x, y, z));
         var back = Rotation.Euler(e);
         var q = Rotation.Euler(x, y, z);
         Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.9999f, $"{e}");
-        Assert.InRange(e.X, 0f, 360f - 1e-4f);
-        Assert.InRange(e.Y, 0f, 360f - 1e-4f);
-        Assert.InRange(e.Z, 0f, 360f - 1e-4f);
+        foreach (var a in new[] { e.X, e.Y, e.Z })
+        {
+            Assert.InRange(a, 0f, 360f - 1e-4f);
+            Assert.False(float.IsNegative(a), $"{e}");   // -0 would print as "-0"
+        }
     }
 
     [Fact]
@@ -94,5 +109,60 @@ public class TimeAndTransformTests : EngineFixture
         b.Transform.SetParent(a.Transform);
         Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
         Assert.Same(b.Transform, a.Transform.Find("b"));
+    }
+
+    // The reference: local-to-world as full matrices (scale, then rotation, then translation, through every parent).
+    private static Matrix4x4 LocalToWorld(Transform t)
+    {
+        var m = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        return t.Parent == null ? m : m * LocalToWorld(t.Parent);
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+    }
+
+    [Theory]
+    [InlineData(-1f, 1f, 30f)]     // mirrored parent, turned child
+    [InlineData(2f, 0.5f, 45f)]    // squashed parent
+    [InlineData(3f, 3f, 60f)]      // uniform: the plain path
+    [InlineData(1f, 1f, 0f)]
+    public void Rotated_children_of_non_uniformly_scaled_parents_sit_where_the_matrices_put_them(float sx, float sy, float turn)
+    {
+        var root = new SceneObject("root");
+        root.Transform.Position = new Vector3(1, 2, 0);
+        root.Transform.Rotation = Rotation.AboutZ(20);
+        root.Transform.LocalScale = new Vector3(sx, sy, 1);
+        var mid = new SceneObject("mid");
+        mid.Transform.SetParent(root.Transform, false);
+        mid.Transform.LocalPosition = new Vector3(1, 0, 0);
+        mid.Transform.LocalRotation = Rotation.AboutZ(turn);
+        mid.Transform.LocalScale = new Vector3(1.5f, 1, 1);
+        var leaf = new SceneObject("leaf");
+        leaf.Transform.SetParent(mid.Transform, false);
+        leaf.Transform.LocalPosition = new Vector3(0, 1, 0);
+
+        Near(LocalToWorld(leaf.Transform).Translation, leaf.Transform.Position);
+        Near(Vector3.Transform(new Vector3(2, -1, 0), LocalToWorld(mid.Transform)), mid.Transform.TransformPoint(new Vector3(2, -1, 0)));
+        Near(new Vector3(2, -1, 0), mid.Transform.InverseTransformPoint(mid.Transform.TransformPoint(new Vector3(2, -1, 0))));
+
+        var target = new Vector3(-3, 4, 0);
+        leaf.Transform.Position = target;
+        Near(target, leaf.Transform.Position);
+        Near(LocalToWorld(leaf.Transform).Translation, target);
+
+        // Moving the root reaches the cached leaf through the dirty flags.
+        root.Transform.LocalPosition += new Vector3(0, 5, 0);
+        Near(LocalToWorld(leaf.Transform).Translation, leaf.Transform.Position);
+
+        var other = new SceneObject("other");
+        other.Transform.SetParent(mid.Transform, false);
+        other.Transform.LocalPosition = new Vector3(0.5f, 0.5f, 0);
+        var before = other.Transform.Position;
+        other.Transform.SetParent(leaf.Transform, true);
+        Near(before, other.Transform.Position);
+        other.Transform.SetParent(null, true);
+        Near(before, other.Transform.Position);
     }
 }
