@@ -9,12 +9,12 @@ internal static class ScreenRegion
         var (x0, y0, w, h) = ScreenCoordinates.ToScissor(block, shot.Width, shot.Height);
         var mask = new bool[w * h];
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            // Engine rows count up from the bottom; image rows count down from the top.
-            var p = shot[x0 + x, shot.Height - 1 - (y0 + y)];
-            mask[y * w + x] = Math.Abs(p.r - color.r) + Math.Abs(p.g - color.g) + Math.Abs(p.b - color.b) <= tolerance;
-        }
+            for (int x = 0; x < w; x++)
+            {
+                // Engine rows count up from the bottom; image rows count down from the top.
+                var p = shot[x0 + x, shot.Height - 1 - (y0 + y)];
+                mask[y * w + x] = Math.Abs(p.r - color.r) + Math.Abs(p.g - color.g) + Math.Abs(p.b - color.b) <= tolerance;
+            }
         return mask;
     }
 
@@ -32,13 +32,13 @@ internal static class ScreenRegion
         int differing = 0, sampled = 0;
         var colours = new HashSet<(byte, byte, byte)>();
         for (int y = 0; y < shot.Height; y += 2)
-        for (int x = 0; x < shot.Width; x += 2)
-        {
-            var p = shot[x, y];
-            colours.Add((p.r, p.g, p.b));
-            sampled++;
-            if ((p.r, p.g, p.b) != background) differing++;
-        }
+            for (int x = 0; x < shot.Width; x += 2)
+            {
+                var p = shot[x, y];
+                colours.Add((p.r, p.g, p.b));
+                sampled++;
+                if ((p.r, p.g, p.b) != background) differing++;
+            }
         return (differing, sampled, colours.Count);
     }
 

@@ -19,14 +19,14 @@ public sealed class ShelfPackerTests
             placed.Add((x, y, w, h));
         }
         for (int i = 0; i < placed.Count; i++)
-        for (int j = i + 1; j < placed.Count; j++)
-        {
-            var a = placed[i];
-            var b = placed[j];
-            // Grown by the padding on every side, two rectangles still do not overlap.
-            bool apart = a.x + a.w + 2 <= b.x - 2 || b.x + b.w + 2 <= a.x - 2 || a.y + a.h + 2 <= b.y - 2 || b.y + b.h + 2 <= a.y - 2;
-            Assert.True(apart, $"{a} and {b} are too close");
-        }
+            for (int j = i + 1; j < placed.Count; j++)
+            {
+                var a = placed[i];
+                var b = placed[j];
+                // Grown by the padding on every side, two rectangles still do not overlap.
+                bool apart = a.x + a.w + 2 <= b.x - 2 || b.x + b.w + 2 <= a.x - 2 || a.y + a.h + 2 <= b.y - 2 || b.y + b.h + 2 <= a.y - 2;
+                Assert.True(apart, $"{a} and {b} are too close");
+            }
     }
 
     [Fact]

@@ -23,12 +23,16 @@ public sealed class MissionManager : Component
     {
         isRewardList = new()
         {
-            [MissionTabType.Daily] = new(), [MissionTabType.Weekly] = new(), [MissionTabType.Achieve] = new(),
+            [MissionTabType.Daily] = new(),
+            [MissionTabType.Weekly] = new(),
+            [MissionTabType.Achieve] = new(),
         };
         isRewardPointList = new() { [MissionTabType.Daily] = new(), [MissionTabType.Weekly] = new() };
         isRewardListEvent = new()
         {
-            [DropItemType.Event_Medal_Gold] = new(), [DropItemType.Event_Wheel] = new(), [DropItemType.Event_Bingo] = new(),
+            [DropItemType.Event_Medal_Gold] = new(),
+            [DropItemType.Event_Wheel] = new(),
+            [DropItemType.Event_Bingo] = new(),
         };
     }
 }

@@ -156,15 +156,15 @@ internal sealed class AtlasImage
     private void FillChecker(AtlasRegion r)
     {
         for (int y = 0; y < r.Height; y++)
-        for (int x = 0; x < r.Width; x++)
-        {
-            int o = ((r.Y + y) * Width + r.X + x) * 4;
-            bool magenta = ((x / 4) + (y / 4)) % 2 == 0;
-            Pixels[o] = magenta ? (byte)255 : (byte)0;
-            Pixels[o + 1] = 0;
-            Pixels[o + 2] = magenta ? (byte)255 : (byte)0;
-            Pixels[o + 3] = 255;
-        }
+            for (int x = 0; x < r.Width; x++)
+            {
+                int o = ((r.Y + y) * Width + r.X + x) * 4;
+                bool magenta = ((x / 4) + (y / 4)) % 2 == 0;
+                Pixels[o] = magenta ? (byte)255 : (byte)0;
+                Pixels[o + 1] = 0;
+                Pixels[o + 2] = magenta ? (byte)255 : (byte)0;
+                Pixels[o + 3] = 255;
+            }
         Extrude(r.X, r.Y, r.Width, r.Height);
     }
 

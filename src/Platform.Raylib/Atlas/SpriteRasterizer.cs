@@ -60,11 +60,11 @@ internal static class SpriteRasterizer
             case SpriteShape.Circle:
                 return Ellipse(p, hw, hh);
             case SpriteShape.Ring:
-            {
-                float band = radius > 0f ? radius : MathF.Min(hw, hh) * 0.5f;
-                float d = Ellipse(p, hw, hh);
-                return MathF.Max(d, -(d + band));
-            }
+                {
+                    float band = radius > 0f ? radius : MathF.Min(hw, hh) * 0.5f;
+                    float d = Ellipse(p, hw, hh);
+                    return MathF.Max(d, -(d + band));
+                }
             case SpriteShape.Triangle:
                 return Convex(p, stackalloc Vector2[] { new(0f, hh), new(-hw, -hh), new(hw, -hh) });
             case SpriteShape.Diamond:

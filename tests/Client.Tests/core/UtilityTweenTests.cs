@@ -127,9 +127,15 @@ public class UtilityTweenTests : CoreFixture
 
         var expected = new Dictionary<UIPivot, Vector2>
         {
-            [UIPivot.TopLeft] = new(-25f, -73f), [UIPivot.Top] = new(5f, -73f), [UIPivot.TopRight] = new(35f, -73f),
-            [UIPivot.Left] = new(-25f, 7f), [UIPivot.Center] = new(5f, 7f), [UIPivot.Right] = new(35f, 7f),
-            [UIPivot.BottomLeft] = new(-25f, 87f), [UIPivot.Bottom] = new(5f, 87f), [UIPivot.BottomRight] = new(35f, 87f),
+            [UIPivot.TopLeft] = new(-25f, -73f),
+            [UIPivot.Top] = new(5f, -73f),
+            [UIPivot.TopRight] = new(35f, -73f),
+            [UIPivot.Left] = new(-25f, 7f),
+            [UIPivot.Center] = new(5f, 7f),
+            [UIPivot.Right] = new(35f, 7f),
+            [UIPivot.BottomLeft] = new(-25f, 87f),
+            [UIPivot.Bottom] = new(5f, 87f),
+            [UIPivot.BottomRight] = new(35f, 87f),
         };
         foreach (var (side, offset) in expected) Assert.Equal((side, offset), (side, sides[side].PixelOffset));
         Assert.Equal(new Vector2(5f, 7f), inBox.PixelOffset);

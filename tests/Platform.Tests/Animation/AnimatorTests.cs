@@ -8,13 +8,13 @@ public sealed class AnimatorTests : EngineFixture
 
     private static AnimatorState State(string name, float length, bool loop = false, string next = "",
         params (float time, string method, object? argument)[] events) => new()
-    {
-        name = name,
-        length = length,
-        loop = loop,
-        next = next,
-        events = events.Select(e => new AnimatorEvent { time = e.time, method = e.method, argument = e.argument }).ToList(),
-    };
+        {
+            name = name,
+            length = length,
+            loop = loop,
+            next = next,
+            events = events.Select(e => new AnimatorEvent { time = e.time, method = e.method, argument = e.argument }).ToList(),
+        };
 
     private static AnimatorTransition To(string state, string parameter, AnimatorConditionMode mode, float threshold = 0f) => new()
     {

@@ -24,16 +24,16 @@ public class BroadPhaseTests : EngineFixture
         foreach (var c in World.Physics2D.Contacts) Assert.True(found.Add(PairName(c.A, c.B)), "pair reported twice");
         var expected = new SortedSet<string>();
         for (int i = 0; i < colliders.Count; i++)
-        for (int j = i + 1; j < colliders.Count; j++)
-        {
-            Collider2D a = colliders[i], b = colliders[j];
-            bool layersMeet = !World.Physics2D.GetIgnoreLayerCollision(a.Owner.Layer, b.Owner.Layer);
-            bool trigger = a.isTrigger || b.isTrigger;
-            bool body = a.GetComponent<Rigidbody2D>() != null || b.GetComponent<Rigidbody2D>() != null;
-            a.RefreshShape();
-            b.RefreshShape();
-            if (layersMeet && trigger && body && Shapes2D.Overlap(a, b)) expected.Add(PairName(a, b));
-        }
+            for (int j = i + 1; j < colliders.Count; j++)
+            {
+                Collider2D a = colliders[i], b = colliders[j];
+                bool layersMeet = !World.Physics2D.GetIgnoreLayerCollision(a.Owner.Layer, b.Owner.Layer);
+                bool trigger = a.isTrigger || b.isTrigger;
+                bool body = a.GetComponent<Rigidbody2D>() != null || b.GetComponent<Rigidbody2D>() != null;
+                a.RefreshShape();
+                b.RefreshShape();
+                if (layersMeet && trigger && body && Shapes2D.Overlap(a, b)) expected.Add(PairName(a, b));
+            }
         Assert.True(expected.Count > 40, $"layout too sparse: {expected.Count} contacts");
         Assert.Equal(expected, found);
     }
@@ -52,26 +52,26 @@ public class BroadPhaseTests : EngineFixture
             c = wall;
         }
         else switch (i % 3)
-        {
-            case 0:
-                c = o.AddComponent<CircleCollider2D>();
-                ((CircleCollider2D)c).radius = Next(rng, 0.05f, 0.8f);
-                break;
-            case 1:
-                c = o.AddComponent<BoxCollider2D>();
-                ((BoxCollider2D)c).size = new Vector2(Next(rng, 0.1f, 1.5f), Next(rng, 0.1f, 1.5f));
-                break;
-            default:
-                var poly = o.AddComponent<PolygonCollider2D>();
-                int k = rng.Next(3, 8);
-                float r = Next(rng, 0.1f, 0.9f);
-                poly.points = new Vector2[k];
-                for (int p = 0; p < k; p++)
-                    poly.points[p] = new Vector2(MathF.Cos(p * MathF.Tau / k), MathF.Sin(p * MathF.Tau / k)) * r;
-                poly.offset = new Vector2(Next(rng, -0.3f, 0.3f), 0f);
-                c = poly;
-                break;
-        }
+            {
+                case 0:
+                    c = o.AddComponent<CircleCollider2D>();
+                    ((CircleCollider2D)c).radius = Next(rng, 0.05f, 0.8f);
+                    break;
+                case 1:
+                    c = o.AddComponent<BoxCollider2D>();
+                    ((BoxCollider2D)c).size = new Vector2(Next(rng, 0.1f, 1.5f), Next(rng, 0.1f, 1.5f));
+                    break;
+                default:
+                    var poly = o.AddComponent<PolygonCollider2D>();
+                    int k = rng.Next(3, 8);
+                    float r = Next(rng, 0.1f, 0.9f);
+                    poly.points = new Vector2[k];
+                    for (int p = 0; p < k; p++)
+                        poly.points[p] = new Vector2(MathF.Cos(p * MathF.Tau / k), MathF.Sin(p * MathF.Tau / k)) * r;
+                    poly.offset = new Vector2(Next(rng, -0.3f, 0.3f), 0f);
+                    c = poly;
+                    break;
+            }
         c.isTrigger = rng.Next(4) != 0;
         return c;
     }

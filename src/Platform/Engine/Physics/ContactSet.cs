@@ -44,27 +44,27 @@ internal sealed class ContactSet
         int bytes = (32 - BitOperations.LeadingZeroCount(_maxSeq) + 7) / 8;
         Span<int> slots = stackalloc int[256];
         for (int half = 0; half < 64; half += 32)
-        for (int b = 0; b < bytes; b++)
-        {
-            int shift = half + 8 * b;
-            var keys = _keys;
-            slots.Clear();
-            for (int i = 0; i < n; i++) slots[(int)(keys[i] >> shift) & 0xFF]++;
-            if (slots[(int)(keys[0] >> shift) & 0xFF] == n) continue;     // one digit for all: nothing moves
-            int sum = 0;
-            for (int d = 0; d < 256; d++) { int c = slots[d]; slots[d] = sum; sum += c; }
-            var order = _order;
-            var toKeys = _keysSpare;
-            var toOrder = _orderSpare;
-            for (int i = 0; i < n; i++)
+            for (int b = 0; b < bytes; b++)
             {
-                int at = slots[(int)(keys[i] >> shift) & 0xFF]++;
-                toKeys[at] = keys[i];
-                toOrder[at] = order[i];
+                int shift = half + 8 * b;
+                var keys = _keys;
+                slots.Clear();
+                for (int i = 0; i < n; i++) slots[(int)(keys[i] >> shift) & 0xFF]++;
+                if (slots[(int)(keys[0] >> shift) & 0xFF] == n) continue;     // one digit for all: nothing moves
+                int sum = 0;
+                for (int d = 0; d < 256; d++) { int c = slots[d]; slots[d] = sum; sum += c; }
+                var order = _order;
+                var toKeys = _keysSpare;
+                var toOrder = _orderSpare;
+                for (int i = 0; i < n; i++)
+                {
+                    int at = slots[(int)(keys[i] >> shift) & 0xFF]++;
+                    toKeys[at] = keys[i];
+                    toOrder[at] = order[i];
+                }
+                (_keys, _keysSpare) = (toKeys, keys);
+                (_order, _orderSpare) = (toOrder, order);
             }
-            (_keys, _keysSpare) = (toKeys, keys);
-            (_order, _orderSpare) = (toOrder, order);
-        }
     }
 
     /// <summary>Key of the i-th contact in sorted order.</summary>

@@ -41,25 +41,25 @@ internal static class Shapes2D
         switch (c.Kind)
         {
             case ShapeKind.Circle:
-            {
-                var d = p - c.Center;
-                float len = d.Length();
-                return len <= c.Radius ? p : c.Center + d * (c.Radius / len);
-            }
-            case ShapeKind.Polygon:
-            {
-                var pts = PointsOf(c);
-                if (PolygonContains(pts, p)) return p;
-                var best = pts[0];
-                float bestD = float.PositiveInfinity;
-                for (int i = 0; i < pts.Length; i++)
                 {
-                    var q = ClosestOnSegment(p, pts[i], pts[(i + 1) % pts.Length]);
-                    float d = Vector2.DistanceSquared(p, q);
-                    if (d < bestD) { bestD = d; best = q; }
+                    var d = p - c.Center;
+                    float len = d.Length();
+                    return len <= c.Radius ? p : c.Center + d * (c.Radius / len);
                 }
-                return best;
-            }
+            case ShapeKind.Polygon:
+                {
+                    var pts = PointsOf(c);
+                    if (PolygonContains(pts, p)) return p;
+                    var best = pts[0];
+                    float bestD = float.PositiveInfinity;
+                    for (int i = 0; i < pts.Length; i++)
+                    {
+                        var q = ClosestOnSegment(p, pts[i], pts[(i + 1) % pts.Length]);
+                        float d = Vector2.DistanceSquared(p, q);
+                        if (d < bestD) { bestD = d; best = q; }
+                    }
+                    return best;
+                }
             default:
                 return new Vector2(c.MinX, c.MinY);
         }

@@ -105,14 +105,14 @@ internal sealed class TriggerGrid
             ref var p = ref proxies[i];
             if (p.Oversize) continue;
             for (int cy = p.Cy0; cy <= p.Cy1; cy++)
-            for (int cx = p.Cx0; cx <= p.Cx1; cx++)
-            {
-                int slot = Slot(((long)cx << 32) | (uint)cy);
-                _counts[slot]++;
-                _entrySlot[_entryCount] = slot;
-                _entryProxy[_entryCount] = i;
-                _entryCount++;
-            }
+                for (int cx = p.Cx0; cx <= p.Cx1; cx++)
+                {
+                    int slot = Slot(((long)cx << 32) | (uint)cy);
+                    _counts[slot]++;
+                    _entrySlot[_entryCount] = slot;
+                    _entryProxy[_entryCount] = i;
+                    _entryCount++;
+                }
         }
         int offset = 0;
         for (int u = 0; u < _usedCount; u++)

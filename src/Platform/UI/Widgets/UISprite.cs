@@ -166,34 +166,34 @@ public class UISprite : UIWidget
         switch (fillDirection)
         {
             case UIFillDirection.Horizontal:
-            {
-                float w = r.width * f;
-                float x0 = invert ? r.xMax - w : r.x;
-                float u0 = invert ? 1f - f : 0f;
-                mesh.AddGradientQuad(new Vector2(x0, r.y), new Vector2(x0 + w, r.yMax), new Vector2(u0, 0f), new Vector2(u0 + f, 1f),
-                    bottom, top, s, grey, GradientBands);
-                break;
-            }
-            case UIFillDirection.Vertical:
-            {
-                float h = r.height * f;
-                float y0 = invert ? r.yMax - h : r.y;
-                float v0 = invert ? 1f - f : 0f;
-                mesh.AddGradientQuad(new Vector2(r.x, y0), new Vector2(r.xMax, y0 + h), new Vector2(0f, v0), new Vector2(1f, v0 + f),
-                    Color.Lerp(bottom, top, v0), Color.Lerp(bottom, top, v0 + f), s, grey, GradientBands);
-                break;
-            }
-            default:
-            {
-                var (center, start, sweep) = fillDirection switch
                 {
-                    UIFillDirection.Radial90 => (new Vector2(r.x, r.y), invert ? 0f : 90f - 90f * f, 90f * f),
-                    UIFillDirection.Radial180 => (new Vector2(r.x + r.width * 0.5f, r.y), invert ? 0f : 180f - 180f * f, 180f * f),
-                    _ => (new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f), invert ? 90f : 90f - 360f * f, 360f * f),
-                };
-                UIRadialFill.Add(mesh, r, center, start, sweep, Color.Lerp(bottom, top, 0.5f), s, grey);
-                break;
-            }
+                    float w = r.width * f;
+                    float x0 = invert ? r.xMax - w : r.x;
+                    float u0 = invert ? 1f - f : 0f;
+                    mesh.AddGradientQuad(new Vector2(x0, r.y), new Vector2(x0 + w, r.yMax), new Vector2(u0, 0f), new Vector2(u0 + f, 1f),
+                        bottom, top, s, grey, GradientBands);
+                    break;
+                }
+            case UIFillDirection.Vertical:
+                {
+                    float h = r.height * f;
+                    float y0 = invert ? r.yMax - h : r.y;
+                    float v0 = invert ? 1f - f : 0f;
+                    mesh.AddGradientQuad(new Vector2(r.x, y0), new Vector2(r.xMax, y0 + h), new Vector2(0f, v0), new Vector2(1f, v0 + f),
+                        Color.Lerp(bottom, top, v0), Color.Lerp(bottom, top, v0 + f), s, grey, GradientBands);
+                    break;
+                }
+            default:
+                {
+                    var (center, start, sweep) = fillDirection switch
+                    {
+                        UIFillDirection.Radial90 => (new Vector2(r.x, r.y), invert ? 0f : 90f - 90f * f, 90f * f),
+                        UIFillDirection.Radial180 => (new Vector2(r.x + r.width * 0.5f, r.y), invert ? 0f : 180f - 180f * f, 180f * f),
+                        _ => (new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f), invert ? 90f : 90f - 360f * f, 360f * f),
+                    };
+                    UIRadialFill.Add(mesh, r, center, start, sweep, Color.Lerp(bottom, top, 0.5f), s, grey);
+                    break;
+                }
         }
     }
 }

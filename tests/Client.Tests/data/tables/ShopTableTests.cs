@@ -1,5 +1,5 @@
-using Lumacore;
 using System.Text.Json.Nodes;
+using Lumacore;
 
 namespace Client.Tests.Data.Tables;
 
