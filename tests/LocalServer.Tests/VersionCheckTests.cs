@@ -128,7 +128,7 @@ public sealed class VersionCheckTests(ServerFixture server) : IDisposable
         var folder = client.World.Services.Folders.DataPath + "/";
         foreach (var name in new[] { "../escape.txt", "sub/x.txt", "..", "", "a\\b.txt" })
             Assert.False(DataFileManager.instance.IsWriteFile(folder, name, bytes));
-        Assert.False(File.Exists(Path.Combine(client.Folder, "docs", "escape.txt")));
+        Assert.False(File.Exists(Path.Combine(client.World.Services.Folders.DataPath, "..", "escape.txt")));
         Assert.True(DataFileManager.instance.IsWriteFile(folder, "encrypt_data.txt", bytes));
         Assert.False(DataFileManager.instance.IsWriteFile(folder, "encrypt_data.txt", Utility.DecryptMemoryByte(bytes)!));
     }

@@ -78,17 +78,21 @@ public class DiskFileStoreTests
     }
 
     [Fact]
-    public void AppFoldersPutDataInsideDocuments()
+    public void AppFoldersKeepTheDocumentsInsideTheAppFolder()
     {
+        // The documents folder is the game's own: its files can reach neither the preferences nor other apps' folders.
         var folders = new AppFolders("MyGame");
         Assert.Equal("MyGame", Path.GetFileName(folders.DataPath));
-        Assert.Equal(folders.DocumentsPath, Path.GetDirectoryName(folders.DataPath));
+        Assert.Equal(folders.DataPath, Path.GetDirectoryName(folders.DocumentsPath));
 
         using var temp = new TempFolder();
-        var injected = new AppFolders(temp.File("docs/data"), temp.File("docs"));
+        var injected = new AppFolders(temp.File("data"), temp.File("data/Documents"));
         injected.EnsureCreated();
-        Assert.True(Directory.Exists(injected.DataPath));
+        Assert.True(Directory.Exists(injected.DocumentsPath));
         Assert.Throws<ArgumentException>(() => new AppFolders("a/b"));
+        Assert.Throws<ArgumentException>(() => new AppFolders(".."));
         Assert.Throws<ArgumentException>(() => new AppFolders("data", "docs"));
+        Assert.Throws<ArgumentException>(() => new AppFolders(temp.File("docs/data"), temp.File("docs")));
+        Assert.Throws<ArgumentException>(() => new AppFolders(temp.File("data"), temp.File("data/")));
     }
 }
