@@ -101,7 +101,7 @@ public class PreferenceStoreTests : IDisposable
         var doomed = Open(crashing);
         doomed.SetInt("gold", 999);
         Assert.False(doomed.Save());
-        Assert.True(File.Exists(DiskFileStore.TempPathFor(PrefsPath))); // the half-done write is left behind
+        Assert.Single(Directory.GetFiles(_temp.Path, "prefs.json.*.tmp")); // the half-done write is left behind
         Assert.True(_log.Contains(PrefsPath, LogLevel.Error));
 
         var reopened = Open();
@@ -203,7 +203,7 @@ public class PreferenceStoreTests : IDisposable
     {
         public override void WriteAtomic(string path, byte[] bytes)
         {
-            File.WriteAllBytes(DiskFileStore.TempPathFor(path), bytes);
+            Disk.WriteTemporary(path, bytes);
             throw new IOException("power lost");
         }
     }
