@@ -131,5 +131,6 @@ public class DiskFileStoreTests
         Assert.Throws<ArgumentException>(() => new AppFolders("data", "docs"));
         Assert.Throws<ArgumentException>(() => new AppFolders(temp.File("docs/data"), temp.File("docs")));
         Assert.Throws<ArgumentException>(() => new AppFolders(temp.File("data"), temp.File("data/")));
+        Assert.Throws<ArgumentException>(() => new AppFolders(temp.File("data"), "/"));
     }
 }

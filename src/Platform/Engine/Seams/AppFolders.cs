@@ -36,7 +36,7 @@ public sealed class AppFolders
     {
         DataPath = Absolute(dataPath, nameof(dataPath));
         DocumentsPath = Absolute(documentsPath, nameof(documentsPath));
-        if ((DataPath + Path.DirectorySeparatorChar).StartsWith(DocumentsPath + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        if (WithSeparator(DataPath).StartsWith(WithSeparator(DocumentsPath), StringComparison.Ordinal))
             throw new ArgumentException($"Documents folder '{DocumentsPath}' must not be the data folder '{DataPath}' or hold it.", nameof(documentsPath));
     }
 
@@ -61,6 +61,10 @@ public sealed class AppFolders
             throw new InvalidOperationException("Cannot find the user's home folder, and XDG_DATA_HOME is not set.");
         return Path.Combine(home, ".local", "share");
     }
+
+    // "/" already ends in one.
+    private static string WithSeparator(string folder) =>
+        Path.EndsInDirectorySeparator(folder) ? folder : folder + Path.DirectorySeparatorChar;
 
     private static string Absolute(string path, string name)
     {

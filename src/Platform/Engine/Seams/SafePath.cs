@@ -44,7 +44,8 @@ public static class SafePath
         var real = Resolve(trimmed, relative);
         if (real == realRoot)
             throw Bad(relative, "does not name anything inside the root folder (through a link)");
-        if (!real.StartsWith(Path.TrimEndingDirectorySeparator(realRoot) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        var inside = Path.EndsInDirectorySeparator(realRoot) ? realRoot : realRoot + Path.DirectorySeparatorChar;
+        if (!real.StartsWith(inside, StringComparison.Ordinal))
             throw Bad(relative, "leads outside the root folder through a link");
         return full;
     }
