@@ -16,6 +16,9 @@ public sealed class EngineServices
     /// <summary>The device preference store (file in the data folder).</summary>
     public required PreferenceStore Prefs { get; init; }
 
+    /// <summary>The device facts the world starts with; null uses the machine's (<see cref="DeviceInfo.Machine"/>).</summary>
+    public DeviceInfo? Device { get; init; }
+
     /// <summary>Opens an address in the system browser; the desktop stand-in only accepts http and https.</summary>
     public Action<string>? OpenUrl { get; init; }
 
