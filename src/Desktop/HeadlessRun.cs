@@ -6,9 +6,10 @@ namespace Desktop;
 /// <summary>Runs a scene with no window for a number of frames and prints what happened.</summary>
 public static class HeadlessRun
 {
-    public static int Run(DesktopOptions options, TextWriter output)
+    public static int Run(DesktopOptions options, TextWriter output, TextWriter? error = null)
     {
-        var log = new ConsoleLogSink(output, Console.Error) { DebugEnabled = options.Verbose };
+        error ??= Console.Error;
+        var log = new ConsoleLogSink(output, error) { DebugEnabled = options.Verbose };
         var scene = options.Scene ?? "Demo";
         DesktopServer? server = null;
         IHost host;
@@ -27,7 +28,7 @@ public static class HeadlessRun
         catch (Exception e)
         {
             server?.Dispose();
-            return StartupFailure.Report(e, Console.Error, options.Verbose);
+            return StartupFailure.Report(e, error, options.Verbose);
         }
         using (server)
         using (host)
