@@ -71,6 +71,11 @@ public static class Debug
         if (IsDebugLevel && IsRegistered(obj)) Write(LogLevel.DebugWarning, Prefix(obj) + Text(message));
     }
 
+    public static void Log(object obj, ref DebugLogHandler message)
+    {
+        if (message.Enabled && IsRegistered(obj)) Write(LogLevel.Debug, Prefix(obj) + message.ToStringAndClear());
+    }
+
     public static void LogError(object obj, object? message)
     {
         if (IsRegistered(obj)) LogError(Prefix(obj) + Text(message));
