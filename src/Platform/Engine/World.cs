@@ -15,6 +15,7 @@ public sealed class World
     private readonly Dictionary<string, List<SceneObject>> _byTag = new();
     private int _rootHoles;
     private bool _tagHoles;
+    private DeviceInfo? _device;
 
     public World(EngineServices? services = null, int screenWidth = 540, int screenHeight = 960)
     {
@@ -73,7 +74,6 @@ public sealed class World
         set => _device = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    private DeviceInfo? _device;
     public EngineTime Time { get; }
     public ScreenInfo Screen { get; }
     public ResourceSystem Resources { get; }

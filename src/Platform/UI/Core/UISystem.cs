@@ -17,6 +17,7 @@ internal sealed class UISystem
     private readonly List<UIRoot> _topFirst = new();
     private int _registrations;
     private long _inputFrame = -1;
+    private readonly Dictionary<Type, Component> _reporting = new();
 
     private UISystem(World world)
     {
@@ -81,8 +82,6 @@ internal sealed class UISystem
     }
 
     internal void RaisePointerDown(SceneObject? hit) => PointerDown?.Invoke(hit);
-
-    private readonly Dictionary<Type, Component> _reporting = new();
 
     /// <summary>The widget of type T whose event the current world is reporting, or null.</summary>
     public static T? Reporting<T>() where T : Component =>
