@@ -66,10 +66,7 @@ public static class GameComposition
     public static void RunInOwnWorld(Action check)
     {
         ArgumentNullException.ThrowIfNull(check);
-        var scratch = Path.Combine(Path.GetTempPath(), "skystrikers-check-" + Guid.NewGuid().ToString("N"));
-        var services = EngineServices.CreateDefault(seed: 1, log: World.CurrentOrNull?.Services.Log ?? new ConsoleLogSink(),
-            folders: new AppFolders(Path.Combine(scratch, "data"), Path.Combine(scratch, "documents")));
-        var world = new World(services);
+        var world = new World(EngineServices.CreateDetached(World.CurrentOrNull?.Services.Log ?? new ConsoleLogSink()));
         InstallServices(world);
         world.RunAsCurrent(check);
     }

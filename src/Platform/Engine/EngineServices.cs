@@ -47,6 +47,17 @@ public sealed class EngineServices
         };
     }
 
+    /// <summary>
+    /// Services for a short-lived world that must not read or write any user file (a check run beside a running game):
+    /// folders under a fresh temporary path that nothing creates, silent audio, a fixed seed.
+    /// </summary>
+    public static EngineServices CreateDetached(ILogSink log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        var scratch = Path.Combine(Path.GetTempPath(), "skystrikers-detached-" + Guid.NewGuid().ToString("N"));
+        return CreateDefault(seed: 1, log: log, folders: new AppFolders(Path.Combine(scratch, "data"), Path.Combine(scratch, "documents")));
+    }
+
     /// <summary>Deterministic services for tests: fixed seed, a temporary folder, a capturing log, a recording audio backend.</summary>
     public static EngineServices CreateForTests(string folder, int seed = 1, HttpMessageHandler? http = null, TimeProvider? clock = null)
     {
