@@ -57,6 +57,14 @@ public sealed class StartupChainTests(ServerFixture server) : IDisposable
     }
 
     [Fact]
+    public void The_chain_ends_cancelled_when_the_version_check_fails()
+    {
+        using var client = new ClientWorld(server);
+        server.Host.Faults.Set("/checkdataver", Fault.Result("1"));
+        Assert.Equal(new Boot(null, true), RunBoot(client));
+    }
+
+    [Fact]
     public void A_failed_check_cancels_first_and_still_loads_the_documents_on_the_device()
     {
         using var client = new ClientWorld(server);
