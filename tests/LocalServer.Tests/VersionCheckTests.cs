@@ -120,6 +120,38 @@ public sealed class VersionCheckTests(ServerFixture server) : IDisposable
         Assert.Single(client.Boxes);
     }
 
+    private static byte[] Edited(byte[] document, Action<System.Text.Json.Nodes.JsonObject> edit)
+    {
+        var root = EncipheredDocument.Open(document, "document");
+        edit(root);
+        return DocumentBuilder.Encipher(Encoding.UTF8.GetBytes(DocumentBuilder.ToText(root)));
+    }
+
+    [Fact]
+    public void A_document_that_parses_but_does_not_load_never_replaces_the_good_copy()
+    {
+        using var client = new ClientWorld(server);
+        RunCheck(client);
+        var folder = client.World.Services.Folders.DataPath + "/";
+        var data = server.Host.GetDocument("encrypt_data.txt").Body;
+        File.WriteAllBytes(client.DataFile("update.txt"), server.Host.GetDocument("update.txt").Body);
+        var refused = new (string Name, byte[] Bytes)[]
+        {
+            ("encrypt_data.txt", Stale("{}")),
+            ("encrypt_data.txt", Edited(data, root => root.Remove("ItemData"))),
+            ("encrypt_data.txt", Edited(data, root => root["LevelData"]![0]!["exp"] = "many")),
+            ("encrypt_lang.txt", Stale("{}")),
+            ("update.txt", Stale("{\"Update\":[{\"bundleVersion\":\"1\"}]}")),
+        };
+        foreach (var (name, bytes) in refused)
+        {
+            var before = File.ReadAllBytes(client.DataFile(name));
+            Assert.False(DataFileManager.instance.IsWriteFile(folder, name, bytes), name);
+            Assert.Equal(before, File.ReadAllBytes(client.DataFile(name)));
+        }
+        Assert.True(DataFileManager.instance.IsWriteFile(folder, "encrypt_data.txt", data));
+    }
+
     [Fact]
     public void Document_names_must_be_plain()
     {

@@ -6,7 +6,7 @@ using Platform;
 /// Fetches the boot's three enciphered documents: "update.txt" at every start, and the game-data and language
 /// documents when the game server says the device's copies are outdated. Reports progress for the loading
 /// gauge and failures through the server client's error box. A download replaces its document only once the
-/// new bytes have been stored in full and checked to decipher and parse.
+/// new bytes have been stored in full and checked to load through the document's own loaders.
 /// </summary>
 public sealed class DataFileManager : Component
 {
@@ -95,7 +95,7 @@ public sealed class DataFileManager : Component
 
     /// <summary>
     /// Stores <paramref name="bytes"/> as <paramref name="folder"/> + <paramref name="name"/>: written to a temporary file
-    /// first, checked to decipher and parse, then renamed over the old file, which stays as it was on any failure.
+    /// first, checked to load as that document (<see cref="DocumentCheck"/>), then renamed over the old file, which stays as it was on any failure.
     /// The name must be a plain file name. False on any failure.
     /// </summary>
     public bool IsWriteFile(string folder, string name, byte[] bytes)
@@ -111,9 +111,9 @@ public sealed class DataFileManager : Component
             var path = SafePath.Combine(folder, name);
             temp = path + TemporarySuffix;
             Files.WriteAllBytes(temp, bytes);
-            if (!EncipheredDocument.IsReadable(Files.ReadAllBytes(temp)))
+            if (!DocumentCheck.Loads(name, Files.ReadAllBytes(temp), out var reason))
             {
-                Debug.LogError("Downloaded '" + name + "' does not decipher and parse; the old file is kept.");
+                Debug.LogError("Downloaded '" + name + "' does not load (" + reason + "); the old file is kept.");
                 Files.Delete(temp);
                 return false;
             }
