@@ -53,7 +53,8 @@ public sealed class StartupChainTests(ServerFixture server) : IDisposable
                 // The one guarded load filled the tables, and the cross-table lookups reach the live hub's.
                 var hub = GlobalDataManager.instance;
                 Assert.NotEmpty(hub.itemDatabase.GetItemDataByType(ItemType.AirPlane));
-                Assert.Same(hub.itemDatabase, GameTables.Items);
+                int energy = hub.itemDatabase.GetMaterialIndex(ItemType.ETC, MaterialType.Energy, Grade.Normal);
+                Assert.Contains(hub.levelDatabase.GetLevelRewardData(2)!, r => r.index == energy && energy != 0);
                 Assert.True(BannedWordManager.Instance.initializeCount > 0);
             }
             StringDatabaseBase.isInitialize = false;

@@ -40,7 +40,7 @@ public class CommerceSampleTests : DesignTableFixture
     {
         var tables = new Tables();
         tables.Load(Sample());
-        GameTables.Items = tables.items;
+        tables.events.items = tables.items;
         return tables;
     }
 
