@@ -113,10 +113,14 @@ public sealed class GameConnectManager : Component
     /// <summary>An OK box whose OK restarts the game.</summary>
     public void OnErrorMessage(string message) => OnErrorMessageCallEvent(message, Common.GoGameRestart);
 
-    /// <summary>Pauses a running stage and opens the standard OK box with <paramref name="callEvent"/> as its OK action.</summary>
+    /// <summary>
+    /// Pauses a running stage, hides the lobby's loading veil (it would cover the box) and opens the standard OK box
+    /// with <paramref name="callEvent"/> as its OK action.
+    /// </summary>
     public void OnErrorMessageCallEvent(string message, Action? callEvent)
     {
         if (GameManager.instance.IsAlive()) GameManager.instance!.Pause(true);
+        if (LobbyUIManager.instance.IsAlive()) LobbyUIManager.instance!.ShowLoading(false);
         GlobalDataManager.instance.SetMessageBox(DialogType.OK, message, callEvent, null, false);
     }
 

@@ -39,6 +39,7 @@ public sealed class HubTableLoadTests : DesignTableFixture
     [Fact]
     public void A_failed_reload_keeps_the_loaded_tables_and_reports_the_failure()
     {
+        Platform.ContentSetup.Install(Platform.World.Current, Platform.ContentPaths.FindContentRoot());
         var hub = GlobalDataManager.instance;
         hub.LoadTables(Sample());
         hub.isDataInit = true;
