@@ -11,13 +11,13 @@ public abstract class StudioFixture : IDisposable
     protected readonly string TempDir = Path.Combine(Path.GetTempPath(), "studio-tests-" + Guid.NewGuid().ToString("N"));
     protected readonly HeadlessHost Host;
 
-    protected StudioFixture(TimeProvider? clock = null)
+    protected StudioFixture(TimeProvider? clock = null, IFileStore? files = null)
     {
         Directory.CreateDirectory(TempDir);
         ClientSettings.Current = ClientSettings.Defaults();
         DeviceInfo.Current = TestDevice("en_US");
         PrefsStorage.Reset();
-        Host = new HeadlessHost(EngineServices.CreateForTests(TempDir, clock: clock));
+        Host = new HeadlessHost(EngineServices.CreateForTests(TempDir, clock: clock, files: files));
         World.ThrowOnComponentException = true;
         Prefs.Initialize();
     }
