@@ -259,6 +259,29 @@ public class BulletKindTests : CombatFixture
     }
 
     [Fact]
+    public void One_on_the_map_holds_when_another_pattern_reuses_the_pooled_spawn_bullet()
+    {
+        var enemy = Template<EnemyController>("drone");
+        var t = BulletTemplate<EnemyRespawnBullet>();
+        t.respawnObjectPref = enemy.Owner;
+        t.respawnDelayTime = 0.5f;
+        var p = Pattern<RespawnBulletShotController>(s => { s.m_bulletTemplate = t.Owner; s.m_bulletNum = 1; s.useOnlyOneOnMap = true; });
+        var other = Pattern<RespawnBulletShotController>(s => { s.m_bulletTemplate = t.Owner; s.m_bulletNum = 1; });
+        Start(p);
+        Host.Step(40);
+        var bullet = p.preRespawnBullet!;
+        Assert.NotNull(p.preRespawnEnemy);
+        Assert.False(bullet.isActive);
+
+        Start(other);                                   // the same pooled bullet, now flying for the other pattern
+        Host.Step(2);
+        Assert.Same(bullet, other.preRespawnBullet);
+        Assert.Null(bullet.respawnEnemyController);
+        Start(p);
+        Assert.Equal(1, p.currentShotCount);
+    }
+
+    [Fact]
     public void A_prop_deals_nothing_itself_and_leaves_a_damage_field_sharing_its_identity()
     {
         var target = Target("target", new Vector3(0f, -1f, 0f));
