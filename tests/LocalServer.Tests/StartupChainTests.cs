@@ -142,14 +142,17 @@ public sealed class StartupChainTests(ServerFixture server) : IDisposable
         Assert.Equal("", sdk.gameLanguage);
 
         Common.isGameRestart = true;
+        bool stillSet;
         try
         {
             hub.Initialize();
+            stillSet = Common.isGameRestart;
         }
         finally
         {
             Common.isGameRestart = false;
         }
+        Assert.False(stillSet);
         Assert.NotEmpty(StringDatabaseBase.localLanguages);
         Assert.True(StringDatabaseBase.languages!.ContainsKey("UI_DialogBox_Confirm"));
         Assert.Equal("en", sdk.gameLanguage);

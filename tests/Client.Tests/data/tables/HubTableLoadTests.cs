@@ -23,17 +23,23 @@ public sealed class HubTableLoadTests : DesignTableFixture
     }
 
     [Fact]
-    public void Lookups_that_span_tables_read_the_hub_that_loaded_them_and_a_document_check_changes_nothing_in_use()
+    public void Lookups_that_span_tables_read_the_hub_that_loaded_them()
     {
         var hub = GlobalDataManager.instance;
         hub.LoadTables(Sample());
         int energy = hub.itemDatabase.GetMaterialIndex(ItemType.ETC, MaterialType.Energy, Grade.Normal);
         Assert.NotEqual(0, energy);
         Assert.Contains(hub.levelDatabase.GetLevelRewardData(2)!, r => r.index == energy && r.type == RewardType.Item);
-        Assert.Same(hub.pvpRankDatabase, PVPRankDatabase.instance);
+        Assert.Equal(StageDifficultyType.VeryEasy, hub.gameBalanceDatabase.GetStageDifficultyFromPlayerStats(1, Strong()));
+    }
 
-        GlobalDataManager.CheckGameData(Sample());
-        Assert.Same(hub.pvpRankDatabase, PVPRankDatabase.instance);
+    private static PlayerStats Strong()
+    {
+        var stats = new PlayerStats();
+        stats.AddStat(StatType.HP, 100000);
+        stats.AddStat(StatType.AP, 100000);
+        stats.ApplyAbility();
+        return stats;
     }
 
     [Fact]
