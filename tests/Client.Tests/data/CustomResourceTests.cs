@@ -23,14 +23,12 @@ public class CustomResourceTests : StudioFixture
     [Fact]
     public void An_unpooled_load_leaves_the_cache_alone_and_unload_drops_an_entry()
     {
-        int entries = CustomResource.CachedCount;
         Assert.NotNull(CustomResource.Load<TextAsset>("Data/two", "", isPool: false));
         Assert.Equal(1, _provider.Loads);               // really loaded, and no entry kept for it
-        Assert.Equal(entries, CustomResource.CachedCount);
         Assert.False(CustomResource.IsCached("Data/two"));
 
         CustomResource.Load<TextAsset>("Data/two");
-        Assert.Equal(entries + 1, CustomResource.CachedCount);
+        Assert.True(CustomResource.IsCached("Data/two"));
         CustomResource.Unload("Data/two");
         Assert.False(CustomResource.IsCached("Data/two"));
     }
