@@ -204,7 +204,7 @@ public sealed class DataFileManager : Component
         else end?.Invoke();
     }
 
-    // The text shows the bytes received, out of the declared length once the reply has one (the expected size before).
+    // The text shows the bytes received, out of the declared length once the reply has one (else the expected size).
     private IEnumerator ProgressLoop(DownloadRequest request, float maximum)
     {
         SendDownloadProgress(0f, 0f, maximum / 1000f);
@@ -213,8 +213,9 @@ public sealed class DataFileManager : Component
             yield return Wait.RealSeconds(0.1f);
             float fraction = request.downloadProgress;
             long received = request.downloadedBytes;
-            if (!isDownload || fraction <= 0f) continue;
-            double total = fraction >= 1f ? received : Math.Round(received / (double)fraction);
+            if (!isDownload || received <= 0) continue;
+            // A reply without a declared length has no share: the expected size stands as the total.
+            double total = fraction <= 0f ? maximum : fraction >= 1f ? received : Math.Round(received / (double)fraction);
             SendDownloadProgress(fraction, received / 1000f, (float)(Math.Max(total, received) / 1000));
         }
     }
