@@ -187,6 +187,12 @@ public sealed class VersionCheckTests(ServerFixture server) : IDisposable
             ("encrypt_data.txt", Edited(data, root => root["LevelData"]![0]!["exp"] = "many")),
             ("encrypt_lang.txt", Stale("{}")),
             ("update.txt", Stale("{\"Update\":[{\"bundleVersion\":\"1\"}]}")),
+            ("update.txt", Edited(server.Host.GetDocument("update.txt").Body, root =>
+            {
+                var rows = root["Update"]!.AsArray();
+                rows.RemoveAt(1);
+                rows[0]!["bundleVersion"] = "some other build";
+            })),
         };
         foreach (var (name, bytes) in refused)
         {

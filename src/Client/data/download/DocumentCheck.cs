@@ -3,8 +3,9 @@ using Lumacore;
 
 /// <summary>
 /// Runs a document's own loaders over a parsed root without touching anything in use: the game data through fresh
-/// tables, the language rows in every language, the remote-configuration rows. The server builds its documents
-/// through the same checks, so a document the server would refuse never replaces a good copy on the device.
+/// tables, the language rows in every language, the remote-configuration rows (one of them for this build). The
+/// server builds its documents through the same checks, so a document the server would refuse never replaces a good
+/// copy on the device.
 /// </summary>
 public static class DocumentCheck
 {
@@ -21,7 +22,7 @@ public static class DocumentCheck
                 LoadLanguage(root);
                 break;
             case ResourcePath.updateFileName:
-                new UpdateDatabase().Read(root);
+                LoadRemote(root);
                 break;
         }
     }
@@ -40,6 +41,16 @@ public static class DocumentCheck
             reason = ex.Message;
             return false;
         }
+    }
+
+    // The rows must read, and one of them must serve this build, or every later start would fail on it.
+    private static void LoadRemote(JsonObject root)
+    {
+        var rows = new UpdateDatabase();
+        rows.Read(root);
+        var version = PlatformToolsManager.Instance.clientVersionCode;
+        if (!rows.updateDatas.ContainsKey(version) && !rows.updateDatas.ContainsKey(UpdateDatabase.DefaultRowKey))
+            throw new InvalidDataException($"The remote configuration has no row for \"{version}\" and no \"{UpdateDatabase.DefaultRowKey}\" row.");
     }
 
     /// <summary>Reads the language rows in every language; a missing text falls back and is no fault here.</summary>
