@@ -160,9 +160,18 @@ public sealed class LocalServerHost : IAsyncDisposable
         }
         else
         {
-            int dataFlag = GameJson.ScalarText(dv) == GetDocument(ResourcePath.dataFileName).Version ? 0 : 1;
-            int langFlag = GameJson.ScalarText(lv) == GetDocument(ResourcePath.langFileName).Version ? 0 : 1;
-            reply = DocumentBuilder.ToText(new JsonObject { ["result_code"] = 0, ["dv"] = dataFlag, ["lv"] = langFlag });
+            string dataVer = GetDocument(ResourcePath.dataFileName).Version, langVer = GetDocument(ResourcePath.langFileName).Version;
+            int dataFlag = GameJson.ScalarText(dv) == dataVer ? 0 : 1;
+            int langFlag = GameJson.ScalarText(lv) == langVer ? 0 : 1;
+            // The versions let the client refuse a download that is not the document the check meant.
+            reply = DocumentBuilder.ToText(new JsonObject
+            {
+                ["result_code"] = 0,
+                ["dv"] = dataFlag,
+                ["lv"] = langFlag,
+                ["data_ver"] = dataVer,
+                ["lang_ver"] = langVer,
+            });
         }
         await SignedReply.WriteAsync(context, reply);
     }

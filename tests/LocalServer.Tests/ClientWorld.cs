@@ -5,7 +5,8 @@ namespace LocalServer.Tests;
 
 /// <summary>
 /// A headless client world over a temporary user folder, pointed at the shared server: its content host and
-/// development addresses name the server, and the built-in resources are generated from content/.
+/// development addresses name the server, the templates come from content/, and the built-in resources are
+/// generated from it.
 /// </summary>
 public sealed class ClientWorld : IDisposable
 {
@@ -28,6 +29,8 @@ public sealed class ClientWorld : IDisposable
             int.Parse(server.Host.ClientVersionCode, System.Globalization.CultureInfo.InvariantCulture),
             "en_US", "test machine", "Linux 6.1", browser: _ => { }));
         World.Services.Folders.EnsureCreated();
+        // The real templates, so the error boxes open as in the game.
+        ContentSetup.Install(World, server.Host.ContentPath);
         if (builtInDocuments) BuiltInDocuments.Register(World.Resources, server.Host.ContentPath);
         else World.Resources.AddGenerated(BuiltInDocuments.LocalStringPath,
             () => TextAsset.FromText("localString", DocumentBuilder.BuildLocalString(server.Host.ContentPath)));

@@ -46,8 +46,10 @@ public sealed class ServerTests(ServerFixture server) : IDisposable
     {
         var dv = server.Host.GetDocument("encrypt_data.txt").Version;
         var lv = server.Host.GetDocument("encrypt_lang.txt").Version;
-        foreach (var (sendDv, sendLv, expected) in new[] { (dv, lv, "{\"result_code\":0,\"dv\":0,\"lv\":0}"), ("", lv, "{\"result_code\":0,\"dv\":1,\"lv\":0}"), (dv, "old", "{\"result_code\":0,\"dv\":0,\"lv\":1}") })
+        var versions = $",\"data_ver\":\"{dv}\",\"lang_ver\":\"{lv}\"}}";
+        foreach (var (sendDv, sendLv, flags) in new[] { (dv, lv, "{\"result_code\":0,\"dv\":0,\"lv\":0"), ("", lv, "{\"result_code\":0,\"dv\":1,\"lv\":0"), (dv, "old", "{\"result_code\":0,\"dv\":0,\"lv\":1") })
         {
+            var expected = flags + versions;
             using var reply = await CheckDataVer(sendDv, sendLv);
             var text = await reply.Content.ReadAsStringAsync();
             Assert.Equal(expected, text);
@@ -98,7 +100,7 @@ public sealed class ServerTests(ServerFixture server) : IDisposable
         await Assert.ThrowsAnyAsync<TaskCanceledException>(() => shortClient.PostAsync(server.BaseUrl + "/checkdataver", new StringContent("{}")));
 
         faults.ClearAll();
-        using (var r = await CheckDataVer("a", "b")) Assert.Equal("{\"result_code\":0,\"dv\":1,\"lv\":1}", await r.Content.ReadAsStringAsync());
+        using (var r = await CheckDataVer("a", "b")) Assert.StartsWith("{\"result_code\":0,\"dv\":1,\"lv\":1,", await r.Content.ReadAsStringAsync());
         Assert.True(server.Host.CountRequests("/checkdataver", "POST") >= 8);
     }
 }

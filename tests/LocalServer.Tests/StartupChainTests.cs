@@ -38,7 +38,8 @@ public sealed class StartupChainTests(ServerFixture server) : IDisposable
                 // The one guarded load filled the tables, and the cross-table lookups reach the live hub's.
                 var hub = GlobalDataManager.instance;
                 Assert.NotEmpty(hub.itemDatabase.GetItemDataByType(ItemType.AirPlane));
-                Assert.Same(hub.itemDatabase, GameTables.Items);
+                int energy = hub.itemDatabase.GetMaterialIndex(ItemType.ETC, MaterialType.Energy, Grade.Normal);
+                Assert.Contains(hub.levelDatabase.GetLevelRewardData(2)!, r => r.index == energy && energy != 0);
                 Assert.True(BannedWordManager.Instance.initializeCount > 0);
             }
             StringDatabaseBase.isInitialize = false;
@@ -134,14 +135,17 @@ public sealed class StartupChainTests(ServerFixture server) : IDisposable
         Assert.Equal("", sdk.gameLanguage);
 
         Common.isGameRestart = true;
+        bool stillSet;
         try
         {
             hub.Initialize();
+            stillSet = Common.isGameRestart;
         }
         finally
         {
             Common.isGameRestart = false;
         }
+        Assert.False(stillSet);
         Assert.NotEmpty(StringDatabaseBase.localLanguages);
         Assert.True(StringDatabaseBase.languages!.ContainsKey("UI_DialogBox_Confirm"));
         Assert.Equal("en", sdk.gameLanguage);

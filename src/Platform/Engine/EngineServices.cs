@@ -58,13 +58,17 @@ public sealed class EngineServices
         return CreateDefault(seed: 1, log: log, folders: new AppFolders(Path.Combine(scratch, "data"), Path.Combine(scratch, "documents")));
     }
 
-    /// <summary>Deterministic services for tests: fixed seed, a temporary folder, a capturing log, a recording audio backend.</summary>
-    public static EngineServices CreateForTests(string folder, int seed = 1, HttpMessageHandler? http = null, TimeProvider? clock = null)
+    /// <summary>
+    /// Deterministic services for tests: fixed seed, a temporary folder, a capturing log, a recording audio backend,
+    /// and the disk store unless <paramref name="files"/> stands in for it.
+    /// </summary>
+    public static EngineServices CreateForTests(string folder, int seed = 1, HttpMessageHandler? http = null, TimeProvider? clock = null,
+        IFileStore? files = null)
     {
         var log = new MemoryLogSink();
         var queue = new MainThreadQueue(log);
         var folders = AppFolders.Inside(Path.Combine(folder, "data"));
-        var files = new DiskFileStore();
+        files ??= new DiskFileStore();
         clock ??= TimeProvider.System;
         return new EngineServices
         {

@@ -11,12 +11,12 @@ public abstract class StudioFixture : IDisposable
     protected readonly string TempDir = Path.Combine(Path.GetTempPath(), "studio-tests-" + Guid.NewGuid().ToString("N"));
     protected readonly HeadlessHost Host;
 
-    protected StudioFixture(TimeProvider? clock = null)
+    protected StudioFixture(TimeProvider? clock = null, IFileStore? files = null)
     {
         Directory.CreateDirectory(TempDir);
         ClientSettings.Current = ClientSettings.Defaults();
         PrefsStorage.Reset();
-        Host = new HeadlessHost(EngineServices.CreateForTests(TempDir, clock: clock));
+        Host = new HeadlessHost(EngineServices.CreateForTests(TempDir, clock: clock, files: files));
         World.Device = TestDevice("en_US");
         World.ThrowOnComponentException = true;
         Prefs.Initialize();

@@ -117,6 +117,35 @@ public class HttpServiceTests
     }
 
     [Fact]
+    public async Task GetRefusesABodyOverTheLimitWhetherDeclaredOrStreamed()
+    {
+        var payload = new byte[40 * 1024];
+        using var declared = new HttpService(new FakeHttpHandler((_, _) =>
+            Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new ByteArrayContent(payload) })));
+        var received = new List<long>();
+        var atLimit = await declared.GetAsync("http://game.test/doc", Long, maxBytes: payload.Length, received: new Progress(received));
+        Assert.Equal(payload.Length, atLimit.Body.Length);
+        Assert.Equal(payload.Length, received[^1]);
+
+        var over = await declared.GetAsync("http://game.test/doc", Long, maxBytes: payload.Length - 1);
+        Assert.True(over.IsNetworkError);
+        Assert.Contains("larger than", over.Error);
+
+        // No length declared and a body that never ends: the limit stops it, not the time-out.
+        using var endless = new HttpService(new FakeHttpHandler((_, _) =>
+            Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StreamContent(new StalledStream(1 << 20, drop: false)) })));
+        var cut = await endless.GetAsync("http://game.test/doc", Long, maxBytes: 64 * 1024);
+        Assert.False(cut.IsTimeout);
+        Assert.Contains("larger than", cut.Error);
+        Assert.Empty(cut.Body);
+    }
+
+    private sealed class Progress(List<long> into) : IProgress<long>
+    {
+        public void Report(long value) => into.Add(value);
+    }
+
+    [Fact]
     public async Task GetSendsIfNoneMatchAndReadsNotModified()
     {
         var handler = FakeHttpHandler.Replying(HttpStatusCode.NotModified);

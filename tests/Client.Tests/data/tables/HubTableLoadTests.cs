@@ -1,8 +1,10 @@
+using System.Text;
 using System.Text.Json.Nodes;
+using Lumacore;
 
 namespace Client.Tests.Data.Tables;
 
-/// <summary>The hub's one load of all tables: a fault leaves no half-loaded table behind.</summary>
+/// <summary>The hub's load of all tables: a fault leaves no half-loaded table behind and never loses loaded ones.</summary>
 public sealed class HubTableLoadTests : DesignTableFixture
 {
     [Fact]
@@ -18,6 +20,49 @@ public sealed class HubTableLoadTests : DesignTableFixture
         hub.LoadTables(Sample());
         Assert.NotEqual(default, hub.missionDatabase.GetDailyMissionData(FirstKey("DailyMissionData")));
         Assert.NotEmpty(hub.itemDatabase.GetItemDataByType(ItemType.AirPlane));
+    }
+
+    [Fact]
+    public void Lookups_that_span_tables_read_the_hub_that_loaded_them()
+    {
+        var hub = GlobalDataManager.instance;
+        hub.LoadTables(Sample());
+        int energy = hub.itemDatabase.GetMaterialIndex(ItemType.ETC, MaterialType.Energy, Grade.Normal);
+        Assert.NotEqual(0, energy);
+        Assert.Contains(hub.levelDatabase.GetLevelRewardData(2)!, r => r.index == energy && r.type == RewardType.Item);
+        Assert.Equal(StageDifficultyType.VeryEasy, hub.gameBalanceDatabase.GetStageDifficultyFromPlayerStats(1, Strong()));
+    }
+
+    private static PlayerStats Strong()
+    {
+        var stats = new PlayerStats();
+        stats.AddStat(StatType.HP, 100000);
+        stats.AddStat(StatType.AP, 100000);
+        stats.ApplyAbility();
+        return stats;
+    }
+
+    [Fact]
+    public void A_failed_reload_keeps_the_loaded_tables_and_reports_the_failure()
+    {
+        Platform.ContentSetup.Install(Platform.World.Current, Platform.ContentPaths.FindContentRoot());
+        var hub = GlobalDataManager.instance;
+        hub.LoadTables(Sample());
+        hub.isDataInit = true;
+        var (items, levels, ladder) = (hub.itemDatabase, hub.levelDatabase, hub.pvpRankDatabase);
+        var broken = WithCell(Sample(), "WeeklyMissionData", 0, "index", "\"not a number\"");
+        Platform.World.Current.Services.Files.WriteAllBytes(ResourcePath.dataFileDiskPath + ResourcePath.dataFileName,
+            Utility.EncryptMemoryByte(Encoding.UTF8.GetBytes(broken.ToJsonString())));
+
+        hub.OnGameDataInit();
+
+        Assert.False(hub.isDataInit);
+        Assert.Equal(StringDatabase.GetString(GlobalDataManager.FailLoadDataKey), Assert.Single(hub.messageBoxes).text);
+        Assert.Equal((items, levels, ladder), (hub.itemDatabase, hub.levelDatabase, hub.pvpRankDatabase));
+        Assert.Same(ladder, PVPRankDatabase.instance);
+        Assert.Same(items, hub.levelDatabase.items);
+        Assert.NotEmpty(hub.itemDatabase.GetItemDataByType(ItemType.AirPlane));
+        Assert.NotEqual(default, hub.missionDatabase.GetDailyMissionData(FirstKey("DailyMissionData")));
     }
 
     private static int FirstKey(string sheet) => (int)((JsonArray)Sample()[sheet]!)[0]!["index"]!;
