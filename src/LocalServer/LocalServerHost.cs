@@ -78,6 +78,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         builder.Logging.ClearProviders();
         if (!_options.Args.Any(a => a == "--urls" || a.StartsWith("--urls=", StringComparison.Ordinal)))
             builder.WebHost.UseUrls(DefaultUrl);
+        _options.ConfigureWebHost?.Invoke(builder.WebHost);
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(2));
         var app = builder.Build();
         app.UseMiddleware<FaultMiddleware>(Faults, _database, (Func<byte[], byte[]>)DocumentBuilder.Encipher, _stopping.Token);
@@ -86,7 +87,8 @@ public sealed class LocalServerHost : IAsyncDisposable
         await app.StartAsync(cancellationToken);
         _app = app;
 
-        _baseUrl = ToBaseUrl(app.Urls.First());
+        // A server in memory has no bound address; it answers any host.
+        _baseUrl = ToBaseUrl(app.Urls.FirstOrDefault() ?? "http://127.0.0.1:80");
         Put(ResourcePath.updateFileName, DocumentBuilder.BuildRemote(ContentPath, _baseUrl, ClientVersionCode));
         return _baseUrl;
     }

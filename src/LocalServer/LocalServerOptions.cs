@@ -15,6 +15,9 @@ public sealed class LocalServerOptions
     /// <summary>The SQLite file for the server's state; a private in-memory database when null.</summary>
     public string? DatabasePath { get; init; }
 
+    /// <summary>Changes the web host before it is built (tests serve it in memory); the server's address when it has none.</summary>
+    public Action<Microsoft.AspNetCore.Hosting.IWebHostBuilder>? ConfigureWebHost { get; init; }
+
     /// <summary>
     /// Reads "--content PATH", "--client-version CODE" and "--database PATH"; every other argument is passed on
     /// to the host. An option without its value throws <see cref="ArgumentException"/>.
