@@ -49,6 +49,9 @@ public sealed class LocalServerHost : IAsyncDisposable
     /// <summary>The content folder the documents were built from.</summary>
     public string ContentPath { get; private set; } = "";
 
+    /// <summary>The running host's services (the server among them), once started.</summary>
+    public IServiceProvider Services => _app?.Services ?? throw new InvalidOperationException("The server has not started.");
+
     /// <summary>The server's state.</summary>
     public ServerDatabase Database => _database ?? throw new InvalidOperationException("The server has not started.");
 

@@ -1,7 +1,7 @@
 namespace LocalServer;
 
 /// <summary>How a <see cref="LocalServerHost"/> starts.</summary>
-public sealed class LocalServerOptions
+public sealed record LocalServerOptions
 {
     /// <summary>Host arguments (the standard "--urls ADDRESS" among them); without an address the server takes a free port on 127.0.0.1.</summary>
     public IReadOnlyList<string> Args { get; init; } = [];
