@@ -11,12 +11,17 @@ namespace TestKit;
 public class ServerClient : GameFixture
 {
     public ServerClient(InMemoryServer server, string? folder = null, bool builtInDocuments = true)
+        : this(new ServerAddress(server.Handler, server.BaseUrl, server.Host.ContentPath, server.Host.ClientVersionCode), folder, builtInDocuments)
+    {
+    }
+
+    public ServerClient(ServerAddress server, string? folder = null, bool builtInDocuments = true)
         : base(OptionsFor(server, folder))
     {
         World.Services.Folders.EnsureCreated();
-        if (builtInDocuments) BuiltInDocuments.Register(World.Resources, server.Host.ContentPath);
+        if (builtInDocuments) BuiltInDocuments.Register(World.Resources, server.ContentPath);
         else World.Resources.AddGenerated(BuiltInDocuments.LocalStringPath,
-            () => TextAsset.FromText("localString", DocumentBuilder.BuildLocalString(server.Host.ContentPath)));
+            () => TextAsset.FromText("localString", DocumentBuilder.BuildLocalString(server.ContentPath)));
     }
 
     /// <summary>A document's path in the client's data folder.</summary>
@@ -25,7 +30,7 @@ public class ServerClient : GameFixture
     /// <summary>The message boxes the game has asked for.</summary>
     public List<MessageBoxRequest> Boxes => GlobalDataManager.instance.messageBoxes;
 
-    private static GameOptions OptionsFor(InMemoryServer server, string? folder)
+    private static GameOptions OptionsFor(ServerAddress server, string? folder)
     {
         var baseUrl = server.BaseUrl;
         return new GameOptions
@@ -37,7 +42,7 @@ public class ServerClient : GameFixture
                 "SKYSTRIKERS_DEV_DATA_FILE_URL" => baseUrl + LocalServerHost.DataFolderPath,
                 _ => null,
             }),
-            Device = new DeviceInfo("1.0.0", int.Parse(server.Host.ClientVersionCode, CultureInfo.InvariantCulture),
+            Device = new DeviceInfo("1.0.0", int.Parse(server.ClientVersionCode, CultureInfo.InvariantCulture),
                 "en_US", "test machine", "Linux 6.1", browser: _ => { }),
         };
     }
