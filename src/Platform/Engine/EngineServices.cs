@@ -49,7 +49,7 @@ public sealed class EngineServices
     {
         var log = new MemoryLogSink();
         var queue = new MainThreadQueue(log);
-        var folders = new AppFolders(Path.Combine(folder, "docs", "data"), Path.Combine(folder, "docs"));
+        var folders = AppFolders.Inside(Path.Combine(folder, "data"));
         var files = new DiskFileStore();
         clock ??= TimeProvider.System;
         return new EngineServices
