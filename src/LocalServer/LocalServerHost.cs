@@ -90,8 +90,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         await app.StartAsync(cancellationToken);
         _app = app;
 
-        // A server in memory has no bound address; it answers any host.
-        _baseUrl = ToBaseUrl(app.Urls.FirstOrDefault() ?? "http://127.0.0.1:80");
+        _baseUrl = ToBaseUrl(app.Urls.First());
         Put(ResourcePath.updateFileName, DocumentBuilder.BuildRemote(ContentPath, _baseUrl, ClientVersionCode));
         return _baseUrl;
     }

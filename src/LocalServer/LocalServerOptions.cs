@@ -15,7 +15,7 @@ public sealed record LocalServerOptions
     /// <summary>The SQLite file for the server's state; a private in-memory database when null.</summary>
     public string? DatabasePath { get; init; }
 
-    /// <summary>Changes the web host before it is built (tests serve it in memory); the server's address when it has none.</summary>
+    /// <summary>Changes the web host before it is built (tests serve it in memory).</summary>
     public Action<Microsoft.AspNetCore.Hosting.IWebHostBuilder>? ConfigureWebHost { get; init; }
 
     /// <summary>

@@ -7,7 +7,8 @@ namespace TestKit;
 
 /// <summary>
 /// The stand-in server served in memory: the same host, documents and paths, no socket. Clients reach it through
-/// <see cref="Handler"/> (a world's HTTP seam) or <see cref="Http"/>; any host name in the address reaches it.
+/// <see cref="Handler"/> (a world's HTTP seam) or <see cref="Http"/>. Nothing is bound: <see cref="BaseUrl"/> keeps the
+/// unbound port 0 of the default address, and any address reaches the server through the handler.
 /// </summary>
 public sealed class InMemoryServer : IAsyncDisposable
 {
