@@ -24,8 +24,10 @@ public sealed class IsolatedClient : IDisposable
         _step = Bind<Action<int>>(driver, nameof(IsolatedClientDriver.Step));
         _frameCount = Bind<Func<long>>(driver, nameof(IsolatedClientDriver.FrameCount));
         _stop = Bind<Action>(driver, nameof(IsolatedClientDriver.Stop));
+        // Only framework types cross into the context: the address record is the kit's own type, so it is taken apart.
+        var address = server.Address;
         Bind<Action<HttpMessageHandler, string, string, string>>(driver, nameof(IsolatedClientDriver.Start))(
-            server.Handler, server.BaseUrl, server.Host.ContentPath, server.Host.ClientVersionCode);
+            address.Handler, address.BaseUrl, address.ContentPath, address.ClientVersionCode);
         Name = name;
     }
 

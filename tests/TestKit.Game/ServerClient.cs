@@ -11,7 +11,7 @@ namespace TestKit;
 public class ServerClient : GameFixture
 {
     public ServerClient(InMemoryServer server, string? folder = null, bool builtInDocuments = true)
-        : this(new ServerAddress(server.Handler, server.BaseUrl, server.Host.ContentPath, server.Host.ClientVersionCode), folder, builtInDocuments)
+        : this(server.Address, folder, builtInDocuments)
     {
     }
 
