@@ -10,7 +10,7 @@ public sealed class SamplePopupWindowTests(ITestOutputHelper output) : WindowFix
     public void The_sample_popup_screenshot_is_not_blank()
     {
         using var host = Open();
-        GameSetup.InstallContent(host.World);
+        GameComposition.Compose(host.World);
         var popup = SamplePopupController.Open(host.World);
         Assert.NotNull(popup);
         var path = Path.Combine(TempDir, "popup.png");

@@ -10,7 +10,7 @@ public sealed class ShotDemoWindowTests(ITestOutputHelper output) : WindowFixtur
     public void The_shot_demo_screenshot_shows_many_bullets()
     {
         using var host = Open();
-        GameSetup.InstallContent(host.World);
+        GameComposition.Compose(host.World);
         Assert.True(host.World.Scenes.LoadNow("ShotDemo"));
         var path = Path.Combine(TempDir, "shots.png");
         host.Run(frames: 1700, screenshotPath: path);

@@ -10,7 +10,7 @@ public sealed class UiDemoWindowTests(ITestOutputHelper output) : WindowFixture(
     public void The_ui_demo_screenshot_shows_the_stacked_boxes()
     {
         using var host = Open();
-        GameSetup.InstallContent(host.World);
+        GameComposition.Compose(host.World);
         Assert.True(host.World.Scenes.LoadNow("UiDemo"));
         var path = Path.Combine(TempDir, "ui.png");
         host.Run(frames: 140, screenshotPath: path);

@@ -3,22 +3,25 @@ namespace TestKit;
 /// <summary>
 /// A headless world for the game's code: every game static reset before and after (<see cref="GameStatics"/>),
 /// default settings, a fixed test device, the preference store in the test's folder with its salt words, and the
-/// real content when asked.
+/// game's services and content when asked (through the game's own composition root).
 /// </summary>
 public class GameFixture : HeadlessFixture
 {
-    public GameFixture(GameOptions? options = null) : base((options ??= new GameOptions()).Headless)
+    public GameFixture(GameFixtureOptions? options = null) : base((options ??= new GameFixtureOptions()).Headless)
     {
         Game = options;
         GameStatics.Reset();
         ClientSettings.Current = options.Settings ?? ClientSettings.Defaults();
-        DeviceInfo.Current = options.Device ?? TestDevice("en_US", opened: OpenedUrls);
+        var device = options.Device ?? TestDevice("en_US", opened: OpenedUrls);
+        // The one place a test world is composed, the way the game composes its own.
+        if (options.Content) GameComposition.Compose(World, device: device);
+        else if (options.Services) GameComposition.InstallServices(World, device);
+        else World.Device = device;
         if (options.TargetFrameRate is int rate) World.Time.TargetFrameRate = rate;
         Prefs.Initialize();
-        if (options.Content) WorldContent.Install(World);
     }
 
-    public GameOptions Game { get; }
+    public GameFixtureOptions Game { get; }
 
     /// <summary>Addresses the test device was asked to open.</summary>
     public List<string> OpenedUrls { get; } = new();

@@ -32,7 +32,6 @@ public static class GameStatics
         // Read-only tables filled once, and scratch lists emptied by every use.
         .Exempt("constant table", typeof(PaintShot), "SPLIT_VAL")
         .Exempt("constant table", typeof(PlayerStats), "s_allAbilities")
-        .Exempt("constant table", typeof(CombatLayers), "s_names")
         .Exempt("constant table", typeof(SheetRow), "s_dateFormats")
         .Exempt("constant table", typeof(StageDatabase), "s_eventColumns", "s_weekdays")
         .Exempt("constant table", typeof(GameBalanceKeys), "All")

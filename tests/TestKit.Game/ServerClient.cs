@@ -30,12 +30,13 @@ public class ServerClient : GameFixture
     /// <summary>The message boxes the game has asked for.</summary>
     public List<MessageBoxRequest> Boxes => GlobalDataManager.instance.messageBoxes;
 
-    private static GameOptions OptionsFor(ServerAddress server, string? folder)
+    private static GameFixtureOptions OptionsFor(ServerAddress server, string? folder)
     {
         var baseUrl = server.BaseUrl;
-        return new GameOptions
+        return new GameFixtureOptions
         {
             Headless = new HeadlessOptions { Folder = folder, FolderPrefix = "client", Http = server.Handler },
+            Services = true,
             Settings = ClientSettings.Load(name => name switch
             {
                 "SKYSTRIKERS_CONTENT_HOST" or "SKYSTRIKERS_DEV_SERVER_URL" => baseUrl,

@@ -2,7 +2,7 @@ namespace TestKit;
 
 /// <summary>
 /// A fresh headless world per test: a private folder, deterministic services with a capturing log and a recording
-/// audio backend, component exceptions rethrown, and the engine's process-wide hooks put back before and after.
+/// audio backend, and component exceptions rethrown.
 /// Frames are stepped by hand; <see cref="Steps"/> writes a test as do / wait until / assert steps.
 /// </summary>
 public class HeadlessFixture : IDisposable
@@ -13,7 +13,6 @@ public class HeadlessFixture : IDisposable
     public HeadlessFixture(HeadlessOptions? options = null)
     {
         Options = options ?? new HeadlessOptions();
-        EngineStatics.Reset();
         if (Options.Folder is null) _folder = new TestFolder(Options.FolderPrefix);
         TempDir = Options.Folder ?? _folder!.Path;
         Directory.CreateDirectory(TempDir);
@@ -62,7 +61,6 @@ public class HeadlessFixture : IDisposable
     {
         Host.Dispose();
         World.Services.Http.Dispose();
-        EngineStatics.Reset();
         _folder?.Dispose();
         GC.SuppressFinalize(this);
     }

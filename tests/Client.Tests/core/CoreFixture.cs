@@ -4,7 +4,7 @@ using TestKit;
 namespace Client.Tests.Core;
 
 /// <summary>A fresh headless world per test (scene singletons start empty with it), with a capturing log.</summary>
-public abstract class CoreFixture() : GameFixture(new GameOptions { TargetFrameRate = 60, Headless = new() { FolderPrefix = "core-tests" } })
+public abstract class CoreFixture() : GameFixture(new GameFixtureOptions { TargetFrameRate = 60, Headless = new() { FolderPrefix = "core-tests" } })
 {
     /// <summary>An inactive object to copy from, as a loaded template would be.</summary>
     protected static SceneObject Template(string name)

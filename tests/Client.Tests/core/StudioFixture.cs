@@ -8,7 +8,7 @@ namespace Client.Tests.Core;
 /// device, the preference store in the test's folder and its salt words installed.
 /// </summary>
 public abstract class StudioFixture(TimeProvider? clock = null)
-    : GameFixture(new GameOptions { Headless = new() { Clock = clock, FolderPrefix = "studio-tests" } })
+    : GameFixture(new GameFixtureOptions { Headless = new() { Clock = clock, FolderPrefix = "studio-tests" } })
 {
     /// <summary>The repository's content folder, found upwards from the test binaries.</summary>
     protected static string ContentRoot()

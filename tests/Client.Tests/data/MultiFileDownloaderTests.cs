@@ -12,7 +12,7 @@ public sealed class MultiFileDownloaderTests : GameFixture
     {
     }
 
-    private MultiFileDownloaderTests(BannerServer server) : base(new GameOptions { Headless = new() { Http = server, FolderPrefix = "banners" } })
+    private MultiFileDownloaderTests(BannerServer server) : base(new GameFixtureOptions { Headless = new() { Http = server, FolderPrefix = "banners" } })
     {
         _server = server;
         World.Services.Folders.EnsureCreated();

@@ -13,7 +13,7 @@ public abstract class ScreenFixture : GameFixture
 {
     protected readonly UIRoot Root;
 
-    protected ScreenFixture() : base(new GameOptions { Content = true, Headless = new() { Width = 720, Height = 1280, FolderPrefix = "screen-tests" } })
+    protected ScreenFixture() : base(new GameFixtureOptions { Content = true, Headless = new() { Width = 720, Height = 1280, FolderPrefix = "screen-tests" } })
     {
         new SceneObject("Camera").AddComponent<Camera>();
         var rootObject = new SceneObject("UI Root") { Layer = Layers.NameToLayer("UI") };

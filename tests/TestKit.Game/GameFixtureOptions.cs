@@ -1,12 +1,15 @@
 namespace TestKit;
 
 /// <summary>What a <see cref="GameFixture"/> adds to a headless world.</summary>
-public sealed record GameOptions
+public sealed record GameFixtureOptions
 {
     public HeadlessOptions Headless { get; init; } = new();
 
-    /// <summary>Install the real content (templates, atlas, sounds, layer names).</summary>
+    /// <summary>Compose the world as the game does: its services and the real content (templates, atlas, sounds, layer names).</summary>
     public bool Content { get; init; }
+
+    /// <summary>Give the world the game's services (button sound, battle-clock tweens, default font) without the content.</summary>
+    public bool Services { get; init; }
 
     /// <summary>The device the game sees; a fixed test device whose browser records into <see cref="GameFixture.OpenedUrls"/> when null.</summary>
     public DeviceInfo? Device { get; init; }
