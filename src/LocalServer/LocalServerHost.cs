@@ -49,6 +49,9 @@ public sealed class LocalServerHost : IAsyncDisposable
     /// <summary>The content folder the documents were built from.</summary>
     public string ContentPath { get; private set; } = "";
 
+    /// <summary>The running host's services (the server among them), once started.</summary>
+    public IServiceProvider Services => _app?.Services ?? throw new InvalidOperationException("The server has not started.");
+
     /// <summary>The server's state.</summary>
     public ServerDatabase Database => _database ?? throw new InvalidOperationException("The server has not started.");
 
@@ -78,6 +81,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         builder.Logging.ClearProviders();
         if (!_options.Args.Any(a => a == "--urls" || a.StartsWith("--urls=", StringComparison.Ordinal)))
             builder.WebHost.UseUrls(DefaultUrl);
+        _options.ConfigureWebHost?.Invoke(builder.WebHost);
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(2));
         var app = builder.Build();
         app.UseMiddleware<FaultMiddleware>(Faults, _database, (Func<byte[], byte[]>)DocumentBuilder.Encipher, _stopping.Token);

@@ -1,7 +1,7 @@
 namespace LocalServer;
 
 /// <summary>How a <see cref="LocalServerHost"/> starts.</summary>
-public sealed class LocalServerOptions
+public sealed record LocalServerOptions
 {
     /// <summary>Host arguments (the standard "--urls ADDRESS" among them); without an address the server takes a free port on 127.0.0.1.</summary>
     public IReadOnlyList<string> Args { get; init; } = [];
@@ -14,6 +14,9 @@ public sealed class LocalServerOptions
 
     /// <summary>The SQLite file for the server's state; a private in-memory database when null.</summary>
     public string? DatabasePath { get; init; }
+
+    /// <summary>Changes the web host before it is built (tests serve it in memory).</summary>
+    public Action<Microsoft.AspNetCore.Hosting.IWebHostBuilder>? ConfigureWebHost { get; init; }
 
     /// <summary>
     /// Reads "--content PATH", "--client-version CODE" and "--database PATH"; every other argument is passed on

@@ -7,8 +7,8 @@ using Lumacore;
 
 namespace LocalServer.Tests;
 
-[Collection(ServerCollection.Name)]
-public sealed class ServerTests(ServerFixture server) : IDisposable
+[Collection(SocketServerCollection.Name)]
+public sealed class ServerTests(SocketServerFixture server) : IDisposable
 {
     private HttpClient Http => server.Http;
 

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using LocalServer;
+using TestKit;
 
 namespace LocalServer.Tests;
 
@@ -28,7 +29,7 @@ public sealed class StartupChainTests(ServerFixture server) : IDisposable
             int gets = DocumentGets();
             using (var first = new ClientWorld(server, folder, builtInDocuments: false))
             {
-                Assert.Equal(new Boot(410.208f, false), RunBoot(first));
+                Assert.Equal(new Boot(DocumentSizes.Both, false), RunBoot(first));
                 Assert.Equal(gets + 2, DocumentGets());
                 Assert.Empty(first.Boxes);
                 Assert.Equal(server.BaseUrl, Common.serverURL);
@@ -111,7 +112,7 @@ public sealed class StartupChainTests(ServerFixture server) : IDisposable
 
         Assert.True(hub.isDataInit);
         Assert.Equal(loads + 1, BannedWordManager.Instance.initializeCount);
-        Assert.Equal(withSizeCallback ? new List<float> { outdated ? 233.2f : 0f } : new List<float>(), sizes);
+        Assert.Equal(withSizeCallback ? new List<float> { outdated ? DocumentSizes.Data : 0f } : new List<float>(), sizes);
         Assert.Equal(server.Host.GetDocument("encrypt_data.txt").Body, File.ReadAllBytes(client.DataFile("encrypt_data.txt")));
         Assert.Empty(client.Boxes);
     }

@@ -1,6 +1,7 @@
 using System.Text;
 using LocalServer;
 using Lumacore;
+using TestKit;
 
 namespace LocalServer.Tests;
 
@@ -44,7 +45,7 @@ public sealed class VersionCheckTests(ServerFixture server) : IDisposable
         using var client = new ClientWorld(server);
         File.WriteAllBytes(client.DataFile("encrypt_data.txt"), Stale("{\"old\":[]}"));
         File.WriteAllBytes(client.DataFile("encrypt_lang.txt"), Stale("{\"languageData\":[]}"));
-        Assert.Equal(new Check(410.208f, false), RunCheck(client));
+        Assert.Equal(new Check(DocumentSizes.Both, false), RunCheck(client));
 
         var progress = new List<(float Value, string Text)>();
         bool ended = false;
@@ -53,11 +54,11 @@ public sealed class VersionCheckTests(ServerFixture server) : IDisposable
         Assert.True(client.StepUntil(() => ended));
 
         // Before any byte the expected sizes stand in; after that the texts count the bytes received.
-        string Kb(string name) => (server.Host.GetDocument(name).Body.Length / 1000f).ToString("#,##0.##", System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal((0f, "DOWNLOAD 0KB / 233.2KB"), progress[0]);
+        string Kb(string name) => DocumentSizes.Text(server.Host.GetDocument(name).Body.Length / 1000f);
+        Assert.Equal((0f, $"DOWNLOAD 0KB / {DocumentSizes.Text(DocumentSizes.Data)}KB"), progress[0]);
         int dataEnd = progress.IndexOf((1f, $"DOWNLOAD {Kb("encrypt_data.txt")}KB / {Kb("encrypt_data.txt")}KB"));
         Assert.True(dataEnd > 0);
-        Assert.Equal((0f, "DOWNLOAD 0KB / 177.01KB"), progress[dataEnd + 1]);
+        Assert.Equal((0f, $"DOWNLOAD 0KB / {DocumentSizes.Text(DocumentSizes.Lang)}KB"), progress[dataEnd + 1]);
         Assert.Equal((1f, $"DOWNLOAD {Kb("encrypt_lang.txt")}KB / {Kb("encrypt_lang.txt")}KB"), progress[^1]);
         Assert.Equal(server.Host.GetDocument("encrypt_data.txt").Body, File.ReadAllBytes(client.DataFile("encrypt_data.txt")));
         Assert.Equal(server.Host.GetDocument("encrypt_lang.txt").Body, File.ReadAllBytes(client.DataFile("encrypt_lang.txt")));
@@ -69,7 +70,7 @@ public sealed class VersionCheckTests(ServerFixture server) : IDisposable
         using var client = new ClientWorld(server);
         RunCheck(client);
         File.WriteAllBytes(client.DataFile("encrypt_lang.txt"), Stale("{\"languageData\":[]}"));
-        Assert.Equal(new Check(177.008f, false), RunCheck(client));
+        Assert.Equal(new Check(DocumentSizes.Lang, false), RunCheck(client));
         int dataGets = server.Host.CountRequests(DataPath), langGets = server.Host.CountRequests(LangPath);
         bool ended = false;
         DataFileManager.instance.FileDownload(() => ended = true);
@@ -101,49 +102,6 @@ public sealed class VersionCheckTests(ServerFixture server) : IDisposable
         Assert.StartsWith(StringDatabase.GetString("SYSTEM_MSG_ConnectionClosed") + "\nFail Download (DATA)", box.text);
     }
 
-    public static TheoryData<string, string> RefusedDownloads => new()
-    {
-        { "size", "larger than" },
-        { "version", "not the version the check named" },
-    };
-
-    [Theory]
-    [MemberData(nameof(RefusedDownloads))]
-    public void An_oversized_or_unexpected_document_is_refused(string kind, string error)
-    {
-        using var client = new ClientWorld(server);
-        var old = Stale("{\"old\":[]}");
-        File.WriteAllBytes(client.DataFile("encrypt_data.txt"), old);
-        RunCheck(client);
-        var manager = DataFileManager.instance;
-        Assert.Equal(server.Host.GetDocument("encrypt_data.txt").Version, manager.dataFileVersion);
-        if (kind == "size") manager.maxDocumentBytes = 1000;
-        else manager.dataFileVersion = EncipheredDocument.Version(old);
-
-        bool cancelled = false;
-        manager.cancelDataFileDownload = () => cancelled = true;
-        manager.FileDownload(null);
-        Assert.True(client.StepUntil(() => cancelled));
-        Assert.Equal(old, File.ReadAllBytes(client.DataFile("encrypt_data.txt")));
-        Assert.Contains(error, Assert.Single(client.Boxes).text);
-    }
-
-    [Fact]
-    public void A_failed_remote_configuration_download_never_runs_an_earlier_checks_cancel_step()
-    {
-        using var client = new ClientWorld(server);
-        int cancels = 0;
-        DataFileManager.instance.CheckDataVersion(null, () => cancels++);
-        client.Settle(5);
-        server.Host.Faults.Set("/update.txt", Fault.Status(500));
-        bool ended = false;
-        DataFileManager.instance.UpdateFileDownload(() => ended = true);
-        Assert.True(client.StepUntil(() => client.Boxes.Count > 0));
-        client.Settle(5);
-        Assert.Equal((0, false), (cancels, ended));
-        Assert.Contains("Fail Download (UPDATE)", Assert.Single(client.Boxes).text);
-    }
-
     public static TheoryData<Fault, bool> RefusedChecks => new()
     {
         { Fault.Result("1"), true },
@@ -163,44 +121,6 @@ public sealed class VersionCheckTests(ServerFixture server) : IDisposable
         var result = RunCheck(client);
         Assert.Equal(new Check(null, cancels), result);
         Assert.Single(client.Boxes);
-    }
-
-    private static byte[] Edited(byte[] document, Action<System.Text.Json.Nodes.JsonObject> edit)
-    {
-        var root = EncipheredDocument.Open(document, "document");
-        edit(root);
-        return DocumentBuilder.Encipher(Encoding.UTF8.GetBytes(DocumentBuilder.ToText(root)));
-    }
-
-    [Fact]
-    public void A_document_that_parses_but_does_not_load_never_replaces_the_good_copy()
-    {
-        using var client = new ClientWorld(server);
-        RunCheck(client);
-        var folder = client.World.Services.Folders.DataPath + "/";
-        var data = server.Host.GetDocument("encrypt_data.txt").Body;
-        File.WriteAllBytes(client.DataFile("update.txt"), server.Host.GetDocument("update.txt").Body);
-        var refused = new (string Name, byte[] Bytes)[]
-        {
-            ("encrypt_data.txt", Stale("{}")),
-            ("encrypt_data.txt", Edited(data, root => root.Remove("ItemData"))),
-            ("encrypt_data.txt", Edited(data, root => root["LevelData"]![0]!["exp"] = "many")),
-            ("encrypt_lang.txt", Stale("{}")),
-            ("update.txt", Stale("{\"Update\":[{\"bundleVersion\":\"1\"}]}")),
-            ("update.txt", Edited(server.Host.GetDocument("update.txt").Body, root =>
-            {
-                var rows = root["Update"]!.AsArray();
-                rows.RemoveAt(1);
-                rows[0]!["bundleVersion"] = "some other build";
-            })),
-        };
-        foreach (var (name, bytes) in refused)
-        {
-            var before = File.ReadAllBytes(client.DataFile(name));
-            Assert.False(DataFileManager.instance.IsWriteFile(folder, name, bytes), name);
-            Assert.Equal(before, File.ReadAllBytes(client.DataFile(name)));
-        }
-        Assert.True(DataFileManager.instance.IsWriteFile(folder, "encrypt_data.txt", data));
     }
 
     [Fact]

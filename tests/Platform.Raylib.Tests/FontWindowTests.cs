@@ -6,10 +6,9 @@ namespace Platform.Raylib.Tests;
 /// <summary>The fonts behind text: found through fontconfig, extended with new characters now and then, never every frame.</summary>
 public sealed class FontWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
-    [Fact]
+    [WindowFact]
     public void New_characters_are_loaded_at_most_once_per_interval_and_steady_text_never_reloads()
     {
-        if (!CanOpenWindow()) return;
         using var host = Open();
         var fonts = host.Fonts;
         Assert.NotEmpty(fonts.Files);
@@ -40,10 +39,9 @@ public sealed class FontWindowTests(ITestOutputHelper output) : WindowFixture(ou
         Assert.False(fonts.HasPending);
     }
 
-    [Fact]
+    [WindowFact]
     public void Without_font_files_text_falls_back_to_the_built_in_font()
     {
-        if (!CanOpenWindow()) return;
         using var host = Open(new WindowHostOptions { Lockstep = true, FontLocator = _ => null });
         Assert.Empty(host.Fonts.Files);
         Assert.False(host.Fonts.HasFileGlyph('A'));

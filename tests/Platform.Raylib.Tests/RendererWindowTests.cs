@@ -32,10 +32,9 @@ public sealed class RendererWindowTests(ITestOutputHelper output) : WindowFixtur
         return r;
     }
 
-    [Fact]
+    [WindowFact]
     public void Cameras_clear_and_clip_to_their_viewports_and_sprites_draw_inside_them()
     {
-        if (!CanOpenWindow()) return;
         using var host = Open(new WindowHostOptions { Lockstep = true, Sprites = new[] { s_white } });
         MakeCamera(new Rect(0f, 0f, 0.5f, 1f), new Color(1f, 0f, 0f), layer: 0, depth: 0f);
         MakeCamera(new Rect(0.5f, 0f, 0.5f, 1f), new Color(0f, 0f, 1f), layer: 1, depth: 1f);
@@ -64,10 +63,9 @@ public sealed class RendererWindowTests(ITestOutputHelper output) : WindowFixtur
         Assert.Contains(((byte)0, (byte)0, (byte)0), checker);
     }
 
-    [Fact]
+    [WindowFact]
     public void An_item_with_a_clip_rectangle_draws_only_inside_it()
     {
-        if (!CanOpenWindow()) return;
         using var host = Open();
         MakeCamera(new Rect(0f, 0f, 1f, 1f), Color.Black, layer: 0, depth: 0f);
         new SceneObject("clipped").AddComponent<ClippedQuad>().clip = new Rect(100f, 200f, 50f, 60f);

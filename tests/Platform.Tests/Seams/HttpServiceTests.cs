@@ -178,22 +178,39 @@ public class HttpServiceTests
     }
 
     [Fact]
-    public async Task CallbacksCompleteOnTheMainThreadQueue()
+    public void CallbacksCompleteOnTheMainThreadQueue()
     {
         var queue = new MainThreadQueue(new MemoryLogSink());
         using var http = new HttpService(FakeHttpHandler.Replying(HttpStatusCode.OK, "hi"), queue);
         HttpReply? got = null;
 
         http.Get("http://game.test/x", Long, r => got = r);
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (queue.Pending == 0 && DateTime.UtcNow < deadline) await Task.Delay(5);
+        Assert.True(http.WaitForIdle(TimeSpan.FromSeconds(10)));
 
+        Assert.Equal((0, 1), (http.InFlight, queue.Pending));
         Assert.Null(got);
         queue.Drain();
         Assert.Equal("hi", got!.Text);
 
         using var noQueue = new HttpService(FakeHttpHandler.Replying(HttpStatusCode.OK));
         Assert.Throws<InvalidOperationException>(() => noQueue.Head("http://game.test/x", Long, _ => { }));
+    }
+
+    [Fact]
+    public void Waiting_for_idle_covers_a_request_until_its_callback_is_queued()
+    {
+        var queue = new MainThreadQueue(new MemoryLogSink());
+        var release = new TaskCompletionSource<HttpResponseMessage>(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var http = new HttpService(new FakeHttpHandler((_, _) => release.Task), queue);
+
+        http.Get("http://game.test/held", Long, _ => { });
+        http.Get("not an address", Long, _ => { });
+        Assert.False(http.WaitForIdle(TimeSpan.FromMilliseconds(50)));
+        Assert.Equal(1, http.InFlight);
+
+        release.SetResult(new HttpResponseMessage(HttpStatusCode.OK));
+        Assert.True(http.WaitForIdle(TimeSpan.FromSeconds(10)));
+        Assert.Equal(2, queue.Pending);
     }
 
     private sealed class RecordingProgress : IProgress<float>

@@ -17,6 +17,8 @@ public sealed class HttpService : IDisposable
     private readonly HttpClient _client;
     private readonly MainThreadQueue? _completions;
     private readonly CancellationTokenSource _shutdown = new();
+    private readonly object _idleGate = new();
+    private int _inFlight;
 
     /// <summary>
     /// Creates the service over <paramref name="handler"/> (tests pass a fake; the service does not dispose it),
@@ -101,6 +103,27 @@ public sealed class HttpService : IDisposable
     public void Head(string url, TimeSpan timeout, Action<HttpReply> onDone) =>
         Complete(onDone, () => HeadAsync(url, timeout));
 
+    /// <summary>Callback requests started and not yet queued on the main thread.</summary>
+    public int InFlight => Volatile.Read(ref _inFlight);
+
+    /// <summary>
+    /// Blocks until every callback request has queued its completion, or <paramref name="timeout"/> passes;
+    /// false on time-out. Lets a test step frames in lockstep with an in-memory server.
+    /// </summary>
+    public bool WaitForIdle(TimeSpan timeout)
+    {
+        lock (_idleGate)
+        {
+            var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+            while (_inFlight > 0)
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0 || !Monitor.Wait(_idleGate, (int)Math.Min(left, int.MaxValue))) return _inFlight == 0;
+            }
+            return true;
+        }
+    }
+
     /// <summary>Cancels requests in flight (they complete as network errors) and releases the connections.</summary>
     public void Dispose()
     {
@@ -113,9 +136,18 @@ public sealed class HttpService : IDisposable
         ArgumentNullException.ThrowIfNull(onDone);
         var queue = _completions
             ?? throw new InvalidOperationException("HttpService needs a MainThreadQueue for callback requests.");
+        var request = start();
+        lock (_idleGate) _inFlight++;
         // The task never faults: every failure is already a reply.
-        start().ContinueWith(t => queue.Post(() => onDone(t.Result)), CancellationToken.None,
-            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        request.ContinueWith(t =>
+        {
+            queue.Post(() => onDone(t.Result));
+            lock (_idleGate)
+            {
+                _inFlight--;
+                Monitor.PulseAll(_idleGate);
+            }
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     private async Task<HttpReply> SendAsync(string url, TimeSpan timeout, BodyProgress progress,

@@ -7,7 +7,7 @@ namespace Client.Tests.Data.Tables;
 /// <summary>
 /// A headless world for the design tables: the sample document from content/data, small documents built from sheet
 /// texts, fault checks that name the cell, and the server clock and the language texts reset
-/// around each test. With <c>frozenClock</c> the world runs on a clock that moves only when told, so the server
+/// around each test with the game's statics. With <c>frozenClock</c> the world runs on a clock that moves only when told, so the server
 /// clock set by hand stands still.
 /// </summary>
 public abstract class DesignTableFixture : StudioFixture
@@ -16,15 +16,6 @@ public abstract class DesignTableFixture : StudioFixture
     private static JsonObject? s_sample;
 
     protected DesignTableFixture(bool frozenClock = false) : base(frozenClock ? s_frozenClock : null) { }
-
-    public override void Dispose()
-    {
-        Common.serverTime = Common.DefaultInitTime();
-        Common.delayTickTime = 0;
-        StringDatabaseBase.languages = null;
-        StringDatabaseBase.isInitialize = false;
-        base.Dispose();
-    }
 
     /// <summary>A fresh copy of the sample game-data document: every content/data/*.json file as the sheet of its name.</summary>
     protected static JsonObject Sample()

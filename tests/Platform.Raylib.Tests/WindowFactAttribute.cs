@@ -1,0 +1,16 @@
+namespace Platform.Raylib.Tests;
+
+/// <summary>
+/// A test that opens a window: reported as skipped when no display answers. CI runs the tests under xvfb-run and
+/// fails when any of these is skipped there.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class WindowFactAttribute : FactAttribute
+{
+    private static readonly Lazy<string?> s_problem = new(DisplayProbe.Problem);
+
+    public WindowFactAttribute()
+    {
+        if (s_problem.Value is { } problem) Skip = "No window can be opened (" + problem + "); run the tests under xvfb-run.";
+    }
+}
