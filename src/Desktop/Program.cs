@@ -1,4 +1,5 @@
 using Desktop;
+using Platform;
 
 DesktopOptions options;
 try
@@ -9,9 +10,25 @@ catch (ArgumentException e)
 {
     Console.Error.WriteLine(e.Message);
     Console.Error.WriteLine(DesktopOptions.Usage);
-    return 64;
+    return ExitCodes.Usage;
+}
+if (options.Help)
+{
+    Console.Out.Write(DesktopOptions.HelpText());
+    return ExitCodes.Ok;
 }
 
-if (options.Headless) return HeadlessRun.Run(options, Console.Out);
-
-return WindowRun.Run(options, Console.Out);
+using var signals = new StopSignals();
+try
+{
+    var folders = StartupChecks.DataFolders(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
+    if (options.Screenshot != null) StartupChecks.ScreenshotPath(options.Screenshot);
+    StartupChecks.Scene(options.SceneName, ContentPaths.FindContentRoot());
+    if (options.ServerUrl != null) StartupChecks.ServerAnswers(options.ServerUrl, TimeSpan.FromSeconds(5));
+    return options.Headless ? HeadlessRun.Run(options, folders, signals, Console.Out) : WindowRun.Run(options, folders, signals, Console.Out);
+}
+catch (StartupException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return e.ExitCode;
+}

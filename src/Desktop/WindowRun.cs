@@ -4,17 +4,22 @@ using Platform.Raylib;
 
 namespace Desktop;
 
-/// <summary>Runs a scene in the Raylib window until it is closed, or for --frames and then writes --screenshot.</summary>
+/// <summary>
+/// Runs a scene in the Raylib window until it is closed or a stop signal arrives, or for --frames and then writes
+/// --screenshot.
+/// </summary>
 public static class WindowRun
 {
     /// <summary>Frames run before the screenshot when --screenshot comes without --frames.</summary>
     public const int DefaultScreenshotFrames = 60;
 
-    public static int Run(DesktopOptions options, TextWriter output)
+    public static int Run(DesktopOptions options, AppFolders folders, StopSignals signals, TextWriter output)
     {
         var log = new ConsoleLogSink(output, Console.Error);
+        using var server = DesktopServer.Start(options.ServerUrl, log: log);
+        using var http = server.CreateHandler();
         using var audio = new RaylibAudioBackend(log);
-        var services = EngineServices.CreateDefault(seed: options.Seed == 0 ? 1 : options.Seed, log: log, audio: audio);
+        var services = EngineServices.CreateDefault(seed: options.Seed == 0 ? 1 : options.Seed, log: log, folders: folders, audio: audio, http: http);
         WindowHost host;
         try
         {
@@ -24,33 +29,41 @@ public static class WindowRun
         {
             Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine("Or run it with --headless.");
-            return 3;
+            return ExitCodes.NoWindow;
         }
         using (host)
         {
+            signals.Stop += host.RequestClose;
+            if (signals.Stopping) host.RequestClose();
             GameSetup.InstallContent(host.World);
-            using var server = DesktopServer.Start(options.ServerUrl);
             server.Install(host.World);
             RequireLanguageText(host);
-            var scene = options.Scene ?? "Demo";
-            if (!host.World.Scenes.LoadNow(scene)) return 2;
+            var scene = options.SceneName;
+            if (!host.World.Scenes.LoadNow(scene)) return ExitCodes.UnknownScene;
             int? frames = options.Frames ?? (options.Screenshot != null ? DefaultScreenshotFrames : null);
-            // An old picture must not pass for this run's.
-            if (options.Screenshot != null && File.Exists(options.Screenshot)) File.Delete(options.Screenshot);
+            if (options.ReportFirstFrame) host.FrameDrawn += () => { if (host.DrawnFrames == 1) output.WriteLine(DesktopOptions.FirstFrameLine); };
             host.Run(frames, options.Screenshot);
+            signals.Stop -= host.RequestClose;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"ran {host.World.Time.FrameCount} frames in {host.DrawnFrames} drawn frames of scene \"{scene}\""));
-            if (options.Screenshot != null && !File.Exists(options.Screenshot)) return 4;
+            if (signals.ExitCode is int stopped) return stopped;
+            if (options.Screenshot != null && !File.Exists(options.Screenshot)) return ExitCodes.ScreenshotNotWritten;
         }
-        return 0;
+        return ExitCodes.Ok;
     }
 
-    // Loads the fonts with every character of the language rows up front, so text never waits for a reload.
+    // Loads the fonts with every character of the language rows up front, so text never waits for a reload, and
+    // says so when some of them are in no font at all.
     private static void RequireLanguageText(WindowHost host)
     {
         var folder = Path.Combine(ContentPaths.FindContentRoot(), "lang");
         if (!Directory.Exists(folder)) return;
-        foreach (var file in Directory.EnumerateFiles(folder, "*.csv")) host.Fonts.Require(File.ReadAllText(file));
+        var text = string.Concat(Directory.EnumerateFiles(folder, "*.csv").Order(StringComparer.Ordinal).Select(File.ReadAllText));
+        host.Fonts.Require(text);
         host.Fonts.Update(0, force: true);
+        int missing = host.Fonts.MissingGlyphs(text);
+        if (missing > 0)
+            host.World.Services.Log.Write(LogLevel.Warning,
+                $"{missing} characters of the language rows are in none of the fonts found; they draw as boxes.");
     }
 }

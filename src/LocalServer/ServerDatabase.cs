@@ -4,10 +4,14 @@ namespace LocalServer;
 
 /// <summary>
 /// The server's state in SQLite: the documents it serves and a log of the requests it answered. In memory unless
-/// a file is named. One connection, used under a lock (requests arrive on pool threads).
+/// a file is named. One connection, used under a lock (requests arrive on pool threads). The log keeps the last
+/// <see cref="RequestLogLimit"/> requests.
 /// </summary>
 public sealed class ServerDatabase : IDisposable
 {
+    /// <summary>How many requests the log keeps; older ones are dropped as new ones arrive.</summary>
+    public const int RequestLogLimit = 10_000;
+
     private readonly object _gate = new();
     private readonly SqliteConnection _connection;
 
@@ -55,20 +59,22 @@ public sealed class ServerDatabase : IDisposable
         }
     }
 
-    /// <summary>Records one request.</summary>
+    /// <summary>Records one request, dropping those beyond the last <see cref="RequestLogLimit"/>.</summary>
     public void LogRequest(string method, string path)
     {
         lock (_gate)
         {
             using var cmd = _connection.CreateCommand();
-            cmd.CommandText = "INSERT INTO request_log (method, path) VALUES ($method, $path)";
+            cmd.CommandText = "INSERT INTO request_log (method, path) VALUES ($method, $path); "
+                + "DELETE FROM request_log WHERE seq <= last_insert_rowid() - $limit";
+            cmd.Parameters.AddWithValue("$limit", RequestLogLimit);
             cmd.Parameters.AddWithValue("$method", method);
             cmd.Parameters.AddWithValue("$path", path);
             cmd.ExecuteNonQuery();
         }
     }
 
-    /// <summary>How many requests of that method and path were received.</summary>
+    /// <summary>How many requests of that method and path are in the log.</summary>
     public int CountRequests(string method, string path)
     {
         lock (_gate)
