@@ -13,6 +13,7 @@ public sealed class FontWindowTests(ITestOutputHelper output) : WindowFixture(ou
         using var host = Open();
         var fonts = host.Fonts;
         Assert.NotEmpty(fonts.Files);
+        Assert.DoesNotContain(((MemoryLogSink)host.World.Services.Log).Entries, e => e.Message.Contains("Korean"));
         Assert.True(fonts.HasFileGlyph('A'));
         Assert.False(fonts.HasPending);
 
@@ -60,5 +61,18 @@ public sealed class FontWindowTests(ITestOutputHelper output) : WindowFixture(ou
         var shot = host.CaptureFrame();
         var ink = ScreenRegion.Ink(shot, new Rect(170f, 430f, 200f, 100f), (255, 255, 255));
         Assert.True(ScreenRegion.Count(ink) > 100, "the built-in font drew nothing");
+    }
+
+    [Fact]
+    public void A_korean_font_without_hangul_is_reported_once_at_start()
+    {
+        if (!CanOpenWindow()) return;
+        // fontconfig answers every pattern with its best match, which need not hold Hangul.
+        var latin = FontLocator.Find("sans");
+        if (latin == null) return;
+        using var host = Open(new WindowHostOptions { Lockstep = true, FontLocator = _ => latin });
+        var log = (MemoryLogSink)host.World.Services.Log;
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Korean"));
+        Assert.Equal(2, host.Fonts.MissingGlyphs("A한글A", "ko"));
     }
 }
