@@ -52,7 +52,7 @@ public sealed class DesktopOptions
         text.AppendLine()
             .AppendLine("Close the window, press Ctrl+C or send SIGTERM to quit (a second Ctrl+C ends at once); Escape is the game's back key.")
             .Append(CultureInfo.InvariantCulture,
-                $"Exit status: 0 done, {ExitCodes.Usage} bad arguments, {ExitCodes.UnknownScene} unknown scene, {ExitCodes.NoWindow} no window, ")
+                $"Exit status: 0 done, {ExitCodes.Usage} bad arguments, {ExitCodes.UnknownScene} unknown scene, {ExitCodes.NoWindow} no window, {ExitCodes.ScreenshotNotWritten} screenshot not written, ")
             .Append(CultureInfo.InvariantCulture,
                 $"{ExitCodes.ServerUnavailable} server not answering, {ExitCodes.CannotWrite} a folder or file cannot be written, ")
             .Append(CultureInfo.InvariantCulture, $"{ExitCodes.Interrupted} Ctrl+C, {ExitCodes.Terminated} SIGTERM.");

@@ -20,10 +20,11 @@ public static class WindowRun
         using var http = server.CreateHandler();
         using var audio = new RaylibAudioBackend(log);
         var services = EngineServices.CreateDefault(seed: options.Seed == 0 ? 1 : options.Seed, log: log, folders: folders, audio: audio, http: http);
+        var languageText = LanguageText();
         WindowHost host;
         try
         {
-            host = new WindowHost(services, new WindowHostOptions { Width = options.Width, Height = options.Height });
+            host = new WindowHost(services, new WindowHostOptions { Width = options.Width, Height = options.Height, InitialText = languageText });
         }
         catch (InvalidOperationException e)
         {
@@ -37,7 +38,7 @@ public static class WindowRun
             if (signals.Stopping) host.RequestClose();
             GameSetup.InstallContent(host.World);
             server.Install(host.World);
-            RequireLanguageText(host);
+            ReportMissingGlyphs(host, languageText);
             var scene = options.SceneName;
             if (!host.World.Scenes.LoadNow(scene)) return ExitCodes.UnknownScene;
             int? frames = options.Frames ?? (options.Screenshot != null ? DefaultScreenshotFrames : null);
@@ -52,16 +53,17 @@ public static class WindowRun
         return ExitCodes.Ok;
     }
 
-    // Loads the fonts with every character of the language rows up front, so text never waits for a reload, and
-    // says so when some of them are in no font at all.
-    private static void RequireLanguageText(WindowHost host)
+    // Every language row, so the fonts load with all their characters up front and text never waits for a reload.
+    private static string LanguageText()
     {
         var folder = Path.Combine(ContentPaths.FindContentRoot(), "lang");
-        if (!Directory.Exists(folder)) return;
-        var text = string.Concat(Directory.EnumerateFiles(folder, "*.csv").Order(StringComparer.Ordinal).Select(File.ReadAllText));
-        host.Fonts.Require(text);
-        host.Fonts.Update(0, force: true);
-        int missing = host.Fonts.MissingGlyphs(text);
+        if (!Directory.Exists(folder)) return "";
+        return string.Concat(Directory.EnumerateFiles(folder, "*.csv").Order(StringComparer.Ordinal).Select(File.ReadAllText));
+    }
+
+    private static void ReportMissingGlyphs(WindowHost host, string languageText)
+    {
+        int missing = host.Fonts.MissingGlyphs(languageText);
         if (missing > 0)
             host.World.Services.Log.Write(LogLevel.Warning,
                 $"{missing} characters of the language rows are in none of the fonts found; they draw as boxes.");

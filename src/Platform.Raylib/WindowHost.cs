@@ -40,13 +40,17 @@ public sealed class WindowHost : IDisposable
         _startStamp = _clock.GetTimestamp();
 
         // Raylib cannot recover from a window that failed to open, so look for a display first.
-        if (DisplayProbe.Problem() is { } problem)
+        if (DisplayProbe.Problem(out var displayHold) is { } problem)
             throw new InvalidOperationException($"The window cannot open: {problem} (on a machine without a display, use xvfb-run).");
+        // fontconfig answers in its own processes: ask while the window opens.
+        var locate = _options.FontLocator ?? (pattern => FontLocator.Find(pattern, World.Services.Log));
+        var fontFiles = Task.Run(() => FontLocator.Patterns.Values.Distinct().ToDictionary(p => p, locate));
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        displayHold?.Dispose();
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window did not open: no display or no OpenGL (on a machine without a display, use xvfb-run).");
         // Escape is the game's back key, not a way out.
@@ -58,7 +62,7 @@ public sealed class WindowHost : IDisposable
         World.Screen.Resize(RL.GetRenderWidth(), RL.GetRenderHeight());
         World.QuitRequested += () => _quitRequested = true;
         _input = new RaylibInput(new InputInjector(World.Services.Input));
-        Fonts = new FontLibrary(World.Services.Log, _options.FontLocator);
+        Fonts = new FontLibrary(World.Services.Log, pattern => fontFiles.Result.GetValueOrDefault(pattern), _options.InitialText);
         _previousMeasurer = UILabel.TextMeasurer;
         UILabel.TextMeasurer = Fonts.Measurer;
         // Widths change when glyphs arrive: a fresh measurer makes labels lay out again.

@@ -64,6 +64,17 @@ public sealed class FontWindowTests(ITestOutputHelper output) : WindowFixture(ou
     }
 
     [Fact]
+    public void The_initial_text_is_in_the_fonts_before_the_first_frame()
+    {
+        if (!CanOpenWindow()) return;
+        using var host = Open(new WindowHostOptions { Lockstep = true, InitialText = "StrKey,English,Korean\nhello,Hello,안녕하세요" });
+        Assert.All("안녕하세요", c => Assert.True(host.Fonts.HasFileGlyph(c, "ko"), $"U+{(int)c:X4}"));
+        Assert.Equal(0, host.Fonts.MissingGlyphs("Hello 안녕하세요"));
+        Assert.False(host.Fonts.HasPending);
+        Assert.Equal(0, host.Fonts.ReloadCount);
+    }
+
+    [Fact]
     public void A_korean_font_without_hangul_is_reported_once_at_start()
     {
         if (!CanOpenWindow()) return;

@@ -22,8 +22,11 @@ public sealed class FontLibrary : IDisposable
     private readonly HashSet<FontFace> _dirty = new();
     private double _lastReload = double.NegativeInfinity;
 
-    /// <summary>Finds and loads the fonts; <paramref name="locate"/> maps a fontconfig pattern to a file (tests replace it).</summary>
-    public FontLibrary(ILogSink log, Func<string, string?>? locate = null)
+    /// <summary>
+    /// Finds and loads the fonts with the common Latin characters and those of <paramref name="initialText"/>;
+    /// <paramref name="locate"/> maps a fontconfig pattern to a file (tests replace it).
+    /// </summary>
+    public FontLibrary(ILogSink log, Func<string, string?>? locate = null, string? initialText = null)
     {
         _log = log ?? throw new ArgumentNullException(nameof(log));
         locate ??= pattern => FontLocator.Find(pattern, log);
@@ -33,6 +36,7 @@ public sealed class FontLibrary : IDisposable
         initial.AddRange(0xA0, 0xFF);
         initial.AddText("\u2018\u2019\u201C\u201D\u2026\u2022\u00B7\u2013\u2014\u20A9\uFFFD");
         initial.AddText(KoreanSample);
+        if (initialText != null) initial.AddText(initialText);
 
         var byKey = new Dictionary<string, FontFace?>(StringComparer.Ordinal);
         foreach (var (key, pattern) in FontLocator.Patterns)
