@@ -22,6 +22,7 @@ public sealed class DesktopOptions
         ("--server", "URL", "use the game server at URL instead of the one started inside the game"),
         ("--seed", "N", "seed of the random source (default 1)"),
         ("--size", "WxH", $"drawable size in pixels, each side 1 to {MaxSide} (default 540x960)"),
+        ("--verbose", null, "print the game's own trace lines and warnings (the log's debug level)"),
         ("--first-frame", null, $"print \"{FirstFrameLine}\" on standard output when the first frame has run"),
         ("--help", null, "print this help and exit"),
     ];
@@ -33,6 +34,9 @@ public sealed class DesktopOptions
     public string? Screenshot { get; private set; }
     public string? ServerUrl { get; private set; }
     public int Seed { get; private set; }
+
+    /// <summary>Prints the game's own trace lines and warnings (the log's debug level).</summary>
+    public bool Verbose { get; private set; }
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
     public bool ReportFirstFrame { get; private set; }
@@ -73,6 +77,7 @@ public sealed class DesktopOptions
             {
                 case "--help" or "-h": o.Help = true; break;
                 case "--headless": o.Headless = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--frames": o.Frames = PositiveInt(a, Value()); break;
                 case "--scene": o.Scene = Value(); break;
                 case "--screenshot": o.Screenshot = Value(); break;

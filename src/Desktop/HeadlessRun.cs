@@ -6,30 +6,51 @@ namespace Desktop;
 /// <summary>Runs a scene with no window for a number of frames (or until a stop signal) and prints what happened.</summary>
 public static class HeadlessRun
 {
-    public static int Run(DesktopOptions options, AppFolders folders, StopSignals signals, TextWriter output)
+    public static int Run(DesktopOptions options, TextWriter output, TextWriter? error = null, AppFolders? folders = null,
+        StopSignals? signals = null)
     {
-        var log = new ConsoleLogSink(output, Console.Error);
-        using var server = DesktopServer.Start(options.ServerUrl, log: log);
-        using var http = server.CreateHandler();
-        var services = EngineServices.CreateDefault(seed: options.Seed == 0 ? 1 : options.Seed, log: log, folders: folders, http: http);
-        using var host = new HeadlessHost(services, options.Width, options.Height);
-        GameSetup.InstallContent(host.World);
-        server.Install(host.World);
+        error ??= Console.Error;
+        var log = new ConsoleLogSink(output, error) { DebugEnabled = options.Verbose };
         var scene = options.SceneName;
-        if (!host.World.Scenes.LoadNow(scene)) return ExitCodes.UnknownScene;
-        int frames = options.Frames ?? 600;
-        for (int i = 0; i < frames && host.World.IsRunning && !signals.Stopping; i++)
+        DesktopServer? server = null;
+        HttpMessageHandler? http = null;
+        IHost host;
+        try
         {
-            host.Step();
-            if (i == 0 && options.ReportFirstFrame) output.WriteLine(DesktopOptions.FirstFrameLine);
+            server = DesktopServer.Start(options.ServerUrl, log: log);
+            http = server.CreateHandler();
+            host = GameComposition.Build(new GameOptions
+            {
+                Services = EngineServices.CreateDefault(seed: options.Seed == 0 ? 1 : options.Seed, log: log, folders: folders, http: http),
+                Width = options.Width,
+                Height = options.Height,
+                BeforeFirstScene = server.Install,
+                FirstScene = scene,
+            });
         }
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ran {host.World.Time.FrameCount} frames ({host.World.Time.Time:0.00} s) of scene \"{scene}\"; {host.World.ObjectCount} objects"));
-        foreach (var root in host.World.RootObjects)
+        catch (Exception e)
         {
-            var p = root.Transform.Position;
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {root.Name} at ({p.X:0.00}, {p.Y:0.00})"));
+            http?.Dispose();
+            server?.Dispose();
+            return StartupFailure.Report(e, error, options.Verbose);
         }
-        return signals.ExitCode ?? ExitCodes.Ok;
+        using (server)
+        using (http)
+        using (host)
+        {
+            var world = host.World;
+            for (int i = options.Frames ?? 600; i > 0 && signals?.Stopping != true && host.StepFrame(); i--)
+            {
+                if (options.ReportFirstFrame && world.Time.FrameCount == 1) output.WriteLine(DesktopOptions.FirstFrameLine);
+            }
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"ran {world.Time.FrameCount} frames ({world.Time.Time:0.00} s) of scene \"{scene}\"; {world.ObjectCount} objects"));
+            foreach (var root in world.RootObjects)
+            {
+                var p = root.Transform.Position;
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {root.Name} at ({p.X:0.00}, {p.Y:0.00})"));
+            }
+        }
+        return signals?.ExitCode ?? ExitCodes.Ok;
     }
 }

@@ -1,5 +1,4 @@
 using Desktop;
-using Platform;
 
 DesktopOptions options;
 try
@@ -21,11 +20,13 @@ if (options.Help)
 using var signals = new StopSignals();
 try
 {
-    var folders = StartupChecks.DataFolders(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
+    var folders = StartupChecks.DataFolders(Environment.GetEnvironmentVariable,
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
     if (options.Screenshot != null) StartupChecks.ScreenshotPath(options.Screenshot);
-    StartupChecks.Scene(options.SceneName, ContentPaths.FindContentRoot());
     if (options.ServerUrl != null) StartupChecks.ServerAnswers(options.ServerUrl, TimeSpan.FromSeconds(5));
-    return options.Headless ? HeadlessRun.Run(options, folders, signals, Console.Out) : WindowRun.Run(options, folders, signals, Console.Out);
+    return options.Headless
+        ? HeadlessRun.Run(options, Console.Out, Console.Error, folders, signals)
+        : WindowRun.Run(options, Console.Out, folders, signals);
 }
 catch (StartupException e)
 {

@@ -4,7 +4,7 @@ namespace Desktop;
 
 /// <summary>
 /// What a run needs before anything starts, each failing with a message and an exit code rather than a stack trace
-/// later on: a writable data folder, a screenshot path that can be written, a scene that exists, a server that answers.
+/// later on: a writable data folder, a screenshot path that can be written, a server that answers.
 /// </summary>
 public static class StartupChecks
 {
@@ -28,7 +28,7 @@ public static class StartupChecks
         }
         if (string.IsNullOrEmpty(environment("XDG_DATA_HOME")) && !Directory.Exists(home))
             throw new StartupException(ExitCodes.CannotWrite, $"The home folder \"{home}\" is missing or not a folder; set HOME or XDG_DATA_HOME to a folder the game may write to.");
-        var folders = new AppFolders(Path.Combine(dataHome, AppFolderName), dataHome);
+        var folders = AppFolders.Inside(Path.Combine(dataHome, AppFolderName));
         try
         {
             folders.EnsureCreated();
@@ -57,12 +57,17 @@ public static class StartupChecks
         }
     }
 
-    /// <summary>Checks that the scene's template exists in the content folder; the error lists the scenes there are.</summary>
-    public static void Scene(string scene, string contentRoot)
+    /// <summary>"The scenes are: A, B, C." from the content folder (empty when it cannot be read).</summary>
+    public static string SceneList()
     {
-        var scenes = SceneNames(contentRoot);
-        if (scenes.Contains(scene, StringComparer.Ordinal)) return;
-        throw new StartupException(ExitCodes.UnknownScene, $"There is no scene '{scene}'. The scenes are: {string.Join(", ", scenes)}.");
+        try
+        {
+            return $"The scenes are: {string.Join(", ", SceneNames(ContentPaths.FindContentRoot()))}.";
+        }
+        catch (IOException)
+        {
+            return "";
+        }
     }
 
     /// <summary>The scenes of the content folder, by name.</summary>

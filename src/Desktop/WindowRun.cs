@@ -13,41 +13,66 @@ public static class WindowRun
     /// <summary>Frames run before the screenshot when --screenshot comes without --frames.</summary>
     public const int DefaultScreenshotFrames = 60;
 
-    public static int Run(DesktopOptions options, AppFolders folders, StopSignals signals, TextWriter output)
+    public static int Run(DesktopOptions options, TextWriter output, AppFolders? folders = null, StopSignals? signals = null)
     {
-        var log = new ConsoleLogSink(output, Console.Error);
-        using var server = DesktopServer.Start(options.ServerUrl, log: log);
-        using var http = server.CreateHandler();
+        var log = new ConsoleLogSink(output, Console.Error) { DebugEnabled = options.Verbose };
         using var audio = new RaylibAudioBackend(log);
-        var services = EngineServices.CreateDefault(seed: options.Seed == 0 ? 1 : options.Seed, log: log, folders: folders, audio: audio, http: http);
+        var scene = options.SceneName;
         var languageText = LanguageText();
-        WindowHost host;
+        DesktopServer? server = null;
+        HttpMessageHandler? http = null;
+        WindowHost? window = null;
+        bool noWindow = false;
         try
         {
-            host = new WindowHost(services, new WindowHostOptions { Width = options.Width, Height = options.Height, InitialText = languageText });
+            server = DesktopServer.Start(options.ServerUrl, log: log);
+            http = server.CreateHandler();
+            GameComposition.Build(new GameOptions
+            {
+                Services = EngineServices.CreateDefault(seed: options.Seed == 0 ? 1 : options.Seed, log: log, folders: folders, audio: audio, http: http),
+                CreateHost = (services, width, height) =>
+                {
+                    try { return window = new WindowHost(services, new WindowHostOptions { Width = width, Height = height, InitialText = languageText }); }
+                    catch (InvalidOperationException) { noWindow = true; throw; }
+                },
+                Width = options.Width,
+                Height = options.Height,
+                BeforeFirstScene = world =>
+                {
+                    server.Install(world);
+                    ReportMissingGlyphs(window!, languageText);
+                },
+                FirstScene = scene,
+            });
         }
-        catch (InvalidOperationException e)
+        catch (Exception e)
         {
+            window?.Dispose();
+            http?.Dispose();
+            server?.Dispose();
+            if (!noWindow) return StartupFailure.Report(e, Console.Error, options.Verbose);
             Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine("Or run it with --headless.");
             return ExitCodes.NoWindow;
         }
-        using (host)
+        using (server)
+        using (http)
+        using (window)
         {
-            signals.Stop += host.RequestClose;
-            if (signals.Stopping) host.RequestClose();
-            GameSetup.InstallContent(host.World);
-            server.Install(host.World);
-            ReportMissingGlyphs(host, languageText);
-            var scene = options.SceneName;
-            if (!host.World.Scenes.LoadNow(scene)) return ExitCodes.UnknownScene;
+            if (signals != null)
+            {
+                signals.Stop += window!.RequestClose;
+                if (signals.Stopping) window.RequestClose();
+            }
             int? frames = options.Frames ?? (options.Screenshot != null ? DefaultScreenshotFrames : null);
-            if (options.ReportFirstFrame) host.FrameDrawn += () => { if (host.DrawnFrames == 1) output.WriteLine(DesktopOptions.FirstFrameLine); };
-            host.Run(frames, options.Screenshot);
-            signals.Stop -= host.RequestClose;
+            if (options.ReportFirstFrame) window!.FrameDrawn += () => { if (window.DrawnFrames == 1) output.WriteLine(DesktopOptions.FirstFrameLine); };
+            // An old picture must not pass for this run's.
+            if (options.Screenshot != null && File.Exists(options.Screenshot)) File.Delete(options.Screenshot);
+            window!.Run(frames, options.Screenshot);
+            if (signals != null) signals.Stop -= window.RequestClose;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"ran {host.World.Time.FrameCount} frames in {host.DrawnFrames} drawn frames of scene \"{scene}\""));
-            if (signals.ExitCode is int stopped) return stopped;
+                $"ran {window.World.Time.FrameCount} frames in {window.DrawnFrames} drawn frames of scene \"{scene}\""));
+            if (signals?.ExitCode is int stopped) return stopped;
             if (options.Screenshot != null && !File.Exists(options.Screenshot)) return ExitCodes.ScreenshotNotWritten;
         }
         return ExitCodes.Ok;

@@ -11,7 +11,7 @@ namespace Platform.Raylib;
 /// frames the host sleeps to the target rate rather than spinning, polling input every few milliseconds meanwhile
 /// so short clicks are latched. One window per process.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed class WindowHost : IHost
 {
     private readonly WindowHostOptions _options;
     private readonly FixedStepper _stepper = new();
@@ -28,7 +28,6 @@ public sealed class WindowHost : IDisposable
     private bool _disposed;
     private int _appliedFps = -1;
     private int _appliedVSync = -1;
-    private readonly ITextMeasurer _previousMeasurer;
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display or OpenGL.</summary>
     public WindowHost(EngineServices? services = null, WindowHostOptions? options = null)
@@ -63,10 +62,9 @@ public sealed class WindowHost : IDisposable
         World.QuitRequested += () => _quitRequested = true;
         _input = new RaylibInput(new InputInjector(World.Services.Input));
         Fonts = new FontLibrary(World.Services.Log, pattern => fontFiles.Result.GetValueOrDefault(pattern), _options.InitialText);
-        _previousMeasurer = UILabel.TextMeasurer;
-        UILabel.TextMeasurer = Fonts.Measurer;
+        World.UI.TextMeasurer = Fonts.Measurer;
         // Widths change when glyphs arrive: a fresh measurer makes labels lay out again.
-        Fonts.Reloaded += () => { if (UILabel.TextMeasurer is FontTextMeasurer) UILabel.TextMeasurer = Fonts.Measurer; };
+        Fonts.Reloaded += () => { if (World.UI.TextMeasurer is FontTextMeasurer) World.UI.TextMeasurer = Fonts.Measurer; };
     }
 
     public World World { get; }
@@ -113,6 +111,11 @@ public sealed class WindowHost : IDisposable
         if (shot != null) Save(shot, screenshotPath!);
         return more;
     }
+
+    bool IHost.StepFrame() => Frame();
+
+    /// <summary>Asks the world to quit; the window closes when the host is disposed.</summary>
+    public void Quit() => World.Quit();
 
     /// <summary>Runs one frame and returns its picture.</summary>
     public PixelImage CaptureFrame()
@@ -239,7 +242,8 @@ public sealed class WindowHost : IDisposable
         _disposed = true;
         if (!World.IsQuitting) World.Quit();
         World.Time.RealtimeSource = null;
-        if (UILabel.TextMeasurer is FontTextMeasurer) UILabel.TextMeasurer = _previousMeasurer;
+        // The fonts go with the window; anything laid out later measures without them.
+        if (World.UI.TextMeasurer is FontTextMeasurer) World.UI.TextMeasurer = FixedAdvanceTextMeasurer.Instance;
         _renderer?.Atlas.Dispose();
         Fonts.Dispose();
         RL.CloseWindow();

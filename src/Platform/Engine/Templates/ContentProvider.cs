@@ -113,7 +113,7 @@ public sealed class ContentProvider : IResourceProvider
             .ToList();
     }
 
-    private TemplateLoader NewLoader() => new(LoadTemplate, LoadAsset, _log);
+    private TemplateLoader NewLoader() => new(LoadTemplate, LoadAsset, _log, (_resources ?? World.CurrentOrNull?.Resources)?.Layers);
 
     private SceneObject? LoadTemplate(string path)
     {

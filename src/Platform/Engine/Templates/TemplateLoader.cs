@@ -21,19 +21,22 @@ public sealed class TemplateLoader
     private readonly Func<string, SceneObject?> _loadTemplate;
     private readonly Func<string, Type, object?> _loadAsset;
     private readonly ILogSink? _log;
+    private readonly LayerNames? _layers;
 
     /// <summary>A loader that reaches other templates and assets through resources (the current world's when null).</summary>
     public TemplateLoader(ResourceSystem? resources = null, ILogSink? log = null)
         : this(p => (resources ?? World.CurrentOrNull?.Resources)?.Load<SceneObject>(p),
-               (p, t) => (resources ?? World.CurrentOrNull?.Resources)?.Load(p, t), log)
+               (p, t) => (resources ?? World.CurrentOrNull?.Resources)?.Load(p, t), log, resources?.Layers)
     {
     }
 
-    internal TemplateLoader(Func<string, SceneObject?> loadTemplate, Func<string, Type, object?> loadAsset, ILogSink? log)
+    internal TemplateLoader(Func<string, SceneObject?> loadTemplate, Func<string, Type, object?> loadAsset, ILogSink? log,
+        LayerNames? layers = null)
     {
         _loadTemplate = loadTemplate;
         _loadAsset = loadAsset;
         _log = log;
+        _layers = layers;
     }
 
     /// <summary>Reads a template file; templatePath is its resource path ("Prefabs/Enemy"), used in messages.</summary>
@@ -66,7 +69,10 @@ public sealed class TemplateLoader
         catch (JsonException e) { throw new TemplateException(fileLabel, "", $"malformed JSON: {e.Message}", e); }
         using (doc)
         {
-            var build = new TemplateBuild(fileLabel, templatePath, _loadTemplate, _loadAsset, _log);
+            var build = new TemplateBuild(fileLabel, templatePath, _loadTemplate, _loadAsset, _log)
+            {
+                Layers = _layers ?? World.CurrentOrNull?.LayerNames ?? new LayerNames(),
+            };
             var reader = new TemplateValueReader(build);
             var pending = new List<(Component c, JsonElement json, string path)>();
             var defaultName = templatePath[(templatePath.LastIndexOf('/') + 1)..];
@@ -149,7 +155,7 @@ public sealed class TemplateLoader
     {
         if (v.ValueKind == JsonValueKind.String)
         {
-            var layer = Layers.NameToLayer(v.GetString()!);
+            var layer = b.Layers.NameToLayer(v.GetString()!);
             return layer >= 0 ? layer : throw b.Error(path, $"no layer is named \"{v.GetString()}\"");
         }
         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) && (uint)n <= 31) return n;
