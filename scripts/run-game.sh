@@ -32,14 +32,16 @@ if ! command -v Xvfb >/dev/null 2>&1; then
 fi
 n=99
 while [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ]; do n=$((n - 1)); done
-Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp -noreset >/dev/null 2>&1 &
+setsid Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp -noreset >/dev/null 2>&1 &
+# Its own session: Ctrl+C in the terminal is for the game, which needs the screen until it has stopped.
 xvfb=$!
 trap 'kill "$xvfb" 2>/dev/null' EXIT
 for _ in $(seq 100); do [ -S "/tmp/.X11-unix/X$n" ] && break; sleep 0.05; done
 export DISPLAY=":$n"
 echo "No display: the game runs on a virtual screen ($DISPLAY), so nothing shows; --screenshot FILE keeps a frame. Ctrl+C stops it."
 
-"${game[@]}" "$@" &
+# A script's background job starts with Ctrl+C ignored; the game takes the default back so Ctrl+C reaches it.
+( trap - INT; exec "${game[@]}" "$@" ) &
 pid=$!
 # Ctrl+C in a terminal reaches the game itself; a SIGTERM sent to this script is passed on.
 trap 'kill -TERM "$pid" 2>/dev/null' TERM
