@@ -18,14 +18,18 @@ public sealed record LocalServerOptions
     /// <summary>Changes the web host before it is built (tests serve it in memory).</summary>
     public Action<Microsoft.AspNetCore.Hosting.IWebHostBuilder>? ConfigureWebHost { get; init; }
 
+    /// <summary>Lets the server run on an address other machines reach; without it only loopback addresses are served.</summary>
+    public bool AllowRemote { get; init; }
+
     /// <summary>
-    /// Reads "--content PATH", "--client-version CODE" and "--database PATH"; every other argument is passed on
+    /// Reads "--content PATH", "--client-version CODE", "--database PATH" and "--allow-remote"; every other argument is passed on
     /// to the host. An option without its value throws <see cref="ArgumentException"/>.
     /// </summary>
     public static LocalServerOptions FromArgs(IReadOnlyList<string> args)
     {
         ArgumentNullException.ThrowIfNull(args);
         string? content = null, version = null, database = null;
+        bool allowRemote = false;
         var rest = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
@@ -34,10 +38,11 @@ public sealed record LocalServerOptions
                 case "--content": content = Value(args, ref i); break;
                 case "--client-version": version = Value(args, ref i); break;
                 case "--database": database = Value(args, ref i); break;
+                case "--allow-remote": allowRemote = true; break;
                 default: rest.Add(args[i]); break;
             }
         }
-        return new LocalServerOptions { Args = rest, ContentPath = content, ClientVersionCode = version, DatabasePath = database };
+        return new LocalServerOptions { Args = rest, ContentPath = content, ClientVersionCode = version, DatabasePath = database, AllowRemote = allowRemote };
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

@@ -60,6 +60,25 @@ public sealed class ServerTests(SocketServerFixture server) : IDisposable
         Assert.Equal("{\"result_code\":1}", await bad.Content.ReadAsStringAsync());
     }
 
+    public static TheoryData<string, byte[]> UndecodableBodies => new()
+    {
+        { "invalid UTF-8 in a string", [.. "{\"dv\":\""u8, 0xC3, 0x28, .. "\",\"lv\":\"x\"}"u8] },
+        { "invalid UTF-8 outside strings", [0xFF, 0xFE, .. "{}"u8] },
+        { "a lone surrogate", "{\"dv\":\"\\ud83d\",\"lv\":\"x\"}"u8.ToArray() },
+        { "a lone low surrogate", "{\"dv\":\"a\",\"lv\":\"\\udc00\"}"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(UndecodableBodies))]
+    public async Task Checkdataver_answers_an_undecodable_body_with_an_error_code(string what, byte[] body)
+    {
+        using var reply = await Http.PostAsync(server.BaseUrl + "/checkdataver", new ByteArrayContent(body));
+        Assert.True(reply.StatusCode == HttpStatusCode.OK, what);
+        var text = await reply.Content.ReadAsStringAsync();
+        Assert.Equal("{\"result_code\":1}", text);
+        Assert.Equal(Sha1(text), reply.Headers.GetValues("auth").Single());
+    }
+
     [Fact]
     public async Task Scripted_faults_spoil_replies_as_asked()
     {

@@ -7,7 +7,10 @@ namespace Platform.Raylib.Tests;
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class WindowFactAttribute : FactAttribute
 {
-    private static readonly Lazy<string?> s_problem = new(DisplayProbe.Problem);
+    // The probe's connection is kept for the whole run, so the X server never sees its last client leave between
+    // two windows (it would reset and refuse the next one meanwhile).
+    private static IDisposable? s_hold;
+    private static readonly Lazy<string?> s_problem = new(() => DisplayProbe.Problem(out s_hold));
 
     public WindowFactAttribute()
     {
