@@ -20,19 +20,23 @@ public sealed class TemplateLoader
 
     private readonly Func<string, SceneObject?> _loadTemplate;
     private readonly Func<string, Type, object?> _loadAsset;
+    private readonly Func<string, Type, bool> _assetExists;
     private readonly ILogSink? _log;
 
     /// <summary>A loader that reaches other templates and assets through resources (the current world's when null).</summary>
     public TemplateLoader(ResourceSystem? resources = null, ILogSink? log = null)
         : this(p => (resources ?? World.CurrentOrNull?.Resources)?.Load<SceneObject>(p),
-               (p, t) => (resources ?? World.CurrentOrNull?.Resources)?.Load(p, t), log)
+               (p, t) => (resources ?? World.CurrentOrNull?.Resources)?.Load(p, t),
+               (p, t) => (resources ?? World.CurrentOrNull?.Resources)?.Exists(p, t) ?? true, log)
     {
     }
 
-    internal TemplateLoader(Func<string, SceneObject?> loadTemplate, Func<string, Type, object?> loadAsset, ILogSink? log)
+    internal TemplateLoader(Func<string, SceneObject?> loadTemplate, Func<string, Type, object?> loadAsset,
+        Func<string, Type, bool> assetExists, ILogSink? log)
     {
         _loadTemplate = loadTemplate;
         _loadAsset = loadAsset;
+        _assetExists = assetExists;
         _log = log;
     }
 
@@ -66,7 +70,7 @@ public sealed class TemplateLoader
         catch (JsonException e) { throw new TemplateException(fileLabel, "", $"malformed JSON: {e.Message}", e); }
         using (doc)
         {
-            var build = new TemplateBuild(fileLabel, templatePath, _loadTemplate, _loadAsset, _log);
+            var build = new TemplateBuild(fileLabel, templatePath, _loadTemplate, _loadAsset, _assetExists, _log);
             var reader = new TemplateValueReader(build);
             var pending = new List<(Component c, JsonElement json, string path)>();
             var defaultName = templatePath[(templatePath.LastIndexOf('/') + 1)..];

@@ -71,6 +71,7 @@ internal sealed class TemplateValueReader
             }
             if (m.NotCopied) throw _b.Error(mp, $"field '{p.Name}' of {type.Name} is [NonSerialized], so copies would never get its value");
             var value = Read(p.Value, m.Type, mp);
+            if (m.AssetName != null) _links.CheckNames(value, m.AssetName, mp);
             try { m.Set(target, value); }
             catch (Exception ex) when (ex is not TemplateException)
             {
