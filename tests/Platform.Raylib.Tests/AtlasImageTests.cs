@@ -4,12 +4,12 @@ public sealed class AtlasImageTests
 {
     private static readonly string s_atlasJson = """
         { "sprites": {
-            "dot":    { "shape": "circle",   "size": [32, 32], "color": "FF0000" },
-            "ship":   { "shape": "triangle", "size": [40, 48], "color": "00FF00", "outline": "0000FF", "outlineWidth": 4 },
-            "gem":    { "shape": "diamond",  "size": [30, 30], "color": "FFFF00" },
-            "ring":   { "shape": "ring",     "size": [64, 64], "color": "FFFFFF", "radius": 8 },
-            "button": { "shape": "roundrect","size": [96, 48], "color": "3C82DC", "radius": 12, "border": [16, 16, 16, 16] },
-            "block":  { "shape": "rect",     "size": [8, 8],   "color": "80808080" } } }
+            "dot":    { "shape": "circle",   "size": [32, 32], "color": "#FF0000" },
+            "ship":   { "shape": "triangle", "size": [40, 48], "color": "#00FF00", "outline": "#0000FF", "outlineWidth": 4 },
+            "gem":    { "shape": "diamond",  "size": [30, 30], "color": "#FFFF00" },
+            "ring":   { "shape": "ring",     "size": [64, 64], "color": "#FFFFFF", "radius": 8 },
+            "button": { "shape": "roundrect","size": [96, 48], "color": "#3C82DC", "radius": 12, "border": [16, 16, 16, 16] },
+            "block":  { "shape": "rect",     "size": [8, 8],   "color": "#80808080" } } }
         """;
 
     private static (byte r, byte g, byte b, byte a) Pixel(AtlasImage atlas, int x, int y)

@@ -62,7 +62,8 @@ public sealed class SpriteAtlasTests : EngineFixture
     [InlineData("""{ "sprites": { "a": { "shape": "rect", "size": [8] } } }""", "sprite \"a\": \"size\" must be an array of 2 numbers")]
     [InlineData("""{ "sprites": { "a": { "shape": "rect", "size": [0, 8] } } }""", "\"size\" must be two positive whole pixel counts")]
     [InlineData("""{ "sprites": { "a": { "shape": "rect", "size": [8, 8], "color": "red" } } }""", "\"color\" must be a colour")]
-    [InlineData("""{ "sprites": { "a": { "shape": "rect", "size": [8, 8], "colour": "FF0000" } } }""", "unknown key \"colour\"")]
+    [InlineData("""{ "sprites": { "a": { "shape": "rect", "size": [8, 8], "color": "FF0000" } } }""", "\"color\" must be a colour \"#RRGGBB\" or \"#RRGGBBAA\"")]
+    [InlineData("""{ "sprites": { "a": { "shape": "rect", "size": [8, 8], "colour": "#FF0000" } } }""", "unknown key \"colour\"")]
     [InlineData("""{ "sprites": { "a": { "shape": "rect", "size": [8, 8], "border": [5, 0, 5, 0] } } }""", "\"border\" must be non-negative and fit")]
     [InlineData("""{ "pixelsPerUnit": 0, "sprites": {} }""", "\"pixelsPerUnit\" must be a positive number")]
     public void A_broken_atlas_is_refused_naming_the_file_the_sprite_and_the_problem(string json, string problem)
@@ -77,7 +78,7 @@ public sealed class SpriteAtlasTests : EngineFixture
     {
         var atlas = SpriteAtlasDefinitions.Parse("""
         { "pixelsPerUnit": 50, "sprites": {
-            "ring": { "shape": "Ring", "size": [64, 32], "color": "FF000080", "outline": "00FF00" },
+            "ring": { "shape": "Ring", "size": [64, 32], "color": "#FF000080", "outline": "#00FF00" },
             "box":  { "shape": "roundrect", "size": [10, 10], "pivot": [0, 1], "radius": 3, "pixelsPerUnit": 10 } } }
         """);
         Assert.True(atlas.TryGet("ring", out var ring));

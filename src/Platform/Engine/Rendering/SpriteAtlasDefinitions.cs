@@ -8,11 +8,11 @@ namespace Platform;
 /// <code>
 /// { "pixelsPerUnit": 100,
 ///   "sprites": {
-///     "bullet_round": { "shape": "circle", "size": [24, 24], "color": "FFE070", "outline": "FF8000", "outlineWidth": 3 },
-///     "ui_panel": { "shape": "roundrect", "size": [96, 96], "color": "203048E0", "radius": 16, "border": [24, 24, 24, 24] } } }
+///     "bullet_round": { "shape": "circle", "size": [24, 24], "color": "#FFE070", "outline": "#FF8000", "outlineWidth": 3 },
+///     "ui_panel": { "shape": "roundrect", "size": [96, 96], "color": "#203048E0", "radius": 16, "border": [24, 24, 24, 24] } } }
 /// </code>
 /// Per sprite: "shape" (rect, circle, triangle, diamond, ring, roundrect) and "size" [w, h] in pixels are required;
-/// "color" and "outline" are hex RRGGBB or RRGGBBAA; "outlineWidth", "radius" (corner radius, or a ring's band) and
+/// "color" and "outline" are "#RRGGBB" or "#RRGGBBAA"; "outlineWidth", "radius" (corner radius, or a ring's band) and
 /// "pixelsPerUnit" are numbers; "pivot" [x, y] is 0..1 from the bottom-left; "border" [left, bottom, right, top] in pixels.
 /// </summary>
 public sealed class SpriteAtlasDefinitions
@@ -165,8 +165,8 @@ public sealed class SpriteAtlasDefinitions
 
     private static Color Hex(JsonElement e, string source, string name, string key)
     {
-        if (e.ValueKind != JsonValueKind.String || !Color.TryParseHex(e.GetString(), out var c))
-            throw Bad(source, name, $"\"{key}\" must be a colour \"RRGGBB\" or \"RRGGBBAA\"");
+        if (e.ValueKind != JsonValueKind.String || !Color.TryParseContent(e.GetString(), out var c))
+            throw Bad(source, name, $"\"{key}\" must be a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
         return c;
     }
 
