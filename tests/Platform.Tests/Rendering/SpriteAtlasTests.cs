@@ -65,6 +65,14 @@ public sealed class SpriteAtlasTests : EngineFixture
     [InlineData("""{ "sprites": { "a": { "shape": "rect", "size": [8, 8], "color": "FF0000" } } }""", "\"color\" must be a colour \"#RRGGBB\" or \"#RRGGBBAA\"")]
     [InlineData("""{ "sprites": { "a": { "shape": "rect", "size": [8, 8], "colour": "#FF0000" } } }""", "unknown key \"colour\"")]
     [InlineData("""{ "sprites": { "a": { "shape": "rect", "size": [8, 8], "border": [5, 0, 5, 0] } } }""", "\"border\" must be non-negative and fit")]
+    [InlineData("""{ "sprites": { "a": { "shape": "polygon", "size": [8, 8] } } }""", "sprite \"a\": a polygon needs \"points\"")]
+    [InlineData("""{ "sprites": { "a": { "shape": "circle", "size": [8, 8], "points": [[0, 0], [8, 0], [4, 8]] } } }""", "\"points\" belong to a polygon")]
+    [InlineData("""{ "sprites": { "a": { "shape": "polygon", "size": [8, 8], "points": [[0, 0], [8, 0]] } } }""", "\"points\" must be an array of at least 3 points")]
+    [InlineData("""{ "sprites": { "a": { "shape": "polygon", "size": [8, 8], "points": [[0, 0], [8, 0], [4]] } } }""", "\"points\" must be an array of 2 numbers")]
+    [InlineData("""{ "sprites": { "a": { "size": [8, 8], "color": "#FFFFFF", "layers": [ { "shape": "rect" } ] } } }""", "a sprite with \"layers\" gives \"color\" in each layer")]
+    [InlineData("""{ "sprites": { "a": { "size": [8, 8], "layers": [] } } }""", "\"layers\" must be a non-empty array")]
+    [InlineData("""{ "sprites": { "a": { "size": [8, 8], "layers": [ { "shape": "rect", "size": [2, 2] } ] } } }""", "sprite \"a\": layer 0: unknown key \"size\"")]
+    [InlineData("""{ "sprites": { "a": { "size": [8, 8], "layers": [ { "shape": "rect" }, { "shape": "circle", "box": [0, 0, 0, 4] } ] } } }""", "sprite \"a\" layer \"1\": \"box\" [x, y, width, height] needs a positive width and height")]
     [InlineData("""{ "pixelsPerUnit": 0, "sprites": {} }""", "\"pixelsPerUnit\" must be a positive number")]
     public void A_broken_atlas_is_refused_naming_the_file_the_sprite_and_the_problem(string json, string problem)
     {
