@@ -17,9 +17,12 @@ public sealed class SpriteAtlasTests : EngineFixture
             var s = Resources.Load<Sprite>(name);
             Assert.True(s is { IsPlaceholder: false }, name);
         }
+        var coin = Resources.Load<Sprite>("ui_icon_coin")!;
+        Assert.Equal((SpriteShape.Circle, 64, 64, 100f, new Vector2(0.5f, 0.5f), 4f),
+            (coin.Shape, coin.Width, coin.Height, coin.PixelsPerUnit, coin.Pivot, coin.OutlineWidth));
+        Assert.Empty(coin.Layers);
         var bullet = Resources.Load<Sprite>("bullet_round")!;
-        Assert.Equal((SpriteShape.Circle, 24, 24, 100f, new Vector2(0.5f, 0.5f), 3f),
-            (bullet.Shape, bullet.Width, bullet.Height, bullet.PixelsPerUnit, bullet.Pivot, bullet.OutlineWidth));
+        Assert.Equal((24, 24, 3), (bullet.Width, bullet.Height, bullet.Layers.Count));
         Assert.Same(bullet, Resources.Load<Sprite>("Sprites/bullet_round"));
         Assert.Equal(new Vector4(24, 24, 24, 24), Resources.Load<Sprite>("ui_panel")!.Border);
         Assert.True(World.Resources.Exists<Sprite>("ui_button"));
