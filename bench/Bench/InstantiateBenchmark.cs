@@ -5,7 +5,9 @@ namespace Bench;
 
 /// <summary>
 /// Copying a loaded template into the world, creation and enable hooks included, for a bullet-sized template and a
-/// popup-sized one. Copies are destroyed in batches and the frame stepped, so the world stays small.
+/// popup-sized one (the sample popup, which fills its list with 30 rows from its row template as it is created: about
+/// 145 objects). Bullets are destroyed in batches and the frame stepped, so the world stays small; a popup is shown one
+/// at a time, as the game does, and destroyed in the frame after. The figures include that destroy and step.
 /// </summary>
 [MemoryDiagnoser]
 public class InstantiateBenchmark
@@ -46,8 +48,12 @@ public class InstantiateBenchmark
     [Benchmark(OperationsPerInvoke = Batch, Description = "Instantiate bullet (goal <= 5 us)")]
     public void Bullet() => Run(_bullet);
 
-    [Benchmark(OperationsPerInvoke = Batch, Description = "Instantiate SamplePopup (goal <= 500 us)")]
-    public void Popup() => Run(_popup);
+    [Benchmark(Description = "Instantiate SamplePopup (goal <= 500 us)")]
+    public void Popup()
+    {
+        SceneObject.Destroy(SceneObject.Instantiate(_popup));
+        _host!.Step();
+    }
 
     private void Run(SceneObject template)
     {

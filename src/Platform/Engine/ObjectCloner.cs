@@ -138,7 +138,7 @@ internal static class ObjectCloner
         foreach (var c in src.ComponentList)
         {
             if (c.IsDead) continue;
-            var copy = (Component)(Activator.CreateInstance(c.GetType())
+            var copy = (Component)(FieldCopier.New(c.GetType())
                 ?? throw new InvalidOperationException($"Cannot create '{c.GetType().Name}'."));
             copy.Enabled = c.Enabled;
             dst.AddComponentInert(copy);
@@ -155,11 +155,10 @@ internal static class ObjectCloner
         return dst;
     }
 
-    private static void CopyFields(object from, object to, Dictionary<object, object> map)
-    {
-        foreach (var f in FieldsOf(from.GetType()))
-            f.SetValue(to, CopyValue(f.GetValue(from), map));
-    }
+    private static void CopyFields(object from, object to, Dictionary<object, object> map) => FieldCopier.For(from.GetType())(from, to, map);
+
+    /// <summary>Values a copy shares with its original: no field of them can point into the copied tree.</summary>
+    internal static bool IsShared(Type t) => t.IsPrimitive || t.IsEnum || t == typeof(string) || (t.IsValueType && IsPlainValue(t));
 
     /// <summary>Instance fields declared below the engine base types, minus delegates and [NonSerialized] ones.</summary>
     internal static FieldInfo[] FieldsOf(Type type) => s_fields.GetOrAdd(type, static t =>
@@ -177,7 +176,7 @@ internal static class ObjectCloner
         return list.ToArray();
     });
 
-    private static object? CopyValue(object? v, Dictionary<object, object> map)
+    internal static object? CopyValue(object? v, Dictionary<object, object> map)
     {
         if (v == null) return null;
         var t = v.GetType();
@@ -245,9 +244,7 @@ internal static class ObjectCloner
         }
         if (t.IsDefined(typeof(SerializableAttribute), false) && !t.IsSubclassOf(typeof(Delegate)))
         {
-            object copy = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } ctor
-                ? ctor.Invoke(null)
-                : RuntimeHelpers.GetUninitializedObject(t);
+            object copy = FieldCopier.New(t) ?? RuntimeHelpers.GetUninitializedObject(t);
             map[v] = copy;
             CopyFields(v, copy, map);
             return copy;
