@@ -90,6 +90,7 @@ public sealed class TemplateInstanceTests : TemplateFixture
         { """{ "children": [ { "template": "Prefabs/Nope" } ] }""", "children[0].template: template \"Prefabs/Nope\" not found" },
         { """{ "children": [ { "template": "Prefabs/Rack" } ] }""", "children[0].template: a template cannot hold an instance of itself" },
         { """{ "children": [ { "template": "Prefabs/Cycle/A" } ] }""", "template \"Prefabs/Cycle/A\" is still being read: instances of templates form a cycle" },
+        { """{ "template": "Prefabs/Cycle/C" }""", "template \"Prefabs/Cycle/C\" is still being read: instances of templates form a cycle" },
         { """{ "children": [ { "template": "Prefabs/Turret", "set": [ { "object": "Nope" } ] } ] }""", "children[0].set[0].object: no object \"Nope\" in the instance" },
         { """{ "children": [ { "template": "Prefabs/Turret", "set": [ { "component": "Loadout" } ] } ] }""", "children[0].set[0].component: \"Turret\" has no Loadout component" },
         { """{ "children": [ { "template": "Prefabs/Turret", "set": [ { "object": "Barrel", "ammo": 3 } ] } ] }""", "children[0].set[0].ammo: unknown key in an override of an object" },

@@ -16,9 +16,9 @@ internal static class TemplateInstance
         if (source.ValueKind != JsonValueKind.String) throw b.Expected(path, "a template path", source);
         var sourcePath = ContentProvider.Normalize(source.GetString()!);
         if (sourcePath == b.TemplatePath) throw b.Error(path, "a template cannot hold an instance of itself");
-        var original = b.LoadTemplate(sourcePath) ?? throw b.Error(path, $"template \"{sourcePath}\" not found");
-        if (TemplateLoader.IsInProgress(original))
+        if (TemplateLoader.IsInProgress(sourcePath))
             throw b.Error(path, $"template \"{sourcePath}\" is still being read: instances of templates form a cycle");
+        var original = b.LoadTemplate(sourcePath) ?? throw b.Error(path, $"template \"{sourcePath}\" not found");
         var pairs = new List<(Component from, Component to)>();
         var copy = ObjectCloner.CopyAsTemplate(original, b.TemplatePath, pairs);
         // The copies are this template's components now: their after-load calls run with its own, after the overrides.

@@ -95,10 +95,10 @@ internal sealed class TemplateLinks(TemplateBuild b, TemplateValueReader reader)
         }
         if (type.IsValueType || type == typeof(string))
             throw b.Error(path, $"a {kind} reference does not fit a field of type {TemplateBuild.TypeName(type)}");
-        // The atlas answers every sprite name with a placeholder: say where the missing one is named.
-        if (type == typeof(Sprite) && !b.AssetExists(name, type)) b.Warn(path, $"sprite \"{name}\" not found; a placeholder is drawn");
         var asset = b.LoadAsset(name, type);
         if (asset == null) b.Warn(path, $"{kind} \"{name}\" not found ({type.Name}); the field stays empty");
+        // The atlas answers every sprite name with a placeholder: say where the missing one is named.
+        else if (asset is Sprite { IsPlaceholder: true }) b.Warn(path, $"sprite \"{name}\" not found; a placeholder is drawn");
         return asset;
     }
 

@@ -18,10 +18,10 @@ public sealed class TemplateLoader
 
     private static readonly string[] s_objectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
 
-    /// <summary>Roots of the templates this thread is building, so an instance of one of them is a cycle.</summary>
-    [ThreadStatic] private static HashSet<SceneObject>? s_inProgress;
+    /// <summary>Paths of the templates this thread is reading, so an instance of one of them is a cycle.</summary>
+    [ThreadStatic] private static HashSet<string>? s_inProgress;
 
-    internal static bool IsInProgress(SceneObject root) => s_inProgress?.Contains(root) == true;
+    internal static bool IsInProgress(string templatePath) => s_inProgress?.Contains(templatePath) == true;
 
     private readonly Func<string, SceneObject?> _loadTemplate;
     private readonly Func<string, Type, object?> _loadAsset;
@@ -79,16 +79,11 @@ public sealed class TemplateLoader
             var reader = new TemplateValueReader(build);
             var pending = new List<PendingMembers>();
             var defaultName = templatePath[(templatePath.LastIndexOf('/') + 1)..];
-            var inProgress = s_inProgress ??= new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
-            SceneObject? root = null;
+            var inProgress = s_inProgress ??= new HashSet<string>(StringComparer.Ordinal);
+            bool outermost = inProgress.Add(templatePath);
             try
             {
-                BuildObject(build, reader, doc.RootElement, "", null, defaultName, pending, r =>
-                {
-                    root = r;
-                    inProgress.Add(r);
-                    rootCreated?.Invoke(r);
-                });
+                BuildObject(build, reader, doc.RootElement, "", null, defaultName, pending, rootCreated);
                 foreach (var p in pending)
                     if (p.Json is { } values) reader.SetMembers(p.Component, values, p.Path, p.Override ? s_overrideSkip : s_componentSkip);
                 // Records first, so a component's hook sees its records already rebuilt.
@@ -99,7 +94,7 @@ public sealed class TemplateLoader
             }
             finally
             {
-                if (root != null) inProgress.Remove(root);
+                if (outermost) inProgress.Remove(templatePath);
             }
         }
     }
