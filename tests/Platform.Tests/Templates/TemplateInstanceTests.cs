@@ -15,7 +15,7 @@ public sealed class TemplateInstanceTests : TemplateFixture
             {
               "template": "Prefabs/Turret", "name": "Right", "position": [5, 0],
               "set": [
-                { "object": "Barrel/Tip", "component": "Loadout", "ammo": 9, "label": "right", "names": ["r"] },
+                { "object": "Barrel/Tip", "component": "Loadout", "enabled": false, "ammo": 9, "label": "right", "names": ["r"] },
                 { "object": "Barrel/Tip", "component": "Gun", "partner": { "ref": "Left/Barrel/Tip" } },
                 { "object": "Barrel", "active": false, "position": [0, 2] }
               ],
@@ -48,7 +48,8 @@ public sealed class TemplateInstanceTests : TemplateFixture
         // Overrides reach only their instance; the rest keeps the template's values; the template is untouched.
         var rightTip = Get<Loadout>(right, "Barrel/Tip");
         var leftTip = Get<Loadout>(left, "Barrel/Tip");
-        Assert.Equal((9, "right", 2.5f), (rightTip.ammo, rightTip.label, rightTip.damage));
+        Assert.Equal((9, "right", 2.5f, false), (rightTip.ammo, rightTip.label, rightTip.damage, rightTip.Enabled));
+        Assert.True(leftTip.Enabled);
         Assert.Equal(["r"], rightTip.names);
         Assert.Equal((1, "default"), (leftTip.ammo, leftTip.label));
         Assert.NotSame(leftTip.names, Get<Loadout>(turret, "Barrel/Tip").names);
@@ -94,6 +95,7 @@ public sealed class TemplateInstanceTests : TemplateFixture
         { """{ "children": [ { "template": "Prefabs/Turret", "set": [ { "object": "Nope" } ] } ] }""", "children[0].set[0].object: no object \"Nope\" in the instance" },
         { """{ "children": [ { "template": "Prefabs/Turret", "set": [ { "component": "Loadout" } ] } ] }""", "children[0].set[0].component: \"Turret\" has no Loadout component" },
         { """{ "children": [ { "template": "Prefabs/Turret", "set": [ { "object": "Barrel", "ammo": 3 } ] } ] }""", "children[0].set[0].ammo: unknown key in an override of an object" },
+        { """{ "children": [ { "template": "Prefabs/Turret", "set": [ { "component": "Gun", "enabled": 0 } ] } ] }""", "children[0].set[0].enabled: expected true or false, got 0" },
         { """{ "children": [ { "template": "Prefabs/Turret", "set": [ { "object": "Barrel/Tip", "component": "Loadout", "amo": 3 } ] } ] }""", "children[0].set[0].amo: unknown field 'amo' on Loadout" },
         { """{ "children": [ { "template": "Prefabs/Turret", "set": { "object": "Barrel" } } ] }""", "children[0].set: expected an array of overrides" },
         { """{ "children": [ { "set": [] } ] }""", "children[0].set: unknown key" },

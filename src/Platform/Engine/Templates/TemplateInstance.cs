@@ -8,7 +8,7 @@ namespace Platform;
 /// </summary>
 internal static class TemplateInstance
 {
-    private static readonly string[] s_objectKeys = ["object", "component", "enabled", "tag", "layer", "active", "position", "rotation", "scale"];
+    private static readonly string[] s_objectKeys = ["object", "tag", "layer", "active", "position", "rotation", "scale"];
 
     /// <summary>A copy of the named template as inert objects of the template being built, not yet placed.</summary>
     public static SceneObject Copy(TemplateBuild b, JsonElement source, string path, List<PendingMembers> pending)
@@ -89,7 +89,7 @@ internal static class TemplateInstance
                 case "rotation": o.Transform.LocalRotation = reader.ReadRotation(v, pp); break;
                 case "scale": o.Transform.LocalScale = reader.ReadVector3(v, pp); break;
                 default:
-                    throw b.Error(pp, $"unknown key in an override of an object (it has {string.Join(", ", s_objectKeys)}; fields need a \"component\")");
+                    throw b.Error(pp, $"unknown key in an override of an object (it has {string.Join(", ", s_objectKeys)}; fields and \"enabled\" need a \"component\")");
             }
         }
     }
