@@ -27,11 +27,7 @@ public class InstantiateBenchmark
         Directory.CreateDirectory(_folder);
         _host = new HeadlessHost(EngineServices.CreateForTests(_folder));
         var world = _host.World;
-        CombatLayers.Install(world);
-        var content = ContentPaths.FindContentRoot();
-        ContentSetup.Install(world, content);
-        SpriteAtlasProvider.Install(world, content);
-        SoundContent.Install(world, content);
+        GameComposition.Compose(world);
         _bullet = world.Resources.Load<SceneObject>("Prefabs/Bullet/PlayerShot") ?? throw new InvalidOperationException("no bullet template");
         _popup = world.Resources.Load<SceneObject>("Prefabs/UI/SamplePopup") ?? throw new InvalidOperationException("no popup template");
         new SceneObject("UI Root").AddComponent<UIRoot>();

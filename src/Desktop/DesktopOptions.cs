@@ -11,11 +11,14 @@ public sealed class DesktopOptions
     public string? Screenshot { get; private set; }
     public string? ServerUrl { get; private set; }
     public int Seed { get; private set; }
+
+    /// <summary>Prints the game's own trace lines and warnings (the log's debug level).</summary>
+    public bool Verbose { get; private set; }
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
 
     public const string Usage =
-        "usage: Desktop [--headless] [--frames N] [--scene NAME] [--screenshot FILE] [--server URL] [--seed N] [--size WxH]";
+        "usage: Desktop [--headless] [--frames N] [--scene NAME] [--screenshot FILE] [--server URL] [--seed N] [--size WxH] [--verbose]";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on bad input.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -28,6 +31,7 @@ public sealed class DesktopOptions
             switch (a)
             {
                 case "--headless": o.Headless = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--frames": o.Frames = PositiveInt(a, Value()); break;
                 case "--scene": o.Scene = Value(); break;
                 case "--screenshot": o.Screenshot = Value(); break;

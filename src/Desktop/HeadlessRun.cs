@@ -6,24 +6,42 @@ namespace Desktop;
 /// <summary>Runs a scene with no window for a number of frames and prints what happened.</summary>
 public static class HeadlessRun
 {
-    public static int Run(DesktopOptions options, TextWriter output)
+    public static int Run(DesktopOptions options, TextWriter output, TextWriter? error = null)
     {
-        var log = new ConsoleLogSink(output, Console.Error);
-        var services = EngineServices.CreateDefault(seed: options.Seed == 0 ? 1 : options.Seed, log: log);
-        using var host = new HeadlessHost(services, options.Width, options.Height);
-        GameSetup.InstallContent(host.World);
-        using var server = DesktopServer.Start(options.ServerUrl);
-        server.Install(host.World);
+        error ??= Console.Error;
+        var log = new ConsoleLogSink(output, error) { DebugEnabled = options.Verbose };
         var scene = options.Scene ?? "Demo";
-        if (!host.World.Scenes.LoadNow(scene)) return 2;
-        int frames = options.Frames ?? 600;
-        host.Step(frames);
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ran {host.World.Time.FrameCount} frames ({host.World.Time.Time:0.00} s) of scene \"{scene}\"; {host.World.ObjectCount} objects"));
-        foreach (var root in host.World.RootObjects)
+        DesktopServer? server = null;
+        IHost host;
+        try
         {
-            var p = root.Transform.Position;
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {root.Name} at ({p.X:0.00}, {p.Y:0.00})"));
+            server = DesktopServer.Start(options.ServerUrl);
+            host = GameComposition.Build(new GameOptions
+            {
+                Services = EngineServices.CreateDefault(seed: options.Seed == 0 ? 1 : options.Seed, log: log),
+                Width = options.Width,
+                Height = options.Height,
+                BeforeFirstScene = server.Install,
+                FirstScene = scene,
+            });
+        }
+        catch (Exception e)
+        {
+            server?.Dispose();
+            return StartupFailure.Report(e, error, options.Verbose);
+        }
+        using (server)
+        using (host)
+        {
+            var world = host.World;
+            for (int i = options.Frames ?? 600; i > 0 && host.StepFrame(); i--) { }
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"ran {world.Time.FrameCount} frames ({world.Time.Time:0.00} s) of scene \"{scene}\"; {world.ObjectCount} objects"));
+            foreach (var root in world.RootObjects)
+            {
+                var p = root.Transform.Position;
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {root.Name} at ({p.X:0.00}, {p.Y:0.00})"));
+            }
         }
         return 0;
     }

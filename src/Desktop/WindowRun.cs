@@ -12,34 +12,50 @@ public static class WindowRun
 
     public static int Run(DesktopOptions options, TextWriter output)
     {
-        var log = new ConsoleLogSink(output, Console.Error);
+        var log = new ConsoleLogSink(output, Console.Error) { DebugEnabled = options.Verbose };
         using var audio = new RaylibAudioBackend(log);
-        var services = EngineServices.CreateDefault(seed: options.Seed == 0 ? 1 : options.Seed, log: log, audio: audio);
-        WindowHost host;
+        var scene = options.Scene ?? "Demo";
+        DesktopServer? server = null;
+        WindowHost? window = null;
+        bool noWindow = false;
         try
         {
-            host = new WindowHost(services, new WindowHostOptions { Width = options.Width, Height = options.Height });
+            server = DesktopServer.Start(options.ServerUrl);
+            GameComposition.Build(new GameOptions
+            {
+                Services = EngineServices.CreateDefault(seed: options.Seed == 0 ? 1 : options.Seed, log: log, audio: audio),
+                CreateHost = (services, width, height) =>
+                {
+                    try { return window = new WindowHost(services, new WindowHostOptions { Width = width, Height = height }); }
+                    catch (InvalidOperationException) { noWindow = true; throw; }
+                },
+                Width = options.Width,
+                Height = options.Height,
+                BeforeFirstScene = world =>
+                {
+                    server.Install(world);
+                    RequireLanguageText(window!);
+                },
+                FirstScene = scene,
+            });
         }
-        catch (InvalidOperationException e)
+        catch (Exception e)
         {
+            server?.Dispose();
+            if (!noWindow) return StartupFailure.Report(e, Console.Error, options.Verbose);
             Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine("Or run it with --headless.");
             return 3;
         }
-        using (host)
+        using (server)
+        using (window)
         {
-            GameSetup.InstallContent(host.World);
-            using var server = DesktopServer.Start(options.ServerUrl);
-            server.Install(host.World);
-            RequireLanguageText(host);
-            var scene = options.Scene ?? "Demo";
-            if (!host.World.Scenes.LoadNow(scene)) return 2;
             int? frames = options.Frames ?? (options.Screenshot != null ? DefaultScreenshotFrames : null);
             // An old picture must not pass for this run's.
             if (options.Screenshot != null && File.Exists(options.Screenshot)) File.Delete(options.Screenshot);
-            host.Run(frames, options.Screenshot);
+            window!.Run(frames, options.Screenshot);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"ran {host.World.Time.FrameCount} frames in {host.DrawnFrames} drawn frames of scene \"{scene}\""));
+                $"ran {window.World.Time.FrameCount} frames in {window.DrawnFrames} drawn frames of scene \"{scene}\""));
             if (options.Screenshot != null && !File.Exists(options.Screenshot)) return 4;
         }
         return 0;

@@ -36,7 +36,7 @@ public static class DocumentBuilder
         var root = EncipheredDocument.Open(bytes, ResourcePath.dataFileName);
         try
         {
-            GlobalDataManager.CheckGameData(root);
+            GameComposition.RunInOwnWorld(() => GlobalDataManager.CheckGameData(root));
         }
         catch (Exception ex) when (ex is InvalidDataException or FormatException or KeyNotFoundException or ArgumentException)
         {
@@ -67,7 +67,8 @@ public static class DocumentBuilder
         var path = Path.Combine(contentRoot, ContentSources.RemoteFolder, ContentSources.RemoteRowsFile);
         var bytes = Encipher(Encoding.UTF8.GetBytes(ToText(ContentSources.ReadRemote(path, serverBase, versionCode))));
         var rows = new UpdateDatabase();
-        rows.Read(EncipheredDocument.Open(bytes, ResourcePath.updateFileName));
+        var root = EncipheredDocument.Open(bytes, ResourcePath.updateFileName);
+        GameComposition.RunInOwnWorld(() => rows.Read(root));
         if (!rows.updateDatas.ContainsKey(versionCode) || !rows.updateDatas.ContainsKey(UpdateDatabase.DefaultRowKey))
             throw new InvalidDataException($"{path}: needs a row for the client ({ContentSources.VersionToken}) and a \"{UpdateDatabase.DefaultRowKey}\" row.");
         return bytes;

@@ -9,7 +9,7 @@ namespace Platform.Raylib;
 /// area is the world's screen; the mouse is finger 0, Escape is back; focus changes pause and resume the
 /// application (releasing held input); closing the window quits the world. One window per process.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed class WindowHost : IHost
 {
     private readonly WindowHostOptions _options;
     private readonly FixedStepper _stepper = new();
@@ -23,7 +23,6 @@ public sealed class WindowHost : IDisposable
     private bool _disposed;
     private int _appliedFps = -1;
     private int _appliedVSync = -1;
-    private readonly ITextMeasurer _previousMeasurer;
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display or OpenGL.</summary>
     public WindowHost(EngineServices? services = null, WindowHostOptions? options = null)
@@ -54,10 +53,9 @@ public sealed class WindowHost : IDisposable
         World.QuitRequested += () => _quitRequested = true;
         _input = new RaylibInput(new InputInjector(World.Services.Input));
         Fonts = new FontLibrary(World.Services.Log, _options.FontLocator);
-        _previousMeasurer = UILabel.TextMeasurer;
-        UILabel.TextMeasurer = Fonts.Measurer;
+        World.UI.TextMeasurer = Fonts.Measurer;
         // Widths change when glyphs arrive: a fresh measurer makes labels lay out again.
-        Fonts.Reloaded += () => { if (UILabel.TextMeasurer is FontTextMeasurer) UILabel.TextMeasurer = Fonts.Measurer; };
+        Fonts.Reloaded += () => { if (World.UI.TextMeasurer is FontTextMeasurer) World.UI.TextMeasurer = Fonts.Measurer; };
     }
 
     public World World { get; }
@@ -95,6 +93,11 @@ public sealed class WindowHost : IDisposable
         if (shot != null) Save(shot, screenshotPath!);
         return more;
     }
+
+    bool IHost.StepFrame() => Frame();
+
+    /// <summary>Asks the world to quit; the window closes when the host is disposed.</summary>
+    public void Quit() => World.Quit();
 
     /// <summary>Runs one frame and returns its picture.</summary>
     public PixelImage CaptureFrame()
@@ -199,7 +202,8 @@ public sealed class WindowHost : IDisposable
         _disposed = true;
         if (!World.IsQuitting) World.Quit();
         World.Time.RealtimeSource = null;
-        if (UILabel.TextMeasurer is FontTextMeasurer) UILabel.TextMeasurer = _previousMeasurer;
+        // The fonts go with the window; anything laid out later measures without them.
+        if (World.UI.TextMeasurer is FontTextMeasurer) World.UI.TextMeasurer = FixedAdvanceTextMeasurer.Instance;
         _renderer?.Atlas.Dispose();
         Fonts.Dispose();
         RL.CloseWindow();

@@ -11,7 +11,7 @@ public sealed class CodeNamedResourcesTests : DesktopFixture
     public CodeNamedResourcesTests()
     {
         _ = typeof(Desktop.DemoMover).Assembly;
-        GameSetup.InstallContent(World);
+        GameComposition.Compose(World);
         // The built-in documents are made from the content on first load, as the desktop registers them.
         LocalServer.BuiltInDocuments.Register(World.Resources, ContentPaths.FindContentRoot());
     }

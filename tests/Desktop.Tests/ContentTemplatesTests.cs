@@ -9,7 +9,7 @@ public sealed class ContentTemplatesTests : DesktopFixture
     {
         // Templates name the desktop's demo components (and, through it, the game's): load that assembly.
         _ = typeof(Desktop.DemoMover).Assembly;
-        GameSetup.InstallContent(World);
+        GameComposition.Compose(World);
     }
 
     public static TheoryData<string> AllTemplates()

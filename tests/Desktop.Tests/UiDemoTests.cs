@@ -11,13 +11,12 @@ public sealed class UiDemoTests : DesktopFixture
     public UiDemoTests()
     {
         _ = typeof(UiDemoController).Assembly;
-        GameSetup.InstallContent(World);
+        GameComposition.Compose(World);
         _input = new InputInjector(World.Services.Input);
     }
 
     public override void Dispose()
     {
-        UIButton.SoundHook = null;
         Common.mainUIRoot = null;
         base.Dispose();
     }

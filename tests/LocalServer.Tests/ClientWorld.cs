@@ -23,9 +23,10 @@ public sealed class ClientWorld : IDisposable
             "SKYSTRIKERS_DEV_DATA_FILE_URL" => baseUrl + LocalServerHost.DataFolderPath,
             _ => null,
         });
-        DeviceInfo.Current = new DeviceInfo("1.0.0", int.Parse(server.Host.ClientVersionCode, System.Globalization.CultureInfo.InvariantCulture),
-            "en_US", "test machine", "Linux 6.1", browser: _ => { });
         Host = new HeadlessHost(EngineServices.CreateForTests(Folder));
+        GameComposition.InstallServices(World, new DeviceInfo("1.0.0",
+            int.Parse(server.Host.ClientVersionCode, System.Globalization.CultureInfo.InvariantCulture),
+            "en_US", "test machine", "Linux 6.1", browser: _ => { }));
         World.Services.Folders.EnsureCreated();
         if (builtInDocuments) BuiltInDocuments.Register(World.Resources, server.Host.ContentPath);
         else World.Resources.AddGenerated(BuiltInDocuments.LocalStringPath,
@@ -69,7 +70,6 @@ public sealed class ClientWorld : IDisposable
     {
         Host.Dispose();
         ClientSettings.ResetCurrent();
-        DeviceInfo.ResetCurrent();
         if (!_ownsFolder) return;
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }

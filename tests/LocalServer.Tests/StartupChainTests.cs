@@ -10,26 +10,11 @@ public sealed class StartupChainTests(ServerFixture server) : IDisposable
 
     private sealed record Boot(float? Size, bool Cancelled);
 
-    // The boot scene's order: first-start settings, remote configuration, SDK, version check, then the download it asks for.
     private static Boot RunBoot(ClientWorld client)
     {
-        var hub = GlobalDataManager.instance;
-        hub.Initialize();
-        bool updated = false;
-        hub.OnUpdateFileDownLoad(() => updated = true);
-        Assert.True(client.StepUntil(() => updated));
-        hub.OnVornInitialize();
-
-        float? size = null;
-        bool cancelled = false, ready = false;
-        hub.OnDataFileInit(s =>
-        {
-            size = s;
-            if (s > 0) hub.OnDataFileDownload(() => ready = true);
-            else ready = true;
-        }, () => cancelled = true);
-        Assert.True(client.StepUntil(() => (ready && hub.isDataInit) || cancelled || client.Boxes.Count > 0));
-        return new Boot(size, cancelled);
+        var chain = StartupChain.Start(GlobalDataManager.instance);
+        Assert.True(client.StepUntil(() => chain.Ended));
+        return new Boot(chain.DownloadSize, chain.Cancelled);
     }
 
     private int DocumentGets() => server.Host.CountRequests("/data/encrypt_data.txt") + server.Host.CountRequests("/data/encrypt_lang.txt");
@@ -69,6 +54,14 @@ public sealed class StartupChainTests(ServerFixture server) : IDisposable
         {
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
+    }
+
+    [Fact]
+    public void The_chain_ends_cancelled_when_the_version_check_fails()
+    {
+        using var client = new ClientWorld(server);
+        server.Host.Faults.Set("/checkdataver", Fault.Result("1"));
+        Assert.Equal(new Boot(null, true), RunBoot(client));
     }
 
     [Fact]

@@ -94,7 +94,7 @@ public sealed class VersionCheckTests(ServerFixture server) : IDisposable
 
         Assert.False(ended);
         Assert.Equal(old, File.ReadAllBytes(client.DataFile("encrypt_data.txt")));
-        Assert.False(File.Exists(client.DataFile("encrypt_data.txt" + DataFileManager.TemporarySuffix)));
+        Assert.Equal([client.DataFile("encrypt_data.txt")], Directory.GetFiles(client.World.Services.Folders.DataPath, "encrypt_data*"));
         var box = Assert.Single(client.Boxes);
         Assert.StartsWith(StringDatabase.GetString("SYSTEM_MSG_ConnectionClosed") + "\nFail Download (DATA)", box.text);
     }
@@ -128,8 +128,25 @@ public sealed class VersionCheckTests(ServerFixture server) : IDisposable
         var folder = client.World.Services.Folders.DataPath + "/";
         foreach (var name in new[] { "../escape.txt", "sub/x.txt", "..", "", "a\\b.txt" })
             Assert.False(DataFileManager.instance.IsWriteFile(folder, name, bytes));
-        Assert.False(File.Exists(Path.Combine(client.Folder, "docs", "escape.txt")));
+        Assert.False(File.Exists(Path.Combine(client.World.Services.Folders.DataPath, "..", "escape.txt")));
         Assert.True(DataFileManager.instance.IsWriteFile(folder, "encrypt_data.txt", bytes));
         Assert.False(DataFileManager.instance.IsWriteFile(folder, "encrypt_data.txt", Utility.DecryptMemoryByte(bytes)!));
+    }
+
+    [Fact]
+    public void A_download_never_writes_through_a_link_at_its_old_temporary_name()
+    {
+        using var client = new ClientWorld(server);
+        var bytes = server.Host.GetDocument("encrypt_data.txt").Body;
+        var victim = Path.Combine(client.Folder, "victim.txt");
+        File.WriteAllText(victim, "another program's file");
+        File.CreateSymbolicLink(client.DataFile("encrypt_data.txt.download"), victim);
+
+        Assert.True(DataFileManager.instance.IsWriteFile(client.World.Services.Folders.DataPath + "/", "encrypt_data.txt", bytes));
+
+        Assert.Equal("another program's file", File.ReadAllText(victim));
+        Assert.Equal(bytes, File.ReadAllBytes(client.DataFile("encrypt_data.txt")));
+        Assert.Equal([client.DataFile("encrypt_data.txt"), client.DataFile("encrypt_data.txt.download")],
+            Directory.GetFiles(client.World.Services.Folders.DataPath, "encrypt_data.txt*").Order(StringComparer.Ordinal));
     }
 }

@@ -12,7 +12,7 @@ public sealed class DemoWindowTests(ITestOutputHelper output) : WindowFixture(ou
     {
         if (!CanOpenWindow()) return;
         using var host = Open();
-        GameSetup.InstallContent(host.World);
+        GameComposition.Compose(host.World);
         Assert.True(host.World.Scenes.LoadNow("Demo"));
         var path = Path.Combine(TempDir, "demo.png");
         host.Run(frames: 30, screenshotPath: path);
@@ -50,7 +50,7 @@ public sealed class DemoWindowTests(ITestOutputHelper output) : WindowFixture(ou
     {
         if (!CanOpenWindow()) return;
         using var host = Open();
-        GameSetup.InstallContent(host.World);
+        GameComposition.Compose(host.World);
         Assert.True(host.World.Scenes.LoadNow("Demo"));
         var left = SceneObject.Find("Left")!;
         host.Run(frames: 10);
@@ -76,13 +76,13 @@ public sealed class DemoWindowTests(ITestOutputHelper output) : WindowFixture(ou
         Directory.CreateDirectory(Path.Combine(TempDir, "h"));
         using (var h = new HeadlessHost(EngineServices.CreateForTests(Path.Combine(TempDir, "h"))))
         {
-            GameSetup.InstallContent(h.World);
+            GameComposition.Compose(h.World);
             Assert.True(h.World.Scenes.LoadNow("Demo"));
             h.Step(45);
             headless = SceneObject.Find("Drifter B")!.Transform.Position;
         }
         using var host = Open(new WindowHostOptions());
-        GameSetup.InstallContent(host.World);
+        GameComposition.Compose(host.World);
         Assert.True(host.World.Scenes.LoadNow("Demo"));
         host.Run(frames: 45);
         Assert.Equal(45, host.World.Time.FrameCount);

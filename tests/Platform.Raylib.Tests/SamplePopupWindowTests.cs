@@ -11,7 +11,7 @@ public sealed class SamplePopupWindowTests(ITestOutputHelper output) : WindowFix
     {
         if (!CanOpenWindow()) return;
         using var host = Open();
-        GameSetup.InstallContent(host.World);
+        GameComposition.Compose(host.World);
         var popup = SamplePopupController.Open(host.World);
         Assert.NotNull(popup);
         var path = Path.Combine(TempDir, "popup.png");

@@ -11,7 +11,7 @@ public sealed class ShotDemoWindowTests(ITestOutputHelper output) : WindowFixtur
     {
         if (!CanOpenWindow()) return;
         using var host = Open();
-        GameSetup.InstallContent(host.World);
+        GameComposition.Compose(host.World);
         Assert.True(host.World.Scenes.LoadNow("ShotDemo"));
         var path = Path.Combine(TempDir, "shots.png");
         host.Run(frames: 1700, screenshotPath: path);

@@ -11,7 +11,7 @@ public sealed class UiDemoWindowTests(ITestOutputHelper output) : WindowFixture(
     {
         if (!CanOpenWindow()) return;
         using var host = Open();
-        GameSetup.InstallContent(host.World);
+        GameComposition.Compose(host.World);
         Assert.True(host.World.Scenes.LoadNow("UiDemo"));
         var path = Path.Combine(TempDir, "ui.png");
         host.Run(frames: 140, screenshotPath: path);

@@ -1,8 +1,8 @@
 using Platform;
 
 /// <summary>
-/// The battle's layers and which of them meet in trigger contacts. Templates may give layers by number before
-/// <see cref="Install"/> has named them; the names are what code reads (the removal walls' "RemoveBullet" layer).
+/// The battle's layers and which of them meet in trigger contacts. Their names come from the content's layer list
+/// (content/layers.json); the names are what code reads (the removal walls' "RemoveBullet" layer).
 /// </summary>
 public static class CombatLayers
 {
@@ -13,18 +13,12 @@ public static class CombatLayers
     public const int RemoveBullet = 12;
     public const int DeathField = 13;
 
-    private static readonly (int layer, string name)[] s_names =
-    {
-        (Player, "Player"), (Enemy, "Enemy"), (PlayerBullet, "PlayerBullet"), (EnemyBullet, "EnemyBullet"),
-        (RemoveBullet, "RemoveBullet"), (DeathField, "DeathField"),
-    };
-
-    /// <summary>Names the battle layers (where still unnamed) and sets the world's contact matrix for them.</summary>
+    /// <summary>Sets the world's contact matrix for the battle layers and reads the removal walls' layer by name.</summary>
     public static void Install(World world)
     {
-        foreach (var (layer, name) in s_names)
-            if (Layers.LayerToName(layer).Length == 0) Layers.Define(layer, name);
-        RemoveBulletLayer = Layers.NameToLayer("RemoveBullet");
+        ArgumentNullException.ThrowIfNull(world);
+        int named = world.LayerNames.NameToLayer("RemoveBullet");
+        RemoveBulletLayer = named >= 0 ? named : RemoveBullet;
 
         var physics = world.Physics2D;
         // Bullets never test each other, nor their own side, nor the death field: thousands of them share cells.

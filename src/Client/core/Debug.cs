@@ -2,8 +2,9 @@ using System.Numerics;
 using Platform;
 
 /// <summary>
-/// The game's one logging front. Only the error calls reach the engine's log; informational and warning calls build
-/// nothing that is printed. The per-type channel prints errors only for registered types.
+/// The game's one logging front. The error calls reach the engine's log; informational, warning and exception calls
+/// go to its debug level, which is off in the shipped configuration (then they build no text at all) and on in tests
+/// and under the desktop's --verbose. The per-type channel prints errors only for registered types.
 /// </summary>
 public static class Debug
 {
@@ -20,23 +21,30 @@ public static class Debug
 
     private static readonly ILogSink s_fallback = new ConsoleLogSink();
 
-    public static void Log(object? message) { }
-    public static void Log(object? message, SceneObject? context) { }
-    public static void LogFormat(string format, params object?[] args) { }
-    public static void LogFormat(SceneObject? context, string format, params object?[] args) { }
-    public static void LogWarning(object? message) { }
-    public static void LogWarning(object? message, SceneObject? context) { }
-    public static void LogWarningFormat(string format, params object?[] args) { }
-    public static void LogWarningFormat(SceneObject? context, string format, params object?[] args) { }
-    public static void LogException(Exception? exception) { }
-    public static void LogException(Exception? exception, SceneObject? context) { }
+    /// <summary>True while the engine's log keeps the game's diagnostic lines (off in the shipped configuration).</summary>
+    public static bool IsDebugLevel => logger.DebugEnabled;
+
+    public static void Log(object? message) { if (IsDebugLevel) Write(LogLevel.Debug, Text(message)); }
+    public static void Log(ref DebugLogHandler message) { if (message.Enabled) Write(LogLevel.Debug, message.ToStringAndClear()); }
+    public static void Log(object? message, SceneObject? context) => Log(message);
+    public static void Log(ref DebugLogHandler message, SceneObject? context) => Log(ref message);
+    public static void LogFormat(string format, params object?[] args) { if (IsDebugLevel) Write(LogLevel.Debug, Format(format, args)); }
+    public static void LogFormat(SceneObject? context, string format, params object?[] args) => LogFormat(format, args);
+    public static void LogWarning(object? message) { if (IsDebugLevel) Write(LogLevel.DebugWarning, Text(message)); }
+    public static void LogWarning(ref DebugLogHandler message) { if (message.Enabled) Write(LogLevel.DebugWarning, message.ToStringAndClear()); }
+    public static void LogWarning(object? message, SceneObject? context) => LogWarning(message);
+    public static void LogWarning(ref DebugLogHandler message, SceneObject? context) => LogWarning(ref message);
+    public static void LogWarningFormat(string format, params object?[] args) { if (IsDebugLevel) Write(LogLevel.DebugWarning, Format(format, args)); }
+    public static void LogWarningFormat(SceneObject? context, string format, params object?[] args) => LogWarningFormat(format, args);
+    public static void LogException(Exception? exception) { if (IsDebugLevel) Write(LogLevel.DebugWarning, Text(exception)); }
+    public static void LogException(Exception? exception, SceneObject? context) => LogException(exception);
 
     public static void LogError(object? message) => logger.Write(LogLevel.Error, ApplyStyle(Text(message)));
 
     public static void LogError(object? message, SceneObject? context) => LogError(message);
 
     public static void LogErrorFormat(string format, params object?[] args)
-        => logger.Write(LogLevel.Error, string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args));
+        => logger.Write(LogLevel.Error, Format(format, args));
 
     public static void LogErrorFormat(SceneObject? context, string format, params object?[] args) => LogErrorFormat(format, args);
 
@@ -53,8 +61,20 @@ public static class Debug
 
     public static void Remove(object obj) => m_objects.Remove(TypeName(obj));
 
-    public static void Log(object obj, object? message) { if (IsRegistered(obj)) _ = Prefix(obj) + Text(message); }
-    public static void LogWarning(object obj, object? message) { if (IsRegistered(obj)) _ = Prefix(obj) + Text(message); }
+    public static void Log(object obj, object? message)
+    {
+        if (IsDebugLevel && IsRegistered(obj)) Write(LogLevel.Debug, Prefix(obj) + Text(message));
+    }
+
+    public static void LogWarning(object obj, object? message)
+    {
+        if (IsDebugLevel && IsRegistered(obj)) Write(LogLevel.DebugWarning, Prefix(obj) + Text(message));
+    }
+
+    public static void Log(object obj, ref DebugLogHandler message)
+    {
+        if (message.Enabled && IsRegistered(obj)) Write(LogLevel.Debug, Prefix(obj) + message.ToStringAndClear());
+    }
 
     public static void LogError(object obj, object? message)
     {
@@ -82,6 +102,8 @@ public static class Debug
     public static void DrawRay(Vector3 start, Vector3 direction) { }
 
     private static string Text(object? message) => message?.ToString() ?? "";
+    private static void Write(LogLevel level, string text) => logger.Write(level, text);
+    private static string Format(string format, object?[] args) => string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args);
     private static string TypeName(object obj) => obj.GetType().FullName ?? obj.GetType().Name;
     private static bool IsRegistered(object obj) => m_objects.Contains(TypeName(obj));
     private static string Prefix(object obj) => "[" + TypeName(obj) + "]: ";

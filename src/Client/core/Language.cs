@@ -44,7 +44,7 @@ public static class Language
     {
         var locale = PlatformToolsManager.GetCurrentLanguage();
         var lang = FromLocale(locale);
-        Debug.Log("Device locale " + locale + " -> " + lang);
+        Debug.Log($"Device locale {locale} -> {lang}");
         return lang;
     }
 
@@ -53,7 +53,7 @@ public static class Language
     {
         var locale = PlatformToolsManager.GetCurrentLanguage();
         var code = GetGameLanguageCountryCode(FromLocale(locale));
-        Debug.Log("Device locale " + locale + " -> " + code);
+        Debug.Log($"Device locale {locale} -> {code}");
         return code;
     }
 

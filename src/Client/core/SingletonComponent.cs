@@ -26,7 +26,7 @@ public abstract class SingletonComponent<T> : LumacoreComponent where T : Single
             if (!m_instance.IsAlive()) m_instance = world.FindObjectOfType<T>();
             if (m_instance == null && !s_creating)
             {
-                Debug.Log("Created " + typeof(T).Name);
+                Debug.Log($"Created {typeof(T).Name}");
                 s_creating = true;
                 try
                 {

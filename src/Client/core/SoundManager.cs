@@ -73,7 +73,6 @@ public sealed class SoundManager : Component
         SetEnableSFX(Prefs.GetBoolean(PrefsKeys.SettingSFX, true));
         UpdateBGMVolume();
         UpdateSFXVolume();
-        UIButton.SoundHook = PlayButtonSound;
     }
 
     public void UpdateBGMVolume()
@@ -113,7 +112,8 @@ public sealed class SoundManager : Component
     public const string ButtonClickSound = "sys_buttonclick";
 
     // The toolkit's click sound: a one-shot on the next channel at the toolkit's volume, outside the replay guard.
-    private static void PlayButtonSound(UIButton button)
+    // Every world built for the game has it as its button sound.
+    internal static void PlayButtonSound(UIButton button)
     {
         var sm = _instance;
         if (!sm.IsAlive() || s_instanceWorld != World.CurrentOrNull || UISoundVolume <= 0f) return;
@@ -205,7 +205,7 @@ public sealed class SoundManager : Component
         var clip = CustomResource.Load<AudioClip>(ResourcePath.SFXDataPath + "/" + sfxName, "", true);
         if (clip == null)
         {
-            Debug.LogWarning("Not found SFXSound. : " + sfxName);
+            Debug.LogWarning($"Not found SFXSound. : {sfxName}");
             return false;
         }
         sfxs[sfxName] = clip;

@@ -68,7 +68,7 @@ public static partial class Utility
 
     private static RandomSource ClockSeededRandom()
     {
-        var clock = World.CurrentOrNull?.Services.Clock ?? TimeProvider.System;
+        var clock = World.Current.Services.Clock;
         return new RandomSource(unchecked((int)clock.GetTimestamp()));
     }
 }

@@ -179,7 +179,7 @@ public static partial class Common
         if (isSuccess) OnQuitApp();
     }
 
-    private static TimeProvider Clock => World.CurrentOrNull?.Services.Clock ?? TimeProvider.System;
+    private static TimeProvider Clock => World.Current.Services.Clock;
 
     private static float RealtimeSinceStartup()
     {

@@ -57,8 +57,11 @@ public static class Crypto
         }
     }
 
-    /// <summary>The plain text of a Base64 cipher text; on failure the error's message instead.</summary>
-    public static string Decrypt(string input)
+    /// <summary>
+    /// The plain text of a Base64 cipher text; null when it is not Base64 or does not decipher (the error is logged).
+    /// A failure is never handed back as if it were the text.
+    /// </summary>
+    public static string? Decrypt(string input)
     {
         try
         {
@@ -68,7 +71,7 @@ public static class Crypto
         catch (Exception ex) when (ex is CryptographicException or FormatException or ArgumentException)
         {
             Debug.LogError(ex.Message);
-            return ex.Message;
+            return null;
         }
     }
 

@@ -56,7 +56,7 @@ public static class CustomResource
     {
         foreach (var o in _objectPool.Values)
             if (o is EngineObject e && e.IsAlive() && e is not SceneObject { IsTemplate: true }) SceneObject.Destroy(e);
-        Debug.Log("Release ObjectPool (" + _objectPool.Count + ")");
+        Debug.Log($"Release ObjectPool ({_objectPool.Count})");
         _objectPool.Clear();
     }
 

@@ -86,7 +86,7 @@ public sealed class GameConnectManager : Component
     public void OnError(string apiName, string errorMsg)
     {
         ErrorDialogPopup("");
-        Debug.Log("Game Connect Error : " + errorMsg);
+        Debug.Log($"Game Connect Error : {errorMsg}");
     }
 
     /// <summary>The connection-closed box, with <paramref name="errorMsg"/> on a second line when given; OK restarts the game.</summary>

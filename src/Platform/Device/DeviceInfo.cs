@@ -7,8 +7,9 @@ namespace Platform;
 
 /// <summary>
 /// Desktop stand-in for the phone's platform bridge: package and version facts, locale and country, OS text,
-/// device model, safe area and store and web links. <see cref="Current"/> is the machine's own answers; tests
-/// build one with the constructor.
+/// device model, safe area and store and web links. <see cref="Current"/> is the current world's
+/// (<see cref="World.Device"/>), the machine's own answers unless the world was given others; tests build one with the
+/// constructor.
 /// </summary>
 public sealed class DeviceInfo
 {
@@ -21,7 +22,7 @@ public sealed class DeviceInfo
     private const string StoreLinkPrefix = "market://details?id=";
     private const string WebStorePage = "https://play.google.com/store/apps/details?id=";
 
-    private static DeviceInfo? s_current;
+    private static readonly Lazy<DeviceInfo> s_machine = new(() => CreateDesktop());
     private readonly Action<string> _browser;
 
     /// <summary>Facts given outright; <paramref name="browser"/> receives the addresses <see cref="OpenUrl"/> accepts.</summary>
@@ -41,15 +42,11 @@ public sealed class DeviceInfo
         _browser = browser ?? LaunchSystemBrowser;
     }
 
-    /// <summary>The answers of this machine (made on first use); tests may replace it.</summary>
-    public static DeviceInfo Current
-    {
-        get => s_current ??= CreateDesktop();
-        set => s_current = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    /// <summary>The current world's device facts; the machine's when no world runs.</summary>
+    public static DeviceInfo Current => World.CurrentOrNull?.Device ?? Machine;
 
-    /// <summary>Forgets a replaced <see cref="Current"/>; the next use asks the machine again.</summary>
-    public static void ResetCurrent() => s_current = null;
+    /// <summary>The answers of this machine, read once.</summary>
+    public static DeviceInfo Machine => s_machine.Value;
 
     /// <summary>The store the build is published on.</summary>
     public string Market => "Google";

@@ -10,7 +10,7 @@ public static class Application
     /// <summary>The app's own data folder (persistent across runs).</summary>
     public static string DataPath => World.Current.Services.Folders.DataPath;
 
-    /// <summary>The parent of the data folder, used as the documents folder.</summary>
+    /// <summary>The app's documents folder, a folder of its own inside the data folder.</summary>
     public static string DocumentsPath => World.Current.Services.Folders.DocumentsPath;
 
     /// <summary>Version name of the build.</summary>

@@ -16,6 +16,9 @@ public sealed class EngineServices
     /// <summary>The device preference store (file in the data folder).</summary>
     public required PreferenceStore Prefs { get; init; }
 
+    /// <summary>The device facts the world starts with; null uses the machine's (<see cref="DeviceInfo.Machine"/>).</summary>
+    public DeviceInfo? Device { get; init; }
+
     /// <summary>Opens an address in the system browser; the desktop stand-in only accepts http and https.</summary>
     public Action<string>? OpenUrl { get; init; }
 
@@ -44,12 +47,23 @@ public sealed class EngineServices
         };
     }
 
+    /// <summary>
+    /// Services for a short-lived world that must not read or write any user file (a check run beside a running game):
+    /// folders under a fresh temporary path that nothing creates, silent audio, a fixed seed.
+    /// </summary>
+    public static EngineServices CreateDetached(ILogSink log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        var scratch = Path.Combine(Path.GetTempPath(), "skystrikers-detached-" + Guid.NewGuid().ToString("N"));
+        return CreateDefault(seed: 1, log: log, folders: new AppFolders(Path.Combine(scratch, "data"), Path.Combine(scratch, "documents")));
+    }
+
     /// <summary>Deterministic services for tests: fixed seed, a temporary folder, a capturing log, a recording audio backend.</summary>
     public static EngineServices CreateForTests(string folder, int seed = 1, HttpMessageHandler? http = null, TimeProvider? clock = null)
     {
         var log = new MemoryLogSink();
         var queue = new MainThreadQueue(log);
-        var folders = new AppFolders(Path.Combine(folder, "docs", "data"), Path.Combine(folder, "docs"));
+        var folders = AppFolders.Inside(Path.Combine(folder, "data"));
         var files = new DiskFileStore();
         clock ??= TimeProvider.System;
         return new EngineServices

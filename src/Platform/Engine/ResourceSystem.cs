@@ -4,8 +4,11 @@ namespace Platform;
 /// Loads assets by path through providers, asked in the order they were added, and caches each loaded asset.
 /// A path no provider has gives null and a warning; a broken asset throws with the file and the reason.
 /// </summary>
-public sealed class ResourceSystem(ILogSink log)
+public sealed class ResourceSystem(ILogSink log, LayerNames? layers = null)
 {
+    /// <summary>The layer names templates loaded here resolve against (their world's).</summary>
+    public LayerNames Layers { get; } = layers ?? new LayerNames();
+
     private readonly List<IResourceProvider> _providers = new();
     private readonly Dictionary<(string, Type), object> _cache = new();
     private readonly Dictionary<string, Func<object>> _generated = new(StringComparer.Ordinal);

@@ -15,6 +15,7 @@ public sealed class World
     private readonly Dictionary<string, List<SceneObject>> _byTag = new();
     private int _rootHoles;
     private bool _tagHoles;
+    private DeviceInfo? _device;
 
     public World(EngineServices? services = null, int screenWidth = 540, int screenHeight = 960)
     {
@@ -28,7 +29,9 @@ public sealed class World
         Animators = new AnimatorSystem(this);
         Scenes = new SceneLoader(this);
         Draw = new DrawList();
-        Resources = new ResourceSystem(Services.Log);
+        LayerNames = new LayerNames();
+        Resources = new ResourceSystem(Services.Log, LayerNames);
+        UI = new UIServices();
     }
 
     /// <summary>The current world; hosts make theirs current when created.</summary>
@@ -37,6 +40,16 @@ public sealed class World
 
     /// <summary>Makes this world the current one for the whole process.</summary>
     public void MakeCurrent() => s_current = this;
+
+    /// <summary>Runs <paramref name="action"/> with this world current on the calling thread (a world that is not the process's).</summary>
+    public void RunAsCurrent(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var prev = t_override;
+        t_override = this;
+        try { action(); }
+        finally { t_override = prev; }
+    }
 
     /// <summary>Makes this world current on this thread until the returned action runs.</summary>
     internal void MakeCurrentForCall(out Action restore)
@@ -47,6 +60,20 @@ public sealed class World
     }
 
     public EngineServices Services { get; }
+
+    /// <summary>This world's layer names; the engine's own until the game's are installed.</summary>
+    public LayerNames LayerNames { get; }
+
+    /// <summary>What this world's UI measures, sounds and times with.</summary>
+    public UIServices UI { get; }
+
+    /// <summary>The device facts the game reads in this world; the machine's own unless the services or a test give others.</summary>
+    public DeviceInfo Device
+    {
+        get => _device ??= Services.Device ?? DeviceInfo.Machine;
+        set => _device = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     public EngineTime Time { get; }
     public ScreenInfo Screen { get; }
     public ResourceSystem Resources { get; }

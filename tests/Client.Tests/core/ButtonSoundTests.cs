@@ -5,11 +5,10 @@ namespace Client.Tests.Core;
 /// <summary>The toolkit's button clicks sound through the manager at the toolkit's volume.</summary>
 public class ButtonSoundTests : StudioFixture
 {
-    public ButtonSoundTests() => SoundContent.Install(World, ContentRoot());
+    public ButtonSoundTests() => GameComposition.Compose(World, ContentRoot());
 
     public override void Dispose()
     {
-        UIButton.SoundHook = null;
         base.Dispose();
     }
 

@@ -21,25 +21,58 @@ public class DebugTests : CoreFixture
         Assert.Equal(new[] { "Error:x\n", "Error:<size=20>y</size>\n", "Error:1.5-z" }, Printed);
     }
 
-    [Fact]
-    public void Informational_warning_exception_and_styled_calls_print_nothing()
+    // Counts how often its text is asked for, so a test sees whether a line was built.
+    private sealed class Probe
+    {
+        public int Formatted;
+        public override string ToString()
+        {
+            Formatted++;
+            return "p";
+        }
+    }
+
+    private static void LogEveryKind(Probe probe)
     {
         var context = new SceneObject("context");
-        Debug.Log("a");
-        Debug.Log("a", context);
-        Debug.LogFormat("{0}", 1);
-        Debug.LogWarning("b");
-        Debug.LogWarningFormat(context, "{0}", 2);
+        Debug.Log(probe);
+        Debug.Log($"a {probe}", context);
+        Debug.LogFormat("{0}", probe);
+        Debug.LogWarning($"b {probe}");
+        Debug.LogWarningFormat(context, "{0}", probe);
         Debug.LogException(new InvalidOperationException("c"));
         Debug.LogBold("d");
         Debug.LogItalic("e");
         Debug.LogColor("f", "red");
+    }
+
+    [Fact]
+    public void With_the_debug_level_off_informational_warning_and_exception_calls_print_and_build_nothing()
+    {
+        Log.DebugEnabled = false;
+        var probe = new Probe();
+        LogEveryKind(probe);
         Assert.Empty(Log.Entries);
+        Assert.Equal(0, probe.Formatted);
+    }
+
+    [Fact]
+    public void With_the_debug_level_on_they_reach_the_log_at_its_debug_levels_and_styled_calls_still_print_nothing()
+    {
+        var probe = new Probe();
+        LogEveryKind(probe);
+        Assert.Equal(new[]
+        {
+            "Debug:p", "Debug:a p", "Debug:p", "DebugWarning:b p", "DebugWarning:p",
+            "DebugWarning:System.InvalidOperationException: c",
+        }, Printed);
+        Assert.Equal(5, probe.Formatted);
     }
 
     [Fact]
     public void The_per_type_channel_prints_errors_only_for_registered_types()
     {
+        Log.DebugEnabled = false;
         var first = new Registered();
         try
         {

@@ -49,7 +49,7 @@ public class DeviceFactsTests : StudioFixture
     [InlineData("ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789ABCD", "ABCDEFGHIJKLMNOPQRSTUVWXYZ012345", false)]
     public void The_model_is_shortened_for_the_server_and_foldables_are_recognised(string model, string shortModel, bool foldable)
     {
-        DeviceInfo.Current = TestDevice("en_US", model);
+        World.Device = TestDevice("en_US", model);
         var tools = PlatformToolsManager.Instance;
         Assert.Equal(shortModel, tools.GetDeviceModel());
         Assert.Equal(foldable, tools.isGalaxyfoldable);
@@ -66,7 +66,7 @@ public class DeviceFactsTests : StudioFixture
     [Fact]
     public void The_desktop_answers_version_os_market_and_country()
     {
-        DeviceInfo.Current = TestDevice("ko_KR");
+        World.Device = TestDevice("ko_KR");
         var tools = PlatformToolsManager.Instance;
         Assert.Equal("1.2.3", tools.clientVersion);
         Assert.Equal("10203", tools.clientVersionCode);

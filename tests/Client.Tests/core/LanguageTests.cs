@@ -16,7 +16,7 @@ public class LanguageTests : StudioFixture
     [InlineData("Size", "fr_FR", LanguageType.French)]
     public void The_stored_language_wins_unless_it_is_missing_or_no_language(string? stored, string locale, LanguageType expected)
     {
-        DeviceInfo.Current = TestDevice(locale);
+        World.Device = TestDevice(locale);
         if (stored != null) Prefs.SetString(PrefsKeys.Language, stored);
 
         Assert.Equal(expected, GetSystemLanguage());
@@ -26,7 +26,7 @@ public class LanguageTests : StudioFixture
     [Fact]
     public void A_broken_stored_language_is_repaired_once_and_reads_cleanly_on_the_next_start()
     {
-        DeviceInfo.Current = TestDevice("de_DE");
+        World.Device = TestDevice("de_DE");
         Prefs.SetString(PrefsKeys.Language, "Deutsch");
 
         Assert.Equal(LanguageType.German, GetSystemLanguage());
@@ -38,7 +38,7 @@ public class LanguageTests : StudioFixture
     [Fact]
     public void A_stored_language_edited_outside_the_client_is_ignored()
     {
-        DeviceInfo.Current = TestDevice("th_TH");
+        World.Device = TestDevice("th_TH");
         Prefs.SetString(PrefsKeys.Language, "Korean");
         PrefsStorage.Store.SetString(nameof(PrefsKeys.Language), "Japanese");
 

@@ -15,9 +15,9 @@ public abstract class StudioFixture : IDisposable
     {
         Directory.CreateDirectory(TempDir);
         ClientSettings.Current = ClientSettings.Defaults();
-        DeviceInfo.Current = TestDevice("en_US");
         PrefsStorage.Reset();
         Host = new HeadlessHost(EngineServices.CreateForTests(TempDir, clock: clock));
+        World.Device = TestDevice("en_US");
         World.ThrowOnComponentException = true;
         Prefs.Initialize();
     }
@@ -45,7 +45,6 @@ public abstract class StudioFixture : IDisposable
     {
         Host.Dispose();
         PrefsStorage.Reset();
-        DeviceInfo.ResetCurrent();
         ClientSettings.ResetCurrent();
         try { Directory.Delete(TempDir, true); } catch (IOException) { }
         GC.SuppressFinalize(this);

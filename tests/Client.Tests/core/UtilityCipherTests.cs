@@ -83,6 +83,22 @@ public class UtilityCipherTests : StudioFixture
     }
 
     [Fact]
+    public void Links_inside_the_documents_folder_that_lead_out_are_refused()
+    {
+        var outside = Path.Combine(TempDir, "other-app");
+        Directory.CreateDirectory(outside);
+        Directory.CreateDirectory(DocumentsPath);
+        Directory.CreateSymbolicLink(Path.Combine(DocumentsPath, "shortcut"), outside);
+
+        Assert.Throws<ArgumentException>(() => Utility.WriteFile("x", "shortcut/settings.ini"));
+        Assert.Throws<ArgumentException>(() => Utility.ReadFile("shortcut/settings.ini", out string? _));
+        Assert.Empty(Directory.GetFiles(outside));
+        // The game's preferences live beside the documents folder, out of reach of a documents file name.
+        Assert.StartsWith(Path.GetDirectoryName(DocumentsPath)!, World.Services.Prefs.FilePath);
+        Assert.DoesNotContain(DocumentsPath, World.Services.Prefs.FilePath);
+    }
+
+    [Fact]
     public void Digests_of_abc_match_the_published_md5_in_both_cases()
     {
         Assert.Equal("900150983cd24fb0d6963f7d28e17f72", Utility.Md5Sum("abc"));

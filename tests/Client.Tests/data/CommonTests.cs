@@ -77,7 +77,7 @@ public class CommonTests : StudioFixture
         Assert.Equal("CC00FFFF", Common.gradeColorHexCode[4]);
         Assert.Equal("Elite", Common.gradeSpriteName[4]);
         var opened = new List<string>();
-        DeviceInfo.Current = TestDevice("en_US", opened: opened);
+        World.Device = TestDevice("en_US", opened: opened);
         Common.GoMarket();
         Assert.Equal("https://play.google.com/store/apps/details?id=" + ClientSettings.Current.PackageId, Assert.Single(opened));
     }

@@ -30,10 +30,26 @@ public class CryptoTests
     }
 
     [Fact]
-    public void The_spare_cipher_round_trips_and_answers_errors_with_their_message()
+    public void The_spare_cipher_round_trips()
     {
-        Assert.Equal("hello", Crypto.Decrypt(Crypto.Encrypt("hello")));
+        Assert.Equal("hello 한글", Crypto.Decrypt(Crypto.Encrypt("hello 한글")));
+        Assert.Equal("", Crypto.Decrypt(Crypto.Encrypt("")));
         Assert.Equal(32, Crypto.key.Length);
-        Assert.NotEmpty(Crypto.Decrypt("not base64!"));
+    }
+
+    [Theory]
+    [InlineData("not base64!")] // not Base64
+    [InlineData("AAECAwQ=")] // five bytes: not a whole block
+    [InlineData("")] // no block at all
+    [InlineData("tampered")] // a whole cipher text with its last byte changed: bad padding
+    public void A_failed_decipher_is_a_failure_never_a_text(string input)
+    {
+        if (input == "tampered")
+        {
+            var bytes = Convert.FromBase64String(Crypto.Encrypt("hello"));
+            bytes[^1] ^= 0x5A;
+            input = Convert.ToBase64String(bytes);
+        }
+        Assert.Null(Crypto.Decrypt(input));
     }
 }

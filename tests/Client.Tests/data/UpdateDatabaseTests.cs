@@ -64,7 +64,7 @@ public class UpdateDatabaseTests : DataTestWorld
         var path = DataFile(ResourcePath.updateFileName);
         try
         {
-            DeviceInfo.Current = new DeviceInfo("1.0.53", 1053, "en_US", "desk", "Linux");
+            World.Device = new DeviceInfo("1.0.53", 1053, "en_US", "desk", "Linux");
             UpdateDatabase.ResetInstance();
             Assert.Throws<FileNotFoundException>(() => UpdateDatabase.GetCurrentData());
 
@@ -81,7 +81,6 @@ public class UpdateDatabaseTests : DataTestWorld
         finally
         {
             UpdateDatabase.ResetInstance();
-            DeviceInfo.ResetCurrent();
         }
     }
 
@@ -91,7 +90,7 @@ public class UpdateDatabaseTests : DataTestWorld
         var path = DataFile(ResourcePath.updateFileName);
         try
         {
-            DeviceInfo.Current = new DeviceInfo("1.0.53", 1053, "en_US", "desk", "Linux");
+            World.Device = new DeviceInfo("1.0.53", 1053, "en_US", "desk", "Linux");
             UpdateDatabase.ResetInstance();
             var noAddress = Row("\"1053\"").Replace("\"http://s1053\"", "\"\"");
             File.WriteAllBytes(path, Utility.EncryptMemoryByte(Encoding.UTF8.GetBytes("{\"Update\":[" + noAddress + "]}")));
@@ -118,7 +117,6 @@ public class UpdateDatabaseTests : DataTestWorld
             Common.vornServer = VornServer.GLOBAL;
             Common.isStartInApp = Common.isDebugButton = false;
             UpdateDatabase.ResetInstance();
-            DeviceInfo.ResetCurrent();
         }
     }
 }

@@ -50,12 +50,49 @@ public class DiskFileStoreTests
     {
         using var temp = new TempFolder();
         var path = temp.File("save.json");
-        File.WriteAllText(DiskFileStore.TempPathFor(path), "half-written by a crashed run");
+        var leftover = temp.File("save.json.tmp");
+        File.WriteAllText(leftover, "half-written by a crashed run");
 
         _files.WriteAtomic(path, Encoding.UTF8.GetBytes("one"));
         _files.WriteAtomic(path, Encoding.UTF8.GetBytes("two"));
 
         Assert.Equal("two", _files.ReadAllText(path));
+        Assert.Equal(new[] { path, leftover }, _files.ListFiles(temp.Path));
+    }
+
+    [Fact]
+    public void TemporaryFilesNeverGoThroughALinkStandingAtTheirName()
+    {
+        using var temp = new TempFolder();
+        var victim = temp.File("victim.txt");
+        File.WriteAllText(victim, "another program's file");
+        var path = temp.File("save.json");
+        // Where the temporary files of a save and of a download used to go.
+        File.CreateSymbolicLink(path + ".tmp", victim);
+        File.CreateSymbolicLink(path + ".download", victim);
+
+        _files.WriteAtomic(path, Encoding.UTF8.GetBytes("saved"));
+        var fresh = _files.WriteTemporary(path, Encoding.UTF8.GetBytes("fetched"));
+
+        Assert.Equal("another program's file", File.ReadAllText(victim));
+        Assert.Equal("saved", File.ReadAllText(path));
+        Assert.Equal(temp.Path, Path.GetDirectoryName(fresh));
+        Assert.Null(new FileInfo(fresh).LinkTarget);
+        Assert.Equal("fetched", File.ReadAllText(fresh));
+        Assert.NotEqual(fresh, _files.WriteTemporary(path, []));
+    }
+
+    [Fact]
+    public void ConcurrentAtomicWritesOfOneFileAllLandWhole()
+    {
+        // Two processes saving the same file must not share a temporary file.
+        using var temp = new TempFolder();
+        var path = temp.File("shared.json");
+        var bodies = Enumerable.Range(0, 8).Select(i => Encoding.UTF8.GetBytes(new string((char)('a' + i), 4096))).ToArray();
+
+        Parallel.For(0, 200, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i => _files.WriteAtomic(path, bodies[i % 8]));
+
+        Assert.Contains(File.ReadAllBytes(path), bodies);
         Assert.Equal(new[] { path }, _files.ListFiles(temp.Path));
     }
 
@@ -78,17 +115,22 @@ public class DiskFileStoreTests
     }
 
     [Fact]
-    public void AppFoldersPutDataInsideDocuments()
+    public void AppFoldersKeepTheDocumentsInsideTheAppFolder()
     {
+        // The documents folder is the game's own: its files can reach neither the preferences nor other apps' folders.
         var folders = new AppFolders("MyGame");
         Assert.Equal("MyGame", Path.GetFileName(folders.DataPath));
-        Assert.Equal(folders.DocumentsPath, Path.GetDirectoryName(folders.DataPath));
+        Assert.Equal(folders.DataPath, Path.GetDirectoryName(folders.DocumentsPath));
 
         using var temp = new TempFolder();
-        var injected = new AppFolders(temp.File("docs/data"), temp.File("docs"));
+        var injected = new AppFolders(temp.File("data"), temp.File("data/Documents"));
         injected.EnsureCreated();
-        Assert.True(Directory.Exists(injected.DataPath));
+        Assert.True(Directory.Exists(injected.DocumentsPath));
         Assert.Throws<ArgumentException>(() => new AppFolders("a/b"));
+        Assert.Throws<ArgumentException>(() => new AppFolders(".."));
         Assert.Throws<ArgumentException>(() => new AppFolders("data", "docs"));
+        Assert.Throws<ArgumentException>(() => new AppFolders(temp.File("docs/data"), temp.File("docs")));
+        Assert.Throws<ArgumentException>(() => new AppFolders(temp.File("data"), temp.File("data/")));
+        Assert.Throws<ArgumentException>(() => new AppFolders(temp.File("data"), "/"));
     }
 }

@@ -38,4 +38,27 @@ public class LogSinkTests
         Assert.Contains("broken", error.ToString());
         Assert.DoesNotContain("hello", error.ToString());
     }
+
+    [Fact]
+    public void Debug_lines_reach_only_the_sinks_whose_debug_level_is_on()
+    {
+        var quietOut = new StringWriter();
+        var verboseOut = new StringWriter();
+        var verboseError = new StringWriter();
+        var quietMemory = new MemoryLogSink { DebugEnabled = false };
+        var memory = new MemoryLogSink();
+        var tee = new TeeLogSink(new ConsoleLogSink(quietOut, quietOut), quietMemory);
+        Assert.False(tee.DebugEnabled);
+        var mixed = new TeeLogSink(tee, new ConsoleLogSink(verboseOut, verboseError) { DebugEnabled = true }, memory);
+        Assert.True(mixed.DebugEnabled);
+
+        mixed.Write(LogLevel.Debug, "trace");
+        mixed.Write(LogLevel.DebugWarning, "odd content");
+
+        Assert.Equal("", quietOut.ToString());
+        Assert.Empty(quietMemory.Entries);
+        Assert.Equal("[debug] trace", verboseOut.ToString().Trim());
+        Assert.Equal("[debug warning] odd content", verboseError.ToString().Trim());
+        Assert.Equal(2, memory.Entries.Count);
+    }
 }

@@ -101,7 +101,7 @@ public class PreferenceStoreTests : IDisposable
         var doomed = Open(crashing);
         doomed.SetInt("gold", 999);
         Assert.False(doomed.Save());
-        Assert.True(File.Exists(DiskFileStore.TempPathFor(PrefsPath))); // the half-done write is left behind
+        Assert.Single(Directory.GetFiles(_temp.Path, "prefs.json.*.tmp")); // the half-done write is left behind
         Assert.True(_log.Contains(PrefsPath, LogLevel.Error));
 
         var reopened = Open();
@@ -120,15 +120,19 @@ public class PreferenceStoreTests : IDisposable
     [InlineData("{\"ints\":{\"gold\":1.5}}")]
     [InlineData("{\"floats\":{\"speed\":\"fast\"}}")]
     [InlineData("{\"strings\":{\"name\":7}}")]
+    [InlineData("{\"strings\":{\"name\":\"\\ud83d\"}}")] // a lone surrogate escape in a value
+    [InlineData("{\"ints\":{\"\\udc00\":1}}")] // and in a key
+    [InlineData("{\"strings\":{\"name\":\"\xff\xfe\"}}")] // bytes that are not UTF-8
     public void AnUnreadableFileIsMovedAsideLoggedAndNeverOverwritten(string content)
     {
-        File.WriteAllText(PrefsPath, content);
+        // Latin-1 keeps each char below 0x100 as one byte, so the last case puts raw 0xFF 0xFE in the file.
+        File.WriteAllBytes(PrefsPath, Encoding.Latin1.GetBytes(content));
 
         var store = Open();
 
         Assert.False(store.HasKey("gold"));
         var aside = _temp.File(AsideName);
-        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal(Encoding.Latin1.GetBytes(content), File.ReadAllBytes(aside));
         Assert.False(File.Exists(PrefsPath));
         var error = Assert.Single(_log.Entries);
         Assert.Equal(LogLevel.Error, error.Level);
@@ -137,8 +141,21 @@ public class PreferenceStoreTests : IDisposable
 
         store.SetInt("gold", 2);
         store.Save();
-        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal(Encoding.Latin1.GetBytes(content), File.ReadAllBytes(aside));
         Assert.Equal(2, Open().GetInt("gold"));
+    }
+
+    [Fact]
+    public void AFileWithAByteOrderMarkIsRead()
+    {
+        File.WriteAllText(PrefsPath, "{\"ints\":{\"gold\":7},\"strings\":{\"name\":\"한글\"}}", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        var store = Open();
+
+        Assert.Equal(7, store.GetInt("gold"));
+        Assert.Equal("한글", store.GetString("name"));
+        Assert.Empty(_log.Entries);
+        Assert.True(File.Exists(PrefsPath));
     }
 
     [Fact]
@@ -186,7 +203,7 @@ public class PreferenceStoreTests : IDisposable
     {
         public override void WriteAtomic(string path, byte[] bytes)
         {
-            File.WriteAllBytes(DiskFileStore.TempPathFor(path), bytes);
+            Disk.WriteTemporary(path, bytes);
             throw new IOException("power lost");
         }
     }

@@ -22,8 +22,6 @@ public abstract class UIFixture : EngineFixture
 
     public override void Dispose()
     {
-        UITweener.GameDeltaTimeProvider = null;
-        UIButton.SoundHook = null;
         base.Dispose();
     }
 

@@ -106,7 +106,7 @@ public sealed class UIHitTests : UIFixture
     public void A_press_on_nothing_hits_nothing_and_buttons_run_their_click_lists_after_the_sound_hook()
     {
         var log = new List<string>();
-        UIButton.SoundHook = b => log.Add("sound " + b.Name);
+        World.UI.ButtonSound = b => log.Add("sound " + b.Name);
         var w = Add<UISprite>("ok", interactive: true);
         var button = w.Owner.AddComponent<UIButton>();
         button.onClick.AddListener(() => log.Add("clicked " + UIButton.Current?.Name));

@@ -86,14 +86,14 @@ public sealed class UITweenTests : UIFixture
         var (battle, _) = Move();
         battle.useLumacoreTimmer = true;
         float gameDelta = 0f;
-        UITweener.GameDeltaTimeProvider = () => gameDelta;
+        World.UI.GameDeltaTime = () => gameDelta;
         Host.Step(31);
         Assert.Equal(0f, X(battle));      // the battle clock is paused
         gameDelta = 0.1f;
         Host.Step(5);
         Assert.Equal(60f, X(battle), 2);
 
-        UITweener.GameDeltaTimeProvider = null;
+        World.UI.GameDeltaTime = null;
         Host.Step(30);
         Assert.Equal(120f, X(battle), 2);  // without a hook the engine delta applies
     }

@@ -35,7 +35,7 @@ public sealed class ObjectBufferController
     {
         if (bufferContatiner.ContainsKey(name))
         {
-            Debug.Log(this, "already key in buffer : " + name);
+            Debug.Log(this, $"already key in buffer : {name}");
             return;
         }
         var templatePath = path + "/" + name;
@@ -51,7 +51,7 @@ public sealed class ObjectBufferController
     {
         if (!bufferContatiner.TryGetValue(name, out var buffer))
         {
-            Debug.Log(this, "not found key in buffer. and create buffer : " + name);
+            Debug.Log(this, $"not found key in buffer. and create buffer : {name}");
             CreateBuffer(path, name, rootTrans, 1);
             buffer = bufferContatiner[name];
         }

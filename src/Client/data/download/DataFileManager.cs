@@ -15,9 +15,6 @@ public sealed class DataFileManager : Component
     public const string BuiltInDataResource = ResourcePath.GameDataPath + "/encrypt_data";
     public const string BuiltInLangResource = ResourcePath.GameDataPath + "/encrypt_lang";
 
-    /// <summary>Suffix of the file a download is written to before it replaces the document.</summary>
-    public const string TemporarySuffix = ".download";
-
     public bool isDownload;
     public bool isDataDownload;
     public bool isLangDownload;
@@ -109,8 +106,7 @@ public sealed class DataFileManager : Component
         try
         {
             var path = SafePath.Combine(folder, name);
-            temp = path + TemporarySuffix;
-            Files.WriteAllBytes(temp, bytes);
+            temp = Files.WriteTemporary(path, bytes);
             if (!EncipheredDocument.IsReadable(Files.ReadAllBytes(temp)))
             {
                 Debug.LogError("Downloaded '" + name + "' does not decipher and parse; the old file is kept.");

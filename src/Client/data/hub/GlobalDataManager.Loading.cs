@@ -100,6 +100,6 @@ public sealed partial class GlobalDataManager
         return EncipheredDocument.Open(files.ReadAllBytes(path), ResourcePath.dataFileName);
     }
 
-    /// <summary>Loads a document into fresh tables without touching the hub in use (the server checks its documents so).</summary>
+    /// <summary>Loads a document into fresh tables without touching the hub in use (the server checks its documents so, in a world of their own).</summary>
     public static void CheckGameData(JsonObject root) => new GlobalDataManager().LoadTables(root);
 }

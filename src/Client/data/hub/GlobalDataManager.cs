@@ -64,8 +64,6 @@ public sealed partial class GlobalDataManager : Component
             time.VSyncCount = 0;
             time.TargetFrameRate = Common.TARGER_FRAME;
             Prefs.Initialize();
-            // Tweens marked to run on the battle clock read its pausable delta.
-            UITweener.GameDeltaTimeProvider = static () => Timmer.instance?.deltaTime ?? 0f;
             SoundManager.Instance.InitializeBGM();
             GameConnectManager.instance.Initialize();
             defalutLanguage = Language.GetSystemLanguage();

@@ -16,10 +16,8 @@ public static class SoundContent
     /// <summary>Reads <paramref name="contentRoot"/>/sounds.json and adds its provider to the world's resources.</summary>
     public static SoundResourceProvider Install(World world, string contentRoot)
     {
-        ArgumentNullException.ThrowIfNull(world);
-        var path = SafePath.Combine(contentRoot, FileName);
-        if (!world.Services.Files.Exists(path)) throw new FileNotFoundException($"Sound list '{path}' does not exist.", path);
-        var provider = Parse(world.Services.Files.ReadAllText(path), path);
+        var (text, path) = ContentPaths.ReadFile(world, contentRoot, FileName, "Sound list");
+        var provider = Parse(text, path);
         world.Resources.AddProvider(provider);
         return provider;
     }

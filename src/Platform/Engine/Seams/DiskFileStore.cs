@@ -7,8 +7,8 @@ public sealed class DiskFileStore : IFileStore
 {
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
-    /// <summary>The temporary file <see cref="WriteAtomic"/> writes before renaming it over <paramref name="path"/>.</summary>
-    public static string TempPathFor(string path) => path + ".tmp";
+    // Tries before giving up on a free temporary name; a clash of random names means someone is placing them.
+    private const int TemporaryNameTries = 4;
 
     /// <inheritdoc />
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(Check(path));
@@ -33,15 +33,51 @@ public sealed class DiskFileStore : IFileStore
     /// <inheritdoc />
     public void WriteAtomic(string path, byte[] bytes)
     {
-        EnsureParent(Check(path));
-        var temp = TempPathFor(path);
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        var temp = WriteTemporary(path, bytes);
+        try
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            // rename(2) replaces the target atomically on the same file system (a link there is replaced, not followed).
+            File.Move(temp, path, overwrite: true);
         }
-        // rename(2) replaces the target atomically on the same file system.
-        File.Move(temp, path, overwrite: true);
+        catch
+        {
+            DeleteQuietly(temp);
+            throw;
+        }
+    }
+
+    /// <inheritdoc />
+    public string WriteTemporary(string path, byte[] bytes)
+    {
+        EnsureParent(Check(path));
+        for (int attempt = 1; ; attempt++)
+        {
+            var temp = path + "." + Path.GetRandomFileName().Replace(".", "", StringComparison.Ordinal) + ".tmp";
+            FileStream stream;
+            try
+            {
+                // CreateNew is O_CREAT|O_EXCL: it fails on anything standing at the name, a link included.
+                stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            }
+            catch (IOException) when (attempt < TemporaryNameTries && (Path.Exists(temp) || new FileInfo(temp).LinkTarget != null))
+            {
+                continue;
+            }
+            try
+            {
+                using (stream)
+                {
+                    stream.Write(bytes);
+                    stream.Flush(flushToDisk: true);
+                }
+                return temp;
+            }
+            catch
+            {
+                DeleteQuietly(temp);
+                throw;
+            }
+        }
     }
 
     /// <inheritdoc />
@@ -76,6 +112,18 @@ public sealed class DiskFileStore : IFileStore
         if (!Path.IsPathFullyQualified(path))
             throw new ArgumentException($"Path '{path}' is not an absolute path.", nameof(path));
         return path;
+    }
+
+    // Clean-up after a failure: the failure itself is what the caller hears about.
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     private static void EnsureParent(string path)

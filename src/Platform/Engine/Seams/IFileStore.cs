@@ -21,6 +21,14 @@ public interface IFileStore
     /// </summary>
     void WriteAtomic(string path, byte[] bytes);
 
+    /// <summary>
+    /// Writes the bytes to a new temporary file in the folder of <paramref name="path"/> and returns its full path, for
+    /// the caller to check and then <see cref="Move"/> over <paramref name="path"/> or <see cref="Delete"/>. Each call
+    /// gets a name of its own, and the file is created only where nothing stands (never through a link), so two
+    /// processes writing the same file never share one.
+    /// </summary>
+    string WriteTemporary(string path, byte[] bytes);
+
     /// <summary>True when a file exists at <paramref name="path"/>.</summary>
     bool Exists(string path);
 

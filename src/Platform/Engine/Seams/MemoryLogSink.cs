@@ -1,9 +1,12 @@
 namespace Platform;
 
-/// <summary>Keeps every line in memory so tests can read what was logged. Thread-safe.</summary>
+/// <summary>Keeps every line in memory so tests can read what was logged, the debug level on by default. Thread-safe.</summary>
 public sealed class MemoryLogSink : ILogSink
 {
     private readonly List<LogEntry> _entries = new();
+
+    /// <inheritdoc />
+    public bool DebugEnabled { get; set; } = true;
 
     /// <summary>A snapshot of the lines written so far, oldest first.</summary>
     public IReadOnlyList<LogEntry> Entries
@@ -14,6 +17,7 @@ public sealed class MemoryLogSink : ILogSink
     /// <inheritdoc />
     public void Write(LogLevel level, string message)
     {
+        if (level is LogLevel.Debug or LogLevel.DebugWarning && !DebugEnabled) return;
         lock (_entries) _entries.Add(new LogEntry(level, message));
     }
 

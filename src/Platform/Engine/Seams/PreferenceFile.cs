@@ -9,6 +9,7 @@ namespace Platform;
 internal static class PreferenceFile
 {
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
     private static readonly JsonDocumentOptions ReaderOptions = new() { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow };
 
     public static byte[] Write(Dictionary<string, PreferenceValue> values)
@@ -32,7 +33,10 @@ internal static class PreferenceFile
     {
         try
         {
-            using var doc = JsonDocument.Parse(bytes, ReaderOptions);
+            // Editors on other systems may add a byte-order mark; the JSON reader does not skip it itself.
+            var body = bytes.AsMemory();
+            if (body.Span.StartsWith(Utf8Bom)) body = body[Utf8Bom.Length..];
+            using var doc = JsonDocument.Parse(body, ReaderOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return Fail("the top level is not an object", out problem);
             foreach (var section in doc.RootElement.EnumerateObject())
             {
@@ -59,6 +63,11 @@ internal static class PreferenceFile
         catch (JsonException ex)
         {
             return Fail("not valid JSON: " + ex.Message, out problem);
+        }
+        // Names and strings are decoded lazily: bad UTF-8 or a lone surrogate escape ("\ud83d") only fails here.
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
+        {
+            return Fail("text that is not valid Unicode: " + ex.Message, out problem);
         }
     }
 

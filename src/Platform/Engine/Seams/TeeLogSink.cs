@@ -12,6 +12,9 @@ public sealed class TeeLogSink : ILogSink
     }
 
     /// <inheritdoc />
+    public bool DebugEnabled => Array.Exists(_sinks, static s => s.DebugEnabled);
+
+    /// <inheritdoc />
     public void Write(LogLevel level, string message)
     {
         foreach (var sink in _sinks) sink.Write(level, message);

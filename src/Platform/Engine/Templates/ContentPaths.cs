@@ -9,6 +9,18 @@ public static class ContentPaths
     public static string FindContentRoot() =>
         FindContentRoot(AppContext.BaseDirectory, Environment.GetEnvironmentVariable(EnvironmentVariable));
 
+    /// <summary>
+    /// The text of a content file (<paramref name="fileName"/> inside <paramref name="contentRoot"/>) read through the
+    /// world's file seam, with its path for messages; <paramref name="what"/> names the file when it is missing.
+    /// </summary>
+    public static (string Text, string Path) ReadFile(World world, string contentRoot, string fileName, string what)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var path = SafePath.Combine(contentRoot, fileName);
+        if (!world.Services.Files.Exists(path)) throw new FileNotFoundException($"{what} '{path}' does not exist.", path);
+        return (world.Services.Files.ReadAllText(path), path);
+    }
+
     /// <summary>The override when given, else the first folder named content (holding templates/) from start upward.</summary>
     public static string FindContentRoot(string startDirectory, string? overrideDirectory)
     {

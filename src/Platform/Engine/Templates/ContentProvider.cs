@@ -113,7 +113,7 @@ public sealed class ContentProvider : IResourceProvider
             .ToList();
     }
 
-    private TemplateLoader NewLoader() => new(LoadTemplate, LoadAsset, AssetExists, _log);
+    private TemplateLoader NewLoader() => new(LoadTemplate, LoadAsset, AssetExists, _log, (_resources ?? World.CurrentOrNull?.Resources)?.Layers);
 
     private SceneObject? LoadTemplate(string path)
     {

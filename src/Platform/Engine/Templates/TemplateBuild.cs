@@ -11,6 +11,9 @@ internal sealed class TemplateBuild(
     public string TemplatePath { get; } = templatePath;
     public SceneObject Root { get; set; } = null!;
 
+    /// <summary>The layer names a layer given by name is looked up in.</summary>
+    public required LayerNames Layers { get; init; }
+
     /// <summary>Records that want the after-load call, in the order they were completed (inner ones first).</summary>
     public List<(ITemplateLoaded hook, string path)> RecordHooks { get; } = new();
 

@@ -27,22 +27,24 @@ public sealed class TemplateLoader
     private readonly Func<string, Type, object?> _loadAsset;
     private readonly Func<string, Type, bool> _assetExists;
     private readonly ILogSink? _log;
+    private readonly LayerNames? _layers;
 
     /// <summary>A loader that reaches other templates and assets through resources (the current world's when null).</summary>
     public TemplateLoader(ResourceSystem? resources = null, ILogSink? log = null)
         : this(p => (resources ?? World.CurrentOrNull?.Resources)?.Load<SceneObject>(p),
                (p, t) => (resources ?? World.CurrentOrNull?.Resources)?.Load(p, t),
-               (p, t) => (resources ?? World.CurrentOrNull?.Resources)?.Exists(p, t) ?? true, log)
+               (p, t) => (resources ?? World.CurrentOrNull?.Resources)?.Exists(p, t) ?? true, log, resources?.Layers)
     {
     }
 
     internal TemplateLoader(Func<string, SceneObject?> loadTemplate, Func<string, Type, object?> loadAsset,
-        Func<string, Type, bool> assetExists, ILogSink? log)
+        Func<string, Type, bool> assetExists, ILogSink? log, LayerNames? layers = null)
     {
         _loadTemplate = loadTemplate;
         _loadAsset = loadAsset;
         _assetExists = assetExists;
         _log = log;
+        _layers = layers;
     }
 
     /// <summary>Reads a template file; templatePath is its resource path ("Prefabs/Enemy"), used in messages.</summary>
@@ -75,7 +77,10 @@ public sealed class TemplateLoader
         catch (JsonException e) { throw new TemplateException(fileLabel, "", $"malformed JSON: {e.Message}", e); }
         using (doc)
         {
-            var build = new TemplateBuild(fileLabel, templatePath, _loadTemplate, _loadAsset, _assetExists, _log);
+            var build = new TemplateBuild(fileLabel, templatePath, _loadTemplate, _loadAsset, _assetExists, _log)
+            {
+                Layers = _layers ?? World.CurrentOrNull?.LayerNames ?? new LayerNames(),
+            };
             var reader = new TemplateValueReader(build);
             var pending = new List<PendingMembers>();
             var defaultName = templatePath[(templatePath.LastIndexOf('/') + 1)..];
@@ -177,7 +182,7 @@ public sealed class TemplateLoader
     {
         if (v.ValueKind == JsonValueKind.String)
         {
-            var layer = Layers.NameToLayer(v.GetString()!);
+            var layer = b.Layers.NameToLayer(v.GetString()!);
             return layer >= 0 ? layer : throw b.Error(path, $"no layer is named \"{v.GetString()}\"");
         }
         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) && (uint)n <= 31) return n;

@@ -17,6 +17,7 @@ internal sealed class UISystem
     private readonly List<UIRoot> _topFirst = new();
     private int _registrations;
     private long _inputFrame = -1;
+    private readonly Dictionary<Type, Component> _reporting = new();
 
     private UISystem(World world)
     {
@@ -81,4 +82,22 @@ internal sealed class UISystem
     }
 
     internal void RaisePointerDown(SceneObject? hit) => PointerDown?.Invoke(hit);
+
+    /// <summary>The widget of type T whose event the current world is reporting, or null.</summary>
+    public static T? Reporting<T>() where T : Component =>
+        World.CurrentOrNull is { } w && For(w)._reporting.TryGetValue(typeof(T), out var c) ? (T)c : null;
+
+    /// <summary>Runs <paramref name="body"/> with <paramref name="sender"/> as its world's reporting T (nested reports restore the outer one).</summary>
+    public static void Report<T>(T sender, Action body) where T : Component
+    {
+        var reporting = For(sender.Owner.World ?? World.Current)._reporting;
+        bool had = reporting.TryGetValue(typeof(T), out var prev);
+        reporting[typeof(T)] = sender;
+        try { body(); }
+        finally
+        {
+            if (had) reporting[typeof(T)] = prev!;
+            else reporting.Remove(typeof(T));
+        }
+    }
 }

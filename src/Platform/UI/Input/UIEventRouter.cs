@@ -6,7 +6,7 @@ namespace Platform;
 /// Turns the frame's touches into widget events. A press goes to the topmost interactive widget under the finger (roots
 /// by camera depth and sorting order, then panels and widgets in reverse draw order); each event goes to the first
 /// object from that widget upwards that has a handler of its kind, and to every handler on that object. Moving beyond
-/// <see cref="UIPointer.DragThreshold"/> starts a drag and cancels the click; when the drag goes to another object the
+/// <see cref="UIServices.DragThreshold"/> starts a drag and cancels the click; when the drag goes to another object the
 /// press ends there. Scroll views above the widget hear every press inside them.
 /// </summary>
 internal sealed class UIEventRouter
@@ -154,7 +154,7 @@ internal sealed class UIEventRouter
         ScreenPosition = pos;
         CurrentRoot = f.Root;
         bool starting = false;
-        if (!f.Dragging && Vector2.Distance(pos, f.Start) > UIPointer.DragThreshold)
+        if (!f.Dragging && Vector2.Distance(pos, f.Start) > _system.World.UI.DragThreshold)
         {
             f.Dragging = true;
             f.DragObj = FindHandlerObject(f.Hit, UIEventKind.Drag);

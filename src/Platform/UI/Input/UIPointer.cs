@@ -8,9 +8,6 @@ namespace Platform;
 /// </summary>
 public static class UIPointer
 {
-    /// <summary>Screen pixels a finger must move before a press becomes a drag (and no longer clicks).</summary>
-    public static float DragThreshold { get; set; } = 8f;
-
     private static UIEventRouter Router => UISystem.For(World.Current).Router;
 
     /// <summary>Screen position (pixels, origin bottom-left) of the last pointer event.</summary>

@@ -2,7 +2,7 @@ namespace Platform;
 
 /// <summary>
 /// Measures text for label layout. The window host installs one backed by its fonts
-/// (<see cref="UILabel.TextMeasurer"/>); without it a fixed advance per character keeps layout deterministic.
+/// (<see cref="UIServices.TextMeasurer"/>, per world); without it a fixed advance per character keeps layout deterministic.
 /// </summary>
 public interface ITextMeasurer
 {

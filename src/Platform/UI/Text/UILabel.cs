@@ -5,16 +5,10 @@ namespace Platform;
 /// <summary>
 /// A widget that draws text with the mark-up of <see cref="UIMarkup"/>, wrapped to its width and fitted by an overflow
 /// mode, placed vertically by its pivot and horizontally by <see cref="Alignment"/>, with an optional shadow or outline.
-/// Text is measured by <see cref="TextMeasurer"/>, which the window host replaces with its fonts.
+/// Text is measured by its world's <see cref="UIServices.TextMeasurer"/>, which the window host replaces with its fonts.
 /// </summary>
 public class UILabel : UIWidget
 {
-    /// <summary>Measures text for every label; the fixed-advance fallback until a host installs its fonts.</summary>
-    public static ITextMeasurer TextMeasurer { get; set; } = FixedAdvanceTextMeasurer.Instance;
-
-    /// <summary>Font key used when a label names none.</summary>
-    public static string DefaultFont { get; set; } = "sans";
-
     private string text = "";
     private string? font;
     private int fontSize = 24;
@@ -44,7 +38,7 @@ public class UILabel : UIWidget
         set { value ??= ""; if (value != text) { text = value; MarkLayout(); } }
     }
 
-    /// <summary>Font key ("sans", "ko"); null or empty uses <see cref="DefaultFont"/>.</summary>
+    /// <summary>Font key ("sans", "ko"); null or empty uses the world's <see cref="UIServices.DefaultFont"/>.</summary>
     public string? Font
     {
         get => font;
@@ -146,7 +140,11 @@ public class UILabel : UIWidget
     /// <summary>Whether clamping, ellipsis or the line limit dropped text.</summary>
     public bool IsTruncated { get { ProcessText(); return _layout.Truncated; } }
 
-    private string FontKey => string.IsNullOrEmpty(font) ? DefaultFont : font;
+    private string FontKey => string.IsNullOrEmpty(font) ? UI.DefaultFont : font;
+
+    private UIServices UI => (OwnerOrNull?.World ?? World.Current).UI;
+
+    private ITextMeasurer TextMeasurer => UI.TextMeasurer;
 
     private void MarkLayout()
     {

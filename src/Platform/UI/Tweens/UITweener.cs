@@ -4,17 +4,14 @@ namespace Platform;
 /// Base of the tweens: moves a factor from 0 to 1 (forward) or back over <c>duration</c> seconds after <c>delay</c>,
 /// maps it through <c>animationCurve</c> and hands it to the subclass. The frame delta is the engine's unscaled one when
 /// <c>ignoreTimeScale</c> (and not <c>useFixedUpdate</c>), else the scaled one; with <c>useLumacoreTimmer</c> it is
-/// replaced by <see cref="GameDeltaTimeProvider"/> when the game has set one (its battle clock, which stops while a battle
+/// replaced by the world's <see cref="UIServices.GameDeltaTime"/> when the game has set one (its battle clock, which stops while a battle
 /// is paused). The delay is always measured on the engine clock that matches <c>ignoreTimeScale</c>. A tween plays while
 /// enabled; a Once tween that reaches its end disables itself and runs <c>onFinished</c>.
 /// </summary>
 public abstract class UITweener : Component
 {
-    /// <summary>The delta used by tweens with <c>useLumacoreTimmer</c> set (the game installs its battle clock here).</summary>
-    public static Func<float>? GameDeltaTimeProvider { get; set; }
-
     /// <summary>The tween whose finish is being reported, or null.</summary>
-    public static UITweener? Current { get; private set; }
+    public static UITweener? Current => UISystem.Reporting<UITweener>();
 
     public AnimationCurve animationCurve = AnimationCurve.Linear();
     public UITweenStyle style = UITweenStyle.Once;
@@ -44,11 +41,12 @@ public abstract class UITweener : Component
 
     protected internal override void Update()
     {
-        var time = (Owner.World ?? World.Current).Time;
+        var world = Owner.World ?? World.Current;
+        var time = world.Time;
         bool real = ignoreTimeScale && !useFixedUpdate;
         float delta = real ? time.UnscaledDeltaTime : time.DeltaTime;
         double now = real ? time.UnscaledTime : time.Time;
-        if (useLumacoreTimmer && GameDeltaTimeProvider != null) delta = GameDeltaTimeProvider();
+        if (useLumacoreTimmer && world.UI.GameDeltaTime is { } gameDelta) delta = gameDelta();
         if (!_started)
         {
             // The first frame only shows the start, so a tween never jumps ahead by the frame it was enabled in.
@@ -86,10 +84,7 @@ public abstract class UITweener : Component
             _factor = _forward ? 1f : 0f;
             Sample(_factor, true);
             Enabled = false;
-            var prev = Current;
-            Current = this;
-            try { onFinished.Invoke(); }
-            finally { Current = prev; }
+            UISystem.Report(this, onFinished.Invoke);
             return;
         }
         Sample(_factor, false);

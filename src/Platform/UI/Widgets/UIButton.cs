@@ -4,15 +4,12 @@ namespace Platform;
 /// Clickable: tints its target widget for hover, pressed and disabled (those colours multiply the normal colour, so a
 /// button keeps its hue; the change fades over <c>duration</c>), swaps
 /// sprites when given, and on a click runs <see cref="onClick"/> (the calls from scene data, then code listeners) after
-/// the shared <see cref="SoundHook"/>. The hit area is the interactive widget of its object (or one below it).
+/// the world's <see cref="UIServices.ButtonSound"/>. The hit area is the interactive widget of its object (or one below it).
 /// </summary>
 public class UIButton : Component, IUIPressHandler, IUIClickHandler, IUIHoverHandler
 {
-    /// <summary>Called before every enabled button's click (the game plays its click sound here).</summary>
-    public static Action<UIButton>? SoundHook { get; set; }
-
     /// <summary>The button whose click is being handled, or null.</summary>
-    public static UIButton? Current { get; private set; }
+    public static UIButton? Current => UISystem.Reporting<UIButton>();
 
     /// <summary>The widget tinted; null uses the widget on this object.</summary>
     public UIWidget? tweenTarget;
@@ -62,7 +59,7 @@ public class UIButton : Component, IUIPressHandler, IUIClickHandler, IUIHoverHan
         }
     }
 
-    /// <summary>Whether <see cref="SoundHook"/> runs for this button.</summary>
+    /// <summary>Whether the world's <see cref="UIServices.ButtonSound"/> runs for this button.</summary>
     public bool PlaySound { get => playSound; set => playSound = value; }
 
     public UIButtonState State => _state;
@@ -97,14 +94,11 @@ public class UIButton : Component, IUIPressHandler, IUIClickHandler, IUIHoverHan
     public void OnClick()
     {
         if (!isEnabled) return;
-        var prev = Current;
-        Current = this;
-        try
+        UISystem.Report(this, () =>
         {
-            if (playSound) SoundHook?.Invoke(this);
+            if (playSound) (Owner.World ?? World.Current).UI.ButtonSound?.Invoke(this);
             onClick.Invoke();
-        }
-        finally { Current = prev; }
+        });
     }
 
     /// <summary>Shows a state's look; instant skips the colour fade.</summary>

@@ -13,7 +13,7 @@ public class UIInput : Component, IUIClickHandler
     private const float CaretBlink = 0.5f;
 
     /// <summary>The input whose event is being reported, or null.</summary>
-    public static UIInput? Current { get; private set; }
+    public static UIInput? Current => UISystem.Reporting<UIInput>();
 
     public UILabel? label;
     private string value = "";
@@ -170,9 +170,6 @@ public class UIInput : Component, IUIClickHandler
 
     private void Raise(EventList list)
     {
-        var prev = Current;
-        Current = this;
-        try { list.Invoke(); }
-        finally { Current = prev; }
+        UISystem.Report(this, list.Invoke);
     }
 }

@@ -13,7 +13,7 @@ public class UIPopupList : Component, IUIClickHandler
     public const int DropDownDepth = 100000;
 
     /// <summary>The list whose change is being reported, or null.</summary>
-    public static UIPopupList? Current { get; private set; }
+    public static UIPopupList? Current => UISystem.Reporting<UIPopupList>();
 
     public List<string> items = new();
     private string value = "";
@@ -68,10 +68,7 @@ public class UIPopupList : Component, IUIClickHandler
         value = item;
         if (label.IsAlive()) label!.Text = UIMarkup.Escape(value);
         if (!notify) return;
-        var prev = Current;
-        Current = this;
-        try { onChange.Invoke(); }
-        finally { Current = prev; }
+        UISystem.Report(this, onChange.Invoke);
     }
 
     protected internal override void OnEnable()
@@ -107,10 +104,11 @@ public class UIPopupList : Component, IUIClickHandler
         if (root == null || items.Count == 0) return;
         var widget = GetComponent<UIWidget>();
         var rect = widget != null ? widget.GetRootRect() : new Rect(0, 0, 0, 0);
-        float lineH = UILabel.TextMeasurer.LineHeight(font, fontSize) + padding;
+        var measurer = (Owner.World ?? World.Current).UI.TextMeasurer;
+        float lineH = measurer.LineHeight(font, fontSize) + padding;
         float width = MathF.Max(rect.width, 0f);
         foreach (var it in items)
-            width = MathF.Max(width, UILabel.TextMeasurer.MeasureWidth(it, font, fontSize, UITextStyle.None) + padding * 4f);
+            width = MathF.Max(width, measurer.MeasureWidth(it, font, fontSize, UITextStyle.None) + padding * 4f);
         float height = items.Count * lineH + padding * 2f;
 
         var drop = new SceneObject("Drop-down List");

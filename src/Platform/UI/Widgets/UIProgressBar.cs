@@ -10,7 +10,7 @@ namespace Platform;
 public class UIProgressBar : Component
 {
     /// <summary>The bar whose change is being reported, or null.</summary>
-    public static UIProgressBar? Current { get; private set; }
+    public static UIProgressBar? Current => UISystem.Reporting<UIProgressBar>();
 
     private float value = 1f;
     private int numberOfSteps;
@@ -56,10 +56,7 @@ public class UIProgressBar : Component
         if (after == before && _applied) return;
         Apply();
         if (!notify || after == before) return;
-        var prev = Current;
-        Current = this;
-        try { onChange.Invoke(); }
-        finally { Current = prev; }
+        UISystem.Report(this, onChange.Invoke);
     }
 
     private float Snap(float v) => numberOfSteps > 1 ? MathF.Round(v * (numberOfSteps - 1)) / (numberOfSteps - 1) : v;

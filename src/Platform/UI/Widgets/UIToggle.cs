@@ -8,7 +8,7 @@ namespace Platform;
 public class UIToggle : Component, IUIClickHandler
 {
     /// <summary>The toggle whose change is being reported, or null.</summary>
-    public static UIToggle? Current { get; private set; }
+    public static UIToggle? Current => UISystem.Reporting<UIToggle>();
 
     private int group;
     private bool startsActive;
@@ -94,10 +94,7 @@ public class UIToggle : Component, IUIClickHandler
         _value = state;
         ApplyLook();
         if (!notify) return;
-        var prev = Current;
-        Current = this;
-        try { onChange.Invoke(); }
-        finally { Current = prev; }
+        UISystem.Report(this, onChange.Invoke);
     }
 
     private void Init()

@@ -22,7 +22,7 @@ public sealed class FlyingRewardTests : ScreenFixture
     [Fact]
     public void A_clicked_reward_flies_five_coins_calls_back_once_with_the_total_and_goes_back_to_its_pool()
     {
-        _ = SoundManager.Instance; // its initialisation installs the button click sound
+        _ = SoundManager.Instance; // the world's button click sound plays through it
         var calls = new List<(RewardType, double)>();
         var button = new SceneObject("Collect") { Layer = Layers.NameToLayer("UI") };
         button.Transform.SetParent(Root.Transform);

@@ -20,15 +20,11 @@ public abstract class ScreenFixture : IDisposable
     {
         Directory.CreateDirectory(TempDir);
         ClientSettings.Current = ClientSettings.Defaults();
-        DeviceInfo.Current = new DeviceInfo("1.2.3", 10203, "en_US", "Test Model", "Linux 6.1", browser: OpenedUrls.Add);
         PrefsStorage.Reset();
         Host = new HeadlessHost(EngineServices.CreateForTests(TempDir), 720, 1280);
         World.ThrowOnComponentException = true;
+        GameComposition.Compose(World, device: new DeviceInfo("1.2.3", 10203, "en_US", "Test Model", "Linux 6.1", browser: OpenedUrls.Add));
         Prefs.Initialize();
-        var content = ContentPaths.FindContentRoot();
-        ContentSetup.Install(World, content);
-        SpriteAtlasProvider.Install(World, content);
-        SoundContent.Install(World, content);
         new SceneObject("Camera").AddComponent<Camera>();
         var rootObject = new SceneObject("UI Root") { Layer = Layers.NameToLayer("UI") };
         Root = rootObject.AddComponent<UIRoot>();
@@ -75,11 +71,9 @@ public abstract class ScreenFixture : IDisposable
     {
         Host.Dispose();
         GameManager.instance = null;
-        UIButton.SoundHook = null;
         Common.mainUIRoot = null;
         VORNManager.Reset();
         PrefsStorage.Reset();
-        DeviceInfo.ResetCurrent();
         ClientSettings.ResetCurrent();
         StringDatabaseBase.languages = null;
         StringDatabaseBase.isInitialize = false;

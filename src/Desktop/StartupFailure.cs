@@ -1,0 +1,27 @@
+namespace Desktop;
+
+/// <summary>Turns an error raised while the game starts into a readable line on standard error and an exit code.</summary>
+public static class StartupFailure
+{
+    /// <summary>Exit code of a start that failed for any other reason than those with codes of their own.</summary>
+    public const int ExitCode = 1;
+
+    /// <summary>Exit code when the scene asked for does not exist.</summary>
+    public const int NoSuchScene = 2;
+
+    /// <summary>
+    /// Writes "The game could not start: ..." with the inner reasons (the whole exception only when
+    /// <paramref name="verbose"/>) and returns the exit code.
+    /// </summary>
+    public static int Report(Exception e, TextWriter error, bool verbose)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        ArgumentNullException.ThrowIfNull(error);
+        var message = e.Message;
+        for (var inner = e.InnerException; inner != null; inner = inner.InnerException)
+            if (!message.Contains(inner.Message, StringComparison.Ordinal)) message += " (" + inner.Message + ")";
+        error.WriteLine("The game could not start: " + message);
+        if (verbose) error.WriteLine(e.ToString());
+        return e is SceneNotFoundException ? NoSuchScene : ExitCode;
+    }
+}

@@ -1,0 +1,57 @@
+using System.Runtime.CompilerServices;
+
+namespace Client.Tests.Architecture;
+
+/// <summary>
+/// Which subsystem folder's types each folder's code may use. A new edge between folders is a decision: add it to
+/// <see cref="Allowed"/> in the same change that needs it, or route the call through a folder already allowed.
+/// </summary>
+public sealed class SubsystemReferenceTests
+{
+    private static readonly HashSet<(string From, string To)> Allowed =
+    [
+        ("combat", "core"), ("combat", "data"), ("combat", "stage"),
+        // The composition root wires a world and so may name every subsystem's set-up.
+        ("composition", "combat"), ("composition", "core"),
+        ("core", "combat"), ("core", "data"), ("core", "lobby/shell"), ("core", "lobby/shop"), ("core", "platform_sdk"), ("core", "player"), ("core", "stage"),
+        ("data", "combat"), ("data", "core"), ("data", "lobby/growth"), ("data", "lobby/shell"), ("data", "lobby/shop"), ("data", "platform_sdk"), ("data", "player"), ("data", "server"),
+        ("lobby/growth", "data"),
+        ("lobby/shell", "core"), ("lobby/shell", "data"),
+        ("lobby/shop", "core"), ("lobby/shop", "data"), ("lobby/shop", "platform_sdk"),
+        ("platform_sdk", "core"), ("platform_sdk", "data"),
+        ("player", "core"), ("player", "data"),
+        ("server", "core"), ("server", "data"), ("server", "player"), ("server", "stage"),
+        ("stage", "combat"), ("stage", "core"), ("stage", "data"),
+    ];
+
+    [Fact]
+    public void FoldersUseOnlyTheSubsystemsTheyAreAllowed()
+    {
+        var assembly = typeof(Common).Assembly;
+        var folders = new ClientSubsystems(RepositoryFolders.Source("Client"));
+        var unplaced = assembly.GetTypes().Where(t => t.DeclaringType == null && !CompilerMade(t) && folders.FolderOf(t) == null)
+            .Select(t => t.FullName).ToList();
+        Assert.True(unplaced.Count == 0, "Types with no file named after them: " + string.Join(", ", unplaced));
+
+        var found = new SortedDictionary<string, SortedSet<string>>(StringComparer.Ordinal);
+        var unused = new HashSet<(string, string)>(Allowed);
+        foreach (var (from, to) in TypeReferenceScanner.Scan(assembly))
+        {
+            if (CompilerMade(from) || CompilerMade(to)) continue;
+            string f = folders.FolderOf(from)!, t = folders.FolderOf(to)!;
+            unused.Remove((f, t));
+            if (f == t || Allowed.Contains((f, t))) continue;
+            var edge = $"(\"{f}\", \"{t}\")";
+            if (!found.TryGetValue(edge, out var uses)) found[edge] = uses = new(StringComparer.Ordinal);
+            uses.Add($"{from.Name} uses {to.Name}");
+        }
+        Assert.True(found.Count == 0, "Edges between subsystem folders not in the allowed list:\n"
+            + string.Join("\n", found.Select(e => $"{e.Key}: {string.Join(", ", e.Value.Take(3))}")));
+        // Also catches a scan that silently stopped seeing references.
+        Assert.True(unused.Count == 0, "Allowed edges no longer used; take them off the list: " + string.Join(", ", unused.Order()));
+    }
+
+    private static bool CompilerMade(Type type) =>
+        type.Name.StartsWith('<') || type.IsDefined(typeof(CompilerGeneratedAttribute), false)
+        || type.Namespace is "Microsoft.CodeAnalysis" or "System.Runtime.CompilerServices";
+}

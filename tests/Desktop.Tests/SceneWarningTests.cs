@@ -1,0 +1,50 @@
+using Platform;
+
+namespace Desktop.Tests;
+
+/// <summary>Each demo scene and the sample popup, run headless in a world the game's root composed, log no warning and no error.</summary>
+public sealed class SceneWarningTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "scene-tests-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    private IHost Build(string? scene)
+    {
+        // Scenes name the desktop's demo components.
+        _ = typeof(DemoMover).Assembly;
+        var host = GameComposition.Build(new GameOptions { Services = EngineServices.CreateForTests(_folder), FirstScene = scene });
+        host.World.ThrowOnComponentException = true;
+        return host;
+    }
+
+    private static void RunWithoutWarnings(IHost host, int frames)
+    {
+        for (int i = 0; i < frames; i++) Assert.True(host.StepFrame());
+        var log = (MemoryLogSink)host.World.Services.Log;
+        Assert.True(log.DebugEnabled);
+        Assert.DoesNotContain(log.Entries, e => e.Level is LogLevel.Warning or LogLevel.DebugWarning or LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData("Demo")]
+    [InlineData("ShotDemo")]
+    [InlineData("UiDemo")]
+    public void A_demo_scene_runs_without_warnings(string scene)
+    {
+        using var host = Build(scene);
+        RunWithoutWarnings(host, 600);
+    }
+
+    [Fact]
+    public void The_sample_popup_runs_without_warnings()
+    {
+        using var host = Build(null);
+        var popup = SamplePopupController.Open(host.World);
+        Assert.NotNull(popup);
+        RunWithoutWarnings(host, 120);
+    }
+}
