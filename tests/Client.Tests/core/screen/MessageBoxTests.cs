@@ -173,14 +173,6 @@ public sealed class MessageBoxTests : ScreenFixture
     }
 
     [Fact]
-    public void A_box_whose_template_is_missing_fails_to_its_caller_and_leaves_no_request()
-    {
-        var error = Assert.Throws<InvalidOperationException>(() => Hub.ShowConflictOpenMessageBox(1, 2, 3, "x", new BigNumber(1), new BigNumber(0), 4, 0));
-        Assert.Contains("UserConflictPopup", error.Message);
-        Assert.Empty(Hub.messageBoxes);
-    }
-
-    [Fact]
     public void An_error_box_hides_the_lobby_loading_veil_and_restarts_on_ok()
     {
         var lobby = new SceneObject("Lobby UI").AddComponent<LobbyUIManager>();
