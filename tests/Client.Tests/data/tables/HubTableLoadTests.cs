@@ -20,5 +20,14 @@ public sealed class HubTableLoadTests : DesignTableFixture
         Assert.NotEmpty(hub.itemDatabase.GetItemDataByType(ItemType.AirPlane));
     }
 
+    [Fact]
+    public void With_faults_in_two_tables_the_one_earlier_in_the_order_is_reported()
+    {
+        var broken = WithCell(Sample(), "WeeklyMissionData", 0, "index", "\"not a number\"");
+        broken = WithCell(broken, "ShopData", 0, "index", "\"not a number\"");
+        var fault = Assert.ThrowsAny<InvalidDataException>(() => new GlobalDataManager().LoadTables(broken));
+        Assert.Contains("'ShopData'", fault.Message);
+    }
+
     private static int FirstKey(string sheet) => (int)((JsonArray)Sample()[sheet]!)[0]!["index"]!;
 }
