@@ -78,4 +78,22 @@ public sealed class RendererWindowTests(ITestOutputHelper output) : WindowFixtur
         Assert.Equal((0, 0, 0), ScreenRegion.At(shot, 98, 230));
         Assert.Equal((0, 0, 0), ScreenRegion.At(shot, 120, 262));
     }
+
+    [Fact]
+    public void A_sprite_that_enlarges_the_atlas_mid_frame_leaves_the_quads_queued_before_it_intact()
+    {
+        if (!CanOpenWindow()) return;
+        using var host = Open(new WindowHostOptions { Lockstep = true, Sprites = new[] { s_white } });
+        MakeCamera(new Rect(0f, 0f, 1f, 1f), Color.Black, layer: 0, depth: 0f);
+        int before = host.Renderer.Atlas.Width * host.Renderer.Atlas.Height;
+        Put(s_white, 0, new Vector2(-1.5f, 0f), new Vector2(1f, 1f)).color = new Color(1f, 1f, 0f);
+        // Not in the atlas and larger than it: drawn second, it grows the atlas while the first quad is queued.
+        var big = new Sprite("big", 900, 900) { Color = new Color(0f, 1f, 1f) };
+        Put(big, 0, new Vector2(1.5f, 0f), new Vector2(1f, 1f));
+
+        var shot = host.CaptureFrame();
+        Assert.True(host.Renderer.Atlas.Width * host.Renderer.Atlas.Height > before, "the atlas did not grow");
+        Assert.Equal((255, 255, 0), ScreenRegion.At(shot, 120, 480));
+        Assert.Equal((0, 255, 255), ScreenRegion.At(shot, 420, 480));
+    }
 }

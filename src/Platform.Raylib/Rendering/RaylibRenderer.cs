@@ -19,6 +19,7 @@ public sealed class RaylibRenderer
         Atlas = atlas ?? throw new ArgumentNullException(nameof(atlas));
         Fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
         _sprites = new SpriteQuads(_batch, atlas);
+        atlas.Replacing = _batch.Flush;
         _texts = new TextQuads(_batch, fonts, atlas);
     }
 
