@@ -34,6 +34,8 @@ public class RendererBenchmark
         _host = new WindowHost(EngineServices.CreateForTests(_folder), new WindowHostOptions { Lockstep = true, Sprites = sprites });
         _world = _host.World;
         _renderer = _host.Renderer;
+        // The list is drawn again without a step between: the copy of an unchanged frame must not stand in for it.
+        _renderer.ReuseUnchangedFrames = false;
 
         var cam = new SceneObject("cam").AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0f, 0f, -10f);

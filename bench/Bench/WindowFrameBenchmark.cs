@@ -40,6 +40,8 @@ public class WindowFrameBenchmark
         GameSetup.InstallContent(_world);
         if (!_world.Scenes.LoadNow("ShotDemo")) throw new InvalidOperationException("ShotDemo did not load");
         _renderer = _host.Renderer;
+        // The list is drawn again without a step between: the copy of an unchanged frame must not stand in for it.
+        _renderer.ReuseUnchangedFrames = false;
         _world.Step();
         _camera = Camera.main ?? throw new InvalidOperationException("ShotDemo has no main camera");
 

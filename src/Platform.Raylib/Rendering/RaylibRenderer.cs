@@ -13,6 +13,10 @@ public sealed class RaylibRenderer
     private readonly QuadBatch _batch = new();
     private readonly SpriteQuads _sprites;
     private readonly TextQuads _texts;
+    private readonly FrameCache _cache = new();
+    private DrawList _list = null!;
+    private int _width, _height;
+    private readonly Action _drawList;
 
     public RaylibRenderer(SpriteAtlasTexture atlas, FontLibrary fonts)
     {
@@ -20,6 +24,7 @@ public sealed class RaylibRenderer
         Fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
         _sprites = new SpriteQuads(_batch, atlas);
         atlas.Replacing = _batch.Flush;
+        _drawList = () => DrawItems(_list, _width, _height);
         _texts = new TextQuads(_batch, fonts, atlas);
     }
 
@@ -29,10 +34,33 @@ public sealed class RaylibRenderer
     /// <summary>Quads drawn in the last frame.</summary>
     public int QuadCount => _batch.QuadCount;
 
-    /// <summary>Draws the list onto a screen of the given size (engine pixels).</summary>
+    /// <summary>Whether a frame the same as the last is copied from its picture (benchmarks of the draw path turn it off).</summary>
+    internal bool ReuseUnchangedFrames { get; set; } = true;
+
+    /// <summary>
+    /// Draws the list onto a screen of the given size (engine pixels). A list the same as the last frame's is
+    /// drawn once more into a picture, and from then on the picture is copied until the list changes.
+    /// </summary>
     public void Draw(DrawList list, int screenWidth, int screenHeight)
     {
         ArgumentNullException.ThrowIfNull(list);
+        if (!ReuseUnchangedFrames || !_cache.Unchanged(list, screenWidth, screenHeight, Atlas.TextureId, Fonts.ReloadCount))
+        {
+            DrawItems(list, screenWidth, screenHeight);
+            return;
+        }
+        if (_cache.Ready)
+        {
+            _cache.Blit(_batch);
+            return;
+        }
+        (_list, _width, _height) = (list, screenWidth, screenHeight);
+        _cache.Capture(_batch, _drawList);
+        _list = null!;
+    }
+
+    private void DrawItems(DrawList list, int screenWidth, int screenHeight)
+    {
         _batch.Begin(screenHeight);
         var items = list.Items;
         var cameras = list.Cameras;
