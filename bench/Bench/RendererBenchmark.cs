@@ -70,7 +70,6 @@ public class RendererBenchmark
     public void EngineRenderer()
     {
         RL.BeginDrawing();
-        RL.ClearBackground(Raylib_cs.Color.Black);
         _renderer.Draw(_world.Draw, _world.Screen.Width, _world.Screen.Height);
         RL.EndDrawing();
     }

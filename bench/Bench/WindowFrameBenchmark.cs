@@ -95,7 +95,6 @@ public class WindowFrameBenchmark
     public void EngineDraw()
     {
         RL.BeginDrawing();
-        RL.ClearBackground(Raylib_cs.Color.Black);
         DrawListBuilder.Build(_world, _world.Draw);
         _renderer.Draw(_world.Draw, _world.Screen.Width, _world.Screen.Height);
         RL.EndDrawing();
@@ -117,7 +116,6 @@ public class WindowFrameBenchmark
     {
         _world.Step();
         RL.BeginDrawing();
-        RL.ClearBackground(Raylib_cs.Color.Black);
         _renderer.Draw(_world.Draw, _world.Screen.Width, _world.Screen.Height);
         RL.EndDrawing();
     }

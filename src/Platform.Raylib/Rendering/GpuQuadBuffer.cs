@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Platform.Raylib;
 
 /// <summary>
-/// Vertex arrays of our own for the recorded quads: a frame's vertices go up in one upload and each texture run is
-/// one draw call with Raylib's default shader. Two buffers take turns so an upload never waits for the GPU to finish
+/// Vertex arrays of our own for the recorded quads (four corners each, two triangles through a shared index list):
+/// a frame's vertices go up in one upload and each texture run is one draw call with Raylib's default shader. Two buffers take turns so an upload never waits for the GPU to finish
 /// reading the previous one. <see cref="Create"/> gives null where the GL has no vertex arrays.
 /// </summary>
 internal sealed unsafe class GpuQuadBuffer : IDisposable
@@ -13,8 +13,12 @@ internal sealed unsafe class GpuQuadBuffer : IDisposable
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
 
+    /// <summary>Quads one draw call can index with 16-bit indices; longer runs take several calls.</summary>
+    private const int MaxQuadsPerCall = 16384;
+
     private readonly uint[] _vao = new uint[2];
     private readonly uint[] _vbo = new uint[2];
+    private readonly uint[] _ebo = new uint[2];
     private readonly int[] _capacity = new int[2];
     private int _current;
 
@@ -23,6 +27,13 @@ internal sealed unsafe class GpuQuadBuffer : IDisposable
     public static GpuQuadBuffer? Create()
     {
         var b = new GpuQuadBuffer();
+        var indices = new ushort[MaxQuadsPerCall * 6];
+        for (int q = 0; q < MaxQuadsPerCall; q++)
+        {
+            int v = q * 4, o = q * 6;
+            (indices[o], indices[o + 1], indices[o + 2]) = ((ushort)v, (ushort)(v + 1), (ushort)(v + 2));
+            (indices[o + 3], indices[o + 4], indices[o + 5]) = ((ushort)v, (ushort)(v + 2), (ushort)(v + 3));
+        }
         for (int i = 0; i < 2; i++)
         {
             b._vao[i] = Rlgl.LoadVertexArray();
@@ -31,6 +42,10 @@ internal sealed unsafe class GpuQuadBuffer : IDisposable
                 b.Dispose();
                 return null;
             }
+            // The index list belongs to the vertex array: loading it while the array is bound attaches it.
+            Rlgl.EnableVertexArray(b._vao[i]);
+            fixed (ushort* p = indices) b._ebo[i] = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
+            Rlgl.DisableVertexArray();
         }
         return b;
     }
@@ -51,6 +66,7 @@ internal sealed unsafe class GpuQuadBuffer : IDisposable
         int unit = 0;
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.EnableVertexArray(_vao[slot]);
+        Rlgl.EnableVertexBuffer(_vbo[slot]);
         Rlgl.ActiveTextureSlot(0);
         uint bound = uint.MaxValue;
         foreach (ref readonly var c in commands)
@@ -59,7 +75,12 @@ internal sealed unsafe class GpuQuadBuffer : IDisposable
             {
                 case BatchCommandKind.Draw:
                     if (c.Texture != bound) Rlgl.EnableTexture(bound = c.Texture);
-                    Rlgl.DrawVertexArray(c.First, c.Count);
+                    for (int q = 0, quads = c.Count / 4; q < quads; q += MaxQuadsPerCall)
+                    {
+                        // The indices count from the run's first corner: the attributes start there.
+                        Attributes(locs, (c.First + q * 4) * BatchVertex.Size);
+                        Rlgl.DrawVertexArrayElements(0, Math.Min(MaxQuadsPerCall, quads - q) * 6, null);
+                    }
                     break;
                 case BatchCommandKind.Scissor:
                     if (!scissorOn) Rlgl.EnableScissorTest();
@@ -90,9 +111,10 @@ internal sealed unsafe class GpuQuadBuffer : IDisposable
                 _vbo[slot] = Rlgl.LoadVertexBuffer(null, capacity, true);
                 _capacity[slot] = capacity;
                 var locs = Rlgl.GetShaderLocsDefault();
-                Attribute((uint)locs[(int)ShaderLocationIndex.VertexPosition], 2, GlFloat, false, 0);
-                Attribute((uint)locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, GlFloat, false, 8);
-                Attribute((uint)locs[(int)ShaderLocationIndex.VertexColor], 4, GlUnsignedByte, true, 16);
+                Attributes(locs, 0);
+                Rlgl.EnableVertexAttribute((uint)locs[(int)ShaderLocationIndex.VertexPosition]);
+                Rlgl.EnableVertexAttribute((uint)locs[(int)ShaderLocationIndex.VertexTexcoord01]);
+                Rlgl.EnableVertexAttribute((uint)locs[(int)ShaderLocationIndex.VertexColor]);
             }
             else Rlgl.EnableVertexBuffer(_vbo[slot]);
             if (bytes > 0) Rlgl.UpdateVertexBuffer(_vbo[slot], p, bytes, 0);
@@ -100,10 +122,12 @@ internal sealed unsafe class GpuQuadBuffer : IDisposable
         }
     }
 
-    private static void Attribute(uint index, int components, int type, bool normalized, int offset)
+    /// <summary>Points the attributes at the vertices from a byte offset on (the vertex buffer must be bound).</summary>
+    private static void Attributes(int* locs, int offset)
     {
-        Rlgl.SetVertexAttribute(index, components, type, normalized, BatchVertex.Size, offset);
-        Rlgl.EnableVertexAttribute(index);
+        Rlgl.SetVertexAttribute((uint)locs[(int)ShaderLocationIndex.VertexPosition], 2, GlFloat, false, BatchVertex.Size, offset);
+        Rlgl.SetVertexAttribute((uint)locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, GlFloat, false, BatchVertex.Size, offset + 8);
+        Rlgl.SetVertexAttribute((uint)locs[(int)ShaderLocationIndex.VertexColor], 4, GlUnsignedByte, true, BatchVertex.Size, offset + 16);
     }
 
     public void Dispose()
@@ -111,8 +135,9 @@ internal sealed unsafe class GpuQuadBuffer : IDisposable
         for (int i = 0; i < 2; i++)
         {
             if (_vbo[i] != 0) Rlgl.UnloadVertexBuffer(_vbo[i]);
+            if (_ebo[i] != 0) Rlgl.UnloadVertexBuffer(_ebo[i]);
             if (_vao[i] != 0) Rlgl.UnloadVertexArray(_vao[i]);
-            _vbo[i] = _vao[i] = 0;
+            _vbo[i] = _ebo[i] = _vao[i] = 0;
         }
     }
 }

@@ -14,14 +14,13 @@ internal static class ImmediateReplay
                 case BatchCommandKind.Draw:
                     Rlgl.SetTexture(c.Texture);
                     Rlgl.Begin(DrawMode.Quads);
-                    // Each quad was stored as two triangles a b c, a c d.
-                    for (int q = c.First; q < c.First + c.Count; q += 6)
+                    for (int q = c.First; q < c.First + c.Count; q += 4)
                     {
                         Rlgl.CheckRenderBatchLimit(4);
                         Corner(vertices[q]);
                         Corner(vertices[q + 1]);
                         Corner(vertices[q + 2]);
-                        Corner(vertices[q + 5]);
+                        Corner(vertices[q + 3]);
                     }
                     Rlgl.End();
                     Rlgl.SetTexture(0);

@@ -12,7 +12,7 @@ namespace Platform.Raylib;
 /// </summary>
 internal sealed class QuadBatch
 {
-    private BatchVertex[] _vertices = new BatchVertex[6 * 1024];
+    private BatchVertex[] _vertices = new BatchVertex[4 * 1024];
     private int _vertexCount;
     private BatchCommand[] _commands = new BatchCommand[64];
     private int _commandCount;
@@ -94,18 +94,16 @@ internal sealed class QuadBatch
             run.Texture = _texture;
             run.First = _vertexCount;
         }
-        if (_vertexCount + 6 > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
+        if (_vertexCount + 4 > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
         uint rgba = color.R | (uint)color.G << 8 | (uint)color.B << 16 | (uint)color.A << 24;
         float h = _screenHeight;
-        var v = _vertices.AsSpan(_vertexCount, 6);
+        var v = _vertices.AsSpan(_vertexCount, 4);
         v[0] = new BatchVertex { X = a.X, Y = h - a.Y, U = ua, V = ta, Rgba = rgba };
         v[1] = new BatchVertex { X = b.X, Y = h - b.Y, U = ub, V = tb, Rgba = rgba };
         v[2] = new BatchVertex { X = c.X, Y = h - c.Y, U = uc, V = tc, Rgba = rgba };
-        v[3] = v[0];
-        v[4] = v[2];
-        v[5] = new BatchVertex { X = d.X, Y = h - d.Y, U = ud, V = td, Rgba = rgba };
-        _vertexCount += 6;
-        _commands[_commandCount - 1].Count += 6;
+        v[3] = new BatchVertex { X = d.X, Y = h - d.Y, U = ud, V = td, Rgba = rgba };
+        _vertexCount += 4;
+        _commands[_commandCount - 1].Count += 4;
         QuadCount++;
     }
 

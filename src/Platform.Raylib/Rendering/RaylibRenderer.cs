@@ -4,9 +4,9 @@ namespace Platform.Raylib;
 
 /// <summary>
 /// Draws a frame's <see cref="DrawList"/> with Raylib: per camera (in list order) its viewport is scissored and, for a
-/// solid-colour camera, cleared to its background; then its items are drawn in list order: sprites as atlas quads
-/// (tint, flash, texture offset, slicing, tiling), texts as glyph quads, lines as quads along each segment. Items
-/// with a clip rectangle draw inside it. Allocates nothing in a steady frame. Call between BeginDrawing and EndDrawing.
+/// solid-colour camera, cleared to its background (the rest of the screen is black); then its items are drawn in
+/// list order: sprites as atlas quads (tint, flash, texture offset, slicing, tiling), texts as glyph quads, lines as
+/// quads along each segment. Items with a clip rectangle draw inside it. Allocates nothing in a steady frame. Call between BeginDrawing and EndDrawing.
 /// </summary>
 public sealed class RaylibRenderer
 {
@@ -65,6 +65,10 @@ public sealed class RaylibRenderer
         var items = list.Items;
         var cameras = list.Cameras;
         var screen = new Rect(0f, 0f, screenWidth, screenHeight);
+        // The screen starts black, unless the first camera paints all of it anyway.
+        if (cameras.Length == 0 || cameras[0].ClearFlags != CameraClearFlags.SolidColor
+            || ScreenCoordinates.Intersect(cameras[0].PixelRect, screen) != screen)
+            _batch.Clear(Raylib_cs.Color.Black);
         int i = 0;
         for (int ci = 0; ci < cameras.Length; ci++)
         {
