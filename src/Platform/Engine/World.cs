@@ -38,8 +38,8 @@ public sealed class World
     /// <summary>Makes this world the current one for the whole process.</summary>
     public void MakeCurrent() => s_current = this;
 
-    /// <summary>Makes this world current on this thread until the returned action runs.</summary>
-    internal void MakeCurrentForCall(out Action restore)
+    /// <summary>Makes this world current on this thread until the returned action runs (also for worker threads).</summary>
+    public void MakeCurrentForCall(out Action restore)
     {
         var prev = t_override;
         t_override = this;

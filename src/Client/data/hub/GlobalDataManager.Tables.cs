@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Platform;
 
 public sealed partial class GlobalDataManager
 {
@@ -67,10 +68,15 @@ public sealed partial class GlobalDataManager
         // so they load side by side; the fault reported is the first in the fixed order, as one by one.
         DocumentNodes.Realize(root);
         var faults = new Exception?[loads.Length];
+        // What the loaders log goes to the caller's world, on whichever thread they run.
+        var world = World.CurrentOrNull;
         Parallel.For(0, loads.Length, i =>
         {
+            Action? restore = null;
+            world?.MakeCurrentForCall(out restore);
             try { loads[i](root); }
             catch (Exception e) { faults[i] = e; }
+            finally { restore?.Invoke(); }
         });
         foreach (var fault in faults)
             if (fault != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
