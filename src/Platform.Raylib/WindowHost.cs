@@ -148,7 +148,6 @@ public sealed class WindowHost : IHost
         bool reached = World.Time.FrameCount >= frameLimit;
 
         RL.BeginDrawing();
-        RL.ClearBackground(Raylib_cs.Color.Black);
         Renderer.Draw(World.Draw, World.Screen.Width, World.Screen.Height);
         // Read before the buffers swap: afterwards the back buffer holds nothing defined.
         if (capture && (reached || always)) shot = PixelImage.FromScreen();

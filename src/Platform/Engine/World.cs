@@ -51,8 +51,8 @@ public sealed class World
         finally { t_override = prev; }
     }
 
-    /// <summary>Makes this world current on this thread until the returned action runs.</summary>
-    internal void MakeCurrentForCall(out Action restore)
+    /// <summary>Makes this world current on this thread until the returned action runs (also for worker threads).</summary>
+    public void MakeCurrentForCall(out Action restore)
     {
         var prev = t_override;
         t_override = this;

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Platform;
 
 public sealed partial class GlobalDataManager
 {
@@ -56,25 +57,44 @@ public sealed partial class GlobalDataManager
 
     private void LoadTablesInOrder(JsonObject root)
     {
-        defaultDatabase.Initialize(root);
-        gameDatabase.Initialize(root);
-        shopDatabase.Initialize(root);
-        passDatabase.Initialize(root);
-        dailyShopDatabase.Initialize(root);
-        gachaDatabase.Initialize(root);
-        itemDatabase.Initialize(root);
-        missionDatabase.Initialize(root);
-        eventDatabase.Initialize(root);
-        growAbilityDatabase.Initialize(root);
-        levelDatabase.Initialize(root);
-        patrolDatabase.Initialize(root);
-        stageDatabase.Initialize(root);
-        rouletteDatabase.Initialize(root);
-        ingameLevelDatabase.Initialize(root);
-        tutoDatabase.Initialize(root);
-        vornAnalyticsDatabase.Initialize(root);
-        gameBalanceDatabase.Initialize(root);
-        pvpRankDatabase.Initialize(root);
+        Action<JsonObject>[] loads =
+        [
+            defaultDatabase.Initialize,
+            gameDatabase.Initialize,
+            shopDatabase.Initialize,
+            passDatabase.Initialize,
+            dailyShopDatabase.Initialize,
+            gachaDatabase.Initialize,
+            itemDatabase.Initialize,
+            missionDatabase.Initialize,
+            eventDatabase.Initialize,
+            growAbilityDatabase.Initialize,
+            levelDatabase.Initialize,
+            patrolDatabase.Initialize,
+            stageDatabase.Initialize,
+            rouletteDatabase.Initialize,
+            ingameLevelDatabase.Initialize,
+            tutoDatabase.Initialize,
+            vornAnalyticsDatabase.Initialize,
+            gameBalanceDatabase.Initialize,
+            pvpRankDatabase.Initialize,
+        ];
+        // The tables read nothing of each other while loading, and most of a first load is compiling each loader,
+        // so they load side by side; the fault reported is the first in the fixed order, as one by one.
+        DocumentNodes.Realize(root);
+        var faults = new Exception?[loads.Length];
+        // What the loaders log goes to the caller's world, on whichever thread they run.
+        var world = World.CurrentOrNull;
+        Parallel.For(0, loads.Length, i =>
+        {
+            Action? restore = null;
+            world?.MakeCurrentForCall(out restore);
+            try { loads[i](root); }
+            catch (Exception e) { faults[i] = e; }
+            finally { restore?.Invoke(); }
+        });
+        foreach (var fault in faults)
+            if (fault != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
     }
 
     private void ResetTables()

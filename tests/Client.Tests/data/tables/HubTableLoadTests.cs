@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using Lumacore;
+using Platform;
 
 namespace Client.Tests.Data.Tables;
 
@@ -63,6 +64,36 @@ public sealed class HubTableLoadTests : DesignTableFixture
         Assert.Same(items, hub.levelDatabase.items);
         Assert.NotEmpty(hub.itemDatabase.GetItemDataByType(ItemType.AirPlane));
         Assert.NotEqual(default, hub.missionDatabase.GetDailyMissionData(FirstKey("DailyMissionData")));
+    }
+
+    [Fact]
+    public void With_faults_in_two_tables_the_one_earlier_in_the_order_is_reported()
+    {
+        var broken = WithCell(Sample(), "WeeklyMissionData", 0, "index", "\"not a number\"");
+        broken = WithCell(broken, "ShopData", 0, "index", "\"not a number\"");
+        var fault = Assert.ThrowsAny<InvalidDataException>(() => new GlobalDataManager().LoadTables(broken));
+        Assert.Contains("'ShopData'", fault.Message);
+    }
+
+    [Fact]
+    public void What_the_tables_log_while_loading_goes_to_the_loading_world_even_when_another_is_current()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "hub-log-" + Guid.NewGuid().ToString("N"));
+        var loading = new World(EngineServices.CreateForTests(folder));
+        var other = new World(EngineServices.CreateForTests(folder));
+        // An unknown charge type is logged and read as none; the load goes on.
+        var doc = WithCell(Sample(), "ShopData", 0, "type", "\"NoSuchCharge\"");
+        var previous = World.CurrentOrNull;
+        other.MakeCurrent();
+        loading.MakeCurrentForCall(out var restore);
+        try { new GlobalDataManager().LoadTables(doc); }
+        finally
+        {
+            restore();
+            previous?.MakeCurrent();
+        }
+        Assert.Contains(((MemoryLogSink)loading.Services.Log).Entries, e => e.Message.Contains("NoSuchCharge"));
+        Assert.DoesNotContain(((MemoryLogSink)other.Services.Log).Entries, e => e.Message.Contains("NoSuchCharge"));
     }
 
     private static int FirstKey(string sheet) => (int)((JsonArray)Sample()[sheet]!)[0]!["index"]!;
