@@ -104,17 +104,31 @@ internal static class ObjectCloner
         return roots;
     }
 
-    private static SceneObject CopyTree(SceneObject src, World world, Dictionary<object, object> map,
-        List<(Component, Component)> pairs, List<SceneObject> copies)
+    /// <summary>
+    /// Copies a loaded template as inert template objects with the given source path (an instance inside another
+    /// template); pairs receives each component and its copy.
+    /// </summary>
+    internal static SceneObject CopyAsTemplate(SceneObject original, string templatePath, List<(Component from, Component to)> pairs)
     {
-        var dst = new SceneObject(src.Name, world, false, building: true)
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        int first = pairs.Count;
+        var root = CopyTree(original, null, map, pairs, null, templatePath);
+        for (int i = first; i < pairs.Count; i++) CopyFields(pairs[i].from, pairs[i].to, map);
+        return root;
+    }
+
+    // A null world makes inert template objects.
+    private static SceneObject CopyTree(SceneObject src, World? world, Dictionary<object, object> map,
+        List<(Component from, Component to)> pairs, List<SceneObject>? copies, string? templatePath = null)
+    {
+        var dst = new SceneObject(src.Name, world, world == null, building: world != null)
         {
             Tag = src.Tag,
             Layer = src.Layer,
-            SourcePath = src.SourcePath,
+            SourcePath = templatePath ?? src.SourcePath,
         };
         dst.SetActiveSelfInert(src.ActiveSelf);
-        copies.Add(dst);
+        copies?.Add(dst);
         map[src] = dst;
         map[src.Transform] = dst.Transform;
         var st = src.Transform;
@@ -135,7 +149,7 @@ internal static class ObjectCloner
         for (int i = 0; i < children.Count; i++)
         {
             if (children[i].Owner.IsDead) continue;
-            var child = CopyTree(children[i].Owner, world, map, pairs, copies);
+            var child = CopyTree(children[i].Owner, world, map, pairs, copies, templatePath);
             child.Transform.SetParent(dst.Transform, false);
         }
         return dst;

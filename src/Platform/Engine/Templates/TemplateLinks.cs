@@ -95,9 +95,32 @@ internal sealed class TemplateLinks(TemplateBuild b, TemplateValueReader reader)
         }
         if (type.IsValueType || type == typeof(string))
             throw b.Error(path, $"a {kind} reference does not fit a field of type {TemplateBuild.TypeName(type)}");
+        // The atlas answers every sprite name with a placeholder: say where the missing one is named.
+        if (type == typeof(Sprite) && !b.AssetExists(name, type)) b.Warn(path, $"sprite \"{name}\" not found; a placeholder is drawn");
         var asset = b.LoadAsset(name, type);
         if (asset == null) b.Warn(path, $"{kind} \"{name}\" not found ({type.Name}); the field stays empty");
         return asset;
+    }
+
+    /// <summary>Reports each name in a name field (a string, or strings in an array or list) the resources lack.</summary>
+    public void CheckNames(object? value, AssetNameAttribute kind, string path)
+    {
+        switch (value)
+        {
+            case string name: CheckName(name, kind, path); break;
+            case IEnumerable<string?> names:
+                int i = 0;
+                foreach (var name in names) CheckName(name, kind, TemplateBuild.Index(path, i++));
+                break;
+        }
+    }
+
+    private void CheckName(string? name, AssetNameAttribute kind, string path)
+    {
+        if (string.IsNullOrEmpty(name)) return;
+        var full = kind.PathOf(name);
+        if (b.AssetExists(full, kind.AssetType)) return;
+        b.Warn(path, full == name ? $"{kind.Kind} \"{name}\" not found" : $"{kind.Kind} \"{name}\" not found (\"{full}\")");
     }
 
     /// <summary>[{ "target": "Child", "component": "Type", "method": "Name", "argument": value }, ...]</summary>

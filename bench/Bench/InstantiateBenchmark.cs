@@ -1,0 +1,58 @@
+using BenchmarkDotNet.Attributes;
+using Platform;
+
+namespace Bench;
+
+/// <summary>
+/// Copying a loaded template into the world, creation and enable hooks included, for a bullet-sized template and a
+/// popup-sized one. Copies are destroyed in batches and the frame stepped, so the world stays small.
+/// </summary>
+[MemoryDiagnoser]
+public class InstantiateBenchmark
+{
+    private const int Batch = 64;
+
+    private string _folder = "";
+    private HeadlessHost? _host;
+    private SceneObject _bullet = null!;
+    private SceneObject _popup = null!;
+    private readonly SceneObject[] _copies = new SceneObject[Batch];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _folder = Path.Combine(Path.GetTempPath(), "instantiate-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_folder);
+        _host = new HeadlessHost(EngineServices.CreateForTests(_folder));
+        var world = _host.World;
+        CombatLayers.Install(world);
+        var content = ContentPaths.FindContentRoot();
+        ContentSetup.Install(world, content);
+        SpriteAtlasProvider.Install(world, content);
+        SoundContent.Install(world, content);
+        _bullet = world.Resources.Load<SceneObject>("Prefabs/Bullet/PlayerShot") ?? throw new InvalidOperationException("no bullet template");
+        _popup = world.Resources.Load<SceneObject>("Prefabs/UI/SamplePopup") ?? throw new InvalidOperationException("no popup template");
+        new SceneObject("UI Root").AddComponent<UIRoot>();
+        for (int i = 0; i < 4; i++) { Bullet(); Popup(); }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host?.Dispose();
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    [Benchmark(OperationsPerInvoke = Batch, Description = "Instantiate bullet (goal <= 5 us)")]
+    public void Bullet() => Run(_bullet);
+
+    [Benchmark(OperationsPerInvoke = Batch, Description = "Instantiate SamplePopup (goal <= 500 us)")]
+    public void Popup() => Run(_popup);
+
+    private void Run(SceneObject template)
+    {
+        for (int i = 0; i < Batch; i++) _copies[i] = SceneObject.Instantiate(template);
+        for (int i = 0; i < Batch; i++) SceneObject.Destroy(_copies[i]);
+        _host!.Step();
+    }
+}
