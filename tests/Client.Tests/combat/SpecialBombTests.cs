@@ -1,3 +1,4 @@
+using Lumacore;
 using Platform;
 using State = PlayerAirPlaneController.State;
 
@@ -187,5 +188,47 @@ public sealed class SpecialBombTests : PlayerFixture
         Host.Step(60);
         Assert.False(bomb.IsRunning);
         Assert.InRange((enemy.maxHP - enemy.currentHP) / 100, 12, 13);
+    }
+
+    [Fact]
+    public void The_raptor_deals_nothing_until_its_animation_enables_damage_and_spreads_its_explosions_over_the_rest()
+    {
+        Aircraft(ap: 100);
+        Player.ChangeState(State.Battle);
+        var bomb = Bomb<RaptorSpecialBomb>();
+        var boom = Template<SpriteAnimation>("boom").Owner;
+        var sub = new SceneObject("sub").AddComponent<RaptorSpeciaSublBomb>();
+        sub.explosionEffectPref = boom;
+        bomb.subBomb = new RaptorSpeciaSublBomb?[] { sub };
+        var enemy = Enemy();
+        Player.ShotSpecialBomb();
+        Body.OnShotSpecialBomb();
+        Assert.Equal((false, true), Switches);
+        Host.Step(60);
+        Assert.Equal(enemy.maxHP, enemy.currentHP);
+
+        bomb.OnEnableDamage();
+        Assert.Equal(2f, bomb.maxExplosionTime, 1);
+        Assert.Equal((true, true), Switches);
+        Host.Step(125);
+        Assert.False(bomb.IsRunning);
+        Assert.True(enemy.currentHP < enemy.maxHP);
+        int explosions = World.FindObjectsOfType<SpriteAnimation>().Count(a => a.Owner.ActiveSelf);
+        Assert.Equal(bomb.explosionCount, explosions);
+    }
+
+    [Fact]
+    public void A_support_aircraft_drops_its_count_rounded_up()
+    {
+        Aircraft();
+        var bomb = Bomb<HarrierSpecialBomb>();
+        bomb.dropCount = 2.5f;
+        bomb.subBombPref = Template<HarrierSpeciaSublBomb>("sub bomb").Owner;
+        bomb.helpAirplaneObjs = new SceneObject?[] { new SceneObject("helper") };
+        bomb.DropSubBomb(0);
+        Assert.Equal(3, World.FindObjectsOfType<HarrierSpeciaSublBomb>().Count(b => b.Owner.ActiveSelf));
+        bomb.dropCount = 0f;
+        bomb.DropSubBomb(0);
+        Assert.Equal(3, World.FindObjectsOfType<HarrierSpeciaSublBomb>().Count(b => b.Owner.ActiveSelf));
     }
 }
