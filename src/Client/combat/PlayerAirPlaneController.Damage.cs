@@ -126,7 +126,12 @@ public partial class PlayerAirPlaneController
     {
         m_healEffectPref ??= Resources.Load<SceneObject>(HealEffectPath);
         if (m_healEffectPref != null)
-            Follow(ObjectPool.instance?.GetObject(m_healEffectPref, transform.Position, TransUtil.QUATERNION_IDENTITY, false));
+        {
+            var effect = ObjectPool.instance?.GetObject(m_healEffectPref, transform.Position, TransUtil.QUATERNION_IDENTITY, false);
+            Follow(effect);
+            var anim = effect?.GetComponentInChildren<SpriteAnimation>();
+            if (anim != null) anim.OnEndAnimation = PoolRelease.OnAnimationEnd;
+        }
         int before = currentHP;
         playerStats?.RecoveryHP(value);
         PlayerInfoController.instance?.UpdateHP();

@@ -28,6 +28,9 @@ public partial class SubAirPlaneController : TargetBaseController
     protected override void OnEnable()
     {
         Initialize();
+        // Its bullets take their damage from the player's run stats, like the player's own guns.
+        var player = GameManager.instance?.mainPlayer;
+        if (defaultBullet.IsAlive() && defaultBullet!.skillOwner == null && player.IsAlive()) defaultBullet.InitializeSkill(player);
         if (originalPosTrans != null) transform.Position = originalPosTrans.Position;
         currentState = State.Appear;
     }
