@@ -1,0 +1,75 @@
+using Platform;
+using State = PlayerAirPlaneController.State;
+
+namespace Desktop.Tests;
+
+/// <summary>The player demo driven headless: the aircraft starts, fights, levels up, bombs and switches kind.</summary>
+public sealed class PlayerDemoTests : DesktopFixture
+{
+    private readonly InputInjector _input;
+
+    public PlayerDemoTests()
+    {
+        _ = typeof(PlayerDemoController).Assembly;
+        GameSetup.InstallContent(World);
+        _input = new InputInjector(World.Services.Input);
+    }
+
+    private void Press(Key key)
+    {
+        _input.KeyDown(key);
+        Host.Step();
+        _input.KeyUp(key);
+        Host.Step();
+    }
+
+    [Fact]
+    public void The_aircraft_starts_immortal_fires_and_hits_the_enemies_and_its_wingman_joins()
+    {
+        Assert.True(World.Scenes.LoadNow("PlayerDemo"));
+        Host.Step(2);
+        var player = GameManager.instance!.mainPlayer!;
+        Assert.Equal(AirPlaneType.Raptor_F22, player.airPlaneType);
+        Assert.Equal(State.Immotal, player.currentState);
+        Assert.NotNull(player.airplaneObjectCont);
+
+        Host.Step(240);
+        Assert.Equal(State.Battle, player.currentState);
+        Assert.True(BulletManager.instance!.activeBulletCount > 10);
+        var enemies = SceneObject.FindObjectsOfType<DemoEnemy>();
+        Assert.Contains(enemies, e => e.currentHP < e.maxHP || e.currentEnemyState == EnemyController.EnemyState.Destroy);
+        var wingman = SceneObject.FindObjectsOfType<SubAirPlaneController>().Single(w => w.Owner.ActiveInHierarchy);
+        Assert.NotEqual(SubAirPlaneController.State.Appear, wingman.currentState);
+        Assert.Equal(1, wingman.defaultBullet!.currentLevel);
+        Assert.DoesNotContain(Log.Entries, e => e.Level >= LogLevel.Error);
+    }
+
+    [Fact]
+    public void Every_aircraft_flies_levels_up_and_drops_its_bomb()
+    {
+        Assert.True(World.Scenes.LoadNow("PlayerDemo"));
+        Host.Step(2);
+        var player = GameManager.instance!.mainPlayer!;
+        for (int i = 0; i < (int)AirPlaneType.Size; i++)
+        {
+            Press(Key.Digit1 + i);
+            Assert.Equal((AirPlaneType)i, player.airPlaneType);
+            Press(Key.L);
+            Assert.Equal(2, player.GetCurrentSkillLevel(PlayerSkillType.DefaultBullet));
+            Host.Step(200);
+            var button = GameUIManager.instance!.specialBombButton!;
+            button.bombCount = 1;
+            _input.KeyDown(Key.B);
+            Host.Step();
+            _input.KeyUp(Key.B);
+            Assert.Equal(State.SpecialBomb, player.currentState);
+            Host.Step(100);
+            Assert.Equal(State.Immotal, player.currentState);
+            Assert.True(player.specialBomeController!.IsRunning || player.specialBomeController.currentRunningTime <= 0f);
+            Host.Step(200);
+            Assert.False(player.specialBomeController.IsRunning);
+            Assert.True(ShotManager.instance!.isPlayerShot && ShotManager.instance.isEnemyShot, $"{(AirPlaneType)i} left a firing switch off");
+        }
+        Assert.DoesNotContain(Log.Entries, e => e.Level >= LogLevel.Error);
+    }
+}
