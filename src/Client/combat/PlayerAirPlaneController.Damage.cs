@@ -94,8 +94,7 @@ public partial class PlayerAirPlaneController
         int damage = enemy.GetCalcAttackPoint(AbilityType.Size, Common.ENEMY_BUMP_X_DAMAGE);
         if (!Damaged(null, transform.Position, damage)) return;
         if (bumpEffectPref == null) return;
-        var effect = ObjectPool.instance?.GetObject(bumpEffectPref, transform.Position, TransUtil.QUATERNION_IDENTITY, false);
-        Follow(effect);
+        Follow(ObjectPool.instance?.GetObject(bumpEffectPref, transform.Position, TransUtil.QUATERNION_IDENTITY, false));
     }
 
     /// <summary>HP to 0 and the shield emptied, then destroyed.</summary>
@@ -126,12 +125,7 @@ public partial class PlayerAirPlaneController
     {
         m_healEffectPref ??= Resources.Load<SceneObject>(HealEffectPath);
         if (m_healEffectPref != null)
-        {
-            var effect = ObjectPool.instance?.GetObject(m_healEffectPref, transform.Position, TransUtil.QUATERNION_IDENTITY, false);
-            Follow(effect);
-            var anim = effect?.GetComponentInChildren<SpriteAnimation>();
-            if (anim != null) anim.OnEndAnimation = PoolRelease.OnAnimationEnd;
-        }
+            Follow(ObjectPool.instance?.GetObject(m_healEffectPref, transform.Position, TransUtil.QUATERNION_IDENTITY, false));
         int before = currentHP;
         playerStats?.RecoveryHP(value);
         PlayerInfoController.instance?.UpdateHP();
@@ -147,10 +141,13 @@ public partial class PlayerAirPlaneController
         PlayerInfoController.instance?.UpdateShield();
     }
 
+    // A pooled effect that follows the aircraft and goes back to the pool when its animation ends.
     private void Follow(SceneObject? effect)
     {
         if (effect == null) return;
         var attach = effect.GetComponent<AttachObjectController>() ?? effect.AddComponent<AttachObjectController>();
         attach.AttachTarget(transform);
+        var anim = effect.GetComponentInChildren<SpriteAnimation>();
+        if (anim != null) anim.OnEndAnimation = PoolRelease.OnAnimationEnd;
     }
 }

@@ -71,7 +71,7 @@ public sealed class PlayerDemoController : Component
         if (panel == null || player == null) return;
         var shield = player.shieldController;
         var bomb = GameUIManager.instance?.specialBombButton;
-        string scheme = gm?.mainPlayerJoystick?.GetType().Name ?? "-";
+        string scheme = gm == null ? "-" : ((TouchJoystickBase.JoystickType)gm.joystickType).ToString();
         panel.text = string.Create(CultureInfo.InvariantCulture,
             $"{player.airPlaneType}  {player.currentState}\nHP {player.currentHP}/{player.maxHP}  Shield {shield?.remainShield ?? 0}/{shield?.maxShield ?? 0}\n" +
             $"Gun Lv {player.GetCurrentSkillLevel(PlayerSkillType.DefaultBullet)}  Bombs {bomb?.bombCount ?? 0}  {_lastLevelUp}\n" +
