@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumacore;
 using Platform;
 using State = PlayerAirPlaneController.State;
 
@@ -177,6 +178,24 @@ public sealed class PlayerAirPlaneTests : PlayerFixture
         input.KeyDown(Key.Up);
         Host.Step(20);
         Assert.Equal(Game.SCREEN_TOP_LIMIT_POS, Player.transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void P_pauses_the_game_and_cannot_resume_it_because_a_paused_aircraft_does_not_step()
+    {
+        Aircraft();
+        Player.ChangeState(State.Battle);
+        var input = new InputInjector(World.Services.Input);
+        input.PressKey(Key.P);
+        Host.Step(2);
+        Assert.True(Game.isPause);
+        Assert.True(Timmer.instance!.pausing);
+        input.PressKey(Key.P);
+        Host.Step(2);
+        Assert.True(Game.isPause);
+        input.KeyDown(Key.Right);
+        Host.Step(5);
+        Assert.Equal(0f, Player.transform.Position.X);
     }
 
     [Fact]
