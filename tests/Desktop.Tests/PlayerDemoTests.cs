@@ -72,4 +72,32 @@ public sealed class PlayerDemoTests : DesktopFixture
         }
         Assert.DoesNotContain(Log.Entries, e => e.Level >= LogLevel.Error);
     }
+
+    [Fact]
+    public void The_mouse_as_touch_drags_the_aircraft_under_each_scheme()
+    {
+        Assert.True(World.Scenes.LoadNow("PlayerDemo"));
+        Host.Step(240);
+        var gm = GameManager.instance!;
+        var player = gm.mainPlayer!;
+        var screen = World.Screen;
+        var centre = new System.Numerics.Vector2(screen.Width / 2f, screen.Height / 2f);
+        for (int scheme = 0; scheme < 3; scheme++)
+        {
+            player.transform.Position = new System.Numerics.Vector3(0f, -3f, 0f);
+            float x = player.transform.Position.X;
+            _input.PointerDown(centre);
+            Host.Step();
+            for (int i = 1; i <= 20; i++)
+            {
+                _input.PointerMove(centre + new System.Numerics.Vector2(4f * i, 0f));
+                Host.Step();
+            }
+            Host.Step(10);
+            _input.PointerUp(centre + new System.Numerics.Vector2(80f, 0f));
+            Host.Step(2);
+            Assert.True(player.transform.Position.X > x + 0.05f, $"scheme {gm.joystickType} did not move the aircraft right");
+            Press(Key.J);
+        }
+    }
 }

@@ -23,7 +23,13 @@ public sealed class PlayerDemoController : Component
     [NonSerialized] private int _next;
     [NonSerialized] private string _lastLevelUp = "";
 
-    protected override void Start() => Pick(startAirPlane);
+    protected override void Start()
+    {
+        // The stored scheme: touch target when JogType is on, the floating stick when off.
+        var gm = GameManager.instance;
+        if (gm != null) gm.joystickType = Prefs.init && !Prefs.GetBoolean(PrefsKeys.JogType, true) ? 1 : 0;
+        Pick(startAirPlane);
+    }
 
     /// <summary>Fresh run stats, the aircraft rebuilt as the kind, play started.</summary>
     public void Pick(AirPlaneType type)
