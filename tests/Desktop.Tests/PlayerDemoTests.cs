@@ -100,4 +100,24 @@ public sealed class PlayerDemoTests : DesktopFixture
             Press(Key.J);
         }
     }
+
+    [Fact]
+    public void Every_weapon_skill_of_the_skill_set_fires_at_its_top_level()
+    {
+        Assert.True(World.Scenes.LoadNow("PlayerDemo"));
+        Host.Step(240);
+        var player = GameManager.instance!.mainPlayer!;
+        var weapons = new[] { PlayerSkillType.DoubleLaser, PlayerSkillType.HomingMissile, PlayerSkillType.Mine, PlayerSkillType.DotBlade,
+            PlayerSkillType.ChainLightning, PlayerSkillType.Wheels };
+        foreach (var type in weapons)
+        {
+            player.SetLevel(type, 6);
+            player.SkillLevelUP(type);
+            var skill = (BulletAttackTypeSkillController)player.GetSkill(type)!;
+            Assert.Equal(SkillBase.SkillState.Run, skill.currentSkillState);
+            Assert.True(skill.GetCurrentShotController(6)!.shooting, $"{type} does not shoot");
+        }
+        Host.Step(120);
+        Assert.DoesNotContain(Log.Entries, e => e.Level >= LogLevel.Warning);
+    }
 }
