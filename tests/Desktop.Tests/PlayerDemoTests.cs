@@ -120,4 +120,22 @@ public sealed class PlayerDemoTests : DesktopFixture
         Host.Step(120);
         Assert.DoesNotContain(Log.Entries, e => e.Level >= LogLevel.Warning);
     }
+
+    [Fact]
+    public void A_destroyed_aircraft_stops_the_fire_and_R_revives_it_into_play()
+    {
+        Assert.True(World.Scenes.LoadNow("PlayerDemo"));
+        Host.Step(240);
+        var gm = GameManager.instance!;
+        var player = gm.mainPlayer!;
+        player.ForceDestroy(null);
+        Assert.Equal(State.Destroyed, player.currentState);
+        Assert.Equal(GameManager.GameState.Destroy, gm.currentGameState);
+        Assert.False(ShotManager.instance!.isEnemyShot);
+        Press(Key.R);
+        Assert.Equal(State.Immotal, player.currentState);
+        Assert.Equal(player.maxHP, player.currentHP);
+        Assert.True(ShotManager.instance.isEnemyShot && ShotManager.instance.isPlayerShot);
+        Assert.True(player.airplaneObjectCont!.Owner.ActiveSelf);
+    }
 }

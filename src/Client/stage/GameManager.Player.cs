@@ -25,6 +25,13 @@ public partial class GameManager
     /// <summary>The player aircraft has been destroyed.</summary>
     public void OnDestroyedPlayer(PlayerAirPlaneController destroyPlayer) => ChangeGameState(GameState.Destroy);
 
+    /// <summary>After a revival: the aircraft back in play and the run with it.</summary>
+    public void OnRevial()
+    {
+        if (mainPlayer.IsAlive()) mainPlayer!.RevivalPlayer();
+        ChangeGameState(GameState.PlayGame);
+    }
+
     /// <summary>The player aircraft took a hit; the realtime battle reports it.</summary>
     public void OnDamagedMainPlayer(int damagedValue, int currentHP, int maxHP) { }
 

@@ -68,7 +68,7 @@ public sealed class PlayerDemoController : Component
             gm.joystickType = (gm.joystickType + 1) % gm.joystickControllers.Length;
             gm.EnableJoystick(player != null && player.currentState is PlayerAirPlaneController.State.Battle or PlayerAirPlaneController.State.Immotal);
         }
-        if (player != null && player.currentState == PlayerAirPlaneController.State.Destroyed && input.GetKeyDown(Key.R)) player.RevivalPlayer();
+        if (player != null && player.currentState == PlayerAirPlaneController.State.Destroyed && input.GetKeyDown(Key.R)) gm?.OnRevial();
         ShowPanel(gm);
     }
 
