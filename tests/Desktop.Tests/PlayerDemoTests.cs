@@ -11,7 +11,7 @@ public sealed class PlayerDemoTests : DesktopFixture
     public PlayerDemoTests()
     {
         _ = typeof(PlayerDemoController).Assembly;
-        GameSetup.InstallContent(World);
+        GameComposition.Compose(World);
         _input = new InputInjector(World.Services.Input);
     }
 

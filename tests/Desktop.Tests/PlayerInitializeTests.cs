@@ -8,7 +8,7 @@ public sealed class PlayerInitializeTests : DesktopFixture
     public PlayerInitializeTests()
     {
         _ = typeof(Desktop.DemoMover).Assembly;
-        GameSetup.InstallContent(World);
+        GameComposition.Compose(World);
     }
 
     private PlayerAirPlaneController Run(int itemId, float subLevel)

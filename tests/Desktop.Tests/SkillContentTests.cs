@@ -8,7 +8,7 @@ public sealed class SkillContentTests : DesktopFixture
     public SkillContentTests()
     {
         _ = typeof(Desktop.DemoMover).Assembly;
-        GameSetup.InstallContent(World);
+        GameComposition.Compose(World);
     }
 
     private IEnumerable<(string path, SkillBase skill)> Skills(Func<string, bool> which)

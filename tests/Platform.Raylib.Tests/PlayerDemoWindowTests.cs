@@ -6,12 +6,11 @@ namespace Platform.Raylib.Tests;
 /// <summary>The player demo in a real window: the aircraft, its bullets and its wingman on screen.</summary>
 public sealed class PlayerDemoWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
-    [Fact]
+    [WindowFact]
     public void The_player_demo_screenshot_shows_the_aircraft_its_bullets_and_a_skill_effect()
     {
-        if (!CanOpenWindow()) return;
         using var host = Open();
-        GameSetup.InstallContent(host.World);
+        GameComposition.Compose(host.World);
         Assert.True(host.World.Scenes.LoadNow("PlayerDemo"));
         var path = Path.Combine(TempDir, "player.png");
         host.Run(frames: 300, screenshotPath: path);

@@ -9,7 +9,7 @@ public class GameFixture : HeadlessFixture
 {
     public GameFixture(GameFixtureOptions? options = null) : base((options ??= new GameFixtureOptions()).Headless)
     {
-        Game = options;
+        GameOptions = options;
         GameStatics.Reset();
         ClientSettings.Current = options.Settings ?? ClientSettings.Defaults();
         var device = options.Device ?? TestDevice("en_US", opened: OpenedUrls);
@@ -21,7 +21,7 @@ public class GameFixture : HeadlessFixture
         Prefs.Initialize();
     }
 
-    public GameFixtureOptions Game { get; }
+    public GameFixtureOptions GameOptions { get; }
 
     /// <summary>Addresses the test device was asked to open.</summary>
     public List<string> OpenedUrls { get; } = new();

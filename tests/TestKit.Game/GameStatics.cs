@@ -16,7 +16,8 @@ public static class GameStatics
         // Singletons held in plain statics: a new process has none yet.
         .Restore(typeof(GameManager), typeof(StageManager), typeof(LobbyUIManager), typeof(PVPRankDatabase), typeof(BannedWordManager),
             typeof(VORNAdKitManager), typeof(VORNManager), typeof(UpdateDatabase), typeof(AnalyticsManager), typeof(SoundManager),
-            typeof(PlatformToolsManager), typeof(FlickerCameraBackgroundController), typeof(DebugTextPanel), typeof(UIScaleController))
+            typeof(PlatformToolsManager), typeof(FlickerCameraBackgroundController), typeof(DebugTextPanel), typeof(UIScaleController),
+            typeof(DropItemManager), typeof(EnemyManager), typeof(GameUIManager), typeof(PlayerInfoController))
         .Reset(typeof(ClientSettings), ClientSettings.ResetCurrent, "s_current")
         .Reset(typeof(Singleton<>), () => typeof(Singleton<DelayRunner>).GetField("_instance", Flags)!.SetValue(null, null), "_instance")
         // Bound to the world that made them: a new world starts them clean.
