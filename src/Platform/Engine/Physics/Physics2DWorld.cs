@@ -10,8 +10,9 @@ namespace Platform;
 /// matrix, at least one collider is a trigger, and at least one has a <see cref="Rigidbody2D"/> on its own object or a
 /// parent. Colliders of a body whose <c>simulated</c> is false take no part, and two colliders of the same body never
 /// pair. The hooks <c>OnTriggerEnter2D</c> (first phase of a contact), <c>OnTriggerStay2D</c> (each later phase) and
-/// <c>OnTriggerExit2D</c> (the first phase without it) run on the enabled components of each collider's own object,
-/// after all contacts are known, ordered by the colliders' registration order.</para>
+/// <c>OnTriggerExit2D</c> (the first phase without it) run on the enabled components of each collider's own object
+/// and then, when the collider's body sits on another object (a collider on a child), on that object's too; after
+/// all contacts are known, ordered by the colliders' registration order.</para>
 /// <para>Leaving. Disabling a collider, deactivating its object or destroying either ends the collider's contacts at
 /// once: from then on its side hears nothing of them, and the other side, if its collider is still live, gets Exit at
 /// the next trigger phase. A re-enabled collider starts fresh: a pair that still overlaps gets Enter again at the next
@@ -127,9 +128,9 @@ public sealed class Physics2DWorld
             var pairs = _grid.Pairs;
             for (int k = 0; k < pairs.Length; k += 2)
             {
-                var a = _proxies[pairs[k]].Collider;
-                var b = _proxies[pairs[k + 1]].Collider;
-                if (Shapes2D.Overlap(a, b)) _dispatcher.Add(a, b);
+                ref var pa = ref _proxies[pairs[k]];
+                ref var pb = ref _proxies[pairs[k + 1]];
+                if (Shapes2D.Overlap(pa.Collider, pb.Collider)) _dispatcher.Add(pa.Collider, pa.Body, pb.Collider, pb.Body);
             }
             _dispatcher.Dispatch();
         }

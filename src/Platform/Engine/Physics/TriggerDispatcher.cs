@@ -16,7 +16,7 @@ internal sealed class TriggerDispatcher(World world)
     /// <summary>Contacts kept from the last phase (tests and tools).</summary>
     public ReadOnlySpan<TriggerContact> Contacts => _last.Items;
 
-    public void Add(Collider2D a, Collider2D b) => _now.Add(a, b);
+    public void Add(Collider2D a, Rigidbody2D? bodyA, Collider2D b, Rigidbody2D? bodyB) => _now.Add(a, bodyA, b, bodyB);
 
     /// <summary>Compares this phase's contacts with the last phase's, then runs the hooks.</summary>
     public void Dispatch()
@@ -31,9 +31,13 @@ internal sealed class TriggerDispatcher(World world)
                 ref var c = ref (e.InLast ? _last : _now)[e.Index];
                 var a = c.A;
                 var b = c.B;
-                int lifeB = c.LifeB;
-                Deliver(a, c.LifeA, b, e.Kind);
-                Deliver(b, lifeB, a, e.Kind);
+                int lifeA = c.LifeA, lifeB = c.LifeB;
+                var bodyA = c.BodyObjectA;
+                var bodyB = c.BodyObjectB;
+                Deliver(a, lifeA, a.OwnerOrNull, b, e.Kind);
+                if (bodyA != null) Deliver(a, lifeA, bodyA, b, e.Kind);
+                Deliver(b, lifeB, b.OwnerOrNull, a, e.Kind);
+                if (bodyB != null) Deliver(b, lifeB, bodyB, a, e.Kind);
             }
         }
         finally
@@ -84,12 +88,12 @@ internal sealed class TriggerDispatcher(World world)
         _events[_eventCount++] = new TriggerEvent { Kind = kind, InLast = inLast, Index = index };
     }
 
-    private void Deliver(Collider2D self, int life, Collider2D other, TriggerEventKind kind)
+    /// <summary>Runs the hook on the receivers of one object hearing for collider <paramref name="self"/>.</summary>
+    private void Deliver(Collider2D self, int life, SceneObject? owner, Collider2D other, TriggerEventKind kind)
     {
         // Lives only move on by disabling, so an unchanged life means the collider has stayed live since the contact
         // was found.
         if (self.Life != life) return;
-        var owner = self.OwnerOrNull;
         if (owner == null) return;
         var receivers = TriggerReceivers.Of(owner);
         for (int i = 0; i < receivers.Count; i++)
