@@ -82,23 +82,7 @@ public sealed partial class ObjectPool : SingletonComponent<ObjectPool>
     }
 
     /// <summary>Releases every active pooled bullet with the removal effect.</summary>
-    public void ReleaseAllBullet(bool destroy)
-    {
-        var pools = BeginSweep(m_pooledBulletDic, m_bulletSweep);
-        try
-        {
-            foreach (var pool in pools)
-            {
-                var list = pool.m_bulletList;
-                for (int i = 0; i < list.Count; i++)
-                {
-                    var b = list[i];
-                    if (b.IsAlive() && b.isActive) ReleaseBulletShowEffect(b, false);
-                }
-            }
-        }
-        finally { EndSweep(pools); }
-    }
+    public void ReleaseAllBullet(bool destroy) => SweepBullets(null, false);
 
     /// <summary>
     /// Releases every active pooled bullet on the layer with the removal effect; while a battle is being played only
@@ -107,7 +91,12 @@ public sealed partial class ObjectPool : SingletonComponent<ObjectPool>
     public void ReleaseAllBullet(bool destroy, int layerValue)
     {
         var gm = GameManager.instance;
-        bool playing = gm.IsAlive() && gm.currentGameState == GameManager.GameState.PlayGame;
+        SweepBullets(layerValue, gm.IsAlive() && gm.currentGameState == GameManager.GameState.PlayGame);
+    }
+
+    // Every active bullet (on the layer, when one is given), sparing the unremovable ones when told to.
+    private void SweepBullets(int? layer, bool spareUnremovable)
+    {
         var pools = BeginSweep(m_pooledBulletDic, m_bulletSweep);
         try
         {
@@ -117,8 +106,8 @@ public sealed partial class ObjectPool : SingletonComponent<ObjectPool>
                 for (int i = 0; i < list.Count; i++)
                 {
                     var b = list[i];
-                    if (!b.IsAlive() || !b.isActive || b.ownerObject.Layer != layerValue) continue;
-                    if (playing && !b.isRemoveHit) continue;
+                    if (!b.IsAlive() || !b.isActive || (layer != null && b.ownerObject.Layer != layer)) continue;
+                    if (spareUnremovable && !b.isRemoveHit) continue;
                     ReleaseBulletShowEffect(b, false);
                 }
             }
