@@ -112,6 +112,7 @@ public sealed class SceneObject : EngineObject
     internal void OnParentChanged()
     {
         if (World == null || IsTemplate) return;
+        World.TreeVersion++;
         World.OnRootChanged(this);
         if (Building) return;
         var parentActive = Transform.Parent?.Owner._activeInHierarchy ?? true;
@@ -139,6 +140,7 @@ public sealed class SceneObject : EngineObject
         c.Attach(this);
         ComponentList.Add(c);
         ComponentsVersion++;
+        if (World != null) World.TreeVersion++;
         if (World != null && !IsTemplate && !Building && _activeInHierarchy)
             World.Lifecycle.Awaken(c);
         return c;
@@ -150,6 +152,7 @@ public sealed class SceneObject : EngineObject
         c.Attach(this);
         ComponentList.Add(c);
         ComponentsVersion++;
+        if (World != null) World.TreeVersion++;
     }
 
     public T? GetComponent<T>() where T : class

@@ -193,6 +193,7 @@ public sealed class Transform
         if (_parent == null) return;
         _parent.DetachChild(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        if (Owner.World != null) Owner.World.TreeVersion++;
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

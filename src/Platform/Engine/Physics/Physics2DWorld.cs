@@ -152,7 +152,7 @@ public sealed class Physics2DWorld
             if (!c.EnabledState) continue;
             var owner = c.OwnerOrNull;
             if (owner == null || owner.IsDead) continue;
-            var body = FindBody(owner);
+            var body = BodyOf(c, owner);
             if (body != null && !body.simulated) continue;
             c.RefreshShape();
             if (c.Kind == ShapeKind.Empty) continue;
@@ -166,6 +166,21 @@ public sealed class Physics2DWorld
             p.MinX = c.MinX; p.MinY = c.MinY; p.MaxX = c.MaxX; p.MaxY = c.MaxY;
         }
         _proxyCount = n;
+    }
+
+    /// <summary>
+    /// <see cref="FindBody"/>, remembered on the collider until the tree changes (a re-parent or a component added
+    /// bumps the version) or the body dies.
+    /// </summary>
+    private Rigidbody2D? BodyOf(Collider2D c, SceneObject owner)
+    {
+        int version = _world.TreeVersion;
+        var body = c.CachedBody;
+        if (c.CachedBodyVersion == version && (body == null || !body.IsDead)) return body;
+        body = FindBody(owner);
+        c.CachedBody = body;
+        c.CachedBodyVersion = version;
+        return body;
     }
 
     /// <summary>The live body on the object or its nearest parent that has one.</summary>
