@@ -20,6 +20,8 @@ public sealed class Transform
     // its full local-to-world linear part (scale then rotation, row vectors) so positions stay exact.
     private bool _skewFree = true;
     private Matrix4x4 _worldLinear = Matrix4x4.Identity;   // valid when !_skewFree
+    // No turn and unit scale in the world (a pool's or a folder's object): local offsets are world offsets.
+    private bool _translationOnly = true;
     private bool _dirty = true;
 
     private Transform? _parent;
@@ -141,11 +143,12 @@ public sealed class Transform
 
     /// <summary>A local offset (scaled and turned) in world space; call with the cache fresh.</summary>
     private Vector3 LocalToWorldVector(Vector3 v)
-        => _skewFree ? Vector3.Transform(v * _worldScale, _worldRotation) : Vector3.TransformNormal(v, _worldLinear);
+        => _translationOnly ? v : _skewFree ? Vector3.Transform(v * _worldScale, _worldRotation) : Vector3.TransformNormal(v, _worldLinear);
 
     /// <summary>A world-space offset in this transform's local space; call with the cache fresh.</summary>
     private Vector3 WorldToLocalVector(Vector3 d)
     {
+        if (_translationOnly) return d;
         if (!_skewFree && Matrix4x4.Invert(_worldLinear, out var inv)) return Vector3.TransformNormal(d, inv);
         // Skew-free (or a zero scale somewhere up the chain): undo the rotation, then the scale axis by axis.
         var r = Vector3.Transform(d, Quaternion.Conjugate(_worldRotation));
@@ -260,6 +263,7 @@ public sealed class Transform
             _skewFree = p._skewFree && Commutes(_localRotation, p._worldScale);
             if (!_skewFree) _worldLinear = ScaledRotation(_localScale, _localRotation) * p.WorldLinear();
         }
+        _translationOnly = _skewFree && _worldRotation == Quaternion.Identity && _worldScale == Vector3.One;
         _dirty = false;
     }
 

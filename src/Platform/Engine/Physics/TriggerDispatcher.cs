@@ -4,7 +4,8 @@ namespace Platform;
 /// Turns each phase's contacts into enter, stay and exit calls. Contacts are keyed by the pair's registration
 /// numbers, so comparing this phase with the last is one merge of two sorted lists, and the calls come in that stable
 /// order. Every call is queued before the first runs; at its turn a side is called only if its collider has not been
-/// disabled since the contact was found, so callbacks may destroy, deactivate, disable or move anything.
+/// disabled since the contact was found, so callbacks may destroy, deactivate, disable or move anything. A stay is
+/// queued only when a component of either side overrides the stay hook at that moment.
 /// </summary>
 internal sealed class TriggerDispatcher(World world)
 {
@@ -70,7 +71,7 @@ internal sealed class TriggerDispatcher(World world)
                 ref var cur = ref now[ni];
                 if (was.LifeA == cur.LifeA && was.LifeB == cur.LifeB)
                 {
-                    Queue(TriggerEventKind.Stay, false, ni);
+                    if (HearsStay(ref cur)) Queue(TriggerEventKind.Stay, false, ni);
                 }
                 else
                 {
@@ -81,6 +82,11 @@ internal sealed class TriggerDispatcher(World world)
             }
         }
     }
+
+    // Most contacts in a battle are bullets against targets, and neither side listens to stays.
+    private static bool HearsStay(ref TriggerContact c)
+        => TriggerReceivers.HearStay(c.A.OwnerOrNull) || TriggerReceivers.HearStay(c.B.OwnerOrNull)
+           || TriggerReceivers.HearStay(c.BodyObjectA) || TriggerReceivers.HearStay(c.BodyObjectB);
 
     private void Queue(TriggerEventKind kind, bool inLast, int index)
     {

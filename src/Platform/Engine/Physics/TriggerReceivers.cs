@@ -11,22 +11,35 @@ internal sealed class TriggerReceivers
 
     public readonly List<Component> Items = new(2);
 
-    public static List<Component> Of(SceneObject owner)
+    /// <summary>Some receiver overrides the stay hook.</summary>
+    private bool _hearsStay;
+
+    public static List<Component> Of(SceneObject owner) => Fresh(owner).Items;
+
+    /// <summary>Whether any component of the object would hear a stay call.</summary>
+    public static bool HearStay(SceneObject? owner) => owner != null && Fresh(owner)._hearsStay;
+
+    private static TriggerReceivers Fresh(SceneObject owner)
     {
         var r = owner.TriggerReceivers ??= new TriggerReceivers();
         if (r._stale || r._version != owner.ComponentsVersion)
         {
             r.Items.Clear();
+            r._hearsStay = false;
             var comps = owner.ComponentList;
             for (int i = 0; i < comps.Count; i++)
             {
                 var c = comps[i];
-                if (!c.IsDead && ComponentTypeInfo.Get(c.GetType()).HasTriggerHooks) r.Items.Add(c);
+                if (c.IsDead) continue;
+                var info = ComponentTypeInfo.Get(c.GetType());
+                if (!info.HasTriggerHooks) continue;
+                r.Items.Add(c);
+                r._hearsStay |= info.HasTriggerStay;
             }
             r._version = owner.ComponentsVersion;
             r._stale = false;
         }
-        return r.Items;
+        return r;
     }
 
     public static void MarkStale(SceneObject owner)
