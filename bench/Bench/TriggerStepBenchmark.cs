@@ -7,7 +7,8 @@ namespace Bench;
 
 /// <summary>
 /// A busy battle's triggers: 2,048 kinematic circle triggers (on a layer that ignores itself) flying up through 100
-/// circle targets; both sides count their hits. <see cref="WorldStep"/> is a whole engine frame with each bullet moved
+/// circle targets; both sides count their hits as they begin and end, and, as in the game, nobody listens to stays
+/// (<see cref="WorldStepWithStays"/> has every side listen to them too). <see cref="WorldStep"/> is a whole engine frame with each bullet moved
 /// by a small component; <see cref="TriggerPass"/> is the trigger phase alone, after a plain loop has moved them.
 /// </summary>
 [MemoryDiagnoser]
@@ -29,8 +30,9 @@ public class TriggerStepBenchmark
     private HeadlessHost? _host;
     private World _world = null!;
     private readonly List<Mover> _movers = new(Bullets);
+    private readonly List<SceneObject> _targets = new(Targets);
 
-    [GlobalSetup]
+    [GlobalSetup(Targets = new[] { nameof(WorldStep), nameof(TriggerPass) })]
     public void Setup()
     {
         _folder = Path.Combine(Path.GetTempPath(), "trigger-bench-" + Guid.NewGuid().ToString("N"));
@@ -43,6 +45,7 @@ public class TriggerStepBenchmark
         {
             var t = Spawn("target", TargetLayer, rng, 0.4f);
             t.AddComponent<HitCounter>();
+            _targets.Add(t);
         }
         for (int i = 0; i < Bullets; i++)
         {
@@ -66,6 +69,18 @@ public class TriggerStepBenchmark
 
     [Benchmark]
     public void WorldStep() => _world.Step();
+
+    [Benchmark]
+    public void WorldStepWithStays() => _world.Step();
+
+    [GlobalSetup(Target = nameof(WorldStepWithStays))]
+    public void SetupWithStays()
+    {
+        Setup();
+        foreach (var m in _movers) m.Owner.AddComponent<StayCounter>();
+        foreach (var o in _targets) o.AddComponent<StayCounter>();
+        for (int i = 0; i < 60; i++) _world.Step();
+    }
 
     [Benchmark]
     public void TriggerPass()
@@ -102,11 +117,19 @@ public class TriggerStepBenchmark
     }
 
     /// <summary>Stands for the game's hit handlers.</summary>
-    private sealed class HitCounter : Component
+    private class HitCounter : Component
     {
-        public int hits, stays;
+        public int hits, ends;
 
         protected internal override void OnTriggerEnter2D(Collider2D other) => hits++;
+        protected internal override void OnTriggerExit2D(Collider2D other) => ends++;
+    }
+
+    /// <summary>A hit handler that also hears every frame of a contact.</summary>
+    private sealed class StayCounter : HitCounter
+    {
+        public int stays;
+
         protected internal override void OnTriggerStay2D(Collider2D other) => stays++;
     }
 }

@@ -20,6 +20,11 @@ public sealed class SceneObject : EngineObject
     /// <summary>Cached trigger-hook components of this object, owned by the 2D trigger phase.</summary>
     internal TriggerReceivers? TriggerReceivers;
 
+    /// <summary>Whether a component here overrides the stay hook, as of <see cref="StayListenersVersion"/>; kept on the
+    /// object itself because the trigger phase asks it for both sides of every lasting contact.</summary>
+    internal bool HasStayListener;
+    internal int StayListenersVersion = -1;
+
     /// <summary>The world this object lives in; null for the inert objects of a loaded template.</summary>
     internal World? World;
 

@@ -11,35 +11,39 @@ internal sealed class TriggerReceivers
 
     public readonly List<Component> Items = new(2);
 
-    /// <summary>Some receiver overrides the stay hook.</summary>
-    private bool _hearsStay;
-
-    public static List<Component> Of(SceneObject owner) => Fresh(owner).Items;
-
-    /// <summary>Whether any component of the object would hear a stay call.</summary>
-    public static bool HearStay(SceneObject? owner) => owner != null && Fresh(owner)._hearsStay;
-
-    private static TriggerReceivers Fresh(SceneObject owner)
+    public static List<Component> Of(SceneObject owner)
     {
         var r = owner.TriggerReceivers ??= new TriggerReceivers();
         if (r._stale || r._version != owner.ComponentsVersion)
         {
             r.Items.Clear();
-            r._hearsStay = false;
             var comps = owner.ComponentList;
             for (int i = 0; i < comps.Count; i++)
             {
                 var c = comps[i];
-                if (c.IsDead) continue;
-                var info = ComponentTypeInfo.Get(c.GetType());
-                if (!info.HasTriggerHooks) continue;
-                r.Items.Add(c);
-                r._hearsStay |= info.HasTriggerStay;
+                if (!c.IsDead && ComponentTypeInfo.Get(c.GetType()).HasTriggerHooks) r.Items.Add(c);
             }
             r._version = owner.ComponentsVersion;
             r._stale = false;
         }
-        return r;
+        return r.Items;
+    }
+
+    /// <summary>Whether a component of the object would hear a stay call (a destroyed one may still count until a
+    /// component is added: the call then reaches nobody).</summary>
+    public static bool HearStay(SceneObject? owner)
+    {
+        if (owner == null) return false;
+        if (owner.StayListenersVersion != owner.ComponentsVersion)
+        {
+            bool hears = false;
+            var comps = owner.ComponentList;
+            for (int i = 0; i < comps.Count && !hears; i++)
+                hears = !comps[i].IsDead && ComponentTypeInfo.Get(comps[i].GetType()).HasTriggerStay;
+            owner.HasStayListener = hears;
+            owner.StayListenersVersion = owner.ComponentsVersion;
+        }
+        return owner.HasStayListener;
     }
 
     public static void MarkStale(SceneObject owner)
