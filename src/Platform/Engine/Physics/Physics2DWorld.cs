@@ -148,6 +148,16 @@ public sealed class Physics2DWorld
         int n = 0;
         for (int i = 0; i < _count; i++)
         {
+            // As in the draw walk: colliders a few ahead, then their objects, transforms and bodies.
+            if (i + 8 < _count) CachePrefetch.Object(_colliders[i + 8]);
+            if (i + 4 < _count)
+            {
+                var ahead = _colliders[i + 4];
+                var aheadOwner = ahead.OwnerOrNull;
+                CachePrefetch.Object(aheadOwner);
+                CachePrefetch.Object(aheadOwner?.Transform);
+                CachePrefetch.Object(ahead.CachedBody);
+            }
             var c = _colliders[i];
             if (!c.EnabledState) continue;
             var owner = c.OwnerOrNull;

@@ -30,8 +30,17 @@ internal static class DrawListBuilder
             var cam = cameras[ci];
             ctx.BeginCamera(cam);
             int mask = cam.cullingMask;
-            for (int i = 0; i < sources.Count; i++)
+            int n = sources.Count;
+            for (int i = 0; i < n; i++)
             {
+                // A few sources ahead: their components, then (once those have arrived) their objects and transforms.
+                if (i + 8 < n) CachePrefetch.Object(sources[i + 8].Component);
+                if (i + 4 < n)
+                {
+                    var ahead = sources[i + 4].Component.OwnerOrNull;
+                    CachePrefetch.Object(ahead);
+                    CachePrefetch.Object(ahead?.Transform);
+                }
                 var s = sources[i];
                 var c = s.Component;
                 if (!c.Enabled || c.IsDead) continue;
