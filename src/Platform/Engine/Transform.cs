@@ -93,7 +93,13 @@ public sealed class Transform
         get { if (_dirty) Refresh(); return _worldRotation; }
         set
         {
-            _localRotation = _parent == null ? value : Quaternion.Normalize(Quaternion.Conjugate(_parent.Rotation) * value);
+            var p = _parent;
+            if (p == null) _localRotation = value;
+            else
+            {
+                if (p._dirty) p.Refresh();
+                _localRotation = Quaternion.Normalize(p._translationOnly ? value : Quaternion.Conjugate(p._worldRotation) * value);
+            }
             MarkDirty();
         }
     }

@@ -130,7 +130,10 @@ public sealed class Physics2DWorld
             {
                 ref var pa = ref _proxies[pairs[k]];
                 ref var pb = ref _proxies[pairs[k + 1]];
-                if (Shapes2D.Overlap(pa.Collider, pb.Collider)) _dispatcher.Add(pa.Collider, pa.Body, pb.Collider, pb.Body);
+                bool touch = pa.IsCircle & pb.IsCircle
+                    ? Shapes2D.CircleCircle(pa.Center, pa.Radius, pb.Center, pb.Radius)
+                    : Shapes2D.Overlap(pa.Collider, pb.Collider);
+                if (touch) _dispatcher.Add(pa.Collider, pa.Body, pb.Collider, pb.Body);
             }
             _dispatcher.Dispatch();
         }
@@ -174,6 +177,9 @@ public sealed class Physics2DWorld
             p.Meets = _meets[owner.Layer];
             p.IsTrigger = c.isTrigger;
             p.MinX = c.MinX; p.MinY = c.MinY; p.MaxX = c.MaxX; p.MaxY = c.MaxY;
+            p.IsCircle = c.Kind == ShapeKind.Circle;
+            p.Center = c.Center;
+            p.Radius = c.Radius;
         }
         _proxyCount = n;
     }
