@@ -10,7 +10,8 @@ namespace Bench;
 /// <summary>
 /// One drawn frame of 5,000 small rotated sprites from the atlas, through the engine's renderer and, side by side,
 /// through raw Raylib-cs drawing the same quads from the same atlas texture; costs are per sprite (the ratio is the
-/// figure). Needs a display: run under xvfb-run on a machine without one.
+/// figure). <see cref="EngineBuildAndRender"/> also counts building the draw list (a world step whose only work is
+/// that build). Needs a display: run under xvfb-run on a machine without one.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 12)]
@@ -70,6 +71,16 @@ public class RendererBenchmark
     public void EngineRenderer()
     {
         RL.BeginDrawing();
+        _renderer.Draw(_world.Draw, _world.Screen.Width, _world.Screen.Height);
+        RL.EndDrawing();
+    }
+
+    [Benchmark(OperationsPerInvoke = Sprites)]
+    public void EngineBuildAndRender()
+    {
+        _world.Step();
+        RL.BeginDrawing();
+        RL.ClearBackground(Raylib_cs.Color.Black);
         _renderer.Draw(_world.Draw, _world.Screen.Width, _world.Screen.Height);
         RL.EndDrawing();
     }
