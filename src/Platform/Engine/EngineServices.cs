@@ -16,6 +16,9 @@ public sealed class EngineServices
     /// <summary>The device preference store (file in the data folder).</summary>
     public required PreferenceStore Prefs { get; init; }
 
+    /// <summary>The vibration motor; the desktop's stand-in records what it is asked to play.</summary>
+    public IHaptics Haptics { get; init; } = new RecordingHaptics();
+
     /// <summary>The device facts the world starts with; null uses the machine's (<see cref="DeviceInfo.Machine"/>).</summary>
     public DeviceInfo? Device { get; init; }
 

@@ -42,6 +42,24 @@ public sealed class PlayerAirPlaneTests : PlayerFixture
         else Assert.Empty(shown);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_accepted_hit_vibrates_briefly_unless_the_setting_is_off(bool vibration)
+    {
+        Aircraft();
+        Player.ChangeState(State.Battle);
+        Prefs.SetBoolean(PrefsKeys.HapticVibration, vibration);
+        var haptics = (RecordingHaptics)World.Services.Haptics;
+
+        Player.DirectDamaged(10);
+        Player.ChangeState(State.Immotal);
+        Player.DirectDamaged(10);
+
+        if (vibration) Assert.Equal((0.5f, 1f, 0.025f, HapticFallback.LightImpact), Assert.Single(haptics.Plays));
+        else Assert.Empty(haptics.Plays);
+    }
+
     [Fact]
     public void A_one_shot_bullet_shows_the_HP_as_critical_empties_the_shield_and_destroys()
     {
