@@ -36,7 +36,8 @@ public partial class PlayerAirPlaneController
         int rest = shieldController.IsAlive() ? shieldController!.HitShield(hit) : hit;
         PlayerInfoController.instance?.UpdateShield();
         SetHP(stats.CURRENT_HP - rest);
-        if (Prefs.GetBoolean(PrefsKeys.HapticVibration, true))
+        // The setting's default stands until the store is set up (demo scenes run without the boot).
+        if (!Prefs.init || Prefs.GetBoolean(PrefsKeys.HapticVibration, true))
             World.Current.Services.Haptics.PlayContinuous(0.5f, 1f, 0.025f, HapticFallback.LightImpact);
         FlickerCameraBackgroundController.instance?.RunPlayerDamageFlicker(0.05f);
 
