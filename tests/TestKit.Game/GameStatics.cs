@@ -16,7 +16,8 @@ public static class GameStatics
         // Singletons held in plain statics: a new process has none yet.
         .Restore(typeof(GameManager), typeof(StageManager), typeof(LobbyUIManager), typeof(PVPRankDatabase), typeof(BannedWordManager),
             typeof(VORNAdKitManager), typeof(VORNManager), typeof(UpdateDatabase), typeof(AnalyticsManager), typeof(SoundManager),
-            typeof(PlatformToolsManager), typeof(FlickerCameraBackgroundController), typeof(DebugTextPanel), typeof(UIScaleController))
+            typeof(PlatformToolsManager), typeof(FlickerCameraBackgroundController), typeof(DebugTextPanel), typeof(UIScaleController),
+            typeof(vorn.VORNBridgePlugin))
         .Reset(typeof(ClientSettings), ClientSettings.ResetCurrent, "s_current")
         .Reset(typeof(Singleton<>), () => typeof(Singleton<DelayRunner>).GetField("_instance", Flags)!.SetValue(null, null), "_instance")
         // Bound to the world that made them: a new world starts them clean.
@@ -36,6 +37,7 @@ public static class GameStatics
         .Exempt("constant table", typeof(Utility), "s_utf8Bom", "s_shortUnits")
         .Exempt("constant table", typeof(Language), "s_iso639", "s_country")
         .Exempt("constant table", typeof(PlatformToolsManager), "s_osVersions")
+        .Exempt("constant table", typeof(vorn.VORNBridgePlugin), "s_dispatchers", "s_views")
         .Exempt("constant table", typeof(EnumUtil<>), "s_byName")
         .Exempt("serializer options, fixed once used", typeof(Serializer), "s_options")
         .Exempt("serializer options, fixed once used", typeof(Utility), "s_jsonOptions", "s_jsonPretty")
