@@ -71,7 +71,7 @@ internal sealed class AuthStandIn(NativeSdkStandIn sdk)
         Ok(call, new JsonObject
         {
             ["isAutoSignIn"] = account.Exists,
-            ["did"] = account.Did,
+            ["did"] = account.EnsureDid(),
             ["providerTypeList"] = Names(sdk.Script.Providers),
         });
     }

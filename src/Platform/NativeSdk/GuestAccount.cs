@@ -32,6 +32,15 @@ public sealed class GuestAccount
         Load();
     }
 
+    /// <summary>The SDK's id of this device, made and kept on first need.</summary>
+    public string EnsureDid()
+    {
+        if (Did.Length > 0) return Did;
+        Did = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
+        Save();
+        return Did;
+    }
+
     /// <summary>Makes a new guest when none is kept; returns true when one was made.</summary>
     public bool EnsureCreated()
     {
@@ -87,7 +96,8 @@ public sealed class GuestAccount
             Did = o["did"]?.GetValue<string>() ?? "";
             if (o["providers"] is JsonArray list)
                 foreach (var p in list) if (p?.GetValue<string>() is { Length: > 0 } name) Providers.Add(name);
-            if (PlayerId <= 0 || PlayerToken.Length == 0) throw new FormatException("no player id or token");
+            // A file may hold the device id alone (no player yet, or the player was deleted).
+            if (PlayerId < 0 || (PlayerId > 0) != (PlayerToken.Length > 0)) throw new FormatException("a player id without a token, or the reverse");
         }
         catch (Exception e) when (e is FormatException or InvalidOperationException or System.Text.Json.JsonException)
         {

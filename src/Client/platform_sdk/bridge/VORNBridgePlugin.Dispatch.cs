@@ -9,6 +9,8 @@ public sealed partial class VORNBridgePlugin
     {
         ["Analytics"] = static c => { _ = Method(c); _ = Handler(c); },
         ["Configuration"] = Configuration.executeEngine,
+        ["AuthV4"] = AuthV4.executeEngine,
+        ["AuthV4Helper"] = AuthV4.Helper.executeEngine,
         ["SocialGoogle"] = static c => popHandler(Handler(c)),
     };
 

@@ -83,6 +83,15 @@ public sealed partial class VORNBridgePlugin : Component
         }
     }
 
+    /// <summary>A request with its operation's keys in order, sent at once; the answer is not read.</summary>
+    internal static JsonObject Send(string className, string methodName, Delegate? listener, params (string key, JsonNode? value)[] keys)
+    {
+        var json = createParam(className, methodName, listener);
+        foreach (var (key, value) in keys) json[key] = value;
+        callNative(json);
+        return json;
+    }
+
     public static int pushHandler(Delegate listener)
     {
         int id = handlerId++;
