@@ -39,6 +39,7 @@ public static class GameStatics
         .Exempt("constant table", typeof(PlatformToolsManager), "s_osVersions")
         .Exempt("constant table", typeof(vorn.VORNBridgePlugin), "s_dispatchers", "s_views")
         .Exempt("constant table", typeof(vorn.AuthV4), "s_providerNames")
+        .Exempt("constant table", typeof(vorn.IAPV4), "s_marketNames")
         .Exempt("constant table", typeof(vorn.AuthV4.Helper), "s_playerMethods")
         .Exempt("constant table", typeof(EnumUtil<>), "s_byName")
         .Exempt("serializer options, fixed once used", typeof(Serializer), "s_options")

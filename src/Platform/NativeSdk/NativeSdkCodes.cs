@@ -11,7 +11,16 @@ public static class NativeSdkCodes
     public const int InvalidParam = -1;
     public const int NeedSignIn = -7;
 
+    public const int Canceled = -6;
+    public const int DeveloperError = -13;
+
     public const int CommonUnknown = -999;
+    public const int IAPV4NeedSignIn = -6100004;
+    public const int IAPV4NeedMarketConnect = -6100005;
+    public const int IAPV4ResponseError = -6100011;
+    public const int IAPV4ProductNotExist = -6100306;
+    public const int IAPV4CancelPayment = -6100311;
+    public const int IAPV4FailPayment = -6100312;
     public const int AuthV4ConflictPlayer = -1200007;
     public const int AuthV4SigninFirst = -1200016;
     public const int AuthV4ProviderAlreadyConnected = -1200017;
@@ -25,7 +34,9 @@ public static class NativeSdkCodes
         Success => Success,
         AuthV4ConflictPlayer => ConflictPlayer,
         AuthV4PlayerChange => PlayerChange,
-        AuthV4SigninFirst => NeedSignIn,
+        AuthV4SigninFirst or IAPV4NeedSignIn or IAPV4NeedMarketConnect => NeedSignIn,
+        IAPV4CancelPayment => Canceled,
+        IAPV4ProductNotExist => InvalidParam,
         AuthV4ProviderAlreadyConnected or AuthV4ProviderAlreadyDisconnected => InvalidParam,
         _ => ResponseFail,
     };

@@ -19,6 +19,7 @@ public sealed class NativeSdkStandIn : INativeSdk
     private readonly Lazy<GuestAccount> _account;
     private readonly Dictionary<string, JsonNode?> _settings = new(StringComparer.Ordinal);
     private readonly AuthStandIn _auth;
+    private readonly StoreStandIn _store;
 
     /// <summary>A stand-in over the world's seams; <paramref name="deliver"/> (target object, callback text) replaces the object messaging.</summary>
     public NativeSdkStandIn(EngineServices services, Action<string, string>? deliver = null)
@@ -29,6 +30,7 @@ public sealed class NativeSdkStandIn : INativeSdk
         _deliver = deliver ?? DeliverToObject;
         _account = new Lazy<GuestAccount>(() => new GuestAccount(services.Files, services.Folders, services.Log));
         _auth = new AuthStandIn(this);
+        _store = new StoreStandIn(this);
     }
 
     /// <summary>The choices a test makes in place of the real parties.</summary>
@@ -60,6 +62,7 @@ public sealed class NativeSdkStandIn : INativeSdk
         {
             "AuthV4" or "AuthV4Helper" => _auth.Handle(call),
             "Configuration" => Configuration(call),
+            "IAPV4" => _store.Handle(call),
             _ => null,
         };
         if (answer == null)

@@ -16,6 +16,9 @@ internal static class SdkJson
     public static int Int(JsonObject? o, string key, int absent = 0) =>
         o?[key] is JsonValue v && v.TryGetValue<int>(out var n) ? n : absent;
 
+    public static double Double(JsonObject? o, string key) =>
+        o?[key] is JsonValue v && v.TryGetValue<double>(out var d) ? d : 0;
+
     public static bool Bool(JsonObject? o, string key) =>
         o?[key] is JsonValue v && v.TryGetValue<bool>(out var b) && b;
 

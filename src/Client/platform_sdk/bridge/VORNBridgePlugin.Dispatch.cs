@@ -11,6 +11,7 @@ public sealed partial class VORNBridgePlugin
         ["Configuration"] = Configuration.executeEngine,
         ["AuthV4"] = AuthV4.executeEngine,
         ["AuthV4Helper"] = AuthV4.Helper.executeEngine,
+        ["IAPV4"] = IAPV4.executeEngine,
         ["SocialGoogle"] = static c => popHandler(Handler(c)),
     };
 
