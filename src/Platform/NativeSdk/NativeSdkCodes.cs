@@ -15,6 +15,7 @@ public static class NativeSdkCodes
     public const int DeveloperError = -13;
 
     public const int CommonUnknown = -999;
+    public const int PushInvalidParamLocalPush = -4000002;
     public const int IAPV4NeedSignIn = -6100004;
     public const int IAPV4NeedMarketConnect = -6100005;
     public const int IAPV4ResponseError = -6100011;

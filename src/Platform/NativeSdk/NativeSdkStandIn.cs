@@ -20,6 +20,7 @@ public sealed class NativeSdkStandIn : INativeSdk
     private readonly Dictionary<string, JsonNode?> _settings = new(StringComparer.Ordinal);
     private readonly AuthStandIn _auth;
     private readonly StoreStandIn _store;
+    private readonly PushStandIn _push;
 
     /// <summary>A stand-in over the world's seams; <paramref name="deliver"/> (target object, callback text) replaces the object messaging.</summary>
     public NativeSdkStandIn(EngineServices services, Action<string, string>? deliver = null)
@@ -31,6 +32,8 @@ public sealed class NativeSdkStandIn : INativeSdk
         _account = new Lazy<GuestAccount>(() => new GuestAccount(services.Files, services.Folders, services.Log));
         _auth = new AuthStandIn(this);
         _store = new StoreStandIn(this);
+        _push = new PushStandIn(this);
+        Events = new SdkEventLog(services.Files, services.Folders, () => IsSignedIn || _account.IsValueCreated ? Account.PlayerToken : "");
     }
 
     /// <summary>The choices a test makes in place of the real parties.</summary>
@@ -38,6 +41,12 @@ public sealed class NativeSdkStandIn : INativeSdk
 
     /// <summary>The player kept in the data folder (read on first use).</summary>
     public GuestAccount Account => _account.Value;
+
+    /// <summary>What push and analytics would have sent on, with secrets masked.</summary>
+    public SdkEventLog Events { get; }
+
+    /// <summary>The local notifications now registered, by id.</summary>
+    public IReadOnlyDictionary<int, JsonObject> LocalPushes => _push.LocalPushes;
 
     /// <summary>A player is signed in in this run.</summary>
     public bool IsSignedIn { get; internal set; }
@@ -63,6 +72,9 @@ public sealed class NativeSdkStandIn : INativeSdk
             "AuthV4" or "AuthV4Helper" => _auth.Handle(call),
             "Configuration" => Configuration(call),
             "IAPV4" => _store.Handle(call),
+            "Push" => _push.Push(call),
+            "Analytics" => _push.Analytics(call),
+            "Logger" => new JsonObject(),
             _ => null,
         };
         if (answer == null)

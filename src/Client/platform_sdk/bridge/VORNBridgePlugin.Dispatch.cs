@@ -7,11 +7,12 @@ public sealed partial class VORNBridgePlugin
     // Module word to dispatcher; words of the older modules have no listener of this game and end here.
     private static readonly Dictionary<string, Action<JsonObject>> s_dispatchers = new(StringComparer.Ordinal)
     {
-        ["Analytics"] = static c => { _ = Method(c); _ = Handler(c); },
+        ["Analytics"] = Analytics.executeEngine,
         ["Configuration"] = Configuration.executeEngine,
         ["AuthV4"] = AuthV4.executeEngine,
         ["AuthV4Helper"] = AuthV4.Helper.executeEngine,
         ["IAPV4"] = IAPV4.executeEngine,
+        ["Push"] = Push.executeEngine,
         ["SocialGoogle"] = static c => popHandler(Handler(c)),
     };
 
