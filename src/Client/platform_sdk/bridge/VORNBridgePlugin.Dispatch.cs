@@ -13,6 +13,9 @@ public sealed partial class VORNBridgePlugin
         ["AuthV4Helper"] = AuthV4.Helper.executeEngine,
         ["IAPV4"] = IAPV4.executeEngine,
         ["Push"] = Push.executeEngine,
+        ["PlatformHelper"] = PlatformHelper.executeEngine,
+        ["SocialV4"] = SocialV4.executeEngine,
+        ["DataStore"] = DataStore.executeEngine,
         ["SocialGoogle"] = static c => popHandler(Handler(c)),
     };
 
