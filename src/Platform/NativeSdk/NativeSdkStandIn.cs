@@ -21,6 +21,7 @@ public sealed class NativeSdkStandIn : INativeSdk
     private readonly AuthStandIn _auth;
     private readonly StoreStandIn _store;
     private readonly PushStandIn _push;
+    private readonly PromotionStandIn _promotion;
 
     /// <summary>A stand-in over the world's seams; <paramref name="deliver"/> (target object, callback text) replaces the object messaging.</summary>
     public NativeSdkStandIn(EngineServices services, Action<string, string>? deliver = null)
@@ -33,6 +34,7 @@ public sealed class NativeSdkStandIn : INativeSdk
         _auth = new AuthStandIn(this);
         _store = new StoreStandIn(this);
         _push = new PushStandIn(this);
+        _promotion = new PromotionStandIn(this);
         Events = new SdkEventLog(services.Files, services.Folders, () => IsSignedIn || _account.IsValueCreated ? Account.PlayerToken : "");
     }
 
@@ -73,6 +75,7 @@ public sealed class NativeSdkStandIn : INativeSdk
             "Configuration" => Configuration(call),
             "IAPV4" => _store.Handle(call),
             "Push" => _push.Push(call),
+            "Promotion" => _promotion.Handle(call),
             "Analytics" => _push.Analytics(call),
             "Logger" => new JsonObject(),
             _ => null,

@@ -13,6 +13,7 @@ public sealed partial class VORNBridgePlugin
         ["AuthV4Helper"] = AuthV4.Helper.executeEngine,
         ["IAPV4"] = IAPV4.executeEngine,
         ["Push"] = Push.executeEngine,
+        ["Promotion"] = Promotion.executeEngine,
         ["PlatformHelper"] = PlatformHelper.executeEngine,
         ["SocialV4"] = SocialV4.executeEngine,
         ["DataStore"] = DataStore.executeEngine,
