@@ -32,7 +32,7 @@ public sealed class NativeSdkStandIn : INativeSdk
         _deliver = deliver ?? DeliverToObject;
         _account = new Lazy<GuestAccount>(() => new GuestAccount(services.Files, services.Folders, services.Log));
         _auth = new AuthStandIn(this);
-        _store = new StoreStandIn(this);
+        _store = new StoreStandIn(this, new PendingPurchases(services.Files, services.Folders, services.Log));
         _push = new PushStandIn(this);
         _promotion = new PromotionStandIn(this);
         Events = new SdkEventLog(services.Files, services.Folders, () => IsSignedIn || _account.IsValueCreated ? Account.PlayerToken : "");

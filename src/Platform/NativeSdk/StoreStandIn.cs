@@ -9,12 +9,12 @@ namespace Platform;
 /// The stand-in plug-in's store: one market, the products of the script, purchases whose receipts carry a verification
 /// text signed with the script's key, and the unfinished purchases that a restore lists until they are finished.
 /// </summary>
-internal sealed class StoreStandIn(NativeSdkStandIn sdk)
+internal sealed class StoreStandIn(NativeSdkStandIn sdk, PendingPurchases unfinished)
 {
     /// <summary>The one market the desktop has.</summary>
     public const string Market = "GOOGLE_PLAYSTORE";
 
-    private readonly List<JsonObject> _unfinished = new();
+    private readonly PendingPurchases _unfinished = unfinished;
     private bool _connected;
     private int _orders;
 
@@ -38,12 +38,12 @@ internal sealed class StoreStandIn(NativeSdkStandIn sdk)
             case "restore" or "restoreSubscription":
                 if (Refused(call)) break;
                 var list = new JsonArray();
-                foreach (var r in _unfinished) list.Add(r.DeepClone());
+                foreach (var r in _unfinished.For(sdk.Account.PlayerId)) list.Add(r.DeepClone());
                 sdk.Reply(call, 0, 0, "SUCCESS", new JsonObject { ["iapv4ReceiptList"] = list });
                 break;
             case "transactionFinish":
                 var pid = call.Text("marketPid");
-                int removed = _unfinished.RemoveAll(r => (string?)r["product"]?["marketPid"] == pid);
+                int removed = _unfinished.Finish(sdk.Account.PlayerId, pid);
                 if (removed == 0) Fail(call, NativeSdkCodes.IAPV4ProductNotExist, "nothing to finish for that product", new JsonObject { ["marketPid"] = pid });
                 else sdk.Reply(call, 0, 0, "SUCCESS", new JsonObject { ["marketPid"] = pid });
                 break;
@@ -88,7 +88,7 @@ internal sealed class StoreStandIn(NativeSdkStandIn sdk)
             ["vorniapReceipt"] = order,
             ["bypassInfo"] = Sign(pid, payload, order),
         };
-        _unfinished.Add(receipt);
+        _unfinished.Add(sdk.Account.PlayerId, receipt);
         sdk.Reply(call, 0, 0, "SUCCESS", new JsonObject { ["iapV4Receipt"] = receipt.DeepClone() });
     }
 

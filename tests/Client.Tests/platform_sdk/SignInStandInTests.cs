@@ -132,6 +132,48 @@ public class SecondLaunchTests : IDisposable
             Step();
             return (player!.playerId, player.playerToken!);
         }
+
+        public List<string?> ConnectAndRestore()
+        {
+            StandIn.Script.Products.Add(new NativeSdkProduct("gem_1", 0.99, "$0.99"));
+            StandIn.Script.ReceiptKey = "k";
+            IAPV4.marketConnect((_, _) => { });
+            List<string?>? pending = null;
+            IAPV4.restore((_, l) => pending = l.Select(r => r?.bypassInfo).ToList());
+            Step();
+            return pending!;
+        }
+
+        public void Run(Action<Action> start)
+        {
+            bool done = false;
+            start(() => done = true);
+            Step();
+            Assert.True(done);
+        }
+    }
+
+    [Fact]
+    public void A_purchase_not_finished_before_the_game_stops_is_restored_on_the_next_launch()
+    {
+        string? bought = null;
+        using (var launch = new Launch(_folder.Path))
+        {
+            launch.SignIn();
+            Assert.Empty(launch.ConnectAndRestore());
+            launch.Run(done => IAPV4.purchase("gem_1", "p", (_, r) => { bought = r!.bypassInfo; done(); }));
+        }
+        using (var launch = new Launch(_folder.Path))
+        {
+            launch.SignIn();
+            Assert.Equal([bought], launch.ConnectAndRestore());
+            launch.Run(done => IAPV4.transactionFinish("gem_1", (r, _) => { Assert.True(r.isSuccess()); done(); }));
+        }
+        using (var launch = new Launch(_folder.Path))
+        {
+            launch.SignIn();
+            Assert.Empty(launch.ConnectAndRestore());
+        }
     }
 
     [Fact]
