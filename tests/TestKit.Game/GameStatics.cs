@@ -17,8 +17,6 @@ public static class GameStatics
         .Restore(typeof(GameManager), typeof(StageManager), typeof(LobbyUIManager), typeof(PVPRankDatabase), typeof(BannedWordManager),
             typeof(VORNAdKitManager), typeof(VORNManager), typeof(UpdateDatabase), typeof(AnalyticsManager), typeof(SoundManager),
             typeof(PlatformToolsManager), typeof(FlickerCameraBackgroundController), typeof(DebugTextPanel), typeof(UIScaleController))
-        // The SDK bridge's listener tables and ids: a new process starts them empty at id 0.
-        .Restore(typeof(vorn.VORNBridgePlugin))
         .Reset(typeof(ClientSettings), ClientSettings.ResetCurrent, "s_current")
         .Reset(typeof(Singleton<>), () => typeof(Singleton<DelayRunner>).GetField("_instance", Flags)!.SetValue(null, null), "_instance")
         // Bound to the world that made them: a new world starts them clean.
@@ -38,6 +36,8 @@ public static class GameStatics
         .Exempt("constant table", typeof(Utility), "s_utf8Bom", "s_shortUnits")
         .Exempt("constant table", typeof(Language), "s_iso639", "s_country")
         .Exempt("constant table", typeof(PlatformToolsManager), "s_osVersions")
+        // The SDK bridge's listener tables and ids: a new process starts them empty at id 0.
+        .Restore(typeof(vorn.VORNBridgePlugin))
         .Exempt("constant table", typeof(vorn.VORNBridgePlugin), "s_dispatchers", "s_views")
         .Exempt("constant table", typeof(vorn.AuthV4), "s_providerNames")
         .Exempt("constant table", typeof(vorn.IAPV4), "s_marketNames")
