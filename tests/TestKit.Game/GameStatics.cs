@@ -37,6 +37,12 @@ public static class GameStatics
         .Exempt("constant table", typeof(Utility), "s_utf8Bom", "s_shortUnits")
         .Exempt("constant table", typeof(Language), "s_iso639", "s_country")
         .Exempt("constant table", typeof(PlatformToolsManager), "s_osVersions")
+        // The SDK bridge's listener tables and ids: a new process starts them empty at id 0.
+        .Restore(typeof(vorn.VORNBridgePlugin))
+        .Exempt("constant table", typeof(vorn.VORNBridgePlugin), "s_dispatchers", "s_views")
+        .Exempt("constant table", typeof(vorn.AuthV4), "s_providerNames")
+        .Exempt("constant table", typeof(vorn.IAPV4), "s_marketNames")
+        .Exempt("constant table", typeof(vorn.AuthV4.Helper), "s_playerMethods")
         .Exempt("constant table", typeof(EnumUtil<>), "s_byName")
         .Exempt("serializer options, fixed once used", typeof(Serializer), "s_options")
         .Exempt("serializer options, fixed once used", typeof(Utility), "s_jsonOptions", "s_jsonPretty")

@@ -22,6 +22,9 @@ public sealed class EngineServices
     /// <summary>The device facts the world starts with; null uses the machine's (<see cref="DeviceInfo.Machine"/>).</summary>
     public DeviceInfo? Device { get; init; }
 
+    /// <summary>The SDK's native plug-in; null uses the desktop stand-in (<see cref="NativeSdkStandIn"/>).</summary>
+    public INativeSdk? NativeSdk { get; init; }
+
     /// <summary>Opens an address in the system browser; the desktop stand-in only accepts http and https.</summary>
     public Action<string>? OpenUrl { get; init; }
 

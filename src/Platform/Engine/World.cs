@@ -16,6 +16,7 @@ public sealed class World
     private int _rootHoles;
     private bool _tagHoles;
     private DeviceInfo? _device;
+    private INativeSdk? _nativeSdk;
 
     public World(EngineServices? services = null, int screenWidth = 540, int screenHeight = 960)
     {
@@ -72,6 +73,13 @@ public sealed class World
     {
         get => _device ??= Services.Device ?? DeviceInfo.Machine;
         set => _device = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The SDK's native plug-in this world talks to: the services' one, else the desktop stand-in, made on first use.</summary>
+    public INativeSdk NativeSdk
+    {
+        get => _nativeSdk ??= Services.NativeSdk ?? new NativeSdkStandIn(Services);
+        set => _nativeSdk = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     public EngineTime Time { get; }

@@ -1,0 +1,181 @@
+using System.Text.Json.Nodes;
+
+namespace Platform;
+
+/// <summary>The stand-in plug-in's sign-in and account answers: set-up, guest sign-in, conflicts, links, notices.</summary>
+internal sealed class AuthStandIn(NativeSdkStandIn sdk)
+{
+    private static readonly Dictionary<string, int> s_providerNumbers = new(StringComparer.Ordinal)
+    {
+        ["GUEST"] = 0,
+        ["VORN"] = 1,
+        ["FACEBOOK"] = 2,
+        ["GOOGLE"] = 3,
+        ["QQ"] = 4,
+        ["WEIBO"] = 5,
+        ["VK"] = 6,
+        ["WECHAT"] = 7,
+        ["APPLE"] = 8,
+        ["SIGNIN_APPLE"] = 9,
+        ["LINE"] = 10,
+        ["TWITTER"] = 11,
+        ["WEVERSE"] = 12,
+        ["NAVER"] = 13,
+        ["GOOGLE_PLAY_GAMES"] = 14,
+        ["HUAWEI"] = 15,
+    };
+
+    private bool _setUp;
+    private long _pendingConflict;
+
+    public JsonObject? Handle(NativeSdkCall call)
+    {
+        switch (call.Method)
+        {
+            case "isAutoSignIn": return new JsonObject { ["isAutoSignIn"] = sdk.Account.Exists };
+            case "getAgeGateU13": return new JsonObject { ["ageGateU13"] = false };
+            case "getPlayerInfo": return new JsonObject { ["getPlayerInfo"] = sdk.IsSignedIn ? PlayerJson() : new JsonObject() };
+            case "getIDPList": return new JsonObject { ["idpList"] = Names(sdk.Script.Providers) };
+            case "setup": Setup(call); break;
+            case "signIn" or "showSignIn" or "signInWithAuthKey" or "syncAccount": SignIn(call); break;
+            case "selectConflict": SelectConflict(call, call.Long("selectedPlayerId")); break;
+            case "showConflictSelection" or "showConflict" or "resolveConflict" or "switchAccount":
+                SelectConflict(call, _pendingConflict != 0 ? _pendingConflict : sdk.Account.PlayerId);
+                break;
+            case "signOut":
+                sdk.IsSignedIn = false;
+                Ok(call);
+                break;
+            case "playerDelete":
+                sdk.IsSignedIn = false;
+                sdk.Account.Delete();
+                Ok(call);
+                break;
+            case "connect" or "disconnect": Link(call, call.Method == "connect"); break;
+            case "checkMaintenance" or "checkBlacklist":
+                Ok(call, new JsonObject { ["AuthV4MaintenanceInfoList"] = new JsonArray() });
+                break;
+            case "checkProvider":
+                Ok(call, new JsonObject { ["providerInfo"] = ProviderJson(call.Text("providerType")) });
+                break;
+            case "setProviderChangedListener" or "reset": break;
+            default: return null;
+        }
+        return new JsonObject();
+    }
+
+    private void Setup(NativeSdkCall call)
+    {
+        _setUp = true;
+        var account = sdk.Account;
+        Ok(call, new JsonObject
+        {
+            ["isAutoSignIn"] = account.Exists,
+            ["did"] = account.EnsureDid(),
+            ["providerTypeList"] = Names(sdk.Script.Providers),
+        });
+    }
+
+    private void SignIn(NativeSdkCall call)
+    {
+        if (!_setUp)
+        {
+            sdk.Reply(call, NativeSdkCodes.NeedSignIn, -1200012, "set up the SDK first");
+            return;
+        }
+        int code = sdk.Script.SignInCodes.Count > 0 ? sdk.Script.SignInCodes.Dequeue() : NativeSdkCodes.Success;
+        int errorCode = NativeSdkCodes.ErrorCodeFor(code);
+        switch (code)
+        {
+            case NativeSdkCodes.Success or NativeSdkCodes.AuthV4PlayerChange:
+                sdk.Account.EnsureCreated();
+                sdk.IsSignedIn = true;
+                sdk.Reply(call, errorCode, code, code == 0 ? "SUCCESS" : "player changed", Player());
+                break;
+            case NativeSdkCodes.AuthV4ConflictPlayer:
+                // The device's guest and a linked account disagree: the caller settles it with selectConflict.
+                sdk.Account.EnsureCreated();
+                _pendingConflict = sdk.Script.ConflictPlayerId;
+                sdk.Reply(call, errorCode, code, "conflict player", new JsonObject
+                {
+                    ["playerInfo"] = PlayerJson(),
+                    ["conflictPlayer"] = new JsonObject { ["playerId"] = _pendingConflict, ["playerName"] = "", ["playerImageUrl"] = "" },
+                });
+                break;
+            default:
+                sdk.Reply(call, errorCode, code, "sign-in failed");
+                break;
+        }
+    }
+
+    private void SelectConflict(NativeSdkCall call, long chosen)
+    {
+        if (chosen <= 0)
+        {
+            sdk.Reply(call, NativeSdkCodes.InvalidParam, -1200019, "no player chosen");
+            return;
+        }
+        if (chosen != sdk.Account.PlayerId) sdk.Account.SwitchTo(chosen);
+        _pendingConflict = 0;
+        sdk.IsSignedIn = true;
+        sdk.Reply(call, 0, 0, "SUCCESS", Player());
+    }
+
+    private void Link(NativeSdkCall call, bool connect)
+    {
+        var provider = call.Text("providerType");
+        var account = sdk.Account;
+        if (!sdk.IsSignedIn)
+        {
+            sdk.Reply(call, NativeSdkCodes.NeedSignIn, NativeSdkCodes.AuthV4SigninFirst, "sign in first");
+            return;
+        }
+        bool linked = account.Providers.Contains(provider);
+        if (!s_providerNumbers.ContainsKey(provider) || linked == connect)
+        {
+            int code = connect ? NativeSdkCodes.AuthV4ProviderAlreadyConnected : NativeSdkCodes.AuthV4ProviderAlreadyDisconnected;
+            sdk.Reply(call, NativeSdkCodes.ErrorCodeFor(code), code, "provider state unchanged", Player());
+            return;
+        }
+        if (connect) account.Providers.Add(provider);
+        else account.Providers.Remove(provider);
+        account.Save();
+        sdk.Reply(call, 0, 0, "SUCCESS", Player());
+    }
+
+    private void Ok(NativeSdkCall call, JsonObject? values = null) => sdk.Reply(call, 0, 0, "SUCCESS", values);
+
+    private JsonObject Player() => new() { ["playerInfo"] = PlayerJson() };
+
+    private JsonObject PlayerJson()
+    {
+        var account = sdk.Account;
+        var providers = new JsonObject();
+        foreach (var p in account.Providers) providers[p] = ProviderJson(p);
+        return new JsonObject
+        {
+            ["playerId"] = account.PlayerId,
+            ["playerName"] = "",
+            ["playerImageUrl"] = "",
+            ["playerToken"] = account.PlayerToken,
+            ["did"] = account.Did,
+            ["providerInfoData"] = providers,
+            ["customProviderInfoData"] = new JsonObject(),
+        };
+    }
+
+    private JsonObject ProviderJson(string provider) => new()
+    {
+        ["providerType"] = s_providerNumbers.GetValueOrDefault(provider),
+        ["providerName"] = provider,
+        ["providerUserId"] = sdk.Account.Providers.Contains(provider) ? $"{provider.ToLowerInvariant()}-{sdk.Account.PlayerId}" : "",
+        ["providerEmail"] = "",
+    };
+
+    private static JsonArray Names(IEnumerable<string> names)
+    {
+        var a = new JsonArray();
+        foreach (var n in names) a.Add(n);
+        return a;
+    }
+}

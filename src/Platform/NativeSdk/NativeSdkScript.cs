@@ -1,0 +1,26 @@
+namespace Platform;
+
+/// <summary>What the stand-in plug-in answers where a real party would decide; tests fill it in.</summary>
+public sealed class NativeSdkScript
+{
+    /// <summary>Result codes for the coming sign-ins, one per sign-in; success (0) once the queue is empty.</summary>
+    public Queue<int> SignInCodes { get; } = new();
+
+    /// <summary>The identity providers the set-up offers.</summary>
+    public List<string> Providers { get; } = ["GUEST", "GOOGLE", "FACEBOOK"];
+
+    /// <summary>The player id the conflict sign-in offers as the other account.</summary>
+    public long ConflictPlayerId { get; set; } = 90000001;
+
+    /// <summary>The products the stand-in store sells (the game's shop tables fill it).</summary>
+    public List<NativeSdkProduct> Products { get; } = new();
+
+    /// <summary>The key the store's receipts are signed with (a setting the game server shares); no purchase goes through without one.</summary>
+    public string ReceiptKey { get; set; } = "";
+
+    /// <summary>Result codes for the coming purchases, one per purchase; success (0) once the queue is empty.</summary>
+    public Queue<int> PurchaseCodes { get; } = new();
+
+    /// <summary>The country the configuration reports.</summary>
+    public string Country { get; set; } = "US";
+}
