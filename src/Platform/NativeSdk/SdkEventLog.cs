@@ -14,6 +14,9 @@ public sealed class SdkEventLog(IFileStore files, AppFolders folders, Func<strin
     /// <summary>What a masked value reads as.</summary>
     public const string Mask = "***";
 
+    /// <summary>The most the file holds: past it the older half is dropped, so a long session keeps a bounded log.</summary>
+    public const int MaxChars = 256 * 1024;
+
     private static readonly string[] s_secretWords = ["token", "session", "secret", "password", "key"];
 
     public string Path { get; } = System.IO.Path.Combine(folders.DataPath, FileName);
@@ -26,6 +29,11 @@ public sealed class SdkEventLog(IFileStore files, AppFolders folders, Func<strin
             if (key is not ("targetObject" or "class" or "method" or "platform" or "handler")) body[key] = Masked(key, value);
         var line = cls + " " + method + " " + body.ToJsonString() + "\n";
         var old = files.Exists(Path) ? files.ReadAllText(Path) : "";
+        if (old.Length + line.Length > MaxChars)
+        {
+            int cut = old.IndexOf('\n', Math.Max(0, old.Length - MaxChars / 2));
+            old = cut < 0 ? "" : old[(cut + 1)..];
+        }
         files.WriteAllText(Path, old + line);
     }
 

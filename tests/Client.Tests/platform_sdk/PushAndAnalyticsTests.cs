@@ -1,3 +1,4 @@
+using Platform;
 using System.Text.Json.Nodes;
 using vorn;
 
@@ -86,5 +87,17 @@ public class PushAndAnalyticsStandInTests : SdkFixture
             """Analytics sendAnalyticsLog {"logData":{"category":"login","player_token":"***","header":{"sessionKey":"***","appKey":"***","note":"token ***"},"contents":"keep"}}""",
             StandIn.Events.Lines()[0]);
         Assert.StartsWith("Push registerLocalPush ", StandIn.Events.Lines()[1]);
+    }
+
+    [Fact]
+    public void A_long_session_keeps_the_event_log_bounded_and_its_newest_lines()
+    {
+        var log = new SdkEventLog(World.Services.Files, World.Services.Folders, () => "");
+        for (int i = 0; i < 4000; i++) log.Write("Analytics", "sendAnalyticsLog", new JsonObject { ["n"] = i, ["pad"] = new string('x', 100) });
+
+        Assert.True(World.Services.Files.GetLength(log.Path) <= SdkEventLog.MaxChars);
+        var lines = log.Lines();
+        Assert.EndsWith("\"n\":3999,\"pad\":\"" + new string('x', 100) + "\"}", lines[^1]);
+        Assert.All(lines, l => Assert.StartsWith("Analytics sendAnalyticsLog {\"n\":", l));
     }
 }
