@@ -1,0 +1,75 @@
+using System.Text.Json.Nodes;
+
+/// <summary>Owned items, materials and the equipped slot of each item type.</summary>
+public partial class UserInfo
+{
+    public Dictionary<ItemType, UserItem> equipItems = new();
+    public Dictionary<ItemType, Dictionary<ulong, UserItem>> userItems = new();
+    public Dictionary<ItemType, Dictionary<ulong, UserItem>> userMaterials = new();
+    public Dictionary<ItemType, Dictionary<int, UserItem>> userMaterialsByItemId = new();
+    public Dictionary<ItemType, int> userItemTopLevel = new();
+
+    /// <summary>Empty containers for every item type, AirPlane to Dummy.</summary>
+    private void ResetItemContainers()
+    {
+        equipItems.Clear();
+        userItems.Clear();
+        userMaterials.Clear();
+        userMaterialsByItemId.Clear();
+        userItemTopLevel.Clear();
+        for (var t = ItemType.AirPlane; t < ItemType.Size; t++)
+        {
+            equipItems[t] = new UserItem();
+            userItems[t] = new();
+            userMaterials[t] = new();
+            userMaterialsByItemId[t] = new();
+            userItemTopLevel[t] = 0;
+        }
+    }
+
+    /// <summary>Adds or replaces an owned item of <paramref name="type"/>.</summary>
+    public void SetUserItemData(ItemType type, UserItem item, bool isInit)
+    {
+        if (!userItems.TryGetValue(type, out var items)) userItems[type] = items = new();
+        items[item.uIndex] = item;
+    }
+
+    /// <summary>Equips <paramref name="uIndex"/> (0 empties the slot); an item the account does not own empties it too.</summary>
+    public void SetEquipItem(ItemType type, ulong uIndex)
+    {
+        equipItems[type] = uIndex != 0 && userItems.TryGetValue(type, out var items) && items.TryGetValue(uIndex, out var item)
+            ? item
+            : new UserItem();
+    }
+
+    public UserItem GetEquipItem(ItemType type) => equipItems.TryGetValue(type, out var item) ? item : new UserItem();
+
+    /// <summary>Stores a material stack under its table type; a count of 0 or less removes it.</summary>
+    public void SetUserMaterialData(ItemType type, UserItem material)
+    {
+        if (!userMaterials.TryGetValue(type, out var byIndex)) userMaterials[type] = byIndex = new();
+        if (!userMaterialsByItemId.TryGetValue(type, out var byId)) userMaterialsByItemId[type] = byId = new();
+        if (material.count <= 0)
+        {
+            byIndex.Remove(material.uIndex);
+            byId.Remove(material.itemId);
+            return;
+        }
+        byIndex[material.uIndex] = material;
+        byId[material.itemId] = material;
+    }
+
+    /// <summary>Merges one item or material row of a reply.</summary>
+    public void SetUserItemMaterialDate(ItemIconType iconType, JsonNode? row)
+    {
+        if (row is not JsonObject o) return;
+        var item = UserItem.Read(WireReply.Of(o));
+        var tables = GlobalDataManager.instance.itemDatabase;
+        if (iconType == ItemIconType.Item) SetUserItemData(tables.GetItemData(item.itemId).type, item, false);
+        else if (iconType == ItemIconType.Material) SetUserMaterialData(tables.GetMaterialData(item.itemId).type, item);
+    }
+
+    /// <summary>The material stack of that table row, or null.</summary>
+    public UserItem? GetUserMaterial(ItemType type, int itemId) =>
+        userMaterialsByItemId.TryGetValue(type, out var byId) && byId.TryGetValue(itemId, out var m) ? m : null;
+}

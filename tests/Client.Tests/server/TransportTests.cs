@@ -1,0 +1,156 @@
+using System.Text.Json.Nodes;
+
+namespace Client.Tests.Server;
+
+public sealed class TransportTests : IDisposable
+{
+    private readonly TransportWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    private static UserInfo User => GlobalDataManager.instance.userInfo;
+
+    private string? Auth()
+    {
+        string? code = null;
+        GameConnectManager.instance.CheckAuth(c => code = c);
+        _w.StepUntil(() => code != null || _w.Boxes.Count > 0);
+        return code;
+    }
+
+    private const string AuthOk = "{\"result_code\":0,\"time\":\"2024-05-01 10:00:00\",\"sessionkey\":\"sess-1\",\"cip\":\"1.2.3.4\",\"svip\":\"5.6.7.8\"}";
+
+    [Fact]
+    public void Session_and_game_id_headers_appear_only_after_sign_in_and_load()
+    {
+        _w.Reply(AuthOk);
+        Assert.Equal("0", Auth());
+        var first = _w.Sent[0];
+        Assert.False(first.Request.Headers.Contains("session"));
+        Assert.False(first.Request.Headers.Contains("gameid"));
+        Assert.Equal("application/json; charset=UTF-8", first.Request.Content!.Headers.ContentType!.ToString());
+        Assert.EndsWith(",\"authToken\":\"player-token\"}", first.Body);
+
+        Auth();
+        Assert.Equal(["sess-1"], _w.Sent[1].Request.Headers.GetValues("session"));
+        Assert.False(_w.Sent[1].Request.Headers.Contains("gameid"));
+
+        User.isLoadData = true;
+        Auth();
+        Assert.Equal(["0"], _w.Sent[2].Request.Headers.GetValues("gameid"));
+        Assert.DoesNotContain(_w.Log.Entries, e => e.Message.Contains("player-token") || e.Message.Contains("sess-1"));
+    }
+
+    [Fact]
+    public void Auth_one_sets_the_clock_and_addresses_but_no_session()
+    {
+        _w.Reply("{\"result_code\":1,\"time\":\"2024-05-01 10:00:00\",\"cip\":\"c\",\"svip\":\"s\"}");
+        Assert.Equal("1", Auth());
+        var gcm = GameConnectManager.instance;
+        Assert.Equal(("1", "c", "s", ""), (gcm.userAuthState, gcm.clientIP, gcm.serverIP, User.sessionKey));
+    }
+
+    public static TheoryData<string, string?, int, string?> Replies => new()
+    {
+        // reply text, digest (null: correct), boxes expected, code the caller gets
+        { AuthOk, null, 0, "0" },
+        { "{\"result_code\":0}", null, 1, "5000" },          // "0" lacking the required keys
+        { "not json", null, 0, "5000" },
+        { "{\"result_code\":9000}", null, 1, null },
+        { "{\"result_code\":10000}", null, 1, null },
+        { "{\"result_code\":7}", null, 0, "7" },              // policy off: the caller sees it
+        { AuthOk, "UPPER", 1, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Replies))]
+    public void Replies_end_in_a_code_or_one_box(string text, string? digest, int boxes, string? code)
+    {
+        _w.Reply(text, digest: digest == "UPPER" ? Crypto.SHA1Sum(text).ToUpperInvariant() : null);
+        string? got = null;
+        GameConnectManager.instance.CheckAuth(c => got = c);
+        _w.StepUntil(() => got != null || _w.Boxes.Count > 0);
+        _w.Host.Step(3);
+        Assert.Equal(code, got);
+        Assert.Equal(boxes, _w.Boxes.Count);
+        Assert.Equal(code == "0" ? "sess-1" : "", User.sessionKey);
+        Assert.Equal(text.Contains("9000"), Common.isDuplicateLogin);
+    }
+
+    [Fact]
+    public void A_signed_status_500_still_reaches_the_handler()
+    {
+        _w.Reply("{\"result_code\":1,\"time\":\"2024-05-01 10:00:00\",\"cip\":\"c\",\"svip\":\"s\"}", System.Net.HttpStatusCode.InternalServerError);
+        Assert.Equal("1", Auth());
+    }
+
+    [Fact]
+    public void A_time_out_opens_the_box_and_the_flag_is_one_flag_for_all_requests()
+    {
+        var release = new TaskCompletionSource();
+        _w.Answer = async (r, token) =>
+        {
+            if (r.RequestUri!.AbsolutePath == "/slow") await Task.Delay(Timeout.Infinite, token);
+            await release.Task;
+            return TransportWorld.Signed("{\"result_code\":0}");
+        };
+        string? error = null;
+        var done = new List<string>();
+        HttpNetworkManager.RequestPost("/slow", "", new JsonObject(), done.Add, (_, e) => error = e, true, false, 0.2);
+        HttpNetworkManager.RequestPost("/fast", "", new JsonObject(), done.Add, (_, e) => error = e, true, false, 5);
+        Assert.True(GameConnectManager.instance.isInProgress);
+        _w.StepUntil(() => error != null);
+        Assert.Equal("TimedOut", error);
+        Assert.False(GameConnectManager.instance.isInProgress); // the slow one's end clears it, though /fast is in flight
+        release.SetResult();
+        _w.StepUntil(() => done.Count == 1);
+    }
+
+    [Fact]
+    public void A_thread_mode_time_out_restarts_without_a_box()
+    {
+        _w.Answer = async (_, token) => { await Task.Delay(Timeout.Infinite, token); return null!; };
+        bool erred = false;
+        HttpNetworkManager.RequestPost("/setconnstatus", "", new JsonObject(), _ => { }, (_, _) => erred = true, true, true, 0.2);
+        _w.StepUntil(() => Common.isGameRestart);
+        Assert.False(erred);
+        Assert.Empty(_w.Boxes);
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:9", true)]
+    [InlineData("http://localhost:9", true)]
+    [InlineData("http://[::1]:9", true)]
+    [InlineData("https://game.example.com", true)]
+    [InlineData("http://game.example.com", false)]
+    [InlineData("http://10.0.0.1", false)]
+    [InlineData("ftp://127.0.0.1", false)]
+    public void Plain_http_goes_only_to_loopback(string baseUrl, bool allowed)
+    {
+        Assert.Equal(allowed, HttpNetworkManager.IsAllowedAddress(baseUrl + "/auth"));
+        if (allowed) return;
+        Common.serverURL = baseUrl;
+        Auth();
+        Assert.Empty(_w.Sent);
+        Assert.Single(_w.Boxes);
+    }
+
+    [Theory]
+    [InlineData(2 * 60 + 59, false)]
+    [InlineData(3 * 60, true)]
+    [InlineData(27 * 60, true)]
+    public void A_resume_after_three_hours_restarts(int minutes, bool restarts)
+    {
+        var gcm = GameConnectManager.instance;
+        Common.SetServerTime("2024-05-01 10:00:00");
+        User.isLoadData = true;
+        gcm.userAuthState = "0";
+        Common.isGameRestart = false;
+        _w.Host.World.SetApplicationPaused(true);
+        // The clock counts real time in single precision: a second more keeps the whole minutes whole.
+        Common.AddDelayTime(-(minutes * 60f + 1f));
+        _w.Host.World.SetApplicationPaused(false);
+        Assert.Equal(restarts, Common.isGameRestart);
+        Assert.Equal(restarts, gcm.pauseTime != DateTime.MinValue);
+    }
+}
