@@ -30,6 +30,7 @@ public sealed class LocalServerHost : IAsyncDisposable
     private readonly CancellationTokenSource _stopping = new();
     private WebApplication? _app;
     private ServerDatabase? _database;
+    private AccountStore? _accounts;
     private string? _baseUrl;
 
     public LocalServerHost(LocalServerOptions? options = null)
@@ -51,6 +52,9 @@ public sealed class LocalServerHost : IAsyncDisposable
 
     /// <summary>The server's state.</summary>
     public ServerDatabase Database => _database ?? throw new InvalidOperationException("The server has not started.");
+
+    /// <summary>The accounts, sessions and plays.</summary>
+    public AccountStore Accounts => _accounts ?? throw new InvalidOperationException("The server has not started.");
 
     /// <summary>A served document by name ("update.txt", "encrypt_data.txt", "encrypt_lang.txt").</summary>
     public StoredDocument GetDocument(string name) =>
@@ -83,6 +87,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         app.UseMiddleware<FaultMiddleware>(Faults, _database, (Func<byte[], byte[]>)DocumentBuilder.Encipher, _stopping.Token);
         MapDocuments(app);
         app.MapPost("/checkdataver", CheckDataVer);
+        AccountEndpoints.Map(app, _accounts = new AccountStore(GameRules.Load(ContentPath), _options.DatabasePath));
         await app.StartAsync(cancellationToken);
         _app = app;
 
@@ -103,6 +108,8 @@ public sealed class LocalServerHost : IAsyncDisposable
         }
         _database?.Dispose();
         _database = null;
+        _accounts?.Dispose();
+        _accounts = null;
     }
 
     public async ValueTask DisposeAsync()

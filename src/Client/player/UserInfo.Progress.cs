@@ -59,8 +59,11 @@ public partial class UserInfo
             if (steps[i] is JsonArray states) userChallengeData[i] = states.Select(s => GameJson.TryGetInt(s, out var v) ? v : 0).ToList();
     }
 
-    /// <summary>A clear of the frontier stage moves the frontier on.</summary>
-    public void StageClear(int clearedStage) => SetCurrentStage(clearedStage + 1);
+    /// <summary>A clear of the frontier stage moves the frontier on; the last stage stays the frontier.</summary>
+    public void StageClear(int clearedStage)
+    {
+        if (GameTables.Stages.GetStageData(clearedStage + 1) != null) SetCurrentStage(clearedStage + 1);
+    }
 
     /// <summary>Marks reward <paramref name="rewardIndex"/> of a stage earned unless already earned or claimed.</summary>
     public void StageRewardClear(int stage, int rewardIndex)
