@@ -31,7 +31,7 @@ public abstract class StudioFixture : IDisposable
         new("1.2.3", 10203, locale, model, "Linux 6.1", browser: url => opened?.Add(url));
 
     /// <summary>The repository's content folder, found upwards from the test binaries.</summary>
-    protected static string ContentRoot()
+    protected internal static string ContentRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

@@ -78,6 +78,45 @@ public sealed class TransportTests : IDisposable
     }
 
     [Fact]
+    public void Create_user_answers_a_non_json_reply_with_5000()
+    {
+        _w.Reply("<html>busy</html>");
+        string? code = null;
+        GameConnectManager.instance.CreateUserToNickName("n", c => code = c);
+        _w.StepUntil(() => code != null);
+        Assert.Equal("5000", code);
+        Assert.NotEqual("0", GameConnectManager.instance.userAuthState);
+    }
+
+    [Theory]
+    [InlineData(0, true, 2)]
+    [InlineData(10002, true, 1)]
+    [InlineData(20000, true, 1)]
+    public void Only_a_normal_stage_moves_the_frontier(int stageType, bool clear, int frontier)
+    {
+        SampleTables.Load();
+        User.stageIndex = 1;
+        _w.Reply("{\"result_code\":0,\"resultExp\":5}");
+        string? code = null;
+        GameConnectManager.instance.StageClear(stageType, 1, 0, clear, 0, new BigNumber(0), 0, new Dictionary<DropItemType, int>(), (c, _, _, _) => code = c);
+        _w.StepUntil(() => code != null);
+        Assert.Equal(frontier, User.stageIndex);
+    }
+
+    [Fact]
+    public void A_stage_result_sends_the_adjusted_chapter_and_the_drop_lists_as_text()
+    {
+        SampleTables.Load();
+        var drops = new Dictionary<DropItemType, int> { [DropItemType.Box_Rare] = 2, [DropItemType.Coin] = 5, [DropItemType.Event_Wheel] = 1 };
+        GameConnectManager.instance.StageClear(0, 3, 2, true, 7, new BigNumber(1e15), 9, drops, null);
+        _w.StepUntil(() => _w.Sent.Count == 1);
+        int wheel = GlobalDataManager.instance.itemDatabase.GetMaterialIndex(ItemType.ETC, MaterialType.Event_Wheel, Grade.Normal);
+        Assert.Equal("{\"type\":\"stage\",\"stage\":3,\"chapter\":3,\"clear\":1,\"monster\":7,\"coin\":\"1E+15\",\"exp\":9,"
+            + "\"item\":\"[{\\\"index\\\":" + wheel + ",\\\"count\\\":1}]\",\"box\":\"[{\\\"index\\\":102,\\\"count\\\":2}]\","
+            + "\"stageAuth\":\"\",\"authToken\":\"player-token\"}", _w.Sent[0].Body);
+    }
+
+    [Fact]
     public void A_signed_status_500_still_reaches_the_handler()
     {
         _w.Reply("{\"result_code\":1,\"time\":\"2024-05-01 10:00:00\",\"cip\":\"c\",\"svip\":\"s\"}", System.Net.HttpStatusCode.InternalServerError);
