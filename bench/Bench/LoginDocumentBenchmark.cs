@@ -32,21 +32,39 @@ public class LoginDocumentBenchmark
         var materials = root["MaterialData"]!.AsArray().Select(r => (int)r!["index"]!).ToArray();
         JsonObject Row(long uIndex, int itemId, int count) => new()
         {
-            ["INDEX"] = uIndex, ["ITEM_ID"] = itemId, ["LEVEL"] = 10, ["GRADE"] = 2, ["COUNT"] = count,
+            ["INDEX"] = uIndex,
+            ["ITEM_ID"] = itemId,
+            ["LEVEL"] = 10,
+            ["GRADE"] = 2,
+            ["COUNT"] = count,
         };
         JsonArray Missions(int n) => new(Enumerable.Range(0, n).Select(i => (JsonNode?)new JsonObject
         {
-            ["INDEX"] = i, ["LEVEL"] = 1, ["COUNT"] = i * 3, ["REWARD"] = 0,
+            ["INDEX"] = i,
+            ["LEVEL"] = 1,
+            ["COUNT"] = i * 3,
+            ["REWARD"] = 0,
         }).ToArray());
         _document = new JsonObject
         {
             ["result_code"] = 0,
             ["user"] = new JsonObject
             {
-                ["GAME_ID"] = "1000123", ["NICKNAME"] = "Ace \u00E9", ["COUNTRY"] = "KR", ["EXP"] = 1234, ["LEVEL"] = 35,
-                ["ENERGY"] = 28, ["ENERGY_CHARGE_TIME"] = "2024-05-01 10:10:00", ["RECENT_DATE"] = "2024-05-01 10:00:00",
-                ["B_RECENT_DATE"] = "2024-04-30 09:00:00", ["LOGOUT_DATE"] = "2024-04-30 09:30:00", ["INSERT_DATE"] = "2024-01-01 00:00:00",
-                ["dia"] = 120, ["diaFree"] = 3400, ["coin"] = "1.5E+20", ["coinFree"] = "12345678",
+                ["GAME_ID"] = "1000123",
+                ["NICKNAME"] = "Ace \u00E9",
+                ["COUNTRY"] = "KR",
+                ["EXP"] = 1234,
+                ["LEVEL"] = 35,
+                ["ENERGY"] = 28,
+                ["ENERGY_CHARGE_TIME"] = "2024-05-01 10:10:00",
+                ["RECENT_DATE"] = "2024-05-01 10:00:00",
+                ["B_RECENT_DATE"] = "2024-04-30 09:00:00",
+                ["LOGOUT_DATE"] = "2024-04-30 09:30:00",
+                ["INSERT_DATE"] = "2024-01-01 00:00:00",
+                ["dia"] = 120,
+                ["diaFree"] = 3400,
+                ["coin"] = "1.5E+20",
+                ["coinFree"] = "12345678",
             },
             ["shop"] = new JsonObject { ["TRIGGER_PACKAGES"] = new JsonArray(Enumerable.Range(0, 100).Select(_ => (JsonNode?)0).ToArray()) },
             ["stage"] = new JsonObject
@@ -65,7 +83,9 @@ public class LoginDocumentBenchmark
             ["mission"] = new JsonObject { ["DAILY"] = Missions(50), ["WEEKLY"] = Missions(50), ["ACHIEVE"] = Missions(50) },
             ["mail"] = new JsonArray(Enumerable.Range(0, 60).Select(i => (JsonNode?)new JsonObject
             {
-                ["MAIL_INDEX"] = 9_007_199_254_740_993L + i, ["DESC"] = "Reward for the season\n\u2605", ["END_DATE"] = "2024-06-01 00:00:00",
+                ["MAIL_INDEX"] = 9_007_199_254_740_993L + i,
+                ["DESC"] = "Reward for the season\n\u2605",
+                ["END_DATE"] = "2024-06-01 00:00:00",
             }).ToArray()),
             ["tuto"] = new JsonObject { ["TUTO"] = 9, ["SELECT_ITEM"] = 1000, ["MENU_OPEN"] = new JsonArray(1, 1, 1, 1, 0, 0) },
             ["itemtoplevel"] = new JsonArray(10, 10, 10, 10, 10, 10),

@@ -54,8 +54,16 @@ public class StageClearThroughputBenchmark
         while (_auths[c].TryDequeue(out var auth))
             await Post(c, "/stageclear", new JsonObject
             {
-                ["type"] = "stage", ["stage"] = 1, ["chapter"] = 1, ["clear"] = 0, ["monster"] = 3,
-                ["coin"] = "10", ["exp"] = 1, ["item"] = "[]", ["box"] = "[]", ["stageAuth"] = auth,
+                ["type"] = "stage",
+                ["stage"] = 1,
+                ["chapter"] = 1,
+                ["clear"] = 0,
+                ["monster"] = 3,
+                ["coin"] = "10",
+                ["exp"] = 1,
+                ["item"] = "[]",
+                ["box"] = "[]",
+                ["stageAuth"] = auth,
             });
     })));
 

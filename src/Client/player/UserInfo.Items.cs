@@ -9,6 +9,8 @@ public partial class UserInfo
     public Dictionary<ItemType, Dictionary<int, UserItem>> userMaterialsByItemId = new();
     public Dictionary<ItemType, int> userItemTopLevel = new();
 
+    public UserInfo() => ResetItemContainers();
+
     /// <summary>Empty containers for every item type, AirPlane to Dummy.</summary>
     private void ResetItemContainers()
     {
@@ -25,6 +27,7 @@ public partial class UserInfo
             userMaterialsByItemId[t] = new();
             userItemTopLevel[t] = 0;
         }
+        ResetEvoContainers();
     }
 
     /// <summary>Adds or replaces an owned item of <paramref name="type"/>.</summary>
@@ -32,6 +35,15 @@ public partial class UserInfo
     {
         if (!userItems.TryGetValue(type, out var items)) userItems[type] = items = new();
         items[item.uIndex] = item;
+    }
+
+    /// <summary>A merged item: the old state leaves the evolution index and the new one joins it.</summary>
+    public void UpdateUserItemData(ItemType type, UserItem item)
+    {
+        if (userItems.TryGetValue(type, out var items) && items.TryGetValue(item.uIndex, out var old))
+            RemoveEvoItemList(type, old.uIndex, old.itemId, (Grade)old.grade, -1);
+        SetUserItemData(type, item, false);
+        SetEvoItemList(type, item.uIndex, item.itemId, (Grade)item.grade, 1);
     }
 
     /// <summary>Equips <paramref name="uIndex"/> (0 empties the slot); an item the account does not own empties it too.</summary>
@@ -65,7 +77,7 @@ public partial class UserInfo
         if (row is not JsonObject o) return;
         var item = UserItem.Read(WireReply.Of(o));
         var tables = GlobalDataManager.instance.itemDatabase;
-        if (iconType == ItemIconType.Item) SetUserItemData(tables.GetItemData(item.itemId).type, item, false);
+        if (iconType == ItemIconType.Item) UpdateUserItemData(tables.GetItemData(item.itemId).type, item);
         else if (iconType == ItemIconType.Material) SetUserMaterialData(tables.GetMaterialData(item.itemId).type, item);
     }
 

@@ -76,7 +76,11 @@ public partial class UserInfo
         for (int i = 0; i < equip.Count && i < (int)ItemType.Size; i++)
         {
             var item = UserItem.Read(WireReply.Of((JsonObject)equip[i]!));
-            if (item.uIndex != 0) SetUserItemData((ItemType)i, item, true);
+            if (item.uIndex != 0)
+            {
+                SetUserItemData((ItemType)i, item, true);
+                SetEvoItemList((ItemType)i, item.uIndex, item.itemId, (Grade)item.grade, 1);
+            }
             SetEquipItem((ItemType)i, item.uIndex);
         }
         var tables = GlobalDataManager.instance.itemDatabase;
