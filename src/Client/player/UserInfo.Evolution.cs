@@ -17,13 +17,7 @@ public partial class UserInfo
         Items.GetItemEvoGradeDatas().TryGetValue(grade, out var row) ? row : new ItemEvoGradeData();
 
     /// <summary>The grade whose items and materials feed an evolution of <paramref name="grade"/>.</summary>
-    public static Grade BaseGrade(Grade grade) => grade switch
-    {
-        Grade.Elite_1 or Grade.Elite_2 => Grade.Elite,
-        Grade.Epic_1 or Grade.Epic_2 or Grade.Epic_3 => Grade.Epic,
-        Grade.Legend_1 => Grade.Legend,
-        _ => grade,
-    };
+    public static Grade BaseGrade(Grade grade) => ItemDatabase.ResetGrade(grade);
 
     private void ResetEvoContainers()
     {

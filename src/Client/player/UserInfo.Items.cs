@@ -46,14 +46,6 @@ public partial class UserInfo
         SetEvoItemList(type, item.uIndex, item.itemId, (Grade)item.grade, 1);
     }
 
-    /// <summary>Equips <paramref name="uIndex"/> (0 empties the slot); an item the account does not own empties it too.</summary>
-    public void SetEquipItem(ItemType type, ulong uIndex)
-    {
-        equipItems[type] = uIndex != 0 && userItems.TryGetValue(type, out var items) && items.TryGetValue(uIndex, out var item)
-            ? item
-            : new UserItem();
-    }
-
     public UserItem GetEquipItem(ItemType type) => equipItems.TryGetValue(type, out var item) ? item : new UserItem();
 
     /// <summary>Stores a material stack under its table type; a count of 0 or less removes it.</summary>

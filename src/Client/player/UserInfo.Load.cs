@@ -23,9 +23,15 @@ public partial class UserInfo
         RequireArray(stage, "DAILY_MISSON");
         RequireArray(stage, "CHALLENGE");
         doc.RequireObject("research");
+        var tables = GlobalDataManager.instance.itemDatabase;
         foreach (var key in new[] { "equip", "material" })
             foreach (var row in RequireArray(doc, key))
-                UserItem.Read(WireReply.Of(row as JsonObject ?? throw new WireReplyException($"A row of \"{key}\" is not an object.")));
+            {
+                var item = UserItem.Read(WireReply.Of(row as JsonObject ?? throw new WireReplyException($"A row of \"{key}\" is not an object.")));
+                var rows = key == "equip" ? tables.GetItemDatas() : tables.GetMaterialDatas();
+                if ((key == "material" || item.uIndex != 0) && !rows.ContainsKey(item.itemId))
+                    throw new WireReplyException($"A row of \"{key}\" names item {item.itemId}, which the tables do not have.");
+            }
         var tuto = WireReply.Of(doc.RequireObject("tuto"));
         tuto.RequireInt("TUTO");
         tuto.RequireInt("SELECT_ITEM");

@@ -7,7 +7,11 @@ public sealed class UserInfoMergeTests : StudioFixture
 {
     private readonly UserInfo _user = new();
 
-    public UserInfoMergeTests() => VORNManager.Reset();
+    public UserInfoMergeTests()
+    {
+        VORNManager.Reset();
+        Client.Tests.Server.SampleTables.Load();
+    }
 
     public override void Dispose()
     {
@@ -87,6 +91,11 @@ public sealed class UserInfoMergeTests : StudioFixture
         Assert.Equal(("kept", 1, false), (_user.nickName, _user.menuOpen.Count, _user.isLoadData));
 
         doc["equip"]![0]!["COUNT"] = 1;
+        doc["equip"]![0]!["ITEM_ID"] = 99;   // no such item
+        Assert.Throws<WireReplyException>(() => _user.LoadData(doc, false, _ => called = true));
+        Assert.Equal("kept", _user.nickName);
+
+        doc["equip"]![0]!["ITEM_ID"] = 1000;
         _user.LoadData(doc, false, _ => called = true);
         Assert.True(called);
         Assert.Equal((18446744073709551615UL, 3, 3), (_user.GetGameId(), _user.GetLevel(), _user.GetBeforLevel()));
