@@ -54,8 +54,10 @@ public partial class UserInfo
         menuOpen.Clear();
         tutoIndex = 0;
         tutoSelectItem = 0;
-        currentStage = 0;
-        currentStageReward = 0;
+        currentStage = -1;
+        currentStageReward = -1;
+        userStageRewardCount.Clear();
+        userDailyMissionStageCount.Clear();
 
         var userNode = doc.RequireObject("user");
         var user = WireReply.Of(userNode);
@@ -70,6 +72,7 @@ public partial class UserInfo
 
         SetUserLevelExpData(userNode, true);
         ResetBeforLevel(level);
+        SetUserPatrolData(userNode);
         UpdateUserEnergy(userNode);
         UpdateUserConnectionDate(userNode);
         UpdateUserCoinDia(userNode, AssetId.Size, ActionId.Size, ItemId.Size, true);
@@ -77,6 +80,7 @@ public partial class UserInfo
         var stage = doc.RequireObject("stage");
         SetUserStageData(stage);
         SetUserChallengeData(stage);
+        SetUserDailyMissionStageData(stage);
 
         var equip = doc.Array("equip");
         for (int i = 0; i < equip.Count && i < (int)ItemType.Size; i++)
@@ -103,6 +107,9 @@ public partial class UserInfo
         var top = doc.Array("itemtoplevel");
         for (int i = 0; i < top.Count && i < (int)ItemType.Size; i++)
             userItemTopLevel[(ItemType)i] = GameJson.TryGetInt(top[i], out var l) ? l : 0;
+
+        if (doc.Has("stage_sale")) SetStageSaleData(doc["stage_sale"]);
+        SetUserLadderData(document);
 
         isLoadData = true;
         GlobalDataManager.instance.RemoveLocalPush();

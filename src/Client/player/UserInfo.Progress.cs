@@ -11,6 +11,8 @@ public partial class UserInfo
     /// <summary>Reward states of each stage: 0 not earned, 1 earned, 2 claimed.</summary>
     public Dictionary<int, List<int>> userStageRewardData = new();
     public Dictionary<int, List<int>> userChallengeData = new();
+    public Dictionary<int, int> userStageRewardCount = new();
+    public int userStageGachaAdsCount;
 
     /// <summary>The energy keys when present; the server has already recharged and clamped them.</summary>
     public void UpdateUserEnergy(JsonNode? reply)
@@ -32,21 +34,29 @@ public partial class UserInfo
         return true;
     }
 
-    /// <summary>"STAGE" (the frontier) and "REWARD" of the login document's "stage" object.</summary>
+    /// <summary>Stage progress of the login document's "stage" object: the frontier, reward states and the box advert count.</summary>
     public void SetUserStageData(JsonNode? stage)
     {
         if (stage is not JsonObject o) return;
         var r = WireReply.Of(o);
-        if (r.Has("STAGE")) SetCurrentStage(r.RequireInt("STAGE"));
+        if (r.Has("STAGE"))
+        {
+            stageIndex = r.RequireInt("STAGE");
+            UpdateTriggerPackageCount(PackageType.StageIndexClear, stageIndex);
+        }
         if (r["REWARD"] is JsonArray rewards)
         {
-            userStageRewardData.Clear();
-            for (int i = 0; i < rewards.Count; i++)
+            for (int k = 0; k < rewards.Count; k++)
             {
-                if (rewards[i] is not JsonArray states) continue;
-                userStageRewardData[i] = states.Select(s => GameJson.TryGetInt(s, out var v) ? v : 0).ToList();
+                var states = States(rewards[k]);
+                userStageRewardData[k] = states;
+                userStageRewardCount[k] = states.Count(v => v == 1);
+                if (currentStageReward < 0 && states.Any(v => v is 0 or 1)) currentStageReward = k;
             }
         }
+        if (r.Has("GACHA_ADS_COUNT")) userStageGachaAdsCount = r.RequireInt("GACHA_ADS_COUNT");
+        if (currentStageReward < 0) currentStageReward = stageIndex >= MaxStage ? MaxStage : 0;
+        SetUserDailyMissionData(stage);
     }
 
     /// <summary>"CHALLENGE" (required): the step states of each challenge stage.</summary>
@@ -54,31 +64,76 @@ public partial class UserInfo
     {
         if (stage is not JsonObject o) return;
         if (o["CHALLENGE"] is not JsonArray steps) throw new WireReplyException("The reply has no readable \"CHALLENGE\".");
-        userChallengeData.Clear();
-        for (int i = 0; i < steps.Count; i++)
-            if (steps[i] is JsonArray states) userChallengeData[i] = states.Select(s => GameJson.TryGetInt(s, out var v) ? v : 0).ToList();
+        for (int k = 0; k < steps.Count; k++) userChallengeData[k] = States(steps[k]);
     }
 
-    /// <summary>A clear of the frontier stage moves the frontier on; the last stage stays the frontier.</summary>
-    public void StageClear(int clearedStage)
-    {
-        if (GameTables.Stages.GetStageData(clearedStage + 1) != null) SetCurrentStage(clearedStage + 1);
-    }
-
-    /// <summary>Marks reward <paramref name="rewardIndex"/> of a stage earned unless already earned or claimed.</summary>
+    /// <summary>Marks a reward of the frontier stage earned; the third one opens the next stage.</summary>
     public void StageRewardClear(int stage, int rewardIndex)
     {
-        if (!userStageRewardData.TryGetValue(stage, out var states)) userStageRewardData[stage] = states = new();
-        while (states.Count <= rewardIndex) states.Add(0);
-        if (states[rewardIndex] == 0) states[rewardIndex] = 1;
+        if (stage != stageIndex || stage > MaxStage || !userStageRewardData.TryGetValue(stage, out var states)
+            || rewardIndex < 0 || rewardIndex >= states.Count || states[rewardIndex] != 0) return;
+        states[rewardIndex] = 1;
+        userStageRewardCount[stage] = userStageRewardCount.GetValueOrDefault(stage) + 1;
+        if (states.Count(v => v > 0) < 3) return;
+        stageIndex = Math.Min(stageIndex + 1, MaxStage);
+        if (!userStageRewardData.ContainsKey(stageIndex))
+        {
+            userStageRewardData[stageIndex] = [0, 0, 0];
+            userStageRewardCount[stageIndex] = 0;
+            userChallengeData[stageIndex] = [0, 0, 0];
+        }
+        currentStage = stageIndex;
+        UpdateTriggerPackageCount(PackageType.StageIndexClear, stageIndex);
     }
 
-    public int GetStageRewardState(int stage, int rewardIndex) =>
-        userStageRewardData.TryGetValue(stage, out var s) && rewardIndex < s.Count ? s[rewardIndex] : 0;
-
-    private void SetCurrentStage(int stage)
+    /// <summary>A clear of the frontier stage earns each of its rewards in turn.</summary>
+    public void StageClear(int stage)
     {
-        stageIndex = stage;
-        UpdateTriggerPackageCount(PackageType.StageIndexClear, stage);
+        if (stage != stageIndex || stage > MaxStage || !userStageRewardData.ContainsKey(stage)) return;
+        for (int r = 0; stageIndex == stage && userStageRewardData.TryGetValue(stageIndex, out var states) && r < states.Count; r++)
+            StageRewardClear(stageIndex, r);
     }
+
+    /// <summary>Marks an earned reward claimed.</summary>
+    public void GetUserStageReward(int stage, int rewardIndex)
+    {
+        if (!userStageRewardData.TryGetValue(stage, out var states) || stageIndex < stage
+            || rewardIndex < 0 || rewardIndex >= states.Count || states[rewardIndex] != 1) return;
+        states[rewardIndex] = 2;
+        UpdateCurrentStageReward(stage);
+        userStageRewardCount[stage] = userStageRewardCount.GetValueOrDefault(stage) - 1;
+    }
+
+    public void UpdateCurrentStageReward(int stage)
+    {
+        bool allClaimed = userStageRewardData.TryGetValue(stage, out var states) && states.All(v => v == 2);
+        currentStageReward = Math.Min(allClaimed ? stage + 1 : stage, MaxStage);
+    }
+
+    public List<int> GetUserStageRewardData(int stage) => userStageRewardData.TryGetValue(stage, out var s) ? s : [0, 0, 0];
+    public int GetUserStageRewardCount(int stage) => userStageRewardCount.GetValueOrDefault(stage);
+    public bool IsStageClear(int stage) => userStageRewardData.TryGetValue(stage, out var s) && s.Count > 0 && s[^1] > 0;
+    public int GetStage() => stageIndex;
+    public int GetCurrentStage() => currentStage < 0 ? stageIndex : currentStage;
+    public void SetCurrentStage(int stage) => currentStage = stage;
+    public int GetCurrentStageReward() => currentStageReward;
+
+    public List<int> GetUserChallengeData(int stage) => userChallengeData.TryGetValue(stage, out var s) ? s : [0, 0, 0];
+
+    public void ChallengeRewardClear(int stage, int step)
+    {
+        if (userChallengeData.TryGetValue(stage, out var s) && step >= 0 && step < s.Count && s[step] <= 0) s[step] = 1;
+    }
+
+    public void GetUserChallengeReward(int stage, int step)
+    {
+        if (userChallengeData.TryGetValue(stage, out var s) && stageIndex >= stage && step >= 0 && step < s.Count && s[step] == 1) s[step] = 2;
+    }
+
+    public bool IsAllClearChallenge(int stage) => userChallengeData.TryGetValue(stage, out var s) && s.Count > 0 && s[^1] > 0;
+
+    private static int MaxStage => GlobalDataManager.instance.stageDatabase.maxStage;
+
+    private static List<int> States(JsonNode? node) =>
+        node is JsonArray a ? a.Select(v => GameJson.TryGetInt(v, out var x) ? x : 0).ToList() : new List<int>();
 }

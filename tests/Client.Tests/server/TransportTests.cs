@@ -96,6 +96,7 @@ public sealed class TransportTests : IDisposable
     {
         SampleTables.Load();
         User.stageIndex = 1;
+        User.userStageRewardData[1] = [0, 0, 0];
         _w.Reply("{\"result_code\":0,\"resultExp\":5}");
         string? code = null;
         GameConnectManager.instance.StageClear(stageType, 1, 0, clear, 0, new BigNumber(0), 0, new Dictionary<DropItemType, int>(), (c, _, _, _) => code = c);
