@@ -58,6 +58,8 @@ public partial class UserInfo
         currentStageReward = -1;
         userStageRewardCount.Clear();
         userDailyMissionStageCount.Clear();
+        specialPackageData = new();
+        periodPackageData = new();
 
         var userNode = doc.RequireObject("user");
         var user = WireReply.Of(userNode);
@@ -100,6 +102,8 @@ public partial class UserInfo
             SetUserMaterialData(tables.GetMaterialData(material.itemId).type, material);
         }
 
+        LoadPackageCounts();
+
         var tuto = WireReply.Of(doc.RequireObject("tuto"));
         tutoIndex = tuto.RequireInt("TUTO");
         tutoSelectItem = tuto.RequireInt("SELECT_ITEM");
@@ -108,6 +112,7 @@ public partial class UserInfo
         for (int i = 0; i < top.Count && i < (int)ItemType.Size; i++)
             userItemTopLevel[(ItemType)i] = GameJson.TryGetInt(top[i], out var l) ? l : 0;
 
+        ResetRankings();
         if (doc.Has("stage_sale")) SetStageSaleData(doc["stage_sale"]);
         SetUserLadderData(document);
 

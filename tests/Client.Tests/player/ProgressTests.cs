@@ -93,4 +93,33 @@ public sealed class ProgressTests : ItemFixture
         var first = GlobalDataManager.instance.pvpRankDatabase.GetLadderRankRewardDatas().Values.First().point;
         Assert.True(ladder.isRewarded[first]);
     }
+
+    [Fact]
+    public void Ranking_list_zero_is_cached_and_a_corrupt_cache_reads_as_empty()
+    {
+        User.LoadData(Login(), false, null);
+        User.SetRankingData(0, JsonNode.Parse("{\"rank\":4,\"score\":900,\"totalCount\":50,\"list\":[{\"r\":0,\"i\":18446744073709551615,\"s\":1000,\"n\":\"A\",\"l\":9,\"w\":2,\"c\":\"KR\"}]}"));
+        User.SetRankingData(1, JsonNode.Parse("{\"rank\":1,\"list\":[]}"));
+        Assert.Equal((5, 900, 50), (User.MyRanking(0), User.MyRankingScore(0), User.TotalRankingCount(0)));
+        Assert.Equal(User.GetRankingRefreshTime(0), new DateTime(2024, 5, 1, 11, 0, 0));
+
+        var again = new UserInfo();
+        again.LoadData(Login(), false, null);
+        Assert.Equal((5, 18446744073709551615UL, "KR"), (again.MyRanking(0), again.GetRankingListData(0)[0].i, again.GetRankingListData(0)[0].c));
+        Assert.Equal(1, again.MyRanking(1));
+
+        Prefs.SetString(Prefs.AccountKey(PrefsKeys.PVPRankingList, again), "[{\"r\":");
+        EncryptedPlayerPrefs.SetString(Prefs.AccountKey(PrefsKeys.SpecialPackageUserData, again), "not base64!");
+        var third = new UserInfo();
+        third.LoadData(Login(), false, null);
+        Assert.True(third.isLoadData);
+        Assert.Empty(third.GetRankingListData(0));
+        Assert.Empty(third.specialPackageData);
+        Assert.Contains(Log.Entries, e => e.Message.Contains("cached ranking is unreadable"));
+        Assert.Contains(Log.Entries, e => e.Message.Contains("SpecialPackageUserData is unreadable"));
+    }
+
+    private static JsonObject Login() => JsonNode.Parse("{\"user\":{\"GAME_ID\":\"77\",\"NICKNAME\":\"n\",\"COUNTRY\":\"US\",\"LEVEL\":3},"
+        + "\"shop\":{\"TRIGGER_PACKAGES\":[]},\"stage\":{\"DAILY_MISSON\":[],\"CHALLENGE\":[]},\"research\":{},"
+        + "\"equip\":[],\"material\":[],\"tuto\":{\"TUTO\":0,\"SELECT_ITEM\":0,\"MENU_OPEN\":[]},\"itemtoplevel\":[]}")!.AsObject();
 }

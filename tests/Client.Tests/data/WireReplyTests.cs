@@ -1,4 +1,4 @@
-namespace Client.Tests.Server;
+namespace Client.Tests.Data;
 
 public sealed class WireReplyTests
 {

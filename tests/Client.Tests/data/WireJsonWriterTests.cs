@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Client.Tests.Server;
+namespace Client.Tests.Data;
 
 public sealed class WireJsonWriterTests
 {
