@@ -123,6 +123,38 @@ public sealed class AccountFlowTests(ServerFixture server) : IDisposable
         Assert.Equal(fault.Kind is FaultKind.MalformedJson || (fault.Kind == FaultKind.ResultCode && fault.ResultCodeText == "0") ? "5000" : null, code);
     }
 
+    public static TheoryData<string, Fault, string?, int> SignInFaults => new()
+    {
+        // path, fault, code the caller gets (null: none), boxes
+        { "/getuserinfo", Fault.Result("0"), "5000", 1 },    // a success without the login document
+        { "/getuserinfo", Fault.Result("7"), "7", 0 },
+        { "/getuserinfo", Fault.MalformedJson(), "5000", 0 },
+        { "/getuserinfo", Fault.Truncated(), null, 1 },
+        { "/getuserinfo", Fault.Result("9000"), null, 1 },
+        { "/auth", Fault.Result("0"), "5000", 1 },
+        { "/auth", Fault.BadDigest(), null, 1 },
+        { "/auth", Fault.Drop(), null, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SignInFaults))]
+    public void A_faulty_sign_in_answers_or_shows_one_box_and_loads_nothing(string path, Fault fault, string? code, int boxes)
+    {
+        using var client = new ClientWorld(server);
+        SignUp(client, Name());
+        Common.GoGameRestart();
+        User.nickName = "before";
+        server.Host.Faults.Set(path, fault);
+        string? got = null;
+        if (path == "/auth") Gcm.CheckAuth(c => got = c);
+        else Gcm.GetUserInfo(false, c => got = c);
+        Assert.True(client.StepUntil(() => got != null || client.Boxes.Count > 0));
+        client.Settle(5);
+        Assert.Equal((code, boxes), (got, client.Boxes.Count));
+        Assert.False(User.isLoadData);
+        Assert.Equal("before", User.nickName);
+    }
+
     [Fact]
     public async Task Twenty_clients_clearing_at_once_lose_no_grant()
     {
