@@ -98,6 +98,30 @@ public sealed class AccountFlowTests(ServerFixture server) : IDisposable
         Assert.Equal(2, User.GetLevel());
     }
 
+    [Fact]
+    public void Profiles_sign_out_and_deletion()
+    {
+        using var client = new ClientWorld(server);
+        SignUp(client, Name());
+        long first = Gcm.playerId;
+        var firstName = User.GetNickName();
+        Common.GoGameRestart();
+        User.sessionKey = "";   // another player on this device
+        SignUp(client, Name());
+
+        (string Code, string Nick, int Level, BigNumber Coin)? profile = null;
+        Gcm.GetConflictUserInfo(first, (code, n, l, _, c, cf, _, _) => profile = (code, n, l, c + cf));
+        Assert.True(client.StepUntil(() => profile != null));
+        Assert.Equal(("0", firstName, 1, 1000.0), (profile!.Value.Code, profile.Value.Nick, profile.Value.Level, profile.Value.Coin.ToNumber()));
+
+        bool signedOut = false;
+        Gcm.SetConnectionStatus(false, false, false, () => signedOut = true);
+        Assert.True(client.StepUntil(() => signedOut));
+        Assert.Equal("0", Wait<string>(client, cb => Gcm.OnDeleteAccount(cb)));
+        Assert.Equal("1", Wait<string>(client, cb => Gcm.CheckAuth(cb)));
+        Assert.Empty(client.Boxes);
+    }
+
     public static TheoryData<Fault> Faults => new()
     {
         Fault.Result("7"), Fault.Result("0"), Fault.MalformedJson(), Fault.BadDigest(), Fault.Truncated(), Fault.Drop(),

@@ -20,6 +20,11 @@ public static class AccountEndpoints
     {
         app.MapPost("/auth", c => Answer(c, body => store.Auth(Long(body, "playerid"))));
         app.MapPost("/createuser", c => Answer(c, body => store.CreateUser(Long(body, "playerid"), Text(body, "nickname"), Text(body, "did") ?? "")));
+        app.MapPost("/checkappver", c => Answer(c, _ => ("0", new JsonObject())));
+        app.MapPost("/getconflictuserinfo", c => Signed(c, store, (body, _) => store.ConflictProfile(Long(body, "playerid"))));
+        app.MapPost("/userdrop", c => Signed(c, store, (_, gameId) => Done(() => store.Logout(gameId))));
+        app.MapPost("/setconnstatus", c => Signed(c, store, (body, gameId) => Done(() => { if (Int(body, "con") == 0) store.Logout(gameId); })));
+        app.MapPost("/delaccount", c => Signed(c, store, (_, gameId) => Done(() => store.Delete(gameId))));
         app.MapPost("/time", c => Answer(c, _ => ("0", new JsonObject { ["time"] = store.Now() })));
         app.MapPost("/getuserinfo", c => Signed(c, store, (body, gameId) => ("0", store.LoginDocument(gameId))));
         app.MapPost("/updatelogin", c => Signed(c, store, (_, gameId) => ("0", store.UpdateLogin(gameId))));
@@ -37,6 +42,12 @@ public static class AccountEndpoints
             var gameId = store.GameIdOfSession(context.Request.Headers[SessionHeader].ToString());
             return gameId is null ? ("9000", new JsonObject()) : handle(body, gameId.Value);
         });
+
+    private static (string, JsonObject) Done(Action act)
+    {
+        act();
+        return ("0", new JsonObject());
+    }
 
     private static async Task Answer(HttpContext context, Func<JsonObject, (string Code, JsonObject Reply)> handle)
     {
