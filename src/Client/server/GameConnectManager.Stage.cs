@@ -58,7 +58,7 @@ public sealed partial class GameConnectManager
             var rewardMaterials = RewardRows(reply, "rewardMaterial", withLevel: false);
             foreach (var key in new[] { "item", "material" })
                 foreach (var row in reply.Array(key)) UserInfo.UserItem.Read(WireReply.Of(row as JsonObject ?? throw new WireReplyException($"A row of \"{key}\" is not an object.")));
-            if (reply.Has("dia") || reply.Has("DIA")) CheckLevelUpKeys(reply);
+            CheckBalanceKeys(reply);
 
             var user = User;
             // Only the main chapters have a frontier; daily and PvP indexes are map numbers and boss days.
@@ -143,8 +143,10 @@ public sealed partial class GameConnectManager
         return list;
     }
 
-    private static void CheckLevelUpKeys(WireReply reply)
+    // The balance set present must be whole (and the level-up part with it) before anything is merged.
+    private static void CheckBalanceKeys(WireReply reply)
     {
+        if (!reply.Has("dia") && !reply.Has("DIA")) return;
         var set = reply.Has("dia") ? new[] { "dia", "diaFree", "coin", "coinFree" } : new[] { "DIA", "DIA_FREE", "COIN", "COIN_FREE" };
         foreach (var key in set) reply.RequireText(key);
         if (reply.Int("isLevelUp") != 0)

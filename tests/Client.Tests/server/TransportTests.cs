@@ -117,6 +117,39 @@ public sealed class TransportTests : IDisposable
             + "\"stageAuth\":\"\",\"authToken\":\"player-token\"}", _w.Sent[0].Body);
     }
 
+    public static TheoryData<Action<GameConnectManager>, string> Bodies => new()
+    {
+        { g => g.StartDailyGame(10002, null), "{\"index\":2,\"stage\":0," },
+        { g => g.StartDailyGame(10000, null), "{\"index\":0,\"stage\":10000," },
+        { g => g.StageContinue(20000, null), "{\"type\":\"\"," },
+        { g => g.StageContinue(10001, null), "{\"type\":\"dailyboss\"," },
+        { g => g.UpdateLogin(null), "{\"gameid\":0.0," },
+        { g => g.StartChallengeGame(4, 2, null), "{\"stage\":4,\"level\":2,\"buff\":\"[]\"," },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bodies))]
+    public void Request_bodies_carry_the_adjusted_values(Action<GameConnectManager> send, string start)
+    {
+        send(GameConnectManager.instance);
+        _w.StepUntil(() => _w.Sent.Count == 1);
+        Assert.StartsWith(start, _w.Sent[0].Body);
+    }
+
+    [Theory]
+    [InlineData(1, ItemId.Chapter_2_Clear)]
+    [InlineData(5, ItemId.Chapter_1_Clear)]
+    public void A_stage_reward_claim_reports_its_chapter(int reward, ItemId item)
+    {
+        VORNManager.instance!.goodsEvents.Clear();
+        _w.Reply("{\"result_code\":0,\"dia\":5,\"diaFree\":0,\"coin\":\"0\",\"coinFree\":\"0\"}");
+        string? code = null;
+        GameConnectManager.instance.GetStageReward(1, reward, c => code = c);
+        _w.StepUntil(() => code != null);
+        var e = Assert.Single(VORNManager.instance!.goodsEvents);
+        Assert.Equal((ActionId.Stage, item), (e.actionId, e.itemId));
+    }
+
     [Fact]
     public void A_signed_status_500_still_reaches_the_handler()
     {
