@@ -52,14 +52,7 @@ public sealed partial class GameConnectManager
         var actionId = StageClearActionId(stageType);
         Send("/stageclear", body, true, (code, reply) =>
         {
-            // Everything required is read first, so a faulty reply merges nothing.
-            int resultExp = reply.RequireInt("resultExp");
-            var rewardItems = RewardRows(reply, "rewardItem", withLevel: true);
-            var rewardMaterials = RewardRows(reply, "rewardMaterial", withLevel: false);
-            foreach (var key in new[] { "item", "material" })
-                foreach (var row in reply.Array(key)) UserInfo.UserItem.Read(WireReply.Of(row as JsonObject ?? throw new WireReplyException($"A row of \"{key}\" is not an object.")));
-            CheckBalanceKeys(reply);
-
+            var (resultExp, rewardItems, rewardMaterials) = CheckRunResult(reply);
             var user = User;
             // Only the main chapters have a frontier; daily and PvP indexes are map numbers and boss days.
             if (stageType == 0 && stage == user.stageIndex)
@@ -74,18 +67,71 @@ public sealed partial class GameConnectManager
             if (stageType == 0 && !isClear && hub.shopDatabase.GetTriggerStageFailCountOpenValue(stage) > 0
                 && Enum.TryParse<PackageType>("Stage" + (stage + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + "FailCount", out var failType))
                 user.UpdateTriggerPackageCount(failType, 1);
-            if (reply.Has("dia") || reply.Has("DIA"))
-            {
-                if (reply.Int("isLevelUp") != 0) user.UpdateUserCoinDiaByUserLevelUp(reply.Root, AssetId.Size, actionId, ItemId.Reward);
-                else user.UpdateUserCoinDia(reply.Root, AssetId.Size, actionId, ItemId.Reward, false);
-            }
-            foreach (var row in reply.Array("item")) user.SetUserItemMaterialDate(ItemIconType.Item, row);
-            foreach (var row in reply.Array("material")) user.SetUserItemMaterialDate(ItemIconType.Material, row);
-            user.UpdateUserEnergy(reply.Root);
-            user.SetUserLevelExpData(reply.Root, false);
+            MergeRunRewards(reply, actionId);
             if (isClear) user.UpdateTriggerPackageCount(PackageType.StageClear, 1);
             resultCallback?.Invoke(code, resultExp, rewardItems, rewardMaterials);
         }, () => resultCallback?.Invoke(ResultBadReply, 0, new(), new()));
+    }
+
+    /// <summary>"/challengeclear": the result of a challenge step; a clear marks the step.</summary>
+    public void ChallengeClear(int stageIndex, int level, int chapterIndex, bool isClear, int monsterCount, BigNumber coin,
+        int exp, IReadOnlyDictionary<DropItemType, int> items,
+        Action<string, int, List<UserInfo.UserItem>, List<UserInfo.UserItem>>? resultCallback)
+    {
+        var (boxes, materials) = DropLists(items);
+        var body = new JsonObject
+        {
+            ["stage"] = stageIndex,
+            ["level"] = level,
+            ["chapter"] = isClear ? chapterIndex + 1 : chapterIndex,
+            ["clear"] = isClear ? 1 : 0,
+            ["monster"] = monsterCount,
+            ["coin"] = WireJsonWriter.FormatGeneral(coin.ToNumber()),
+            ["exp"] = exp,
+            ["item"] = WireJsonWriter.Write(materials),
+            ["box"] = WireJsonWriter.Write(boxes),
+            ["stageAuth"] = User.GetStageAuth(),
+        };
+        Send("/challengeclear", body, true, (code, reply) =>
+        {
+            var (resultExp, rewardItems, rewardMaterials) = CheckRunResult(reply);
+            MergeRunRewards(reply, ActionId.Challenge);
+            if (isClear) User.ChallengeRewardClear(stageIndex, level);
+            resultCallback?.Invoke(code, resultExp, rewardItems, rewardMaterials);
+        }, () => resultCallback?.Invoke(ResultBadReply, 0, new(), new()));
+    }
+
+    // Everything a run result requires is read first, so a faulty reply merges nothing.
+    private static (int exp, List<UserInfo.UserItem> items, List<UserInfo.UserItem> materials) CheckRunResult(WireReply reply)
+    {
+        int resultExp = reply.RequireInt("resultExp");
+        var rewardItems = RewardRows(reply, "rewardItem", withLevel: true);
+        var rewardMaterials = RewardRows(reply, "rewardMaterial", withLevel: false);
+        var tables = GlobalDataManager.instance.itemDatabase;
+        foreach (var key in new[] { "item", "material" })
+            foreach (var node in reply.Array(key))
+            {
+                var row = UserInfo.UserItem.Read(WireReply.Of(node as JsonObject ?? throw new WireReplyException($"A row of \"{key}\" is not an object.")));
+                if (!(key == "item" ? tables.GetItemDatas() : tables.GetMaterialDatas()).ContainsKey(row.itemId))
+                    throw new WireReplyException($"A row of \"{key}\" names item {row.itemId}, which the tables do not have.");
+            }
+        CheckBalanceKeys(reply);
+        return (resultExp, rewardItems, rewardMaterials);
+    }
+
+    // The balances (split when the level rose), item and material rows, energy, level and EXP of a run result.
+    private static void MergeRunRewards(WireReply reply, ActionId actionId)
+    {
+        var user = User;
+        if (reply.Has("dia") || reply.Has("DIA"))
+        {
+            if (reply.Int("isLevelUp") != 0) user.UpdateUserCoinDiaByUserLevelUp(reply.Root, AssetId.Size, actionId, ItemId.Reward);
+            else user.UpdateUserCoinDia(reply.Root, AssetId.Size, actionId, ItemId.Reward, false);
+        }
+        foreach (var row in reply.Array("item")) user.SetUserItemMaterialDate(ItemIconType.Item, row);
+        foreach (var row in reply.Array("material")) user.SetUserItemMaterialDate(ItemIconType.Material, row);
+        user.UpdateUserEnergy(reply.Root);
+        user.SetUserLevelExpData(reply.Root, false);
     }
 
     /// <summary>The box list and the event-material list of a run's pick-up counts, in the map's order.</summary>

@@ -150,6 +150,23 @@ public sealed class TransportTests : IDisposable
         Assert.Equal((ActionId.Stage, item), (e.actionId, e.itemId));
     }
 
+    [Theory]
+    [InlineData("{\"result_code\":0,\"resultExp\":5,\"EXP\":9,\"material\":[{\"INDEX\":1,\"ITEM_ID\":42,\"LEVEL\":1,\"GRADE\":0,\"COUNT\":1}]}", "5000")]
+    [InlineData("{\"result_code\":0,\"resultExp\":5,\"EXP\":9,\"dia\":1}", "5000")]
+    [InlineData("{\"result_code\":0,\"resultExp\":5,\"EXP\":9}", "0")]
+    public void A_challenge_result_is_checked_whole_before_it_merges(string reply, string expected)
+    {
+        SampleTables.Load();
+        User.userChallengeData[2] = [0, 0, 0];
+        _w.Reply(reply);
+        string? code = null;
+        GameConnectManager.instance.ChallengeClear(2, 1, 0, true, 0, new BigNumber(0), 0, new Dictionary<DropItemType, int>(), (c, _, _, _) => code = c);
+        _w.StepUntil(() => code != null);
+        Assert.Equal(expected, code);
+        Assert.Equal(expected == "0" ? (9, 1) : (0, 0), (User.GetExp(), User.GetUserChallengeData(2)[1]));
+        Assert.Equal(expected == "0" ? 0 : 1, _w.Boxes.Count);
+    }
+
     [Fact]
     public void A_signed_status_500_still_reaches_the_handler()
     {
