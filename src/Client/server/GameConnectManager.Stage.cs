@@ -24,7 +24,6 @@ public sealed partial class GameConnectManager
         int exp, IReadOnlyDictionary<DropItemType, int> items,
         Action<string, int, List<UserInfo.UserItem>, List<UserInfo.UserItem>>? resultCallback)
     {
-        var (boxes, materials) = DropLists(items);
         var hub = GlobalDataManager.instance;
         var (type, stage, chapter) = stageType switch
         {
@@ -36,19 +35,8 @@ public sealed partial class GameConnectManager
             >= 20000 and <= 20002 => ("pvp", stageIndex, chapterIndex),
             _ => ("", stageIndex, chapterIndex),
         };
-        var body = new JsonObject
-        {
-            ["type"] = type,
-            ["stage"] = stage,
-            ["chapter"] = chapter,
-            ["clear"] = isClear ? 1 : 0,
-            ["monster"] = monsterCount,
-            ["coin"] = WireJsonWriter.FormatGeneral(coin.ToNumber()),
-            ["exp"] = exp,
-            ["item"] = WireJsonWriter.Write(materials),
-            ["box"] = WireJsonWriter.Write(boxes),
-            ["stageAuth"] = User.GetStageAuth(),
-        };
+        var body = RunResultBody(new JsonObject { ["type"] = type, ["stage"] = stage, ["chapter"] = chapter },
+            isClear, monsterCount, coin, exp, items);
         var actionId = StageClearActionId(stageType);
         Send("/stageclear", body, true, (code, reply) =>
         {
@@ -78,20 +66,12 @@ public sealed partial class GameConnectManager
         int exp, IReadOnlyDictionary<DropItemType, int> items,
         Action<string, int, List<UserInfo.UserItem>, List<UserInfo.UserItem>>? resultCallback)
     {
-        var (boxes, materials) = DropLists(items);
-        var body = new JsonObject
+        var body = RunResultBody(new JsonObject
         {
             ["stage"] = stageIndex,
             ["level"] = level,
             ["chapter"] = isClear ? chapterIndex + 1 : chapterIndex,
-            ["clear"] = isClear ? 1 : 0,
-            ["monster"] = monsterCount,
-            ["coin"] = WireJsonWriter.FormatGeneral(coin.ToNumber()),
-            ["exp"] = exp,
-            ["item"] = WireJsonWriter.Write(materials),
-            ["box"] = WireJsonWriter.Write(boxes),
-            ["stageAuth"] = User.GetStageAuth(),
-        };
+        }, isClear, monsterCount, coin, exp, items);
         Send("/challengeclear", body, true, (code, reply) =>
         {
             var (resultExp, rewardItems, rewardMaterials) = CheckRunResult(reply);
@@ -99,6 +79,21 @@ public sealed partial class GameConnectManager
             if (isClear) User.ChallengeRewardClear(stageIndex, level);
             resultCallback?.Invoke(code, resultExp, rewardItems, rewardMaterials);
         }, () => resultCallback?.Invoke(ResultBadReply, 0, new(), new()));
+    }
+
+    // The keys every run result carries after its own: the clear flag, counts, drops as JSON text and the play's authorisation.
+    private static JsonObject RunResultBody(JsonObject body, bool isClear, int monsterCount, BigNumber coin, int exp,
+        IReadOnlyDictionary<DropItemType, int> items)
+    {
+        var (boxes, materials) = DropLists(items);
+        body["clear"] = isClear ? 1 : 0;
+        body["monster"] = monsterCount;
+        body["coin"] = WireJsonWriter.FormatGeneral(coin.ToNumber());
+        body["exp"] = exp;
+        body["item"] = WireJsonWriter.Write(materials);
+        body["box"] = WireJsonWriter.Write(boxes);
+        body["stageAuth"] = User.GetStageAuth();
+        return body;
     }
 
     // Everything a run result requires is read first, so a faulty reply merges nothing.
