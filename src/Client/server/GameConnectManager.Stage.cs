@@ -102,6 +102,13 @@ public sealed partial class GameConnectManager
         int resultExp = reply.RequireInt("resultExp");
         var rewardItems = RewardRows(reply, "rewardItem", withLevel: true);
         var rewardMaterials = RewardRows(reply, "rewardMaterial", withLevel: false);
+        CheckMergedRows(reply);
+        return (resultExp, rewardItems, rewardMaterials);
+    }
+
+    // The item and material rows a reply merges, and its balances, are read before anything is merged.
+    private static void CheckMergedRows(WireReply reply)
+    {
         var tables = GlobalDataManager.instance.itemDatabase;
         foreach (var key in new[] { "item", "material" })
             foreach (var node in reply.Array(key))
@@ -111,20 +118,20 @@ public sealed partial class GameConnectManager
                     throw new WireReplyException($"A row of \"{key}\" names item {row.itemId}, which the tables do not have.");
             }
         CheckBalanceKeys(reply);
-        return (resultExp, rewardItems, rewardMaterials);
     }
 
     // The balances (split when the level rose), item and material rows, energy, level and EXP of a run result.
-    private static void MergeRunRewards(WireReply reply, ActionId actionId)
+    private static void MergeRunRewards(WireReply reply, ActionId actionId, ItemId itemId = ItemId.Reward, bool withLevel = true)
     {
         var user = User;
         if (reply.Has("dia") || reply.Has("DIA"))
         {
-            if (reply.Int("isLevelUp") != 0) user.UpdateUserCoinDiaByUserLevelUp(reply.Root, AssetId.Size, actionId, ItemId.Reward);
-            else user.UpdateUserCoinDia(reply.Root, AssetId.Size, actionId, ItemId.Reward, false);
+            if (withLevel && reply.Int("isLevelUp") != 0) user.UpdateUserCoinDiaByUserLevelUp(reply.Root, AssetId.Size, actionId, itemId);
+            else user.UpdateUserCoinDia(reply.Root, AssetId.Size, actionId, itemId, false);
         }
         foreach (var row in reply.Array("item")) user.SetUserItemMaterialDate(ItemIconType.Item, row);
         foreach (var row in reply.Array("material")) user.SetUserItemMaterialDate(ItemIconType.Material, row);
+        if (!withLevel) return;
         user.UpdateUserEnergy(reply.Root);
         user.SetUserLevelExpData(reply.Root, false);
     }

@@ -168,6 +168,25 @@ public sealed class TransportTests : IDisposable
     }
 
     [Fact]
+    public void A_boss_instant_clear_lists_the_coin_before_the_items_and_no_list_on_a_bad_reply()
+    {
+        _w.Reply("{\"result_code\":0,\"rewardCoin\":5000,\"rewardItem\":[{\"itemIndex\":1000,\"grade\":1,\"count\":2}]}");
+        (string Code, List<RewardData>? List)? got = null;
+        GameConnectManager.instance.FastStartDailyBoss(10001, 3, (c, l) => got = (c, l));
+        _w.StepUntil(() => got != null);
+        Assert.Equal("0", got!.Value.Code);
+        Assert.Collection(got.Value.List!,
+            r => Assert.Equal((RewardType.Coin, 5000.0), (r.type, r.count.ToNumber())),
+            r => Assert.Equal((RewardType.Item, 1000, Grade.Great, 2.0), (r.type, r.index, r.grade, r.count.ToNumber())));
+
+        _w.Reply("nope");
+        got = null;
+        GameConnectManager.instance.FastStartDailyBoss(10001, 3, (c, l) => got = (c, l));
+        _w.StepUntil(() => got != null);
+        Assert.Equal(("5000", (List<RewardData>?)null), got);
+    }
+
+    [Fact]
     public void A_signed_status_500_still_reaches_the_handler()
     {
         _w.Reply("{\"result_code\":1,\"time\":\"2024-05-01 10:00:00\",\"cip\":\"c\",\"svip\":\"s\"}", System.Net.HttpStatusCode.InternalServerError);
