@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Lumacore;
 using Platform;
 
@@ -7,22 +8,42 @@ namespace Bench;
 
 /// <summary>
 /// One battle frame as the game runs it: a world step in which the game clock moves every live bullet
-/// (<c>BulletManager.UpdateBullets</c>), steps the shot controllers (<c>ShotManager.UpdateShots</c>), and the trigger
-/// phase runs the hit path. The field holds the given number of live bullets: most circle on turning paths through
-/// 100 targets, passing through and hitting them (flash, pooled hit effect), while 32 enemy controllers keep firing
-/// rings of short-lived bullets that are taken from and handed back to the pool every frame.
+/// (<c>BulletManager.UpdateBullets</c>), steps the shot controllers (<c>ShotManager.UpdateShots</c>), the trigger
+/// phase runs the hit path and a camera's draw list is built from every bullet's sprite. The field holds the given
+/// number of live bullets: most circle on turning paths through 100 targets, passing through and hitting them (flash,
+/// pooled hit effect), one in ten homes on a target and one in ten weaves on a sine, while 32 enemy controllers keep
+/// firing rings of short-lived bullets that are taken from and handed back to the pool every frame.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(Config))]
 public class CombatStepBenchmark
 {
+    private sealed class Config : ManualConfig
+    {
+        public Config()
+        {
+            AddColumn(new GoalColumn(c => Goal(GoalColumn.Param<int>(c, nameof(LiveBullets)))));
+            AddColumn(new PerItemColumn(nameof(LiveBullets), "bullet"));
+        }
+
+        private static string Goal(int bullets) => bullets switch
+        {
+            <= 2048 => "<= 0.5 ms, 0 B",
+            <= 10000 => "<= 2.5 ms, 0 B",
+            _ => "<= 5 ms, ns/bullet <= 1.3x at 2,048",
+        };
+    }
+
     private const int Targets = 100;
     private const int Controllers = 32;
     private const int RingBullets = 8;
     private const float RingLifetime = 1f;
     private const float Half = 12f;
 
-    [Params(2048, 10000)]
+    [Params(2048, 10000, 20000)]
     public int LiveBullets;
+
+    private static readonly Sprite BulletSprite = new("bullet_round", 24, 24) { Shape = SpriteShape.Circle };
 
     private string _folder = "";
     private HeadlessHost? _host;
@@ -41,14 +62,21 @@ public class CombatStepBenchmark
         var pool = ObjectPool.instance!;
         var rng = new Random(11);
 
+        // The camera sees the whole field, so every sprite is placed and none is culled.
+        var cam = new SceneObject("camera").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        cam.orthographicSize = 2f * Half;
+
         var spark = new SceneObject("spark");
         spark.SetActive(false);
         spark.AddComponent<AutoReleaseToObjectPool>().autoReleaseTime = 0.1f;
         var bullet = BulletTemplate(spark);
 
+        var targets = new Transform[Targets];
         for (int i = 0; i < Targets; i++)
         {
             var t = new SceneObject("target") { Layer = CombatLayers.Player, Tag = "Player" };
+            targets[i] = t.Transform;
             t.Transform.Position = new Vector3(Next(rng, -Half, Half), Next(rng, -Half, Half), 0f);
             t.AddComponent<CircleCollider2D>().radius = 0.4f;
             t.AddComponent<BenchTarget>();
@@ -62,8 +90,11 @@ public class CombatStepBenchmark
         {
             var b = pool.GetBullet(bullet, new Vector3(Next(rng, -Half, Half), Next(rng, -Half, Half), 0f), false)!;
             b.isRemoveHit = false;
-            b.Shot(null, Next(rng, 1f, 2f), Next(rng, 0f, 360f), 0f, Next(rng, 60f, 180f), false, null, 0f, false, 0f, 0f,
-                false, false, 0f, 0f, false, 0f, TransUtil.AXIS.X_AND_Y, false, false, 0f, false, 0f);
+            bool homing = i % 10 == 1, sine = i % 10 == 2;
+            var target = homing ? targets[rng.Next(Targets)] : null;
+            b.Shot(null, Next(rng, 1f, 2f), Next(rng, 0f, 360f), 0f, Next(rng, 60f, 180f), homing, target, homing ? 90f : 0f,
+                sine, sine ? Next(rng, 5f, 15f) : 0f, sine ? 40f : 0f, false, false, 0f, 0f, false, 0f,
+                TransUtil.AXIS.X_AND_Y, false, false, 0f, false, 0f);
         }
 
         var owner = new SceneObject("boss") { Layer = CombatLayers.Enemy };
@@ -85,9 +116,10 @@ public class CombatStepBenchmark
         // Every pooled object has come to life, and every list and grid has its working size.
         for (int i = 0; i < 600; i++) _world.Step();
         int live = BulletManager.instance!.activeBulletCount;
-        if (Math.Abs(live - LiveBullets) > LiveBullets / 10 || BenchTarget.Hits == 0)
-            throw new InvalidOperationException($"The field is not as described: {live} live bullets, {BenchTarget.Hits} hits.");
-        Console.WriteLine($"// {live} live bullets after warm-up, {BenchTarget.Hits} hits taken");
+        int drawn = _world.Draw.Count;
+        if (Math.Abs(live - LiveBullets) > LiveBullets / 10 || BenchTarget.Hits == 0 || drawn < live * 9 / 10)
+            throw new InvalidOperationException($"The field is not as described: {live} live bullets, {drawn} drawn, {BenchTarget.Hits} hits.");
+        Console.WriteLine($"// {live} live bullets after warm-up, {drawn} sprites drawn, {BenchTarget.Hits} hits taken");
     }
 
     [GlobalCleanup]
@@ -109,6 +141,10 @@ public class CombatStepBenchmark
         b.hitEffectObject = spark;
         t.AddComponent<Rigidbody2D>().isKinematic = true;
         t.AddComponent<CircleCollider2D>().radius = 0.08f;
+        var sprite = t.AddComponent<SpriteRenderer>();
+        sprite.sprite = BulletSprite;
+        sprite.size = new Vector2(0.2f, 0.2f);
+        sprite.sortingOrder = 16;
         return t;
     }
 

@@ -26,7 +26,6 @@ public class LoginDocumentBenchmark
         foreach (var file in Directory.GetFiles(content, "*.json"))
             root[Path.GetFileNameWithoutExtension(file)] = JsonNode.Parse(File.ReadAllText(file));
         GlobalDataManager.instance.LoadTables(root);
-        GlobalDataManager.instance.PublishTables();
 
         var items = root["ItemData"]!.AsArray().Select(r => (int)r!["index"]!).ToArray();
         var materials = root["MaterialData"]!.AsArray().Select(r => (int)r!["index"]!).ToArray();

@@ -1,3 +1,4 @@
+using System.Net;
 using LocalServer;
 using Platform;
 
@@ -5,52 +6,74 @@ namespace Desktop;
 
 /// <summary>
 /// The game server the desktop client talks to: the stand-in server started inside this process (the default),
-/// or the server named by "--server URL". <see cref="Install"/> points the client at it and registers the
+/// or the server named by "--server URL". The embedded server starts in the background, off the way to the first
+/// frame: the client is pointed at <see cref="PendingHost"/>, and its first request there waits for the server
+/// (through <see cref="CreateHandler"/>). <see cref="Install"/> points the client at it and registers the
 /// built-in documents generated from content/.
 /// </summary>
 public sealed class DesktopServer : IAsyncDisposable, IDisposable
 {
-    private DesktopServer(string baseUrl, string contentPath, LocalServerHost? local)
+    /// <summary>Stands for the embedded server's address until it is known (".invalid" never resolves).</summary>
+    public const string PendingHost = "local-server.invalid";
+
+    private readonly Task<LocalServerHost>? _starting;
+    private readonly CancellationTokenSource _cancel = new();
+    private bool _disposed;
+
+    private DesktopServer(string baseUrl, string contentPath, Func<CancellationToken, Task<LocalServerHost>>? start, ILogSink? log)
     {
         BaseUrl = baseUrl;
         ContentPath = contentPath;
-        LocalServer = local;
+        if (start == null) return;
+        _starting = Task.Run(() => start(_cancel.Token));
+        // Said when it happens, not only when the first request finds out.
+        _starting.ContinueWith(t => log?.Write(LogLevel.Error, $"The game server inside the game did not start: {t.Exception!.GetBaseException().Message}"),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
     }
 
-    /// <summary>The server's base address, without a trailing "/".</summary>
+    /// <summary>The address the client uses, without a trailing "/": "http://local-server.invalid" for the embedded server.</summary>
     public string BaseUrl { get; }
 
     /// <summary>The content folder the built-in documents are made from.</summary>
     public string ContentPath { get; }
 
-    /// <summary>The in-process server, or null when another server was named.</summary>
-    public LocalServerHost? LocalServer { get; }
+    /// <summary>True for the server started inside this process.</summary>
+    public bool IsEmbedded => _starting != null;
 
-    /// <summary>Starts the in-process server on a free loopback port, or, given <paramref name="serverUrl"/>, just uses that server.</summary>
-    public static async Task<DesktopServer> StartAsync(string? serverUrl = null, string? contentPath = null, CancellationToken cancellationToken = default)
+    /// <summary>
+    /// Starts the in-process server in the background (a failed start is logged to <paramref name="log"/>), or,
+    /// given <paramref name="serverUrl"/>, just uses that server.
+    /// </summary>
+    public static DesktopServer Start(string? serverUrl = null, string? contentPath = null, ILogSink? log = null)
     {
         var content = contentPath ?? ContentFolder.Find();
         if (serverUrl != null)
         {
             if (!DeviceInfo.IsWebAddress(serverUrl)) throw new ArgumentException($"'{serverUrl}' is not an http or https address.", nameof(serverUrl));
-            return new DesktopServer(serverUrl.TrimEnd('/'), content, null);
+            return new DesktopServer(serverUrl.TrimEnd('/'), content, null, null);
         }
-        var host = new LocalServerHost(new LocalServerOptions { ContentPath = content });
-        try
+        return new DesktopServer("http://" + PendingHost, content, async token =>
         {
-            var url = await host.StartAsync(cancellationToken);
-            return new DesktopServer(url, content, host);
-        }
-        catch
-        {
-            await host.DisposeAsync();
-            throw;
-        }
+            var host = new LocalServerHost(new LocalServerOptions { ContentPath = content });
+            try
+            {
+                await host.StartAsync(token);
+                return host;
+            }
+            catch
+            {
+                await host.DisposeAsync();
+                throw;
+            }
+        }, log);
     }
 
-    /// <summary>As <see cref="StartAsync"/>, waiting for the server (for a synchronous Program).</summary>
-    public static DesktopServer Start(string? serverUrl = null, string? contentPath = null) =>
-        StartAsync(serverUrl, contentPath).GetAwaiter().GetResult();
+    /// <summary>The real base address once the server listens (at once for a named server); faults when it did not start.</summary>
+    public async Task<string> ReadyAsync() => _starting == null ? BaseUrl : (await _starting.ConfigureAwait(false)).BaseUrl;
+
+    /// <summary>The HTTP handler for the client: requests to the embedded server wait for it; the caller disposes it.</summary>
+    public HttpMessageHandler CreateHandler() =>
+        new PendingServerHandler(ReadyAsync, new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.All, ConnectTimeout = TimeSpan.FromSeconds(30) });
 
     /// <summary>
     /// Points the client at this server (content host and the addresses used before the remote configuration names
@@ -70,9 +93,24 @@ public sealed class DesktopServer : IAsyncDisposable, IDisposable
         BuiltInDocuments.Register(world.Resources, ContentPath);
     }
 
+    /// <summary>Stops the embedded server, cancelling a start still under way.</summary>
     public async ValueTask DisposeAsync()
     {
-        if (LocalServer != null) await LocalServer.DisposeAsync();
+        if (_disposed) return;
+        _disposed = true;
+        if (_starting != null)
+        {
+            _cancel.Cancel();
+            try
+            {
+                await (await _starting.ConfigureAwait(false)).DisposeAsync().ConfigureAwait(false);
+            }
+            catch (Exception)
+            {
+                // Cancelled, or a failed start, which was logged when it failed.
+            }
+        }
+        _cancel.Dispose();
     }
 
     public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();

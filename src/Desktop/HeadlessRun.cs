@@ -3,22 +3,25 @@ using Platform;
 
 namespace Desktop;
 
-/// <summary>Runs a scene with no window for a number of frames and prints what happened.</summary>
+/// <summary>Runs a scene with no window for a number of frames (or until a stop signal) and prints what happened.</summary>
 public static class HeadlessRun
 {
-    public static int Run(DesktopOptions options, TextWriter output, TextWriter? error = null)
+    public static int Run(DesktopOptions options, TextWriter output, TextWriter? error = null, AppFolders? folders = null,
+        StopSignals? signals = null)
     {
         error ??= Console.Error;
         var log = new ConsoleLogSink(output, error) { DebugEnabled = options.Verbose };
-        var scene = options.Scene ?? "Demo";
+        var scene = options.SceneName;
         DesktopServer? server = null;
+        HttpMessageHandler? http = null;
         IHost host;
         try
         {
-            server = DesktopServer.Start(options.ServerUrl);
+            server = DesktopServer.Start(options.ServerUrl, log: log);
+            http = server.CreateHandler();
             host = GameComposition.Build(new GameOptions
             {
-                Services = EngineServices.CreateDefault(seed: options.Seed == 0 ? 1 : options.Seed, log: log),
+                Services = EngineServices.CreateDefault(seed: options.Seed == 0 ? 1 : options.Seed, log: log, folders: folders, http: http),
                 Width = options.Width,
                 Height = options.Height,
                 BeforeFirstScene = server.Install,
@@ -27,14 +30,19 @@ public static class HeadlessRun
         }
         catch (Exception e)
         {
+            http?.Dispose();
             server?.Dispose();
             return StartupFailure.Report(e, error, options.Verbose);
         }
         using (server)
+        using (http)
         using (host)
         {
             var world = host.World;
-            for (int i = options.Frames ?? 600; i > 0 && host.StepFrame(); i--) { }
+            for (int i = options.Frames ?? 600; i > 0 && signals?.Stopping != true && host.StepFrame(); i--)
+            {
+                if (options.ReportFirstFrame && world.Time.FrameCount == 1) output.WriteLine(DesktopOptions.FirstFrameLine);
+            }
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"ran {world.Time.FrameCount} frames ({world.Time.Time:0.00} s) of scene \"{scene}\"; {world.ObjectCount} objects"));
             foreach (var root in world.RootObjects)
@@ -43,6 +51,6 @@ public static class HeadlessRun
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {root.Name} at ({p.X:0.00}, {p.Y:0.00})"));
             }
         }
-        return 0;
+        return signals?.ExitCode ?? ExitCodes.Ok;
     }
 }

@@ -9,9 +9,27 @@ catch (ArgumentException e)
 {
     Console.Error.WriteLine(e.Message);
     Console.Error.WriteLine(DesktopOptions.Usage);
-    return 64;
+    return ExitCodes.Usage;
+}
+if (options.Help)
+{
+    Console.Out.Write(DesktopOptions.HelpText());
+    return ExitCodes.Ok;
 }
 
-if (options.Headless) return HeadlessRun.Run(options, Console.Out);
-
-return WindowRun.Run(options, Console.Out);
+using var signals = new StopSignals();
+try
+{
+    var folders = StartupChecks.DataFolders(Environment.GetEnvironmentVariable,
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
+    if (options.Screenshot != null) StartupChecks.ScreenshotPath(options.Screenshot);
+    if (options.ServerUrl != null) StartupChecks.ServerAnswers(options.ServerUrl, TimeSpan.FromSeconds(5));
+    return options.Headless
+        ? HeadlessRun.Run(options, Console.Out, Console.Error, folders, signals)
+        : WindowRun.Run(options, Console.Out, folders, signals);
+}
+catch (StartupException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return e.ExitCode;
+}

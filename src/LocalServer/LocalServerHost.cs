@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
@@ -32,6 +33,8 @@ public sealed class LocalServerHost : IAsyncDisposable
     private ServerDatabase? _database;
     private AccountStore? _accounts;
     private string? _baseUrl;
+    // Documents that name this process's address stay in this process: another server may share the database.
+    private StoredDocument? _update;
 
     public LocalServerHost(LocalServerOptions? options = null)
     {
@@ -50,20 +53,34 @@ public sealed class LocalServerHost : IAsyncDisposable
     /// <summary>The content folder the documents were built from.</summary>
     public string ContentPath { get; private set; } = "";
 
+    /// <summary>The running host's services (the server among them), once started.</summary>
+    public IServiceProvider Services => _app?.Services ?? throw new InvalidOperationException("The server has not started.");
+
     /// <summary>The server's state.</summary>
     public ServerDatabase Database => _database ?? throw new InvalidOperationException("The server has not started.");
 
     /// <summary>The accounts, sessions and plays.</summary>
     public AccountStore Accounts => _accounts ?? throw new InvalidOperationException("The server has not started.");
 
+    /// <summary>Every address the server is bound to, as the web host reports them, once started.</summary>
+    public IReadOnlyList<string> BoundAddresses { get; private set; } = [];
+
     /// <summary>A served document by name ("update.txt", "encrypt_data.txt", "encrypt_lang.txt").</summary>
     public StoredDocument GetDocument(string name) =>
-        Database.GetDocument(name) ?? throw new KeyNotFoundException($"The server has no document '{name}'.");
+        FindDocument(name) ?? throw new KeyNotFoundException($"The server has no document '{name}'.");
+
+    private StoredDocument? FindDocument(string name) =>
+        name == ResourcePath.updateFileName ? _update : Database.GetDocument(name);
 
     /// <summary>How many requests of that method reached <paramref name="path"/>.</summary>
     public int CountRequests(string path, string method = "GET") => Database.CountRequests(method, path);
 
-    /// <summary>Builds the documents, binds and starts serving; returns <see cref="BaseUrl"/>. Broken content throws before binding.</summary>
+    /// <summary>
+    /// Builds the documents, binds and starts serving; returns <see cref="BaseUrl"/>. Broken content throws before
+    /// binding. A bound address that is not a loopback one (the environment or an appsettings.json can name
+    /// endpoints) stops the server and throws <see cref="InvalidOperationException"/>, unless
+    /// <see cref="LocalServerOptions.AllowRemote"/> is set.
+    /// </summary>
     public async Task<string> StartAsync(CancellationToken cancellationToken = default)
     {
         if (_app != null) throw new InvalidOperationException("The server is already started.");
@@ -80,8 +97,11 @@ public sealed class LocalServerHost : IAsyncDisposable
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = _options.Args.ToArray() });
         builder.Logging.ClearProviders();
+        // The server's owner decides what Ctrl+C and SIGTERM do; the default lifetime would swallow them.
+        builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
         if (!_options.Args.Any(a => a == "--urls" || a.StartsWith("--urls=", StringComparison.Ordinal)))
             builder.WebHost.UseUrls(DefaultUrl);
+        _options.ConfigureWebHost?.Invoke(builder.WebHost);
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(2));
         var app = builder.Build();
         app.UseMiddleware<FaultMiddleware>(Faults, _database, (Func<byte[], byte[]>)DocumentBuilder.Encipher, _stopping.Token);
@@ -91,8 +111,20 @@ public sealed class LocalServerHost : IAsyncDisposable
         await app.StartAsync(cancellationToken);
         _app = app;
 
-        _baseUrl = ToBaseUrl(app.Urls.First());
-        Put(ResourcePath.updateFileName, DocumentBuilder.BuildRemote(ContentPath, _baseUrl, ClientVersionCode));
+        BoundAddresses = app.Urls.ToArray();
+        var open = BoundAddresses.Where(a => !IsLoopback(a)).ToArray();
+        if (open.Length > 0 && !_options.AllowRemote)
+        {
+            await StopAsync();
+            throw new InvalidOperationException(
+                $"LocalServer was bound to {string.Join(", ", open)}, which is not a loopback address (ASPNETCORE_URLS, a Kestrel "
+                + "endpoint in the environment or an appsettings.json in the working folder can name one); it stopped. "
+                + "Pass --allow-remote to serve other machines.");
+        }
+
+        _baseUrl = ToBaseUrl(BoundAddresses.FirstOrDefault(IsLoopback) ?? BoundAddresses[0]);
+        var update = DocumentBuilder.BuildRemote(ContentPath, _baseUrl, ClientVersionCode);
+        _update = new StoredDocument(ResourcePath.updateFileName, update, EncipheredDocument.Version(update));
         return _baseUrl;
     }
 
@@ -136,7 +168,7 @@ public sealed class LocalServerHost : IAsyncDisposable
 
     private async Task ServeDocument(HttpContext context, string name)
     {
-        var document = Database.GetDocument(name);
+        var document = FindDocument(name);
         if (document is null)
         {
             context.Response.StatusCode = StatusCodes.Status404NotFound;
@@ -152,26 +184,45 @@ public sealed class LocalServerHost : IAsyncDisposable
     // The client sends the version texts of its two documents; a flag of 1 asks it to download that document.
     private async Task CheckDataVer(HttpContext context)
     {
-        JsonObject? body = null;
+        const string refused = "{\"result_code\":1}";
+        string reply;
         try
         {
-            body = await JsonNode.ParseAsync(context.Request.Body) as JsonObject;
+            var body = await JsonNode.ParseAsync(context.Request.Body) as JsonObject;
+            if (body is null || body["dv"] is not JsonValue dv || body["lv"] is not JsonValue lv)
+            {
+                reply = refused;
+            }
+            else
+            {
+                string dataVer = GetDocument(ResourcePath.dataFileName).Version, langVer = GetDocument(ResourcePath.langFileName).Version;
+                int dataFlag = GameJson.ScalarText(dv) == dataVer ? 0 : 1;
+                int langFlag = GameJson.ScalarText(lv) == langVer ? 0 : 1;
+                // The versions let the client refuse a download that is not the document the check meant.
+                reply = DocumentBuilder.ToText(new JsonObject
+                {
+                    ["result_code"] = 0,
+                    ["dv"] = dataFlag,
+                    ["lv"] = langFlag,
+                    ["data_ver"] = dataVer,
+                    ["lang_ver"] = langVer,
+                });
+            }
         }
-        catch (JsonException)
+        // Not JSON, not UTF-8, or a string that is no text (a lone surrogate): the same refusal as a missing field.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
-        }
-        string reply;
-        if (body is null || body["dv"] is not JsonValue dv || body["lv"] is not JsonValue lv)
-        {
-            reply = "{\"result_code\":1}";
-        }
-        else
-        {
-            int dataFlag = GameJson.ScalarText(dv) == GetDocument(ResourcePath.dataFileName).Version ? 0 : 1;
-            int langFlag = GameJson.ScalarText(lv) == GetDocument(ResourcePath.langFileName).Version ? 0 : 1;
-            reply = DocumentBuilder.ToText(new JsonObject { ["result_code"] = 0, ["dv"] = dataFlag, ["lv"] = langFlag });
+            reply = refused;
         }
         await SignedReply.WriteAsync(context, reply);
+    }
+
+    /// <summary>True for an address on the loopback interface ("localhost", 127.0.0.0/8, ::1).</summary>
+    internal static bool IsLoopback(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri)) return false;
+        if (uri.IsLoopback) return true;
+        return IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip) && IPAddress.IsLoopback(ip);
     }
 
     private static string ToBaseUrl(string address)

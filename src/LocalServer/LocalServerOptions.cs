@@ -1,7 +1,7 @@
 namespace LocalServer;
 
 /// <summary>How a <see cref="LocalServerHost"/> starts.</summary>
-public sealed class LocalServerOptions
+public sealed record LocalServerOptions
 {
     /// <summary>Host arguments (the standard "--urls ADDRESS" among them); without an address the server takes a free port on 127.0.0.1.</summary>
     public IReadOnlyList<string> Args { get; init; } = [];
@@ -15,14 +15,21 @@ public sealed class LocalServerOptions
     /// <summary>The SQLite file for the server's state; a private in-memory database when null.</summary>
     public string? DatabasePath { get; init; }
 
+    /// <summary>Changes the web host before it is built (tests serve it in memory).</summary>
+    public Action<Microsoft.AspNetCore.Hosting.IWebHostBuilder>? ConfigureWebHost { get; init; }
+
+    /// <summary>Lets the server run on an address other machines reach; without it only loopback addresses are served.</summary>
+    public bool AllowRemote { get; init; }
+
     /// <summary>
-    /// Reads "--content PATH", "--client-version CODE" and "--database PATH"; every other argument is passed on
+    /// Reads "--content PATH", "--client-version CODE", "--database PATH" and "--allow-remote"; every other argument is passed on
     /// to the host. An option without its value throws <see cref="ArgumentException"/>.
     /// </summary>
     public static LocalServerOptions FromArgs(IReadOnlyList<string> args)
     {
         ArgumentNullException.ThrowIfNull(args);
         string? content = null, version = null, database = null;
+        bool allowRemote = false;
         var rest = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
@@ -31,10 +38,11 @@ public sealed class LocalServerOptions
                 case "--content": content = Value(args, ref i); break;
                 case "--client-version": version = Value(args, ref i); break;
                 case "--database": database = Value(args, ref i); break;
+                case "--allow-remote": allowRemote = true; break;
                 default: rest.Add(args[i]); break;
             }
         }
-        return new LocalServerOptions { Args = rest, ContentPath = content, ClientVersionCode = version, DatabasePath = database };
+        return new LocalServerOptions { Args = rest, ContentPath = content, ClientVersionCode = version, DatabasePath = database, AllowRemote = allowRemote };
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

@@ -1,16 +1,46 @@
+using System.Runtime.InteropServices;
 using LocalServer;
 
 // Runs the stand-in server alone: "--urls http://127.0.0.1:5080" picks the address, "--content PATH" the content.
-var options = LocalServerOptions.FromArgs(args);
-await using var host = new LocalServerHost(options);
-var url = await host.StartAsync();
-Console.WriteLine($"LocalServer listening on {url} (content: {host.ContentPath}, client version {host.ClientVersionCode}). Ctrl+C stops it.");
-using var stop = new CancellationTokenSource();
-Console.CancelKeyPress += (_, e) =>
+// Ctrl+C or SIGTERM stops it; a second one ends the process at once.
+LocalServerOptions options;
+try
 {
-    e.Cancel = true;
+    options = LocalServerOptions.FromArgs(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 64;
+}
+
+using var stop = new CancellationTokenSource();
+void OnSignal(PosixSignalContext context)
+{
+    if (stop.IsCancellationRequested) return;
+    context.Cancel = true;
     stop.Cancel();
-};
+}
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+
+await using var host = new LocalServerHost(options);
+string url;
+try
+{
+    url = await host.StartAsync(stop.Token);
+}
+catch (OperationCanceledException)
+{
+    return 0;
+}
+catch (Exception e) when (e is InvalidOperationException or InvalidDataException or IOException)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}
+Console.WriteLine($"LocalServer listening on {string.Join(", ", host.BoundAddresses)}; clients use {url} "
+    + $"(content: {host.ContentPath}, client version {host.ClientVersionCode}). Ctrl+C stops it.");
 try
 {
     await Task.Delay(Timeout.Infinite, stop.Token);
@@ -19,3 +49,5 @@ catch (OperationCanceledException)
 {
 }
 await host.StopAsync();
+Console.WriteLine("LocalServer stopped.");
+return 0;

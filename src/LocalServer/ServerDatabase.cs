@@ -4,16 +4,26 @@ namespace LocalServer;
 
 /// <summary>
 /// The server's state in SQLite: the documents it serves and a log of the requests it answered. In memory unless
-/// a file is named. One connection, used under a lock (requests arrive on pool threads).
+/// a file is named. One connection, used under a lock (requests arrive on pool threads). The log keeps the latest
+/// requests only (<see cref="RequestLogLimit"/> by default).
 /// </summary>
 public sealed class ServerDatabase : IDisposable
 {
+    /// <summary>How many requests the log keeps by default; older ones are dropped as new ones arrive.</summary>
+    public const int RequestLogLimit = 10_000;
+
     private readonly object _gate = new();
     private readonly SqliteConnection _connection;
+    private readonly int _requestLogLimit;
 
-    /// <summary>Opens (and creates when needed) the database at <paramref name="path"/>, or a private in-memory one.</summary>
-    public ServerDatabase(string? path = null)
+    /// <summary>
+    /// Opens (and creates when needed) the database at <paramref name="path"/>, or a private in-memory one, keeping
+    /// the last <paramref name="requestLogLimit"/> requests in its log.
+    /// </summary>
+    public ServerDatabase(string? path = null, int requestLogLimit = RequestLogLimit)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(requestLogLimit, 1);
+        _requestLogLimit = requestLogLimit;
         var source = path is null
             ? new SqliteConnectionStringBuilder { DataSource = "localserver-" + Guid.NewGuid().ToString("N"), Mode = SqliteOpenMode.Memory, Cache = SqliteCacheMode.Shared }
             : new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate };
@@ -55,20 +65,22 @@ public sealed class ServerDatabase : IDisposable
         }
     }
 
-    /// <summary>Records one request.</summary>
+    /// <summary>Records one request, dropping the oldest beyond the log's limit.</summary>
     public void LogRequest(string method, string path)
     {
         lock (_gate)
         {
             using var cmd = _connection.CreateCommand();
-            cmd.CommandText = "INSERT INTO request_log (method, path) VALUES ($method, $path)";
+            cmd.CommandText = "INSERT INTO request_log (method, path) VALUES ($method, $path); "
+                + "DELETE FROM request_log WHERE seq <= last_insert_rowid() - $limit";
+            cmd.Parameters.AddWithValue("$limit", _requestLogLimit);
             cmd.Parameters.AddWithValue("$method", method);
             cmd.Parameters.AddWithValue("$path", path);
             cmd.ExecuteNonQuery();
         }
     }
 
-    /// <summary>How many requests of that method and path were received.</summary>
+    /// <summary>How many requests of that method and path are in the log.</summary>
     public int CountRequests(string method, string path)
     {
         lock (_gate)

@@ -7,7 +7,9 @@ namespace Platform.Raylib;
 /// Runs a world in a resizable Raylib window. Logic steps exactly as headless: fixed 1/60 s steps, as many as real
 /// time calls for with at most <see cref="FixedStepper.MaxCatchUp"/> per drawn frame, the rest dropped. The drawable
 /// area is the world's screen; the mouse is finger 0, Escape is back; focus changes pause and resume the
-/// application (releasing held input); closing the window quits the world. One window per process.
+/// application (releasing held input); closing the window (or <see cref="RequestClose"/>) quits the world. Between
+/// frames the host sleeps to the target rate rather than spinning, polling input every few milliseconds meanwhile
+/// so short clicks are latched. One window per process.
 /// </summary>
 public sealed class WindowHost : IHost
 {
@@ -20,6 +22,9 @@ public sealed class WindowHost : IHost
     private double _lastFrame;
     private bool _focused = true;
     private bool _quitRequested;
+    private volatile bool _closeRequested;
+    private double _nextFrame;
+    private int _pacedFps;
     private bool _disposed;
     private int _appliedFps = -1;
     private int _appliedVSync = -1;
@@ -34,13 +39,17 @@ public sealed class WindowHost : IHost
         _startStamp = _clock.GetTimestamp();
 
         // Raylib cannot recover from a window that failed to open, so look for a display first.
-        if (DisplayProbe.Problem() is { } problem)
+        if (DisplayProbe.Problem(out var displayHold) is { } problem)
             throw new InvalidOperationException($"The window cannot open: {problem} (on a machine without a display, use xvfb-run).");
+        // fontconfig answers in its own processes: ask while the window opens.
+        var locate = _options.FontLocator ?? (pattern => FontLocator.Find(pattern, World.Services.Log));
+        var fontFiles = Task.Run(() => FontLocator.Patterns.Values.Distinct().ToDictionary(p => p, locate));
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        displayHold?.Dispose();
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window did not open: no display or no OpenGL (on a machine without a display, use xvfb-run).");
         // Escape is the game's back key, not a way out.
@@ -52,7 +61,7 @@ public sealed class WindowHost : IHost
         World.Screen.Resize(RL.GetRenderWidth(), RL.GetRenderHeight());
         World.QuitRequested += () => _quitRequested = true;
         _input = new RaylibInput(new InputInjector(World.Services.Input));
-        Fonts = new FontLibrary(World.Services.Log, _options.FontLocator);
+        Fonts = new FontLibrary(World.Services.Log, pattern => fontFiles.Result.GetValueOrDefault(pattern), _options.InitialText);
         World.UI.TextMeasurer = Fonts.Measurer;
         // Widths change when glyphs arrive: a fresh measurer makes labels lay out again.
         Fonts.Reloaded += () => { if (World.UI.TextMeasurer is FontTextMeasurer) World.UI.TextMeasurer = Fonts.Measurer; };
@@ -68,6 +77,15 @@ public sealed class WindowHost : IHost
 
     /// <summary>Drawn frames so far.</summary>
     public long DrawnFrames { get; private set; }
+
+    /// <summary>Longest sleep between two input polls while waiting for the next frame.</summary>
+    public const double InputPollInterval = 0.002;
+
+    /// <summary>Raised after each drawn frame.</summary>
+    public event Action? FrameDrawn;
+
+    /// <summary>Asks the run to end before its next frame, as closing the window does; safe from any thread (signal handlers).</summary>
+    public void RequestClose() => _closeRequested = true;
 
     /// <summary>
     /// Runs until the window is closed or the world quits, or until <paramref name="frames"/> logic frames have run;
@@ -110,7 +128,7 @@ public sealed class WindowHost : IHost
     private bool Frame(long frameLimit, bool capture, bool always, ref PixelImage? shot)
     {
         if (_quitRequested || !World.IsRunning) return false;
-        if (RL.WindowShouldClose())
+        if (_closeRequested || RL.WindowShouldClose())
         {
             World.Quit();
             return false;
@@ -119,6 +137,7 @@ public sealed class WindowHost : IHost
         SyncFocus();
         _input.Poll(World.Screen.Height, MouseScaleX(), MouseScaleY());
         ApplyPacing();
+        double frameStart = Now();
 
         double now = Now();
         int steps = _options.Lockstep ? 1 : _stepper.Advance(now - _lastFrame);
@@ -129,14 +148,33 @@ public sealed class WindowHost : IHost
         bool reached = World.Time.FrameCount >= frameLimit;
 
         RL.BeginDrawing();
-        RL.ClearBackground(Raylib_cs.Color.Black);
         Renderer.Draw(World.Draw, World.Screen.Width, World.Screen.Height);
         // Read before the buffers swap: afterwards the back buffer holds nothing defined.
         if (capture && (reached || always)) shot = PixelImage.FromScreen();
         RL.EndDrawing();
         DrawnFrames++;
         Fonts.Update(now);
-        return !reached && !_quitRequested && World.IsRunning;
+        FrameDrawn?.Invoke();
+        bool more = !reached && !_quitRequested && World.IsRunning;
+        if (more) WaitForNextFrame(frameStart);
+        return more;
+    }
+
+    // Sleeps until the next frame is due at the paced rate, sampling input between short sleeps: Raylib only sees a
+    // button's state at each event poll, so a press and release inside one long sleep would be lost.
+    private void WaitForNextFrame(double frameStart)
+    {
+        if (_pacedFps <= 0) return;
+        double period = 1.0 / _pacedFps;
+        // Never owe more than one frame: after a slow frame, pace from now.
+        _nextFrame = Math.Max(_nextFrame + period, frameStart);
+        if (_nextFrame > frameStart + period) _nextFrame = frameStart + period;
+        for (double left = _nextFrame - Now(); left >= 0.001 && !_closeRequested; left = _nextFrame - Now())
+        {
+            Thread.Sleep(TimeSpan.FromMilliseconds(Math.Floor(Math.Min(InputPollInterval, left) * 1000)));
+            RL.PollInputEvents();
+            _input.Sample(World.Screen.Height, MouseScaleX(), MouseScaleY());
+        }
     }
 
     private void Save(PixelImage shot, string path)
@@ -185,10 +223,11 @@ public sealed class WindowHost : IHost
             _appliedVSync = vsync;
         }
         // A vertical-sync count paces by the display; otherwise the target frame rate or the refresh rate does.
-        int fps = _options.Lockstep || vsync == 1 ? 0 : time.TargetFrameRate > 0 ? time.TargetFrameRate : time.DisplayRefreshRate;
-        if (fps == _appliedFps) return;
-        RL.SetTargetFPS(fps);
-        _appliedFps = fps;
+        // The host paces itself (see WaitForNextFrame); Raylib's own cap stays off.
+        _pacedFps = _options.Lockstep || vsync == 1 ? 0 : time.TargetFrameRate > 0 ? time.TargetFrameRate : time.DisplayRefreshRate;
+        if (_appliedFps == 0) return;
+        RL.SetTargetFPS(0);
+        _appliedFps = 0;
     }
 
     private float MouseScaleX() => RL.GetScreenWidth() > 0 ? RL.GetRenderWidth() / (float)RL.GetScreenWidth() : 1f;

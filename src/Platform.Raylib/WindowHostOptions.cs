@@ -23,6 +23,12 @@ public sealed class WindowHostOptions
     /// <summary>Sprites to draw into the atlas at start-up; null takes those of the world's sprite atlas provider.</summary>
     public IEnumerable<Sprite>? Sprites { get; init; }
 
+    /// <summary>
+    /// Text whose characters the fonts are loaded with at start (every language row, say), so none is missing in the
+    /// first frames and the files load once.
+    /// </summary>
+    public string? InitialText { get; init; }
+
     /// <summary>Maps a fontconfig pattern to a font file; null asks fc-match.</summary>
     public Func<string, string?>? FontLocator { get; init; }
 }

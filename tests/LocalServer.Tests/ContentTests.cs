@@ -76,6 +76,15 @@ public sealed class ContentTests : IDisposable
     }
 
     [Fact]
+    public void The_sample_remote_configuration_keeps_the_debug_buttons_off_for_every_build()
+    {
+        var rows = new UpdateDatabase();
+        rows.Read(EncipheredDocument.Open(DocumentBuilder.BuildRemote(ContentFolder.Find(), "http://127.0.0.1:1", "123"), "update.txt"));
+        Assert.Contains("123", rows.updateDatas.Keys);
+        Assert.All(rows.updateDatas.Values, row => Assert.False(row.isDebugButton));
+    }
+
+    [Fact]
     public void Options_take_their_values_and_pass_the_rest_to_the_host()
     {
         var options = LocalServerOptions.FromArgs(["--urls", "http://127.0.0.1:5080", "--content", "/c", "--client-version", "7"]);

@@ -1,20 +1,23 @@
 using LocalServer;
+using TestKit;
 
 namespace LocalServer.Tests;
 
-/// <summary>One stand-in server on 127.0.0.1 for the whole test run; each test clears the faults it set.</summary>
+/// <summary>One stand-in server, in memory, for the whole test run; each test clears the faults it set.</summary>
 public sealed class ServerFixture : IAsyncLifetime
 {
-    public LocalServerHost Host { get; } = new();
-    public string BaseUrl => Host.BaseUrl;
-    public HttpClient Http { get; } = new() { Timeout = TimeSpan.FromSeconds(10) };
+    private InMemoryServer? _server;
 
-    public async Task InitializeAsync() => await Host.StartAsync();
+    public InMemoryServer Server => _server ?? throw new InvalidOperationException("The server has not started.");
+    public LocalServerHost Host => Server.Host;
+    public string BaseUrl => Server.BaseUrl;
+    public HttpClient Http => Server.Http;
+
+    public async Task InitializeAsync() => _server = await InMemoryServer.StartAsync();
 
     public async Task DisposeAsync()
     {
-        Http.Dispose();
-        await Host.DisposeAsync();
+        if (_server != null) await _server.DisposeAsync();
     }
 }
 

@@ -7,8 +7,8 @@ using Lumacore;
 
 namespace LocalServer.Tests;
 
-[Collection(ServerCollection.Name)]
-public sealed class ServerTests(ServerFixture server) : IDisposable
+[Collection(SocketServerCollection.Name)]
+public sealed class ServerTests(SocketServerFixture server) : IDisposable
 {
     private HttpClient Http => server.Http;
 
@@ -46,8 +46,10 @@ public sealed class ServerTests(ServerFixture server) : IDisposable
     {
         var dv = server.Host.GetDocument("encrypt_data.txt").Version;
         var lv = server.Host.GetDocument("encrypt_lang.txt").Version;
-        foreach (var (sendDv, sendLv, expected) in new[] { (dv, lv, "{\"result_code\":0,\"dv\":0,\"lv\":0}"), ("", lv, "{\"result_code\":0,\"dv\":1,\"lv\":0}"), (dv, "old", "{\"result_code\":0,\"dv\":0,\"lv\":1}") })
+        var versions = $",\"data_ver\":\"{dv}\",\"lang_ver\":\"{lv}\"}}";
+        foreach (var (sendDv, sendLv, flags) in new[] { (dv, lv, "{\"result_code\":0,\"dv\":0,\"lv\":0"), ("", lv, "{\"result_code\":0,\"dv\":1,\"lv\":0"), (dv, "old", "{\"result_code\":0,\"dv\":0,\"lv\":1") })
         {
+            var expected = flags + versions;
             using var reply = await CheckDataVer(sendDv, sendLv);
             var text = await reply.Content.ReadAsStringAsync();
             Assert.Equal(expected, text);
@@ -56,6 +58,25 @@ public sealed class ServerTests(ServerFixture server) : IDisposable
         }
         using var bad = await Http.PostAsync(server.BaseUrl + "/checkdataver", new StringContent("not json"));
         Assert.Equal("{\"result_code\":1}", await bad.Content.ReadAsStringAsync());
+    }
+
+    public static TheoryData<string, byte[]> UndecodableBodies => new()
+    {
+        { "invalid UTF-8 in a string", [.. "{\"dv\":\""u8, 0xC3, 0x28, .. "\",\"lv\":\"x\"}"u8] },
+        { "invalid UTF-8 outside strings", [0xFF, 0xFE, .. "{}"u8] },
+        { "a lone surrogate", "{\"dv\":\"\\ud83d\",\"lv\":\"x\"}"u8.ToArray() },
+        { "a lone low surrogate", "{\"dv\":\"a\",\"lv\":\"\\udc00\"}"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(UndecodableBodies))]
+    public async Task Checkdataver_answers_an_undecodable_body_with_an_error_code(string what, byte[] body)
+    {
+        using var reply = await Http.PostAsync(server.BaseUrl + "/checkdataver", new ByteArrayContent(body));
+        Assert.True(reply.StatusCode == HttpStatusCode.OK, what);
+        var text = await reply.Content.ReadAsStringAsync();
+        Assert.Equal("{\"result_code\":1}", text);
+        Assert.Equal(Sha1(text), reply.Headers.GetValues("auth").Single());
     }
 
     [Fact]
@@ -98,7 +119,7 @@ public sealed class ServerTests(ServerFixture server) : IDisposable
         await Assert.ThrowsAnyAsync<TaskCanceledException>(() => shortClient.PostAsync(server.BaseUrl + "/checkdataver", new StringContent("{}")));
 
         faults.ClearAll();
-        using (var r = await CheckDataVer("a", "b")) Assert.Equal("{\"result_code\":0,\"dv\":1,\"lv\":1}", await r.Content.ReadAsStringAsync());
+        using (var r = await CheckDataVer("a", "b")) Assert.StartsWith("{\"result_code\":0,\"dv\":1,\"lv\":1,", await r.Content.ReadAsStringAsync());
         Assert.True(server.Host.CountRequests("/checkdataver", "POST") >= 8);
     }
 }

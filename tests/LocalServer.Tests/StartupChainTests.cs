@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using LocalServer;
+using TestKit;
 
 namespace LocalServer.Tests;
 
@@ -28,7 +29,7 @@ public sealed class StartupChainTests(ServerFixture server) : IDisposable
             int gets = DocumentGets();
             using (var first = new ClientWorld(server, folder, builtInDocuments: false))
             {
-                Assert.Equal(new Boot(410.208f, false), RunBoot(first));
+                Assert.Equal(new Boot(DocumentSizes.Both, false), RunBoot(first));
                 Assert.Equal(gets + 2, DocumentGets());
                 Assert.Empty(first.Boxes);
                 Assert.Equal(server.BaseUrl, Common.serverURL);
@@ -38,7 +39,8 @@ public sealed class StartupChainTests(ServerFixture server) : IDisposable
                 // The one guarded load filled the tables, and the cross-table lookups reach the live hub's.
                 var hub = GlobalDataManager.instance;
                 Assert.NotEmpty(hub.itemDatabase.GetItemDataByType(ItemType.AirPlane));
-                Assert.Same(hub.itemDatabase, GameTables.Items);
+                int energy = hub.itemDatabase.GetMaterialIndex(ItemType.ETC, MaterialType.Energy, Grade.Normal);
+                Assert.Contains(hub.levelDatabase.GetLevelRewardData(2)!, r => r.index == energy && energy != 0);
                 Assert.True(BannedWordManager.Instance.initializeCount > 0);
             }
             StringDatabaseBase.isInitialize = false;
@@ -110,7 +112,7 @@ public sealed class StartupChainTests(ServerFixture server) : IDisposable
 
         Assert.True(hub.isDataInit);
         Assert.Equal(loads + 1, BannedWordManager.Instance.initializeCount);
-        Assert.Equal(withSizeCallback ? new List<float> { outdated ? 233.2f : 0f } : new List<float>(), sizes);
+        Assert.Equal(withSizeCallback ? new List<float> { outdated ? DocumentSizes.Data : 0f } : new List<float>(), sizes);
         Assert.Equal(server.Host.GetDocument("encrypt_data.txt").Body, File.ReadAllBytes(client.DataFile("encrypt_data.txt")));
         Assert.Empty(client.Boxes);
     }
@@ -134,14 +136,17 @@ public sealed class StartupChainTests(ServerFixture server) : IDisposable
         Assert.Equal("", sdk.gameLanguage);
 
         Common.isGameRestart = true;
+        bool stillSet;
         try
         {
             hub.Initialize();
+            stillSet = Common.isGameRestart;
         }
         finally
         {
             Common.isGameRestart = false;
         }
+        Assert.False(stillSet);
         Assert.NotEmpty(StringDatabaseBase.localLanguages);
         Assert.True(StringDatabaseBase.languages!.ContainsKey("UI_DialogBox_Confirm"));
         Assert.Equal("en", sdk.gameLanguage);

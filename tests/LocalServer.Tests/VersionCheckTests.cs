@@ -1,6 +1,7 @@
 using System.Text;
 using LocalServer;
 using Lumacore;
+using TestKit;
 
 namespace LocalServer.Tests;
 
@@ -44,7 +45,7 @@ public sealed class VersionCheckTests(ServerFixture server) : IDisposable
         using var client = new ClientWorld(server);
         File.WriteAllBytes(client.DataFile("encrypt_data.txt"), Stale("{\"old\":[]}"));
         File.WriteAllBytes(client.DataFile("encrypt_lang.txt"), Stale("{\"languageData\":[]}"));
-        Assert.Equal(new Check(410.208f, false), RunCheck(client));
+        Assert.Equal(new Check(DocumentSizes.Both, false), RunCheck(client));
 
         var progress = new List<(float Value, string Text)>();
         bool ended = false;
@@ -52,11 +53,13 @@ public sealed class VersionCheckTests(ServerFixture server) : IDisposable
         DataFileManager.instance.FileDownload(() => ended = true);
         Assert.True(client.StepUntil(() => ended));
 
-        Assert.Equal((0f, "DOWNLOAD 0KB / 233.2KB"), progress[0]);
-        int dataEnd = progress.IndexOf((1f, "DOWNLOAD 233.2KB / 233.2KB"));
+        // Before any byte the expected sizes stand in; after that the texts count the bytes received.
+        string Kb(string name) => DocumentSizes.Text(server.Host.GetDocument(name).Body.Length / 1000f);
+        Assert.Equal((0f, $"DOWNLOAD 0KB / {DocumentSizes.Text(DocumentSizes.Data)}KB"), progress[0]);
+        int dataEnd = progress.IndexOf((1f, $"DOWNLOAD {Kb("encrypt_data.txt")}KB / {Kb("encrypt_data.txt")}KB"));
         Assert.True(dataEnd > 0);
-        Assert.Equal((0f, "DOWNLOAD 0KB / 177.01KB"), progress[dataEnd + 1]);
-        Assert.Equal((1f, "DOWNLOAD 177.01KB / 177.01KB"), progress[^1]);
+        Assert.Equal((0f, $"DOWNLOAD 0KB / {DocumentSizes.Text(DocumentSizes.Lang)}KB"), progress[dataEnd + 1]);
+        Assert.Equal((1f, $"DOWNLOAD {Kb("encrypt_lang.txt")}KB / {Kb("encrypt_lang.txt")}KB"), progress[^1]);
         Assert.Equal(server.Host.GetDocument("encrypt_data.txt").Body, File.ReadAllBytes(client.DataFile("encrypt_data.txt")));
         Assert.Equal(server.Host.GetDocument("encrypt_lang.txt").Body, File.ReadAllBytes(client.DataFile("encrypt_lang.txt")));
     }
@@ -67,7 +70,7 @@ public sealed class VersionCheckTests(ServerFixture server) : IDisposable
         using var client = new ClientWorld(server);
         RunCheck(client);
         File.WriteAllBytes(client.DataFile("encrypt_lang.txt"), Stale("{\"languageData\":[]}"));
-        Assert.Equal(new Check(177.008f, false), RunCheck(client));
+        Assert.Equal(new Check(DocumentSizes.Lang, false), RunCheck(client));
         int dataGets = server.Host.CountRequests(DataPath), langGets = server.Host.CountRequests(LangPath);
         bool ended = false;
         DataFileManager.instance.FileDownload(() => ended = true);

@@ -7,10 +7,9 @@ namespace Platform.Raylib.Tests;
 /// <summary>The desktop demo scene in a real window: a screenshot that is not blank, with both labels' glyphs.</summary>
 public sealed class DemoWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
-    [Fact]
+    [WindowFact]
     public void The_demo_screenshot_shows_the_scene_and_the_korean_label_in_real_glyphs()
     {
-        if (!CanOpenWindow()) return;
         using var host = Open();
         GameComposition.Compose(host.World);
         Assert.True(host.World.Scenes.LoadNow("Demo"));
@@ -45,10 +44,9 @@ public sealed class DemoWindowTests(ITestOutputHelper output) : WindowFixture(ou
         Assert.True(differences > ink / 3, "the Korean label looks like the missing-glyph boxes");
     }
 
-    [Fact]
+    [WindowFact]
     public void The_pair_of_bodies_turns_red_while_they_touch()
     {
-        if (!CanOpenWindow()) return;
         using var host = Open();
         GameComposition.Compose(host.World);
         Assert.True(host.World.Scenes.LoadNow("Demo"));
@@ -68,10 +66,9 @@ public sealed class DemoWindowTests(ITestOutputHelper output) : WindowFixture(ou
         Assert.True(during.r > 200 && during.g < 120, $"{during} should be red");
     }
 
-    [Fact]
+    [WindowFact]
     public void A_window_run_on_the_real_clock_steps_exactly_like_a_headless_run()
     {
-        if (!CanOpenWindow()) return;
         Vector3 headless;
         Directory.CreateDirectory(Path.Combine(TempDir, "h"));
         using (var h = new HeadlessHost(EngineServices.CreateForTests(Path.Combine(TempDir, "h"))))

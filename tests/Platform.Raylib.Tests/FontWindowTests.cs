@@ -6,13 +6,13 @@ namespace Platform.Raylib.Tests;
 /// <summary>The fonts behind text: found through fontconfig, extended with new characters now and then, never every frame.</summary>
 public sealed class FontWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
-    [Fact]
+    [WindowFact]
     public void New_characters_are_loaded_at_most_once_per_interval_and_steady_text_never_reloads()
     {
-        if (!CanOpenWindow()) return;
         using var host = Open();
         var fonts = host.Fonts;
         Assert.NotEmpty(fonts.Files);
+        Assert.DoesNotContain(((MemoryLogSink)host.World.Services.Log).Entries, e => e.Message.Contains("Korean"));
         Assert.True(fonts.HasFileGlyph('A'));
         Assert.False(fonts.HasPending);
 
@@ -40,10 +40,9 @@ public sealed class FontWindowTests(ITestOutputHelper output) : WindowFixture(ou
         Assert.False(fonts.HasPending);
     }
 
-    [Fact]
+    [WindowFact]
     public void Without_font_files_text_falls_back_to_the_built_in_font()
     {
-        if (!CanOpenWindow()) return;
         using var host = Open(new WindowHostOptions { Lockstep = true, FontLocator = _ => null });
         Assert.Empty(host.Fonts.Files);
         Assert.False(host.Fonts.HasFileGlyph('A'));
@@ -60,5 +59,27 @@ public sealed class FontWindowTests(ITestOutputHelper output) : WindowFixture(ou
         var shot = host.CaptureFrame();
         var ink = ScreenRegion.Ink(shot, new Rect(170f, 430f, 200f, 100f), (255, 255, 255));
         Assert.True(ScreenRegion.Count(ink) > 100, "the built-in font drew nothing");
+    }
+
+    [WindowFact]
+    public void The_initial_text_is_in_the_fonts_before_the_first_frame()
+    {
+        using var host = Open(new WindowHostOptions { Lockstep = true, InitialText = "StrKey,English,Korean\nhello,Hello,안녕하세요" });
+        Assert.All("안녕하세요", c => Assert.True(host.Fonts.HasFileGlyph(c, "ko"), $"U+{(int)c:X4}"));
+        Assert.Equal(0, host.Fonts.MissingGlyphs("Hello 안녕하세요"));
+        Assert.False(host.Fonts.HasPending);
+        Assert.Equal(0, host.Fonts.ReloadCount);
+    }
+
+    [WindowFact]
+    public void A_korean_font_without_hangul_is_reported_once_at_start()
+    {
+        // fontconfig answers every pattern with its best match, which need not hold Hangul.
+        var latin = FontLocator.Find("sans");
+        if (latin == null) return;
+        using var host = Open(new WindowHostOptions { Lockstep = true, FontLocator = _ => latin });
+        var log = (MemoryLogSink)host.World.Services.Log;
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Korean"));
+        Assert.Equal(2, host.Fonts.MissingGlyphs("A한글A", "ko"));
     }
 }

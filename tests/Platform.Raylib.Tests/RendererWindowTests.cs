@@ -32,10 +32,9 @@ public sealed class RendererWindowTests(ITestOutputHelper output) : WindowFixtur
         return r;
     }
 
-    [Fact]
+    [WindowFact]
     public void Cameras_clear_and_clip_to_their_viewports_and_sprites_draw_inside_them()
     {
-        if (!CanOpenWindow()) return;
         using var host = Open(new WindowHostOptions { Lockstep = true, Sprites = new[] { s_white } });
         MakeCamera(new Rect(0f, 0f, 0.5f, 1f), new Color(1f, 0f, 0f), layer: 0, depth: 0f);
         MakeCamera(new Rect(0.5f, 0f, 0.5f, 1f), new Color(0f, 0f, 1f), layer: 1, depth: 1f);
@@ -64,10 +63,9 @@ public sealed class RendererWindowTests(ITestOutputHelper output) : WindowFixtur
         Assert.Contains(((byte)0, (byte)0, (byte)0), checker);
     }
 
-    [Fact]
+    [WindowFact]
     public void An_item_with_a_clip_rectangle_draws_only_inside_it()
     {
-        if (!CanOpenWindow()) return;
         using var host = Open();
         MakeCamera(new Rect(0f, 0f, 1f, 1f), Color.Black, layer: 0, depth: 0f);
         new SceneObject("clipped").AddComponent<ClippedQuad>().clip = new Rect(100f, 200f, 50f, 60f);
@@ -77,5 +75,49 @@ public sealed class RendererWindowTests(ITestOutputHelper output) : WindowFixtur
         Assert.Equal((0, 255, 0), ScreenRegion.At(shot, 148, 258));
         Assert.Equal((0, 0, 0), ScreenRegion.At(shot, 98, 230));
         Assert.Equal((0, 0, 0), ScreenRegion.At(shot, 120, 262));
+    }
+
+    [WindowFact]
+    public void A_sprite_that_enlarges_the_atlas_mid_frame_leaves_the_quads_queued_before_it_intact()
+    {
+        using var host = Open(new WindowHostOptions { Lockstep = true, Sprites = new[] { s_white } });
+        MakeCamera(new Rect(0f, 0f, 1f, 1f), Color.Black, layer: 0, depth: 0f);
+        int before = host.Renderer.Atlas.Width * host.Renderer.Atlas.Height;
+        Put(s_white, 0, new Vector2(-1.5f, 0f), new Vector2(1f, 1f)).color = new Color(1f, 1f, 0f);
+        // Not in the atlas and larger than it: drawn second, it grows the atlas while the first quad is queued.
+        var big = new Sprite("big", 900, 900) { Color = new Color(0f, 1f, 1f) };
+        Put(big, 0, new Vector2(1.5f, 0f), new Vector2(1f, 1f));
+
+        var shot = host.CaptureFrame();
+        Assert.True(host.Renderer.Atlas.Width * host.Renderer.Atlas.Height > before, "the atlas did not grow");
+        Assert.Equal((255, 255, 0), ScreenRegion.At(shot, 120, 480));
+        Assert.Equal((0, 255, 255), ScreenRegion.At(shot, 420, 480));
+    }
+
+    [WindowFact]
+    public void A_run_of_quads_longer_than_one_draw_call_indexes_draws_to_its_last_quad()
+    {
+        using var host = Open();
+        var atlas = host.Renderer.Atlas;
+        var white = atlas.White;
+        float u = white.U0 + white.Us * 0.5f, t = white.T0 + white.Ts * 0.5f;
+        var batch = new QuadBatch();
+        Raylib_cs.Raylib.BeginDrawing();
+        batch.Begin(960);
+        batch.Clear(Raylib_cs.Color.Black);
+        batch.SetTexture(atlas.TextureId);
+        // One texture run of 40,000 quads: the first and last in their own corners, the rest between.
+        for (int q = 0; q < 40000; q++)
+        {
+            var at = q == 0 ? new Vector2(10f, 10f) : q == 39999 ? new Vector2(500f, 900f) : new Vector2(270f, 480f);
+            batch.Quad(at, at + new Vector2(20f, 0f), at + new Vector2(20f, 20f), at + new Vector2(0f, 20f),
+                u, t, u, t, u, t, u, t, new Raylib_cs.Color(255, 255, 0, 255));
+        }
+        batch.End();
+        var shot = PixelImage.FromScreen();
+        Raylib_cs.Raylib.EndDrawing();
+        Assert.Equal((255, 255, 0), ScreenRegion.At(shot, 20, 20));
+        Assert.Equal((255, 255, 0), ScreenRegion.At(shot, 510, 910));
+        Assert.Equal((0, 0, 0), ScreenRegion.At(shot, 100, 900));
     }
 }

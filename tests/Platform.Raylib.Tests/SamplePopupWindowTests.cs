@@ -6,10 +6,9 @@ namespace Platform.Raylib.Tests;
 /// <summary>The toolkit's sample popup drawn in a real window.</summary>
 public sealed class SamplePopupWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
-    [Fact]
+    [WindowFact]
     public void The_sample_popup_screenshot_is_not_blank()
     {
-        if (!CanOpenWindow()) return;
         using var host = Open();
         GameComposition.Compose(host.World);
         var popup = SamplePopupController.Open(host.World);

@@ -6,10 +6,9 @@ namespace Platform.Raylib.Tests;
 /// <summary>The shot demo in a real window: bullets of the running patterns on screen.</summary>
 public sealed class ShotDemoWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
-    [Fact]
+    [WindowFact]
     public void The_shot_demo_screenshot_shows_many_bullets()
     {
-        if (!CanOpenWindow()) return;
         using var host = Open();
         GameComposition.Compose(host.World);
         Assert.True(host.World.Scenes.LoadNow("ShotDemo"));

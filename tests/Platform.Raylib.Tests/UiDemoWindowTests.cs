@@ -6,10 +6,9 @@ namespace Platform.Raylib.Tests;
 /// <summary>The screen-side demo in a real window: the stacked message boxes are drawn.</summary>
 public sealed class UiDemoWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
-    [Fact]
+    [WindowFact]
     public void The_ui_demo_screenshot_shows_the_stacked_boxes()
     {
-        if (!CanOpenWindow()) return;
         using var host = Open();
         GameComposition.Compose(host.World);
         Assert.True(host.World.Scenes.LoadNow("UiDemo"));

@@ -1,30 +1,20 @@
+using TestKit;
 using Xunit.Abstractions;
 
 namespace Platform.Raylib.Tests;
 
 /// <summary>
-/// Window tests: each opens its own window with test services in a temporary folder. Without a display they return
-/// at once with a note (CI runs the tests under xvfb-run).
+/// Window tests (<see cref="WindowFactAttribute"/>): each opens its own window with test services in a temporary
+/// folder.
 /// </summary>
 public abstract class WindowFixture(ITestOutputHelper output) : IDisposable
 {
-    protected readonly string TempDir = Path.Combine(Path.GetTempPath(), "window-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly TestFolder _folder = new("window-tests");
 
-    protected static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    /// <summary>False (with a note in the test output) when there is no display to open a window on.</summary>
-    protected bool CanOpenWindow()
-    {
-        if (HasDisplay) return true;
-        output.WriteLine("No DISPLAY: window test not run here (run the tests under xvfb-run).");
-        return false;
-    }
+    protected string TempDir => _folder.Path;
 
     protected WindowHost Open(WindowHostOptions? options = null)
     {
-        Directory.CreateDirectory(TempDir);
         var services = EngineServices.CreateForTests(TempDir);
         var host = new WindowHost(services, options ?? new WindowHostOptions { Lockstep = true });
         host.World.ThrowOnComponentException = true;
@@ -35,6 +25,7 @@ public abstract class WindowFixture(ITestOutputHelper output) : IDisposable
 
     public void Dispose()
     {
-        try { if (Directory.Exists(TempDir)) Directory.Delete(TempDir, true); } catch (IOException) { }
+        _folder.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

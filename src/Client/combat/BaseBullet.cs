@@ -7,6 +7,7 @@ using Platform;
 /// (speed, acceleration, turning, homing, sine weave, freeze window, lifetime) and taken back when it hits, leaves or
 /// times out. Kinds override the virtual hooks.
 /// </summary>
+[HookForward(nameof(Update), nameof(OnUpdate))]
 public class BaseBullet : LumacoreComponent
 {
     private const string DefaultHitEffectPath = "Prefabs/Effect/Explosion/Hit_NormalBullet";
@@ -62,6 +63,10 @@ public class BaseBullet : LumacoreComponent
 
     // Position in the bullet manager's list, so leaving it is a swap.
     [NonSerialized] internal int m_registryIndex = -1;
+
+    // One frame's turn as a rotation, kept while the frame's turn angle stays the same (a steady rate and clock).
+    [NonSerialized] private float m_stepTurn;
+    [NonSerialized] private Quaternion m_stepTurnRotation = Quaternion.Identity;
 
     private static readonly Action<SpriteAnimation> s_releaseOnEnd = PoolRelease.OnAnimationEnd;
 
@@ -190,7 +195,9 @@ public class BaseBullet : LumacoreComponent
         else if (accelTurn != 0f)
         {
             float turn = accelTurn * deltaTime;
-            newRot = WithHeading(rot, xz, xz ? HeadingY(rot) - turn : HeadingZ(rot) + turn);
+            newRot = !xz && rot.X == 0f && rot.Y == 0f
+                ? TurnedAboutZ(rot, turn)
+                : WithHeading(rot, xz, xz ? HeadingY(rot) - turn : HeadingZ(rot) + turn);
             turned = true;
         }
 
@@ -267,6 +274,17 @@ public class BaseBullet : LumacoreComponent
         homingTarget = null;
         accelTurn = 0f;
         homing = false;
+    }
+
+    /// <summary>A turn about z followed by a further turn of the given degrees, with no trigonometry per frame.</summary>
+    private Quaternion TurnedAboutZ(Quaternion rot, float degrees)
+    {
+        if (degrees != m_stepTurn)
+        {
+            m_stepTurn = degrees;
+            m_stepTurnRotation = Rotation.AboutZ(degrees);
+        }
+        return Quaternion.Normalize(rot * m_stepTurnRotation);
     }
 
     // Headings read as Euler angles in [0, 360); a turn about z alone (every 2D bullet) skips the general decomposition.

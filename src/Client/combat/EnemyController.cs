@@ -13,6 +13,7 @@ public partial class EnemyController : TargetBaseController
     public EnemyState currentEnemyState = EnemyState.Wait;
     /// <summary>Balance class; <see cref="EnemySizeType.Infinity"/> has no HP and never loses any.</summary>
     public EnemySizeType enemySizeType;
+    public PositionType positionType = PositionType.Air;
 
     protected override void OnInitialize()
     {

@@ -40,6 +40,6 @@ public class EnemyRespawnBullet : SimpleBulletSprite2d
         enemy.Initialize();
         enemy.RunAppear();
         respawnEnemyController = enemy;
-        if (baseShotPoint is RespawnBulletShotController shot) shot.AddRespawnEnemyController(enemy);
+        if (baseShotPoint is RespawnBulletShotController shot) shot.AddRespawnEnemyController(enemy, this);
     }
 }

@@ -26,7 +26,8 @@ public class NoDamageBulletProp : SimpleBulletSprite2d
         currentRunningTime = delayExpTime;
     }
 
-    public override void OnUpdate()
+    // The timer runs after every component's per-frame step, as the game's props always have.
+    protected override void LateUpdate()
     {
         if (!shooting || !delayExplosion) return;
         var clock = Timmer.instance;

@@ -38,7 +38,8 @@ public class PhantomSubBullet : SimpleBulletSprite2d
         }
     }
 
-    public override void OnUpdate()
+    // The mine's clock runs after every component's per-frame step, as the game's mines always have.
+    protected override void LateUpdate()
     {
         if (!shooting) return;
         var clock = Timmer.instance;

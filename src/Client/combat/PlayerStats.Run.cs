@@ -34,8 +34,8 @@ public partial class PlayerStats
         (GameManager.instance?.mainPlayer?.specialBomeController?.specialBombRefreshTime ?? SpecialBombBase.DefaultRefreshTime)
         * (1f - GetAbility(AbilityType.SpecialBombReduceTime));
 
-    /// <summary>The in-run level table.</summary>
-    public IReadOnlyDictionary<int, InGameLevelData> levelUP_EXP => GameTables.InGameLevels.GetDatabase();
+    /// <summary>The in-run level table, from the data hub.</summary>
+    public IReadOnlyDictionary<int, InGameLevelData> levelUP_EXP => GlobalDataManager.instance.ingameLevelDatabase.GetDatabase();
 
     public int LEVEL => currentLevel;
     public int EXP => currentEXP;

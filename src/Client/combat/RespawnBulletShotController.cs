@@ -14,6 +14,10 @@ public class RespawnBulletShotController : LinearShot
     /// <summary>No new spawn while the last spawned enemy is still active.</summary>
     public bool useOnlyOneOnMap;
     public EnemyRespawnBullet? preRespawnBullet;
+    /// <summary>
+    /// The enemy the last bullet spawned, kept here: the pooled bullet forgets it as soon as another pattern reuses it.
+    /// </summary>
+    public EnemyController? preRespawnEnemy;
     /// <summary>Starts allowed; 0 means unlimited.</summary>
     public int limitShotCount;
     public int currentShotCount;
@@ -21,9 +25,9 @@ public class RespawnBulletShotController : LinearShot
 
     public override void Shot()
     {
-        if (useOnlyOneOnMap && preRespawnBullet != null)
+        if (useOnlyOneOnMap)
         {
-            var last = preRespawnBullet.respawnEnemyController;
+            var last = preRespawnEnemy;
             if (last.IsAlive() && last.Owner.ActiveInHierarchy) return;
         }
         if (limitShotCount == 0 || currentShotCount < limitShotCount)
@@ -39,10 +43,17 @@ public class RespawnBulletShotController : LinearShot
     public override void FinishedShot() => base.FinishedShot();
 
     public override void OnShotBullet(BaseBullet bullet)
-        => preRespawnBullet = bullet as EnemyRespawnBullet ?? bullet.GetComponent<EnemyRespawnBullet>();
+    {
+        preRespawnBullet = bullet as EnemyRespawnBullet ?? bullet.GetComponent<EnemyRespawnBullet>();
+        preRespawnEnemy = null;
+    }
 
-    /// <summary>Remembers an enemy spawned by one of its bullets.</summary>
-    public void AddRespawnEnemyController(EnemyController target) => respawnEnemyControllers.Add(target);
+    /// <summary>Remembers an enemy spawned by one of its bullets (the last one fired, <paramref name="from"/>, also as the one on the map).</summary>
+    public void AddRespawnEnemyController(EnemyController target, EnemyRespawnBullet? from = null)
+    {
+        respawnEnemyControllers.Add(target);
+        if (from != null && ReferenceEquals(from, preRespawnBullet)) preRespawnEnemy = target;
+    }
 
     protected override void OnEnable()
     {

@@ -7,6 +7,7 @@ using Platform;
 /// damageable target behind the collider, ask it to take the damage, show the hit effect and (normally) go back to
 /// the pool. Kinds change one step of that path through the hooks.
 /// </summary>
+[HookForward(nameof(OnTriggerStay2D), nameof(OnPostTriggerStay))]
 public class SimpleBulletSprite2d : BaseBullet
 {
     /// <summary>Layers whose objects it hits.</summary>

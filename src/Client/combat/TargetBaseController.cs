@@ -102,9 +102,16 @@ public abstract partial class TargetBaseController : LumacoreComponent
     /// <summary>Whether a hit flash is waiting to be cleared.</summary>
     public bool isFlashing => m_flashResetPending;
 
-    protected override void Update()
+    // Sealed so the flash always clears: a target with a frame step of its own overrides FrameUpdate instead.
+    protected sealed override void Update()
     {
         if (m_flashResetPending && World.Current.Time.Time >= m_flashResetAt) ResetSpriteColor();
+        FrameUpdate();
+    }
+
+    /// <summary>The per-frame step: <see cref="OnPauseUpdate"/> while the battle clock pauses, else <see cref="OnUpdate"/>.</summary>
+    protected virtual void FrameUpdate()
+    {
         var clock = Timmer.instance;
         if (clock != null && clock.pausing) OnPauseUpdate();
         else OnUpdate();

@@ -58,33 +58,53 @@ public sealed class SoundManager : Component
         }
     }
 
-    /// <summary>Builds the channels and the music source, then applies the stored switches and volumes. Runs once.</summary>
+    /// <summary>
+    /// Builds the channels and the music source, then applies the stored switches and volumes and hooks the click
+    /// sound. Runs once; a preference that cannot be read takes its default and the rest still apply.
+    /// </summary>
     public void Initialize()
     {
         if (_initialized) return;
-        _initialized = true;
-        bgms = new Dictionary<BGMSound, AudioClip?>();
-        sfxs = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        sfxAudioSource = new AudioSource[sfxAudioSouceMaxChannel];
-        for (int i = 0; i < sfxAudioSource.Length; i++) sfxAudioSource[i] = Owner.AddComponent<AudioSource>();
-        bgmAudioSource = Owner.AddComponent<AudioSource>();
-        bgmAudioSource.Loop = true;
-        SetEnableBGM(Prefs.GetBoolean(PrefsKeys.SettingBGM, true));
-        SetEnableSFX(Prefs.GetBoolean(PrefsKeys.SettingSFX, true));
+        if (bgmAudioSource == null)
+        {
+            bgms = new Dictionary<BGMSound, AudioClip?>();
+            sfxs = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+            sfxAudioSource = new AudioSource[sfxAudioSouceMaxChannel];
+            for (int i = 0; i < sfxAudioSource.Length; i++) sfxAudioSource[i] = Owner.AddComponent<AudioSource>();
+            bgmAudioSource = Owner.AddComponent<AudioSource>();
+            bgmAudioSource.Loop = true;
+        }
+        SetEnableBGM(ReadPreference(PrefsKeys.SettingBGM, true, Prefs.GetBoolean));
+        SetEnableSFX(ReadPreference(PrefsKeys.SettingSFX, true, Prefs.GetBoolean));
         UpdateBGMVolume();
         UpdateSFXVolume();
+        _initialized = true;
     }
 
     public void UpdateBGMVolume()
     {
-        bgmVolumeScale = Prefs.GetFloat(PrefsKeys.BGMVolume, 0.6f);
+        bgmVolumeScale = ReadPreference(PrefsKeys.BGMVolume, 0.6f, Prefs.GetFloat);
         Music.Volume = bgmVolumeScale;
     }
 
     public void UpdateSFXVolume()
     {
-        sfxVolumeScale = Prefs.GetFloat(PrefsKeys.SFXVolume, 0.8f);
+        sfxVolumeScale = ReadPreference(PrefsKeys.SFXVolume, 0.8f, Prefs.GetFloat);
         foreach (var channel in sfxAudioSource) channel.Volume = sfxVolumeScale;
+    }
+
+    // A stored value that is not of its kind, or a store not set up yet, reads as the default.
+    private static T ReadPreference<T>(PrefsKeys key, T defaultValue, Func<PrefsKeys, T, T> read)
+    {
+        try
+        {
+            return read(key, defaultValue);
+        }
+        catch (Exception ex) when (ex is FormatException or InvalidOperationException)
+        {
+            Debug.LogError("The sound setting " + key + " could not be read (" + ex.Message + "); its default applies.");
+            return defaultValue;
+        }
     }
 
     /// <summary>Music on or off; the current tune restarts from its beginning or stops.</summary>

@@ -56,11 +56,11 @@ public static partial class Utility
         output.Flush();
     }
 
-    /// <summary>The documents file's length in bytes; -1 when it does not exist.</summary>
+    /// <summary>The documents file's length in bytes, taken without reading it; -1 when it does not exist.</summary>
     public static int GetFileSize(string fileName)
     {
         var path = pathForDocumentsFile(fileName);
-        return Files.Exists(path) ? Files.ReadAllBytes(path).Length : -1;
+        return Files.Exists(path) ? (int)Files.GetLength(path) : -1;
     }
 
     /// <summary>The deciphered contents of a documents file; null when it is missing or does not decipher.</summary>
@@ -69,7 +69,7 @@ public static partial class Utility
         var path = pathForDocumentsFile(fileName);
         if (!Files.Exists(path))
         {
-            Debug.logger.Write(LogLevel.Error, "Not found file." + fileName);
+            Debug.logger.Write(LogLevel.Error, "Not found file." + path);
             return null;
         }
         return DecryptMemoryByte(Files.ReadAllBytes(path));
@@ -82,7 +82,7 @@ public static partial class Utility
         var target = pathForDocumentsFile(targetName);
         if (!Files.Exists(source))
         {
-            Debug.logger.Write(LogLevel.Error, "Not found file." + sourceName);
+            Debug.logger.Write(LogLevel.Error, "Not found file." + source);
             return;
         }
         Files.WriteAllBytes(target, EncryptMemoryByte(Files.ReadAllBytes(source)));

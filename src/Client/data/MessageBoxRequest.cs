@@ -16,6 +16,12 @@ public sealed class MessageBoxRequest
     public Action? confirmCallback { get; }
     public Action? cancelCallback { get; }
 
+    /// <summary>The box on screen that answers this request.</summary>
+    internal DialogBase? dialog;
+
+    /// <summary>Told once when a button closes the request, before its action runs.</summary>
+    internal Action<MessageBoxRequest>? closed;
+
     /// <summary>True once a button was pressed.</summary>
     public bool isClosed => _closed;
 
@@ -29,6 +35,7 @@ public sealed class MessageBoxRequest
     {
         if (_closed) return;
         _closed = true;
+        closed?.Invoke(this);
         action?.Invoke();
     }
 }

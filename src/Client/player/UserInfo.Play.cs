@@ -36,7 +36,7 @@ public partial class UserInfo
     /// <summary>The energy a play costs, less a running sale (rounded half up in single precision).</summary>
     public int GetSaleEnergy(int stageIndexToPlay, StageType stageType)
     {
-        int e = GameTables.Stages.GetStageData(stageIndexToPlay)?.energy ?? 0;
+        int e = GlobalDataManager.instance.stageDatabase.GetStageData(stageIndexToPlay)?.energy ?? 0;
         (DateTime Start, DateTime End, int Percent) window = (int)stageType switch
         {
             0 => stageEnergySale,
@@ -65,7 +65,7 @@ public partial class UserInfo
     {
         if (stage is not JsonObject o || o["DAILY_MISSON"] is not JsonArray counts) throw new WireReplyException("The reply has no readable \"DAILY_MISSON\".");
         for (int i = 0; i < counts.Count; i++)
-            if (GameTables.Stages.GetDailyMissionStageDataByIndex(i) is { } row)
+            if (GlobalDataManager.instance.stageDatabase.GetDailyMissionStageDataByIndex(i) is { } row)
                 userDailyMissionStageCount[row.stageType] = GameJson.TryGetInt(counts[i], out var v) ? v : 0;
     }
 

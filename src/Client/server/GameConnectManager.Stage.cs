@@ -46,7 +46,7 @@ public sealed partial class GameConnectManager
             if (stageType == 0 && stage == user.stageIndex)
             {
                 if (isClear) user.StageClear(stage);
-                else if (GameTables.Stages.GetStageData(stage) is { } data)
+                else if (GlobalDataManager.instance.stageDatabase.GetStageData(stage) is { } data)
                 {
                     if (chapter >= data.reward_0_ClearChapter) user.StageRewardClear(stage, 0);
                     if (chapter >= data.reward_1_ClearChapter) user.StageRewardClear(stage, 1);

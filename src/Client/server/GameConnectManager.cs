@@ -24,6 +24,10 @@ public sealed partial class GameConnectManager : Component
     /// <summary>Server time of the last pause; the minimum date-time while unset.</summary>
     public DateTime pauseTime = DateTime.MinValue;
 
+    /// <summary>The document versions the last version check named as current ("" when the reply named none).</summary>
+    public string serverDataVer = "";
+    public string serverLangVer = "";
+
     /// <summary>The client, made on first use on a persistent object "GameConnectManager".</summary>
     public static GameConnectManager instance => PersistentInstance<GameConnectManager>.Get("GameConnectManager");
 
@@ -47,12 +51,15 @@ public sealed partial class GameConnectManager : Component
         var body = new JsonObject { ["dv"] = dataVer, ["lv"] = langVer };
         HttpNetworkManager.RequestPost("/checkdataver", "", body, text =>
         {
+            serverDataVer = serverLangVer = "";
             if (!TryReadReply(text, out var reply))
             {
                 resultCallback?.Invoke(ResultBadReply, false, false);
                 return;
             }
             var code = ResultCode(reply);
+            serverDataVer = GameJson.ScalarText(reply["data_ver"]) ?? "";
+            serverLangVer = GameJson.ScalarText(reply["lang_ver"]) ?? "";
             if (OnDuplicateLogin(code, false)) return;
             bool hasData = TryFlag(reply, "dv", out var updateData), hasLang = TryFlag(reply, "lv", out var updateLang);
             if (code == ResultSuccess && !(hasData && hasLang))
@@ -112,10 +119,14 @@ public sealed partial class GameConnectManager : Component
     /// <summary>An OK box whose OK restarts the game.</summary>
     public void OnErrorMessage(string message) => OnErrorMessageCallEvent(message, Common.GoGameRestart);
 
-    /// <summary>Pauses a running stage and opens the standard OK box with <paramref name="callEvent"/> as its OK action.</summary>
+    /// <summary>
+    /// Pauses a running stage, hides the lobby's loading veil (it would cover the box) and opens the standard OK box
+    /// with <paramref name="callEvent"/> as its OK action.
+    /// </summary>
     public void OnErrorMessageCallEvent(string message, Action? callEvent)
     {
         if (GameManager.instance.IsAlive()) GameManager.instance!.Pause(true);
+        if (LobbyUIManager.instance.IsAlive()) LobbyUIManager.instance!.ShowLoading(false);
         GlobalDataManager.instance.SetMessageBox(DialogType.OK, message, callEvent, null, false);
     }
 

@@ -9,6 +9,9 @@ public class StageController : Component
     /// <summary>The map scroll speed now applied; writing it changes the speed at once.</summary>
     public float modCurrentMapScrollSpeed;
 
+    /// <summary>False on stages that do not let the player shoot.</summary>
+    public bool isShotPlayerBullet = true;
+
     /// <summary>The stage's per-frame step, run only by the stage manager.</summary>
     public void OnUpdate()
     {

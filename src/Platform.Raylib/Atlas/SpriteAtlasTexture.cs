@@ -22,6 +22,9 @@ public sealed class SpriteAtlasTexture : IDisposable
         Upload();
     }
 
+    /// <summary>Called before an enlarged atlas replaces its texture, so quads queued with the old one draw first.</summary>
+    internal Action? Replacing;
+
     /// <summary>Texture id for the batch.</summary>
     public uint TextureId => _texture.Id;
 
@@ -63,6 +66,7 @@ public sealed class SpriteAtlasTexture : IDisposable
         if (!_image.TakeChanges(out int x, out int y, out int w, out int h, out bool resized)) return;
         if (resized)
         {
+            Replacing?.Invoke();
             Rlgl.DrawRenderBatchActive();
             Upload();
         }

@@ -5,17 +5,24 @@ using RlColor = Raylib_cs.Color;
 namespace Platform.Raylib;
 
 /// <summary>
-/// Feeds quads to Raylib's vertex batch in engine screen pixels (origin bottom-left, y up), flipping y on the way,
-/// keeping one open quad run per texture and the scissor rectangle. Corners may wind either way: culling is off
-/// between <see cref="Begin"/> and <see cref="End"/>.
+/// Collects quads in engine screen pixels (origin bottom-left, y up; y is flipped on the way) into one vertex array,
+/// with the texture runs, scissor rectangles and clears between them as commands; <see cref="End"/> (or a
+/// <see cref="Flush"/> before a texture changes under queued quads) uploads them at once and replays the commands.
+/// Corners may wind either way: culling is off while the commands replay.
 /// </summary>
 internal sealed class QuadBatch
 {
+    private BatchVertex[] _vertices = new BatchVertex[4 * 1024];
+    private int _vertexCount;
+    private BatchCommand[] _commands = new BatchCommand[64];
+    private int _commandCount;
     private int _screenHeight;
     private uint _texture;
-    private bool _open;
     private bool _scissor;
+    private bool _scissorOn;
     private int _sx, _sy, _sw, _sh;
+    private GpuQuadBuffer? _gpu;
+    private bool _gpuTried;
 
     /// <summary>Quads queued since <see cref="Begin"/>.</summary>
     public int QuadCount { get; private set; }
@@ -24,90 +31,88 @@ internal sealed class QuadBatch
     {
         _screenHeight = screenHeight;
         _texture = 0;
-        _open = false;
         _scissor = false;
+        _scissorOn = false;
         QuadCount = 0;
+        _vertexCount = 0;
+        _commandCount = 0;
+        // What Raylib has queued draws first.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
+        if (!_gpuTried)
+        {
+            _gpuTried = true;
+            _gpu = GpuQuadBuffer.Create();
+        }
     }
 
     public void End()
     {
-        Close();
-        Rlgl.DrawRenderBatchActive();
-        if (_scissor) Rlgl.DisableScissorTest();
+        Flush();
+        if (_scissorOn) Rlgl.DisableScissorTest();
+        _scissorOn = false;
         _scissor = false;
-        Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Limits drawing to a rectangle of engine pixels (bottom-left origin), drawing what is queued first.</summary>
+    /// <summary>Draws what is queued now.</summary>
+    public void Flush()
+    {
+        if (_commandCount == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        var vertices = new ReadOnlySpan<BatchVertex>(_vertices, 0, _vertexCount);
+        var commands = new ReadOnlySpan<BatchCommand>(_commands, 0, _commandCount);
+        if (_gpu != null) _gpu.Draw(vertices, commands, ref _scissorOn);
+        else ImmediateReplay.Draw(vertices, commands, ref _scissorOn);
+        Rlgl.EnableBackfaceCulling();
+        _vertexCount = 0;
+        _commandCount = 0;
+    }
+
+    /// <summary>Limits drawing to a rectangle of engine pixels (bottom-left origin).</summary>
     public void SetScissor(int x, int y, int width, int height)
     {
         if (_scissor && x == _sx && y == _sy && width == _sw && height == _sh) return;
-        Close();
-        Rlgl.DrawRenderBatchActive();
-        if (!_scissor) Rlgl.EnableScissorTest();
         // The batch draws into a bottom-left-origin framebuffer, like the engine's screen.
-        Rlgl.Scissor(x, y, width, height);
+        ref var c = ref AddCommand(BatchCommandKind.Scissor);
+        (c.X, c.Y, c.Width, c.Height) = (x, y, width, height);
         _scissor = true;
         (_sx, _sy, _sw, _sh) = (x, y, width, height);
     }
 
-    /// <summary>Fills the current scissor rectangle with a colour (what is queued is drawn first).</summary>
-    public void Clear(RlColor color)
-    {
-        Close();
-        Rlgl.DrawRenderBatchActive();
-        Raylib_cs.Raylib.ClearBackground(color);
-    }
+    /// <summary>Fills the current scissor rectangle with a colour, over what is queued.</summary>
+    public void Clear(RlColor color) => AddCommand(BatchCommandKind.Clear).Color = color;
 
-    public void SetTexture(uint id)
-    {
-        if (_open && id == _texture) return;
-        Close();
-        Rlgl.SetTexture(id);
-        Rlgl.Begin(DrawMode.Quads);
-        _texture = id;
-        _open = true;
-    }
+    /// <summary>The texture of the quads that follow.</summary>
+    public void SetTexture(uint id) => _texture = id;
 
     /// <summary>One quad with corners a, b, c, d (engine pixels) and their texture coordinates.</summary>
-    public unsafe void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d,
+    public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d,
         float ua, float ta, float ub, float tb, float uc, float tc, float ud, float td, RlColor color)
     {
-        Rlgl.CheckRenderBatchLimit(4);
-        float h = _screenHeight;
-        if (FastRlgl.Available)
+        if (_commandCount == 0 || _commands[_commandCount - 1].Kind != BatchCommandKind.Draw || _commands[_commandCount - 1].Texture != _texture)
         {
-            FastRlgl.Color4ub(color.R, color.G, color.B, color.A);
-            FastRlgl.TexCoord2f(ua, ta);
-            FastRlgl.Vertex2f(a.X, h - a.Y);
-            FastRlgl.TexCoord2f(ub, tb);
-            FastRlgl.Vertex2f(b.X, h - b.Y);
-            FastRlgl.TexCoord2f(uc, tc);
-            FastRlgl.Vertex2f(c.X, h - c.Y);
-            FastRlgl.TexCoord2f(ud, td);
-            FastRlgl.Vertex2f(d.X, h - d.Y);
-            QuadCount++;
-            return;
+            ref var run = ref AddCommand(BatchCommandKind.Draw);
+            run.Texture = _texture;
+            run.First = _vertexCount;
         }
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(ua, ta);
-        Rlgl.Vertex2f(a.X, h - a.Y);
-        Rlgl.TexCoord2f(ub, tb);
-        Rlgl.Vertex2f(b.X, h - b.Y);
-        Rlgl.TexCoord2f(uc, tc);
-        Rlgl.Vertex2f(c.X, h - c.Y);
-        Rlgl.TexCoord2f(ud, td);
-        Rlgl.Vertex2f(d.X, h - d.Y);
+        if (_vertexCount + 4 > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
+        uint rgba = color.R | (uint)color.G << 8 | (uint)color.B << 16 | (uint)color.A << 24;
+        float h = _screenHeight;
+        var v = _vertices.AsSpan(_vertexCount, 4);
+        v[0] = new BatchVertex { X = a.X, Y = h - a.Y, U = ua, V = ta, Rgba = rgba };
+        v[1] = new BatchVertex { X = b.X, Y = h - b.Y, U = ub, V = tb, Rgba = rgba };
+        v[2] = new BatchVertex { X = c.X, Y = h - c.Y, U = uc, V = tc, Rgba = rgba };
+        v[3] = new BatchVertex { X = d.X, Y = h - d.Y, U = ud, V = td, Rgba = rgba };
+        _vertexCount += 4;
+        _commands[_commandCount - 1].Count += 4;
         QuadCount++;
     }
 
-    private void Close()
+    private ref BatchCommand AddCommand(BatchCommandKind kind)
     {
-        if (!_open) return;
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        _open = false;
+        if (_commandCount == _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);
+        ref var c = ref _commands[_commandCount++];
+        c = default;
+        c.Kind = kind;
+        return ref c;
     }
 }

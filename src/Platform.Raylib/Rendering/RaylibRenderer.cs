@@ -4,21 +4,27 @@ namespace Platform.Raylib;
 
 /// <summary>
 /// Draws a frame's <see cref="DrawList"/> with Raylib: per camera (in list order) its viewport is scissored and, for a
-/// solid-colour camera, cleared to its background; then its items are drawn in list order: sprites as atlas quads
-/// (tint, flash, texture offset, slicing, tiling), texts as glyph quads, lines as quads along each segment. Items
-/// with a clip rectangle draw inside it. Allocates nothing in a steady frame. Call between BeginDrawing and EndDrawing.
+/// solid-colour camera, cleared to its background (the rest of the screen is black); then its items are drawn in
+/// list order: sprites as atlas quads (tint, flash, texture offset, slicing, tiling), texts as glyph quads, lines as
+/// quads along each segment. Items with a clip rectangle draw inside it. Allocates nothing in a steady frame. Call between BeginDrawing and EndDrawing.
 /// </summary>
 public sealed class RaylibRenderer
 {
     private readonly QuadBatch _batch = new();
     private readonly SpriteQuads _sprites;
     private readonly TextQuads _texts;
+    private readonly FrameCache _cache = new();
+    private DrawList _list = null!;
+    private int _width, _height;
+    private readonly Action _drawList;
 
     public RaylibRenderer(SpriteAtlasTexture atlas, FontLibrary fonts)
     {
         Atlas = atlas ?? throw new ArgumentNullException(nameof(atlas));
         Fonts = fonts ?? throw new ArgumentNullException(nameof(fonts));
         _sprites = new SpriteQuads(_batch, atlas);
+        atlas.Replacing = _batch.Flush;
+        _drawList = () => DrawItems(_list, _width, _height);
         _texts = new TextQuads(_batch, fonts, atlas);
     }
 
@@ -28,14 +34,41 @@ public sealed class RaylibRenderer
     /// <summary>Quads drawn in the last frame.</summary>
     public int QuadCount => _batch.QuadCount;
 
-    /// <summary>Draws the list onto a screen of the given size (engine pixels).</summary>
+    /// <summary>Whether a frame the same as the last is copied from its picture (benchmarks of the draw path turn it off).</summary>
+    internal bool ReuseUnchangedFrames { get; set; } = true;
+
+    /// <summary>
+    /// Draws the list onto a screen of the given size (engine pixels). A list the same as the last frame's is
+    /// drawn once more into a picture, and from then on the picture is copied until the list changes.
+    /// </summary>
     public void Draw(DrawList list, int screenWidth, int screenHeight)
     {
         ArgumentNullException.ThrowIfNull(list);
+        if (!ReuseUnchangedFrames || !_cache.Unchanged(list, screenWidth, screenHeight, Atlas.TextureId, Fonts.ReloadCount))
+        {
+            DrawItems(list, screenWidth, screenHeight);
+            return;
+        }
+        if (_cache.Ready)
+        {
+            _cache.Blit(_batch);
+            return;
+        }
+        (_list, _width, _height) = (list, screenWidth, screenHeight);
+        _cache.Capture(_batch, _drawList);
+        _list = null!;
+    }
+
+    private void DrawItems(DrawList list, int screenWidth, int screenHeight)
+    {
         _batch.Begin(screenHeight);
         var items = list.Items;
         var cameras = list.Cameras;
         var screen = new Rect(0f, 0f, screenWidth, screenHeight);
+        // The screen starts black, unless the first camera paints all of it anyway.
+        if (cameras.Length == 0 || cameras[0].ClearFlags != CameraClearFlags.SolidColor
+            || ScreenCoordinates.Intersect(cameras[0].PixelRect, screen) != screen)
+            _batch.Clear(Raylib_cs.Color.Black);
         int i = 0;
         for (int ci = 0; ci < cameras.Length; ci++)
         {

@@ -11,6 +11,9 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Shortest time between two reloads of the font files.</summary>
     public const double ReloadInterval = 1.0;
 
+    /// <summary>Hangul syllables every Korean font has ("한글"): without them the "ko" text draws as boxes.</summary>
+    internal const string KoreanSample = "\uD55C\uAE00";
+
     private readonly ILogSink _log;
     private readonly List<FontFace> _files = new();
     private readonly Dictionary<string, FontChain> _chains = new(StringComparer.Ordinal);
@@ -19,8 +22,11 @@ public sealed class FontLibrary : IDisposable
     private readonly HashSet<FontFace> _dirty = new();
     private double _lastReload = double.NegativeInfinity;
 
-    /// <summary>Finds and loads the fonts; <paramref name="locate"/> maps a fontconfig pattern to a file (tests replace it).</summary>
-    public FontLibrary(ILogSink log, Func<string, string?>? locate = null)
+    /// <summary>
+    /// Finds and loads the fonts with the common Latin characters and those of <paramref name="initialText"/>;
+    /// <paramref name="locate"/> maps a fontconfig pattern to a file (tests replace it).
+    /// </summary>
+    public FontLibrary(ILogSink log, Func<string, string?>? locate = null, string? initialText = null)
     {
         _log = log ?? throw new ArgumentNullException(nameof(log));
         locate ??= pattern => FontLocator.Find(pattern, log);
@@ -29,6 +35,8 @@ public sealed class FontLibrary : IDisposable
         initial.AddRange(0x20, 0x7E);
         initial.AddRange(0xA0, 0xFF);
         initial.AddText("\u2018\u2019\u201C\u201D\u2026\u2022\u00B7\u2013\u2014\u20A9\uFFFD");
+        initial.AddText(KoreanSample);
+        if (initialText != null) initial.AddText(initialText);
 
         var byKey = new Dictionary<string, FontFace?>(StringComparer.Ordinal);
         foreach (var (key, pattern) in FontLocator.Patterns)
@@ -54,6 +62,25 @@ public sealed class FontLibrary : IDisposable
         }
         _default = _chains["sans"];
         Measurer = new FontTextMeasurer(this);
+        // fontconfig always answers with its best match, which for Korean may be a font without Hangul.
+        if (MissingGlyphs(KoreanSample, "ko") > 0)
+            _log.Write(LogLevel.Warning, "No font with Korean glyphs was found (Debian: fonts-nanum); Korean text draws as boxes.");
+    }
+
+    /// <summary>
+    /// How many distinct code points of <paramref name="text"/> no TrueType file of the key's chain draws (they draw
+    /// as boxes); each is asked for at the next reload.
+    /// </summary>
+    public int MissingGlyphs(ReadOnlySpan<char> text, string? font = null)
+    {
+        var seen = new CodepointSet();
+        int missing = 0;
+        for (int i = 0; i < text.Length;)
+        {
+            int cp = CodepointSet.Next(text, ref i);
+            if (seen.Add(cp) && !HasFileGlyph(cp, font)) missing++;
+        }
+        return missing;
     }
 
     /// <summary>

@@ -16,6 +16,9 @@ public sealed class EngineServices
     /// <summary>The device preference store (file in the data folder).</summary>
     public required PreferenceStore Prefs { get; init; }
 
+    /// <summary>The vibration motor; the desktop's stand-in records what it is asked to play.</summary>
+    public IHaptics Haptics { get; init; } = new RecordingHaptics();
+
     /// <summary>The device facts the world starts with; null uses the machine's (<see cref="DeviceInfo.Machine"/>).</summary>
     public DeviceInfo? Device { get; init; }
 
@@ -58,13 +61,17 @@ public sealed class EngineServices
         return CreateDefault(seed: 1, log: log, folders: new AppFolders(Path.Combine(scratch, "data"), Path.Combine(scratch, "documents")));
     }
 
-    /// <summary>Deterministic services for tests: fixed seed, a temporary folder, a capturing log, a recording audio backend.</summary>
-    public static EngineServices CreateForTests(string folder, int seed = 1, HttpMessageHandler? http = null, TimeProvider? clock = null)
+    /// <summary>
+    /// Deterministic services for tests: fixed seed, a temporary folder, a capturing log, a recording audio backend,
+    /// and the disk store unless <paramref name="files"/> stands in for it.
+    /// </summary>
+    public static EngineServices CreateForTests(string folder, int seed = 1, HttpMessageHandler? http = null, TimeProvider? clock = null,
+        IFileStore? files = null)
     {
         var log = new MemoryLogSink();
         var queue = new MainThreadQueue(log);
         var folders = AppFolders.Inside(Path.Combine(folder, "data"));
-        var files = new DiskFileStore();
+        files ??= new DiskFileStore();
         clock ??= TimeProvider.System;
         return new EngineServices
         {

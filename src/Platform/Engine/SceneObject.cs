@@ -20,6 +20,11 @@ public sealed class SceneObject : EngineObject
     /// <summary>Cached trigger-hook components of this object, owned by the 2D trigger phase.</summary>
     internal TriggerReceivers? TriggerReceivers;
 
+    /// <summary>Whether a component here overrides the stay hook, as of <see cref="StayListenersVersion"/>; kept on the
+    /// object itself because the trigger phase asks it for both sides of every lasting contact.</summary>
+    internal bool HasStayListener;
+    internal int StayListenersVersion = -1;
+
     /// <summary>The world this object lives in; null for the inert objects of a loaded template.</summary>
     internal World? World;
 
@@ -112,6 +117,7 @@ public sealed class SceneObject : EngineObject
     internal void OnParentChanged()
     {
         if (World == null || IsTemplate) return;
+        World.TreeVersion++;
         World.OnRootChanged(this);
         if (Building) return;
         var parentActive = Transform.Parent?.Owner._activeInHierarchy ?? true;
@@ -139,6 +145,7 @@ public sealed class SceneObject : EngineObject
         c.Attach(this);
         ComponentList.Add(c);
         ComponentsVersion++;
+        if (World != null) World.TreeVersion++;
         if (World != null && !IsTemplate && !Building && _activeInHierarchy)
             World.Lifecycle.Awaken(c);
         return c;
@@ -150,6 +157,7 @@ public sealed class SceneObject : EngineObject
         c.Attach(this);
         ComponentList.Add(c);
         ComponentsVersion++;
+        if (World != null) World.TreeVersion++;
     }
 
     public T? GetComponent<T>() where T : class

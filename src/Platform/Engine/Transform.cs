@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Platform;
 
@@ -19,7 +20,11 @@ public sealed class Transform
     // rotations". A rotation under a non-uniformly (or mirrored) scaled parent breaks that; such a transform keeps
     // its full local-to-world linear part (scale then rotation, row vectors) so positions stay exact.
     private bool _skewFree = true;
-    private Matrix4x4 _worldLinear = Matrix4x4.Identity;   // valid when !_skewFree
+    // Valid when !_skewFree; boxed apart so the common transform stays small enough for a battle's thousands to stay
+    // in the caches.
+    private StrongBox<Matrix4x4>? _worldLinear;
+    // No turn and unit scale in the world (a pool's or a folder's object): local offsets are world offsets.
+    private bool _translationOnly = true;
     private bool _dirty = true;
 
     private Transform? _parent;
@@ -88,7 +93,13 @@ public sealed class Transform
         get { if (_dirty) Refresh(); return _worldRotation; }
         set
         {
-            _localRotation = _parent == null ? value : Quaternion.Normalize(Quaternion.Conjugate(_parent.Rotation) * value);
+            var p = _parent;
+            if (p == null) _localRotation = value;
+            else
+            {
+                if (p._dirty) p.Refresh();
+                _localRotation = Quaternion.Normalize(p._translationOnly ? value : Quaternion.Conjugate(p._worldRotation) * value);
+            }
             MarkDirty();
         }
     }
@@ -141,12 +152,13 @@ public sealed class Transform
 
     /// <summary>A local offset (scaled and turned) in world space; call with the cache fresh.</summary>
     private Vector3 LocalToWorldVector(Vector3 v)
-        => _skewFree ? Vector3.Transform(v * _worldScale, _worldRotation) : Vector3.TransformNormal(v, _worldLinear);
+        => _translationOnly ? v : _skewFree ? Vector3.Transform(v * _worldScale, _worldRotation) : Vector3.TransformNormal(v, _worldLinear!.Value);
 
     /// <summary>A world-space offset in this transform's local space; call with the cache fresh.</summary>
     private Vector3 WorldToLocalVector(Vector3 d)
     {
-        if (!_skewFree && Matrix4x4.Invert(_worldLinear, out var inv)) return Vector3.TransformNormal(d, inv);
+        if (_translationOnly) return d;
+        if (!_skewFree && Matrix4x4.Invert(_worldLinear!.Value, out var inv)) return Vector3.TransformNormal(d, inv);
         // Skew-free (or a zero scale somewhere up the chain): undo the rotation, then the scale axis by axis.
         var r = Vector3.Transform(d, Quaternion.Conjugate(_worldRotation));
         var s = _worldScale;
@@ -193,6 +205,7 @@ public sealed class Transform
         if (_parent == null) return;
         _parent.DetachChild(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        if (Owner.World != null) Owner.World.TreeVersion++;
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -257,12 +270,13 @@ public sealed class Transform
             _worldRotation = p._worldRotation * _localRotation;
             _worldScale = p._worldScale * _localScale;
             _skewFree = p._skewFree && Commutes(_localRotation, p._worldScale);
-            if (!_skewFree) _worldLinear = ScaledRotation(_localScale, _localRotation) * p.WorldLinear();
+            if (!_skewFree) (_worldLinear ??= new StrongBox<Matrix4x4>()).Value = ScaledRotation(_localScale, _localRotation) * p.WorldLinear();
         }
+        _translationOnly = _skewFree && _worldRotation == Quaternion.Identity && _worldScale == Vector3.One;
         _dirty = false;
     }
 
-    private Matrix4x4 WorldLinear() => _skewFree ? ScaledRotation(_worldScale, _worldRotation) : _worldLinear;
+    private Matrix4x4 WorldLinear() => _skewFree ? ScaledRotation(_worldScale, _worldRotation) : _worldLinear!.Value;
 
     /// <summary>Scale first, then rotate, as a row-vector matrix.</summary>
     private static Matrix4x4 ScaledRotation(Vector3 s, Quaternion q)

@@ -51,8 +51,8 @@ public sealed class World
         finally { t_override = prev; }
     }
 
-    /// <summary>Makes this world current on this thread until the returned action runs.</summary>
-    internal void MakeCurrentForCall(out Action restore)
+    /// <summary>Makes this world current on this thread until the returned action runs (also for worker threads).</summary>
+    public void MakeCurrentForCall(out Action restore)
     {
         var prev = t_override;
         t_override = this;
@@ -158,8 +158,16 @@ public sealed class World
     }
 
     // ---------- registry ----------
+
+    /// <summary>
+    /// Moves on whenever the tree's shape or the components in it may have changed (objects made, destroyed or
+    /// re-parented, siblings reordered, components come to life or destroyed), so tree-order caches know to rebuild.
+    /// </summary>
+    internal int TreeVersion;
+
     internal void Register(SceneObject o)
     {
+        TreeVersion++;
         o.RegistryIndex = _all.Count;
         _all.Add(o);
         _roots.Add(o);
@@ -170,6 +178,7 @@ public sealed class World
     /// <summary>Called by the destroy pass; the root and tag lists drop the object in <see cref="SweepDeadListings"/>.</summary>
     internal void Unregister(SceneObject o)
     {
+        TreeVersion++;
         int i = o.RegistryIndex;
         // Leave a hole so the list keeps creation order; CompactRegistry closes the holes.
         if (i >= 0 && i < _all.Count && _all[i] == o) { _all[i] = null; _allHoles++; }
@@ -249,8 +258,8 @@ public sealed class World
         l.Add(o);
     }
 
-    internal void Registered(Component c) { }
-    internal void Unregistered(Component c) { }
+    internal void Registered(Component c) => TreeVersion++;
+    internal void Unregistered(Component c) => TreeVersion++;
 
     // ---------- finding ----------
     public SceneObject? FindByName(string name)

@@ -134,10 +134,13 @@ public class BulletHitTests : CombatFixture
         var zone = new SceneObject("zone");
         zone.AddComponent<BoxCollider2D>().size = new Vector2(4f, 0.5f);
         zone.AddComponent<RemoveBulletTriggerController>().hitLayerMask = 1 << CombatLayers.EnemyBullet;
+        World.Resources.AddGenerated("Prefabs/Effect/RemoveBulletEffect", () => Template("removal"));
         var b = Fire(new Vector3(0f, 1f, 0f), 180f);
         b.isRemoveHit = removable;
         Host.Step(30);
         Assert.Equal(survives, b.isActive);
+        // A bullet the zone takes leaves the removal effect where it was taken.
+        Assert.Equal(removable ? 1 : 0, CountActive("removal"));
     }
 
     [Fact]

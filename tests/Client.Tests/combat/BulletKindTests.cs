@@ -129,6 +129,41 @@ public class BulletKindTests : CombatFixture
         Assert.Equal(0.5f, times[1] - times[0], 0.05f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_mine_and_the_prop_timers_tick_after_the_per_frame_pass(bool prop)
+    {
+        BaseBullet b;
+        Func<float> timer;
+        if (prop)
+        {
+            var t = BulletTemplate<NoDamageBulletProp>();
+            t.delayExplosion = true;
+            var armed = (NoDamageBulletProp)Arm(t, Vector3.Zero, 0f, 0f);
+            (b, timer) = (armed, () => armed.currentRunningTime);
+        }
+        else
+        {
+            var armed = (PhantomSubBullet)Arm(BulletTemplate<PhantomSubBullet>(), Vector3.Zero, 0f, 0f);
+            (b, timer) = (armed, () => armed.currentRunningTime);
+        }
+        // A component made after the bullet updates after it, yet still sees the timer of the frame before.
+        var seen = new List<float>();
+        new SceneObject("reader").AddComponent<UpdateProbe>().onUpdate = () => seen.Add(timer());
+        float before = timer();
+        Host.Step();
+        Assert.Equal(before, seen[0]);
+        Assert.NotEqual(before, timer());
+        Assert.True(b.isActive);
+    }
+
+    private sealed class UpdateProbe : Component
+    {
+        public Action? onUpdate;
+        protected override void Update() => onUpdate?.Invoke();
+    }
+
     [Fact]
     public void A_wheel_puts_out_its_blades_evenly_at_the_clamped_distance_and_alternates_holding_and_delay()
     {
@@ -256,6 +291,29 @@ public class BulletKindTests : CombatFixture
         first.HiddenObject();
         Start(p);
         Assert.Equal(2, p.currentShotCount);
+    }
+
+    [Fact]
+    public void One_on_the_map_holds_when_another_pattern_reuses_the_pooled_spawn_bullet()
+    {
+        var enemy = Template<EnemyController>("drone");
+        var t = BulletTemplate<EnemyRespawnBullet>();
+        t.respawnObjectPref = enemy.Owner;
+        t.respawnDelayTime = 0.5f;
+        var p = Pattern<RespawnBulletShotController>(s => { s.m_bulletTemplate = t.Owner; s.m_bulletNum = 1; s.useOnlyOneOnMap = true; });
+        var other = Pattern<RespawnBulletShotController>(s => { s.m_bulletTemplate = t.Owner; s.m_bulletNum = 1; });
+        Start(p);
+        Host.Step(40);
+        var bullet = p.preRespawnBullet!;
+        Assert.NotNull(p.preRespawnEnemy);
+        Assert.False(bullet.isActive);
+
+        Start(other);                                   // the same pooled bullet, now flying for the other pattern
+        Host.Step(2);
+        Assert.Same(bullet, other.preRespawnBullet);
+        Assert.Null(bullet.respawnEnemyController);
+        Start(p);
+        Assert.Equal(1, p.currentShotCount);
     }
 
     [Fact]

@@ -248,6 +248,46 @@ public class PatternVolleyTests : CombatFixture
         Assert.Equal(new[] { 180f, 270f }, Angles(Fired));
     }
 
+    public static TheoryData<string> AimingVariants => new() { "sine", "waving", "random" };
+
+    // One bullet per line, three lines 0.1 s apart, configured to fire at 90 until a target is aimed at.
+    private BaseShot AimingPattern(string kind) => kind switch
+    {
+        "sine" => Pattern<SinWaveBulletNwayLockOnShot>(s =>
+            { s.m_wayNum = 1; s.m_bulletNum = 3; s.m_centerAngle = 90f; s.m_nextLineDelay = 0.1f; s.m_aiming = true; }),
+        "waving" => Pattern<WavingNwayLockOnShot>(s =>
+            { s.m_wayNum = 1; s.m_bulletNum = 3; s.m_waveCenterAngle = 90f; s.m_waveRangeSize = 0f; s.m_nextLineDelay = 0.1f; s.m_aiming = true; }),
+        _ => Pattern<RandomLockOnShot>(s =>
+        {
+            s.m_bulletNum = 3; s.m_randomCenterAngle = 90f; s.m_randomRangeSize = 0f;
+            s.m_randomDelayMin = s.m_randomDelayMax = 0.1f; s.m_aiming = true;
+        }),
+    };
+
+    [Theory]
+    [MemberData(nameof(AimingVariants))]
+    public void An_aiming_lock_on_pattern_follows_the_target_and_keeps_the_last_aimed_angle_once_it_is_gone(string kind)
+    {
+        Screen();
+        var target = Target("player", new Vector3(0f, -3f, 0f));   // heading 180
+        var p = AimingPattern(kind);
+        Start(p);
+        Host.Step();
+        target.Transform.Position = new Vector3(3f, 0f, 0f);        // heading 270
+        Host.Step(30);
+        var first = Angles(Fired);
+        Assert.Equal(3, first.Length);
+        Assert.Equal((180f, 270f), (first[0], first[^1]));
+
+        SceneObject.Destroy(target.Owner);
+        Host.Step();
+        RecordingBullet.Fired.Clear();
+        Start(p);
+        Host.Step(30);
+        Assert.All(Angles(Fired), a => Assert.Equal(270f, a));
+        Assert.NotEmpty(Fired);
+    }
+
     [Fact]
     public void A_lock_on_ring_turns_its_gap_toward_the_target()
     {

@@ -5,11 +5,10 @@ namespace Client.Tests.Combat;
 
 public class PlayerStatsTests : StudioFixture
 {
-    public PlayerStatsTests() => GameTables.InGameLevels = Levels(10, 25, 45);
+    public PlayerStatsTests() => GlobalDataManager.instance.ingameLevelDatabase = Levels(10, 25, 45);
 
     public override void Dispose()
     {
-        GameTables.InGameLevels = new InGameLevelDatabase();
         GameManager.instance = null;
         base.Dispose();
     }

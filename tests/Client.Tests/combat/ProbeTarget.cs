@@ -14,6 +14,16 @@ public sealed class ProbeTarget : TargetBaseController
     public float seenAmp;
     public int destroyed, initialized, updates, pausedUpdates;
 
+    /// <summary>Runs a frame step of its own in place of the base's dispatch, as the wingman does.</summary>
+    public bool ownStep;
+    public int ownSteps;
+
+    protected override void FrameUpdate()
+    {
+        if (ownStep) ownSteps++;
+        else base.FrameUpdate();
+    }
+
     protected override void OnInitialize() => initialized++;
     protected override void OnUpdate() => updates++;
     protected override void OnPauseUpdate() => pausedUpdates++;

@@ -250,4 +250,36 @@ public class ShotControllerTests : CombatFixture
         Assert.False(Gun.shooting);
         Assert.Equal(0f, Gun.remainShotRoutineDelay);
     }
+
+    [Fact]
+    public void The_muzzle_effect_shows_at_the_pattern_when_it_starts_and_for_each_bullet_and_goes_back_when_it_ends()
+    {
+        var muzzle = Template("muzzle");
+        muzzle.AddComponent<SpriteRenderer>();
+        var anim = muzzle.AddComponent<SpriteAnimation>();
+        anim.spriteArray = [new Sprite("m0", 4, 4), new Sprite("m1", 4, 4)];
+        anim.isLoop = false;
+        anim.speed = 30f;
+        Gun.shotEffectPref = muzzle;
+        Gun.shotEffectScale = 2f;
+        Gun.Transform.LocalPosition = new System.Numerics.Vector3(0.5f, 1f, 0f);
+        var p = Pattern<LinearShot>(s => { s.m_bulletNum = 2; s.m_betweenDelay = 0.5f; });
+        Gun.m_shotList!.Add(new ShotController.ShotInfo { m_shotObj = p, m_afterDelay = 5f });
+
+        Gun.StartShotRoutine(0f);
+        Host.Step();
+        var shown = Muzzles();
+        Assert.Equal(2, shown.Length);                  // the start and the first bullet
+        Assert.All(shown, m => Assert.Equal((Gun.Transform.Position, new System.Numerics.Vector3(2f)), (m.Transform.Position, m.Transform.LocalScale)));
+        Host.Step(10);
+        Assert.Empty(Muzzles());                         // their animations ended and returned them
+        Assert.True(Host.StepUntil(() => Muzzles().Length == 1, 30));   // the second bullet, half a second on
+    }
+
+    private static SceneObject[] Muzzles()
+    {
+        var pool = ObjectPool.instance!.transform;
+        return Enumerable.Range(0, pool.ChildCount).Select(i => pool.GetChild(i).Owner)
+            .Where(o => o.ActiveSelf && o.Name.StartsWith("muzzle", StringComparison.Ordinal)).ToArray();
+    }
 }

@@ -54,6 +54,17 @@ public class TargetBaseControllerTests : CombatFixture
     }
 
     [Fact]
+    public void The_flash_clears_on_time_for_a_target_with_a_frame_step_of_its_own()
+    {
+        _target.ownStep = true;
+        Assert.True(_target.Damaged(null, Vector3.Zero, 1));
+        Host.Step(10);
+        Assert.Equal((0f, false), (_sprite.flashAmount, _target.isFlashing));
+        Assert.Equal(0, _target.updates);
+        Assert.True(_target.ownSteps >= 10);
+    }
+
+    [Fact]
     public void Direct_damage_has_no_bullet_and_lands_on_the_target_itself()
     {
         Assert.True(_target.DirectDamaged(42));

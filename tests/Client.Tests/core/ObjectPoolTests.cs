@@ -188,4 +188,46 @@ public class ObjectPoolTests : CoreFixture
         Assert.False(o.ActiveSelf);
         Assert.Same(o, _pool.GetObject(template, Vector3.Zero, Quaternion.Identity, false));
     }
+
+    [Fact]
+    public void Sweeps_survive_release_callbacks_that_take_an_instance_of_a_kind_not_pooled_yet()
+    {
+        var splinter = Template<BaseBullet>("splinter").Owner;
+        var shard = Template("shard");
+        var burst = Template<SplittingBullet>("burst", b => b.next = splinter).Owner;
+        var spawner = Template<SpawnOnDisable>("spawner", s => s.next = shard);
+        var splitting = (SplittingBullet)_pool.GetBullet(burst, Vector3.Zero, false)!;
+        splitting.shooting = true;
+        _pool.GetObject(spawner.Owner, Vector3.Zero, Quaternion.Identity, false);
+
+        _pool.ReleaseAllBullet(false);
+        _pool.ReleaseAllObject(false);
+
+        Assert.False(splitting.isActive);
+        Assert.NotNull(splitting.taken);
+        Assert.True(splitting.taken!.isActive);                      // taken during the sweep, not swept by it
+        var pooled = Enumerable.Range(0, _pool.transform.ChildCount).Select(i => _pool.transform.GetChild(i).Owner.Name);
+        Assert.Single(pooled, n => n.StartsWith("shard", StringComparison.Ordinal));
+    }
+
+    /// <summary>Takes a bullet of another kind as it finishes.</summary>
+    private sealed class SplittingBullet : BaseBullet
+    {
+        public SceneObject? next;
+        public BaseBullet? taken;
+
+        public override void OnFinishedShot()
+        {
+            if (shooting) taken = ObjectPool.instance!.GetBullet(next, Vector3.Zero, false);
+            base.OnFinishedShot();
+        }
+    }
+
+    /// <summary>Takes an object of another kind as it is switched off.</summary>
+    private sealed class SpawnOnDisable : Component
+    {
+        public SceneObject? next;
+
+        protected override void OnDisable() => ObjectPool.instance!.GetObject(next, Vector3.Zero, Quaternion.Identity, false);
+    }
 }

@@ -95,6 +95,19 @@ public class SoundManagerTests : StudioFixture
     }
 
     [Fact]
+    public void A_setting_that_cannot_be_read_takes_its_default_and_the_others_still_apply()
+    {
+        EncryptedPlayerPrefs.SetString(PrefsKeys.SettingBGM.ToString(), "loud");   // verified, but no boolean
+        Prefs.SetBoolean(PrefsKeys.SettingSFX, false);
+        Prefs.SetFloat(PrefsKeys.BGMVolume, 0.25f);
+
+        var sm = SoundManager.Instance;
+
+        Assert.Equal((true, false, 0.25f, 0.8f), (sm.isEnableBGM, sm.isEnableSFX, sm.bgmVolumeScale, sm.sfxVolumeScale));
+        Assert.Contains(Log.Entries, e => e.Message.Contains("SettingBGM"));
+    }
+
+    [Fact]
     public void A_delayed_effect_starts_later_on_its_channel_and_takes_it_over()
     {
         var sm = SoundManager.Instance;

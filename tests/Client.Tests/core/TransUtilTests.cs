@@ -116,12 +116,12 @@ public class TransUtilTests : CoreFixture
     public void Random_search_with_one_on_screen_candidate_always_returns_it_and_plain_search_returns_the_first()
     {
         new SceneObject("game").AddComponent<GameManager>();
-        var only = Tagged("only", 0f, 1f);
         var off = Tagged("off", -30f, 0f);
+        var only = Tagged("only", 0f, 1f);
         for (int i = 0; i < 20; i++)
             Assert.Same(only.Transform, TransUtil.GetTransformFromTagName("Enemy", true, false, null, null));
-        Assert.Same(only.Transform, TransUtil.GetTransformFromTagName("Enemy", false, false, null, null));
-        Assert.NotNull(off);
+        // The plain search takes the first tagged object, on screen or not.
+        Assert.Same(off.Transform, TransUtil.GetTransformFromTagName("Enemy", false, false, null, null));
     }
 
     [Fact]

@@ -6,6 +6,12 @@ namespace Client.Tests.Core;
 
 public class UtilityCipherTests : StudioFixture
 {
+    private readonly ReadCountingFileStore _files;
+
+    public UtilityCipherTests() : this(new ReadCountingFileStore()) { }
+
+    private UtilityCipherTests(ReadCountingFileStore files) : base(files: files) => _files = files;
+
     [Fact]
     public void A_file_enciphered_and_deciphered_comes_back_byte_for_byte_with_a_full_padding_block()
     {
@@ -51,8 +57,10 @@ public class UtilityCipherTests : StudioFixture
     {
         Assert.Null(Utility.DecryptMemoryByte(new byte[16]));
         Assert.Null(Utility.DecryptFile("missing.txt"));
-        Assert.True(Log.Contains("Not found file.missing.txt", LogLevel.Error));
-        Utility.EncryptFile("missing.txt", "out.txt");
+        // The line names the path the name resolved to, so the log says where the file was looked for.
+        Assert.True(Log.Contains("Not found file." + Utility.pathForDocumentsFile("missing.txt"), LogLevel.Error));
+        Utility.EncryptFile("sub/missing.txt", "out.txt");
+        Assert.True(Log.Contains("Not found file." + Path.Combine(DocumentsPath, "sub", "missing.txt"), LogLevel.Error));
         Assert.Equal(-1, Utility.GetFileSize("out.txt"));
     }
 
@@ -65,9 +73,11 @@ public class UtilityCipherTests : StudioFixture
         Assert.Equal(new byte[] { 0xEF, 0xBB, 0xBF, (byte)'a', (byte)'\n' }, File.ReadAllBytes(path));
         Utility.ReadFile("new/sub/one.txt", out string? text);
         Assert.Equal("a\n", text);
+        int reads = _files.Reads;
         Assert.Equal(5, Utility.GetFileSize("new/sub/one.txt"));
         Utility.WriteFile(Array.Empty<byte>(), "empty.bin");
         Assert.Equal(0, Utility.GetFileSize("empty.bin"));
+        Assert.Equal(reads, _files.Reads);
     }
 
     [Theory]
@@ -118,9 +128,11 @@ public class UtilityCipherTests : StudioFixture
     }
 
     [Fact]
-    public void The_text_cipher_round_trips_utf8()
+    public void The_text_cipher_gives_the_published_cipher_text_and_round_trips_utf8()
     {
+        // AES-128-CBC, PKCS #7, UTF-8 plain text (checked against an independent implementation).
         var cipher = Utility.Encrypt("0123456789abcdef", "fedcba9876543210", "héllo");
+        Assert.Equal("awWg8v3YOn8o1JuRHEhE3w==", cipher);
         Assert.Equal("héllo", Utility.Decrypt("0123456789abcdef", "fedcba9876543210", cipher));
     }
 

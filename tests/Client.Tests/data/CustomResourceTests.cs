@@ -24,9 +24,11 @@ public class CustomResourceTests : StudioFixture
     public void An_unpooled_load_leaves_the_cache_alone_and_unload_drops_an_entry()
     {
         Assert.NotNull(CustomResource.Load<TextAsset>("Data/two", "", isPool: false));
+        Assert.Equal(1, _provider.Loads);               // really loaded, and no entry kept for it
         Assert.False(CustomResource.IsCached("Data/two"));
 
         CustomResource.Load<TextAsset>("Data/two");
+        Assert.True(CustomResource.IsCached("Data/two"));
         CustomResource.Unload("Data/two");
         Assert.False(CustomResource.IsCached("Data/two"));
     }

@@ -1,42 +1,33 @@
 using System.Net;
 using Platform;
+using TestKit;
 
 namespace Client.Tests.Data;
 
-public sealed class MultiFileDownloaderTests : IDisposable
+public sealed class MultiFileDownloaderTests : GameFixture
 {
-    private readonly string _temp = Path.Combine(Path.GetTempPath(), "banners-" + Guid.NewGuid().ToString("N"));
-    private readonly BannerServer _server = new();
-    private readonly HeadlessHost _host;
+    private readonly BannerServer _server;
 
-    public MultiFileDownloaderTests()
+    public MultiFileDownloaderTests() : this(new BannerServer())
     {
-        _host = new HeadlessHost(EngineServices.CreateForTests(_temp, http: _server));
-        _host.World.Services.Folders.EnsureCreated();
-        _server.Frame = () => _host.World.Time.FrameCount;
-        Prefs.Initialize();
     }
 
-    public void Dispose()
+    private MultiFileDownloaderTests(BannerServer server) : base(new GameFixtureOptions { Headless = new() { Http = server, FolderPrefix = "banners" } })
     {
-        _host.Dispose();
-        try { Directory.Delete(_temp, true); } catch (IOException) { }
+        _server = server;
+        World.Services.Folders.EnsureCreated();
+        _server.Frame = () => World.Time.FrameCount;
     }
 
-    private string Stored(string name) => Path.Combine(_host.World.Services.Folders.DataPath, "Banners", name);
+    private string Stored(string name) => Path.Combine(World.Services.Folders.DataPath, "Banners", name);
 
     private int Run(IReadOnlyList<string> urls, bool checkHash)
     {
         var downloader = new SceneObject("banners").AddComponent<MultiFileDownloader>();
         int ends = 0;
         downloader.Download(urls, urls.Select(u => Stored(PlainFileName.LastSegment(u))).ToList(), checkHash, "Banners", () => ends++);
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (ends == 0 && DateTime.UtcNow < deadline)
-        {
-            _host.Step();
-            Thread.Sleep(1);
-        }
-        _host.Step(5);
+        StepUntil(() => ends > 0);
+        Step(5);
         return ends;
     }
 
@@ -76,7 +67,7 @@ public sealed class MultiFileDownloaderTests : IDisposable
         var urls = new[] { "http://banners.test/Banners/missing.png", "http://banners.test/Banners/..%2Fescape.png", "http://banners.test/Banners/ok.png" };
         Assert.Equal(1, Run(urls, checkHash: true));
         Assert.False(File.Exists(Stored("missing.png")));
-        Assert.False(File.Exists(Path.Combine(_host.World.Services.Folders.DataPath, "escape.png")));
+        Assert.False(File.Exists(Path.Combine(World.Services.Folders.DataPath, "escape.png")));
         Assert.True(File.Exists(Stored("ok.png")));
         Assert.Equal("", Prefs.GetString(urls[0], ""));
     }

@@ -114,18 +114,32 @@ public class PrefsTests : StudioFixture
         Assert.Equal(-1, SecurityPlayerPrefs.GetInt("never", -1));
         Assert.False(Store.HasKey("vorn_event_once"));
 
-        var hashed = Crypto.Md5Sum("vorn_event_once" + ReadSaltForKey());
+        // Stored by hand: a value that does not decipher, one that deciphers with a wrong digest, and one that is sound.
+        var hashed = Crypto.Md5Sum("vorn_event_once" + Derived(ClientSettings.Current.SecurityPasswordA, 16));
         Store.SetString(hashed, Utility64("3"));
         Assert.Equal(-1, SecurityPlayerPrefs.GetInt("vorn_event_once", -1));
+        Store.SetString(hashed, Enciphered("7" + Crypto.Md5Sum("8")));
+        Assert.Equal(-1, SecurityPlayerPrefs.GetInt("vorn_event_once", -1));
+        Store.SetString(hashed, Enciphered("7" + Crypto.Md5Sum("7")));
+        Assert.Equal(7, SecurityPlayerPrefs.GetInt("vorn_event_once", -1));
     }
 
     private static string Utility64(string text) => Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(text));
 
-    private static string ReadSaltForKey()
+    private static string Derived(string password, int length)
     {
-        var settings = ClientSettings.Current;
-        var bytes = System.Security.Cryptography.Rfc2898DeriveBytes.Pbkdf2(settings.SecurityPasswordA, Convert.FromHexString(settings.SecuritySalt),
-            1000, System.Security.Cryptography.HashAlgorithmName.SHA1, 16);
+        var bytes = System.Security.Cryptography.Rfc2898DeriveBytes.Pbkdf2(password, Convert.FromHexString(ClientSettings.Current.SecuritySalt),
+            1000, System.Security.Cryptography.HashAlgorithmName.SHA1, length);
         return Convert.ToBase64String(bytes);
+    }
+
+    // AES-256-CBC under the key and vector the store derives from its second password.
+    private static string Enciphered(string plain)
+    {
+        var material = Convert.FromBase64String(Derived(ClientSettings.Current.SecurityPasswordB, 48));
+        using var aes = System.Security.Cryptography.Aes.Create();
+        aes.Key = material[..32];
+        return Convert.ToBase64String(aes.EncryptCbc(System.Text.Encoding.UTF8.GetBytes(plain), material[32..48],
+            System.Security.Cryptography.PaddingMode.PKCS7));
     }
 }

@@ -16,7 +16,7 @@ public sealed class ProgressTests : ItemFixture
     [Theory]
     [InlineData("[[],[2,2,2],[1,0,0]]", 2, 2, 1)]
     [InlineData("[[],[2,2,2],[2,2,2]]", 2, 0, 0)]
-    [InlineData("[[],[2,2,2],[2,2,2],[2,2,2]]", 3, 3, 0)]
+    [InlineData("[[],[2,2,2]]", 60, 60, 0)]   // at the last stage (the sample's max_stage)
     public void The_reward_merge_finds_the_first_unclaimed_stage(string rewards, int stage, int current, int unclaimed)
     {
         LoadStage(rewards, stage);
@@ -35,16 +35,18 @@ public sealed class ProgressTests : ItemFixture
         User.StageClear(1);
         Assert.Equal((2, 2), (User.GetStage(), User.GetCurrentStage()));
         Assert.Equal([0, 0, 0], User.GetUserChallengeData(2));
-        User.StageClear(2);
-        User.StageClear(3);
-        Assert.Equal(3, User.GetStage());
-        Assert.True(User.IsStageClear(3));
 
         User.GetUserStageReward(1, 0);
         User.GetUserStageReward(1, 1);
         Assert.Equal(1, User.GetCurrentStageReward());
         User.GetUserStageReward(1, 2);
         Assert.Equal((2, 0), (User.GetCurrentStageReward(), User.GetUserStageRewardCount(1)));
+
+        int max = GlobalDataManager.instance.stageDatabase.maxStage;
+        LoadStage("[" + string.Join(",", Enumerable.Repeat("[0,0,0]", max + 1)) + "]", max);
+        User.StageClear(max);
+        Assert.Equal(max, User.GetStage());
+        Assert.True(User.IsStageClear(max));
     }
 
     [Fact]

@@ -13,6 +13,5 @@ public static class SampleTables
             root[Path.GetFileNameWithoutExtension(file)] = JsonNode.Parse(File.ReadAllText(file));
         var hub = GlobalDataManager.instance;
         hub.LoadTables(root);
-        hub.PublishTables();
     }
 }

@@ -1,29 +1,26 @@
 using System.Net;
 using System.Text;
 using Platform;
+using TestKit;
 
 namespace Client.Tests.Server;
 
 /// <summary>A headless world whose HTTP goes to a scripted answer; records each request with its headers and body.</summary>
 public sealed class TransportWorld : HttpMessageHandler
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "transport-" + Guid.NewGuid().ToString("N"));
+    private readonly GameFixture _fixture;
 
     public TransportWorld()
     {
-        Directory.CreateDirectory(_dir);
-        ClientSettings.Current = ClientSettings.Defaults();
-        PrefsStorage.Reset();
-        Host = new HeadlessHost(EngineServices.CreateForTests(_dir, http: this));
-        Host.World.Services.Folders.EnsureCreated();
-        Prefs.Initialize();
+        // Content installed: the error boxes are real templates.
+        _fixture = new GameFixture(new GameFixtureOptions { Content = true, Headless = new() { Http = this, HttpLockstep = false } });
         Common.serverURL = "http://127.0.0.1:9";
         Common.isDuplicateLogin = false;
         GlobalDataManager.instance.userInfo = new UserInfo();
         GameConnectManager.instance.playerToken = "player-token";
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _fixture.Host;
     public List<(HttpRequestMessage Request, string Body)> Sent { get; } = new();
     public Func<HttpRequestMessage, CancellationToken, Task<HttpResponseMessage>> Answer { get; set; } = (_, _) => Task.FromResult(Signed("{\"result_code\":0}"));
     public List<MessageBoxRequest> Boxes => GlobalDataManager.instance.messageBoxes;
@@ -63,11 +60,8 @@ public sealed class TransportWorld : HttpMessageHandler
     {
         if (disposing)
         {
-            Host.Dispose();
+            _fixture.Dispose();
             Common.serverURL = "";
-            PrefsStorage.Reset();
-            ClientSettings.ResetCurrent();
-            try { Directory.Delete(_dir, true); } catch (IOException) { }
         }
         base.Dispose(disposing);
     }

@@ -1,28 +1,10 @@
 using Platform;
+using TestKit;
 
 namespace Platform.Tests.Engine;
 
 /// <summary>A fresh headless world per test, with a temporary folder and a capturing log.</summary>
-public abstract class EngineFixture : IDisposable
-{
-    protected readonly string TempDir = Path.Combine(Path.GetTempPath(), "engine-tests-" + Guid.NewGuid().ToString("N"));
-    protected readonly HeadlessHost Host;
-    protected World World => Host.World;
-    protected MemoryLogSink Log => (MemoryLogSink)World.Services.Log;
-
-    protected EngineFixture()
-    {
-        Directory.CreateDirectory(TempDir);
-        Host = new HeadlessHost(EngineServices.CreateForTests(TempDir));
-        World.ThrowOnComponentException = true;
-    }
-
-    public virtual void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(TempDir, true); } catch (IOException) { }
-    }
-}
+public abstract class EngineFixture() : HeadlessFixture(new HeadlessOptions { FolderPrefix = "engine-tests" });
 
 /// <summary>Records its hooks into a shared journal.</summary>
 public class Probe : Component

@@ -7,17 +7,29 @@ namespace Platform.Tests.Physics;
 public class BroadPhaseTests : EngineFixture
 {
     [Theory]
-    [InlineData(1f, 24f)]      // spread out: most pairs meet across cell borders
-    [InlineData(1000f, 24f)]   // one cell holds everything
-    [InlineData(0.05f, 24f)]   // many cells per collider; the large ones skip the grid
-    [InlineData(1f, 3f)]       // crowded: dozens of colliders per cell
-    public void Grid_finds_the_same_contacts_as_testing_every_pair(float cellSize, float spread)
+    [InlineData(1f, 24f, false)]      // spread out: most pairs meet across cell borders
+    [InlineData(1000f, 24f, false)]   // one cell holds everything
+    [InlineData(0.05f, 24f, false)]   // many cells per collider; the large ones skip the grid
+    [InlineData(1f, 3f, false)]       // crowded: dozens of colliders per cell
+    [InlineData(1f, 24f, true)]       // a battle: the largest layer ignores itself, one layer meets nothing
+    [InlineData(0.05f, 3f, true)]
+    public void Grid_finds_the_same_contacts_as_testing_every_pair(float cellSize, float spread, bool battle)
     {
         World.Physics2D.CellSize = cellSize;
         World.Physics2D.IgnoreLayerCollision(1, 2);
+        if (battle)
+        {
+            World.Physics2D.IgnoreLayerCollision(0, 0);
+            for (int l = 0; l < 32; l++) World.Physics2D.IgnoreLayerCollision(3, l);
+        }
         var rng = new Random(20240611);
         var colliders = new List<Collider2D>();
-        for (int i = 0; i < 300; i++) colliders.Add(RandomCollider(rng, i, spread));
+        for (int i = 0; i < 300; i++)
+        {
+            var c = RandomCollider(rng, i, spread);
+            if (battle && i % 2 == 0) c.Owner.Layer = i % 10 == 0 ? 3 : 0;
+            colliders.Add(c);
+        }
         Host.Step();
 
         var found = new SortedSet<string>();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform;
 
 namespace Platform.Tests.Physics;
@@ -78,6 +79,27 @@ public class TriggerContactTests : PhysicsFixture
                 break;
         }
         Assert.Equal(reported, Frame().Contains("a.enter:b"));
+    }
+
+    [Fact]
+    public void A_collider_on_a_child_of_the_body_reports_to_its_own_object_and_to_the_body_object_once_each()
+    {
+        var ship = Place("ship", 0f, 0f, body: true, layer: 0);
+        var hull = Circle("hull", 0f, 0f, body: false);
+        hull.Transform.SetParent(ship.Transform);
+        var wing = new SceneObject("wing");       // a collider with no hook of its own
+        wing.Transform.SetParent(ship.Transform);
+        wing.Transform.LocalPosition = new Vector3(0.5f, 0f, 0f);
+        wing.AddComponent<CircleCollider2D>().radius = 0.2f;
+        ship.AddComponent<CircleCollider2D>();    // the body's own collider: its object hears it once
+        var rock = Circle("rock", 3f, 0f, body: false);
+
+        MoveTo(rock, 1f, 0f);
+        Assert.Equal(new[] { "hull.enter:rock", "ship.enter:rock", "rock.enter:hull", "ship.enter:rock", "rock.enter:wing",
+            "ship.enter:rock", "rock.enter:ship" }, Frame());
+        MoveTo(rock, 3f, 0f);
+        Assert.Equal(new[] { "hull.exit:rock", "ship.exit:rock", "rock.exit:hull", "ship.exit:rock", "rock.exit:wing",
+            "ship.exit:rock", "rock.exit:ship" }, Frame());
     }
 
     [Fact]

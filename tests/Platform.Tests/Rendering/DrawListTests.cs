@@ -85,6 +85,34 @@ public sealed class DrawListTests : EngineFixture
     }
 
     [Fact]
+    public void Tree_order_follows_the_tree_from_frame_to_frame()
+    {
+        MakeCamera();
+        var a = Put("a", Vector3.Zero);
+        var b = Put("b", Vector3.Zero);
+        var folder = new SceneObject("folder");
+        Host.Step();
+        Assert.Equal(new[] { "a", "b" }, Drawn());
+
+        a.Transform.SetParent(folder.Transform);            // now after b, in the folder made last
+        Host.Step();
+        Assert.Equal(new[] { "b", "a" }, Drawn());
+
+        var c = Put("c", Vector3.Zero);
+        c.Transform.SetParent(folder.Transform);
+        c.Transform.SetAsFirstSibling();
+        b.Owner.SetActive(false);
+        Host.Step();
+        Assert.Equal(new[] { "c", "a" }, Drawn());
+
+        b.Owner.SetActive(true);
+        SceneObject.Destroy(c.Owner);
+        folder.AddComponent<SpriteRenderer>().sprite = new Sprite("folder", 8, 8);
+        Host.Step();
+        Assert.Equal(new[] { "b", "folder", "a" }, Drawn());
+    }
+
+    [Fact]
     public void Many_items_keep_the_same_order_as_a_stable_sort_by_layer_order_and_distance()
     {
         MakeCamera();

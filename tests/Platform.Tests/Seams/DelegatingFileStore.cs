@@ -12,6 +12,7 @@ internal class DelegatingFileStore : IFileStore
     public virtual void WriteAtomic(string path, byte[] bytes) => Disk.WriteAtomic(path, bytes);
     public virtual string WriteTemporary(string path, byte[] bytes) => Disk.WriteTemporary(path, bytes);
     public virtual bool Exists(string path) => Disk.Exists(path);
+    public virtual long GetLength(string path) => Disk.GetLength(path);
     public virtual void Delete(string path) => Disk.Delete(path);
     public virtual void Move(string from, string to, bool overwrite) => Disk.Move(from, to, overwrite);
     public virtual void CreateDirectory(string path) => Disk.CreateDirectory(path);

@@ -117,6 +117,35 @@ public class HttpServiceTests
     }
 
     [Fact]
+    public async Task GetRefusesABodyOverTheLimitWhetherDeclaredOrStreamed()
+    {
+        var payload = new byte[40 * 1024];
+        using var declared = new HttpService(new FakeHttpHandler((_, _) =>
+            Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new ByteArrayContent(payload) })));
+        var received = new List<long>();
+        var atLimit = await declared.GetAsync("http://game.test/doc", Long, maxBytes: payload.Length, received: new Progress(received));
+        Assert.Equal(payload.Length, atLimit.Body.Length);
+        Assert.Equal(payload.Length, received[^1]);
+
+        var over = await declared.GetAsync("http://game.test/doc", Long, maxBytes: payload.Length - 1);
+        Assert.True(over.IsNetworkError);
+        Assert.Contains("larger than", over.Error);
+
+        // No length declared and a body that never ends: the limit stops it, not the time-out.
+        using var endless = new HttpService(new FakeHttpHandler((_, _) =>
+            Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StreamContent(new StalledStream(1 << 20, drop: false)) })));
+        var cut = await endless.GetAsync("http://game.test/doc", Long, maxBytes: 64 * 1024);
+        Assert.False(cut.IsTimeout);
+        Assert.Contains("larger than", cut.Error);
+        Assert.Empty(cut.Body);
+    }
+
+    private sealed class Progress(List<long> into) : IProgress<long>
+    {
+        public void Report(long value) => into.Add(value);
+    }
+
+    [Fact]
     public async Task GetSendsIfNoneMatchAndReadsNotModified()
     {
         var handler = FakeHttpHandler.Replying(HttpStatusCode.NotModified);
@@ -149,22 +178,39 @@ public class HttpServiceTests
     }
 
     [Fact]
-    public async Task CallbacksCompleteOnTheMainThreadQueue()
+    public void CallbacksCompleteOnTheMainThreadQueue()
     {
         var queue = new MainThreadQueue(new MemoryLogSink());
         using var http = new HttpService(FakeHttpHandler.Replying(HttpStatusCode.OK, "hi"), queue);
         HttpReply? got = null;
 
         http.Get("http://game.test/x", Long, r => got = r);
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (queue.Pending == 0 && DateTime.UtcNow < deadline) await Task.Delay(5);
+        Assert.True(http.WaitForIdle(TimeSpan.FromSeconds(10)));
 
+        Assert.Equal((0, 1), (http.InFlight, queue.Pending));
         Assert.Null(got);
         queue.Drain();
         Assert.Equal("hi", got!.Text);
 
         using var noQueue = new HttpService(FakeHttpHandler.Replying(HttpStatusCode.OK));
         Assert.Throws<InvalidOperationException>(() => noQueue.Head("http://game.test/x", Long, _ => { }));
+    }
+
+    [Fact]
+    public void Waiting_for_idle_covers_a_request_until_its_callback_is_queued()
+    {
+        var queue = new MainThreadQueue(new MemoryLogSink());
+        var release = new TaskCompletionSource<HttpResponseMessage>(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var http = new HttpService(new FakeHttpHandler((_, _) => release.Task), queue);
+
+        http.Get("http://game.test/held", Long, _ => { });
+        http.Get("not an address", Long, _ => { });
+        Assert.False(http.WaitForIdle(TimeSpan.FromMilliseconds(50)));
+        Assert.Equal(1, http.InFlight);
+
+        release.SetResult(new HttpResponseMessage(HttpStatusCode.OK));
+        Assert.True(http.WaitForIdle(TimeSpan.FromSeconds(10)));
+        Assert.Equal(2, queue.Pending);
     }
 
     private sealed class RecordingProgress : IProgress<float>

@@ -10,19 +10,12 @@ namespace Platform.Tests.UI;
 public abstract class UIFixture : EngineFixture
 {
     protected readonly UIRoot Root;
-    protected readonly InputInjector Input;
 
     protected UIFixture()
     {
         World.Screen.Resize(720, 1280);
         new SceneObject("Camera").AddComponent<Camera>();
         Root = new SceneObject("UI Root").AddComponent<UIRoot>();
-        Input = new InputInjector(World.Services.Input);
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
     }
 
     protected SceneObject Node(string name, Component? parent = null, float x = 0f, float y = 0f)

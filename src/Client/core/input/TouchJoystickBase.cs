@@ -22,8 +22,10 @@ public partial class TouchJoystickBase : Component
     public Vector2 preTouchPos;
     public Vector2 currentTouchPos;
 
-    /// <summary>The stored touch sensitivity (the pause panel offers 0.1 to 3).</summary>
-    public float sensitivity => Prefs.GetFloat(PrefsKeys.TouchSensitivity, Common.DEFAULT_DEFAULT_SENSITIVITY);
+    /// <summary>The stored touch sensitivity (the pause panel offers 0.1 to 3); the default before the store is ready.</summary>
+    public float sensitivity => Prefs.init
+        ? Prefs.GetFloat(PrefsKeys.TouchSensitivity, Common.DEFAULT_DEFAULT_SENSITIVITY)
+        : Common.DEFAULT_DEFAULT_SENSITIVITY;
 
     protected static InputState Input => World.Current.Services.Input;
 

@@ -17,6 +17,11 @@ public sealed partial class ObjectPool : SingletonComponent<ObjectPool>
     [NonSerialized] private readonly Dictionary<int, PoolingParam> m_pooledBulletDic = new(256);
     [NonSerialized] private readonly Dictionary<int, PoolingObjectParam> m_pooledObjectDic = new(256);
 
+    // The sweeps walk a copy of the pool records: a release callback may take an instance of a kind not pooled yet.
+    [NonSerialized] private readonly List<PoolingParam> m_bulletSweep = new(256);
+    [NonSerialized] private readonly List<PoolingObjectParam> m_objectSweep = new(256);
+    [NonSerialized] private int m_sweepDepth;
+
     private static readonly Action<SpriteAnimation> s_releaseEffectOnEnd = ReleaseEffectOnEnd;
 
     protected override void OnCreate()
@@ -77,18 +82,7 @@ public sealed partial class ObjectPool : SingletonComponent<ObjectPool>
     }
 
     /// <summary>Releases every active pooled bullet with the removal effect.</summary>
-    public void ReleaseAllBullet(bool destroy)
-    {
-        foreach (var pool in m_pooledBulletDic.Values)
-        {
-            var list = pool.m_bulletList;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var b = list[i];
-                if (b.IsAlive() && b.isActive) ReleaseBulletShowEffect(b, false);
-            }
-        }
-    }
+    public void ReleaseAllBullet(bool destroy) => SweepBullets(null, false);
 
     /// <summary>
     /// Releases every active pooled bullet on the layer with the removal effect; while a battle is being played only
@@ -97,18 +91,28 @@ public sealed partial class ObjectPool : SingletonComponent<ObjectPool>
     public void ReleaseAllBullet(bool destroy, int layerValue)
     {
         var gm = GameManager.instance;
-        bool playing = gm.IsAlive() && gm.currentGameState == GameManager.GameState.PlayGame;
-        foreach (var pool in m_pooledBulletDic.Values)
+        SweepBullets(layerValue, gm.IsAlive() && gm.currentGameState == GameManager.GameState.PlayGame);
+    }
+
+    // Every active bullet (on the layer, when one is given), sparing the unremovable ones when told to.
+    private void SweepBullets(int? layer, bool spareUnremovable)
+    {
+        var pools = BeginSweep(m_pooledBulletDic, m_bulletSweep);
+        try
         {
-            var list = pool.m_bulletList;
-            for (int i = 0; i < list.Count; i++)
+            foreach (var pool in pools)
             {
-                var b = list[i];
-                if (!b.IsAlive() || !b.isActive || b.ownerObject.Layer != layerValue) continue;
-                if (playing && !b.isRemoveHit) continue;
-                ReleaseBulletShowEffect(b, false);
+                var list = pool.m_bulletList;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var b = list[i];
+                    if (!b.IsAlive() || !b.isActive || (layer != null && b.ownerObject.Layer != layer)) continue;
+                    if (spareUnremovable && !b.isRemoveHit) continue;
+                    ReleaseBulletShowEffect(b, false);
+                }
             }
         }
+        finally { EndSweep(pools); }
     }
 
     /// <summary>Adds <paramref name="count"/> inactive bullets of the template to its pool.</summary>
@@ -173,12 +177,32 @@ public sealed partial class ObjectPool : SingletonComponent<ObjectPool>
     /// <summary>Releases every instance of every object pool, active or not.</summary>
     public void ReleaseAllObject(bool destroy)
     {
-        foreach (var pool in m_pooledObjectDic.Values)
+        var pools = BeginSweep(m_pooledObjectDic, m_objectSweep);
+        try
         {
-            var list = pool.m_objectList;
-            for (int i = 0; i < list.Count; i++)
-                if (list[i].IsAlive()) ReleaseObject(list[i], destroy);
+            foreach (var pool in pools)
+            {
+                var list = pool.m_objectList;
+                for (int i = 0; i < list.Count; i++)
+                    if (list[i].IsAlive()) ReleaseObject(list[i], destroy);
+            }
         }
+        finally { EndSweep(pools); }
+    }
+
+    // The kept list serves the outermost sweep; a sweep started from inside another's callback gets a list of its own.
+    private List<T> BeginSweep<T>(Dictionary<int, T> pools, List<T> kept)
+    {
+        var list = m_sweepDepth++ == 0 ? kept : new List<T>(pools.Count);
+        list.Clear();
+        foreach (var pool in pools.Values) list.Add(pool);
+        return list;
+    }
+
+    private void EndSweep<T>(List<T> list)
+    {
+        list.Clear();
+        m_sweepDepth--;
     }
 
     // A free entry of one template's pool, or a new one (always when forced). The search walks down from the start

@@ -6,7 +6,7 @@ using Platform;
 /// Fetches the boot's three enciphered documents: "update.txt" at every start, and the game-data and language
 /// documents when the game server says the device's copies are outdated. Reports progress for the loading
 /// gauge and failures through the server client's error box. A download replaces its document only once the
-/// new bytes have been stored in full and checked to decipher and parse.
+/// new bytes have been stored in full and checked to load through the document's own loaders.
 /// </summary>
 public sealed class DataFileManager : Component
 {
@@ -30,6 +30,13 @@ public sealed class DataFileManager : Component
     /// <summary>Seconds a document download may take before it counts as failed.</summary>
     public float downloadTimeOut = 60f;
 
+    /// <summary>The most bytes a document may have; a longer reply fails the download and is not kept in memory.</summary>
+    public long maxDocumentBytes = 16L * 1024 * 1024;
+
+    /// <summary>The versions the last check named as current; a download must be that document ("": not compared).</summary>
+    public string dataFileVersion = "";
+    public string langFileVersion = "";
+
     /// <summary>The manager, made on first use on a persistent object "DataFileManager".</summary>
     public static DataFileManager instance => PersistentInstance<DataFileManager>.Get("DataFileManager");
 
@@ -43,25 +50,29 @@ public sealed class DataFileManager : Component
         downProgressRoutine = null;
         isDownload = isDataDownload = isLangDownload = false;
         dataFileSize = langFileSize = 0f;
+        dataFileVersion = langFileVersion = "";
 
         CopyBuiltInWhenMissing(ResourcePath.dataFileName, BuiltInDataResource);
         CopyBuiltInWhenMissing(ResourcePath.langFileName, BuiltInLangResource);
         var dataVer = FileVersion(ResourcePath.dataFileName);
         var langVer = FileVersion(ResourcePath.langFileName);
 
+        // The reply answers this check's callers, even when a later check has replaced the fields meanwhile.
         GameConnectManager.instance.CheckDataVer(dataVer, langVer, (code, updateData, updateLang) =>
         {
             if (code != GameConnectManager.ResultSuccess)
             {
                 GameConnectManager.instance.ErrorDialogPopup("");
-                this.cancelDataFileDownload?.Invoke();
+                cancelDataFileDownload?.Invoke();
                 return;
             }
+            dataFileVersion = GameConnectManager.instance.serverDataVer;
+            langFileVersion = GameConnectManager.instance.serverLangVer;
             isDataDownload = updateData || !DocumentExists(ResourcePath.dataFileName);
             isLangDownload = updateLang || !DocumentExists(ResourcePath.langFileName);
-            if (isDataDownload) DownloadDataFileSizeDic();
-            else if (isLangDownload) DownloadLangFileSizeDic();
-            else this.checkDataCallBack?.Invoke(0f);
+            if (isDataDownload) DownloadDataFileSizeDic(checkDataCallBack);
+            else if (isLangDownload) DownloadLangFileSizeDic(checkDataCallBack);
+            else checkDataCallBack?.Invoke(0f);
         });
     }
 
@@ -69,14 +80,16 @@ public sealed class DataFileManager : Component
     public void FileDownload(Action? endCheckCallBack)
     {
         this.endCheckCallBack = endCheckCallBack;
-        StartRoutine(isDataDownload ? DownloadDocument(Document.Data) : DownloadDocument(Document.Lang));
+        var cancel = cancelDataFileDownload;
+        StartRoutine(DownloadDocument(isDataDownload ? Document.Data : Document.Lang, endCheckCallBack, cancel));
     }
 
     /// <summary>Downloads "update.txt", then calls <paramref name="endCheckCallBack"/>.</summary>
     public void UpdateFileDownload(Action? endCheckCallBack)
     {
         this.endCheckCallBack = endCheckCallBack;
-        StartRoutine(DownloadDocument(Document.Update));
+        // No cancel step: a failed remote configuration ends in the restart box, never in a version check's callbacks.
+        StartRoutine(DownloadDocument(Document.Update, endCheckCallBack, null));
     }
 
     public void SetLoadingAction(Action<float, string>? progress) => LoadingEventAct = progress;
@@ -92,7 +105,7 @@ public sealed class DataFileManager : Component
 
     /// <summary>
     /// Stores <paramref name="bytes"/> as <paramref name="folder"/> + <paramref name="name"/>: written to a temporary file
-    /// first, checked to decipher and parse, then renamed over the old file, which stays as it was on any failure.
+    /// first, checked to load as that document (<see cref="DocumentCheck"/>), then renamed over the old file, which stays as it was on any failure.
     /// The name must be a plain file name. False on any failure.
     /// </summary>
     public bool IsWriteFile(string folder, string name, byte[] bytes)
@@ -107,9 +120,9 @@ public sealed class DataFileManager : Component
         {
             var path = SafePath.Combine(folder, name);
             temp = Files.WriteTemporary(path, bytes);
-            if (!EncipheredDocument.IsReadable(Files.ReadAllBytes(temp)))
+            if (!DocumentCheck.Loads(name, Files.ReadAllBytes(temp), out var reason))
             {
-                Debug.LogError("Downloaded '" + name + "' does not decipher and parse; the old file is kept.");
+                Debug.LogError("Downloaded '" + name + "' does not load (" + reason + "); the old file is kept.");
                 Files.Delete(temp);
                 return false;
             }
@@ -124,26 +137,30 @@ public sealed class DataFileManager : Component
         }
     }
 
-    public void DownloadDataFileSizeDic()
+    public void DownloadDataFileSizeDic() => DownloadDataFileSizeDic(checkDataCallBack);
+
+    public void DownloadLangFileSizeDic() => DownloadLangFileSizeDic(checkDataCallBack);
+
+    private void DownloadDataFileSizeDic(Action<float>? report)
     {
         dataFileSize = DataFileExpectedSize;
         if (isLangDownload)
         {
             langFileSize = LangFileExpectedSize;
-            checkDataCallBack?.Invoke((DataFileExpectedSize + LangFileExpectedSize) / 1000f);
+            report?.Invoke((DataFileExpectedSize + LangFileExpectedSize) / 1000f);
         }
-        else checkDataCallBack?.Invoke((langFileSize + DataFileExpectedSize) / 1000f);
+        else report?.Invoke((langFileSize + DataFileExpectedSize) / 1000f);
     }
 
-    public void DownloadLangFileSizeDic()
+    private void DownloadLangFileSizeDic(Action<float>? report)
     {
         langFileSize = LangFileExpectedSize;
-        checkDataCallBack?.Invoke((dataFileSize + LangFileExpectedSize) / 1000f);
+        report?.Invoke((dataFileSize + LangFileExpectedSize) / 1000f);
     }
 
     private enum Document { Data, Lang, Update }
 
-    private IEnumerator DownloadDocument(Document document)
+    private IEnumerator DownloadDocument(Document document, Action? end, Action? cancel)
     {
         var (url, name, failText) = document switch
         {
@@ -152,6 +169,7 @@ public sealed class DataFileManager : Component
             _ => (Common.updateFileURL + ResourcePath.updateFileName, ResourcePath.updateFileName, "Fail Download (UPDATE)"),
         };
         float maximum = document switch { Document.Data => dataFileSize, Document.Lang => langFileSize, _ => 0f };
+        string version = document switch { Document.Data => dataFileVersion, Document.Lang => langFileVersion, _ => "" };
 
         var request = new DownloadRequest(url);
         if (LoadingEventAct != null)
@@ -160,25 +178,29 @@ public sealed class DataFileManager : Component
             isDownload = true;
             downProgressRoutine = StartRoutine(ProgressLoop(request, maximum));
         }
-        request.Send(TimeSpan.FromSeconds(downloadTimeOut));
+        request.Send(TimeSpan.FromSeconds(downloadTimeOut), maxBytes: maxDocumentBytes);
         yield return Wait.Until(() => request.isDone);
         isDownload = false;
 
         string? error = null;
         if (!request.isSuccess) error = failText + "\n" + request.error;
+        else if (version != "" && EncipheredDocument.Version(request.reply!.Body) != version)
+            error = failText + "\n" + "The document received is not the version the check named.";
         else if (!IsWriteFile(ResourcePath.dataFileDiskPath, name, request.reply!.Body)) error = failText;
 
         if (error != null)
         {
             GameConnectManager.instance.ErrorDialogPopup(error);
-            cancelDataFileDownload?.Invoke();
+            cancel?.Invoke();
             yield break;
         }
-        SendDownloadProgress(1f, maximum / 1000f, maximum / 1000f);
-        if (document == Document.Data && isLangDownload) StartRoutine(DownloadDocument(Document.Lang));
-        else endCheckCallBack?.Invoke();
+        float received = request.reply!.Body.Length / 1000f;
+        SendDownloadProgress(1f, received, received);
+        if (document == Document.Data && isLangDownload) StartRoutine(DownloadDocument(Document.Lang, end, cancel));
+        else end?.Invoke();
     }
 
+    // The text shows the bytes received, out of the declared length once the reply has one (else the expected size).
     private IEnumerator ProgressLoop(DownloadRequest request, float maximum)
     {
         SendDownloadProgress(0f, 0f, maximum / 1000f);
@@ -186,7 +208,11 @@ public sealed class DataFileManager : Component
         {
             yield return Wait.RealSeconds(0.1f);
             float fraction = request.downloadProgress;
-            if (isDownload && fraction > 0f) SendDownloadProgress(fraction, fraction * maximum / 1000f, maximum / 1000f);
+            long received = request.downloadedBytes;
+            if (!isDownload || received <= 0) continue;
+            // A reply without a declared length has no share: the expected size stands as the total.
+            double total = fraction <= 0f ? maximum : fraction >= 1f ? received : Math.Round(received / (double)fraction);
+            SendDownloadProgress(fraction, received / 1000f, (float)(Math.Max(total, received) / 1000));
         }
     }
 

@@ -1,9 +1,10 @@
 using Platform;
 
 /// <summary>One GET in flight: its progress (reported from the transfer's thread) and, once done, its reply.</summary>
-public sealed class DownloadRequest : IProgress<float>
+public sealed class DownloadRequest : IProgress<float>, IProgress<long>
 {
     private float _fraction;
+    private long _received;
 
     public DownloadRequest(string url)
     {
@@ -14,6 +15,9 @@ public sealed class DownloadRequest : IProgress<float>
 
     /// <summary>The share received so far, 0 to 1.</summary>
     public float downloadProgress => Volatile.Read(ref _fraction);
+
+    /// <summary>The bytes received so far.</summary>
+    public long downloadedBytes => Volatile.Read(ref _received);
 
     /// <summary>The reply, once the transfer has ended (null before).</summary>
     public HttpReply? reply { get; private set; }
@@ -28,10 +32,12 @@ public sealed class DownloadRequest : IProgress<float>
 
     void IProgress<float>.Report(float value) => Volatile.Write(ref _fraction, value);
 
-    /// <summary>Starts the GET; the reply arrives on the main thread.</summary>
-    public DownloadRequest Send(TimeSpan timeout, string? ifNoneMatch = null)
+    void IProgress<long>.Report(long value) => Volatile.Write(ref _received, value);
+
+    /// <summary>Starts the GET; the reply arrives on the main thread. A body over <paramref name="maxBytes"/> fails the request.</summary>
+    public DownloadRequest Send(TimeSpan timeout, string? ifNoneMatch = null, long maxBytes = long.MaxValue)
     {
-        World.Current.Services.Http.Get(url, timeout, r => reply = r, this, ifNoneMatch);
+        World.Current.Services.Http.Get(url, timeout, r => reply = r, this, ifNoneMatch, maxBytes, this);
         return this;
     }
 

@@ -73,7 +73,6 @@ public sealed partial class GlobalDataManager
         {
             var root = ReadGameDataDocument();
             LoadTables(root);
-            PublishTables();
             specialPackageManager.isSetDataComplete = false;
             periodPackageManager.isSetDataComplete = false;
             MissionManager.instance.Initialize();
@@ -84,6 +83,7 @@ public sealed partial class GlobalDataManager
         }
         catch (Exception ex)
         {
+            isDataInit = false;
             Debug.LogError("Exception :: failed load data-file (" + ex.Message + ")");
             GameConnectManager.instance.OnErrorMessageCallEvent(StringDatabase.GetString(FailLoadDataKey), Common.OnReinstall);
         }
@@ -99,7 +99,4 @@ public sealed partial class GlobalDataManager
         if (!files.Exists(path)) throw new FileNotFoundException("The game-data document is missing.", path);
         return EncipheredDocument.Open(files.ReadAllBytes(path), ResourcePath.dataFileName);
     }
-
-    /// <summary>Loads a document into fresh tables without touching the hub in use (the server checks its documents so, in a world of their own).</summary>
-    public static void CheckGameData(JsonObject root) => new GlobalDataManager().LoadTables(root);
 }

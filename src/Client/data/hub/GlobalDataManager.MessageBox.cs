@@ -2,7 +2,7 @@ using Platform;
 
 public sealed partial class GlobalDataManager
 {
-    /// <summary>The boxes opened through <see cref="SetMessageBox"/>, oldest first.</summary>
+    /// <summary>The boxes open now, oldest first: a box leaves when a button closes it or its object is gone.</summary>
     public readonly List<MessageBoxRequest> messageBoxes = new();
 
     /// <summary>Raised when a box is opened (the UI, or a test, answers it).</summary>
@@ -10,44 +10,33 @@ public sealed partial class GlobalDataManager
 
     /// <summary>
     /// The standard box of every error and confirmation: a fresh "MessageBox" (or "ADsCheckDialogBox" with
-    /// <paramref name="isAds"/>) on screen, recorded as a request whose buttons run the actions once. Without the UI
-    /// template the request stands alone and the failure is logged.
+    /// <paramref name="isAds"/>) on screen, recorded as a request whose buttons run the actions once. A missing UI
+    /// template throws to the caller: no box opens and nothing is recorded.
     /// </summary>
-    public MessageBoxRequest SetMessageBox(DialogType dialogType, string context, Action? confirmCallback, Action? cancelCallback, bool isAds)
-    {
-        var request = Record(dialogType, context, confirmCallback, cancelCallback);
-        ShowBox<MessageBoxController>(isAds ? "ADsCheckDialogBox" : "MessageBox",
-            box => box.OpenMessageBox(dialogType, context, request.Confirm, request.Cancel));
-        return request;
-    }
+    public MessageBoxRequest SetMessageBox(DialogType dialogType, string context, Action? confirmCallback, Action? cancelCallback, bool isAds) =>
+        OpenBox<MessageBoxController>(isAds ? "ADsCheckDialogBox" : "MessageBox", dialogType, context, confirmCallback, cancelCallback,
+            (box, request) => box.OpenMessageBox(dialogType, context, request.Confirm, request.Cancel));
 
-    private MessageBoxRequest Record(DialogType dialogType, string context, Action? confirmCallback, Action? cancelCallback)
+    // Opens a fresh box of the template, then records it; a template that is missing or holds no T throws.
+    private MessageBoxRequest OpenBox<T>(string templateName, DialogType dialogType, string context, Action? confirmCallback,
+        Action? cancelCallback, Action<T, MessageBoxRequest> open) where T : DialogBase
     {
-        var request = new MessageBoxRequest(dialogType, context, confirmCallback, cancelCallback);
+        var box = ShowBox<T>(templateName);
+        var request = new MessageBoxRequest(dialogType, context, confirmCallback, cancelCallback) { dialog = box };
+        open(box, request);
+        messageBoxes.RemoveAll(static r => !r.dialog.IsAlive());
         messageBoxes.Add(request);
+        request.closed = r => messageBoxes.Remove(r);
         World.Current.Services.Log.Write(LogLevel.Info, "Message box (" + dialogType + "): " + context.Replace("\n", " / "));
         messageBoxOpened?.Invoke(request);
         return request;
     }
 
-    // Opens a fresh box of the template; a missing template leaves the recorded request as the only trace.
-    private static void ShowBox<T>(string templateName, Action<T> open) where T : DialogBase
+    private static T ShowBox<T>(string templateName) where T : DialogBase
     {
-        DialogBase dialog;
-        try
-        {
-            dialog = Common.CreateMessageBox(templateName);
-        }
-        catch (InvalidOperationException ex)
-        {
-            Debug.LogError("The message box could not be shown: " + ex.Message);
-            return;
-        }
-        if (dialog is T box) open(box);
-        else
-        {
-            Debug.LogError("The UI template \"" + templateName + "\" is not a " + typeof(T).Name + ".");
-            SceneObject.Destroy(dialog.Owner);
-        }
+        var dialog = Common.CreateMessageBox(templateName);
+        if (dialog is T box) return box;
+        SceneObject.Destroy(dialog.Owner);
+        throw new InvalidOperationException("The UI template \"" + templateName + "\" is not a " + typeof(T).Name + ".");
     }
 }

@@ -8,17 +8,15 @@ public sealed partial class GlobalDataManager
     /// <summary>The standard box with the move-to-shop button.</summary>
     public MessageBoxRequest SetMessageBoxAD(DialogType dialogType, string context, Action? confirmCallback, Action? cancelCallback)
     {
-        var request = Record(dialogType, context, confirmCallback, cancelCallback);
-        ShowBox<MessageBoxController>("MessageBox", box => box.OpenMessageBoxAD(dialogType, context, request.Confirm, request.Cancel));
-        return request;
+        return OpenBox<MessageBoxController>("MessageBox", dialogType, context, confirmCallback, cancelCallback,
+            (box, request) => box.OpenMessageBoxAD(dialogType, context, request.Confirm, request.Cancel));
     }
 
     /// <summary>The standard box with the more-games button.</summary>
     public MessageBoxRequest SetMessageBoxGameExit(DialogType dialogType, string context, Action? confirmCallback, Action? cancelCallback)
     {
-        var request = Record(dialogType, context, confirmCallback, cancelCallback);
-        ShowBox<MessageBoxController>("MessageBox", box => box.OpenMessageBoxGameExit(dialogType, context, request.Confirm, request.Cancel));
-        return request;
+        return OpenBox<MessageBoxController>("MessageBox", dialogType, context, confirmCallback, cancelCallback,
+            (box, request) => box.OpenMessageBoxGameExit(dialogType, context, request.Confirm, request.Cancel));
     }
 
     /// <summary>
@@ -29,10 +27,8 @@ public sealed partial class GlobalDataManager
     {
         var refusal = PurchaseRefusal(true);
         if (refusal != null) return SetMessageBox(DialogType.OK, StringDatabase.GetString(refusal), cancelCallback, cancelCallback, false);
-        var request = Record(dialogType, context, confirmCallback, cancelCallback);
-        ShowBox<MessageBoxController>("MessageBox",
-            box => box.OpenMessageBoxInApp(dialogType, context, isShowNoRefund, request.Confirm, request.Cancel));
-        return request;
+        return OpenBox<MessageBoxController>("MessageBox", dialogType, context, confirmCallback, cancelCallback,
+            (box, request) => box.OpenMessageBoxInApp(dialogType, context, isShowNoRefund, request.Confirm, request.Cancel));
     }
 
     /// <summary>
@@ -42,10 +38,8 @@ public sealed partial class GlobalDataManager
     {
         var refusal = PurchaseRefusal(chargeType == ChargeType._Dia);
         if (refusal != null) return SetMessageBox(DialogType.OK, StringDatabase.GetString(refusal), cancelCallback, cancelCallback, false);
-        var request = Record(DialogType.OK_CANCEL, StringDatabase.GetString("UI_BuyItemDesc"), confirmCallback, cancelCallback);
-        ShowBox<ChargeMessageBoxController>("ChargeMessageBox",
-            box => box.ChargeOpenMessageBox(chargeType, payValue, freeValue, request.Confirm, request.Cancel));
-        return request;
+        return OpenBox<ChargeMessageBoxController>("ChargeMessageBox", DialogType.OK_CANCEL, StringDatabase.GetString("UI_BuyItemDesc"),
+            confirmCallback, cancelCallback, (box, request) => box.ChargeOpenMessageBox(chargeType, payValue, freeValue, request.Confirm, request.Cancel));
     }
 
     /// <summary>The small tooltip for an icon, from the scene's pool.</summary>
@@ -59,7 +53,7 @@ public sealed partial class GlobalDataManager
     public void ShowItemInfoToolTip(ItemIcon itemIcon)
     {
         ArgumentNullException.ThrowIfNull(itemIcon);
-        PooledPopup<ItemInfoToolTipPopup>("ItemInfoToolTipPopup", 0)?.SetPopup(GameTables.Items.GetItemData(itemIcon.itemIndex), itemIcon.currentGrade);
+        PooledPopup<ItemInfoToolTipPopup>("ItemInfoToolTipPopup", 0)?.SetPopup(itemDatabase.GetItemData(itemIcon.itemIndex), itemIcon.currentGrade);
     }
 
     public void ShowGachaInfoPopup(string title, List<GachaData> gachaDataList, float totalRate, bool isRateSort, int panelDepth) =>
@@ -71,8 +65,8 @@ public sealed partial class GlobalDataManager
     /// <summary>The account-conflict choice with the other account's values.</summary>
     public void ShowConflictOpenMessageBox(long conflict_pid, int conflict_level, int conflict_stage, string conflict_nickname,
         BigNumber conflict_coin, BigNumber conflict_coinFree, int conflict_dia, int conflict_diaFree) =>
-        ShowBox<UserConflictPopup>("UserConflictPopup", box => box.UserConflictMessageBox(conflict_pid, conflict_level, conflict_stage,
-            conflict_nickname, conflict_coin, conflict_coinFree, conflict_dia, conflict_diaFree));
+        ShowBox<UserConflictPopup>("UserConflictPopup").UserConflictMessageBox(conflict_pid, conflict_level, conflict_stage,
+            conflict_nickname, conflict_coin, conflict_coinFree, conflict_dia, conflict_diaFree);
 
     // The text key of why a purchase cannot start, or null when it can.
     private string? PurchaseRefusal(bool needsStore)

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Platform;
 
 public sealed partial class GlobalDataManager
 {
@@ -23,43 +24,77 @@ public sealed partial class GlobalDataManager
     public GameBalaceDatabase gameBalanceDatabase = new();
     public PVPRankDatabase pvpRankDatabase = new();
 
+    // A load that ended without error: the tables then hold a document, and a reload must not lose them.
+    private bool _tablesLoaded;
+
     /// <summary>
     /// Every table reads its own sheets from the same root, in this fixed order; each guards itself against a second
-    /// load. A fault anywhere leaves fresh empty tables behind, so no half-loaded table survives and the next load
-    /// (after a new download) reads them all again.
+    /// load. The first load fills the hub's tables, and a fault there leaves fresh empty ones, never half-loaded
+    /// ones. A later load first proves the document on tables of its own, so a fault keeps the loaded tables and
+    /// their links as they were.
     /// </summary>
     internal void LoadTables(JsonObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
+        if (_tablesLoaded) CheckGameData(root);
         try { LoadTablesInOrder(root); }
         catch
         {
             ResetTables();
             throw;
         }
+        _tablesLoaded = true;
+    }
+
+    /// <summary>Loads a document into fresh tables; nothing in use changes (the server and the downloader check documents so).</summary>
+    public static void CheckGameData(JsonObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var ladder = PVPRankDatabase.instance;
+        try { new GlobalDataManager().LoadTablesInOrder(root); }
+        finally { PVPRankDatabase.instance = ladder; }
     }
 
     private void LoadTablesInOrder(JsonObject root)
     {
-        defaultDatabase.Initialize(root);
-        gameDatabase.Initialize(root);
-        shopDatabase.Initialize(root);
-        passDatabase.Initialize(root);
-        dailyShopDatabase.Initialize(root);
-        gachaDatabase.Initialize(root);
-        itemDatabase.Initialize(root);
-        missionDatabase.Initialize(root);
-        eventDatabase.Initialize(root);
-        growAbilityDatabase.Initialize(root);
-        levelDatabase.Initialize(root);
-        patrolDatabase.Initialize(root);
-        stageDatabase.Initialize(root);
-        rouletteDatabase.Initialize(root);
-        ingameLevelDatabase.Initialize(root);
-        tutoDatabase.Initialize(root);
-        vornAnalyticsDatabase.Initialize(root);
-        gameBalanceDatabase.Initialize(root);
-        pvpRankDatabase.Initialize(root);
+        Action<JsonObject>[] loads =
+        [
+            defaultDatabase.Initialize,
+            gameDatabase.Initialize,
+            shopDatabase.Initialize,
+            passDatabase.Initialize,
+            dailyShopDatabase.Initialize,
+            gachaDatabase.Initialize,
+            itemDatabase.Initialize,
+            missionDatabase.Initialize,
+            eventDatabase.Initialize,
+            growAbilityDatabase.Initialize,
+            levelDatabase.Initialize,
+            patrolDatabase.Initialize,
+            stageDatabase.Initialize,
+            rouletteDatabase.Initialize,
+            ingameLevelDatabase.Initialize,
+            tutoDatabase.Initialize,
+            vornAnalyticsDatabase.Initialize,
+            gameBalanceDatabase.Initialize,
+            pvpRankDatabase.Initialize,
+        ];
+        // The tables read nothing of each other while loading, and most of a first load is compiling each loader,
+        // so they load side by side; the fault reported is the first in the fixed order, as one by one.
+        DocumentNodes.Realize(root);
+        var faults = new Exception?[loads.Length];
+        // What the loaders log goes to the caller's world, on whichever thread they run.
+        var world = World.CurrentOrNull;
+        Parallel.For(0, loads.Length, i =>
+        {
+            Action? restore = null;
+            world?.MakeCurrentForCall(out restore);
+            try { loads[i](root); }
+            catch (Exception e) { faults[i] = e; }
+            finally { restore?.Invoke(); }
+        });
+        foreach (var fault in faults)
+            if (fault != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
     }
 
     private void ResetTables()
@@ -83,13 +118,14 @@ public sealed partial class GlobalDataManager
         vornAnalyticsDatabase = new();
         gameBalanceDatabase = new();
         pvpRankDatabase = new();
+        LinkTables();
     }
 
-    /// <summary>Points the cross-table lookups at this hub's tables (only the live hub, not a document check).</summary>
-    internal void PublishTables()
+    /// <summary>Points the lookups that span tables at this hub's own tables.</summary>
+    internal void LinkTables()
     {
-        GameTables.Items = itemDatabase;
-        GameTables.Stages = stageDatabase;
-        GameTables.InGameLevels = ingameLevelDatabase;
+        levelDatabase.items = itemDatabase;
+        eventDatabase.items = itemDatabase;
+        gameBalanceDatabase.stages = stageDatabase;
     }
 }

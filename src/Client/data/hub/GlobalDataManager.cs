@@ -47,6 +47,7 @@ public sealed partial class GlobalDataManager : Component
         playChallengeIndex = -1;
         playChallengeLevel = -1;
         checkLoginTime = DateTime.MinValue;
+        LinkTables();
     }
 
     /// <summary>The hub, made on first use on a persistent object "GlobalDataManager".</summary>

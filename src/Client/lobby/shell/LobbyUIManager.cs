@@ -1,12 +1,15 @@
 using Platform;
 
-/// <summary>The lobby UI root (the parts the slide tabs and the message boxes use so far): tab menus and the shop jump.</summary>
+/// <summary>The lobby UI root (the parts the slide tabs and the message boxes use so far): tab menus, the shop jump and the loading veil.</summary>
 public class LobbyUIManager : Component
 {
     public static LobbyUIManager? instance;
 
     public SlideTabManager? slideTabManager;
     public MainManuType currentMenuType = MainManuType.Battle;
+
+    /// <summary>The veil shown while the lobby waits on the server; it takes the touches meanwhile.</summary>
+    public SceneObject? loadingObject;
 
     /// <summary>The menu of each tab, by <see cref="MainManuType"/>.</summary>
     [NonSerialized] public ITabMenu?[] tabMenus = new ITabMenu?[(int)MainManuType.Size];
@@ -16,6 +19,12 @@ public class LobbyUIManager : Component
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>Shows or hides the loading veil.</summary>
+    public void ShowLoading(bool flag)
+    {
+        if (loadingObject.IsAlive()) loadingObject!.SetActive(flag);
     }
 
     public void EnterMenu(MainManuType mainManuType)

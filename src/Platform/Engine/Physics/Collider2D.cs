@@ -25,6 +25,9 @@ public abstract class Collider2D : Component
     [NonSerialized] internal float Radius;
     [NonSerialized] internal Vector2[] Points = Array.Empty<Vector2>();
     [NonSerialized] internal int PointCount;
+    // The body found for the trigger phase, good while the world's tree version stays the one it was found at.
+    [NonSerialized] internal Rigidbody2D? CachedBody;
+    [NonSerialized] internal int CachedBodyVersion = -1;
 
     private protected Collider2D() { }
 

@@ -17,9 +17,9 @@ internal sealed class ContactSet
 
     public int Count { get; private set; }
 
-    public void Add(Collider2D a, Collider2D b)
+    public void Add(Collider2D a, Rigidbody2D? bodyA, Collider2D b, Rigidbody2D? bodyB)
     {
-        if (a.Seq > b.Seq) (a, b) = (b, a);
+        if (a.Seq > b.Seq) { (a, b) = (b, a); (bodyA, bodyB) = (bodyB, bodyA); }
         int n = Count;
         if (n == _items.Length)
         {
@@ -31,7 +31,15 @@ internal sealed class ContactSet
         }
         _keys[n] = TriggerContact.KeyOf(a, b);
         _order[n] = n;
-        _items[n] = new TriggerContact { A = a, B = b, LifeA = a.Life, LifeB = b.Life };
+        _items[n] = new TriggerContact
+        {
+            A = a,
+            B = b,
+            LifeA = a.Life,
+            LifeB = b.Life,
+            BodyObjectA = TriggerContact.BodyObjectOf(a, bodyA),
+            BodyObjectB = TriggerContact.BodyObjectOf(b, bodyB),
+        };
         if (b.Seq > _maxSeq) _maxSeq = b.Seq;
         Count = n + 1;
     }

@@ -10,8 +10,9 @@ namespace Platform;
 /// matrix, at least one collider is a trigger, and at least one has a <see cref="Rigidbody2D"/> on its own object or a
 /// parent. Colliders of a body whose <c>simulated</c> is false take no part, and two colliders of the same body never
 /// pair. The hooks <c>OnTriggerEnter2D</c> (first phase of a contact), <c>OnTriggerStay2D</c> (each later phase) and
-/// <c>OnTriggerExit2D</c> (the first phase without it) run on the enabled components of each collider's own object,
-/// after all contacts are known, ordered by the colliders' registration order.</para>
+/// <c>OnTriggerExit2D</c> (the first phase without it) run on the enabled components of each collider's own object
+/// and then, when the collider's body sits on another object (a collider on a child), on that object's too; after
+/// all contacts are known, ordered by the colliders' registration order.</para>
 /// <para>Leaving. Disabling a collider, deactivating its object or destroying either ends the collider's contacts at
 /// once: from then on its side hears nothing of them, and the other side, if its collider is still live, gets Exit at
 /// the next trigger phase. A re-enabled collider starts fresh: a pair that still overlaps gets Enter again at the next
@@ -127,9 +128,12 @@ public sealed class Physics2DWorld
             var pairs = _grid.Pairs;
             for (int k = 0; k < pairs.Length; k += 2)
             {
-                var a = _proxies[pairs[k]].Collider;
-                var b = _proxies[pairs[k + 1]].Collider;
-                if (Shapes2D.Overlap(a, b)) _dispatcher.Add(a, b);
+                ref var pa = ref _proxies[pairs[k]];
+                ref var pb = ref _proxies[pairs[k + 1]];
+                bool touch = pa.IsCircle & pb.IsCircle
+                    ? Shapes2D.CircleCircle(pa.Center, pa.Radius, pb.Center, pb.Radius)
+                    : Shapes2D.Overlap(pa.Collider, pb.Collider);
+                if (touch) _dispatcher.Add(pa.Collider, pa.Body, pb.Collider, pb.Body);
             }
             _dispatcher.Dispatch();
         }
@@ -147,11 +151,21 @@ public sealed class Physics2DWorld
         int n = 0;
         for (int i = 0; i < _count; i++)
         {
+            // As in the draw walk: colliders a few ahead, then their objects, transforms and bodies.
+            if (i + 8 < _count) CachePrefetch.Object(_colliders[i + 8]);
+            if (i + 4 < _count)
+            {
+                var ahead = _colliders[i + 4];
+                var aheadOwner = ahead.OwnerOrNull;
+                CachePrefetch.Object(aheadOwner);
+                CachePrefetch.Object(aheadOwner?.Transform);
+                CachePrefetch.Object(ahead.CachedBody);
+            }
             var c = _colliders[i];
             if (!c.EnabledState) continue;
             var owner = c.OwnerOrNull;
             if (owner == null || owner.IsDead) continue;
-            var body = FindBody(owner);
+            var body = BodyOf(c, owner);
             if (body != null && !body.simulated) continue;
             c.RefreshShape();
             if (c.Kind == ShapeKind.Empty) continue;
@@ -163,8 +177,26 @@ public sealed class Physics2DWorld
             p.Meets = _meets[owner.Layer];
             p.IsTrigger = c.isTrigger;
             p.MinX = c.MinX; p.MinY = c.MinY; p.MaxX = c.MaxX; p.MaxY = c.MaxY;
+            p.IsCircle = c.Kind == ShapeKind.Circle;
+            p.Center = c.Center;
+            p.Radius = c.Radius;
         }
         _proxyCount = n;
+    }
+
+    /// <summary>
+    /// <see cref="FindBody"/>, remembered on the collider until the tree changes (a re-parent or a component added
+    /// bumps the version) or the body dies.
+    /// </summary>
+    private Rigidbody2D? BodyOf(Collider2D c, SceneObject owner)
+    {
+        int version = _world.TreeVersion;
+        var body = c.CachedBody;
+        if (c.CachedBodyVersion == version && (body == null || !body.IsDead)) return body;
+        body = FindBody(owner);
+        c.CachedBody = body;
+        c.CachedBodyVersion = version;
+        return body;
     }
 
     /// <summary>The live body on the object or its nearest parent that has one.</summary>

@@ -83,7 +83,7 @@ internal static class Shapes2D
 
     private static ReadOnlySpan<Vector2> PointsOf(Collider2D c) => new(c.Points, 0, c.PointCount);
 
-    private static bool CircleCircle(Vector2 a, float ra, Vector2 b, float rb)
+    internal static bool CircleCircle(Vector2 a, float ra, Vector2 b, float rb)
     {
         float r = ra + rb;
         return Vector2.DistanceSquared(a, b) <= r * r;

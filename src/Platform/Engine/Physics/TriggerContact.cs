@@ -2,14 +2,24 @@ namespace Platform;
 
 /// <summary>
 /// A touching pair as found by one trigger phase: A has the lower registration number. The lives are the colliders'
-/// disable counts at that moment; a side whose life has moved on has left the contact.
+/// disable counts at that moment; a side whose life has moved on has left the contact. A side's body object is the
+/// object of its collider's body when that is another object (a collider on a child of the body), else null.
 /// </summary>
 internal struct TriggerContact
 {
     public Collider2D A;
     public Collider2D B;
+    public SceneObject? BodyObjectA;
+    public SceneObject? BodyObjectB;
     public int LifeA;
     public int LifeB;
+
+    /// <summary>The body's object when it is not the collider's own one.</summary>
+    public static SceneObject? BodyObjectOf(Collider2D c, Rigidbody2D? body)
+    {
+        var o = body?.OwnerOrNull;
+        return o == null || ReferenceEquals(o, c.OwnerOrNull) ? null : o;
+    }
 
     public static ulong KeyOf(Collider2D a, Collider2D b) => ((ulong)a.Seq << 32) | b.Seq;
 }

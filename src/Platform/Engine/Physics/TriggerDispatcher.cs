@@ -4,7 +4,8 @@ namespace Platform;
 /// Turns each phase's contacts into enter, stay and exit calls. Contacts are keyed by the pair's registration
 /// numbers, so comparing this phase with the last is one merge of two sorted lists, and the calls come in that stable
 /// order. Every call is queued before the first runs; at its turn a side is called only if its collider has not been
-/// disabled since the contact was found, so callbacks may destroy, deactivate, disable or move anything.
+/// disabled since the contact was found, so callbacks may destroy, deactivate, disable or move anything. A stay is
+/// queued only when a component of either side overrides the stay hook at that moment.
 /// </summary>
 internal sealed class TriggerDispatcher(World world)
 {
@@ -16,7 +17,7 @@ internal sealed class TriggerDispatcher(World world)
     /// <summary>Contacts kept from the last phase (tests and tools).</summary>
     public ReadOnlySpan<TriggerContact> Contacts => _last.Items;
 
-    public void Add(Collider2D a, Collider2D b) => _now.Add(a, b);
+    public void Add(Collider2D a, Rigidbody2D? bodyA, Collider2D b, Rigidbody2D? bodyB) => _now.Add(a, bodyA, b, bodyB);
 
     /// <summary>Compares this phase's contacts with the last phase's, then runs the hooks.</summary>
     public void Dispatch()
@@ -31,9 +32,13 @@ internal sealed class TriggerDispatcher(World world)
                 ref var c = ref (e.InLast ? _last : _now)[e.Index];
                 var a = c.A;
                 var b = c.B;
-                int lifeB = c.LifeB;
-                Deliver(a, c.LifeA, b, e.Kind);
-                Deliver(b, lifeB, a, e.Kind);
+                int lifeA = c.LifeA, lifeB = c.LifeB;
+                var bodyA = c.BodyObjectA;
+                var bodyB = c.BodyObjectB;
+                Deliver(a, lifeA, a.OwnerOrNull, b, e.Kind);
+                if (bodyA != null) Deliver(a, lifeA, bodyA, b, e.Kind);
+                Deliver(b, lifeB, b.OwnerOrNull, a, e.Kind);
+                if (bodyB != null) Deliver(b, lifeB, bodyB, a, e.Kind);
             }
         }
         finally
@@ -66,7 +71,7 @@ internal sealed class TriggerDispatcher(World world)
                 ref var cur = ref now[ni];
                 if (was.LifeA == cur.LifeA && was.LifeB == cur.LifeB)
                 {
-                    Queue(TriggerEventKind.Stay, false, ni);
+                    if (HearsStay(ref cur)) Queue(TriggerEventKind.Stay, false, ni);
                 }
                 else
                 {
@@ -78,18 +83,23 @@ internal sealed class TriggerDispatcher(World world)
         }
     }
 
+    // Most contacts in a battle are bullets against targets, and neither side listens to stays.
+    private static bool HearsStay(ref TriggerContact c)
+        => TriggerReceivers.HearStay(c.A.OwnerOrNull) || TriggerReceivers.HearStay(c.B.OwnerOrNull)
+           || TriggerReceivers.HearStay(c.BodyObjectA) || TriggerReceivers.HearStay(c.BodyObjectB);
+
     private void Queue(TriggerEventKind kind, bool inLast, int index)
     {
         if (_eventCount == _events.Length) Array.Resize(ref _events, _eventCount * 2);
         _events[_eventCount++] = new TriggerEvent { Kind = kind, InLast = inLast, Index = index };
     }
 
-    private void Deliver(Collider2D self, int life, Collider2D other, TriggerEventKind kind)
+    /// <summary>Runs the hook on the receivers of one object hearing for collider <paramref name="self"/>.</summary>
+    private void Deliver(Collider2D self, int life, SceneObject? owner, Collider2D other, TriggerEventKind kind)
     {
         // Lives only move on by disabling, so an unchanged life means the collider has stayed live since the contact
         // was found.
         if (self.Life != life) return;
-        var owner = self.OwnerOrNull;
         if (owner == null) return;
         var receivers = TriggerReceivers.Of(owner);
         for (int i = 0; i < receivers.Count; i++)

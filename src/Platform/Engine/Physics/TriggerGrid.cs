@@ -7,10 +7,14 @@ namespace Platform;
 /// lower-left corner of the overlap of the two proxies' cell ranges. Each cell lists its proxies grouped by layer, so
 /// a layer that ignores itself (bullets) skips its own group in one step instead of testing every bullet against
 /// every other. Proxies spanning too many cells skip the grid and are tested against all.
+/// <para>A battle is many bullets against few targets: when the largest layer ignores itself, its proxies stay out of
+/// the grid and only look up the cells they cover, so the grid holds just what they can hit. Proxies whose layer meets
+/// no layer present take no part at all.</para>
 /// </summary>
 internal sealed class TriggerGrid
 {
     private const int MaxCellsPerProxy = 64;
+    private const int MinProbes = 16;
     private const float CellLimit = 1e9f;
 
     private float _inverseCell = 1f;
@@ -34,6 +38,8 @@ internal sealed class TriggerGrid
     private readonly int[] _layerStart = new int[33];
     private int[] _oversize = new int[16];
     private int _oversizeCount;
+    private int _probeLayer = -1;
+    private uint _present;
 
     private int[] _pairs = new int[512];
 
@@ -54,6 +60,8 @@ internal sealed class TriggerGrid
     {
         PairCount = 0;
         _oversizeCount = 0;
+        SortByLayer(proxies, count);
+        ChooseProbeLayer(proxies, count);
         int entries = 0;
         for (int i = 0; i < count; i++)
         {
@@ -63,13 +71,37 @@ internal sealed class TriggerGrid
             long cells = ((long)p.Cx1 - p.Cx0 + 1) * ((long)p.Cy1 - p.Cy0 + 1);
             p.Oversize = cells > MaxCellsPerProxy;
             if (p.Oversize) Push(ref _oversize, _oversizeCount++, i);
-            else entries += (int)cells;
+            else if (p.Layer != _probeLayer) entries += (int)cells;
         }
         Prepare(entries);
         Bin(proxies, count);
         PairWithinCells(proxies);
+        PairProbes(proxies, count);
         PairOversize(proxies, count);
     }
+
+    // The largest layer becomes the probe layer when it ignores itself and is large enough to be worth it.
+    private void ChooseProbeLayer(TriggerProxy[] proxies, int count)
+    {
+        var start = _layerStart;      // after SortByLayer: start[l] is the end of layer l's run
+        _present = 0;
+        int best = -1, bestCount = 0, prevEnd = 0;
+        for (int l = 0; l < 32; l++)
+        {
+            int n = start[l] - prevEnd;
+            prevEnd = start[l];
+            if (n == 0) continue;
+            _present |= 1u << l;
+            if (n > bestCount) { best = l; bestCount = n; }
+        }
+        _probeLayer = -1;
+        if (best < 0 || bestCount < MinProbes) return;
+        ref var first = ref proxies[_byLayer[start[best] - 1]];
+        if ((first.Meets & first.LayerBit) == 0) _probeLayer = best;
+    }
+
+    /// <summary>Whether a proxy can pair with anything present this phase.</summary>
+    private bool Useful(ref TriggerProxy p) => (p.Meets & _present) != 0;
 
     private int CellOf(float v)
     {
@@ -97,13 +129,12 @@ internal sealed class TriggerGrid
     private void Bin(TriggerProxy[] proxies, int count)
     {
         // Entries go in layer order, and the fill below keeps that order within each cell.
-        SortByLayer(proxies, count);
         _entryCount = 0;
         for (int k = 0; k < count; k++)
         {
             int i = _byLayer[k];
             ref var p = ref proxies[i];
-            if (p.Oversize) continue;
+            if (p.Oversize || p.Layer == _probeLayer || !Useful(ref p)) continue;
             for (int cy = p.Cy0; cy <= p.Cy1; cy++)
                 for (int cx = p.Cx0; cx <= p.Cx1; cx++)
                 {
@@ -137,6 +168,18 @@ internal sealed class TriggerGrid
         for (int i = 0; i < count; i++) start[proxies[i].Layer + 1]++;
         for (int l = 1; l <= 32; l++) start[l] += start[l - 1];
         for (int i = 0; i < count; i++) _byLayer[start[proxies[i].Layer]++] = i;
+    }
+
+    /// <summary>The slot of a cell met this phase, or -1.</summary>
+    private int Find(long key)
+    {
+        int i = Home(key);
+        while (_stamps[i] == _stamp)
+        {
+            if (_keys[i] == key) return i;
+            i = (i + 1) & _tableMask;
+        }
+        return -1;
     }
 
     private int Slot(long key)
@@ -221,6 +264,34 @@ internal sealed class TriggerGrid
                     if (home & TriggerProxy.BoundsOverlap(ref a, ref b) & TriggerProxy.CanPair(ref a, ref b)) AddPair(ia, ib);
                 }
             }
+        }
+    }
+
+    /// <summary>Each probe against the entries of the cells it covers; a pair counts in its home cell only.</summary>
+    private void PairProbes(TriggerProxy[] proxies, int count)
+    {
+        if (_probeLayer < 0 || _usedCount == 0) return;
+        var items = _items;
+        int end = _layerStart[_probeLayer];
+        for (int k = end - 1; k >= 0; k--)
+        {
+            int ia = _byLayer[k];
+            ref var a = ref proxies[ia];
+            if (a.Layer != _probeLayer) break;
+            if (a.Oversize || !Useful(ref a)) continue;
+            for (int cy = a.Cy0; cy <= a.Cy1; cy++)
+                for (int cx = a.Cx0; cx <= a.Cx1; cx++)
+                {
+                    int slot = Find(((long)cx << 32) | (uint)cy);
+                    if (slot < 0) continue;
+                    for (int j = _starts[slot], to = j + _counts[slot]; j < to; j++)
+                    {
+                        int ib = items[j];
+                        ref var b = ref proxies[ib];
+                        bool home = (Math.Max(a.Cx0, b.Cx0) == cx) & (Math.Max(a.Cy0, b.Cy0) == cy);
+                        if (home & TriggerProxy.BoundsOverlap(ref a, ref b) & TriggerProxy.CanPair(ref a, ref b)) AddPair(ia, ib);
+                    }
+                }
         }
     }
 

@@ -13,6 +13,10 @@ internal struct TriggerProxy
     public bool IsTrigger;
     public bool Oversize;
     public float MinX, MinY, MaxX, MaxY;
+    /// <summary>A circle's shape, copied so the common circle-against-circle test needs neither collider.</summary>
+    public bool IsCircle;
+    public System.Numerics.Vector2 Center;
+    public float Radius;
     public int Cx0, Cy0, Cx1, Cy1;
 
     /// <summary>

@@ -29,6 +29,23 @@ internal sealed class TriggerReceivers
         return r.Items;
     }
 
+    /// <summary>Whether a component of the object would hear a stay call (a destroyed one may still count until a
+    /// component is added: the call then reaches nobody).</summary>
+    public static bool HearStay(SceneObject? owner)
+    {
+        if (owner == null) return false;
+        if (owner.StayListenersVersion != owner.ComponentsVersion)
+        {
+            bool hears = false;
+            var comps = owner.ComponentList;
+            for (int i = 0; i < comps.Count && !hears; i++)
+                hears = !comps[i].IsDead && ComponentTypeInfo.Get(comps[i].GetType()).HasTriggerStay;
+            owner.HasStayListener = hears;
+            owner.StayListenersVersion = owner.ComponentsVersion;
+        }
+        return owner.HasStayListener;
+    }
+
     public static void MarkStale(SceneObject owner)
     {
         if (owner.TriggerReceivers != null) owner.TriggerReceivers._stale = true;

@@ -26,6 +26,21 @@ public sealed class DrawContext
 
     public Vector2 WorldToScreen(Vector3 world) => _projection.ToScreen(world);
 
+    /// <summary>
+    /// Set when the camera maps the world plane straight onto the screen (orthographic, not turned): a world point's
+    /// screen point is then the viewport's centre plus its offset from the camera times <see cref="PixelsPerUnit"/>
+    /// (<see cref="FlatToScreen"/>), and its depth its z minus the camera's.
+    /// </summary>
+    internal bool IsFlat { get; private set; }
+    private Vector2 _flatCentre, _flatCamera;
+    private float _flatCameraZ;
+
+    /// <summary>Screen point of a world point for a flat camera.</summary>
+    internal Vector2 FlatToScreen(Vector3 world) => _flatCentre + (new Vector2(world.X, world.Y) - _flatCamera) * PixelsPerUnit;
+
+    /// <summary>Distance in front of a flat camera.</summary>
+    internal float FlatDepthOf(Vector3 world) => world.Z - _flatCameraZ;
+
     /// <summary>Distance of a world point in front of the camera.</summary>
     public float DepthOf(Vector3 world) => _projection.DepthOf(world);
 
@@ -62,6 +77,14 @@ public sealed class DrawContext
         _projection = new CameraProjection(camera);
         Camera = camera;
         PixelsPerUnit = _projection.PixelsPerUnit;
+        var t = camera.Transform;
+        var r = _projection.PixelRect;
+        IsFlat = camera.orthographic && t.Rotation == Quaternion.Identity && r.height > 0f
+                 && camera.orthographicSize != 0f && float.IsFinite(PixelsPerUnit);
+        var p = t.Position;
+        _flatCentre = new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
+        _flatCamera = new Vector2(p.X, p.Y);
+        _flatCameraZ = p.Z;
         CameraIndex = _list.AddCamera(new CameraView
         {
             Camera = camera,

@@ -13,6 +13,7 @@ public sealed class DrawList
     private DrawSortKey[] _keys = new DrawSortKey[256];
     private DrawSortKey[] _keyScratch = new DrawSortKey[256];
     private int _count;
+    private int _lastCount;
     private CameraView[] _cameras = new CameraView[4];
     private int _cameraCount;
     private Vector2[] _points = new Vector2[256];
@@ -20,7 +21,8 @@ public sealed class DrawList
 
     // Scratch of the builder, kept here so each world has its own.
     internal readonly List<Camera> CameraScratch = new(4);
-    internal readonly List<Component> SourceScratch = new(256);
+    internal readonly List<DrawSource> Sources = new(256);
+    internal int SourcesVersion = -1;
     internal readonly DrawContext Context;
 
     public DrawList() { Context = new DrawContext(this); }
@@ -61,9 +63,9 @@ public sealed class DrawList
         ScreenWidth = screenWidth;
         ScreenHeight = screenHeight;
         Frame = frame;
-        // Drop last frame's references so removed sprites, texts and cameras are not kept alive.
-        Array.Clear(_items, 0, _count);
+        // Items are overwritten as they are added; End drops the references of last frame's items beyond the new count.
         Array.Clear(_cameras, 0, _cameraCount);
+        _lastCount = _count;
         _count = 0;
         _cameraCount = 0;
         _pointCount = 0;
@@ -95,10 +97,20 @@ public sealed class DrawList
         return _pointCount++;
     }
 
+    /// <summary>Ends a build: sorts, and lets go of what last frame's longer list still referred to (sprites, texts).</summary>
+    internal void End()
+    {
+        Sort();
+        if (_lastCount > _count) Array.Clear(_items, _count, _lastCount - _count);
+        _lastCount = 0;
+    }
+
     internal void Sort()
     {
         int n = _count;
         if (n < 2) return;
+        var comparer = default(DrawOrderComparer);
+        bool inOrder = true;
         for (int i = 0; i < n; i++)
         {
             ref readonly var it = ref _items[i];
@@ -110,10 +122,13 @@ public sealed class DrawList
                 Depth = float.IsNaN(it.Depth) ? 0f : it.Depth,   // NaN would make the order inconsistent
                 Index = i,
             };
+            if (i > 0 && inOrder) inOrder = comparer.Compare(_keys[i - 1], _keys[i]) <= 0;
         }
-        DrawSorter.Sort(_keys, _keyScratch, n, default(DrawOrderComparer));
+        // A field of like sprites arrives in order already: then no item moves.
+        if (inOrder) return;
+        DrawSorter.Sort(_keys, _keyScratch, n, comparer);
         for (int i = 0; i < n; i++) _spare[i] = _items[_keys[i].Index];
         (_items, _spare) = (_spare, _items);
-        Array.Clear(_spare, 0, n);
+        Array.Clear(_spare, 0, Math.Max(n, _lastCount));
     }
 }

@@ -24,6 +24,9 @@ public sealed class SpriteRenderer : Renderer
     public Vector2 uvOffset;
     public Vector2 uvScale = Vector2.One;
 
+    // The last heading worked out, kept because most sprites turn seldom and the arc tangent is the dearest step.
+    private float _headingZ = 0f, _headingW = 1f, _heading;
+
     protected override void AddDrawItems(DrawContext ctx)
     {
         var s = sprite;
@@ -38,21 +41,52 @@ public sealed class SpriteRenderer : Renderer
         float y0 = -s.Pivot.Y * h, y1 = y0 + h;
         if (flipX) (x0, x1) = (-x1, -x0);
         if (flipY) (y0, y1) = (-y1, -y0);
-        var p0 = ctx.WorldToScreen(pos + Vector3.Transform(new Vector3(x0 * scale.X, y0 * scale.Y, 0f), rot));
-        var p1 = ctx.WorldToScreen(pos + Vector3.Transform(new Vector3(x1 * scale.X, y0 * scale.Y, 0f), rot));
-        var p2 = ctx.WorldToScreen(pos + Vector3.Transform(new Vector3(x1 * scale.X, y1 * scale.Y, 0f), rot));
-        var p3 = ctx.WorldToScreen(pos + Vector3.Transform(new Vector3(x0 * scale.X, y1 * scale.Y, 0f), rot));
+        float lx0 = x0 * scale.X, lx1 = x1 * scale.X, ly0 = y0 * scale.Y, ly1 = y1 * scale.Y;
+
+        Vector2 p0, p1, p2, p3, at;
+        float depth;
+        bool plane = ctx.IsFlat && rot.X == 0f && rot.Y == 0f;
+        if (plane)
+        {
+            // A turn about z seen by a flat camera: plane maths, and a sprite far outside the view stops here.
+            at = ctx.FlatToScreen(pos);
+            float k = ctx.PixelsPerUnit;
+            float reach = (MathF.Max(MathF.Abs(lx0), MathF.Abs(lx1)) + MathF.Max(MathF.Abs(ly0), MathF.Abs(ly1))) * MathF.Abs(k);
+            if (!ctx.IsVisible(at - new Vector2(reach, reach), at + new Vector2(reach, reach))) return;
+            // The columns of the turn, as Vector3.Transform forms them for a rotation about z.
+            float cos = 1f - 2f * rot.Z * rot.Z, sin = 2f * rot.Z * rot.W;
+            var ax = new Vector2(cos * k, sin * k);
+            var ay = new Vector2(-sin * k, cos * k);
+            p0 = at + ax * lx0 + ay * ly0;
+            p1 = at + ax * lx1 + ay * ly0;
+            p2 = at + ax * lx1 + ay * ly1;
+            p3 = at + ax * lx0 + ay * ly1;
+            depth = ctx.FlatDepthOf(pos);
+        }
+        else
+        {
+            p0 = ctx.WorldToScreen(pos + Vector3.Transform(new Vector3(lx0, ly0, 0f), rot));
+            p1 = ctx.WorldToScreen(pos + Vector3.Transform(new Vector3(lx1, ly0, 0f), rot));
+            p2 = ctx.WorldToScreen(pos + Vector3.Transform(new Vector3(lx1, ly1, 0f), rot));
+            p3 = ctx.WorldToScreen(pos + Vector3.Transform(new Vector3(lx0, ly1, 0f), rot));
+            at = default;
+            depth = 0f;
+        }
         var min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
         var max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
         if (!ctx.IsVisible(min, max)) return;
+        if (!plane)
+        {
+            at = ctx.WorldToScreen(pos);
+            depth = ctx.DepthOf(pos);
+        }
 
-        ref var it = ref ctx.Add(DrawItemKind.Sprite, sortingLayer, sortingOrder, ctx.DepthOf(pos));
-        it.Position = ctx.WorldToScreen(pos);
+        ref var it = ref ctx.Add(DrawItemKind.Sprite, sortingLayer, sortingOrder, depth);
+        it.Position = at;
         it.P0 = p0; it.P1 = p1; it.P2 = p2; it.P3 = p3;
         it.Size = new Vector2(Vector2.Distance(p0, p1), Vector2.Distance(p0, p3));
         it.Pivot = new Vector2(-x0 / w, -y0 / h);
-        var edge = p1 - p0;
-        it.Rotation = MathF.Atan2(edge.Y, edge.X) * (180f / MathF.PI);
+        it.Rotation = EdgeDegrees(p1 - p0, rot, plane && lx1 > lx0 && ctx.PixelsPerUnit > 0f);
         var uv0 = uvOffset;
         var uv1 = uvOffset + uvScale;
         if (flipX) (uv0.X, uv1.X) = (uv1.X, uv0.X);
@@ -71,5 +105,21 @@ public sealed class SpriteRenderer : Renderer
             var b = s.Border;
             it.Border = new Vector4(b.X * kx, b.Y * ky, b.Z * kx, b.W * ky);
         }
+    }
+
+    /// <summary>
+    /// Screen angle of the quad's bottom edge. When that edge runs along the turn's own x axis (a turn about z, a flat
+    /// camera, no mirroring), it depends on the turn alone and is remembered for the next frame.
+    /// </summary>
+    private float EdgeDegrees(Vector2 edge, Quaternion rot, bool alongTurn)
+    {
+        if (!alongTurn) return MathF.Atan2(edge.Y, edge.X) * (180f / MathF.PI);
+        if (rot.Z != _headingZ || rot.W != _headingW)
+        {
+            _headingZ = rot.Z;
+            _headingW = rot.W;
+            _heading = MathF.Atan2(edge.Y, edge.X) * (180f / MathF.PI);
+        }
+        return _heading;
     }
 }

@@ -84,6 +84,9 @@ public sealed class DiskFileStore : IFileStore
     public bool Exists(string path) => File.Exists(Check(path));
 
     /// <inheritdoc />
+    public long GetLength(string path) => new FileInfo(Check(path)).Length;
+
+    /// <inheritdoc />
     public void Delete(string path) => File.Delete(Check(path));
 
     /// <inheritdoc />

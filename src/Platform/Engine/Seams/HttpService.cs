@@ -17,6 +17,8 @@ public sealed class HttpService : IDisposable
     private readonly HttpClient _client;
     private readonly MainThreadQueue? _completions;
     private readonly CancellationTokenSource _shutdown = new();
+    private readonly object _idleGate = new();
+    private int _inFlight;
 
     /// <summary>
     /// Creates the service over <paramref name="handler"/> (tests pass a fake; the service does not dispose it),
@@ -39,7 +41,7 @@ public sealed class HttpService : IDisposable
         ArgumentNullException.ThrowIfNull(headers);
         ArgumentNullException.ThrowIfNull(body);
         CheckTimeout(timeout);
-        return SendAsync(url, timeout, null, readBody: true, request =>
+        return SendAsync(url, timeout, BodyProgress.None, readBody: true, request =>
         {
             request.Method = HttpMethod.Post;
             // Always a content object, even for an empty body: the socket handler silently re-sends a request
@@ -60,14 +62,18 @@ public sealed class HttpService : IDisposable
 
     /// <summary>
     /// Downloads <paramref name="url"/>. The body is streamed; <paramref name="progress"/> hears 0 first, the
-    /// fraction received after each chunk when the length is declared, and 1 at the end (on a pool thread).
-    /// With <paramref name="ifNoneMatch"/> a server holding the same version answers 304 with no body.
+    /// fraction received after each chunk when the length is declared, and 1 at the end (on a pool thread);
+    /// <paramref name="received"/> hears the byte count after each chunk. With <paramref name="ifNoneMatch"/> a
+    /// server holding the same version answers 304 with no body. A body longer than <paramref name="maxBytes"/>
+    /// (declared or as it arrives) is dropped and reported as a failure.
     /// </summary>
-    public Task<HttpReply> GetAsync(string url, TimeSpan timeout, IProgress<float>? progress = null, string? ifNoneMatch = null)
+    public Task<HttpReply> GetAsync(string url, TimeSpan timeout, IProgress<float>? progress = null, string? ifNoneMatch = null,
+        long maxBytes = long.MaxValue, IProgress<long>? received = null)
     {
         ArgumentNullException.ThrowIfNull(url);
         CheckTimeout(timeout);
-        return SendAsync(url, timeout, progress, readBody: true, request =>
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        return SendAsync(url, timeout, new BodyProgress(progress, received, maxBytes), readBody: true, request =>
         {
             request.Method = HttpMethod.Get;
             if (!string.IsNullOrEmpty(ifNoneMatch))
@@ -80,7 +86,7 @@ public sealed class HttpService : IDisposable
     {
         ArgumentNullException.ThrowIfNull(url);
         CheckTimeout(timeout);
-        return SendAsync(url, timeout, null, readBody: false, request => request.Method = HttpMethod.Head);
+        return SendAsync(url, timeout, BodyProgress.None, readBody: false, request => request.Method = HttpMethod.Head);
     }
 
     /// <summary>As <see cref="PostAsync"/>; <paramref name="onDone"/> runs on the main-thread queue.</summary>
@@ -90,12 +96,33 @@ public sealed class HttpService : IDisposable
 
     /// <summary>As <see cref="GetAsync"/>; <paramref name="onDone"/> runs on the main-thread queue.</summary>
     public void Get(string url, TimeSpan timeout, Action<HttpReply> onDone, IProgress<float>? progress = null,
-        string? ifNoneMatch = null) =>
-        Complete(onDone, () => GetAsync(url, timeout, progress, ifNoneMatch));
+        string? ifNoneMatch = null, long maxBytes = long.MaxValue, IProgress<long>? received = null) =>
+        Complete(onDone, () => GetAsync(url, timeout, progress, ifNoneMatch, maxBytes, received));
 
     /// <summary>As <see cref="HeadAsync"/>; <paramref name="onDone"/> runs on the main-thread queue.</summary>
     public void Head(string url, TimeSpan timeout, Action<HttpReply> onDone) =>
         Complete(onDone, () => HeadAsync(url, timeout));
+
+    /// <summary>Callback requests started and not yet queued on the main thread.</summary>
+    public int InFlight => Volatile.Read(ref _inFlight);
+
+    /// <summary>
+    /// Blocks until every callback request has queued its completion, or <paramref name="timeout"/> passes;
+    /// false on time-out. Lets a test step frames in lockstep with an in-memory server.
+    /// </summary>
+    public bool WaitForIdle(TimeSpan timeout)
+    {
+        lock (_idleGate)
+        {
+            var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+            while (_inFlight > 0)
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0 || !Monitor.Wait(_idleGate, (int)Math.Min(left, int.MaxValue))) return _inFlight == 0;
+            }
+            return true;
+        }
+    }
 
     /// <summary>Cancels requests in flight (they complete as network errors) and releases the connections.</summary>
     public void Dispose()
@@ -109,12 +136,21 @@ public sealed class HttpService : IDisposable
         ArgumentNullException.ThrowIfNull(onDone);
         var queue = _completions
             ?? throw new InvalidOperationException("HttpService needs a MainThreadQueue for callback requests.");
+        var request = start();
+        lock (_idleGate) _inFlight++;
         // The task never faults: every failure is already a reply.
-        start().ContinueWith(t => queue.Post(() => onDone(t.Result)), CancellationToken.None,
-            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        request.ContinueWith(t =>
+        {
+            queue.Post(() => onDone(t.Result));
+            lock (_idleGate)
+            {
+                _inFlight--;
+                Monitor.PulseAll(_idleGate);
+            }
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
-    private async Task<HttpReply> SendAsync(string url, TimeSpan timeout, IProgress<float>? progress,
+    private async Task<HttpReply> SendAsync(string url, TimeSpan timeout, BodyProgress progress,
         bool readBody, Action<HttpRequestMessage> fill)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -130,9 +166,11 @@ public sealed class HttpService : IDisposable
                 .ConfigureAwait(false);
             var headers = CollectHeaders(response);
             long? declared = response.Content.Headers.ContentLength;
+            if (readBody && declared > progress.MaxBytes) return TooLarge(url, progress.MaxBytes);
             var body = readBody
                 ? await ReadBodyAsync(response.Content, declared, progress, cts.Token).ConfigureAwait(false)
                 : Array.Empty<byte>();
+            if (body == null) return TooLarge(url, progress.MaxBytes);
             if (readBody && declared is long expected && body.Length < expected)
                 return HttpReply.NetworkFailure($"Reply from '{url}' was cut short: {body.Length} of {expected} bytes.");
             int status = (int)response.StatusCode;
@@ -159,7 +197,11 @@ public sealed class HttpService : IDisposable
         }
     }
 
-    private static async Task<byte[]> ReadBodyAsync(HttpContent content, long? declared, IProgress<float>? progress,
+    private static HttpReply TooLarge(string url, long maxBytes) =>
+        HttpReply.NetworkFailure($"Reply from '{url}' is larger than {maxBytes} bytes.");
+
+    // Null when the body grows past the limit: it is dropped at once rather than held in memory.
+    private static async Task<byte[]?> ReadBodyAsync(HttpContent content, long? declared, BodyProgress progress,
         CancellationToken token)
     {
         var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
@@ -168,16 +210,18 @@ public sealed class HttpService : IDisposable
         var buffer = ArrayPool<byte>.Shared.Rent(ChunkSize);
         try
         {
-            progress?.Report(0f);
+            progress.Fraction?.Report(0f);
             long received = 0;
             int n;
             while ((n = await stream.ReadAsync(buffer.AsMemory(0, ChunkSize), token).ConfigureAwait(false)) > 0)
             {
-                sink.Write(buffer, 0, n);
                 received += n;
-                if (declared > 0) progress?.Report(Math.Min(1f, (float)((double)received / declared.Value)));
+                if (received > progress.MaxBytes) return null;
+                sink.Write(buffer, 0, n);
+                progress.Received?.Report(received);
+                if (declared > 0) progress.Fraction?.Report(Math.Min(1f, (float)((double)received / declared.Value)));
             }
-            progress?.Report(1f);
+            progress.Fraction?.Report(1f);
             return sink.ToArray();
         }
         finally

@@ -29,6 +29,9 @@ public interface IFileStore
     /// </summary>
     string WriteTemporary(string path, byte[] bytes);
 
+    /// <summary>The length of a file in bytes, without reading it (stores that cannot tell read it once).</summary>
+    long GetLength(string path) => ReadAllBytes(path).LongLength;
+
     /// <summary>True when a file exists at <paramref name="path"/>.</summary>
     bool Exists(string path);
 

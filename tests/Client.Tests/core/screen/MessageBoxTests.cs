@@ -8,7 +8,8 @@ public sealed class MessageBoxTests : ScreenFixture
 
     public MessageBoxTests()
     {
-        UseTexts(("UI_DialogBox_Confirm", "OK"), ("UI_DialogBox_Cancel", "Cancel"));
+        UseTexts(("UI_DialogBox_Confirm", "OK"), ("UI_DialogBox_Cancel", "Cancel"), ("SYSTEM_MSG_ConnectionClosed", "Connection closed."),
+            ("SYSTEM_MSG_UnableConnectNetwork", "No network."), ("UI_DeviceGoogleLogin", "Sign in to the store."));
         _buffer.Initilaize(Root.Transform);
     }
 
@@ -153,5 +154,60 @@ public sealed class MessageBoxTests : ScreenFixture
         Assert.Equal((1, true), (confirmed, request.isClosed));
         request.Confirm();
         Assert.Equal(1, confirmed);
+    }
+
+    [Fact]
+    public void The_hub_keeps_only_the_boxes_that_are_open()
+    {
+        var first = Hub.SetMessageBox(DialogType.OK, "One.", null, null, false);
+        var second = Hub.SetMessageBox(DialogType.OK_CANCEL, "Two.", null, null, false);
+        Assert.Equal([first, second], Hub.messageBoxes);
+        first.Confirm();
+        Assert.Equal([second], Hub.messageBoxes);
+
+        // A box whose object went away without a button press is gone too.
+        SceneObject.Destroy(World.FindObjectsOfType<MessageBoxController>().Single(b => b.currentDialogType == DialogType.OK_CANCEL).Owner);
+        Host.Step();
+        var third = Hub.SetMessageBox(DialogType.OK, "Three.", null, null, false);
+        Assert.Equal([third], Hub.messageBoxes);
+    }
+
+    [Fact]
+    public void An_error_box_hides_the_lobby_loading_veil_and_restarts_on_ok()
+    {
+        var lobby = new SceneObject("Lobby UI").AddComponent<LobbyUIManager>();
+        lobby.loadingObject = new SceneObject("Loading");
+        lobby.ShowLoading(true);
+
+        GameConnectManager.instance.ErrorDialogPopup("Fail Download (DATA)");
+        Assert.False(lobby.loadingObject.ActiveSelf);
+        Assert.Equal("Connection closed.\nFail Download (DATA)", Assert.Single(Hub.messageBoxes).text);
+
+        lobby.ShowLoading(true);
+        bool called = false;
+        GameConnectManager.instance.OnErrorMessageCallEvent("Broken.", () => called = true);
+        Assert.False(lobby.loadingObject.ActiveSelf);
+        Hub.messageBoxes[^1].Confirm();
+        Assert.True(called);
+    }
+
+    [Theory]
+    [InlineData(false, true, "No network.")]
+    [InlineData(true, false, "Sign in to the store.")]
+    [InlineData(true, true, null)]
+    public void A_purchase_confirmation_without_network_or_store_only_says_why(bool network, bool store, string? refusal)
+    {
+        Hub.isNetworkReachable = () => network;
+        VORNManager.instance!.isMarkConnected = store;
+        int confirmed = 0, cancelled = 0;
+        var request = Hub.SetMessageBoxInApp(DialogType.OK_CANCEL, "Buy it?", true, () => confirmed++, () => cancelled++);
+        if (refusal == null)
+        {
+            Assert.Equal((DialogType.OK_CANCEL, "Buy it?"), (request.dialogType, request.text));
+            return;
+        }
+        Assert.Equal((DialogType.OK, refusal), (request.dialogType, request.text));
+        request.Confirm();
+        Assert.Equal((0, 1), (confirmed, cancelled));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using TestKit;
 
 namespace Client.Tests.Core.Screen;
 
@@ -8,39 +9,17 @@ namespace Client.Tests.Core.Screen;
 /// root, the preference store in the test's folder, a test device whose browser records the addresses it is given,
 /// and the statics of the message boxes and the SDK wrapper reset.
 /// </summary>
-public abstract class ScreenFixture : IDisposable
+public abstract class ScreenFixture : GameFixture
 {
-    protected readonly string TempDir = Path.Combine(Path.GetTempPath(), "screen-tests-" + Guid.NewGuid().ToString("N"));
-    protected readonly HeadlessHost Host;
-    protected readonly InputInjector Input;
     protected readonly UIRoot Root;
-    protected readonly List<string> OpenedUrls = new();
 
-    protected ScreenFixture()
+    protected ScreenFixture() : base(new GameFixtureOptions { Content = true, Headless = new() { Width = 720, Height = 1280, FolderPrefix = "screen-tests" } })
     {
-        Directory.CreateDirectory(TempDir);
-        ClientSettings.Current = ClientSettings.Defaults();
-        PrefsStorage.Reset();
-        Host = new HeadlessHost(EngineServices.CreateForTests(TempDir), 720, 1280);
-        World.ThrowOnComponentException = true;
-        GameComposition.Compose(World, device: new DeviceInfo("1.2.3", 10203, "en_US", "Test Model", "Linux 6.1", browser: OpenedUrls.Add));
-        Prefs.Initialize();
         new SceneObject("Camera").AddComponent<Camera>();
         var rootObject = new SceneObject("UI Root") { Layer = Layers.NameToLayer("UI") };
         Root = rootObject.AddComponent<UIRoot>();
-        Input = new InputInjector(World.Services.Input);
-        MessageBoxController.lastPanelDepth = 3000;
-        // The stage's manager is a plain static that outlives a test's world.
-        GameManager.instance = null;
-        VORNManager.Reset();
-        Common.mainUIRoot = null;
-        StringDatabaseBase.languages = null;
-        StringDatabaseBase.isInitialize = false;
     }
 
-    protected World World => Host.World;
-    protected MemoryLogSink Log => (MemoryLogSink)World.Services.Log;
-    protected RecordingAudioBackend Audio => (RecordingAudioBackend)World.Services.Audio;
     protected GlobalDataManager Hub => GlobalDataManager.instance;
 
     /// <summary>The screen pixel of a virtual UI point.</summary>
@@ -66,18 +45,4 @@ public abstract class ScreenFixture : IDisposable
     protected SceneObject Make(string templatePath, Transform? parent = null) =>
         SceneObject.Instantiate(World.Resources.Load<SceneObject>(templatePath)
             ?? throw new InvalidOperationException("No template " + templatePath), parent ?? Root.Transform);
-
-    public virtual void Dispose()
-    {
-        Host.Dispose();
-        GameManager.instance = null;
-        Common.mainUIRoot = null;
-        VORNManager.Reset();
-        PrefsStorage.Reset();
-        ClientSettings.ResetCurrent();
-        StringDatabaseBase.languages = null;
-        StringDatabaseBase.isInitialize = false;
-        try { Directory.Delete(TempDir, true); } catch (IOException) { }
-        GC.SuppressFinalize(this);
-    }
 }

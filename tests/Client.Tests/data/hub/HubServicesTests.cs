@@ -25,7 +25,6 @@ public sealed class HubServicesTests : StudioFixture
     public override void Dispose()
     {
         VORNManager.Reset();
-        GameTables.Stages = new StageDatabase();
         base.Dispose();
     }
 
@@ -45,7 +44,6 @@ public sealed class HubServicesTests : StudioFixture
         var hub = GlobalDataManager.instance;
         hub.userInfo = new BoostedUser(upRate) { stageIndex = 1 };
         hub.LoadTables(doc);
-        hub.PublishTables();
         return hub;
     }
 

@@ -40,7 +40,7 @@ public class CommerceSampleTests : DesignTableFixture
     {
         var tables = new Tables();
         tables.Load(Sample());
-        GameTables.Items = tables.items;
+        tables.events.items = tables.items;
         return tables;
     }
 
@@ -158,7 +158,7 @@ public class CommerceSampleTests : DesignTableFixture
     }
 
     [Fact]
-    public void Each_event_kind_has_its_event_and_material_and_the_dated_offers_are_live_around_new_year()
+    public void Each_event_kind_has_its_event_and_material_and_the_dated_offers_stay_live_for_years()
     {
         var t = LoadSample();
         foreach (var (material, kind) in new[] { (MaterialType.Event_Medal_Gold, DropItemType.Event_Medal_Gold), (MaterialType.Event_Wheel, DropItemType.Event_Wheel),
@@ -173,13 +173,25 @@ public class CommerceSampleTests : DesignTableFixture
 
         Assert.False(t.shop.IsNoCheckInfinitePackageDate());
         Assert.Equal(DateTime.MinValue, t.shop.GetInfinitePackageStartDate());
-        foreach (var now in new[] { "2026-12-27 12:00:00", "2027-06-30 12:00:00", "2027-12-31 12:00:00" })
+        // The sample game never closes: still open a few years after the last change of its sheets.
+        foreach (var now in new[] { "2026-12-27 12:00:00", "2027-12-31 12:00:00", "2031-06-30 12:00:00" })
         {
             Common.SetServerTime(now);
             Assert.True(t.roulette.IsCheckRouletteDate(), "roulette at " + now);
             Assert.True(t.gacha.IsCheckLuckyGachaDate(), "lucky boxes at " + now);
             Assert.True(t.shop.IsCheckInfinitePackageDate(), "infinite packages at " + now);
         }
+    }
+
+    [Fact]
+    public void Every_stage_failure_offer_names_a_stage_the_game_has()
+    {
+        var t = LoadSample();
+        var stages = new StageDatabase();
+        stages.Initialize(Sample());
+        var failOffers = t.shop.GetTriggerStageFailCountOpenValueDatas();
+        Assert.NotEmpty(failOffers);
+        Assert.All(failOffers, o => Assert.True(stages.GetStageData(o.Key) != null && o.Value > 0, $"stage index {o.Key}"));
     }
 
     [Fact]

@@ -6,8 +6,8 @@ namespace Client.Tests.Data.Tables;
 
 /// <summary>
 /// A headless world for the design tables: the sample document from content/data, small documents built from sheet
-/// texts, fault checks that name the cell, and the cross-table links, the server clock and the language texts reset
-/// around each test. With <c>frozenClock</c> the world runs on a clock that moves only when told, so the server
+/// texts, fault checks that name the cell, and the server clock and the language texts reset
+/// around each test with the game's statics. With <c>frozenClock</c> the world runs on a clock that moves only when told, so the server
 /// clock set by hand stands still.
 /// </summary>
 public abstract class DesignTableFixture : StudioFixture
@@ -15,24 +15,7 @@ public abstract class DesignTableFixture : StudioFixture
     private static readonly ManualClock s_frozenClock = new();
     private static JsonObject? s_sample;
 
-    protected DesignTableFixture(bool frozenClock = false) : base(frozenClock ? s_frozenClock : null) => ResetLinks();
-
-    public override void Dispose()
-    {
-        ResetLinks();
-        Common.serverTime = Common.DefaultInitTime();
-        Common.delayTickTime = 0;
-        StringDatabaseBase.languages = null;
-        StringDatabaseBase.isInitialize = false;
-        base.Dispose();
-    }
-
-    private static void ResetLinks()
-    {
-        GameTables.Items = new ItemDatabase();
-        GameTables.Stages = new StageDatabase();
-        GameTables.InGameLevels = new InGameLevelDatabase();
-    }
+    protected DesignTableFixture(bool frozenClock = false) : base(frozenClock ? s_frozenClock : null) { }
 
     /// <summary>A fresh copy of the sample game-data document: every content/data/*.json file as the sheet of its name.</summary>
     protected static JsonObject Sample()
@@ -105,12 +88,11 @@ public abstract class DesignTableFixture : StudioFixture
     protected static string Rows(int count, string rowTemplate) =>
         "[" + string.Join(",", Enumerable.Range(0, count).Select(i => rowTemplate.Replace("{i}", i.ToString(CultureInfo.InvariantCulture)))) + "]";
 
-    /// <summary>The item table of the sample document, also linked for the lookups that span tables.</summary>
+    /// <summary>The item table of the sample document.</summary>
     protected static ItemDatabase SampleItems()
     {
         var items = new ItemDatabase();
         items.Initialize(Sample());
-        GameTables.Items = items;
         return items;
     }
 }

@@ -4,9 +4,11 @@ namespace Client.Tests.Data.Tables;
 
 public class GameBalanceTableTests : DesignTableFixture
 {
-    private static GameBalaceDatabase Load(JsonObject doc)
+    private StageDatabase _stages = new();
+
+    private GameBalaceDatabase Load(JsonObject doc)
     {
-        var balance = new GameBalaceDatabase();
+        var balance = new GameBalaceDatabase { stages = _stages };
         balance.Initialize(doc);
         return balance;
     }
@@ -20,11 +22,11 @@ public class GameBalanceTableTests : DesignTableFixture
         return stats;
     }
 
-    private static void LinkSampleStages()
+    private void LinkSampleStages()
     {
         var stages = new StageDatabase();
         stages.Initialize(Sample());
-        GameTables.Stages = stages;
+        _stages = stages;
     }
 
     // With the sample's hit counts (HP 20/12/8/5/3, AP 5/10/20/35/60): the stage's last enemy attack against the

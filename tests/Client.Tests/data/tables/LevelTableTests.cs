@@ -26,8 +26,8 @@ public class LevelTableTests : DesignTableFixture
     [InlineData(0, 0, 0, "900100/Normal/0", "Item/900100/Normal/0")]
     public void Level_rewards(int dia, int coin, int energy, string items, string expected)
     {
-        SampleItems();
         var levels = Load(Levels("[" + Row(1, 100, dia, coin, energy, items) + "]"));
+        levels.items = SampleItems();
         Assert.Equal(expected, Text(levels.GetLevelRewardData(1)!));
         Assert.Null(levels.GetLevelRewardData(2));
         Assert.Null(levels.GetLevelData(2));

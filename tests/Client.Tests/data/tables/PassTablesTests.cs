@@ -38,6 +38,16 @@ public class PassTablesTests() : DesignTableFixture(frozenClock: true)
     }
 
     [Fact]
+    public void The_pvp_screens_reach_the_live_hubs_loaded_ladder_even_after_a_document_check()
+    {
+        var hub = GlobalDataManager.instance;
+        hub.LoadTables(Sample());
+        GlobalDataManager.CheckGameData(Sample());
+        Assert.Same(hub.pvpRankDatabase, PVPRankDatabase.instance);
+        Assert.True(PVPRankDatabase.instance!.GetLadderRankMaxPoint() > 0);
+    }
+
+    [Fact]
     public void The_ladder_marks_rank_limits_among_its_rewards_and_measures_its_intervals()
     {
         var t = LoadLadder(Ladder(Ranks, Rewards));

@@ -39,9 +39,8 @@ public class SampleDocumentTests : DesignTableFixture
     {
         var tables = new Tables();
         tables.Load(Sample());
-        GameTables.Items = tables.items;
-        GameTables.Stages = tables.stages;
-        GameTables.InGameLevels = tables.inGameLevels;
+        tables.levels.items = tables.items;
+        tables.balance.stages = tables.stages;
         return tables;
     }
 

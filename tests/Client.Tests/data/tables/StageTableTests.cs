@@ -58,7 +58,7 @@ public class StageTableTests : DesignTableFixture
         Assert.Equal(3, stages.GetStageData(3)!.Value.stageIndex);
         GlobalDataManager.instance.userInfo.stageIndex = 2;
         Assert.Equal(2, stages.GetStageData(99)!.Value.stageIndex);
-        GlobalDataManager.instance.userInfo.stageIndex = 7;
+        GlobalDataManager.instance.userInfo.stageIndex = 70;
         Assert.Throws<KeyNotFoundException>(() => stages.GetStageData(99));
     }
 
@@ -76,7 +76,7 @@ public class StageTableTests : DesignTableFixture
         Assert.Equal(chapterRewards, $"{s.reward_0_ClearChapter}:{s.reward_0_Count},{s.reward_1_ClearChapter}:{s.reward_1_Count}");
         Assert.Equal(bosses, string.Join(",", s.boss_level));
         Assert.All(s.boss_level, t => Assert.True(stages.GetBulletRate(t) > 0f));
-        Assert.Equal(3, stages.maxStage);
+        Assert.Equal(60, stages.maxStage);
     }
 
     // Enemy multipliers by stage mode, strength and size, and the bullet-count rate of the mode.

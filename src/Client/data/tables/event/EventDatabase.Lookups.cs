@@ -12,7 +12,7 @@ public sealed partial class EventDatabase
 
     /// <summary>The event an event material belongs to (the material must exist); an all-zero row for other materials.</summary>
     public EventData GetEventDataDropItemIndex(int itemIndex) =>
-        GetEventDataDropItemType(EventKindOf(GameTables.Items.GetMaterialData(itemIndex).materialType));
+        GetEventDataDropItemType(EventKindOf(items.GetMaterialData(itemIndex).materialType));
 
     /// <summary>The event kind whose collectable a material is; Size for materials that belong to no event.</summary>
     public static DropItemType EventKindOf(MaterialType materialType) => materialType switch

@@ -12,6 +12,9 @@ public sealed partial class EventDatabase
     public const int NoMinimumPrice = 1000000;
 
     private readonly Dictionary<int, EventData> _eventDatabase = new();
+
+    /// <summary>The item table of the hub that owns this one (event materials are looked up there).</summary>
+    internal ItemDatabase items = new();
     private readonly Dictionary<DropItemType, EventData> _eventDatabaseDropItemType = new();
     private readonly Dictionary<int, Dictionary<int, EventRewardData>> _eventRewardDatabase = new();
     private readonly Dictionary<int, int> _eventRewardMinimumPrice = new();

@@ -7,6 +7,9 @@ public sealed class LevelDatabase
 
     private Dictionary<int, LevelData> _levelDatas = new();
 
+    /// <summary>The item table of the hub that owns this one (the energy reward names its material).</summary>
+    internal ItemDatabase items = new();
+
     /// <summary>Reads "LevelData"; a second call leaves the table as it is; a fault leaves it empty.</summary>
     public void Initialize(JsonObject root)
     {
@@ -48,7 +51,7 @@ public sealed class LevelDatabase
         if (data.rewardCoin >= 1) list.Add(new RewardData(RewardType.Coin, 0, Grade.Rare, new BigNumber(data.rewardCoin)));
         if (data.rewardEnergy >= 1)
         {
-            int energy = GameTables.Items.GetMaterialIndex(ItemType.ETC, MaterialType.Energy, Grade.Normal);
+            int energy = items.GetMaterialIndex(ItemType.ETC, MaterialType.Energy, Grade.Normal);
             list.Add(new RewardData(RewardType.Item, energy, Grade.Normal, new BigNumber(data.rewardEnergy)));
         }
         list.AddRange(data.rewardItemList);

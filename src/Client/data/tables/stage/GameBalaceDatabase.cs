@@ -7,6 +7,9 @@ public sealed class GameBalaceDatabase
     private const string Table = "GameBalanceDatabase";
 
     private Dictionary<string, string> _gameBalanceDatabase = new(StringComparer.Ordinal);
+
+    /// <summary>The stage table of the hub that owns this one (the difficulty mark reads the stage's enemy figures).</summary>
+    internal StageDatabase stages = new();
     public Dictionary<StageDifficultyType, float> stageDifficultyHPsBulletCnt = new();
     public Dictionary<StageDifficultyType, float> stageDifficultyAPsBulletCnt = new();
     public int stdValueHP = -1;
@@ -93,7 +96,7 @@ public sealed class GameBalaceDatabase
                 difficultyStdAP[d] = (int)(stageDifficultyAPsBulletCnt[d] * apValue);
             }
         }
-        if (GameTables.Stages.GetStageData(stageIndex) is not { } stage) return StageDifficultyType.Size;
+        if (stages.GetStageData(stageIndex) is not { } stage) return StageDifficultyType.Size;
         int hpSide = Side(stage.enemyAP_end, difficultyStdHP);
         int apSide = Side(stage.enemyHP_end, difficultyStdAP);
         return (StageDifficultyType)(int)((hpSide + apSide) * 0.5f);

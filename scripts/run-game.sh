@@ -1,0 +1,51 @@
+#!/usr/bin/env bash
+# Runs the game from a fresh checkout with the arguments given (see --help). For the window it first installs what
+# is missing (scripts/install-deps.sh), and runs the game on a virtual screen when no display is reachable.
+# The game replaces this script (or is its only child), so Ctrl+C and SIGTERM reach it and stop it cleanly.
+set -uo pipefail
+cd "$(dirname "$0")/.."
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+
+window=1
+for a in "$@"; do case "$a" in --headless|--help|-h) window=0 ;; esac; done
+
+dotnet build src/Desktop -v q --nologo -clp:NoSummary >/dev/null || { dotnet build src/Desktop -v q --nologo; exit 1; }
+game=(dotnet src/Desktop/bin/Debug/net10.0/Desktop.dll)
+[ "$window" -eq 1 ] || exec "${game[@]}" "$@"
+
+bash scripts/install-deps.sh
+
+# A display answers when DISPLAY names another machine, or a local screen whose socket is there.
+display_reachable() {
+  local d="${DISPLAY:-}"
+  [ -n "$d" ] || return 1
+  case "$d" in
+    :*) local n="${d#:}"; n="${n%%.*}"; [ -S "/tmp/.X11-unix/X$n" ] ;;
+    *) return 0 ;;
+  esac
+}
+display_reachable && exec "${game[@]}" "$@"
+
+if ! command -v Xvfb >/dev/null 2>&1; then
+  echo "No display is reachable and Xvfb is not installed; run with --headless, or install xvfb." >&2
+  exit 3
+fi
+n=99
+while [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ]; do n=$((n - 1)); done
+setsid Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp -noreset >/dev/null 2>&1 &
+# Its own session: Ctrl+C in the terminal is for the game, which needs the screen until it has stopped.
+xvfb=$!
+trap 'kill "$xvfb" 2>/dev/null' EXIT
+for _ in $(seq 100); do [ -S "/tmp/.X11-unix/X$n" ] && break; sleep 0.05; done
+export DISPLAY=":$n"
+echo "No display: the game runs on a virtual screen ($DISPLAY), so nothing shows; --screenshot FILE keeps a frame. Ctrl+C stops it."
+
+# A script's background job starts with Ctrl+C ignored; the game takes the default back so Ctrl+C reaches it.
+( trap - INT; exec "${game[@]}" "$@" ) &
+pid=$!
+# Ctrl+C in a terminal reaches the game itself; a SIGTERM sent to this script is passed on.
+trap 'kill -TERM "$pid" 2>/dev/null' TERM
+trap ':' INT
+status=0
+while kill -0 "$pid" 2>/dev/null; do wait "$pid"; status=$?; done
+exit "$status"

@@ -1,0 +1,8 @@
+namespace Platform.Raylib;
+
+internal enum BatchCommandKind
+{
+    Draw,
+    Scissor,
+    Clear,
+}

@@ -1,0 +1,8 @@
+namespace Platform;
+
+/// <summary>A draw item source with its component, kept together so the per-frame walk needs no interface cast.</summary>
+internal readonly struct DrawSource(Component component, IDrawItemSource source)
+{
+    public readonly Component Component = component;
+    public readonly IDrawItemSource Source = source;
+}

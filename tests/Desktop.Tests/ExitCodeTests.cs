@@ -1,0 +1,75 @@
+using TestProcesses;
+
+namespace Desktop.Tests;
+
+/// <summary>The executable's exit codes and messages, as a real process with a private home folder.</summary>
+public sealed class ExitCodeTests : IDisposable
+{
+    private readonly string _home = Directory.CreateTempSubdirectory("desktop-home-").FullName;
+
+    public void Dispose() => Directory.Delete(_home, recursive: true);
+
+    private int Run(string args, out string output, out string error, Dictionary<string, string?>? environment = null)
+    {
+        environment ??= [];
+        environment.TryAdd("HOME", _home);
+        environment.TryAdd("XDG_DATA_HOME", null);
+        return RealProcess.Run("Desktop.dll", args.Split(' ', StringSplitOptions.RemoveEmptyEntries), out output, out error, environment);
+    }
+
+    [Fact]
+    public void Help_prints_every_option_and_succeeds()
+    {
+        Assert.Equal(ExitCodes.Ok, Run("--help", out var output, out _));
+        Assert.Equal(DesktopOptions.HelpText().ReplaceLineEndings(), output.ReplaceLineEndings());
+    }
+
+    public static TheoryData<string, int, string> Refusals => new()
+    {
+        { "--fullscreen", ExitCodes.Usage, "Unknown argument" },
+        { "--headless --screenshot shot.png", ExitCodes.Usage, "--screenshot needs the window" },
+        { "--size 100000x100000", ExitCodes.Usage, "at most 8192" },
+        { "--headless --scene Nowhere", ExitCodes.UnknownScene, "The scenes are: Demo, PlayerDemo, ShotDemo, UiDemo." },
+        // Port 1 on the loopback address: nothing listens there.
+        { "--headless --server http://127.0.0.1:1", ExitCodes.ServerUnavailable, "The server at http://127.0.0.1:1 does not answer" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_run_that_cannot_start_says_why_and_exits_with_its_code(string args, int code, string message)
+    {
+        Assert.Equal(code, Run(args, out var output, out var error));
+        Assert.Contains(message, error);
+        Assert.DoesNotContain("   at ", error + output);
+    }
+
+    [Fact]
+    public void Folders_that_cannot_be_written_end_the_run_before_it_starts()
+    {
+        var file = Path.Combine(_home, "a-file");
+        File.WriteAllText(file, "");
+        var cases = new (string Args, Dictionary<string, string?> Environment, string Message)[]
+        {
+            ("--headless", new() { ["HOME"] = Path.Combine(_home, "missing") }, "is missing or not a folder"),
+            ("--headless", new() { ["HOME"] = file }, "is missing or not a folder"),
+            ("--headless", new() { ["XDG_DATA_HOME"] = Path.Combine(file, "data") }, "data folder"),
+            ($"--screenshot {Path.Combine(file, "shot.png")}", new(), "The screenshot"),
+            ($"--screenshot {_home}", new(), "it is a folder"),
+        };
+        foreach (var (args, environment, message) in cases)
+        {
+            Assert.Equal(ExitCodes.CannotWrite, Run(args, out var output, out var error, environment));
+            Assert.Contains(message, error);
+            Assert.DoesNotContain("   at ", error + output);
+        }
+        Assert.False(Directory.Exists(Path.Combine(_home, "missing")));
+    }
+
+    [Fact]
+    public void A_headless_run_keeps_its_data_in_the_game_folder_of_the_home_folder()
+    {
+        Assert.Equal(ExitCodes.Ok, Run("--headless --frames 5", out var output, out var error));
+        Assert.Contains("ran 5 frames", output);
+        Assert.True(Directory.Exists(Path.Combine(_home, ".local", "share", StartupChecks.AppFolderName)), error);
+    }
+}

@@ -1,0 +1,57 @@
+using TestProcesses;
+
+namespace LocalServer.Tests;
+
+/// <summary>The standalone server as a real process: it stops on Ctrl+C and SIGTERM, and serves loopback addresses only.</summary>
+public sealed class ProcessTests : IDisposable
+{
+    private const string Listening = "LocalServer listening on";
+    private readonly string _folder = Directory.CreateTempSubdirectory("localserver-process-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Theory]
+    [InlineData(RealProcess.SIGTERM)]
+    [InlineData(RealProcess.SIGINT)]
+    public void A_stop_signal_stops_the_server_and_the_process(int signal)
+    {
+        using var server = RealProcess.Start("LocalServer.dll", ["--urls", "http://127.0.0.1:0"]);
+        Assert.True(server.WaitForOutput(Listening), server.Error);
+        server.Signal(signal);
+        Assert.Equal(0, server.WaitForExit());
+        Assert.Contains("LocalServer stopped.", server.Output);
+    }
+
+    public static TheoryData<string, string?> OpenEndpoints => new()
+    {
+        // An endpoint from the environment, and one from an appsettings.json in the working folder.
+        { "env", null },
+        { "file", """{ "Kestrel": { "Endpoints": { "Open": { "Url": "http://0.0.0.0:0" } } } }""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OpenEndpoints))]
+    public void An_endpoint_that_is_not_loopback_is_refused(string source, string? settings)
+    {
+        var environment = new Dictionary<string, string?>();
+        if (settings != null) File.WriteAllText(Path.Combine(_folder, "appsettings.json"), settings);
+        else environment["Kestrel__Endpoints__Open__Url"] = "http://0.0.0.0:0";
+
+        int code = RealProcess.Run("LocalServer.dll", [], out var output, out var error, environment, _folder);
+        Assert.True(code == 1, $"{source}: exit {code}\n{output}\n{error}");
+        Assert.Contains("0.0.0.0", error);
+        Assert.Contains("not a loopback address", error);
+        Assert.DoesNotContain(Listening, output);
+    }
+
+    [Fact]
+    public void Allow_remote_serves_the_open_address_and_names_it_on_the_start_line()
+    {
+        var environment = new Dictionary<string, string?> { ["Kestrel__Endpoints__Open__Url"] = "http://0.0.0.0:0" };
+        using var server = RealProcess.Start("LocalServer.dll", ["--allow-remote"], environment, _folder);
+        Assert.True(server.WaitForOutput(Listening), server.Error);
+        Assert.Contains("listening on http://0.0.0.0:", server.Output);
+        server.Signal(RealProcess.SIGTERM);
+        Assert.Equal(0, server.WaitForExit());
+    }
+}
