@@ -22,6 +22,7 @@ public partial class UserInfo
         foreach (var uIndex in materials)
             if (stacks.TryGetValue(uIndex, out var stack)) UpdateUserMaterialCount(type, stack, -1);
         Promote(type, item);
+        UpdateUserEquipItemAbility();
         callback?.Invoke(true, (Grade)item.grade);
     }
 
@@ -71,6 +72,7 @@ public partial class UserInfo
                 }
             }
         }
+        UpdateUserEquipItemAbility();
         callback?.Invoke(result, used, best);
     }
 
