@@ -31,6 +31,7 @@ public sealed class LocalServerHost : IAsyncDisposable
     private readonly CancellationTokenSource _stopping = new();
     private WebApplication? _app;
     private ServerDatabase? _database;
+    private AccountStore? _accounts;
     private string? _baseUrl;
     // Documents that name this process's address stay in this process: another server may share the database.
     private StoredDocument? _update;
@@ -57,6 +58,9 @@ public sealed class LocalServerHost : IAsyncDisposable
 
     /// <summary>The server's state.</summary>
     public ServerDatabase Database => _database ?? throw new InvalidOperationException("The server has not started.");
+
+    /// <summary>The accounts, sessions and plays.</summary>
+    public AccountStore Accounts => _accounts ?? throw new InvalidOperationException("The server has not started.");
 
     /// <summary>Every address the server is bound to, as the web host reports them, once started.</summary>
     public IReadOnlyList<string> BoundAddresses { get; private set; } = [];
@@ -103,6 +107,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         app.UseMiddleware<FaultMiddleware>(Faults, _database, (Func<byte[], byte[]>)DocumentBuilder.Encipher, _stopping.Token);
         MapDocuments(app);
         app.MapPost("/checkdataver", CheckDataVer);
+        AccountEndpoints.Map(app, _accounts = new AccountStore(GameRules.Load(ContentPath), _options.DatabasePath));
         await app.StartAsync(cancellationToken);
         _app = app;
 
@@ -135,6 +140,8 @@ public sealed class LocalServerHost : IAsyncDisposable
         }
         _database?.Dispose();
         _database = null;
+        _accounts?.Dispose();
+        _accounts = null;
     }
 
     public async ValueTask DisposeAsync()

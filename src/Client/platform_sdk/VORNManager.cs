@@ -29,6 +29,9 @@ public sealed class VORNManager
     /// <summary>The set-up ran.</summary>
     public bool isInit;
 
+    /// <summary>The platform's promotion view is on screen.</summary>
+    public bool isShowPromotionBanner;
+
     /// <summary>The SDK's game language, an ISO 639 code; empty until set.</summary>
     public string gameLanguage = "";
 
@@ -71,6 +74,18 @@ public sealed class VORNManager
     }
 
     public void UnRegisterAllLocalPush() => localPushes.Clear();
+
+    /// <summary>Goods analytics sent so far (the desktop records them; nothing leaves the machine).</summary>
+    public readonly List<GoodsEvent> goodsEvents = new();
+
+    /// <summary>Records one balance change; dropped when any id is its Size member.</summary>
+    public void AnalyticsEventGoods(AssetId assetId, ActionId actionId, ItemId itemId, long beforeDia, long dia,
+        long beforeDiaFree, long diaFree, double beforeCoin, double coin, double beforeCoinFree, double coinFree)
+    {
+        if (assetId == AssetId.Size || actionId == ActionId.Size || itemId == ItemId.Size) return;
+        goodsEvents.Add(new GoodsEvent(assetId, actionId, itemId, beforeDia, dia, beforeDiaFree, diaFree,
+            beforeCoin, coin, beforeCoinFree, coinFree));
+    }
 
     /// <summary>Starts afresh (tests and a new world).</summary>
     internal static void Reset() => s_instance = null;

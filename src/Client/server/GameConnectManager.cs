@@ -7,7 +7,7 @@ using Platform;
 /// The game-server client: one method per server operation, each taking the request's values and a callback whose
 /// first argument is the result code ("0" success, "5000" a reply that fails the checks). Lives for the process.
 /// </summary>
-public sealed class GameConnectManager : Component
+public sealed partial class GameConnectManager : Component
 {
     public const string ResultSuccess = "0";
     public const string ResultBadReply = "5000";
@@ -17,6 +17,12 @@ public sealed class GameConnectManager : Component
 
     public bool isInit;
     public bool isInProgress;
+    /// <summary>Last code of "/auth": "0" a known player, "1" one without a game account; "/createuser" success sets "0".</summary>
+    public string userAuthState = "";
+    public string clientIP = "";
+    public string serverIP = "";
+    /// <summary>Server time of the last pause; the minimum date-time while unset.</summary>
+    public DateTime pauseTime = DateTime.MinValue;
 
     /// <summary>The document versions the last version check named as current ("" when the reply named none).</summary>
     public string serverDataVer = "";
@@ -66,7 +72,7 @@ public sealed class GameConnectManager : Component
     }
 
     /// <summary>True when the text is a JSON object holding "result_code".</summary>
-    public bool CheckRequestJson(string retJson) => TryReadReply(retJson, out _);
+    public bool CheckRequestJson(string retJson) => WireReply.TryParse(retJson, out _);
 
     /// <summary>The common result-code policy; true when it opened a box (the reply handler then stops).</summary>
     public bool OnDuplicateLogin(string result_code, bool isCheckDefaultError)
@@ -126,17 +132,9 @@ public sealed class GameConnectManager : Component
 
     private static bool TryReadReply(string text, out JsonObject reply)
     {
-        reply = null!;
-        try
-        {
-            if (JsonNode.Parse(text) is not JsonObject o || !o.ContainsKey("result_code")) return false;
-            reply = o;
-            return true;
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
+        bool ok = WireReply.TryParse(text, out var r);
+        reply = ok ? r.Root : null!;
+        return ok;
     }
 
     private static string ResultCode(JsonObject reply) => GameJson.ScalarText(reply["result_code"]) ?? "";

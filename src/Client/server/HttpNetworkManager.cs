@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Net;
 using System.Text.Json.Nodes;
 using Platform;
 
@@ -9,6 +11,10 @@ public static class HttpNetworkManager
 {
     public const string ContentType = "application/json; charset=UTF-8";
     public const string AuthHeader = "auth";
+    public const string SessionHeader = "session";
+    public const string GameIdHeader = "gameid";
+    public const string StateTimedOut = "TimedOut";
+    public const string StateAuthFail = "AuthFail";
 
     private static readonly object lockObject = new();
 
@@ -26,15 +32,37 @@ public static class HttpNetworkManager
         var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         lock (lockObject)
         {
-            manager.isInProgress = true;
             url = Common.serverURL + api;
-            if (isCheckAuth) bodyJson["authToken"] = authToken;
+            if (!IsAllowedAddress(url))
+            {
+                // Tokens travel in the body: plain HTTP is for a server on this machine only.
+                Debug.LogWarning($"Refused to send {api}: plain HTTP is allowed only to a loopback server.");
+                World.Current.Services.MainThread.Post(() => manager.ErrorNetwork());
+                return;
+            }
+            manager.isInProgress = true;
+            if (isCheckAuth)
+            {
+                bodyJson["authToken"] = authToken ?? "";
+                var session = GlobalDataManager.instance.userInfo?.sessionKey;
+                if (!string.IsNullOrEmpty(session)) headers[SessionHeader] = session;
+            }
             var user = GlobalDataManager.instance.userInfo;
-            if (user is { isLoadData: true }) headers["gameid"] = user.GetGameId().ToString(System.Globalization.CultureInfo.InvariantCulture);
-            body = bodyJson.ToJsonString();
+            if (user is { isLoadData: true }) headers[GameIdHeader] = user.GetGameId().ToString(CultureInfo.InvariantCulture);
+            body = WireJsonWriter.Write(bodyJson);
         }
         World.Current.Services.Http.Post(url, headers, body, ContentType, TimeSpan.FromSeconds(timeOutValue),
-            reply => Complete(reply, authToken, reqFinished, reqError, isStartThread));
+            reply => Complete(reply, authToken ?? "", reqFinished, reqError, isStartThread));
+    }
+
+    /// <summary>HTTPS anywhere; plain HTTP only to a loopback address.</summary>
+    public static bool IsAllowedAddress(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
+        if (uri.Scheme == Uri.UriSchemeHttps) return true;
+        if (uri.Scheme != Uri.UriSchemeHttp) return false;
+        if (uri.IsLoopback) return true;
+        return IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip) && IPAddress.IsLoopback(ip);
     }
 
     private static void Complete(HttpReply reply, string authToken, Action<string> reqFinished, Action<string, string> reqError, bool isStartThread)
@@ -43,8 +71,7 @@ public static class HttpNetworkManager
         GameConnectManager.instance.isInProgress = false;
         if (reply.IsNetworkError && !reply.IsTimeout)
         {
-            if (isStartThread) Common.GoGameRestart();
-            else GameConnectManager.instance.ErrorNetwork();
+            GameConnectManager.instance.ErrorNetwork();
             return;
         }
         if (isStartThread)
@@ -55,12 +82,13 @@ public static class HttpNetworkManager
         }
         if (reply.IsTimeout)
         {
-            reqError(authToken, "TimedOut");
+            reqError(authToken, StateTimedOut);
             return;
         }
+        // Exact comparison: the server signs in lower-case hex and anything else is not its signature.
         if (!reply.Headers.TryGetValue(AuthHeader, out var digest) || FirstValue(digest) != Crypto.SHA1Sum(reply.Text))
         {
-            reqError(authToken, "AuthFail");
+            reqError(authToken, StateAuthFail);
             return;
         }
         reqFinished(reply.Text);

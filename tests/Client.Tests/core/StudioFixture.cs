@@ -11,7 +11,7 @@ public abstract class StudioFixture(TimeProvider? clock = null, IFileStore? file
     : GameFixture(new GameFixtureOptions { Headless = new() { Clock = clock, Files = files, FolderPrefix = "studio-tests" } })
 {
     /// <summary>The repository's content folder, found upwards from the test binaries.</summary>
-    protected static string ContentRoot()
+    protected internal static string ContentRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

@@ -1,0 +1,62 @@
+using System.Text.Json.Nodes;
+
+/// <summary>The account's other requests: app version, the conflicting account's profile, leaving, sign-out status, research.</summary>
+public sealed partial class GameConnectManager
+{
+    /// <summary>"/checkappver": the code only (policy off).</summary>
+    public void CheckAppVer(Action<string>? resultCallback)
+    {
+        var body = new JsonObject { ["v"] = Tools.clientVersion, ["vc"] = Tools.clientVersionCode };
+        Send("/checkappver", body, false, (code, _) => resultCallback?.Invoke(code), () => resultCallback?.Invoke(ResultBadReply), "");
+    }
+
+    /// <summary>"/getconflictuserinfo": the other account's nickname, level, stage and balances.</summary>
+    public void GetConflictUserInfo(long otherPlayerId, Action<string, string, int, int, BigNumber, BigNumber, int, int>? resultCallback)
+    {
+        Send("/getconflictuserinfo", new JsonObject { ["playerid"] = otherPlayerId }, true, (code, reply) =>
+        {
+            var nick = reply.RequireText("n");
+            int level = reply.RequireInt("l"), stage = reply.RequireInt("s"), dia = reply.RequireInt("d"), diaFree = reply.RequireInt("df");
+            resultCallback?.Invoke(code, nick, level, stage, reply.Big("c"), reply.Big("cf"), dia, diaFree);
+        }, () => resultCallback?.Invoke(ResultBadReply, "", 0, 0, new BigNumber(0), new BigNumber(0), 0, 0));
+    }
+
+    /// <summary>"/userdrop": leaves the game.</summary>
+    public void UserDrop(Action<string>? resultCallback) =>
+        Send("/userdrop", new JsonObject { ["playerid"] = GetPlayerid(), ["vc"] = Tools.clientVersionCode }, true,
+            (code, _) => resultCallback?.Invoke(code), () => resultCallback?.Invoke(ResultBadReply));
+
+    /// <summary>"/delaccount": deletes the account.</summary>
+    public void OnDeleteAccount(Action<string>? resultCallback) =>
+        Send("/delaccount", new JsonObject { ["playerid"] = GetPlayerid(), ["market"] = "Google", ["ischeck"] = 1 }, true,
+            (code, _) => resultCallback?.Invoke(code), () => resultCallback?.Invoke(ResultBadReply));
+
+    /// <summary>"/updateuserresearch": the research screen applies the step itself once this answers "0".</summary>
+    public void UpdateUserResearch(bool isSpecial, Action<string>? resultCallback) =>
+        Send("/updateuserresearch", new JsonObject { ["s"] = isSpecial ? 1 : 0 }, true,
+            (code, _) => resultCallback?.Invoke(code), () => resultCallback?.Invoke(ResultBadReply));
+
+    /// <summary>
+    /// "/setconnstatus": sign-out sends con 0 in thread mode (any failure restarts at once, no digest check).
+    /// When the app quits the callback runs at once and the reply is ignored.
+    /// </summary>
+    public void SetConnectionStatus(bool isConnect, bool isAds, bool isAppQuit, Action? resultCallback)
+    {
+        var body = new JsonObject { ["con"] = isConnect ? 1 : 0, ["ads"] = isAds ? 1 : 0 };
+        HttpNetworkManager.RequestPost("/setconnstatus", GetToken(), body, text =>
+        {
+            if (isAppQuit)
+            {
+                resultCallback?.Invoke();
+                return;
+            }
+            if (!WireReply.TryParse(text, out var reply))
+            {
+                ErrorDialogPopup("");
+                return;
+            }
+            if (OnDuplicateLogin(reply.Code, true)) return;
+            resultCallback?.Invoke();
+        }, OnError, true, !isConnect, RequestTimeOut);
+    }
+}

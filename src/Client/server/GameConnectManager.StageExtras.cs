@@ -1,0 +1,94 @@
+using System.Text.Json.Nodes;
+
+/// <summary>The other play requests: continue, stage rewards, challenge steps and daily stages.</summary>
+public sealed partial class GameConnectManager
+{
+    /// <summary>"/stagecontinue": a revival for diamonds.</summary>
+    public void StageContinue(int stageType, Action<string>? resultCallback)
+    {
+        var type = stageType switch
+        {
+            0 => "stage",
+            >= 1 and <= 3 => "challenge",
+            10001 => "dailyboss",
+            10000 or 10002 => "daily",
+            _ => "",
+        };
+        var action = stageType switch
+        {
+            >= 1 and <= 3 => ActionId.Challenge,
+            10000 or 10002 => ActionId.DailyMission,
+            10001 => ActionId.DailyMissionBoss,
+            _ => ActionId.Stage,
+        };
+        Send("/stagecontinue", new JsonObject { ["type"] = type }, true, (code, reply) =>
+        {
+            MergeDia(reply, action, ItemId.Continue);
+            resultCallback?.Invoke(code);
+        }, () => resultCallback?.Invoke(ResultBadReply));
+    }
+
+    /// <summary>"/getstagereward": claims a chapter reward of a stage.</summary>
+    public void GetStageReward(int stageIndex, int rewardIndex, Action<string>? resultCallback)
+    {
+        Send("/getstagereward", new JsonObject { ["stage"] = stageIndex, ["reward"] = rewardIndex }, true, (code, reply) =>
+        {
+            if (reply["item"] is JsonObject row) UserInfo.UserItem.Read(WireReply.Of(row));
+            CheckBalanceKeys(reply);
+            User.GetUserStageReward(stageIndex, rewardIndex);
+            var itemId = rewardIndex switch { 1 => ItemId.Chapter_2_Clear, 2 => ItemId.Chapter_3_Clear, _ => ItemId.Chapter_1_Clear };
+            MergeDia(reply, ActionId.Stage, itemId);
+            if (reply.Has("item")) User.SetUserItemMaterialDate(ItemIconType.Item, reply["item"]);
+            if (reply.Has("research")) User.SetUserResearchData(reply["research"]);
+            resultCallback?.Invoke(code);
+        }, () => resultCallback?.Invoke(ResultBadReply));
+    }
+
+    /// <summary>"/startchallengegame": the chosen buffs go as a JSON text of 0/1 flags in the map's order.</summary>
+    public void StartChallengeGame(int stageIndex, int level, Action<string>? resultCallback)
+    {
+        var buffs = new JsonArray(GlobalDataManager.instance.challengeBuffs.Values.Select(on => (JsonNode?)(on ? 1 : 0)).ToArray());
+        var body = new JsonObject { ["stage"] = stageIndex, ["level"] = level, ["buff"] = WireJsonWriter.Write(buffs) };
+        Send("/startchallengegame", body, true, (code, reply) =>
+        {
+            var auth = reply.RequireText("stageAuth");
+            User.UpdateUserEnergy(reply.Root);
+            MergeDia(reply, ActionId.Challenge, ItemId.ChallengeBuff);
+            User.SetStageAuth(auth);
+            resultCallback?.Invoke(code);
+        }, () => resultCallback?.Invoke(ResultBadReply));
+    }
+
+    /// <summary>"/getchallengereward": claims a cleared challenge step.</summary>
+    public void GetChallengeReward(int stageIndex, int level, Action<string>? resultCallback)
+    {
+        Send("/getchallengereward", new JsonObject { ["stage"] = stageIndex, ["level"] = level }, true, (code, reply) =>
+        {
+            CheckBalanceKeys(reply);
+            User.GetUserChallengeReward(stageIndex, level);
+            MergeDia(reply, ActionId.Challenge, (ItemId)(level + 221));
+            if (reply.Has("research")) User.SetUserResearchData(reply["research"]);
+            resultCallback?.Invoke(code);
+        }, () => resultCallback?.Invoke(ResultBadReply));
+    }
+
+    /// <summary>"/startdailygame": "index" is the type less 10000; "stage" is 10000 itself, the boss day, or 0.</summary>
+    public void StartDailyGame(int stageType, Action<string>? resultCallback)
+    {
+        int stage = stageType switch { 10000 => 10000, 10001 => GlobalDataManager.instance.currentDailyBossMissionDay, _ => 0 };
+        Send("/startdailygame", new JsonObject { ["index"] = stageType - 10000, ["stage"] = stage }, true, (code, reply) =>
+        {
+            var auth = reply.RequireText("stageAuth");
+            if (reply.Has("DAILY_MISSON")) User.SetUserDailyMissionStageData(reply.Root);
+            User.SetStageAuth(auth);
+            resultCallback?.Invoke(code);
+        }, () => resultCallback?.Invoke(ResultBadReply));
+    }
+
+    // M-dia: the balances when the reply carries them, the four keys of the set checked first.
+    private static void MergeDia(WireReply reply, ActionId action, ItemId item)
+    {
+        if (!reply.Has("dia") && !reply.Has("DIA")) return;
+        User.UpdateUserCoinDia(reply.Root, AssetId.Size, action, item, false);
+    }
+}

@@ -1,0 +1,70 @@
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
+
+namespace LocalServer;
+
+public sealed partial class AccountStore
+{
+    private const int EquipSlots = 6;
+
+    private JsonObject LoginDocumentOf(SqliteTransaction tx, Account a)
+    {
+        var user = new JsonObject
+        {
+            ["GAME_ID"] = a.GameId.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["NICKNAME"] = a.Nickname,
+            ["COUNTRY"] = a.Country,
+            ["EXP"] = a.Exp,
+            ["LEVEL"] = a.Level,
+        };
+        AddEnergy(user, a);
+        Dates(user, a);
+        AddBalances(user, a);
+
+        var equip = new JsonArray();
+        var slots = new JsonObject?[EquipSlots];
+        using (var cmd = Command(tx, "SELECT uindex, item_id, level, grade, count, slot FROM items WHERE game_id = $g AND slot >= 0 ORDER BY uindex", ("$g", a.GameId)))
+        using (var r = cmd.ExecuteReader())
+            while (r.Read())
+            {
+                int slot = r.GetInt32(5);
+                if (slot < EquipSlots) slots[slot] = Item(r.GetInt64(0), r.GetInt32(1), r.GetInt32(2), r.GetInt32(3), r.GetInt32(4));
+            }
+        foreach (var slot in slots) equip.Add(slot ?? Item(0, 0, 0, 0, 0));
+
+        return new JsonObject
+        {
+            ["user"] = user,
+            ["shop"] = new JsonObject { ["TRIGGER_PACKAGES"] = new JsonArray() },
+            ["stage"] = new JsonObject { ["STAGE"] = a.Stage, ["REWARD"] = RewardStates(a.Stage), ["DAILY_MISSON"] = new JsonArray(), ["CHALLENGE"] = new JsonArray() },
+            ["research"] = new JsonObject { ["COUNT"] = 0, ["OPEN_NORMAL"] = -1, ["OPEN_SPECIAL"] = -1 },
+            ["equip"] = equip,
+            ["material"] = new JsonArray(),
+            ["gacha"] = new JsonObject(),
+            ["attend"] = new JsonObject(),
+            ["mission"] = new JsonObject(),
+            ["mail"] = new JsonArray(),
+            ["tuto"] = new JsonObject
+            {
+                ["TUTO"] = a.Tuto,
+                ["SELECT_ITEM"] = a.SelectItem,
+                ["MENU_OPEN"] = new JsonArray(Enumerable.Range(0, Rules.MenuCount).Select(_ => (JsonNode?)JsonValue.Create(0)).ToArray()),
+            },
+            ["itemtoplevel"] = new JsonArray(Enumerable.Range(0, EquipSlots).Select(i => (JsonNode?)JsonValue.Create(slots[i] is null ? 0 : 1)).ToArray()),
+            ["login"] = 1,
+        };
+    }
+
+    // Claims are not kept yet: stages behind the frontier read as claimed, the frontier as not earned.
+    private static JsonArray RewardStates(int frontier) => new(Enumerable.Range(0, frontier + 1)
+        .Select(k => (JsonNode?)(k < frontier ? new JsonArray(2, 2, 2) : new JsonArray(0, 0, 0))).ToArray());
+
+    private static JsonObject Item(long uIndex, int itemId, int level, int grade, int count) => new()
+    {
+        ["INDEX"] = uIndex,
+        ["ITEM_ID"] = itemId,
+        ["LEVEL"] = level,
+        ["GRADE"] = grade,
+        ["COUNT"] = count,
+    };
+}

@@ -1,0 +1,193 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
+
+namespace LocalServer;
+
+/// <summary>The game rules of the account paths; each returns the result code and the reply's other keys.</summary>
+public sealed partial class AccountStore
+{
+    public const int MaxNicknameLength = 12;
+    private static readonly DateTime Never = new(2001, 1, 1);
+
+    /// <summary>"0" and a new session for a known player (an older session stops working), "1" for one without an account.</summary>
+    public (string Code, JsonObject Reply) Auth(long playerId) => InTransaction(tx =>
+    {
+        var reply = new JsonObject { ["time"] = Now(), ["cip"] = "127.0.0.1", ["svip"] = "127.0.0.1" };
+        var a = Find(tx, "player_id = $p", ("$p", playerId));
+        if (a is null) return ("1", reply);
+        a.Session = NewKey();
+        Save(tx, a);
+        reply["sessionkey"] = a.Session;
+        return ("0", reply);
+    });
+
+    /// <summary>"0" a new account with the starting kit, "3" the player has one already, "2" the name is taken, "4" the name is unusable.</summary>
+    public (string Code, JsonObject Reply) CreateUser(long playerId, string? nickname, string did) => InTransaction(tx =>
+    {
+        var reply = new JsonObject();
+        if (Find(tx, "player_id = $p", ("$p", playerId)) is { } existing)
+        {
+            existing.Session = NewKey();
+            Save(tx, existing);
+            reply["sessionkey"] = existing.Session;
+            return ("3", reply);
+        }
+        var name = nickname?.Trim() ?? "";
+        if (name.Length == 0 || name.Length > MaxNicknameLength || name.Any(char.IsControl)) return ("4", reply);
+        if (Scalar(tx, "SELECT 1 FROM accounts WHERE nickname = $n", ("$n", name)) != null) return ("2", reply);
+        var now = Now();
+        var session = NewKey();
+        Exec(tx, "INSERT INTO accounts (player_id, did, nickname, country, level, exp, dia, dia_free, coin, coin_free, energy, energy_time, "
+            + "energy_dia_count, stage, tuto, select_item, created, recent, before_recent, logout, session) VALUES ($p, $did, $n, 'US', 1, 0, 0, $dia, 0, $coin, "
+            + "$energy, $now, 0, $stage, 0, 0, $now, $now, $now, $never, $s)",
+            ("$p", playerId), ("$did", did ?? ""), ("$n", name), ("$dia", GameRules.StartingDia), ("$coin", GameRules.StartingCoin),
+            ("$energy", Rules.DefaultEnergy), ("$now", now), ("$stage", Rules.FirstStage), ("$never", Format(Never)), ("$s", session));
+        long gameId = (long)Scalar(tx, "SELECT last_insert_rowid()")!;
+        Exec(tx, "INSERT INTO items (game_id, item_id, level, grade, count, slot) VALUES ($g, $i, 1, 0, 1, 0)",
+            ("$g", gameId), ("$i", Rules.StartingAircraft));
+        reply["sessionkey"] = session;
+        return ("0", reply);
+    });
+
+    /// <summary>The login document of the account; the login dates move on.</summary>
+    public JsonObject LoginDocument(long gameId) => InTransaction(tx =>
+    {
+        var a = Find(tx, "game_id = $g", ("$g", gameId)) ?? throw new KeyNotFoundException("No account " + gameId);
+        var now = NowTime();
+        Recharge(a, now);
+        a.BeforeRecent = a.Recent;
+        a.Recent = now;
+        Save(tx, a);
+        return LoginDocumentOf(tx, a);
+    });
+
+    /// <summary>"0" and a play authorisation; "2" a stage not open to the account, "3" not enough energy.</summary>
+    public (string Code, JsonObject Reply) StartGame(long gameId, string type, int index) => InTransaction(tx =>
+    {
+        var a = Find(tx, "game_id = $g", ("$g", gameId))!;
+        var reply = new JsonObject();
+        Recharge(a, NowTime());
+        int cost = 0;
+        if (type == "stage")
+        {
+            if (!Rules.StageEnergy.TryGetValue(index, out cost) || index > a.Stage) return ("2", reply);
+            if (a.Energy < cost) return ("3", reply);
+        }
+        else if (type != "pvp") return ("2", reply);
+        // Spending from the cap starts the recharge clock.
+        if (a.Energy >= Rules.EnergyMax) a.EnergyTime = NowTime();
+        a.Energy -= cost;
+        Save(tx, a);
+        var auth = NewKey();
+        Exec(tx, "INSERT INTO plays (auth, game_id, stage, type) VALUES ($a, $g, $s, $t)", ("$a", auth), ("$g", gameId), ("$s", index), ("$t", type));
+        AddEnergy(reply, a);
+        reply["stageAuth"] = auth;
+        return ("0", reply);
+    });
+
+    /// <summary>
+    /// "0" with the run's grants: coin and EXP as sent (bounded), level-ups with their rewards, a clear of the
+    /// frontier opens the next stage. "4" when the play's authorisation is unknown or already used.
+    /// </summary>
+    public (string Code, JsonObject Reply) StageClear(long gameId, string type, int stage, bool clear, double coin, int exp, string stageAuth) =>
+        InTransaction(tx =>
+        {
+            var reply = new JsonObject();
+            if (Exec(tx, "DELETE FROM plays WHERE auth = $a AND game_id = $g AND stage = $s AND type = $t",
+                    ("$a", stageAuth ?? ""), ("$g", gameId), ("$s", stage), ("$t", type)) != 1)
+                return ("4", reply);
+            var a = Find(tx, "game_id = $g", ("$g", gameId))!;
+            Recharge(a, NowTime());
+            int gained = Math.Clamp(exp, 0, GameRules.MaxRunExp);
+            a.CoinFree += Math.Clamp(double.IsNaN(coin) ? 0 : coin, 0, GameRules.MaxRunCoin);
+            int before = a.Level;
+            var (levelDia, levelCoin) = AddExp(a, gained);
+            if (type == "stage" && clear && stage == a.Stage && stage < Rules.LastStage) a.Stage = stage + 1;
+            Save(tx, a);
+            reply["resultExp"] = gained;
+            reply["isLevelUp"] = a.Level > before ? 1 : 0;
+            reply["levelupDia"] = levelDia;
+            reply["levelupCoin"] = Amount(levelCoin);
+            AddBalances(reply, a);
+            AddEnergy(reply, a);
+            reply["EXP"] = a.Exp;
+            reply["LEVEL"] = a.Level;
+            reply["STAGE"] = a.Stage;
+            return ("0", reply);
+        });
+
+    /// <summary>Type 1 buys energy with diamonds ("2" too few, "3" over the day's limit); type 2 is the advert's grant.</summary>
+    public (string Code, JsonObject Reply) UpdateEnergy(long gameId, int type) => InTransaction(tx =>
+    {
+        var a = Find(tx, "game_id = $g", ("$g", gameId))!;
+        var reply = new JsonObject();
+        Recharge(a, NowTime());
+        switch (type)
+        {
+            case 1:
+                if (a.EnergyDiaCount >= Rules.EnergyDiaLimit) return ("3", reply);
+                if (!Spend(a, Rules.EnergyDiaPrice)) return ("2", reply);
+                a.EnergyDiaCount++;
+                a.Energy += Rules.EnergyDiaCount;
+                break;
+            case 2:
+                a.Energy += Rules.EnergyChargeCount * 10;
+                break;
+            default:
+                return ("1", reply);
+        }
+        Save(tx, a);
+        AddBalances(reply, a);
+        AddEnergy(reply, a);
+        return ("0", reply);
+    });
+
+    /// <summary>The connection dates of a re-login.</summary>
+    public JsonObject UpdateLogin(long gameId) => InTransaction(tx =>
+    {
+        var a = Find(tx, "game_id = $g", ("$g", gameId))!;
+        a.BeforeRecent = a.Recent;
+        a.Recent = NowTime();
+        Save(tx, a);
+        return Dates(new JsonObject(), a);
+    });
+
+    // Free diamonds go first, as the game's own spending does.
+    private static bool Spend(Account a, int price)
+    {
+        if (a.Dia + a.DiaFree < price) return false;
+        int fromFree = Math.Min(a.DiaFree, price);
+        a.DiaFree -= fromFree;
+        a.Dia -= price - fromFree;
+        return true;
+    }
+
+    private static string Amount(double value) => value.ToString("R", CultureInfo.InvariantCulture);
+
+    private static JsonObject AddBalances(JsonObject reply, Account a)
+    {
+        reply["dia"] = a.Dia;
+        reply["diaFree"] = a.DiaFree;
+        reply["coin"] = Amount(a.Coin);
+        reply["coinFree"] = Amount(a.CoinFree);
+        return reply;
+    }
+
+    private JsonObject AddEnergy(JsonObject reply, Account a)
+    {
+        reply["ENERGY"] = a.Energy;
+        reply["ENERGY_DIA_CHARGE_COUNT"] = a.EnergyDiaCount;
+        reply["ENERGY_CHARGE_TIME"] = Format(a.Energy >= Rules.EnergyMax ? a.EnergyTime : a.EnergyTime.AddSeconds(Rules.EnergyChargeSeconds));
+        return reply;
+    }
+
+    private static JsonObject Dates(JsonObject reply, Account a)
+    {
+        reply["B_RECENT_DATE"] = Format(a.BeforeRecent);
+        reply["RECENT_DATE"] = Format(a.Recent);
+        reply["LOGOUT_DATE"] = Format(a.Logout);
+        reply["INSERT_DATE"] = Format(a.Created);
+        return reply;
+    }
+}

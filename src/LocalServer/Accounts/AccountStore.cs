@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
+
+namespace LocalServer;
+
+/// <summary>
+/// Accounts, sessions, plays and owned items in SQLite. Every operation is one transaction under one lock, so
+/// concurrent requests never lose an update. In memory unless a file is named (the desktop keeps it in the
+/// app's data folder, so an account lasts from launch to launch).
+/// </summary>
+public sealed partial class AccountStore : IDisposable
+{
+    public const string DateFormat = "yyyy-MM-dd HH:mm:ss";
+
+    private readonly object _gate = new();
+    private readonly SqliteConnection _connection;
+    private readonly TimeProvider _clock;
+
+    public AccountStore(GameRules rules, string? path = null, TimeProvider? clock = null)
+    {
+        Rules = rules;
+        _clock = clock ?? TimeProvider.System;
+        var source = path is null
+            ? new SqliteConnectionStringBuilder { DataSource = "accounts-" + Guid.NewGuid().ToString("N"), Mode = SqliteOpenMode.Memory, Cache = SqliteCacheMode.Shared }
+            : new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, DefaultTimeout = 30 };
+        _connection = new SqliteConnection(source.ToString());
+        _connection.Open();
+        Exec(null, """
+            CREATE TABLE IF NOT EXISTS accounts (
+                game_id INTEGER PRIMARY KEY AUTOINCREMENT, player_id INTEGER NOT NULL UNIQUE, did TEXT NOT NULL,
+                nickname TEXT NOT NULL UNIQUE, country TEXT NOT NULL, level INTEGER NOT NULL, exp INTEGER NOT NULL,
+                dia INTEGER NOT NULL, dia_free INTEGER NOT NULL, coin REAL NOT NULL, coin_free REAL NOT NULL,
+                energy INTEGER NOT NULL, energy_time TEXT NOT NULL, energy_dia_count INTEGER NOT NULL,
+                stage INTEGER NOT NULL, tuto INTEGER NOT NULL, select_item INTEGER NOT NULL,
+                created TEXT NOT NULL, recent TEXT NOT NULL, before_recent TEXT NOT NULL, logout TEXT NOT NULL,
+                session TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS items (
+                uindex INTEGER PRIMARY KEY AUTOINCREMENT, game_id INTEGER NOT NULL, item_id INTEGER NOT NULL,
+                level INTEGER NOT NULL, grade INTEGER NOT NULL, count INTEGER NOT NULL, slot INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS plays (
+                auth TEXT PRIMARY KEY, game_id INTEGER NOT NULL, stage INTEGER NOT NULL, type TEXT NOT NULL);
+            """);
+    }
+
+    public GameRules Rules { get; }
+
+    /// <summary>The server's time now, in the one form every reply uses.</summary>
+    public string Now() => Format(NowTime());
+
+    public static string Format(DateTime time) => time.ToString(DateFormat, CultureInfo.InvariantCulture);
+
+    /// <summary>The account signed in with <paramref name="session"/>, or null (unknown, or replaced by a later sign-in).</summary>
+    public long? GameIdOfSession(string? session)
+    {
+        if (string.IsNullOrEmpty(session)) return null;
+        return InTransaction(tx => Scalar(tx, "SELECT game_id FROM accounts WHERE session = $s", ("$s", session)) is long id ? id : (long?)null);
+    }
+
+    /// <summary>Sets an account's energy and diamonds (developer console and tests).</summary>
+    public void Adjust(long gameId, int? energy = null, int? dia = null) => InTransaction(tx =>
+    {
+        if (energy is { } e) Exec(tx, "UPDATE accounts SET energy = $e, energy_time = $t WHERE game_id = $g", ("$e", e), ("$t", Now()), ("$g", gameId));
+        if (dia is { } d) Exec(tx, "UPDATE accounts SET dia = $d WHERE game_id = $g", ("$d", d), ("$g", gameId));
+        return 0;
+    });
+
+    public void Dispose()
+    {
+        lock (_gate) _connection.Dispose();
+    }
+
+    private DateTime NowTime()
+    {
+        var now = _clock.GetUtcNow().UtcDateTime;
+        return new DateTime(now.Year, now.Month, now.Day, now.Hour, now.Minute, now.Second, DateTimeKind.Unspecified);
+    }
+
+    private static string NewKey() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+
+    private T InTransaction<T>(Func<SqliteTransaction, T> work)
+    {
+        lock (_gate)
+        {
+            using var tx = _connection.BeginTransaction();
+            var result = work(tx);
+            tx.Commit();
+            return result;
+        }
+    }
+
+    private SqliteCommand Command(SqliteTransaction? tx, string sql, params (string Name, object Value)[] args)
+    {
+        var cmd = _connection.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = sql;
+        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value);
+        return cmd;
+    }
+
+    private int Exec(SqliteTransaction? tx, string sql, params (string, object)[] args)
+    {
+        using var cmd = Command(tx, sql, args);
+        return cmd.ExecuteNonQuery();
+    }
+
+    private object? Scalar(SqliteTransaction tx, string sql, params (string, object)[] args)
+    {
+        using var cmd = Command(tx, sql, args);
+        return cmd.ExecuteScalar();
+    }
+}

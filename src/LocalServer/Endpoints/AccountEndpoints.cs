@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+
+namespace LocalServer;
+
+/// <summary>
+/// The account and stage-play paths. Bodies are JSON objects; a body that is not one answers "1". Paths after
+/// sign-in need the "session" header of the account's latest sign-in, else "9000" (signed in elsewhere).
+/// Every reply carries "result_code" and is signed.
+/// </summary>
+public static class AccountEndpoints
+{
+    public const string SessionHeader = "session";
+
+    /// <summary>Maps the paths onto <paramref name="app"/>.</summary>
+    public static void Map(WebApplication app, AccountStore store)
+    {
+        app.MapPost("/auth", c => Answer(c, body => store.Auth(Long(body, "playerid"))));
+        app.MapPost("/createuser", c => Answer(c, body => store.CreateUser(Long(body, "playerid"), Text(body, "nickname"), Text(body, "did") ?? "")));
+        app.MapPost("/checkappver", c => Answer(c, _ => ("0", new JsonObject())));
+        app.MapPost("/getconflictuserinfo", c => Signed(c, store, (body, _) => store.ConflictProfile(Long(body, "playerid"))));
+        app.MapPost("/userdrop", c => Signed(c, store, (_, gameId) => Done(() => store.Logout(gameId))));
+        app.MapPost("/setconnstatus", c => Signed(c, store, (body, gameId) => Done(() => { if (Int(body, "con") == 0) store.Logout(gameId); })));
+        app.MapPost("/delaccount", c => Signed(c, store, (_, gameId) => Done(() => store.Delete(gameId))));
+        app.MapPost("/time", c => Answer(c, _ => ("0", new JsonObject { ["time"] = store.Now() })));
+        app.MapPost("/getuserinfo", c => Signed(c, store, (body, gameId) => ("0", store.LoginDocument(gameId))));
+        app.MapPost("/updatelogin", c => Signed(c, store, (_, gameId) => ("0", store.UpdateLogin(gameId))));
+        app.MapPost("/updateuserenergy", c => Signed(c, store, (body, gameId) => store.UpdateEnergy(gameId, Int(body, "type"))));
+        app.MapPost("/startgame", c => Signed(c, store, (body, gameId) => store.StartGame(gameId, Text(body, "type") ?? "", Int(body, "index"))));
+        app.MapPost("/stageclear", c => Signed(c, store, (body, gameId) => store.StageClear(gameId, Text(body, "type") ?? "",
+            Int(body, "stage"), Int(body, "clear") != 0,
+            double.TryParse(Text(body, "coin"), NumberStyles.Float, CultureInfo.InvariantCulture, out var coin) ? coin : 0,
+            Int(body, "exp"), Text(body, "stageAuth") ?? "")));
+    }
+
+    private static Task Signed(HttpContext context, AccountStore store, Func<JsonObject, long, (string, JsonObject)> handle) =>
+        Answer(context, body =>
+        {
+            var gameId = store.GameIdOfSession(context.Request.Headers[SessionHeader].ToString());
+            return gameId is null ? ("9000", new JsonObject()) : handle(body, gameId.Value);
+        });
+
+    private static (string, JsonObject) Done(Action act)
+    {
+        act();
+        return ("0", new JsonObject());
+    }
+
+    private static async Task Answer(HttpContext context, Func<JsonObject, (string Code, JsonObject Reply)> handle)
+    {
+        JsonObject? body = null;
+        try
+        {
+            body = await JsonNode.ParseAsync(context.Request.Body) as JsonObject;
+        }
+        catch (JsonException)
+        {
+        }
+        var (code, reply) = body is null ? ("1", new JsonObject()) : handle(body);
+        var text = new JsonObject { ["result_code"] = int.Parse(code, CultureInfo.InvariantCulture) };
+        foreach (var (key, value) in reply.ToList())
+        {
+            reply.Remove(key);
+            text[key] = value;
+        }
+        await SignedReply.WriteAsync(context, DocumentBuilder.ToText(text));
+    }
+
+    private static string? Text(JsonObject body, string key) => GameJson.ScalarText(body[key]);
+
+    private static long Long(JsonObject body, string key) =>
+        long.TryParse(Text(body, key), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : 0;
+
+    private static int Int(JsonObject body, string key) =>
+        int.TryParse(Text(body, key), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : 0;
+}
