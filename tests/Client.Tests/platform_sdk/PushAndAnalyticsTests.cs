@@ -1,5 +1,5 @@
-using Platform;
 using System.Text.Json.Nodes;
+using Platform;
 using vorn;
 
 namespace Client.Tests.PlatformSdk;
