@@ -40,11 +40,15 @@ public sealed class DesktopServer : IAsyncDisposable, IDisposable
     /// <summary>True for the server started inside this process.</summary>
     public bool IsEmbedded => _starting != null;
 
+    /// <summary>The embedded server's SQLite file in the game's data folder, so an account lasts from launch to launch.</summary>
+    public const string DatabaseFileName = "localserver.db";
+
     /// <summary>
-    /// Starts the in-process server in the background (a failed start is logged to <paramref name="log"/>), or,
-    /// given <paramref name="serverUrl"/>, just uses that server.
+    /// Starts the in-process server in the background (a failed start is logged to <paramref name="log"/>), keeping its
+    /// state in <paramref name="dataFolder"/> (in memory when null), or, given <paramref name="serverUrl"/>, just uses
+    /// that server.
     /// </summary>
-    public static DesktopServer Start(string? serverUrl = null, string? contentPath = null, ILogSink? log = null)
+    public static DesktopServer Start(string? serverUrl = null, string? contentPath = null, ILogSink? log = null, string? dataFolder = null)
     {
         var content = contentPath ?? ContentFolder.Find();
         if (serverUrl != null)
@@ -54,7 +58,13 @@ public sealed class DesktopServer : IAsyncDisposable, IDisposable
         }
         return new DesktopServer("http://" + PendingHost, content, async token =>
         {
-            var host = new LocalServerHost(new LocalServerOptions { ContentPath = content });
+            string? database = null;
+            if (dataFolder != null)
+            {
+                Directory.CreateDirectory(dataFolder);
+                database = Path.Combine(dataFolder, DatabaseFileName);
+            }
+            var host = new LocalServerHost(new LocalServerOptions { ContentPath = content, DatabasePath = database });
             try
             {
                 await host.StartAsync(token);

@@ -17,7 +17,7 @@ public static class HeadlessRun
         IHost host;
         try
         {
-            server = DesktopServer.Start(options.ServerUrl, log: log);
+            server = DesktopServer.Start(options.ServerUrl, log: log, dataFolder: folders?.DataPath);
             http = server.CreateHandler();
             host = GameComposition.Build(new GameOptions
             {

@@ -25,7 +25,7 @@ public static class WindowRun
         bool noWindow = false;
         try
         {
-            server = DesktopServer.Start(options.ServerUrl, log: log);
+            server = DesktopServer.Start(options.ServerUrl, log: log, dataFolder: folders?.DataPath);
             http = server.CreateHandler();
             GameComposition.Build(new GameOptions
             {

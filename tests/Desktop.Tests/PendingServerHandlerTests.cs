@@ -48,6 +48,25 @@ public sealed class PendingServerHandlerTests
     }
 
     [Fact]
+    public async Task The_embedded_server_keeps_its_state_in_the_data_folder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "desktop-db-" + Guid.NewGuid().ToString("N"), "data");
+        try
+        {
+            await using (var server = DesktopServer.Start(dataFolder: folder)) await server.ReadyAsync();
+            var file = new FileInfo(Path.Combine(folder, DesktopServer.DatabaseFileName));
+            Assert.True(file.Exists && file.Length > 0);
+            // A second launch opens the same file.
+            await using (var again = DesktopServer.Start(dataFolder: folder)) await again.ReadyAsync();
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(Path.GetDirectoryName(folder)!, true);
+        }
+    }
+
+    [Fact]
     public async Task A_server_that_failed_to_start_fails_the_request_with_the_reason()
     {
         using var http = new HttpClient(new PendingServerHandler(() => Task.FromException<string>(new InvalidDataException("broken sheet")), new Recorder()));
