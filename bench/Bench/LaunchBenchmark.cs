@@ -1,10 +1,7 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
-using BenchmarkDotNet.Reports;
-using BenchmarkDotNet.Running;
 
 /// <summary>
 /// Launch to the first frame as a whole process: from starting "dotnet Desktop.dll" (Release, built at set-up) to
@@ -78,23 +75,6 @@ public class LaunchBenchmark
 
     private sealed class Goals : ManualConfig
     {
-        public Goals() => AddColumn(new GoalColumn());
-    }
-
-    private sealed class GoalColumn : IColumn
-    {
-        public string Id => "Goal";
-        public string ColumnName => "Goal";
-        public bool AlwaysShow => true;
-        public ColumnCategory Category => ColumnCategory.Custom;
-        public int PriorityInCategory => 0;
-        public bool IsNumeric => false;
-        public UnitType UnitType => UnitType.Dimensionless;
-        public string Legend => "What launch to the first frame should take";
-        public bool IsAvailable(Summary summary) => true;
-        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) =>
-            s_goals.GetValueOrDefault(benchmarkCase.Parameters["Mode"] as string ?? "", "");
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) => GetValue(summary, benchmarkCase);
+        public Goals() => AddColumn(new Bench.GoalColumn(c => s_goals.GetValueOrDefault(c.Parameters["Mode"] as string ?? "", "")));
     }
 }
