@@ -4,12 +4,12 @@ public sealed class AtlasImageTests
 {
     private static readonly string s_atlasJson = """
         { "sprites": {
-            "dot":    { "shape": "circle",   "size": [32, 32], "color": "FF0000" },
-            "ship":   { "shape": "triangle", "size": [40, 48], "color": "00FF00", "outline": "0000FF", "outlineWidth": 4 },
-            "gem":    { "shape": "diamond",  "size": [30, 30], "color": "FFFF00" },
-            "ring":   { "shape": "ring",     "size": [64, 64], "color": "FFFFFF", "radius": 8 },
-            "button": { "shape": "roundrect","size": [96, 48], "color": "3C82DC", "radius": 12, "border": [16, 16, 16, 16] },
-            "block":  { "shape": "rect",     "size": [8, 8],   "color": "80808080" } } }
+            "dot":    { "shape": "circle",   "size": [32, 32], "color": "#FF0000" },
+            "ship":   { "shape": "triangle", "size": [40, 48], "color": "#00FF00", "outline": "#0000FF", "outlineWidth": 4 },
+            "gem":    { "shape": "diamond",  "size": [30, 30], "color": "#FFFF00" },
+            "ring":   { "shape": "ring",     "size": [64, 64], "color": "#FFFFFF", "radius": 8 },
+            "button": { "shape": "roundrect","size": [96, 48], "color": "#3C82DC", "radius": 12, "border": [16, 16, 16, 16] },
+            "block":  { "shape": "rect",     "size": [8, 8],   "color": "#80808080" } } }
         """;
 
     private static (byte r, byte g, byte b, byte a) Pixel(AtlasImage atlas, int x, int y)
@@ -40,6 +40,47 @@ public sealed class AtlasImageTests
             Assert.InRange(r.Y + r.Height, 1, atlas.Height);
         }
         Assert.Equal(defs.Count, atlas.SpriteCount);
+    }
+
+    [Fact]
+    public void A_layered_sprite_draws_its_polygons_and_shapes_in_order()
+    {
+        // A chevron (concave, 40 x 40) with a blue outline, a red dot drawn over its tip, a half-white band across it.
+        var defs = SpriteAtlasDefinitions.Parse("""
+            { "sprites": { "arrow": { "size": [40, 40], "layers": [
+                { "shape": "polygon", "points": [[20, 40], [40, 0], [20, 16], [0, 0]], "color": "#00FF00", "outline": "#0000FF", "outlineWidth": 2 },
+                { "shape": "circle", "box": [14, 24, 12, 12], "color": "#FF0000" },
+                { "shape": "rect", "box": [0, 16, 40, 4], "color": "#FFFFFF80" } ] },
+              "kite": { "shape": "polygon", "size": [20, 20], "points": [[10, 20], [0, 10], [10, 0], [20, 10]], "color": "#FFFF00" } } }
+            """);
+        var atlas = AtlasImage.Build(defs.Sprites);
+        defs.TryGet("arrow", out var arrow);
+        atlas.TryGet(arrow, out var r);
+        // Sprite pixels from the bottom-left, y up.
+        (byte r, byte g, byte b, byte a) P(int x, int y, bool mask = false) =>
+            Pixel(atlas, (mask ? r.MaskX : r.X) + x, (mask ? r.MaskY : r.Y) + 39 - y);
+
+        Assert.Equal((0, 255, 0, 255), P(20, 22));   // inside the body
+        Assert.Equal(0, P(20, 10).a);                // the notch between the wings stays clear
+        Assert.Equal(0, P(2, 30).a);                 // outside, beside the tip
+        Assert.Equal((0, 0, 255, 255), P(7, 12));    // just inside the left edge: outline
+        Assert.Equal((255, 0, 0, 255), P(20, 30));   // the dot is drawn over the polygon
+        // The band blends half white over the green body, and covers half where nothing is under it.
+        var over = P(26, 18);
+        Assert.Equal(255, over.a);
+        Assert.Equal(255, over.g);
+        Assert.InRange(over.r, 126, 130);
+        var bare = P(2, 18);
+        Assert.Equal((255, 255, 255), (bare.r, bare.g, bare.b));
+        Assert.InRange(bare.a, 126, 130);
+        // The flash silhouette is the union of the layers' coverage, in white.
+        Assert.Equal((255, 255, 255, 255), P(20, 22, mask: true));
+        Assert.Equal(0, P(20, 10, mask: true).a);
+
+        defs.TryGet("kite", out var kite);
+        atlas.TryGet(kite, out var kr);
+        Assert.Equal((255, 255, 0, 255), At(atlas, kr, 0.5f, 0.5f));
+        Assert.Equal(0, At(atlas, kr, 0.05f, 0.05f).a);
     }
 
     [Fact]

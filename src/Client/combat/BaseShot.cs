@@ -31,7 +31,7 @@ public abstract class BaseShot : Component
     /// <summary>A bullet of this pattern destroys the player outright.</summary>
     public bool isOneShotPower;
     public bool isPlaySound;
-    public string shotSFXName = "";
+    [SoundName(ResourcePath.SFXDataPath)] public string shotSFXName = "";
     /// <summary>The bullet count as configured, captured at creation.</summary>
     public int oriBulletNum;
     public EventList m_shotFiredCallbackEvents = new();

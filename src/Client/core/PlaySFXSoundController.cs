@@ -3,7 +3,7 @@ using Platform;
 /// <summary>Plays a configured effect each time its object is shown.</summary>
 public sealed class PlaySFXSoundController : Component
 {
-    public string sfxName = "";
+    [SoundName(ResourcePath.SFXDataPath)] public string sfxName = "";
     public float startDelayTime;
     public bool isLoop;
 

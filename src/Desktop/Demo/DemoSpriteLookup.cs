@@ -6,7 +6,7 @@ namespace Desktop;
 public sealed class DemoSpriteLookup : Component
 {
     /// <summary>Name in the sprite atlas.</summary>
-    public string sprite = "";
+    [SpriteName] public string sprite = "";
 
     protected override void OnCreate()
     {

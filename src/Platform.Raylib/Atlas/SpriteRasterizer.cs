@@ -14,6 +14,11 @@ internal static class SpriteRasterizer
     /// </summary>
     public static void Rasterize(Sprite sprite, byte[] rgba, int stride, int x, int y, int w, int h, bool silhouette)
     {
+        if (sprite.Layers.Count > 0)
+        {
+            RasterizeLayers(sprite, rgba, stride, x, y, w, h, silhouette);
+            return;
+        }
         float k = w / (float)sprite.Width;
         float outline = sprite.OutlineWidth * k;
         float radius = sprite.Radius * k;
@@ -50,6 +55,85 @@ internal static class SpriteRasterizer
                 rgba[o + 3] = ToByte(a);
             }
         }
+    }
+
+    // Each layer is drawn over the ones before it (straight alpha "over"); the silhouette is the union of their coverage.
+    private static void RasterizeLayers(Sprite sprite, byte[] rgba, int stride, int x, int y, int w, int h, bool silhouette)
+    {
+        float kx = w / (float)sprite.Width, ky = h / (float)sprite.Height;
+        var layers = sprite.Layers;
+        var points = new Vector2[layers.Count][];
+        for (int i = 0; i < layers.Count; i++)
+        {
+            var src = layers[i].Points;
+            points[i] = new Vector2[src.Count];
+            for (int j = 0; j < src.Count; j++) points[i][j] = new Vector2(src[j].X * kx, src[j].Y * ky);
+        }
+        float scale = MathF.Min(kx, ky);
+        for (int py = 0; py < h; py++)
+        {
+            int row = (y + py) * stride + x * 4;
+            for (int px = 0; px < w; px++)
+            {
+                // Pixel centre in scaled sprite pixels from the bottom-left, y up.
+                var p = new Vector2(px + 0.5f, h - (py + 0.5f));
+                float r = 0f, g = 0f, b = 0f, a = 0f;
+                for (int i = 0; i < layers.Count; i++)
+                {
+                    var l = layers[i];
+                    float outline = l.OutlineWidth * scale;
+                    float d;
+                    if (l.Shape == SpriteShape.Polygon) d = Polygon(p, points[i]);
+                    else
+                    {
+                        float hw = l.Box.width * kx * 0.5f, hh = l.Box.height * ky * 0.5f;
+                        var c = new Vector2(l.Box.x * kx + hw, l.Box.y * ky + hh);
+                        d = Distance(l.Shape, p - c, hw, hh, l.Radius * scale);
+                    }
+                    float outer = Math.Clamp(0.5f - d, 0f, 1f);
+                    if (outer <= 0f) continue;
+                    var edge = outline > 0f ? l.OutlineColor : l.Color;
+                    float inner = outline > 0f ? Math.Clamp(0.5f - (d + outline), 0f, 1f) : outer;
+                    float fa = l.Color.a * inner, ea = edge.a * (outer - inner);
+                    float sa = fa + ea;
+                    if (sa <= 0f) continue;
+                    float keep = a * (1f - sa);
+                    float na = sa + keep;
+                    r = (l.Color.r * fa + edge.r * ea + r * keep) / na;
+                    g = (l.Color.g * fa + edge.g * ea + g * keep) / na;
+                    b = (l.Color.b * fa + edge.b * ea + b * keep) / na;
+                    a = na;
+                }
+                int o = row + px * 4;
+                if (a <= 0f)
+                {
+                    rgba[o] = rgba[o + 1] = rgba[o + 2] = rgba[o + 3] = 0;
+                    continue;
+                }
+                rgba[o] = silhouette ? (byte)255 : ToByte(r);
+                rgba[o + 1] = silhouette ? (byte)255 : ToByte(g);
+                rgba[o + 2] = silhouette ? (byte)255 : ToByte(b);
+                rgba[o + 3] = ToByte(a);
+            }
+        }
+    }
+
+    // Exact signed distance to a simple polygon (either winding, concave allowed): negative inside by the crossing rule.
+    internal static float Polygon(Vector2 p, ReadOnlySpan<Vector2> v)
+    {
+        float d = Vector2.DistanceSquared(p, v[0]);
+        bool inside = false;
+        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
+        {
+            var e = v[j] - v[i];
+            var w = p - v[i];
+            float ee = Vector2.Dot(e, e);
+            var q = ee > 0f ? w - e * Math.Clamp(Vector2.Dot(w, e) / ee, 0f, 1f) : w;
+            d = MathF.Min(d, q.LengthSquared());
+            bool c1 = p.Y >= v[i].Y, c2 = p.Y < v[j].Y, c3 = e.X * w.Y > e.Y * w.X;
+            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) inside = !inside;
+        }
+        return inside ? -MathF.Sqrt(d) : MathF.Sqrt(d);
     }
 
     /// <summary>Signed distance from p (pixels from the centre, y up) to the edge of the shape filling hw x hh.</summary>

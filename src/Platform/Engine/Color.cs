@@ -26,6 +26,13 @@ public struct Color : IEquatable<Color>
 
     public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
 
+    /// <summary>The one colour form of content files (templates and the atlas): "#RRGGBB" or "#RRGGBBAA".</summary>
+    public static bool TryParseContent(string? text, out Color color)
+    {
+        color = White;
+        return text is { Length: > 0 } && text[0] == '#' && TryParseHex(text, out color);
+    }
+
     /// <summary>Parses "RRGGBB" or "RRGGBBAA", with or without a leading '#'.</summary>
     public static bool TryParseHex(string? text, out Color color)
     {

@@ -104,17 +104,31 @@ internal static class ObjectCloner
         return roots;
     }
 
-    private static SceneObject CopyTree(SceneObject src, World world, Dictionary<object, object> map,
-        List<(Component, Component)> pairs, List<SceneObject> copies)
+    /// <summary>
+    /// Copies a loaded template as inert template objects with the given source path (an instance inside another
+    /// template); pairs receives each component and its copy.
+    /// </summary>
+    internal static SceneObject CopyAsTemplate(SceneObject original, string templatePath, List<(Component from, Component to)> pairs)
     {
-        var dst = new SceneObject(src.Name, world, false, building: true)
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        int first = pairs.Count;
+        var root = CopyTree(original, null, map, pairs, null, templatePath);
+        for (int i = first; i < pairs.Count; i++) CopyFields(pairs[i].from, pairs[i].to, map);
+        return root;
+    }
+
+    // A null world makes inert template objects.
+    private static SceneObject CopyTree(SceneObject src, World? world, Dictionary<object, object> map,
+        List<(Component from, Component to)> pairs, List<SceneObject>? copies, string? templatePath = null)
+    {
+        var dst = new SceneObject(src.Name, world, world == null, building: world != null)
         {
             Tag = src.Tag,
             Layer = src.Layer,
-            SourcePath = src.SourcePath,
+            SourcePath = templatePath ?? src.SourcePath,
         };
         dst.SetActiveSelfInert(src.ActiveSelf);
-        copies.Add(dst);
+        copies?.Add(dst);
         map[src] = dst;
         map[src.Transform] = dst.Transform;
         var st = src.Transform;
@@ -124,7 +138,7 @@ internal static class ObjectCloner
         foreach (var c in src.ComponentList)
         {
             if (c.IsDead) continue;
-            var copy = (Component)(Activator.CreateInstance(c.GetType())
+            var copy = (Component)(FieldCopier.New(c.GetType())
                 ?? throw new InvalidOperationException($"Cannot create '{c.GetType().Name}'."));
             copy.Enabled = c.Enabled;
             dst.AddComponentInert(copy);
@@ -135,17 +149,16 @@ internal static class ObjectCloner
         for (int i = 0; i < children.Count; i++)
         {
             if (children[i].Owner.IsDead) continue;
-            var child = CopyTree(children[i].Owner, world, map, pairs, copies);
+            var child = CopyTree(children[i].Owner, world, map, pairs, copies, templatePath);
             child.Transform.SetParent(dst.Transform, false);
         }
         return dst;
     }
 
-    private static void CopyFields(object from, object to, Dictionary<object, object> map)
-    {
-        foreach (var f in FieldsOf(from.GetType()))
-            f.SetValue(to, CopyValue(f.GetValue(from), map));
-    }
+    private static void CopyFields(object from, object to, Dictionary<object, object> map) => FieldCopier.For(from.GetType())(from, to, map);
+
+    /// <summary>Values a copy shares with its original: no field of them can point into the copied tree.</summary>
+    internal static bool IsShared(Type t) => t.IsPrimitive || t.IsEnum || t == typeof(string) || (t.IsValueType && IsPlainValue(t));
 
     /// <summary>Instance fields declared below the engine base types, minus delegates and [NonSerialized] ones.</summary>
     internal static FieldInfo[] FieldsOf(Type type) => s_fields.GetOrAdd(type, static t =>
@@ -163,7 +176,7 @@ internal static class ObjectCloner
         return list.ToArray();
     });
 
-    private static object? CopyValue(object? v, Dictionary<object, object> map)
+    internal static object? CopyValue(object? v, Dictionary<object, object> map)
     {
         if (v == null) return null;
         var t = v.GetType();
@@ -231,9 +244,7 @@ internal static class ObjectCloner
         }
         if (t.IsDefined(typeof(SerializableAttribute), false) && !t.IsSubclassOf(typeof(Delegate)))
         {
-            object copy = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } ctor
-                ? ctor.Invoke(null)
-                : RuntimeHelpers.GetUninitializedObject(t);
+            object copy = FieldCopier.New(t) ?? RuntimeHelpers.GetUninitializedObject(t);
             map[v] = copy;
             CopyFields(v, copy, map);
             return copy;

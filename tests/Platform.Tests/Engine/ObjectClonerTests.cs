@@ -87,6 +87,41 @@ public class ObjectClonerTests : EngineFixture
         Assert.False(h.byName.ContainsKey("other"));
     }
 
+    private class Base : Component
+    {
+        private int hidden = 1;
+        public int Hidden { get => hidden; set => hidden = value; }
+    }
+
+    private sealed class Derived : Base
+    {
+        public readonly List<SceneObject> fixedList = new();
+        public int? maybe;
+        public Slot? maybeSlot;
+        public object? boxed;
+    }
+
+    [Fact]
+    public void Private_inherited_readonly_nullable_and_boxed_fields_are_copied_too()
+    {
+        var o = new SceneObject("o");
+        var d = o.AddComponent<Derived>();
+        d.Hidden = 5;
+        d.fixedList.Add(o);
+        d.maybe = 3;
+        d.maybeSlot = new Slot { index = 2, at = o.Transform };
+        d.boxed = new Slot { index = 4, at = o.Transform };
+
+        var copy = SceneObject.Instantiate(o);
+        var c = copy.GetComponent<Derived>()!;
+        Assert.Equal(5, c.Hidden);
+        Assert.Equal([copy], c.fixedList);
+        Assert.NotSame(d.fixedList, c.fixedList);
+        Assert.Equal(3, c.maybe);
+        Assert.Equal((2, copy.Transform), (c.maybeSlot!.Value.index, c.maybeSlot.Value.at));
+        Assert.Equal((4, copy.Transform), (((Slot)c.boxed!).index, ((Slot)c.boxed).at));
+    }
+
     private sealed class First : Component { }
     private sealed class Second : Component { public int n; }
 

@@ -17,9 +17,12 @@ public sealed class SpriteAtlasTests : EngineFixture
             var s = Resources.Load<Sprite>(name);
             Assert.True(s is { IsPlaceholder: false }, name);
         }
+        var coin = Resources.Load<Sprite>("ui_icon_coin")!;
+        Assert.Equal((SpriteShape.Circle, 64, 64, 100f, new Vector2(0.5f, 0.5f), 4f),
+            (coin.Shape, coin.Width, coin.Height, coin.PixelsPerUnit, coin.Pivot, coin.OutlineWidth));
+        Assert.Empty(coin.Layers);
         var bullet = Resources.Load<Sprite>("bullet_round")!;
-        Assert.Equal((SpriteShape.Circle, 24, 24, 100f, new Vector2(0.5f, 0.5f), 3f),
-            (bullet.Shape, bullet.Width, bullet.Height, bullet.PixelsPerUnit, bullet.Pivot, bullet.OutlineWidth));
+        Assert.Equal((24, 24, 3), (bullet.Width, bullet.Height, bullet.Layers.Count));
         Assert.Same(bullet, Resources.Load<Sprite>("Sprites/bullet_round"));
         Assert.Equal(new Vector4(24, 24, 24, 24), Resources.Load<Sprite>("ui_panel")!.Border);
         Assert.True(World.Resources.Exists<Sprite>("ui_button"));
@@ -62,8 +65,17 @@ public sealed class SpriteAtlasTests : EngineFixture
     [InlineData("""{ "sprites": { "a": { "shape": "rect", "size": [8] } } }""", "sprite \"a\": \"size\" must be an array of 2 numbers")]
     [InlineData("""{ "sprites": { "a": { "shape": "rect", "size": [0, 8] } } }""", "\"size\" must be two positive whole pixel counts")]
     [InlineData("""{ "sprites": { "a": { "shape": "rect", "size": [8, 8], "color": "red" } } }""", "\"color\" must be a colour")]
-    [InlineData("""{ "sprites": { "a": { "shape": "rect", "size": [8, 8], "colour": "FF0000" } } }""", "unknown key \"colour\"")]
+    [InlineData("""{ "sprites": { "a": { "shape": "rect", "size": [8, 8], "color": "FF0000" } } }""", "\"color\" must be a colour \"#RRGGBB\" or \"#RRGGBBAA\"")]
+    [InlineData("""{ "sprites": { "a": { "shape": "rect", "size": [8, 8], "colour": "#FF0000" } } }""", "unknown key \"colour\"")]
     [InlineData("""{ "sprites": { "a": { "shape": "rect", "size": [8, 8], "border": [5, 0, 5, 0] } } }""", "\"border\" must be non-negative and fit")]
+    [InlineData("""{ "sprites": { "a": { "shape": "polygon", "size": [8, 8] } } }""", "sprite \"a\": a polygon needs \"points\"")]
+    [InlineData("""{ "sprites": { "a": { "shape": "circle", "size": [8, 8], "points": [[0, 0], [8, 0], [4, 8]] } } }""", "\"points\" belong to a polygon")]
+    [InlineData("""{ "sprites": { "a": { "shape": "polygon", "size": [8, 8], "points": [[0, 0], [8, 0]] } } }""", "\"points\" must be an array of at least 3 points")]
+    [InlineData("""{ "sprites": { "a": { "shape": "polygon", "size": [8, 8], "points": [[0, 0], [8, 0], [4]] } } }""", "\"points\" must be an array of 2 numbers")]
+    [InlineData("""{ "sprites": { "a": { "size": [8, 8], "color": "#FFFFFF", "layers": [ { "shape": "rect" } ] } } }""", "a sprite with \"layers\" gives \"color\" in each layer")]
+    [InlineData("""{ "sprites": { "a": { "size": [8, 8], "layers": [] } } }""", "\"layers\" must be a non-empty array")]
+    [InlineData("""{ "sprites": { "a": { "size": [8, 8], "layers": [ { "shape": "rect", "size": [2, 2] } ] } } }""", "sprite \"a\": layer 0: unknown key \"size\"")]
+    [InlineData("""{ "sprites": { "a": { "size": [8, 8], "layers": [ { "shape": "rect" }, { "shape": "circle", "box": [0, 0, 0, 4] } ] } } }""", "sprite \"a\" layer \"1\": \"box\" [x, y, width, height] needs a positive width and height")]
     [InlineData("""{ "pixelsPerUnit": 0, "sprites": {} }""", "\"pixelsPerUnit\" must be a positive number")]
     public void A_broken_atlas_is_refused_naming_the_file_the_sprite_and_the_problem(string json, string problem)
     {
@@ -77,7 +89,7 @@ public sealed class SpriteAtlasTests : EngineFixture
     {
         var atlas = SpriteAtlasDefinitions.Parse("""
         { "pixelsPerUnit": 50, "sprites": {
-            "ring": { "shape": "Ring", "size": [64, 32], "color": "FF000080", "outline": "00FF00" },
+            "ring": { "shape": "Ring", "size": [64, 32], "color": "#FF000080", "outline": "#00FF00" },
             "box":  { "shape": "roundrect", "size": [10, 10], "pivot": [0, 1], "radius": 3, "pixelsPerUnit": 10 } } }
         """);
         Assert.True(atlas.TryGet("ring", out var ring));

@@ -23,6 +23,8 @@ public sealed class TemplateErrorTests : TemplateFixture
         { """{ "components": [ { "type": "Loadout", "targets": ["Air", 2] } ] }""", "components[0].targets[1]: expected a member name of TargetKinds, got 2" },
         { """{ "components": [ { "type": "Loadout", "muzzle": [1, 2] } ] }""", "components[0].muzzle: expected an array of 3 numbers, got an array of 2" },
         { """{ "components": [ { "type": "Loadout", "tint": "red" } ] }""", "components[0].tint: expected a colour" },
+        { """{ "components": [ { "type": "Loadout", "tint": "FF0000" } ] }""", "components[0].tint: expected a colour \"#RRGGBB\" or \"#RRGGBBAA\", got \"FF0000\"" },
+        { """{ "components": [ { "type": "Loadout", "tint": [1, 0, 0] } ] }""", "components[0].tint: expected a colour \"#RRGGBB\" or \"#RRGGBBAA\", got an array of 3" },
         { """{ "components": [ { "type": "Loadout", "wave": { "count": "x" } } ] }""", "components[0].wave.count: expected an integer, got \"x\"" },
         { """{ "components": [ { "type": "Loadout", "waves": [ {}, { "name": 5 } ] } ] }""", "components[0].waves[1].name: expected a string, got 5" },
         { """{ "components": [ { "type": "Loadout", "wave": { "size": 1 } } ] }""", "components[0].wave.size: unknown field 'size' on Wave" },

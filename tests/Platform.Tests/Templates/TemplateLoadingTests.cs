@@ -28,7 +28,7 @@ public sealed class TemplateLoadingTests : TemplateFixture
         Assert.Equal(90f, Rotation.ToEuler(l.aim).Z, 3);
         Assert.Equal(Quaternion.Identity, l.raw);
         Assert.Equal(new Color(1, 0, 0, 128 / 255f), l.tint);
-        Assert.Equal(new Color(0, 0.5f, 1, 1), l.shade);
+        Assert.Equal(new Color(0, 0x66 / 255f, 1, 1), l.shade);
         Assert.Equal(new Rect(0, 0, 10, 20), l.area);
         Assert.Equal([3, 4, 5], l.levels);
         Assert.Equal(["x", "y"], l.names);

@@ -13,8 +13,8 @@ public class ThrowItemsController : Component
     public int effectCount;
     public float throwLimitTime = 5f;
     public float moveSpeed = 5f;
-    public string soundFileName = "sys_dropcoin";
-    public string effectFileName = "";
+    [SoundName(ResourcePath.SFXDataPath)] public string soundFileName = "sys_dropcoin";
+    [TemplatePath(ObjectBufferController.EffectUIPath)] public string effectFileName = "";
     [NonSerialized] public Action? endCallBack;
 
     protected override void OnCreate() => Owner.SetActive(false);

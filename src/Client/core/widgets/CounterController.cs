@@ -15,7 +15,7 @@ public class CounterController : Component
     public bool zeroSetValue;
     public bool isSound;
     public float soundPeriod = 1f;
-    public string tickSoundName = "";
+    [SoundName(ResourcePath.SFXDataPath)] public string tickSoundName = "";
     public float currentValue;
     public float targetValue;
     [NonSerialized] private Routine? aniRoutine;

@@ -5,7 +5,7 @@ using Platform;
 public class CounterSoundController : Component
 {
     public float delayTime = 1f;
-    public string tickSoundName = "";
+    [SoundName(ResourcePath.SFXDataPath)] public string tickSoundName = "";
 
     protected override void OnCreate()
     {

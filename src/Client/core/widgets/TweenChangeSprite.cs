@@ -5,7 +5,7 @@ public class TweenChangeSprite : Component
 {
     public UISprite? changeTargetSprite;
     public float changeSpeed = 1f;
-    public string[] spriteNames = Array.Empty<string>();
+    [SpriteName] public string[] spriteNames = Array.Empty<string>();
     public float currentTime;
 
     protected override void Update()

@@ -44,6 +44,12 @@ public sealed class Sprite
     /// <summary>Corner radius of a round rectangle, or the band thickness of a ring, in pixels.</summary>
     public float Radius { get; init; }
 
+    /// <summary>
+    /// The shapes drawn in order, for a polygon or a layered sprite; empty for a sprite of one simple shape, which the
+    /// properties above describe.
+    /// </summary>
+    public IReadOnlyList<SpriteLayer> Layers { get; init; } = [];
+
     /// <summary>Made for a name the atlas does not have.</summary>
     public bool IsPlaceholder { get; init; }
 

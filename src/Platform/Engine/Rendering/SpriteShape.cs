@@ -9,4 +9,7 @@ public enum SpriteShape
     Diamond,
     Ring,
     RoundRect,
+
+    /// <summary>A list of corners (an atlas sprite's "points").</summary>
+    Polygon,
 }

@@ -113,7 +113,7 @@ public sealed class ContentProvider : IResourceProvider
             .ToList();
     }
 
-    private TemplateLoader NewLoader() => new(LoadTemplate, LoadAsset, _log, (_resources ?? World.CurrentOrNull?.Resources)?.Layers);
+    private TemplateLoader NewLoader() => new(LoadTemplate, LoadAsset, AssetExists, _log, (_resources ?? World.CurrentOrNull?.Resources)?.Layers);
 
     private SceneObject? LoadTemplate(string path)
     {
@@ -130,6 +130,12 @@ public sealed class ContentProvider : IResourceProvider
         var resources = _resources ?? World.CurrentOrNull?.Resources;
         if (resources != null) return resources.Load(path, type);
         return TryLoad(path, type, out var asset) ? asset : null;
+    }
+
+    private bool AssetExists(string path, Type type)
+    {
+        var resources = _resources ?? World.CurrentOrNull?.Resources;
+        return resources?.Exists(path, type) ?? Has(path, type);
     }
 
     internal static string Normalize(string path) => path.Replace('\\', '/').Trim('/');

@@ -4,7 +4,8 @@ namespace Platform;
 
 /// <summary>The state of one template being loaded: its file, its root, and how it reaches other templates and assets.</summary>
 internal sealed class TemplateBuild(
-    string file, string templatePath, Func<string, SceneObject?> loadTemplate, Func<string, Type, object?> loadAsset, ILogSink? log)
+    string file, string templatePath, Func<string, SceneObject?> loadTemplate, Func<string, Type, object?> loadAsset,
+    Func<string, Type, bool> assetExists, ILogSink? log)
 {
     public string File { get; } = file;
     public string TemplatePath { get; } = templatePath;
@@ -30,6 +31,10 @@ internal sealed class TemplateBuild(
     }
 
     public object? LoadAsset(string path, Type type) => loadAsset(path, type);
+
+    /// <summary>Whether the resources hold the asset, without loading it (a template may name itself).</summary>
+    public bool AssetExists(string path, Type type) =>
+        (type == typeof(SceneObject) && ContentProvider.Normalize(path) == TemplatePath) || assetExists(path, type);
 
     /// <summary>An object of this template by its path from the root ("" or "." for the root itself).</summary>
     public SceneObject? FindObject(string path)

@@ -97,7 +97,30 @@ internal sealed class TemplateLinks(TemplateBuild b, TemplateValueReader reader)
             throw b.Error(path, $"a {kind} reference does not fit a field of type {TemplateBuild.TypeName(type)}");
         var asset = b.LoadAsset(name, type);
         if (asset == null) b.Warn(path, $"{kind} \"{name}\" not found ({type.Name}); the field stays empty");
+        // The atlas answers every sprite name with a placeholder: say where the missing one is named.
+        else if (asset is Sprite { IsPlaceholder: true }) b.Warn(path, $"sprite \"{name}\" not found; a placeholder is drawn");
         return asset;
+    }
+
+    /// <summary>Reports each name in a name field (a string, or strings in an array or list) the resources lack.</summary>
+    public void CheckNames(object? value, AssetNameAttribute kind, string path)
+    {
+        switch (value)
+        {
+            case string name: CheckName(name, kind, path); break;
+            case IEnumerable<string?> names:
+                int i = 0;
+                foreach (var name in names) CheckName(name, kind, TemplateBuild.Index(path, i++));
+                break;
+        }
+    }
+
+    private void CheckName(string? name, AssetNameAttribute kind, string path)
+    {
+        if (string.IsNullOrEmpty(name)) return;
+        var full = kind.PathOf(name);
+        if (b.AssetExists(full, kind.AssetType)) return;
+        b.Warn(path, full == name ? $"{kind.Kind} \"{name}\" not found" : $"{kind.Kind} \"{name}\" not found (\"{full}\")");
     }
 
     /// <summary>[{ "target": "Child", "component": "Type", "method": "Name", "argument": value }, ...]</summary>

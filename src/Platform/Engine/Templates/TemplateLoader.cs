@@ -18,23 +18,31 @@ public sealed class TemplateLoader
 
     private static readonly string[] s_objectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
 
+    /// <summary>Paths of the templates this thread is reading, so an instance of one of them is a cycle.</summary>
+    [ThreadStatic] private static HashSet<string>? s_inProgress;
+
+    internal static bool IsInProgress(string templatePath) => s_inProgress?.Contains(templatePath) == true;
+
     private readonly Func<string, SceneObject?> _loadTemplate;
     private readonly Func<string, Type, object?> _loadAsset;
+    private readonly Func<string, Type, bool> _assetExists;
     private readonly ILogSink? _log;
     private readonly LayerNames? _layers;
 
     /// <summary>A loader that reaches other templates and assets through resources (the current world's when null).</summary>
     public TemplateLoader(ResourceSystem? resources = null, ILogSink? log = null)
         : this(p => (resources ?? World.CurrentOrNull?.Resources)?.Load<SceneObject>(p),
-               (p, t) => (resources ?? World.CurrentOrNull?.Resources)?.Load(p, t), log, resources?.Layers)
+               (p, t) => (resources ?? World.CurrentOrNull?.Resources)?.Load(p, t),
+               (p, t) => (resources ?? World.CurrentOrNull?.Resources)?.Exists(p, t) ?? true, log, resources?.Layers)
     {
     }
 
-    internal TemplateLoader(Func<string, SceneObject?> loadTemplate, Func<string, Type, object?> loadAsset, ILogSink? log,
-        LayerNames? layers = null)
+    internal TemplateLoader(Func<string, SceneObject?> loadTemplate, Func<string, Type, object?> loadAsset,
+        Func<string, Type, bool> assetExists, ILogSink? log, LayerNames? layers = null)
     {
         _loadTemplate = loadTemplate;
         _loadAsset = loadAsset;
+        _assetExists = assetExists;
         _log = log;
         _layers = layers;
     }
@@ -69,23 +77,35 @@ public sealed class TemplateLoader
         catch (JsonException e) { throw new TemplateException(fileLabel, "", $"malformed JSON: {e.Message}", e); }
         using (doc)
         {
-            var build = new TemplateBuild(fileLabel, templatePath, _loadTemplate, _loadAsset, _log)
+            var build = new TemplateBuild(fileLabel, templatePath, _loadTemplate, _loadAsset, _assetExists, _log)
             {
                 Layers = _layers ?? World.CurrentOrNull?.LayerNames ?? new LayerNames(),
             };
             var reader = new TemplateValueReader(build);
-            var pending = new List<(Component c, JsonElement json, string path)>();
+            var pending = new List<PendingMembers>();
             var defaultName = templatePath[(templatePath.LastIndexOf('/') + 1)..];
-            BuildObject(build, reader, doc.RootElement, "", null, defaultName, pending, rootCreated);
-            foreach (var (c, e, path) in pending)
-                reader.SetMembers(c, e, path, static k => k is "type" or "enabled");
-            // Records first, so a component's hook sees its records already rebuilt.
-            foreach (var (hook, path) in build.RecordHooks) RunHook(build, hook, path);
-            foreach (var (c, _, path) in pending)
-                if (c is ITemplateLoaded hook) RunHook(build, hook, path);
-            return build.Root;
+            var inProgress = s_inProgress ??= new HashSet<string>(StringComparer.Ordinal);
+            bool outermost = inProgress.Add(templatePath);
+            try
+            {
+                BuildObject(build, reader, doc.RootElement, "", null, defaultName, pending, rootCreated);
+                foreach (var p in pending)
+                    if (p.Json is { } values) reader.SetMembers(p.Component, values, p.Path, p.Override ? s_overrideSkip : s_componentSkip);
+                // Records first, so a component's hook sees its records already rebuilt.
+                foreach (var (hook, path) in build.RecordHooks) RunHook(build, hook, path);
+                foreach (var p in pending)
+                    if (p.Hook && p.Component is ITemplateLoaded hook) RunHook(build, hook, p.Path);
+                return build.Root;
+            }
+            finally
+            {
+                if (outermost) inProgress.Remove(templatePath);
+            }
         }
     }
+
+    private static readonly Func<string, bool> s_componentSkip = static k => k is "type" or "enabled";
+    private static readonly Func<string, bool> s_overrideSkip = static k => k is "object" or "component" or "enabled";
 
     internal static void RunHook(TemplateBuild b, ITemplateLoaded hook, string path)
     {
@@ -96,14 +116,17 @@ public sealed class TemplateLoader
         }
     }
 
-    private static void BuildObject(TemplateBuild b, TemplateValueReader reader, JsonElement e, string path, Transform? parent,
-        string defaultName, List<(Component, JsonElement, string)> pending, Action<SceneObject>? rootCreated)
+    internal static void BuildObject(TemplateBuild b, TemplateValueReader reader, JsonElement e, string path, Transform? parent,
+        string defaultName, List<PendingMembers> pending, Action<SceneObject>? rootCreated)
     {
         if (e.ValueKind != JsonValueKind.Object) throw b.Expected(path.Length == 0 ? "(root)" : path, "an object", e);
-        var name = defaultName;
+        bool instance = e.TryGetProperty("template", out var source);
+        SceneObject o;
+        if (instance) o = TemplateInstance.Copy(b, source, TemplateBuild.Field(path, "template"), pending);
+        else o = new SceneObject(defaultName, null, isTemplate: true) { SourcePath = b.TemplatePath };
         if (e.TryGetProperty("name", out var n))
-            name = n.ValueKind == JsonValueKind.String ? n.GetString()! : throw b.Expected(TemplateBuild.Field(path, "name"), "a string", n);
-        var o = new SceneObject(name, null, isTemplate: true) { SourcePath = b.TemplatePath };
+            o.Name = n.ValueKind == JsonValueKind.String ? n.GetString()! : throw b.Expected(TemplateBuild.Field(path, "name"), "a string", n);
+        else if (parent == null) o.Name = defaultName;
         if (parent == null)
         {
             b.Root = o;
@@ -120,6 +143,8 @@ public sealed class TemplateLoader
             switch (p.Name)
             {
                 case "name": break;
+                case "template" when instance: break;
+                case "set" when instance: TemplateInstance.ReadOverrides(b, reader, o, v, pp, pending); break;
                 case "tag":
                     o.Tag = v.ValueKind == JsonValueKind.String ? v.GetString()! : throw b.Expected(pp, "a string", v);
                     break;
@@ -136,7 +161,7 @@ public sealed class TemplateLoader
                     foreach (var item in v.EnumerateArray())
                     {
                         var cp = TemplateBuild.Index(pp, ci++);
-                        pending.Add((BuildComponent(b, item, cp, o), item, cp));
+                        pending.Add(new PendingMembers(BuildComponent(b, item, cp, o), item, cp, Override: false, Hook: true));
                     }
                     break;
                 case "children":
@@ -146,12 +171,14 @@ public sealed class TemplateLoader
                         BuildObject(b, reader, item, TemplateBuild.Index(pp, i++), o.Transform, "SceneObject", pending, null);
                     break;
                 default:
-                    throw b.Error(pp, $"unknown key (an object has {string.Join(", ", s_objectKeys)})");
+                    throw b.Error(pp, instance
+                        ? $"unknown key (an instance has template, set, {string.Join(", ", s_objectKeys)})"
+                        : $"unknown key (an object has {string.Join(", ", s_objectKeys)}, or template and set for an instance)");
             }
         }
     }
 
-    private static int ReadLayer(TemplateBuild b, JsonElement v, string path)
+    internal static int ReadLayer(TemplateBuild b, JsonElement v, string path)
     {
         if (v.ValueKind == JsonValueKind.String)
         {
@@ -162,7 +189,7 @@ public sealed class TemplateLoader
         throw b.Expected(path, "a layer number 0..31 or a layer name", v);
     }
 
-    private static Component BuildComponent(TemplateBuild b, JsonElement e, string path, SceneObject owner)
+    internal static Component BuildComponent(TemplateBuild b, JsonElement e, string path, SceneObject owner)
     {
         if (e.ValueKind != JsonValueKind.Object) throw b.Expected(path, "a component object with a \"type\"", e);
         var tp = TemplateBuild.Field(path, "type");

@@ -14,10 +14,24 @@ internal sealed class TemplateMember
     private readonly FieldInfo? _field;
     private readonly PropertyInfo? _property;
 
-    private TemplateMember(FieldInfo field) { _field = field; Type = field.FieldType; }
-    private TemplateMember(PropertyInfo property) { _property = property; Type = property.PropertyType; }
+    private TemplateMember(FieldInfo field)
+    {
+        _field = field;
+        Type = field.FieldType;
+        AssetName = field.GetCustomAttribute<AssetNameAttribute>(true);
+    }
+
+    private TemplateMember(PropertyInfo property)
+    {
+        _property = property;
+        Type = property.PropertyType;
+        AssetName = property.GetCustomAttribute<AssetNameAttribute>(true);
+    }
 
     public Type Type { get; }
+
+    /// <summary>Set when the member holds asset names as text, which the loader checks.</summary>
+    public AssetNameAttribute? AssetName { get; }
 
     /// <summary>Set on fields the copier leaves at their defaults, so a template value would never reach a copy.</summary>
     public bool NotCopied => _field != null && _field.IsDefined(typeof(NonSerializedAttribute), false);

@@ -71,6 +71,7 @@ internal sealed class TemplateValueReader
             }
             if (m.NotCopied) throw _b.Error(mp, $"field '{p.Name}' of {type.Name} is [NonSerialized], so copies would never get its value");
             var value = Read(p.Value, m.Type, mp);
+            if (m.AssetName != null) _links.CheckNames(value, m.AssetName, mp);
             try { m.Set(target, value); }
             catch (Exception ex) when (ex is not TemplateException)
             {
@@ -192,15 +193,9 @@ internal sealed class TemplateValueReader
 
     public Vector3 ReadVector3(JsonElement e, string path) => (Vector3)Read(e, typeof(Vector3), path)!;
 
-    private object ReadColor(JsonElement e, string path)
-    {
-        const string what = "a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a]";
-        if (e.ValueKind == JsonValueKind.String)
-            return Color.TryParseHex(e.GetString(), out var c) ? c : throw _b.Expected(path, what, e);
-        if (e.ValueKind != JsonValueKind.Array) throw _b.Expected(path, what, e);
-        var f = Floats(e, path, 3, 4);
-        return new Color(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1f);
-    }
+    private object ReadColor(JsonElement e, string path) =>
+        e.ValueKind == JsonValueKind.String && Color.TryParseContent(e.GetString(), out var c)
+            ? c : throw _b.Expected(path, "a colour \"#RRGGBB\" or \"#RRGGBBAA\"", e);
 
     private Array ReadArray(JsonElement e, Type type, string path)
     {

@@ -19,9 +19,9 @@ public class UIButton : Component, IUIPressHandler, IUIClickHandler, IUIHoverHan
     /// <summary>Seconds a colour change takes; 0 switches at once.</summary>
     private float duration = 0.15f;
     private bool isEnabled = true;
-    private string hoverSprite = "";
-    private string pressedSprite = "";
-    private string disabledSprite = "";
+    [SpriteName] private string hoverSprite = "";
+    [SpriteName] private string pressedSprite = "";
+    [SpriteName] private string disabledSprite = "";
     private bool playSound = true;
 
     public EventList onClick = new();

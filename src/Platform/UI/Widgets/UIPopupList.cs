@@ -23,7 +23,7 @@ public class UIPopupList : Component, IUIClickHandler
     private Color textColor = Color.White;
     private Color backgroundColor = new(0.12f, 0.15f, 0.22f, 0.96f);
     private Color highlightColor = new(0.25f, 0.5f, 0.9f, 1f);
-    private string backgroundSprite = "white";
+    [SpriteName] private string backgroundSprite = "white";
     private float padding = 8f;
     /// <summary>Opens above the list instead of below.</summary>
     private bool openUpwards;

@@ -11,7 +11,7 @@ public class UISprite : UIWidget
 {
     private const int GradientBands = 8;
 
-    private string spriteName = "";
+    [SpriteName] private string spriteName = "";
     /// <summary>A sprite given directly (templates: <c>{ "sprite": "name" }</c>); wins over the name.</summary>
     private Sprite? sprite;
     private UISpriteType type = UISpriteType.Simple;
