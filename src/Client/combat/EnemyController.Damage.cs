@@ -88,6 +88,7 @@ public partial class EnemyController
         }
         if (showDestroyObject.IsAlive()) showDestroyObject!.SetActive(true);
         StopShooting();
+        PauseCarriedSpawners();
         EnemyManager.instance?.RemoveOnMapEnemy(this, true);
         if (!deferDrop) OnDropItem?.Invoke(this);
     }

@@ -67,6 +67,8 @@ public partial class EnemyController : TargetBaseController
     public SceneObject? showDestroyObject;
     public float autoDisappearTime = -1f;
     public bool isShooting;
+    public bool isRespawnEnemyControllerToStart = true;
+    public RespawnEnemyToParentController?[] respawnEnemyControllers = Array.Empty<RespawnEnemyToParentController?>();
     public bool isNonTargetEnemy;
     public bool useShotOnScreen = true;
     public float remainAutoDisappearTime;
@@ -186,6 +188,8 @@ public partial class EnemyController : TargetBaseController
         ChangeState(EnemyState.Battle);
         EnableColliders(true);
         PlayAnimation(idleAnimationName);
+        if (isRespawnEnemyControllerToStart)
+            foreach (var r in respawnEnemyControllers) if (r.IsAlive()) r!.StartRespawn();
         OnBattle();
         OnRunBattleCallback?.Invoke(this);
     }
@@ -194,6 +198,7 @@ public partial class EnemyController : TargetBaseController
     {
         ChangeState(EnemyState.Disappear);
         PlayAnimation(disappearAnimationName);
+        PauseCarriedSpawners();
         StopShooting();
     }
 
@@ -206,6 +211,23 @@ public partial class EnemyController : TargetBaseController
 
     /// <summary>Deactivates the object only.</summary>
     public void HiddenObject() => ownerObject.SetActive(false);
+
+    private void PauseCarriedSpawners()
+    {
+        foreach (var r in respawnEnemyControllers) if (r.IsAlive()) r!.PauseRespawn(true);
+    }
+
+    /// <summary>Starts the carried spawner at that index; an animation-event target.</summary>
+    public void RespawnStartEnemyController(int index)
+    {
+        if (index >= 0 && index < respawnEnemyControllers.Length && respawnEnemyControllers[index].IsAlive()) respawnEnemyControllers[index]!.StartRespawn();
+    }
+
+    /// <summary>Makes the carried spawner at that index spawn once now; an animation-event target.</summary>
+    public void RespawnEnemyController(int index)
+    {
+        if (index >= 0 && index < respawnEnemyControllers.Length && respawnEnemyControllers[index].IsAlive()) respawnEnemyControllers[index]!.RequestRespawn();
+    }
 
     public void ChangeState(EnemyState newState)
     {

@@ -16,6 +16,8 @@ public partial class StageController
     public int[] baseAttackPoints = { 10 };
     /// <summary>The stage type whose balance rows apply.</summary>
     public StageType currentStageType = StageType.Normal;
+    /// <summary>The chapter being played; spawners of earlier chapters end.</summary>
+    public int currentChapterIndex;
     /// <summary>The game data whose balance rows scale the enemies; without it every multiplier is 1.</summary>
     [NonSerialized] public StageDatabase? balanceRows;
 
