@@ -40,7 +40,7 @@ public partial class EnemyController
             currentHP -= damage;
             if (currentHP <= 0 && IsAliveState) Die(bulletController);
         }
-        if (masterBossCont.IsAlive() && !ReferenceEquals(masterBossCont, this)) masterBossCont!.OnDamageToParts(damage);
+        if (masterBossCont.IsAlive()) masterBossCont!.OnDamageToParts(damage);
         if (mainAnimator.IsAlive() && currentEnemyState == EnemyState.Battle) mainAnimator!.SetFloat("HP", HPRate);
         return true;
     }
