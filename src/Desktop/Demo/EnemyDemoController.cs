@@ -167,7 +167,12 @@ public sealed class EnemyDemoController : Component
         if (next != null && next.Owner.ActiveSelf && next.currentEnemyState == EnemyController.EnemyState.Wait)
         {
             foreach (var part in next.Owner.GetComponentsInChildren<EnemyController>(true))
-                if (!ReferenceEquals(part, next)) part.Initialize();
+            {
+                if (ReferenceEquals(part, next)) continue;
+                part.Initialize();
+                part.maxHP = part.currentHP = 700;
+            }
+            next.maxHP = next.currentHP = 2500;
             next.RunAppear();
             _watchSecond = null;
         }
@@ -184,11 +189,17 @@ public sealed class EnemyDemoController : Component
 
     private BossEnemyController Spawn(string path, Vector3 at) => SpawnObject(path, at).GetComponent<BossEnemyController>()!;
 
-    // Parts first, then the body, as a chapter readies what it holds.
+    // Parts first, then the body, as a chapter readies what it holds; the demo has no stage balance, so the boss
+    // gets HP of its own that lasts a while against the ship's gun.
     private static void ReadyAll(BossEnemyController boss)
     {
         foreach (var e in boss.Owner.GetComponentsInChildren<EnemyController>(true))
-            if (!ReferenceEquals(e, boss)) e.Initialize();
+        {
+            if (ReferenceEquals(e, boss)) continue;
+            e.Initialize();
+            e.maxHP = e.currentHP = 700;
+        }
         boss.Initialize();
+        boss.maxHP = boss.currentHP = 2500;
     }
 }
