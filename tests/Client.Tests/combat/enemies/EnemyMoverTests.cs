@@ -117,6 +117,27 @@ public class EnemyMoverTests : EnemyFixture
         Assert.False(force.Enabled);
     }
 
+    [Theory]
+    [InlineData(0f, 0.1f)]
+    [InlineData(0.1f, 0.02f)]
+    [InlineData(-0.07f, -0.05f)]
+    [InlineData(0.03f, -0.09f)]
+    public void The_sprite_turns_to_the_travel_direction_snapped_to_32_sectors(float dx, float dy)
+    {
+        var e = Fighting(_ => { });
+        var sprite = new SceneObject("sprite");
+        sprite.Transform.SetParent(e.Transform, false);
+        var rot = sprite.AddComponent<ObjectRotationController>();
+        e.Transform.LocalPosition += new Vector3(dx, dy, 0f);
+        Host.Step();
+        float z = Rotation.ToEuler(sprite.Transform.Rotation).Z;
+        float heading = Rotation.Wrap360(MathF.Atan2(-dx, dy) * Rotation.Rad2Deg);
+        float r = z % 11.25f;
+        Assert.True(MathF.Min(r, 11.25f - r) < 0.01f, $"{z} is not a multiple of 11.25");
+        float off = MathF.Abs(Rotation.Wrap360(z - heading + 180f) - 180f);
+        Assert.True(off <= 5.63f, $"sprite at {z}, travel {heading}");
+    }
+
     private sealed class Vec(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
