@@ -15,7 +15,7 @@ public class BattleFrameBenchmark
 {
     private const int Enemies = 200;
     private const int RingBullets = 6;
-    private const float RingPeriod = 0.6f;
+    private const float RingPeriod = 1.2f;
     private const float BulletLife = 1f;
 
     private string _folder = "";
@@ -100,7 +100,7 @@ public class BattleFrameBenchmark
         }
         for (int i = 0; i < 600; i++) Frame();
         int live = BulletManager.instance!.activeBulletCount;
-        if (live < 1500) throw new InvalidOperationException($"The field is not as described: {live} live bullets.");
+        if (live < 1600 || live > 2600) throw new InvalidOperationException($"The field is not as described: {live} live bullets.");
         Console.WriteLine($"// {live} live bullets, {EnemyManager.instance!.onMapEnemies.Count} enemies, {_world.Draw.Count} draw items");
     }
 

@@ -138,6 +138,24 @@ public class EnemyMoverTests : EnemyFixture
         Assert.True(off <= 5.63f, $"sprite at {z}, travel {heading}");
     }
 
+    [Fact]
+    public void A_laser_warning_counts_down_its_delay_in_game_time_then_fires()
+    {
+        var laserGun = new SceneObject("laser").AddComponent<ShotController>();
+        laserGun.m_startOnAwake = false;
+        laserGun.m_loop = false;
+        laserGun.m_shotList!.Add(new ShotController.ShotInfo { m_shotObj = laserGun.Owner.AddComponent<LinearShot>(), m_afterDelay = 1f });
+        LaserWarningAppearController? warn = null;
+        var e = Fighting(x => warn = AddMover<LaserWarningAppearController>(x, EnemyState.Battle, w => { w.delayTime = 1f; w.shotController = laserGun; }));
+        Assert.Equal(1f, laserGun.m_startOnEnableDelay);
+        Host.Step(58);
+        Assert.Equal(EnemyMoveBase.State.Move, warn!.currentState);
+        Assert.False(laserGun.shooting);
+        Host.Step(4);
+        Assert.Equal(EnemyMoveBase.State.Finish, warn.currentState);
+        Assert.True(laserGun.shooting);
+    }
+
     private sealed class Vec(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
