@@ -69,6 +69,7 @@ public partial class EnemyController : TargetBaseController
     public bool isShooting;
     public bool isRespawnEnemyControllerToStart = true;
     public RespawnEnemyToParentController?[] respawnEnemyControllers = Array.Empty<RespawnEnemyToParentController?>();
+    public RespawnObjectPointBase?[] respawnObjectPointController = Array.Empty<RespawnObjectPointBase?>();
     public bool isNonTargetEnemy;
     public bool useShotOnScreen = true;
     public float remainAutoDisappearTime;
@@ -239,6 +240,12 @@ public partial class EnemyController : TargetBaseController
     public void RespawnEnemyController(int index)
     {
         if (index >= 0 && index < respawnEnemyControllers.Length && respawnEnemyControllers[index].IsAlive()) respawnEnemyControllers[index]!.RequestRespawn();
+    }
+
+    /// <summary>Makes the spawn point at that index throw out its object; an animation-event target.</summary>
+    public void RespawnObject(int index)
+    {
+        if (index >= 0 && index < respawnObjectPointController.Length && respawnObjectPointController[index].IsAlive()) respawnObjectPointController[index]!.RespawnObject();
     }
 
     public void ChangeState(EnemyState newState)
