@@ -248,6 +248,33 @@ public partial class EnemyController : TargetBaseController
         if (index >= 0 && index < respawnObjectPointController.Length && respawnObjectPointController[index].IsAlive()) respawnObjectPointController[index]!.RespawnObject();
     }
 
+    /// <summary>Re-parents the enemy under the stage's fixed background; an animation-event target.</summary>
+    public void AttachAirBG()
+    {
+        if (Stage?.fixedAtBG is { } bg) transform.SetParent(bg, true);
+    }
+
+    /// <summary>Re-parents the enemy under the stage's scrolling background; an animation-event target.</summary>
+    public void AttachGroundBG()
+    {
+        if (Stage?.moveAtBG is { } bg) transform.SetParent(bg, true);
+    }
+
+    /// <summary>The point below the centre by half the tallest collider plus <paramref name="addYPos"/>.</summary>
+    public Vector3 GetBottomPosToCollider(float addYPos)
+    {
+        float tallest = 0f;
+        foreach (var c in colliders)
+        {
+            if (!c.IsAlive()) continue;
+            var o = c.Owner;
+            float h = o.GetComponent<BoxCollider2D>() is { } box ? box.size.Y
+                : o.GetComponent<PolygonCollider2D>() is { points.Length: > 0 } poly ? poly.points[0].Y : 0f;
+            tallest = Math.Max(tallest, h);
+        }
+        return transform.Position - new Vector3(0f, tallest * 0.5f + addYPos, 0f);
+    }
+
     public void ChangeState(EnemyState newState)
     {
         if (Mover(newState) is { } mover)
