@@ -33,6 +33,7 @@ public sealed class SceneWarningTests : IDisposable
     [InlineData("Demo")]
     [InlineData("ShotDemo")]
     [InlineData("UiDemo")]
+    [InlineData("EnemyDemo")]
     public void A_demo_scene_runs_without_warnings(string scene)
     {
         using var host = Build(scene);

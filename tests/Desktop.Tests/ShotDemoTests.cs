@@ -9,6 +9,7 @@ public sealed class ShotDemoTests : DesktopFixture
     {
         _ = typeof(Desktop.DemoMover).Assembly;
         GameComposition.Compose(World);
+        Prefs.Initialize();                             // hit and kill sounds of the spawned drones read the sound settings
     }
 
     private static readonly Type[] s_kinds =

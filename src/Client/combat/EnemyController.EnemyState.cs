@@ -1,3 +1,4 @@
+using Platform;
 public partial class EnemyController
 {
     /// <summary>An enemy's phase on the map; <see cref="Appear"/>, <see cref="Battle"/> and <see cref="Disappear"/> are alive.</summary>

@@ -1,3 +1,4 @@
+using Platform;
 public partial class EnemyController
 {
     /// <summary>Whether the enemy scrolls with the map or moves in screen space.</summary>

@@ -96,6 +96,8 @@ public sealed class SoundManager : Component
     // A stored value that is not of its kind, or a store not set up yet, reads as the default.
     private static T ReadPreference<T>(PrefsKeys key, T defaultValue, Func<PrefsKeys, T, T> read)
     {
+        // No store yet (a scene started without the boot): the defaults stand, nothing was unreadable.
+        if (!Prefs.init) return defaultValue;
         try
         {
             return read(key, defaultValue);

@@ -1,7 +1,7 @@
 using Platform;
 
 /// <summary>The loaded stage's controller; the stage manager runs its step once per frame while play is not paused.</summary>
-public class StageController : Component
+public partial class StageController : Component
 {
     /// <summary>The chapter being played.</summary>
     public ChapterController? currentChapterController;

@@ -250,12 +250,14 @@ public class BulletKindTests : CombatFixture
     public void A_respawn_pattern_counts_its_starts_and_clears_its_spawns_when_its_master_dies()
     {
         var master = Shooter.Owner.AddComponent<EnemyController>();
+        master.showDestroySprite = new Sprite("wreck", 4, 4);   // stays on the map as a wreck, so its pattern keeps running
         var enemy = Template<EnemyController>("drone");
         var t = BulletTemplate<EnemyRespawnBullet>();
         t.respawnObjectPref = enemy.Owner;
         var p = Gun.Owner.AddComponent<RespawnBulletShotController>();
         p.m_bulletTemplate = t.Owner;
         p.m_bulletNum = 1;
+        p.oriBulletNum = 1;             // the count the master's initialisation rescales from
         p.limitShotCount = 2;
         p.masterEnemyController = master;
         p.bulletInfo.bulletOwner = master;

@@ -65,12 +65,12 @@ public abstract class PlayerFixture : CombatFixture
     /// <summary>An enemy on the map, in battle, for screen-wide attacks.</summary>
     protected EnemyController Enemy(int hp = 100000)
     {
-        var manager = EnemyManager.instance ?? new SceneObject("enemies").AddComponent<EnemyManager>();
+        if (EnemyManager.instance == null) new SceneObject("enemies").AddComponent<EnemyManager>();
         var e = new SceneObject("enemy") { Layer = CombatLayers.Enemy }.AddComponent<EnemyController>();
-        e.maxHP = hp;
         e.Initialize();
-        e.RunAppear();
-        manager.AddOnMapEnemy(e);
+        e.RunAppear();   // registers it with the manager
+        // Without a stage the balance gives no HP: the test's own stands in.
+        e.maxHP = e.currentHP = hp;
         return e;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Lumacore;
 using Platform;
 
@@ -9,9 +8,6 @@ using Platform;
 /// </summary>
 public class AnimationEvent : Component
 {
-    // The combat layer's forced mover, reached by name so this layer does not depend on it.
-    private const string ForceMoverType = "ForceTargetMovePositionController";
-
     public bool enableAnimationEvent = true;
     public SceneObject? eventListenerObject;
 
@@ -65,13 +61,8 @@ public class AnimationEvent : Component
     {
         var parts = (param ?? "").Split(',');
         if (parts.Length != 2 || !eventListenerObject.IsAlive()) return;
-        var mover = eventListenerObject!.Components.FirstOrDefault(c => c.GetType().Name == ForceMoverType);
-        if (mover == null) return;
-        var type = mover.GetType();
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        type.GetField("targetMovePosition", flags)?.SetValue(mover, ParsePosition(parts[0]));
-        type.GetField("moveTotalTime", flags)?.SetValue(mover, Utility.GetFloat(parts[1]));
-        mover.Enabled = true;
+        var mover = eventListenerObject!.GetComponent<ForceTargetMovePositionController>();
+        mover?.Run(ParsePosition(parts[0]), Utility.GetFloat(parts[1]));
     }
 
     public void SetMapSpeed(float setSpeed)

@@ -82,6 +82,22 @@ public sealed partial class StageDatabase
     public float StageBalanceValue(StageType stageType, EnemyStageAmpType ampType, EnemySizeType sizeType) =>
         TableRead.Get(TableRead.Get(TableRead.Get(_stageEnemyBalanceDatabase, stageType, Table), ampType, Table), sizeType, Table);
 
+    /// <summary>The balance multiplier when the sheet has that row and column.</summary>
+    public bool TryStageBalanceValue(StageType stageType, EnemyStageAmpType ampType, EnemySizeType sizeType, out float value)
+    {
+        value = 0f;
+        return _stageEnemyBalanceDatabase.TryGetValue(stageType, out var byAmp) && byAmp.TryGetValue(ampType, out var bySize)
+               && bySize.TryGetValue(sizeType, out value);
+    }
+
+    /// <summary>The size class's minimum hit count when the sheet has its row.</summary>
+    public bool TryEnemyMinHitCount(EnemySizeType enemySize, out int count)
+    {
+        bool found = _stageEnemyMinHitCountDatabase.TryGetValue(enemySize, out var row);
+        count = found ? row.minHitCount : 0;
+        return found;
+    }
+
     public int StageAdsMultiple(int index) => stageAdsMultipleList[index];
 
     /// <summary>A uniformly drawn position in the ad multiplier list.</summary>

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Platform;
+using static EnemyController;
+
+namespace Client.Tests.Combat;
+
+public class EnemyControllerTests : EnemyFixture
+{
+    public enum Act { Appear, AppearMoverEnds, Disappear, Kill }
+
+    [Theory]
+    // appear mover, forced appear, steps -> state, tag
+    [InlineData(false, false, new[] { Act.Appear }, EnemyState.Battle, "Enemy")]
+    [InlineData(false, true, new[] { Act.Appear }, EnemyState.Appear, "Enemy")]
+    [InlineData(true, false, new[] { Act.Appear }, EnemyState.Appear, "Enemy")]
+    [InlineData(true, false, new[] { Act.Appear, Act.AppearMoverEnds }, EnemyState.Battle, "Enemy")]
+    [InlineData(false, false, new[] { Act.Appear, Act.Disappear }, EnemyState.Disappear, "Enemy")]
+    [InlineData(false, false, new[] { Act.Appear, Act.Kill }, EnemyState.Destroy, "Enemy_Wait")]
+    [InlineData(false, false, new Act[0], EnemyState.Wait, "Enemy_Wait")]
+    public void States_and_their_tags(bool appearMover, bool forceAppear, Act[] steps, EnemyState state, string tag)
+    {
+        var e = Enemy(setup: x => x.enableForceAppear = forceAppear);
+        var mover = appearMover ? AddMover<EmptyEnemyMove>(e, EnemyState.Appear) : null;
+        e.Initialize();
+        foreach (var s in steps)
+        {
+            switch (s)
+            {
+                case Act.Appear: e.RunAppear(); break;
+                case Act.AppearMoverEnds: mover!.FinishMove(); break;
+                case Act.Disappear: e.RunDisappear(); break;
+                case Act.Kill: e.ForceDestroy(); break;
+            }
+        }
+        Assert.Equal((state, tag), (e.currentEnemyState, e.Tag));
+    }
+
+    [Fact]
+    public void An_enemy_waits_for_its_appear_line_to_reach_the_top_of_the_screen()
+    {
+        var line = new SceneObject("line");
+        line.Transform.Position = new Vector3(0f, 6f, 0f);
+        var e = Enemy(setup: x => x.appearLine = line.Transform);
+        e.Initialize();
+        Host.Step();
+        Assert.Equal(EnemyState.Wait, e.currentEnemyState);
+        Assert.False(e.colliders[0].Enabled);
+        line.Transform.Position = new Vector3(0f, 5f, 0f);
+        Host.Step();
+        Assert.Equal(EnemyState.Battle, e.currentEnemyState);
+        Assert.True(e.colliders[0].Enabled);
+        Assert.Single(Registry.onMapEnemies);
+    }
+
+    [Theory]
+    // size, HP rate, AP rate, chapter -> max HP, attack
+    [InlineData(EnemySizeType.Enemy_Small, 1f, 1f, 0, 100, 10)]
+    [InlineData(EnemySizeType.Enemy_Big, 2f, 1.5f, 1, 600, 30)]
+    [InlineData(EnemySizeType.Boss_Big, 3f, 0.5f, 5, 900, 10)]
+    [InlineData(EnemySizeType.Infinity, 3f, 1f, 0, 0, 10)]
+    public void HP_and_attack_come_from_the_stage_balance_at_the_appear(EnemySizeType size, float hpRate, float apRate, int chapter,
+        int hp, int ap)
+    {
+        StageCtl.baseHealthPoints = new[] { 100, 300 };
+        StageCtl.baseAttackPoints = new[] { 10, 20 };
+        StageCtl.modHPRate = hpRate;
+        StageCtl.modAPRate = apRate;
+        var e = Enemy(setup: x => { x.enemySizeType = size; x.chapterIndex = chapter; });
+        e.Initialize();
+        e.RunAppear();
+        Assert.Equal((hp, hp, ap), (e.maxHP, e.currentHP, e.currentAP));
+    }
+
+    [Fact]
+    public void The_endless_kind_never_loses_HP_and_only_a_forced_destruction_ends_it()
+    {
+        var e = Enemy(setup: x => x.enemySizeType = EnemySizeType.Infinity);
+        e.Initialize();
+        e.RunAppear();
+        Assert.True(e.DirectDamaged(1000));
+        Assert.Equal(EnemyState.Battle, e.currentEnemyState);
+        e.ForceDestroy();
+        Assert.Equal(EnemyState.Destroy, e.currentEnemyState);
+        Assert.Equal(1, Registry.currentDestroyCount);
+    }
+
+    [Fact]
+    public void A_bullet_hit_takes_the_bullets_attack_and_a_kill_is_counted_once_with_its_drop()
+    {
+        var drops = new List<EnemyController>();
+        EnemyController.OnDropItem = drops.Add;
+        var e = Enemy();
+        e.Initialize();
+        e.RunAppear();
+        Assert.True(e.Damaged(PlayerBullet(30), Vector3.Zero, 0));
+        Assert.Equal(70, e.currentHP);
+        Assert.True(e.Damaged(PlayerBullet(80), Vector3.Zero, 0));
+        Assert.Equal((0, EnemyState.Destroy), (e.currentHP, e.currentEnemyState));
+        Assert.False(e.Damaged(PlayerBullet(5), Vector3.Zero, 0));
+        Assert.Equal(1, Registry.currentDestroyCount);
+        Assert.Empty(Registry.onMapEnemies);
+        Assert.Equal(new[] { e }, drops);
+        Assert.False(e.Owner.ActiveSelf);
+    }
+
+    public enum Refusal { OffScreen, Dead, Waiting }
+
+    [Theory]
+    [InlineData(Refusal.OffScreen)]
+    [InlineData(Refusal.Dead)]
+    public void Refused_hits_change_nothing(Refusal why)
+    {
+        var e = Enemy();
+        e.Initialize();
+        e.RunAppear();
+        if (why == Refusal.Dead) e.currentTargetBaseState = TargetBaseController.TargetBaseState.Destroy;
+        var at = why == Refusal.OffScreen ? new Vector3(0f, 5.02f, 0f) : Vector3.Zero;
+        Assert.False(e.Damaged(PlayerBullet(30, at), at, 0));
+        Assert.Equal(100, e.currentHP);
+    }
+
+    [Fact]
+    public void A_boss_body_counts_hits_while_appearing_but_loses_no_HP()
+    {
+        var shown = new List<int>();
+        EnemyController.OnShowDamage = (_, v, _) => shown.Add(v);
+        var e = Enemy(setup: x => { x.isBoss = true; x.enableForceAppear = true; });
+        e.Initialize();
+        e.RunAppear();
+        Assert.True(e.Damaged(PlayerBullet(30), Vector3.Zero, 0));
+        Assert.Equal(100, e.currentHP);
+        Assert.Equal(new[] { 0 }, shown);
+    }
+
+    [Fact]
+    public void A_critical_hit_adds_the_critical_damage_share_and_is_flagged()
+    {
+        var stats = new PlayerStats();
+        stats.abilities[AbilityType.CriticalRate] = 1f;
+        stats.abilities[AbilityType.CriticalDamage] = 0.5f;
+        Game.mainPlayerStats = stats;
+        bool flagged = false;
+        EnemyController.OnShowDamage = (_, _, c) => flagged = c;
+        var e = Enemy();
+        e.Initialize();
+        e.RunAppear();
+        e.Damaged(PlayerBullet(10), Vector3.Zero, 0);
+        Assert.Equal((85, true), (e.currentHP, flagged));
+    }
+
+    [Fact]
+    public void Damage_is_capped_at_the_HP_left_and_the_master_boss_loses_the_same()
+    {
+        var boss = Enemy<BossEnemyController>("boss", setup: b => b.enemySizeType = EnemySizeType.Infinity);
+        var part = Enemy("part");
+        part.Transform.SetParent(boss.Transform, false);
+        boss.Initialize();
+        part.Initialize();
+        part.RunAppear();
+        boss.currentMasterHP = 1000;
+        part.currentHP = 5;
+        part.DirectDamaged(40);
+        Assert.Equal((0, 995), (part.currentHP, boss.currentMasterHP));
+    }
+
+    [Fact]
+    public void A_forced_destruction_of_a_part_already_at_zero_deals_nothing_and_still_ends_it()
+    {
+        var shown = new List<int>();
+        EnemyController.OnShowDamage = (_, v, _) => shown.Add(v);
+        var e = Enemy();
+        e.Initialize();
+        e.RunAppear();
+        e.currentHP = 0;
+        e.ForceDestroy();
+        Assert.Equal(0, e.currentHP);
+        Assert.Empty(shown);
+        Assert.Equal(EnemyState.Destroy, e.currentEnemyState);
+    }
+
+    [Fact]
+    public void Weapon_steps_switch_one_level_per_frame_as_HP_falls()
+    {
+        var e = Enemy(setup: x => x.defaultSkillBulletAtHP = new[]
+        {
+            new ShotHPData { defaultBulletLevel = 2, hpRate = 0.7f },
+            new ShotHPData { defaultBulletLevel = 3, hpRate = 0.3f },
+        });
+        var weapon = e.Owner.AddComponent<EnemyWeapon>();
+        e.defaultBullets = new EnemyWeapon?[] { weapon };
+        e.Initialize();
+        e.RunAppear();
+        Host.Step();
+        Assert.True(e.isShooting);
+        Assert.Equal(1, weapon.currentLevel);
+        e.DirectDamaged(80);
+        Host.Step();
+        Assert.Equal(2, weapon.currentLevel);
+        Host.Step();
+        Assert.Equal(3, weapon.currentLevel);
+        Host.Step();
+        Assert.Equal(3, weapon.currentLevel);
+    }
+
+    [Fact]
+    public void A_wounded_enemy_blinks_red_every_three_times_its_HP_ratio_seconds()
+    {
+        var sprite = new SceneObject("body").AddComponent<SpriteRenderer>();
+        var e = Enemy(setup: x => x.tweenkleSpriteRenderers = new SpriteRenderer?[] { sprite });
+        e.Initialize();
+        e.RunAppear();
+        e.DirectDamaged(50);                        // 50 %: every 1.5 s
+        Host.Step(12);
+        var blinks = new List<int>();
+        for (int f = 0; f < 200; f++)
+        {
+            bool before = sprite.flashAmount > 0f && sprite.flashColor.g == 0f;
+            Host.Step();
+            if (!before && sprite.flashAmount > 0f && sprite.flashColor.g == 0f) blinks.Add(f);
+        }
+        Assert.Equal(2, blinks.Count);
+        Assert.InRange(blinks[1] - blinks[0], 89, 91);
+    }
+}
