@@ -93,9 +93,6 @@ public partial class EnemyController : TargetBaseController
 
     protected override void OnInitialize()
     {
-        // A copy's map may still name the template's movers: each is looked up again at the same place in this copy.
-        if (moveTypeController.keys.Count > 0) moveTypeController.OnTemplateLoaded();
-        foreach (var key in moveTypeController.Keys.ToArray()) moveTypeController[key] = OwnMover(moveTypeController[key]);
         currentEnemyState = EnemyState.Wait;
         currentGroundMoveScrollY = 0f;
         foreach (var w in defaultBullets)
@@ -127,15 +124,6 @@ public partial class EnemyController : TargetBaseController
         masterBossCont = FindMasterBoss();
         float rate = stage?.modBulletRate ?? 1f;
         foreach (var shot in GetComponentsInChildren<BaseShot>(true)) shot.ResetBulletCount(rate);
-    }
-
-    private EnemyMoveBase OwnMover(EnemyMoveBase? mover)
-    {
-        if (mover == null || mover.Owner.Transform.IsChildOf(transform)) return mover!;
-        var path = new List<string>();
-        for (var t = mover.Owner.Transform; t.Parent != null; t = t.Parent) path.Insert(0, t.Owner.Name);
-        var at = path.Count == 0 ? transform : transform.Find(string.Join("/", path));
-        return at?.Owner.GetComponent(mover.GetType()) as EnemyMoveBase ?? mover;
     }
 
     private void ChainMovers()

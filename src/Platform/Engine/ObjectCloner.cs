@@ -242,6 +242,18 @@ internal static class ObjectCloner
                 return copy;
             }
         }
+        if (DerivedDictionary(t) is { } dictionary && FieldCopier.New(t) is IDictionary derived)
+        {
+            // A class built on a dictionary (a saved table with lists beside its entries): its own fields and its
+            // entries are copied, so values pointing into the tree are redirected like any other field's.
+            map[v] = derived;
+            for (var x = t; x != dictionary; x = x.BaseType!)
+                foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (!f.IsDefined(typeof(NonSerializedAttribute), false) && !typeof(Delegate).IsAssignableFrom(f.FieldType))
+                        f.SetValue(derived, CopyValue(f.GetValue(v), map));
+            foreach (DictionaryEntry e in (IDictionary)v) derived[CopyValue(e.Key, map)!] = CopyValue(e.Value, map);
+            return derived;
+        }
         if (t.IsDefined(typeof(SerializableAttribute), false) && !t.IsSubclassOf(typeof(Delegate)))
         {
             object copy = FieldCopier.New(t) ?? RuntimeHelpers.GetUninitializedObject(t);
@@ -250,6 +262,14 @@ internal static class ObjectCloner
             return copy;
         }
         return v;
+    }
+
+    // The Dictionary<,> a subclass is built on, or null for a type that is not a subclass of one.
+    private static Type? DerivedDictionary(Type t)
+    {
+        for (var x = t.BaseType; x != null && x != typeof(object); x = x.BaseType)
+            if (x.IsGenericType && x.GetGenericTypeDefinition() == typeof(Dictionary<,>)) return x;
+        return null;
     }
 
     private static Array CopyMultiArray(Array arr, Type elem, Dictionary<object, object> map)

@@ -18,6 +18,38 @@ public class ObjectClonerTests : EngineFixture
         public Transform? at;
     }
 
+    public sealed class Table : Dictionary<string, SceneObject?>
+    {
+        public List<SceneObject?> saved = new();
+    }
+
+    private sealed class TableHolder : Component
+    {
+        public Table table = new();
+    }
+
+    [Fact]
+    public void A_dictionary_subclass_is_copied_with_its_entries_and_fields_redirected_into_the_copy()
+    {
+        var o = new SceneObject("o");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(o.Transform);
+        var outside = new SceneObject("outside");
+        var h = o.AddComponent<TableHolder>();
+        h.table["in"] = child;
+        h.table["out"] = outside;
+        h.table.saved.Add(child);
+
+        var copy = SceneObject.Instantiate(o).GetComponent<TableHolder>()!;
+        var copiedChild = copy.Owner.Transform.GetChild(0).Owner;
+
+        Assert.NotSame(h.table, copy.table);
+        Assert.Same(copiedChild, copy.table["in"]);
+        Assert.Same(outside, copy.table["out"]);
+        Assert.Same(copiedChild, Assert.Single(copy.table.saved));
+        Assert.Same(child, h.table["in"]);
+    }
+
     private sealed class Holder : Component
     {
         public Dictionary<string, int> byName = new(StringComparer.OrdinalIgnoreCase);
