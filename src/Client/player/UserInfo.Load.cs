@@ -83,6 +83,7 @@ public partial class UserInfo
         SetUserStageData(stage);
         SetUserChallengeData(stage);
         SetUserDailyMissionStageData(stage);
+        SetUserResearchData(doc["research"]);
 
         var equip = doc.Array("equip");
         for (int i = 0; i < equip.Count && i < (int)ItemType.Size; i++)
