@@ -51,6 +51,7 @@ public partial class UserInfo
         ResetItemContainers();
         userStageRewardData.Clear();
         userChallengeData.Clear();
+        monthlyFixedDataList.Clear();
         menuOpen.Clear();
         tutoIndex = 0;
         tutoSelectItem = 0;
