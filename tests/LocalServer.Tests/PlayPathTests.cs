@@ -138,7 +138,9 @@ public sealed class PlayPathTests(ServerFixture server) : IDisposable
 
         Assert.Equal("0", Wait<string>(client, cb => Gcm.StartDailyGame(10000, cb)));
         Assert.Equal(2, User.GetDaliyMissionStageCount(StageType.DailyMission_0));
+        User.userDailyMissionStageCount.Clear();
         RunResult(client, 10000, 3, 2, true, 100);   // a daily result names its map, not the start's stage
+        Assert.Equal(2, User.GetDaliyMissionStageCount(StageType.DailyMission_0));
 
         double coin = User.GetCoin().ToNumber();
         Assert.Equal("0", Wait<string>(client, cb => Gcm.FastStartDailyGame(10000, cb)));
@@ -156,5 +158,41 @@ public sealed class PlayPathTests(ServerFixture server) : IDisposable
         Reload(client);
         Assert.Equal((0, 1, 3), (User.GetDaliyMissionStageCount(StageType.DailyMission_0),
             User.GetDaliyMissionStageCount(StageType.DailyMission_DayBoss), User.GetDaliyMissionStageCount(StageType.DailyMission_2)));
+    }
+
+    public static TheoryData<string, Fault, string?> FaultyPlays => new()
+    {
+        // path, fault, code the caller gets besides the one box (null: none)
+        { "/startchallengegame", Fault.Result("0"), "5000" },   // a success without its play authorisation
+        { "/startchallengegame", Fault.Truncated(), null },
+        { "/startdailygame", Fault.Result("0"), "5000" },
+        { "/startdailygame", Fault.BadDigest(), null },
+        { "/stagecontinue", Fault.Drop(), null },
+        { "/faststartdailyboss", Fault.Result("7"), null },
+    };
+
+    [Theory]
+    [MemberData(nameof(FaultyPlays))]
+    public void A_faulty_play_reply_ends_in_one_box_and_merges_nothing(string path, Fault fault, string? code)
+    {
+        using var client = new ClientWorld(server);
+        SignUp(client, Name());
+        User.stageAuth = "before";
+        var before = (User.GetDia(), User.GetCoin().ToNumber(), User.GetEnergy(), User.GetDaliyMissionStageCount(StageType.DailyMission_DayBoss));
+        server.Host.Faults.Set(path, fault);
+        Action<Action<string>> call = path switch
+        {
+            "/startchallengegame" => cb => Gcm.StartChallengeGame(1, 0, cb),
+            "/startdailygame" => cb => Gcm.StartDailyGame(10001, cb),
+            "/stagecontinue" => cb => Gcm.StageContinue(0, cb),
+            _ => cb => Gcm.FastStartDailyBoss(10001, 2, (c, _) => cb(c)),
+        };
+        string? got = null;
+        call(c => got = c);
+        Assert.True(client.StepUntil(() => got != null || client.Boxes.Count > 0));
+        client.Settle(5);
+        Assert.Equal((code, 1), (got, client.Boxes.Count));
+        Assert.Equal("before", User.stageAuth);
+        Assert.Equal(before, (User.GetDia(), User.GetCoin().ToNumber(), User.GetEnergy(), User.GetDaliyMissionStageCount(StageType.DailyMission_DayBoss)));
     }
 }

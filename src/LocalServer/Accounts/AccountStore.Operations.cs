@@ -118,6 +118,7 @@ public sealed partial class AccountStore
         AddBalances(reply, a);
         AddEnergy(reply, a);
         AddLevel(reply, a);
+        if (type is "daily" or "dailyboss") reply["DAILY_MISSON"] = DailyLeft(tx, gameId);
         return ("0", reply);
     }
 
