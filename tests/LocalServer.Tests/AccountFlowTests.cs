@@ -15,7 +15,7 @@ public sealed class AccountFlowTests(ServerFixture server) : IDisposable
     private static UserInfo User => GlobalDataManager.instance.userInfo;
     private static GameConnectManager Gcm => GameConnectManager.instance;
 
-    private static T Wait<T>(ClientWorld client, Action<Action<T>> call) where T : class
+    internal static T Wait<T>(ClientWorld client, Action<Action<T>> call) where T : class
     {
         T? got = null;
         call(v => got = v);
@@ -24,7 +24,7 @@ public sealed class AccountFlowTests(ServerFixture server) : IDisposable
     }
 
     /// <summary>Boots, signs in as a new guest and loads the account.</summary>
-    private static void SignUp(ClientWorld client, string nickname)
+    internal static void SignUp(ClientWorld client, string nickname)
     {
         var chain = StartupChain.Start(GlobalDataManager.instance);
         Assert.True(client.StepUntil(() => chain.Ended));
@@ -37,7 +37,7 @@ public sealed class AccountFlowTests(ServerFixture server) : IDisposable
         Assert.Equal("0", Wait<string>(client, cb => Gcm.GetUserInfo(true, cb)));
     }
 
-    private static string Name() => "p" + Interlocked.Increment(ref s_player).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    internal static string Name() => "p" + Interlocked.Increment(ref s_player).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
     public void A_new_guest_gets_a_full_starting_account_and_it_loads_again_after_a_restart()

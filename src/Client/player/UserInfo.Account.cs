@@ -30,12 +30,6 @@ public partial class UserInfo
 
     public int GetEnergy() => energy;
 
-    /// <summary>The energy cap of the game table (monthly tickets add to it once the account keeps them).</summary>
-    public virtual int GetMaxEnergy() => GlobalDataManager.instance.gameDatabase.energyMaxCount;
-
-    /// <summary>The patrol boost of running monthly tickets (0 while the account keeps none).</summary>
-    public virtual float GetPatrolUpRate() => 0f;
-
     /// <summary>True while the server clock is before the end of the no-ads purchase.</summary>
     public bool IsNoAds() => Common.ServerTime() < noAdsRemainTime;
 

@@ -51,6 +51,7 @@ public partial class UserInfo
         ResetItemContainers();
         userStageRewardData.Clear();
         userChallengeData.Clear();
+        monthlyFixedDataList.Clear();
         menuOpen.Clear();
         tutoIndex = 0;
         tutoSelectItem = 0;
@@ -83,6 +84,7 @@ public partial class UserInfo
         SetUserStageData(stage);
         SetUserChallengeData(stage);
         SetUserDailyMissionStageData(stage);
+        SetUserResearchData(doc["research"]);
 
         var equip = doc.Array("equip");
         for (int i = 0; i < equip.Count && i < (int)ItemType.Size; i++)

@@ -37,18 +37,33 @@ public partial class UserInfo
     public int GetSaleEnergy(int stageIndexToPlay, StageType stageType)
     {
         int e = GlobalDataManager.instance.stageDatabase.GetStageData(stageIndexToPlay)?.energy ?? 0;
-        (DateTime Start, DateTime End, int Percent) window = (int)stageType switch
-        {
-            0 => stageEnergySale,
-            >= 1 and <= 3 => challengeEnergySale,
-            >= 20000 and <= 20002 => pvpEnergySale,
-            _ => (DateTime.MinValue, DateTime.MinValue, 0),
-        };
         if ((int)stageType is >= 20000 and <= 20002)
             e = GlobalDataManager.instance.pvpRankDatabase.GetRankDataToLadderPoint(userLadderData.point).energy;
-        var now = Common.ServerTime();
-        if (!(window.Start < now && now < window.End)) return e;
+        var window = SaleWindow(stageType);
+        if (!Running(window)) return e;
         return (int)(e + e * (-window.Percent / 100f) + 0.5f);
+    }
+
+    /// <summary>The end of the running sale for that kind of play, or the minimum date-time.</summary>
+    public DateTime GetSaleEnergyEndDateTime(StageType stageType)
+    {
+        var window = SaleWindow(stageType);
+        return Running(window) ? window.End : DateTime.MinValue;
+    }
+
+    // Main stages, challenge steps and PvP have a sale window each; daily stages none.
+    private (DateTime Start, DateTime End, int Percent) SaleWindow(StageType stageType) => (int)stageType switch
+    {
+        0 => stageEnergySale,
+        >= 1 and <= 3 => challengeEnergySale,
+        >= 20000 and <= 20002 => pvpEnergySale,
+        _ => (DateTime.MinValue, DateTime.MinValue, 0),
+    };
+
+    private static bool Running((DateTime Start, DateTime End, int Percent) window)
+    {
+        var now = Common.ServerTime();
+        return window.Start < now && now < window.End;
     }
 
     public void SetUserPatrolData(JsonNode? reply)
@@ -59,6 +74,15 @@ public partial class UserInfo
         Merge(r, "FAST_PATROL_ADS", ref fastPatrolAdsCount, "ADD_PATROL_TIME", ref addpatrolTime);
         addFastpatrolTime = r.Date("ADD_FAST_PATROL_TIME") ?? addFastpatrolTime;
     }
+
+    /// <summary>Moves the fast patrols used by <paramref name="delta"/>, never below 0.</summary>
+    public void SetPatrolCount(int delta) => fastPatrolCount = Math.Max(0, fastPatrolCount + delta);
+
+    public int GetFastPatrolCount() => fastPatrolCount;
+    public int GetFastPatrolAdsCount() => fastPatrolAdsCount;
+    public DateTime GetPatrolTime() => patrolTime;
+    public DateTime GetAddPatrolTime() => addpatrolTime;
+    public DateTime GetAddFastPatrolTime() => addFastpatrolTime;
 
     /// <summary>Plays left per daily stage type, by the position of the daily stage rows.</summary>
     public void SetUserDailyMissionStageData(JsonNode? stage)

@@ -57,6 +57,7 @@ public sealed partial class GameConnectManager
                 user.UpdateTriggerPackageCount(failType, 1);
             MergeRunRewards(reply, actionId);
             if (isClear) user.UpdateTriggerPackageCount(PackageType.StageClear, 1);
+            if (stageType is >= 10000 and <= 10002) user.SetUserDailyMissionData(reply.Root);
             resultCallback?.Invoke(code, resultExp, rewardItems, rewardMaterials);
         }, () => resultCallback?.Invoke(ResultBadReply, 0, new(), new()));
     }

@@ -36,8 +36,8 @@ public sealed partial class AccountStore
         {
             ["user"] = user,
             ["shop"] = new JsonObject { ["TRIGGER_PACKAGES"] = new JsonArray() },
-            ["stage"] = new JsonObject { ["STAGE"] = a.Stage, ["REWARD"] = RewardStates(a.Stage), ["DAILY_MISSON"] = new JsonArray(), ["CHALLENGE"] = new JsonArray() },
-            ["research"] = new JsonObject { ["COUNT"] = 0, ["OPEN_NORMAL"] = -1, ["OPEN_SPECIAL"] = -1 },
+            ["stage"] = new JsonObject { ["STAGE"] = a.Stage, ["REWARD"] = RewardStates(tx, a), ["DAILY_MISSON"] = DailyLeft(tx, a.GameId), ["CHALLENGE"] = ChallengeStates(tx, a) },
+            ["research"] = Research(tx, a.GameId),
             ["equip"] = equip,
             ["material"] = new JsonArray(),
             ["gacha"] = new JsonObject(),
@@ -54,10 +54,6 @@ public sealed partial class AccountStore
             ["login"] = 1,
         };
     }
-
-    // Claims are not kept yet: stages behind the frontier read as claimed, the frontier as not earned.
-    private static JsonArray RewardStates(int frontier) => new(Enumerable.Range(0, frontier + 1)
-        .Select(k => (JsonNode?)(k < frontier ? new JsonArray(2, 2, 2) : new JsonArray(0, 0, 0))).ToArray());
 
     private static JsonObject Item(long uIndex, int itemId, int level, int grade, int count) => new()
     {

@@ -90,32 +90,37 @@ public sealed partial class AccountStore
     /// "0" with the run's grants: coin and EXP as sent (bounded), level-ups with their rewards, a clear of the
     /// frontier opens the next stage. "4" when the play's authorisation is unknown or already used.
     /// </summary>
-    public (string Code, JsonObject Reply) StageClear(long gameId, string type, int stage, bool clear, double coin, int exp, string stageAuth) =>
-        InTransaction(tx =>
-        {
-            var reply = new JsonObject();
-            if (Exec(tx, "DELETE FROM plays WHERE auth = $a AND game_id = $g AND stage = $s AND type = $t",
-                    ("$a", stageAuth ?? ""), ("$g", gameId), ("$s", stage), ("$t", type)) != 1)
-                return ("4", reply);
-            var a = Find(tx, "game_id = $g", ("$g", gameId))!;
-            Recharge(a, NowTime());
-            int gained = Math.Clamp(exp, 0, GameRules.MaxRunExp);
-            a.CoinFree += Math.Clamp(double.IsNaN(coin) ? 0 : coin, 0, GameRules.MaxRunCoin);
-            int before = a.Level;
-            var (levelDia, levelCoin) = AddExp(a, gained);
-            if (type == "stage" && clear && stage == a.Stage && stage < Rules.LastStage) a.Stage = stage + 1;
-            Save(tx, a);
-            reply["resultExp"] = gained;
-            reply["isLevelUp"] = a.Level > before ? 1 : 0;
-            reply["levelupDia"] = levelDia;
-            reply["levelupCoin"] = Amount(levelCoin);
-            AddBalances(reply, a);
-            AddEnergy(reply, a);
-            reply["EXP"] = a.Exp;
-            reply["LEVEL"] = a.Level;
-            reply["STAGE"] = a.Stage;
-            return ("0", reply);
-        });
+    public (string Code, JsonObject Reply) StageClear(long gameId, string type, int stage, int chapter, bool clear, double coin, int exp,
+        string stageAuth) => InTransaction(tx => RunResult(tx, gameId, type, stage, chapter, clear, coin, exp, stageAuth));
+
+    private (string Code, JsonObject Reply) RunResult(SqliteTransaction tx, long gameId, string type, int stage, int chapter, bool clear,
+        double coin, int exp, string stageAuth)
+    {
+        var reply = new JsonObject();
+        // Daily plays are authorised without a stage: the result names a map or a boss day.
+        if (Exec(tx, "DELETE FROM plays WHERE auth = $a AND game_id = $g AND (stage = $s OR stage < 0) AND type = $t",
+                ("$a", stageAuth ?? ""), ("$g", gameId), ("$s", stage), ("$t", type)) != 1)
+            return ("4", reply);
+        var a = Find(tx, "game_id = $g", ("$g", gameId))!;
+        Recharge(a, NowTime());
+        int gained = Math.Clamp(exp, 0, GameRules.MaxRunExp);
+        double runCoin = Math.Clamp(double.IsNaN(coin) ? 0 : coin, 0, GameRules.MaxRunCoin);
+        a.CoinFree += runCoin;
+        SetProgress(tx, gameId, LastRunKind, 0, runCoin);
+        int before = a.Level;
+        var (levelDia, levelCoin) = AddExp(a, gained);
+        if (type == "stage" && stage == a.Stage) FrontierRun(tx, a, chapter, clear);
+        Save(tx, a);
+        reply["resultExp"] = gained;
+        reply["isLevelUp"] = a.Level > before ? 1 : 0;
+        reply["levelupDia"] = levelDia;
+        reply["levelupCoin"] = Amount(levelCoin);
+        AddBalances(reply, a);
+        AddEnergy(reply, a);
+        AddLevel(reply, a);
+        if (type is "daily" or "dailyboss") reply["DAILY_MISSON"] = DailyLeft(tx, gameId);
+        return ("0", reply);
+    }
 
     /// <summary>Type 1 buys energy with diamonds ("2" too few, "3" over the day's limit); type 2 is the advert's grant.</summary>
     public (string Code, JsonObject Reply) UpdateEnergy(long gameId, int type) => InTransaction(tx =>

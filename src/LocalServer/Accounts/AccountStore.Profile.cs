@@ -32,10 +32,10 @@ public sealed partial class AccountStore
         return 0;
     });
 
-    /// <summary>Deletes the account, its items and its open plays.</summary>
+    /// <summary>Deletes the account, its items, open plays and progress.</summary>
     public void Delete(long gameId) => InTransaction(tx =>
     {
-        foreach (var table in new[] { "items", "plays", "accounts" })
+        foreach (var table in new[] { "items", "plays", "progress", "accounts" })
             Exec(tx, $"DELETE FROM {table} WHERE game_id = $g", ("$g", gameId));
         return 0;
     });

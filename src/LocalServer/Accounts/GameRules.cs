@@ -28,6 +28,20 @@ public sealed class GameRules
     /// <summary>Energy cost of each stage by index.</summary>
     public IReadOnlyDictionary<int, int> StageEnergy { get; init; } = new Dictionary<int, int>();
 
+    public int ContinueDia { get; init; } = 50;
+    /// <summary>The advert's multiples of a result, by the index the client sends.</summary>
+    public IReadOnlyList<int> AdsMultiples { get; init; } = [2];
+    /// <summary>Each stage's chapter that earns rewards 0 and 1, and the three rewards' amounts (coin, research points, diamonds).</summary>
+    public IReadOnlyDictionary<int, StageReward> StageRewards { get; init; } = new Dictionary<int, StageReward>();
+    /// <summary>Each challenge stage's step rewards: diamonds and research points.</summary>
+    public IReadOnlyDictionary<int, (int Dia, int Research)[]> ChallengeSteps { get; init; } = new Dictionary<int, (int, int)[]>();
+    /// <summary>Plays a day of each daily stage, by the daily row's position.</summary>
+    public IReadOnlyList<int> DailyCounts { get; init; } = [];
+    public int DailyBossDays { get; init; } = 7;
+    /// <summary>Research points each next normal and special row needs, in row order.</summary>
+    public IReadOnlyList<int> ResearchNormal { get; init; } = [];
+    public IReadOnlyList<int> ResearchSpecial { get; init; } = [];
+
     public int FirstStage => StageEnergy.Count == 0 ? 1 : StageEnergy.Keys.Min();
     public int LastStage => StageEnergy.Count == 0 ? 1 : StageEnergy.Keys.Max();
     public int MaxLevel => Levels.Count == 0 ? 1 : Levels.Keys.Max();
@@ -44,6 +58,12 @@ public sealed class GameRules
         var game = Read("GameData");
         var levels = Read("LevelData").AsArray().ToDictionary(r => Int(r!["level"]), r => (Int(r!["exp"]), Int(r["reward_dia"]), Num(r["reward_coin"])));
         var stages = Read("StageData").AsArray().ToDictionary(r => Int(r!["index"]), r => Int(r!["energy"]));
+        var defaults = Read("StageDefaultData");
+        var rewards = Read("StageData").AsArray().ToDictionary(r => Int(r!["index"]), r => new StageReward(
+            Int(r!["reward_0_clear_chapter"]), Int(r["reward_1_clear_chapter"]), Int(r["reward_0_count"]), Int(r["reward_1_count"]), Int(r["reward_2_count"])));
+        var challenges = Read("ChallengeData").AsArray().ToDictionary(r => Int(r!["index"]), r => Enumerable.Range(0, 3)
+            .Select(k => (Int(r!["step_" + k + "_reward_dia"]), Int(r["step_" + k + "_reward_research"]))).ToArray());
+        int[] Needs(string sheet) => Read(sheet).AsArray().OrderBy(r => Int(r!["index"])).Select(r => Int(r!["need"])).ToArray();
         var aircraft = Read("ItemData").AsArray().First(r => GameJson.ScalarText(r!["type"]) == "AirPlane");
         return new GameRules
         {
@@ -58,6 +78,14 @@ public sealed class GameRules
             MenuCount = Read("MenuOpenData").AsArray().Count,
             Levels = levels,
             StageEnergy = stages,
+            ContinueDia = Int(defaults["stage_continue_dia_price"]),
+            AdsMultiples = (GameJson.ScalarText(defaults["stage_ads_multiple"]) ?? "2").Split(',').Select(t => int.Parse(t, CultureInfo.InvariantCulture)).ToArray(),
+            StageRewards = rewards,
+            ChallengeSteps = challenges,
+            DailyCounts = Read("DailyMissionStageData").AsArray().OrderBy(r => Int(r!["index"])).Select(r => Int(r!["daily_count"])).ToArray(),
+            DailyBossDays = Read("DailyBossMission").AsArray().Count,
+            ResearchNormal = Needs("GrowAbilityTable"),
+            ResearchSpecial = Needs("GrowAbilitySpecialTable"),
         };
     }
 }

@@ -31,9 +31,36 @@ public static class AccountEndpoints
         app.MapPost("/updateuserenergy", c => Signed(c, store, (body, gameId) => store.UpdateEnergy(gameId, Int(body, "type"))));
         app.MapPost("/startgame", c => Signed(c, store, (body, gameId) => store.StartGame(gameId, Text(body, "type") ?? "", Int(body, "index"))));
         app.MapPost("/stageclear", c => Signed(c, store, (body, gameId) => store.StageClear(gameId, Text(body, "type") ?? "",
-            Int(body, "stage"), Int(body, "clear") != 0,
-            double.TryParse(Text(body, "coin"), NumberStyles.Float, CultureInfo.InvariantCulture, out var coin) ? coin : 0,
+            Int(body, "stage"), Int(body, "chapter"), Int(body, "clear") != 0,
+            Coin(body),
             Int(body, "exp"), Text(body, "stageAuth") ?? "")));
+        app.MapPost("/stagecontinue", c => Signed(c, store, (body, gameId) => store.StageContinue(gameId, Text(body, "type") ?? "")));
+        app.MapPost("/getstagereward", c => Signed(c, store, (body, gameId) => store.GetStageReward(gameId, Int(body, "stage"), Int(body, "reward"))));
+        app.MapPost("/stageclearadsdouble", c => Signed(c, store, (body, gameId) => store.AdsDouble(gameId, Int(body, "mindex"))));
+        app.MapPost("/startchallengegame", c => Signed(c, store, (body, gameId) =>
+            store.StartChallenge(gameId, Int(body, "stage"), Int(body, "level"), Flags(Text(body, "buff")))));
+        app.MapPost("/challengeclear", c => Signed(c, store, (body, gameId) => store.ChallengeClear(gameId, Int(body, "stage"), Int(body, "level"),
+            Int(body, "clear") != 0,
+            Coin(body),
+            Int(body, "exp"), Text(body, "stageAuth") ?? "")));
+        app.MapPost("/getchallengereward", c => Signed(c, store, (body, gameId) => store.GetChallengeReward(gameId, Int(body, "stage"), Int(body, "level"))));
+        app.MapPost("/startdailygame", c => Signed(c, store, (body, gameId) => store.StartDaily(gameId, Int(body, "index"))));
+        app.MapPost("/faststartdailygame", c => Signed(c, store, (body, gameId) => store.FastDaily(gameId, Int(body, "index"), null)));
+        app.MapPost("/faststartdailyboss", c => Signed(c, store, (body, gameId) => store.FastDaily(gameId, Int(body, "index"), Int(body, "day"))));
+        app.MapPost("/updateuserresearch", c => Signed(c, store, (body, gameId) => store.Research(gameId, Int(body, "s") != 0)));
+    }
+
+    // The buff flags arrive as JSON text; anything else counts as no buffs, which costs nothing.
+    private static int Flags(string? text)
+    {
+        try
+        {
+            return JsonNode.Parse(text ?? "[]") is JsonArray flags ? flags.Count(f => GameJson.ScalarText(f) == "1") : 0;
+        }
+        catch (JsonException)
+        {
+            return 0;
+        }
     }
 
     private static Task Signed(HttpContext context, AccountStore store, Func<JsonObject, long, (string, JsonObject)> handle) =>
@@ -68,6 +95,9 @@ public static class AccountEndpoints
         }
         await SignedReply.WriteAsync(context, DocumentBuilder.ToText(text));
     }
+
+    private static double Coin(JsonObject body) =>
+        double.TryParse(Text(body, "coin"), NumberStyles.Float, CultureInfo.InvariantCulture, out var coin) ? coin : 0;
 
     private static string? Text(JsonObject body, string key) => GameJson.ScalarText(body[key]);
 

@@ -72,6 +72,56 @@ public sealed class ProgressTests : ItemFixture
         Assert.Equal(stage == 3 ? 6 : 5, User.GetSaleEnergy(stage, StageType.DailyMission_0));
     }
 
+    [Theory]
+    [InlineData(StageType.Normal, "s", true)]
+    [InlineData(StageType.Mission_Hard, "c", true)]
+    [InlineData(StageType.PVP_End, "p", true)]
+    [InlineData(StageType.Normal, "c", false)]          // another kind's window
+    [InlineData(StageType.DailyMission_0, "s", false)]  // daily stages have none
+    public void A_sale_ends_when_its_own_window_does(StageType type, string key, bool running)
+    {
+        User.SetStageSaleData(JsonNode.Parse($"{{\"{key}\":[\"2024-05-01 09:00:00\",\"2024-05-02 00:00:00\",\"30\"]}}"));
+        Assert.Equal(running ? new DateTime(2024, 5, 2) : DateTime.MinValue, User.GetSaleEnergyEndDateTime(type));
+    }
+
+    // Ticket 0 adds 10 energy, 1 fast patrol and 10 %; ticket 1 adds 20, 2 and 20 %. Held tickets: index and end.
+    [Theory]
+    [InlineData("", 30, 3, 0f)]
+    [InlineData("0:2024-05-01 10:05:00", 40, 4, 0.1f)]
+    [InlineData("0:2024-05-01 09:59:59", 30, 3, 0f)]   // ended
+    [InlineData("0:2024-06-01 00:00:00,1:2024-06-01 00:00:00", 60, 6, 0.3f)]
+    public void Running_monthly_tickets_raise_the_caps_and_the_patrol_rate(string held, int energy, int patrols, float rate)
+    {
+        foreach (var ticket in held.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (index, end) = (int.Parse(ticket[..1], System.Globalization.CultureInfo.InvariantCulture), ticket[2..]);
+            User.monthlyFixedDataList[index] = new UserInfo.UserMonthlyFixedData
+            {
+                remainTime = DateTime.Parse(end, System.Globalization.CultureInfo.InvariantCulture),
+            };
+        }
+        Assert.Equal((energy, patrols), (User.GetMaxEnergy(), User.GetMaxFastPatrolCount()));
+        Assert.Equal(rate, User.GetPatrolUpRate(), 5);
+        User.energy = energy - 1;
+        User.UpdateUserEnergy(1);
+        Assert.Equal(energy, User.GetEnergy());
+    }
+
+    [Fact]
+    public void The_patrol_merge_takes_only_the_keys_present()
+    {
+        User.SetUserPatrolData(JsonNode.Parse("""
+            {"FAST_PATROL":2,"FAST_PATROL_ADS":1,"PATROL_TIME":"2024-05-01 08:00:00","ADD_PATROL_TIME":"2024-05-03 00:00:00","ADD_FAST_PATROL_TIME":"2024-05-04 00:00:00"}
+            """));
+        User.SetUserPatrolData(JsonNode.Parse("""{"FAST_PATROL":3,"PATROL_TIME":"2024-05-01 09:30:00"}"""));
+        Assert.Equal((3, 1), (User.GetFastPatrolCount(), User.GetFastPatrolAdsCount()));
+        Assert.Equal((new DateTime(2024, 5, 1, 9, 30, 0), new DateTime(2024, 5, 3), new DateTime(2024, 5, 4)),
+            (User.GetPatrolTime(), User.GetAddPatrolTime(), User.GetAddFastPatrolTime()));
+        User.SetPatrolCount(-5);
+        Assert.Equal(0, User.GetFastPatrolCount());
+        Assert.Throws<WireReplyException>(() => User.SetUserPatrolData(JsonNode.Parse("""{"FAST_PATROL":"many"}""")));
+    }
+
     [Fact]
     public void A_local_energy_add_is_all_or_nothing()
     {
