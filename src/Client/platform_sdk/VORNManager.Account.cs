@@ -163,7 +163,8 @@ public sealed partial class VORNManager
     /// <summary>On resume: one account sync at a time, and only once signed in.</summary>
     public void OnApplicationPause(bool paused)
     {
-        if (paused || isResumeProcess || !_isSignIn) return;
+        if (paused || !_isSignIn) return;
+        if (isResumeProcess) { ResumeStore(); return; }
         isResumeProcess = true;
         AuthV4.Helper.syncAccount(AuthV4.ProviderType.AUTO, (result, player) =>
         {
@@ -171,6 +172,13 @@ public sealed partial class VORNManager
             if (!result.isSuccess() && result.errorCode == ResultAPI.ErrorCode.CONFLICT_PLAYER && player != null) showConflictPopup(player);
             isResumeProcess = false;
         });
+        ResumeStore();
+    }
+
+    // The store set-up runs again on each resume until it has completed.
+    private void ResumeStore()
+    {
+        if (_isSetup && _isSignIn && !isStoreReady) shopSetup(null);
     }
 
     /// <summary>Forgets the set-up, the sign-in and the store state.</summary>
@@ -178,5 +186,6 @@ public sealed partial class VORNManager
     {
         _isSetup = _isSignIn = false;
         isMarkConnected = isGetProductInfo = false;
+        _productList = null;
     }
 }
