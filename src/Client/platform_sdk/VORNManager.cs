@@ -61,6 +61,7 @@ public sealed partial class VORNManager
     public void Initialize()
     {
         if (isInit) return;
+        VORNManagerHolder.Ensure();
         if (World.Current.FindByName(VORNBridgePlugin.BridgeObjectName) == null) VORNBridgePlugin.InitPlugin();
         SetGameLanguage(GlobalDataManager.instance.GetLanguage());
         Configuration.setUseLog(false);

@@ -106,10 +106,28 @@ public class WrapperAnswerTests : SdkFixture
     }
 
     [Fact]
-    public void The_instance_is_empty_once_the_application_quits()
+    public void Initialize_sets_the_sdk_up_in_order_once()
     {
+        Sdk.Initialize();
+        Sdk.Initialize();
+        var methods = Fake.Requests.Select(r => $"{r["class"]}.{r["method"]}").ToList();
+        Assert.Equal(["Configuration.setGameLanguage", "Configuration.updateGameLanguage", "Configuration.setUseLog", "Configuration.setZone",
+            "Promotion.setEngagementHandler", "Promotion.setEngagementReady", "Configuration.setServerId"], methods);
+        Assert.Equal(false, (bool?)Fake.Requests[2]["setUseLog"]);
+        Assert.Equal(Common.vornServer.ToString(), (string?)Fake.Last["setServerId"]);
+    }
+
+    [Fact]
+    public void The_holder_hands_resume_and_quit_to_the_wrapper()
+    {
+        Sdk.Initialize();
+        Sdk.signIn((_, _, _) => { });
+        Answer("AuthV4Helper", "signIn", 0, 0);
+        World.SetApplicationPaused(false);
+        Assert.Equal("syncAccount", (string?)Fake.Last["method"]);
+
         Assert.NotNull(VORNManager.instance);
-        VORNManager.OnApplicationQuit();
+        World.Quit();
         Assert.Null(VORNManager.instance);
     }
 }
