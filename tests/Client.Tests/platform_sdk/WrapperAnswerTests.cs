@@ -131,3 +131,19 @@ public class WrapperAnswerTests : SdkFixture
         Assert.Null(VORNManager.instance);
     }
 }
+
+/// <summary>The wrapper's dialogs, which need the game's content.</summary>
+public class WrapperDialogTests() : SdkFixture(content: true)
+{
+    [Fact]
+    public void With_no_network_the_block_list_check_shows_the_connection_dialog_and_never_answers()
+    {
+        GlobalDataManager.instance.isNetworkReachable = static () => false;
+        var answers = new List<bool>();
+        VORNManager.instance!.OnCheckBlacklist(answers.Add);
+        Step();
+        Assert.Empty(answers);
+        Assert.DoesNotContain(Fake.Requests, r => (string?)r["method"] == "checkBlacklist");
+        Assert.NotEmpty(GlobalDataManager.instance.messageBoxes);
+    }
+}
