@@ -3,19 +3,34 @@ using Platform;
 using vorn;
 
 /// <summary>
-/// The game's wrapper of the publisher SDK (the parts the data hub and the dialogs use so far): store connection,
-/// the player's country, the refund-notice flag and the local notifications, kept here until the SDK bridge answers
-/// for them. Nothing is handed out once the application is quitting.
+/// The game's one door to the publisher SDK: set-up, sign-in and the account flows turned into simple listeners, the
+/// sign-in flags the boot scene and the lobby read, and the player's country, the local notifications and the goods
+/// analytics. Nothing is handed out once the application is quitting.
 /// </summary>
-public sealed class VORNManager
+public sealed partial class VORNManager
 {
     private static VORNManager? s_instance;
+    private static readonly object syncobj = new();
+    private static bool appIsClosing;
 
     /// <summary>The wrapper, made on first use; null while quitting.</summary>
-    public static VORNManager? instance => Application.IsQuitting ? null : s_instance ??= new VORNManager();
+    public static VORNManager? instance
+    {
+        get
+        {
+            lock (syncobj)
+                return appIsClosing || Application.IsQuitting ? null : s_instance ??= new VORNManager();
+        }
+    }
+
+    /// <summary>From now on <see cref="instance"/> is empty.</summary>
+    public static void OnApplicationQuit() => appIsClosing = true;
 
     /// <summary>The platform store is connected and purchases are possible.</summary>
     public bool isMarkConnected;
+
+    /// <summary>The store's product list has been read.</summary>
+    public bool isGetProductInfo;
 
     /// <summary>The player wants game notifications.</summary>
     public bool isGamePush = true;
@@ -42,18 +57,42 @@ public sealed class VORNManager
     /// <summary>The local notifications now scheduled, by id: title, text and seconds until due.</summary>
     public readonly Dictionary<int, (string title, string msg, int seconds)> localPushes = new();
 
-    /// <summary>Once: the game language from the data hub, the zone and the server id from the remote settings.</summary>
+    /// <summary>Once: the bridge, the game language, no SDK log, the zone, the engagement listener and the server id.</summary>
     public void Initialize()
     {
         if (isInit) return;
-        isInit = true;
+        VORNManagerHolder.Ensure();
+        if (World.Current.FindByName(VORNBridgePlugin.BridgeObjectName) == null) VORNBridgePlugin.InitPlugin();
         SetGameLanguage(GlobalDataManager.instance.GetLanguage());
+        Configuration.setUseLog(false);
         zoneType = Common.vornZoneType;
-        serverId = Common.vornServer.ToString();
+        Configuration.setZone(zoneType);
+        Promotion.setEngagementListener(OnEngagement);
+        Promotion.setEngagementReady(false);
+        setServerId(Common.vornServer.ToString());
+        isInit = true;
     }
 
     /// <summary>Sets the SDK's game language (its ISO 639 code).</summary>
-    public void SetGameLanguage(Language.LanguageType lang) => gameLanguage = Language.GetGameLanguageISO639(lang);
+    public void SetGameLanguage(Language.LanguageType lang)
+    {
+        gameLanguage = Language.GetGameLanguageISO639(lang);
+        Configuration.setGameLanguage(gameLanguage);
+        Configuration.updateGameLanguage(gameLanguage);
+    }
+
+    public void setServerId(string id)
+    {
+        serverId = id;
+        Configuration.setServerId(id);
+    }
+
+    public string getServerId() => Configuration.getServerId();
+    public string getVornSdkVersion() => Configuration.getVornSDKVersion();
+
+    // Engagement events are handled with the promotion calls; until then they are only logged.
+    private static void OnEngagement(ResultAPI result, EngagementEventType type, EngagementEventState state, System.Text.Json.Nodes.JsonObject? param) =>
+        SdkLog.Write($"engagement {type} {state} {result}");
 
     /// <summary>The refund notice applies only to Japanese players in "JP" and Korean players in "KR".</summary>
     public void SetAlertRefundedPurchase(Language.LanguageType lang)

@@ -94,12 +94,16 @@ internal sealed class AuthStandIn(NativeSdkStandIn sdk)
                 break;
             case NativeSdkCodes.AuthV4ConflictPlayer:
                 // The device's guest and a linked account disagree: the caller settles it with selectConflict.
+                // The device's own player stays current until the choice.
                 sdk.Account.EnsureCreated();
+                sdk.IsSignedIn = true;
                 _pendingConflict = sdk.Script.ConflictPlayerId;
+                // The guided flows hand over the other account as their player record; the plain sign-in keeps its own.
+                var other = new JsonObject { ["playerId"] = _pendingConflict, ["playerName"] = "", ["playerImageUrl"] = "" };
                 sdk.Reply(call, errorCode, code, "conflict player", new JsonObject
                 {
-                    ["playerInfo"] = PlayerJson(),
-                    ["conflictPlayer"] = new JsonObject { ["playerId"] = _pendingConflict, ["playerName"] = "", ["playerImageUrl"] = "" },
+                    ["playerInfo"] = call.Class == "AuthV4Helper" ? other.DeepClone() : PlayerJson(),
+                    ["conflictPlayer"] = other,
                 });
                 break;
             default:

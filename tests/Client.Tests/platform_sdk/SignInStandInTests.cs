@@ -58,7 +58,7 @@ public class SignInStandInTests : SdkFixture
     [Theory]
     [InlineData(0, true, ResultAPI.ErrorCode.SUCCESS, true)]
     [InlineData(-1200046, false, ResultAPI.ErrorCode.RESPONSE_FAIL, false)]
-    [InlineData(-1200007, false, ResultAPI.ErrorCode.CONFLICT_PLAYER, false)]
+    [InlineData(-1200007, false, ResultAPI.ErrorCode.CONFLICT_PLAYER, true)]
     [InlineData(-1200045, false, ResultAPI.ErrorCode.PLAYER_CHANGE, true)]
     public void The_script_chooses_the_sign_in_code(int code, bool success, ResultAPI.ErrorCode errorCode, bool signedIn)
     {

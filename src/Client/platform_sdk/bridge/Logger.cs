@@ -9,7 +9,7 @@ public static class Logger
 {
     public static void log(string msg)
     {
-        if (Configuration.getUseLog()) Debug.Log(msg);
+        if (Configuration.getUseLog()) Debug.Log(SdkLog.Redact(msg));
         var json = VORNBridgePlugin.createParam("Logger", "log", null);
         json["tag"] = "";
         json["level"] = "L";

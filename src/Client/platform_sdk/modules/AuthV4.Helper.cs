@@ -31,7 +31,7 @@ public static partial class AuthV4
         {
             var json = VORNBridgePlugin.createParam(Class, "showConflict", listener);
             json["playerData"] = viewInfo.ToJSONObject();
-            Debug.Log(json.ToJsonString());
+            SdkLog.Write(json.ToJsonString());
             VORNBridgePlugin.callNative(json);
         }
 

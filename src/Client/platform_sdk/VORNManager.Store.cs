@@ -1,0 +1,130 @@
+using vorn;
+
+public sealed partial class VORNManager
+{
+    public delegate void onVORNManagerPurchaseEvent(bool success, int code, int errorCode, IAPV4.IAPV4Receipt? receipt);
+    public delegate void onVORNManagerRestoreEvent(bool success, int code, int errorCode, List<IAPV4.IAPV4Receipt?>? receipts);
+
+    private const string NeedSetup = "Need setup.";
+
+    private static onVORNManagerEvent? onVORNManagerShopSetup;
+    private static onVORNManagerPurchaseEvent? onVORNManagerPurchase;
+    private static onVORNManagerRestoreEvent? onVORNManagerRestore;
+    private static onVORNManagerEvent? onVORNManagerTransactionFinish;
+
+    private List<IAPV4.IAPV4Product>? _productList;
+
+    /// <summary>The products by market id, for display prices; a failed product request keeps the last catalogue.</summary>
+    public readonly Dictionary<string, IAPV4.IAPV4Product> productDatase = new();
+
+    /// <summary>The store's products, only once the store is fully set up.</summary>
+    public List<IAPV4.IAPV4Product>? productList => isStoreReady ? _productList : null;
+
+    private bool isStoreReady => isMarkConnected && isGetProductInfo;
+
+    /// <summary>The step after a sign-in: the store set-up, whose outcome the listener gets.</summary>
+    public void didLogin(onVORNManagerEvent? listener) => shopSetup(listener);
+
+    /// <summary>Connects the store, then reads its products; answers at once when both are done.</summary>
+    public void shopSetup(onVORNManagerEvent? listener)
+    {
+        SdkLog.Write("VORNManager.shopSetup");
+        if (!isMarkConnected)
+        {
+            onVORNManagerShopSetup = listener;
+            IAPV4.marketConnect(OnMarketConnect);
+        }
+        else if (!isGetProductInfo)
+        {
+            onVORNManagerShopSetup = listener;
+            IAPV4.getProductInfo(OnProductInfo);
+        }
+        else listener?.Invoke(true, false, "");
+    }
+
+    private void OnMarketConnect(ResultAPI result, List<IAPV4.IAPV4Type> markets)
+    {
+        SdkLog.Write($"VORNManager.marketConnect answered {result}");
+        isMarkConnected = result.isSuccess();
+        if (isMarkConnected)
+        {
+            IAPV4.getProductInfo(OnProductInfo);
+            return;
+        }
+        var message = result.code == ResultAPI.Code.IAPV4InProgressMarketConnect ? "INPROGRESS" : "";
+        Take(ref onVORNManagerShopSetup)?.Invoke(false, result.needExit(), message);
+    }
+
+    private void OnProductInfo(ResultAPI result, List<IAPV4.IAPV4Product> products, int balance)
+    {
+        SdkLog.Write($"VORNManager.getProductInfo answered {result} {products.Count}");
+        isGetProductInfo = result.isSuccess();
+        if (isGetProductInfo)
+        {
+            _productList = products;
+            if (products.Count > 0) productDatase.Clear();
+            foreach (var p in products) productDatase[p.marketPid ?? ""] = p;
+        }
+        Take(ref onVORNManagerShopSetup)?.Invoke(isGetProductInfo, result.needExit(), result.message);
+    }
+
+    /// <summary>Buys one product; refused with NEED_INITIALIZE, and nothing sent, until the store is set up.</summary>
+    public void shopPurchase(string marketPid, string iapPayload, onVORNManagerPurchaseEvent? listener)
+    {
+        SdkLog.Write($"VORNManager.shopPurchase {marketPid}");
+        if (!isStoreReady)
+        {
+            listener?.Invoke(false, 0, (int)ResultAPI.ErrorCode.NEED_INITIALIZE, null);
+            return;
+        }
+        onVORNManagerPurchase = listener;
+        IAPV4.purchase(marketPid, iapPayload, (result, receipt) =>
+        {
+            SdkLog.Write($"VORNManager.purchase answered {result}");
+            bool ok = result.isSuccess();
+            Take(ref onVORNManagerPurchase)?.Invoke(ok, (int)result.code, (int)result.errorCode, ok ? receipt : null);
+        });
+    }
+
+    /// <summary>The store's unfinished purchases; "nothing owned" counts as success with none.</summary>
+    public void shopRestore(onVORNManagerRestoreEvent? listener)
+    {
+        SdkLog.Write("VORNManager.shopRestore");
+        if (!isStoreReady)
+        {
+            listener?.Invoke(false, 0, (int)ResultAPI.ErrorCode.NEED_INITIALIZE, null);
+            return;
+        }
+        onVORNManagerRestore = listener;
+        IAPV4.restore((result, receipts) =>
+        {
+            SdkLog.Write($"VORNManager.restore answered {result} {receipts.Count}");
+            var l = Take(ref onVORNManagerRestore);
+            if (result.errorCode == ResultAPI.ErrorCode.NOT_OWNED) l?.Invoke(true, (int)result.code, (int)result.errorCode, null);
+            else l?.Invoke(result.isSuccess(), (int)result.code, (int)result.errorCode, result.isSuccess() ? receipts : null);
+        });
+    }
+
+    /// <summary>Tells the store the purchase was delivered; a refusal clears the slot so the listener is told once.</summary>
+    public void shopTransactionFinish(string marketPid, onVORNManagerEvent? listener)
+    {
+        SdkLog.Write($"VORNManager.shopTransactionFinish {marketPid}");
+        onVORNManagerTransactionFinish = listener;
+        if (!isStoreReady)
+        {
+            Take(ref onVORNManagerTransactionFinish)?.Invoke(false, false, NeedSetup);
+            return;
+        }
+        IAPV4.transactionFinish(marketPid, (result, _) =>
+        {
+            SdkLog.Write($"VORNManager.transactionFinish answered {result}");
+            Take(ref onVORNManagerTransactionFinish)?.Invoke(result.isSuccess(), result.needExit(), result.message);
+        });
+    }
+
+    /// <summary>A receipt the game server accepted is finished; nobody waits for the answer.</summary>
+    public void onGameConnectVerifyReceipt(bool success, string message, string marketPid)
+    {
+        if (success) shopTransactionFinish(marketPid, static (_, _, _) => { });
+    }
+}
