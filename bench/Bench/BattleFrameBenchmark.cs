@@ -18,20 +18,14 @@ public class BattleFrameBenchmark
     private const float RingPeriod = 1.2f;
     private const float BulletLife = 1f;
 
-    private string _folder = "";
-    private HeadlessHost? _host;
+    private BattleBenchWorld? _bench;
     private World _world = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "battle-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_folder);
-        _host = new HeadlessHost(EngineServices.CreateForTests(_folder));
-        _world = _host.World;
-        _world.Time.TargetFrameRate = 60;
-        CombatLayers.Install(_world);
-        _ = Timmer.instance;
+        _bench = new BattleBenchWorld("battle");
+        _world = _bench.World;
         var cam = new SceneObject("camera").AddComponent<Camera>();
         cam.orthographic = true;
         cam.orthographicSize = 5f;
@@ -105,11 +99,7 @@ public class BattleFrameBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host?.Dispose();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
-    }
+    public void Cleanup() => _bench?.Dispose();
 
     [Benchmark]
     public int BattleFrame() => Frame();

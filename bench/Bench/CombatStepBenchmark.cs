@@ -45,20 +45,14 @@ public class CombatStepBenchmark
 
     private static readonly Sprite BulletSprite = new("bullet_round", 24, 24) { Shape = SpriteShape.Circle };
 
-    private string _folder = "";
-    private HeadlessHost? _host;
+    private BattleBenchWorld? _bench;
     private World _world = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "combat-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_folder);
-        _host = new HeadlessHost(EngineServices.CreateForTests(_folder));
-        _world = _host.World;
-        _world.Time.TargetFrameRate = 60;
-        CombatLayers.Install(_world);
-        _ = Timmer.instance;
+        _bench = new BattleBenchWorld("combat");
+        _world = _bench.World;
         var pool = ObjectPool.instance!;
         var rng = new Random(11);
 
@@ -123,11 +117,7 @@ public class CombatStepBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host?.Dispose();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
-    }
+    public void Cleanup() => _bench?.Dispose();
 
     [Benchmark]
     public void CombatStep() => _world.Step();
