@@ -55,6 +55,7 @@ public sealed partial class GameConnectManager
             User.UpdateUserEnergy(reply.Root);
             MergeDia(reply, ActionId.Challenge, ItemId.ChallengeBuff);
             User.SetStageAuth(auth);
+            MissionManager.instance.UpdateMission(MissionType.ChallengeStart, 0, 1);
             resultCallback?.Invoke(code);
         }, () => resultCallback?.Invoke(ResultBadReply));
     }
@@ -81,6 +82,7 @@ public sealed partial class GameConnectManager
             var auth = reply.RequireText("stageAuth");
             if (reply.Has("DAILY_MISSON")) User.SetUserDailyMissionStageData(reply.Root);
             User.SetStageAuth(auth);
+            MissionManager.instance.UpdateMission(MissionType.DailyMissionStart, 0, 1);
             resultCallback?.Invoke(code);
         }, () => resultCallback?.Invoke(ResultBadReply));
     }
