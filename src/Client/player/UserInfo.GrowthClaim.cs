@@ -9,7 +9,8 @@ public partial class UserInfo
     {
         var shop = GlobalDataManager.instance.shopDatabase;
         bool levelTracks = growthType is GrowthType.Free or GrowthType.Normal or GrowthType.Premium;
-        var rows = levelTracks ? shop.GetGrowthLevelDatasByTab(tab) : shop.GetGrowthStageDatasByTab(tab);
+        // A tab without rows has nothing to claim.
+        var rows = (levelTracks ? shop.GetGrowthLevelDatas() : shop.GetGrowthStageDatas()).Values.Where(r => r.tab == tab);
         int reached = levelTracks ? level : stageIndex;
         var tracks = levelTracks
             ? new[] { GrowthType.Free, GrowthType.Normal, GrowthType.Premium }
@@ -17,7 +18,7 @@ public partial class UserInfo
         int dia = 0;
         var coin = new BigNumber(0);
         var items = new List<RewardData>();
-        foreach (var row in rows.Values)
+        foreach (var row in rows)
         {
             if (row.level > reached) break;
             if (row.index < startIndex) continue;

@@ -4,7 +4,14 @@ using System.Text.Json.Nodes;
 /// <summary>Lenient readers of reply values for the mission, event, mail and shop merges: a value of the wrong shape reads as its default.</summary>
 public partial class UserInfo
 {
-    private static int IntOf(JsonNode? node, int fallback = 0) => GameJson.TryGetInt(node, out var v) ? v : fallback;
+    // Integers come as numbers or as decimal text ("12", 12 or 12.0; a fraction truncates).
+    private static int IntOf(JsonNode? node, int fallback = 0)
+    {
+        if (GameJson.TryGetInt(node, out var v)) return v;
+        var text = GameJson.ScalarText(node);
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v)) return v;
+        return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d is >= int.MinValue and <= int.MaxValue ? (int)d : fallback;
+    }
 
     private static List<int> IntsOf(JsonNode? node) =>
         node is JsonArray a ? a.Select(v => IntOf(v)).ToList() : new List<int>();
