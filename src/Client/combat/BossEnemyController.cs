@@ -78,6 +78,9 @@ public partial class BossEnemyController : HugeEnemyController
         }
         else currentMasterHP = totalMasterHP;
         OnMasterGauge?.Invoke(currentMasterHP, totalMasterHP);
+        // The weekday boss hits for a share of the player's base HP before bonuses; its parts keep the applied HP.
+        if (enemySizeType != EnemySizeType.Infinity && DayBossLevel is { } level)
+            currentAP = (int)(level.apRate * PlayerBaseHP);
         RunBattle();
     }
 
@@ -146,6 +149,9 @@ public partial class BossEnemyController : HugeEnemyController
     }
 
     public override bool IsDestroyed() => nextRespawnEnemyController.IsAlive() ? nextRespawnEnemyController!.IsDestroyed() : base.IsDestroyed();
+
+    private int PlayerBaseHP =>
+        enemyTarget is { } p && p.IsAlive() && p.playerStats != null && p.playerStats.oriStats.TryGetValue(StatType.HP, out var hp) ? (int)hp : 0;
 
     private static bool InWait(EnemyController? e) => e.IsAlive() && e!.currentEnemyState == EnemyState.Wait;
 

@@ -122,7 +122,7 @@ public partial class EnemyController : TargetBaseController
         ownerObject.Tag = TAG_ENEMY_WAIT;
         remainAutoDisappearTime = autoDisappearTime;
         masterBossCont = FindMasterBoss();
-        float rate = stage?.modBulletRate ?? 1f;
+        float rate = GetBulletCountRate();
         foreach (var shot in GetComponentsInChildren<BaseShot>(true)) shot.ResetBulletCount(rate);
     }
 
@@ -288,21 +288,6 @@ public partial class EnemyController : TargetBaseController
         currentHP = maxHP = GetdMinHPFromPlayerAttack();
         currentAP = GetAPFromPlayerHP();
     }
-
-    /// <summary>The HP at the appear: at least the size class's minimum number of hits of the player's default bullet.</summary>
-    public virtual int GetdMinHPFromPlayerAttack()
-    {
-        if (enemySizeType == EnemySizeType.Infinity) return 0;
-        var player = enemyTarget;
-        int minHits = MinHitCount;
-        int perHit = player.IsAlive() ? player!.GetCalcAttackPoint(AbilityType.DefaultBullet_AmpAP, 1f) : 0;
-        return Math.Max(maxHP, minHits * perHit);
-    }
-
-    /// <summary>The enemy's attack from the stage's base attack of the chapter.</summary>
-    public virtual int GetAPFromPlayerHP() => (int)(ap_AmpValue * (Stage?.GetBaseAttackPoint(chapterIndex) ?? 10));
-
-    private int MinHitCount => Stage?.balanceRows is { } db && db.TryEnemyMinHitCount(enemySizeType, out var n) ? n : 0;
 
     public new virtual bool IsDestroyed() => currentTargetBaseState == TargetBaseState.Destroy || currentEnemyState == EnemyState.Disappear;
 
