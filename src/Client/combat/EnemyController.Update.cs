@@ -34,6 +34,8 @@ public partial class EnemyController
         {
             var stage = Stage;
             if (positionType == PositionType.Ground && stage != null) currentGroundMoveScrollY += stage.movScrollY;
+            // The pinned path stays put in the world and rides the map's scroll with a ground enemy.
+            if (pathRootTransFixedCont.IsAlive()) pathRootTransFixedCont.UpdateFix(currentGroundMoveScrollY);
         }
         preMovePos = transform.Position;
         if (currentTargetBaseState == TargetBaseState.Live || Mover(EnemyState.Destroy) != null) currentMoveController?.UpdateMove();

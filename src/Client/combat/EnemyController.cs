@@ -46,6 +46,9 @@ public partial class EnemyController : TargetBaseController
     [NonSerialized] public EnemyMoveBase? currentMoveController;
     public Transform? appearLine;
     public Transform? disappearLine;
+    /// <summary>The path root pinned in the world when the enemy enters <see cref="pathRootTransFixStartState"/>.</summary>
+    public EnemyState pathRootTransFixStartState = EnemyState.Appear;
+    public FixedPositionController? pathRootTransFixedCont;
     public float currentGroundMoveScrollY;
     public bool isUseHPAlert = true;
     public float HP_ALERT_START_HP_PROP = 0.6f;
@@ -165,6 +168,7 @@ public partial class EnemyController : TargetBaseController
         currentHP = maxHP = GetdMinHPFromPlayerAttack();
         currentAP = GetAPFromPlayerHP();
         if (isAppearEnableDamage) EnableColliders(true);
+        if (pathRootTransFixStartState == EnemyState.Appear) PinPathRoot();
         foreach (var m in moveTypeController.Values)
             if (m.IsAlive()) m.Initialize();
         if (!HasParentTarget)
@@ -188,11 +192,17 @@ public partial class EnemyController : TargetBaseController
     {
         ChangeState(EnemyState.Battle);
         EnableColliders(true);
+        if (pathRootTransFixStartState == EnemyState.Battle) PinPathRoot();
         PlayAnimation(idleAnimationName);
         if (isRespawnEnemyControllerToStart)
             foreach (var r in respawnEnemyControllers) if (r.IsAlive()) r!.StartRespawn();
         OnBattle();
         OnRunBattleCallback?.Invoke(this);
+    }
+
+    private void PinPathRoot()
+    {
+        if (pathRootTransFixedCont.IsAlive()) pathRootTransFixedCont.ChangeFixedPosition(FixedPositionController.State.Fixed);
     }
 
     public void RunDisappear()

@@ -36,6 +36,34 @@ public class EnemyMoverTests : EnemyFixture
         Assert.Equal(0f, e.Transform.Position.Y, 3);
     }
 
+    // A ground enemy held in its appear while the map scrolls 0.01 a frame; its mover lifts it by 1.
+    [Theory]
+    [InlineData(EnemyState.Appear, -0.1f)]     // pinned at the appear: stays put in the world and rides the scroll
+    [InlineData(EnemyState.Battle, 1f)]        // pinned only from the battle: until then the root moves with the enemy
+    public void The_path_root_is_pinned_on_its_state_and_rides_the_map_scroll(EnemyState pinAt, float rootY)
+    {
+        var root = new SceneObject("path root").AddComponent<FixedPositionController>();
+        root.isCustumeUpdate = true;
+        var e = Enemy(setup: x =>
+        {
+            x.enableForceAppear = true;
+            x.positionType = PositionType.Ground;
+            x.pathRootTransFixStartState = pinAt;
+            x.pathRootTransFixedCont = root;
+        });
+        root.Transform.SetParent(e.Transform, false);
+        StageCtl.movScrollY = 0.01f;
+        e.Initialize();
+        e.RunAppear();
+        e.Transform.Position += new Vector3(0f, 1f, 0f);
+        Host.Step(10);
+        Assert.Equal(rootY, root.Transform.Position.Y, 4);
+        e.RunBattle();
+        e.Transform.Position += new Vector3(0f, 1f, 0f);
+        Host.Step(1);
+        Assert.Equal(pinAt == EnemyState.Appear ? -0.11f : 1f - 0.11f, root.Transform.Position.Y, 4);
+    }
+
     [Fact]
     public void A_position_mover_waits_its_delay_then_arrives_after_its_time()
     {
