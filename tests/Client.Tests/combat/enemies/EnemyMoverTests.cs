@@ -189,4 +189,28 @@ public class EnemyMoverTests : EnemyFixture
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
         public int GetHashCode(Vector3 v) => 0;
     }
+
+    [Fact]
+    public void A_laser_warning_readied_again_rewinds_its_mark_and_line_tweens_over_its_delay()
+    {
+        var line = new SceneObject("warning line");
+        var mark = new SceneObject("mark");
+        var glow = new SceneObject("mark glow");
+        glow.Transform.SetParent(mark.Transform, false);
+        var after = new SceneObject("after mark");
+        var tweens = new UITweener[] { line.AddComponent<TweenScale>(), glow.AddComponent<TweenScale>(), after.AddComponent<TweenScale>() };
+        var e = Fighting(x => AddMover<LaserWarningAppearController>(x, EnemyState.Battle,
+            w => { w.delayTime = 0.5f; w.appearWarningLine = line; w.appearMarkObject = mark; w.afterWarningMark = after; }));
+        Host.Step(40);
+        Assert.True(after.ActiveSelf);
+        foreach (var tw in tweens)
+        {
+            tw.TweenFactor = 1f;           // played out, as the first warning leaves them
+            tw.Enabled = false;
+        }
+        e.Initialize();                    // the pool readies the laser enemy for its next run
+        Assert.All(tweens, tw => Assert.Equal((0f, true, true), (tw.TweenFactor, tw.Enabled, tw.IsForward)));
+        Assert.Equal((0.5f, 0.5f, 1f), (tweens[0].duration, tweens[1].duration, tweens[2].duration));
+        Assert.False(after.ActiveSelf);
+    }
 }
