@@ -60,7 +60,7 @@ public partial class EnemyController : TargetBaseController
     public bool isAppearEnableDamage = true;
     public bool manualBulletAttack;
     public int currentBulletSkillLevel;
-    public EnemyWeapon?[] defaultBullets = Array.Empty<EnemyWeapon?>();
+    public ActiveSkillBase?[] defaultBullets = Array.Empty<ActiveSkillBase?>();
     public ShotHPData[] defaultSkillBulletAtHP = Array.Empty<ShotHPData>();
     public BattlePatternBase? battlePattern;
     public bool enableForceAppear;
@@ -98,12 +98,9 @@ public partial class EnemyController : TargetBaseController
     {
         currentEnemyState = EnemyState.Wait;
         currentGroundMoveScrollY = 0f;
+        // Stopped and bound to this enemy, so their bullets ask it for their attack.
         foreach (var w in defaultBullets)
-        {
-            if (!w.IsAlive()) continue;
-            w!.OnStopSkill();
-            w.OnInitializeSkill(this);
-        }
+            if (w.IsAlive()) w.InitializeSkill(this);
         if (!battlePattern.IsAlive()) battlePattern = GetComponent<BattlePatternBase>();
         SetEnemyLevel(1);
         var stage = Stage;

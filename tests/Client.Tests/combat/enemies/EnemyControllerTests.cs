@@ -179,6 +179,40 @@ public class EnemyControllerTests : EnemyFixture
     }
 
     [Fact]
+    public void An_enemys_weapon_fires_its_level_and_the_bullets_carry_the_enemys_attack_times_the_amplifier()
+    {
+        var e = Enemy();
+        ShotController Level(string name, float amp)
+        {
+            var o = new SceneObject(name);
+            o.Transform.SetParent(e.Transform, false);
+            var ctrl = o.AddComponent<ShotController>();
+            ctrl.m_startOnAwake = false;
+            var shot = o.AddComponent<LinearShot>();
+            shot.m_bulletTemplate = RecordingTemplate();
+            shot.m_bulletNum = 1;
+            shot.bulletInfo.ampAP = amp;
+            shot.bulletInfo.bulletOwner = Shooter;     // a weapon taken over from another owner
+            ctrl.m_shotList!.Add(new ShotController.ShotInfo { m_shotObj = shot, m_afterDelay = 1f });
+            return ctrl;
+        }
+        var weapon = e.Owner.AddComponent<BulletAttackTypeSkillController>();
+        weapon.shotContsPerLevel = new[] { Level("level 1", 1.25f), Level("level 2", 3f) };
+        e.defaultBullets = new ActiveSkillBase?[] { weapon, null };
+        e.Initialize();
+        e.RunAppear();
+        Host.Step(10);                                           // past the controller's restart pause of 0.1 s
+        var fired = Assert.Single(Fired);
+        Assert.Equal(13, fired.Bullet.bulletInfo!.currentAP);   // attack 10 x 1.25, rounded half up
+        Assert.Equal(SkillBase.SkillState.Run, weapon.currentSkillState);
+        e.StopShootingSkillIndex(5);                             // outside the list: ignored
+        Assert.True(weapon.shotContsPerLevel[0]!.shooting);
+        e.RunDisappear();
+        Assert.Equal(SkillBase.SkillState.Stop, weapon.currentSkillState);
+        Assert.False(weapon.shotContsPerLevel[0]!.shooting);
+    }
+
+    [Fact]
     public void Weapon_steps_switch_one_level_per_frame_as_HP_falls()
     {
         var e = Enemy(setup: x => x.defaultSkillBulletAtHP = new[]
@@ -186,8 +220,8 @@ public class EnemyControllerTests : EnemyFixture
             new ShotHPData { defaultBulletLevel = 2, hpRate = 0.7f },
             new ShotHPData { defaultBulletLevel = 3, hpRate = 0.3f },
         });
-        var weapon = e.Owner.AddComponent<EnemyWeapon>();
-        e.defaultBullets = new EnemyWeapon?[] { weapon };
+        var weapon = e.Owner.AddComponent<BulletAttackTypeSkillController>();
+        e.defaultBullets = new ActiveSkillBase?[] { weapon };
         e.Initialize();
         e.RunAppear();
         Host.Step();

@@ -188,8 +188,8 @@ public class SpawnerAndPatternTests : EnemyFixture
     public void A_dash_down_lunges_and_returns_then_the_enemy_fires_and_moves_again()
     {
         var e = Enemy(at: new Vector3(0f, 3f, 0f));
-        var weapon = e.Owner.AddComponent<EnemyWeapon>();
-        e.defaultBullets = new EnemyWeapon?[] { weapon };
+        var weapon = e.Owner.AddComponent<BulletAttackTypeSkillController>();
+        e.defaultBullets = new ActiveSkillBase?[] { weapon };
         var mover = AddMover<EmptyEnemyMove>(e, EnemyState.Battle);
         var pattern = e.Owner.AddComponent<BattlePatternBase>();
         var dash = new SceneObject("dash").AddComponent<BattlePatternActionDashDown>();
