@@ -19,7 +19,7 @@ public static class GameStatics
             typeof(PlatformToolsManager), typeof(FlickerCameraBackgroundController), typeof(DebugTextPanel), typeof(UIScaleController),
             typeof(DropItemManager), typeof(EnemyManager), typeof(GameUIManager), typeof(PlayerInfoController), typeof(PVPNetworkManager))
         .Reset(typeof(ClientSettings), ClientSettings.ResetCurrent, "s_current")
-        .Reset(typeof(EnemyController), () => { EnemyController.OnShowDamage = null; EnemyController.OnDropItem = null; }, "OnShowDamage", "OnDropItem")
+        .Reset(typeof(EnemyController), () => EnemyController.OnDropItem = null, "OnDropItem")
         .Reset(typeof(Singleton<>), () => typeof(Singleton<DelayRunner>).GetField("_instance", Flags)!.SetValue(null, null), "_instance")
         // Bound to the world that made them: a new world starts them clean.
         .Exempt("follows the current world", typeof(SingletonComponent<>))

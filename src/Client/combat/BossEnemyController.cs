@@ -18,9 +18,6 @@ public partial class BossEnemyController : HugeEnemyController
     public Transform? nextRespawnEnemyPoint;
     public bool isForceAppearState;
 
-    /// <summary>Told of the master gauge (current, total) whenever it changes.</summary>
-    [NonSerialized] public Action<int, int>? OnMasterGauge;
-
     protected override void OnInitialize()
     {
         base.OnInitialize();
@@ -77,7 +74,7 @@ public partial class BossEnemyController : HugeEnemyController
             currentMasterHP = parentsEnemyController.currentMasterHP;
         }
         else currentMasterHP = totalMasterHP;
-        OnMasterGauge?.Invoke(currentMasterHP, totalMasterHP);
+        GameUIManager.instance?.UpdateBossEnemyGauge(currentMasterHP, totalMasterHP, true);
         // The weekday boss hits for a share of the player's base HP before bonuses; its parts keep the applied HP.
         if (enemySizeType != EnemySizeType.Infinity && DayBossLevel is { } level)
             currentAP = (int)(level.apRate * PlayerBaseHP);
@@ -97,7 +94,7 @@ public partial class BossEnemyController : HugeEnemyController
     public void OnDamageToParts(int damageValue)
     {
         currentMasterHP -= damageValue;
-        OnMasterGauge?.Invoke(currentMasterHP, totalMasterHP);
+        GameUIManager.instance?.UpdateBossEnemyGauge(currentMasterHP, totalMasterHP, false);
         foreach (var rule in appearStates)
         {
             if (rule.appearType != AppearState.AppearType.HP || !InWait(rule.targetParts)) continue;
@@ -141,6 +138,7 @@ public partial class BossEnemyController : HugeEnemyController
         var next = nextRespawnEnemyController;
         if (next.IsAlive())
         {
+            GameUIManager.instance?.ShowBossHP(true);
             next!.InitializePhase();
             if (nextRespawnEnemyPoint != null) next.transform.Position = nextRespawnEnemyPoint.Position;
             next.ownerObject.SetActive(true);

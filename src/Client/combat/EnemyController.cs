@@ -195,6 +195,19 @@ public partial class EnemyController : TargetBaseController
             foreach (var r in respawnEnemyControllers) if (r.IsAlive()) r!.StartRespawn();
         OnBattle();
         OnRunBattleCallback?.Invoke(this);
+        if (isUpdateBossHP) ShowBossGauge();
+    }
+
+    private void ShowBossGauge()
+    {
+        var ui = GameUIManager.instance;
+        if (ui == null) return;
+        if (!ui.IsBossHPShown)
+        {
+            bool none = currentHP == 0 && maxHP == 0;
+            ui.UpdateBossEnemyGauge(none ? 1 : currentHP, none ? 1 : maxHP, true);
+        }
+        ui.ShowBossHP(true);
     }
 
     private void PinPathRoot()

@@ -5,4 +5,7 @@ public partial class StageController
 
     /// <summary>Where the stage is in its flow; spawners end on <see cref="StageState.Clear"/>.</summary>
     public StageState currentStageState = StageState.StartStage;
+
+    /// <summary>An enemy died; the base keeps no books.</summary>
+    public virtual void OnDestroyedEnemy(EnemyController enemy) { }
 }

@@ -126,7 +126,7 @@ public class BossEnemyTests : EnemyFixture
         point.Position = new Vector3(0f, 2f, 0f);
         phase1.nextRespawnEnemyController = phase2;
         phase1.nextRespawnEnemyPoint = point;
-        phase1.OnMasterGauge = (c, t) => gauge.Add((c, t));
+        Hud.onUpdateBossEnemyGauge = (c, t, _) => gauge.Add((c, t));
         Ready(wing, phase1);
         Assert.False(phase2.Owner.ActiveSelf);
 

@@ -103,6 +103,48 @@ public class EnemyControllerTests : EnemyFixture
         Assert.False(e.Owner.ActiveSelf);
     }
 
+    [Fact]
+    public void A_kill_is_handed_to_the_stage_once_and_leaving_alive_is_no_kill()
+    {
+        var stage = new SceneObject("recording stage").AddComponent<RecordingStage>();
+        StageManager.instance!.stageController = stage;
+        var killed = Enemy("killed");
+        var left = Enemy("left");
+        foreach (var e in new[] { killed, left })
+        {
+            e.Initialize();
+            e.RunAppear();
+        }
+        killed.DirectDamaged(500);
+        killed.DirectDamaged(5);
+        left.HiddenAlive();
+        Assert.Equal(new[] { killed }, stage.destroyed);
+        Assert.Equal((1, 2), (Registry.currentDestroyCount, Registry.totalRespawnCount));
+        Assert.Empty(Registry.onMapEnemies);
+    }
+
+    // The gauge is set at once when the enemy enters battle ((1, 1) for the endless kind, whose HP is 0 of 0),
+    // follows each hit with its effect, and goes with the enemy's death.
+    [Theory]
+    [InlineData(EnemySizeType.Boss_Big, 100, 70)]
+    [InlineData(EnemySizeType.Infinity, 1, 0)]
+    public void An_enemy_on_the_boss_gauge_shows_it_from_battle_to_death(EnemySizeType size, int full, int afterHit)
+    {
+        var set = new List<(int, int, bool)>();
+        Hud.onUpdateBossEnemyGauge = (c, m, atOnce) => set.Add((c, m, atOnce));
+        var e = Enemy(setup: x => { x.isUpdateBossHP = true; x.enemySizeType = size; });
+        e.Initialize();
+        e.RunAppear();
+        Assert.True(Hud.IsBossHPShown);
+        e.DirectDamaged(30);
+        var second = Enemy("second", setup: x => x.isUpdateBossHP = true);
+        second.Initialize();
+        second.RunAppear();                                  // the gauge is up: not set again
+        Assert.Equal(new[] { (full, full, true), (afterHit, afterHit == 0 ? 0 : 100, false) }, set);
+        e.ForceDestroy();
+        Assert.False(Hud.IsBossHPShown);
+    }
+
     public enum Refusal { OffScreen, Dead, Waiting }
 
     [Theory]
@@ -123,7 +165,7 @@ public class EnemyControllerTests : EnemyFixture
     public void A_boss_body_counts_hits_while_appearing_but_loses_no_HP()
     {
         var shown = new List<int>();
-        EnemyController.OnShowDamage = (_, v, _) => shown.Add(v);
+        Hud.onShowDamage = (_, v, _, _) => shown.Add(v);
         var e = Enemy(setup: x => { x.isBoss = true; x.enableForceAppear = true; });
         e.Initialize();
         e.RunAppear();
@@ -140,7 +182,7 @@ public class EnemyControllerTests : EnemyFixture
         stats.abilities[AbilityType.CriticalDamage] = 0.5f;
         Game.mainPlayerStats = stats;
         bool flagged = false;
-        EnemyController.OnShowDamage = (_, _, c) => flagged = c;
+        Hud.onShowDamage = (_, _, _, c) => flagged = c;
         var e = Enemy();
         e.Initialize();
         e.RunAppear();
@@ -167,7 +209,7 @@ public class EnemyControllerTests : EnemyFixture
     public void A_forced_destruction_of_a_part_already_at_zero_deals_nothing_and_still_ends_it()
     {
         var shown = new List<int>();
-        EnemyController.OnShowDamage = (_, v, _) => shown.Add(v);
+        Hud.onShowDamage = (_, v, _, _) => shown.Add(v);
         var e = Enemy();
         e.Initialize();
         e.RunAppear();
