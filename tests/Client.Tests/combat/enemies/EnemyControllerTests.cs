@@ -52,6 +52,21 @@ public class EnemyControllerTests : EnemyFixture
         Assert.Single(Registry.onMapEnemies);
     }
 
+    [Fact]
+    public void An_enemy_past_its_disappear_line_starts_shooting_first_and_meets_the_line_a_frame_later()
+    {
+        var line = new SceneObject("disappear line");
+        line.Transform.Position = new Vector3(0f, -6f, 0f);
+        var e = Enemy(setup: x => x.disappearLine = line.Transform);
+        e.Initialize();
+        e.RunAppear();
+        Host.Step();
+        Assert.Equal((true, true), (e.isShooting, e.Owner.ActiveSelf));
+        Host.Step();
+        Assert.False(e.Owner.ActiveSelf);
+        Assert.Single(Registry.onMapEnemies);            // put away only: no kill, still on the map list
+    }
+
     [Theory]
     // size, HP rate, AP rate, chapter -> max HP, attack
     [InlineData(EnemySizeType.Enemy_Small, 1f, 1f, 0, 100, 10)]
@@ -276,6 +291,97 @@ public class EnemyControllerTests : EnemyFixture
         Assert.Equal(3, weapon.currentLevel);
         Host.Step();
         Assert.Equal(3, weapon.currentLevel);
+    }
+
+    [Fact]
+    public void The_hit_sound_plays_at_most_once_a_tenth_of_a_second_and_not_for_a_hit_of_nothing()
+    {
+        SoundContent.Install(World, Core.StudioFixture.ContentRoot());
+        var e = Enemy();
+        e.Initialize();
+        e.RunAppear();
+        e.Damaged(null, Vector3.Zero, 0);           // forced 0 with no bullet: no damage, no sound, no guard
+        e.DirectDamaged(1);
+        e.DirectDamaged(1);
+        Host.Step(3);                               // 0.05 s
+        e.DirectDamaged(1);
+        Assert.Equal(1, Audio.PlayCount(HIT_SFX));
+        Host.Step(4);                               // 0.117 s after the first
+        e.DirectDamaged(1);
+        Assert.Equal((2, 96), (Audio.PlayCount(HIT_SFX), e.currentHP));
+    }
+
+    public enum Look { DestroyAnimation, Wreck }
+
+    [Theory]
+    [InlineData(Look.DestroyAnimation)]
+    [InlineData(Look.Wreck)]
+    public void A_destroy_animation_defers_the_drop_to_its_end_and_a_wreck_stays_with_its_movers_stopped(Look look)
+    {
+        var drops = new List<EnemyController>();
+        EnemyController.OnDropItem = drops.Add;
+        var body = new SceneObject("body").AddComponent<SpriteRenderer>();
+        var glow = new SceneObject("glow").AddComponent<SpriteRenderer>();
+        var wreck = new Sprite("wreck", 8, 8);
+        EnemyMoveBase? mover = null;
+        var e = Enemy(setup: x =>
+        {
+            x.tweenkleSpriteRenderers = new SpriteRenderer?[] { body, glow };
+            mover = AddMover<EmptyEnemyMove>(x, EnemyState.Battle);
+            if (look == Look.Wreck) x.showDestroySprite = wreck;
+            else
+            {
+                x.mainAnimator = x.Owner.AddComponent<Animator>();
+                x.mainAnimator.controller = new AnimatorController
+                {
+                    defaultState = "Idle",
+                    states = { new AnimatorState { name = "Idle", loop = true }, new AnimatorState { name = "Destroy", length = 0.5f } },
+                };
+                x.destroyAnimationName = "Destroy";
+            }
+        });
+        e.Initialize();
+        e.RunAppear();
+        e.DirectDamaged(100);
+        Assert.True(e.Owner.ActiveSelf);
+        Assert.Equal(1, Registry.currentDestroyCount);
+        if (look == Look.Wreck)
+        {
+            Assert.Equal(new[] { e }, drops);
+            Assert.Equal((wreck, false), (body.sprite, glow.Enabled));
+            Assert.Equal(EnemyMoveBase.State.Stop, mover!.currentState);
+            return;
+        }
+        Assert.Equal("Destroy", e.mainAnimator!.CurrentState);
+        Assert.Empty(drops);
+        e.RunAniEndDestroy();                       // the animation's end event
+        Assert.Equal(new[] { e }, drops);
+        Assert.False(e.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_endless_kind_has_no_HP_ratio_so_its_weapons_never_step_and_it_never_blinks()
+    {
+        var sprite = new SceneObject("body").AddComponent<SpriteRenderer>();
+        var e = Enemy(setup: x =>
+        {
+            x.enemySizeType = EnemySizeType.Infinity;
+            x.tweenkleSpriteRenderers = new SpriteRenderer?[] { sprite };
+            x.defaultSkillBulletAtHP = new[] { new ShotHPData { defaultBulletLevel = 2, hpRate = 1f } };
+        });
+        var weapon = e.Owner.AddComponent<BulletAttackTypeSkillController>();
+        e.defaultBullets = new ActiveSkillBase?[] { weapon };
+        e.Initialize();
+        e.RunAppear();
+        e.DirectDamaged(1000);
+        bool blinked = false;
+        for (int f = 0; f < 300; f++)
+        {
+            Host.Step();
+            blinked |= sprite.flashAmount > 0f && sprite.flashColor.g == 0f;
+        }
+        Assert.True(e.isShooting);
+        Assert.Equal((1, false), (weapon.currentLevel, blinked));
     }
 
     [Fact]
