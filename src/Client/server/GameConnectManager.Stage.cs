@@ -7,7 +7,7 @@ public sealed partial class GameConnectManager
     public void StartGame(int stageType, int stageIndex, Action<string>? resultCallback)
     {
         var body = new JsonObject { ["type"] = stageType is >= 20000 and <= 20002 ? "pvp" : "stage", ["index"] = stageIndex };
-        Send("/startgame", body, true, (code, reply) =>
+        Send(ClientPaths.Startgame, body, true, (code, reply) =>
         {
             var auth = reply.RequireText("stageAuth");
             User.UpdateUserEnergy(reply.Root);
@@ -38,7 +38,7 @@ public sealed partial class GameConnectManager
         var body = RunResultBody(new JsonObject { ["type"] = type, ["stage"] = stage, ["chapter"] = chapter },
             isClear, monsterCount, coin, exp, items);
         var actionId = StageClearActionId(stageType);
-        Send("/stageclear", body, true, (code, reply) =>
+        Send(ClientPaths.Stageclear, body, true, (code, reply) =>
         {
             var (resultExp, rewardItems, rewardMaterials) = CheckRunResult(reply);
             var user = User;
@@ -73,7 +73,7 @@ public sealed partial class GameConnectManager
             ["level"] = level,
             ["chapter"] = isClear ? chapterIndex + 1 : chapterIndex,
         }, isClear, monsterCount, coin, exp, items);
-        Send("/challengeclear", body, true, (code, reply) =>
+        Send(ClientPaths.Challengeclear, body, true, (code, reply) =>
         {
             var (resultExp, rewardItems, rewardMaterials) = CheckRunResult(reply);
             MergeRunRewards(reply, ActionId.Challenge);
