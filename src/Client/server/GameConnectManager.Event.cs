@@ -100,7 +100,8 @@ public sealed partial class GameConnectManager
         Post(api, body, reply =>
         {
             CheckReply(reply);
-            resultCallback?.Invoke(ResultSuccess, MergeGrant(reply, ActionId.Event, item));
+            var rewards = MergeGrant(reply, ActionId.Event, item);
+            resultCallback?.Invoke(ResultSuccess, rewards);
         }, () => resultCallback?.Invoke(ResultBadReply, new()));
 
     // M-dia, the item rows, research and events of an event reward.

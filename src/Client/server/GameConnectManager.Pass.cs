@@ -24,7 +24,8 @@ public sealed partial class GameConnectManager
         {
             CheckReply(reply);
             User.GetPassReward(type, level);
-            resultCallback?.Invoke(ResultSuccess, MergeGrant(reply, ActionId.Pass, PassItem(type)));
+            var rewards = MergeGrant(reply, ActionId.Pass, PassItem(type));
+            resultCallback?.Invoke(ResultSuccess, rewards);
         }, () => resultCallback?.Invoke(ResultBadReply, new()));
 
     private static ItemId PassItem(PassType type) => type switch
@@ -41,7 +42,8 @@ public sealed partial class GameConnectManager
         {
             CheckReply(reply);
             User.GetPassEndReward(GlobalDataManager.instance.passDatabase.GetPassEndRewardPoint());
-            resultCallback?.Invoke(ResultSuccess, MergeGrant(reply, ActionId.Pass, ItemId.PassEndReward));
+            var rewards = MergeGrant(reply, ActionId.Pass, ItemId.PassEndReward);
+            resultCallback?.Invoke(ResultSuccess, rewards);
         }, () => resultCallback?.Invoke(ResultBadReply, new()));
 
     /// <summary>"/buypasslevel": <paramref name="level"/> is the level to open, not a number of levels.</summary>

@@ -19,7 +19,8 @@ public sealed partial class GameConnectManager
             CheckReply(reply);
             User.UpdateUserLadderRanking(ranking);
             User.UpdateUserLadderReward(point, true);
-            resultCallback?.Invoke(ResultSuccess, MergeGrant(reply, ActionId.PVP, ItemId.Reward));
+            var rewards = MergeGrant(reply, ActionId.PVP, ItemId.Reward);
+            resultCallback?.Invoke(ResultSuccess, rewards);
         }, () => resultCallback?.Invoke(ResultBadReply, new()));
 
     /// <summary>"/getdefaultranking": one ranking list.</summary>

@@ -164,11 +164,12 @@ public sealed partial class GameConnectManager
         _ => ActionId.Stage,
     };
 
-    // Bingo drops have no material of their own name and are not sent.
+    // A bingo drop has no material of its own name: what the run picked up are the board's tickets.
     private static MaterialType? EventMaterial(DropItemType kind) => kind switch
     {
         DropItemType.Event_Medal_Gold => MaterialType.Event_Medal_Gold,
         DropItemType.Event_Wheel => MaterialType.Event_Wheel,
+        DropItemType.Event_Bingo => MaterialType.Event_Bingo_Ticket,
         DropItemType.Event_Boss_Rush => MaterialType.Event_Boss_Rush,
         DropItemType.Event_Return_Mission => MaterialType.Event_Return_Mission,
         _ => null,
