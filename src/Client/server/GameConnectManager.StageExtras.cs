@@ -33,13 +33,16 @@ public sealed partial class GameConnectManager
     {
         Send(ClientPaths.Getstagereward, new JsonObject { ["stage"] = stageIndex, ["reward"] = rewardIndex }, true, (code, reply) =>
         {
-            if (reply["item"] is JsonObject row) UserInfo.UserItem.Read(WireReply.Of(row));
-            CheckBalanceKeys(reply);
+            CheckReply(reply);
             User.GetUserStageReward(stageIndex, rewardIndex);
             var itemId = rewardIndex switch { 1 => ItemId.Chapter_2_Clear, 2 => ItemId.Chapter_3_Clear, _ => ItemId.Chapter_1_Clear };
             MergeDia(reply, ActionId.Stage, itemId);
             if (reply.Has("item")) User.SetUserItemMaterialDate(ItemIconType.Item, reply["item"]);
-            if (reply.Has("research")) User.SetUserResearchData(reply["research"]);
+            if (reply.Has("research"))
+            {
+                User.SetUserResearchData(reply["research"]);
+                RefreshResearchMenu();
+            }
             resultCallback?.Invoke(code);
         }, () => resultCallback?.Invoke(ResultBadReply));
     }
