@@ -6,7 +6,7 @@ using System.Text.Json.Nodes;
 /// </summary>
 public partial class UserInfo
 {
-    public List<UserMail> mailList = new();
+    public Dictionary<ulong, UserMail> mailList = new();
 
     public void SetShopDaily(JsonNode? reply) { }
     public void SetRouletteData(JsonNode? reply) { }
@@ -32,7 +32,7 @@ public partial class UserInfo
     public List<RewardData> GetAllRewardGrowth(GrowthType growthType, int tab, int startIndex) => new();
     public void SetBankRewardData(JsonNode? reply) { }
     public void GetMailReward(ulong mailIndex) { }
-    public UserMail? GetMailListIndex(ulong mailIndex) => mailList.FirstOrDefault(m => m.mailIndex == mailIndex);
+    public UserMail? GetMailListIndex(ulong mailIndex) => mailList.GetValueOrDefault(mailIndex);
     public void SetUserWelcomeBoxData(JsonNode? reply) { }
     public void SetUserEventData(JsonNode? value) { }
     public UserEventData? GetUserEventData(int eventIndex) => null;

@@ -46,7 +46,7 @@ public sealed partial class GameConnectManager
             var special = reply["special"] is JsonObject s ? GoodsValues(WireReply.Of(s)) : default(GoodsChange?);
 
             var user = User;
-            foreach (var mail in user.mailList.ToList()) user.GetMailReward(mail.mailIndex);
+            foreach (var mail in user.mailList.Values.ToList()) user.GetMailReward(mail.mailIndex);
             if (reply.Has("mail")) user.SetUserMailDate(reply["mail"]);
             MergeDia(reply, AssetId.Size, ActionId.Size, ItemId.Size);
             MergeItemRows(reply);

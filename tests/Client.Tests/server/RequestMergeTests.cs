@@ -234,7 +234,7 @@ public sealed class RequestMergeTests : IDisposable
     [Fact]
     public void Mail_reports_come_from_the_rows_of_the_mails_held_and_the_boxes_report_twice()
     {
-        User.mailList.Add(new UserInfo.UserMail { mailIndex = 5, cValueList = [1, 17, 233] });
+        User.mailList[5] = new UserInfo.UserMail { mailIndex = 5, cValueList = [1, 17, 233] };
         var events = VORNManager.instance!.goodsEvents;
         events.Clear();
         const string Values = "\"bd\":1,\"d\":2,\"bdf\":0,\"df\":0,\"bc\":\"0\",\"c\":\"10\",\"bcf\":\"0\",\"cf\":\"0\"";
