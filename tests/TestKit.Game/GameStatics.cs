@@ -31,6 +31,7 @@ public static class GameStatics
         .Exempt("constant table", typeof(SheetRow), "s_dateFormats")
         .Exempt("constant table", typeof(StageDatabase), "s_eventColumns", "s_weekdays")
         .Exempt("constant table", typeof(GameBalanceKeys), "All")
+        .Exempt("constant table", typeof(ClientPaths), "All", "WithoutAuth", "Developer")
         .Exempt("constant table", typeof(ClientSettings), "s_settings")
         .Exempt("constant table", typeof(GlobalDataManager), "s_attendPushDays")
         .Exempt("constant table", typeof(Prefs), "s_perAccount")

@@ -4,7 +4,7 @@ using Platform;
 /// Turns game actions into mission counts and keeps the claimable-reward flags the lobby's red dots read
 /// (the flag sets so far; the counting joins with the mission records). Made on first use, lives for the process.
 /// </summary>
-public sealed class MissionManager : Component
+public sealed partial class MissionManager : Component
 {
     /// <summary>Claimable missions per tab, by mission index.</summary>
     public Dictionary<MissionTabType, Dictionary<int, bool>> isRewardList = new();
