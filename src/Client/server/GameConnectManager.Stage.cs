@@ -7,7 +7,7 @@ public sealed partial class GameConnectManager
     public void StartGame(int stageType, int stageIndex, Action<string>? resultCallback)
     {
         var body = new JsonObject { ["type"] = stageType is >= 20000 and <= 20002 ? "pvp" : "stage", ["index"] = stageIndex };
-        Send("/startgame", body, true, (code, reply) =>
+        Send(ClientPaths.Startgame, body, true, (code, reply) =>
         {
             var auth = reply.RequireText("stageAuth");
             User.UpdateUserEnergy(reply.Root);
@@ -38,7 +38,7 @@ public sealed partial class GameConnectManager
         var body = RunResultBody(new JsonObject { ["type"] = type, ["stage"] = stage, ["chapter"] = chapter },
             isClear, monsterCount, coin, exp, items);
         var actionId = StageClearActionId(stageType);
-        Send("/stageclear", body, true, (code, reply) =>
+        Send(ClientPaths.Stageclear, body, true, (code, reply) =>
         {
             var (resultExp, rewardItems, rewardMaterials) = CheckRunResult(reply);
             var user = User;
@@ -73,7 +73,7 @@ public sealed partial class GameConnectManager
             ["level"] = level,
             ["chapter"] = isClear ? chapterIndex + 1 : chapterIndex,
         }, isClear, monsterCount, coin, exp, items);
-        Send("/challengeclear", body, true, (code, reply) =>
+        Send(ClientPaths.Challengeclear, body, true, (code, reply) =>
         {
             var (resultExp, rewardItems, rewardMaterials) = CheckRunResult(reply);
             MergeRunRewards(reply, ActionId.Challenge, withEvents: true);
@@ -170,11 +170,12 @@ public sealed partial class GameConnectManager
         _ => ActionId.Stage,
     };
 
-    // Bingo drops have no material of their own name and are not sent.
+    // A bingo drop has no material of its own name: what the run picked up are the board's tickets.
     private static MaterialType? EventMaterial(DropItemType kind) => kind switch
     {
         DropItemType.Event_Medal_Gold => MaterialType.Event_Medal_Gold,
         DropItemType.Event_Wheel => MaterialType.Event_Wheel,
+        DropItemType.Event_Bingo => MaterialType.Event_Bingo_Ticket,
         DropItemType.Event_Boss_Rush => MaterialType.Event_Boss_Rush,
         DropItemType.Event_Return_Mission => MaterialType.Event_Return_Mission,
         _ => null,
