@@ -1,0 +1,5 @@
+public sealed partial class VORNAdKitManager
+{
+    /// <summary>Readies an interstitial advert for later; the desktop kit has none to load.</summary>
+    public void LoadInterstitial() { }
+}

@@ -1,0 +1,29 @@
+using Platform;
+
+public partial class GameUIManager
+{
+    /// <summary>The alert panels by <see cref="AlertUIType"/>; the stage's alert triggers show them.</summary>
+    public SceneObject?[] alertPanels = Array.Empty<SceneObject?>();
+
+    /// <summary>Told when the run hands over to the result (true: cleared, false: defeat).</summary>
+    [NonSerialized] public Action<bool>? onRunResult;
+
+    public void Initialize() { }
+
+    public void StartGame() { }
+
+    public void OnStageClear() => onRunResult?.Invoke(true);
+
+    public void OnStageFail() => onRunResult?.Invoke(false);
+
+    public void OnDestroyPlayer() { }
+
+    public bool IsOpenPowerUpFrame() => false;
+
+    public void OpenPowerUpFrame(PlayerSkillType[] selectedSkills) { }
+
+    public void ShowLoading(bool flag) { }
+
+    /// <summary>The alert panel of a kind, or null when the HUD has none.</summary>
+    public SceneObject? AlertPanel(AlertUIType type) => (uint)type < (uint)alertPanels.Length ? alertPanels[(int)type] : null;
+}
