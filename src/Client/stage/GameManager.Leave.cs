@@ -36,4 +36,16 @@ public partial class GameManager
 
     /// <summary>Loads the battle scene again.</summary>
     public void ReloadScene() => SceneManager.LoadScene("InGame");
+
+    /// <summary>Developer panel: an hour of immortality.</summary>
+    public void DebugStartImmotal()
+    {
+        if (mainPlayer.IsAlive()) mainPlayer!.StartImmotal(3600f);
+    }
+
+    /// <summary>Developer panel: the immortality left is taken away.</summary>
+    public void DebugRemoveImmotal()
+    {
+        if (mainPlayer.IsAlive()) mainPlayer!.StartImmotal(-mainPlayer.currentRemainImmotalTime);
+    }
 }
