@@ -16,7 +16,22 @@ public partial class GameUIManager
 
     public void OnStageFail() => onRunResult?.Invoke(false);
 
-    public void OnDestroyPlayer() { }
+    /// <summary>
+    /// The player died. Until the revival dialog is in, the run continues by itself a second later, as a continue
+    /// would.
+    /// </summary>
+    public void OnDestroyPlayer()
+    {
+        if (Owner.ActiveInHierarchy) Lumacore.DelayRunner.instance.CallWaitForSeconds(this, 1f, ContinueRun);
+    }
+
+    private static void ContinueRun()
+    {
+        var gm = GameManager.instance;
+        if (gm == null || gm.currentGameState != GameManager.GameState.Destroy) return;
+        gm.OnRevial();
+        if (StageManager.instance.IsAlive()) StageManager.instance!.isPause = false;
+    }
 
     public bool IsOpenPowerUpFrame() => false;
 
