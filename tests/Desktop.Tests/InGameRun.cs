@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using TestKit;
 
 namespace Desktop.Tests;
 
@@ -7,27 +8,40 @@ namespace Desktop.Tests;
 /// The battle scene over the real content, headless: the play selection of --stage, the built-in documents, and a
 /// scripted player that cannot die and keeps under the lowest enemy in front of it.
 /// </summary>
-public abstract class InGameRun : DesktopFixture
+public class InGameRun : HeadlessFixture
 {
-    protected InGameRun() : base()
+    public InGameRun(int seed = 1) : base(new HeadlessOptions { FolderPrefix = "desktop-tests", Seed = seed })
     {
         _ = typeof(PlaySelection).Assembly;
         GameComposition.Compose(World);
         LocalServer.BuiltInDocuments.Register(World.Resources);
     }
 
-    protected static GameManager Game => GameManager.instance!;
-    protected static StageController Stage => StageManager.instance!.stageController!;
+    /// <summary>Called with true when the run hands over to the result as cleared.</summary>
+    public int handOvers;
+    public long handOverFrame = -1;
 
-    protected void StartRun(int stage)
+    public static GameManager Game => GameManager.instance!;
+    public static StageController Stage => StageManager.instance!.stageController!;
+
+    /// <summary>Loads the battle scene for the play index; <paramref name="beforeScene"/> may change the tables first.</summary>
+    public void StartRun(int stage, Action? beforeScene = null)
     {
         PlaySelection.Apply(World, stage);
+        beforeScene?.Invoke();
         Assert.True(World.Scenes.LoadNow("InGame"));
         Host.Step(1);
+        if (GameManager.instance?.uiManager is { } ui)
+            ui.onRunResult = ok =>
+            {
+                if (!ok) return;
+                handOvers++;
+                handOverFrame = World.Time.FrameCount;
+            };
     }
 
     /// <summary>One frame of the scripted pilot: immortal, and a little under the nearest enemy ahead.</summary>
-    protected static void Pilot()
+    public static void Pilot()
     {
         var gm = GameManager.instance;
         var player = gm?.mainPlayer;
@@ -46,7 +60,7 @@ public abstract class InGameRun : DesktopFixture
         player.transform.Position = new Vector3(at.X + step, -4.2f, at.Z);
     }
 
-    protected bool RunUntil(Func<bool> done, int maxFrames)
+    public bool RunUntil(Func<bool> done, int maxFrames)
     {
         for (int i = 0; i < maxFrames; i++)
         {
