@@ -33,9 +33,19 @@ public partial class GameUIManager
         if (StageManager.instance.IsAlive()) StageManager.instance!.isPause = false;
     }
 
-    public bool IsOpenPowerUpFrame() => false;
+    /// <summary>The skill offer is on screen; the offer frame clears it when the choice is made.</summary>
+    [NonSerialized] public bool isOpenPowerUpFrame;
 
-    public void OpenPowerUpFrame(PlayerSkillType[] selectedSkills) { }
+    /// <summary>How many offers were opened (the offer frame is not in yet).</summary>
+    [NonSerialized] public int openedPowerUpFrames;
+
+    public bool IsOpenPowerUpFrame() => isOpenPowerUpFrame;
+
+    public void OpenPowerUpFrame(PlayerSkillType[] selectedSkills)
+    {
+        isOpenPowerUpFrame = true;
+        openedPowerUpFrames++;
+    }
 
     public void ShowLoading(bool flag) { }
 
