@@ -119,4 +119,18 @@ public sealed class InGameStageTests : InGameRun
         Assert.True(EnemyManager.instance!.currentDestroyCount > 30);
         Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
     }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(10000)]
+    [InlineData(10001)]
+    [InlineData(10002)]
+    public void Each_stage_plays_to_its_hand_over(int index)
+    {
+        StartRun(index);
+        Assert.Null(Game.runStartFailure);
+        Assert.True(RunUntil(() => handOvers > 0, 60 * 300), "no hand-over; chapter " + Stage.currentChapterIndex + ", " + Stage.currentStageState);
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+    }
 }

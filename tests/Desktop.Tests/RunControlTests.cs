@@ -12,6 +12,7 @@ public sealed class RunControlTests : InGameRun
         var gm = Game;
         var sm = StageManager.instance!;
         var ui = gm.uiManager!;
+        ui.answerEmptyOffers = false;
         // The run was started: set the ability as the account would have, and start again.
         gm.mainPlayerStats!.SetAbility(AbilityType.GetPow_at_Start, 2.7f);
         gm.StartGame();
@@ -38,6 +39,7 @@ public sealed class RunControlTests : InGameRun
     public void Offers_are_dropped_once_the_stage_is_cleared()
     {
         StartRun(1);
+        Game.uiManager!.answerEmptyOffers = false;
         Stage.ChangeState(StageState.Clear);
         StageManager.instance!.OpenPowerUpFrame();
         Assert.Equal(0, Game.uiManager!.openedPowerUpFrames);

@@ -63,7 +63,7 @@ public class ChapterController : Component
         foreach (var sort in group.GetComponentsInChildren<TimeSortDistanceController>(true)) sort.CalcSort();
         var balance = GlobalDataManager.instance.gameBalanceDatabase;
         bool weekdayBoss = stageController != null && stageController.currentStageType == StageType.DailyMission_DayBoss;
-        float delay = balance.GetFloat(weekdayBoss ? "BossStageHell_Delay" : "NormalStageHell_Delay");
+        float delay = balance.GetFloat(weekdayBoss ? GameBalanceKeys.BossStageHell_Delay : GameBalanceKeys.NormalStageHell_Delay);
         foreach (var hell in group.GetComponentsInChildren<HellModeTimeController>(true)) hell.AddDelayTime(delay);
     }
 

@@ -41,10 +41,19 @@ public partial class GameUIManager
 
     public bool IsOpenPowerUpFrame() => isOpenPowerUpFrame;
 
+    /// <summary>An offer of no skills (there is no offer to choose from yet) is answered by itself a frame later.</summary>
+    [NonSerialized] public bool answerEmptyOffers = true;
+
     public void OpenPowerUpFrame(PlayerSkillType[] selectedSkills)
     {
         isOpenPowerUpFrame = true;
         openedPowerUpFrames++;
+        if (selectedSkills.Length == 0 && answerEmptyOffers && Owner.ActiveInHierarchy)
+            Lumacore.DelayRunner.instance.CallWaitForOneFrame(this, () =>
+            {
+                isOpenPowerUpFrame = false;
+                StageManager.instance?.OnSelectedPowerUpFrame(PlayerSkillType.Size);
+            });
     }
 
     public void ShowLoading(bool flag) { }

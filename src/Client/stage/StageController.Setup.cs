@@ -50,8 +50,8 @@ public partial class StageController
             var balance = GlobalDataManager.instance.gameBalanceDatabase;
             (string skills, string bombs) = currentStageType switch
             {
-                StageType.PVP_ScoreBattle => ("PVPScore_FirstSkillCount", "PVPScore_BombCount"),
-                StageType.DailyMission_DayBoss => ("DailyBoss_FirstSkillCount", "DailyBoss_BombCount"),
+                StageType.PVP_ScoreBattle => (GameBalanceKeys.PVPScore_FirstSkillCount, GameBalanceKeys.PVPScore_BombCount),
+                StageType.DailyMission_DayBoss => (GameBalanceKeys.DailyBoss_FirstSkillCount, GameBalanceKeys.DailyBoss_BombCount),
                 _ => ("", ""),
             };
             int n = skills.Length > 0 ? balance.GetInt(skills) : 0;
