@@ -17,9 +17,23 @@ public class InGameRun : HeadlessFixture
         LocalServer.BuiltInDocuments.Register(World.Resources);
     }
 
-    /// <summary>Called with true when the run hands over to the result as cleared.</summary>
+    /// <summary>Hand-overs to the result seen (the run entering EndGame), and the frame of the first.</summary>
     public int handOvers;
     public long handOverFrame = -1;
+    private GameManager.GameState _lastState;
+
+    /// <summary>One frame; a change into EndGame counts as a hand-over.</summary>
+    public void StepRun()
+    {
+        Host.Step();
+        var state = GameManager.instance?.currentGameState ?? GameManager.GameState.Initialize;
+        if (state == GameManager.GameState.EndGame && _lastState != GameManager.GameState.EndGame)
+        {
+            handOvers++;
+            if (handOverFrame < 0) handOverFrame = World.Time.FrameCount;
+        }
+        _lastState = state;
+    }
 
     public static GameManager Game => GameManager.instance!;
     public static StageController Stage => StageManager.instance!.stageController!;
@@ -31,13 +45,6 @@ public class InGameRun : HeadlessFixture
         beforeScene?.Invoke();
         Assert.True(World.Scenes.LoadNow("InGame"));
         Host.Step(1);
-        if (GameManager.instance?.uiManager is { } ui)
-            ui.onRunResult = ok =>
-            {
-                if (!ok) return;
-                handOvers++;
-                handOverFrame = World.Time.FrameCount;
-            };
     }
 
     /// <summary>One frame of the scripted pilot: immortal, and a little under the nearest enemy ahead.</summary>
@@ -66,7 +73,7 @@ public class InGameRun : HeadlessFixture
         {
             if (done()) return true;
             Pilot();
-            Host.Step();
+            StepRun();
         }
         return done();
     }

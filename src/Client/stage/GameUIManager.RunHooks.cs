@@ -2,8 +2,8 @@ using Platform;
 
 public partial class GameUIManager
 {
-    /// <summary>The alert panels by <see cref="AlertUIType"/>; the stage's alert triggers show them.</summary>
-    public SceneObject?[] alertPanels = Array.Empty<SceneObject?>();
+    /// <summary>The alert panels by kind; the stage's alert triggers show them.</summary>
+    public Dictionary<AlertUIType, SceneObject> alertPanels = new();
 
     /// <summary>Told when the run hands over to the result (true: cleared, false: defeat).</summary>
     [NonSerialized] public Action<bool>? onRunResult;
@@ -57,7 +57,4 @@ public partial class GameUIManager
     }
 
     public void ShowLoading(bool flag) { }
-
-    /// <summary>The alert panel of a kind, or null when the HUD has none.</summary>
-    public SceneObject? AlertPanel(AlertUIType type) => (uint)type < (uint)alertPanels.Length ? alertPanels[(int)type] : null;
 }

@@ -9,7 +9,7 @@ public class UIPanelEnableTriggerController : ObjectEnableTriggerController
 
     protected override void OnTriggerPreEnter()
     {
-        targetObject = GameUIManager.instance?.AlertPanel(currentAlertType);
+        targetObject = GameUIManager.instance is { } ui && ui.alertPanels.TryGetValue(currentAlertType, out var panel) ? panel : null;
         if (!string.IsNullOrEmpty(alertSFXName)) SoundManager.Instance.PlaySFX(alertSFXName);
         if (bgmType != BGMSound._Size) SoundManager.Instance.PlayBGM(bgmType);
     }

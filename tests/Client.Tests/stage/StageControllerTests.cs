@@ -115,4 +115,28 @@ public sealed class StageControllerTests : EnemyFixture
         Assert.Equal(0f, loop.endTrans.LocalPosition.X);
         Assert.Equal(-1f, loop.moveDirection.X);
     }
+
+    private sealed class CountingStage : StageController
+    {
+        public int clears;
+        public override void OnStageClear() => clears++;
+    }
+
+    [Fact]
+    public void The_end_line_starts_the_clear_once_however_long_it_stays_below_0()
+    {
+        var stage = new SceneObject("counting stage").AddComponent<CountingStage>();
+        StageManager.instance!.stageController = stage;
+        stage.currentStageState = StageState.Battle;
+        var line = new SceneObject("end line").Transform;
+        line.SetParent(stage.Transform, false);
+        line.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        stage.stageEndLine = line;
+        stage.modCurrentMapScrollSpeed = 1f;
+        Host.Step(20);
+        Assert.Equal(0, stage.clears);
+        Host.Step(60 * 3);
+        Assert.True(line.Position.Y < 0f);
+        Assert.Equal(1, stage.clears);
+    }
 }
