@@ -113,6 +113,16 @@ public sealed class InGameStageTests : InGameRun
     }
 
     [Fact]
+    public void A_progress_stage_without_a_design_row_does_not_start_and_the_log_names_the_row()
+    {
+        StartRun(2, () => GlobalDataManager.instance.userInfo.stageIndex = 999);
+        Assert.Null(StageManager.instance!.stageController);
+        Assert.Contains("no row 999", Game.runStartFailure);
+        Assert.Single(GlobalDataManager.instance.messageBoxes);
+        Assert.Empty(SceneObject.FindObjectsOfType<StageController>());
+    }
+
+    [Fact]
     public void Stage_1_plays_through_its_chapters_to_the_hand_over_with_a_scripted_pilot()
     {
         StartRun(1);
