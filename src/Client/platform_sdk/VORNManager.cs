@@ -4,8 +4,7 @@ using vorn;
 
 /// <summary>
 /// The game's one door to the publisher SDK: set-up, sign-in and the account flows turned into simple listeners, the
-/// sign-in flags the boot scene and the lobby read, and the player's country, the local notifications and the goods
-/// analytics. Nothing is handed out once the application is quitting.
+/// sign-in flags the boot scene and the lobby read, the player's country, push, promotion and analytics. Nothing is handed out once the application is quitting.
 /// </summary>
 public sealed partial class VORNManager
 {
@@ -32,9 +31,6 @@ public sealed partial class VORNManager
     /// <summary>The store's product list has been read.</summary>
     public bool isGetProductInfo;
 
-    /// <summary>The player wants game notifications.</summary>
-    public bool isGamePush = true;
-
     /// <summary>The refund notice applies to purchases.</summary>
     public bool isAlertRefundedPurchase;
 
@@ -53,9 +49,6 @@ public sealed partial class VORNManager
     /// <summary>The SDK zone and server id taken at set-up.</summary>
     public ZoneType zoneType;
     public string serverId = "";
-
-    /// <summary>The local notifications now scheduled, by id: title, text and seconds until due.</summary>
-    public readonly Dictionary<int, (string title, string msg, int seconds)> localPushes = new();
 
     /// <summary>Once: the bridge, the game language, no SDK log, the zone, the engagement listener and the server id.</summary>
     public void Initialize()
@@ -90,10 +83,6 @@ public sealed partial class VORNManager
     public string getServerId() => Configuration.getServerId();
     public string getVornSdkVersion() => Configuration.getVornSDKVersion();
 
-    // Engagement events are handled with the promotion calls; until then they are only logged.
-    private static void OnEngagement(ResultAPI result, EngagementEventType type, EngagementEventState state, System.Text.Json.Nodes.JsonObject? param) =>
-        SdkLog.Write($"engagement {type} {state} {result}");
-
     /// <summary>The refund notice applies only to Japanese players in "JP" and Korean players in "KR".</summary>
     public void SetAlertRefundedPurchase(Language.LanguageType lang)
     {
@@ -104,27 +93,6 @@ public sealed partial class VORNManager
 
     /// <summary>Two upper-case letters, e.g. "JP".</summary>
     public string getVornCountry() => (vornCountry.Length > 0 ? vornCountry : DeviceInfo.Current.Country).ToUpperInvariant();
-
-    /// <summary>Replaces notification <paramref name="id"/>; nothing is registered for <paramref name="seconds"/> of 0 or less.</summary>
-    public void SetLocalPush(int id, string title, string msg, int seconds)
-    {
-        localPushes.Remove(id);
-        if (seconds > 0) localPushes[id] = (title, msg, seconds);
-    }
-
-    public void UnRegisterAllLocalPush() => localPushes.Clear();
-
-    /// <summary>Goods analytics sent so far (the desktop records them; nothing leaves the machine).</summary>
-    public readonly List<GoodsEvent> goodsEvents = new();
-
-    /// <summary>Records one balance change; dropped when any id is its Size member.</summary>
-    public void AnalyticsEventGoods(AssetId assetId, ActionId actionId, ItemId itemId, long beforeDia, long dia,
-        long beforeDiaFree, long diaFree, double beforeCoin, double coin, double beforeCoinFree, double coinFree)
-    {
-        if (assetId == AssetId.Size || actionId == ActionId.Size || itemId == ItemId.Size) return;
-        goodsEvents.Add(new GoodsEvent(assetId, actionId, itemId, beforeDia, dia, beforeDiaFree, diaFree,
-            beforeCoin, coin, beforeCoinFree, coinFree));
-    }
 
     /// <summary>Starts afresh (tests and a new world).</summary>
     internal static void Reset() => s_instance = null;

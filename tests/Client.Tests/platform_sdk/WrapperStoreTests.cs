@@ -30,6 +30,17 @@ public class WrapperStoreTests : SdkFixture
     }
 
     [Fact]
+    public void Subscriptions_are_refused_until_their_products_are_known_even_with_the_store_set_up()
+    {
+        (Sdk.isMarkConnected, Sdk.isGetProductInfo) = (true, true);
+        Sdk.shopSubscriptionPurchase("sub_2", "sub_1", Purchased);
+        Sdk.shopRestoreSubscription((ok, msg, l) => _heard.Add($"{ok} {msg} {l?.Count}"));
+        Assert.Equal(["False 0 -7 ", "False Need setup. "], _heard);
+        Assert.Empty(Fake.Requests);
+        Assert.Null(Sdk.subscriptionProductList);
+    }
+
+    [Fact]
     public void A_refused_finish_leaves_no_listener_for_a_later_answer()
     {
         (Sdk.isMarkConnected, Sdk.isGetProductInfo) = (true, true);
