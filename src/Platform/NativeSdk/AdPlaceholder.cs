@@ -4,9 +4,9 @@ using System.Numerics;
 namespace Platform;
 
 /// <summary>
-/// What the stand-in ad network puts on screen for an advert: a banner strip across the top, or a full-screen card for
-/// an interstitial or a rewarded video with the seconds left. It sits on a panel above the game's own and takes the
-/// touches of the full-screen kinds.
+/// What the desktop's stand-ins put on screen in place of content they do not have: a banner strip across the top, or
+/// a full-screen card (an interstitial, a rewarded video, a promotion view) with the seconds left. It sits on a panel
+/// above the game's own and takes the touches of the full-screen kinds.
 /// </summary>
 public sealed class AdPlaceholder : Component
 {
@@ -17,8 +17,12 @@ public sealed class AdPlaceholder : Component
 
     public AdKind Kind { get; private set; }
 
-    /// <summary>Shows the placeholder for <paramref name="kind"/> under the world's UI root (made when there is none).</summary>
-    public static AdPlaceholder Show(World world, AdKind kind, string unitId, float seconds)
+    /// <summary>Shows the placeholder of an advert under the world's UI root (made when there is none).</summary>
+    public static AdPlaceholder Show(World world, AdKind kind, string unitId, float seconds) =>
+        Show(world, kind, kind switch { AdKind.Banner => "AD  ·  banner", AdKind.Rewarded => "Rewarded video", _ => "Advert" }, unitId, seconds);
+
+    /// <summary>Shows a placeholder with a title and a detail line (a banner strip joins them on one line).</summary>
+    public static AdPlaceholder Show(World world, AdKind kind, string title, string detail, float seconds)
     {
         world.MakeCurrentForCall(out var restore);
         try
@@ -29,7 +33,7 @@ public sealed class AdPlaceholder : Component
             var panel = obj.AddComponent<UIPanel>();
             panel.Depth = PanelDepth;
             var placeholder = obj.AddComponent<AdPlaceholder>();
-            placeholder.Build(kind, unitId, world.Time.UnscaledTime + seconds);
+            placeholder.Build(kind, title, detail, world.Time.UnscaledTime + seconds);
             return placeholder;
         }
         finally { restore(); }
@@ -45,7 +49,7 @@ public sealed class AdPlaceholder : Component
         return obj.AddComponent<UIRoot>();
     }
 
-    private void Build(AdKind kind, string unitId, double endsAt)
+    private void Build(AdKind kind, string title, string detail, double endsAt)
     {
         Kind = kind;
         _endsAt = endsAt;
@@ -54,7 +58,7 @@ public sealed class AdPlaceholder : Component
             var strip = Sprite("Banner", new Color(0.95f, 0.85f, 0.25f, 1f), 0);
             strip.SetDimensions(UIRoot.DefaultWidth, 110);
             strip.Transform.LocalPosition = new Vector3(0f, UIRoot.DefaultHeight * 0.5f - 55f, 0f);
-            Label("Title", "AD  ·  banner  ·  " + unitId, 30, new Vector3(0f, UIRoot.DefaultHeight * 0.5f - 55f, 0f), new Color(0.15f, 0.12f, 0.05f, 1f));
+            Label("Title", title + "  ·  " + detail, 30, new Vector3(0f, UIRoot.DefaultHeight * 0.5f - 55f, 0f), new Color(0.15f, 0.12f, 0.05f, 1f));
             return;
         }
         var veil = Sprite("Veil", new Color(0.02f, 0.03f, 0.06f, 0.92f), 0);
@@ -63,8 +67,8 @@ public sealed class AdPlaceholder : Component
         veil.Interactive = true;
         var card = Sprite("Card", new Color(0.16f, 0.36f, 0.62f, 1f), 1);
         card.SetDimensions(600, 420);
-        Label("Title", kind == AdKind.Rewarded ? "Rewarded video" : "Advert", 56, new Vector3(0f, 110f, 0f), Color.White);
-        Label("Unit", unitId, 26, new Vector3(0f, 30f, 0f), new Color(0.8f, 0.88f, 1f, 1f));
+        Label("Title", title, 56, new Vector3(0f, 110f, 0f), Color.White);
+        Label("Detail", detail, 26, new Vector3(0f, 30f, 0f), new Color(0.8f, 0.88f, 1f, 1f));
         _countdown = Label("Countdown", "", 40, new Vector3(0f, -80f, 0f), new Color(1f, 0.9f, 0.4f, 1f));
         Update();
     }
