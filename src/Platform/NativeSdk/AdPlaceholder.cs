@@ -61,7 +61,7 @@ public sealed class AdPlaceholder : Component
             Label("Title", title + "  ·  " + detail, 30, new Vector3(0f, UIRoot.DefaultHeight * 0.5f - 55f, 0f), new Color(0.15f, 0.12f, 0.05f, 1f));
             return;
         }
-        var veil = Sprite("Veil", new Color(0.02f, 0.03f, 0.06f, 0.92f), 0);
+        var veil = Sprite("Veil", new Color(0.12f, 0.15f, 0.24f, 0.94f), 0);
         veil.AnchorToParent();
         veil.SetDimensions(UIRoot.DefaultWidth * 2, UIRoot.DefaultHeight * 2);
         veil.Interactive = true;

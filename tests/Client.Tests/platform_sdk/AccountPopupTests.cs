@@ -41,6 +41,7 @@ public class AccountPopupTests : SdkFixture
     {
         var panel = Open<IdpConnectController>("IdpConnectPopup");
         panel.SetIDP(true);
+        Assert.Same(panel, panel.idpButtons[AuthV4.ProviderType.GOOGLE].GetComponentInParent<IdpConnectController>());   // the copy's own buttons
         Assert.Equal("shown DialogButtonUpLayer_Disable", Look(panel, AuthV4.ProviderType.GOOGLE));
         Assert.Equal("hidden DialogButtonUpLayer_Disable", Look(panel, AuthV4.ProviderType.LINE));   // not offered here
         Assert.Equal((true, false), (panel.idpLabel!.ActiveSelf, panel.logoutButton!.ActiveSelf));
