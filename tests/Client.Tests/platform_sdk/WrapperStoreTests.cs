@@ -90,7 +90,6 @@ public class WrapperStoreChainTests : SdkFixture
         Step(3);
         Assert.Equal("$0.99", sdk.productDatase["gem_1"].displayPrice);
 
-        Log.Clear();
         IAPV4.IAPV4Receipt? bought = null;
         sdk.shopPurchase("gem_1", "shop-7", (ok, _, _, r) => { heard.Add("bought " + ok); bought = r; });
         Step();
@@ -103,6 +102,9 @@ public class WrapperStoreChainTests : SdkFixture
 
         Assert.Equal(["store True", "bought True", "restore True 1", "finish True", "restore True 0"], heard);
         Assert.Equal("shop-7", bought!.iapPayload);
-        Assert.DoesNotContain(Log.Entries, e => e.Message.Contains("receipt-key") || e.Message.Contains(AuthV4.getPlayerInfo()!.playerToken!));
+        // The whole sign-in and purchase was logged, with no token, certification key or receipt key in it.
+        Assert.Contains(Log.Entries, e => e.Message.Contains("VORNManager.signIn answered"));
+        Assert.DoesNotContain(Log.Entries, e => e.Message.Contains("receipt-key") || e.Message.Contains(AuthV4.getPlayerInfo()!.playerToken!)
+            || e.Message.Contains(Common.vornCertKey));
     }
 }
