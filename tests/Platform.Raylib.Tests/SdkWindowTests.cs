@@ -4,7 +4,7 @@ using Xunit.Abstractions;
 
 namespace Platform.Raylib.Tests;
 
-/// <summary>The SDK stand-ins' screens in a real window: an advert's placeholder and the account-link panel.</summary>
+/// <summary>The SDK layer's screens in a real window: an advert's placeholder, the account-link panel and the conflict popup.</summary>
 public sealed class SdkWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     // The game's own texts, from the language document built out of content/.
@@ -82,6 +82,36 @@ public sealed class SdkWindowTests(ITestOutputHelper output) : WindowFixture(out
         var (differing, sampled, colours) = ScreenRegion.Variety(PixelImage.Load(path));
         Note($"{differing} of {sampled} sampled pixels differ from the background; {colours} colours; {path}");
         Assert.True(differing > sampled / 4, "the panel screenshot is nearly blank");
+        Assert.True(colours > 6);
+    }
+
+    [WindowFact]
+    public void The_conflict_popup_shows_both_accounts_with_the_chosen_one_marked()
+    {
+        using var host = Open();
+        GameComposition.Compose(host.World);
+        host.World.MakeCurrentForCall(out var restore);
+        UserConflictPopup popup;
+        try
+        {
+            LoadStrings(host.World);
+            if (Camera.allCamerasCount == 0) new SceneObject("UI Camera").AddComponent<Camera>().backgroundColor = new Color(0.06f, 0.08f, 0.12f, 1f);
+            var root = new SceneObject("UI Root") { Layer = Layers.NameToLayer("UI") }.AddComponent<UIRoot>();
+            Common.mainUIRoot = root;
+            var user = GlobalDataManager.instance.userInfo;
+            (user.level, user.stageIndex, user.nickName, user.dia, user.diaFree) = (12, 8, "Skylark", 1_000_000, 200_000);
+            GlobalDataManager.instance.ShowConflictOpenMessageBox(90000001, 31, 20, "Nimbus", new BigNumber(125000), new BigNumber(5000), 800, 40);
+            popup = host.World.FindObjectOfType<UserConflictPopup>()!;
+            popup.conflictButton!.OnClickButton();
+        }
+        finally { restore(); }
+        var path = Path.Combine(TempDir, "conflict.png");
+        host.Run(frames: 20, screenshotPath: path);
+
+        Assert.True(popup.swichButton!.IsEnabled);
+        var (differing, sampled, colours) = ScreenRegion.Variety(PixelImage.Load(path));
+        Note($"{differing} of {sampled} sampled pixels differ from the background; {colours} colours; {path}");
+        Assert.True(differing > sampled / 4, "the popup screenshot is nearly blank");
         Assert.True(colours > 6);
     }
 }
