@@ -40,8 +40,9 @@ public static class GameStatics
         .Exempt("constant table", typeof(Utility), "s_utf8Bom", "s_shortUnits")
         .Exempt("constant table", typeof(Language), "s_iso639", "s_country")
         .Exempt("constant table", typeof(PlatformToolsManager), "s_osVersions")
+        .Exempt("constant table", typeof(VORNManager), "s_levelEventLevels")
         // The SDK bridge's listener tables and ids: a new process starts them empty at id 0.
-        .Restore(typeof(vorn.VORNBridgePlugin))
+        .Restore(typeof(vorn.VORNBridgePlugin), typeof(vorn.VORNAdKit), typeof(vorn.VORNAdKit.Interstitial))
         .Exempt("constant table", typeof(vorn.VORNBridgePlugin), "s_dispatchers", "s_views")
         .Exempt("constant table", typeof(vorn.AuthV4), "s_providerNames")
         .Exempt("constant table", typeof(vorn.IAPV4), "s_marketNames")

@@ -23,4 +23,13 @@ public sealed class NativeSdkScript
 
     /// <summary>The country the configuration reports.</summary>
     public string Country { get; set; } = "US";
+
+    /// <summary>Where the catalogue comes from while <see cref="Products"/> is empty (the game's shop tables, read at each request).</summary>
+    public Func<IEnumerable<NativeSdkProduct>>? ProductSource { get; set; }
+
+    /// <summary>The products on sale now.</summary>
+    public IReadOnlyList<NativeSdkProduct> Catalogue() => Products.Count > 0 ? Products : ProductSource?.Invoke().ToList() ?? [];
+
+    /// <summary>The game server whose "/sdk/maintenance" and "/sdk/blacklist" lists the notices come from; none answers empty lists.</summary>
+    public Func<string?>? NoticeServer { get; set; }
 }

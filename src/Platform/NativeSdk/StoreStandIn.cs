@@ -31,7 +31,7 @@ internal sealed class StoreStandIn(NativeSdkStandIn sdk, PendingPurchases unfini
             case "getProductInfo" or "getMarketProductInfo" or "getSubscriptionProductInfo":
                 if (Refused(call)) break;
                 var products = new JsonArray();
-                foreach (var p in sdk.Script.Products) products.Add(ProductJson(p));
+                foreach (var p in sdk.Script.Catalogue()) products.Add(ProductJson(p));
                 sdk.Reply(call, 0, 0, "SUCCESS", new JsonObject { ["iapV4ProductList"] = products, ["balance"] = 0 });
                 break;
             case "purchase" or "purchaseSubscriptionUpdate" or "purchaseSubscription": Purchase(call); break;
@@ -61,7 +61,7 @@ internal sealed class StoreStandIn(NativeSdkStandIn sdk, PendingPurchases unfini
         var param = call.Request["param"] as JsonObject;
         var pid = param != null ? (string?)param["marketPid"] ?? "" : call.Text("marketPid");
         var payload = param != null ? (string?)param["iapPayload"] ?? "" : call.Text("iapPayload");
-        var product = sdk.Script.Products.Find(p => p.MarketPid == pid);
+        var product = sdk.Script.Catalogue().FirstOrDefault(p => p.MarketPid == pid);
         if (product == null)
         {
             Fail(call, NativeSdkCodes.IAPV4ProductNotExist, $"no product '{pid}'");

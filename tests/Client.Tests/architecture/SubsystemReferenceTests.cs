@@ -12,13 +12,13 @@ public sealed class SubsystemReferenceTests
     [
         ("combat", "core"), ("combat", "data"), ("combat", "stage"),
         // The composition root wires a world and so may name every subsystem's set-up.
-        ("composition", "combat"), ("composition", "core"),
+        ("composition", "combat"), ("composition", "core"), ("composition", "data"),
         ("core", "combat"), ("core", "data"), ("core", "lobby/shell"), ("core", "lobby/shop"), ("core", "platform_sdk"), ("core", "player"), ("core", "stage"),
         ("data", "combat"), ("data", "core"), ("data", "lobby/growth"), ("data", "lobby/shell"), ("data", "lobby/shop"), ("data", "platform_sdk"), ("data", "player"), ("data", "server"),
         ("lobby/growth", "data"),
-        ("lobby/shell", "core"), ("lobby/shell", "data"),
+        ("lobby/shell", "core"), ("lobby/shell", "data"), ("lobby/shell", "platform_sdk"), ("lobby/shell", "player"), ("lobby/shell", "server"),
         ("lobby/shop", "core"), ("lobby/shop", "data"), ("lobby/shop", "platform_sdk"),
-        ("platform_sdk", "core"), ("platform_sdk", "data"), ("platform_sdk", "server"),
+        ("platform_sdk", "core"), ("platform_sdk", "data"), ("platform_sdk", "lobby/shell"), ("platform_sdk", "player"), ("platform_sdk", "server"),
         ("player", "combat"), ("player", "core"), ("player", "data"), ("player", "platform_sdk"),
         ("server", "core"), ("server", "data"), ("server", "lobby/shell"), ("server", "lobby/shop"), ("server", "platform_sdk"), ("server", "player"), ("server", "stage"),
         ("stage", "combat"), ("stage", "core"), ("stage", "data"), ("stage", "platform_sdk"), ("stage", "player"),

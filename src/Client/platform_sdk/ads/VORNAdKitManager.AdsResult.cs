@@ -1,5 +1,6 @@
 public sealed partial class VORNAdKitManager
 {
+    /// <summary>The result of a reward request.</summary>
     public enum AdsResult
     {
         LoadFail = 0,
