@@ -70,11 +70,12 @@ public sealed partial class AccountStore
             return "2";
         if (a.Energy < cost) return "3";
         if (!Spend(a, buffs * BuffDia)) return "5";
-        if (a.Energy >= Rules.EnergyMax) a.EnergyTime = NowTime();
+        if (a.Energy >= a.EnergyCap) a.EnergyTime = NowTime();
         a.Energy -= cost;
         AddEnergy(reply, a);
         AddBalances(reply, a);
         reply["stageAuth"] = OpenPlay(tx, gameId, stage, ChallengePlay(level));
+        Feature(tx, a, op => CountMission(op, MissionType.ChallengeStart, 1));
         return "0";
     });
 
@@ -105,6 +106,7 @@ public sealed partial class AccountStore
         if (UseDaily(tx, gameId, index) is { } refused) return refused;
         reply["DAILY_MISSON"] = DailyLeft(tx, gameId);
         reply["stageAuth"] = OpenPlay(tx, gameId, -1, index == 1 ? "dailyboss" : "daily");
+        Feature(tx, a, op => CountMission(op, MissionType.DailyMissionStart, 1));
         return "0";
     });
 
@@ -118,6 +120,7 @@ public sealed partial class AccountStore
         if (UseDaily(tx, gameId, index) is { } refused) return refused;
         a.CoinFree += FastDailyCoin;
         AddBalances(reply, a);
+        Feature(tx, a, op => CountMission(op, MissionType.DailyMissionStart, 1));
         if (day is not null)
         {
             reply["rewardCoin"] = (long)FastDailyCoin;

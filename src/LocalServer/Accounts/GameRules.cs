@@ -42,6 +42,9 @@ public sealed class GameRules
     public IReadOnlyList<int> ResearchNormal { get; init; } = [];
     public IReadOnlyList<int> ResearchSpecial { get; init; } = [];
 
+    /// <summary>Every data sheet, for the rules of the lobby's features.</summary>
+    public GameTables Tables { get; init; } = GameTables.Empty;
+
     public int FirstStage => StageEnergy.Count == 0 ? 1 : StageEnergy.Keys.Min();
     public int LastStage => StageEnergy.Count == 0 ? 1 : StageEnergy.Keys.Max();
     public int MaxLevel => Levels.Count == 0 ? 1 : Levels.Keys.Max();
@@ -86,6 +89,7 @@ public sealed class GameRules
             DailyBossDays = Read("DailyBossMission").AsArray().Count,
             ResearchNormal = Needs("GrowAbilityTable"),
             ResearchSpecial = Needs("GrowAbilitySpecialTable"),
+            Tables = GameTables.Load(contentPath),
         };
     }
 }
