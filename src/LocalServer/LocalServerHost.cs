@@ -5,6 +5,7 @@ using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -40,6 +41,9 @@ public sealed class LocalServerHost : IAsyncDisposable
     {
         _options = options ?? new LocalServerOptions();
     }
+
+    /// <summary>The fixed paths the server maps (the documents' catch-all aside).</summary>
+    public IReadOnlySet<string> MappedPaths { get; private set; } = new HashSet<string>();
 
     /// <summary>The maintenance and block-list notices served to the SDK stand-in.</summary>
     public SdkNotices Notices { get; } = new();
@@ -128,6 +132,8 @@ public sealed class LocalServerHost : IAsyncDisposable
         SdkEndpoints.Map(app, Notices);
         await app.StartAsync(cancellationToken);
         _app = app;
+        MappedPaths = ((IEndpointRouteBuilder)app).DataSources.SelectMany(d => d.Endpoints).OfType<RouteEndpoint>()
+            .Select(e => "/" + (e.RoutePattern.RawText ?? "").TrimStart('/')).Where(p => !p.Contains('{')).ToHashSet(StringComparer.Ordinal);
 
         BoundAddresses = app.Urls.ToArray();
         var open = BoundAddresses.Where(a => !IsLoopback(a)).ToArray();
