@@ -34,6 +34,10 @@ public sealed partial class AccountStore
             shop["DAILY_REWARD_USED"] = new JsonObject();
             shop["ROULETTE"] = Int(Rules.Tables.Settings("RouletteData")["roulette_free_count"]) + Int(Rules.Tables.Settings("RouletteData")["roulette_ads_count"]);
             shop["ROULETTE_REFRESH_TIME"] = Format(op.Now);
+            // The event shops' packages are sold afresh each day.
+            var counts = (JsonArray)shop["PACKAGES"]!;
+            foreach (var row in Rules.Tables.Rows("PackageData").Where(r => Text(r["type"]) is "EventWheelAds" or "EventWheel" or "EventBingoAds" or "EventBingo"))
+                if (Int(row["index"]) is >= 0 and < PackageSlots) counts[Int(row["index"])] = 0;
         }
         return shop;
     }
@@ -187,7 +191,7 @@ public sealed partial class AccountStore
         var row = Rules.Tables.Row("DailySellData", Int(items[slot]))!;
         if (!SpendDia(op, Int(row["dia_price"])) || !SpendCoin(op.A, Num(row["coin_price"]))) return "3";
         bought[slot] = 1;
-        var type = Text(row["type"]) == "Material" || Rules.Tables.IsMaterial(Int(row["item"])) ? RewardType.Item : Enum.Parse<RewardType>(Text(row["type"]) is "Dia" or "Coin" ? Text(row["type"]) : "Item");
+        var type = Text(row["type"]) switch { "Dia" => RewardType.Dia, "Coin" => RewardType.Coin, _ => RewardType.Item };
         Grant(op, new Reward(type, Int(row["item"]), Enum.Parse<Grade>(Text(row["grade"])), Num(row["count"])));
         CountMission(op, MissionType.DailyShop, 1);
         if (type == RewardType.Item) CountMission(op, MissionType.DailyShopItem, 1);
@@ -285,6 +289,8 @@ public sealed partial class AccountStore
     {
         if (CheckPurchase(op, body, kind, out var product, index) is { } refused) return refused;
         if (!UnderLimit(op, product)) return "3";
+        // The first-purchase gift waits for a first purchase.
+        if (kind == ProductKind.Package && Text(Rules.Tables.Row("PackageData", product.Index)?["type"]) == "FirstBuyFreeReward" && Int(Shop(op)["FIRST_BUY"]) == 0) return "3";
         GrantProduct(op, product);
         return "0";
     });
