@@ -57,6 +57,7 @@ public sealed partial class AccountStore
         Grant(op, Reward.ParseList(Text(rows[pos]["reward"])));
         op.Grants.WriteTo(op.Reply);
         op.Reply["rewardExp"] = 0;
+        RouletteKeys(op, op.Reply);
         AddBalances(op.Reply, op.A);
         return "0";
     });
