@@ -7,13 +7,6 @@ namespace LocalServer.Tests;
 [Collection(RulesCollection.Name)]
 public sealed class ItemRuleTests(RulesServerFixture server)
 {
-    private static JsonObject Body(params (string Key, JsonNode? Value)[] keys)
-    {
-        var body = new JsonObject();
-        foreach (var (k, v) in keys) body[k] = v;
-        return body;
-    }
-
     private static async Task<long[]> Add(RawAccount a, int item, int count)
     {
         var added = await a.Post("/additemdebug", Body(("type", 2), ("index", item), ("grade", 0), ("count", count)));

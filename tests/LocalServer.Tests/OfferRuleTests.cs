@@ -8,13 +8,6 @@ namespace LocalServer.Tests;
 [Collection(RulesCollection.Name)]
 public sealed class OfferRuleTests(RulesServerFixture server)
 {
-    private static JsonObject Body(params (string Key, JsonNode? Value)[] keys)
-    {
-        var body = new JsonObject();
-        foreach (var (k, v) in keys) body[k] = v;
-        return body;
-    }
-
     private long GameId(RawAccount a) => server.Store.GameIdOfSession(a.Session)!.Value;
 
     private static async Task Give(RawAccount a, int type, int count) =>

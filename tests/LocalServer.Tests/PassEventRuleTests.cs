@@ -9,13 +9,6 @@ namespace LocalServer.Tests;
 [Collection(RulesCollection.Name)]
 public sealed class PassEventRuleTests(RulesServerFixture server)
 {
-    private static JsonObject Body(params (string Key, JsonNode? Value)[] keys)
-    {
-        var body = new JsonObject();
-        foreach (var (k, v) in keys) body[k] = v;
-        return body;
-    }
-
     private static DateTime Date(JsonNode? n) => DateTime.ParseExact((string)n!, AccountStore.DateFormat, CultureInfo.InvariantCulture);
 
     private DateTime Now => server.Clock.GetUtcNow().UtcDateTime;

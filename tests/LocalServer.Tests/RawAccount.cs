@@ -67,5 +67,13 @@ public sealed class RawAccount
         return body;
     }
 
+    /// <summary>A request body of keys and values.</summary>
+    public static JsonObject Body(params (string Key, JsonNode? Value)[] keys)
+    {
+        var body = new JsonObject();
+        foreach (var (k, v) in keys) body[k] = v;
+        return body;
+    }
+
     public static int I(JsonNode? node) => GameTables.Int(node);
 }
