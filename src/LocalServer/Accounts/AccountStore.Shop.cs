@@ -20,7 +20,7 @@ public sealed partial class AccountStore
         shop["FIRST_BUY"] ??= 0;
         shop["PACKAGES"] = IntArray(shop["PACKAGES"], PackageSlots);
         shop["STAGE_PACKAGES"] = IntArray(shop["STAGE_PACKAGES"], PackageSlots);
-        shop["TRIGGER_BOUGHT"] = IntArray(shop["TRIGGER_BOUGHT"], PackageSlots);
+        shop["TRIGGER_PACKAGES"] = IntArray(shop["TRIGGER_PACKAGES"], PackageSlots);
         shop["FIRST_CHARGE_BONUS"] = IntArray(shop["FIRST_CHARGE_BONUS"], Rules.Tables.Rows("ShopData").Count);
         shop["INFINITE_PACKAGE"] ??= 0;
         shop["NOADS_REMAIN_TIME"] ??= Format(DateTime.MinValue);
@@ -77,7 +77,7 @@ public sealed partial class AccountStore
         var shop = Shop(op);
         var section = new JsonObject
         {
-            ["TRIGGER_PACKAGES"] = new JsonArray(),
+            ["TRIGGER_PACKAGES"] = shop["TRIGGER_PACKAGES"]!.DeepClone(),
             ["FIRST_BUY"] = Int(shop["FIRST_BUY"]),
             ["FIRST_CHARGE_BONUS"] = shop["FIRST_CHARGE_BONUS"]!.DeepClone(),
         };
@@ -244,7 +244,7 @@ public sealed partial class AccountStore
         var (sheet, slots) = p.Kind switch
         {
             ProductKind.StagePackage => ("StagePackageData", "STAGE_PACKAGES"),
-            ProductKind.TriggerPackage => ("TriggerPackageData", "TRIGGER_BOUGHT"),
+            ProductKind.TriggerPackage => ("TriggerPackageData", "TRIGGER_PACKAGES"),
             ProductKind.InfinitePackage => ("InfinitePackageData", ""),
             _ => ("PackageData", "PACKAGES"),
         };
@@ -254,7 +254,7 @@ public sealed partial class AccountStore
         {
             var counts = (JsonArray)shop[slots]!;
             counts[p.Index] = Int(counts[p.Index]) + 1;
-            op.Reply[slots == "TRIGGER_BOUGHT" ? "TRIGGER_PACKAGES" : slots] = slots == "TRIGGER_BOUGHT" ? new JsonArray() : counts.DeepClone();
+            op.Reply[slots] = counts.DeepClone();
         }
         if (p.Kind == ProductKind.InfinitePackage)
         {
@@ -312,7 +312,7 @@ public sealed partial class AccountStore
             int step = Int(shop["INFINITE_PACKAGE"]);
             return step < chain.Count && Int(chain[step]["index"]) == p.Index;
         }
-        var slots = p.Kind switch { ProductKind.StagePackage => "STAGE_PACKAGES", ProductKind.TriggerPackage => "TRIGGER_BOUGHT", _ => "PACKAGES" };
+        var slots = p.Kind switch { ProductKind.StagePackage => "STAGE_PACKAGES", ProductKind.TriggerPackage => "TRIGGER_PACKAGES", _ => "PACKAGES" };
         int limit = Int(row["limit_count"]);
         return limit <= 0 || p.Index is < 0 or >= PackageSlots || Int(((JsonArray)shop[slots]!)[p.Index]) < limit;
     }
