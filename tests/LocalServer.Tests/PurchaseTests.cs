@@ -49,6 +49,18 @@ public sealed class PurchaseTests(RulesServerFixture server)
     }
 
     [Fact]
+    public async Task One_receipt_sent_at_once_on_both_paths_is_granted_once()
+    {
+        var a = await server.NewAccount();
+        int before = await Dia(a);
+        var receipt = a.Receipt(Market, "race-1");
+        var replies = await Task.WhenAll(Enumerable.Range(0, 12).Select(i => i % 2 == 0 ? a.Post("/shopcharge", Charge(receipt)) : a.Post("/restore", Restore(receipt))));
+        Assert.Equal(1, replies.Count(r => I(r["result_code"]) == 0));
+        Assert.All(replies, r => Assert.Equal("race-1", (string?)r["tran_id"]));
+        Assert.Equal(before + 160, await Dia(a));
+    }
+
+    [Fact]
     public async Task A_purchase_whose_grant_never_arrived_is_granted_once_by_restore()
     {
         var a = await server.NewAccount();

@@ -24,9 +24,9 @@ public sealed class RawAccount
     public long PlayerId { get; }
     public string Session { get; }
 
-    public static async Task<RawAccount> CreateAsync(HttpClient http)
+    public static async Task<RawAccount> CreateAsync(HttpClient http, long? playerId = null)
     {
-        long player = Interlocked.Increment(ref s_player);
+        long player = playerId ?? Interlocked.Increment(ref s_player);
         var name = "r" + (player % 10_000_000).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var reply = await PostAsync(http, "/createuser", $"{{\"playerid\":\"{player}\",\"nickname\":\"{name}\",\"did\":\"d\"}}", null);
         Assert.Equal(0, (int)reply["result_code"]!);
