@@ -257,7 +257,7 @@ public sealed partial class AccountStore
 
     private void BuyWheelPass(Op op)
     {
-        var row = Rules.Tables.Rows("EventData").First(r => KindOf(r) == DropItemType.Event_Wheel);
+        if (Rules.Tables.Rows("EventData").FirstOrDefault(r => KindOf(r) == DropItemType.Event_Wheel) is not { } row) return;
         var e = EventRecord(op, Int(row["index"]))!;
         e["MISSION_PASS"] = 1;
         e["MISSION_POINT"] = Int(e["MISSION_POINT"]) + Int(Rules.Tables.Settings("WheelEventData")["wheel_event_pass_stone"]);

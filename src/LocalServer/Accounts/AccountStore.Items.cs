@@ -46,7 +46,7 @@ public sealed partial class AccountStore
     public (string Code, JsonObject Reply) SetEquipItem(long gameId, int type, long uIndex) => Operate(gameId, op =>
     {
         if (type is < 0 or >= EquipmentTypes) return "2";
-        if (uIndex != 0 && OwnedItemOf(op, uIndex) is not { } item || (uIndex != 0 && OwnedItemOf(op, uIndex)!.Type != (ItemType)type)) return "2";
+        if (uIndex != 0 && OwnedItemOf(op, uIndex)?.Type != (ItemType)type) return "2";
         Equip(op, type, uIndex);
         return "0";
     });
