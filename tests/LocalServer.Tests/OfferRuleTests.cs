@@ -20,6 +20,31 @@ public sealed class OfferRuleTests(RulesServerFixture server)
     }
 
     [Fact]
+    public async Task The_login_document_carries_every_key_of_its_lobby_sections()
+    {
+        var a = await server.NewAccount();
+        var document = await a.Post("/getuserinfo");
+        var sections = new (string Section, string Keys)[]
+        {
+            ("shop", "TRIGGER_PACKAGES FIRST_BUY FIRST_CHARGE_BONUS DAILY_ITEMS DAILY_ITEMS_BUY DAILY_SHOP_REFRESH_TIME DAILY_REWARD MONTHLY_FIXED "
+                + "RETENTION_REWARD_TIME RETENTION_LAST_TIME PACKAGES STAGE_PACKAGES GROWTH GROWTH_REWARD_FREE GROWTH_REWARD_FREE_ADS GROWTH_REWARD_NORMAL "
+                + "GROWTH_REWARD_PREMIUM GROWTH_STAGE_REWARD_NORMAL GROWTH_STAGE_REWARD_PREMIUM BANK ROULETTE ROULETTE_REFRESH_TIME ROULETTE_POINT "
+                + "ROULETTE_REWARD NOADS_REMAIN_TIME INFINITE_PACKAGE"),
+            ("gacha", "SILVER_GACHA_ADS_REFRESH_TIME GOLD_GACHA_ADS_REFRESH_TIME PREMIUM_GACHA_REWARD GOLD_GACHA_REWARD LUCKY_GACHA"),
+            ("attend", "DAY TOTAL_DAY TOTAL_DAY_REWARD DAY_REWARD_TIME DAY_REWARD_TIME_ADS REFRESH_TIME FAST_PATROL FAST_PATROL_ADS"),
+            ("mission", "DAILY WEEKLY ACHIEVE DAILY_POINT WEEKLY_POINT DAILY_REFRESH_TIME WEEKLY_REFRESH_TIME WELCOME_BOX_INDEX SPECIAL_BOX"),
+            ("user", "FAST_PATROL FAST_PATROL_ADS PATROL_TIME ADD_PATROL_TIME ADD_FAST_PATROL_TIME ENERGY ENERGY_CHARGE_TIME"),
+        };
+        foreach (var (section, keys) in sections)
+            Assert.Empty(keys.Split(' ').Where(k => document[section]?[k] is null).Select(k => section + "." + k));
+        Assert.Equal("TRIGGER_PACKAGES", ((JsonObject)document["shop"]!).First().Key);
+        Assert.IsType<JsonArray>(document["mail"]);
+        Assert.IsType<JsonArray>(document["events"]);
+        Assert.NotNull(document["stage_sale"]);
+        Assert.NotNull(document["ladder"]!["RANKING"]);
+    }
+
+    [Fact]
     public async Task The_daily_shop_sells_each_slot_once_and_a_paid_refresh_lays_new_slots()
     {
         var a = await server.NewAccount();
