@@ -16,13 +16,26 @@ public sealed class MissionRuleTests(RulesServerFixture server)
     {
         var a = await server.NewAccount();
         await a.Post("/getuserinfo");
-        for (int i = 0; i < 4; i++)
-            Assert.Equal(0, await a.Code("/startgame", new JsonObject { ["type"] = "stage", ["index"] = 1 }));
+        string auth = "";
+        for (int i = 0; i < 4; i++) auth = (string)(await a.Post("/startgame", new JsonObject { ["type"] = "stage", ["index"] = 1 }))["stageAuth"]!;
+        Assert.Equal(0, await a.Code("/stageclear", new JsonObject
+        {
+            ["type"] = "stage",
+            ["stage"] = 1,
+            ["chapter"] = 3,
+            ["clear"] = 0,
+            ["monster"] = 250,
+            ["coin"] = "0",
+            ["exp"] = 0,
+            ["stageAuth"] = auth,
+        }));
         var m = await Mission(a);
-        // (daily row, count): Login (target 1) counted by the login and the refresh, MainChapter (target 3) by four starts.
-        foreach (var (row, count) in new[] { (0, 1), (2, 3), (6, 0) })
+        // (daily row, count): Login (target 1) by the login and the refresh, MainChapter (target 3) by four starts,
+        // Monster (target 300) by the run's 250 enemies.
+        foreach (var (row, count) in new[] { (0, 1), (2, 3), (3, 250), (6, 0) })
             Assert.Equal(count, I(m["DAILY"]![row.ToString(System.Globalization.CultureInfo.InvariantCulture)]![0]));
-        Assert.Equal(2, I(m["WEEKLY"]!["0"]![0]));
+        // Weekly: two logins, and the run's three boss chapters.
+        Assert.Equal((2, 3), (I(m["WEEKLY"]!["0"]![0]), I(m["WEEKLY"]!["1"]![0])));
 
         var claims = new (string Path, int Index, int Code)[]
         {

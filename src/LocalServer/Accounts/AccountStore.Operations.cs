@@ -97,10 +97,10 @@ public sealed partial class AccountStore
     /// frontier opens the next stage. "4" when the play's authorisation is unknown or already used.
     /// </summary>
     public (string Code, JsonObject Reply) StageClear(long gameId, string type, int stage, int chapter, bool clear, double coin, int exp,
-        string stageAuth) => InTransaction(tx => RunResult(tx, gameId, type, stage, chapter, clear, coin, exp, stageAuth));
+        string stageAuth, int monsters = 0) => InTransaction(tx => RunResult(tx, gameId, type, stage, chapter, clear, coin, exp, stageAuth, monsters));
 
     private (string Code, JsonObject Reply) RunResult(SqliteTransaction tx, long gameId, string type, int stage, int chapter, bool clear,
-        double coin, int exp, string stageAuth)
+        double coin, int exp, string stageAuth, int monsters = 0)
     {
         var reply = new JsonObject();
         // Daily plays are authorised without a stage: the result names a map or a boss day.
@@ -126,6 +126,9 @@ public sealed partial class AccountStore
                 EventDrops(op);
             }
             if (gained > 0) FillBank(op);
+            CountMission(op, MissionType.Monster, Math.Clamp(monsters, 0, GameRules.MaxRunMonsters));
+            if (type == "dailyboss") CountMission(op, MissionType.Boss, 1);
+            else if (type != "pvp" && chapter > 0) CountMission(op, MissionType.Boss, Math.Min(chapter, GameRules.MaxRunChapters));
             if (a.Level > before) CountMission(op, MissionType.UserLevel, a.Level);
         });
         reply["resultExp"] = gained;

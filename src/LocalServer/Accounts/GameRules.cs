@@ -13,6 +13,8 @@ public sealed class GameRules
     public const double StartingCoin = 1000;
     public const double MaxRunCoin = 1e9;
     public const int MaxRunExp = 100_000;
+    /// <summary>Enemies and boss chapters one run may count toward missions.</summary>
+    public const int MaxRunMonsters = 100_000, MaxRunChapters = 100;
 
     public int DefaultEnergy { get; init; } = 30;
     public int EnergyMax { get; init; } = 30;
