@@ -74,8 +74,8 @@ public sealed class PassEventRuleTests(RulesServerFixture server)
         };
         foreach (var (path, body, code) in steps) Assert.True(code == await a.Code(path, body), path + " " + body.ToJsonString());
         var wheel = (await a.Post("/getuserevent", Body(("eventid", 1))))["events"]!;
-        // Stones: the spin's 10 and the wheel mission of the login's 5.
-        Assert.Equal((1, 15), (I(wheel["ITEM_COUNT"]), I(wheel["MISSION_POINT"])));
+        // Stones: the spin's 10, the login's wheel mission 5 and the boss mission's 10 (the clear's three chapters).
+        Assert.Equal((1, 25), (I(wheel["ITEM_COUNT"]), I(wheel["MISSION_POINT"])));
         Assert.Single(wheel["REWARD_COUNT"]!.AsArray(), f => I(f) == 1);
         var bingo = (await a.Post("/buybingoticket", Body(("eventid", 2))))["events"]!;
         Assert.Equal(1, I(bingo["ITEM_COUNT"]));

@@ -13,7 +13,7 @@ public sealed class PathWalkTests(RulesServerFixture server)
     public async Task Every_client_path_answers_signed_with_a_result_code()
     {
         var account = await server.NewAccount();
-        foreach (var path in ClientPathTable.WithoutSession.Concat(ClientPathTable.Developer).Concat(ClientPathTable.AfterSignIn))
+        foreach (var path in ClientPathTable.Catalogues.Concat(ClientPathTable.Developer).Concat(ClientPathTable.AfterSignIn))
         {
             var reply = await account.Post(path);
             Assert.True(reply["result_code"] is JsonValue, path);
@@ -31,7 +31,7 @@ public sealed class PathWalkTests(RulesServerFixture server)
     [Fact]
     public async Task The_table_names_every_path_the_server_maps()
     {
-        var table = ClientPathTable.WithoutSession.Concat(ClientPathTable.Developer).Concat(ClientPathTable.AfterSignIn).Concat(ClientPathTable.SdkLists).ToHashSet();
+        var table = ClientPaths.All.Concat(ClientPathTable.SdkLists).ToHashSet();
         var mapped = server.Server.Host.MappedPaths;
         Assert.Empty(mapped.Except(table));
         Assert.Empty(table.Except(mapped));
