@@ -31,6 +31,8 @@ public sealed class StoreStandInPurchaseTests(ServerFixture server)
         var granted = await account.Post("/shopcharge", body);
         Assert.Equal((0, receipt.vorniapReceipt), (RawAccount.I(granted["result_code"]), (string?)granted["tran_id"]));
         Assert.Equal(4, await account.Code("/shopcharge", RawAccount.Purchase(new() { ["index"] = 0 }, "dia_80", "shop_dia_0", receipt.bypassInfo)));
+        var restored = await account.Post("/restore", new() { ["level"] = 1, ["marketpid"] = "dia_80", ["receipt"] = receipt.bypassInfo, ["endrestore"] = 1 });
+        Assert.Equal((4, receipt.vorniapReceipt), (RawAccount.I(restored["result_code"]), (string?)restored["tran_id"]));
 
         bool finished = false;
         IAPV4.transactionFinish("dia_80", (r, _) => finished = r.isSuccess());
