@@ -32,6 +32,7 @@ public sealed class ClientSettings
         new("DefaultPvpAppKey", (s, v) => s.DefaultPvpAppKey = v.Single()),
         new("AdsTestDeviceIds", (s, v) => s.AdsTestDeviceIds = v.ToArray(), IsList: true),
         new("BoardHost", (s, v) => s.BoardHost = v.Single()),
+        new("StoreReceiptKey", (s, v) => s.StoreReceiptKey = v.Single()),
     ];
 
     /// <summary>The document cipher's key: 8 ASCII characters, also its initialisation vector.</summary>
@@ -83,6 +84,9 @@ public sealed class ClientSettings
 
     /// <summary>Base address of the publisher's web board (the item-rate guides).</summary>
     public string BoardHost { get; private set; } = "https://localhost";
+
+    /// <summary>The key the store stand-in signs its receipts with and the game server verifies them with.</summary>
+    public string StoreReceiptKey { get; private set; } = NativeSdkScript.DefaultReceiptKey;
 
     /// <summary>The settings in force, read from the process environment on first use; tests may replace them.</summary>
     public static ClientSettings Current
@@ -182,6 +186,7 @@ public sealed class ClientSettings
             throw Invalid("SecuritySalt", "must be at least 16 hexadecimal digits (8 bytes), an even count");
         Require("CryptoKeyText", CryptoKeyText);
         Require("CryptoIvText", CryptoIvText);
+        Require("StoreReceiptKey", StoreReceiptKey);
         Require("VornCertKey", VornCertKey);
         Require("PackageId", PackageId);
         foreach (var (name, url) in new[] { ("ContentHost", ContentHost), ("DevServerUrl", DevServerUrl), ("DevDataFileUrl", DevDataFileUrl), ("BoardHost", BoardHost) })

@@ -15,8 +15,14 @@ public sealed class NativeSdkScript
     /// <summary>The products the stand-in store sells (the game's shop tables fill it).</summary>
     public List<NativeSdkProduct> Products { get; } = new();
 
+    /// <summary>The receipt key of a build that names none; the game server's default is the same.</summary>
+    public const string DefaultReceiptKey = "7d1f0c5a9e3b4826b1f4e0d2c8a6957e";
+
+    /// <summary>The environment variable that names the receipt key (the game's setting "StoreReceiptKey").</summary>
+    public const string ReceiptKeyVariable = "SKYSTRIKERS_STORE_RECEIPT_KEY";
+
     /// <summary>The key the store's receipts are signed with (a setting the game server shares); no purchase goes through without one.</summary>
-    public string ReceiptKey { get; set; } = "";
+    public string ReceiptKey { get; set; } = ProcessEnvironment.Get(ReceiptKeyVariable) ?? DefaultReceiptKey;
 
     /// <summary>Result codes for the coming purchases, one per purchase; success (0) once the queue is empty.</summary>
     public Queue<int> PurchaseCodes { get; } = new();

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json.Nodes;
 
 namespace Platform;
@@ -92,22 +91,8 @@ internal sealed class StoreStandIn(NativeSdkStandIn sdk, PendingPurchases unfini
         sdk.Reply(call, 0, 0, "SUCCESS", new JsonObject { ["iapV4Receipt"] = receipt.DeepClone() });
     }
 
-    /// <summary>The verification text: the purchase's facts in base64url, a dot, and their HMAC-SHA256 under the receipt key.</summary>
-    private string Sign(string pid, string payload, string order)
-    {
-        var facts = new JsonObject
-        {
-            ["marketPid"] = pid,
-            ["iapPayload"] = payload,
-            ["orderId"] = order,
-            ["playerId"] = sdk.Account.PlayerId,
-        }.ToJsonString();
-        var body = Encoding.UTF8.GetBytes(facts);
-        var mac = HMACSHA256.HashData(Encoding.UTF8.GetBytes(sdk.Script.ReceiptKey), body);
-        return Base64Url(body) + "." + Base64Url(mac);
-    }
-
-    private static string Base64Url(byte[] bytes) => Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+    /// <summary>The verification text, signed with the receipt key.</summary>
+    private string Sign(string pid, string payload, string order) => StoreReceipts.Sign(sdk.Script.ReceiptKey, pid, payload, order, sdk.Account.PlayerId);
 
     private bool Refused(NativeSdkCall call)
     {
