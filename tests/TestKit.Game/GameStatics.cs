@@ -18,6 +18,7 @@ public static class GameStatics
             typeof(VORNAdKitManager), typeof(VORNManager), typeof(UpdateDatabase), typeof(AnalyticsManager), typeof(SoundManager),
             typeof(PlatformToolsManager), typeof(FlickerCameraBackgroundController), typeof(DebugTextPanel), typeof(UIScaleController),
             typeof(DropItemManager), typeof(EnemyManager), typeof(GameUIManager), typeof(PlayerInfoController))
+        .Restore(typeof(FadePanelController), typeof(InAppManager))
         .Reset(typeof(ClientSettings), ClientSettings.ResetCurrent, "s_current")
         .Reset(typeof(EnemyController), () => { EnemyController.OnShowDamage = null; EnemyController.OnDropItem = null; }, "OnShowDamage", "OnDropItem")
         .Reset(typeof(Singleton<>), () => typeof(Singleton<DelayRunner>).GetField("_instance", Flags)!.SetValue(null, null), "_instance")
@@ -27,6 +28,7 @@ public static class GameStatics
         .Exempt("follows the current world", typeof(CustomResource))
         // Read-only tables filled once, and scratch lists emptied by every use.
         .Exempt("constant table", typeof(PaintShot), "SPLIT_VAL")
+        .Exempt("constant table", typeof(DamageAlertController), "digtDatas")
         .Exempt("constant table", typeof(PlayerStats), "s_allAbilities")
         .Exempt("constant table", typeof(SheetRow), "s_dateFormats")
         .Exempt("constant table", typeof(StageDatabase), "s_eventColumns", "s_weekdays")

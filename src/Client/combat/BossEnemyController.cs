@@ -78,6 +78,7 @@ public partial class BossEnemyController : HugeEnemyController
         }
         else currentMasterHP = totalMasterHP;
         OnMasterGauge?.Invoke(currentMasterHP, totalMasterHP);
+        GameUIManager.instance?.UpdateBossEnemyGauge(currentMasterHP, totalMasterHP, true);
         RunBattle();
     }
 
@@ -95,6 +96,7 @@ public partial class BossEnemyController : HugeEnemyController
     {
         currentMasterHP -= damageValue;
         OnMasterGauge?.Invoke(currentMasterHP, totalMasterHP);
+        GameUIManager.instance?.UpdateBossEnemyGauge(currentMasterHP, totalMasterHP, false);
         foreach (var rule in appearStates)
         {
             if (rule.appearType != AppearState.AppearType.HP || !InWait(rule.targetParts)) continue;
@@ -138,6 +140,7 @@ public partial class BossEnemyController : HugeEnemyController
         var next = nextRespawnEnemyController;
         if (next.IsAlive())
         {
+            GameUIManager.instance?.ShowBossHP(true);
             next!.InitializePhase();
             if (nextRespawnEnemyPoint != null) next.transform.Position = nextRespawnEnemyPoint.Position;
             next.ownerObject.SetActive(true);

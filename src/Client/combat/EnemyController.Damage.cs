@@ -40,6 +40,7 @@ public partial class EnemyController
             currentHP -= damage;
             if (currentHP <= 0 && IsAliveState) Die(bulletController);
         }
+        UpdateBossGaugeOnDamage();
         if (masterBossCont.IsAlive()) masterBossCont!.OnDamageToParts(damage);
         if (mainAnimator.IsAlive() && currentEnemyState == EnemyState.Battle) mainAnimator!.SetFloat("HP", HPRate);
         return true;
@@ -91,6 +92,7 @@ public partial class EnemyController
         PauseCarriedSpawners();
         EnemyManager.instance?.RemoveOnMapEnemy(this, true);
         if (!deferDrop) OnDropItem?.Invoke(this);
+        HideBossGaugeOnDestroy();
     }
 
     /// <summary>Where the stage's drop rule hears of a kill; the drop waits for a destroy animation's end.</summary>

@@ -193,6 +193,7 @@ public partial class EnemyController : TargetBaseController
             foreach (var r in respawnEnemyControllers) if (r.IsAlive()) r!.StartRespawn();
         OnBattle();
         OnRunBattleCallback?.Invoke(this);
+        ShowBossGaugeAtBattle();
     }
 
     public void RunDisappear()

@@ -22,6 +22,8 @@ public sealed class SubsystemReferenceTests
         ("player", "combat"), ("player", "core"), ("player", "data"), ("player", "platform_sdk"),
         ("server", "core"), ("server", "data"), ("server", "lobby/shell"), ("server", "platform_sdk"), ("server", "player"), ("server", "stage"),
         ("stage", "combat"), ("stage", "core"), ("stage", "data"),
+        // The run's interface: the purchase flow's loading switch and the tutorial step of the account.
+        ("stage", "lobby/shop"), ("stage", "player"),
     ];
 
     [Fact]
