@@ -1,0 +1,66 @@
+using Platform;
+
+namespace Desktop;
+
+/// <summary>
+/// Starts the run's HUD over the player demo once the aircraft is up, then feeds it: experience and coins trickle in
+/// so the gauges and the counter move, and the HUD's bomb button refills on its own.
+/// </summary>
+public sealed class HudDemoController : Component
+{
+    public float expPerSecond = 30f;
+    public float coinsPerSecond = 12f;
+
+    [NonSerialized] private bool _started;
+    [NonSerialized] private float _exp;
+    [NonSerialized] private float _coins;
+
+    protected override void OnCreate()
+    {
+        // The demo starts without the lobby, so the in-run level table comes from the built-in game data.
+        var hub = GlobalDataManager.instance;
+        if (hub.ingameLevelDatabase.GetDatabase().Count > 0) return;
+        var data = Resources.Load<TextAsset>(ResourcePath.GameDataPath + "/encrypt_data");
+        if (data != null) hub.ingameLevelDatabase.Initialize(EncipheredDocument.Open(data.Bytes, ResourcePath.dataFileName));
+    }
+
+    protected override void Update()
+    {
+        var gm = GameManager.instance;
+        var ui = GameUIManager.instance;
+        var stats = gm?.mainPlayerStats;
+        if (gm == null || ui == null || stats == null) return;
+        if (!_started)
+        {
+            _started = true;
+            ui.Initialize();
+            ui.StartGame();
+            // No stage here to ask: the demo levels up, so it shows the experience gauge.
+            PlayerInfoController.instance?.expGaugeGroup?.SetActive(true);
+            ui.specialBombButton?.InitSetBomb(0);
+            return;
+        }
+        Feed(stats, Time.DeltaTime);
+    }
+
+    private void Feed(PlayerStats stats, float dt)
+    {
+        var info = PlayerInfoController.instance;
+        _exp += expPerSecond * dt;
+        _coins += coinsPerSecond * dt;
+        if (_exp >= 10f)
+        {
+            int gain = (int)_exp;
+            _exp -= gain;
+            stats.AddEXP(gain);
+            info?.UpdateEXP();
+        }
+        if (_coins >= 5f)
+        {
+            int gain = (int)_coins;
+            _coins -= gain;
+            stats.AddCoin(gain);
+            info?.UpdateCoin();
+        }
+    }
+}
