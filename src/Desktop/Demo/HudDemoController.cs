@@ -17,11 +17,17 @@ public sealed class HudDemoController : Component
 
     protected override void OnCreate()
     {
-        // The demo starts without the lobby, so the in-run level table comes from the built-in game data.
+        // The demo starts without the lobby, so the in-run level table and the texts come from the built-in documents.
         var hub = GlobalDataManager.instance;
-        if (hub.ingameLevelDatabase.GetDatabase().Count > 0) return;
         var data = Resources.Load<TextAsset>(ResourcePath.GameDataPath + "/encrypt_data");
-        if (data != null) hub.ingameLevelDatabase.Initialize(EncipheredDocument.Open(data.Bytes, ResourcePath.dataFileName));
+        if (data != null && hub.ingameLevelDatabase.GetDatabase().Count == 0)
+            hub.ingameLevelDatabase.Initialize(EncipheredDocument.Open(data.Bytes, ResourcePath.dataFileName));
+        var lang = Resources.Load<TextAsset>(ResourcePath.GameDataPath + "/encrypt_lang");
+        if (lang != null && !StringDatabaseBase.isInitialize)
+        {
+            StringDatabase.Initialize(EncipheredDocument.Open(lang.Bytes, ResourcePath.langFileName), Lumacore.Language.LanguageType.English);
+            StringDatabaseBase.isInitialize = true;
+        }
     }
 
     protected override void Update()
