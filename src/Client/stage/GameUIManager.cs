@@ -26,6 +26,7 @@ public partial class GameUIManager : Component
     public Dictionary<AlertUIType, SceneObject> alertPanels = new();
     public FireGaugeButton? specialBombButton;
     public PausePanelController? pausePanel;
+    public SceneFlowTextManager? sceanFlowManager;
     public RevivalDialogBox? revivalDialogBox;
     public ResultPanelController? resultPanel;
     public DPSInformationPopupPanel? dpsDetailPanel;
