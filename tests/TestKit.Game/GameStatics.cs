@@ -29,6 +29,8 @@ public static class GameStatics
         // Read-only tables filled once, and scratch lists emptied by every use.
         .Exempt("constant table", typeof(PaintShot), "SPLIT_VAL")
         .Exempt("constant table", typeof(DamageAlertController), "digtDatas")
+        .Exempt("cache of fixed texts", typeof(FireGaugeButton), "s_progressTexts")
+        .Exempt("cache of fixed texts", typeof(DamageAlertController), "s_plainTexts", "s_stepTexts")
         .Exempt("constant table", typeof(PlayerStats), "s_allAbilities")
         .Exempt("constant table", typeof(SheetRow), "s_dateFormats")
         .Exempt("constant table", typeof(StageDatabase), "s_eventColumns", "s_weekdays")

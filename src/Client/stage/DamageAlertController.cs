@@ -28,8 +28,11 @@ public partial class DamageAlertController : Component
             damageLabel.Color = fontColor;
         }
         Owner.SetActive(true);
-        Utility.ResetTweener(Owner, true, true);
+        _tweens ??= GetComponentsInChildren<UITweener>(true);
+        foreach (var tween in _tweens) Utility.ResetTweener(tween);
     }
+
+    [NonSerialized] private UITweener[]? _tweens;
 
     /// <summary>The number's text: "1.3A" style from a thousand up (tenths rounded half up, then cut toward zero), empty for 0.</summary>
     public static string FormatDamage(int value)
@@ -38,11 +41,25 @@ public partial class DamageAlertController : Component
         {
             var step = digtDatas[i];
             if (Math.Abs((long)value) < step.digtsLimitNumber) continue;
-            float tenths = (int)((float)value / step.digtsLimitNumber * 10f + 0.5f) / 10f;
-            return tenths.ToString(CultureInfo.InvariantCulture) + step.digtsStr;
+            int tenths = (int)((float)value / step.digtsLimitNumber * 10f + 0.5f);
+            var texts = i < s_stepTexts.Length ? s_stepTexts[i] ??= new string?[2 * MaxTenths + 1] : null;
+            int slot = tenths + MaxTenths;
+            if (texts == null || (uint)slot >= (uint)texts.Length) return StepText(tenths, step);
+            return texts[slot] ??= StepText(tenths, step);
         }
-        return value == 0 ? "" : value.ToString(CultureInfo.InvariantCulture);
+        if (value == 0) return "";
+        int plain = value + MaxPlain;
+        if ((uint)plain >= (uint)s_plainTexts.Length) return value.ToString(CultureInfo.InvariantCulture);
+        return s_plainTexts[plain] ??= value.ToString(CultureInfo.InvariantCulture);
     }
+
+    private static string StepText(int tenths, DigtsData step) => (tenths / 10f).ToString(CultureInfo.InvariantCulture) + step.digtsStr;
+
+    // Hits land every frame: each text is made once and kept, so numbers make no garbage once the common ones are seen.
+    private const int MaxPlain = 999;
+    private const int MaxTenths = 10000;
+    private static readonly string?[] s_plainTexts = new string?[2 * MaxPlain + 1];
+    private static readonly string?[]?[] s_stepTexts = new string?[3][];
 
     /// <summary>The end of the number's tween: back to the pool.</summary>
     public void OnEndShow() => ObjectPool.instance?.ReleaseObject(Owner, false);

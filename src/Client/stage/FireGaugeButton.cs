@@ -146,11 +146,20 @@ public class FireGaugeButton : Component
         int step = text != null ? -1 : (int)MathF.Round(fill * 1000f);
         if (step == _shownProgressStep) return;
         _shownProgressStep = step;
-        remainTimeLabel!.Text = text ?? FormatProgress(fill);
+        remainTimeLabel!.Text = text ?? ProgressText(step);
     }
 
     /// <summary>The refill shown as a percentage with one decimal ("P1": 0.45 gives "45.0 %").</summary>
     public static string FormatProgress(float fill) => fill.ToString("P1", CultureInfo.InvariantCulture);
+
+    // The thousand and one texts a refill passes through, made once each, so the refilling label makes no garbage.
+    private static readonly string?[] s_progressTexts = new string?[1001];
+
+    private static string ProgressText(int permille)
+    {
+        if ((uint)permille >= (uint)s_progressTexts.Length) return FormatProgress(permille / 1000f);
+        return s_progressTexts[permille] ??= FormatProgress(permille / 1000f);
+    }
 
     public void OnFire()
     {

@@ -158,6 +158,26 @@ public sealed class HudRootTests : PlayerFixture
     }
 
     [Fact]
+    public void The_HP_label_follows_the_sliding_bar_and_a_new_maximum()
+    {
+        Run();
+        var hp = Gauge("hp");
+        hp.GAUGE_ANIMATION_TIME = 0.5f;
+        hp.gaugeCurrentLabel = new SceneObject("hp label").AddComponent<UILabel>();
+        hp.ForceSetValue(1000, 1000);
+        Host.Step();
+        Assert.Equal("1,000/1,000", hp.gaugeCurrentLabel.Text);
+        hp.SetValue(500, 1000);
+        Host.Step(15);
+        Assert.Equal("750/1,000", hp.gaugeCurrentLabel.Text);
+        Host.Step(30);
+        Assert.Equal("500/1,000", hp.gaugeCurrentLabel.Text);
+        hp.ForceSetValue(500, 2000);
+        Host.Step();
+        Assert.Equal("500/2,000", hp.gaugeCurrentLabel.Text);
+    }
+
+    [Fact]
     public void At_the_top_level_the_label_reads_MAX_and_the_experience_gauge_is_full()
     {
         Run();
