@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform;
 
 namespace Desktop.Tests;
@@ -62,5 +63,24 @@ public sealed class HudDemoTests : DesktopFixture
         Assert.False(GameManager.instance.isPause);
         Host.Step(30);
         Assert.True(button.currentRefreshTime > paused);
+    }
+
+    [Fact]
+    public void A_top_inset_of_50_pixels_moves_the_top_elements_down_by_50_and_the_bottom_ones_keep_their_place()
+    {
+        Assert.True(World.Scenes.LoadNow("HudDemo"));
+        Host.Step(2);
+        var ui = GameUIManager.instance!;
+        var top = ui.topLeftAnchorList[0];
+        var bottom = ui.bottomLeftAnchorList[0];
+        Vector2 Screen(UIScreenAnchor a) => ui.uiRoot!.WorldToScreen(a.Transform.Position);
+        var (topBefore, bottomBefore) = (Screen(top), Screen(bottom));
+
+        World.Screen.SetSafeArea(new Rect(0, 0, World.Screen.Width, World.Screen.Height - 50));
+        ui.ResetAnchor();
+        Host.Step();
+        Assert.Equal(topBefore.Y - 50f, Screen(top).Y, 1);
+        Assert.Equal(topBefore.X, Screen(top).X, 1);
+        Assert.Equal(bottomBefore, Screen(bottom));
     }
 }

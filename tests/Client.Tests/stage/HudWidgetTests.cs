@@ -54,4 +54,25 @@ public sealed class HudWidgetTests : CoreFixture
         camera.rect = new Rect(0f, viewportY, 1f, 1f - 2f * viewportY);
         Assert.Equal(offset, GameUIManager.TopOffset(inset, camera), 3);
     }
+
+    [Fact]
+    public void Layout_aids_scale_with_the_game_cameras_zoom_and_move_below_the_top_inset_once()
+    {
+        var game = new SceneObject("main camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        game.orthographicSize = 3f;
+        var zoomed = new SceneObject("zoomed").AddComponent<SyncScaleToCameraViewScaleController>();
+        Host.Step();
+        Assert.Equal(new System.Numerics.Vector3(1.5f, 1.5f, 1.5f), zoomed.Transform.LocalScale);
+        game.orthographicSize = 4f;
+        Host.Step();
+        Assert.Equal(2f, zoomed.Transform.LocalScale.X);
+
+        var ui = new SceneObject("ui").AddComponent<GameUIManager>();
+        ui.uiMainCamera = new SceneObject("ui camera").AddComponent<Camera>();
+        World.Screen.SetSafeArea(new Rect(0, 0, World.Screen.Width, World.Screen.Height - 50));
+        var banner = new SceneObject("banner").AddComponent<AutoADTopMoveController>();
+        banner.Transform.LocalPosition = new System.Numerics.Vector3(10f, 600f, 0f);
+        Host.Step(3);
+        Assert.Equal(new System.Numerics.Vector3(10f, 550f, 0f), banner.Transform.LocalPosition);
+    }
 }
