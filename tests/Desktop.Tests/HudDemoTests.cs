@@ -30,7 +30,7 @@ public sealed class HudDemoTests : DesktopFixture
         Assert.True(Host.StepUntil(() => info.coinCont!.counterLabel!.Text == stats.COIN.ToString(System.Globalization.CultureInfo.InvariantCulture), 120));
         Assert.Equal(stats.LEVEL.ToString(System.Globalization.CultureInfo.InvariantCulture), info.levelLabel!.Text);
         Assert.True(stats.LEVEL > 1);
-        Assert.False(ui.IsShowBossHP);
+        Assert.False(ui.IsBossHPShown);
 
         var numbers = ui.damageAlertsShowPanel!.Owner.GetComponentsInChildren<DamageAlertController>(false);
         Assert.NotEmpty(numbers);

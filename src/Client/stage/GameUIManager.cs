@@ -51,13 +51,7 @@ public partial class GameUIManager : Component
     /// <summary>Told of each damage number shown (hit position, value, colour, critical).</summary>
     [NonSerialized] public Action<Vector3, int, Color, bool>? onShowDamage;
 
-    private static readonly Color s_enemyDamageColor = new(1f, 1f, 1f, 1f);
-
-    protected override void OnCreate()
-    {
-        instance = this;
-        EnemyController.OnShowDamage = ShowEnemyDamage;
-    }
+    protected override void OnCreate() => instance = this;
 
     protected override void Start()
     {
@@ -67,9 +61,7 @@ public partial class GameUIManager : Component
 
     protected override void OnDestroy()
     {
-        if (!ReferenceEquals(instance, this)) return;
-        instance = null;
-        if (EnemyController.OnShowDamage == ShowEnemyDamage) EnemyController.OnShowDamage = null;
+        if (ReferenceEquals(instance, this)) instance = null;
     }
 
     /// <summary>Readies the HUD, the run's UI pools and the anchors; once per run, from the run's start.</summary>
@@ -130,15 +122,22 @@ public partial class GameUIManager : Component
         if (touchBlocker.IsAlive()) touchBlocker!.SetActive(!isSet);
     }
 
-    public bool IsShowBossHP => bossHPGauge.IsAlive() && bossHPGauge!.Owner.ActiveSelf;
+    /// <summary>Whether the boss HP gauge is on screen.</summary>
+    public bool IsBossHPShown { get; private set; }
+
+    /// <summary>Told of each gauge setting (current, maximum, whether without the change effect).</summary>
+    [NonSerialized] public Action<int, int, bool>? onUpdateBossEnemyGauge;
 
     public void ShowBossHP(bool isFlag)
     {
+        IsBossHPShown = isFlag;
         if (bossHPGauge.IsAlive()) bossHPGauge!.Owner.SetActive(isFlag);
     }
 
+    /// <summary>Sets the boss gauge at once (<paramref name="isNotRefreshEffect"/>) or with its change effect.</summary>
     public void UpdateBossEnemyGauge(int currentValue, int maxValue, bool isNotRefreshEffect)
     {
+        onUpdateBossEnemyGauge?.Invoke(currentValue, maxValue, isNotRefreshEffect);
         if (!bossHPGauge.IsAlive()) return;
         if (isNotRefreshEffect) bossHPGauge!.ForceSetValue(currentValue, maxValue);
         else bossHPGauge!.SetValue(currentValue, maxValue);
@@ -161,8 +160,6 @@ public partial class GameUIManager : Component
         var alert = number.GetComponent<DamageAlertController>();
         if (alert.IsAlive()) alert!.ShowDamage(hitPosition, value, fontColot);
     }
-
-    private void ShowEnemyDamage(Vector3 hitPosition, int value, bool isCritical) => ShowDamage(hitPosition, value, s_enemyDamageColor, isCritical);
 
     /// <summary>The revival offer, two seconds (engine time) after the aircraft's destruction.</summary>
     public void OnDestroyPlayer() => DelayRunner.instance.CallWaitForSeconds(this, OpenRevivalDelayTime, () =>

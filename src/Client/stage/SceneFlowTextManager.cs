@@ -28,18 +28,18 @@ public class SceneFlowTextManager : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    public void ShowUISceneFlow(StageController.StageState stageState)
+    public void ShowUISceneFlow(StageState stageState)
     {
         switch (stageState)
         {
-            case StageController.StageState.Clear:
+            case StageState.Clear:
                 Type(clearTypingLabel, "", null, 0f);
                 break;
-            case StageController.StageState.NextChapterMove:
+            case StageState.NextChapterMove:
                 Type(clearLabel, StringDatabase.GetString("UI_Clear"), null, 0f);
                 Type(chapterTypingLabel, ChapterText(), null, NextChapterTextDelay);
                 break;
-            case StageController.StageState.StartStage:
+            case StageState.StartStage:
                 ShowStageStart();
                 break;
         }

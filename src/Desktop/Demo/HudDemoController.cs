@@ -44,7 +44,7 @@ public sealed class HudDemoController : Component
             // No stage here to ask: the demo levels up, so it shows the experience gauge.
             PlayerInfoController.instance?.expGaugeGroup?.SetActive(true);
             ui.specialBombButton?.InitSetBomb(0);
-            SceneFlowTextManager.instance?.ShowUISceneFlow(StageController.StageState.StartStage);
+            SceneFlowTextManager.instance?.ShowUISceneFlow(StageState.StartStage);
             return;
         }
         Feed(stats, Time.DeltaTime);

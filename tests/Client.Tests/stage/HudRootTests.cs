@@ -102,7 +102,7 @@ public sealed class HudRootTests : PlayerFixture
         var boss = Enemy(hp: 1000);
         boss.isUpdateBossHP = true;
         boss.RunBattle();
-        Assert.True(Ui.IsShowBossHP);
+        Assert.True(Ui.IsBossHPShown);
         Assert.Equal((1000f, 1000f), (Ui.bossHPGauge.targetValue, Ui.bossHPGauge.maxValue));
 
         boss.DirectDamaged(250);
@@ -110,7 +110,7 @@ public sealed class HudRootTests : PlayerFixture
         Assert.Equal(1f, Ui.bossHPGauge.currentAnimationTime, 3);   // animated, not set at once
 
         boss.DirectDamaged(750);
-        Assert.False(Ui.IsShowBossHP);
+        Assert.False(Ui.IsBossHPShown);
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public sealed class SceneFlowTextTests : PlayerFixture
     public void A_stage_start_types_the_stage_number_then_the_chapter_number()
     {
         var flow = Flow(stageIndex: 4, chapterIndex: 0);
-        flow.ShowUISceneFlow(StageController.StageState.StartStage);
+        flow.ShowUISceneFlow(StageState.StartStage);
         string stage = StringDatabase.GetString("UI_Stage") + " 5", chapter = StringDatabase.GetString("UI_Chapter") + " 1";
         Assert.True(Host.StepUntil(() => flow.stageTypingLabel!.uiLabel!.Text == stage, 120));
         Assert.Equal("", flow.chapterTypingLabel!.uiLabel!.Text);
@@ -46,7 +46,7 @@ public sealed class SceneFlowTextTests : PlayerFixture
     public void Between_chapters_the_clear_types_at_once_and_the_next_chapter_two_seconds_later()
     {
         var flow = Flow(stageIndex: 0, chapterIndex: 1);
-        flow.ShowUISceneFlow(StageController.StageState.NextChapterMove);
+        flow.ShowUISceneFlow(StageState.NextChapterMove);
         Host.Step(110);
         Assert.Equal(StringDatabase.GetString("UI_Clear"), flow.clearLabel!.uiLabel!.Text);
         Assert.Equal("", flow.chapterTypingLabel!.uiLabel!.Text);
