@@ -21,7 +21,9 @@ public sealed class SubsystemReferenceTests
         ("platform_sdk", "core"), ("platform_sdk", "data"), ("platform_sdk", "lobby/shell"), ("platform_sdk", "player"), ("platform_sdk", "server"),
         ("player", "combat"), ("player", "core"), ("player", "data"), ("player", "platform_sdk"),
         ("server", "core"), ("server", "data"), ("server", "lobby/shell"), ("server", "lobby/shop"), ("server", "platform_sdk"), ("server", "player"), ("server", "stage"),
-        ("stage", "combat"), ("stage", "core"), ("stage", "data"), ("stage", "platform_sdk"), ("stage", "player"),
+        ("stage", "combat"), ("stage", "core"), ("stage", "data"), ("stage", "platform_sdk"),
+        // The run's interface: the purchase flow's loading switch and the tutorial step of the account.
+        ("stage", "lobby/shop"), ("stage", "player"),
     ];
 
     [Fact]
