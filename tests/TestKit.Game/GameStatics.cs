@@ -18,6 +18,8 @@ public static class GameStatics
             typeof(VORNAdKitManager), typeof(VORNManager), typeof(UpdateDatabase), typeof(AnalyticsManager), typeof(SoundManager),
             typeof(PlatformToolsManager), typeof(FlickerCameraBackgroundController), typeof(DebugTextPanel), typeof(UIScaleController),
             typeof(DropItemManager), typeof(EnemyManager), typeof(GameUIManager), typeof(PlayerInfoController))
+        .Restore(typeof(SkillSelectFrame))
+        .Reset(typeof(SkillSelectItemPanel), SkillSelectItemPanel.displaiedSkill.Clear, "displaiedSkill")
         .Reset(typeof(ClientSettings), ClientSettings.ResetCurrent, "s_current")
         .Reset(typeof(EnemyController), () => { EnemyController.OnShowDamage = null; EnemyController.OnDropItem = null; }, "OnShowDamage", "OnDropItem")
         .Reset(typeof(Singleton<>), () => typeof(Singleton<DelayRunner>).GetField("_instance", Flags)!.SetValue(null, null), "_instance")

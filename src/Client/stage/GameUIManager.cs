@@ -2,7 +2,7 @@ using System.Numerics;
 using Platform;
 
 /// <summary>The in-game interface root: the bomb button and the floating damage numbers.</summary>
-public class GameUIManager : Component
+public partial class GameUIManager : Component
 {
     public static GameUIManager? instance;
 

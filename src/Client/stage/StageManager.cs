@@ -4,7 +4,7 @@ using Platform;
 /// <summary>
 /// The battle scene's stage driver: holds the loaded stage and runs its per-frame step for the frame clock.
 /// </summary>
-public class StageManager : Component
+public partial class StageManager : Component
 {
     /// <summary>The battle scene's stage manager, set when it wakes and never cleared.</summary>
     public static StageManager? instance;

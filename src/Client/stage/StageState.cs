@@ -1,0 +1,11 @@
+/// <summary>The stage's phase of play.</summary>
+public enum StageState
+{
+    StartStage = 0,
+    Enter = 1,
+    Battle = 2,
+    NextChapterMove = 3,
+    Fail = 4,
+    Clear = 5,
+    Size = 6,
+}
