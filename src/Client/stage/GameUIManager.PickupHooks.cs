@@ -1,7 +1,12 @@
 public partial class GameUIManager
 {
-    /// <summary>Opens the skill offer with the three kinds.</summary>
-    public void OpenPowerUpFrame(PlayerSkillType[] selectedSkills) => SkillSelectFrame.instance?.OpenSkillSelectPanel(selectedSkills);
+    /// <summary>The run's skill offer (inactive until an offer opens it).</summary>
+    public SkillSelectFrame? skillSelectFrame;
 
-    public bool IsOpenPowerUpFrame() => SkillSelectFrame.instance?.isOpenedFrame ?? false;
+    private SkillSelectFrame? SkillFrame => skillSelectFrame ?? SkillSelectFrame.instance;
+
+    /// <summary>Opens the skill offer with the three kinds.</summary>
+    public void OpenPowerUpFrame(PlayerSkillType[] selectedSkills) => SkillFrame?.OpenSkillSelectPanel(selectedSkills);
+
+    public bool IsOpenPowerUpFrame() => SkillFrame?.isOpenedFrame ?? false;
 }

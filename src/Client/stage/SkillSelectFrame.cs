@@ -11,6 +11,9 @@ public class SkillSelectFrame : Component
 {
     public const string SelectSound = "sys_selectskill";
     public const string RemainCountKey = "UI_RemainCountAddValueTitle";
+    public const string TitleKey = "UI_SkillSelectTitle";
+    public const string RefreshDescKey = "UI_SkillSelectDesc";
+    public const string RefreshButtonKey = "UI_SkillSelectRefresh";
     private const float SelectDelay = 1f;
     private const int MaxDoubleLevel = 3;
 
@@ -33,6 +36,10 @@ public class SkillSelectFrame : Component
     public bool isOpenedFrame;
     public int currentRouletteCount;
     [NonSerialized] public SkillSelectItemPanel? currentSelectedSkillItem;
+    /// <summary>The frame's fixed texts, set from the string table when it opens.</summary>
+    public UILabel? titleLabel;
+    public UILabel? refreshDescLabel;
+    public UILabel? refreshButtonLabel;
 
     private static PlayerAirPlaneController? Aircraft => GameManager.instance?.mainPlayer is { } p && p.IsAlive() ? p : null;
     private static StageController? Stage => StageManager.instance?.stageController is { } s && s.IsAlive() ? s : null;
@@ -61,6 +68,9 @@ public class SkillSelectFrame : Component
         ShowAfterSpin(false);
         skillTypes = selectedSkills;
         currentSelectedSkillItem = null;
+        SetText(titleLabel, TitleKey);
+        SetText(refreshDescLabel, RefreshDescKey);
+        SetText(refreshButtonLabel, RefreshButtonKey);
         RefreshEquipSkills();
         Owner.SetActive(true);
         StopAllRoutines();
@@ -236,6 +246,11 @@ public class SkillSelectFrame : Component
         Show(refreshDesc, isShow);
         Show(remainCountLabel?.Owner, isShow);
         Show(refreshButton, isShow);
+    }
+
+    private static void SetText(UILabel? label, string key)
+    {
+        if (label.IsAlive()) label!.Text = StringDatabase.GetString(key);
     }
 
     private static void Show(SceneObject? obj, bool isShow)
