@@ -9,4 +9,7 @@ public partial class GameUIManager
     public void OpenPowerUpFrame(PlayerSkillType[] selectedSkills) => SkillFrame?.OpenSkillSelectPanel(selectedSkills);
 
     public bool IsOpenPowerUpFrame() => SkillFrame?.isOpenedFrame ?? false;
+
+    /// <summary>Shows or hides the run's loading veil.</summary>
+    public void ShowLoading(bool flag) { }
 }

@@ -1,7 +1,7 @@
 using Platform;
 
 /// <summary>The stage's extensions, each event handed to all of them in list order.</summary>
-public class StageExtensionControllerManager : Component
+public partial class StageExtensionControllerManager : Component
 {
     /// <summary>The stage's extensions; a manager added at set-up has none.</summary>
     public StageControllerExtensionBase?[]? stageContExts;
