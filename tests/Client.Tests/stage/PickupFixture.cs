@@ -27,6 +27,7 @@ public abstract class PickupFixture : PlayerFixture
         LoadTables(edit);
         // Event drops load their templates from the content by path.
         ContentSetup.Install(World, StudioFixture.ContentRoot());
+        SoundContent.Install(World, StudioFixture.ContentRoot());
         Common.SetServerTime("2026-05-01 10:00:00");
         Aircraft(hp);
         GlobalDataManager.instance.currentStageType = StageType.Normal;
