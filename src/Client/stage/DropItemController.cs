@@ -53,7 +53,10 @@ public partial class DropItemController : LumacoreComponent
 
     protected override void Update()
     {
-        float dt = Timmer.instance?.deltaTime ?? 0f;
+        // A paused run holds its drops still; a drop already flying in would otherwise keep closing in.
+        var clock = Timmer.instance;
+        if (clock == null || clock.pausing) return;
+        float dt = clock.deltaTime;
         var player = GameManager.instance?.mainPlayer;
         var pos = transform.Position;
         if (player.IsAlive() && player!.Owner.ActiveInHierarchy)

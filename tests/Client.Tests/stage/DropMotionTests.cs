@@ -104,6 +104,12 @@ public sealed class DropMotionTests : PickupFixture
         Drops.EnableAutoObtainDropItem(true);
         var later = Drop(DropItemController.MoveType.Stay, new Vector2(-2f, 3f));
         Assert.True(first.isAutoObtainDropItem && later.isAutoObtainDropItem);
+        Host.Step(20);
+        Game.Pause(true);
+        var held = first.transform.Position;
+        Host.Step(20);
+        Assert.Equal(held, first.transform.Position);
+        Game.Pause(false);
         Assert.True(Host.StepUntil(() => Drops.onMapDropItem.Count == 0, 900));
         Assert.Equal((4, 4), (Stats.COIN, Stats.GetDropItemCount(DropItemType.Coin)));
     }
