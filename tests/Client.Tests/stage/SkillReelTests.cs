@@ -117,6 +117,20 @@ public sealed class SkillReelTests : PickupFixture
     }
 
     [Fact]
+    public void A_reel_touch_area_and_the_refresh_button_reach_the_frame()
+    {
+        Build();
+        Stats.AddAbility(AbilityType.SkillRefrashOneTime, 1f);
+        Open(s_three);
+        Assert.True(Offerer.refreshButton!.ActiveSelf);
+        Offerer.refreshButton.GetComponent<Platform.UIButton>()!.onClick.Invoke();
+        Assert.Equal(0, Offerer.currentRouletteCount);
+        Assert.True(Host.StepUntil(() => Offerer.currentRouletteCount == 3, 200));
+        Reel(1).touchCollider!.GetComponent<Platform.UIButton>()!.onClick.Invoke();
+        Assert.Same(Reel(1), Offerer.currentSelectedSkillItem);
+    }
+
+    [Fact]
     public void The_heal_reel_restores_its_share_of_the_maximum_HP()
     {
         Build();
