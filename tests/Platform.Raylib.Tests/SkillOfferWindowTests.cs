@@ -46,8 +46,11 @@ public sealed class SkillOfferWindowTests(ITestOutputHelper output) : WindowFixt
         }
         finally
         {
+            // Window tests share the process: leave no stage or drop hook for the next one's kills.
             StringDatabaseBase.languages = null;
             StringDatabaseBase.isInitialize = false;
+            StageManager.instance = null;
+            EnemyController.OnDropItem = null;
         }
     }
 
