@@ -85,9 +85,9 @@ public class BattleFrameBenchmark
             var ctrl = gun.AddComponent<ShotController>();
             ctrl.m_startOnAwake = false;
             ctrl.m_shotList!.Add(new ShotController.ShotInfo { m_shotObj = ring, m_afterDelay = RingPeriod });
-            var weapon = o.AddComponent<EnemyWeapon>();
-            weapon.levelShots = new ShotController?[] { ctrl };
-            e.defaultBullets = new EnemyWeapon?[] { weapon };
+            var weapon = o.AddComponent<BulletAttackTypeSkillController>();
+            weapon.shotContsPerLevel = new ShotController?[] { ctrl };
+            e.defaultBullets = new ActiveSkillBase?[] { weapon };
             e.Initialize();
             e.RunAppear();
             mover.dstTravelled = Next(rng, 0f, 10f);

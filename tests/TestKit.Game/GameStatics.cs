@@ -17,11 +17,11 @@ public static class GameStatics
         .Restore(typeof(GameManager), typeof(StageManager), typeof(LobbyUIManager), typeof(PVPRankDatabase), typeof(BannedWordManager),
             typeof(VORNAdKitManager), typeof(VORNManager), typeof(UpdateDatabase), typeof(AnalyticsManager), typeof(SoundManager),
             typeof(PlatformToolsManager), typeof(FlickerCameraBackgroundController), typeof(DebugTextPanel), typeof(UIScaleController),
-            typeof(DropItemManager), typeof(EnemyManager), typeof(GameUIManager), typeof(PlayerInfoController))
+            typeof(DropItemManager), typeof(EnemyManager), typeof(GameUIManager), typeof(PlayerInfoController), typeof(PVPNetworkManager))
         .Restore(typeof(SkillSelectFrame))
         .Reset(typeof(SkillSelectItemPanel), SkillSelectItemPanel.displaiedSkill.Clear, "displaiedSkill")
         .Reset(typeof(ClientSettings), ClientSettings.ResetCurrent, "s_current")
-        .Reset(typeof(EnemyController), () => { EnemyController.OnShowDamage = null; EnemyController.OnDropItem = null; }, "OnShowDamage", "OnDropItem")
+        .Reset(typeof(EnemyController), () => EnemyController.OnDropItem = null, "OnDropItem")
         .Reset(typeof(Singleton<>), () => typeof(Singleton<DelayRunner>).GetField("_instance", Flags)!.SetValue(null, null), "_instance")
         // Bound to the world that made them: a new world starts them clean.
         .Exempt("follows the current world", typeof(SingletonComponent<>))
@@ -33,6 +33,7 @@ public static class GameStatics
         .Exempt("constant table", typeof(SheetRow), "s_dateFormats")
         .Exempt("constant table", typeof(StageDatabase), "s_eventColumns", "s_weekdays")
         .Exempt("constant table", typeof(GameBalanceKeys), "All")
+        .Exempt("constant table", typeof(ClientPaths), "All", "WithoutAuth", "Developer")
         .Exempt("constant table", typeof(ClientSettings), "s_settings")
         .Exempt("constant table", typeof(GlobalDataManager), "s_attendPushDays")
         .Exempt("constant table", typeof(Prefs), "s_perAccount")

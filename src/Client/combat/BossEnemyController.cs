@@ -18,9 +18,6 @@ public partial class BossEnemyController : HugeEnemyController
     public Transform? nextRespawnEnemyPoint;
     public bool isForceAppearState;
 
-    /// <summary>Told of the master gauge (current, total) whenever it changes.</summary>
-    [NonSerialized] public Action<int, int>? OnMasterGauge;
-
     protected override void OnInitialize()
     {
         base.OnInitialize();
@@ -77,7 +74,10 @@ public partial class BossEnemyController : HugeEnemyController
             currentMasterHP = parentsEnemyController.currentMasterHP;
         }
         else currentMasterHP = totalMasterHP;
-        OnMasterGauge?.Invoke(currentMasterHP, totalMasterHP);
+        GameUIManager.instance?.UpdateBossEnemyGauge(currentMasterHP, totalMasterHP, true);
+        // The weekday boss hits for a share of the player's base HP before bonuses; its parts keep the applied HP.
+        if (enemySizeType != EnemySizeType.Infinity && DayBossLevel is { } level)
+            currentAP = (int)(level.apRate * PlayerBaseHP);
         RunBattle();
     }
 
@@ -94,7 +94,7 @@ public partial class BossEnemyController : HugeEnemyController
     public void OnDamageToParts(int damageValue)
     {
         currentMasterHP -= damageValue;
-        OnMasterGauge?.Invoke(currentMasterHP, totalMasterHP);
+        GameUIManager.instance?.UpdateBossEnemyGauge(currentMasterHP, totalMasterHP, false);
         foreach (var rule in appearStates)
         {
             if (rule.appearType != AppearState.AppearType.HP || !InWait(rule.targetParts)) continue;
@@ -138,6 +138,7 @@ public partial class BossEnemyController : HugeEnemyController
         var next = nextRespawnEnemyController;
         if (next.IsAlive())
         {
+            GameUIManager.instance?.ShowBossHP(true);
             next!.InitializePhase();
             if (nextRespawnEnemyPoint != null) next.transform.Position = nextRespawnEnemyPoint.Position;
             next.ownerObject.SetActive(true);
@@ -146,6 +147,9 @@ public partial class BossEnemyController : HugeEnemyController
     }
 
     public override bool IsDestroyed() => nextRespawnEnemyController.IsAlive() ? nextRespawnEnemyController!.IsDestroyed() : base.IsDestroyed();
+
+    private int PlayerBaseHP =>
+        enemyTarget is { } p && p.IsAlive() && p.playerStats != null && p.playerStats.oriStats.TryGetValue(StatType.HP, out var hp) ? (int)hp : 0;
 
     private static bool InWait(EnemyController? e) => e.IsAlive() && e!.currentEnemyState == EnemyState.Wait;
 

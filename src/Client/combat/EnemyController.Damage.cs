@@ -32,7 +32,7 @@ public partial class EnemyController
         {
             if (isBoss && currentEnemyState == EnemyState.Appear) damage = 0;
             SoundManager.Instance.PlaySFX(HIT_SFX, 0f, false, HIT_SFX_GUARD);
-            OnShowDamage?.Invoke(hitPosition, damage, isCritical);
+            GameUIManager.instance?.ShowDamage(hitPosition, damage, DAMAGE_COLOR, isCritical);
         }
         if (enemySizeType != EnemySizeType.Infinity)
         {
@@ -40,6 +40,7 @@ public partial class EnemyController
             currentHP -= damage;
             if (currentHP <= 0 && IsAliveState) Die(bulletController);
         }
+        if (isUpdateBossHP) GameUIManager.instance?.UpdateBossEnemyGauge(currentHP, maxHP, false);
         if (masterBossCont.IsAlive()) masterBossCont!.OnDamageToParts(damage);
         if (mainAnimator.IsAlive() && currentEnemyState == EnemyState.Battle) mainAnimator!.SetFloat("HP", HPRate);
         return true;
@@ -48,8 +49,7 @@ public partial class EnemyController
     /// <summary>Whether the last accepted hit was critical.</summary>
     [NonSerialized] public bool lastDamageCritical;
 
-    /// <summary>Told of each damage number (hit position, value, critical) until the interface shows them itself.</summary>
-    [NonSerialized] public static Action<Vector3, int, bool>? OnShowDamage;
+    private static readonly Color DAMAGE_COLOR = new(1f, 1f, 1f, 1f);
 
     private void Die(BaseBullet? bulletController)
     {
@@ -91,6 +91,8 @@ public partial class EnemyController
         PauseCarriedSpawners();
         EnemyManager.instance?.RemoveOnMapEnemy(this, true);
         if (!deferDrop) OnDropItem?.Invoke(this);
+        if (isUpdateBossHP) GameUIManager.instance?.ShowBossHP(false);
+        GameManager.instance?.OnDestroyedEnemy(this);
     }
 
     /// <summary>Where the stage's drop rule hears of a kill; the drop waits for a destroy animation's end.</summary>

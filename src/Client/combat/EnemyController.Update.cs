@@ -34,6 +34,8 @@ public partial class EnemyController
         {
             var stage = Stage;
             if (positionType == PositionType.Ground && stage != null) currentGroundMoveScrollY += stage.movScrollY;
+            // The pinned path stays put in the world and rides the map's scroll with a ground enemy.
+            if (pathRootTransFixedCont.IsAlive()) pathRootTransFixedCont.UpdateFix(currentGroundMoveScrollY);
         }
         preMovePos = transform.Position;
         if (currentTargetBaseState == TargetBaseState.Live || Mover(EnemyState.Destroy) != null) currentMoveController?.UpdateMove();
@@ -94,34 +96,32 @@ public partial class EnemyController
 
     public void RunShooting()
     {
-        foreach (var w in defaultBullets) if (w.IsAlive()) w!.OnStopSkill();
-        foreach (var w in defaultBullets) if (w.IsAlive() && w!.currentLevel > 0) w.OnRunSkill();
+        foreach (var w in defaultBullets) if (w.IsAlive()) w.StopSkill();
+        foreach (var w in defaultBullets) if (w.IsAlive() && w.currentLevel > 0) w.RunSkill();
         isShooting = true;
     }
 
     public void StopShooting()
     {
-        foreach (var w in defaultBullets) if (w.IsAlive()) w!.OnStopSkill();
+        foreach (var w in defaultBullets) if (w.IsAlive()) w.StopSkill();
         isShooting = false;
     }
 
     public void RunShootingSkillIndex(int skillIndex)
     {
         if (skillIndex < 0 || skillIndex >= defaultBullets.Length || !defaultBullets[skillIndex].IsAlive()) return;
-        var w = defaultBullets[skillIndex]!;
-        w.OnStopSkill();
-        if (w.currentLevel > 0) w.OnRunSkill();
+        defaultBullets[skillIndex]!.RunSkill();
     }
 
     public void StopShootingSkillIndex(int skillIndex)
     {
         if (skillIndex < 0 || skillIndex >= defaultBullets.Length || !defaultBullets[skillIndex].IsAlive()) return;
-        defaultBullets[skillIndex]!.OnStopSkill();
+        defaultBullets[skillIndex]!.StopSkill();
     }
 
     public void SetEnemyLevel(int bulletLevel)
     {
         currentBulletSkillLevel = bulletLevel;
-        foreach (var w in defaultBullets) if (w.IsAlive()) w!.SetLevel(bulletLevel);
+        foreach (var w in defaultBullets) if (w.IsAlive()) w.SetLevel(bulletLevel);
     }
 }

@@ -46,6 +46,9 @@ public partial class EnemyController : TargetBaseController
     [NonSerialized] public EnemyMoveBase? currentMoveController;
     public Transform? appearLine;
     public Transform? disappearLine;
+    /// <summary>The path root pinned in the world when the enemy enters <see cref="pathRootTransFixStartState"/>.</summary>
+    public EnemyState pathRootTransFixStartState = EnemyState.Appear;
+    public FixedPositionController? pathRootTransFixedCont;
     public float currentGroundMoveScrollY;
     public bool isUseHPAlert = true;
     public float HP_ALERT_START_HP_PROP = 0.6f;
@@ -57,7 +60,7 @@ public partial class EnemyController : TargetBaseController
     public bool isAppearEnableDamage = true;
     public bool manualBulletAttack;
     public int currentBulletSkillLevel;
-    public EnemyWeapon?[] defaultBullets = Array.Empty<EnemyWeapon?>();
+    public ActiveSkillBase?[] defaultBullets = Array.Empty<ActiveSkillBase?>();
     public ShotHPData[] defaultSkillBulletAtHP = Array.Empty<ShotHPData>();
     public BattlePatternBase? battlePattern;
     public bool enableForceAppear;
@@ -95,12 +98,9 @@ public partial class EnemyController : TargetBaseController
     {
         currentEnemyState = EnemyState.Wait;
         currentGroundMoveScrollY = 0f;
+        // Stopped and bound to this enemy, so their bullets ask it for their attack.
         foreach (var w in defaultBullets)
-        {
-            if (!w.IsAlive()) continue;
-            w!.OnStopSkill();
-            w.OnInitializeSkill(this);
-        }
+            if (w.IsAlive()) w.InitializeSkill(this);
         if (!battlePattern.IsAlive()) battlePattern = GetComponent<BattlePatternBase>();
         SetEnemyLevel(1);
         var stage = Stage;
@@ -122,7 +122,7 @@ public partial class EnemyController : TargetBaseController
         ownerObject.Tag = TAG_ENEMY_WAIT;
         remainAutoDisappearTime = autoDisappearTime;
         masterBossCont = FindMasterBoss();
-        float rate = stage?.modBulletRate ?? 1f;
+        float rate = GetBulletCountRate();
         foreach (var shot in GetComponentsInChildren<BaseShot>(true)) shot.ResetBulletCount(rate);
     }
 
@@ -165,6 +165,7 @@ public partial class EnemyController : TargetBaseController
         currentHP = maxHP = GetdMinHPFromPlayerAttack();
         currentAP = GetAPFromPlayerHP();
         if (isAppearEnableDamage) EnableColliders(true);
+        if (pathRootTransFixStartState == EnemyState.Appear) PinPathRoot();
         foreach (var m in moveTypeController.Values)
             if (m.IsAlive()) m.Initialize();
         if (!HasParentTarget)
@@ -188,11 +189,30 @@ public partial class EnemyController : TargetBaseController
     {
         ChangeState(EnemyState.Battle);
         EnableColliders(true);
+        if (pathRootTransFixStartState == EnemyState.Battle) PinPathRoot();
         PlayAnimation(idleAnimationName);
         if (isRespawnEnemyControllerToStart)
             foreach (var r in respawnEnemyControllers) if (r.IsAlive()) r!.StartRespawn();
         OnBattle();
         OnRunBattleCallback?.Invoke(this);
+        if (isUpdateBossHP) ShowBossGauge();
+    }
+
+    private void ShowBossGauge()
+    {
+        var ui = GameUIManager.instance;
+        if (ui == null) return;
+        if (!ui.IsBossHPShown)
+        {
+            bool none = currentHP == 0 && maxHP == 0;
+            ui.UpdateBossEnemyGauge(none ? 1 : currentHP, none ? 1 : maxHP, true);
+        }
+        ui.ShowBossHP(true);
+    }
+
+    private void PinPathRoot()
+    {
+        if (pathRootTransFixedCont.IsAlive()) pathRootTransFixedCont.ChangeFixedPosition(FixedPositionController.State.Fixed);
     }
 
     public void RunDisappear()
@@ -288,21 +308,6 @@ public partial class EnemyController : TargetBaseController
         currentHP = maxHP = GetdMinHPFromPlayerAttack();
         currentAP = GetAPFromPlayerHP();
     }
-
-    /// <summary>The HP at the appear: at least the size class's minimum number of hits of the player's default bullet.</summary>
-    public virtual int GetdMinHPFromPlayerAttack()
-    {
-        if (enemySizeType == EnemySizeType.Infinity) return 0;
-        var player = enemyTarget;
-        int minHits = MinHitCount;
-        int perHit = player.IsAlive() ? player!.GetCalcAttackPoint(AbilityType.DefaultBullet_AmpAP, 1f) : 0;
-        return Math.Max(maxHP, minHits * perHit);
-    }
-
-    /// <summary>The enemy's attack from the stage's base attack of the chapter.</summary>
-    public virtual int GetAPFromPlayerHP() => (int)(ap_AmpValue * (Stage?.GetBaseAttackPoint(chapterIndex) ?? 10));
-
-    private int MinHitCount => Stage?.balanceRows is { } db && db.TryEnemyMinHitCount(enemySizeType, out var n) ? n : 0;
 
     public new virtual bool IsDestroyed() => currentTargetBaseState == TargetBaseState.Destroy || currentEnemyState == EnemyState.Disappear;
 

@@ -21,12 +21,27 @@ public class LaserWarningAppearController : EnemyMoveBase
     public override void OnInitialize()
     {
         if (appearMarkAnchor.IsAlive()) appearMarkAnchor!.SetActive(false);
-        if (afterWarningMark.IsAlive()) afterWarningMark!.SetActive(false);
+        // The mark and the line run their tweens over the warning's delay, from the start each time the laser comes.
+        Utility.ResetTweener(appearMarkObject, true, true);
+        Utility.ResetTweener(appearWarningLine, true, true);
+        if (afterWarningMark.IsAlive())
+        {
+            afterWarningMark!.SetActive(false);
+            Utility.ResetTweener(afterWarningMark, true, true);
+        }
+        SetDuration(appearMarkObject);
+        SetDuration(appearWarningLine);
         if (shotController.IsAlive())
         {
             shotController!.m_startOnEnable = true;
             shotController.m_startOnEnableDelay = delayTime;
         }
+    }
+
+    private void SetDuration(SceneObject? obj)
+    {
+        if (!obj.IsAlive()) return;
+        foreach (var tw in obj.GetComponentsInChildren<UITweener>(true)) tw.duration = delayTime;
     }
 
     public override void OnRunMove()

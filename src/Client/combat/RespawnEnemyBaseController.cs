@@ -4,7 +4,7 @@ using Platform;
 
 /// <summary>
 /// Takes enemies of one template from the pool in timed batches, readies them and starts their appear. Spawners of a
-/// chapter already left behind destroy their fighting enemies and put themselves away.
+/// chapter already left behind, or of a cleared stage, destroy their fighting enemies and put themselves away.
 /// </summary>
 public partial class RespawnEnemyBaseController : LumacoreComponent
 {
@@ -39,7 +39,7 @@ public partial class RespawnEnemyBaseController : LumacoreComponent
     protected override void Update()
     {
         var stage = Stage;
-        if (stage != null && m_chapterIndex < stage.currentChapterIndex)
+        if (stage != null && (m_chapterIndex < stage.currentChapterIndex || stage.currentStageState == StageState.Clear))
         {
             ForceDestroyController();
             ownerObject.SetActive(false);

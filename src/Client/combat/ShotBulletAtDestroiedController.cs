@@ -5,7 +5,7 @@ using Platform;
 /// <summary>A thrown-out shooter: drifts out from its point, slowing into place, and fires its carrier's weapons when told.</summary>
 public class ShotBulletAtDestroiedController : RespawnObjectBase
 {
-    public EnemyWeapon?[] bullets = Array.Empty<EnemyWeapon?>();
+    public ActiveSkillBase?[] bullets = Array.Empty<ActiveSkillBase?>();
     public float min_moveDistance = 0.9f;
     public float max_moveDistance = 1.1f;
     public float min_moveSpeed = 0.9f;
@@ -22,12 +22,8 @@ public class ShotBulletAtDestroiedController : RespawnObjectBase
         foreach (var w in bullets)
         {
             if (!w.IsAlive()) continue;
-            w!.OnStopSkill();
-            if (owner.IsAlive())
-            {
-                w.OnInitializeSkill(owner!);
-                w.SetLevel(owner!.currentBulletSkillLevel);
-            }
+            w.InitializeSkill(owner);
+            if (owner.IsAlive()) w.SetLevel(owner.currentBulletSkillLevel);
         }
         var rnd = World.Current.Services.Random;
         currentMoveValue = 0f;
@@ -46,10 +42,6 @@ public class ShotBulletAtDestroiedController : RespawnObjectBase
     public void ShotBullet()
     {
         foreach (var w in bullets)
-        {
-            if (!w.IsAlive()) continue;
-            w!.OnStopSkill();
-            if (w.currentLevel > 0) w.OnRunSkill();
-        }
+            if (w.IsAlive()) w.RunSkill();
     }
 }

@@ -13,9 +13,7 @@ public partial class StageController
     public bool isDropItem = true;
     /// <summary>Skills never offered on this stage.</summary>
     public PlayerSkillType[] ignorePlayerSkillTypes = Array.Empty<PlayerSkillType>();
-    public StageState currentStageState = StageState.StartStage;
     public int currentStageIndex;
-    public StageData currentStageData;
     public StageData playerLastStageData;
 
     /// <summary>Coins per coin pick-up: the played stage's value, or the progress stage's when it is negative.</summary>

@@ -1,4 +1,4 @@
-/// <summary>The stage's phase of play.</summary>
+/// <summary>Where a stage is in its flow.</summary>
 public enum StageState
 {
     StartStage = 0,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumacore;
 using Platform;
 using static BossEnemyController.AppearState;
 using static EnemyController;
@@ -79,7 +80,11 @@ public class BossEnemyTests : EnemyFixture
         boss.DirectDamaged(1);
         Assert.Equal(EnemyState.Battle, atHalf.currentEnemyState);
 
-        Host.Step(295);
+        Host.Step(150);
+        Timmer.instance!.Pause(true);
+        Host.Step(120);                                 // paused: the delay waits in game time
+        Timmer.instance.Pause(false);
+        Host.Step(145);
         Assert.Equal(EnemyState.Wait, late.currentEnemyState);
         Host.Step(10);
         Assert.Equal(EnemyState.Battle, late.currentEnemyState);
@@ -126,7 +131,7 @@ public class BossEnemyTests : EnemyFixture
         point.Position = new Vector3(0f, 2f, 0f);
         phase1.nextRespawnEnemyController = phase2;
         phase1.nextRespawnEnemyPoint = point;
-        phase1.OnMasterGauge = (c, t) => gauge.Add((c, t));
+        Hud.onUpdateBossEnemyGauge = (c, t, _) => gauge.Add((c, t));
         Ready(wing, phase1);
         Assert.False(phase2.Owner.ActiveSelf);
 

@@ -52,6 +52,21 @@ public class EnemyControllerTests : EnemyFixture
         Assert.Single(Registry.onMapEnemies);
     }
 
+    [Fact]
+    public void An_enemy_past_its_disappear_line_starts_shooting_first_and_meets_the_line_a_frame_later()
+    {
+        var line = new SceneObject("disappear line");
+        line.Transform.Position = new Vector3(0f, -6f, 0f);
+        var e = Enemy(setup: x => x.disappearLine = line.Transform);
+        e.Initialize();
+        e.RunAppear();
+        Host.Step();
+        Assert.Equal((true, true), (e.isShooting, e.Owner.ActiveSelf));
+        Host.Step();
+        Assert.False(e.Owner.ActiveSelf);
+        Assert.Single(Registry.onMapEnemies);            // put away only: no kill, still on the map list
+    }
+
     [Theory]
     // size, HP rate, AP rate, chapter -> max HP, attack
     [InlineData(EnemySizeType.Enemy_Small, 1f, 1f, 0, 100, 10)]
@@ -103,6 +118,48 @@ public class EnemyControllerTests : EnemyFixture
         Assert.False(e.Owner.ActiveSelf);
     }
 
+    [Fact]
+    public void A_kill_is_handed_to_the_stage_once_and_leaving_alive_is_no_kill()
+    {
+        var stage = new SceneObject("recording stage").AddComponent<RecordingStage>();
+        StageManager.instance!.stageController = stage;
+        var killed = Enemy("killed");
+        var left = Enemy("left");
+        foreach (var e in new[] { killed, left })
+        {
+            e.Initialize();
+            e.RunAppear();
+        }
+        killed.DirectDamaged(500);
+        killed.DirectDamaged(5);
+        left.HiddenAlive();
+        Assert.Equal(new[] { killed }, stage.destroyed);
+        Assert.Equal((1, 2), (Registry.currentDestroyCount, Registry.totalRespawnCount));
+        Assert.Empty(Registry.onMapEnemies);
+    }
+
+    // The gauge is set at once when the enemy enters battle ((1, 1) for the endless kind, whose HP is 0 of 0),
+    // follows each hit with its effect, and goes with the enemy's death.
+    [Theory]
+    [InlineData(EnemySizeType.Boss_Big, 100, 70)]
+    [InlineData(EnemySizeType.Infinity, 1, 0)]
+    public void An_enemy_on_the_boss_gauge_shows_it_from_battle_to_death(EnemySizeType size, int full, int afterHit)
+    {
+        var set = new List<(int, int, bool)>();
+        Hud.onUpdateBossEnemyGauge = (c, m, atOnce) => set.Add((c, m, atOnce));
+        var e = Enemy(setup: x => { x.isUpdateBossHP = true; x.enemySizeType = size; });
+        e.Initialize();
+        e.RunAppear();
+        Assert.True(Hud.IsBossHPShown);
+        e.DirectDamaged(30);
+        var second = Enemy("second", setup: x => x.isUpdateBossHP = true);
+        second.Initialize();
+        second.RunAppear();                                  // the gauge is up: not set again
+        Assert.Equal(new[] { (full, full, true), (afterHit, afterHit == 0 ? 0 : 100, false) }, set);
+        e.ForceDestroy();
+        Assert.False(Hud.IsBossHPShown);
+    }
+
     public enum Refusal { OffScreen, Dead, Waiting }
 
     [Theory]
@@ -123,7 +180,7 @@ public class EnemyControllerTests : EnemyFixture
     public void A_boss_body_counts_hits_while_appearing_but_loses_no_HP()
     {
         var shown = new List<int>();
-        EnemyController.OnShowDamage = (_, v, _) => shown.Add(v);
+        Hud.onShowDamage = (_, v, _, _) => shown.Add(v);
         var e = Enemy(setup: x => { x.isBoss = true; x.enableForceAppear = true; });
         e.Initialize();
         e.RunAppear();
@@ -140,7 +197,7 @@ public class EnemyControllerTests : EnemyFixture
         stats.abilities[AbilityType.CriticalDamage] = 0.5f;
         Game.mainPlayerStats = stats;
         bool flagged = false;
-        EnemyController.OnShowDamage = (_, _, c) => flagged = c;
+        Hud.onShowDamage = (_, _, _, c) => flagged = c;
         var e = Enemy();
         e.Initialize();
         e.RunAppear();
@@ -167,7 +224,7 @@ public class EnemyControllerTests : EnemyFixture
     public void A_forced_destruction_of_a_part_already_at_zero_deals_nothing_and_still_ends_it()
     {
         var shown = new List<int>();
-        EnemyController.OnShowDamage = (_, v, _) => shown.Add(v);
+        Hud.onShowDamage = (_, v, _, _) => shown.Add(v);
         var e = Enemy();
         e.Initialize();
         e.RunAppear();
@@ -179,6 +236,40 @@ public class EnemyControllerTests : EnemyFixture
     }
 
     [Fact]
+    public void An_enemys_weapon_fires_its_level_and_the_bullets_carry_the_enemys_attack_times_the_amplifier()
+    {
+        var e = Enemy();
+        ShotController Level(string name, float amp)
+        {
+            var o = new SceneObject(name);
+            o.Transform.SetParent(e.Transform, false);
+            var ctrl = o.AddComponent<ShotController>();
+            ctrl.m_startOnAwake = false;
+            var shot = o.AddComponent<LinearShot>();
+            shot.m_bulletTemplate = RecordingTemplate();
+            shot.m_bulletNum = 1;
+            shot.bulletInfo.ampAP = amp;
+            shot.bulletInfo.bulletOwner = Shooter;     // a weapon taken over from another owner
+            ctrl.m_shotList!.Add(new ShotController.ShotInfo { m_shotObj = shot, m_afterDelay = 1f });
+            return ctrl;
+        }
+        var weapon = e.Owner.AddComponent<BulletAttackTypeSkillController>();
+        weapon.shotContsPerLevel = new[] { Level("level 1", 1.25f), Level("level 2", 3f) };
+        e.defaultBullets = new ActiveSkillBase?[] { weapon, null };
+        e.Initialize();
+        e.RunAppear();
+        Host.Step(10);                                           // past the controller's restart pause of 0.1 s
+        var fired = Assert.Single(Fired);
+        Assert.Equal(13, fired.Bullet.bulletInfo!.currentAP);   // attack 10 x 1.25, rounded half up
+        Assert.Equal(SkillBase.SkillState.Run, weapon.currentSkillState);
+        e.StopShootingSkillIndex(5);                             // outside the list: ignored
+        Assert.True(weapon.shotContsPerLevel[0]!.shooting);
+        e.RunDisappear();
+        Assert.Equal(SkillBase.SkillState.Stop, weapon.currentSkillState);
+        Assert.False(weapon.shotContsPerLevel[0]!.shooting);
+    }
+
+    [Fact]
     public void Weapon_steps_switch_one_level_per_frame_as_HP_falls()
     {
         var e = Enemy(setup: x => x.defaultSkillBulletAtHP = new[]
@@ -186,8 +277,8 @@ public class EnemyControllerTests : EnemyFixture
             new ShotHPData { defaultBulletLevel = 2, hpRate = 0.7f },
             new ShotHPData { defaultBulletLevel = 3, hpRate = 0.3f },
         });
-        var weapon = e.Owner.AddComponent<EnemyWeapon>();
-        e.defaultBullets = new EnemyWeapon?[] { weapon };
+        var weapon = e.Owner.AddComponent<BulletAttackTypeSkillController>();
+        e.defaultBullets = new ActiveSkillBase?[] { weapon };
         e.Initialize();
         e.RunAppear();
         Host.Step();
@@ -200,6 +291,97 @@ public class EnemyControllerTests : EnemyFixture
         Assert.Equal(3, weapon.currentLevel);
         Host.Step();
         Assert.Equal(3, weapon.currentLevel);
+    }
+
+    [Fact]
+    public void The_hit_sound_plays_at_most_once_a_tenth_of_a_second_and_not_for_a_hit_of_nothing()
+    {
+        SoundContent.Install(World, Core.StudioFixture.ContentRoot());
+        var e = Enemy();
+        e.Initialize();
+        e.RunAppear();
+        e.Damaged(null, Vector3.Zero, 0);           // forced 0 with no bullet: no damage, no sound, no guard
+        e.DirectDamaged(1);
+        e.DirectDamaged(1);
+        Host.Step(3);                               // 0.05 s
+        e.DirectDamaged(1);
+        Assert.Equal(1, Audio.PlayCount(HIT_SFX));
+        Host.Step(4);                               // 0.117 s after the first
+        e.DirectDamaged(1);
+        Assert.Equal((2, 96), (Audio.PlayCount(HIT_SFX), e.currentHP));
+    }
+
+    public enum Look { DestroyAnimation, Wreck }
+
+    [Theory]
+    [InlineData(Look.DestroyAnimation)]
+    [InlineData(Look.Wreck)]
+    public void A_destroy_animation_defers_the_drop_to_its_end_and_a_wreck_stays_with_its_movers_stopped(Look look)
+    {
+        var drops = new List<EnemyController>();
+        EnemyController.OnDropItem = drops.Add;
+        var body = new SceneObject("body").AddComponent<SpriteRenderer>();
+        var glow = new SceneObject("glow").AddComponent<SpriteRenderer>();
+        var wreck = new Sprite("wreck", 8, 8);
+        EnemyMoveBase? mover = null;
+        var e = Enemy(setup: x =>
+        {
+            x.tweenkleSpriteRenderers = new SpriteRenderer?[] { body, glow };
+            mover = AddMover<EmptyEnemyMove>(x, EnemyState.Battle);
+            if (look == Look.Wreck) x.showDestroySprite = wreck;
+            else
+            {
+                x.mainAnimator = x.Owner.AddComponent<Animator>();
+                x.mainAnimator.controller = new AnimatorController
+                {
+                    defaultState = "Idle",
+                    states = { new AnimatorState { name = "Idle", loop = true }, new AnimatorState { name = "Destroy", length = 0.5f } },
+                };
+                x.destroyAnimationName = "Destroy";
+            }
+        });
+        e.Initialize();
+        e.RunAppear();
+        e.DirectDamaged(100);
+        Assert.True(e.Owner.ActiveSelf);
+        Assert.Equal(1, Registry.currentDestroyCount);
+        if (look == Look.Wreck)
+        {
+            Assert.Equal(new[] { e }, drops);
+            Assert.Equal((wreck, false), (body.sprite, glow.Enabled));
+            Assert.Equal(EnemyMoveBase.State.Stop, mover!.currentState);
+            return;
+        }
+        Assert.Equal("Destroy", e.mainAnimator!.CurrentState);
+        Assert.Empty(drops);
+        e.RunAniEndDestroy();                       // the animation's end event
+        Assert.Equal(new[] { e }, drops);
+        Assert.False(e.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_endless_kind_has_no_HP_ratio_so_its_weapons_never_step_and_it_never_blinks()
+    {
+        var sprite = new SceneObject("body").AddComponent<SpriteRenderer>();
+        var e = Enemy(setup: x =>
+        {
+            x.enemySizeType = EnemySizeType.Infinity;
+            x.tweenkleSpriteRenderers = new SpriteRenderer?[] { sprite };
+            x.defaultSkillBulletAtHP = new[] { new ShotHPData { defaultBulletLevel = 2, hpRate = 1f } };
+        });
+        var weapon = e.Owner.AddComponent<BulletAttackTypeSkillController>();
+        e.defaultBullets = new ActiveSkillBase?[] { weapon };
+        e.Initialize();
+        e.RunAppear();
+        e.DirectDamaged(1000);
+        bool blinked = false;
+        for (int f = 0; f < 300; f++)
+        {
+            Host.Step();
+            blinked |= sprite.flashAmount > 0f && sprite.flashColor.g == 0f;
+        }
+        Assert.True(e.isShooting);
+        Assert.Equal((1, false), (weapon.currentLevel, blinked));
     }
 
     [Fact]

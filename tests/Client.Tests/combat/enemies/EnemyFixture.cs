@@ -4,12 +4,13 @@ using Platform;
 
 namespace Client.Tests.Combat;
 
-/// <summary>A battle world with a screen, a stage (base HP 100, attack 10) and the map registry, and a way to make enemies.</summary>
+/// <summary>A battle world with a screen, a stage (base HP 100, attack 10), the map registry and the HUD root, and a way to make enemies.</summary>
 public abstract class EnemyFixture : CombatFixture
 {
     protected readonly GameManager Game;
     protected readonly StageController StageCtl;
     protected readonly EnemyManager Registry;
+    protected readonly GameUIManager Hud;
 
     protected EnemyFixture()
     {
@@ -18,13 +19,12 @@ public abstract class EnemyFixture : CombatFixture
         StageCtl = new SceneObject("stage").AddComponent<StageController>();
         sm.stageController = StageCtl;
         Registry = new SceneObject("enemies").AddComponent<EnemyManager>();
-        EnemyController.OnShowDamage = null;
+        Hud = new SceneObject("hud").AddComponent<GameUIManager>();
         EnemyController.OnDropItem = null;
     }
 
     public override void Dispose()
     {
-        EnemyController.OnShowDamage = null;
         EnemyController.OnDropItem = null;
         base.Dispose();
     }

@@ -36,6 +36,34 @@ public class EnemyMoverTests : EnemyFixture
         Assert.Equal(0f, e.Transform.Position.Y, 3);
     }
 
+    // A ground enemy held in its appear while the map scrolls 0.01 a frame; its mover lifts it by 1.
+    [Theory]
+    [InlineData(EnemyState.Appear, -0.1f)]     // pinned at the appear: stays put in the world and rides the scroll
+    [InlineData(EnemyState.Battle, 1f)]        // pinned only from the battle: until then the root moves with the enemy
+    public void The_path_root_is_pinned_on_its_state_and_rides_the_map_scroll(EnemyState pinAt, float rootY)
+    {
+        var root = new SceneObject("path root").AddComponent<FixedPositionController>();
+        root.isCustumeUpdate = true;
+        var e = Enemy(setup: x =>
+        {
+            x.enableForceAppear = true;
+            x.positionType = PositionType.Ground;
+            x.pathRootTransFixStartState = pinAt;
+            x.pathRootTransFixedCont = root;
+        });
+        root.Transform.SetParent(e.Transform, false);
+        StageCtl.movScrollY = 0.01f;
+        e.Initialize();
+        e.RunAppear();
+        e.Transform.Position += new Vector3(0f, 1f, 0f);
+        Host.Step(10);
+        Assert.Equal(rootY, root.Transform.Position.Y, 4);
+        e.RunBattle();
+        e.Transform.Position += new Vector3(0f, 1f, 0f);
+        Host.Step(1);
+        Assert.Equal(pinAt == EnemyState.Appear ? -0.11f : 1f - 0.11f, root.Transform.Position.Y, 4);
+    }
+
     [Fact]
     public void A_position_mover_waits_its_delay_then_arrives_after_its_time()
     {
@@ -160,5 +188,29 @@ public class EnemyMoverTests : EnemyFixture
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
         public int GetHashCode(Vector3 v) => 0;
+    }
+
+    [Fact]
+    public void A_laser_warning_readied_again_rewinds_its_mark_and_line_tweens_over_its_delay()
+    {
+        var line = new SceneObject("warning line");
+        var mark = new SceneObject("mark");
+        var glow = new SceneObject("mark glow");
+        glow.Transform.SetParent(mark.Transform, false);
+        var after = new SceneObject("after mark");
+        var tweens = new UITweener[] { line.AddComponent<TweenScale>(), glow.AddComponent<TweenScale>(), after.AddComponent<TweenScale>() };
+        var e = Fighting(x => AddMover<LaserWarningAppearController>(x, EnemyState.Battle,
+            w => { w.delayTime = 0.5f; w.appearWarningLine = line; w.appearMarkObject = mark; w.afterWarningMark = after; }));
+        Host.Step(40);
+        Assert.True(after.ActiveSelf);
+        foreach (var tw in tweens)
+        {
+            tw.TweenFactor = 1f;           // played out, as the first warning leaves them
+            tw.Enabled = false;
+        }
+        e.Initialize();                    // the pool readies the laser enemy for its next run
+        Assert.All(tweens, tw => Assert.Equal((0f, true, true), (tw.TweenFactor, tw.Enabled, tw.IsForward)));
+        Assert.Equal((0.5f, 0.5f, 1f), (tweens[0].duration, tweens[1].duration, tweens[2].duration));
+        Assert.False(after.ActiveSelf);
     }
 }

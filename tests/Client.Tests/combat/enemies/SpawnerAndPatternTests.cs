@@ -58,18 +58,46 @@ public class SpawnerAndPatternTests : EnemyFixture
         Assert.Equal(xs, _spawned.Select(x => MathF.Round(x.enemy.Transform.Position.X, 3)).ToArray());
     }
 
-    [Fact]
-    public void A_passed_chapter_destroys_its_spawners_fighting_enemies_and_puts_the_spawner_away()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_passed_chapter_or_a_cleared_stage_destroys_its_spawners_fighting_enemies_and_puts_the_spawner_away(bool stageClear)
     {
         var s = MapSpawner(9, x => x.respawnPeriodDelayTime = 0.2f);
         Run(s, 30);
         var dead = s.respawnEnemies[0];
         dead.ForceDestroy();
-        StageCtl.currentChapterIndex = 1;
+        if (stageClear) StageCtl.currentStageState = StageState.Clear;
+        else StageCtl.currentChapterIndex = 1;
         Run(s, 1);
         Assert.False(s.Owner.ActiveSelf);
         Assert.Equal(3, Registry.currentDestroyCount);      // the dead one is not killed twice
         Assert.All(s.respawnEnemies.Skip(1), e => Assert.Equal(EnemyState.Destroy, e.currentEnemyState));
+    }
+
+    [Fact]
+    public void A_spawner_fixed_at_its_start_keeps_its_screen_place_and_ends_when_its_distance_line_scrolls_past_the_top()
+    {
+        var distance = new SceneObject("distance line").Transform;
+        distance.Position = new Vector3(0f, 8f, 0f);
+        var s = MapSpawner(99, x =>
+        {
+            x.Transform.Position = new Vector3(1f, 3f, 0f);
+            x.fixPosAtStartRespawn = true;
+            x.distanceDisappearLine = distance;
+        });
+        s.Transform.SetParent(StageCtl.Transform, true);
+        StageCtl.movScrollY = 0.5f;
+        Run(s, 1);                                   // starts: the screen top is 5
+        Game.screenLimits.y += 2f;                   // the camera climbs 2
+        Run(s, 1);
+        Assert.Equal(new Vector3(1f, 5f, 0f), s.Transform.Position);
+        Assert.Equal(7.5f, distance.Position.Y);
+        Run(s, 1);
+        Assert.Equal(RespawnEnemyBaseController.RespawnState.Respawn, s.currentRespawnState);   // 7 is not below the top of 7
+        Run(s, 1);
+        Assert.Equal(RespawnEnemyBaseController.RespawnState.End, s.currentRespawnState);
+        Assert.False(s.Owner.ActiveSelf);
     }
 
     [Fact]
@@ -160,8 +188,8 @@ public class SpawnerAndPatternTests : EnemyFixture
     public void A_dash_down_lunges_and_returns_then_the_enemy_fires_and_moves_again()
     {
         var e = Enemy(at: new Vector3(0f, 3f, 0f));
-        var weapon = e.Owner.AddComponent<EnemyWeapon>();
-        e.defaultBullets = new EnemyWeapon?[] { weapon };
+        var weapon = e.Owner.AddComponent<BulletAttackTypeSkillController>();
+        e.defaultBullets = new ActiveSkillBase?[] { weapon };
         var mover = AddMover<EmptyEnemyMove>(e, EnemyState.Battle);
         var pattern = e.Owner.AddComponent<BattlePatternBase>();
         var dash = new SceneObject("dash").AddComponent<BattlePatternActionDashDown>();

@@ -18,7 +18,7 @@ public abstract class DesignTableFixture : StudioFixture
     protected DesignTableFixture(bool frozenClock = false) : base(frozenClock ? s_frozenClock : null) { }
 
     /// <summary>A fresh copy of the sample game-data document: every content/data/*.json file as the sheet of its name.</summary>
-    protected static JsonObject Sample()
+    protected internal static JsonObject Sample()
     {
         if (s_sample is null)
         {
