@@ -84,6 +84,18 @@ public sealed class LevelUpOfferTests : PickupFixture
     }
 
     [Fact]
+    public void Offers_still_queued_when_the_stage_ends_are_dropped_and_the_run_resumes()
+    {
+        Offer();
+        Manager.OpenPowerUpFrame();
+        Manager.OpenPowerUpFrame();
+        StageCtl.currentStageState = StageState.Clear;
+        Choose();
+        Assert.Equal(0, Manager.remainSelectCount);
+        Assert.False(Offerer.isOpenedFrame || Game.isPause);
+    }
+
+    [Fact]
     public void The_refresh_uses_one_refresh_and_keeps_the_queue_and_the_pause()
     {
         Offer();
