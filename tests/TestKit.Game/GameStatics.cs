@@ -18,7 +18,8 @@ public static class GameStatics
             typeof(VORNAdKitManager), typeof(VORNManager), typeof(UpdateDatabase), typeof(AnalyticsManager), typeof(SoundManager),
             typeof(PlatformToolsManager), typeof(FlickerCameraBackgroundController), typeof(DebugTextPanel), typeof(UIScaleController),
             typeof(DropItemManager), typeof(EnemyManager), typeof(GameUIManager), typeof(PlayerInfoController), typeof(PVPNetworkManager))
-        .Restore(typeof(FadePanelController), typeof(SceneFlowTextManager), typeof(InAppManager))
+        .Restore(typeof(FadePanelController), typeof(SceneFlowTextManager), typeof(InAppManager), typeof(SkillSelectFrame))
+        .Reset(typeof(SkillSelectItemPanel), SkillSelectItemPanel.displaiedSkill.Clear, "displaiedSkill")
         .Reset(typeof(ClientSettings), ClientSettings.ResetCurrent, "s_current")
         .Reset(typeof(EnemyController), () => EnemyController.OnDropItem = null, "OnDropItem")
         .Reset(typeof(Singleton<>), () => typeof(Singleton<DelayRunner>).GetField("_instance", Flags)!.SetValue(null, null), "_instance")

@@ -127,9 +127,13 @@ public partial class PlayerInfoController : Component
         coinCont.SetLabel(coin);
     }
 
+    /// <summary>Told of each box or event item picked up, with its running count.</summary>
+    [NonSerialized] public Action<DropItemType, int>? onObtainDropBoxItem;
+
     /// <summary>Shows the picked-up box kind in the strip (made on its first pick-up) with the new total.</summary>
     public void ObtainDropBoxItem(DropItemType dropItemType, int count)
     {
+        onObtainDropBoxItem?.Invoke(dropItemType, count);
         if (obtainItemGroup.IsAlive()) obtainItemGroup!.SetActive(true);
         if (!obtainItemObjs.TryGetValue(dropItemType, out var entry) || !entry.IsAlive())
         {

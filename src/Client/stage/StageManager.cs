@@ -20,10 +20,6 @@ public partial class StageManager : Component
     public bool isPause;
     public int limitActiveEquipCount = 4;
     public int limitPassiveEquipCount = 4;
-    /// <summary>Raised when the start-of-run offers open.</summary>
-    public event Action? OnStartSelectedFrame;
-    /// <summary>Raised after each offer is answered.</summary>
-    public event Action? OnSelectedFrame;
 
     /// <summary>Why the last set-up loaded no stage (the path or the design row), or null.</summary>
     [NonSerialized] public string? setupFailure;
@@ -127,46 +123,6 @@ public partial class StageManager : Component
 
     /// <summary>Sets only the stage step's pause flag.</summary>
     public void Pause(bool isFlag) => isPause = isFlag;
-
-    /// <summary>Opens the skill offer, or queues it while one is open; dropped once the stage is cleared or failed.</summary>
-    public void OpenPowerUpFrame()
-    {
-        var stage = stageController;
-        if (stage.IsAlive() && stage!.currentStageState is StageState.Fail or StageState.Clear) return;
-        var ui = GameUIManager.instance;
-        if (ui != null && ui.IsOpenPowerUpFrame())
-        {
-            remainSelectCount++;
-            return;
-        }
-        GameManager.instance?.Pause(true);
-        ui?.OpenPowerUpFrame(GetSelectedPlayerSkills());
-    }
-
-    /// <summary>The offer's refresh: one refresh used, three new skills; pause and queue stay.</summary>
-    public void ReOpenPowerUpFrame()
-    {
-        GameManager.instance?.mainPlayerStats?.UseSkillRefresh();
-        GameUIManager.instance?.OpenPowerUpFrame(GetSelectedPlayerSkills());
-    }
-
-    /// <summary>An offer was answered: a moment of immortality, then the next queued offer or the run resumes.</summary>
-    public void OnSelectedPowerUpFrame(PlayerSkillType selectedSkill)
-    {
-        var player = GameManager.instance?.mainPlayer;
-        if (player.IsAlive() && player!.currentRemainImmotalTime < 1f) player.StartImmotal(1f);
-        OnSelectedFrame?.Invoke();
-        if (remainSelectCount > 0)
-        {
-            remainSelectCount--;
-            OpenPowerUpFrame();
-            return;
-        }
-        if (GlobalDataManager.instance.currentStageType != StageType.PVP_ScoreBattle) GameManager.instance?.Pause(false);
-    }
-
-    /// <summary>Raises the start-of-run offers event.</summary>
-    public void RaiseStartSelectedFrame() => OnStartSelectedFrame?.Invoke();
 
     public void OnDestroyedPlayer(PlayerAirPlaneController destroyPlayer) => stageController?.OnDestroyedPlayer(destroyPlayer);
 

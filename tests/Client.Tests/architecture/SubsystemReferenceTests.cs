@@ -23,7 +23,7 @@ public sealed class SubsystemReferenceTests
         ("server", "core"), ("server", "data"), ("server", "lobby/shell"), ("server", "lobby/shop"), ("server", "platform_sdk"), ("server", "player"), ("server", "stage"),
         ("stage", "combat"), ("stage", "core"), ("stage", "data"), ("stage", "platform_sdk"),
         // The run's interface: the purchase flow's loading switch and the tutorial step of the account.
-        ("stage", "lobby/shop"), ("stage", "player"),
+        ("stage", "lobby/shop"), ("stage", "player"), ("stage", "server"),
     ];
 
     [Fact]
