@@ -108,6 +108,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         MapDocuments(app);
         app.MapPost("/checkdataver", CheckDataVer);
         AccountEndpoints.Map(app, _accounts = new AccountStore(GameRules.Load(ContentPath), _options.DatabasePath));
+        WordFilterEndpoints.Map(app, WordFile.Build(ContentPath, ClientSettings.Current.WordFileKey));
         await app.StartAsync(cancellationToken);
         _app = app;
 

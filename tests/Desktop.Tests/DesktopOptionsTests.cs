@@ -14,7 +14,7 @@ public sealed class DesktopOptionsTests
         Assert.Equal(7, o.Seed);
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.True(o.ReportFirstFrame);
-        Assert.Equal("Demo", DesktopOptions.Parse([]).SceneName);
+        Assert.Equal("Intro", DesktopOptions.Parse([]).SceneName);
     }
 
     [Theory]

@@ -31,6 +31,8 @@ public sealed class ClientSettings
         new("DevDataFileUrl", (s, v) => s.DevDataFileUrl = v.Single()),
         new("DefaultPvpAppKey", (s, v) => s.DefaultPvpAppKey = v.Single()),
         new("AdsTestDeviceIds", (s, v) => s.AdsTestDeviceIds = v.ToArray(), IsList: true),
+        new("WordFileKey", (s, v) => s.WordFileKey = v.Single()),
+        new("WordFileHosts", (s, v) => s.WordFileHosts = v.ToArray(), IsList: true),
     ];
 
     /// <summary>The document cipher's key: 8 ASCII characters, also its initialisation vector.</summary>
@@ -79,6 +81,12 @@ public sealed class ClientSettings
     /// <summary>Devices registered for test adverts.</summary>
     public IReadOnlyList<string> AdsTestDeviceIds { get; private set; } =
         ["e8c14743-7abe-c539-007d-1034d726c86b", "B23C6F5DA2CEC255404E4FB440034D66", "08697A8D41BED440E50454F31AF31768"];
+
+    /// <summary>Key of the banned-word file's cipher: 16 decimal digits, used as their UTF-8 bytes.</summary>
+    public string WordFileKey { get; private set; } = "4029517783164205";
+
+    /// <summary>Hosts the banned-word file may be fetched from over HTTPS (the loopback stand-in is always allowed, over HTTP too).</summary>
+    public IReadOnlyList<string> WordFileHosts { get; private set; } = ["wordfilter.skystrikers.example"];
 
     /// <summary>The settings in force, read from the process environment on first use; tests may replace them.</summary>
     public static ClientSettings Current
@@ -183,6 +191,7 @@ public sealed class ClientSettings
         foreach (var (name, url) in new[] { ("ContentHost", ContentHost), ("DevServerUrl", DevServerUrl), ("DevDataFileUrl", DevDataFileUrl) })
             if (!DeviceInfo.IsWebAddress(url)) throw Invalid(name, "must be an absolute http or https address");
         Require("DefaultPvpAppKey", DefaultPvpAppKey);
+        if (WordFileKey.Length != 16 || !WordFileKey.All(char.IsAsciiDigit)) throw Invalid("WordFileKey", "must be 16 decimal digits");
     }
 
     private static void Require(string name, string value)

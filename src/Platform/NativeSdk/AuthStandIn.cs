@@ -52,7 +52,12 @@ internal sealed class AuthStandIn(NativeSdkStandIn sdk)
                 Ok(call);
                 break;
             case "connect" or "disconnect": Link(call, call.Method == "connect"); break;
-            case "checkMaintenance" or "checkBlacklist":
+            case "checkMaintenance":
+                int check = sdk.Script.MaintenanceCodes.Count > 0 ? sdk.Script.MaintenanceCodes.Dequeue() : NativeSdkCodes.Success;
+                if (check != NativeSdkCodes.Success) sdk.Reply(call, NativeSdkCodes.ErrorCodeFor(check), check, "maintenance check failed");
+                else Ok(call, new JsonObject { ["AuthV4MaintenanceInfoList"] = new JsonArray(sdk.Script.Maintenance.Select(n => (JsonNode?)n.DeepClone()).ToArray()) });
+                break;
+            case "checkBlacklist":
                 Ok(call, new JsonObject { ["AuthV4MaintenanceInfoList"] = new JsonArray() });
                 break;
             case "checkProvider":
@@ -66,6 +71,12 @@ internal sealed class AuthStandIn(NativeSdkStandIn sdk)
 
     private void Setup(NativeSdkCall call)
     {
+        int code = sdk.Script.SetupCodes.Count > 0 ? sdk.Script.SetupCodes.Dequeue() : NativeSdkCodes.Success;
+        if (code != NativeSdkCodes.Success)
+        {
+            sdk.Reply(call, NativeSdkCodes.ErrorCodeFor(code), code, "set-up failed");
+            return;
+        }
         _setUp = true;
         var account = sdk.Account;
         Ok(call, new JsonObject
