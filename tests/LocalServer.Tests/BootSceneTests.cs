@@ -188,4 +188,61 @@ public sealed class BootSceneTests(ServerFixture server) : IDisposable
         Assert.True(client.StepUntil(() => Ready(client), 900));
         Assert.Equal(auths + 1, server.Host.CountRequests("/auth", "POST"));
     }
+
+    [Fact]
+    public void The_gauge_eases_towards_its_target_and_its_width_follows_until_the_full_steps_draw_it()
+    {
+        using var client = new ClientWorld(server);
+        Assert.True(client.World.Scenes.LoadNow("Intro"));
+        var intro = Intro;
+        // One frame of the easing by hand: 1/60 s at speed 2 covers a thirtieth of the way.
+        intro.UpdateLoadingValue(0.6f, "");
+        client.Step();
+        Assert.Equal(0.6f / 30f, intro.currentLoadingValue, 4);
+        Assert.Equal((int)(intro.currentLoadingValue * 500f), intro.loadingGauge!.Width);
+        Assert.Equal("LOADING", intro.loadingTextLabel!.Text);
+
+        // Through the chain the width is the shown progress, truncated, and the progress never passes the furthest target.
+        float furthest = 0.6f;
+        Assert.True(client.StepUntil(() =>
+        {
+            if (intro.targetLoadingValue < 1f)
+            {
+                furthest = Math.Max(furthest, intro.targetLoadingValue);
+                Assert.InRange(intro.currentLoadingValue, 0f, furthest);
+                Assert.Equal((int)(intro.currentLoadingValue * intro.loadingMaxValue), intro.loadingGauge.Width);
+            }
+            return Ready(client);
+        }, 900));
+        Assert.Equal(1f, intro.targetLoadingValue);
+        Assert.Equal(500, intro.loadingGauge.Width);
+        Assert.Equal("COMPLETE", intro.loadingTextLabel.Text);
+        client.Step(10);
+        Assert.Equal(500, intro.loadingGauge.Width);
+    }
+
+    [Fact]
+    public void The_back_key_answers_an_open_box_first_and_otherwise_asks_to_quit()
+    {
+        using var client = new ClientWorld(server);
+        Script(client).SignInCodes.Enqueue(NativeSdkCodes.CommonUnknown);
+        Boot(client, () => Stopped(client));
+        static MessageBoxController[] Open() => SceneObject.FindObjectsOfType<MessageBoxController>().Where(b => b.Owner.ActiveInHierarchy).ToArray();
+
+        client.Input.Back();
+        client.Step(2);
+        var quit = Assert.Single(Open());
+        Assert.Equal(DialogType.OK_CANCEL, quit.currentDialogType);
+        // A second back key cancels the quit box: the title stays.
+        client.Input.Back();
+        client.Step(2);
+        Assert.Empty(Open());
+        Assert.False(client.World.IsQuitting);
+
+        client.Input.Back();
+        client.Step(2);
+        Assert.Single(Open()).OnClickedConfirm();
+        client.Step();
+        Assert.True(client.World.IsQuitting);
+    }
 }
