@@ -13,6 +13,9 @@ public sealed class BootSceneTests(ServerFixture server) : IDisposable
 
     private static NativeSdkScript Script(ClientWorld client) => ((NativeSdkStandIn)client.World.NativeSdk).Script;
 
+    private static int Events(ClientWorld client, string name) =>
+        ((NativeSdkStandIn)client.World.NativeSdk).Events.Lines().Count(l => l.Contains("\"eventName\":\"" + name + "\"", StringComparison.Ordinal));
+
     private static bool Shown(SceneObject? o) => o.IsAlive() && o.ActiveSelf;
 
     private static bool AtNickname() => IntroManager.instance?.nicknamePanel is { } p && p.Owner.ActiveSelf;
@@ -69,6 +72,7 @@ public sealed class BootSceneTests(ServerFixture server) : IDisposable
                 Assert.Equal(creates + 1, server.Host.CountRequests("/createuser", "POST"));
                 Assert.True(GlobalDataManager.instance.userInfo.isLoadData);
                 player = GameConnectManager.instance.GetPlayerid();
+                Assert.Equal((1, 1), (Events(first, "Vorn_nu"), Events(first, "First_Vorn_nu")));
             }
             StringDatabaseBase.isInitialize = false;
 
@@ -87,6 +91,8 @@ public sealed class BootSceneTests(ServerFixture server) : IDisposable
                 second.Step(2);
             }
             Assert.Equal("Lobby", second.World.Scenes.ActiveSceneName);
+            // The first sign-in event goes once per installation; a known player sends no new-account event.
+            Assert.Equal((1, 1), (Events(second, "Vorn_nu"), Events(second, "First_Vorn_nu")));
         }
         finally
         {
@@ -244,5 +250,17 @@ public sealed class BootSceneTests(ServerFixture server) : IDisposable
         Assert.Single(Open()).OnClickedConfirm();
         client.Step();
         Assert.True(client.World.IsQuitting);
+    }
+
+    [Fact]
+    public void With_the_sdk_steps_off_the_chain_asks_the_server_only()
+    {
+        using var client = new ClientWorld(server);
+        Common.isCheckStartVorn = false;
+        Boot(client, () => Ready(client));
+        Assert.Empty(client.Boxes);
+        Assert.DoesNotContain(client.Log.Entries, e => e.Message.StartsWith("VORNManager.setup", StringComparison.Ordinal)
+            || e.Message.StartsWith("VORNManager.signIn", StringComparison.Ordinal) || e.Message.StartsWith("VORNManager.checkMaintenance", StringComparison.Ordinal));
+        Assert.Equal(0, Events(client, "Vorn_nu"));
     }
 }
