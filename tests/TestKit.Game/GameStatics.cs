@@ -17,7 +17,8 @@ public static class GameStatics
         .Restore(typeof(GameManager), typeof(StageManager), typeof(LobbyUIManager), typeof(PVPRankDatabase), typeof(BannedWordManager), typeof(IntroManager),
             typeof(VORNAdKitManager), typeof(VORNManager), typeof(UpdateDatabase), typeof(AnalyticsManager), typeof(SoundManager),
             typeof(PlatformToolsManager), typeof(FlickerCameraBackgroundController), typeof(DebugTextPanel), typeof(UIScaleController),
-            typeof(DropItemManager), typeof(EnemyManager), typeof(GameUIManager), typeof(PlayerInfoController), typeof(PVPNetworkManager))
+            typeof(DropItemManager), typeof(EnemyManager), typeof(GameUIManager), typeof(PlayerInfoController),
+            typeof(PVPNetworkManager), typeof(SceneFlowTextManager))
         .Reset(typeof(ClientSettings), ClientSettings.ResetCurrent, "s_current")
         .Reset(typeof(EnemyController), () => EnemyController.OnDropItem = null, "OnDropItem")
         .Reset(typeof(Singleton<>), () => typeof(Singleton<DelayRunner>).GetField("_instance", Flags)!.SetValue(null, null), "_instance")
@@ -31,6 +32,7 @@ public static class GameStatics
         .Exempt("constant table", typeof(SheetRow), "s_dateFormats")
         .Exempt("constant table", typeof(StageDatabase), "s_eventColumns", "s_weekdays")
         .Exempt("constant table", typeof(GameBalanceKeys), "All")
+        .Exempt("constant table", typeof(ClientPaths), "All", "WithoutAuth", "Developer")
         .Exempt("constant table", typeof(ClientSettings), "s_settings")
         .Exempt("constant table", typeof(GlobalDataManager), "s_attendPushDays")
         .Exempt("constant table", typeof(Prefs), "s_perAccount")

@@ -17,7 +17,7 @@ public sealed partial class GameConnectManager
             ["v"] = Tools.clientVersion,
             ["vc"] = Tools.clientVersionCode,
         };
-        Send("/auth", body, false, (code, reply) =>
+        Send(ClientPaths.Auth, body, false, (code, reply) =>
         {
             if (code is "0" or "1")
             {
@@ -52,7 +52,7 @@ public sealed partial class GameConnectManager
             ["v"] = Tools.clientVersion,
             ["vc"] = Tools.clientVersionCode,
         };
-        HttpNetworkManager.RequestPost("/createuser", GetToken(), body, text =>
+        HttpNetworkManager.RequestPost(ClientPaths.Createuser, GetToken(), body, text =>
         {
             // No policy here, but a reply that is not a JSON object still answers the caller.
             if (!WireReply.TryParse(text, out var reply))
@@ -90,7 +90,7 @@ public sealed partial class GameConnectManager
             ["lang"] = Language(),
             ["v"] = Tools.clientVersion,
         };
-        Send("/getuserinfo", body, false, (code, reply) =>
+        Send(ClientPaths.Getuserinfo, body, false, (code, reply) =>
         {
             if (code != ResultSuccess)
             {
@@ -98,13 +98,15 @@ public sealed partial class GameConnectManager
                 return;
             }
             User.LoadData(reply.Root, isNewUser, resultCallback);
+            // Counted after the caller has had its answer.
+            if (reply.Has("login")) MissionManager.instance.UpdateMission(MissionType.Login, 0, 1);
         }, () => resultCallback?.Invoke(ResultBadReply));
     }
 
     /// <summary>"/updateuserenergy": 1 buys energy with diamonds, 2 after a rewarded advert.</summary>
     public void UpdateUserEnergy(int type, Action<string>? resultCallback)
     {
-        Send("/updateuserenergy", new JsonObject { ["type"] = type }, true, (code, reply) =>
+        Send(ClientPaths.Updateuserenergy, new JsonObject { ["type"] = type }, true, (code, reply) =>
         {
             reply.RequireInt("ENERGY");
             User.UpdateUserCoinDia(reply.Root, AssetId.Dia, ActionId.Charge, ItemId.Energy, false);
@@ -116,7 +118,7 @@ public sealed partial class GameConnectManager
     /// <summary>"/time": sets the server clock; anything but a reply with "time" opens the connection-closed box.</summary>
     public void GetTime(Action? callback)
     {
-        HttpNetworkManager.RequestPost("/time", GetToken(), new JsonObject { ["gameid"] = 0 }, text =>
+        HttpNetworkManager.RequestPost(ClientPaths.Time, GetToken(), new JsonObject { ["gameid"] = 0 }, text =>
         {
             if (WireReply.TryParse(text, out var reply) && reply.Text("time") is { } time && TryParseTime(time))
             {
@@ -131,7 +133,7 @@ public sealed partial class GameConnectManager
     /// <summary>"/updatelogin": the connection dates of the periodic re-login.</summary>
     public void UpdateLogin(Action<string>? resultCallback)
     {
-        Send("/updatelogin", new JsonObject { ["gameid"] = (double)User.GetGameId() }, true, (code, reply) =>
+        Send(ClientPaths.Updatelogin, new JsonObject { ["gameid"] = (double)User.GetGameId() }, true, (code, reply) =>
         {
             User.UpdateUserConnectionDate(reply.Root);
             resultCallback?.Invoke(code);

@@ -19,7 +19,7 @@ public sealed partial class GameConnectManager
             >= 10000 and <= 10002 => ActionId.DailyMission,
             _ => ActionId.Stage,
         };
-        Send("/stageclearadsdouble", new JsonObject { ["stage"] = stage, ["mindex"] = multipleIndex }, true, (code, reply) =>
+        Send(ClientPaths.Stageclearadsdouble, new JsonObject { ["stage"] = stage, ["mindex"] = multipleIndex }, true, (code, reply) =>
         {
             CheckMergedRows(reply);
             MergeRunRewards(reply, action, ItemId.AdsReward);
@@ -29,17 +29,18 @@ public sealed partial class GameConnectManager
 
     /// <summary>"/faststartdailygame": an instant clear of a daily stage.</summary>
     public void FastStartDailyGame(int stageType, Action<string>? resultCallback) =>
-        Send("/faststartdailygame", new JsonObject { ["index"] = stageType - 10000 }, true, (code, reply) =>
+        Send(ClientPaths.Faststartdailygame, new JsonObject { ["index"] = stageType - 10000 }, true, (code, reply) =>
         {
             CheckMergedRows(reply);
             MergeDia(reply, ActionId.DailyMission, ItemId.Reward);
             if (reply.Has("DAILY_MISSON")) User.SetUserDailyMissionStageData(reply.Root);
+            MissionManager.instance.UpdateMission(MissionType.DailyMissionStart, 0, 1);
             resultCallback?.Invoke(code);
         }, () => resultCallback?.Invoke(ResultBadReply));
 
     /// <summary>"/faststartdailyboss": an instant clear of the weekday boss; the rewards as a list (null on "5000").</summary>
     public void FastStartDailyBoss(int stageType, int day, Action<string, List<RewardData>?>? resultCallback) =>
-        Send("/faststartdailyboss", new JsonObject { ["index"] = stageType - 10000, ["day"] = day }, true, (code, reply) =>
+        Send(ClientPaths.Faststartdailyboss, new JsonObject { ["index"] = stageType - 10000, ["day"] = day }, true, (code, reply) =>
         {
             var rewards = new List<RewardData>();
             if (reply.Has("rewardCoin")) rewards.Add(new RewardData(RewardType.Coin, 0, Grade.Normal, new BigNumber(reply.RequireInt("rewardCoin"))));
@@ -52,6 +53,7 @@ public sealed partial class GameConnectManager
             CheckMergedRows(reply);
             MergeRunRewards(reply, ActionId.DailyMission, ItemId.Reward, withLevel: false);
             if (reply.Has("DAILY_MISSON")) User.SetUserDailyMissionStageData(reply.Root);
+            MissionManager.instance.UpdateMission(MissionType.DailyMissionStart, 0, 1);
             resultCallback?.Invoke(code, rewards);
         }, () => resultCallback?.Invoke(ResultBadReply, null));
 }

@@ -7,13 +7,13 @@ public sealed partial class GameConnectManager
     public void CheckAppVer(Action<string>? resultCallback)
     {
         var body = new JsonObject { ["v"] = Tools.clientVersion, ["vc"] = Tools.clientVersionCode };
-        Send("/checkappver", body, false, (code, _) => resultCallback?.Invoke(code), () => resultCallback?.Invoke(ResultBadReply), "");
+        Send(ClientPaths.Checkappver, body, false, (code, _) => resultCallback?.Invoke(code), () => resultCallback?.Invoke(ResultBadReply), "");
     }
 
     /// <summary>"/getconflictuserinfo": the other account's nickname, level, stage and balances.</summary>
     public void GetConflictUserInfo(long otherPlayerId, Action<string, string, int, int, BigNumber, BigNumber, int, int>? resultCallback)
     {
-        Send("/getconflictuserinfo", new JsonObject { ["playerid"] = otherPlayerId }, true, (code, reply) =>
+        Send(ClientPaths.Getconflictuserinfo, new JsonObject { ["playerid"] = otherPlayerId }, true, (code, reply) =>
         {
             var nick = reply.RequireText("n");
             int level = reply.RequireInt("l"), stage = reply.RequireInt("s"), dia = reply.RequireInt("d"), diaFree = reply.RequireInt("df");
@@ -23,17 +23,17 @@ public sealed partial class GameConnectManager
 
     /// <summary>"/userdrop": leaves the game.</summary>
     public void UserDrop(Action<string>? resultCallback) =>
-        Send("/userdrop", new JsonObject { ["playerid"] = GetPlayerid(), ["vc"] = Tools.clientVersionCode }, true,
+        Send(ClientPaths.Userdrop, new JsonObject { ["playerid"] = GetPlayerid(), ["vc"] = Tools.clientVersionCode }, true,
             (code, _) => resultCallback?.Invoke(code), () => resultCallback?.Invoke(ResultBadReply));
 
     /// <summary>"/delaccount": deletes the account.</summary>
     public void OnDeleteAccount(Action<string>? resultCallback) =>
-        Send("/delaccount", new JsonObject { ["playerid"] = GetPlayerid(), ["market"] = "Google", ["ischeck"] = 1 }, true,
+        Send(ClientPaths.Delaccount, new JsonObject { ["playerid"] = GetPlayerid(), ["market"] = "Google", ["ischeck"] = 1 }, true,
             (code, _) => resultCallback?.Invoke(code), () => resultCallback?.Invoke(ResultBadReply));
 
     /// <summary>"/updateuserresearch": the research screen applies the step itself once this answers "0".</summary>
     public void UpdateUserResearch(bool isSpecial, Action<string>? resultCallback) =>
-        Send("/updateuserresearch", new JsonObject { ["s"] = isSpecial ? 1 : 0 }, true,
+        Send(ClientPaths.Updateuserresearch, new JsonObject { ["s"] = isSpecial ? 1 : 0 }, true,
             (code, _) => resultCallback?.Invoke(code), () => resultCallback?.Invoke(ResultBadReply));
 
     /// <summary>
@@ -43,7 +43,7 @@ public sealed partial class GameConnectManager
     public void SetConnectionStatus(bool isConnect, bool isAds, bool isAppQuit, Action? resultCallback)
     {
         var body = new JsonObject { ["con"] = isConnect ? 1 : 0, ["ads"] = isAds ? 1 : 0 };
-        HttpNetworkManager.RequestPost("/setconnstatus", GetToken(), body, text =>
+        HttpNetworkManager.RequestPost(ClientPaths.Setconnstatus, GetToken(), body, text =>
         {
             if (isAppQuit)
             {

@@ -7,7 +7,7 @@ public sealed partial class GameConnectManager
     public void StartGame(int stageType, int stageIndex, Action<string>? resultCallback)
     {
         var body = new JsonObject { ["type"] = stageType is >= 20000 and <= 20002 ? "pvp" : "stage", ["index"] = stageIndex };
-        Send("/startgame", body, true, (code, reply) =>
+        Send(ClientPaths.Startgame, body, true, (code, reply) =>
         {
             var auth = reply.RequireText("stageAuth");
             User.UpdateUserEnergy(reply.Root);
@@ -38,7 +38,7 @@ public sealed partial class GameConnectManager
         var body = RunResultBody(new JsonObject { ["type"] = type, ["stage"] = stage, ["chapter"] = chapter },
             isClear, monsterCount, coin, exp, items);
         var actionId = StageClearActionId(stageType);
-        Send("/stageclear", body, true, (code, reply) =>
+        Send(ClientPaths.Stageclear, body, true, (code, reply) =>
         {
             var (resultExp, rewardItems, rewardMaterials) = CheckRunResult(reply);
             var user = User;
@@ -55,7 +55,7 @@ public sealed partial class GameConnectManager
             if (stageType == 0 && !isClear && hub.shopDatabase.GetTriggerStageFailCountOpenValue(stage) > 0
                 && Enum.TryParse<PackageType>("Stage" + (stage + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + "FailCount", out var failType))
                 user.UpdateTriggerPackageCount(failType, 1);
-            MergeRunRewards(reply, actionId);
+            MergeRunRewards(reply, actionId, withEvents: true);
             if (isClear) user.UpdateTriggerPackageCount(PackageType.StageClear, 1);
             if (stageType is >= 10000 and <= 10002) user.SetUserDailyMissionData(reply.Root);
             resultCallback?.Invoke(code, resultExp, rewardItems, rewardMaterials);
@@ -73,10 +73,10 @@ public sealed partial class GameConnectManager
             ["level"] = level,
             ["chapter"] = isClear ? chapterIndex + 1 : chapterIndex,
         }, isClear, monsterCount, coin, exp, items);
-        Send("/challengeclear", body, true, (code, reply) =>
+        Send(ClientPaths.Challengeclear, body, true, (code, reply) =>
         {
             var (resultExp, rewardItems, rewardMaterials) = CheckRunResult(reply);
-            MergeRunRewards(reply, ActionId.Challenge);
+            MergeRunRewards(reply, ActionId.Challenge, withEvents: true);
             if (isClear) User.ChallengeRewardClear(stageIndex, level);
             resultCallback?.Invoke(code, resultExp, rewardItems, rewardMaterials);
         }, () => resultCallback?.Invoke(ResultBadReply, 0, new(), new()));
@@ -122,7 +122,8 @@ public sealed partial class GameConnectManager
     }
 
     // The balances (split when the level rose), item and material rows, energy, level and EXP of a run result.
-    private static void MergeRunRewards(WireReply reply, ActionId actionId, ItemId itemId = ItemId.Reward, bool withLevel = true)
+    private static void MergeRunRewards(WireReply reply, ActionId actionId, ItemId itemId = ItemId.Reward, bool withLevel = true,
+        bool withEvents = false)
     {
         var user = User;
         if (reply.Has("dia") || reply.Has("DIA"))
@@ -132,6 +133,11 @@ public sealed partial class GameConnectManager
         }
         foreach (var row in reply.Array("item")) user.SetUserItemMaterialDate(ItemIconType.Item, row);
         foreach (var row in reply.Array("material")) user.SetUserItemMaterialDate(ItemIconType.Material, row);
+        if (withEvents)
+        {
+            if (reply.Has("events")) user.SetUserEventData(reply["events"]);
+            if (reply.Has("BANK")) user.SetBankRewardData(reply.Root);
+        }
         if (!withLevel) return;
         user.UpdateUserEnergy(reply.Root);
         user.SetUserLevelExpData(reply.Root, false);
@@ -164,11 +170,12 @@ public sealed partial class GameConnectManager
         _ => ActionId.Stage,
     };
 
-    // Bingo drops have no material of their own name and are not sent.
+    // A bingo drop has no material of its own name: what the run picked up are the board's tickets.
     private static MaterialType? EventMaterial(DropItemType kind) => kind switch
     {
         DropItemType.Event_Medal_Gold => MaterialType.Event_Medal_Gold,
         DropItemType.Event_Wheel => MaterialType.Event_Wheel,
+        DropItemType.Event_Bingo => MaterialType.Event_Bingo_Ticket,
         DropItemType.Event_Boss_Rush => MaterialType.Event_Boss_Rush,
         DropItemType.Event_Return_Mission => MaterialType.Event_Return_Mission,
         _ => null,

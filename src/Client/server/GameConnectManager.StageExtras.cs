@@ -21,7 +21,7 @@ public sealed partial class GameConnectManager
             10001 => ActionId.DailyMissionBoss,
             _ => ActionId.Stage,
         };
-        Send("/stagecontinue", new JsonObject { ["type"] = type }, true, (code, reply) =>
+        Send(ClientPaths.Stagecontinue, new JsonObject { ["type"] = type }, true, (code, reply) =>
         {
             MergeDia(reply, action, ItemId.Continue);
             resultCallback?.Invoke(code);
@@ -31,15 +31,18 @@ public sealed partial class GameConnectManager
     /// <summary>"/getstagereward": claims a chapter reward of a stage.</summary>
     public void GetStageReward(int stageIndex, int rewardIndex, Action<string>? resultCallback)
     {
-        Send("/getstagereward", new JsonObject { ["stage"] = stageIndex, ["reward"] = rewardIndex }, true, (code, reply) =>
+        Send(ClientPaths.Getstagereward, new JsonObject { ["stage"] = stageIndex, ["reward"] = rewardIndex }, true, (code, reply) =>
         {
-            if (reply["item"] is JsonObject row) UserInfo.UserItem.Read(WireReply.Of(row));
-            CheckBalanceKeys(reply);
+            CheckReply(reply);
             User.GetUserStageReward(stageIndex, rewardIndex);
             var itemId = rewardIndex switch { 1 => ItemId.Chapter_2_Clear, 2 => ItemId.Chapter_3_Clear, _ => ItemId.Chapter_1_Clear };
             MergeDia(reply, ActionId.Stage, itemId);
             if (reply.Has("item")) User.SetUserItemMaterialDate(ItemIconType.Item, reply["item"]);
-            if (reply.Has("research")) User.SetUserResearchData(reply["research"]);
+            if (reply.Has("research"))
+            {
+                User.SetUserResearchData(reply["research"]);
+                RefreshResearchMenu();
+            }
             resultCallback?.Invoke(code);
         }, () => resultCallback?.Invoke(ResultBadReply));
     }
@@ -49,12 +52,13 @@ public sealed partial class GameConnectManager
     {
         var buffs = new JsonArray(GlobalDataManager.instance.challengeBuffs.Values.Select(on => (JsonNode?)(on ? 1 : 0)).ToArray());
         var body = new JsonObject { ["stage"] = stageIndex, ["level"] = level, ["buff"] = WireJsonWriter.Write(buffs) };
-        Send("/startchallengegame", body, true, (code, reply) =>
+        Send(ClientPaths.Startchallengegame, body, true, (code, reply) =>
         {
             var auth = reply.RequireText("stageAuth");
             User.UpdateUserEnergy(reply.Root);
             MergeDia(reply, ActionId.Challenge, ItemId.ChallengeBuff);
             User.SetStageAuth(auth);
+            MissionManager.instance.UpdateMission(MissionType.ChallengeStart, 0, 1);
             resultCallback?.Invoke(code);
         }, () => resultCallback?.Invoke(ResultBadReply));
     }
@@ -62,7 +66,7 @@ public sealed partial class GameConnectManager
     /// <summary>"/getchallengereward": claims a cleared challenge step.</summary>
     public void GetChallengeReward(int stageIndex, int level, Action<string>? resultCallback)
     {
-        Send("/getchallengereward", new JsonObject { ["stage"] = stageIndex, ["level"] = level }, true, (code, reply) =>
+        Send(ClientPaths.Getchallengereward, new JsonObject { ["stage"] = stageIndex, ["level"] = level }, true, (code, reply) =>
         {
             CheckBalanceKeys(reply);
             User.GetUserChallengeReward(stageIndex, level);
@@ -76,11 +80,12 @@ public sealed partial class GameConnectManager
     public void StartDailyGame(int stageType, Action<string>? resultCallback)
     {
         int stage = stageType switch { 10000 => 10000, 10001 => GlobalDataManager.instance.currentDailyBossMissionDay, _ => 0 };
-        Send("/startdailygame", new JsonObject { ["index"] = stageType - 10000, ["stage"] = stage }, true, (code, reply) =>
+        Send(ClientPaths.Startdailygame, new JsonObject { ["index"] = stageType - 10000, ["stage"] = stage }, true, (code, reply) =>
         {
             var auth = reply.RequireText("stageAuth");
             if (reply.Has("DAILY_MISSON")) User.SetUserDailyMissionStageData(reply.Root);
             User.SetStageAuth(auth);
+            MissionManager.instance.UpdateMission(MissionType.DailyMissionStart, 0, 1);
             resultCallback?.Invoke(code);
         }, () => resultCallback?.Invoke(ResultBadReply));
     }

@@ -49,7 +49,7 @@ public sealed partial class GameConnectManager : Component
     public void CheckDataVer(string dataVer, string langVer, Action<string, bool, bool> resultCallback)
     {
         var body = new JsonObject { ["dv"] = dataVer, ["lv"] = langVer };
-        HttpNetworkManager.RequestPost("/checkdataver", "", body, text =>
+        HttpNetworkManager.RequestPost(ClientPaths.Checkdataver, "", body, text =>
         {
             serverDataVer = serverLangVer = "";
             if (!TryReadReply(text, out var reply))

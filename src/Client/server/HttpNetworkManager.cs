@@ -71,6 +71,8 @@ public static class HttpNetworkManager
         GameConnectManager.instance.isInProgress = false;
         if (reply.IsNetworkError && !reply.IsTimeout)
         {
+            if (reply.SocketErrorCode is { } code)
+                Debug.LogError("Error while connecting: " + code.ToString(CultureInfo.InvariantCulture));
             GameConnectManager.instance.ErrorNetwork();
             return;
         }

@@ -20,8 +20,8 @@ public sealed class SubsystemReferenceTests
         ("lobby/shop", "core"), ("lobby/shop", "data"), ("lobby/shop", "platform_sdk"),
         ("platform_sdk", "core"), ("platform_sdk", "data"), ("platform_sdk", "server"),
         ("player", "combat"), ("player", "core"), ("player", "data"), ("player", "platform_sdk"),
-        ("server", "core"), ("server", "data"), ("server", "lobby/shell"), ("server", "platform_sdk"), ("server", "player"), ("server", "stage"),
-        ("stage", "combat"), ("stage", "core"), ("stage", "data"),
+        ("server", "core"), ("server", "data"), ("server", "lobby/shell"), ("server", "lobby/shop"), ("server", "platform_sdk"), ("server", "player"), ("server", "stage"),
+        ("stage", "combat"), ("stage", "core"), ("stage", "data"), ("stage", "platform_sdk"), ("stage", "player"),
     ];
 
     [Fact]

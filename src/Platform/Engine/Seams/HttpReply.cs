@@ -16,6 +16,9 @@ public sealed class HttpReply
     /// <summary>The time-out ran out before the whole reply arrived (also a network error).</summary>
     public bool IsTimeout { get; init; }
 
+    /// <summary>The socket error code (<see cref="System.Net.Sockets.SocketError"/>) when the exchange failed in a socket; else null.</summary>
+    public int? SocketErrorCode { get; init; }
+
     /// <summary>The server's status code; 0 when no reply arrived.</summary>
     public int StatusCode { get; init; }
 

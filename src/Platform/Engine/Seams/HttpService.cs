@@ -193,8 +193,16 @@ public sealed class HttpService : IDisposable
         }
         catch (Exception ex)
         {
-            return HttpReply.NetworkFailure($"Request to '{url}' failed: {Describe(ex)}");
+            return new HttpReply { IsNetworkError = true, Error = $"Request to '{url}' failed: {Describe(ex)}", SocketErrorCode = SocketError(ex) };
         }
+    }
+
+    // The socket's own error code when a socket failure lies under the exception.
+    private static int? SocketError(Exception? ex)
+    {
+        for (; ex != null; ex = ex.InnerException)
+            if (ex is System.Net.Sockets.SocketException socket) return (int)socket.SocketErrorCode;
+        return null;
     }
 
     private static HttpReply TooLarge(string url, long maxBytes) =>

@@ -1,0 +1,36 @@
+/// <summary>
+/// The lobby widgets the reply handlers refresh after a merge. The lobby's tabs are not built yet, so each is a
+/// single place to fill in once its widget exists; the state they show is already merged when they run.
+/// </summary>
+public sealed partial class GameConnectManager
+{
+    // The Battle tab's mail red dot.
+    private static void RefreshMailAlarm() { }
+
+    // The Battle tab's first-purchase reward button.
+    private static void RefreshFirstBuyReward() { }
+
+    // The lobby's energy label and countdown.
+    private static void RefreshEnergyLabel() { }
+
+    // The Research menu's lock, re-checked after research points arrive.
+    private static void RefreshResearchMenu() { }
+
+    // The lobby's no-ads state.
+    private static void RefreshNoAds() { }
+
+    // The shop tab's daily-shop countdown and currency packs.
+    private static void RefreshDailyShopTime() { }
+
+    private static void RefreshChargeItems() { }
+
+    // The lobby's attendance and mission countdowns.
+    private static void RefreshAttendTimer() { }
+
+    private static void RefreshMissionTimer() { }
+
+    // The Battle tab's developer-panel refreshes.
+    private static void RefreshLevelUI() { }
+
+    private static void RefreshEventAlarm() { }
+}
