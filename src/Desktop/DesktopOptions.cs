@@ -17,7 +17,7 @@ public sealed class DesktopOptions
     [
         ("--headless", null, "run with no window, as fast as the machine allows (tests, replays)"),
         ("--frames", "N", "stop after N logic frames (headless: 600 by default; the window runs until closed)"),
-        ("--scene", "NAME", "the scene to start (default Demo); a wrong name lists the scenes there are"),
+        ("--scene", "NAME", "the scene to start (default Intro, the game); a wrong name lists the scenes there are"),
         ("--stage", "N", "the stage a run plays (with --scene InGame): 1.., or 10000, 10001, 10002 for the daily stages"),
         ("--screenshot", "FILE", "window only: write the last frame's picture as PNG (after 60 frames unless --frames)"),
         ("--server", "URL", "use the game server at URL instead of the one started inside the game"),
@@ -44,8 +44,8 @@ public sealed class DesktopOptions
     public int Height { get; private set; } = 960;
     public bool ReportFirstFrame { get; private set; }
 
-    /// <summary>The scene to start: --scene, else the demo.</summary>
-    public string SceneName => Scene ?? "Demo";
+    /// <summary>The scene to start: --scene, else the game's boot scene.</summary>
+    public string SceneName => Scene ?? "Intro";
 
     public static string Usage { get; } =
         "usage: Desktop " + string.Join(' ', s_options.Select(o => o.Value == null ? $"[{o.Name}]" : $"[{o.Name} {o.Value}]"));

@@ -43,7 +43,8 @@ public static class HeadlessRun
         using (host)
         {
             var world = host.World;
-            for (int i = options.Frames ?? 600; i > 0 && signals?.Stopping != true && host.StepFrame(); i--)
+            // Frames wait for the requests in flight, so a headless run meets the server at the same frames each time.
+            for (int i = options.Frames ?? 600; i > 0 && signals?.Stopping != true && WaitForReplies(world) && host.StepFrame(); i--)
             {
                 if (options.ReportFirstFrame && world.Time.FrameCount == 1) output.WriteLine(DesktopOptions.FirstFrameLine);
             }
@@ -54,7 +55,16 @@ public static class HeadlessRun
                 var p = root.Transform.Position;
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {root.Name} at ({p.X:0.00}, {p.Y:0.00})"));
             }
+            output.WriteLine($"ended in scene \"{world.Scenes.ActiveSceneName}\"");
         }
         return signals?.ExitCode ?? ExitCodes.Ok;
     }
+
+    private static bool WaitForReplies(World world)
+    {
+        world.Services.Http.WaitForIdle(ReplyWait);
+        return true;
+    }
+
+    private static readonly TimeSpan ReplyWait = TimeSpan.FromSeconds(10);
 }

@@ -130,6 +130,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         PassEndpoints.Map(app, _accounts);
         LobbyEndpoints.Map(app, _accounts);
         SdkEndpoints.Map(app, Notices);
+        WordFilterEndpoints.Map(app, WordFile.Build(ContentPath, ClientSettings.Current.WordFileKey));
         await app.StartAsync(cancellationToken);
         _app = app;
         MappedPaths = ((IEndpointRouteBuilder)app).DataSources.SelectMany(d => d.Endpoints).OfType<RouteEndpoint>()

@@ -15,7 +15,7 @@ public sealed class DesktopOptionsTests
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.True(o.ReportFirstFrame);
         Assert.Equal(3, o.Stage);
-        Assert.Equal("Demo", DesktopOptions.Parse([]).SceneName);
+        Assert.Equal("Intro", DesktopOptions.Parse([]).SceneName);
     }
 
     [Theory]

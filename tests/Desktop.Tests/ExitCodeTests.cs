@@ -29,7 +29,7 @@ public sealed class ExitCodeTests : IDisposable
         { "--fullscreen", ExitCodes.Usage, "Unknown argument" },
         { "--headless --screenshot shot.png", ExitCodes.Usage, "--screenshot needs the window" },
         { "--size 100000x100000", ExitCodes.Usage, "at most 8192" },
-        { "--headless --scene Nowhere", ExitCodes.UnknownScene, "The scenes are: Demo, EnemyDemo, HudDemo, InGame, PlayerDemo, ShotDemo, UiDemo." },
+        { "--headless --scene Nowhere", ExitCodes.UnknownScene, "The scenes are: Demo, EnemyDemo, HudDemo, InGame, Intro, Lobby, PlayerDemo, ShotDemo, UiDemo." },
         // Port 1 on the loopback address: nothing listens there.
         { "--headless --server http://127.0.0.1:1", ExitCodes.ServerUnavailable, "The server at http://127.0.0.1:1 does not answer" },
     };
@@ -71,5 +71,16 @@ public sealed class ExitCodeTests : IDisposable
         Assert.Equal(ExitCodes.Ok, Run("--headless --frames 5", out var output, out var error));
         Assert.Contains("ran 5 frames", output);
         Assert.True(Directory.Exists(Path.Combine(_home, ".local", "share", StartupChecks.AppFolderName)), error);
+    }
+
+    [Fact]
+    public void The_default_run_boots_the_game_and_its_last_line_names_the_scene_it_ended_in()
+    {
+        Assert.Equal(ExitCodes.Ok, Run("--headless --frames 400", out var output, out _));
+        var lines = output.TrimEnd().Split('\n');
+        // A new player: the chain signed in and stops at the nickname panel of the title.
+        Assert.Equal("ended in scene \"Intro\"", lines[^1].TrimEnd());
+        Assert.Contains(lines, l => l.Trim().StartsWith("VORNManager at ", StringComparison.Ordinal));
+        Assert.True(File.Exists(Path.Combine(_home, ".local", "share", "SkyStrikers", "Resources", "Data", "output.txt")));
     }
 }

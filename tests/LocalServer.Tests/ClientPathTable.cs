@@ -17,4 +17,7 @@ public static class ClientPathTable
         ClientPaths.All.Except(Catalogues).Except(Developer).Except(Ending).Concat(Ending).ToArray();
 
     public static readonly string[] SdkLists = [SdkEndpoints.MaintenancePath, SdkEndpoints.BlacklistPath];
+
+    /// <summary>The banned-word filter's bundle-info request and its word file.</summary>
+    public static readonly string[] WordFilter = [WordFilterEndpoints.GatewayPath, WordFilterEndpoints.FilePath];
 }

@@ -9,7 +9,7 @@ public sealed class ContentTests : IDisposable
     public ContentTests()
     {
         var source = ContentFolder.Find();
-        foreach (var folder in new[] { "data", "lang", "remote" })
+        foreach (var folder in new[] { "data", "lang", "remote", "words" })
         {
             Directory.CreateDirectory(Path.Combine(_copy, folder));
             foreach (var file in Directory.GetFiles(Path.Combine(source, folder)))

@@ -33,6 +33,8 @@ public sealed class ClientSettings
         new("AdsTestDeviceIds", (s, v) => s.AdsTestDeviceIds = v.ToArray(), IsList: true),
         new("BoardHost", (s, v) => s.BoardHost = v.Single()),
         new("StoreReceiptKey", (s, v) => s.StoreReceiptKey = v.Single()),
+        new("WordFileKey", (s, v) => s.WordFileKey = v.Single()),
+        new("WordFileHosts", (s, v) => s.WordFileHosts = v.ToArray(), IsList: true),
     ];
 
     /// <summary>The document cipher's key: 8 ASCII characters, also its initialisation vector.</summary>
@@ -87,6 +89,12 @@ public sealed class ClientSettings
 
     /// <summary>The key the store stand-in signs its receipts with and the game server verifies them with.</summary>
     public string StoreReceiptKey { get; private set; } = NativeSdkScript.DefaultReceiptKey;
+
+    /// <summary>Key of the banned-word file's cipher: 16 decimal digits, used as their UTF-8 bytes.</summary>
+    public string WordFileKey { get; private set; } = "4029517783164205";
+
+    /// <summary>Hosts the banned-word file may be fetched from over HTTPS (the loopback stand-in is always allowed, over HTTP too).</summary>
+    public IReadOnlyList<string> WordFileHosts { get; private set; } = ["wordfilter.skystrikers.example"];
 
     /// <summary>The settings in force, read from the process environment on first use; tests may replace them.</summary>
     public static ClientSettings Current
@@ -192,6 +200,7 @@ public sealed class ClientSettings
         foreach (var (name, url) in new[] { ("ContentHost", ContentHost), ("DevServerUrl", DevServerUrl), ("DevDataFileUrl", DevDataFileUrl), ("BoardHost", BoardHost) })
             if (!DeviceInfo.IsWebAddress(url)) throw Invalid(name, "must be an absolute http or https address");
         Require("DefaultPvpAppKey", DefaultPvpAppKey);
+        if (WordFileKey.Length != 16 || !WordFileKey.All(char.IsAsciiDigit)) throw Invalid("WordFileKey", "must be 16 decimal digits");
     }
 
     private static void Require(string name, string value)

@@ -52,7 +52,15 @@ internal sealed class AuthStandIn(NativeSdkStandIn sdk)
                 Ok(call);
                 break;
             case "connect" or "disconnect": Link(call, call.Method == "connect"); break;
-            case "checkMaintenance" or "checkBlacklist": Notices(call); break;
+            case "checkMaintenance":
+                // A scripted failure or scripted notices first; otherwise the game server's list.
+                int check = sdk.Script.MaintenanceCodes.Count > 0 ? sdk.Script.MaintenanceCodes.Dequeue() : NativeSdkCodes.Success;
+                if (check != NativeSdkCodes.Success) sdk.Reply(call, NativeSdkCodes.ErrorCodeFor(check), check, "maintenance check failed");
+                else if (sdk.Script.Maintenance.Count > 0)
+                    Ok(call, new JsonObject { ["AuthV4MaintenanceInfoList"] = new JsonArray(sdk.Script.Maintenance.Select(n => (JsonNode?)n.DeepClone()).ToArray()) });
+                else Notices(call);
+                break;
+            case "checkBlacklist": Notices(call); break;
             case "checkProvider":
                 Ok(call, new JsonObject { ["providerInfo"] = ProviderJson(call.Text("providerType")) });
                 break;
@@ -105,6 +113,12 @@ internal sealed class AuthStandIn(NativeSdkStandIn sdk)
 
     private void Setup(NativeSdkCall call)
     {
+        int code = sdk.Script.SetupCodes.Count > 0 ? sdk.Script.SetupCodes.Dequeue() : NativeSdkCodes.Success;
+        if (code != NativeSdkCodes.Success)
+        {
+            sdk.Reply(call, NativeSdkCodes.ErrorCodeFor(code), code, "set-up failed");
+            return;
+        }
         _setUp = true;
         var account = sdk.Account;
         Ok(call, new JsonObject

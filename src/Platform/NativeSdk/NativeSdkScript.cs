@@ -38,4 +38,13 @@ public sealed class NativeSdkScript
 
     /// <summary>The game server whose "/sdk/maintenance" and "/sdk/blacklist" lists the notices come from; none answers empty lists.</summary>
     public Func<string?>? NoticeServer { get; set; }
+
+    /// <summary>Result codes for the coming set-ups, one per set-up; success (0) once the queue is empty.</summary>
+    public Queue<int> SetupCodes { get; } = new();
+
+    /// <summary>Result codes for the coming maintenance checks, one per check; success (0) once the queue is empty.</summary>
+    public Queue<int> MaintenanceCodes { get; } = new();
+
+    /// <summary>The maintenance notices a successful check lists (none by default).</summary>
+    public List<System.Text.Json.Nodes.JsonObject> Maintenance { get; } = new();
 }

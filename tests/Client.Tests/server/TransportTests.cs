@@ -219,6 +219,9 @@ public sealed class TransportTests : IDisposable
     public void A_thread_mode_time_out_restarts_without_a_box()
     {
         _w.Answer = async (_, token) => { await Task.Delay(Timeout.Infinite, token); return null!; };
+        // The restart loads the boot scene, which reads the built-in strings first.
+        _w.Host.World.Resources.AddGenerated(LocalStringDatabase.ResourceName,
+            () => Platform.TextAsset.FromText("localString", "{\"languageData\":[]}"));
         bool erred = false;
         HttpNetworkManager.RequestPost("/setconnstatus", "", new JsonObject(), _ => { }, (_, _) => erred = true, true, true, 0.2);
         _w.StepUntil(() => Common.isGameRestart);

@@ -1,0 +1,266 @@
+using System.Text.Json.Nodes;
+using Platform;
+
+namespace LocalServer.Tests;
+
+/// <summary>The boot scene against the in-memory server and the SDK stand-in: the road to the lobby and each way the chain stops.</summary>
+[Collection(ServerCollection.Name)]
+public sealed class BootSceneTests(ServerFixture server) : IDisposable
+{
+    public void Dispose() => server.Host.Faults.ClearAll();
+
+    private static IntroManager Intro => IntroManager.instance!;
+
+    private static NativeSdkScript Script(ClientWorld client) => ((NativeSdkStandIn)client.World.NativeSdk).Script;
+
+    private static int Events(ClientWorld client, string name) =>
+        ((NativeSdkStandIn)client.World.NativeSdk).Events.Lines().Count(l => l.Contains("\"eventName\":\"" + name + "\"", StringComparison.Ordinal));
+
+    private static bool Shown(SceneObject? o) => o.IsAlive() && o.ActiveSelf;
+
+    private static bool AtNickname() => IntroManager.instance?.nicknamePanel is { } p && p.Owner.ActiveSelf;
+
+    private static bool Stopped(ClientWorld client) => client.World.IsQuitting || (IntroManager.instance is { } i && Shown(i.startButton));
+
+    private static void Boot(ClientWorld client, Func<bool> until)
+    {
+        Assert.True(client.World.Scenes.LoadNow("Intro"));
+        Assert.True(client.StepUntil(until, 900), "the boot chain did not get there: " + string.Join(" | ", client.Boxes.Select(b => b.text))
+            + " gauge " + IntroManager.instance?.targetLoadingValue);
+    }
+
+    // The end of a clean boot: the nickname panel (a new guest), the title waiting for start (a player inside the tutorial) or the lobby.
+    private static bool Ready(ClientWorld client) =>
+        AtNickname() || IntroManager.instance?.isShowVornButton == true || client.World.Scenes.ActiveSceneName == "Lobby";
+
+    /// <summary>Boots to the end, naming the guest when the account is new.</summary>
+    private static void BootKnownPlayer(ClientWorld client)
+    {
+        Boot(client, () => Ready(client));
+        if (AtNickname()) TakeNickname(client, AccountFlowTests.Name());
+    }
+
+    private static void TakeNickname(ClientWorld client, string name)
+    {
+        var panel = Intro.nicknamePanel!;
+        panel.nicknameInput!.Set(name);
+        panel.OnClickConfirm();
+        Assert.True(client.StepUntil(() => client.World.Scenes.ActiveSceneName == "Lobby" || client.Boxes.Count > 0, 300));
+    }
+
+    [Fact]
+    public void A_new_player_names_themself_and_reaches_the_lobby_then_a_second_launch_signs_in_as_the_same_player()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "intro-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            long player;
+            using (var first = new ClientWorld(server, folder, builtInDocuments: false))
+            {
+                Boot(first, () => AtNickname() || first.Boxes.Count > 0);
+                // A fresh folder asks before it downloads the documents.
+                var ask = Assert.Single(first.Boxes);
+                Assert.Equal(DialogType.OK_CANCEL, ask.dialogType);
+                ask.Confirm();
+                Assert.True(first.StepUntil(AtNickname, 900));
+                Assert.Equal(1f, Intro.targetLoadingValue);
+                Assert.Equal((int)Intro.loadingMaxValue, Intro.loadingGauge!.Width);
+                int creates = server.Host.CountRequests("/createuser", "POST");
+                TakeNickname(first, AccountFlowTests.Name());
+                Assert.Empty(first.Boxes);
+                Assert.Equal("Lobby", first.World.Scenes.ActiveSceneName);
+                Assert.Equal(creates + 1, server.Host.CountRequests("/createuser", "POST"));
+                Assert.True(GlobalDataManager.instance.userInfo.isLoadData);
+                player = GameConnectManager.instance.GetPlayerid();
+                Assert.Equal((1, 1), (Events(first, "Vorn_nu"), Events(first, "First_Vorn_nu")));
+            }
+            StringDatabaseBase.isInitialize = false;
+
+            using var second = new ClientWorld(server, folder, builtInDocuments: false);
+            int creates2 = server.Host.CountRequests("/createuser", "POST");
+            Boot(second, () => second.World.Scenes.ActiveSceneName == "Lobby" || Stopped(second));
+            Assert.Empty(second.Boxes);
+            Assert.Equal(player, GameConnectManager.instance.GetPlayerid());
+            Assert.Equal(creates2, server.Host.CountRequests("/createuser", "POST"));
+            // The new account is still inside the tutorial: the title offers start and the account button, and start enters.
+            if (second.World.Scenes.ActiveSceneName != "Lobby")
+            {
+                Assert.True(Intro.isShowVornButton);
+                Assert.True(Shown(Intro.vornLoginButton));
+                Intro.OnClickStart();
+                second.Step(2);
+            }
+            Assert.Equal("Lobby", second.World.Scenes.ActiveSceneName);
+            // The first sign-in event goes once per installation; a known player sends no new-account event.
+            Assert.Equal((1, 1), (Events(second, "Vorn_nu"), Events(second, "First_Vorn_nu")));
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    public enum Failure { Offline, SetupFails, Maintenance, MaintenanceCheckFails, VersionCheckRefused, DownloadDeclined, SignInFails, AuthCode, GetUserInfoCode }
+
+    // Each way the chain stops: the box it leaves (null for none), whether it quits, and where start goes after.
+    public static TheoryData<Failure, string?, bool> Failures => new()
+    {
+        { Failure.Offline, "SYSTEM_MSG_UnableConnectNetwork", false },
+        { Failure.SetupFails, null, true },
+        { Failure.Maintenance, null, true },
+        { Failure.MaintenanceCheckFails, "SYSTEM_MSG_ConnectionClosed", true },
+        { Failure.VersionCheckRefused, "", false },
+        { Failure.DownloadDeclined, null, false },
+        { Failure.SignInFails, null, false },
+        { Failure.AuthCode, "SYSTEM_MSG_ConnectionClosed", false },
+        { Failure.GetUserInfoCode, "SYSTEM_MSG_ConnectionClosed", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void The_chain_stops_with_its_box_and_start_resumes_it(Failure failure, string? box, bool quits)
+    {
+        using var client = new ClientWorld(server, builtInDocuments: failure != Failure.DownloadDeclined);
+        var hub = GlobalDataManager.instance;
+        var script = Script(client);
+        switch (failure)
+        {
+            case Failure.Offline: hub.isNetworkReachable = static () => false; break;
+            case Failure.SetupFails: script.SetupCodes.Enqueue(NativeSdkCodes.CommonUnknown); break;
+            case Failure.Maintenance: script.Maintenance.Add(new JsonObject { ["title"] = "Maintenance", ["message"] = "Back soon", ["action"] = 1 }); break;
+            case Failure.MaintenanceCheckFails: script.MaintenanceCodes.Enqueue(NativeSdkCodes.CommonUnknown); break;
+            case Failure.VersionCheckRefused: server.Host.Faults.Set("/checkdataver", Fault.Result("1", times: 1)); break;
+            case Failure.SignInFails: script.SignInCodes.Enqueue(NativeSdkCodes.CommonUnknown); break;
+            case Failure.AuthCode: server.Host.Faults.Set("/auth", Fault.Result("5", times: 1)); break;
+            case Failure.GetUserInfoCode:
+                // A known player: the account is made first, then the next boot's "/getuserinfo" is refused.
+                BootKnownPlayer(client);
+                Common.GoGameRestart();
+                client.Step(2);
+                server.Host.Faults.Set("/getuserinfo", Fault.Result("5", times: 1));
+                break;
+        }
+        if (failure == Failure.GetUserInfoCode) Assert.True(client.StepUntil(() => Stopped(client), 900));
+        else Boot(client, () => Stopped(client) || client.Boxes.Count > 0);
+        if (failure == Failure.DownloadDeclined)
+        {
+            Assert.Single(client.Boxes).Cancel();
+            client.Step(2);
+        }
+        client.Settle(5);
+
+        Assert.Equal(quits && box == null, client.World.IsQuitting);
+        if (quits && box == null) return;
+        if (box == null) Assert.Empty(client.Boxes);
+        else if (box.Length == 0) Assert.Single(client.Boxes);
+        else Assert.Equal(StringDatabase.GetString(box), Assert.Single(client.Boxes).text);
+        if (quits)
+        {
+            client.Boxes[0].Confirm();
+            Assert.True(client.World.IsQuitting);
+            return;
+        }
+        Assert.True(Shown(Intro.startButton));
+        Assert.False(Shown(Intro.gaugeLoadingGroup));
+        Assert.False(Intro.isShowVornButton);
+
+        // Start tries again from the SDK step, never the update file: with the fault gone the chain goes on.
+        foreach (var b in client.Boxes.ToList()) b.Confirm();
+        hub.isNetworkReachable = static () => true;
+        int updates = server.Host.CountRequests("/data/update.txt");
+        Intro.OnClickStart();
+        Assert.True(client.StepUntil(() => AtNickname() || client.Boxes.Count > 0 || client.World.Scenes.ActiveSceneName == "Lobby"
+            || Intro.isShowVornButton, 900));
+        if (failure == Failure.DownloadDeclined) Assert.Single(client.Boxes);
+        else Assert.Empty(client.Boxes);
+        Assert.Equal(updates, server.Host.CountRequests("/data/update.txt"));
+    }
+
+    [Fact]
+    public void After_a_duplicate_login_nothing_is_asked_until_start()
+    {
+        using var client = new ClientWorld(server);
+        Boot(client, () => Ready(client));
+        Common.isDuplicateLogin = true;
+        int auths = server.Host.CountRequests("/auth", "POST");
+        Common.GoGameRestart();
+        client.Step(2);
+        Assert.True(client.StepUntil(() => Stopped(client), 300));
+        client.Settle(60);
+        Assert.False(Common.isDuplicateLogin);
+        Assert.Equal(auths, server.Host.CountRequests("/auth", "POST"));
+        Assert.Empty(client.Boxes);
+        Intro.OnClickStart();
+        Assert.True(client.StepUntil(() => Ready(client), 900));
+        Assert.Equal(auths + 1, server.Host.CountRequests("/auth", "POST"));
+    }
+
+    [Fact]
+    public void The_gauge_eases_towards_its_target_and_its_width_follows_until_the_full_steps_draw_it()
+    {
+        using var client = new ClientWorld(server);
+        Assert.True(client.World.Scenes.LoadNow("Intro"));
+        var intro = Intro;
+        // One frame of the easing by hand: 1/60 s at speed 2 covers a thirtieth of the way.
+        intro.UpdateLoadingValue(0.6f, "");
+        client.Step();
+        Assert.Equal(0.6f / 30f, intro.currentLoadingValue, 4);
+        Assert.Equal((int)(intro.currentLoadingValue * 500f), intro.loadingGauge!.Width);
+        Assert.Equal("LOADING", intro.loadingTextLabel!.Text);
+
+        // Through the chain the width is the shown progress, truncated, and the progress never passes the furthest target.
+        float furthest = 0.6f;
+        Assert.True(client.StepUntil(() =>
+        {
+            if (intro.targetLoadingValue < 1f)
+            {
+                furthest = Math.Max(furthest, intro.targetLoadingValue);
+                Assert.InRange(intro.currentLoadingValue, 0f, furthest);
+                Assert.Equal((int)(intro.currentLoadingValue * intro.loadingMaxValue), intro.loadingGauge.Width);
+            }
+            return Ready(client);
+        }, 900));
+        Assert.Equal(1f, intro.targetLoadingValue);
+        Assert.Equal(500, intro.loadingGauge.Width);
+        Assert.Equal("COMPLETE", intro.loadingTextLabel.Text);
+        client.Step(10);
+        Assert.Equal(500, intro.loadingGauge.Width);
+    }
+
+    [Fact]
+    public void The_back_key_answers_an_open_box_first_and_otherwise_asks_to_quit()
+    {
+        using var client = new ClientWorld(server);
+        Script(client).SignInCodes.Enqueue(NativeSdkCodes.CommonUnknown);
+        Boot(client, () => Stopped(client));
+        static MessageBoxController[] Open() => SceneObject.FindObjectsOfType<MessageBoxController>().Where(b => b.Owner.ActiveInHierarchy).ToArray();
+
+        client.Input.Back();
+        client.Step(2);
+        var quit = Assert.Single(Open());
+        Assert.Equal(DialogType.OK_CANCEL, quit.currentDialogType);
+        // A second back key cancels the quit box: the title stays.
+        client.Input.Back();
+        client.Step(2);
+        Assert.Empty(Open());
+        Assert.False(client.World.IsQuitting);
+
+        client.Input.Back();
+        client.Step(2);
+        Assert.Single(Open()).OnClickedConfirm();
+        client.Step();
+        Assert.True(client.World.IsQuitting);
+    }
+
+    [Fact]
+    public void With_the_sdk_steps_off_the_chain_asks_the_server_only()
+    {
+        using var client = new ClientWorld(server);
+        Common.isCheckStartVorn = false;
+        Boot(client, () => Ready(client));
+        Assert.Empty(client.Boxes);
+        Assert.DoesNotContain(client.Log.Entries, e => e.Message.StartsWith("VORNManager.setup", StringComparison.Ordinal)
+            || e.Message.StartsWith("VORNManager.signIn", StringComparison.Ordinal) || e.Message.StartsWith("VORNManager.checkMaintenance", StringComparison.Ordinal));
+        Assert.Equal(0, Events(client, "Vorn_nu"));
+    }
+}
