@@ -26,6 +26,9 @@ public abstract class LobbyWorld : GameFixture
         _server = server;
         Common.serverURL = "http://127.0.0.1:9";
         SampleTables.Load();
+        StringDatabase.Initialize(LocalServer.ContentSources.ReadLanguage(Path.Combine(StudioFixture.ContentRoot(), "lang", "languageData.csv")),
+            Lumacore.Language.LanguageType.English);
+        StringDatabaseBase.isInitialize = true;
         var user = GlobalDataManager.instance.userInfo;
         user.isLoadData = true;
         user.tutoIndex = 100;
