@@ -37,13 +37,9 @@ public class LoginDocumentBenchmark
             ["GRADE"] = 2,
             ["COUNT"] = count,
         };
-        JsonArray Missions(int n) => new(Enumerable.Range(0, n).Select(i => (JsonNode?)new JsonObject
-        {
-            ["INDEX"] = i,
-            ["LEVEL"] = 1,
-            ["COUNT"] = i * 3,
-            ["REWARD"] = 0,
-        }).ToArray());
+        // Missions are {index: [count, rewarded]} (achievements [level, count]); mails are positional arrays.
+        JsonObject Missions(int n) => new(Enumerable.Range(0, n).Select(i =>
+            new KeyValuePair<string, JsonNode?>(i.ToString(System.Globalization.CultureInfo.InvariantCulture), new JsonArray(i * 3, 0))));
         _document = new JsonObject
         {
             ["result_code"] = 0,
@@ -80,12 +76,9 @@ public class LoginDocumentBenchmark
             ["gacha"] = new JsonObject(),
             ["attend"] = new JsonObject { ["DAY"] = 4, ["TOTAL_DAY"] = 40 },
             ["mission"] = new JsonObject { ["DAILY"] = Missions(50), ["WEEKLY"] = Missions(50), ["ACHIEVE"] = Missions(50) },
-            ["mail"] = new JsonArray(Enumerable.Range(0, 60).Select(i => (JsonNode?)new JsonObject
-            {
-                ["MAIL_INDEX"] = 9_007_199_254_740_993L + i,
-                ["DESC"] = "Reward for the season\n\u2605",
-                ["END_DATE"] = "2024-06-01 00:00:00",
-            }).ToArray()),
+            ["mail"] = new JsonArray(Enumerable.Range(0, 60).Select(i => (JsonNode?)new JsonArray(
+                (9_007_199_254_740_993L + i).ToString(System.Globalization.CultureInfo.InvariantCulture), 2, 903001, 0, 20, 20,
+                "Reward for the season\n\u2605", 0, 0, "", "2024-06-01 00:00:00", new JsonArray())).ToArray()),
             ["tuto"] = new JsonObject { ["TUTO"] = 9, ["SELECT_ITEM"] = 1000, ["MENU_OPEN"] = new JsonArray(1, 1, 1, 1, 0, 0) },
             ["itemtoplevel"] = new JsonArray(10, 10, 10, 10, 10, 10),
         };

@@ -17,7 +17,8 @@ public static class GameStatics
         .Restore(typeof(GameManager), typeof(StageManager), typeof(LobbyUIManager), typeof(LobbyManager), typeof(PVPRankDatabase), typeof(BannedWordManager),
             typeof(VORNAdKitManager), typeof(VORNManager), typeof(UpdateDatabase), typeof(AnalyticsManager), typeof(SoundManager),
             typeof(PlatformToolsManager), typeof(FlickerCameraBackgroundController), typeof(DebugTextPanel), typeof(UIScaleController),
-            typeof(DropItemManager), typeof(EnemyManager), typeof(GameUIManager), typeof(PlayerInfoController), typeof(PVPNetworkManager))
+            typeof(DropItemManager), typeof(EnemyManager), typeof(GameUIManager), typeof(PlayerInfoController),
+            typeof(PVPNetworkManager), typeof(SceneFlowTextManager))
         .Reset(typeof(ClientSettings), ClientSettings.ResetCurrent, "s_current")
         .Reset(typeof(EnemyController), () => EnemyController.OnDropItem = null, "OnDropItem")
         .Reset(typeof(Singleton<>), () => typeof(Singleton<DelayRunner>).GetField("_instance", Flags)!.SetValue(null, null), "_instance")

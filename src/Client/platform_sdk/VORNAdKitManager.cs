@@ -1,5 +1,5 @@
 /// <summary>The game's wrapper of the SDK's advert kit; made on first use.</summary>
-public sealed class VORNAdKitManager
+public sealed partial class VORNAdKitManager
 {
     private static VORNAdKitManager? s_instance;
 

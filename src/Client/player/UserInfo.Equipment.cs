@@ -64,6 +64,8 @@ public partial class UserInfo
         int level = Math.Min(max, item.level + addLevel);
         item.level = (ushort)level;
         if (userItemTopLevel.GetValueOrDefault(type) < level) userItemTopLevel[type] = level;
+        MissionManager.instance.UpdateMission(MissionType.ItemLevelSingle, level, 1);
+        MissionManager.instance.UpdateMission(MissionType.ItemLevelFull, 1, 1);
     }
 
     public void SetItemLevel(ItemType type, ulong uIndex, int level)

@@ -132,5 +132,7 @@ public partial class UserInfo
         RemoveEvoItemList(type, item.uIndex, item.itemId, (Grade)item.grade, -1);
         SetEvoItemList(type, item.uIndex, item.itemId, (Grade)item.grade + 1, 1);
         item.grade++;
+        if (item.grade == (ushort)Grade.Elite) MissionManager.instance.UpdateMission(MissionType.GetItemElite, 0, 1);
+        if (item.grade == (ushort)Grade.Legend) MissionManager.instance.UpdateMission(MissionType.GetItemLegend, 0, 1);
     }
 }

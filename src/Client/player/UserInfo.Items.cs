@@ -35,6 +35,11 @@ public partial class UserInfo
     {
         if (!userItems.TryGetValue(type, out var items)) userItems[type] = items = new();
         items[item.uIndex] = item;
+        if (isInit) return;
+        var missions = MissionManager.instance;
+        missions.UpdateMission(MissionType.GetItem, 0, 1);
+        if (item.grade == (ushort)Grade.Elite) missions.UpdateMission(MissionType.GetItemElite, 0, 1);
+        if (item.grade == (ushort)Grade.Legend) missions.UpdateMission(MissionType.GetItemLegend, 0, 1);
     }
 
     /// <summary>A merged item: the old state leaves the evolution index and the new one joins it.</summary>

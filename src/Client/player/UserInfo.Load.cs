@@ -32,6 +32,10 @@ public partial class UserInfo
                 if ((key == "material" || item.uIndex != 0) && !rows.ContainsKey(item.itemId))
                     throw new WireReplyException($"A row of \"{key}\" names item {item.itemId}, which the tables do not have.");
             }
+        doc.RequireObject("gacha");
+        doc.RequireObject("attend");
+        doc.RequireObject("mission");
+        RequireArray(doc, "mail");
         var tuto = WireReply.Of(doc.RequireObject("tuto"));
         tuto.RequireInt("TUTO");
         tuto.RequireInt("SELECT_ITEM");
@@ -61,6 +65,7 @@ public partial class UserInfo
         userDailyMissionStageCount.Clear();
         specialPackageData = new();
         periodPackageData = new();
+        ResetStateGroups();
 
         var userNode = doc.RequireObject("user");
         var user = WireReply.Of(userNode);
@@ -104,7 +109,15 @@ public partial class UserInfo
             SetUserMaterialData(tables.GetMaterialData(material.itemId).type, material);
         }
 
+        SetUserGachaData(doc["gacha"]);
+        LoadShopData(shop);
         LoadPackageCounts();
+
+        SetUserAttendData(doc["attend"]);
+        SetUserMissionData(doc["mission"]);
+        SetUserWelcomeBoxData(doc["mission"]);
+        if (doc.Has("events")) SetUserEventData(doc["events"]);
+        SetUserMailDate(doc["mail"]);
 
         var tuto = WireReply.Of(doc.RequireObject("tuto"));
         tutoIndex = tuto.RequireInt("TUTO");
@@ -119,8 +132,18 @@ public partial class UserInfo
         SetUserLadderData(document);
 
         isLoadData = true;
-        GlobalDataManager.instance.RemoveLocalPush();
+        var hub = GlobalDataManager.instance;
+        hub.RemoveLocalPush();
+        VORNManager.instance?.OnInitGamePush();
         resultCallback?.Invoke("0");
+        if (VORNManager.instance is { } vorn)
+        {
+            if (isNewUser) vorn.AnalyticsEventNewUser();
+            vorn.AnalyticsEventLogin(isNewUser);
+            vorn.OnSetEngagementReady(true);
+        }
+        hub.SetNextLoginTime();
+        hub.InitializePackageCatalogues();
         Debug.Log("Load complete. (userinfo)");
     }
 

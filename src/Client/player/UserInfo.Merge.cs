@@ -12,11 +12,13 @@ public partial class UserInfo
         if (r.Has("LEVEL")) ResetLevel(r.RequireInt("LEVEL"), isInit);
     }
 
-    /// <summary>Sets the level and counts the level trigger package.</summary>
+    /// <summary>Sets the level and counts the level trigger package; outside the load each level gained up to 21 is reported.</summary>
     public void ResetLevel(int value, bool isInit)
     {
         level = value;
         UpdateTriggerPackageCount(PackageType.UserLevelUp, value);
+        if (isInit || beforLevel > 20 || beforLevel >= level || VORNManager.instance is not { } vorn) return;
+        for (int l = beforLevel + 1; l <= level; l++) vorn.AnalyticsLevelComplete(l);
     }
 
     /// <summary>The four connection dates when present; a logout in 2001 or before means never.</summary>
@@ -43,6 +45,9 @@ public partial class UserInfo
         if (r.Has("dia")) ReadBalances(r, "dia", "diaFree", "coin", "coinFree");
         else if (r.Has("DIA")) ReadBalances(r, "DIA", "DIA_FREE", "COIN", "COIN_FREE");
         else return;
+        // Spending counts also at load; a rise of the total is never spending.
+        int spent = before.dia + before.diaFree - (dia + diaFree);
+        if (spent > 0) MissionManager.instance.UpdateMission(MissionType.UseDia, 0, spent);
         if (isInit) return;
         var vorn = VORNManager.instance;
         if (vorn == null) return;

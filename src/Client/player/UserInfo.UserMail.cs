@@ -1,13 +1,18 @@
 public partial class UserInfo
 {
-    /// <summary>One mail of the mail box.</summary>
+    /// <summary>One mail box entry; <see cref="invalid"/> above 0 means collected, a minimum end date never expires.</summary>
     public sealed class UserMail
     {
         public ulong mailIndex;
-        /// <summary>Above 0 once its reward is taken.</summary>
+        public int rewardType;
+        public int rewardIndex;
+        public int rewardGrade;
+        public int rewardValue;
+        public int freeValue;
+        public string rewardDesc = "";
+        public int sender;
         public int invalid;
         public DateTime endDate = DateTime.MinValue;
-        /// <summary>Entries 0, 1 and 2 are the analytics ids (asset, action, item) of the mail's currency.</summary>
         public List<int> cValueList = new();
     }
 }

@@ -98,6 +98,8 @@ public sealed partial class GameConnectManager
                 return;
             }
             User.LoadData(reply.Root, isNewUser, resultCallback);
+            // Counted after the caller has had its answer.
+            if (reply.Has("login")) MissionManager.instance.UpdateMission(MissionType.Login, 0, 1);
         }, () => resultCallback?.Invoke(ResultBadReply));
     }
 

@@ -34,6 +34,7 @@ public sealed partial class GameConnectManager
             CheckMergedRows(reply);
             MergeDia(reply, ActionId.DailyMission, ItemId.Reward);
             if (reply.Has("DAILY_MISSON")) User.SetUserDailyMissionStageData(reply.Root);
+            MissionManager.instance.UpdateMission(MissionType.DailyMissionStart, 0, 1);
             resultCallback?.Invoke(code);
         }, () => resultCallback?.Invoke(ResultBadReply));
 
@@ -52,6 +53,7 @@ public sealed partial class GameConnectManager
             CheckMergedRows(reply);
             MergeRunRewards(reply, ActionId.DailyMission, ItemId.Reward, withLevel: false);
             if (reply.Has("DAILY_MISSON")) User.SetUserDailyMissionStageData(reply.Root);
+            MissionManager.instance.UpdateMission(MissionType.DailyMissionStart, 0, 1);
             resultCallback?.Invoke(code, rewards);
         }, () => resultCallback?.Invoke(ResultBadReply, null));
 }

@@ -55,7 +55,7 @@ public sealed partial class GameConnectManager
             if (stageType == 0 && !isClear && hub.shopDatabase.GetTriggerStageFailCountOpenValue(stage) > 0
                 && Enum.TryParse<PackageType>("Stage" + (stage + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + "FailCount", out var failType))
                 user.UpdateTriggerPackageCount(failType, 1);
-            MergeRunRewards(reply, actionId);
+            MergeRunRewards(reply, actionId, withEvents: true);
             if (isClear) user.UpdateTriggerPackageCount(PackageType.StageClear, 1);
             if (stageType is >= 10000 and <= 10002) user.SetUserDailyMissionData(reply.Root);
             resultCallback?.Invoke(code, resultExp, rewardItems, rewardMaterials);
@@ -76,7 +76,7 @@ public sealed partial class GameConnectManager
         Send(ClientPaths.Challengeclear, body, true, (code, reply) =>
         {
             var (resultExp, rewardItems, rewardMaterials) = CheckRunResult(reply);
-            MergeRunRewards(reply, ActionId.Challenge);
+            MergeRunRewards(reply, ActionId.Challenge, withEvents: true);
             if (isClear) User.ChallengeRewardClear(stageIndex, level);
             resultCallback?.Invoke(code, resultExp, rewardItems, rewardMaterials);
         }, () => resultCallback?.Invoke(ResultBadReply, 0, new(), new()));
@@ -122,7 +122,8 @@ public sealed partial class GameConnectManager
     }
 
     // The balances (split when the level rose), item and material rows, energy, level and EXP of a run result.
-    private static void MergeRunRewards(WireReply reply, ActionId actionId, ItemId itemId = ItemId.Reward, bool withLevel = true)
+    private static void MergeRunRewards(WireReply reply, ActionId actionId, ItemId itemId = ItemId.Reward, bool withLevel = true,
+        bool withEvents = false)
     {
         var user = User;
         if (reply.Has("dia") || reply.Has("DIA"))
@@ -132,6 +133,11 @@ public sealed partial class GameConnectManager
         }
         foreach (var row in reply.Array("item")) user.SetUserItemMaterialDate(ItemIconType.Item, row);
         foreach (var row in reply.Array("material")) user.SetUserItemMaterialDate(ItemIconType.Material, row);
+        if (withEvents)
+        {
+            if (reply.Has("events")) user.SetUserEventData(reply["events"]);
+            if (reply.Has("BANK")) user.SetBankRewardData(reply.Root);
+        }
         if (!withLevel) return;
         user.UpdateUserEnergy(reply.Root);
         user.SetUserLevelExpData(reply.Root, false);

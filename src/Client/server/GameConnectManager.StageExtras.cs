@@ -58,6 +58,7 @@ public sealed partial class GameConnectManager
             User.UpdateUserEnergy(reply.Root);
             MergeDia(reply, ActionId.Challenge, ItemId.ChallengeBuff);
             User.SetStageAuth(auth);
+            MissionManager.instance.UpdateMission(MissionType.ChallengeStart, 0, 1);
             resultCallback?.Invoke(code);
         }, () => resultCallback?.Invoke(ResultBadReply));
     }
@@ -84,6 +85,7 @@ public sealed partial class GameConnectManager
             var auth = reply.RequireText("stageAuth");
             if (reply.Has("DAILY_MISSON")) User.SetUserDailyMissionStageData(reply.Root);
             User.SetStageAuth(auth);
+            MissionManager.instance.UpdateMission(MissionType.DailyMissionStart, 0, 1);
             resultCallback?.Invoke(code);
         }, () => resultCallback?.Invoke(ResultBadReply));
     }

@@ -5,7 +5,7 @@ using Platform;
 /// The HUD's special-bomb button: a stock of bombs refilled over the aircraft's bomb time; firing takes one when the
 /// aircraft accepts.
 /// </summary>
-public class FireGaugeButton : Component
+public partial class FireGaugeButton : Component
 {
     public int bombCount = 1;
     public int maxBombCount = 3;

@@ -1,7 +1,7 @@
 using Platform;
 
 /// <summary>The HUD's player panel; the gauges redraw from the run stats when told.</summary>
-public class PlayerInfoController : Component
+public partial class PlayerInfoController : Component
 {
     public static PlayerInfoController? instance;
 

@@ -22,7 +22,7 @@ public sealed class SubsystemReferenceTests
         ("platform_sdk", "core"), ("platform_sdk", "data"), ("platform_sdk", "server"),
         ("player", "combat"), ("player", "core"), ("player", "data"), ("player", "platform_sdk"),
         ("server", "core"), ("server", "data"), ("server", "lobby/shell"), ("server", "lobby/shop"), ("server", "platform_sdk"), ("server", "player"), ("server", "stage"),
-        ("stage", "combat"), ("stage", "core"), ("stage", "data"),
+        ("stage", "combat"), ("stage", "core"), ("stage", "data"), ("stage", "platform_sdk"), ("stage", "player"),
     ];
 
     [Fact]

@@ -173,5 +173,5 @@ public sealed class ProgressTests : ItemFixture
 
     private static JsonObject Login() => JsonNode.Parse("{\"user\":{\"GAME_ID\":\"77\",\"NICKNAME\":\"n\",\"COUNTRY\":\"US\",\"LEVEL\":3},"
         + "\"shop\":{\"TRIGGER_PACKAGES\":[]},\"stage\":{\"DAILY_MISSON\":[],\"CHALLENGE\":[]},\"research\":{},"
-        + "\"equip\":[],\"material\":[],\"tuto\":{\"TUTO\":0,\"SELECT_ITEM\":0,\"MENU_OPEN\":[]},\"itemtoplevel\":[]}")!.AsObject();
+        + "\"equip\":[],\"material\":[],\"gacha\":{},\"attend\":{},\"mission\":{},\"mail\":[],\"tuto\":{\"TUTO\":0,\"SELECT_ITEM\":0,\"MENU_OPEN\":[]},\"itemtoplevel\":[]}")!.AsObject();
 }

@@ -84,7 +84,7 @@ public sealed class UserInfoMergeTests : StudioFixture
         var doc = J("{\"user\":{\"GAME_ID\":\"18446744073709551615\",\"NICKNAME\":\"n\",\"COUNTRY\":\"US\",\"LEVEL\":3},"
             + "\"shop\":{\"TRIGGER_PACKAGES\":[]},\"stage\":{\"DAILY_MISSON\":[],\"CHALLENGE\":[]},\"research\":{},"
             + "\"equip\":[{\"INDEX\":7,\"ITEM_ID\":1000,\"LEVEL\":1,\"GRADE\":0}],\"material\":[],"
-            + "\"tuto\":{\"TUTO\":0,\"SELECT_ITEM\":0,\"MENU_OPEN\":[]},\"itemtoplevel\":[]}");
+            + "\"gacha\":{},\"attend\":{},\"mission\":{},\"mail\":[],\"tuto\":{\"TUTO\":0,\"SELECT_ITEM\":0,\"MENU_OPEN\":[]},\"itemtoplevel\":[]}");
         bool called = false;
         Assert.Throws<WireReplyException>(() => _user.LoadData(doc, false, _ => called = true));
         Assert.False(called);

@@ -1,6 +1,63 @@
-/// <summary>The period offer catalogue; a new one is empty.</summary>
-public sealed partial class PeriodPackageManager
+using System.Text.Json.Nodes;
+using Lumacore;
+
+/// <summary>The period offer catalogue in ascending index order, cached per account, with the latest end of its offers; a new one is empty.</summary>
+public sealed class PeriodPackageManager
 {
     /// <summary>The catalogue has been built; cleared after every game-data load so the next use rebuilds it.</summary>
     public bool isSetDataComplete;
+
+    public string mainBannerImageName = "";
+    public string mainBannerTitle = "";
+    /// <summary>The latest end among the cached packages; the minimum date when there is none.</summary>
+    public DateTime lastEndPackageDateTime = DateTime.MinValue;
+
+    private Dictionary<int, PeriodPackageData> _packageDatabase = new();
+    private Language.LanguageType _lang = Language.LanguageType.Size;
+
+    /// <summary>After each login load: the account's cached catalogue and language, and the latest end again.</summary>
+    public void Initialize()
+    {
+        lastEndPackageDateTime = DateTime.MinValue;
+        (_packageDatabase, _lang) = PackageCatalogue.Load<PeriodPackageData>(PrefsKeys.PeriodPackageData, PrefsKeys.PeriodPackageLang);
+        ResetLastEndPackageDateTime();
+    }
+
+    /// <summary>A "/getperiodpackage" reply: its rows merge, the latest end is recomputed, and the catalogue counts as fetched in the game language.</summary>
+    public void ResetPackageData(JsonNode? jsonPackageDatas)
+    {
+        if (jsonPackageDatas is JsonObject o && o["data"] is JsonArray rows) SetPackageData(rows);
+        ResetLastEndPackageDateTime();
+        _lang = PackageCatalogue.SaveLang(PrefsKeys.PeriodPackageLang);
+    }
+
+    /// <summary>Each row replaces or joins its index, then the catalogue is put in ascending index order and cached.</summary>
+    public void SetPackageData(JsonArray rows)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        var read = rows.Select(n => PackageCatalogue.ReadRow<PeriodPackageData>(n, static (row, r) =>
+        {
+            row.title = r.RequireText("TIL");
+            row.prefab = r.RequireText("PRF");
+            row.banner = r.RequireText("BAN");
+        })).ToList();
+        foreach (var row in read) _packageDatabase[row.index] = row;
+        _packageDatabase = _packageDatabase.OrderBy(p => p.Key).ToDictionary(p => p.Key, p => p.Value);
+        PackageCatalogue.SaveRows(PrefsKeys.PeriodPackageData, _packageDatabase);
+    }
+
+    public void ResetLastEndPackageDateTime()
+    {
+        lastEndPackageDateTime = DateTime.MinValue;
+        foreach (var row in _packageDatabase.Values)
+            if (row.endDate > lastEndPackageDateTime) lastEndPackageDateTime = row.endDate;
+    }
+
+    public Dictionary<int, PeriodPackageData> GetPackageDatas() => _packageDatabase;
+    public PeriodPackageData? GetPackageData(int index) => _packageDatabase.GetValueOrDefault(index);
+    public List<int> GetPackageIndexList() => _packageDatabase.Keys.ToList();
+    public DateTime GetLastEndPackageDateTime() => lastEndPackageDateTime;
+    public Language.LanguageType GetPackageLang() => _lang;
+
+    public void GetItemList(int packageIndex, ref List<RewardData> rewardItems) => GetPackageData(packageIndex)?.GetItemList(ref rewardItems);
 }

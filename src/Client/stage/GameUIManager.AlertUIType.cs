@@ -1,0 +1,10 @@
+public partial class GameUIManager
+{
+    /// <summary>The alert panels a stage trigger can show.</summary>
+    public enum AlertUIType
+    {
+        Warning = 0,
+        Boss = 1,
+        Danger = 2,
+    }
+}
