@@ -38,9 +38,11 @@ public sealed class LobbyChainTests : LobbyWorld
     [Fact]
     public void A_pass_ending_exactly_now_is_fetched_again_and_a_running_one_is_not()
     {
-        OpenReadyLobby(scene => scene.hooks.passEndDate = () => Now.AddSeconds(1));
+        User.userPassData.endDate = Now.AddSeconds(1);
+        OpenReadyLobby();
         Assert.DoesNotContain("/getuserpassdata", Sent);
-        OpenReadyLobby(scene => scene.hooks.passEndDate = () => Now);
+        User.userPassData.endDate = Now;
+        OpenReadyLobby();
         Assert.Contains("/getuserpassdata", Sent);
     }
 
@@ -107,6 +109,32 @@ public sealed class LobbyChainTests : LobbyWorld
         Assert.Equal(21, User.GetEnergy());
         Assert.Equal("21/30", Ui.energyLabel!.Text);
         Assert.True(Scene.isEnergyRefreshTimeCheck);
+    }
+
+    [Theory]
+    [InlineData("attendance")]
+    [InlineData("missions")]
+    [InlineData("bank")]
+    public void A_reset_timer_arms_from_the_player_state_and_disarms_when_due(string timer)
+    {
+        var deadline = Now.AddSeconds(5);
+        switch (timer)
+        {
+            case "attendance": User.attendRefreshTime = deadline; break;
+            case "missions": User.dailyMissionRefreshTime = deadline; break;
+            default: User.bankRewardData.remainTime = deadline; break;
+        }
+        OpenReadyLobby();
+        bool Armed() => timer switch
+        {
+            "attendance" => Scene.isDailyRefreshTimeCheck,
+            "missions" => Scene.isMissionRefreshTimeCheck,
+            _ => Scene.isBankRefreshTimeCheck,
+        };
+        Assert.True(Armed());
+        Clock.Advance(TimeSpan.FromSeconds(4.5));
+        Step();
+        Assert.False(Armed());
     }
 
     [Theory]

@@ -1,5 +1,5 @@
 /// <summary>
-/// The neighbours' parts of the lobby's entry chain and timers that other subsystems supply: each defaults to the
+/// The neighbours' parts of the lobby's entry chain that other subsystems supply: each defaults to the
 /// behaviour of a player with nothing pending, so the lobby runs before they are joined in.
 /// </summary>
 public sealed class LobbyEntryHooks
@@ -18,16 +18,4 @@ public sealed class LobbyEntryHooks
 
     /// <summary>Re-sends unconfirmed purchases; calls back with (restored, text), or never when the server refused a receipt.</summary>
     public Action<Action<bool, string>> restore = static done => done(false, "");
-
-    /// <summary>The season pass's end date.</summary>
-    public Func<DateTime> passEndDate = static () => DateTime.MaxValue;
-
-    /// <summary>The attendance reset deadline.</summary>
-    public Func<DateTime> attendRefreshTime = static () => DateTime.MinValue;
-
-    /// <summary>The daily-mission reset deadline.</summary>
-    public Func<DateTime> missionRefreshTime = static () => DateTime.MinValue;
-
-    /// <summary>The end of the bank's reward.</summary>
-    public Func<DateTime> bankRemainTime = static () => DateTime.MinValue;
 }

@@ -81,7 +81,7 @@ public partial class LobbyManager
     public void CheckUserPassData(Action eventCallback)
     {
         Step("pass");
-        if (hooks.passEndDate() > Common.ServerTime())
+        if (GlobalDataManager.instance.userInfo.userPassData.endDate > Common.ServerTime())
         {
             eventCallback();
             return;

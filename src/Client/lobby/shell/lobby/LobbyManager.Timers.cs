@@ -20,19 +20,19 @@ public partial class LobbyManager
 
     public void UpdateUserAttendData()
     {
-        dailyRefreshTime = hooks.attendRefreshTime();
+        dailyRefreshTime = GlobalDataManager.instance.userInfo.attendRefreshTime;
         isDailyRefreshTimeCheck = Arm(dailyRefreshTime);
     }
 
     public void UpdateUserMissionData()
     {
-        missionRefreshTime = hooks.missionRefreshTime();
+        missionRefreshTime = GlobalDataManager.instance.userInfo.dailyMissionRefreshTime;
         isMissionRefreshTimeCheck = Arm(missionRefreshTime);
     }
 
     public void UpdateUserBankData()
     {
-        bankRefreshTime = hooks.bankRemainTime();
+        bankRefreshTime = GlobalDataManager.instance.userInfo.bankRewardData.remainTime;
         isBankRefreshTimeCheck = Arm(bankRefreshTime);
     }
 
