@@ -106,10 +106,9 @@ public sealed class InGameStageTests : InGameRun
         var box = Assert.Single(hub.messageBoxes);
         Assert.Equal(DialogType.OK, box.dialogType);
         box.Confirm();
-        // No lobby scene in this build: the run stays and the log says so.
+        // The box's OK leaves the run for the lobby.
         Host.Step(2);
-        Assert.Contains(Log.Entries, e => e.Message.Contains("\"Lobby\"", StringComparison.Ordinal));
-        Assert.Equal(GameManager.GameState.Initialize, Game.currentGameState);
+        Assert.True(LobbyManager.instance.IsAlive());
     }
 
     [Fact]

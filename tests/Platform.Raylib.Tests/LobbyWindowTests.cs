@@ -3,7 +3,7 @@ using Xunit.Abstractions;
 
 namespace Platform.Raylib.Tests;
 
-/// <summary>The lobby in a real window, as the entry chain leaves it: the Battle tab with the locked tabs, then each tab's page.</summary>
+/// <summary>The lobby in a real window, as the entry chain leaves it: the Battle tab with the locked tabs, each tab's page, and the overlays.</summary>
 public sealed class LobbyWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     private WindowHost OpenLobbyHost(bool unlocked)
@@ -87,5 +87,48 @@ public sealed class LobbyWindowTests(ITestOutputHelper output) : WindowFixture(o
                 Assert.True(variety.colours > 20, $"the {tab} page should not be blank, got {variety}");
             }
         });
+    }
+
+    [WindowFact]
+    public void The_nickname_panel_the_reward_popups_and_a_tutorial_step_draw_over_the_lobby()
+    {
+        WithLobby(false, host =>
+        {
+            var ui = LobbyUIManager.instance!;
+            host.Run(frames: 30);
+            ui.OnCreateNickName();
+            Shoot(host, "nickname", 30);
+            ui.createNickNameGroup!.SetActive(false);
+
+            var rewards = new List<RewardData>
+            {
+                new(RewardType.Coin, 0, 0, new BigNumber(2500)),
+                new(RewardType.Dia, 0, 0, new BigNumber(40)),
+                new(RewardType.Item, 1000, (Grade)3, new BigNumber(1)),
+            };
+            ui.ShowRewardResultPopup(rewards, null, true, "");
+            Shoot(host, "reward", 90);
+            Assert.True(ui.rewardResultPopup!.endTouchColliderObject!.ActiveSelf);
+            ui.rewardResultPopup.OnClickClose();
+
+            GlobalDataManager.instance.userInfo.beforLevel = 1;
+            ui.CheckUserLevelupReward();
+            Shoot(host, "levelup", 40);
+            ui.levelupRewardResultPopup!.OnClickClose();
+
+            GlobalDataManager.instance.userInfo.tutoIndex = 3;
+            ui.tutorialManager!.CheckTuto();
+            Shoot(host, "tutorial", 40);
+            Assert.True(ui.tutorialManager.alarm!.ActiveSelf);
+        });
+    }
+
+    private void Shoot(WindowHost host, string name, int frames)
+    {
+        var path = Path.Combine(TempDir, name + ".png");
+        host.Run(frames: frames, screenshotPath: path);
+        var variety = ScreenRegion.Variety(PixelImage.Load(path));
+        Note($"{name}: variety {variety}");
+        Assert.True(variety.colours > 20, $"the {name} screen should not be blank, got {variety}");
     }
 }
