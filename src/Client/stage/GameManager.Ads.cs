@@ -41,7 +41,7 @@ public partial class GameManager
 
     private GameUIManager? UI => uiManager.IsAlive() ? uiManager : GameUIManager.instance;
 
-    private void OnRewardVideoResult(VORNAdKitManager.AdsResult result, string text)
+    internal void OnRewardVideoResult(VORNAdKitManager.AdsResult result, string? text)
     {
         rewardAdsMsg = text ?? "";
         if (result == VORNAdKitManager.AdsResult.Closed)

@@ -85,7 +85,7 @@ public partial class StageController : Component
     /// <summary>Shows the state's flow text, stores the state and runs what follows it.</summary>
     public virtual void ChangeState(StageState newState)
     {
-        SceneFlowTextManager.ShowUISceneFlow(newState);
+        SceneFlowTextManager.instance?.ShowUISceneFlow(newState);
         currentStageState = newState;
         switch (newState)
         {
