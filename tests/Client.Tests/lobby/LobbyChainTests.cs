@@ -150,4 +150,20 @@ public sealed class LobbyChainTests : LobbyWorld
         Step(3);
         Assert.Equal(sent, Sent.Contains("/updatelogin"));
     }
+
+    [Theory]
+    [InlineData("no-ads", "True", 0)]
+    [InlineData("offline", "", 1)]
+    [InlineData("cancel", "False", 1)]
+    public void The_video_prompt_rewards_a_no_ads_owner_at_once_says_nothing_offline_and_refuses_on_cancel(string state, string heard, int boxes)
+    {
+        OpenReadyLobby();
+        if (state == "no-ads") User.noAdsRemainTime = Now.AddDays(1);
+        if (state == "offline") GlobalDataManager.instance.isNetworkReachable = () => false;
+        var answers = new List<bool>();
+        Scene.ShowRewardAds(AdsType.SingleReward, answers.Add);
+        Assert.Equal(boxes, Boxes.Count);
+        if (state == "cancel") Boxes[0].Cancel();
+        Assert.Equal(heard, string.Join(",", answers));
+    }
 }

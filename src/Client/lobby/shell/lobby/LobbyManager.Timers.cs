@@ -72,6 +72,7 @@ public partial class LobbyManager
         noAdsRemainTime = GlobalDataManager.instance.userInfo.noAdsRemainTime;
         isNoAdsRemainTimeCheck = Arm(noAdsRemainTime);
         if (isNoAdsRemainTimeCheck) VORNAdKitManager.Instance.HideBanner();
+        else VORNAdKitManager.Instance.ShowBanner();
         if (LobbyUIManager.instance.IsAlive()) LobbyUIManager.instance!.ResetAnchor();
     }
 

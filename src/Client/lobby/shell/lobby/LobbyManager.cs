@@ -52,6 +52,7 @@ public partial class LobbyManager : Component
             switch (code)
             {
                 case "0" or "3":
+                    if (code == "0") VORNManager.instance?.AnalyticsEventType(MMPEventType.Nickname_Complete);
                     connect.GetUserInfo(code == "0", info =>
                     {
                         if (info != "0")

@@ -92,7 +92,7 @@ public partial class LobbyUIManager : Component
         gObjectBufferController.InitilaizeGachaInfoPopup(popups);
     }
 
-    /// <summary>Once, after the entry chain: labels, the Battle tab, level-up rewards, locks and the tutorial.</summary>
+    /// <summary>Once, after the entry chain: labels, the Battle tab, level-up rewards, locks, the tutorial and the promotion banner.</summary>
     public void Initialize()
     {
         if (isInit) return;
@@ -112,9 +112,27 @@ public partial class LobbyUIManager : Component
             tutorialManager!.Initialize();
             tutorialManager.CheckTuto();
         }
+        ShowPromotion();
         UpdateResearchAlarm();
         if (GlobalDataManager.instance.playChallengeIndex >= 0) OnDirectMenu(MainManuType.Challenge, null);
         isInit = true;
+    }
+
+    // The boot sets the banner flag on every start, so the banner shows once per boot, after the tutorial.
+    private static void ShowPromotion()
+    {
+        var hub = GlobalDataManager.instance;
+        if (!TutorialManager.IsTutorialFinished() || VORNManager.instance is not { } sdk) return;
+        if (hub.isPromotionShowBanner)
+        {
+            hub.isPromotionShowBanner = false;
+            sdk.promotionShowBanner();
+        }
+        if (hub.isPromotionShowNews)
+        {
+            hub.isPromotionShowNews = false;
+            sdk.promotionShowNews();
+        }
     }
 
     protected override void Update()

@@ -58,6 +58,7 @@ public class MenuOpenController : Component
         hub.userInfo.SetMenuOpen(rule.index);
         hub.SetMessageBox(DialogType.OK, StringDatabase.GetString("UI_MenuOpen_" + rule.type), null, null, false);
         Owner.SetActive(false);
+        if (rule.type == MenuType.Patrol) VORNManager.instance?.AnalyticsEventType(MMPEventType.Patrol_Open);
         if (!PlaceFinger(clickFingerParent, clickFinger)) return;
         PlaceFinger(subClickFingerParent, subClickFinger);
     }

@@ -190,6 +190,7 @@ public class TutorialManager : Component
                 if (code != "0") connect.ErrorDialogPopup("");
             });
         }
+        if (data.type == TutoType.ItemLevelUp) VORNManager.instance?.AnalyticsEventType(MMPEventType.Tutorial_Complete);
         Complete(data.type);
     }
 
