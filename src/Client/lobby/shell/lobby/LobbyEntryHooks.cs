@@ -10,9 +10,6 @@ public sealed class LobbyEntryHooks
         if (VORNManager.instance is { } sdk) sdk.OnCheckBlacklist(done);
     };
 
-    /// <summary>Mission tables and event drop rows for this session.</summary>
-    public Action setMissionData = static () => { };
-
     /// <summary>Refreshes the period-package catalogue when needed; false is a failure.</summary>
     public Func<bool> checkPeriodPackage = static () => true;
 

@@ -11,7 +11,7 @@ public partial class LobbyManager
     {
         chainSteps.Clear();
         Step("missions");
-        hooks.setMissionData();
+        MissionManager.instance.SetData();
         Step("blacklist");
         CheckUserBlack(() =>
         {
@@ -39,7 +39,7 @@ public partial class LobbyManager
                 return;
             }
             Step("restore");
-            GlobalDataManager.instance.SetGlobalLoadingEvent(LobbyUIManager.instance.IsAlive() ? LobbyUIManager.instance!.ShowLoading : null);
+            InAppManager.setLoadingEvent = LobbyUIManager.instance.IsAlive() ? LobbyUIManager.instance!.ShowLoading : null;
             hooks.restore((restored, text) =>
             {
                 if (restored && !string.IsNullOrEmpty(text))
