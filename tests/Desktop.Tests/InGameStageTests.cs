@@ -109,6 +109,7 @@ public sealed class InGameStageTests : InGameRun
         // The box's OK leaves the run for the lobby.
         Host.Step(2);
         Assert.Equal("Lobby", World.Scenes.ActiveSceneName);
+        Assert.True(LobbyManager.instance.IsAlive());
     }
 
     [Fact]

@@ -34,6 +34,7 @@ public sealed class SceneWarningTests : IDisposable
     [InlineData("ShotDemo")]
     [InlineData("UiDemo")]
     [InlineData("EnemyDemo")]
+    [InlineData("Lobby")]
     public void A_demo_scene_runs_without_warnings(string scene)
     {
         using var host = Build(scene);

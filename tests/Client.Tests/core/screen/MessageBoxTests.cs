@@ -176,17 +176,17 @@ public sealed class MessageBoxTests : ScreenFixture
     public void An_error_box_hides_the_lobby_loading_veil_and_restarts_on_ok()
     {
         var lobby = new SceneObject("Lobby UI").AddComponent<LobbyUIManager>();
-        lobby.loadingObject = new SceneObject("Loading");
+        lobby.loadingGroup = new SceneObject("Loading");
         lobby.ShowLoading(true);
 
         GameConnectManager.instance.ErrorDialogPopup("Fail Download (DATA)");
-        Assert.False(lobby.loadingObject.ActiveSelf);
+        Assert.False(lobby.loadingGroup.ActiveSelf);
         Assert.Equal("Connection closed.\nFail Download (DATA)", Assert.Single(Hub.messageBoxes).text);
 
         lobby.ShowLoading(true);
         bool called = false;
         GameConnectManager.instance.OnErrorMessageCallEvent("Broken.", () => called = true);
-        Assert.False(lobby.loadingObject.ActiveSelf);
+        Assert.False(lobby.loadingGroup.ActiveSelf);
         Hub.messageBoxes[^1].Confirm();
         Assert.True(called);
     }

@@ -5,10 +5,11 @@ namespace Client.Tests.Core.Screen;
 
 public sealed class SlideTabTests : ScreenFixture
 {
-    private sealed class Menu(string name, List<string> log) : ITabMenu
+    private sealed class Menu : ITabMenu
     {
-        public void EnterMenu() => log.Add("enter " + name);
-        public void LeaveMenu() => log.Add("leave " + name);
+        public List<string> log = new();
+        protected override void OnEnterMenu() => log.Add("enter " + Owner.Name);
+        protected override void OnLeaveMenu() => log.Add("leave " + Owner.Name);
     }
 
     private readonly List<string> _menus = new();
@@ -18,7 +19,12 @@ public sealed class SlideTabTests : ScreenFixture
     public SlideTabTests()
     {
         var lobby = new SceneObject("Lobby").AddComponent<LobbyUIManager>();
-        for (int i = 0; i < (int)MainManuType.Size; i++) lobby.tabMenus[i] = new Menu(((MainManuType)i).ToString(), _menus);
+        for (int i = 0; i < (int)MainManuType.Size; i++)
+        {
+            var menu = new SceneObject(((MainManuType)i).ToString()).AddComponent<Menu>();
+            menu.log = _menus;
+            lobby.tabMenus[i] = menu;
+        }
         var strip = Make("Prefabs/UI/SlideTab");
         _tabs = strip.GetComponentInChildren<SlideTabManager>()!;
         lobby.slideTabManager = _tabs;
@@ -36,7 +42,7 @@ public sealed class SlideTabTests : ScreenFixture
         Assert.Equal(-2200f, _pages.LocalPosition.X);
         Assert.Equal([0f, 120f, 300f, 480f, 600f], TabXs());
         Assert.Equal(new Vector3(240f, 0f, 0f), _tabs.selectedBG!.LocalPosition);
-        Assert.True(_tabs.tabs[2].selectedObject!.ActiveSelf);
+        Assert.True(_tabs.tabs[2].selectedTabObject!.ActiveSelf);
     }
 
     [Fact]
@@ -50,7 +56,7 @@ public sealed class SlideTabTests : ScreenFixture
 
         Assert.Equal(["enter Battle", "leave Battle", "enter Shop"], _menus);
         Assert.Equal([60f, 240f, 360f, 480f, 600f], TabXs());
-        Assert.False(_tabs.tabs[2].selectedObject!.ActiveSelf);
+        Assert.False(_tabs.tabs[2].selectedTabObject!.ActiveSelf);
 
         Host.Step(20);
         float x = _pages.LocalPosition.X;

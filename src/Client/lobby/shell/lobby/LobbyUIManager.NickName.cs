@@ -1,0 +1,33 @@
+using Platform;
+
+public partial class LobbyUIManager
+{
+    /// <summary>The banned-word check of a nickname; it shows its own refusal. Accepts all until the filter is wired in.</summary>
+    [NonSerialized] public Func<string, bool> nickNameFilter = static _ => true;
+
+    public void OnCreateNickName()
+    {
+        ShowLoading(false);
+        if (createNickNameGroup.IsAlive()) createNickNameGroup!.SetActive(true);
+        OnChangeCreateNickName();
+    }
+
+    public void OnChangeCreateNickName()
+    {
+        if (nickNameDefaultLabel.IsAlive()) nickNameDefaultLabel!.SetActive(NickNameText().Length == 0);
+    }
+
+    public void OnClickCreateNickName()
+    {
+        var nickname = NickNameText();
+        if (nickname.Length == 0 || !nickNameFilter(nickname)) return;
+        if (!LobbyManager.instance.IsAlive()) return;
+        LobbyManager.instance!.OnCreateNickName(nickname, () =>
+        {
+            ShowLoading(false);
+            if (createNickNameGroup.IsAlive()) createNickNameGroup!.SetActive(false);
+        });
+    }
+
+    private string NickNameText() => nickNameInput.IsAlive() ? nickNameInput!.Value : "";
+}

@@ -1,0 +1,59 @@
+namespace Client.Tests.Lobby;
+
+/// <summary>The lobby root's own widgets: the counted veil, the countdown forms and the toast log.</summary>
+public sealed class LobbyShellTests : LobbyWorld
+{
+    [Theory]
+    [InlineData(0, 0, 0, 0, "00:00:00", false)]
+    [InlineData(1, 2, 3, 4, "1D 02:03:04", true)]
+    [InlineData(0, 2, 3, 4, "02:03:04", true)]
+    [InlineData(0, 0, 3, 4, "00:03:04", true)]
+    [InlineData(0, 0, 0, -5, "00:00:00", false)]
+    public void The_countdown_label_shows_days_hours_or_minutes_and_hides_when_nothing_is_left(int d, int h, int m, int s, string text, bool shown)
+    {
+        OpenReadyLobby();
+        Ui.OnEnergyChargeTimeLabel(true);
+        Ui.UpdateEnergyChargeTimeLabel(new TimeSpan(d, h, m, s));
+        Assert.Equal(text, Ui.energyChargeTimeLabel!.Text);
+        Assert.Equal(shown, Ui.energyChargeTimeLabel.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_veil_stays_until_the_last_holder_lets_go_and_a_stray_hide_does_nothing()
+    {
+        OpenReadyLobby();
+        Ui.ShowLoading(false);   // a hide without a show
+        Assert.False(Ui.IsLoading());
+        Ui.ShowLoading(true);
+        Ui.ShowLoading(true);
+        Ui.ShowLoading(false);
+        Assert.True(Ui.loadingGroup!.ActiveSelf);
+        Assert.False(Ui.menuSwipeInput!.IsSwipe());
+        Ui.ShowLoading(false);
+        Assert.False(Ui.loadingGroup.ActiveSelf);
+        Assert.True(Ui.menuSwipeInput.IsSwipe());
+        Ui.ShowLoading(true);
+        Assert.True(Ui.IsLoading());
+    }
+
+    [Fact]
+    public void A_sixth_toast_takes_the_oldest_row_and_the_log_hides_three_seconds_after_the_last()
+    {
+        OpenReadyLobby();
+        var log = Ui.logMessageView!;
+        for (int i = 1; i <= 6; i++)
+        {
+            Ui.ShowLocalLogMessage("m" + i);
+            Step(60);
+        }
+        // Row 0 held m1 and now holds m6, in the last place; the others moved up one place each time.
+        var byPlace = log.logMessageItems.OrderBy(r => r.index).Select(r => r.messageLabel!.Text).ToList();
+        Assert.Equal(["m2", "m3", "m4", "m5", "m6"], byPlace);
+        Assert.Equal([4, 0, 1, 2, 3], log.logMessageItems.Select(r => r.index));
+        Assert.True(log.Owner.ActiveSelf);
+        Step(120);
+        Assert.True(log.Owner.ActiveSelf);
+        Step(62);
+        Assert.False(log.Owner.ActiveSelf);
+    }
+}

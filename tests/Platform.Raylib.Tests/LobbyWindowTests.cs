@@ -1,0 +1,134 @@
+using Desktop;
+using Xunit.Abstractions;
+
+namespace Platform.Raylib.Tests;
+
+/// <summary>The lobby in a real window, as the entry chain leaves it: the Battle tab with the locked tabs, each tab's page, and the overlays.</summary>
+public sealed class LobbyWindowTests(ITestOutputHelper output) : WindowFixture(output)
+{
+    private WindowHost OpenLobbyHost(bool unlocked)
+    {
+        var host = Open(new WindowHostOptions { Lockstep = true, Width = 540, Height = 960 });
+        GameComposition.Compose(host.World);
+        // The documents a download would have stored, built from content/ as the server builds them.
+        var content = ContentPaths.FindContentRoot();
+        var files = host.World.Services.Files;
+        files.WriteAllBytes(ResourcePath.dataFileDiskPath + ResourcePath.dataFileName, LocalServer.DocumentBuilder.BuildGameData(content));
+        files.WriteAllBytes(ResourcePath.dataFileDiskPath + ResourcePath.langFileName, LocalServer.DocumentBuilder.BuildLanguage(content));
+        var hub = GlobalDataManager.instance;
+        LocalServer.BuiltInDocuments.Register(host.World.Resources, content);
+        hub.Initialize();
+        hub.OnGameDataInit();
+        Assert.True(hub.isDataInit, string.Join("\n", ((MemoryLogSink)host.World.Services.Log).Entries.Select(e => e.Message)));
+        var user = hub.userInfo;
+        user.isLoadData = true;
+        user.tutoIndex = 100;
+        user.level = user.beforLevel = unlocked ? 8 : 2;
+        user.stageIndex = 4;
+        user.energy = 24;
+        user.coin = new BigNumber(12500);
+        user.dia = 340;
+        user.menuOpen.AddRange(unlocked ? [1, 1, 1, 1, 1] : [1, 0, 0, 0, 0]);
+        Assert.True(host.World.Scenes.LoadNow("Lobby"));
+        // The chain needs the server; the lobby is shown as the chain leaves it.
+        LobbyManager.instance!.Enabled = false;
+        LobbyUIManager.instance!.Initialize();
+        return host;
+    }
+
+    private void WithLobby(bool unlocked, Action<WindowHost> run)
+    {
+        try
+        {
+            using var host = OpenLobbyHost(unlocked);
+            run(host);
+        }
+        finally
+        {
+            Common.mainUIRoot = null;
+        }
+    }
+
+    [WindowFact]
+    public void The_battle_tab_shows_the_top_bar_the_ship_and_the_locked_tabs()
+    {
+        WithLobby(false, host =>
+        {
+            var path = Path.Combine(TempDir, "lobby.png");
+            host.Run(frames: 90, screenshotPath: path);
+            Assert.False(LobbyUIManager.instance!.IsLoading());
+            Assert.True(LobbyUIManager.instance.menuOpenButtons[MenuType.Research].IsLocked);
+
+            var shot = PixelImage.Load(path);
+            var variety = ScreenRegion.Variety(shot);
+            Note($"variety {variety}");
+            Assert.True(variety.colours > 20, $"the lobby should not be blank, got {variety}");
+            // The coin counter's yellow in the top bar, the red Battle title on the page.
+            var coin = ScreenRegion.Ink(shot, new Rect(40, shot.Height - 60, 140, 40), (255, 224, 112));
+            Assert.Contains(true, coin);
+        });
+    }
+
+    [WindowFact]
+    public void Each_tab_button_slides_to_its_page()
+    {
+        WithLobby(true, host =>
+        {
+            var ui = LobbyUIManager.instance!;
+            host.Run(frames: 30);
+            foreach (var tab in new[] { MainManuType.Shop, MainManuType.Item, MainManuType.Challenge, MainManuType.Research, MainManuType.Battle })
+            {
+                ui.tabButtons[(int)tab]!.SelectedTab();
+                var path = Path.Combine(TempDir, tab + ".png");
+                host.Run(frames: 75, screenshotPath: path);
+                Assert.Equal(tab, ui.GetCurrentMenu());
+                var variety = ScreenRegion.Variety(PixelImage.Load(path));
+                Note($"{tab}: variety {variety}");
+                Assert.True(variety.colours > 20, $"the {tab} page should not be blank, got {variety}");
+            }
+        });
+    }
+
+    [WindowFact]
+    public void The_nickname_panel_the_reward_popups_and_a_tutorial_step_draw_over_the_lobby()
+    {
+        WithLobby(false, host =>
+        {
+            var ui = LobbyUIManager.instance!;
+            host.Run(frames: 30);
+            ui.OnCreateNickName();
+            Shoot(host, "nickname", 30);
+            ui.createNickNameGroup!.SetActive(false);
+
+            var rewards = new List<RewardData>
+            {
+                new(RewardType.Coin, 0, 0, new BigNumber(2500)),
+                new(RewardType.Dia, 0, 0, new BigNumber(40)),
+                new(RewardType.Item, 1000, (Grade)3, new BigNumber(1)),
+            };
+            ui.ShowRewardResultPopup(rewards, null, true, "");
+            Shoot(host, "reward", 90);
+            Assert.True(ui.rewardResultPopup!.endTouchColliderObject!.ActiveSelf);
+            ui.rewardResultPopup.OnClickClose();
+
+            GlobalDataManager.instance.userInfo.beforLevel = 1;
+            ui.CheckUserLevelupReward();
+            Shoot(host, "levelup", 40);
+            ui.levelupRewardResultPopup!.OnClickClose();
+
+            GlobalDataManager.instance.userInfo.tutoIndex = 3;
+            ui.tutorialManager!.CheckTuto();
+            Shoot(host, "tutorial", 40);
+            Assert.True(ui.tutorialManager.alarm!.ActiveSelf);
+        });
+    }
+
+    private void Shoot(WindowHost host, string name, int frames)
+    {
+        var path = Path.Combine(TempDir, name + ".png");
+        host.Run(frames: frames, screenshotPath: path);
+        var variety = ScreenRegion.Variety(PixelImage.Load(path));
+        Note($"{name}: variety {variety}");
+        Assert.True(variety.colours > 20, $"the {name} screen should not be blank, got {variety}");
+    }
+}
