@@ -2,11 +2,17 @@ using System.Numerics;
 
 namespace Bench;
 
-/// <summary>The scripted player of the stage benchmark: immortal, sliding under the lowest enemy ahead. Allocates nothing.</summary>
+/// <summary>
+/// The scripted player of the stage benchmark: immortal, sliding under the lowest enemy ahead, taking the first reel of
+/// a skill offer once the reels stop. Allocates nothing outside the offers.
+/// </summary>
 internal static class Pilot
 {
     public static void Step()
     {
+        if (SkillSelectFrame.instance is { isOpenedFrame: true, currentSelectedSkillItem: null } frame
+            && frame.currentRouletteCount >= frame.skillSelectItemPanel.Length && frame.skillSelectItemPanel[0] is { } reel)
+            frame.OnPreSelectSkill(reel);
         var gm = GameManager.instance;
         var player = gm?.mainPlayer;
         if (gm == null || player == null) return;

@@ -33,6 +33,7 @@ public sealed class InGameDeterminismTests
             var player = InGameRun.Game.mainPlayer!;
             if (player.currentRemainImmotalTime < 100f && player.currentState is PlayerAirPlaneController.State.Battle or PlayerAirPlaneController.State.Immotal)
                 InGameRun.Game.DebugStartImmotal();
+            InGameRun.AnswerOffer();
             run.Host.Step();
             hashes[f] = Hash(run.World);
         }

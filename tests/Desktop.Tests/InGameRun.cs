@@ -47,9 +47,11 @@ public class InGameRun : HeadlessFixture
         Host.Step(1);
     }
 
-    /// <summary>One frame of the scripted pilot: immortal, and a little under the nearest enemy ahead.</summary>
+    /// <summary>One frame of the scripted pilot: immortal, a little under the nearest enemy ahead, and the first reel
+    /// of a skill offer once its reels have stopped.</summary>
     public static void Pilot()
     {
+        AnswerOffer();
         var gm = GameManager.instance;
         var player = gm?.mainPlayer;
         if (player == null || !player.IsAlive()) return;
@@ -65,6 +67,14 @@ public class InGameRun : HeadlessFixture
         var at = player.transform.Position;
         float step = Math.Clamp(targetX - at.X, -0.12f, 0.12f);
         player.transform.Position = new Vector3(at.X + step, -4.2f, at.Z);
+    }
+
+    /// <summary>Touches the first reel of an open offer whose reels have all stopped.</summary>
+    public static void AnswerOffer()
+    {
+        if (SkillSelectFrame.instance is not { isOpenedFrame: true } frame || frame.currentSelectedSkillItem != null) return;
+        if (frame.currentRouletteCount < frame.skillSelectItemPanel.Length) return;
+        if (frame.skillSelectItemPanel[0] is { } reel) frame.OnPreSelectSkill(reel);
     }
 
     public bool RunUntil(Func<bool> done, int maxFrames)

@@ -126,10 +126,21 @@ public sealed class InGameStageTests : InGameRun
     public void Stage_1_plays_through_its_chapters_to_the_hand_over_with_a_scripted_pilot()
     {
         StartRun(1);
+        int answered = 0, levelsAtStart = SkillLevels();
+        StageManager.instance!.OnSelectedFrame += () => answered++;
         Assert.True(RunUntil(() => handOvers > 0, 60 * 300), "no hand-over; chapter " + Stage.currentChapterIndex);
         Assert.True(EnemyManager.instance!.currentDestroyCount > 30);
+        // The level rose, and every offer opened in the frame was answered there.
+        var ui = Game.uiManager!;
+        Assert.True(ui.openedPowerUpFrames > 0, "no skill offer opened");
+        Assert.Equal(ui.openedPowerUpFrames, answered);
+        Assert.False(ui.skillSelectFrame!.isOpenedFrame);
+        Assert.True(SkillLevels() > levelsAtStart, "no chosen skill was applied");
         Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
     }
+
+    private static int SkillLevels() =>
+        Enum.GetValues<PlayerSkillType>().Where(k => k != PlayerSkillType.Size).Sum(k => Game.mainPlayer!.GetCurrentSkillLevel(k));
 
     [Theory]
     [InlineData(2)]

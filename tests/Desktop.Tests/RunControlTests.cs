@@ -12,7 +12,7 @@ public sealed class RunControlTests : InGameRun
         var gm = Game;
         var sm = StageManager.instance!;
         var ui = gm.uiManager!;
-        ui.answerEmptyOffers = false;
+        var frame = ui.skillSelectFrame!;
         // The run was started: set the ability as the account would have, and start again.
         gm.mainPlayerStats!.SetAbility(AbilityType.GetPow_at_Start, 2.7f);
         gm.StartGame();
@@ -23,14 +23,15 @@ public sealed class RunControlTests : InGameRun
         Assert.Equal(1, sm.remainSelectCount);
         Assert.True(gm.isPause);
 
-        ui.isOpenPowerUpFrame = false;
-        sm.OnSelectedPowerUpFrame(PlayerSkillType.HomingMissile);
+        Assert.True(frame.isOpenedFrame);
+        frame.OnSelectSkill(frame.skillSelectItemPanel[0]!);
         Assert.Equal(2, ui.openedPowerUpFrames);
+        Assert.True(frame.isOpenedFrame);
         Assert.True(gm.isPause);
         Assert.True(gm.mainPlayer!.currentRemainImmotalTime >= 1f);
 
-        ui.isOpenPowerUpFrame = false;
-        sm.OnSelectedPowerUpFrame(PlayerSkillType.Shield);
+        frame.OnSelectSkill(frame.skillSelectItemPanel[0]!);
+        Assert.False(frame.isOpenedFrame);
         Assert.False(gm.isPause);
         Assert.Equal(0, sm.remainSelectCount);
     }
@@ -44,6 +45,24 @@ public sealed class RunControlTests : InGameRun
         StageManager.instance!.OpenPowerUpFrame();
         Assert.Equal(0, Game.uiManager!.openedPowerUpFrames);
         Assert.False(Game.isPause);
+    }
+
+    [Fact]
+    public void The_back_key_is_kept_while_the_offer_is_open_and_opens_the_pause_panel_after_the_choice()
+    {
+        StartRun(1);
+        var ui = Game.uiManager!;
+        var pause = ui.pausePanel!.Owner;
+        StageManager.instance!.OpenPowerUpFrame();
+        ui.OnBackKey();
+        Assert.False(pause.ActiveInHierarchy);
+        Assert.True(ui.skillSelectFrame!.isOpenedFrame);
+
+        ui.skillSelectFrame.OnSelectSkill(ui.skillSelectFrame.skillSelectItemPanel[0]!);
+        ui.OnBackKey();
+        Assert.True(pause.ActiveInHierarchy);
+        ui.OnBackKey();
+        Assert.False(pause.ActiveInHierarchy);
     }
 
     [Theory]

@@ -3,40 +3,114 @@ using Xunit.Abstractions;
 
 namespace Platform.Raylib.Tests;
 
-/// <summary>Stage 1 in a real window, mid-chapter: the map, enemies and their bullets, the aircraft and its shots.</summary>
+/// <summary>
+/// Stage 1 in a real window: mid-chapter (the map, enemies and their bullets, drops, the aircraft and the HUD), and
+/// the level-up skill offer opened by the run itself.
+/// </summary>
 public sealed class InGameWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     [WindowFact]
-    public void A_stage_mid_chapter_shows_the_map_enemies_and_bullets()
+    public void A_stage_mid_chapter_shows_the_map_enemies_bullets_drops_and_the_HUD()
     {
-        using var host = Open();
-        GameComposition.Compose(host.World);
-        LocalServer.BuiltInDocuments.Register(host.World.Resources);
-        PlaySelection.Apply(host.World, 1);
-        Assert.True(host.World.Scenes.LoadNow("InGame"));
+        using var host = StartStage1();
         var path = Path.Combine(TempDir, "stage1.png");
-        // The aircraft is kept immortal so the picture is of a running chapter.
-        while (host.World.Time.FrameCount < 60 * 14 - 8)
+        int answered = 0;
+        while (host.World.Time.FrameCount < 60 * 40
+               && (host.World.Time.FrameCount < 60 * 14 || DropItemManager.instance!.onMapDropItem.Count == 0 || OfferOpen()))
         {
-            var gm = GameManager.instance;
-            if (gm?.mainPlayer is { } p && p.currentRemainImmotalTime < 100f
-                && p.currentState is PlayerAirPlaneController.State.Battle or PlayerAirPlaneController.State.Immotal)
-                gm.DebugStartImmotal();
-            host.Frame();
+            if (AnswerOffer()) answered++;
+            Frame(host);
         }
         host.Run(frames: 8, screenshotPath: path);
 
         var stage = StageManager.instance!.stageController!;
         Assert.Equal(StageState.Battle, stage.currentStageState);
+        Assert.False(OfferOpen());
         int live = BulletManager.instance!.activeBulletCount;
         int enemies = EnemyManager.instance!.onMapEnemies.Count;
-        Note($"chapter {stage.currentChapterIndex}: {live} live bullets, {enemies} enemies on the map");
+        int drops = DropItemManager.instance!.onMapDropItem.Count;
+        var info = GameUIManager.instance!.playerInfoController!;
+        Note($"frame {host.World.Time.FrameCount}, chapter {stage.currentChapterIndex}: {live} live bullets, {enemies} enemies, "
+             + $"{drops} drops, level {info.levelLabel!.Text}, {answered} offers answered");
         Assert.True(enemies > 0, "no enemy on the map");
         Assert.True(live > 5, $"only {live} bullets are flying");
+        Assert.True(drops > 0, "no drop on the map");
+        Assert.True(answered > 0, "no skill offer came up");
+        Assert.NotEqual("1", info.levelLabel.Text);
+        Assert.True(GameUIManager.instance.specialBombButton!.Owner.ActiveInHierarchy, "no bomb button");
+        CheckPicture(path);
+        Keep(path, "INGAME_SHOT");
+    }
+
+    [WindowFact]
+    public void The_skill_offer_opens_inside_the_run_and_the_choice_resumes_it()
+    {
+        using var host = StartStage1();
+        var frame = GameUIManager.instance!.skillSelectFrame!;
+        while (host.World.Time.FrameCount < 60 * 40 && !(OfferOpen() && frame.currentRouletteCount == frame.skillSelectItemPanel.Length))
+            Frame(host);
+        var path = Path.Combine(TempDir, "offer.png");
+        host.Run(frames: 20, screenshotPath: path);
+
+        Assert.True(OfferOpen(), "no skill offer opened");
+        Assert.True(GameManager.instance!.isPause);
+        var names = frame.skillSelectItemPanel.Select(r => r!.skillNameLabel!.Text).ToArray();
+        Note("offer: " + string.Join(" | ", names));
+        Assert.All(names, n => Assert.False(string.IsNullOrEmpty(n)));
+        CheckPicture(path);
+        Keep(path, "INGAME_OFFER_SHOT");
+
+        var kind = frame.skillSelectItemPanel[0]!.currentSkillType;
+        int before = GameManager.instance.mainPlayer!.GetCurrentSkillLevel(kind);
+        Assert.True(AnswerOffer());
+        host.Run(frames: 90);
+        Assert.False(frame.isOpenedFrame);
+        Assert.False(GameManager.instance.isPause);
+        if (kind != PlayerSkillType.HP_Charge_30) Assert.True(GameManager.instance.mainPlayer.GetCurrentSkillLevel(kind) > before);
+    }
+
+    private WindowHost StartStage1()
+    {
+        var host = Open();
+        GameComposition.Compose(host.World);
+        LocalServer.BuiltInDocuments.Register(host.World.Resources);
+        PlaySelection.Apply(host.World, 1);
+        Assert.True(host.World.Scenes.LoadNow("InGame"));
+        return host;
+    }
+
+    // One frame with the aircraft kept immortal, so the pictures are of a running chapter.
+    private static void Frame(WindowHost host)
+    {
+        var gm = GameManager.instance;
+        if (gm?.mainPlayer is { } p && p.currentRemainImmotalTime < 100f
+            && p.currentState is PlayerAirPlaneController.State.Battle or PlayerAirPlaneController.State.Immotal)
+            gm.DebugStartImmotal();
+        host.Frame();
+    }
+
+    private static bool OfferOpen() => GameUIManager.instance?.skillSelectFrame is { isOpenedFrame: true };
+
+    // Touches the first reel once all reels have stopped; true when it did.
+    private static bool AnswerOffer()
+    {
+        if (GameUIManager.instance?.skillSelectFrame is not { isOpenedFrame: true } frame || frame.currentSelectedSkillItem != null) return false;
+        if (frame.currentRouletteCount < frame.skillSelectItemPanel.Length || frame.skillSelectItemPanel[0] is not { } reel) return false;
+        frame.OnPreSelectSkill(reel);
+        return true;
+    }
+
+    private void CheckPicture(string path)
+    {
         var (differing, sampled, colours) = ScreenRegion.Variety(PixelImage.Load(path));
+        Note($"{differing} of {sampled} sampled pixels differ from the background; {colours} colours");
         Assert.True(differing > sampled / 100, "the screenshot is nearly blank");
         Assert.True(colours > 20);
-        var keep = Environment.GetEnvironmentVariable("INGAME_SHOT");
+    }
+
+    private static void Keep(string path, string variable)
+    {
+        var keep = Environment.GetEnvironmentVariable(variable);
         if (!string.IsNullOrEmpty(keep)) File.Copy(path, keep, true);
     }
 }

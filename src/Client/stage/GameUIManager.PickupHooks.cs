@@ -36,4 +36,6 @@ public partial class GameUIManager
     }
 
     public bool IsOpenPowerUpFrame() => SkillFrame?.isOpenedFrame ?? isOpenPowerUpFrame;
+
+    partial void IsOpenSkillSelectFrame(ref bool isOpen) => isOpen = IsOpenPowerUpFrame();
 }
