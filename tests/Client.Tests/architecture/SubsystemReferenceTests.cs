@@ -17,13 +17,13 @@ public sealed class SubsystemReferenceTests
         ("data", "combat"), ("data", "core"), ("data", "lobby/growth"), ("data", "lobby/shell"), ("data", "lobby/shop"), ("data", "platform_sdk"), ("data", "player"), ("data", "server"),
         ("lobby/growth", "data"),
         ("lobby/shell", "core"), ("lobby/shell", "data"), ("lobby/shell", "platform_sdk"), ("lobby/shell", "player"), ("lobby/shell", "server"),
-        ("lobby/shop", "core"), ("lobby/shop", "data"), ("lobby/shop", "platform_sdk"),
+        ("lobby/shop", "core"), ("lobby/shop", "data"), ("lobby/shop", "platform_sdk"), ("lobby/shop", "player"), ("lobby/shop", "server"),
         ("platform_sdk", "core"), ("platform_sdk", "data"), ("platform_sdk", "lobby/shell"), ("platform_sdk", "player"), ("platform_sdk", "server"),
         ("player", "combat"), ("player", "core"), ("player", "data"), ("player", "platform_sdk"),
         ("server", "core"), ("server", "data"), ("server", "lobby/shell"), ("server", "lobby/shop"), ("server", "platform_sdk"), ("server", "player"), ("server", "stage"),
         ("stage", "combat"), ("stage", "core"), ("stage", "data"), ("stage", "platform_sdk"),
-        // The run's interface: the purchase flow's loading switch and the tutorial step of the account.
-        ("stage", "lobby/shop"), ("stage", "player"), ("stage", "server"),
+        // The run's interface: the purchase flow's loading switch, the tutorial step of the account, the result's reward icons.
+        ("stage", "lobby/shell"), ("stage", "lobby/shop"), ("stage", "player"), ("stage", "server"),
     ];
 
     [Fact]
