@@ -69,6 +69,21 @@ public sealed class ResultRewardRowTests : IDisposable
     }
 
     [Fact]
+    public void A_tapped_ad_box_of_a_no_ads_player_opens_every_ad_box_without_a_video()
+    {
+        new SceneObject("Game").AddComponent<GameManager>();
+        User.noAdsRemainTime = DateTime.MaxValue;
+        Pick((DropItemType.ADBox_Rare, 1), (DropItemType.ADBox_Epic, 1));
+        _w.Reply("{\"result_code\":0," + Reward + "}");
+
+        _panel.rewardItemList[0].GetComponent<UITweener>()!.onFinished.Invoke();
+        _w.StepUntil(() => _panel.adsBoxObjectList.Count == 0);
+
+        Assert.StartsWith("{\"no\":104,", Assert.Single(_w.Sent).Body);
+        Assert.Equal(0, _panel.remainOpenBox);
+    }
+
+    [Fact]
     public void A_refused_box_request_keeps_boxes_counter_and_remaining_count()
     {
         Pick((DropItemType.ADBox_Normal, 1), (DropItemType.ADBox_Epic, 2));
