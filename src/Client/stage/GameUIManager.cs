@@ -182,12 +182,13 @@ public partial class GameUIManager : Component
         if (resultPanel.IsAlive()) resultPanel!.OpenResultPanel(ResultPanelController.ResultType.Defeat);
     }
 
-    /// <summary>Offers the currency shop when a continue costs more than the player holds.</summary>
-    public void NotEnoughCash(Action? eventCallBack)
-    {
-        if (chargeController.IsAlive()) chargeController!.OpenCharge(eventCallBack);
-        else eventCallBack?.Invoke();
-    }
+    /// <summary>Offers the currency shop when a continue costs more than the player holds; declining hands back at once.</summary>
+    public void NotEnoughCash(Action? eventCallBack) =>
+        GlobalDataManager.instance.SetMessageBox(DialogType.OK_CANCEL, StringDatabase.GetString("UI_NotEnoughCashDescGoCharge"), () =>
+        {
+            if (chargeController.IsAlive()) chargeController!.SetShopCharge(eventCallBack);
+            else eventCallBack?.Invoke();
+        }, () => eventCallBack?.Invoke(), false);
 
     /// <summary>Moves the top-anchored elements below the inset the UI camera's viewport leaves, and the bottom ones above theirs.</summary>
     public void ResetAnchor()

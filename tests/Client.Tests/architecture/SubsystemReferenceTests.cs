@@ -18,13 +18,13 @@ public sealed class SubsystemReferenceTests
         ("lobby/growth", "data"), ("lobby/growth", "lobby/shell"), ("lobby/growth", "player"),
         ("lobby/shell", "core"), ("lobby/shell", "data"), ("lobby/shell", "lobby/growth"), ("lobby/shell", "lobby/shop"), ("lobby/shell", "platform_sdk"),
         ("lobby/shell", "player"), ("lobby/shell", "server"), ("lobby/shell", "stage"),
-        ("lobby/shop", "core"), ("lobby/shop", "data"), ("lobby/shop", "lobby/shell"), ("lobby/shop", "platform_sdk"),
+        ("lobby/shop", "core"), ("lobby/shop", "data"), ("lobby/shop", "lobby/shell"), ("lobby/shop", "platform_sdk"), ("lobby/shop", "player"), ("lobby/shop", "server"),
         ("platform_sdk", "core"), ("platform_sdk", "data"), ("platform_sdk", "lobby/shell"), ("platform_sdk", "player"), ("platform_sdk", "server"),
         ("player", "combat"), ("player", "core"), ("player", "data"), ("player", "platform_sdk"),
         ("server", "core"), ("server", "data"), ("server", "lobby/shell"), ("server", "lobby/shop"), ("server", "platform_sdk"), ("server", "player"), ("server", "stage"),
         ("stage", "combat"), ("stage", "core"), ("stage", "data"), ("stage", "platform_sdk"),
-        // The run's interface: the purchase flow's loading switch and the tutorial step of the account.
-        ("stage", "lobby/shop"), ("stage", "player"), ("stage", "server"),
+        // The run's interface: the purchase flow's loading switch, the tutorial step of the account, the result's reward icons.
+        ("stage", "lobby/shell"), ("stage", "lobby/shop"), ("stage", "player"), ("stage", "server"),
     ];
 
     [Fact]
