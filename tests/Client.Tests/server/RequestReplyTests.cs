@@ -49,6 +49,8 @@ public sealed class RequestReplyTests : IDisposable
         { "pass", "9000", null, 1 },
         { "pvpend", "3", "5000", 1 },                                         // policy off, but "result" is required
         { "dailyfree", "0," + Balances + ",\"DAILY_REWARD\":{}", "0", 0 },
+        { "attend", "1," + Balances, null, 1 },                               // a refusal: the box, no callback, nothing merged
+        { "reserve", "1", null, 1 },
     };
 
     private static readonly Dictionary<string, Action<GameConnectManager, Action<string>>> Senders = new()
@@ -63,6 +65,7 @@ public sealed class RequestReplyTests : IDisposable
         ["patrol"] = (g, done) => g.GetPatrolReward((c, _) => done(c)),
         ["leveldebug"] = (g, done) => g.UserLevelupDebug(1, done),
         ["attend"] = (g, done) => g.AttendReward(1, false, done),
+        ["reserve"] = (g, done) => g.OnReserveInApp("item", "pid", done),
         ["achieve"] = (g, done) => g.MissionReward(MissionTabType.Achieve, 1, done),
         ["pass"] = (g, done) => g.GetPassReward(PassType.FreePass, 1, (c, _) => done(c)),
         ["pvpend"] = (g, done) => g.EndPVPRoom(1, 0, 0, 0, false, (c, _) => done(c)),
