@@ -16,6 +16,7 @@ public sealed class SceneWarningTests : IDisposable
     {
         // Scenes name the desktop's demo components.
         _ = typeof(DemoMover).Assembly;
+        DesktopFixture.ForgetEarlierRuns();
         var host = GameComposition.Build(new GameOptions { Services = EngineServices.CreateForTests(_folder), FirstScene = scene });
         host.World.ThrowOnComponentException = true;
         return host;
