@@ -14,7 +14,7 @@ public static class GameStatics
             typeof(Utility), typeof(EncryptedPlayerPrefs), typeof(Prefs), typeof(PrefsStorage), typeof(Debug), typeof(SwipeInput),
             typeof(Joystick), typeof(MessageBoxController), typeof(CombatLayers), typeof(CountryCodeDatabase))
         // Singletons held in plain statics: a new process has none yet.
-        .Restore(typeof(GameManager), typeof(StageManager), typeof(LobbyUIManager), typeof(PVPRankDatabase), typeof(BannedWordManager),
+        .Restore(typeof(GameManager), typeof(StageManager), typeof(LobbyUIManager), typeof(LobbyManager), typeof(PVPRankDatabase), typeof(BannedWordManager),
             typeof(VORNAdKitManager), typeof(VORNManager), typeof(UpdateDatabase), typeof(AnalyticsManager), typeof(SoundManager),
             typeof(PlatformToolsManager), typeof(FlickerCameraBackgroundController), typeof(DebugTextPanel), typeof(UIScaleController),
             typeof(DropItemManager), typeof(EnemyManager), typeof(GameUIManager), typeof(PlayerInfoController), typeof(PVPNetworkManager))

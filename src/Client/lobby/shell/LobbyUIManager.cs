@@ -1,7 +1,7 @@
 using Platform;
 
 /// <summary>The lobby UI root (the parts the slide tabs and the message boxes use so far): tab menus, the shop jump and the loading veil.</summary>
-public class LobbyUIManager : Component
+public partial class LobbyUIManager : Component
 {
     public static LobbyUIManager? instance;
 

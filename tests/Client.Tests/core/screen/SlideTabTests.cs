@@ -5,10 +5,11 @@ namespace Client.Tests.Core.Screen;
 
 public sealed class SlideTabTests : ScreenFixture
 {
-    private sealed class Menu(string name, List<string> log) : ITabMenu
+    private sealed class Menu : ITabMenu
     {
-        public void EnterMenu() => log.Add("enter " + name);
-        public void LeaveMenu() => log.Add("leave " + name);
+        public List<string> log = new();
+        protected override void OnEnterMenu() => log.Add("enter " + Owner.Name);
+        protected override void OnLeaveMenu() => log.Add("leave " + Owner.Name);
     }
 
     private readonly List<string> _menus = new();
@@ -18,7 +19,12 @@ public sealed class SlideTabTests : ScreenFixture
     public SlideTabTests()
     {
         var lobby = new SceneObject("Lobby").AddComponent<LobbyUIManager>();
-        for (int i = 0; i < (int)MainManuType.Size; i++) lobby.tabMenus[i] = new Menu(((MainManuType)i).ToString(), _menus);
+        for (int i = 0; i < (int)MainManuType.Size; i++)
+        {
+            var menu = new SceneObject(((MainManuType)i).ToString()).AddComponent<Menu>();
+            menu.log = _menus;
+            lobby.tabMenus[i] = menu;
+        }
         var strip = Make("Prefabs/UI/SlideTab");
         _tabs = strip.GetComponentInChildren<SlideTabManager>()!;
         lobby.slideTabManager = _tabs;
