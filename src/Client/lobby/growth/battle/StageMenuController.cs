@@ -121,11 +121,15 @@ public class StageMenuController : Component
         UpdateStageGroup();
     }
 
-    /// <summary>Too little energy offers the energy dialog; otherwise "/startgame", and on success the run loads.</summary>
+    /// <summary>
+    /// Too little energy offers the energy dialog; otherwise "/startgame", and on success the run loads. A stage the
+    /// tables do not have (index 0 or less) is never asked for: its price would read as free.
+    /// </summary>
     public void OnClickStartStage()
     {
         var user = Hub.userInfo;
         int stage = currentStageIndex;
+        if (Hub.stageDatabase.GetStageData(stage) == null) return;
         if (user.GetEnergy() < user.GetSaleEnergy(stage, StageType.Normal))
         {
             Hub.SetMessageBox(DialogType.OK, StringDatabase.GetString("UI_NotEnoughEnergy"), OpenEnergyShop, null, false);
