@@ -18,6 +18,7 @@ public sealed class DesktopOptions
         ("--headless", null, "run with no window, as fast as the machine allows (tests, replays)"),
         ("--frames", "N", "stop after N logic frames (headless: 600 by default; the window runs until closed)"),
         ("--scene", "NAME", "the scene to start (default Demo); a wrong name lists the scenes there are"),
+        ("--stage", "N", "the stage a run plays (with --scene InGame): 1.., or 10000, 10001, 10002 for the daily stages"),
         ("--screenshot", "FILE", "window only: write the last frame's picture as PNG (after 60 frames unless --frames)"),
         ("--server", "URL", "use the game server at URL instead of the one started inside the game"),
         ("--seed", "N", "seed of the random source (default 1)"),
@@ -31,6 +32,8 @@ public sealed class DesktopOptions
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
     public string? Scene { get; private set; }
+    /// <summary>The play index the battle scene plays, as the lobby would set it.</summary>
+    public int? Stage { get; private set; }
     public string? Screenshot { get; private set; }
     public string? ServerUrl { get; private set; }
     public int Seed { get; private set; }
@@ -80,6 +83,7 @@ public sealed class DesktopOptions
                 case "--verbose": o.Verbose = true; break;
                 case "--frames": o.Frames = PositiveInt(a, Value()); break;
                 case "--scene": o.Scene = Value(); break;
+                case "--stage": o.Stage = PositiveInt(a, Value()); break;
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--server": o.ServerUrl = Value(); break;
                 case "--seed": o.Seed = PositiveInt(a, Value()); break;

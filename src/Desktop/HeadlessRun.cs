@@ -24,7 +24,11 @@ public static class HeadlessRun
                 Services = EngineServices.CreateDefault(seed: options.Seed == 0 ? 1 : options.Seed, log: log, folders: folders, http: http),
                 Width = options.Width,
                 Height = options.Height,
-                BeforeFirstScene = server.Install,
+                BeforeFirstScene = world =>
+                {
+                    server.Install(world);
+                    PlaySelection.Apply(world, options.Stage);
+                },
                 FirstScene = scene,
             });
         }

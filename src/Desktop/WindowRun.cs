@@ -40,6 +40,7 @@ public static class WindowRun
                 BeforeFirstScene = world =>
                 {
                     server.Install(world);
+                    PlaySelection.Apply(world, options.Stage);
                     ReportMissingGlyphs(window!, languageText);
                 },
                 FirstScene = scene,

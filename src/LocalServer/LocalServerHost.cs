@@ -5,6 +5,7 @@ using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -40,6 +41,12 @@ public sealed class LocalServerHost : IAsyncDisposable
     {
         _options = options ?? new LocalServerOptions();
     }
+
+    /// <summary>The fixed paths the server maps (the documents' catch-all aside).</summary>
+    public IReadOnlySet<string> MappedPaths { get; private set; } = new HashSet<string>();
+
+    /// <summary>The maintenance and block-list notices served to the SDK stand-in.</summary>
+    public SdkNotices Notices { get; } = new();
 
     /// <summary>Faults scripted per path; a fault for "/NAME" also matches a document NAME served under a folder.</summary>
     public FaultRegistry Faults { get; } = new();
@@ -107,9 +114,26 @@ public sealed class LocalServerHost : IAsyncDisposable
         app.UseMiddleware<FaultMiddleware>(Faults, _database, (Func<byte[], byte[]>)DocumentBuilder.Encipher, _stopping.Token);
         MapDocuments(app);
         app.MapPost("/checkdataver", CheckDataVer);
-        AccountEndpoints.Map(app, _accounts = new AccountStore(GameRules.Load(ContentPath), _options.DatabasePath));
+        _accounts = new AccountStore(GameRules.Load(ContentPath), _options.DatabasePath, _options.Clock, new ServerMode
+        {
+            Development = _options.Development,
+            Loopback = !_options.AllowRemote,
+            StoreOn = StoreOn(ContentPath, ClientVersionCode),
+            ReceiptKey = _options.ReceiptKey ?? ClientSettings.Current.StoreReceiptKey,
+            Seed = _options.Seed,
+        });
+        AccountEndpoints.Map(app, _accounts);
+        ShopEndpoints.Map(app, _accounts);
+        MailEndpoints.Map(app, _accounts);
+        MissionEndpoints.Map(app, _accounts);
+        EventEndpoints.Map(app, _accounts);
+        PassEndpoints.Map(app, _accounts);
+        LobbyEndpoints.Map(app, _accounts);
+        SdkEndpoints.Map(app, Notices);
         await app.StartAsync(cancellationToken);
         _app = app;
+        MappedPaths = ((IEndpointRouteBuilder)app).DataSources.SelectMany(d => d.Endpoints).OfType<RouteEndpoint>()
+            .Select(e => "/" + (e.RoutePattern.RawText ?? "").TrimStart('/')).Where(p => !p.Contains('{')).ToHashSet(StringComparer.Ordinal);
 
         BoundAddresses = app.Urls.ToArray();
         var open = BoundAddresses.Where(a => !IsLoopback(a)).ToArray();
@@ -215,6 +239,15 @@ public sealed class LocalServerHost : IAsyncDisposable
             reply = refused;
         }
         await SignedReply.WriteAsync(context, reply);
+    }
+
+    // The store switch ("isStartInApp") of the row the client is served.
+    private static bool StoreOn(string contentPath, string versionCode)
+    {
+        var path = Path.Combine(contentPath, ContentSources.RemoteFolder, ContentSources.RemoteRowsFile);
+        var rows = ContentSources.ReadRemote(path, "", versionCode)["Update"] as JsonArray ?? new JsonArray();
+        var row = rows.OfType<JsonObject>().FirstOrDefault(r => GameJson.ScalarText(r["bundleVersion"]) == versionCode);
+        return row is null || GameJson.ScalarText(row["isStartInApp"]) != "0";
     }
 
     /// <summary>True for an address on the loopback interface ("localhost", 127.0.0.0/8, ::1).</summary>

@@ -21,15 +21,28 @@ public sealed record LocalServerOptions
     /// <summary>Lets the server run on an address other machines reach; without it only loopback addresses are served.</summary>
     public bool AllowRemote { get; init; }
 
+    /// <summary>Development mode: the developer-console paths answer, and (on loopback, with the store switched off) purchases without a receipt are granted.</summary>
+    public bool Development { get; init; }
+
+    /// <summary>The key store receipts are verified with; the setting "StoreReceiptKey" when null.</summary>
+    public string? ReceiptKey { get; init; }
+
+    /// <summary>Seed of the server's random source, so draws repeat from one start to the next.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The server's clock; the system's when null (tests move a fake one).</summary>
+    public TimeProvider? Clock { get; init; }
+
     /// <summary>
-    /// Reads "--content PATH", "--client-version CODE", "--database PATH" and "--allow-remote"; every other argument is passed on
+    /// Reads "--content PATH", "--client-version CODE", "--database PATH", "--allow-remote", "--development" and "--seed N"; every other argument is passed on
     /// to the host. An option without its value throws <see cref="ArgumentException"/>.
     /// </summary>
     public static LocalServerOptions FromArgs(IReadOnlyList<string> args)
     {
         ArgumentNullException.ThrowIfNull(args);
         string? content = null, version = null, database = null;
-        bool allowRemote = false;
+        bool allowRemote = false, development = false;
+        int seed = 1;
         var rest = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
@@ -39,10 +52,24 @@ public sealed record LocalServerOptions
                 case "--client-version": version = Value(args, ref i); break;
                 case "--database": database = Value(args, ref i); break;
                 case "--allow-remote": allowRemote = true; break;
+                case "--development": development = true; break;
+                case "--seed":
+                    if (!int.TryParse(Value(args, ref i), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out seed))
+                        throw new ArgumentException("Option --seed needs a whole number.");
+                    break;
                 default: rest.Add(args[i]); break;
             }
         }
-        return new LocalServerOptions { Args = rest, ContentPath = content, ClientVersionCode = version, DatabasePath = database, AllowRemote = allowRemote };
+        return new LocalServerOptions
+        {
+            Args = rest,
+            ContentPath = content,
+            ClientVersionCode = version,
+            DatabasePath = database,
+            AllowRemote = allowRemote,
+            Development = development,
+            Seed = seed
+        };
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

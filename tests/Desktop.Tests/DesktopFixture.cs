@@ -3,4 +3,11 @@ using TestKit;
 namespace Desktop.Tests;
 
 /// <summary>A fresh headless world per test over the real content, with a temporary folder and a capturing log.</summary>
-public abstract class DesktopFixture() : HeadlessFixture(new HeadlessOptions { FolderPrefix = "desktop-tests" });
+public abstract class DesktopFixture : HeadlessFixture
+{
+    protected DesktopFixture() : base(new HeadlessOptions { FolderPrefix = "desktop-tests" })
+    {
+        // The stage manager is never cleared by the game (one per process there); an earlier test's would outlive its world.
+        StageManager.instance = null;
+    }
+}

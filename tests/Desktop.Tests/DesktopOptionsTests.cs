@@ -6,7 +6,7 @@ public sealed class DesktopOptionsTests
     public void Every_option_is_parsed()
     {
         var o = DesktopOptions.Parse(["--headless", "--frames", "30", "--scene", "UiDemo", "--server", "http://127.0.0.1:5080/",
-            "--seed", "7", "--size", "720x1280", "--first-frame"]);
+            "--seed", "7", "--size", "720x1280", "--first-frame", "--stage", "3"]);
         Assert.True(o.Headless);
         Assert.Equal(30, o.Frames);
         Assert.Equal("UiDemo", o.SceneName);
@@ -14,6 +14,7 @@ public sealed class DesktopOptionsTests
         Assert.Equal(7, o.Seed);
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.True(o.ReportFirstFrame);
+        Assert.Equal(3, o.Stage);
         Assert.Equal("Demo", DesktopOptions.Parse([]).SceneName);
     }
 
@@ -28,6 +29,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--server ftp://example.org", "http or https")]
     [InlineData("--headless --screenshot shot.png", "needs the window")]
     [InlineData("--fullscreen", "Unknown argument '--fullscreen'")]
+    [InlineData("--stage 0", "positive whole number")]
     public void Bad_arguments_are_refused_with_a_reason(string args, string reason)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args.Split(' ')));

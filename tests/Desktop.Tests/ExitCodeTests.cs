@@ -29,7 +29,7 @@ public sealed class ExitCodeTests : IDisposable
         { "--fullscreen", ExitCodes.Usage, "Unknown argument" },
         { "--headless --screenshot shot.png", ExitCodes.Usage, "--screenshot needs the window" },
         { "--size 100000x100000", ExitCodes.Usage, "at most 8192" },
-        { "--headless --scene Nowhere", ExitCodes.UnknownScene, "The scenes are: Demo, EnemyDemo, PlayerDemo, ShotDemo, UiDemo." },
+        { "--headless --scene Nowhere", ExitCodes.UnknownScene, "The scenes are: Demo, EnemyDemo, HudDemo, InGame, PlayerDemo, ShotDemo, UiDemo." },
         // Port 1 on the loopback address: nothing listens there.
         { "--headless --server http://127.0.0.1:1", ExitCodes.ServerUnavailable, "The server at http://127.0.0.1:1 does not answer" },
     };

@@ -16,7 +16,7 @@ public sealed class HeadlessStartTests
     {
         var (code, output, error) = Run("--scene", "NoSuchScene", "--frames", "1");
         Assert.Equal(StartupFailure.NoSuchScene, code);
-        Assert.Equal("The game could not start: There is no scene \"NoSuchScene\". The scenes are: Demo, EnemyDemo, PlayerDemo, ShotDemo, UiDemo.", error.Trim());
+        Assert.Equal("The game could not start: There is no scene \"NoSuchScene\". The scenes are: Demo, EnemyDemo, HudDemo, InGame, PlayerDemo, ShotDemo, UiDemo.", error.Trim());
         Assert.Equal("", output);
     }
 

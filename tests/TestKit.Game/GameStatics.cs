@@ -18,6 +18,8 @@ public static class GameStatics
             typeof(VORNAdKitManager), typeof(VORNManager), typeof(UpdateDatabase), typeof(AnalyticsManager), typeof(SoundManager),
             typeof(PlatformToolsManager), typeof(FlickerCameraBackgroundController), typeof(DebugTextPanel), typeof(UIScaleController),
             typeof(DropItemManager), typeof(EnemyManager), typeof(GameUIManager), typeof(PlayerInfoController), typeof(PVPNetworkManager))
+        .Restore(typeof(FadePanelController), typeof(SceneFlowTextManager), typeof(InAppManager), typeof(SkillSelectFrame))
+        .Reset(typeof(SkillSelectItemPanel), SkillSelectItemPanel.displaiedSkill.Clear, "displaiedSkill")
         .Reset(typeof(ClientSettings), ClientSettings.ResetCurrent, "s_current")
         .Reset(typeof(EnemyController), () => EnemyController.OnDropItem = null, "OnDropItem")
         .Reset(typeof(Singleton<>), () => typeof(Singleton<DelayRunner>).GetField("_instance", Flags)!.SetValue(null, null), "_instance")
@@ -27,6 +29,9 @@ public static class GameStatics
         .Exempt("follows the current world", typeof(CustomResource))
         // Read-only tables filled once, and scratch lists emptied by every use.
         .Exempt("constant table", typeof(PaintShot), "SPLIT_VAL")
+        .Exempt("constant table", typeof(DamageAlertController), "digtDatas")
+        .Exempt("cache of fixed texts", typeof(FireGaugeButton), "s_progressTexts")
+        .Exempt("cache of fixed texts", typeof(DamageAlertController), "s_plainTexts", "s_stepTexts")
         .Exempt("constant table", typeof(PlayerStats), "s_allAbilities")
         .Exempt("constant table", typeof(SheetRow), "s_dateFormats")
         .Exempt("constant table", typeof(StageDatabase), "s_eventColumns", "s_weekdays")
@@ -39,8 +44,9 @@ public static class GameStatics
         .Exempt("constant table", typeof(Utility), "s_utf8Bom", "s_shortUnits")
         .Exempt("constant table", typeof(Language), "s_iso639", "s_country")
         .Exempt("constant table", typeof(PlatformToolsManager), "s_osVersions")
+        .Exempt("constant table", typeof(VORNManager), "s_levelEventLevels")
         // The SDK bridge's listener tables and ids: a new process starts them empty at id 0.
-        .Restore(typeof(vorn.VORNBridgePlugin))
+        .Restore(typeof(vorn.VORNBridgePlugin), typeof(vorn.VORNAdKit), typeof(vorn.VORNAdKit.Interstitial))
         .Exempt("constant table", typeof(vorn.VORNBridgePlugin), "s_dispatchers", "s_views")
         .Exempt("constant table", typeof(vorn.AuthV4), "s_providerNames")
         .Exempt("constant table", typeof(vorn.IAPV4), "s_marketNames")

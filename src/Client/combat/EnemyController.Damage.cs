@@ -28,6 +28,7 @@ public partial class EnemyController
             }
         }
         lastDamageCritical = isCritical;
+        CountSkillDamage(bulletController, damage);
         if (damage >= 1)
         {
             if (isBoss && currentEnemyState == EnemyState.Appear) damage = 0;

@@ -52,7 +52,7 @@ public partial class EnemyController
         switch (stage.currentStageType)
         {
             case StageType.Normal:
-                var levels = stage.currentStageData.boss_level;
+                var levels = stage.currentStageData?.boss_level;
                 return levels != null && chapterIndex >= 0 && chapterIndex < levels.Length ? db.GetBulletRate(levels[chapterIndex]) : stage.modBulletRate;
             case StageType.DailyMission_DayBoss:
                 return DayBossLevel?.bulletRate ?? stage.modBulletRate;

@@ -97,7 +97,7 @@ public partial class PlayerAirPlaneController
         int damage = enemy.GetCalcAttackPoint(AbilityType.Size, Common.ENEMY_BUMP_X_DAMAGE);
         if (!Damaged(null, transform.Position, damage)) return;
         if (bumpEffectPref == null) return;
-        Follow(ObjectPool.instance?.GetObject(bumpEffectPref, transform.Position, TransUtil.QUATERNION_IDENTITY, false));
+        AttachEffect(ObjectPool.instance?.GetObject(bumpEffectPref, transform.Position, TransUtil.QUATERNION_IDENTITY, false));
     }
 
     /// <summary>HP to 0 and the shield emptied, then destroyed.</summary>
@@ -128,7 +128,7 @@ public partial class PlayerAirPlaneController
     {
         m_healEffectPref ??= Resources.Load<SceneObject>(HealEffectPath);
         if (m_healEffectPref != null)
-            Follow(ObjectPool.instance?.GetObject(m_healEffectPref, transform.Position, TransUtil.QUATERNION_IDENTITY, false));
+            AttachEffect(ObjectPool.instance?.GetObject(m_healEffectPref, transform.Position, TransUtil.QUATERNION_IDENTITY, false));
         int before = currentHP;
         playerStats?.RecoveryHP(value);
         PlayerInfoController.instance?.UpdateHP();
@@ -144,8 +144,8 @@ public partial class PlayerAirPlaneController
         PlayerInfoController.instance?.UpdateShield();
     }
 
-    // A pooled effect that follows the aircraft and goes back to the pool when its animation ends.
-    private void Follow(SceneObject? effect)
+    /// <summary>Makes a pooled effect follow the aircraft; an animated one goes back to its pool when it ends.</summary>
+    public void AttachEffect(SceneObject? effect)
     {
         if (effect == null) return;
         var attach = effect.GetComponent<AttachObjectController>() ?? effect.AddComponent<AttachObjectController>();

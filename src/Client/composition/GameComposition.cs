@@ -56,6 +56,7 @@ public static class GameComposition
         ui.ButtonSound = SoundManager.PlayButtonSound;
         // Tweens marked to run on the battle clock read its pausable delta.
         ui.GameDeltaTime = static () => Timmer.instance?.deltaTime ?? 0f;
+        SdkStandInWiring.Install(world);
     }
 
     /// <summary>

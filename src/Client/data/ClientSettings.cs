@@ -31,6 +31,8 @@ public sealed class ClientSettings
         new("DevDataFileUrl", (s, v) => s.DevDataFileUrl = v.Single()),
         new("DefaultPvpAppKey", (s, v) => s.DefaultPvpAppKey = v.Single()),
         new("AdsTestDeviceIds", (s, v) => s.AdsTestDeviceIds = v.ToArray(), IsList: true),
+        new("BoardHost", (s, v) => s.BoardHost = v.Single()),
+        new("StoreReceiptKey", (s, v) => s.StoreReceiptKey = v.Single()),
     ];
 
     /// <summary>The document cipher's key: 8 ASCII characters, also its initialisation vector.</summary>
@@ -79,6 +81,12 @@ public sealed class ClientSettings
     /// <summary>Devices registered for test adverts.</summary>
     public IReadOnlyList<string> AdsTestDeviceIds { get; private set; } =
         ["e8c14743-7abe-c539-007d-1034d726c86b", "B23C6F5DA2CEC255404E4FB440034D66", "08697A8D41BED440E50454F31AF31768"];
+
+    /// <summary>Base address of the publisher's web board (the item-rate guides).</summary>
+    public string BoardHost { get; private set; } = "https://localhost";
+
+    /// <summary>The key the store stand-in signs its receipts with and the game server verifies them with.</summary>
+    public string StoreReceiptKey { get; private set; } = NativeSdkScript.DefaultReceiptKey;
 
     /// <summary>The settings in force, read from the process environment on first use; tests may replace them.</summary>
     public static ClientSettings Current
@@ -178,9 +186,10 @@ public sealed class ClientSettings
             throw Invalid("SecuritySalt", "must be at least 16 hexadecimal digits (8 bytes), an even count");
         Require("CryptoKeyText", CryptoKeyText);
         Require("CryptoIvText", CryptoIvText);
+        Require("StoreReceiptKey", StoreReceiptKey);
         Require("VornCertKey", VornCertKey);
         Require("PackageId", PackageId);
-        foreach (var (name, url) in new[] { ("ContentHost", ContentHost), ("DevServerUrl", DevServerUrl), ("DevDataFileUrl", DevDataFileUrl) })
+        foreach (var (name, url) in new[] { ("ContentHost", ContentHost), ("DevServerUrl", DevServerUrl), ("DevDataFileUrl", DevDataFileUrl), ("BoardHost", BoardHost) })
             if (!DeviceInfo.IsWebAddress(url)) throw Invalid(name, "must be an absolute http or https address");
         Require("DefaultPvpAppKey", DefaultPvpAppKey);
     }

@@ -67,6 +67,24 @@ public sealed partial class VORNManager
         });
     }
 
+    // The result of the SDK's conflict view (no operation registers it): before a sign-in it is the sign-in's answer.
+    private void OnConflictView(ResultAPI result, AuthV4.PlayerInfo? player)
+    {
+        SdkLog.Write($"VORNManager.conflictView answered {result} {player?.toString()}");
+        if (!_isSignIn)
+        {
+            OnSignIn(result, player);
+            return;
+        }
+        if (!result.isSuccess())
+        {
+            Take(ref onVORNManagerConnect)?.Invoke(false, result.message, false);
+            return;
+        }
+        _isSignIn = true;
+        Take(ref onVORNManagerConnect)?.Invoke(true, result.message, result.code == ResultAPI.Code.AuthV4PlayerChange && player != null);
+    }
+
     public void showProfile(onVORNManagerEvent? listener)
     {
         SdkLog.Write("VORNManager.showProfile");

@@ -40,6 +40,7 @@ public sealed partial class VORNManager
         Push.requestPushPermission();
         _isSetup = result?.isSuccess() ?? false;
         Take(ref onVORNManagerSetup)?.Invoke(_isSetup, result?.needExit() ?? false, result?.code.ToString() ?? "");
+        UpdateAnalyticsMarketType();
     }
 
     /// <summary>The implicit sign-in; answered at once when already signed in.</summary>

@@ -22,8 +22,12 @@ public sealed partial class VORNManager
 
     private bool isStoreReady => isMarkConnected && isGetProductInfo;
 
-    /// <summary>The step after a sign-in: the store set-up, whose outcome the listener gets.</summary>
-    public void didLogin(onVORNManagerEvent? listener) => shopSetup(listener);
+    /// <summary>The step after a sign-in: the store set-up, whose outcome the listener gets, and the invitation data.</summary>
+    public void didLogin(onVORNManagerEvent? listener)
+    {
+        shopSetup(listener);
+        getAppInvitationData();
+    }
 
     /// <summary>Connects the store, then reads its products; answers at once when both are done.</summary>
     public void shopSetup(onVORNManagerEvent? listener)
@@ -55,17 +59,23 @@ public sealed partial class VORNManager
         Take(ref onVORNManagerShopSetup)?.Invoke(false, result.needExit(), message);
     }
 
-    private void OnProductInfo(ResultAPI result, List<IAPV4.IAPV4Product> products, int balance)
+    private void OnProductInfo(ResultAPI result, List<IAPV4.IAPV4Product> products, int balance) =>
+        isGetProductInfo = ProductsAnswered("getProductInfo", result, products, ref _productList, productDatase);
+
+    // A success keeps the list and indexes it by market id (an empty list keeps the last index); the set-up hears either way.
+    private static bool ProductsAnswered(string op, ResultAPI result, List<IAPV4.IAPV4Product> products,
+        ref List<IAPV4.IAPV4Product>? list, Dictionary<string, IAPV4.IAPV4Product> byPid)
     {
-        SdkLog.Write($"VORNManager.getProductInfo answered {result} {products.Count}");
-        isGetProductInfo = result.isSuccess();
-        if (isGetProductInfo)
+        SdkLog.Write($"VORNManager.{op} answered {result} {products.Count}");
+        bool ok = result.isSuccess();
+        if (ok)
         {
-            _productList = products;
-            if (products.Count > 0) productDatase.Clear();
-            foreach (var p in products) productDatase[p.marketPid ?? ""] = p;
+            list = products;
+            if (products.Count > 0) byPid.Clear();
+            foreach (var p in products) byPid[p.marketPid ?? ""] = p;
         }
-        Take(ref onVORNManagerShopSetup)?.Invoke(isGetProductInfo, result.needExit(), result.message);
+        Take(ref onVORNManagerShopSetup)?.Invoke(ok, result.needExit(), result.message);
+        return ok;
     }
 
     /// <summary>Buys one product; refused with NEED_INITIALIZE, and nothing sent, until the store is set up.</summary>
@@ -78,12 +88,15 @@ public sealed partial class VORNManager
             return;
         }
         onVORNManagerPurchase = listener;
-        IAPV4.purchase(marketPid, iapPayload, (result, receipt) =>
-        {
-            SdkLog.Write($"VORNManager.purchase answered {result}");
-            bool ok = result.isSuccess();
-            Take(ref onVORNManagerPurchase)?.Invoke(ok, (int)result.code, (int)result.errorCode, ok ? receipt : null);
-        });
+        IAPV4.purchase(marketPid, iapPayload, (result, receipt) => PurchaseAnswered("purchase", result, receipt, ref onVORNManagerPurchase));
+    }
+
+    // A receipt reaches the listener only with a success.
+    private static void PurchaseAnswered(string op, ResultAPI result, IAPV4.IAPV4Receipt? receipt, ref onVORNManagerPurchaseEvent? slot)
+    {
+        SdkLog.Write($"VORNManager.{op} answered {result}");
+        bool ok = result.isSuccess();
+        Take(ref slot)?.Invoke(ok, (int)result.code, (int)result.errorCode, ok ? receipt : null);
     }
 
     /// <summary>The store's unfinished purchases; "nothing owned" counts as success with none.</summary>

@@ -4,14 +4,14 @@ using vorn;
 
 /// <summary>
 /// The game's one door to the publisher SDK: set-up, sign-in and the account flows turned into simple listeners, the
-/// sign-in flags the boot scene and the lobby read, and the player's country, the local notifications and the goods
-/// analytics. Nothing is handed out once the application is quitting.
+/// sign-in flags the boot scene and the lobby read, the player's country, push, promotion and analytics. Nothing is handed out once the application is quitting.
 /// </summary>
 public sealed partial class VORNManager
 {
     private static VORNManager? s_instance;
     private static readonly object syncobj = new();
-    private static bool appIsClosing;
+    // The world whose quit closed the wrapper; a later world (tests run many in one process) gets a fresh one.
+    private static World? closedInWorld;
 
     /// <summary>The wrapper, made on first use; null while quitting.</summary>
     public static VORNManager? instance
@@ -19,21 +19,29 @@ public sealed partial class VORNManager
         get
         {
             lock (syncobj)
-                return appIsClosing || Application.IsQuitting ? null : s_instance ??= new VORNManager();
+            {
+                if (closedInWorld != null)
+                {
+                    if (ReferenceEquals(closedInWorld, World.CurrentOrNull)) return null;
+                    closedInWorld = null;
+                    s_instance = null;
+                }
+                return Application.IsQuitting ? null : s_instance ??= new VORNManager();
+            }
         }
     }
 
     /// <summary>From now on <see cref="instance"/> is empty.</summary>
-    public static void OnApplicationQuit() => appIsClosing = true;
+    public static void OnApplicationQuit()
+    {
+        lock (syncobj) closedInWorld = World.CurrentOrNull;
+    }
 
     /// <summary>The platform store is connected and purchases are possible.</summary>
     public bool isMarkConnected;
 
     /// <summary>The store's product list has been read.</summary>
     public bool isGetProductInfo;
-
-    /// <summary>The player wants game notifications.</summary>
-    public bool isGamePush = true;
 
     /// <summary>The refund notice applies to purchases.</summary>
     public bool isAlertRefundedPurchase;
@@ -53,9 +61,6 @@ public sealed partial class VORNManager
     /// <summary>The SDK zone and server id taken at set-up.</summary>
     public ZoneType zoneType;
     public string serverId = "";
-
-    /// <summary>The local notifications now scheduled, by id: title, text and seconds until due.</summary>
-    public readonly Dictionary<int, (string title, string msg, int seconds)> localPushes = new();
 
     /// <summary>Once: the bridge, the game language, no SDK log, the zone, the engagement listener and the server id.</summary>
     public void Initialize()
@@ -90,10 +95,6 @@ public sealed partial class VORNManager
     public string getServerId() => Configuration.getServerId();
     public string getVornSdkVersion() => Configuration.getVornSDKVersion();
 
-    // Engagement events are handled with the promotion calls; until then they are only logged.
-    private static void OnEngagement(ResultAPI result, EngagementEventType type, EngagementEventState state, System.Text.Json.Nodes.JsonObject? param) =>
-        SdkLog.Write($"engagement {type} {state} {result}");
-
     /// <summary>The refund notice applies only to Japanese players in "JP" and Korean players in "KR".</summary>
     public void SetAlertRefundedPurchase(Language.LanguageType lang)
     {
@@ -104,27 +105,6 @@ public sealed partial class VORNManager
 
     /// <summary>Two upper-case letters, e.g. "JP".</summary>
     public string getVornCountry() => (vornCountry.Length > 0 ? vornCountry : DeviceInfo.Current.Country).ToUpperInvariant();
-
-    /// <summary>Replaces notification <paramref name="id"/>; nothing is registered for <paramref name="seconds"/> of 0 or less.</summary>
-    public void SetLocalPush(int id, string title, string msg, int seconds)
-    {
-        localPushes.Remove(id);
-        if (seconds > 0) localPushes[id] = (title, msg, seconds);
-    }
-
-    public void UnRegisterAllLocalPush() => localPushes.Clear();
-
-    /// <summary>Goods analytics sent so far (the desktop records them; nothing leaves the machine).</summary>
-    public readonly List<GoodsEvent> goodsEvents = new();
-
-    /// <summary>Records one balance change; dropped when any id is its Size member.</summary>
-    public void AnalyticsEventGoods(AssetId assetId, ActionId actionId, ItemId itemId, long beforeDia, long dia,
-        long beforeDiaFree, long diaFree, double beforeCoin, double coin, double beforeCoinFree, double coinFree)
-    {
-        if (assetId == AssetId.Size || actionId == ActionId.Size || itemId == ItemId.Size) return;
-        goodsEvents.Add(new GoodsEvent(assetId, actionId, itemId, beforeDia, dia, beforeDiaFree, diaFree,
-            beforeCoin, coin, beforeCoinFree, coinFree));
-    }
 
     /// <summary>Starts afresh (tests and a new world).</summary>
     internal static void Reset() => s_instance = null;

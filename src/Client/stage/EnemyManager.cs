@@ -1,13 +1,19 @@
 using Platform;
 
-/// <summary>The enemies on the map, which screen-wide attacks hit.</summary>
+/// <summary>The enemies on the map, in order of appearance, with the run's appearance and destruction counts.</summary>
 public class EnemyManager : Component
 {
     public static EnemyManager? instance;
 
     public readonly List<TargetBaseController> onMapEnemies = new();
+    [NonSerialized] public IEnemyManagerEventProxy? eventProxy;
     public int totalRespawnCount;
     public int currentDestroyCount;
+
+    public List<TargetBaseController> AllOnMapEnemies => onMapEnemies;
+
+    /// <summary>Destroyed over appeared, 0 while either is 0.</summary>
+    public float destroyedRate => currentDestroyCount == 0 || totalRespawnCount == 0 ? 0f : (float)currentDestroyCount / totalRespawnCount;
 
     protected override void OnCreate() => instance = this;
 
@@ -16,15 +22,24 @@ public class EnemyManager : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
+    public void Initialize()
+    {
+        totalRespawnCount = 0;
+        currentDestroyCount = 0;
+        onMapEnemies.Clear();
+    }
+
     public void AddOnMapEnemy(TargetBaseController target)
     {
         onMapEnemies.Add(target);
         totalRespawnCount++;
+        eventProxy?.OnAddEnemyInMap(target);
     }
 
     public void RemoveOnMapEnemy(TargetBaseController target, bool isDestroyed)
     {
         onMapEnemies.Remove(target);
         if (isDestroyed) currentDestroyCount++;
+        eventProxy?.OnRemoveEnemyInMap(target);
     }
 }

@@ -1,11 +1,11 @@
 using System.Globalization;
 using Platform;
 
-/// <summary>A HUD gauge with a time label: the fill (0..1) and the time with one decimal.</summary>
+/// <summary>A HUD gauge with a time label, for the timed skills: the fill (0..1) and the time left with one decimal.</summary>
 public class FillGaugeController : Component
 {
     public UISprite? gaugeSprite;
-    public UILabel? timeLabel;
+    public UILabel? remainTimeLabel;
     public float gaugeRate;
     public float remainTime;
 
@@ -13,7 +13,10 @@ public class FillGaugeController : Component
     {
         this.gaugeRate = Math.Clamp(gaugeRate, 0f, 1f);
         this.remainTime = remainTime;
-        if (gaugeSprite != null) gaugeSprite.FillAmount = this.gaugeRate;
-        if (timeLabel != null) timeLabel.Text = remainTime.ToString("0.0", CultureInfo.InvariantCulture);
+        if (gaugeSprite.IsAlive()) gaugeSprite!.FillAmount = this.gaugeRate;
+        if (remainTimeLabel.IsAlive()) remainTimeLabel!.Text = FormatTime(remainTime);
     }
+
+    /// <summary>Seconds with one decimal ("F1").</summary>
+    public static string FormatTime(float remainTime) => remainTime.ToString("F1", CultureInfo.InvariantCulture);
 }

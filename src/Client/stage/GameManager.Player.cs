@@ -11,10 +11,10 @@ public partial class GameManager
     {
         var enemies = EnemyManager.instance?.onMapEnemies;
         if (enemies == null) return;
-        // A hit may take the enemy off the list.
-        foreach (var target in enemies.ToArray())
+        // By position, re-reading the length: a hit may take the enemy off the list.
+        for (int i = 0; i < enemies.Count; i++)
         {
-            if (target is not EnemyController enemy || !enemy.IsAlive()) continue;
+            if (enemies[i] is not EnemyController enemy || !enemy.IsAlive()) continue;
             if (enemy.currentTargetBaseState != TargetBaseController.TargetBaseState.Live) continue;
             if (enemy.enemySizeType == EnemySizeType.Infinity) continue;
             if (enemy.currentEnemyState is not (EnemyController.EnemyState.Appear or EnemyController.EnemyState.Battle)) continue;
@@ -22,8 +22,12 @@ public partial class GameManager
         }
     }
 
-    /// <summary>The player aircraft has been destroyed.</summary>
-    public void OnDestroyedPlayer(PlayerAirPlaneController destroyPlayer) => ChangeGameState(GameState.Destroy);
+    /// <summary>The player aircraft has been destroyed: state Destroy, then the stage decides.</summary>
+    public void OnDestroyedPlayer(PlayerAirPlaneController destroyPlayer)
+    {
+        ChangeGameState(GameState.Destroy);
+        RunStage?.OnDestroyedPlayer(destroyPlayer);
+    }
 
     /// <summary>After a revival: the aircraft back in play and the run with it.</summary>
     public void OnRevial()
@@ -32,15 +36,27 @@ public partial class GameManager
         ChangeGameState(GameState.PlayGame);
     }
 
-    /// <summary>The player aircraft took a hit; the realtime battle reports it.</summary>
-    public void OnDamagedMainPlayer(int damagedValue, int currentHP, int maxHP) { }
+    /// <summary>The player aircraft took a hit; the stage hears of it (the realtime battle reports it).</summary>
+    public void OnDamagedMainPlayer(int damagedValue, int currentHP, int maxHP) =>
+        RunStage?.OnDamagedMainPlayer(damagedValue, currentHP, maxHP);
+
+    private StageController? RunStage
+    {
+        get
+        {
+            var sm = stageManager.IsAlive() ? stageManager : StageManager.instance;
+            return sm.IsAlive() && sm!.stageController.IsAlive() ? sm.stageController : null;
+        }
+    }
 
     /// <summary>
-    /// Prepares the run stats: a copy of the account's (or base HP 100 and attack 30 without one), abilities applied,
-    /// HP full, and a second copy kept.
+    /// Prepares the run stats: a copy of the given stats, else of the loaded account's, else base HP 100 and attack
+    /// 30; abilities applied, HP full, the HUD pointed at them, and a second copy kept.
     /// </summary>
     public void SetMainPlayerStats(PlayerStats? accountStats = null)
     {
+        if (accountStats == null && PersistentInstance<GlobalDataManager>.Exists && GlobalDataManager.instance.userInfo is { isLoadData: true } account)
+            accountStats = account.playerStats;
         var stats = new PlayerStats();
         if (accountStats != null) stats.DeepCopy(accountStats);
         else
@@ -48,9 +64,10 @@ public partial class GameManager
             stats.AddStat(StatType.HP, 100);
             stats.AddStat(StatType.AP, 30);
         }
+        mainPlayerStats = stats;
+        if (PlayerInfoController.instance != null) PlayerInfoController.instance.playerStats = stats;
         stats.ApplyAbility();
         stats.ResetCurrentHP();
-        mainPlayerStats = stats;
         preMainPlayerStats = new PlayerStats();
         preMainPlayerStats.DeepCopy(stats);
     }

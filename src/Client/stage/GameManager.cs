@@ -22,6 +22,10 @@ public partial class GameManager : Component
     public GameState runShotBulletStates;
     public GameState currentGameState = GameState.Initialize;
     public StageManager? stageManager;
+    /// <summary>The in-game UI root.</summary>
+    public GameUIManager? uiManager;
+    /// <summary>Gives the world coordinates of the game camera's edges.</summary>
+    public CameraWorldPointController? limitPos;
     public float jogMoveSensitivity = 1.5f;
 
     // View edges used when no game camera is set: a 9:16 view of half-height 5 around the origin.
@@ -41,7 +45,7 @@ public partial class GameManager : Component
         : mainCamera.IsAlive() ? EdgePoint(mainCamera, 0f, 0f).Y : screenLimits.y;
 
     // The game camera's view-edge reader, when the camera carries one.
-    private CameraWorldPointController? ViewPoints =>
+    private CameraWorldPointController? ViewPoints => limitPos.IsAlive() ? limitPos :
         mainCamera.IsAlive() && mainCamera!.GetComponent<CameraWorldPointController>() is { } v && v.IsAlive() ? v : null;
 
     // A corner of the camera's pixel rectangle at the near plane, in world space.

@@ -3,4 +3,8 @@ public interface IEnemyManagerEventProxy
 {
     /// <summary>The player's remaining HP ratio after a hit.</summary>
     void OnDamagedPlayer(float remainHPRate);
+
+    void OnAddEnemyInMap(TargetBaseController target);
+
+    void OnRemoveEnemyInMap(TargetBaseController target);
 }

@@ -8,6 +8,8 @@ public class PVPNetworkManager : Component
     /// <summary>True while the battle is against the simulated opponent.</summary>
     public bool isAIBattle;
 
+    public int selectedPVPMapIndex;
+
     protected override void OnCreate() => instance = this;
 
     protected override void OnDestroy()

@@ -1,4 +1,4 @@
-/// <summary>Where a stage is in its flow.</summary>
+/// <summary>The stage's flow: held states are Battle, NextChapterMove and Clear.</summary>
 public enum StageState
 {
     StartStage = 0,

@@ -11,6 +11,8 @@ public sealed partial class AccountStore
         public long GameId, PlayerId;
         public string Did = "", Nickname = "", Country = "", Session = "";
         public int Level, Exp, Dia, DiaFree, Energy, EnergyDiaCount, Stage, Tuto, SelectItem;
+        /// <summary>The energy cap: the game's, plus what running monthly tickets add.</summary>
+        public int EnergyCap;
         public double Coin, CoinFree;
         public DateTime EnergyTime, Created, Recent, BeforeRecent, Logout;
     }
@@ -20,8 +22,18 @@ public sealed partial class AccountStore
         using var cmd = Command(tx, "SELECT game_id, player_id, did, nickname, country, level, exp, dia, dia_free, coin, coin_free, "
             + "energy, energy_time, energy_dia_count, stage, tuto, select_item, created, recent, before_recent, logout, session "
             + "FROM accounts WHERE " + where, args);
-        using var r = cmd.ExecuteReader();
-        if (!r.Read()) return null;
+        Account account;
+        using (var r = cmd.ExecuteReader())
+        {
+            if (!r.Read()) return null;
+            account = Read(r);
+        }
+        account.EnergyCap = Rules.EnergyMax + MonthlyEnergy(tx, account.GameId);
+        return account;
+    }
+
+    private static Account Read(SqliteDataReader r)
+    {
         DateTime D(int i) => DateTime.ParseExact(r.GetString(i), DateFormat, CultureInfo.InvariantCulture);
         return new Account
         {
@@ -65,7 +77,7 @@ public sealed partial class AccountStore
     /// </summary>
     private void Recharge(Account a, DateTime now)
     {
-        if (a.Energy >= Rules.EnergyMax)
+        if (a.Energy >= a.EnergyCap)
         {
             a.EnergyTime = now;
             return;
@@ -73,8 +85,8 @@ public sealed partial class AccountStore
         long periods = (long)Math.Floor((now - a.EnergyTime).TotalSeconds / Rules.EnergyChargeSeconds);
         if (periods <= 0) return;
         long charged = a.Energy + periods * Rules.EnergyChargeCount;
-        a.Energy = (int)Math.Min(Rules.EnergyMax, charged);
-        a.EnergyTime = a.Energy >= Rules.EnergyMax ? now : a.EnergyTime.AddSeconds(periods * Rules.EnergyChargeSeconds);
+        a.Energy = (int)Math.Min(a.EnergyCap, charged);
+        a.EnergyTime = a.Energy >= a.EnergyCap ? now : a.EnergyTime.AddSeconds(periods * Rules.EnergyChargeSeconds);
     }
 
     /// <summary>EXP gained raises the level while it covers the level's need; each new level's rewards go to the free balances.</summary>

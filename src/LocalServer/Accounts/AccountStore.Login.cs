@@ -7,8 +7,9 @@ public sealed partial class AccountStore
 {
     private const int EquipSlots = 6;
 
-    private JsonObject LoginDocumentOf(SqliteTransaction tx, Account a)
+    private JsonObject LoginDocumentOf(Op op)
     {
+        var (tx, a) = (op.Tx, op.A);
         var user = new JsonObject
         {
             ["GAME_ID"] = a.GameId.ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -17,6 +18,7 @@ public sealed partial class AccountStore
             ["EXP"] = a.Exp,
             ["LEVEL"] = a.Level,
         };
+        PatrolKeys(op, user);
         AddEnergy(user, a);
         Dates(user, a);
         AddBalances(user, a);
@@ -35,22 +37,25 @@ public sealed partial class AccountStore
         return new JsonObject
         {
             ["user"] = user,
-            ["shop"] = new JsonObject { ["TRIGGER_PACKAGES"] = new JsonArray() },
+            ["shop"] = ShopSection(op),
             ["stage"] = new JsonObject { ["STAGE"] = a.Stage, ["REWARD"] = RewardStates(tx, a), ["DAILY_MISSON"] = DailyLeft(tx, a.GameId), ["CHALLENGE"] = ChallengeStates(tx, a) },
             ["research"] = Research(tx, a.GameId),
             ["equip"] = equip,
-            ["material"] = new JsonArray(),
-            ["gacha"] = new JsonObject(),
-            ["attend"] = new JsonObject(),
-            ["mission"] = new JsonObject(),
-            ["mail"] = new JsonArray(),
+            ["material"] = MaterialsOf(tx, a.GameId),
+            ["gacha"] = GachaKeys(op, new JsonObject()),
+            ["attend"] = AttendSection(op),
+            ["mission"] = MissionSection(op),
+            ["events"] = EventsValue(op),
+            ["mail"] = MailList(op),
             ["tuto"] = new JsonObject
             {
                 ["TUTO"] = a.Tuto,
                 ["SELECT_ITEM"] = a.SelectItem,
-                ["MENU_OPEN"] = new JsonArray(Enumerable.Range(0, Rules.MenuCount).Select(_ => (JsonNode?)JsonValue.Create(0)).ToArray()),
+                ["MENU_OPEN"] = MenuOpen(op),
             },
             ["itemtoplevel"] = new JsonArray(Enumerable.Range(0, EquipSlots).Select(i => (JsonNode?)JsonValue.Create(slots[i] is null ? 0 : 1)).ToArray()),
+            ["stage_sale"] = StageSale(op),
+            ["ladder"] = LadderOut(op),
             ["login"] = 1,
         };
     }

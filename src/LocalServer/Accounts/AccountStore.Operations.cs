@@ -46,6 +46,7 @@ public sealed partial class AccountStore
         long gameId = (long)Scalar(tx, "SELECT last_insert_rowid()")!;
         Exec(tx, "INSERT INTO items (game_id, item_id, level, grade, count, slot) VALUES ($g, $i, 1, 0, 1, 0)",
             ("$g", gameId), ("$i", Rules.StartingAircraft));
+        PostMail(tx, gameId, Reward.Dia(WelcomeMailDia), "welcome", NowTime(), DefaultMailDays);
         reply["sessionkey"] = session;
         return ("0", reply);
     });
@@ -59,7 +60,11 @@ public sealed partial class AccountStore
         a.BeforeRecent = a.Recent;
         a.Recent = now;
         Save(tx, a);
-        return LoginDocumentOf(tx, a);
+        var op = new Op(tx, a) { Now = now };
+        CountMission(op, MissionType.Login, 1);
+        var document = LoginDocumentOf(op);
+        SaveStates(op);
+        return document;
     });
 
     /// <summary>"0" and a play authorisation; "2" a stage not open to the account, "3" not enough energy.</summary>
@@ -76,11 +81,12 @@ public sealed partial class AccountStore
         }
         else if (type != "pvp") return ("2", reply);
         // Spending from the cap starts the recharge clock.
-        if (a.Energy >= Rules.EnergyMax) a.EnergyTime = NowTime();
+        if (a.Energy >= a.EnergyCap) a.EnergyTime = NowTime();
         a.Energy -= cost;
         Save(tx, a);
         var auth = NewKey();
         Exec(tx, "INSERT INTO plays (auth, game_id, stage, type) VALUES ($a, $g, $s, $t)", ("$a", auth), ("$g", gameId), ("$s", index), ("$t", type));
+        if (type == "stage") Feature(tx, a, op => CountMission(op, MissionType.MainChapter, 1));
         AddEnergy(reply, a);
         reply["stageAuth"] = auth;
         return ("0", reply);
@@ -91,10 +97,10 @@ public sealed partial class AccountStore
     /// frontier opens the next stage. "4" when the play's authorisation is unknown or already used.
     /// </summary>
     public (string Code, JsonObject Reply) StageClear(long gameId, string type, int stage, int chapter, bool clear, double coin, int exp,
-        string stageAuth) => InTransaction(tx => RunResult(tx, gameId, type, stage, chapter, clear, coin, exp, stageAuth));
+        string stageAuth, int monsters = 0) => InTransaction(tx => RunResult(tx, gameId, type, stage, chapter, clear, coin, exp, stageAuth, monsters));
 
     private (string Code, JsonObject Reply) RunResult(SqliteTransaction tx, long gameId, string type, int stage, int chapter, bool clear,
-        double coin, int exp, string stageAuth)
+        double coin, int exp, string stageAuth, int monsters = 0)
     {
         var reply = new JsonObject();
         // Daily plays are authorised without a stage: the result names a map or a boss day.
@@ -111,6 +117,20 @@ public sealed partial class AccountStore
         var (levelDia, levelCoin) = AddExp(a, gained);
         if (type == "stage" && stage == a.Stage) FrontierRun(tx, a, chapter, clear);
         Save(tx, a);
+        Feature(tx, a, op =>
+        {
+            AllowBoxes(tx, gameId);
+            if (type == "stage" && clear)
+            {
+                CountMission(op, MissionType.MainChapterClear, 1);
+                EventDrops(op);
+            }
+            if (gained > 0) FillBank(op);
+            CountMission(op, MissionType.Monster, Math.Clamp(monsters, 0, GameRules.MaxRunMonsters));
+            if (type == "dailyboss") CountMission(op, MissionType.Boss, 1);
+            else if (type != "pvp" && chapter > 0) CountMission(op, MissionType.Boss, Math.Min(chapter, GameRules.MaxRunChapters));
+            if (a.Level > before) CountMission(op, MissionType.UserLevel, a.Level);
+        });
         reply["resultExp"] = gained;
         reply["isLevelUp"] = a.Level > before ? 1 : 0;
         reply["levelupDia"] = levelDia;
@@ -135,6 +155,7 @@ public sealed partial class AccountStore
                 if (!Spend(a, Rules.EnergyDiaPrice)) return ("2", reply);
                 a.EnergyDiaCount++;
                 a.Energy += Rules.EnergyDiaCount;
+                Feature(tx, a, op => CountMission(op, MissionType.Energy, 1));
                 break;
             case 2:
                 a.Energy += Rules.EnergyChargeCount * 10;
@@ -183,7 +204,7 @@ public sealed partial class AccountStore
     {
         reply["ENERGY"] = a.Energy;
         reply["ENERGY_DIA_CHARGE_COUNT"] = a.EnergyDiaCount;
-        reply["ENERGY_CHARGE_TIME"] = Format(a.Energy >= Rules.EnergyMax ? a.EnergyTime : a.EnergyTime.AddSeconds(Rules.EnergyChargeSeconds));
+        reply["ENERGY_CHARGE_TIME"] = Format(a.Energy >= a.EnergyCap ? a.EnergyTime : a.EnergyTime.AddSeconds(Rules.EnergyChargeSeconds));
         return reply;
     }
 

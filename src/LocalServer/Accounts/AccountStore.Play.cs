@@ -70,19 +70,21 @@ public sealed partial class AccountStore
             return "2";
         if (a.Energy < cost) return "3";
         if (!Spend(a, buffs * BuffDia)) return "5";
-        if (a.Energy >= Rules.EnergyMax) a.EnergyTime = NowTime();
+        if (a.Energy >= a.EnergyCap) a.EnergyTime = NowTime();
         a.Energy -= cost;
         AddEnergy(reply, a);
         AddBalances(reply, a);
         reply["stageAuth"] = OpenPlay(tx, gameId, stage, ChallengePlay(level));
+        Feature(tx, a, op => CountMission(op, MissionType.ChallengeStart, 1));
         return "0";
     });
 
     /// <summary>A challenge step's result: the run's grants as a stage's; a clear marks the step. "4" when the play is not open.</summary>
-    public (string Code, JsonObject Reply) ChallengeClear(long gameId, int stage, int level, bool clear, double coin, int exp, string stageAuth) =>
+    public (string Code, JsonObject Reply) ChallengeClear(long gameId, int stage, int level, bool clear, double coin, int exp, string stageAuth,
+        int monsters = 0) =>
         InTransaction(tx =>
         {
-            var (code, reply) = RunResult(tx, gameId, ChallengePlay(level), stage, 0, clear, coin, exp, stageAuth);
+            var (code, reply) = RunResult(tx, gameId, ChallengePlay(level), stage, 0, clear, coin, exp, stageAuth, monsters);
             if (code == "0" && clear && ChallengeState(tx, gameId, stage, level) == 0) SetProgress(tx, gameId, ChallengeKind, stage * 10 + level, 1);
             return (code, reply);
         });
@@ -105,6 +107,7 @@ public sealed partial class AccountStore
         if (UseDaily(tx, gameId, index) is { } refused) return refused;
         reply["DAILY_MISSON"] = DailyLeft(tx, gameId);
         reply["stageAuth"] = OpenPlay(tx, gameId, -1, index == 1 ? "dailyboss" : "daily");
+        Feature(tx, a, op => CountMission(op, MissionType.DailyMissionStart, 1));
         return "0";
     });
 
@@ -118,6 +121,7 @@ public sealed partial class AccountStore
         if (UseDaily(tx, gameId, index) is { } refused) return refused;
         a.CoinFree += FastDailyCoin;
         AddBalances(reply, a);
+        Feature(tx, a, op => CountMission(op, MissionType.DailyMissionStart, 1));
         if (day is not null)
         {
             reply["rewardCoin"] = (long)FastDailyCoin;

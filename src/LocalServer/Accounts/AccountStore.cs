@@ -17,10 +17,16 @@ public sealed partial class AccountStore : IDisposable
     private readonly object _gate = new();
     private readonly SqliteConnection _connection;
     private readonly TimeProvider _clock;
+    // Used under the gate only, so the draws follow the order of the requests.
+    private readonly Random _random;
 
-    public AccountStore(GameRules rules, string? path = null, TimeProvider? clock = null)
+    public AccountStore(GameRules rules, string? path = null, TimeProvider? clock = null, ServerMode? mode = null)
     {
         Rules = rules;
+        Mode = mode ?? new ServerMode();
+        Catalog = new ProductCatalog(rules.Tables);
+        Receipts = new ReceiptVerifier(Mode.ReceiptKey);
+        _random = new Random(Mode.Seed);
         _clock = clock ?? TimeProvider.System;
         var source = path is null
             ? new SqliteConnectionStringBuilder { DataSource = "accounts-" + Guid.NewGuid().ToString("N"), Mode = SqliteOpenMode.Memory, Cache = SqliteCacheMode.Shared }
@@ -44,9 +50,13 @@ public sealed partial class AccountStore : IDisposable
             CREATE TABLE IF NOT EXISTS progress (
                 game_id INTEGER NOT NULL, kind TEXT NOT NULL, key INTEGER NOT NULL, v REAL NOT NULL, PRIMARY KEY (game_id, kind, key));
             """);
+        CreateFeatureTables();
     }
 
     public GameRules Rules { get; }
+    public ServerMode Mode { get; }
+    public ProductCatalog Catalog { get; }
+    public ReceiptVerifier Receipts { get; }
 
     /// <summary>The server's time now, in the one form every reply uses.</summary>
     public string Now() => Format(NowTime());

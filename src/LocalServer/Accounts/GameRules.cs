@@ -13,6 +13,8 @@ public sealed class GameRules
     public const double StartingCoin = 1000;
     public const double MaxRunCoin = 1e9;
     public const int MaxRunExp = 100_000;
+    /// <summary>Enemies and boss chapters one run may count toward missions.</summary>
+    public const int MaxRunMonsters = 100_000, MaxRunChapters = 100;
 
     public int DefaultEnergy { get; init; } = 30;
     public int EnergyMax { get; init; } = 30;
@@ -41,6 +43,9 @@ public sealed class GameRules
     /// <summary>Research points each next normal and special row needs, in row order.</summary>
     public IReadOnlyList<int> ResearchNormal { get; init; } = [];
     public IReadOnlyList<int> ResearchSpecial { get; init; } = [];
+
+    /// <summary>Every data sheet, for the rules of the lobby's features.</summary>
+    public GameTables Tables { get; init; } = GameTables.Empty;
 
     public int FirstStage => StageEnergy.Count == 0 ? 1 : StageEnergy.Keys.Min();
     public int LastStage => StageEnergy.Count == 0 ? 1 : StageEnergy.Keys.Max();
@@ -86,6 +91,7 @@ public sealed class GameRules
             DailyBossDays = Read("DailyBossMission").AsArray().Count,
             ResearchNormal = Needs("GrowAbilityTable"),
             ResearchSpecial = Needs("GrowAbilitySpecialTable"),
+            Tables = GameTables.Load(contentPath),
         };
     }
 }

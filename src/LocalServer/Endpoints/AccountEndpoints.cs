@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using static LocalServer.EndpointKit;
 
 namespace LocalServer;
 
@@ -13,7 +14,7 @@ namespace LocalServer;
 /// </summary>
 public static class AccountEndpoints
 {
-    public const string SessionHeader = "session";
+    public const string SessionHeader = EndpointKit.SessionHeader;
 
     /// <summary>Maps the paths onto <paramref name="app"/>.</summary>
     public static void Map(WebApplication app, AccountStore store)
@@ -33,7 +34,7 @@ public static class AccountEndpoints
         app.MapPost("/stageclear", c => Signed(c, store, (body, gameId) => store.StageClear(gameId, Text(body, "type") ?? "",
             Int(body, "stage"), Int(body, "chapter"), Int(body, "clear") != 0,
             Coin(body),
-            Int(body, "exp"), Text(body, "stageAuth") ?? "")));
+            Int(body, "exp"), Text(body, "stageAuth") ?? "", Int(body, "monster"))));
         app.MapPost("/stagecontinue", c => Signed(c, store, (body, gameId) => store.StageContinue(gameId, Text(body, "type") ?? "")));
         app.MapPost("/getstagereward", c => Signed(c, store, (body, gameId) => store.GetStageReward(gameId, Int(body, "stage"), Int(body, "reward"))));
         app.MapPost("/stageclearadsdouble", c => Signed(c, store, (body, gameId) => store.AdsDouble(gameId, Int(body, "mindex"))));
@@ -42,7 +43,7 @@ public static class AccountEndpoints
         app.MapPost("/challengeclear", c => Signed(c, store, (body, gameId) => store.ChallengeClear(gameId, Int(body, "stage"), Int(body, "level"),
             Int(body, "clear") != 0,
             Coin(body),
-            Int(body, "exp"), Text(body, "stageAuth") ?? "")));
+            Int(body, "exp"), Text(body, "stageAuth") ?? "", Int(body, "monster"))));
         app.MapPost("/getchallengereward", c => Signed(c, store, (body, gameId) => store.GetChallengeReward(gameId, Int(body, "stage"), Int(body, "level"))));
         app.MapPost("/startdailygame", c => Signed(c, store, (body, gameId) => store.StartDaily(gameId, Int(body, "index"))));
         app.MapPost("/faststartdailygame", c => Signed(c, store, (body, gameId) => store.FastDaily(gameId, Int(body, "index"), null)));
@@ -63,47 +64,6 @@ public static class AccountEndpoints
         }
     }
 
-    private static Task Signed(HttpContext context, AccountStore store, Func<JsonObject, long, (string, JsonObject)> handle) =>
-        Answer(context, body =>
-        {
-            var gameId = store.GameIdOfSession(context.Request.Headers[SessionHeader].ToString());
-            return gameId is null ? ("9000", new JsonObject()) : handle(body, gameId.Value);
-        });
-
-    private static (string, JsonObject) Done(Action act)
-    {
-        act();
-        return ("0", new JsonObject());
-    }
-
-    private static async Task Answer(HttpContext context, Func<JsonObject, (string Code, JsonObject Reply)> handle)
-    {
-        JsonObject? body = null;
-        try
-        {
-            body = await JsonNode.ParseAsync(context.Request.Body) as JsonObject;
-        }
-        catch (JsonException)
-        {
-        }
-        var (code, reply) = body is null ? ("1", new JsonObject()) : handle(body);
-        var text = new JsonObject { ["result_code"] = int.Parse(code, CultureInfo.InvariantCulture) };
-        foreach (var (key, value) in reply.ToList())
-        {
-            reply.Remove(key);
-            text[key] = value;
-        }
-        await SignedReply.WriteAsync(context, DocumentBuilder.ToText(text));
-    }
-
     private static double Coin(JsonObject body) =>
         double.TryParse(Text(body, "coin"), NumberStyles.Float, CultureInfo.InvariantCulture, out var coin) ? coin : 0;
-
-    private static string? Text(JsonObject body, string key) => GameJson.ScalarText(body[key]);
-
-    private static long Long(JsonObject body, string key) =>
-        long.TryParse(Text(body, key), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : 0;
-
-    private static int Int(JsonObject body, string key) =>
-        int.TryParse(Text(body, key), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : 0;
 }

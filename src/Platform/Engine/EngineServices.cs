@@ -25,6 +25,9 @@ public sealed class EngineServices
     /// <summary>The SDK's native plug-in; null uses the desktop stand-in (<see cref="NativeSdkStandIn"/>).</summary>
     public INativeSdk? NativeSdk { get; init; }
 
+    /// <summary>The ad network plug-in; null uses the desktop stand-in (<see cref="AdNetworkStandIn"/>).</summary>
+    public IAdNetwork? AdNetwork { get; init; }
+
     /// <summary>Opens an address in the system browser; the desktop stand-in only accepts http and https.</summary>
     public Action<string>? OpenUrl { get; init; }
 

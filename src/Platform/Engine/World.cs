@@ -17,6 +17,7 @@ public sealed class World
     private bool _tagHoles;
     private DeviceInfo? _device;
     private INativeSdk? _nativeSdk;
+    private IAdNetwork? _adNetwork;
 
     public World(EngineServices? services = null, int screenWidth = 540, int screenHeight = 960)
     {
@@ -80,6 +81,13 @@ public sealed class World
     {
         get => _nativeSdk ??= Services.NativeSdk ?? new NativeSdkStandIn(Services);
         set => _nativeSdk = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The ad network plug-in this world talks to: the services' one, else the desktop stand-in, made on first use.</summary>
+    public IAdNetwork AdNetwork
+    {
+        get => _adNetwork ??= Services.AdNetwork ?? new AdNetworkStandIn(this);
+        set => _adNetwork = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     public EngineTime Time { get; }

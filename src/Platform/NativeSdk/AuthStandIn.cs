@@ -52,9 +52,7 @@ internal sealed class AuthStandIn(NativeSdkStandIn sdk)
                 Ok(call);
                 break;
             case "connect" or "disconnect": Link(call, call.Method == "connect"); break;
-            case "checkMaintenance" or "checkBlacklist":
-                Ok(call, new JsonObject { ["AuthV4MaintenanceInfoList"] = new JsonArray() });
-                break;
+            case "checkMaintenance" or "checkBlacklist": Notices(call); break;
             case "checkProvider":
                 Ok(call, new JsonObject { ["providerInfo"] = ProviderJson(call.Text("providerType")) });
                 break;
@@ -62,6 +60,47 @@ internal sealed class AuthStandIn(NativeSdkStandIn sdk)
             default: return null;
         }
         return new JsonObject();
+    }
+
+    public const string MaintenancePath = "/sdk/maintenance", BlacklistPath = "/sdk/blacklist";
+    private const int BlockedCode = -1100037, NoticeListFailed = -1200050;
+
+    // The lists come from the game server; a block-list entry for everyone or for this player blocks the player.
+    private void Notices(NativeSdkCall call)
+    {
+        bool blacklist = call.Method == "checkBlacklist";
+        var server = sdk.Script.NoticeServer?.Invoke();
+        if (string.IsNullOrEmpty(server))
+        {
+            Ok(call, new JsonObject { ["AuthV4MaintenanceInfoList"] = new JsonArray() });
+            return;
+        }
+        sdk.Http.Get(server.TrimEnd('/') + (blacklist ? BlacklistPath : MaintenancePath), TimeSpan.FromSeconds(5), reply =>
+        {
+            var list = reply.IsNetworkError || reply.IsTimeout || reply.IsHttpError ? null : NoticeList(reply.Text);
+            if (list == null)
+            {
+                sdk.Reply(call, NativeSdkCodes.ResponseFail, NoticeListFailed, "the notice list could not be read",
+                    new JsonObject { ["AuthV4MaintenanceInfoList"] = new JsonArray() });
+                return;
+            }
+            bool blocked = blacklist && list.OfType<JsonObject>().Any(n =>
+                n["playerId"] is not JsonValue id || (id.TryGetValue<long>(out var pid) && pid == sdk.Account.PlayerId));
+            if (blocked) sdk.Reply(call, NativeSdkCodes.ResponseFail, BlockedCode, "blocked", new JsonObject { ["AuthV4MaintenanceInfoList"] = list });
+            else Ok(call, new JsonObject { ["AuthV4MaintenanceInfoList"] = list });
+        });
+    }
+
+    private static JsonArray? NoticeList(string text)
+    {
+        try
+        {
+            return JsonNode.Parse(text) is JsonObject o && o["AuthV4MaintenanceInfoList"] is JsonArray a ? (JsonArray)a.DeepClone() : null;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return null;
+        }
     }
 
     private void Setup(NativeSdkCall call)

@@ -29,6 +29,7 @@ public sealed class NativeSdkStandIn : INativeSdk
         ArgumentNullException.ThrowIfNull(services);
         _queue = services.MainThread;
         _log = services.Log;
+        Http = services.Http;
         _deliver = deliver ?? DeliverToObject;
         _account = new Lazy<GuestAccount>(() => new GuestAccount(services.Files, services.Folders, services.Log));
         _auth = new AuthStandIn(this);
@@ -52,6 +53,8 @@ public sealed class NativeSdkStandIn : INativeSdk
 
     /// <summary>A player is signed in in this run.</summary>
     public bool IsSignedIn { get; internal set; }
+
+    internal HttpService Http { get; }
 
     /// <summary>Callbacks queued and not yet delivered.</summary>
     public int PendingCallbacks { get; private set; }

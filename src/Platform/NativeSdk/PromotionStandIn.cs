@@ -3,11 +3,15 @@ using System.Text.Json.Nodes;
 namespace Platform;
 
 /// <summary>
-/// The stand-in plug-in's promotion answers: a view opens and closes at once (no content on the desktop), data lists
-/// are empty, and the engagement handler is kept without events.
+/// The stand-in plug-in's promotion answers: a view opens on the next frame, shows a placeholder card for
+/// <see cref="ViewSeconds"/> on the engine clock (there is no content on the desktop) and then closes; data lists are
+/// empty, and the engagement handler is kept without events.
 /// </summary>
 internal sealed class PromotionStandIn(NativeSdkStandIn sdk)
 {
+    /// <summary>Engine seconds a promotion view stays on screen.</summary>
+    public const float ViewSeconds = 1.5f;
+
     public JsonObject? Handle(NativeSdkCall call)
     {
         switch (call.Method)
@@ -15,7 +19,7 @@ internal sealed class PromotionStandIn(NativeSdkStandIn sdk)
             case "showPromotion" or "showCustomContents" or "showCustomContentsOnGameWindow" or "showOfferwall" or "showNews"
                 or "showReview" or "showExit":
                 sdk.Reply(call, 0, 0, "SUCCESS", new JsonObject { ["promotionEventType"] = "OPEN" });
-                sdk.Reply(call, 0, 0, "SUCCESS", new JsonObject { ["promotionEventType"] = "CLOSE" });
+                ShowView(call);
                 break;
             case "getViewInfo": List(call, "viewInfoList"); break;
             case "getBadgeInfo": List(call, "badgeInfoList"); break;
@@ -31,6 +35,24 @@ internal sealed class PromotionStandIn(NativeSdkStandIn sdk)
             default: return null;
         }
         return new JsonObject();
+    }
+
+    // Without a world to draw in, the view closes at once.
+    private void ShowView(NativeSdkCall call)
+    {
+        void Close() => sdk.Reply(call, 0, 0, "SUCCESS", new JsonObject { ["promotionEventType"] = "CLOSE" });
+        if (World.CurrentOrNull is not { } world)
+        {
+            Close();
+            return;
+        }
+        var kind = call.Text("promotionType");
+        var placeholder = AdPlaceholder.Show(world, AdKind.Interstitial, "Promotion", kind.Length > 0 ? kind : call.Method, ViewSeconds);
+        AdStandInDriver.For(world).After(ViewSeconds, () =>
+        {
+            placeholder.Hide();
+            Close();
+        });
     }
 
     private void List(NativeSdkCall call, string key) => sdk.Reply(call, 0, 0, "SUCCESS", new JsonObject { [key] = new JsonArray() });

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json.Nodes;
 
 namespace Platform;
@@ -31,7 +30,7 @@ internal sealed class StoreStandIn(NativeSdkStandIn sdk, PendingPurchases unfini
             case "getProductInfo" or "getMarketProductInfo" or "getSubscriptionProductInfo":
                 if (Refused(call)) break;
                 var products = new JsonArray();
-                foreach (var p in sdk.Script.Products) products.Add(ProductJson(p));
+                foreach (var p in sdk.Script.Catalogue()) products.Add(ProductJson(p));
                 sdk.Reply(call, 0, 0, "SUCCESS", new JsonObject { ["iapV4ProductList"] = products, ["balance"] = 0 });
                 break;
             case "purchase" or "purchaseSubscriptionUpdate" or "purchaseSubscription": Purchase(call); break;
@@ -61,7 +60,7 @@ internal sealed class StoreStandIn(NativeSdkStandIn sdk, PendingPurchases unfini
         var param = call.Request["param"] as JsonObject;
         var pid = param != null ? (string?)param["marketPid"] ?? "" : call.Text("marketPid");
         var payload = param != null ? (string?)param["iapPayload"] ?? "" : call.Text("iapPayload");
-        var product = sdk.Script.Products.Find(p => p.MarketPid == pid);
+        var product = sdk.Script.Catalogue().FirstOrDefault(p => p.MarketPid == pid);
         if (product == null)
         {
             Fail(call, NativeSdkCodes.IAPV4ProductNotExist, $"no product '{pid}'");
@@ -92,22 +91,8 @@ internal sealed class StoreStandIn(NativeSdkStandIn sdk, PendingPurchases unfini
         sdk.Reply(call, 0, 0, "SUCCESS", new JsonObject { ["iapV4Receipt"] = receipt.DeepClone() });
     }
 
-    /// <summary>The verification text: the purchase's facts in base64url, a dot, and their HMAC-SHA256 under the receipt key.</summary>
-    private string Sign(string pid, string payload, string order)
-    {
-        var facts = new JsonObject
-        {
-            ["marketPid"] = pid,
-            ["iapPayload"] = payload,
-            ["orderId"] = order,
-            ["playerId"] = sdk.Account.PlayerId,
-        }.ToJsonString();
-        var body = Encoding.UTF8.GetBytes(facts);
-        var mac = HMACSHA256.HashData(Encoding.UTF8.GetBytes(sdk.Script.ReceiptKey), body);
-        return Base64Url(body) + "." + Base64Url(mac);
-    }
-
-    private static string Base64Url(byte[] bytes) => Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+    /// <summary>The verification text, signed with the receipt key.</summary>
+    private string Sign(string pid, string payload, string order) => StoreReceipts.Sign(sdk.Script.ReceiptKey, pid, payload, order, sdk.Account.PlayerId);
 
     private bool Refused(NativeSdkCall call)
     {

@@ -12,16 +12,18 @@ public sealed class SubsystemReferenceTests
     [
         ("combat", "core"), ("combat", "data"), ("combat", "stage"),
         // The composition root wires a world and so may name every subsystem's set-up.
-        ("composition", "combat"), ("composition", "core"),
+        ("composition", "combat"), ("composition", "core"), ("composition", "data"),
         ("core", "combat"), ("core", "data"), ("core", "lobby/shell"), ("core", "lobby/shop"), ("core", "platform_sdk"), ("core", "player"), ("core", "stage"),
         ("data", "combat"), ("data", "core"), ("data", "lobby/growth"), ("data", "lobby/shell"), ("data", "lobby/shop"), ("data", "platform_sdk"), ("data", "player"), ("data", "server"),
         ("lobby/growth", "combat"), ("lobby/growth", "core"), ("lobby/growth", "data"), ("lobby/growth", "lobby/shell"), ("lobby/growth", "lobby/shop"), ("lobby/growth", "player"), ("lobby/growth", "server"),
-        ("lobby/shell", "core"), ("lobby/shell", "data"), ("lobby/shell", "lobby/growth"), ("lobby/shell", "lobby/shop"), ("lobby/shell", "player"),
+        ("lobby/shell", "core"), ("lobby/shell", "data"), ("lobby/shell", "lobby/growth"), ("lobby/shell", "lobby/shop"), ("lobby/shell", "platform_sdk"), ("lobby/shell", "player"), ("lobby/shell", "server"),
         ("lobby/shop", "core"), ("lobby/shop", "data"), ("lobby/shop", "platform_sdk"),
-        ("platform_sdk", "core"), ("platform_sdk", "data"), ("platform_sdk", "server"),
+        ("platform_sdk", "core"), ("platform_sdk", "data"), ("platform_sdk", "lobby/shell"), ("platform_sdk", "player"), ("platform_sdk", "server"),
         ("player", "combat"), ("player", "core"), ("player", "data"), ("player", "platform_sdk"),
         ("server", "core"), ("server", "data"), ("server", "lobby/shell"), ("server", "lobby/shop"), ("server", "platform_sdk"), ("server", "player"), ("server", "stage"),
-        ("stage", "combat"), ("stage", "core"), ("stage", "data"),
+        ("stage", "combat"), ("stage", "core"), ("stage", "data"), ("stage", "platform_sdk"),
+        // The run's interface: the purchase flow's loading switch and the tutorial step of the account.
+        ("stage", "lobby/shop"), ("stage", "player"), ("stage", "server"),
     ];
 
     [Fact]

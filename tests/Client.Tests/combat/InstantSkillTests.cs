@@ -18,7 +18,7 @@ public sealed class InstantSkillTests : PlayerFixture
         var gauge = Gauge(InstantSkillType.Magnet);
         var drops = new SceneObject("drops").AddComponent<DropItemManager>();
         Instant.StartInstantSkill(InstantSkillType.Magnet, 10f, true);
-        Assert.True(drops.isAutoObtain);
+        Assert.True(drops.isAutoObtainDropItem);
         Host.Step(180);
         Instant.StartInstantSkill(InstantSkillType.Magnet, 10f, true);
         var magnet = Instant.GetInstantSkill(InstantSkillType.Magnet)!;

@@ -163,6 +163,8 @@ public sealed class SpecialBombTests : PlayerFixture
         var bomb = Bomb<HarrierSpecialBomb>(hidden: true);
         var ui = new SceneObject("ui").AddComponent<GameUIManager>();
         var button = ui.Owner.AddComponent<FireGaugeButton>();
+        button.bombCount = 1;
+        button.currentRefreshTime = 5f;
         ui.specialBombButton = button;
         var enemy = Enemy();
         Player.ChangeState(State.Battle);
@@ -182,7 +184,7 @@ public sealed class SpecialBombTests : PlayerFixture
 
         Host.Step(60);
         Assert.Equal(State.Immotal, Player.currentState);
-        Assert.True(button.isEnableButton);
+        Assert.Equal(0f, button.currentRefreshTime);
         Host.Step(70);
         Assert.Equal(State.Battle, Player.currentState);
         Host.Step(60);

@@ -56,14 +56,18 @@ public class CommonTests : StudioFixture
     {
         string? loaded = null;
         World.Scenes.Register("Intro", _ => loaded = "Intro");
-        VORNAdKitManager.Instance.isShowBanner = true;
+        var ads = VORNAdKitManager.Instance;
+        ads.bannerAd = vorn.VORNAdKit.AdaptiveBanner.Initialize("b", vorn.VORNAdKit.AdaptiveBanner.AdSize.AD_SIZE_320x50,
+            vorn.VORNAdKit.AdaptiveBanner.AdPosition.Top, null);
+        ads.isShowBanner = true;
 
         Common.GoGameRestart();
         Host.Step();
 
         Assert.Equal("Intro", loaded);
         Assert.True(Common.isGameRestart);
-        Assert.False(VORNAdKitManager.Instance.isShowBanner);
+        Assert.False(ads.isShowBanner);
+        Assert.Null(ads.bannerAd);
     }
 
     [Theory]

@@ -74,13 +74,17 @@ public class PromotionStandInTests : SdkFixture
     public PromotionStandInTests() : base(standIn: true) { }
 
     [Fact]
-    public void A_view_on_the_desktop_opens_and_closes_on_the_next_frame()
+    public void A_view_on_the_desktop_opens_on_the_next_frame_and_closes_after_its_placeholder()
     {
         var events = new List<PromotionEventType>();
-        Promotion.showReview((r, e) => events.Add(e));
+        Promotion.showPromotion(PromotionType.NEWS, true, (r, e) => events.Add(e));
         Assert.Empty(events);
         Step();
+        Assert.Equal([PromotionEventType.OPEN], events);
+        Assert.NotNull(World.FindByName("AdPlaceholder"));
+        Step(100);
         Assert.Equal([PromotionEventType.OPEN, PromotionEventType.CLOSE], events);
+        Assert.Null(World.FindByName("AdPlaceholder"));
         Assert.True(Promotion.setEngagementReady(true).isSuccess());
     }
 }

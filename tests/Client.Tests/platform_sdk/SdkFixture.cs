@@ -8,8 +8,8 @@ namespace Client.Tests.PlatformSdk;
 /// <summary>A headless world with the SDK bridge made; <see cref="Fake"/> stands in for the plug-in unless a test uses the desktop stand-in.</summary>
 public abstract class SdkFixture : GameFixture
 {
-    protected SdkFixture(bool standIn = false, string? folder = null, bool content = false)
-        : base(new GameFixtureOptions { Headless = new() { FolderPrefix = "sdk-tests", Folder = folder }, Content = content })
+    protected SdkFixture(bool standIn = false, string? folder = null, bool content = false, TimeProvider? clock = null, HttpMessageHandler? http = null)
+        : base(new GameFixtureOptions { Headless = new() { FolderPrefix = "sdk-tests", Folder = folder, Clock = clock, Http = http }, Content = content })
     {
         if (!standIn) World.NativeSdk = Fake;
         VORNBridgePlugin.InitPlugin();

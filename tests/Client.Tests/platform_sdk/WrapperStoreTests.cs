@@ -30,6 +30,17 @@ public class WrapperStoreTests : SdkFixture
     }
 
     [Fact]
+    public void Subscriptions_are_refused_until_their_products_are_known_even_with_the_store_set_up()
+    {
+        (Sdk.isMarkConnected, Sdk.isGetProductInfo) = (true, true);
+        Sdk.shopSubscriptionPurchase("sub_2", "sub_1", Purchased);
+        Sdk.shopRestoreSubscription((ok, msg, l) => _heard.Add($"{ok} {msg} {l?.Count}"));
+        Assert.Equal(["False 0 -7 ", "False Need setup. "], _heard);
+        Assert.Empty(Fake.Requests);
+        Assert.Null(Sdk.subscriptionProductList);
+    }
+
+    [Fact]
     public void A_refused_finish_leaves_no_listener_for_a_later_answer()
     {
         (Sdk.isMarkConnected, Sdk.isGetProductInfo) = (true, true);
@@ -79,7 +90,6 @@ public class WrapperStoreChainTests : SdkFixture
         Step(3);
         Assert.Equal("$0.99", sdk.productDatase["gem_1"].displayPrice);
 
-        Log.Clear();
         IAPV4.IAPV4Receipt? bought = null;
         sdk.shopPurchase("gem_1", "shop-7", (ok, _, _, r) => { heard.Add("bought " + ok); bought = r; });
         Step();
@@ -92,6 +102,9 @@ public class WrapperStoreChainTests : SdkFixture
 
         Assert.Equal(["store True", "bought True", "restore True 1", "finish True", "restore True 0"], heard);
         Assert.Equal("shop-7", bought!.iapPayload);
-        Assert.DoesNotContain(Log.Entries, e => e.Message.Contains("receipt-key") || e.Message.Contains(AuthV4.getPlayerInfo()!.playerToken!));
+        // The whole sign-in and purchase was logged, with no token, certification key or receipt key in it.
+        Assert.Contains(Log.Entries, e => e.Message.Contains("VORNManager.signIn answered"));
+        Assert.DoesNotContain(Log.Entries, e => e.Message.Contains("receipt-key") || e.Message.Contains(AuthV4.getPlayerInfo()!.playerToken!)
+            || e.Message.Contains(Common.vornCertKey));
     }
 }

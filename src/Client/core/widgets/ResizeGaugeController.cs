@@ -67,8 +67,22 @@ public class ResizeGaugeController : Component
             gaugeSprite!.Color = settled ? oriColor : hitColor;
             gaugeSprite.FillAmount = GaugeController.FillRatio(currentValue, maxValue);
         }
-        if (gaugeCurrentLabel.IsAlive())
-            gaugeCurrentLabel!.Text = currentValue.ToString("###,###0", CultureInfo.InvariantCulture) + "/"
-                + maxValue.ToString("###,###0", CultureInfo.InvariantCulture);
+        if (gaugeCurrentLabel.IsAlive()) ShowValueLabel();
     }
+
+    // The label text is rebuilt only when the shown whole numbers change, so a settled bar makes no garbage each frame.
+    private void ShowValueLabel()
+    {
+        long shownCurrent = (long)MathF.Round(currentValue, MidpointRounding.AwayFromZero), shownMax = (long)MathF.Round(maxValue, MidpointRounding.AwayFromZero);
+        if (_labelShown && shownCurrent == _shownCurrent && shownMax == _shownMax) return;
+        _labelShown = true;
+        _shownCurrent = shownCurrent;
+        _shownMax = shownMax;
+        gaugeCurrentLabel!.Text = currentValue.ToString("###,###0", CultureInfo.InvariantCulture) + "/"
+            + maxValue.ToString("###,###0", CultureInfo.InvariantCulture);
+    }
+
+    [NonSerialized] private bool _labelShown;
+    [NonSerialized] private long _shownCurrent;
+    [NonSerialized] private long _shownMax;
 }

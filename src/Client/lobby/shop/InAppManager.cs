@@ -1,5 +1,5 @@
 /// <summary>The purchase flow; made on first use as a persistent object "InAppManager".</summary>
-public sealed class InAppManager : Platform.Component
+public sealed partial class InAppManager : Platform.Component
 {
     /// <summary>Set by the data hub's first start-up.</summary>
     public bool isInit;

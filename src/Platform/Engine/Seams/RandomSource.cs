@@ -25,6 +25,9 @@ public sealed class RandomSource
         if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
     }
 
+    /// <summary>The generator's state, for hashing a run's state; reading it draws nothing.</summary>
+    public (uint, uint, uint, uint) State => (_s0, _s1, _s2, _s3);
+
     /// <summary>The next raw 32 random bits.</summary>
     public uint NextUInt()
     {

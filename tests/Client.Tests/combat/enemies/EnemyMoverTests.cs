@@ -52,6 +52,7 @@ public class EnemyMoverTests : EnemyFixture
             x.pathRootTransFixedCont = root;
         });
         root.Transform.SetParent(e.Transform, false);
+        StageCtl.isScrollingMap = false;   // the test drives the scroll
         StageCtl.movScrollY = 0.01f;
         e.Initialize();
         e.RunAppear();

@@ -87,6 +87,7 @@ public class SpawnerAndPatternTests : EnemyFixture
             x.distanceDisappearLine = distance;
         });
         s.Transform.SetParent(StageCtl.Transform, true);
+        StageCtl.isScrollingMap = false;   // the test drives the scroll
         StageCtl.movScrollY = 0.5f;
         Run(s, 1);                                   // starts: the screen top is 5
         Game.screenLimits.y += 2f;                   // the camera climbs 2

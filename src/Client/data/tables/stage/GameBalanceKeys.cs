@@ -18,6 +18,10 @@ public static class GameBalanceKeys
     public const string PVPScore_EnterAI_DelayTime = "PVPScore_EnterAI_DelayTime";
     public const string PVPScore_FindRange = "PVPScore_FindRange";
     public const string PVPScore_MapCount = "PVPScore_MapCount";
+    public const string PVPScore_FirstSkillCount = "PVPScore_FirstSkillCount";
+    public const string PVPScore_BombCount = "PVPScore_BombCount";
+    public const string DailyBoss_FirstSkillCount = "DailyBoss_FirstSkillCount";
+    public const string DailyBoss_BombCount = "DailyBoss_BombCount";
 
     /// <summary>Every key above with how its value reads: 'L' five floats, 'F' a float, 'I' an integer.</summary>
     public static readonly IReadOnlyList<(string key, char kind)> All =
@@ -27,5 +31,6 @@ public static class GameBalanceKeys
         (PVPScore_LimitTime, 'I'), (PVPScore_StageBalace_TotalPlayTime, 'I'), (PVPScore_RedPing_PermitTime, 'I'),
         (PVPScore_StageBalace_ModRatio, 'F'), (PVPScore_StageBalace_StartStage, 'I'), (PVPScore_StageBalace_EndStage, 'I'),
         (PVPScore_EnterAI_DelayTime, 'I'), (PVPScore_FindRange, 'I'), (PVPScore_MapCount, 'I'),
+        (PVPScore_FirstSkillCount, 'I'), (PVPScore_BombCount, 'I'), (DailyBoss_FirstSkillCount, 'I'), (DailyBoss_BombCount, 'I'),
     ];
 }

@@ -1,0 +1,80 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Desktop;
+using Platform;
+
+namespace Bench;
+
+/// <summary>
+/// Stage 1 headless with a scripted pilot (kept immortal, sliding under the lowest enemy ahead): the whole run from
+/// the scene load to the hand-over to the result, and 600 frames of steady battle in chapter 0 for the bytes a frame
+/// allocates. The run is about 95 s of game time; real time / measured time is the speed-up.
+/// </summary>
+[Config(typeof(GoalConfig))]
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 1, iterationCount: 5)]
+public class StageRunBenchmark
+{
+    private const int BattleFrames = 600;
+
+    private BattleBenchWorld? _bench;
+    private bool _handedOver;
+
+    private void NewRun()
+    {
+        _bench?.Dispose();
+        _bench = new BattleBenchWorld("stage-run");
+        var world = _bench.World;
+        GameComposition.Compose(world);
+        LocalServer.BuiltInDocuments.Register(world.Resources);
+        PlaySelection.Apply(world, 1);
+        world.Scenes.LoadNow("InGame");
+        _bench.Host.Step();
+        _handedOver = false;
+        GameManager.instance!.uiManager!.onRunResult = ok => _handedOver |= ok;
+    }
+
+    [IterationSetup(Target = nameof(Stage1StartToHandOver))]
+    public void FreshWorld() => NewRun();
+
+    [IterationSetup(Target = nameof(SteadyBattleFrame))]
+    public void IntoChapter0()
+    {
+        NewRun();
+        for (int i = 0; i < 600; i++) Frame();
+    }
+
+    [IterationCleanup]
+    public void Cleanup()
+    {
+        _bench?.Dispose();
+        _bench = null;
+    }
+
+    private void Frame()
+    {
+        Pilot.Step();
+        _bench!.Host.Step();
+    }
+
+    /// <summary>Frames from the first to the hand-over (about 5,700).</summary>
+    [Benchmark]
+    [Goal(">= 50x real time: <= 1.9 s for ~95 s of play")]
+    public int Stage1StartToHandOver()
+    {
+        int frames = 0;
+        while (!_handedOver && frames < 60 * 400)
+        {
+            Frame();
+            frames++;
+        }
+        return frames;
+    }
+
+    [Benchmark(OperationsPerInvoke = BattleFrames)]
+    [Goal("0 B per frame")]
+    public void SteadyBattleFrame()
+    {
+        for (int i = 0; i < BattleFrames; i++) Frame();
+    }
+}

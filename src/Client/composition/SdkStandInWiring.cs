@@ -1,0 +1,45 @@
+using System.Globalization;
+using Platform;
+
+/// <summary>
+/// Ties the desktop's stand-in SDK plug-in to the game: its store sells what the shop tables list (read each time the
+/// store is asked: every pack, package and ticket with a store product id; only the currency packs carry a price, the
+/// others sell at one tier), and its maintenance and block lists come from the game server in use.
+/// </summary>
+public static class SdkStandInWiring
+{
+    private const double DefaultPrice = 4.99;
+    private const string NoStoreProduct = "none";
+
+    /// <summary>Points the world's stand-in plug-in, when it has one, at the shop tables and the game server.</summary>
+    public static void Install(World world)
+    {
+        if (world.NativeSdk is not NativeSdkStandIn standIn) return;
+        standIn.Script.ProductSource = Products;
+        standIn.Script.NoticeServer = static () => Common.serverURL;
+    }
+
+    public static IEnumerable<NativeSdkProduct> Products()
+    {
+        if (!PersistentInstance<GlobalDataManager>.Exists) return [];
+        var hub = GlobalDataManager.instance;
+        var shop = hub.shopDatabase;
+        var found = new Dictionary<string, NativeSdkProduct>(StringComparer.Ordinal);
+        foreach (var d in shop.GetShopDatas().Values) Add(found, d.itemId, d.price);
+        foreach (var d in shop.GetPackageDatas().Values) Add(found, d.itemId);
+        foreach (var d in shop.GetStagePackageDatas().Values) Add(found, d.itemId);
+        foreach (var d in shop.GetInfinitePackageDatas().Values) Add(found, d.itemId);
+        foreach (var d in shop.GetTriggerPackageDatas().Values) Add(found, d.itemId);
+        foreach (var d in shop.GetMonthlyFixedDatabases().Values) Add(found, d.itemId);
+        foreach (var d in shop.GetBankRewardDatas().Values) Add(found, d.itemId);
+        foreach (var d in hub.gachaDatabase.GetLuckyGachaPriceDatas().Values) Add(found, d.itemId);
+        return found.Values;
+    }
+
+    private static void Add(Dictionary<string, NativeSdkProduct> found, string? marketPid, double price = DefaultPrice)
+    {
+        if (string.IsNullOrEmpty(marketPid) || marketPid == NoStoreProduct || found.ContainsKey(marketPid)) return;
+        if (price <= 0) price = DefaultPrice;
+        found[marketPid] = new NativeSdkProduct(marketPid, price, "$" + price.ToString("0.00", CultureInfo.InvariantCulture), Title: marketPid);
+    }
+}

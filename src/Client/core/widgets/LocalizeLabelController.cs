@@ -1,0 +1,17 @@
+using Platform;
+
+/// <summary>Shows the language table's text of <see cref="strKey"/> on its label whenever the object is shown.</summary>
+public class LocalizeLabelController : Component
+{
+    public string strKey = "";
+    public UILabel? label;
+
+    protected override void OnEnable()
+    {
+        label ??= GetComponent<UILabel>();
+        if (!label.IsAlive() || strKey.Length == 0) return;
+        // Before the language table is loaded the label keeps the text it was made with.
+        var text = StringDatabase.GetString(strKey);
+        if (text != StringDatabaseBase.NOT_FOUND_STRING) label!.Text = text;
+    }
+}

@@ -1,0 +1,53 @@
+using Lumacore;
+using Platform;
+
+public partial class StageManager
+{
+    /// <summary>Raised when the start-of-run offers open.</summary>
+    public event Action? OnStartSelectedFrame;
+    /// <summary>Raised after each offer is answered.</summary>
+    public event Action? OnSelectedFrame;
+
+    /// <summary>Raises <see cref="OnStartSelectedFrame"/> when subscribed.</summary>
+    public void RaiseStartSelectedFrame() => OnStartSelectedFrame?.Invoke();
+
+    private bool IsStageOver => stageController.IsAlive() && stageController!.currentStageState is StageState.Fail or StageState.Clear;
+
+    /// <summary>Opens the skill offer and pauses the run; queued while one is open, dropped once the stage is over.</summary>
+    public void OpenPowerUpFrame()
+    {
+        if (IsStageOver) return;
+        var ui = GameUIManager.instance;
+        if (ui != null && ui.IsOpenPowerUpFrame())
+        {
+            remainSelectCount++;
+            return;
+        }
+        GameManager.instance?.Pause(true);
+        ui?.OpenPowerUpFrame(GetSelectedPlayerSkills());
+    }
+
+    /// <summary>The refresh: one refresh used, and the frame opened again with a fresh offer.</summary>
+    public void ReOpenPowerUpFrame()
+    {
+        GameManager.instance?.mainPlayerStats?.UseSkillRefresh();
+        GameUIManager.instance?.OpenPowerUpFrame(GetSelectedPlayerSkills());
+    }
+
+    /// <summary>After a choice: a moment of immortality, then the next queued offer or the run resumed.</summary>
+    public void OnSelectedPowerUpFrame(PlayerSkillType selectedSkill)
+    {
+        var player = GameManager.instance?.mainPlayer;
+        if (player.IsAlive() && player!.currentRemainImmotalTime < 1f) player.StartImmotal(1f);
+        OnSelectedFrame?.Invoke();
+        // Offers queued when the stage ended would keep the run paused for good.
+        if (IsStageOver) remainSelectCount = 0;
+        if (remainSelectCount > 0)
+        {
+            remainSelectCount--;
+            OpenPowerUpFrame();
+            return;
+        }
+        if (GlobalDataManager.instance.currentStageType != StageType.PVP_ScoreBattle) GameManager.instance?.Pause(false);
+    }
+}

@@ -1,0 +1,70 @@
+using System.Text.Json.Nodes;
+using static LocalServer.GameTables;
+
+namespace LocalServer;
+
+/// <summary>The lobby's small requests: the stages' energy sale, menu unlocks, the tutorial and the custom profile query.</summary>
+public sealed partial class AccountStore
+{
+    /// <summary>The energy sale: none is running ("s", "c" and "p" windows that have ended).</summary>
+    private static JsonObject StageSale(Op op)
+    {
+        var ended = new JsonArray(Format(Never), Format(Never), "0");
+        return new JsonObject { ["s"] = ended.DeepClone(), ["c"] = ended.DeepClone(), ["p"] = ended };
+    }
+
+    /// <summary>The menu unlock states last sent, or all locked.</summary>
+    private JsonArray MenuOpen(Op op) =>
+        State(op, "tuto")["MENU_OPEN"] is JsonArray held ? (JsonArray)held.DeepClone()
+            : new JsonArray(Enumerable.Range(0, Rules.MenuCount).Select(_ => (JsonNode?)JsonValue.Create(0)).ToArray());
+
+    public (string Code, JsonObject Reply) GetStageSale(long gameId) => Operate(gameId, op =>
+    {
+        op.Reply["stage_sale"] = StageSale(op);
+        return "0";
+    });
+
+    /// <summary>"/updatemenuopen": the menu unlock states, one int (0 or 1) per menu row ("2" another length or value).</summary>
+    public (string Code, JsonObject Reply) UpdateMenuOpen(long gameId, IReadOnlyList<long> list) => Operate(gameId, op =>
+    {
+        if (list.Count != Rules.MenuCount || list.Any(v => v is < 0 or > 1)) return "2";
+        State(op, "tuto")["MENU_OPEN"] = new JsonArray(list.Select(v => (JsonNode?)JsonValue.Create((int)v)).ToArray());
+        return "0";
+    });
+
+    /// <summary>"/updatetuto": the tutorial step reached; it never goes back ("2" a negative step).</summary>
+    public (string Code, JsonObject Reply) UpdateTuto(long gameId, int index) => Operate(gameId, op =>
+    {
+        if (index < 0) return "2";
+        op.A.Tuto = Math.Max(op.A.Tuto, index);
+        return "0";
+    });
+
+    /// <summary>
+    /// "/selectitemtuto": the tutorial's first aircraft, once, before a choice was made: an aircraft of the item sheet is
+    /// given and equipped ("setitem" is its unique index). "2" not an aircraft, "3" already chosen.
+    /// </summary>
+    public (string Code, JsonObject Reply) SelectItemTuto(long gameId, int itemId) => Operate(gameId, op =>
+    {
+        if (Rules.Tables.ItemTypeOf(itemId) != ItemType.AirPlane) return "2";
+        if (op.A.SelectItem != 0) return "3";
+        var item = AddItem(op, itemId, (int)Enum.Parse<Grade>(Text(Rules.Tables.Row("ItemData", itemId)?["grade"]) is { Length: > 0 } g ? g : "Normal"));
+        long uIndex = (long)item["INDEX"]!;
+        Equip(op, (int)ItemType.AirPlane, uIndex);
+        op.A.SelectItem = itemId;
+        op.A.Tuto++;
+        op.Reply["item"] = new JsonArray(item);
+        op.Reply["setitem"] = uIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return "0";
+    });
+
+    /// <summary>"/getuserinfocustom": the account's public profile (no caller uses it).</summary>
+    public (string Code, JsonObject Reply) GetUserInfoCustom(long gameId, int index) => Operate(gameId, op =>
+    {
+        op.Reply["index"] = index;
+        op.Reply["n"] = op.A.Nickname;
+        op.Reply["l"] = op.A.Level;
+        op.Reply["s"] = op.A.Stage;
+        return "0";
+    });
+}

@@ -1,0 +1,97 @@
+using System.Text.Json.Nodes;
+
+namespace LocalServer;
+
+/// <summary>
+/// Store purchases: a reservation before the store dialog, the grant on a receipt the store signed (exactly once per
+/// transaction id), and the restore of a receipt whose grant or finish did not happen. See the README for the codes.
+/// </summary>
+public sealed partial class AccountStore
+{
+    /// <summary>Restore and purchase refusals the client's restore pass accepts and finishes.</summary>
+    public const string Repeated = "4", NotSold = "5", Forged = "10", Unreadable = "11";
+    /// <summary>A request naming an offer the server does not sell, or not the request's kind of offer.</summary>
+    public const string UnknownOffer = "2";
+
+    /// <summary>Records that a purchase of the store product is about to start; "2" for a product the server does not sell.</summary>
+    public (string Code, JsonObject Reply) Reserve(long gameId, string marketPid, string pid, bool cancel) => Operate(gameId, op =>
+    {
+        if (Catalog.ByMarketPid(marketPid) is not { } product || product.Pid != pid) return UnknownOffer;
+        Exec(op.Tx, "DELETE FROM reservations WHERE game_id = $g AND market_pid = $m", ("$g", gameId), ("$m", marketPid));
+        if (!cancel)
+            Exec(op.Tx, "INSERT INTO reservations (game_id, market_pid, pid, at) VALUES ($g, $m, $p, $t)",
+                ("$g", gameId), ("$m", marketPid), ("$p", pid), ("$t", Format(op.Now)));
+        return "0";
+    });
+
+    /// <summary>
+    /// A receipt sent again: "0" grants it now (its grant request never arrived), "4" it was granted already, "5" it
+    /// names nothing the server sells, "10" it is forged or another player's, "11" it cannot be read. Every answer but
+    /// "11" carries the receipt's "tran_id", so the client can finish the store transaction.
+    /// </summary>
+    public (string Code, JsonObject Reply) Restore(long gameId, string receipt) => Operate(gameId, op =>
+    {
+        var check = Receipts.Verify(receipt, op.A.PlayerId);
+        op.Kept["tran_id"] = check.OrderId;
+        if (check.Verdict == ReceiptVerdict.Unreadable) return Unreadable;
+        if (check.Verdict == ReceiptVerdict.Forged) return Forged;
+        if (Granted(op, check.OrderId)) return Repeated;
+        if (Catalog.ByMarketPid(check.MarketPid) is not { } product) return NotSold;
+        Record(op, check);
+        GrantProduct(op, product);
+        return "0";
+    });
+
+    /// <summary>
+    /// The purchase keys of a grant request for an offer of <paramref name="kind"/>: null when the grant may go on
+    /// (recorded, once), else the refusal code. Offers without a store product need no receipt; the others a valid,
+    /// new receipt for that product, or none only where <see cref="ServerMode.ReceiptlessPurchases"/> allows.
+    /// </summary>
+    private string? CheckPurchase(Op op, JsonObject body, ProductKind kind, out Product product, int? index = null)
+    {
+        var pid = EndpointKit.Text(body, "pid") ?? "";
+        product = Catalog.ByPid(pid) ?? new Product(kind, -1, "", "");
+        if (product.Kind != kind || product.Index < 0 || (index is { } i && product.Index != i)) return UnknownOffer;
+        op.Reply["tran_id"] = "";
+        if (product.MarketPid is "" or "none") return null;
+        var receipt = EndpointKit.Text(body, "receipt") ?? "";
+        if (receipt.Length == 0) return Mode.ReceiptlessPurchases ? null : Forged;
+        var check = Receipts.Verify(receipt, op.A.PlayerId);
+        op.Kept["tran_id"] = check.OrderId;
+        if (check.Verdict == ReceiptVerdict.Unreadable) return Unreadable;
+        if (check.Verdict == ReceiptVerdict.Forged || check.MarketPid != product.MarketPid) return Forged;
+        if (Granted(op, check.OrderId)) return Repeated;
+        Record(op, check);
+        return null;
+    }
+
+    private bool Granted(Op op, string orderId) =>
+        Scalar(op.Tx, "SELECT 1 FROM purchases WHERE tran_id = $t", ("$t", orderId)) is not null;
+
+    private void Record(Op op, ReceiptCheck check)
+    {
+        Exec(op.Tx, "INSERT INTO purchases (tran_id, game_id, market_pid, state, at) VALUES ($t, $g, $m, 'granted', $at)",
+            ("$t", check.OrderId), ("$g", op.A.GameId), ("$m", check.MarketPid), ("$at", Format(op.Now)));
+        Exec(op.Tx, "DELETE FROM reservations WHERE game_id = $g AND market_pid = $m", ("$g", op.A.GameId), ("$m", check.MarketPid));
+        op.Reply["tran_id"] = check.OrderId;
+        CountMission(op, MissionType.InApp, 1);
+    }
+
+    /// <summary>What buying the offer gives, with the reply keys that carry it.</summary>
+    private void GrantProduct(Op op, Product p)
+    {
+        switch (p.Kind)
+        {
+            case ProductKind.Shop: BuyCurrencyPack(op, p.Index); break;
+            case ProductKind.Package or ProductKind.StagePackage or ProductKind.TriggerPackage or ProductKind.InfinitePackage: BuyPackage(op, p); break;
+            case ProductKind.Monthly: BuyMonthly(op, p.Index); break;
+            case ProductKind.Growth: BuyGrowth(op, p.Index); break;
+            case ProductKind.Bank: BuyBank(op); break;
+            case ProductKind.Pass: BuyPass(op, p.Index); break;
+            case ProductKind.PatrolTime or ProductKind.FastPatrolTime: BuyPatrolTime(op, p.Kind == ProductKind.FastPatrolTime); break;
+            case ProductKind.WheelPass: BuyWheelPass(op); break;
+            case ProductKind.LuckyGacha: LuckyDraw(op, p.Index); break;
+        }
+        FirstBuy(op);
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Platform;
+using TestKit;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// The battle scene over the real content, headless: the play selection of --stage, the built-in documents, and a
+/// scripted player that cannot die and keeps under the lowest enemy in front of it.
+/// </summary>
+public class InGameRun : HeadlessFixture
+{
+    public InGameRun(int seed = 1) : base(new HeadlessOptions { FolderPrefix = "desktop-tests", Seed = seed })
+    {
+        _ = typeof(PlaySelection).Assembly;
+        GameComposition.Compose(World);
+        LocalServer.BuiltInDocuments.Register(World.Resources);
+    }
+
+    /// <summary>Hand-overs to the result seen (the run entering EndGame), and the frame of the first.</summary>
+    public int handOvers;
+    public long handOverFrame = -1;
+    private GameManager.GameState _lastState;
+
+    /// <summary>One frame; a change into EndGame counts as a hand-over.</summary>
+    public void StepRun()
+    {
+        Host.Step();
+        var state = GameManager.instance?.currentGameState ?? GameManager.GameState.Initialize;
+        if (state == GameManager.GameState.EndGame && _lastState != GameManager.GameState.EndGame)
+        {
+            handOvers++;
+            if (handOverFrame < 0) handOverFrame = World.Time.FrameCount;
+        }
+        _lastState = state;
+    }
+
+    public static GameManager Game => GameManager.instance!;
+    public static StageController Stage => StageManager.instance!.stageController!;
+
+    /// <summary>Loads the battle scene for the play index; <paramref name="beforeScene"/> may change the tables first.</summary>
+    public void StartRun(int stage, Action? beforeScene = null)
+    {
+        PlaySelection.Apply(World, stage);
+        beforeScene?.Invoke();
+        Assert.True(World.Scenes.LoadNow("InGame"));
+        Host.Step(1);
+    }
+
+    /// <summary>One frame of the scripted pilot: immortal, and a little under the nearest enemy ahead.</summary>
+    public static void Pilot()
+    {
+        var gm = GameManager.instance;
+        var player = gm?.mainPlayer;
+        if (player == null || !player.IsAlive()) return;
+        if (player.currentRemainImmotalTime < 100f && player.currentState is PlayerAirPlaneController.State.Battle or PlayerAirPlaneController.State.Immotal)
+            gm!.DebugStartImmotal();
+        float targetX = 0f, best = float.MaxValue;
+        foreach (var t in EnemyManager.instance!.onMapEnemies)
+        {
+            var p = t.transform.Position;
+            if (p.Y < -3f || p.Y > 6.4f) continue;
+            if (p.Y < best) { best = p.Y; targetX = p.X; }
+        }
+        var at = player.transform.Position;
+        float step = Math.Clamp(targetX - at.X, -0.12f, 0.12f);
+        player.transform.Position = new Vector3(at.X + step, -4.2f, at.Z);
+    }
+
+    public bool RunUntil(Func<bool> done, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (done()) return true;
+            Pilot();
+            StepRun();
+        }
+        return done();
+    }
+}

@@ -1,0 +1,143 @@
+using System.Text.Json.Nodes;
+using LocalServer;
+using static LocalServer.Tests.RawAccount;
+
+namespace LocalServer.Tests;
+
+/// <summary>Store purchases: granted only on a receipt the store signed, exactly once per transaction id, and every refusal finishable.</summary>
+[Collection(RulesCollection.Name)]
+public sealed class PurchaseTests(RulesServerFixture server)
+{
+    private const string Market = "dia_80", Pid = "shop_dia_0";
+    private static readonly int[] RestoreAccepts = [0, 4, 5, 10, 11];
+
+    private static JsonObject Charge(string? receipt) => Purchase(new JsonObject { ["index"] = 0 }, Market, Pid, receipt);
+
+    private static JsonObject Restore(string receipt) => new() { ["level"] = 1, ["marketpid"] = Market, ["receipt"] = receipt, ["endrestore"] = 1 };
+
+    private static async Task<int> Dia(RawAccount a)
+    {
+        var user = (await a.Post("/getuserinfo"))["user"]!;
+        return I(user["dia"]) + I(user["diaFree"]);
+    }
+
+    [Fact]
+    public async Task Reserve_receipt_grant_then_the_same_receipt_again_is_refused_with_its_transaction_id()
+    {
+        var a = await server.NewAccount();
+        int before = await Dia(a);
+        Assert.Equal(0, await a.Code("/reserveinapp", new JsonObject { ["itemid"] = Market, ["pid"] = Pid }));
+        var receipt = a.Receipt(Market, "order-1");
+
+        var granted = await a.Post("/shopcharge", Charge(receipt));
+        Assert.Equal(0, I(granted["result_code"]));
+        Assert.Equal("order-1", (string?)granted["tran_id"]);
+        Assert.Equal(1, I(granted["FIRST_BUY"]));
+        // The first purchase of a pack with the first-charge bonus doubles it.
+        Assert.Equal(before + 160, await Dia(a));
+
+        foreach (var (path, body) in new[] { ("/shopcharge", Charge(receipt)), ("/restore", Restore(receipt)) })
+        {
+            var again = await a.Post(path, body);
+            Assert.Equal(4, I(again["result_code"]));
+            Assert.Equal("order-1", (string?)again["tran_id"]);
+        }
+        Assert.Equal(before + 160, await Dia(a));
+        // The next receipt of the same pack is a new purchase, without the bonus.
+        Assert.Equal(0, await a.Code("/shopcharge", Charge(a.Receipt(Market, "order-2"))));
+        Assert.Equal(before + 240, await Dia(a));
+    }
+
+    [Fact]
+    public async Task One_receipt_sent_at_once_on_both_paths_is_granted_once()
+    {
+        var a = await server.NewAccount();
+        int before = await Dia(a);
+        var receipt = a.Receipt(Market, "race-1");
+        var replies = await Task.WhenAll(Enumerable.Range(0, 12).Select(i => i % 2 == 0 ? a.Post("/shopcharge", Charge(receipt)) : a.Post("/restore", Restore(receipt))));
+        Assert.Equal(1, replies.Count(r => I(r["result_code"]) == 0));
+        Assert.All(replies, r => Assert.Equal("race-1", (string?)r["tran_id"]));
+        Assert.Equal(before + 160, await Dia(a));
+    }
+
+    [Fact]
+    public async Task A_purchase_whose_grant_never_arrived_is_granted_once_by_restore()
+    {
+        var a = await server.NewAccount();
+        int before = await Dia(a);
+        var receipt = a.Receipt(Market, "lost-1");
+        var restored = await a.Post("/restore", Restore(receipt));
+        Assert.Equal(0, I(restored["result_code"]));
+        Assert.Equal("lost-1", (string?)restored["tran_id"]);
+        Assert.Equal(before + 160, await Dia(a));
+        Assert.Equal(4, await a.Code("/restore", Restore(receipt)));
+        Assert.Equal(4, await a.Code("/shopcharge", Charge(receipt)));
+        Assert.Equal(before + 160, await Dia(a));
+    }
+
+    [Fact]
+    public async Task Forged_foreign_mismatched_and_unreadable_receipts_grant_nothing_and_answer_restore_codes()
+    {
+        var a = await server.NewAccount();
+        var other = await server.NewAccount();
+        int before = await Dia(a);
+        var cases = new (string Name, string Receipt, int Charge, int Restore, string TranId)[]
+        {
+            ("another key", a.Receipt(Market, "f-1", key: "not the key"), 10, 10, "f-1"),
+            ("another player's", other.Receipt(Market, "f-2"), 10, 10, "f-2"),
+            ("another product", a.Receipt("dia_500", "f-3"), 10, 0, "f-3"),
+            ("a product not sold", a.Receipt("no_such_product", "f-4"), 10, 5, "f-4"),
+            ("not a receipt", "garbage", 11, 11, ""),
+            ("a tampered body", "e30." + a.Receipt(Market, "f-5").Split('.')[1], 10, 10, ""),
+        };
+        foreach (var c in cases)
+        {
+            var charged = await a.Post("/shopcharge", Charge(c.Receipt));
+            Assert.True(c.Charge == I(charged["result_code"]), c.Name);
+            Assert.True(c.TranId == (string?)charged["tran_id"], c.Name);
+        }
+        Assert.Equal(before, await Dia(a));
+        foreach (var c in cases)
+        {
+            var restored = await a.Post("/restore", Restore(c.Receipt));
+            Assert.True(c.Restore == I(restored["result_code"]), c.Name);
+            Assert.Contains(I(restored["result_code"]), RestoreAccepts);
+            Assert.True(c.TranId == (string?)restored["tran_id"], c.Name);
+        }
+        // Only the valid receipt of a pack the server sells (sent to the wrong path first) was granted, by restore:
+        // 500 doubled on its first purchase, and its 50 bonus.
+        Assert.Equal(before + 1050, await Dia(a));
+    }
+
+    [Fact]
+    public async Task Receipt_less_purchases_are_granted_only_in_development_on_loopback_with_the_store_off()
+    {
+        var rules = GameRules.Load(server.Server.Host.ContentPath);
+        var cases = new (ServerMode Mode, string Code)[]
+        {
+            (new ServerMode { Development = true, Loopback = true, StoreOn = false }, "0"),
+            (new ServerMode { Development = true, Loopback = true, StoreOn = true }, "10"),
+            (new ServerMode { Development = true, Loopback = false, StoreOn = false }, "10"),
+            (new ServerMode { Development = false, Loopback = true, StoreOn = false }, "10"),
+        };
+        foreach (var (mode, code) in cases)
+        {
+            using var store = new AccountStore(rules, mode: mode with { ReceiptKey = Platform.NativeSdkScript.DefaultReceiptKey });
+            var (_, created) = store.CreateUser(42, "nameless", "d");
+            long gameId = store.GameIdOfSession((string?)created["sessionkey"])!.Value;
+            Assert.Equal(code, store.ShopCharge(gameId, 0, Charge(null)).Code);
+            // Offers without a store product never need one.
+            Assert.Equal("0", store.ShopCharge(gameId, 6, Purchase(new JsonObject(), "none", "shop_coin_6", null)).Code);
+        }
+    }
+
+    [Fact]
+    public async Task A_reservation_names_a_product_the_server_sells()
+    {
+        var a = await server.NewAccount();
+        Assert.Equal(0, await a.Code("/reserveinapp", new JsonObject { ["itemid"] = "monthly_0", ["pid"] = "monthly_0" }));
+        Assert.Equal(0, await a.Code("/reserveinappcancel", new JsonObject { ["itemid"] = "monthly_0", ["pid"] = "monthly_0" }));
+        Assert.Equal(2, await a.Code("/reserveinapp", new JsonObject { ["itemid"] = "monthly_0", ["pid"] = "shop_dia_0" }));
+        Assert.Equal(2, await a.Code("/reserveinapp", new JsonObject { ["itemid"] = "unknown", ["pid"] = "unknown" }));
+    }
+}

@@ -1,0 +1,31 @@
+using TestKit;
+
+namespace LocalServer.Tests;
+
+/// <summary>A server in development mode on a clock the tests move, with a seeded random source.</summary>
+public sealed class RulesServerFixture : IAsyncLifetime
+{
+    public static readonly DateTimeOffset Start = new(2027, 1, 6, 10, 0, 0, TimeSpan.Zero);
+    private InMemoryServer? _server;
+
+    public ManualClock Clock { get; } = new(Start);
+    public InMemoryServer Server => _server ?? throw new InvalidOperationException("The server has not started.");
+    public HttpClient Http => Server.Http;
+    public AccountStore Store => Server.Host.Accounts;
+
+    public async Task InitializeAsync() =>
+        _server = await InMemoryServer.StartAsync(new LocalServerOptions { Development = true, Clock = Clock, Seed = 7 });
+
+    public async Task DisposeAsync()
+    {
+        if (_server != null) await _server.DisposeAsync();
+    }
+
+    public Task<RawAccount> NewAccount() => RawAccount.CreateAsync(Http);
+}
+
+[CollectionDefinition(Name)]
+public sealed class RulesCollection : ICollectionFixture<RulesServerFixture>
+{
+    public const string Name = "rules";
+}
