@@ -101,6 +101,8 @@ public partial class BattleMenuManager
     {
         isFirstBuyFreeRewardTimeCheck = User.GetFirstBuy() <= 0 && User.tutoSelectItem > 0
             && PackageCountdown(PackageType.FirstBuyFreeReward, ref firstBuyFreeRewardTime);
+        if (isFirstBuyFreeRewardTimeCheck && firstBuyFreeRewardIcon.IsAlive())
+            firstBuyFreeRewardIcon!.Texture = CustomResource.Load<Sprite>("Graphics/Texture/" + User.tutoSelectItem.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Show(firstBuyFreeRewardButton, isFirstBuyFreeRewardTimeCheck);
         ResetGrid();
     }

@@ -50,6 +50,29 @@ public partial class BattleMenuManager
     public void OnClickPeriodPackageButton() => Open(periodPackagePopup, _ => CheckPeriodPackageButton());
     public void OnClickZarnethPassPopupButton() => Open(zarnethPassPopup, _ => UpdateUserPassLevelUI());
 
+    public void OnClickShowVornNews() => VORNManager.instance?.promotionShowNews();
+
+    public void OnClickShowCommunity() => VORNManager.instance?.OnShowCommunity();
+
+    public void OnUpdatePeriodPackagePopup()
+    {
+        if (periodPackagePopup.IsAlive()) periodPackagePopup!.OnUpdateView();
+    }
+
+    /// <summary>Redraws the first open popup, then the stage frame and the red dots (a widget event).</summary>
+    public void OnUpdatePopup()
+    {
+        BattleMenuPopup?[] order =
+        [
+            mailBoxController, monthlyFixedPopup, growthGroupPopup, bankPopup, missionPopup, attendPopup, settingPopup,
+            patrolPopup, roulettePopup, rankingPopup, retentionPackagePopup, firstBuyFreeRewardPopup, luckyBoxPopup,
+            dailyMissionStagePopup, periodPackagePopup,
+        ];
+        order.FirstOrDefault(p => p.IsAlive() && p.IsOpen)?.OnUpdateView();
+        if (stageMenuController.IsAlive()) stageMenuController!.OnUpdateView();
+        OnAllUpdateAlarm();
+    }
+
     // Closing order of the tab refresh; a popup still holding its close callback runs it while closing.
     private BattleMenuPopup?[] ClosingOrder =>
     [
