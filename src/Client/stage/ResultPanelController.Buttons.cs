@@ -75,7 +75,7 @@ public partial class ResultPanelController
     private void StartPlay(Action<Action<string>> request, Action? onStarted)
     {
         UI?.ShowLoading(true);
-        CheckBlacklist(blocked =>
+        checkBlacklist(blocked =>
         {
             if (blocked)
             {
@@ -97,12 +97,13 @@ public partial class ResultPanelController
         });
     }
 
-    // Without the SDK wrapper (a scene started alone) nobody is blocked.
-    private static void CheckBlacklist(Action<bool> done)
+    /// <summary>Asks the SDK wrapper whether the account is blocked; with no network it never calls back. Without the wrapper nobody is.</summary>
+    [NonSerialized]
+    public Action<Action<bool>> checkBlacklist = static done =>
     {
         if (VORNManager.instance is { } sdk) sdk.OnCheckBlacklist(done);
         else done(false);
-    }
+    };
 
     /// <summary>A rewarded video, then the doubled reward.</summary>
     public void OnDoubleRewardShowAd()
