@@ -39,7 +39,6 @@ public partial class ResultPanelController
             FadeIntoPanel();
             return;
         }
-        _resultSent = true;
         isSvrProcessing = true;
         UI?.ShowLoading(true);
         var hub = GlobalDataManager.instance;
@@ -54,7 +53,6 @@ public partial class ResultPanelController
         SoundManager.Instance.StopBGM();
         GameManager.instance?.Pause(true);
         resultExp = 0;
-        _resultSent = true;
         isSvrProcessing = true;
         UI?.ShowLoading(true);
     }

@@ -35,8 +35,9 @@ public partial class ResultPanelController : Component
     public int resultExp;
     public bool isSvrProcessing;
 
-    // The run's result goes to the server once per panel; a replay reloads the scene and brings a new panel.
-    [NonSerialized] private bool _resultSent;
+    // A run ends once: a later hand-over (a defeat after the clear, say) would send its result again with a used-up
+    // authorisation. A replay reloads the scene and brings a new panel.
+    [NonSerialized] private bool _opened;
 
     /// <summary>Which result request a stage type sends.</summary>
     public enum ResultRequest
@@ -49,11 +50,12 @@ public partial class ResultPanelController : Component
     /// <summary>Fixes the run's experience (and the weekday boss's coins) and sends the result.</summary>
     public void OpenResultPanel(ResultType resultType)
     {
-        if (_resultSent)
+        if (_opened)
         {
-            Debug.LogWarning("The result was already sent for this run; the panel is not opened again.");
+            Debug.LogWarning("The result panel was already opened for this run; a second hand-over is ignored.");
             return;
         }
+        _opened = true;
         isSvrProcessing = false;
         isShowingResultPanel = false;
         currentResultType = resultType;

@@ -126,4 +126,42 @@ public sealed class ResultDisplayTests : IDisposable
         Assert.False(dialog.Owner.ActiveSelf);
         Assert.Empty(_w.Boxes);
     }
+
+    [Fact]
+    public void A_no_ads_player_doubles_the_reward_without_a_video_and_both_numbers_count_up_to_the_multiple()
+    {
+        Hub.userInfo.noAdsRemainTime = DateTime.MaxValue;
+        Hub.currentStageType = StageType.Normal;
+        StageManager.instance!.currentStageIndex = 1;
+        _stats.SetCoin(12345);
+        _panel.resultExp = 40;
+        _panel.stageAdsMultipleIndex = 2;   // x3
+        _panel.Owner.SetActive(true);
+        _panel.doubleRewardButton!.SetActive(true);
+        _w.Reply("{\"result_code\":0}");
+
+        _panel.OnDoubleRewardShowAd();
+        _w.StepUntil(() => !_panel.doubleRewardButton.ActiveSelf);
+        _w.StepUntil(() => _panel.rewardCoinLabel!.Text == "37,035");
+
+        Assert.Equal("{\"stage\":1,\"mindex\":2,", _w.Sent.Single().Body[..22]);
+        Assert.Equal("120", _panel.rewardExpLabel!.Text);
+    }
+
+    [Fact]
+    public void A_tapped_ad_box_plays_its_tween_whose_end_opens_every_ad_box()
+    {
+        Hub.userInfo.noAdsRemainTime = DateTime.MaxValue;
+        _stats.AddGetDropItem(DropItemType.ADBox_Normal, 1);
+        _stats.AddGetDropItem(DropItemType.ADBox_Epic, 2);
+        _panel.Owner.SetActive(true);
+        _panel.SetRewardBoxes(_stats, 0, Result.Success);
+        _w.Reply("{\"result_code\":0}");
+
+        _panel.rewardItemList[1].GetComponent<UIButton>()!.OnClick();
+        _w.StepUntil(() => _panel.remainOpenBox == 0);
+
+        Assert.StartsWith("{\"no\":104,", _w.Sent.Single().Body);
+        Assert.Empty(_panel.rewardItemList);
+    }
 }
