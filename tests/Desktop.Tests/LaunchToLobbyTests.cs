@@ -1,0 +1,70 @@
+using System.Text.Json.Nodes;
+using LocalServer;
+using TestProcesses;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// The headless executable launched twice over one private home folder: a new player stops at the title to take a
+/// nickname; once that player has an account and has finished the tutorial, the next launch ends in the lobby.
+/// </summary>
+public sealed class LaunchToLobbyTests : IDisposable
+{
+    private readonly string _home = Directory.CreateTempSubdirectory("desktop-launch-").FullName;
+
+    public void Dispose() => Directory.Delete(_home, recursive: true);
+
+    private string DataFolder => Path.Combine(_home, ".local", "share", StartupChecks.AppFolderName);
+
+    private string Launch()
+    {
+        var environment = new Dictionary<string, string?> { ["HOME"] = _home, ["XDG_DATA_HOME"] = null };
+        Assert.Equal(ExitCodes.Ok, RealProcess.Run("Desktop.dll", ["--headless", "--frames", "400"], out var output, out var error, environment));
+        Assert.DoesNotContain("   at ", output + error);
+        return output.TrimEnd().Split('\n')[^1].TrimEnd();
+    }
+
+    [Fact]
+    public void A_fresh_home_stops_for_a_nickname_and_a_named_player_past_the_tutorial_launches_into_the_lobby()
+    {
+        Assert.Equal("ended in scene \"Intro\"", Launch());
+
+        // The guest the SDK stand-in keeps in the data folder has no game account yet: the title asked for a name.
+        var guest = JsonNode.Parse(File.ReadAllText(Path.Combine(DataFolder, "sdk-player.json")))!;
+        long player = (long)guest["playerId"]!;
+        Assert.NotEqual(0, player);
+        WithAccounts(store =>
+        {
+            Assert.Equal("1", store.Auth(player).Code);
+            // What the nickname panel and the lobby tutorial leave behind in the window.
+            var (code, reply) = store.CreateUser(player, "Launcher", (string?)guest["did"] ?? "");
+            Assert.Equal("0", code);
+            long gameId = store.GameIdOfSession((string?)reply["sessionkey"])!.Value;
+            Assert.Equal("0", store.UpdateTuto(gameId, LastTutorialStep() + 1).Code);
+        });
+
+        Assert.Equal("ended in scene \"Lobby\"", Launch());
+    }
+
+    // The launches' own server state, the SQLite file in the data folder, opened while no launch runs.
+    private void WithAccounts(Action<AccountStore> use)
+    {
+        var host = new LocalServerHost(new LocalServerOptions
+        {
+            ContentPath = ContentFolder.Find(),
+            DatabasePath = Path.Combine(DataFolder, DesktopServer.DatabaseFileName),
+        });
+        try
+        {
+            host.StartAsync().GetAwaiter().GetResult();
+            use(host.Accounts);
+        }
+        finally
+        {
+            host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    private static int LastTutorialStep() =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(ContentFolder.Find(), "data", "TutoData.json")))!.AsArray().Max(r => (int)r!["index"]!);
+}
