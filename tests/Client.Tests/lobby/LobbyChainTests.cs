@@ -93,6 +93,16 @@ public sealed class LobbyChainTests : LobbyWorld
         Ui.OnClickCreateNickName();   // empty: nothing is sent
         Step(3);
         Assert.DoesNotContain("/createuser", Sent);
+        // The title's rules: too long, and a space inside, each refused with its reason and nothing sent.
+        foreach (var (name, reason) in new[] { ("NineChars", "UI_WrongNickname"), ("Ace One", "UI_InvalidNickname") })
+        {
+            Ui.nickNameInput!.Set(name);
+            Ui.OnClickCreateNickName();
+            Step(3);
+            Assert.Equal(StringDatabase.GetString(reason), Assert.Single(Boxes).text);
+            Boxes.Clear();
+        }
+        Assert.DoesNotContain("/createuser", Sent);
         Ui.nickNameInput!.Set("Ace");
         Assert.False(Ui.nickNameDefaultLabel.ActiveSelf);
         Ui.OnClickCreateNickName();
