@@ -18,6 +18,8 @@ public partial class LobbyManager : Component
     protected override void OnCreate()
     {
         instance = this;
+        // Started without the boot: the data and strings come first, before the lobby's labels read them.
+        if (!GlobalDataManager.instance.isInit) GlobalDataManager.instance.LoadGameDataOnItsOwn();
         if (PVPNetworkManager.instance.IsAlive()) SceneObject.Destroy(PVPNetworkManager.instance!.Owner);
     }
 
