@@ -29,6 +29,8 @@ public abstract class LobbyWorld : GameFixture
         StringDatabase.Initialize(LocalServer.ContentSources.ReadLanguage(Path.Combine(StudioFixture.ContentRoot(), "lang", "languageData.csv")),
             Lumacore.Language.LanguageType.English);
         StringDatabaseBase.isInitialize = true;
+        // As after the boot: the tables are in, so the scene loads nothing of its own.
+        GlobalDataManager.instance.isDataInit = true;
         var user = GlobalDataManager.instance.userInfo;
         user.isLoadData = true;
         user.tutoIndex = 100;

@@ -4,9 +4,6 @@ using vorn;
 
 public sealed partial class InAppManager
 {
-    /// <summary>Codes of a "/restore" answer the pass accepts; any other stops it behind the connection error.</summary>
-    private static readonly string[] s_restoreAccepted = ["0", "4", "5", "10", "11"];
-
     private int currentRestoreIndex;
     /// <summary>Some goods of the last restore pass went to the mail box.</summary>
     [NonSerialized] public bool isRestoreMail;
@@ -56,7 +53,8 @@ public sealed partial class InAppManager
     private void OnRestoreCallBack(string code, IAPV4.IAPV4Receipt? receipt, JsonNode reply)
     {
         currentRestoreIndex++;
-        if (!s_restoreAccepted.Contains(code))
+        // Any answer but these stops the pass behind the connection error.
+        if (code is not ("0" or "4" or "5" or "10" or "11"))
         {
             setLoadingEvent?.Invoke(false);
             GameConnectManager.instance.ErrorDialogPopup("");

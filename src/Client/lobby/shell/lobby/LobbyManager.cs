@@ -19,7 +19,7 @@ public partial class LobbyManager : Component
     {
         instance = this;
         // Started without the boot: the data and strings come first, before the lobby's labels read them.
-        if (!GlobalDataManager.instance.isInit) GlobalDataManager.instance.LoadGameDataOnItsOwn();
+        if (!GlobalDataManager.instance.isDataInit) GlobalDataManager.instance.LoadGameDataOnItsOwn();
         if (PVPNetworkManager.instance.IsAlive()) SceneObject.Destroy(PVPNetworkManager.instance!.Owner);
     }
 
