@@ -23,6 +23,15 @@ public abstract class WindowFixture(ITestOutputHelper output) : IDisposable
 
     protected void Note(string line) => output.WriteLine(line);
 
+    /// <summary>Copies a screenshot into the folder named by WINDOW_SHOTS, when set, to look at after the run.</summary>
+    protected static void KeepShot(string path)
+    {
+        var folder = Environment.GetEnvironmentVariable("WINDOW_SHOTS");
+        if (string.IsNullOrEmpty(folder)) return;
+        Directory.CreateDirectory(folder);
+        File.Copy(path, Path.Combine(folder, Path.GetFileName(path)), true);
+    }
+
     public void Dispose()
     {
         _folder.Dispose();

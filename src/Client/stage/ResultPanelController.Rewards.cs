@@ -142,7 +142,7 @@ public partial class ResultPanelController
         var obj = template != null ? SceneObject.Instantiate(template, parent) : NewChild("ItemIcon", parent);
         obj.Transform.LocalScale = rewardItemLocalScale;
         var icon = obj.GetComponent<ItemIcon>() ?? obj.AddComponent<ItemIcon>();
-        icon.SetItem(kind, (int)row.uIndex, row.itemId);
+        icon.SetItem(kind, row.uIndex, row.itemId);
         if (withCount) icon.SetCountUI(row.count);
         var button = obj.GetComponent<UIButton>();
         if (button != null) SceneObject.Destroy(button);
