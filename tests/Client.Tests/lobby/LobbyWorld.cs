@@ -72,11 +72,11 @@ public abstract class LobbyWorld : GameFixture
         Step(3);
     }
 
-    /// <summary>The lobby with its chain done and the Battle tab entered.</summary>
+    /// <summary>The lobby with its chain done, the Battle tab entered and its entry requests answered.</summary>
     protected void OpenReadyLobby(Action<LobbyManager>? beforeStart = null)
     {
         OpenLobby(beforeStart);
-        Assert.True(StepUntil(() => Ui.isInit, 60));
+        Assert.True(StepUntil(() => Ui.isInit && !GameConnectManager.instance.isInProgress, 60));
     }
 
     public override void Dispose()

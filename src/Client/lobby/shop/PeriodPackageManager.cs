@@ -12,6 +12,9 @@ public sealed class PeriodPackageManager
     /// <summary>The latest end among the cached packages; the minimum date when there is none.</summary>
     public DateTime lastEndPackageDateTime = DateTime.MinValue;
 
+    /// <summary>The main banner picture once downloaded; none until then.</summary>
+    public Platform.Sprite? mainBannerImage;
+
     private Dictionary<int, PeriodPackageData> _packageDatabase = new();
     private Language.LanguageType _lang = Language.LanguageType.Size;
 
