@@ -58,7 +58,12 @@ public partial class LobbyManager
         inApp.OnRestore((restored, text) =>
         {
             if (restored) GlobalDataManager.instance.SetMessageBox(DialogType.OK, text, null, null, false);
-            if (inApp.isRestoreMail && Tab<BattleMenuManager>(MainManuType.Battle) is { } battle) battle.CheckMailAlarm(true);
+            // What the restored goods changed on the Battle tab: the retention offer's button and the mail dot.
+            if (Tab<BattleMenuManager>(MainManuType.Battle) is { } battle)
+            {
+                battle.SetRetetionPackageTime();
+                if (inApp.isRestoreMail) battle.CheckMailAlarm(true);
+            }
             CheckMailReward();
         });
     }
