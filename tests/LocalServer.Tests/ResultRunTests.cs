@@ -48,6 +48,7 @@ public sealed class ResultRunTests(ServerFixture server) : IDisposable
         client.Step(30);
 
         Assert.Equal(results + 1, server.Host.CountRequests("/stageclear", "POST"));
+        Assert.False(FadePanelController.instance!.Owner.ActiveSelf, "the fade still covers the panel");
         Assert.Empty(client.Boxes);
         Assert.Equal(coins + 250, User.GetCoin().ToNumber());
         Assert.Equal(end == End.Won ? 2 : 1, User.stageIndex);

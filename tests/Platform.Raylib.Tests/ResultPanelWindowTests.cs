@@ -52,6 +52,14 @@ public sealed class ResultPanelWindowTests(ITestOutputHelper output) : WindowFix
             Assert.True(differing > sampled / 4, "the panel does not cover the screen");
             var keep = Environment.GetEnvironmentVariable("RESULT_SHOT");
             if (!string.IsNullOrEmpty(keep)) File.Copy(path, keep, true);
+
+            // The super box's contents above the panel.
+            panel.OpenSuperADSBoxInfo();
+            var dialogPath = Path.Combine(TempDir, "superbox.png");
+            host.Run(frames: 20, screenshotPath: dialogPath);
+            Assert.True(panel.superBoxInfoDialog!.itemList.Count > 0);
+            keep = Environment.GetEnvironmentVariable("RESULT_SUPERBOX_SHOT");
+            if (!string.IsNullOrEmpty(keep)) File.Copy(dialogPath, keep, true);
         }
         finally
         {

@@ -56,6 +56,17 @@ public sealed partial class VORNManager
         AuthV4.Helper.signIn(OnSignIn);
     }
 
+    // The game server knows the player by the SDK's record: its id, device id and token go with every request.
+    private void SignedIn(AuthV4.PlayerInfo? player)
+    {
+        _isSignIn = true;
+        if ((player ?? AuthV4.getPlayerInfo()) is not { } signedIn) return;
+        var server = GameConnectManager.instance;
+        server.playerId = signedIn.playerId;
+        server.playerDid = signedIn.did ?? "";
+        server.playerToken = signedIn.playerToken ?? "";
+    }
+
     private void OnSignIn(ResultAPI result, AuthV4.PlayerInfo? player)
     {
         SdkLog.Write($"VORNManager.signIn answered {result} {player?.toString()}");
@@ -67,7 +78,7 @@ public sealed partial class VORNManager
         switch (result.code)
         {
             case ResultAPI.Code.Success or ResultAPI.Code.AuthV4PlayerResolved or ResultAPI.Code.AuthV4PlayerChange:
-                _isSignIn = true;
+                SignedIn(player);
                 break;
             case ResultAPI.Code.AuthV4HelperImplifiedLoginFail:
                 showSignIn();

@@ -144,9 +144,9 @@ public partial class ResultPanelController
         var icon = obj.GetComponent<ItemIcon>() ?? obj.AddComponent<ItemIcon>();
         icon.SetItem(kind, row.uIndex, row.itemId);
         if (withCount) icon.SetCountUI(row.count);
-        var button = obj.GetComponent<UIButton>();
-        if (button != null) SceneObject.Destroy(button);
-        SetCollider(obj, true);
+        // The icon cannot be pressed, but its collider still takes the row's drags.
+        foreach (var button in obj.GetComponentsInChildren<UIButton>(true)) Destroy(button);
+        if (icon.boxCollider.IsAlive()) icon.boxCollider!.Interactive = true;
         obj.SetActive(false);
         rewardItemList.Add(obj);
     }

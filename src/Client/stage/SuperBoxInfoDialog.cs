@@ -37,8 +37,9 @@ public class SuperBoxInfoDialog : DialogBase
             var icon = obj.GetComponent<ItemIcon>() ?? obj.AddComponent<ItemIcon>();
             var kind = hub.itemDatabase.CheckItemMaterialTypeByIndex(row.itemId);
             icon.SetItem(kind, 0, row.itemId);
+            icon.SetGrade(row.grade);
             if (kind != ItemIconType.Item) icon.SetCountUI(row.count);
-            if (obj.GetComponent<UIWidget>() is { } widget) widget.Interactive = true;
+            if (icon.boxCollider.IsAlive()) icon.boxCollider!.Interactive = true;
             obj.SetActive(true);
             itemList.Add(icon);
         }

@@ -32,8 +32,9 @@ public abstract class BattleTabFixture : GameFixture
         new SceneObject("Camera").AddComponent<Camera>();
         Root = new SceneObject("UI Root") { Layer = Layers.NameToLayer("UI") }.AddComponent<UIRoot>();
         Common.mainUIRoot = Root;
-        // No SDK here: the block check answers "not blocked" at once.
-        new SceneObject("LobbyManager").AddComponent<LobbyManager>().hooks.checkBlacklist = done => done(false);
+        // The tables are in, so the lobby loads none of its own; no SDK here: the block check answers "not blocked" at once.
+        Hub.isDataInit = true;
+        new SceneObject("LobbyManager").AddComponent<LobbyManager>().checkBlacklist = done => done(false);
         Lobby = new SceneObject("Lobby").AddComponent<LobbyUIManager>();
         var user = Hub.userInfo;
         user.isLoadData = true;
