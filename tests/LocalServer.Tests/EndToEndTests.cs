@@ -181,7 +181,7 @@ public sealed class EndToEndTests(ServerFixture server) : IDisposable
     {
         Until(client, () => Scene(client) == "InGame" && GameManager.instance?.currentGameState == GameManager.GameState.PlayGame, 600);
         Until(client, () => GameUIManager.instance?.resultPanel is { } p && p.Owner.ActiveSelf && !p.isShowingResultPanel
-            && p.bottomButtonsGrid!.Owner.ActiveSelf, 60 * 60 * 6, Bench.Pilot.Step);
+            && p.bottomButtonsGrid!.Owner.ActiveSelf && GameUIManager.instance.touchBlocker?.ActiveSelf != true, 60 * 60 * 6, Bench.Pilot.Step);
         return GameUIManager.instance!.resultPanel!;
     }
 

@@ -3,16 +3,15 @@ using System.Text.Json.Nodes;
 /// <summary>The request family: build the body, post it, check the reply, apply the policy, merge, call back.</summary>
 public sealed partial class GameConnectManager
 {
-    /// <summary>The player used while the SDK has nobody signed in (its steps off, or before the sign-in).</summary>
+    /// <summary>The signed-in platform player (the SDK sign-in fills it).</summary>
     public long playerId;
     public string playerDid = "";
     /// <summary>The platform's token of the player; sent in bodies, never logged.</summary>
     public string playerToken = "";
 
-    // The SDK's signed-in player, asked anew at every call: an account switch changes it under us.
-    public long GetPlayerid() => vorn.AuthV4.getPlayerInfo() is { } p ? p.playerId : playerId;
-    public string GetPlayerDid() => vorn.AuthV4.getPlayerInfo() is { did: { } did } ? did : playerDid;
-    public string GetToken() => vorn.AuthV4.getPlayerInfo() is { playerToken: { } token } ? token : playerToken;
+    public long GetPlayerid() => playerId;
+    public string GetPlayerDid() => playerDid;
+    public string GetToken() => playerToken;
     public void SetInProgress(bool value) => isInProgress = value;
     public bool IsInProgress() => isInProgress;
     public void SetClientIP(string ip) => clientIP = ip;

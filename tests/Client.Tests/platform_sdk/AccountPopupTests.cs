@@ -102,8 +102,7 @@ public class AccountPopupTests : SdkFixture
     [InlineData(Pick.OtherTwice, false, -1L)]
     public void The_conflict_choice_enables_continue_for_exactly_one_card(Pick pick, bool enabled, long chosen)
     {
-        // The current card is the player the SDK has signed in.
-        long current = AuthV4.getPlayerInfo()!.playerId;
+        GameConnectManager.instance.playerId = 42;
         var user = GlobalDataManager.instance.userInfo;
         (user.stageIndex, user.dia, user.diaFree) = (0, 1_000_000, 200_000);
         var popup = Open<UserConflictPopup>("UserConflictPopup");
@@ -127,7 +126,7 @@ public class AccountPopupTests : SdkFixture
             return;
         }
         Assert.Equal(StringDatabase.GetString("UI_AccountSwitchWarning"), Assert.Single(Boxes).text);
-        long expected = chosen == 0 ? current : chosen;
+        long expected = chosen == 0 ? 42 : chosen;
         Assert.Equal(expected, (pick is Pick.Current or Pick.OtherThenCurrent ? popup.currentButton : popup.conflictButton).GetPID());
         Boxes[0].Confirm();
         Assert.Equal([false, true], _veil);
