@@ -8,6 +8,7 @@ using Platform;
 public class PausePanelController : Component
 {
     public const float ResumeCountTime = 2f;
+    private const float TruncationSlack = 1e-3f;
 
     public PauseSkillItem?[] activeSkillItems = Array.Empty<PauseSkillItem?>();
     public PauseSkillItem?[] passiveSkillItems = Array.Empty<PauseSkillItem?>();
@@ -66,12 +67,15 @@ public class PausePanelController : Component
         if (sensitivityLabel.IsAlive()) sensitivityLabel!.Text = value.ToString("0.0", CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The sensitivity a slider position gives, truncated to one decimal.</summary>
+    /// <summary>
+    /// The sensitivity a slider position gives, truncated to one decimal. The truncation allows for the float error of
+    /// the way back from a stored value to the slider, or merely opening the panel would lower a stored 0.6 to 0.5.
+    /// </summary>
     public static float SensitivityOf(float slider)
     {
         float range = Common.MAX_JOGMOVE_SENSITIVITY - Common.MIN_JOGMOVE_SENSITIVITY;
         float value = Common.MIN_JOGMOVE_SENSITIVITY + range * Math.Clamp(slider, 0f, 1f);
-        return (int)(value * 10f) / 10f;
+        return (int)(value * 10f + TruncationSlack) / 10f;
     }
 
     public bool IsOpenedPanel() => Owner.ActiveInHierarchy;
