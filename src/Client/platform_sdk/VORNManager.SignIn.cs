@@ -68,6 +68,7 @@ public sealed partial class VORNManager
         {
             case ResultAPI.Code.Success or ResultAPI.Code.AuthV4PlayerResolved or ResultAPI.Code.AuthV4PlayerChange:
                 _isSignIn = true;
+                KeepPlayer(player);
                 break;
             case ResultAPI.Code.AuthV4HelperImplifiedLoginFail:
                 showSignIn();
@@ -79,6 +80,17 @@ public sealed partial class VORNManager
         Take(ref onVORNManagerSignIn)?.Invoke(_isSignIn, false, result.code.ToString());
     }
 
+    // The game server knows the player by the SDK's record: its id, device id and token go with every request.
+    private static void KeepPlayer(AuthV4.PlayerInfo? player)
+    {
+        player ??= AuthV4.getPlayerInfo();
+        if (player == null) return;
+        var server = GameConnectManager.instance;
+        server.playerId = player.playerId;
+        server.playerDid = player.did ?? "";
+        server.playerToken = player.playerToken ?? "";
+    }
+
     /// <summary>The SDK's own sign-in view; its result answers the pending sign-in listener.</summary>
     public void showSignIn()
     {
@@ -87,6 +99,7 @@ public sealed partial class VORNManager
         {
             SdkLog.Write($"VORNManager.showSignIn answered {result} {player?.toString()}");
             _isSignIn = result.isSuccess();
+            if (_isSignIn) KeepPlayer(player);
             Take(ref onVORNManagerSignIn)?.Invoke(_isSignIn, result.needExit(), result.code.ToString());
         });
     }
