@@ -61,6 +61,19 @@ public sealed class RunDialogsWindowTests(ITestOutputHelper output) : WindowFixt
         Assert.InRange(float.Parse(offer.waitCountLabel!.Text, System.Globalization.CultureInfo.InvariantCulture), 3.5f, 4.5f);
         Note(CheckPicture(paid));
         Keep(paid, "REVIVAL_SHOT");
+
+        // Short of diamonds, the run's shop.
+        GlobalDataManager.instance.userInfo.dia = 0;
+        offer.OnRevivalButtonDia();
+        SceneObject.FindObjectOfType<MessageBoxController>()!.OnClickedConfirm();
+        var shop = Path.Combine(TempDir, "shop.png");
+        host.Run(frames: 30, screenshotPath: shop);
+        var charge = GameUIManager.instance!.chargeController!;
+        Assert.True(charge.Owner.ActiveInHierarchy);
+        Assert.Equal(GlobalDataManager.instance.shopDatabase.GetShopDiaDatas().Count(), charge.diaItemList.Count);
+        Keep(shop, "SHOP_SHOT");
+        charge.OnClickClose();
+        Assert.Equal((Common.REVIVAL_WAIT_TIME, true), (offer.currentTime, offer.isStartCounter));
     }
 
     [WindowFact]
