@@ -91,6 +91,7 @@ public sealed class RevivalDialogTests : RunDialogsFixture
             }
             var parts = death.Split('>');
             Assert.Equal(parts[0], Offered());
+            Assert.Equal(parts[0].Contains("Free", StringComparison.Ordinal), _offer.freeContinueGroup!.ActiveSelf);
             Assert.True(_offer.isStartCounter);
             Take(Enum.Parse<RevivalButtonType>(parts[1]));
         }
