@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
@@ -16,7 +15,7 @@ public class LaunchBenchmark
 
     private string _desktop = "";
     private string _home = "";
-    private Process? _process;
+    private Bench.LaunchedDesktop? _process;
 
     public static IEnumerable<string> Modes() =>
         string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? ["headless"] : ["headless", "window"];
@@ -27,44 +26,22 @@ public class LaunchBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var root = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(root, "Game.sln"))) root = Path.GetDirectoryName(root) ?? throw new DirectoryNotFoundException("Game.sln not found above the benchmark.");
-        var project = Path.Combine(root, "src", "Desktop");
-        using (var build = Process.Start(new ProcessStartInfo("dotnet", ["build", project, "-c", "Release", "-v", "q", "--nologo"]) { UseShellExecute = false })!)
-        {
-            build.WaitForExit();
-            if (build.ExitCode != 0) throw new InvalidOperationException("The desktop did not build.");
-        }
-        _desktop = Path.Combine(project, "bin", "Release", "net10.0", "Desktop.dll");
+        _desktop = Bench.DesktopRelease.Build();
         _home = Directory.CreateTempSubdirectory("launch-bench-").FullName;
     }
 
     [Benchmark(Description = "launch to first frame")]
     public void LaunchToFirstFrame()
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(_desktop);
-        if (Mode == "headless") psi.ArgumentList.Add("--headless");
-        foreach (var a in new[] { "--frames", "1", "--first-frame" }) psi.ArgumentList.Add(a);
-        psi.Environment["HOME"] = _home;
-        psi.Environment.Remove("XDG_DATA_HOME");
-        _process = Process.Start(psi)!;
-        var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        _process.ErrorDataReceived += (_, e) => { if (e.Data != null) errors.Enqueue(e.Data); };
-        _process.BeginErrorReadLine();
-        for (var line = _process.StandardOutput.ReadLine(); line != "first frame"; line = _process.StandardOutput.ReadLine())
-        {
-            if (line != null) continue;
-            _process.WaitForExit();
-            throw new InvalidOperationException($"The desktop ended before its first frame (exit {_process.ExitCode}): {string.Join(" / ", errors)}");
-        }
+        string[] args = Mode == "headless" ? ["--headless", "--frames", "1", "--first-frame"] : ["--frames", "1", "--first-frame"];
+        _process = new Bench.LaunchedDesktop(_desktop, _home, args);
+        _process.WaitForLine("first frame");
     }
 
     [IterationCleanup]
     public void WaitForExit()
     {
         if (_process == null) return;
-        _process.StandardOutput.ReadToEnd();
         _process.WaitForExit();
         _process.Dispose();
         _process = null;

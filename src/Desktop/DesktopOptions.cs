@@ -12,6 +12,9 @@ public sealed class DesktopOptions
     /// <summary>The line printed by --first-frame once the first frame has run.</summary>
     public const string FirstFrameLine = "first frame";
 
+    /// <summary>The line printed by --scene-frames once a scene just loaded has run its first frame.</summary>
+    public static string SceneFrameLine(string scene) => $"first frame of scene \"{scene}\"";
+
     // One line of help per option, in the order --help prints them.
     private static readonly (string Name, string? Value, string Help)[] s_options =
     [
@@ -25,6 +28,7 @@ public sealed class DesktopOptions
         ("--size", "WxH", $"drawable size in pixels, each side 1 to {MaxSide} (default 540x960)"),
         ("--verbose", null, "print the game's own trace lines and warnings (the log's debug level)"),
         ("--first-frame", null, $"print \"{FirstFrameLine}\" on standard output when the first frame has run"),
+        ("--scene-frames", null, $"print {SceneFrameLine("NAME")} on standard output when each scene loaded has run its first frame"),
         ("--help", null, "print this help and exit"),
     ];
 
@@ -43,6 +47,7 @@ public sealed class DesktopOptions
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
     public bool ReportFirstFrame { get; private set; }
+    public bool ReportSceneFrames { get; private set; }
 
     /// <summary>The scene to start: --scene, else the game's boot scene.</summary>
     public string SceneName => Scene ?? "Intro";
@@ -88,6 +93,7 @@ public sealed class DesktopOptions
                 case "--server": o.ServerUrl = Value(); break;
                 case "--seed": o.Seed = PositiveInt(a, Value()); break;
                 case "--first-frame": o.ReportFirstFrame = true; break;
+                case "--scene-frames": o.ReportSceneFrames = true; break;
                 case "--size":
                     var parts = Value().Split('x');
                     if (parts.Length != 2) throw new ArgumentException("--size takes WIDTHxHEIGHT, e.g. 540x960.");

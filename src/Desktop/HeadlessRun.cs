@@ -15,6 +15,7 @@ public static class HeadlessRun
         DesktopServer? server = null;
         HttpMessageHandler? http = null;
         IHost host;
+        SceneFrameReporter? scenes = null;
         try
         {
             server = DesktopServer.Start(options.ServerUrl, log: log, dataFolder: folders?.DataPath);
@@ -28,6 +29,7 @@ public static class HeadlessRun
                 {
                     server.Install(world);
                     PlaySelection.Apply(world, options.Stage);
+                    if (options.ReportSceneFrames) scenes = new SceneFrameReporter(world, output);
                 },
                 FirstScene = scene,
             });
@@ -47,6 +49,7 @@ public static class HeadlessRun
             for (int i = options.Frames ?? 600; i > 0 && signals?.Stopping != true && WaitForReplies(world) && host.StepFrame(); i--)
             {
                 if (options.ReportFirstFrame && world.Time.FrameCount == 1) output.WriteLine(DesktopOptions.FirstFrameLine);
+                scenes?.AfterFrame();
             }
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"ran {world.Time.FrameCount} frames ({world.Time.Time:0.00} s) of scene \"{scene}\"; {world.ObjectCount} objects"));

@@ -23,6 +23,7 @@ public static class WindowRun
         HttpMessageHandler? http = null;
         WindowHost? window = null;
         bool noWindow = false;
+        SceneFrameReporter? scenes = null;
         try
         {
             server = DesktopServer.Start(options.ServerUrl, log: log, dataFolder: folders?.DataPath);
@@ -42,6 +43,7 @@ public static class WindowRun
                     server.Install(world);
                     PlaySelection.Apply(world, options.Stage);
                     ReportMissingGlyphs(window!, languageText);
+                    if (options.ReportSceneFrames) scenes = new SceneFrameReporter(world, output);
                 },
                 FirstScene = scene,
             });
@@ -67,6 +69,7 @@ public static class WindowRun
             }
             int? frames = options.Frames ?? (options.Screenshot != null ? DefaultScreenshotFrames : null);
             if (options.ReportFirstFrame) window!.FrameDrawn += () => { if (window.DrawnFrames == 1) output.WriteLine(DesktopOptions.FirstFrameLine); };
+            if (scenes != null) window!.FrameDrawn += scenes.AfterFrame;
             // An old picture must not pass for this run's.
             if (options.Screenshot != null && File.Exists(options.Screenshot)) File.Delete(options.Screenshot);
             window!.Run(frames, options.Screenshot);

@@ -6,7 +6,7 @@ public sealed class DesktopOptionsTests
     public void Every_option_is_parsed()
     {
         var o = DesktopOptions.Parse(["--headless", "--frames", "30", "--scene", "UiDemo", "--server", "http://127.0.0.1:5080/",
-            "--seed", "7", "--size", "720x1280", "--first-frame", "--stage", "3"]);
+            "--seed", "7", "--size", "720x1280", "--first-frame", "--scene-frames", "--stage", "3"]);
         Assert.True(o.Headless);
         Assert.Equal(30, o.Frames);
         Assert.Equal("UiDemo", o.SceneName);
@@ -14,6 +14,7 @@ public sealed class DesktopOptionsTests
         Assert.Equal(7, o.Seed);
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.True(o.ReportFirstFrame);
+        Assert.True(o.ReportSceneFrames);
         Assert.Equal(3, o.Stage);
         Assert.Equal("Intro", DesktopOptions.Parse([]).SceneName);
     }

@@ -21,6 +21,16 @@ public sealed class HeadlessStartTests
     }
 
     [Fact]
+    public void Scene_frames_names_a_scene_once_when_its_first_frame_has_run()
+    {
+        var (code, output, _) = Run("--scene", "ShotDemo", "--frames", "4", "--scene-frames", "--first-frame");
+        Assert.Equal(0, code);
+        var lines = output.Split('\n').Select(l => l.TrimEnd('\r')).ToList();
+        Assert.Single(lines, l => l == DesktopOptions.SceneFrameLine("ShotDemo"));
+        Assert.True(lines.IndexOf(DesktopOptions.FirstFrameLine) < lines.IndexOf(DesktopOptions.SceneFrameLine("ShotDemo")));
+    }
+
+    [Fact]
     public void Verbose_prints_the_game_trace_lines_that_a_plain_run_keeps_quiet()
     {
         var plain = Run("--scene", "ShotDemo", "--frames", "5");

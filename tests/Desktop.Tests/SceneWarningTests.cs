@@ -17,7 +17,13 @@ public sealed class SceneWarningTests : IDisposable
         // Scenes name the desktop's demo components.
         _ = typeof(DemoMover).Assembly;
         DesktopFixture.ForgetEarlierRuns();
-        var host = GameComposition.Build(new GameOptions { Services = EngineServices.CreateForTests(_folder), FirstScene = scene });
+        // The documents built into the application, as the desktop registers them before every first scene.
+        var host = GameComposition.Build(new GameOptions
+        {
+            Services = EngineServices.CreateForTests(_folder),
+            FirstScene = scene,
+            BeforeFirstScene = world => LocalServer.BuiltInDocuments.Register(world.Resources),
+        });
         host.World.ThrowOnComponentException = true;
         return host;
     }
@@ -40,6 +46,16 @@ public sealed class SceneWarningTests : IDisposable
     {
         using var host = Build(scene);
         RunWithoutWarnings(host, 600);
+    }
+
+    [Fact]
+    public void A_lobby_started_alone_loads_the_data_first_so_no_label_lacks_its_text()
+    {
+        using var host = Build("Lobby");
+        for (int i = 0; i < 10; i++) Assert.True(host.StepFrame());
+        var texts = host.World.FindObjectsOfType<UILabel>(includeInactive: true).Select(l => l.Text).ToList();
+        Assert.Contains(StringDatabase.GetString("UI_LobbyTab_Battle"), texts);
+        Assert.DoesNotContain(texts, t => t.Contains(StringDatabaseBase.NOT_FOUND_STRING, StringComparison.Ordinal));
     }
 
     [Fact]

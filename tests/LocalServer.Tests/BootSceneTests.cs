@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Platform;
+using vorn;
 
 namespace LocalServer.Tests;
 
@@ -98,6 +99,37 @@ public sealed class BootSceneTests(ServerFixture server) : IDisposable
         {
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
+    }
+
+    [Fact]
+    public void A_store_purchase_the_server_never_heard_of_is_granted_by_the_restore_on_the_next_lobby_entry()
+    {
+        using var client = new ClientWorld(server);
+        BootKnownPlayer(client);
+        Assert.True(client.StepUntil(() => LobbyUIManager.instance?.isInit == true, 600));
+        int dia = GlobalDataManager.instance.userInfo.GetDia();
+        // Paid in the store, then the game stopped before its grant request went out.
+        IAPV4.IAPV4Receipt? receipt = null;
+        VORNManager.instance!.shopPurchase("dia_80", "shop_dia_0", (_, _, _, r) => receipt = r);
+        Assert.True(client.StepUntil(() => receipt != null));
+
+        void Reenter()
+        {
+            client.Boxes.Clear();
+            Common.GoGameRestart();
+            Assert.True(client.StepUntil(() => client.World.Scenes.ActiveSceneName == "Intro"));
+            Assert.True(client.StepUntil(() => client.World.Scenes.ActiveSceneName == "Lobby" || Intro?.isShowVornButton == true, 900));
+            if (client.World.Scenes.ActiveSceneName != "Lobby") Intro.OnClickStart();
+            Assert.True(client.StepUntil(() => LobbyUIManager.instance?.isInit == true, 600));
+        }
+        Reenter();
+        Assert.Equal(StringDatabase.GetString("SHOP_Title_0") + "\n\n" + StringDatabase.GetString("UI_RestoreSend_Desc"), Assert.Single(client.Boxes).text);
+
+        // Its store transaction was finished, so the next entry has nothing to restore and says nothing; the account
+        // it loads holds the pack, counted twice as the first purchase of it.
+        Reenter();
+        Assert.Empty(client.Boxes);
+        Assert.Equal(dia + 160, GlobalDataManager.instance.userInfo.GetDia());
     }
 
     public enum Failure { Offline, SetupFails, Maintenance, MaintenanceCheckFails, VersionCheckRefused, DownloadDeclined, SignInFails, AuthCode, GetUserInfoCode }

@@ -68,9 +68,11 @@ public sealed class PurchaseTests(RulesServerFixture server)
         var receipt = a.Receipt(Market, "lost-1");
         var restored = await a.Post("/restore", Restore(receipt));
         Assert.Equal(0, I(restored["result_code"]));
-        Assert.Equal("lost-1", (string?)restored["tran_id"]);
+        // The client titles a grant by its product and words its note by whether the goods went to the mail box.
+        Assert.Equal(("lost-1", Pid, 0), ((string?)restored["tran_id"], (string?)restored["pid"], I(restored["isMail"])));
         Assert.Equal(before + 160, await Dia(a));
-        Assert.Equal(4, await a.Code("/restore", Restore(receipt)));
+        var again = await a.Post("/restore", Restore(receipt));
+        Assert.Equal((4, Pid), (I(again["result_code"]), (string?)again["pid"]));
         Assert.Equal(4, await a.Code("/shopcharge", Charge(receipt)));
         Assert.Equal(before + 160, await Dia(a));
     }

@@ -25,10 +25,15 @@ public sealed class LobbyWindowTests(ITestOutputHelper output) : WindowFixture(o
         user.tutoIndex = 100;
         user.level = user.beforLevel = unlocked ? 8 : 2;
         user.stageIndex = 4;
+        user.currentStage = -1;   // as a load leaves it: the stage select opens on the progress stage
+        user.currentStageReward = 3;
+        user.userStageRewardData[3] = [2, 1, 0];
         user.energy = 24;
         user.coin = new BigNumber(12500);
         user.dia = 340;
         user.menuOpen.AddRange(unlocked ? [1, 1, 1, 1, 1] : [1, 0, 0, 0, 0]);
+        // A running season: the Battle tab's entry asks no server for the pass.
+        user.userPassData.endDate = DateTime.MaxValue;
         Assert.True(host.World.Scenes.LoadNow("Lobby"));
         // The chain needs the server; the lobby is shown as the chain leaves it.
         LobbyManager.instance!.Enabled = false;
@@ -56,6 +61,7 @@ public sealed class LobbyWindowTests(ITestOutputHelper output) : WindowFixture(o
         {
             var path = Path.Combine(TempDir, "lobby.png");
             host.Run(frames: 90, screenshotPath: path);
+            KeepShot(path);
             Assert.False(LobbyUIManager.instance!.IsLoading());
             Assert.True(LobbyUIManager.instance.menuOpenButtons[MenuType.Research].IsLocked);
 
@@ -81,6 +87,7 @@ public sealed class LobbyWindowTests(ITestOutputHelper output) : WindowFixture(o
                 ui.tabButtons[(int)tab]!.SelectedTab();
                 var path = Path.Combine(TempDir, tab + ".png");
                 host.Run(frames: 75, screenshotPath: path);
+                KeepShot(path);
                 Assert.Equal(tab, ui.GetCurrentMenu());
                 var variety = ScreenRegion.Variety(PixelImage.Load(path));
                 Note($"{tab}: variety {variety}");
@@ -127,6 +134,7 @@ public sealed class LobbyWindowTests(ITestOutputHelper output) : WindowFixture(o
     {
         var path = Path.Combine(TempDir, name + ".png");
         host.Run(frames: frames, screenshotPath: path);
+        KeepShot(path);
         var variety = ScreenRegion.Variety(PixelImage.Load(path));
         Note($"{name}: variety {variety}");
         Assert.True(variety.colours > 20, $"the {name} screen should not be blank, got {variety}");

@@ -15,6 +15,9 @@ public abstract class WindowFixture(ITestOutputHelper output) : IDisposable
 
     protected WindowHost Open(WindowHostOptions? options = null)
     {
+        // One world per process in the game: an earlier test's stage manager and drop hook would take this world's kills.
+        StageManager.instance = null;
+        EnemyController.OnDropItem = null;
         var services = EngineServices.CreateForTests(TempDir);
         var host = new WindowHost(services, options ?? new WindowHostOptions { Lockstep = true });
         host.World.ThrowOnComponentException = true;
@@ -22,6 +25,15 @@ public abstract class WindowFixture(ITestOutputHelper output) : IDisposable
     }
 
     protected void Note(string line) => output.WriteLine(line);
+
+    /// <summary>Copies a screenshot into the folder named by WINDOW_SHOTS, when set, to look at after the run.</summary>
+    protected static void KeepShot(string path)
+    {
+        var folder = Environment.GetEnvironmentVariable("WINDOW_SHOTS");
+        if (string.IsNullOrEmpty(folder)) return;
+        Directory.CreateDirectory(folder);
+        File.Copy(path, Path.Combine(folder, Path.GetFileName(path)), true);
+    }
 
     public void Dispose()
     {

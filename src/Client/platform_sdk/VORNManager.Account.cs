@@ -62,7 +62,7 @@ public sealed partial class VORNManager
                 GameConnectManager.instance.OnError("", "");
                 return;
             }
-            _isSignIn = true;
+            SignedIn(player);
             Take(ref onVORNManagerConnect)?.Invoke(true, result.message, moveToTitle);
         });
     }
@@ -81,7 +81,7 @@ public sealed partial class VORNManager
             Take(ref onVORNManagerConnect)?.Invoke(false, result.message, false);
             return;
         }
-        _isSignIn = true;
+        SignedIn(player);
         Take(ref onVORNManagerConnect)?.Invoke(true, result.message, result.code == ResultAPI.Code.AuthV4PlayerChange && player != null);
     }
 

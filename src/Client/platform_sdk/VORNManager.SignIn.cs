@@ -56,6 +56,17 @@ public sealed partial class VORNManager
         AuthV4.Helper.signIn(OnSignIn);
     }
 
+    // The game server knows the player by the SDK's record: its id, device id and token go with every request.
+    private void SignedIn(AuthV4.PlayerInfo? player)
+    {
+        _isSignIn = true;
+        if ((player ?? AuthV4.getPlayerInfo()) is not { } signedIn) return;
+        var server = GameConnectManager.instance;
+        server.playerId = signedIn.playerId;
+        server.playerDid = signedIn.did ?? "";
+        server.playerToken = signedIn.playerToken ?? "";
+    }
+
     private void OnSignIn(ResultAPI result, AuthV4.PlayerInfo? player)
     {
         SdkLog.Write($"VORNManager.signIn answered {result} {player?.toString()}");
@@ -67,8 +78,7 @@ public sealed partial class VORNManager
         switch (result.code)
         {
             case ResultAPI.Code.Success or ResultAPI.Code.AuthV4PlayerResolved or ResultAPI.Code.AuthV4PlayerChange:
-                _isSignIn = true;
-                KeepPlayer(player);
+                SignedIn(player);
                 break;
             case ResultAPI.Code.AuthV4HelperImplifiedLoginFail:
                 showSignIn();
@@ -80,17 +90,6 @@ public sealed partial class VORNManager
         Take(ref onVORNManagerSignIn)?.Invoke(_isSignIn, false, result.code.ToString());
     }
 
-    // The game server knows the player by the SDK's record: its id, device id and token go with every request.
-    private static void KeepPlayer(AuthV4.PlayerInfo? player)
-    {
-        player ??= AuthV4.getPlayerInfo();
-        if (player == null) return;
-        var server = GameConnectManager.instance;
-        server.playerId = player.playerId;
-        server.playerDid = player.did ?? "";
-        server.playerToken = player.playerToken ?? "";
-    }
-
     /// <summary>The SDK's own sign-in view; its result answers the pending sign-in listener.</summary>
     public void showSignIn()
     {
@@ -99,7 +98,6 @@ public sealed partial class VORNManager
         {
             SdkLog.Write($"VORNManager.showSignIn answered {result} {player?.toString()}");
             _isSignIn = result.isSuccess();
-            if (_isSignIn) KeepPlayer(player);
             Take(ref onVORNManagerSignIn)?.Invoke(_isSignIn, result.needExit(), result.code.ToString());
         });
     }

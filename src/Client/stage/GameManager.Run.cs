@@ -24,7 +24,7 @@ public partial class GameManager
     public void Initialize()
     {
         var hub = GlobalDataManager.instance;
-        if (!hub.isInit) LoadGameDataOnItsOwn(hub);
+        if (!hub.isInit) hub.LoadGameDataOnItsOwn();
         ChangeGameState(GameState.Initialize);
         var joystick = mainPlayerJoystick;
         if (joystick.IsAlive()) joystick!.isEnable = false;

@@ -8,7 +8,8 @@ public partial class ResultPanelController
     public const int SuperBoxGachaIndex = 6;
 
     public UISprite? superADSBoxGauge;
-    public UILabel? superADSBoxLabel;
+    public UILabel? superADSBoxGaugeLabel;
+    public SuperBoxInfoDialog? superBoxInfoDialog;
     public SceneObject? superADSBoxInfoButton;
     public SceneObject? superADSBoxInfoRewardButton;
 
@@ -90,7 +91,7 @@ public partial class ResultPanelController
         int count = User.GetUserStageGachaAdsCount();
         int need = SuperBoxNeed;
         if (superADSBoxGauge.IsAlive()) superADSBoxGauge!.FillAmount = SuperBoxFill(count, need, clamp: true);
-        if (superADSBoxLabel.IsAlive()) superADSBoxLabel!.Text = SuperBoxText(count, need);
+        if (superADSBoxGaugeLabel.IsAlive()) superADSBoxGaugeLabel!.Text = SuperBoxText(count, need);
         bool ready = count >= need;
         if (superADSBoxInfoButton.IsAlive()) superADSBoxInfoButton!.SetActive(!ready);
         if (superADSBoxInfoRewardButton.IsAlive()) superADSBoxInfoRewardButton!.SetActive(ready);
@@ -120,6 +121,13 @@ public partial class ResultPanelController
             UpdateAdsBoxInfo();
             OnGachaResult(items, materials);
         });
+    }
+
+    /// <summary>What the super box can hold and how far its counter is.</summary>
+    public void OpenSuperADSBoxInfo()
+    {
+        if (isShowingResultPanel || !superBoxInfoDialog.IsAlive()) return;
+        superBoxInfoDialog!.OpenDialog("");
     }
 
     // Every box reply takes the veil off; a refusal shows the connection-closed dialog and changes nothing.

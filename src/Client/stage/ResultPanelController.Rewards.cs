@@ -11,7 +11,7 @@ public partial class ResultPanelController
     public const int WeekdayBossStageType = 10001;
 
     public UIGrid? rewardBoxGrid;
-    public Vector3 rewardItemLocalScale = Vector3.One;
+    public Vector3 rewardItemLocalScale = new(0.85f, 0.85f, 0.85f);
     public List<SceneObject> rewardItemList = new();
     public List<SceneObject> adsBoxObjectList = new();
     public List<SceneObject> freeRewardItemListIndex = new();
@@ -102,17 +102,15 @@ public partial class ResultPanelController
         OnGachaResult(freeRewardItemResultList, freeRewardMaterialResultList);
     }
 
-    /// <summary>Appends the reward icons after the boxes; the row takes no touches while they appear.</summary>
+    /// <summary>Appends the reward icons after the boxes, hidden, and reveals them one by one; the UI takes no touches meanwhile.</summary>
     public void OnGachaResult(List<UserInfo.UserItem> resultItemList, List<UserInfo.UserItem> resultMaterialList)
     {
         ArgumentNullException.ThrowIfNull(resultItemList);
         ArgumentNullException.ThrowIfNull(resultMaterialList);
-        var ui = GameUIManager.instance;
-        ui?.SetUITouch(false);
+        int first = rewardItemList.Count;
         foreach (var item in resultItemList) CreateIcon(ItemIconType.Item, item, false);
         foreach (var material in resultMaterialList) CreateIcon(ItemIconType.Material, material, true);
-        if (rewardBoxGrid.IsAlive()) rewardBoxGrid!.Reposition();
-        ui?.SetUITouch(true);
+        StartRoutine(RevealIcons(first));
     }
 
     /// <summary>Takes every advertisement box out of the row.</summary>
@@ -144,12 +142,12 @@ public partial class ResultPanelController
         var obj = template != null ? SceneObject.Instantiate(template, parent) : NewChild("ItemIcon", parent);
         obj.Transform.LocalScale = rewardItemLocalScale;
         var icon = obj.GetComponent<ItemIcon>() ?? obj.AddComponent<ItemIcon>();
-        icon.SetItem(kind, (int)row.uIndex, row.itemId);
+        icon.SetItem(kind, row.uIndex, row.itemId);
         if (withCount) icon.SetCountUI(row.count);
-        var button = obj.GetComponent<UIButton>();
-        if (button != null) SceneObject.Destroy(button);
-        SetCollider(obj, true);
-        obj.SetActive(true);
+        // The icon cannot be pressed, but its collider still takes the row's drags.
+        foreach (var button in obj.GetComponentsInChildren<UIButton>(true)) Destroy(button);
+        if (icon.boxCollider.IsAlive()) icon.boxCollider!.Interactive = true;
+        obj.SetActive(false);
         rewardItemList.Add(obj);
     }
 

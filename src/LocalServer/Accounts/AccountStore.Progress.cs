@@ -23,7 +23,8 @@ public sealed partial class AccountStore
             ("$g", gameId), ("$k", kind), ("$key", key), ("$v", value));
 
     // Rewards of a stage behind the frontier are earned unless claimed; the frontier's are earned one by one.
-    private int RewardState(SqliteTransaction tx, Account a, int stage, int reward) =>
+    // Stage rows start at 1; the list's place 0 has nothing to earn and reads as taken.
+    private int RewardState(SqliteTransaction tx, Account a, int stage, int reward) => stage < 1 ? 2 :
         (int)(Progress(tx, a.GameId, RewardKind, stage * 10 + reward) ?? (stage < a.Stage ? 1 : 0));
 
     private void EarnReward(SqliteTransaction tx, Account a, int stage, int reward)

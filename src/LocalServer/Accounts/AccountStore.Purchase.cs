@@ -27,7 +27,8 @@ public sealed partial class AccountStore
     /// <summary>
     /// A receipt sent again: "0" grants it now (its grant request never arrived), "4" it was granted already, "5" it
     /// names nothing the server sells, "10" it is forged or another player's, "11" it cannot be read. Every answer but
-    /// "11" carries the receipt's "tran_id", so the client can finish the store transaction.
+    /// "11" carries the receipt's "tran_id", so the client can finish the store transaction; "0" and "4" also name the
+    /// product ("pid", for the client's title) and whether its goods went to the mail box ("isMail").
     /// </summary>
     public (string Code, JsonObject Reply) Restore(long gameId, string receipt) => Operate(gameId, op =>
     {
@@ -35,12 +36,23 @@ public sealed partial class AccountStore
         op.Kept["tran_id"] = check.OrderId;
         if (check.Verdict == ReceiptVerdict.Unreadable) return Unreadable;
         if (check.Verdict == ReceiptVerdict.Forged) return Forged;
+        var product = Catalog.ByMarketPid(check.MarketPid);
+        if (product != null)
+        {
+            op.Kept["pid"] = product.Pid;
+            op.Kept["isMail"] = 0;
+        }
         if (Granted(op, check.OrderId)) return Repeated;
-        if (Catalog.ByMarketPid(check.MarketPid) is not { } product) return NotSold;
+        if (product == null) return NotSold;
         Record(op, check);
         GrantProduct(op, product);
+        op.Kept["isMail"] = MailedGoods(product.Kind) ? 1 : 0;
         return "0";
     });
+
+    // The kinds whose goods are posted to the mail box rather than granted at once.
+    private static bool MailedGoods(ProductKind kind) =>
+        kind is ProductKind.Package or ProductKind.StagePackage or ProductKind.TriggerPackage or ProductKind.InfinitePackage;
 
     /// <summary>
     /// The purchase keys of a grant request for an offer of <paramref name="kind"/>: null when the grant may go on

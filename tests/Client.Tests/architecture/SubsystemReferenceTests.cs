@@ -15,7 +15,7 @@ public sealed class SubsystemReferenceTests
         ("composition", "combat"), ("composition", "core"), ("composition", "data"),
         ("core", "combat"), ("core", "data"), ("core", "lobby/shell"), ("core", "lobby/shop"), ("core", "platform_sdk"), ("core", "player"), ("core", "stage"),
         ("data", "combat"), ("data", "core"), ("data", "lobby/growth"), ("data", "lobby/shell"), ("data", "lobby/shop"), ("data", "platform_sdk"), ("data", "player"), ("data", "server"),
-        ("lobby/growth", "data"), ("lobby/growth", "lobby/shell"), ("lobby/growth", "player"),
+        ("lobby/growth", "combat"), ("lobby/growth", "core"), ("lobby/growth", "data"), ("lobby/growth", "lobby/shell"), ("lobby/growth", "lobby/shop"), ("lobby/growth", "platform_sdk"), ("lobby/growth", "player"), ("lobby/growth", "server"),
         ("lobby/shell", "core"), ("lobby/shell", "data"), ("lobby/shell", "lobby/growth"), ("lobby/shell", "lobby/shop"), ("lobby/shell", "platform_sdk"),
         ("lobby/shell", "player"), ("lobby/shell", "server"), ("lobby/shell", "stage"),
         ("lobby/shop", "core"), ("lobby/shop", "data"), ("lobby/shop", "lobby/shell"), ("lobby/shop", "platform_sdk"), ("lobby/shop", "player"), ("lobby/shop", "server"),

@@ -23,7 +23,8 @@ public sealed class LobbyChainTests : LobbyWorld
     [Fact]
     public void A_refused_period_package_check_or_a_blocked_account_ends_the_chain()
     {
-        OpenLobby(scene => scene.hooks.checkPeriodPackage = () => false);
+        Reply("/getperiodpackagelist", "{}");   // no result code
+        OpenLobby();
         Step(5);
         Assert.Equal("period packages", Scene.chainSteps[^1]);
         Assert.Single(Boxes);
@@ -32,9 +33,40 @@ public sealed class LobbyChainTests : LobbyWorld
         Common.isGameRestart = false;
         LobbyManager? blocked = null;
         // The restart goes on to the boot scene, so the lobby is kept from before.
-        OpenLobby(scene => (blocked = scene).hooks.checkBlacklist = done => done(true));
+        OpenLobby(scene => (blocked = scene).checkBlacklist = done => done(true));
         Assert.Equal(["missions", "blacklist"], blocked!.chainSteps);
         Assert.True(Common.isGameRestart);
+    }
+
+    private static string PeriodRow(int index) =>
+        $$"""{"IND":{{index}},"DIA":100,"CON":0,"ITS":"-","STD":"2024-04-01 00:00:00","END":"2024-06-0{{index % 7}} 00:00:00","LMC":1,"SAL":"0.5","AOS":"period_{{index}}","PID":"period_{{index}}","MSG":"m","TIL":"t","PRF":"p","BAN":"b.png"}""";
+
+    [Fact]
+    public void The_period_catalogue_syncs_once_per_data_load_fetching_only_the_packages_it_lacks()
+    {
+        var periods = GlobalDataManager.instance.periodPackageManager;
+        Reply("/getperiodpackagelist", """{"result_code":0,"list":[9,3],"bb":"main.png","bt":"Summer"}""");
+        Reply("/getperiodpackage", $$$"""{"result_code":0,"data":[{{{PeriodRow(9)}}},{{{PeriodRow(3)}}}],"PERIOD_PACKAGE":{"3":1}}""");
+        OpenReadyLobby();
+        Assert.Equal([3, 9], periods.GetPackageIndexList());
+        Assert.Equal(("main.png", "Summer"), (periods.mainBannerImageName, periods.mainBannerTitle));
+        Assert.Equal(new DateTime(2024, 6, 3), periods.lastEndPackageDateTime);
+        Assert.Equal(1, User.GetUserPeriodPackageCount(3));
+        Assert.Contains("\"i\":\"[9,3]\"", BodiesTo("/getperiodpackage")[0]);
+
+        // Complete: the next entry asks nothing.
+        OpenReadyLobby();
+        Assert.Single(Sent, p => p == "/getperiodpackagelist");
+
+        // After a data load: 9 is gone from the list, 3 is cached in the game's language, so only 4 is fetched.
+        periods.isSetDataComplete = false;
+        Reply("/getperiodpackagelist", """{"result_code":0,"list":[3,4]}""");
+        Reply("/getperiodpackage", $$"""{"result_code":0,"data":[{{PeriodRow(4)}}]}""");
+        OpenReadyLobby();
+        Assert.Equal([3, 4], periods.GetPackageIndexList());
+        Assert.Contains("\"i\":\"[4]\"", BodiesTo("/getperiodpackage")[^1]);
+        Assert.Equal("Summer", periods.mainBannerTitle);
+        Assert.Equal(new DateTime(2024, 6, 4), periods.lastEndPackageDateTime);
     }
 
     [Fact]
@@ -60,6 +92,16 @@ public sealed class LobbyChainTests : LobbyWorld
 
         Ui.OnClickCreateNickName();   // empty: nothing is sent
         Step(3);
+        Assert.DoesNotContain("/createuser", Sent);
+        // The title's rules: too long, and a space inside, each refused with its reason and nothing sent.
+        foreach (var (name, reason) in new[] { ("NineChars", "UI_WrongNickname"), ("Ace One", "UI_InvalidNickname") })
+        {
+            Ui.nickNameInput!.Set(name);
+            Ui.OnClickCreateNickName();
+            Step(3);
+            Assert.Equal(StringDatabase.GetString(reason), Assert.Single(Boxes).text);
+            Boxes.Clear();
+        }
         Assert.DoesNotContain("/createuser", Sent);
         Ui.nickNameInput!.Set("Ace");
         Assert.False(Ui.nickNameDefaultLabel.ActiveSelf);

@@ -29,6 +29,8 @@ public abstract class LobbyWorld : GameFixture
         StringDatabase.Initialize(LocalServer.ContentSources.ReadLanguage(Path.Combine(StudioFixture.ContentRoot(), "lang", "languageData.csv")),
             Lumacore.Language.LanguageType.English);
         StringDatabaseBase.isInitialize = true;
+        // As after the boot: the tables are in, so the scene loads nothing of its own.
+        GlobalDataManager.instance.isDataInit = true;
         var user = GlobalDataManager.instance.userInfo;
         user.isLoadData = true;
         user.tutoIndex = 100;
@@ -52,23 +54,29 @@ public abstract class LobbyWorld : GameFixture
     /// <summary>The paths sent, in order.</summary>
     protected List<string> Sent => _server.Sent;
 
+    /// <summary>The bodies sent to <paramref name="path"/>, in order.</summary>
+    protected List<string> BodiesTo(string path) => _server.Bodies.Where(b => b.Path == path).Select(b => b.Body).ToList();
+
     /// <summary>Answers <paramref name="path"/> with <paramref name="json"/> from now on.</summary>
     protected void Reply(string path, string json) => _server.Replies[path] = json;
+
+    /// <summary>Answers the next requests to <paramref name="path"/> with <paramref name="json"/>, one each, before its standing reply.</summary>
+    protected void ReplyInTurn(string path, params string[] json) => _server.Queued[path] = new Queue<string>(json);
 
     /// <summary>Loads the scene; its controller starts on the first frame, with the block check answered "not blocked".</summary>
     protected void OpenLobby(Action<LobbyManager>? beforeStart = null)
     {
         Assert.True(World.Scenes.LoadNow("Lobby"));
-        Scene.hooks.checkBlacklist = done => done(false);
+        Scene.checkBlacklist = done => done(false);
         beforeStart?.Invoke(Scene);
         Step(3);
     }
 
-    /// <summary>The lobby with its chain done and the Battle tab entered.</summary>
+    /// <summary>The lobby with its chain done, the Battle tab entered and its entry requests answered.</summary>
     protected void OpenReadyLobby(Action<LobbyManager>? beforeStart = null)
     {
         OpenLobby(beforeStart);
-        Assert.True(StepUntil(() => Ui.isInit, 60));
+        Assert.True(StepUntil(() => Ui.isInit && !GameConnectManager.instance.isInProgress, 60));
     }
 
     public override void Dispose()
@@ -80,20 +88,25 @@ public abstract class LobbyWorld : GameFixture
     private sealed class ReplyScript : HttpMessageHandler
     {
         public readonly Dictionary<string, string> Replies = new();
+        public readonly Dictionary<string, Queue<string>> Queued = new();
         public readonly List<string> Sent = new();
+        public readonly List<(string Path, string Body)> Bodies = new();
 
-        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken token)
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken token)
         {
             var path = request.RequestUri!.AbsolutePath;
+            var body = request.Content is null ? "" : await request.Content.ReadAsStringAsync(token);
             string text;
             lock (Sent)
             {
                 Sent.Add(path);
-                text = Replies.TryGetValue(path, out var t) ? t : "{\"result_code\":0}";
+                Bodies.Add((path, body));
+                text = Queued.TryGetValue(path, out var q) && q.Count > 0 ? q.Dequeue()
+                    : Replies.TryGetValue(path, out var t) ? t : "{\"result_code\":0}";
             }
             var reply = new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent(text, Encoding.UTF8, "application/json") };
             reply.Headers.TryAddWithoutValidation("auth", Crypto.SHA1Sum(text));
-            return Task.FromResult(reply);
+            return reply;
         }
     }
 }

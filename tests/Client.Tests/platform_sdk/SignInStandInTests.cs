@@ -46,6 +46,20 @@ public class SignInStandInTests : SdkFixture
     }
 
     [Fact]
+    public void The_wrapper_s_sign_in_hands_the_game_server_the_player_s_id_device_and_token()
+    {
+        var sdk = VORNManager.instance!;
+        sdk.setup((_, _, _) => { });
+        Step();
+        sdk.signIn((ok, _, _) => Assert.True(ok));
+        Step();
+        var player = AuthV4.getPlayerInfo()!;
+        var server = GameConnectManager.instance;
+        Assert.True(player.playerId > 0);
+        Assert.Equal((player.playerId, player.did, player.playerToken), (server.GetPlayerid(), server.GetPlayerDid(), server.GetToken()));
+    }
+
+    [Fact]
     public void A_sign_in_before_set_up_is_refused()
     {
         ResultAPI? result = null;

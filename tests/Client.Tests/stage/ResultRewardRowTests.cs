@@ -14,6 +14,7 @@ public sealed class ResultRewardRowTests : IDisposable
 
     public ResultRewardRowTests()
     {
+        SampleTables.Load();   // the reward icons read the item table
         _panel = new SceneObject("ResultPanel").AddComponent<ResultPanelController>();
         GlobalDataManager.instance.stageDatabase.superAdsBoxCount = 3;
     }

@@ -35,8 +35,8 @@ public sealed partial class GlobalDataManager
         return d > 0f && d < inset ? d : inset;
     }
 
-    // The tutorial is over once the player's step is past the last tutorial row; an empty table counts as not over.
-    private bool IsTutorialFinished()
+    /// <summary>The tutorial is over once the player's step is past the last tutorial row; an empty table counts as not over.</summary>
+    public bool IsTutorialFinished()
     {
         try
         {

@@ -53,7 +53,7 @@ public sealed partial class GlobalDataManager
     public void ShowItemInfoToolTip(ItemIcon itemIcon)
     {
         ArgumentNullException.ThrowIfNull(itemIcon);
-        PooledPopup<ItemInfoToolTipPopup>("ItemInfoToolTipPopup", 0)?.SetPopup(itemDatabase.GetItemData(itemIcon.itemIndex), itemIcon.currentGrade);
+        PooledPopup<ItemInfoToolTipPopup>("ItemInfoToolTipPopup", 0)?.SetPopup(itemIcon.itemData, itemIcon.currentGrade);
     }
 
     public void ShowGachaInfoPopup(string title, List<GachaData> gachaDataList, float totalRate, bool isRateSort, int panelDepth) =>

@@ -63,5 +63,35 @@ public static class PackageCatalogue
         return lang;
     }
 
+    /// <summary>A list reply's "list" (missing counts as empty); false when an entry is not an integer.</summary>
+    public static bool TryReadIndexList(JsonObject reply, out List<int> list)
+    {
+        ArgumentNullException.ThrowIfNull(reply);
+        list = new List<int>();
+        if (reply["list"] is not JsonArray entries) return reply["list"] is null;
+        foreach (var entry in entries)
+        {
+            if (!GameJson.TryGetInt(entry, out var index)) return false;
+            list.Add(index);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The reconcile step of a sync: removes what the server no longer lists, caches the catalogue either way and
+    /// answers the indexes to fetch in the server's order: the ones not cached, or all of them when the cached texts
+    /// are in another language than the game's.
+    /// </summary>
+    public static List<int> Reconcile<T>(Dictionary<int, T> rows, Language.LanguageType lang, List<int> serverList, PrefsKeys dataKey)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        ArgumentNullException.ThrowIfNull(serverList);
+        var listed = serverList.ToHashSet();
+        foreach (var index in rows.Keys.Where(i => !listed.Contains(i)).ToList()) rows.Remove(index);
+        SaveRows(dataKey, rows);
+        bool allAgain = lang != GlobalDataManager.instance.defalutLanguage;
+        return serverList.Where(i => allAgain || !rows.ContainsKey(i)).ToList();
+    }
+
     private static DateTime Date(WireReply r, string key) => r.Date(key) ?? throw new WireReplyException($"The reply has no readable \"{key}\".");
 }

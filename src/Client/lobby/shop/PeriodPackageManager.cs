@@ -12,6 +12,9 @@ public sealed class PeriodPackageManager
     /// <summary>The latest end among the cached packages; the minimum date when there is none.</summary>
     public DateTime lastEndPackageDateTime = DateTime.MinValue;
 
+    /// <summary>The main banner picture once downloaded; none until then.</summary>
+    public Platform.Sprite? mainBannerImage;
+
     private Dictionary<int, PeriodPackageData> _packageDatabase = new();
     private Language.LanguageType _lang = Language.LanguageType.Size;
 
@@ -44,6 +47,55 @@ public sealed class PeriodPackageManager
         foreach (var row in read) _packageDatabase[row.index] = row;
         _packageDatabase = _packageDatabase.OrderBy(p => p.Key).ToDictionary(p => p.Key, p => p.Value);
         PackageCatalogue.SaveRows(PrefsKeys.PeriodPackageData, _packageDatabase);
+    }
+
+    /// <summary>
+    /// The lobby's sync entry: brings the catalogue in line with the server's list once per game-data load and
+    /// remembers whether that worked, so a failed sync runs again on the next entry.
+    /// </summary>
+    public void OnCheckPeriodPackage(Action<bool>? eventCallback) => CheckPeriodPackage(complete =>
+    {
+        isSetDataComplete = complete;
+        eventCallback?.Invoke(complete);
+    });
+
+    /// <summary>True at once while the catalogue is complete; otherwise the list, the reconcile and the missing rows.</summary>
+    public void CheckPeriodPackage(Action<bool> eventCallback)
+    {
+        ArgumentNullException.ThrowIfNull(eventCallback);
+        if (isSetDataComplete)
+        {
+            eventCallback(true);
+            return;
+        }
+        var connect = GameConnectManager.instance;
+        connect.GetPeriodPackageList((code, reply) =>
+        {
+            if (code != "0" || reply == null || !PackageCatalogue.TryReadIndexList(reply, out var list))
+            {
+                eventCallback(false);
+                return;
+            }
+            if (reply.ContainsKey("bb"))
+            {
+                mainBannerImageName = GameJson.ScalarText(reply["bb"]) ?? "";
+                mainBannerTitle = GameJson.ScalarText(reply["bt"]) ?? "";
+            }
+            OnCheckPackageList(list, needed =>
+            {
+                if (needed.Count == 0) eventCallback(true);
+                else connect.GetPeriodPackage(needed, result => eventCallback(result == "0"));
+            });
+        });
+    }
+
+    /// <summary>Drops the packages the server no longer lists, caches the rest and names the ones to fetch.</summary>
+    public void OnCheckPackageList(List<int> svrPackageList, Action<List<int>> onEventCallback)
+    {
+        ArgumentNullException.ThrowIfNull(onEventCallback);
+        var needed = PackageCatalogue.Reconcile(_packageDatabase, _lang, svrPackageList, PrefsKeys.PeriodPackageData);
+        ResetLastEndPackageDateTime();
+        onEventCallback(needed);
     }
 
     public void ResetLastEndPackageDateTime()

@@ -16,13 +16,20 @@ public partial class LobbyManager
         CheckUserBlack(() =>
         {
             ShowLoading(false);
-            Step("period packages");
-            if (!hooks.checkPeriodPackage())
-            {
-                Fail();
-                return;
-            }
-            CheckUserPassData(() => Step2StageSale());
+            CheckPeriodPackageDate(() => CheckUserPassData(Step2StageSale));
+        });
+    }
+
+    /// <summary>Brings the period-package catalogue up to date; a failed sync stops the chain.</summary>
+    private void CheckPeriodPackageDate(Action eventCallback)
+    {
+        Step("period packages");
+        ShowLoading(true);
+        GlobalDataManager.instance.periodPackageManager.OnCheckPeriodPackage(complete =>
+        {
+            ShowLoading(false);
+            if (complete) eventCallback();
+            else Fail();
         });
     }
 
@@ -38,14 +45,26 @@ public partial class LobbyManager
                 Fail();
                 return;
             }
-            Step("restore");
-            InAppManager.setLoadingEvent = LobbyUIManager.instance.IsAlive() ? LobbyUIManager.instance!.ShowLoading : null;
-            hooks.restore((restored, text) =>
+            CheckRestore();
+        });
+    }
+
+    /// <summary>Re-sends purchases the server never confirmed; a refused receipt leaves only the error box.</summary>
+    private void CheckRestore()
+    {
+        Step("restore");
+        InAppManager.setLoadingEvent = LobbyUIManager.instance.IsAlive() ? LobbyUIManager.instance!.ShowLoading : null;
+        var inApp = InAppManager.instance;
+        inApp.OnRestore((restored, text) =>
+        {
+            if (restored) GlobalDataManager.instance.SetMessageBox(DialogType.OK, text, null, null, false);
+            // What the restored goods changed on the Battle tab: the retention offer's button and the mail dot.
+            if (Tab<BattleMenuManager>(MainManuType.Battle) is { } battle)
             {
-                if (restored && !string.IsNullOrEmpty(text))
-                    GlobalDataManager.instance.SetMessageBox(DialogType.OK, text, null, null, false);
-                CheckMailReward();
-            });
+                battle.SetRetetionPackageTime();
+                if (inApp.isRestoreMail) battle.CheckMailAlarm(true);
+            }
+            CheckMailReward();
         });
     }
 

@@ -9,7 +9,8 @@ public partial class LobbyManager : Component
 {
     public static LobbyManager? instance;
 
-    [NonSerialized] public LobbyEntryHooks hooks = new();
+    /// <summary>Asks the SDK wrapper whether the account is blocked; with no network it never calls back. Tests answer it themselves.</summary>
+    [NonSerialized] public Action<Action<bool>> checkBlacklist = static done => VORNManager.instance?.OnCheckBlacklist(done);
 
     /// <summary>The chain's steps as they ran, for the log and for tests.</summary>
     [NonSerialized] public readonly List<string> chainSteps = new();
@@ -17,6 +18,8 @@ public partial class LobbyManager : Component
     protected override void OnCreate()
     {
         instance = this;
+        // Started without the boot: the data and strings come first, before the lobby's labels read them.
+        if (!GlobalDataManager.instance.isDataInit) GlobalDataManager.instance.LoadGameDataOnItsOwn();
         if (PVPNetworkManager.instance.IsAlive()) SceneObject.Destroy(PVPNetworkManager.instance!.Owner);
     }
 
@@ -95,7 +98,7 @@ public partial class LobbyManager : Component
     public void CheckUserBlack(Action eventCallback)
     {
         ShowLoading(true);
-        hooks.checkBlacklist(blocked =>
+        checkBlacklist(blocked =>
         {
             if (blocked) Common.GoGameRestart();
             else eventCallback();

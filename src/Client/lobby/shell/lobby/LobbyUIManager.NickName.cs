@@ -2,8 +2,8 @@ using Platform;
 
 public partial class LobbyUIManager
 {
-    /// <summary>The banned-word check of a nickname; it shows its own refusal. Accepts all until the filter is wired in.</summary>
-    [NonSerialized] public Func<string, bool> nickNameFilter = static _ => true;
+    /// <summary>The nickname rules the title's panel uses too (length, characters, banned words); a refusal shows its own box.</summary>
+    [NonSerialized] public Func<string, bool> nickNameFilter = static name => BannedWordManager.Instance.ApplyNickNameFilter(name);
 
     public void OnCreateNickName()
     {

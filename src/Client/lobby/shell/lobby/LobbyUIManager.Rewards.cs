@@ -3,10 +3,17 @@ using Platform;
 
 public partial class LobbyUIManager
 {
+    /// <summary>Told of each reward list shown.</summary>
+    [NonSerialized] public Action<List<RewardData>>? onRewardResult;
+
     /// <summary>Opens the reward popup for a list; it keeps no queue, so callers open it only once the last one closed.</summary>
+
     public void ShowRewardResultPopup(List<RewardData> rewardDataList, Action? eventCallback, bool isSendMail, string titleStr)
     {
+        onRewardResult?.Invoke(rewardDataList);
         if (rewardResultPopup.IsAlive()) rewardResultPopup!.SetPopup(rewardDataList, eventCallback, isSendMail, titleStr);
+        // With nowhere to show the list the caller still goes on.
+        else eventCallback?.Invoke();
         UpdateUserCoin();
         UpdateUserDia();
     }

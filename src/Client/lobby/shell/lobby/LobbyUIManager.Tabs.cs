@@ -65,7 +65,9 @@ public partial class LobbyUIManager
 
     public void OnClickEnergyShop()
     {
-        if (energyDialog.IsAlive()) energyDialog!.SetActive(true);
+        if (!energyDialog.IsAlive()) return;
+        if (energyDialog!.GetComponent<BuyEnergyDialog>() is { } dialog) dialog.OnShowDialog();
+        else energyDialog.SetActive(true);
     }
 
     public void OnClickDiaCoinShop() => JumpToShop(1f);

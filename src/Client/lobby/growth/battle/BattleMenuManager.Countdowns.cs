@@ -1,0 +1,73 @@
+using Lumacore;
+using Platform;
+
+public partial class BattleMenuManager
+{
+    protected override void Update()
+    {
+        var now = Common.ServerTime();
+        if (isRetentionPackageTimeCheck && Tick(retentionPackageRemainLabel, retentionPackageTime, now)) SetRetetionPackageTime();
+        if (isFirstBuyFreeRewardTimeCheck && Tick(firstBuyFreeRewardRemainLabel, firstBuyFreeRewardTime, now)) SetFirstBuyFreeRewardTime();
+        if (isLuckyGachaRewardTimeCheck && Tick(luckyGachaRemainLabel, luckyGachaRewardTime, now)) CheckLuckyBoxButton();
+        if (isRouletteTimeCheck && Tick(rouletteRemainLabel, rouletteTime, now)) CheckRouletteButton();
+        if (isPeriodPackageTimeCheck && Tick(null, periodPackageTime, now)) CheckPeriodPackageButton();
+    }
+
+    // Shows the remaining time; true once under one whole second is left.
+    private bool Tick(UILabel? label, DateTime end, DateTime now)
+    {
+        var remain = end - now;
+        SetText(label, LobbyUIManager.CountdownText(ui_day, remain));
+        return remain.Days <= 0 && remain.Hours <= 0 && remain.Minutes <= 0 && remain.Seconds <= 0;
+    }
+
+    /// <summary>
+    /// The period package banner from the documents folder. The name comes from the server, so only a plain file name
+    /// inside "Banners/" is read: no folders, no "..", no rooted path.
+    /// </summary>
+    public void ResetPeriodPackageButtonBanner()
+    {
+        var period = Hub.periodPackageManager;
+        if (IsPlainBannerName(period.mainBannerImageName))
+        {
+            Utility.ReadFile("Banners/" + period.mainBannerImageName, out byte[]? bytes);
+            if (bytes is { Length: > 0 }) period.mainBannerImage = UITexture.CreateImageSprite(bytes, period.mainBannerImageName);
+        }
+        else if (period.mainBannerImageName.Length > 0) Debug.LogWarning("Banner name refused: \"" + period.mainBannerImageName + "\"");
+        CheckPeriodPackageButton();
+    }
+
+    public static bool IsPlainBannerName(string? name) =>
+        !string.IsNullOrWhiteSpace(name) && name != "." && name != ".." && !name.Contains("..", StringComparison.Ordinal)
+        && name.IndexOfAny(['/', '\\', ':', '\0']) < 0 && !Path.IsPathRooted(name);
+
+    /// <summary>
+    /// The first ended entitlement whose warning is still armed is warned about once: the monthly tickets, then the
+    /// patrol boosts. OK opens where it can be bought again.
+    /// </summary>
+    public void OnCheckInAppSubscribeAlarm()
+    {
+        var now = Common.ServerTime();
+        (DateTime end, PrefsKeys key, string name, Action open)[] rows =
+        [
+            (TicketEnd(0), PrefsKeys.SubscribeMonthlyTicket, StringDatabase.GetString("UI_MonthlyTicket"), OnClickMonthlyFixedPopupButton),
+            (TicketEnd(1), PrefsKeys.SubscribeMonthlyPremiumTicket, StringDatabase.GetString("UI_MonthlyPremiumTicket"), OnClickMonthlyFixedPopupButton),
+            (User.GetAddPatrolTime(), PrefsKeys.SubscribePatrol,
+                StringDatabase.GetString("UI_PatrolTitle") + " " + StringDatabase.GetString("UI_AddHourTitle"), OnClickPatrolPopupButton),
+            (User.GetAddFastPatrolTime(), PrefsKeys.SubscribeFastPatrol,
+                StringDatabase.GetString("UI_FastPatrolTitle") + " " + StringDatabase.GetString("UI_AddHourTitle"), OnClickPatrolPopupButton),
+        ];
+        foreach (var (end, key, name, open) in rows)
+        {
+            if (!IsSet(end) || end >= now || !Hub.IsShowInAppSubscribeAlarm(key)) continue;
+            Hub.SetShowInAppSubscribeAlarm(key, false);
+            Hub.SetMessageBox(DialogType.OK_CANCEL,
+                string.Format(System.Globalization.CultureInfo.InvariantCulture, StringDatabase.GetString("UI_SubscribeEndAlarm"), name), open, null, false);
+            return;
+        }
+    }
+
+    // A ticket the player has no record of counts as never bought.
+    private static DateTime TicketEnd(int index) =>
+        User.monthlyFixedDataList.TryGetValue(index, out var t) ? t.remainTime : DateTime.MinValue;
+}

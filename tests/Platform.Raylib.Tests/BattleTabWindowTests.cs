@@ -1,0 +1,55 @@
+using Desktop;
+using Xunit.Abstractions;
+
+namespace Platform.Raylib.Tests;
+
+/// <summary>The lobby's Battle tab drawn in a real window with the sample tables, texts and a player mid-game.</summary>
+public sealed class BattleTabWindowTests(ITestOutputHelper output) : WindowFixture(output)
+{
+    [WindowFact]
+    public void The_battle_tab_screenshot_shows_the_stage_frame_the_side_buttons_and_the_start_button()
+    {
+        using var host = Open();
+        GameComposition.Compose(host.World);
+        string content = ContentPaths.FindContentRoot();
+        var hub = GlobalDataManager.instance;
+        // The documents as a download leaves them, then the game's own load.
+        var files = host.World.Services.Files;
+        files.WriteAllBytes(ResourcePath.dataFileDiskPath + ResourcePath.dataFileName, LocalServer.DocumentBuilder.BuildGameData(content));
+        files.WriteAllBytes(ResourcePath.dataFileDiskPath + ResourcePath.langFileName, LocalServer.DocumentBuilder.BuildLanguage(content));
+        LocalServer.BuiltInDocuments.Register(host.World.Resources, content);
+        Prefs.Initialize();
+        hub.OnGameDataInit();
+        Assert.True(hub.isDataInit);
+        Common.SetServerTime("2026-03-01T12:00:00");
+        var user = hub.userInfo;
+        (user.isLoadData, user.nickName, user.level, user.exp, user.stageIndex, user.currentStage, user.energy, user.tutoIndex) =
+            (true, "Ace Pilot", 7, 120, 5, 3, 30, 999);
+        user.stageEnergySale = (new DateTime(2026, 3, 1, 11, 0, 0), new DateTime(2026, 3, 1, 15, 20, 0), 20);
+        user.currentStageReward = 2;
+        user.userStageRewardData[1] = [2, 2, 2];
+        user.userStageRewardData[2] = [2, 1, 0];
+
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.backgroundColor = new Color(0.07f, 0.09f, 0.15f, 1f);
+        var root = new SceneObject("UI Root") { Layer = Layers.NameToLayer("UI") }.AddComponent<UIRoot>();
+        Common.mainUIRoot = root;
+        new SceneObject("LobbyManager").AddComponent<LobbyManager>();
+        var lobby = new SceneObject("Lobby").AddComponent<LobbyUIManager>();
+        var tab = SceneObject.Instantiate(host.World.Resources.Load<SceneObject>("Prefabs/UI/Lobby/BattleTab")!, root.Transform)
+            .GetComponent<BattleMenuManager>()!;
+        lobby.tabMenus[(int)MainManuType.Battle] = tab;
+        tab.Initialize();
+        tab.EnterMenu();
+
+        var path = Path.Combine(TempDir, "battle.png");
+        host.Run(frames: 40, screenshotPath: path);
+
+        Assert.True(tab.stageMenuController!.Owner.ActiveInHierarchy);
+        Assert.Equal("-6      -5", tab.stageMenuController.stageStartEnergyLabel!.Text);
+        var (differing, sampled, colours) = ScreenRegion.Variety(PixelImage.Load(path));
+        Note($"{differing} of {sampled} sampled pixels differ from the background; {colours} colours");
+        Assert.True(differing > sampled / 8, "the battle tab screenshot is nearly blank");
+        Assert.True(colours > 12);
+    }
+}
