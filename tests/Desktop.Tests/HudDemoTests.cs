@@ -40,7 +40,7 @@ public sealed class HudDemoTests : DesktopFixture
     }
 
     [Fact]
-    public void The_back_key_pauses_the_run_and_the_bomb_refill_and_a_second_press_resumes_them()
+    public void The_back_key_pauses_the_run_and_the_bomb_refill_and_a_second_press_resumes_them_after_the_count()
     {
         Assert.True(World.Scenes.LoadNow("HudDemo"));
         Host.Step(60);
@@ -60,7 +60,12 @@ public sealed class HudDemoTests : DesktopFixture
         _input.Back();
         Host.Step();
         Assert.False(ui.pausePanel.Owner.ActiveSelf);
+        Assert.True(ui.countPanel!.Owner.ActiveSelf);
+        Host.Step(118);
+        Assert.Equal(paused, button.currentRefreshTime);
+        Host.Step(3);
         Assert.False(GameManager.instance.isPause);
+        Assert.False(ui.countPanel.Owner.ActiveSelf);
         Host.Step(30);
         Assert.True(button.currentRefreshTime > paused);
     }

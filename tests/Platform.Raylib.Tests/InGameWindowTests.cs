@@ -1,4 +1,3 @@
-using Desktop;
 using Xunit.Abstractions;
 
 namespace Platform.Raylib.Tests;
@@ -69,48 +68,15 @@ public sealed class InGameWindowTests(ITestOutputHelper output) : WindowFixture(
         if (kind != PlayerSkillType.HP_Charge_30) Assert.True(GameManager.instance.mainPlayer.GetCurrentSkillLevel(kind) > before);
     }
 
-    private WindowHost StartStage1()
-    {
-        var host = Open();
-        GameComposition.Compose(host.World);
-        LocalServer.BuiltInDocuments.Register(host.World.Resources);
-        PlaySelection.Apply(host.World, 1);
-        Assert.True(host.World.Scenes.LoadNow("InGame"));
-        return host;
-    }
+    private WindowHost StartStage1() => InGameWindow.StartStage1(Open());
 
-    // One frame with the aircraft kept immortal, so the pictures are of a running chapter.
-    private static void Frame(WindowHost host)
-    {
-        var gm = GameManager.instance;
-        if (gm?.mainPlayer is { } p && p.currentRemainImmotalTime < 100f
-            && p.currentState is PlayerAirPlaneController.State.Battle or PlayerAirPlaneController.State.Immotal)
-            gm.DebugStartImmotal();
-        host.Frame();
-    }
+    private static void Frame(WindowHost host) => InGameWindow.Frame(host);
 
-    private static bool OfferOpen() => GameUIManager.instance?.skillSelectFrame is { isOpenedFrame: true };
+    private static bool OfferOpen() => InGameWindow.OfferOpen();
 
-    // Touches the first reel once all reels have stopped; true when it did.
-    private static bool AnswerOffer()
-    {
-        if (GameUIManager.instance?.skillSelectFrame is not { isOpenedFrame: true } frame || frame.currentSelectedSkillItem != null) return false;
-        if (frame.currentRouletteCount < frame.skillSelectItemPanel.Length || frame.skillSelectItemPanel[0] is not { } reel) return false;
-        frame.OnPreSelectSkill(reel);
-        return true;
-    }
+    private static bool AnswerOffer() => InGameWindow.AnswerOffer();
 
-    private void CheckPicture(string path)
-    {
-        var (differing, sampled, colours) = ScreenRegion.Variety(PixelImage.Load(path));
-        Note($"{differing} of {sampled} sampled pixels differ from the background; {colours} colours");
-        Assert.True(differing > sampled / 100, "the screenshot is nearly blank");
-        Assert.True(colours > 20);
-    }
+    private void CheckPicture(string path) => Note(InGameWindow.CheckPicture(path));
 
-    private static void Keep(string path, string variable)
-    {
-        var keep = Environment.GetEnvironmentVariable(variable);
-        if (!string.IsNullOrEmpty(keep)) File.Copy(path, keep, true);
-    }
+    private static void Keep(string path, string variable) => InGameWindow.Keep(path, variable);
 }

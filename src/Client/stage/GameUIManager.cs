@@ -164,7 +164,7 @@ public partial class GameUIManager : Component
     /// <summary>The revival offer, two seconds (engine time) after the aircraft's destruction.</summary>
     public void OnDestroyPlayer() => DelayRunner.instance.CallWaitForSeconds(this, OpenRevivalDelayTime, () =>
     {
-        if (revivalDialogBox.IsAlive()) revivalDialogBox!.OpenDialog(StringDatabase.GetString("UI_ContinueFlight"));
+        if (revivalDialogBox.IsAlive()) revivalDialogBox!.OpenDialog("");
     });
 
     /// <summary>Told when the run hands over to the result (true: cleared, false: defeat).</summary>

@@ -1,0 +1,53 @@
+using Desktop;
+
+namespace Platform.Raylib.Tests;
+
+/// <summary>Steps shared by the window tests of a run: stage 1 started, frames with the aircraft kept alive, the skill offer answered, the picture checked.</summary>
+internal static class InGameWindow
+{
+    public static WindowHost StartStage1(WindowHost host)
+    {
+        GameComposition.Compose(host.World);
+        LocalServer.BuiltInDocuments.Register(host.World.Resources);
+        PlaySelection.Apply(host.World, 1);
+        Assert.True(host.World.Scenes.LoadNow("InGame"));
+        return host;
+    }
+
+    // One frame with the aircraft kept immortal, so the pictures are of a running chapter.
+    public static void Frame(WindowHost host)
+    {
+        var gm = GameManager.instance;
+        if (gm?.mainPlayer is { } p && p.currentRemainImmotalTime < 100f
+            && p.currentState is PlayerAirPlaneController.State.Battle or PlayerAirPlaneController.State.Immotal)
+            gm.DebugStartImmotal();
+        host.Frame();
+    }
+
+    public static bool OfferOpen() => GameUIManager.instance?.skillSelectFrame is { isOpenedFrame: true };
+
+    // Touches the first reel once all reels have stopped; true when it did.
+    public static bool AnswerOffer()
+    {
+        if (GameUIManager.instance?.skillSelectFrame is not { isOpenedFrame: true } frame || frame.currentSelectedSkillItem != null) return false;
+        if (frame.currentRouletteCount < frame.skillSelectItemPanel.Length || frame.skillSelectItemPanel[0] is not { } reel) return false;
+        frame.OnPreSelectSkill(reel);
+        return true;
+    }
+
+    /// <summary>Asserts the picture is not nearly blank; returns the figures for the test's notes.</summary>
+    public static string CheckPicture(string path)
+    {
+        var (differing, sampled, colours) = ScreenRegion.Variety(PixelImage.Load(path));
+        Assert.True(differing > sampled / 100, "the screenshot is nearly blank");
+        Assert.True(colours > 20);
+        return $"{differing} of {sampled} sampled pixels differ from the background; {colours} colours";
+    }
+
+    /// <summary>Copies the picture to the file a variable names, for a look at it.</summary>
+    public static void Keep(string path, string variable)
+    {
+        var keep = Environment.GetEnvironmentVariable(variable);
+        if (!string.IsNullOrEmpty(keep)) File.Copy(path, keep, true);
+    }
+}
