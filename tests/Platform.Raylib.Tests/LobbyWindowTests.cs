@@ -6,7 +6,7 @@ namespace Platform.Raylib.Tests;
 /// <summary>The lobby in a real window, as the entry chain leaves it: the Battle tab with the locked tabs, each tab's page, and the overlays.</summary>
 public sealed class LobbyWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
-    private WindowHost OpenLobbyHost(bool unlocked)
+    private WindowHost OpenLobbyHost(bool unlocked, int tutoIndex = 100)
     {
         var host = Open(new WindowHostOptions { Lockstep = true, Width = 540, Height = 960 });
         GameComposition.Compose(host.World);
@@ -22,7 +22,7 @@ public sealed class LobbyWindowTests(ITestOutputHelper output) : WindowFixture(o
         Assert.True(hub.isDataInit, string.Join("\n", ((MemoryLogSink)host.World.Services.Log).Entries.Select(e => e.Message)));
         var user = hub.userInfo;
         user.isLoadData = true;
-        user.tutoIndex = 100;
+        user.tutoIndex = tutoIndex;
         user.level = user.beforLevel = unlocked ? 8 : 2;
         user.stageIndex = 4;
         user.currentStage = -1;   // as a load leaves it: the stage select opens on the progress stage
@@ -41,11 +41,11 @@ public sealed class LobbyWindowTests(ITestOutputHelper output) : WindowFixture(o
         return host;
     }
 
-    private void WithLobby(bool unlocked, Action<WindowHost> run)
+    private void WithLobby(bool unlocked, Action<WindowHost> run, int tutoIndex = 100)
     {
         try
         {
-            using var host = OpenLobbyHost(unlocked);
+            using var host = OpenLobbyHost(unlocked, tutoIndex);
             run(host);
         }
         finally
@@ -73,6 +73,32 @@ public sealed class LobbyWindowTests(ITestOutputHelper output) : WindowFixture(o
             var coin = ScreenRegion.Ink(shot, new Rect(40, shot.Height - 60, 140, 40), (255, 224, 112));
             Assert.Contains(true, coin);
         });
+    }
+
+    [WindowFact]
+    public void A_new_player_tutorial_points_at_the_stage_start_button_above_its_overlay()
+    {
+        WithLobby(false, host =>
+        {
+            var tutorial = LobbyUIManager.instance!.tutorialManager!;
+            Assert.Equal(TutoType.StageStart_First, tutorial.currentTutoData?.type);
+            var path = Path.Combine(TempDir, "lobby-tutorial-start.png");
+            host.Run(frames: 90, screenshotPath: path);
+            KeepShot(path);
+            var lobby = LobbyUIManager.instance!;
+            var start = ((BattleMenuManager)lobby.GetTabMenu(MainManuType.Battle)!).stageMenuController!.stageStartButton!.Owner;
+            Assert.True(tutorial.alarm!.ActiveSelf);
+            // The start button keeps its own orange above the dark overlay; the Battle tab button beside it is dimmed.
+            var shot = PixelImage.Load(path);
+            static (byte r, byte g, byte b) Edge(PixelImage shot, SceneObject o)
+            {
+                var rect = o.GetComponentInChildren<UIWidget>()!.GetScreenRect();
+                return ScreenRegion.At(shot, rect.x + 8, rect.center.Y);
+            }
+            var (r, g, _) = Edge(shot, start);
+            Assert.True(r > 200 && g > 120, $"the start button is drawn under the overlay: {(r, g)}");
+            Assert.True(Edge(shot, lobby.tabButtons[(int)MainManuType.Battle]!.Owner).r < 160, "the overlay does not cover the tab bar");
+        }, tutoIndex: 1);
     }
 
     [WindowFact]
