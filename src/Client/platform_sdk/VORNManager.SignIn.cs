@@ -97,7 +97,8 @@ public sealed partial class VORNManager
         AuthV4.showSignIn((result, player) =>
         {
             SdkLog.Write($"VORNManager.showSignIn answered {result} {player?.toString()}");
-            _isSignIn = result.isSuccess();
+            if (result.isSuccess()) SignedIn(player);
+            else _isSignIn = false;
             Take(ref onVORNManagerSignIn)?.Invoke(_isSignIn, result.needExit(), result.code.ToString());
         });
     }

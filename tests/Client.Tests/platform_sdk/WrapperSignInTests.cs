@@ -35,6 +35,8 @@ public class WrapperSignInTests : SdkFixture
         Step(3);
         Assert.Equal([heard], _heard);
         Assert.Equal(signedIn, Sdk.isSignIn);
+        // Whichever way the player signed in, the game server's requests carry them.
+        if (signedIn) Assert.Equal(AuthV4.getPlayerInfo()!.playerId, GameConnectManager.instance.GetPlayerid());
     }
 
     [Fact]
