@@ -79,6 +79,21 @@ public sealed class RestorePassTests : LobbyWorld
     }
 
     /// <summary>Records each call and answers the last call of a method when told to, as the plug-in would later.</summary>
+    [Theory]
+    // grant key and its value in the reply, pid -> the title the player reads
+    [InlineData("BANK", "1", "", "Diamond Bank")]
+    [InlineData("MONTHLY_FIXED", "{}", "monthly_0", "Monthly Pass")]
+    [InlineData("GROWTH", "{}", "growth_normal", "Growth Rewards (Standard)")]
+    [InlineData("LUCKY_GACHA", "{}", "lucky_0", "Lucky Box")]
+    [InlineData("INFINITE_PACKAGE", "{}", "infinite_20", "Endless Supply I")]
+    [InlineData("WheelEventData_Pass", "1", "", "Wheel Event Pass")]
+    [InlineData("PASS", "{\"IS_MEGA\":1}", "", "Mega Pass")]
+    public void Each_kind_of_grant_is_titled_from_the_content_strings(string key, string value, string pid, string title)
+    {
+        var reply = WireReply.Of(JsonNode.Parse($$"""{"result_code":0,"pid":"{{pid}}","{{key}}":{{value}}}""")!.AsObject());
+        Assert.Equal(title, InAppManager.GetRestoreDesc(reply));
+    }
+
     private sealed class Store : INativeSdk
     {
         private readonly Dictionary<string, int> _handlers = new();
