@@ -24,7 +24,6 @@ public sealed class EnemyDemoWindowTests(ITestOutputHelper output) : WindowFixtu
 
         var (differing, sampled, _) = ScreenRegion.Variety(PixelImage.Load(path));
         Assert.True(differing > sampled / 100, "the screenshot is nearly blank");
-        var keep = Environment.GetEnvironmentVariable("ENEMY_DEMO_SHOT");
-        if (!string.IsNullOrEmpty(keep)) File.Copy(path, keep, true);
+        Keep(path, "ENEMY_DEMO_SHOT");
     }
 }

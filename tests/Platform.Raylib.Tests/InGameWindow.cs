@@ -43,11 +43,4 @@ internal static class InGameWindow
         Assert.True(colours > 20);
         return $"{differing} of {sampled} sampled pixels differ from the background; {colours} colours";
     }
-
-    /// <summary>Copies the picture to the file a variable names, for a look at it.</summary>
-    public static void Keep(string path, string variable)
-    {
-        var keep = Environment.GetEnvironmentVariable(variable);
-        if (!string.IsNullOrEmpty(keep)) File.Copy(path, keep, true);
-    }
 }

@@ -78,5 +78,4 @@ public sealed class InGameWindowTests(ITestOutputHelper output) : WindowFixture(
 
     private void CheckPicture(string path) => Note(InGameWindow.CheckPicture(path));
 
-    private static void Keep(string path, string variable) => InGameWindow.Keep(path, variable);
 }

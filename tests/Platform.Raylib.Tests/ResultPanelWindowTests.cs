@@ -50,16 +50,14 @@ public sealed class ResultPanelWindowTests(ITestOutputHelper output) : WindowFix
             var (differing, sampled, colours) = ScreenRegion.Variety(PixelImage.Load(path));
             Note($"{differing} of {sampled} sampled pixels differ from the background; {colours} colours");
             Assert.True(differing > sampled / 4, "the panel does not cover the screen");
-            var keep = Environment.GetEnvironmentVariable("RESULT_SHOT");
-            if (!string.IsNullOrEmpty(keep)) File.Copy(path, keep, true);
+            Keep(path, "RESULT_SHOT");
 
             // The super box's contents above the panel.
             panel.OpenSuperADSBoxInfo();
             var dialogPath = Path.Combine(TempDir, "superbox.png");
             host.Run(frames: 20, screenshotPath: dialogPath);
             Assert.True(panel.superBoxInfoDialog!.itemList.Count > 0);
-            keep = Environment.GetEnvironmentVariable("RESULT_SUPERBOX_SHOT");
-            if (!string.IsNullOrEmpty(keep)) File.Copy(dialogPath, keep, true);
+            Keep(dialogPath, "RESULT_SUPERBOX_SHOT");
         }
         finally
         {

@@ -26,6 +26,13 @@ public abstract class WindowFixture(ITestOutputHelper output) : IDisposable
 
     protected void Note(string line) => output.WriteLine(line);
 
+    /// <summary>Copies the picture to the file a variable names, when set, for a look at it.</summary>
+    protected static void Keep(string path, string variable)
+    {
+        var keep = Environment.GetEnvironmentVariable(variable);
+        if (!string.IsNullOrEmpty(keep)) File.Copy(path, keep, true);
+    }
+
     /// <summary>Copies a screenshot into the folder named by WINDOW_SHOTS, when set, to look at after the run.</summary>
     protected static void KeepShot(string path)
     {

@@ -51,6 +51,9 @@ public class CountPanelController : Component
 
     private void ShowTime()
     {
-        if (waitCountLabel.IsAlive()) waitCountLabel!.Text = MathF.Max(0f, currentTime).ToString("0.00", CultureInfo.InvariantCulture);
+        if (waitCountLabel.IsAlive()) waitCountLabel!.Text = SecondsText(currentTime);
     }
+
+    /// <summary>Seconds left as the count labels show them: two decimals, never below zero.</summary>
+    public static string SecondsText(float seconds) => MathF.Max(0f, seconds).ToString("0.00", CultureInfo.InvariantCulture);
 }

@@ -121,7 +121,7 @@ public partial class RevivalDialogBox : DialogBase
 
     private void ShowWaitTime()
     {
-        if (waitCountLabel.IsAlive()) waitCountLabel!.Text = MathF.Max(0f, currentTime).ToString("0.00", CultureInfo.InvariantCulture);
+        if (waitCountLabel.IsAlive()) waitCountLabel!.Text = CountPanelController.SecondsText(currentTime);
     }
 
     private static void Show(Component? c, bool on)

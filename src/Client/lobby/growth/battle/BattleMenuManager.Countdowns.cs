@@ -17,8 +17,8 @@ public partial class BattleMenuManager
     private bool Tick(UILabel? label, DateTime end, DateTime now)
     {
         var remain = end - now;
-        SetText(label, LobbyUIManager.CountdownText(ui_day, remain));
-        return remain.Days <= 0 && remain.Hours <= 0 && remain.Minutes <= 0 && remain.Seconds <= 0;
+        if (label.IsAlive()) label!.Text = LobbyUIManager.CountdownText(ui_day, remain);
+        return LobbyUIManager.IsCountdownOver(remain);
     }
 
     /// <summary>

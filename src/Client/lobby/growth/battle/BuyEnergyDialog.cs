@@ -116,7 +116,7 @@ public class BuyEnergyDialog : Component
         if (!isAdsTimeCheck) return;
         var remain = adsRefreshTime - Common.ServerTime();
         SetText(remainBuyTimeAtADs, LobbyUIManager.CountdownText(ui_day, remain));
-        if (remain.Days <= 0 && remain.Hours <= 0 && remain.Minutes <= 0 && remain.Seconds <= 0)
+        if (LobbyUIManager.IsCountdownOver(remain))
         {
             isAdsTimeCheck = false;
             UpdateView();

@@ -80,7 +80,7 @@ public partial class LobbyManager
     private static bool Due(DateTime deadline, out TimeSpan remain)
     {
         remain = deadline - Common.ServerTime();
-        return remain.Days <= 0 && remain.Hours <= 0 && remain.Minutes <= 0 && remain.Seconds <= 0;
+        return LobbyUIManager.IsCountdownOver(remain);
     }
 
     protected override void Update()

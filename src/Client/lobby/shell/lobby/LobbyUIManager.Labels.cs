@@ -53,9 +53,12 @@ public partial class LobbyUIManager
     {
         if (!energyChargeTimeLabel.IsAlive() || !energyChargeTimeLabel!.Owner.ActiveSelf) return;
         energyChargeTimeLabel.Text = CountdownText(ui_day, remainTime);
-        if (remainTime.Days <= 0 && remainTime.Hours <= 0 && remainTime.Minutes <= 0 && remainTime.Seconds <= 0)
-            energyChargeTimeLabel.Owner.SetActive(false);
+        if (IsCountdownOver(remainTime)) energyChargeTimeLabel.Owner.SetActive(false);
     }
+
+    /// <summary>A countdown is over once less than one whole second is left.</summary>
+    public static bool IsCountdownOver(TimeSpan remain) =>
+        remain.Days <= 0 && remain.Hours <= 0 && remain.Minutes <= 0 && remain.Seconds <= 0;
 
     /// <summary>The countdown forms: the day text ({0} the days) and " hh:mm:ss", "hh:mm:ss" under a day, "00:mm:ss" under an hour.</summary>
     public static string CountdownText(string dayText, TimeSpan remain)
