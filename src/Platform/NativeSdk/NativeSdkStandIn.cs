@@ -36,7 +36,7 @@ public sealed class NativeSdkStandIn : INativeSdk
         _store = new StoreStandIn(this, new PendingPurchases(services.Files, services.Folders, services.Log));
         _push = new PushStandIn(this);
         _promotion = new PromotionStandIn(this);
-        Events = new SdkEventLog(services.Files, services.Folders, () => IsSignedIn || _account.IsValueCreated ? Account.PlayerToken : "");
+        Events = new SdkEventLog(services.Files, services.Folders, () => IsSignedIn || _account.IsValueCreated ? Account.PlayerToken : "", services.Log);
     }
 
     /// <summary>The choices a test makes in place of the real parties.</summary>
