@@ -61,9 +61,8 @@ public sealed class PendingPurchases
         catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or InvalidOperationException)
         {
             // Paid purchases are not thrown away: the file is kept aside for a look.
-            var aside = _path + ".bad";
-            _files.Move(_path, aside, overwrite: true);
-            _log.Write(LogLevel.Warning, $"The SDK purchase file could not be read ({e.Message}); it was moved to {aside}.");
+            var aside = BadCopy.Keep(_files, _path, _log);
+            _log.Write(LogLevel.Warning, $"The SDK purchase file could not be read ({e.Message}); " + (aside != null ? $"it was moved to {aside}." : "it is left in place."));
             _items.Clear();
         }
     }
