@@ -89,6 +89,104 @@ public sealed class BannedWordTests(ServerFixture server) : IDisposable
     }
 
     [Theory]
+    [InlineData("fileSize")]
+    [InlineData("md5")]
+    public void A_file_that_fails_its_size_or_digest_check_keeps_the_old_list_and_the_old_revision(string check)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "words-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new ClientWorld(server, folder)) Start(first);
+            using var again = new ClientWorld(server, folder);
+            BannedWordManager.Instance.Initialize();
+            again.Settle(30);
+            int revision = Process.Revision;
+            var list = File.ReadAllText(Path.Combine(again.World.Services.Folders.DataPath, "Resources", "Data", "output.txt"));
+            Process.m_localFileState = LOCAL_FILE_STATE.FAIL;
+            var info = new Dictionary<string, object?>
+            {
+                ["resultType"] = 1L,
+                ["url"] = server.BaseUrl + "/words/bannedwordFile.bin",
+                ["revision"] = (long)revision + 1,
+                [check] = check == "md5" ? "00000000000000000000000000000000" : (object)1L,
+            };
+            Process.CheckBundleType(info);
+            again.Settle(30);
+
+            Assert.Equal(revision, Process.Revision);
+            Assert.Equal(list, File.ReadAllText(Path.Combine(again.World.Services.Folders.DataPath, "Resources", "Data", "output.txt")));
+            Assert.Equal("*", Filter("admin"));
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void A_new_list_that_cannot_be_written_leaves_the_old_list_whole()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "words-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new ClientWorld(server, folder)) Start(first);
+            var files = new FullDiskForList();
+            using var again = new ClientWorld(server, folder, files: files);
+            var listPath = Path.Combine(again.World.Services.Folders.DataPath, "Resources", "Data", "output.txt");
+            var list = File.ReadAllText(listPath);
+            BannedWordManager.Instance.Initialize();
+            again.Settle(30);
+            int revision = Process.Revision;
+            Process.m_localFileState = LOCAL_FILE_STATE.FAIL;
+            files.Full = true;
+            Process.CheckBundleType(new Dictionary<string, object?>
+            {
+                ["resultType"] = 1L,
+                ["url"] = server.BaseUrl + "/words/bannedwordFile.bin",
+                ["revision"] = (long)revision + 1,
+            });
+            again.Settle(30);
+
+            Assert.Equal(PROCESS_STATE.DOWNLOADED_FAIL, Process.ProcessState);
+            Assert.Equal(list, File.ReadAllText(listPath));
+            Assert.Equal(revision, Process.Revision);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>The disk, full for every write of the list file once <see cref="Full"/> is set.</summary>
+    private sealed class FullDiskForList : Platform.Tests.Seams.DelegatingFileStore
+    {
+        public bool Full;
+
+        private void Check(string path)
+        {
+            if (Full && path.Contains("output.txt", StringComparison.Ordinal)) throw new IOException("No space left on device");
+        }
+
+        public override void WriteAllBytes(string path, byte[] bytes)
+        {
+            Check(path);
+            base.WriteAllBytes(path, bytes);
+        }
+
+        public override void WriteAtomic(string path, byte[] bytes)
+        {
+            Check(path);
+            base.WriteAtomic(path, bytes);
+        }
+
+        public override string WriteTemporary(string path, byte[] bytes)
+        {
+            Check(path);
+            return base.WriteTemporary(path, bytes);
+        }
+    }
+
+    [Theory]
     [InlineData("https://wordfilter.skystrikers.example/list.bin", true)]
     [InlineData("http://127.0.0.1:5080/words/bannedwordFile.bin", true)]
     [InlineData("http://wordfilter.skystrikers.example/list.bin", false)]
