@@ -1,0 +1,77 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+/// <summary>
+/// What a reply must hold before the account mirror takes any of it: every string readable as text, and the
+/// values the mirror keeps in range (levels, experience, energy and balances never below 0; the welcome box's -1
+/// means "none" and stays allowed). A reply that fails is a bad reply, refused whole.
+/// </summary>
+public static class WireReplyCheck
+{
+    // The lowest value each key may carry wherever it appears in a reply.
+    private static readonly Dictionary<string, double> s_minimum = new(StringComparer.Ordinal)
+    {
+        ["LEVEL"] = 0,
+        ["EXP"] = 0,
+        ["ENERGY"] = 0,
+        ["dia"] = 0,
+        ["diaFree"] = 0,
+        ["coin"] = 0,
+        ["coinFree"] = 0,
+        ["DIA"] = 0,
+        ["DIA_FREE"] = 0,
+        ["COIN"] = 0,
+        ["COIN_FREE"] = 0,
+        ["levelupDia"] = 0,
+        ["levelupCoin"] = 0,
+        ["WELCOME_BOX_INDEX"] = -1,
+    };
+
+    // A mail row is an array: its reward amount and free amount sit at these places.
+    private static readonly int[] s_mailAmounts = [4, 5];
+
+    /// <summary>Null when the reply may be merged; else what is wrong with it, for the log.</summary>
+    public static string? Problem(JsonObject reply) => GameJson.FindBadText(reply) ?? RangeProblem(reply);
+
+    private static string? RangeProblem(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                foreach (var (key, value) in o)
+                {
+                    if (s_minimum.TryGetValue(key, out var min) && Below(value, min))
+                        return $"\"{key}\" is {GameJson.Describe(value)}, below {min.ToString(CultureInfo.InvariantCulture)}.";
+                    if (key == "mail" && value is JsonArray mails && MailProblem(mails) is { } mail) return mail;
+                    if (RangeProblem(value) is { } inner) return inner;
+                }
+                return null;
+            case JsonArray a:
+                foreach (var value in a)
+                    if (RangeProblem(value) is { } inner) return inner;
+                return null;
+            default:
+                return null;
+        }
+    }
+
+    private static string? MailProblem(JsonArray mails)
+    {
+        foreach (var row in mails)
+        {
+            if (row is not JsonArray m) continue;
+            foreach (var i in s_mailAmounts)
+                if (i < m.Count && Below(m[i], 0)) return $"A mail's amount {GameJson.Describe(m[i])} is below 0.";
+        }
+        return null;
+    }
+
+    // Numbers come as numbers or as text (large balances in exponent form); text that is no number is not judged here.
+    private static bool Below(JsonNode? value, double min)
+    {
+        var text = GameJson.ScalarText(value);
+        if (text == null) return false;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d)) return d < min;
+        return min >= 0 && text.TrimStart().StartsWith('-');
+    }
+}
