@@ -33,27 +33,13 @@ public static class WireReplyCheck
     /// <summary>Null when the reply may be merged; else what is wrong with it, for the log.</summary>
     public static string? Problem(JsonObject reply) => GameJson.FindBadText(reply) ?? RangeProblem(reply);
 
-    private static string? RangeProblem(JsonNode? node)
+    private static string? RangeProblem(JsonNode? reply) => GameJson.FirstProblem(reply, static (key, value) =>
     {
-        switch (node)
-        {
-            case JsonObject o:
-                foreach (var (key, value) in o)
-                {
-                    if (s_minimum.TryGetValue(key, out var min) && Below(value, min))
-                        return $"\"{key}\" is {GameJson.Describe(value)}, below {min.ToString(CultureInfo.InvariantCulture)}.";
-                    if (key == "mail" && value is JsonArray mails && MailProblem(mails) is { } mail) return mail;
-                    if (RangeProblem(value) is { } inner) return inner;
-                }
-                return null;
-            case JsonArray a:
-                foreach (var value in a)
-                    if (RangeProblem(value) is { } inner) return inner;
-                return null;
-            default:
-                return null;
-        }
-    }
+        if (key == null) return null;
+        if (s_minimum.TryGetValue(key, out var min) && Below(value, min))
+            return $"\"{key}\" is {GameJson.Describe(value)}, below {min.ToString(CultureInfo.InvariantCulture)}.";
+        return key == "mail" && value is JsonArray mails ? MailProblem(mails) : null;
+    });
 
     private static string? MailProblem(JsonArray mails)
     {

@@ -56,30 +56,38 @@ public static class GameJson
     {
         try
         {
-            return Walk(node);
+            return FirstProblem(node, static (_, n) =>
+                n is JsonValue v && v.GetValueKind() == JsonValueKind.String && TryString(v) == null
+                    ? "a string is not text (a lone surrogate or bytes that are not UTF-8)"
+                    : null);
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException)
         {
             return "a member name is not text: " + e.Message;
         }
+    }
 
-        static string? Walk(JsonNode? n)
+    /// <summary>
+    /// Walks the tree depth first, asking <paramref name="check"/> about every node with the member name it sits
+    /// under (null for the root and array entries); the first answer that is not null ends the walk.
+    /// </summary>
+    public static string? FirstProblem(JsonNode? node, Func<string?, JsonNode?, string?> check) => Walk(null, node, check);
+
+    private static string? Walk(string? key, JsonNode? node, Func<string?, JsonNode?, string?> check)
+    {
+        if (check(key, node) is { } found) return found;
+        switch (node)
         {
-            switch (n)
-            {
-                case JsonObject o:
-                    foreach (var (_, v) in o)
-                        if (Walk(v) is { } inner) return inner;
-                    return null;
-                case JsonArray a:
-                    foreach (var v in a)
-                        if (Walk(v) is { } inner) return inner;
-                    return null;
-                case JsonValue v when v.GetValueKind() == JsonValueKind.String:
-                    return TryString(v) == null ? "a string is not text (a lone surrogate or bytes that are not UTF-8)" : null;
-                default:
-                    return null;
-            }
+            case JsonObject o:
+                foreach (var (k, v) in o)
+                    if (Walk(k, v, check) is { } inner) return inner;
+                return null;
+            case JsonArray a:
+                foreach (var v in a)
+                    if (Walk(null, v, check) is { } inner) return inner;
+                return null;
+            default:
+                return null;
         }
     }
 
