@@ -136,6 +136,21 @@ public sealed class VersionCheckTests(ServerFixture server) : IDisposable
         Assert.False(DataFileManager.instance.IsWriteFile(folder, "encrypt_data.txt", Utility.DecryptMemoryByte(bytes)!));
     }
 
+    [Theory]
+    [InlineData("http://game.example.com", false)]
+    [InlineData("http://10.0.0.2:5080", false)]
+    [InlineData("https://game.example.com", true)]
+    [InlineData("http://127.0.0.1:5080", true)]
+    [InlineData("http://[::1]:5080", true)]
+    public void A_remote_configuration_sending_the_game_over_plain_http_off_this_machine_is_refused(string serverBase, bool loads)
+    {
+        using var client = new ClientWorld(server);
+        var rows = ContentSources.ReadRemote(Path.Combine(server.Host.ContentPath, ContentSources.RemoteFolder, ContentSources.RemoteRowsFile),
+            serverBase, server.Host.ClientVersionCode);
+        var bytes = Stale(rows.ToJsonString());
+        Assert.Equal(loads, DataFileManager.instance.IsWriteFile(client.World.Services.Folders.DataPath + "/", ResourcePath.updateFileName, bytes));
+    }
+
     [Fact]
     public void A_download_never_writes_through_a_link_at_its_old_temporary_name()
     {

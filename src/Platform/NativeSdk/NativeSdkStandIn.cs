@@ -56,6 +56,8 @@ public sealed class NativeSdkStandIn : INativeSdk
 
     internal HttpService Http { get; }
 
+    internal ILogSink Log => _log;
+
     /// <summary>Callbacks queued and not yet delivered.</summary>
     public int PendingCallbacks { get; private set; }
 
