@@ -45,7 +45,15 @@ public sealed class PendingPurchases
     {
         var list = new JsonArray();
         foreach (var (player, receipt) in _items) list.Add(new JsonObject { ["player"] = player, ["receipt"] = receipt.DeepClone() });
-        _files.WriteAtomic(_path, Encoding.UTF8.GetBytes(list.ToJsonString()));
+        try
+        {
+            _files.WriteAtomic(_path, Encoding.UTF8.GetBytes(list.ToJsonString()));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The purchases stay pending in this run; the next launch may not find them, so say so loudly.
+            _log.Write(LogLevel.Error, $"The SDK purchase file '{_path}' could not be written ({ex.Message}).");
+        }
     }
 
     private void Load()

@@ -3,7 +3,7 @@ using TestKit;
 
 namespace Client.Tests.PlatformSdk;
 
-/// <summary>A damaged SDK player file keeps what reads, names the rest, and never loses an earlier copy.</summary>
+/// <summary>The SDK stand-in's state files: a damaged player file keeps what reads and names the rest, no bad copy is lost, no write failure is thrown.</summary>
 public sealed class GuestAccountFileTests : IDisposable
 {
     private readonly TestFolder _folder = new("guest-account");
@@ -56,14 +56,21 @@ public sealed class GuestAccountFileTests : IDisposable
         Assert.Equal("{second", System.IO.File.ReadAllText(File + ".bad-2"));
     }
 
-    [Fact]
-    public void A_file_that_cannot_be_written_is_reported_not_thrown()
+    [Theory]
+    [InlineData(GuestAccount.FileName)]
+    [InlineData(PendingPurchases.FileName)]
+    public void A_state_file_that_cannot_be_written_is_reported_not_thrown(string name)
     {
+        var folders = AppFolders.Inside(_folder.Path);
         var account = Open();
-        Directory.CreateDirectory(File);
+        var purchases = new PendingPurchases(new DiskFileStore(), folders, _log);
+        Directory.CreateDirectory(Path.Combine(_folder.Path, name));
 
-        Assert.True(account.EnsureCreated());
-        Assert.True(account.Exists);
+        if (name == GuestAccount.FileName) Assert.True(account.EnsureCreated());
+        else purchases.Add(1, new System.Text.Json.Nodes.JsonObject { ["product"] = new System.Text.Json.Nodes.JsonObject { ["marketPid"] = "p" } });
+
+        Assert.True(name != GuestAccount.FileName || account.Exists);
+        Assert.True(name == GuestAccount.FileName || purchases.For(1).Any());
         Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("could not be written", StringComparison.Ordinal));
     }
 }
