@@ -114,11 +114,11 @@ public sealed class BannedWordTests(ServerFixture server) : IDisposable
     [Fact]
     public void A_new_list_that_cannot_be_written_leaves_the_old_list_whole()
     {
-        var files = new FullDiskForList();
+        var files = new DiskFullFileStore(_ => false);
         WithStoredList((again, revision, listPath) =>
         {
             var list = File.ReadAllText(listPath);
-            files.Full = true;
+            files.Refuses = path => path.EndsWith("output.txt", StringComparison.Ordinal);
             Process.CheckBundleType(NewRevision(revision));
             again.Settle(30);
 
@@ -126,35 +126,6 @@ public sealed class BannedWordTests(ServerFixture server) : IDisposable
             Assert.Equal(list, File.ReadAllText(listPath));
             Assert.Equal(revision, Process.Revision);
         }, files);
-    }
-
-    /// <summary>The disk, full for every write of the list file once <see cref="Full"/> is set.</summary>
-    private sealed class FullDiskForList : Platform.Tests.Seams.DelegatingFileStore
-    {
-        public bool Full;
-
-        private void Check(string path)
-        {
-            if (Full && path.Contains("output.txt", StringComparison.Ordinal)) throw new IOException("No space left on device");
-        }
-
-        public override void WriteAllBytes(string path, byte[] bytes)
-        {
-            Check(path);
-            base.WriteAllBytes(path, bytes);
-        }
-
-        public override void WriteAtomic(string path, byte[] bytes)
-        {
-            Check(path);
-            base.WriteAtomic(path, bytes);
-        }
-
-        public override string WriteTemporary(string path, byte[] bytes)
-        {
-            Check(path);
-            return base.WriteTemporary(path, bytes);
-        }
     }
 
     [Theory]

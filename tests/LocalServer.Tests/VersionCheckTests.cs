@@ -139,32 +139,11 @@ public sealed class VersionCheckTests(ServerFixture server) : IDisposable
     [Fact]
     public void A_data_folder_that_cannot_take_the_built_in_copies_is_reported_and_the_check_goes_on()
     {
-        using var client = new ClientWorld(server, files: new NoRoomForDocuments());
+        using var client = new ClientWorld(server, files: new DiskFullFileStore(path => path.Contains("encrypt_", StringComparison.Ordinal)));
         var check = RunCheck(client);
         Assert.Contains(client.Log.Entries, e => e.Level == Platform.LogLevel.Error && e.Message.Contains("Could not store the built-in", StringComparison.Ordinal));
         // No copy on the device: the server has both documents fetched, and storing them fails as plainly.
         Assert.True(check.Size > 0f || client.Boxes.Count > 0);
-    }
-
-    /// <summary>A disk with no room for the game-data and language documents.</summary>
-    private sealed class NoRoomForDocuments : Platform.Tests.Seams.DelegatingFileStore
-    {
-        private static void Check(string path)
-        {
-            if (path.Contains("encrypt_", StringComparison.Ordinal)) throw new IOException("No space left on device");
-        }
-
-        public override void WriteAtomic(string path, byte[] bytes)
-        {
-            Check(path);
-            base.WriteAtomic(path, bytes);
-        }
-
-        public override string WriteTemporary(string path, byte[] bytes)
-        {
-            Check(path);
-            return base.WriteTemporary(path, bytes);
-        }
     }
 
     [Theory]
