@@ -8,27 +8,17 @@ using System.Text.Json.Nodes;
 /// </summary>
 public static class WireReplyCheck
 {
-    // The lowest value each key may carry wherever it appears in a reply.
-    private static readonly Dictionary<string, double> s_minimum = new(StringComparer.Ordinal)
-    {
-        ["LEVEL"] = 0,
-        ["EXP"] = 0,
-        ["ENERGY"] = 0,
-        ["dia"] = 0,
-        ["diaFree"] = 0,
-        ["coin"] = 0,
-        ["coinFree"] = 0,
-        ["DIA"] = 0,
-        ["DIA_FREE"] = 0,
-        ["COIN"] = 0,
-        ["COIN_FREE"] = 0,
-        ["levelupDia"] = 0,
-        ["levelupCoin"] = 0,
-        ["WELCOME_BOX_INDEX"] = -1,
-    };
-
     // A mail row is an array: its reward amount and free amount sit at these places.
-    private static readonly int[] s_mailAmounts = [4, 5];
+    private const int MailAmount = 4, MailFreeAmount = 5;
+
+    // The lowest value a key may carry wherever it appears in a reply; null for a key with no range.
+    private static double? Minimum(string key) => key switch
+    {
+        "LEVEL" or "EXP" or "ENERGY" or "levelupDia" or "levelupCoin" => 0,
+        "dia" or "diaFree" or "coin" or "coinFree" or "DIA" or "DIA_FREE" or "COIN" or "COIN_FREE" => 0,
+        "WELCOME_BOX_INDEX" => -1,
+        _ => null,
+    };
 
     /// <summary>Null when the reply may be merged; else what is wrong with it, for the log.</summary>
     public static string? Problem(JsonObject reply) => GameJson.FindBadText(reply) ?? RangeProblem(reply);
@@ -36,7 +26,7 @@ public static class WireReplyCheck
     private static string? RangeProblem(JsonNode? reply) => GameJson.FirstProblem(reply, static (key, value) =>
     {
         if (key == null) return null;
-        if (s_minimum.TryGetValue(key, out var min) && Below(value, min))
+        if (Minimum(key) is { } min && Below(value, min))
             return $"\"{key}\" is {GameJson.Describe(value)}, below {min.ToString(CultureInfo.InvariantCulture)}.";
         return key == "mail" && value is JsonArray mails ? MailProblem(mails) : null;
     });
@@ -46,7 +36,7 @@ public static class WireReplyCheck
         foreach (var row in mails)
         {
             if (row is not JsonArray m) continue;
-            foreach (var i in s_mailAmounts)
+            foreach (var i in (ReadOnlySpan<int>)[MailAmount, MailFreeAmount])
                 if (i < m.Count && Below(m[i], 0)) return $"A mail's amount {GameJson.Describe(m[i])} is below 0.";
         }
         return null;
