@@ -113,9 +113,14 @@ public sealed class GuestAccount
         }
         if (o != null)
         {
-            long id = Read(o, "playerId", bad, (JsonValue v, out long x) => v.TryGetValue(out x) && x >= 0);
-            string token = Read(o, "playerToken", bad, (JsonValue v, out string? x) => v.TryGetValue(out x)) ?? "";
-            Did = Read(o, "did", bad, (JsonValue v, out string? x) => v.TryGetValue(out x)) ?? "";
+            long id = 0;
+            if (o["playerId"] is { } idNode)
+            {
+                if (idNode is JsonValue n && n.TryGetValue(out long read) && read >= 0) id = read;
+                else bad.Add("\"playerId\" does not read");
+            }
+            string token = TextAt(o, "playerToken", bad);
+            Did = TextAt(o, "did", bad);
             if ((id > 0) != (token.Length > 0))
             {
                 bad.Add("a player id without a token, or the reverse");
@@ -131,7 +136,7 @@ public sealed class GuestAccount
                 case JsonArray list:
                     foreach (var p in list)
                     {
-                        if (p is JsonValue v && v.TryGetValue<string>(out var name) && name.Length > 0) Providers.Add(name);
+                        if (Text(p) is { Length: > 0 } name) Providers.Add(name);
                         else bad.Add("a provider that is not a name");
                     }
                     break;
@@ -147,22 +152,26 @@ public sealed class GuestAccount
         if (aside != null) Save();
     }
 
-    private delegate bool Reader<T>(JsonValue value, out T result);
-
-    // The value under key when it reads; the default (and a note in bad) when it is there and does not.
-    private static T? Read<T>(JsonObject o, string key, List<string> bad, Reader<T> read)
+    // The text under key; "" when it is absent, and also (with a note in bad) when it is there and does not read.
+    private static string TextAt(JsonObject o, string key, List<string> bad)
     {
         var node = o[key];
-        if (node == null) return default;
+        if (node == null) return "";
+        if (Text(node) is { } text) return text;
+        bad.Add($"\"{key}\" does not read");
+        return "";
+    }
+
+    // A string's text; null for anything else, a string that is not valid UTF-16 (a lone surrogate escape) included.
+    private static string? Text(JsonNode? node)
+    {
         try
         {
-            if (node is JsonValue v && read(v, out var value)) return value;
+            return node is JsonValue v && v.TryGetValue(out string? text) ? text : null;
         }
         catch (InvalidOperationException)
         {
-            // A string that is not valid UTF-16 (a lone surrogate escape).
+            return null;
         }
-        bad.Add($"\"{key}\" does not read");
-        return default;
     }
 }

@@ -18,7 +18,7 @@ public sealed class GuestAccountFileTests : IDisposable
     public static TheoryData<string, long, string, string, string> Damaged => new()
     {
         // file, player kept, did kept, providers kept, what the warning names
-        { """{"playerId":42,"playerToken":"t","did":"d","providers":["GUEST",7,"GOOGLE"]}""", 42, "d", "GUEST,GOOGLE", "a provider that is not a name" },
+        { """{"playerId":42,"playerToken":"t","did":"d","providers":["GUEST",7,"\udc00","GOOGLE"]}""", 42, "d", "GUEST,GOOGLE", "a provider that is not a name" },
         { """{"playerId":42,"playerToken":"t","did":5,"providers":"GUEST"}""", 42, "", "", "\"did\" does not read" },
         { """{"playerId":42,"playerToken":"\ud800","did":"d"}""", 0, "d", "", "\"playerToken\" does not read" },
         { """{"playerId":"42","playerToken":"t","did":"d"}""", 0, "d", "", "\"playerId\" does not read" },
