@@ -7,9 +7,9 @@ namespace LocalServer.Tests;
 [Collection(RulesCollection.Name)]
 public sealed class ItemRuleTests(RulesServerFixture server)
 {
-    private static async Task<long[]> Add(RawAccount a, int item, int count)
+    private static async Task<long[]> Add(RawAccount a, int item, int count, int grade = 0)
     {
-        var added = await a.Post("/additemdebug", Body(("type", 2), ("index", item), ("grade", 0), ("count", count)));
+        var added = await a.Post("/additemdebug", Body(("type", 2), ("index", item), ("grade", grade), ("count", count)));
         Assert.Equal(0, I(added["result_code"]));
         return added["itemResult"]!.AsArray().Select(r => (long)r!["INDEX"]!).ToArray();
     }
@@ -45,25 +45,102 @@ public sealed class ItemRuleTests(RulesServerFixture server)
     public async Task Evolution_checks_every_copy_before_it_spends_any()
     {
         var a = await server.NewAccount();
-        var copies = await Add(a, 1001, 3);
+        var copies = await Add(a, 1001, 4);
         var target = copies[0];
         // The second copy is equipped: the batch is refused whole and the first copy stays.
         Assert.Equal(0, await a.Code("/setequipitem", Body(("type", 0), ("index", (double)copies[2]), ("item", 1001), ("rpoint", 1))));
         Assert.Equal(2, await a.Code("/evoitemgrade", Body(("type", 0), ("ti", (double)target), ("tg", 1), ("mi", $"[{copies[1]},{copies[2]}]"), ("mc", 0))));
-        Assert.Equal(4, (await a.Post("/getuseritemtab", Body(("type", 0))))["item"]!.AsArray().Count);
+        Assert.Equal(5, (await a.Post("/getuseritemtab", Body(("type", 0))))["item"]!.AsArray().Count);
         var refusals = new[]
         {
-            $"[{target}]",                 // the target itself
+            $"[{target},{copies[1]}]",     // the target itself
             $"[{copies[1]},{copies[1]}]",  // one copy twice
-            "[999999]",                    // not owned
+            $"[{copies[1]},999999]",       // not owned
+            $"[{copies[1]}]",              // a Normal asks for two copies
+            $"[{copies[1]},{copies[3]},{copies[2]}]", // one too many (and equipped)
         };
         foreach (var mi in refusals)
             Assert.Equal(2, await a.Code("/evoitemgrade", Body(("type", 0), ("ti", (double)target), ("tg", 1), ("mi", mi), ("mc", 0))));
         // One grade at a time.
-        Assert.Equal(2, await a.Code("/evoitemgrade", Body(("type", 0), ("ti", (double)target), ("tg", 2), ("mi", $"[{copies[1]}]"), ("mc", 0))));
-        Assert.Equal(0, await a.Code("/evoitemgrade", Body(("type", 0), ("ti", (double)target), ("tg", 1), ("mi", $"[{copies[1]}]"), ("mc", 0))));
+        Assert.Equal(2, await a.Code("/evoitemgrade", Body(("type", 0), ("ti", (double)target), ("tg", 2), ("mi", $"[{copies[1]},{copies[3]}]"), ("mc", 0))));
+        Assert.Equal(0, await a.Code("/evoitemgrade", Body(("type", 0), ("ti", (double)target), ("tg", 1), ("mi", $"[{copies[1]},{copies[3]}]"), ("mc", 0))));
         var items = (await a.Post("/getuseritemtab", Body(("type", 0))))["item"]!.AsArray();
         Assert.Equal(3, items.Count);
         Assert.Equal(1, I(items.Single(r => (long)r!["INDEX"]! == target)!["GRADE"]));
+    }
+
+    [Fact]
+    public async Task What_the_account_cannot_do_is_refused_and_changes_nothing()
+    {
+        var a = await server.NewAccount();
+        var plane = (await Add(a, 1001, 1))[0];
+        var wing = (await Add(a, 5001, 1))[0];
+        Assert.Equal(0, await a.Code("/setequipitem", Body(("type", 4), ("index", (double)wing), ("item", 5001), ("rpoint", 1))));
+        // The aircraft slot is never emptied; another slot is; auto-equip leaves a 0's slot as it was.
+        Assert.Equal(2, await a.Code("/setequipitem", Body(("type", 0), ("index", 0), ("item", 0), ("rpoint", 1))));
+        Assert.Equal(0, await a.Code("/setautoequipitem", Body(("data", $"[{plane},0,0,0,0,0]"), ("rpoint", 1))));
+        var equip = (await a.Post("/getuserinfo"))["equip"]!.AsArray();
+        Assert.Equal((plane, wing), ((long)equip[0]!["INDEX"]!, (long)equip[4]!["INDEX"]!));
+        Assert.Equal(0, await a.Code("/setequipitem", Body(("type", 4), ("index", 0), ("item", 0), ("rpoint", 1))));
+        // Nothing to reset: level 1 on the level tab, a tier's first grade on the grade tab.
+        Assert.Equal(2, await a.Code("/itemdowngrade", Body(("downtype", 0), ("type", 0), ("index", (double)plane))));
+        Assert.Equal(2, await a.Code("/itemdowngrade", Body(("downtype", 1), ("type", 0), ("index", (double)plane))));
+        // The highest grade does not evolve.
+        var top = (await Add(a, 1001, 1, 11))[0];
+        Assert.Equal(2, await a.Code("/evoitemgrade", Body(("type", 0), ("ti", (double)top), ("tg", 12), ("mi", "[]"), ("mc", 0))));
+    }
+
+    [Fact]
+    public async Task A_grade_reset_goes_to_the_tiers_first_grade_and_returns_its_evolution_material()
+    {
+        var a = await server.NewAccount();
+        var epic2 = (await Add(a, 1001, 1, 8))[0];
+        var reply = await a.Post("/itemdowngrade", Body(("downtype", 1), ("type", 0), ("index", (double)epic2)));
+        Assert.Equal(0, I(reply["result_code"]));
+        var item = (await a.Post("/getuseritemtab", Body(("type", 0))))["item"]!.AsArray().Single(r => (long)r!["INDEX"]! == epic2)!;
+        Assert.Equal(6, I(item["GRADE"]));
+        // Epic (4) and Epic_1 (5) of the AirPlane Epic material come back.
+        var evo = reply["material"]!.AsArray().Single(m => I(m!["ITEM_ID"]) == 901004)!;
+        Assert.Equal(9, I(evo["COUNT"]));
+    }
+
+    [Fact]
+    public async Task An_elite_evolves_from_items_of_its_tier_and_material_units_as_many_as_its_grade_asks()
+    {
+        var a = await server.NewAccount();
+        var target = (await Add(a, 1003, 1, 3))[0];
+        var others = await Add(a, 2003, 1, 3);
+        var elite = await Add(a, 1002, 2, 3);
+        var elite1 = (await Add(a, 1002, 1, 4))[0];
+        var rare = (await Add(a, 1002, 1, 2))[0];
+        Assert.Equal(0, await a.Code("/additemdebug", Body(("type", 3), ("index", 901003), ("grade", 3), ("count", 1))));
+        var cases = new (string Mi, int Mc)[]
+        {
+            ($"[{elite[0]},{elite[1]}]", 0),          // two inputs, three asked
+            ($"[{elite[0]},{elite1}]", 1),            // an intermediate grade is no input
+            ($"[{elite[0]},{rare}]", 1),              // another tier
+            ($"[{elite[0]},{others[0]}]", 1),         // another type
+            ($"[{elite[0]}]", 2),                     // more units than held
+        };
+        foreach (var (mi, mc) in cases)
+            Assert.Equal(2, await a.Code("/evoitemgrade", Body(("type", 0), ("ti", (double)target), ("tg", 4), ("mi", mi), ("mc", mc))));
+        var ok = await a.Post("/evoitemgrade", Body(("type", 0), ("ti", (double)target), ("tg", 4), ("mi", $"[{elite[0]},{elite[1]}]"), ("mc", 1)));
+        Assert.Equal(0, I(ok["result_code"]));
+        Assert.Equal(0, I(ok["material"]![0]!["COUNT"]));
+        var left = (await a.Post("/getuseritemtab", Body(("type", 0))))["item"]!.AsArray();
+        Assert.DoesNotContain(left, r => (long)r!["INDEX"]! == elite[0] || (long)r!["INDEX"]! == elite[1]);
+    }
+
+    [Fact]
+    public async Task A_batch_spends_exactly_each_targets_copies()
+    {
+        var a = await server.NewAccount();
+        var copies = await Add(a, 2001, 6);
+        string T(params long[] v) => "[" + string.Join(",", v) + "]";
+        Assert.Equal(2, await a.Code("/evoitemgradebatch", Body(("type", 1), ("ti", T(copies[0])), ("tg", "[1]"), ("mi", T(copies[1])))));
+        Assert.Equal(2, await a.Code("/evoitemgradebatch", Body(("type", 1), ("ti", T(copies[0])), ("tg", "[1]"), ("mi", T(copies[1], copies[2], copies[3])))));
+        Assert.Equal(0, await a.Code("/evoitemgradebatch", Body(("type", 1), ("ti", T(copies[0], copies[3])), ("tg", "[1,1]"), ("mi", T(copies[1], copies[2], copies[4], copies[5])))));
+        var left = (await a.Post("/getuseritemtab", Body(("type", 1))))["item"]!.AsArray();
+        Assert.Equal(new[] { 1, 1 }, left.Select(r => I(r!["GRADE"])).ToArray());
     }
 }

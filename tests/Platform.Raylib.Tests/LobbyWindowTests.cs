@@ -4,7 +4,7 @@ using Xunit.Abstractions;
 namespace Platform.Raylib.Tests;
 
 /// <summary>The lobby in a real window, as the entry chain leaves it: the Battle tab with the locked tabs, each tab's page, and the overlays.</summary>
-public sealed class LobbyWindowTests(ITestOutputHelper output) : WindowFixture(output)
+public sealed partial class LobbyWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     private WindowHost OpenLobbyHost(bool unlocked, int tutoIndex = 100)
     {
