@@ -25,9 +25,9 @@ public sealed class ItemRuleTests(RulesServerFixture server)
         Assert.Equal(2, await a.Code("/setautoequipitem", Body(("data", $"[{planes[0]},{planes[0]}]"), ("rpoint", 1))));
         var all = (await a.Post("/getuseritemall"))["items"]!.AsArray();
         Assert.Equal(6, all.Count);
-        Assert.Equal(2, all[0]!.AsArray().Count);
+        Assert.Equal(2 + AccountStore.TutorialEvolutionCopies, all[0]!.AsArray().Count);
         Assert.Contains(all[1]!.AsArray(), r => (long)r!["INDEX"]! == system[0]);
-        Assert.Equal(2, (await a.Post("/getuseritemtab", Body(("type", 0))))["item"]!.AsArray().Count);
+        Assert.Equal(2 + AccountStore.TutorialEvolutionCopies, (await a.Post("/getuseritemtab", Body(("type", 0))))["item"]!.AsArray().Count);
         Assert.Equal(planes[0], (long)(await a.Post("/getuserinfo"))["equip"]![0]!["INDEX"]!);
 
         // Level 2 costs 100 coin and one AirPlane level-up material.
@@ -50,7 +50,7 @@ public sealed class ItemRuleTests(RulesServerFixture server)
         // The second copy is equipped: the batch is refused whole and the first copy stays.
         Assert.Equal(0, await a.Code("/setequipitem", Body(("type", 0), ("index", (double)copies[2]), ("item", 1001), ("rpoint", 1))));
         Assert.Equal(2, await a.Code("/evoitemgrade", Body(("type", 0), ("ti", (double)target), ("tg", 1), ("mi", $"[{copies[1]},{copies[2]}]"), ("mc", 0))));
-        Assert.Equal(5, (await a.Post("/getuseritemtab", Body(("type", 0))))["item"]!.AsArray().Count);
+        Assert.Equal(5 + AccountStore.TutorialEvolutionCopies, (await a.Post("/getuseritemtab", Body(("type", 0))))["item"]!.AsArray().Count);
         var refusals = new[]
         {
             $"[{target},{copies[1]}]",     // the target itself
@@ -65,7 +65,7 @@ public sealed class ItemRuleTests(RulesServerFixture server)
         Assert.Equal(2, await a.Code("/evoitemgrade", Body(("type", 0), ("ti", (double)target), ("tg", 2), ("mi", $"[{copies[1]},{copies[3]}]"), ("mc", 0))));
         Assert.Equal(0, await a.Code("/evoitemgrade", Body(("type", 0), ("ti", (double)target), ("tg", 1), ("mi", $"[{copies[1]},{copies[3]}]"), ("mc", 0))));
         var items = (await a.Post("/getuseritemtab", Body(("type", 0))))["item"]!.AsArray();
-        Assert.Equal(3, items.Count);
+        Assert.Equal(3 + AccountStore.TutorialEvolutionCopies, items.Count);
         Assert.Equal(1, I(items.Single(r => (long)r!["INDEX"]! == target)!["GRADE"]));
     }
 

@@ -42,11 +42,8 @@ public sealed partial class AccountStore
 
     /// <summary>
     /// "/selectitemtuto": the tutorial's first aircraft, once, before a choice was made: an aircraft of the item sheet is
-    /// given and equipped ("setitem" is its unique index), with two more copies of the starting aircraft, which the
-    /// tutorial's evolution lesson evolves the starting one with. "2" not an aircraft, "3" already chosen.
+    /// given and equipped ("setitem" is its unique index). "2" not an aircraft, "3" already chosen.
     /// </summary>
-    private const int TutorialEvolutionCopies = 2;
-
     public (string Code, JsonObject Reply) SelectItemTuto(long gameId, int itemId) => Operate(gameId, op =>
     {
         if (Rules.Tables.ItemTypeOf(itemId) != ItemType.AirPlane) return "2";
@@ -56,8 +53,7 @@ public sealed partial class AccountStore
         Equip(op, (int)ItemType.AirPlane, uIndex);
         op.A.SelectItem = itemId;
         op.A.Tuto++;
-        var lesson = Enumerable.Range(0, TutorialEvolutionCopies).Select(_ => (JsonNode?)AddItem(op, Rules.StartingAircraft, 0));
-        op.Reply["item"] = new JsonArray([item, .. lesson]);
+        op.Reply["item"] = new JsonArray(item);
         op.Reply["setitem"] = uIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return "0";
     });

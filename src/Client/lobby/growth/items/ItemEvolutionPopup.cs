@@ -60,6 +60,7 @@ public partial class ItemEvolutionPopup : Component
     // The list icon each material slot was filled from, and the target's list icon.
     [NonSerialized] private ItemIcon?[] _slotSources = [];
     [NonSerialized] private ItemIcon? _targetSource;
+    [NonSerialized] private readonly VeilHold _veil = new();
 
     private static GlobalDataManager Hub => GlobalDataManager.instance;
     private static UserInfo User => Hub.userInfo;
@@ -98,8 +99,7 @@ public partial class ItemEvolutionPopup : Component
 
     public void OnSelectTab(int tabIndex)
     {
-        var lobby = LobbyUIManager.instance;
-        lobby?.ShowLoading(true);
+        _veil.Set(true);
         ResetSlot();
         var type = (ItemType)tabIndex;
         if (type != this.currentTabType)
@@ -123,7 +123,7 @@ public partial class ItemEvolutionPopup : Component
             if (code == "0") SetUserItemList();
             else
             {
-                lobby?.ShowLoading(false);
+                _veil.Set(false);
                 GameConnectManager.instance.ErrorDialogPopup("");
             }
         });
@@ -208,7 +208,7 @@ public partial class ItemEvolutionPopup : Component
         CancelInvoke(nameof(RepositionScrollView));
         if (isDelay)
         {
-            LobbyUIManager.instance?.ShowLoading(true);
+            _veil.Set(true);
             Invoke(nameof(RepositionScrollView), 0.5f);
         }
         else RepositionScrollView();
@@ -233,7 +233,7 @@ public partial class ItemEvolutionPopup : Component
     public void RepositionScrollView()
     {
         if (itemScrollView.IsAlive()) itemScrollView!.ResetPosition();
-        LobbyUIManager.instance?.ShowLoading(false);
+        _veil.Set(false);
         if (TutorialManager.IsTutorialFinished() || Hub.tutoDatabase.GetTutoData(User.tutoIndex) is not { } step || step.type > TutoType.ItemSelectEvo_0) return;
         var tutorial = LobbyUIManager.instance?.tutorialManager;
         if (!tutorial.IsAlive()) return;
@@ -243,7 +243,8 @@ public partial class ItemEvolutionPopup : Component
         foreach (var icon in Map(userItemList, ItemType.AirPlane).Values)
         {
             if (n >= 3) break;
-            tutorial!.SetTutoButton(TutoType.ItemSelectEvo_0 + n, icon.Owner, scale);
+            // The icon's tap area takes the press, so the tutorial listens there.
+            tutorial!.SetTutoButton(TutoType.ItemSelectEvo_0 + n, icon.boxCollider.IsAlive() ? icon.boxCollider!.Owner : icon.Owner, scale);
             n++;
         }
         tutorial!.SetTutoButton();

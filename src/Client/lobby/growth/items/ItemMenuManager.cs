@@ -42,6 +42,7 @@ public partial class ItemMenuManager : ITabMenu
     public ulong itemSequenceNo;
     public ulong materialSequenceNo;
     public float rowCnt;
+    [NonSerialized] private readonly VeilHold _veil = new();
 
     private static GlobalDataManager Hub => GlobalDataManager.instance;
     private static UserInfo User => Hub.userInfo;
@@ -125,8 +126,7 @@ public partial class ItemMenuManager : ITabMenu
             SetList();
             return;
         }
-        var lobby = LobbyUIManager.instance;
-        lobby?.ShowLoading(true);
+        _veil.Set(true);
         GameConnectManager.instance.GetUserItemAll(code =>
         {
             if (code == "0")
@@ -134,7 +134,7 @@ public partial class ItemMenuManager : ITabMenu
                 SetList();
                 return;
             }
-            lobby?.ShowLoading(false);
+            _veil.Set(false);
             GameConnectManager.instance.ErrorDialogPopup("");
         });
     }
@@ -229,7 +229,7 @@ public partial class ItemMenuManager : ITabMenu
     public void RepositionScrollView()
     {
         if (itemScrollView.IsAlive()) itemScrollView!.ResetPosition();
-        LobbyUIManager.instance?.ShowLoading(false);
+        _veil.Set(false);
     }
 
     private int CompareBySortKey(Transform a, Transform b) => SortKey(a).CompareTo(SortKey(b));
