@@ -2,6 +2,7 @@ using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json.Nodes;
 using LocalServer;
+using TestKit;
 
 namespace LocalServer.Tests;
 
@@ -15,7 +16,7 @@ public sealed class AccountFlowTests(ServerFixture server) : IDisposable
     private static UserInfo User => GlobalDataManager.instance.userInfo;
     private static GameConnectManager Gcm => GameConnectManager.instance;
 
-    internal static T Wait<T>(ClientWorld client, Action<Action<T>> call) where T : class
+    internal static T Wait<T>(ServerClient client, Action<Action<T>> call) where T : class
     {
         T? got = null;
         call(v => got = v);
@@ -24,7 +25,7 @@ public sealed class AccountFlowTests(ServerFixture server) : IDisposable
     }
 
     /// <summary>Boots, signs in as a new guest and loads the account.</summary>
-    internal static void SignUp(ClientWorld client, string nickname)
+    internal static void SignUp(ServerClient client, string nickname)
     {
         var chain = StartupChain.Start(GlobalDataManager.instance);
         Assert.True(client.StepUntil(() => chain.Ended));

@@ -99,36 +99,32 @@ public sealed class ItemRuleTests(RulesServerFixture server)
         Assert.Equal(0, I(reply["result_code"]));
         var item = (await a.Post("/getuseritemtab", Body(("type", 0))))["item"]!.AsArray().Single(r => (long)r!["INDEX"]! == epic2)!;
         Assert.Equal(6, I(item["GRADE"]));
-        // Epic (4) and Epic_1 (5) of the AirPlane Epic material come back.
+        // The sample's Epic (80) and Epic_1 (100) of the AirPlane Epic material come back.
         var evo = reply["material"]!.AsArray().Single(m => I(m!["ITEM_ID"]) == 901004)!;
-        Assert.Equal(9, I(evo["COUNT"]));
+        Assert.Equal(180, I(evo["COUNT"]));
     }
 
     [Fact]
-    public async Task An_elite_evolves_from_items_of_its_tier_and_material_units_as_many_as_its_grade_asks()
+    public async Task A_great_evolves_with_as_many_copies_of_itself_as_its_grade_asks_and_nothing_else()
     {
         var a = await server.NewAccount();
-        var target = (await Add(a, 1003, 1, 3))[0];
-        var others = await Add(a, 2003, 1, 3);
-        var elite = await Add(a, 1002, 2, 3);
-        var elite1 = (await Add(a, 1002, 1, 4))[0];
-        var rare = (await Add(a, 1002, 1, 2))[0];
-        Assert.Equal(0, await a.Code("/additemdebug", Body(("type", 3), ("index", 901003), ("grade", 3), ("count", 1))));
+        // The sample's Great asks for one copy and ten further inputs: eleven copies of the same item and grade.
+        var copies = (await Add(a, 2001, 6, 1)).Concat(await Add(a, 2001, 6, 1)).ToArray();
+        var other = (await Add(a, 3001, 1, 1))[0];
+        var normal = (await Add(a, 2001, 1, 0))[0];
+        string T(IEnumerable<long> v) => "[" + string.Join(",", v) + "]";
         var cases = new (string Mi, int Mc)[]
         {
-            ($"[{elite[0]},{elite[1]}]", 0),          // two inputs, three asked
-            ($"[{elite[0]},{elite1}]", 1),            // an intermediate grade is no input
-            ($"[{elite[0]},{rare}]", 1),              // another tier
-            ($"[{elite[0]},{others[0]}]", 1),         // another type
-            ($"[{elite[0]}]", 2),                     // more units than held
+            (T(copies.Skip(1).Take(10)), 0),                   // one short
+            (T(copies.Skip(1).Take(10).Append(other)), 0),     // another type
+            (T(copies.Skip(1).Take(10).Append(normal)), 0),    // another grade
+            (T(copies.Skip(1).Take(10)), 1),                   // material units are no copies
         };
         foreach (var (mi, mc) in cases)
-            Assert.Equal(2, await a.Code("/evoitemgrade", Body(("type", 0), ("ti", (double)target), ("tg", 4), ("mi", mi), ("mc", mc))));
-        var ok = await a.Post("/evoitemgrade", Body(("type", 0), ("ti", (double)target), ("tg", 4), ("mi", $"[{elite[0]},{elite[1]}]"), ("mc", 1)));
-        Assert.Equal(0, I(ok["result_code"]));
-        Assert.Equal(0, I(ok["material"]![0]!["COUNT"]));
-        var left = (await a.Post("/getuseritemtab", Body(("type", 0))))["item"]!.AsArray();
-        Assert.DoesNotContain(left, r => (long)r!["INDEX"]! == elite[0] || (long)r!["INDEX"]! == elite[1]);
+            Assert.Equal(2, await a.Code("/evoitemgrade", Body(("type", 1), ("ti", (double)copies[0]), ("tg", 2), ("mi", mi), ("mc", mc))));
+        Assert.Equal(0, await a.Code("/evoitemgrade", Body(("type", 1), ("ti", (double)copies[0]), ("tg", 2), ("mi", T(copies.Skip(1).Take(11))), ("mc", 0))));
+        var left = (await a.Post("/getuseritemtab", Body(("type", 1))))["item"]!.AsArray();
+        Assert.Equal(new[] { 0, 2 }, left.Select(r => I(r!["GRADE"])).Order().ToArray());
     }
 
     [Fact]

@@ -42,33 +42,43 @@ public sealed partial class AccountStore
         });
 
     /// <summary>
-    /// "/evoitemgradebatch" and "/evoitemgradebatchall": targets of Normal to Rare, each with the copies its grade asks
-    /// for; the copies listed must be exactly the ones the targets use.
+    /// "/evoitemgradebatch" and "/evoitemgradebatchall": targets of Normal to Rare with the grade each ends at (a group
+    /// can evolve again in the next grade's pass), and every item the batch used, targets included. The server replays
+    /// it grade by grade: each step of a target takes the copies its grade asks for from the listed items of the same
+    /// item and grade; every listed item must end as a target or a spent copy.
     /// </summary>
     public (string Code, JsonObject Reply) EvoItemGradeBatch(long gameId, IReadOnlyList<long> targets, IReadOnlyList<long> grades, IReadOnlyList<long> copies) =>
         Operate(gameId, op =>
         {
-            if (targets.Count != grades.Count) return "2";
-            var chosen = new List<(OwnedItem Item, int Grade)>();
-            for (int i = 0; i < targets.Count; i++)
+            if (targets.Count != grades.Count || targets.Distinct().Count() != targets.Count) return "2";
+            var final = new Dictionary<long, int>();
+            for (int i = 0; i < targets.Count; i++) final[targets[i]] = (int)grades[i];
+            var listed = copies.Concat(targets).Distinct().ToList();
+            var items = new Dictionary<long, OwnedItem>();
+            foreach (var u in listed)
             {
-                if (OwnedItemOf(op, targets[i]) is not { } t || !NextGrade(t, (int)grades[i]) || t.Grade > 2) return "2";
-                chosen.Add((t, (int)grades[i]));
+                if (OwnedItemOf(op, u) is not { } item || item.Slot >= 0 || (int)item.Type >= EquipmentTypes || item.Grade > 2) return "2";
+                items[u] = item;
             }
-            if (chosen.Select(c => c.Item.UIndex).Distinct().Count() != chosen.Count) return "2";
-            var pool = Inputs(op, copies, chosen.Select(c => c.Item.UIndex).ToList());
-            if (pool is null) return "2";
-            var used = pool.ToList();
+            var grade = items.ToDictionary(p => p.Key, p => p.Value.Grade);
+            var spent = new HashSet<long>();
             var rules = new ItemGrades(Rules.Tables);
-            foreach (var (t, _) in chosen)
-            {
-                int same = rules.Evolution(t.Grade).Same;
-                var group = pool.Where(c => c.ItemId == t.ItemId && c.Grade == t.Grade).Take(same).ToList();
-                if (same < 1 || group.Count < same) return "2";
-                foreach (var c in group) pool.Remove(c);
-            }
-            if (pool.Count > 0) return "2";
-            Apply(op, chosen, used);
+            for (int pass = 0; pass <= 2; pass++)
+                foreach (var t in targets)
+                {
+                    if (spent.Contains(t) || grade[t] != pass || final[t] <= pass) continue;
+                    int same = rules.Evolution(pass).Same;
+                    // Copies: listed items of the same item and grade that are not still to evolve, plain copies first.
+                    var group = listed.Where(c => c != t && !spent.Contains(c) && items[c].ItemId == items[t].ItemId && grade[c] == pass
+                            && (!final.TryGetValue(c, out var f) || f <= grade[c]))
+                        .OrderBy(c => final.ContainsKey(c) ? 1 : 0).Take(same).ToList();
+                    if (same < 1 || group.Count < same) return "2";
+                    spent.UnionWith(group);
+                    grade[t] = pass + 1;
+                }
+            if (targets.Any(t => !spent.Contains(t) && grade[t] != final[t]) || listed.Any(u => !final.ContainsKey(u) && !spent.Contains(u))) return "2";
+            var evolved = targets.Where(t => !spent.Contains(t)).Select(t => (items[t], grade[t])).ToList();
+            Apply(op, evolved, spent.Select(u => items[u]).ToList());
             op.Reply["material"] = new JsonArray();
             return "0";
         });

@@ -32,7 +32,7 @@ public partial class ItemEvolutionPopup
             next();
             return;
         }
-        ((MessageBoxController)Common.CreateMessageBox()).OpenMessageBox(DialogType.OK_CANCEL, StringDatabase.GetString(key), next, null);
+        Hub.SetMessageBox(DialogType.OK_CANCEL, StringDatabase.GetString(key), next, null, false);
     }
 
     private void Evolve(UserInfo.UserItem target)

@@ -71,7 +71,7 @@ public partial class ItemEvolutionPopup
     {
         if (icon.itemIconType == ItemIconType.Item && icon.userItemData is { } item && User.IsItemEquip(currentTabType, item.uIndex))
         {
-            ((MessageBoxController)Common.CreateMessageBox()).OpenMessageBox(DialogType.OK, StringDatabase.GetString("UI_NotEquipMaterial"), null, null);
+            Hub.SetMessageBox(DialogType.OK, StringDatabase.GetString("UI_NotEquipMaterial"), null, null, false);
             return;
         }
         int free = Array.FindIndex(_slotSources, s => s == null);

@@ -192,8 +192,7 @@ public class ItemInfoPopup : ItemInfoToolTipPopup
         Owner.SetActive(false);
     }
 
-    private static void OkBox(string key) =>
-        ((MessageBoxController)Common.CreateMessageBox()).OpenMessageBox(DialogType.OK, StringDatabase.GetString(key), null, null);
+    private static void OkBox(string key) => Hub.SetMessageBox(DialogType.OK, StringDatabase.GetString(key), null, null, false);
 
     private static void SetText(UILabel? label, string text)
     {
