@@ -84,6 +84,11 @@ public sealed class ItemTabClientTests(RulesServerFixture server)
         system = User.GetUserItemData(ItemType.System, system.uIndex)!;
         tab.OnClickUserItemIconCallBack(ListIcon(tab, ItemType.System, u => u.uIndex == system.uIndex));
         card.OnClickItemReset();
+        // The back key closes the reset popup over the card, and only it; a swipe is refused while the card is open.
+        Assert.True(tab.AndroidBackClose());
+        Assert.Equal((false, true), (tab.itemResetPopup!.Owner.ActiveSelf, card.Owner.ActiveSelf));
+        Assert.True(tab.IsPopupOpen());
+        card.OnClickItemReset();
         tab.itemResetPopup!.OnClickLevelDown();
         Assert.True(client.StepUntil(() => !Gcm.isInProgress));
         Assert.Equal(1, system.level);

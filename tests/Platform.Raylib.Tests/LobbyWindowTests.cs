@@ -34,6 +34,8 @@ public sealed partial class LobbyWindowTests(ITestOutputHelper output) : WindowF
         user.menuOpen.AddRange(unlocked ? [1, 1, 1, 1, 1] : [1, 0, 0, 0, 0]);
         // A running season: the Battle tab's entry asks no server for the pass.
         user.userPassData.endDate = DateTime.MaxValue;
+        // Nor does the Item tab's entry for the owned items.
+        for (var t = ItemType.AirPlane; t <= ItemType.Engine; t++) hub.SetIsLoadUserItemData(t, true);
         Assert.True(host.World.Scenes.LoadNow("Lobby"));
         // The chain needs the server; the lobby is shown as the chain leaves it.
         LobbyManager.instance!.Enabled = false;
