@@ -9,8 +9,9 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPE
 window=1
 for a in "$@"; do case "$a" in --headless|--help|-h) window=0 ;; esac; done
 
-dotnet build src/Desktop -v q --nologo -clp:NoSummary >/dev/null || { dotnet build src/Desktop -v q --nologo; exit 1; }
-game=(dotnet src/Desktop/bin/Debug/net10.0/Desktop.dll)
+# The Release build: the debug one starts several times slower and steps every frame slower.
+dotnet build src/Desktop -c Release -v q --nologo -clp:NoSummary >/dev/null || { dotnet build src/Desktop -c Release -v q --nologo; exit 1; }
+game=(dotnet src/Desktop/bin/Release/net10.0/Desktop.dll)
 [ "$window" -eq 1 ] || exec "${game[@]}" "$@"
 
 bash scripts/install-deps.sh

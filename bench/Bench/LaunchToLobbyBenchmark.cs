@@ -10,7 +10,7 @@ using LocalServer;
 /// tutorial (so the boot goes straight to the lobby). "stored": the same data folder every time, its documents and
 /// word list kept from the runs before. "first download": a data folder holding only the player's sign-in and the
 /// server's database, so the boot fetches the configuration, writes the documents and downloads the word list again.
-/// The process is stopped after the line, outside the timing.
+/// The process is stopped after the line, outside the timing. With a display, each is measured in the window too.
 /// </summary>
 [Config(typeof(Bench.GoalConfig))]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 10)]
@@ -27,6 +27,16 @@ public class LaunchToLobbyBenchmark
 
     [Params("stored", "first download")]
     public string Documents { get; set; } = "stored";
+
+    /// <summary>In the window (needs a display) rather than headless.</summary>
+    [ParamsSource(nameof(Hosts))]
+    public bool Window { get; set; }
+
+    public static IEnumerable<bool> Hosts() =>
+        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? [false] : [false, true];
+
+    /// <summary>The launched game, from <see cref="LaunchToLobby"/> until <see cref="StopGame"/>.</summary>
+    public Bench.LaunchedDesktop? Process => _process;
 
     [GlobalSetup]
     public void Setup()
@@ -71,7 +81,8 @@ public class LaunchToLobbyBenchmark
 
     private Bench.LaunchedDesktop Launch(string home)
     {
-        var game = new Bench.LaunchedDesktop(_desktop, home, ["--headless", "--frames", "100000", "--scene-frames"]);
+        string[] args = Window ? ["--scene-frames"] : ["--headless", "--frames", "100000", "--scene-frames"];
+        var game = new Bench.LaunchedDesktop(_desktop, home, args);
         game.WaitForLine(Desktop.DesktopOptions.SceneFrameLine("Lobby"));
         return game;
     }

@@ -63,11 +63,26 @@ internal static class SpriteRasterizer
         float kx = w / (float)sprite.Width, ky = h / (float)sprite.Height;
         var layers = sprite.Layers;
         var points = new Vector2[layers.Count][];
+        // A polygon's distance is exact, so pixels more than half a pixel outside its bounds take nothing from it.
+        var lo = new Vector2[layers.Count];
+        var hi = new Vector2[layers.Count];
         for (int i = 0; i < layers.Count; i++)
         {
             var src = layers[i].Points;
             points[i] = new Vector2[src.Count];
-            for (int j = 0; j < src.Count; j++) points[i][j] = new Vector2(src[j].X * kx, src[j].Y * ky);
+            lo[i] = new Vector2(float.MinValue);
+            hi[i] = new Vector2(float.MaxValue);
+            if (src.Count == 0 || layers[i].Shape != SpriteShape.Polygon) continue;
+            lo[i] = new Vector2(float.MaxValue);
+            hi[i] = new Vector2(float.MinValue);
+            for (int j = 0; j < src.Count; j++)
+            {
+                var q = points[i][j] = new Vector2(src[j].X * kx, src[j].Y * ky);
+                lo[i] = Vector2.Min(lo[i], q);
+                hi[i] = Vector2.Max(hi[i], q);
+            }
+            lo[i] -= new Vector2(0.5f);
+            hi[i] += new Vector2(0.5f);
         }
         float scale = MathF.Min(kx, ky);
         for (int py = 0; py < h; py++)
@@ -80,6 +95,7 @@ internal static class SpriteRasterizer
                 float r = 0f, g = 0f, b = 0f, a = 0f;
                 for (int i = 0; i < layers.Count; i++)
                 {
+                    if (p.X < lo[i].X || p.Y < lo[i].Y || p.X > hi[i].X || p.Y > hi[i].Y) continue;
                     var l = layers[i];
                     float outline = l.OutlineWidth * scale;
                     float d;
