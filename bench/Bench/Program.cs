@@ -14,6 +14,7 @@ public static class Program
             case "--raw-window": return RawWindow.Run(idle: false);
             case "--empty-scene": return RawWindow.EmptyScene();
             case "--cold-tables": return ProcessRows.ColdTablesChild(args[1]);
+            case "--tables-document": return ProcessRows.WriteTablesDocument(args[1]);
             case "--alloc-types": return AllocationSampler.Run(int.Parse(args[1]));
             case "--atlas-time": return AtlasTime();
             case "--loop-combat": return LoopCombat(int.Parse(args[1]), double.Parse(args[2]));

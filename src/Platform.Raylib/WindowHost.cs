@@ -206,7 +206,10 @@ public sealed class WindowHost : IHost
         if (sprites == null)
             foreach (var p in World.Resources.Providers)
                 if (p is SpriteAtlasProvider atlas) { sprites = atlas.Atlas.Sprites; break; }
-        var texture = new SpriteAtlasTexture(sprites ?? Array.Empty<Sprite>(), World.Services.Log);
+        var services = World.Services;
+        // Only the content's own atlas is kept between launches; sprites handed in by the caller are drawn each time.
+        var cache = _options.Sprites == null ? new AtlasCache(services.Files, services.Folders.DataPath, services.Log) : null;
+        var texture = new SpriteAtlasTexture(sprites ?? Array.Empty<Sprite>(), services.Log, cache);
         return new RaylibRenderer(texture, Fonts);
     }
 

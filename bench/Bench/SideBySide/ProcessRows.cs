@@ -32,9 +32,7 @@ public static class ProcessRows
     public static void ColdTables(GoalTable table)
     {
         var document = Path.Combine(Path.GetTempPath(), "cold-tables-" + Guid.NewGuid().ToString("N"));
-        var bench = new TableColdLoadBenchmark();
-        bench.Encipher();
-        File.WriteAllBytes(document, bench.Document);
+        WriteTablesDocument(document);
         var home = Directory.CreateTempSubdirectory("cold-tables-").FullName;
         var load = new List<double>();
         var whole = new List<double>();
@@ -64,13 +62,29 @@ public static class ProcessRows
             SideBySideRun.Inv($"dotnet hello {Interleaved.Median(hello):F0} ms"), "<= 50 ms", l <= 50);
     }
 
+    /// <summary>Writes the enciphered tables document the cold load reads (to time or profile the child alone).</summary>
+    public static int WriteTablesDocument(string path)
+    {
+        var bench = new TableColdLoadBenchmark();
+        bench.Encipher();
+        File.WriteAllBytes(path, bench.Document);
+        return 0;
+    }
+
     /// <summary>The child's side of <see cref="ColdTables"/>: prints the milliseconds of one load.</summary>
     public static int ColdTablesChild(string document)
     {
         long t0 = Stopwatch.GetTimestamp();
         var bytes = File.ReadAllBytes(document);
-        GlobalDataManager.CheckGameData(EncipheredDocument.Open(bytes, ResourcePath.dataFileName));
+        var plain = Utility.DecryptMemoryByte(bytes);
+        double decipher = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        var root = EncipheredDocument.Open(bytes, ResourcePath.dataFileName);
+        double open = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        GlobalDataManager.CheckGameData(root);
         Console.WriteLine(Stopwatch.GetElapsedTime(t0).TotalMilliseconds.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
+        long t1 = Stopwatch.GetTimestamp();
+        GlobalDataManager.CheckGameData(EncipheredDocument.Open(bytes, ResourcePath.dataFileName));
+        Console.Error.WriteLine($"decipher {decipher:F0} open {open:F0} second {Stopwatch.GetElapsedTime(t1).TotalMilliseconds:F0} {plain!.Length}");
         return 0;
     }
 

@@ -49,8 +49,11 @@ internal sealed class AtlasImage
     /// <summary>True after the image was enlarged, until <see cref="TakeChanges"/>.</summary>
     public bool Resized { get; private set; }
 
-    /// <summary>Draws all <paramref name="sprites"/> into a new atlas large enough for them.</summary>
-    public static AtlasImage Build(IEnumerable<Sprite> sprites)
+    /// <summary>
+    /// Draws all <paramref name="sprites"/> into a new atlas large enough for them; with a <paramref name="cache"/>,
+    /// pixels stored by an earlier launch for the same sprites are taken instead of drawing them again.
+    /// </summary>
+    public static AtlasImage Build(IEnumerable<Sprite> sprites, AtlasCache? cache = null)
     {
         var list = sprites.Where(s => !s.IsPlaceholder).OrderByDescending(s => Math.Min(s.Height, MaxSpriteSide))
             .ThenByDescending(s => s.Width).ToList();
@@ -69,6 +72,13 @@ internal sealed class AtlasImage
         atlas._deferRaster = placed;
         foreach (var s in list) atlas.Add(s);
         atlas._deferRaster = null;
+        ulong key = cache == null ? 0 : AtlasCache.Key(placed, atlas.Width, atlas.Height);
+        if (cache != null && cache.TryLoad(key, atlas.Pixels))
+        {
+            atlas.MarkDirty(0, 0, atlas.Width, atlas.Height);
+            atlas.Resized = false;
+            return atlas;
+        }
         var pixels = atlas.Pixels;
         int stride = atlas.Width * 4;
         Parallel.For(0, placed.Count, i =>
@@ -83,8 +93,12 @@ internal sealed class AtlasImage
             atlas.Extrude(r.MaskX, r.MaskY, r.Width, r.Height);
         }
         atlas.Resized = false;
+        atlas.Stored = cache?.Save(key, atlas.Pixels);
         return atlas;
     }
+
+    /// <summary>The background write of a freshly drawn atlas to the cache, when one was given (tests wait for it).</summary>
+    public Task? Stored { get; private set; }
 
     // While the first build places its sprites: where they go, drawn all at once afterwards.
     private List<(Sprite sprite, AtlasRegion region)>? _deferRaster;
