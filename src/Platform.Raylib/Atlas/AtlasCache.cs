@@ -27,23 +27,15 @@ internal sealed class AtlasCache(IFileStore files, string folder, ILogSink log)
             h.Add(s.Name);
             h.Add(s.Width);
             h.Add(s.Height);
-            h.Add((int)s.Shape);
-            h.Add(s.Color);
-            h.Add(s.OutlineColor);
-            h.Add(s.OutlineWidth);
-            h.Add(s.Radius);
+            h.AddLook(s.Shape, s.Color, s.OutlineColor, s.OutlineWidth, s.Radius);
             h.Add(s.Layers.Count);
             foreach (var l in s.Layers)
             {
-                h.Add((int)l.Shape);
+                h.AddLook(l.Shape, l.Color, l.OutlineColor, l.OutlineWidth, l.Radius);
                 h.Add(l.Box.x);
                 h.Add(l.Box.y);
                 h.Add(l.Box.width);
                 h.Add(l.Box.height);
-                h.Add(l.Color);
-                h.Add(l.OutlineColor);
-                h.Add(l.OutlineWidth);
-                h.Add(l.Radius);
                 h.Add(l.Points.Count);
                 foreach (var p in l.Points)
                 {
@@ -127,6 +119,15 @@ internal sealed class AtlasCache(IFileStore files, string folder, ILogSink log)
             Add(c.g);
             Add(c.b);
             Add(c.a);
+        }
+
+        public void AddLook(SpriteShape shape, Color color, Color outline, float outlineWidth, float radius)
+        {
+            Add((int)shape);
+            Add(color);
+            Add(outline);
+            Add(outlineWidth);
+            Add(radius);
         }
 
         public void Add(string s)
