@@ -12,6 +12,7 @@ public static class Program
                 Console.WriteLine("hello");
                 return 0;
             case "--raw-window": return RawWindow.Run(idle: false);
+            case "--raw-window-idle": return RawWindow.Run(idle: true);
             case "--empty-scene": return RawWindow.EmptyScene();
             case "--cold-tables": return ProcessRows.ColdTablesChild(args[1]);
             case "--tables-document": return ProcessRows.WriteTablesDocument(args[1]);

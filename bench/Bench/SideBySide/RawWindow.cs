@@ -13,6 +13,11 @@ public static class RawWindow
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.InitWindow(540, 960, "raw");
         RL.SetTargetFPS(60);
+        using var stop = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c =>
+        {
+            c.Cancel = true;
+            idle = false;
+        });
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.Black);
         RL.EndDrawing();
