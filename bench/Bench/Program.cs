@@ -17,6 +17,7 @@ public static class Program
             case "--cold-tables": return ProcessRows.ColdTablesChild(args[1]);
             case "--tables-document": return ProcessRows.WriteTablesDocument(args[1]);
             case "--alloc-types": return AllocationSampler.Run(int.Parse(args[1]));
+            case "--idle-lobby": return IdleLobby(int.Parse(args[1]));
             case "--atlas-time": return AtlasTime();
             case "--loop-combat": return LoopCombat(int.Parse(args[1]), double.Parse(args[2]));
         }
@@ -50,6 +51,20 @@ public static class Program
             Console.WriteLine($"{System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:F0} ms, {image.SpriteCount} sprites, {image.Width}x{image.Height}");
         }
         Directory.Delete(folder, true);
+        return 0;
+    }
+
+    // The lobby in the window for a while, its process id printed, for a profiler to watch.
+    private static int IdleLobby(int seconds)
+    {
+        var lobby = new LaunchToLobbyBenchmark { Window = true };
+        lobby.Setup();
+        lobby.NewHome();
+        lobby.LaunchToLobby();
+        Console.WriteLine($"pid {lobby.Process!.Process.Id}");
+        Thread.Sleep(seconds * 1000);
+        lobby.StopGame();
+        lobby.Cleanup();
         return 0;
     }
 }

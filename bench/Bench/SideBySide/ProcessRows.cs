@@ -177,10 +177,11 @@ public static class ProcessRows
         return cores;
     }
 
-    // Cores busy on average over three seconds, after a second to settle.
+    // Cores busy on average over three seconds, once the screen has settled: its opening tweens and the compiler's
+    // second pass over the code it runs are over after a few seconds.
     private static double Cores(int pid)
     {
-        Thread.Sleep(1000);
+        Thread.Sleep(6000);
         double c0 = CpuSeconds(pid);
         long t0 = Stopwatch.GetTimestamp();
         Thread.Sleep(3000);
