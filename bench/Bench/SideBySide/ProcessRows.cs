@@ -35,6 +35,7 @@ public static class ProcessRows
         WriteTablesDocument(document);
         var home = Directory.CreateTempSubdirectory("cold-tables-").FullName;
         var load = new List<double>();
+        var opened = new List<double>();
         var whole = new List<double>();
         var hello = new List<double>();
         try
@@ -47,7 +48,9 @@ public static class ProcessRows
                     var text = p.Process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("the table load printed nothing");
                     p.WaitForExit();
                     whole.Add(SideBySideRun.Seconds(t0) * 1000);
-                    load.Add(double.Parse(text, System.Globalization.CultureInfo.InvariantCulture));
+                    var figures = text.Split(' ');
+                    load.Add(double.Parse(figures[0], System.Globalization.CultureInfo.InvariantCulture));
+                    opened.Add(double.Parse(figures[1], System.Globalization.CultureInfo.InvariantCulture));
                 }
                 hello.Add(Hello(home) * 1000);
             }
@@ -58,7 +61,8 @@ public static class ProcessRows
             Directory.Delete(home, true);
         }
         double l = Interleaved.Median(load);
-        table.Add("cold table load, fresh process (the load / whole process)", SideBySideRun.Inv($"{l:F0} ms / {Interleaved.Median(whole):F0} ms"),
+        table.Add("cold table load, fresh process (the load, of it decipher + parse / whole process)",
+            SideBySideRun.Inv($"{l:F0} ms, {Interleaved.Median(opened):F0} ms / {Interleaved.Median(whole):F0} ms"),
             SideBySideRun.Inv($"dotnet hello {Interleaved.Median(hello):F0} ms"), "<= 50 ms", l <= 50);
     }
 
@@ -76,15 +80,11 @@ public static class ProcessRows
     {
         long t0 = Stopwatch.GetTimestamp();
         var bytes = File.ReadAllBytes(document);
-        var plain = Utility.DecryptMemoryByte(bytes);
-        double decipher = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         var root = EncipheredDocument.Open(bytes, ResourcePath.dataFileName);
         double open = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         GlobalDataManager.CheckGameData(root);
-        Console.WriteLine(Stopwatch.GetElapsedTime(t0).TotalMilliseconds.ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
-        long t1 = Stopwatch.GetTimestamp();
-        GlobalDataManager.CheckGameData(EncipheredDocument.Open(bytes, ResourcePath.dataFileName));
-        Console.Error.WriteLine($"decipher {decipher:F0} open {open:F0} second {Stopwatch.GetElapsedTime(t1).TotalMilliseconds:F0} {plain!.Length}");
+        double total = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        Console.WriteLine(SideBySideRun.Inv($"{total:F1} {open:F1}"));
         return 0;
     }
 
