@@ -19,9 +19,23 @@ public static class Program
             case "--alloc-types": return AllocationSampler.Run(int.Parse(args[1]));
             case "--idle-lobby": return IdleLobby(int.Parse(args[1]));
             case "--atlas-time": return AtlasTime();
+            case "--loop-trigger": return LoopTrigger(double.Parse(args[1]));
             case "--loop-combat": return LoopCombat(int.Parse(args[1]), double.Parse(args[2]));
         }
         BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+
+    // The trigger pass stepped for a while, for a profiler to watch.
+    private static int LoopTrigger(double seconds)
+    {
+        var bench = new TriggerStepBenchmark();
+        bench.Setup();
+        var until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(seconds * System.Diagnostics.Stopwatch.Frequency);
+        int frames = 0;
+        while (System.Diagnostics.Stopwatch.GetTimestamp() < until) { bench.TriggerPass(); frames++; }
+        Console.WriteLine($"{frames} passes, {seconds * 1000 / frames:F3} ms each");
+        bench.Cleanup();
         return 0;
     }
 
