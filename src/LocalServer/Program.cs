@@ -11,7 +11,13 @@ try
 catch (ArgumentException e)
 {
     Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine("LocalServer --help lists the options.");
     return 64;
+}
+if (options.Help)
+{
+    Console.Out.Write(LocalServerOptions.HelpText);
+    return 0;
 }
 
 using var stop = new CancellationTokenSource();

@@ -22,6 +22,16 @@ public sealed class ProcessTests : IDisposable
         Assert.Contains("LocalServer stopped.", server.Output);
     }
 
+    [Fact]
+    public void Help_prints_the_options_and_exits_without_serving()
+    {
+        int code = RealProcess.Run("LocalServer.dll", ["--help"], out var output, out var error);
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        foreach (var option in new[] { "--urls", "--content", "--database", "--allow-remote", "--development", "--seed", "--help" })
+            Assert.Contains(option, output);
+        Assert.DoesNotContain(Listening, output);
+    }
+
     public static TheoryData<string, string?> OpenEndpoints => new()
     {
         // An endpoint from the environment, and one from an appsettings.json in the working folder.

@@ -112,7 +112,8 @@ public sealed partial class AccountStore
         int gained = Math.Clamp(exp, 0, GameRules.MaxRunExp);
         double runCoin = Math.Clamp(double.IsNaN(coin) ? 0 : coin, 0, GameRules.MaxRunCoin);
         a.CoinFree += runCoin;
-        SetProgress(tx, gameId, LastRunKind, 0, runCoin);
+        SetProgress(tx, gameId, LastRunKind, LastRunCoin, runCoin);
+        SetProgress(tx, gameId, LastRunKind, LastRunExp, gained);
         int before = a.Level;
         var (levelDia, levelCoin) = AddExp(a, gained);
         if (type == "stage" && stage == a.Stage) FrontierRun(tx, a, chapter, clear);
@@ -158,7 +159,17 @@ public sealed partial class AccountStore
                 Feature(tx, a, op => CountMission(op, MissionType.Energy, 1));
                 break;
             case 2:
-                a.Energy += Rules.EnergyChargeCount * 10;
+                // The advert's charge: "energy_charge_ads_count" energy, "energy_charge_ads_limit" times a server day,
+                // "energy_charge_ads_time" seconds apart.
+                var now = NowTime();
+                if (a.EnergyAdsCount >= Rules.EnergyAdsLimit || a.EnergyAdsTime > now) return ("3", reply);
+                a.EnergyAdsCount++;
+                a.EnergyAdsTime = now.AddSeconds(Rules.EnergyAdsSeconds);
+                Exec(tx, "DELETE FROM progress WHERE game_id = $g AND kind = $k AND key <> $today AND key <> $next",
+                    ("$g", gameId), ("$k", EnergyAdsKind), ("$today", Day(now)), ("$next", EnergyAdsNext));
+                SetProgress(tx, gameId, EnergyAdsKind, Day(now), a.EnergyAdsCount);
+                SetProgress(tx, gameId, EnergyAdsKind, EnergyAdsNext, a.EnergyAdsTime.ToBinary());
+                a.Energy += Rules.EnergyAdsCount;
                 break;
             default:
                 return ("1", reply);
@@ -204,6 +215,8 @@ public sealed partial class AccountStore
     {
         reply["ENERGY"] = a.Energy;
         reply["ENERGY_DIA_CHARGE_COUNT"] = a.EnergyDiaCount;
+        reply["ENERGY_ADS_CHARGE_COUNT"] = a.EnergyAdsCount;
+        reply["ENERGY_ADS_CHARGE_TIME"] = Format(a.EnergyAdsTime);
         reply["ENERGY_CHARGE_TIME"] = Format(a.Energy >= a.EnergyCap ? a.EnergyTime : a.EnergyTime.AddSeconds(Rules.EnergyChargeSeconds));
         return reply;
     }

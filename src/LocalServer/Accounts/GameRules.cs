@@ -23,6 +23,11 @@ public sealed class GameRules
     public int EnergyDiaPrice { get; init; } = 50;
     public int EnergyDiaCount { get; init; } = 30;
     public int EnergyDiaLimit { get; init; } = 5;
+    public int EnergyAdsCount { get; init; } = 10;
+    public int EnergyAdsLimit { get; init; } = 3;
+    public int EnergyAdsSeconds { get; init; }
+    /// <summary>Advert boxes opened that fill the super box.</summary>
+    public int SuperAdsBoxCount { get; init; } = 3;
     public int StartingAircraft { get; init; } = 1000;
     public int MenuCount { get; init; }
     /// <summary>EXP to leave each level, and the level-up rewards of reaching it, by level.</summary>
@@ -79,6 +84,10 @@ public sealed class GameRules
             EnergyDiaPrice = Int(game["energy_charge_dia_price"]),
             EnergyDiaCount = Int(game["energy_charge_dia_count"]),
             EnergyDiaLimit = Int(game["energy_charge_dia_limit"]),
+            EnergyAdsCount = Int(game["energy_charge_ads_count"]),
+            EnergyAdsLimit = Int(game["energy_charge_ads_limit"]),
+            EnergyAdsSeconds = Int(game["energy_charge_ads_time"]),
+            SuperAdsBoxCount = Int(defaults["super_ads_box_count"]),
             StartingAircraft = Int(aircraft!["index"]),
             MenuCount = Read("MenuOpenData").AsArray().Count,
             Levels = levels,
