@@ -120,6 +120,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             Loopback = !_options.AllowRemote,
             StoreOn = StoreOn(ContentPath, ClientVersionCode),
             ReceiptKey = _options.ReceiptKey ?? ClientSettings.Current.StoreReceiptKey,
+            TokenKey = _options.TokenKey ?? ClientSettings.Current.VornCertKey,
             Seed = _options.Seed,
         });
         AccountEndpoints.Map(app, _accounts);

@@ -27,6 +27,9 @@ public sealed record LocalServerOptions
     /// <summary>The key store receipts are verified with; the setting "StoreReceiptKey" when null.</summary>
     public string? ReceiptKey { get; init; }
 
+    /// <summary>The key the SDK's player tokens are verified with; the setting "VornCertKey" when null.</summary>
+    public string? TokenKey { get; init; }
+
     /// <summary>Seed of the server's random source, so draws repeat from one start to the next.</summary>
     public int Seed { get; init; } = 1;
 

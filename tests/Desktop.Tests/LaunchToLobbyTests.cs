@@ -35,9 +35,10 @@ public sealed class LaunchToLobbyTests : IDisposable
         Assert.NotEqual(0, player);
         WithAccounts(store =>
         {
-            Assert.Equal("1", store.Auth(player).Code);
+            var token = (string?)guest["playerToken"];
+            Assert.Equal("1", store.Auth(player, token).Code);
             // What the nickname panel and the lobby tutorial leave behind in the window.
-            var (code, reply) = store.CreateUser(player, "Launcher", (string?)guest["did"] ?? "");
+            var (code, reply) = store.CreateUser(player, "Launcher", (string?)guest["did"] ?? "", token);
             Assert.Equal("0", code);
             long gameId = store.GameIdOfSession((string?)reply["sessionkey"])!.Value;
             Assert.Equal("0", store.UpdateTuto(gameId, LastTutorialStep() + 1).Code);

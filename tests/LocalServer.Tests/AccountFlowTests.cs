@@ -30,6 +30,7 @@ public sealed class AccountFlowTests(ServerFixture server) : IDisposable
         Assert.True(client.StepUntil(() => chain.Ended));
         Gcm.playerId = Interlocked.Increment(ref s_player);
         Gcm.playerDid = "device-" + Gcm.playerId;
+        Gcm.playerToken = TestTokens.For(Gcm.playerId);
         Assert.Equal("1", Wait<string>(client, cb => Gcm.CheckAuth(cb)));
         Assert.Equal("", User.sessionKey);
         Assert.Equal("0", Wait<string>(client, cb => Gcm.CreateUserToNickName(nickname, cb)));

@@ -127,8 +127,8 @@ public sealed class PurchaseTests(RulesServerFixture server)
         };
         foreach (var (mode, code) in cases)
         {
-            using var store = new AccountStore(rules, mode: mode with { ReceiptKey = Platform.NativeSdkScript.DefaultReceiptKey });
-            var (_, created) = store.CreateUser(42, "nameless", "d");
+            using var store = new AccountStore(rules, mode: TestTokens.Mode(mode with { ReceiptKey = Platform.NativeSdkScript.DefaultReceiptKey }));
+            var (_, created) = store.CreateUser(42, "nameless", "d", TestTokens.For(42));
             long gameId = store.GameIdOfSession((string?)created["sessionkey"])!.Value;
             Assert.Equal(code, store.ShopCharge(gameId, 0, Charge(null)).Code);
             // Offers without a store product never need one.

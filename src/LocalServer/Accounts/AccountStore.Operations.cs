@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
+using Platform;
 
 namespace LocalServer;
 
@@ -10,24 +11,35 @@ public sealed partial class AccountStore
     public const int MaxNicknameLength = 12;
     private static readonly DateTime Never = new(2001, 1, 1);
 
-    /// <summary>"0" and a new session for a known player (an older session stops working), "1" for one without an account.</summary>
-    public (string Code, JsonObject Reply) Auth(long playerId) => InTransaction(tx =>
+    /// <summary>
+    /// "0" and a new session for a known player (an older session stops working), "1" for one without an account,
+    /// <see cref="TokenRefused"/> when the SDK token is not the player's (see <see cref="TokenHolds"/>).
+    /// </summary>
+    public (string Code, JsonObject Reply) Auth(long playerId, string? token) => InTransaction(tx =>
     {
         var reply = new JsonObject { ["time"] = Now(), ["cip"] = "127.0.0.1", ["svip"] = "127.0.0.1" };
+        if (!PlayerTokens.Verify(Mode.TokenKey, token, playerId, out var facts)) return (TokenRefused, new JsonObject());
         var a = Find(tx, "player_id = $p", ("$p", playerId));
         if (a is null) return ("1", reply);
+        if (!TokenHolds(tx, playerId, token!, facts)) return (TokenRefused, new JsonObject());
         a.Session = NewKey();
         Save(tx, a);
         reply["sessionkey"] = a.Session;
         return ("0", reply);
     });
 
-    /// <summary>"0" a new account with the starting kit, "3" the player has one already, "2" the name is taken, "4" the name is unusable.</summary>
-    public (string Code, JsonObject Reply) CreateUser(long playerId, string? nickname, string did) => InTransaction(tx =>
+    /// <summary>
+    /// "0" a new account with the starting kit (the token's hash kept with it), "3" the player has one already (and
+    /// the token holds), "2" the name is taken, "4" the name is unusable, <see cref="TokenRefused"/> a token that is
+    /// not the player's.
+    /// </summary>
+    public (string Code, JsonObject Reply) CreateUser(long playerId, string? nickname, string did, string? token) => InTransaction(tx =>
     {
         var reply = new JsonObject();
+        if (!PlayerTokens.Verify(Mode.TokenKey, token, playerId, out var facts)) return (TokenRefused, reply);
         if (Find(tx, "player_id = $p", ("$p", playerId)) is { } existing)
         {
+            if (!TokenHolds(tx, playerId, token!, facts)) return (TokenRefused, reply);
             existing.Session = NewKey();
             Save(tx, existing);
             reply["sessionkey"] = existing.Session;
@@ -36,6 +48,7 @@ public sealed partial class AccountStore
         var name = nickname?.Trim() ?? "";
         if (name.Length == 0 || name.Length > MaxNicknameLength || name.Any(char.IsControl)) return ("4", reply);
         if (Scalar(tx, "SELECT 1 FROM accounts WHERE nickname = $n", ("$n", name)) != null) return ("2", reply);
+        KeepToken(tx, playerId, token!, facts);
         var now = Now();
         var session = NewKey();
         Exec(tx, "INSERT INTO accounts (player_id, did, nickname, country, level, exp, dia, dia_free, coin, coin_free, energy, energy_time, "
@@ -73,19 +86,20 @@ public sealed partial class AccountStore
         var a = Find(tx, "game_id = $g", ("$g", gameId))!;
         var reply = new JsonObject();
         Recharge(a, NowTime());
-        int cost = 0;
+        int cost;
         if (type == "stage")
         {
             if (!Rules.StageEnergy.TryGetValue(index, out cost) || index > a.Stage) return ("2", reply);
-            if (a.Energy < cost) return ("3", reply);
         }
-        else if (type != "pvp") return ("2", reply);
+        // A PvP battle costs the energy of the ladder rank the account's points are in.
+        else if (type == "pvp") cost = PvpEnergy(tx, a);
+        else return ("2", reply);
+        if (a.Energy < cost) return ("3", reply);
         // Spending from the cap starts the recharge clock.
-        if (a.Energy >= a.EnergyCap) a.EnergyTime = NowTime();
+        if (cost > 0 && a.Energy >= a.EnergyCap) a.EnergyTime = NowTime();
         a.Energy -= cost;
         Save(tx, a);
-        var auth = NewKey();
-        Exec(tx, "INSERT INTO plays (auth, game_id, stage, type) VALUES ($a, $g, $s, $t)", ("$a", auth), ("$g", gameId), ("$s", index), ("$t", type));
+        var auth = OpenPlay(tx, gameId, index, type);
         if (type == "stage") Feature(tx, a, op => CountMission(op, MissionType.MainChapter, 1));
         AddEnergy(reply, a);
         reply["stageAuth"] = auth;
@@ -103,14 +117,18 @@ public sealed partial class AccountStore
         double coin, int exp, string stageAuth, int monsters = 0)
     {
         var reply = new JsonObject();
+        var started = PlayStarted(tx, stageAuth ?? "");
         // Daily plays are authorised without a stage: the result names a map or a boss day.
         if (Exec(tx, "DELETE FROM plays WHERE auth = $a AND game_id = $g AND (stage = $s OR stage < 0) AND type = $t",
                 ("$a", stageAuth ?? ""), ("$g", gameId), ("$s", stage), ("$t", type)) != 1)
             return ("4", reply);
         var a = Find(tx, "game_id = $g", ("$g", gameId))!;
-        Recharge(a, NowTime());
-        int gained = Math.Clamp(exp, 0, GameRules.MaxRunExp);
-        double runCoin = Math.Clamp(double.IsNaN(coin) ? 0 : coin, 0, GameRules.MaxRunCoin);
+        var now = NowTime();
+        Recharge(a, now);
+        // What a run may claim follows from its stage's figures and how long it lasted.
+        var (maxCoin, maxExp) = Rules.RunLimits(type, stage, a.Stage, started is { } s0 ? (now - s0).TotalSeconds : 0);
+        int gained = Math.Clamp(exp, 0, maxExp);
+        double runCoin = Math.Clamp(double.IsNaN(coin) ? 0 : coin, 0, maxCoin);
         a.CoinFree += runCoin;
         SetProgress(tx, gameId, LastRunKind, LastRunCoin, runCoin);
         SetProgress(tx, gameId, LastRunKind, LastRunExp, gained);

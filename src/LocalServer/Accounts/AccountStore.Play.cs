@@ -172,7 +172,23 @@ public sealed partial class AccountStore
     {
         var auth = NewKey();
         Exec(tx, "INSERT INTO plays (auth, game_id, stage, type) VALUES ($a, $g, $s, $t)", ("$a", auth), ("$g", gameId), ("$s", stage), ("$t", type));
+        Exec(tx, "DELETE FROM play_started WHERE auth NOT IN (SELECT auth FROM plays)");
+        Exec(tx, "INSERT INTO play_started (auth, at) VALUES ($a, $t)", ("$a", auth), ("$t", Format(NowTime())));
         return auth;
+    }
+
+    // When a play began; plays opened by an older build have no record and count as just begun.
+    private DateTime? PlayStarted(SqliteTransaction tx, string auth) =>
+        Scalar(tx, "SELECT at FROM play_started WHERE auth = $a", ("$a", auth)) is string at
+            ? DateTime.ParseExact(at, DateFormat, System.Globalization.CultureInfo.InvariantCulture) : null;
+
+    private int PvpEnergy(SqliteTransaction tx, Account a)
+    {
+        var op = new Op(tx, a) { Now = NowTime() };
+        int points = GameTables.Int(State(op, "ladder")["POINT"]);
+        var ranks = Rules.Tables.Rows("LadderRankData");
+        var row = ranks.FirstOrDefault(r => GameTables.Int(r["ladderlimit"]) > points) ?? ranks.LastOrDefault();
+        return row is null ? 0 : GameTables.Int(row["energy"]);
     }
 
     private static void AddLevel(JsonObject reply, Account a)

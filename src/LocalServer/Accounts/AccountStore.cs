@@ -47,10 +47,12 @@ public sealed partial class AccountStore : IDisposable
                 level INTEGER NOT NULL, grade INTEGER NOT NULL, count INTEGER NOT NULL, slot INTEGER NOT NULL);
             CREATE TABLE IF NOT EXISTS plays (
                 auth TEXT PRIMARY KEY, game_id INTEGER NOT NULL, stage INTEGER NOT NULL, type TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS play_started (auth TEXT PRIMARY KEY, at TEXT NOT NULL);
             CREATE TABLE IF NOT EXISTS progress (
                 game_id INTEGER NOT NULL, kind TEXT NOT NULL, key INTEGER NOT NULL, v REAL NOT NULL, PRIMARY KEY (game_id, kind, key));
             """);
         CreateFeatureTables();
+        CreateTokenTable();
     }
 
     public GameRules Rules { get; }

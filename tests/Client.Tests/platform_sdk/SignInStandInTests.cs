@@ -103,6 +103,26 @@ public class SignInStandInTests : SdkFixture
     }
 
     [Fact]
+    public void Tokens_are_signed_with_the_certification_key_per_player_and_the_switch_marks_its_own()
+    {
+        Configuration.setVornCertificationKey("cert-key");
+        SetUp();
+        StandIn.Script.SignInCodes.Enqueue(-1200007);
+        AuthV4.Helper.signIn((_, _) => { });
+        Step();
+        var guest = StandIn.Account;
+        Assert.True(PlayerTokens.Verify("cert-key", guest.PlayerToken, guest.PlayerId, out var made));
+        Assert.False(made.Switched);
+        Assert.False(PlayerTokens.Verify("other-key", guest.PlayerToken, guest.PlayerId, out _));
+        Assert.False(PlayerTokens.Verify("cert-key", guest.PlayerToken, guest.PlayerId + 1, out _));
+
+        AuthV4.selectConflict(StandIn.Script.ConflictPlayerId, (_, _) => { });
+        Step();
+        Assert.True(PlayerTokens.Verify("cert-key", AuthV4.getPlayerInfo()!.playerToken, StandIn.Script.ConflictPlayerId, out var switched));
+        Assert.True(switched.Switched);
+    }
+
+    [Fact]
     public void Providers_link_and_unlink_once_each_and_only_when_signed_in()
     {
         SetUp();
