@@ -40,7 +40,7 @@ catch (OperationCanceledException)
 {
     return 0;
 }
-catch (Exception e) when (e is InvalidOperationException or InvalidDataException or IOException)
+catch (Exception e) when (e is InvalidOperationException or InvalidDataException or IOException or System.Net.Sockets.SocketException)
 {
     Console.Error.WriteLine(e.Message);
     return 1;
