@@ -57,6 +57,9 @@ public sealed class LocalServerHost : IAsyncDisposable
     /// <summary>The version code whose remote-configuration row names this server.</summary>
     public string ClientVersionCode { get; private set; } = "";
 
+    /// <summary>The keys the server verifies and enciphers with (set when it starts).</summary>
+    public InstallationKeys Keys { get; private set; } = InstallationKeys.Of(ClientSettings.Defaults());
+
     /// <summary>The content folder the documents were built from.</summary>
     public string ContentPath { get; private set; } = "";
 
@@ -91,6 +94,7 @@ public sealed class LocalServerHost : IAsyncDisposable
     public async Task<string> StartAsync(CancellationToken cancellationToken = default)
     {
         if (_app != null) throw new InvalidOperationException("The server is already started.");
+        Keys = _options.Keys ?? InstallationKeys.Of(ClientSettings.Current);
         ContentPath = Path.GetFullPath(_options.ContentPath ?? ContentFolder.Find());
         ClientVersionCode = _options.ClientVersionCode ?? DeviceInfo.Current.VersionCode.ToString(CultureInfo.InvariantCulture);
         var gameData = DocumentBuilder.BuildGameData(ContentPath);
@@ -129,8 +133,8 @@ public sealed class LocalServerHost : IAsyncDisposable
             Development = _options.Development,
             Loopback = !_options.AllowRemote,
             StoreOn = StoreOn(ContentPath, ClientVersionCode),
-            ReceiptKey = _options.ReceiptKey ?? ClientSettings.Current.StoreReceiptKey,
-            TokenKey = _options.TokenKey ?? ClientSettings.Current.VornCertKey,
+            ReceiptKey = _options.ReceiptKey ?? Keys.StoreReceiptKey,
+            TokenKey = _options.TokenKey ?? Keys.VornCertKey,
             Seed = _options.Seed,
         });
         AccountEndpoints.Map(app, _accounts);
@@ -141,7 +145,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         PassEndpoints.Map(app, _accounts);
         LobbyEndpoints.Map(app, _accounts);
         SdkEndpoints.Map(app, Notices);
-        WordFilterEndpoints.Map(app, WordFile.Build(ContentPath, ClientSettings.Current.WordFileKey));
+        WordFilterEndpoints.Map(app, WordFile.Build(ContentPath, Keys.WordFileKey));
         await app.StartAsync(cancellationToken);
         _app = app;
         MappedPaths = ((IEndpointRouteBuilder)app).DataSources.SelectMany(d => d.Endpoints).OfType<RouteEndpoint>()

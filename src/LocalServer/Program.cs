@@ -20,6 +20,25 @@ if (options.Help)
     return 0;
 }
 
+// The installation's own keys: from the data folder (made there at first start) or the settings; the built-in
+// defaults, which every copy shares, only in development mode.
+try
+{
+    if (options.DataFolder != null) options = options with { Keys = InstallationKeys.LoadOrCreate(options.DataFolder) };
+    else if (!options.Development && InstallationKeys.Of(ClientSettings.Current).UsesDefaults(InstallationKeys.Of(ClientSettings.Defaults())))
+    {
+        Console.Error.WriteLine("LocalServer does not serve with the built-in keys outside development mode: pass --data-folder PATH (its keys "
+            + "are made there at first start), set StoreReceiptKey, WordFileKey and VornCertKey (SKYSTRIKERS_STORE_RECEIPT_KEY, "
+            + "SKYSTRIKERS_WORD_FILE_KEY, SKYSTRIKERS_VORN_CERT_KEY), or pass --development.");
+        return 1;
+    }
+}
+catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}
+
 using var stop = new CancellationTokenSource();
 void OnSignal(PosixSignalContext context)
 {

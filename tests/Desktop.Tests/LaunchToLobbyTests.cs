@@ -25,6 +25,7 @@ public sealed class LaunchToLobbyTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_fresh_home_stops_for_a_nickname_and_a_named_player_past_the_tutorial_launches_into_the_lobby()
     {
         Assert.Equal("ended in scene \"Intro\"", Launch());
@@ -33,6 +34,13 @@ public sealed class LaunchToLobbyTests : IDisposable
         var guest = JsonNode.Parse(File.ReadAllText(Path.Combine(DataFolder, "sdk-player.json")))!;
         long player = (long)guest["playerId"]!;
         Assert.NotEqual(0, player);
+        // The installation made keys of its own, and the SDK signed the player's token with its certification key;
+        // the token, the keys and the server's sessions are the user's alone.
+        var keys = InstallationKeys.LoadOrCreate(DataFolder);
+        Assert.False(keys.UsesDefaults(InstallationKeys.Of(ClientSettings.Defaults())));
+        Assert.True(Platform.PlayerTokens.Verify(keys.VornCertKey, (string?)guest["playerToken"], player, out _));
+        foreach (var name in new[] { "sdk-player.json", InstallationKeys.FileName, DesktopServer.DatabaseFileName })
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(DataFolder, name)));
         WithAccounts(store =>
         {
             var token = (string?)guest["playerToken"];
@@ -54,6 +62,7 @@ public sealed class LaunchToLobbyTests : IDisposable
         {
             ContentPath = ContentFolder.Find(),
             DatabasePath = Path.Combine(DataFolder, DesktopServer.DatabaseFileName),
+            Keys = InstallationKeys.LoadOrCreate(DataFolder),
         });
         try
         {

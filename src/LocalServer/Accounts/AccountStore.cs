@@ -33,6 +33,8 @@ public sealed partial class AccountStore : IDisposable
             : new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, DefaultTimeout = 30 };
         _connection = new SqliteConnection(source.ToString());
         _connection.Open();
+        // Sessions live here: the file is the user's alone.
+        if (path is not null && !OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         Exec(null, """
             CREATE TABLE IF NOT EXISTS accounts (
                 game_id INTEGER PRIMARY KEY AUTOINCREMENT, player_id INTEGER NOT NULL UNIQUE, did TEXT NOT NULL,

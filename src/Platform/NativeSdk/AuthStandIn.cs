@@ -153,6 +153,10 @@ internal sealed class AuthStandIn(NativeSdkStandIn sdk)
                 _pendingConflict = sdk.Script.ConflictPlayerId;
                 // The guided flows hand over the other account as their player record; the plain sign-in keeps its own.
                 var other = new JsonObject { ["playerId"] = _pendingConflict, ["playerName"] = "", ["playerImageUrl"] = "" };
+                // The other account's record carries the SDK's word that it is this player's conflict, which the game
+                // server asks for before it shows that account's profile.
+                if (sdk.TokenKey.Length > 0)
+                    other["playerToken"] = PlayerTokens.IssueConflict(sdk.TokenKey, sdk.Account.PlayerId, _pendingConflict, sdk.Clock.GetUtcNow());
                 sdk.Reply(call, errorCode, code, "conflict player", new JsonObject
                 {
                     ["playerInfo"] = call.Class == "AuthV4Helper" ? other.DeepClone() : PlayerJson(),

@@ -46,6 +46,38 @@ public static class PlayerTokens
         return true;
     }
 
+    /// <summary>How long a conflict ticket lets its holder look at the other account.</summary>
+    public static readonly TimeSpan ConflictTicketLife = TimeSpan.FromMinutes(15);
+
+    /// <summary>
+    /// The SDK's word that <paramref name="other"/> is the conflicting account of the signed-in <paramref name="caller"/>
+    /// ("c1.CALLER.OTHER.ISSUED.NONCE.MAC"): it lets the caller see the other account's profile for a while.
+    /// </summary>
+    public static string IssueConflict(string key, long caller, long other, DateTimeOffset now)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        var c = CultureInfo.InvariantCulture;
+        var body = string.Join('.', "c1", caller.ToString(c), other.ToString(c), now.ToUnixTimeMilliseconds().ToString(c),
+            Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12)));
+        return body + "." + Mac(key, body);
+    }
+
+    /// <summary>True for a ticket made under <paramref name="key"/> for this pair, no older than <see cref="ConflictTicketLife"/>.</summary>
+    public static bool VerifyConflict(string key, string? ticket, long caller, long other, DateTimeOffset now)
+    {
+        if (string.IsNullOrEmpty(key) || string.IsNullOrEmpty(ticket) || caller <= 0 || other <= 0) return false;
+        int cut = ticket.LastIndexOf('.');
+        if (cut <= 0) return false;
+        var body = ticket[..cut];
+        var parts = body.Split('.');
+        var c = CultureInfo.InvariantCulture;
+        if (parts.Length != 5 || parts[0] != "c1" || parts[1] != caller.ToString(c) || parts[2] != other.ToString(c)) return false;
+        if (!long.TryParse(parts[3], NumberStyles.None, c, out var issued)) return false;
+        var age = now - DateTimeOffset.FromUnixTimeMilliseconds(issued);
+        if (age < TimeSpan.FromMinutes(-1) || age > ConflictTicketLife) return false;
+        return CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(Mac(key, body)), Encoding.ASCII.GetBytes(ticket[(cut + 1)..]));
+    }
+
     /// <summary>The form the server keeps: SHA-256 of the token, lower-case hex.</summary>
     public static string Hash(string token) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
 

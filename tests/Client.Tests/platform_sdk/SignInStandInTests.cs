@@ -9,6 +9,7 @@ public class SignInStandInTests : SdkFixture
     public SignInStandInTests() : base(standIn: true) { }
 
     private readonly List<string> _heard = new();
+    private string? _conflictTicket;
 
     private void SetUp()
     {
@@ -108,13 +109,17 @@ public class SignInStandInTests : SdkFixture
         Configuration.setVornCertificationKey("cert-key");
         SetUp();
         StandIn.Script.SignInCodes.Enqueue(-1200007);
-        AuthV4.Helper.signIn((_, _) => { });
+        AuthV4.Helper.signIn((_, p) => _conflictTicket = p?.playerToken);
         Step();
         var guest = StandIn.Account;
         Assert.True(PlayerTokens.Verify("cert-key", guest.PlayerToken, guest.PlayerId, out var made));
         Assert.False(made.Switched);
         Assert.False(PlayerTokens.Verify("other-key", guest.PlayerToken, guest.PlayerId, out _));
         Assert.False(PlayerTokens.Verify("cert-key", guest.PlayerToken, guest.PlayerId + 1, out _));
+        // The other account's record vouches for the conflict, for this pair only.
+        var other = StandIn.Script.ConflictPlayerId;
+        Assert.True(PlayerTokens.VerifyConflict("cert-key", _conflictTicket, guest.PlayerId, other, DateTimeOffset.UtcNow));
+        Assert.False(PlayerTokens.VerifyConflict("cert-key", _conflictTicket, other, guest.PlayerId, DateTimeOffset.UtcNow));
 
         AuthV4.selectConflict(StandIn.Script.ConflictPlayerId, (_, _) => { });
         Step();
