@@ -15,7 +15,7 @@ public sealed class AccountFlowTests(ServerFixture server) : IDisposable
     private static UserInfo User => GlobalDataManager.instance.userInfo;
     private static GameConnectManager Gcm => GameConnectManager.instance;
 
-    internal static T Wait<T>(ClientWorld client, Action<Action<T>> call) where T : class
+    internal static T Wait<T>(TestKit.ServerClient client, Action<Action<T>> call) where T : class
     {
         T? got = null;
         call(v => got = v);
@@ -24,7 +24,7 @@ public sealed class AccountFlowTests(ServerFixture server) : IDisposable
     }
 
     /// <summary>Boots, signs in as a new guest and loads the account.</summary>
-    internal static void SignUp(ClientWorld client, string nickname)
+    internal static void SignUp(TestKit.ServerClient client, string nickname)
     {
         var chain = StartupChain.Start(GlobalDataManager.instance);
         Assert.True(client.StepUntil(() => chain.Ended));
