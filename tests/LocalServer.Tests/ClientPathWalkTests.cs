@@ -98,18 +98,16 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
         // Attendance, missions and boxes.
         yield return W("/refreshattend", cb => Gcm.RefreshAttend(cb));
         yield return W("/attendreward", cb => Gcm.AttendReward(0, false, cb));
-        yield return Refused("/attendtotalreward", "no total reward is reached on the first day", cb => Gcm.AttendTotalReward(0, cb));
         yield return W("/refreshmission", cb => Gcm.RefreshDailyMission(cb));
+        yield return W("/dailymissionreward", cb => Gcm.DailyMissionReward(MissionTabType.Daily, 0, cb));   // the day's login
+        yield return Refused("/missionreward", "levels from the console count toward no achievement", cb => Gcm.MissionReward(MissionTabType.Achieve, 0, cb));
         yield return W("/dailymissionrewardall", cb => Gcm.DailyMissionRewardALL(MissionTabType.Daily, (c, _) => cb(c)));
-        yield return Refused("/dailymissionreward", "the walk's account has claimed every reached daily mission", cb => Gcm.DailyMissionReward(MissionTabType.Daily, 0, cb));
         yield return Refused("/dailymissionpointreward", "no point reward is reached yet", cb => Gcm.DailyMissionPointReward(MissionTabType.Daily, 0, cb));
         yield return W("/weeklymissionrewardall", cb => Gcm.WeeklyMissionRewardALL(MissionTabType.Weekly, (c, _) => cb(c)));
         yield return Refused("/weeklymissionreward", "nothing weekly is reached on the first day", cb => Gcm.WeeklyMissionReward(MissionTabType.Weekly, 0, cb));
         yield return Refused("/weeklymissionpointreward", "no point reward is reached yet", cb => Gcm.WeeklyMissionPointReward(MissionTabType.Weekly, 0, cb));
-        yield return Refused("/missionreward", "no achievement step is reached", cb => Gcm.MissionReward(MissionTabType.Achieve, 0, cb));
         yield return W("/missionrewardall", cb => Gcm.MissionRewardALL(MissionTabType.Achieve, [0], (c, _) => cb(c)));
         yield return W("/welcomeboxreward", cb => Gcm.GetWelcomeBoxReward(User.welcomeBoxIndex, (c, _) => cb(c)));
-        yield return Refused("/specialboxreward", "the special box opens hours after the account is made", cb => Gcm.GetSpecialBoxReward(0, (c, _) => cb(c)));
 
         // Mail.
         yield return W("/getmail", cb => Gcm.OnGetMail(cb));
@@ -130,6 +128,8 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
             1, (c, _, _) => cb(c)));
         yield return W("/luckygachabox", cb => Gcm.LuckyGachaBox(GachaType.Lucky_0, "lucky_silver", "lucky_0", Receipt("lucky_silver"), (c, _, _, _) => cb(c)));
         yield return W("/buypackage", cb => Gcm.BuyPackage(12, PackageType.LuckyBox, "pkg_12", "pkg_12", Receipt("pkg_12"), (c, _, _) => cb(c)));
+        yield return Refused("/reserveinapp", "the lucky box sells once: refused before payment, with the common error box",
+            cb => Gcm.OnReserveInApp("pkg_12", "pkg_12", cb));
         yield return W("/buytriggerpackage", cb => Gcm.BuyTriggerPackage(0, "trigger_0", "trigger_0", Receipt("trigger_0"), (c, _, _) => cb(c)));
         yield return W("/buyinfinitepackage", cb => Gcm.BuyInfinitePackage(20, PackageType.Infinite, "none", "infinite_20", null, (c, _, _) => cb(c)));
         yield return W("/buymonthlyfixed", cb => Gcm.BuyMonthlyFixed(0, "monthly_0", "monthly_0", Receipt("monthly_0"), (c, _) => cb(c)));
@@ -140,7 +140,13 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
         yield return W("/refreshbank", cb => Gcm.RefreshBank(cb));
         yield return W("/buybank", cb => Gcm.BuyBank(0, "bank_0", "bank_0", Receipt("bank_0"), (c, _) => cb(c)));
         yield return W("/roulettereward", cb => Gcm.RouletteReward(false, (c, _) => cb(c)));
-        yield return Refused("/roulettepointreward", "one spin is not enough points", cb => Gcm.RoulettePointReward(0, (c, _) => cb(c)));
+        for (int spin = 0; spin < 4; spin++)
+            yield return W("/roulettereward", cb =>
+            {
+                server.Clock.Advance(TimeSpan.FromMinutes(6));   // advert spins come five minutes apart
+                Gcm.RouletteReward(true, (c, _) => cb(c));
+            });
+        yield return W("/roulettepointreward", cb => Gcm.RoulettePointReward(0, (c, _) => cb(c)));   // five points
         yield return W("/buyspecialpackage", cb => Gcm.BuySpecialPackage(0, "none", "none", null, (c, _, _) => cb(c))) with { RefusedBecause = "the content has no special packages" };
         yield return W("/buyperiodpackage", cb => Gcm.BuyPeriodPackage(0, "none", "none", null, (c, _, _) => cb(c))) with { RefusedBecause = "the content has no period packages" };
 
@@ -154,6 +160,11 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
         {
             server.Clock.Advance(TimeSpan.FromMinutes(20));   // a patrol pays from its minimum time on
             Gcm.GetPatrolReward((c, _) => cb(c));
+        });
+        yield return W("/specialboxreward", cb =>
+        {
+            server.Clock.Advance(TimeSpan.FromMinutes(15));   // the first special box opens half an hour after the account is made
+            Gcm.GetSpecialBoxReward(User.specialBoxIndex, (c, _) => cb(c));
         });
         yield return W("/fastpatrolreward", cb => Gcm.GetFastPatrolReward(false, (c, _) => cb(c)));
         yield return W("/buyaddpatrol", cb => Gcm.BuyAddPatrol("patrol_max", "patrol_max", Receipt("patrol_max"), (c, _, _) => cb(c)));
@@ -183,6 +194,15 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
         yield return W("/setpvproom", cb => Gcm.SetPVPRoom(1, [User.GetGameId()], User.GetGameId(), cb, 0));
         yield return W("/endpvproom", cb => Gcm.EndPVPRoom(1, User.GetGameId(), User.GetGameId(), 0, false, (c, _) => cb(c)));
         yield return Refused("/getladderreward", "no ladder reward is reached", cb => Gcm.GetLadderReward(1, (c, _) => cb(c)));
+
+        // Five days of attendance reach the first total reward.
+        for (int day = 0; day < 4; day++)
+            yield return W("/refreshattend", cb =>
+            {
+                server.Clock.Advance(TimeSpan.FromDays(1));
+                Gcm.RefreshAttend(cb);
+            });
+        yield return W("/attendtotalreward", cb => Gcm.AttendTotalReward(0, cb));
 
         // Leaving: sign-out status, leaving, deletion last.
         yield return W("/setconnstatus", cb => Gcm.SetConnectionStatus(true, false, false, () => cb("0")));
