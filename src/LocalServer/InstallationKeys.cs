@@ -65,15 +65,18 @@ public sealed record InstallationKeys(string StoreReceiptKey, string WordFileKey
     public bool UsesDefaults(InstallationKeys defaults) =>
         StoreReceiptKey == defaults.StoreReceiptKey || WordFileKey == defaults.WordFileKey || VornCertKey == defaults.VornCertKey;
 
-    /// <summary>The keys of a set of settings.</summary>
-    public static InstallationKeys Of(ClientSettings settings) => new(settings.StoreReceiptKey, settings.WordFileKey, settings.VornCertKey);
+    /// <summary>The environment variables of the client's settings for the three keys.</summary>
+    public const string StoreReceiptKeyVariable = "SKYSTRIKERS_STORE_RECEIPT_KEY", WordFileKeyVariable = "SKYSTRIKERS_WORD_FILE_KEY",
+        VornCertKeyVariable = "SKYSTRIKERS_VORN_CERT_KEY";
 
-    /// <summary>The setting a variable names, from these keys (null for any other variable): for <see cref="ClientSettings.Load"/>.</summary>
-    public string? Setting(string variable) =>
-        variable == ClientSettings.EnvironmentName("StoreReceiptKey") ? StoreReceiptKey
-        : variable == ClientSettings.EnvironmentName("WordFileKey") ? WordFileKey
-        : variable == ClientSettings.EnvironmentName("VornCertKey") ? VornCertKey
-        : null;
+    /// <summary>The key a settings variable names, from these keys (null for any other variable), so a client takes them as its settings.</summary>
+    public string? Setting(string variable) => variable switch
+    {
+        StoreReceiptKeyVariable => StoreReceiptKey,
+        WordFileKeyVariable => WordFileKey,
+        VornCertKeyVariable => VornCertKey,
+        _ => null,
+    };
 
     private static InstallationKeys Read(string path)
     {

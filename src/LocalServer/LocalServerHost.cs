@@ -58,7 +58,14 @@ public sealed class LocalServerHost : IAsyncDisposable
     public string ClientVersionCode { get; private set; } = "";
 
     /// <summary>The keys the server verifies and enciphers with (set when it starts).</summary>
-    public InstallationKeys Keys { get; private set; } = InstallationKeys.Of(ClientSettings.Defaults());
+    public InstallationKeys Keys { get; private set; } = KeysOf(ClientSettings.Defaults());
+
+    /// <summary>The three keys of a set of client settings.</summary>
+    public static InstallationKeys KeysOf(ClientSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        return new(settings.StoreReceiptKey, settings.WordFileKey, settings.VornCertKey);
+    }
 
     /// <summary>The content folder the documents were built from.</summary>
     public string ContentPath { get; private set; } = "";
@@ -94,7 +101,7 @@ public sealed class LocalServerHost : IAsyncDisposable
     public async Task<string> StartAsync(CancellationToken cancellationToken = default)
     {
         if (_app != null) throw new InvalidOperationException("The server is already started.");
-        Keys = _options.Keys ?? InstallationKeys.Of(ClientSettings.Current);
+        Keys = _options.Keys ?? KeysOf(ClientSettings.Current);
         ContentPath = Path.GetFullPath(_options.ContentPath ?? ContentFolder.Find());
         ClientVersionCode = _options.ClientVersionCode ?? DeviceInfo.Current.VersionCode.ToString(CultureInfo.InvariantCulture);
         var gameData = DocumentBuilder.BuildGameData(ContentPath);

@@ -50,7 +50,7 @@ public sealed class ProcessTests : IDisposable
         }
         var keys = Path.Combine(data, InstallationKeys.FileName);
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(keys));
-        Assert.False(InstallationKeys.LoadOrCreate(data).UsesDefaults(InstallationKeys.Of(ClientSettings.Defaults())));
+        Assert.False(InstallationKeys.LoadOrCreate(data).UsesDefaults(LocalServerHost.KeysOf(ClientSettings.Defaults())));
     }
 
     public static TheoryData<string, string?> OpenEndpoints => new()

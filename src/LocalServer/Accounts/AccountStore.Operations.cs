@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
-using Platform;
 
 namespace LocalServer;
 
@@ -18,7 +17,7 @@ public sealed partial class AccountStore
     public (string Code, JsonObject Reply) Auth(long playerId, string? token) => InTransaction(tx =>
     {
         var reply = new JsonObject { ["time"] = Now(), ["cip"] = "127.0.0.1", ["svip"] = "127.0.0.1" };
-        if (!PlayerTokens.Verify(Mode.TokenKey, token, playerId, out var facts)) return (TokenRefused, new JsonObject());
+        if (!SdkTokens.Verify(Mode.TokenKey, token, playerId, out var facts)) return (TokenRefused, new JsonObject());
         var a = Find(tx, "player_id = $p", ("$p", playerId));
         if (a is null) return ("1", reply);
         if (!TokenHolds(tx, playerId, token!, facts)) return (TokenRefused, new JsonObject());
@@ -36,7 +35,7 @@ public sealed partial class AccountStore
     public (string Code, JsonObject Reply) CreateUser(long playerId, string? nickname, string did, string? token) => InTransaction(tx =>
     {
         var reply = new JsonObject();
-        if (!PlayerTokens.Verify(Mode.TokenKey, token, playerId, out var facts)) return (TokenRefused, reply);
+        if (!SdkTokens.Verify(Mode.TokenKey, token, playerId, out var facts)) return (TokenRefused, reply);
         if (Find(tx, "player_id = $p", ("$p", playerId)) is { } existing)
         {
             if (!TokenHolds(tx, playerId, token!, facts)) return (TokenRefused, reply);

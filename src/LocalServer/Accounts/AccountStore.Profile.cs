@@ -12,7 +12,7 @@ public sealed partial class AccountStore
     public (string Code, JsonObject Reply) ConflictProfile(long gameId, long playerId, string? ticket) => InTransaction(tx =>
     {
         var caller = Find(tx, "game_id = $g", ("$g", gameId));
-        if (caller is null || !Platform.PlayerTokens.VerifyConflict(Mode.TokenKey, ticket, caller.PlayerId, playerId, _clock.GetUtcNow()))
+        if (caller is null || !SdkTokens.VerifyConflict(Mode.TokenKey, ticket, caller.PlayerId, playerId, _clock.GetUtcNow()))
             return ("2", new JsonObject());
         var a = Find(tx, "player_id = $p", ("$p", playerId));
         if (a is null) return ("1", new JsonObject());

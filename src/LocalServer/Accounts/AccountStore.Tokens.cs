@@ -1,5 +1,4 @@
 using Microsoft.Data.Sqlite;
-using Platform;
 
 namespace LocalServer;
 
@@ -19,7 +18,7 @@ public sealed partial class AccountStore
             player_id INTEGER PRIMARY KEY, hash TEXT NOT NULL, issued INTEGER NOT NULL);
         """);
 
-    private bool TokenHolds(SqliteTransaction tx, long playerId, string token, PlayerTokens.Facts facts)
+    private bool TokenHolds(SqliteTransaction tx, long playerId, string token, SdkTokens.Facts facts)
     {
         using var cmd = Command(tx, "SELECT hash, issued FROM player_tokens WHERE player_id = $p", ("$p", playerId));
         string? hash = null;
@@ -27,7 +26,7 @@ public sealed partial class AccountStore
         using (var r = cmd.ExecuteReader())
             if (r.Read()) (hash, issued) = (r.GetString(0), r.GetInt64(1));
         // An account from before tokens were kept takes the first verified token.
-        if (hash is null || hash == PlayerTokens.Hash(token))
+        if (hash is null || hash == SdkTokens.Hash(token))
         {
             if (hash is null) KeepToken(tx, playerId, token, facts);
             return true;
@@ -37,8 +36,8 @@ public sealed partial class AccountStore
         return true;
     }
 
-    private void KeepToken(SqliteTransaction tx, long playerId, string token, PlayerTokens.Facts facts) =>
+    private void KeepToken(SqliteTransaction tx, long playerId, string token, SdkTokens.Facts facts) =>
         Exec(tx, "INSERT INTO player_tokens (player_id, hash, issued) VALUES ($p, $h, $i) "
             + "ON CONFLICT (player_id) DO UPDATE SET hash = excluded.hash, issued = excluded.issued",
-            ("$p", playerId), ("$h", PlayerTokens.Hash(token)), ("$i", facts.Issued));
+            ("$p", playerId), ("$h", SdkTokens.Hash(token)), ("$i", facts.Issued));
 }

@@ -188,7 +188,7 @@ internal sealed class AuthStandIn(NativeSdkStandIn sdk)
     {
         var key = sdk.TokenKey;
         if (key.Length == 0) sdk.Account.EnsureCreated();
-        else sdk.Account.EnsureCreated(Issuer(), (token, player) => PlayerTokens.Verify(key, token, player, out _));
+        else sdk.Account.EnsureCreated(Issuer(), PlayerTokens.IsSignedFor);
     }
 
     private Func<long, bool, string>? Issuer()

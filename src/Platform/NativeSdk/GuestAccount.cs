@@ -44,7 +44,7 @@ public sealed class GuestAccount
     /// <summary>
     /// Makes a new guest when none is kept, with a token <paramref name="issue"/> makes (player id, switched); returns
     /// true when one was made. A kept player whose token <paramref name="holds"/> refuses (made before tokens were
-    /// signed, or under another key) gets a new one for the same id.
+    /// signed) gets a new one for the same id.
     /// </summary>
     public bool EnsureCreated(Func<long, bool, string>? issue = null, Func<string, long, bool>? holds = null)
     {
