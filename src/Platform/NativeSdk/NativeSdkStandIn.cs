@@ -30,13 +30,14 @@ public sealed class NativeSdkStandIn : INativeSdk
         _queue = services.MainThread;
         _log = services.Log;
         Http = services.Http;
+        Clock = services.Clock;
         _deliver = deliver ?? DeliverToObject;
         _account = new Lazy<GuestAccount>(() => new GuestAccount(services.Files, services.Folders, services.Log));
         _auth = new AuthStandIn(this);
         _store = new StoreStandIn(this, new PendingPurchases(services.Files, services.Folders, services.Log));
         _push = new PushStandIn(this);
         _promotion = new PromotionStandIn(this);
-        Events = new SdkEventLog(services.Files, services.Folders, () => IsSignedIn || _account.IsValueCreated ? Account.PlayerToken : "");
+        Events = new SdkEventLog(services.Files, services.Folders, () => IsSignedIn || _account.IsValueCreated ? Account.PlayerToken : "", services.Log);
     }
 
     /// <summary>The choices a test makes in place of the real parties.</summary>
@@ -55,6 +56,15 @@ public sealed class NativeSdkStandIn : INativeSdk
     public bool IsSignedIn { get; internal set; }
 
     internal HttpService Http { get; }
+
+    internal TimeProvider Clock { get; }
+
+    /// <summary>The key player tokens are signed with: the certification key the game set, else the script's.</summary>
+    internal string TokenKey =>
+        _settings.TryGetValue("VornCertificationKey", out var set) && set is JsonValue v && v.TryGetValue<string>(out var key) && key.Length > 0
+            ? key : Script.TokenKey;
+
+    internal ILogSink Log => _log;
 
     /// <summary>Callbacks queued and not yet delivered.</summary>
     public int PendingCallbacks { get; private set; }
