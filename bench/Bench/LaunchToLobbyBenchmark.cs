@@ -17,8 +17,8 @@ using LocalServer;
 public class LaunchToLobbyBenchmark
 {
     private const string DataFolder = ".local/share/SkyStrikers";
-    // What a player keeps across a fresh data folder here: the guest sign-in and the embedded server's accounts.
-    private static readonly string[] s_account = ["sdk-player.json", "localserver.db"];
+    // What a player keeps across a fresh data folder here: the guest sign-in, the embedded server's accounts and keys.
+    private static readonly string[] s_account = ["sdk-player.json", "localserver.db", InstallationKeys.FileName];
 
     private string _desktop = "";
     private string _stored = "";
@@ -97,14 +97,19 @@ public class LaunchToLobbyBenchmark
     // The guest of the first launch gets a named account past the last tutorial step, on the database that launch left.
     private static async Task SeedAccount(string data)
     {
-        var player = JsonNode.Parse(await File.ReadAllTextAsync(Path.Combine(data, "sdk-player.json")))!["playerId"]!.ToString();
+        var signIn = JsonNode.Parse(await File.ReadAllTextAsync(Path.Combine(data, "sdk-player.json")))!;
+        var player = signIn["playerId"]!.ToString();
+        // A sign-up carries the player's SDK token, as the game's own does.
+        var token = signIn["playerToken"]?.ToString();
         await using var server = new LocalServerHost(new LocalServerOptions
         {
             ContentPath = ContentFolder.Find(),
             DatabasePath = Path.Combine(data, Desktop.DesktopServer.DatabaseFileName),
+            // The installation's own keys, which sign and check the player's token as the game's embedded server does.
+            Keys = InstallationKeys.LoadOrCreate(data),
         });
         using var http = new HttpClient { BaseAddress = new Uri(await server.StartAsync()) };
-        var created = await Post(http, "/createuser", new JsonObject { ["playerid"] = player, ["nickname"] = "Bencher", ["did"] = "bench" }, null);
+        var created = await Post(http, "/createuser", new JsonObject { ["playerid"] = player, ["nickname"] = "Bencher", ["did"] = "bench", ["authToken"] = token }, null);
         var session = created["sessionkey"]?.ToString() ?? throw new InvalidOperationException("No account was made: " + created.ToJsonString());
         await Post(http, "/updatetuto", new JsonObject { ["index"] = 100 }, session);
     }
