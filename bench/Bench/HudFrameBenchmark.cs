@@ -26,7 +26,7 @@ public class HudFrameBenchmark
         Directory.CreateDirectory(_folder);
         _host = new HeadlessHost(EngineServices.CreateForTests(_folder));
         GameComposition.Compose(_host.World);
-        LocalServer.BuiltInDocuments.Register(_host.World.Resources);
+        Desktop.BuiltInDocuments.Register(_host.World.Resources);
         if (!_host.World.Scenes.LoadNow(Scene)) throw new InvalidOperationException(Scene + " did not load");
         _host.Step(30);
         // Steady battle: the demo stops feeding experience and coins, so the counters settle.

@@ -24,8 +24,14 @@ public sealed record LocalServerOptions
     /// <summary>Development mode: the developer-console paths answer, and (on loopback, with the store switched off) purchases without a receipt are granted.</summary>
     public bool Development { get; init; }
 
-    /// <summary>The key store receipts are verified with; the setting "StoreReceiptKey" when null.</summary>
+    /// <summary>The key store receipts are verified with; the setting "StoreReceiptKey" when null (<see cref="ServerKeys"/>).</summary>
     public string? ReceiptKey { get; init; }
+
+    /// <summary>The document cipher's key; the setting "SecretKey" when null (<see cref="ServerKeys"/>).</summary>
+    public string? DocumentKey { get; init; }
+
+    /// <summary>The banned-word file's key; the setting "WordFileKey" when null (<see cref="ServerKeys"/>).</summary>
+    public string? WordFileKey { get; init; }
 
     /// <summary>Seed of the server's random source, so draws repeat from one start to the next.</summary>
     public int Seed { get; init; } = 1;

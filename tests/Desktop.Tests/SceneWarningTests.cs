@@ -22,7 +22,7 @@ public sealed class SceneWarningTests : IDisposable
         {
             Services = EngineServices.CreateForTests(_folder),
             FirstScene = scene,
-            BeforeFirstScene = world => LocalServer.BuiltInDocuments.Register(world.Resources),
+            BeforeFirstScene = world => Desktop.BuiltInDocuments.Register(world.Resources),
         });
         host.World.ThrowOnComponentException = true;
         return host;

@@ -34,8 +34,12 @@ public sealed class InMemoryServer : IAsyncDisposable
     {
         options ??= new LocalServerOptions();
         var configure = options.ConfigureWebHost;
+        // The test clients hold the built-in keys whatever the environment says; so does their server.
         var host = new LocalServerHost(options with
         {
+            DocumentKey = options.DocumentKey ?? SharedKeys.DocumentKey,
+            ReceiptKey = options.ReceiptKey ?? SharedKeys.StoreReceiptKey,
+            WordFileKey = options.WordFileKey ?? SharedKeys.WordFileKey,
             ConfigureWebHost = web =>
             {
                 configure?.Invoke(web);

@@ -38,7 +38,7 @@ public sealed class ClientSettings
     ];
 
     /// <summary>The document cipher's key: 8 ASCII characters, also its initialisation vector.</summary>
-    public string SecretKey { get; private set; } = "Qp9#vK2&";
+    public string SecretKey { get; private set; } = SharedKeys.DocumentKey;
 
     /// <summary>Pass phrase of the preference store's integrity values.</summary>
     public string PrefsPassPhrase { get; private set; } = "PtYgj+mU~h$Bel31iEl=2h@pC~h";
@@ -88,10 +88,10 @@ public sealed class ClientSettings
     public string BoardHost { get; private set; } = "https://localhost";
 
     /// <summary>The key the store stand-in signs its receipts with and the game server verifies them with.</summary>
-    public string StoreReceiptKey { get; private set; } = NativeSdkScript.DefaultReceiptKey;
+    public string StoreReceiptKey { get; private set; } = SharedKeys.StoreReceiptKey;
 
     /// <summary>Key of the banned-word file's cipher: 16 decimal digits, used as their UTF-8 bytes.</summary>
-    public string WordFileKey { get; private set; } = "4029517783164205";
+    public string WordFileKey { get; private set; } = SharedKeys.WordFileKey;
 
     /// <summary>Hosts the banned-word file may be fetched from over HTTPS (the loopback stand-in is always allowed, over HTTP too).</summary>
     public IReadOnlyList<string> WordFileHosts { get; private set; } = ["wordfilter.skystrikers.example"];

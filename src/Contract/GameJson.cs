@@ -3,6 +3,8 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
+namespace Contract;
+
 /// <summary>The JSON of the game's documents: parsing deciphered bytes and reading scalar values as text.</summary>
 public static class GameJson
 {

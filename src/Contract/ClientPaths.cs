@@ -1,3 +1,5 @@
+namespace Contract;
+
 /// <summary>
 /// Every path the client posts to the game server, in one table: the request methods take their path from here, and
 /// tests walk <see cref="All"/> against the request methods and the server.

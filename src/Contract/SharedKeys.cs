@@ -1,0 +1,20 @@
+namespace Contract;
+
+/// <summary>
+/// The keys both sides of the wire must hold alike, with the environment variables that override them (the same
+/// variables on both sides) and the build's defaults.
+/// </summary>
+public static class SharedKeys
+{
+    /// <summary>The document cipher's key: 8 ASCII characters, also its vector.</summary>
+    public const string DocumentKey = "Qp9#vK2&";
+    public const string DocumentKeyVariable = "SKYSTRIKERS_SECRET_KEY";
+
+    /// <summary>The key store receipts are signed and verified with.</summary>
+    public const string StoreReceiptKey = "7d1f0c5a9e3b4826b1f4e0d2c8a6957e";
+    public const string StoreReceiptKeyVariable = "SKYSTRIKERS_STORE_RECEIPT_KEY";
+
+    /// <summary>The banned-word file's key: 16 decimal digits, used as their UTF-8 bytes.</summary>
+    public const string WordFileKey = "4029517783164205";
+    public const string WordFileKeyVariable = "SKYSTRIKERS_WORD_FILE_KEY";
+}
