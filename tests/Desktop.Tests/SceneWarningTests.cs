@@ -20,7 +20,7 @@ public sealed class SceneWarningTests : IDisposable
         // The documents built into the application, as the desktop registers them before every first scene.
         var host = GameComposition.Build(new GameOptions
         {
-            Services = EngineServices.CreateForTests(_folder),
+            Services = EngineServices.CreateForTests(_folder, plugIns: StandInPlugIns.Factories),
             FirstScene = scene,
             BeforeFirstScene = world => Desktop.BuiltInDocuments.Register(world.Resources),
         });

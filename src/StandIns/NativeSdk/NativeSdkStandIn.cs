@@ -1,14 +1,14 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Platform;
+namespace StandIns;
 
 /// <summary>
 /// The desktop's stand-in for the SDK's native plug-in. It answers the bridge as the real plug-in would: synchronous
 /// values at once, and callbacks queued on the main thread, so they arrive on a later frame and never inside the
 /// call. Every callback's result carries both "code" and "errorCode". Sign-in keeps a guest player in the data folder.
 /// </summary>
-public sealed class NativeSdkStandIn : INativeSdk
+public sealed class NativeSdkStandIn : INativeSdk, IStandInCatalogue
 {
     /// <summary>The method the callbacks are addressed to on the bridge object.</summary>
     public const string CallbackMethod = "callEngine";
@@ -41,6 +41,18 @@ public sealed class NativeSdkStandIn : INativeSdk
 
     /// <summary>The choices a test makes in place of the real parties.</summary>
     public NativeSdkScript Script { get; } = new();
+
+    public Func<IEnumerable<NativeSdkProduct>>? ProductSource
+    {
+        get => Script.ProductSource;
+        set => Script.ProductSource = value;
+    }
+
+    public Func<string?>? NoticeServer
+    {
+        get => Script.NoticeServer;
+        set => Script.NoticeServer = value;
+    }
 
     /// <summary>The player kept in the data folder (read on first use).</summary>
     public GuestAccount Account => _account.Value;

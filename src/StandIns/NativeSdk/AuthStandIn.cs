@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Platform;
+namespace StandIns;
 
 /// <summary>The stand-in plug-in's sign-in and account answers: set-up, guest sign-in, conflicts, links, notices.</summary>
 internal sealed class AuthStandIn(NativeSdkStandIn sdk)

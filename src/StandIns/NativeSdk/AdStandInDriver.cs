@@ -1,4 +1,4 @@
-namespace Platform;
+namespace StandIns;
 
 /// <summary>
 /// Runs the stand-in ad network's timers on the engine's unscaled clock (adverts play on while a battle is paused),

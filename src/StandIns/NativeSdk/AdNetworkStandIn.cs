@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Platform;
+namespace StandIns;
 
 /// <summary>
 /// The desktop's stand-in ad network: start-up and initialisation answer on the next frame, adverts show a

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json.Nodes;
 
-namespace Platform;
+namespace StandIns;
 
 /// <summary>
 /// The stand-in store's purchases that are paid and not yet finished, per player, kept in the data folder: a game that

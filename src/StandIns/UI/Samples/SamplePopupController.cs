@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Platform;
+namespace StandIns;
 
 /// <summary>
 /// Controller of the sample popup template (<see cref="TemplatePath"/>): a title, three filter toggles in a group, a

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 
-namespace Platform;
+namespace StandIns;
 
 /// <summary>
 /// The stand-in plug-in's store: one market, the products of the script, purchases whose receipts carry a verification

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 
-namespace Platform;
+namespace StandIns;
 
 /// <summary>
 /// The stand-in plug-in's signed-in player, kept in the app's data folder so the next launch signs in as the same

@@ -2,7 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 
-namespace Platform;
+namespace StandIns;
 
 /// <summary>
 /// The verification text ("bypassInfo") of the stand-in store's receipts: the purchase's facts as JSON in base64url,

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Platform;
+namespace StandIns;
 
 /// <summary>
 /// Where the stand-in plug-in writes what it would have sent on (push and analytics): one line per request in a file

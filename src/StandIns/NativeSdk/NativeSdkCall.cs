@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Platform;
+namespace StandIns;
 
 /// <summary>One request to the stand-in plug-in: its head and its operation's keys.</summary>
 internal sealed class NativeSdkCall

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace StandIns;
 
 /// <summary>
 /// One advert of the stand-in ad network. A load answers after the script's load time; a banner shows its strip as

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Platform;
+namespace StandIns;
 
 /// <summary>
 /// What the desktop's stand-ins put on screen in place of content they do not have: a banner strip across the top, or

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Platform;
+namespace StandIns;
 
 /// <summary>The stand-in plug-in's push and analytics: consent and local notifications kept in memory, everything written to the event log.</summary>
 internal sealed class PushStandIn(NativeSdkStandIn sdk)

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace StandIns;
 
 /// <summary>What the stand-in ad network answers where a real network (or the viewer) would decide; tests fill it in.</summary>
 public sealed class AdStandInScript

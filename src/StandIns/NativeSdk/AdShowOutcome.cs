@@ -1,4 +1,4 @@
-namespace Platform;
+namespace StandIns;
 
 /// <summary>How a shown advert of the stand-in ends.</summary>
 public enum AdShowOutcome

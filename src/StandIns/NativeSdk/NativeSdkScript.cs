@@ -1,4 +1,4 @@
-namespace Platform;
+namespace StandIns;
 
 /// <summary>What the stand-in plug-in answers where a real party would decide; tests fill it in.</summary>
 public sealed class NativeSdkScript

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace StandIns;
 
 /// <summary>The result codes the stand-in plug-in answers with, as the bridge's result record reads them.</summary>
 public static class NativeSdkCodes

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Platform;
+namespace StandIns;
 
 /// <summary>
 /// The stand-in plug-in's promotion answers: a view opens on the next frame, shows a placeholder card for
