@@ -30,8 +30,8 @@ public sealed class SubsystemReferenceTests
         ("platform_sdk", "core"), ("platform_sdk", "data"), ("platform_sdk", "lobby/shell"), ("platform_sdk", "player"),
         ("platform_sdk", "server"),
         ("player", "combat"), ("player", "core"), ("player", "data"), ("player", "platform_sdk"),
-        ("server", "core"), ("server", "data"), ("server", "lobby/shell"), ("server", "lobby/shop"), ("server", "platform_sdk"),
-        ("server", "player"), ("server", "stage"),
+        // The error box finds the scenes that make way for it (IServerErrorBoxWatcher), so the server names neither.
+        ("server", "core"), ("server", "data"), ("server", "lobby/shop"), ("server", "platform_sdk"), ("server", "player"),
         ("stage", "combat"), ("stage", "core"), ("stage", "data"), ("stage", "platform_sdk"),
         // The run's interface: the purchase flow's loading switch, the tutorial step of the account, the result's reward icons.
         ("stage", "lobby/shell"), ("stage", "lobby/shop"), ("stage", "player"), ("stage", "server"),
