@@ -2,7 +2,10 @@ using LocalServer;
 
 namespace LocalServer.Tests;
 
-/// <summary>The keys the client, the store stand-in and the server must hold alike, and where the server takes its own from.</summary>
+/// <summary>
+/// What the client, the store stand-in and the server must hold alike without naming each other: the keys (and where
+/// the server takes its own from) and the build's version code.
+/// </summary>
 public sealed class SharedKeyTests
 {
     [Fact]
@@ -58,5 +61,12 @@ public sealed class SharedKeyTests
         {
             File.Delete(path);
         }
+    }
+
+    [Fact]
+    public void The_server_reads_a_build_s_version_code_as_the_client_s_device_facts_do()
+    {
+        foreach (var build in new[] { typeof(LocalServerHost).Assembly, typeof(Common).Assembly, typeof(SharedKeyTests).Assembly })
+            Assert.Equal(Platform.DeviceInfo.VersionCodeOf(build), BuildVersion.CodeOf(build));
     }
 }
