@@ -12,7 +12,7 @@ namespace LocalServer;
 public static class DocumentBuilder
 {
     /// <summary>Compact JSON text of a document.</summary>
-    public static string ToText(JsonNode node) => WireJson.Write(node);
+    public static string ToText(JsonNode node) => ReplyJson.Write(node);
 
     /// <summary>Enciphers plain bytes as the client deciphers them, with <paramref name="key"/> (the build's default key when null).</summary>
     public static byte[] Encipher(byte[] plain, string? key = null) => DocumentCipher.Encipher(plain, key ?? SharedKeys.DocumentKey);

@@ -7,10 +7,11 @@ using System.Text.Json.Nodes;
 namespace Contract;
 
 /// <summary>
-/// The JSON text on the wire: compact, non-ASCII text as it stands, and the "auth" digest that signs a reply
-/// (the SHA-1 of its UTF-8 bytes, lower-case hexadecimal), which the client checks before it reads the reply.
+/// The server's side of the wire: reply and document JSON written compact, non-ASCII text as it stands, and the
+/// "auth" digest that signs a reply (the SHA-1 of its UTF-8 bytes, lower-case hexadecimal), which the client checks
+/// before it reads the reply. Request bodies have their own form (<see cref="WireJsonWriter"/>).
 /// </summary>
-public static class WireJson
+public static class ReplyJson
 {
     /// <summary>The reply header that holds the digest.</summary>
     public const string DigestHeader = "auth";

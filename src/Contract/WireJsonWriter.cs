@@ -3,6 +3,8 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
+namespace Contract;
+
 /// <summary>
 /// The wire form of request bodies: compact, keys in insertion order, pure ASCII (every unit outside 0x20-0x7E
 /// but the five short escapes goes out as an upper-case \uXXXX), doubles in the 15-digit general form with ".0"
