@@ -12,13 +12,15 @@ public sealed class SharedKeyTests
     public void Client_store_stand_in_and_server_default_to_the_same_keys()
     {
         var client = ClientSettings.Defaults();
+        var server = ServerKeys.Defaults;
         Assert.Equal(
-            (client.SecretKey, client.StoreReceiptKey, client.WordFileKey),
-            (ServerKeys.Defaults.Document, ServerKeys.Defaults.StoreReceipt, ServerKeys.Defaults.WordFile));
-        Assert.Equal(NativeSdkScript.DefaultReceiptKey, ServerKeys.Defaults.StoreReceipt);
+            (client.SecretKey, client.StoreReceiptKey, client.WordFileKey, client.VornCertKey),
+            (server.Document, server.Installation.StoreReceiptKey, server.Installation.WordFileKey, server.Installation.VornCertKey));
+        Assert.Equal(NativeSdkScript.DefaultReceiptKey, server.Installation.StoreReceiptKey);
         Assert.Equal(NativeSdkScript.ReceiptKeyVariable, SharedKeys.StoreReceiptKeyVariable);
         Assert.Equal(SharedKeys.DocumentKeyVariable, ClientSettings.EnvironmentName("SecretKey"));
         Assert.Equal(SharedKeys.WordFileKeyVariable, ClientSettings.EnvironmentName("WordFileKey"));
+        Assert.Equal(SharedKeys.VornCertKeyVariable, ClientSettings.EnvironmentName("VornCertKey"));
     }
 
     [Theory]
@@ -39,7 +41,7 @@ public sealed class SharedKeyTests
                 _ => null,
             });
             Assert.Equal(expected, keys.Document);
-            Assert.Equal(SharedKeys.WordFileKey, keys.WordFile);
+            Assert.Equal(SharedKeys.WordFileKey, keys.Installation.WordFileKey);
         }
         finally
         {

@@ -37,9 +37,8 @@ public sealed class InMemoryServer : IAsyncDisposable
         // The test clients hold the built-in keys whatever the environment says; so does their server.
         var host = new LocalServerHost(options with
         {
-            DocumentKey = options.DocumentKey ?? SharedKeys.DocumentKey,
-            ReceiptKey = options.ReceiptKey ?? SharedKeys.StoreReceiptKey,
-            WordFileKey = options.WordFileKey ?? SharedKeys.WordFileKey,
+            DocumentKey = options.DocumentKey ?? ServerKeys.Defaults.Document,
+            Keys = options.Keys ?? ServerKeys.Defaults.Installation,
             ConfigureWebHost = web =>
             {
                 configure?.Invoke(web);

@@ -62,8 +62,7 @@ public sealed class ClientSettings
     public string CryptoIvText { get; private set; } = "jet_iv";
 
     /// <summary>Certification key handed to the platform SDK at set-up.</summary>
-    public string VornCertKey { get; private set; } =
-        "eyJhbGciOiJIUzI1NiIsInR5cCI6IkpXVCJ9.3J1TWDtkwtDDb-xHKas1VOqg6YYZYn9ZhyiA4uoRgnatmUdjAWtGSU8po-799NksnRH9ucAUsd.MlHUvTCQCyEZDz_TddJ8HyS5SUkCnD8zRA9";
+    public string VornCertKey { get; private set; } = SharedKeys.VornCertKey;
 
     /// <summary>The store package identifier of the app.</summary>
     public string PackageId { get; private set; } = DeviceInfo.DefaultPackageName;
