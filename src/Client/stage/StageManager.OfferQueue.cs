@@ -75,6 +75,10 @@ public partial class StageManager
             OpenPowerUpFrame();
             return;
         }
+        // A pause panel opened under the offer (focus lost meanwhile) keeps the run paused until its own resume.
+        if (IsPausePanelOpen) return;
         if (GlobalDataManager.instance.currentStageType != StageType.PVP_ScoreBattle) GameManager.instance?.Pause(false);
     }
+
+    private static bool IsPausePanelOpen => GameUIManager.instance?.pausePanel is { } pause && pause.IsAlive() && pause.IsOpenedPanel();
 }

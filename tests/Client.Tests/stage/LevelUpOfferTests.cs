@@ -137,6 +137,33 @@ public sealed class LevelUpOfferTests : PickupFixture
         Assert.Equal(PlayerAirPlaneController.State.Immotal, Player.currentState);
     }
 
+    private T Dialog<T>(string path) where T : Component =>
+        SceneObject.Instantiate(World.Resources.Load<SceneObject>(path)!).GetComponent<T>()!;
+
+    [Fact]
+    public void A_pause_panel_opened_under_the_offer_waits_for_it_and_the_offer_keeps_the_back_key()
+    {
+        Offer();
+        Ui.pausePanel = Dialog<PausePanelController>("Prefabs/UI/PausePanel");
+        Ui.countPanel = Dialog<CountPanelController>("Prefabs/UI/CountPanel");
+        Ui.pausePanel.Owner.SetActive(false);
+        Game.ChangeGameState(GameManager.GameState.PlayGame);
+        Manager.OpenPowerUpFrame();
+        World.SetApplicationPaused(true);
+        Assert.True(Ui.pausePanel.IsOpenedPanel());
+
+        Ui.OnBackKey();   // the offer is drawn on top: the key does not reach the panel below
+        Assert.True(Ui.pausePanel.IsOpenedPanel() && Offerer.isOpenedFrame);
+        Choose();
+        Assert.False(Offerer.isOpenedFrame);
+        Assert.True(Game.isPause, "the run went on behind the pause panel");
+
+        Ui.OnBackKey();   // now the panel is on top: the key resumes through the count
+        Assert.False(Ui.pausePanel.IsOpenedPanel());
+        Host.Step(125);
+        Assert.False(Game.isPause);
+    }
+
     [Fact]
     public void The_refresh_uses_one_refresh_and_keeps_the_queue_and_the_pause()
     {
