@@ -89,9 +89,7 @@ public partial class PlayerAirPlaneController : AirPlaneBaseController
 
     // The loaded account's equipped aircraft item; none without an account (a scene started on its own).
     private static int? EquippedAirPlaneItemId() =>
-        PersistentInstance<GlobalDataManager>.Exists && GlobalDataManager.instance.userInfo is { isLoadData: true } account
-            ? account.GetEquipItem(ItemType.AirPlane).itemId
-            : null;
+        PersistentInstance<GlobalDataManager>.Exists ? GlobalDataManager.instance.GetLoadedEquipItemId(ItemType.AirPlane) : null;
 
     private void LoadBody()
     {

@@ -67,6 +67,13 @@ public sealed class DirectEntry : Component
                 }
                 sdk.EnableBootTrackers();
             }
+            Step("maintenance");
+            yield return Answer(done => sdk.checkMaintenance((ok, _, _, list) => done(!ok ? "no answer" : list == null || list.Count == 0 ? "0" : "under maintenance")));
+            if (_answer != "0")
+            {
+                HandOverToBoot("the maintenance check says " + _answer);
+                yield break;
+            }
             Step("sign-in");
             yield return Answer(done => sdk.signIn((ok, _, message) => done(ok ? "0" : message)));
             if (_answer != "0")
