@@ -15,6 +15,6 @@ public static class SceneEntry
     public static void Prepare(World world, DesktopOptions options)
     {
         PlaySelection.Apply(world, options.Stage);
-        if (DirectEntry.Opens(options.SceneName)) DirectEntry.Begin(world, options.SceneName);
+        if (DirectEntry.Opens(options.SceneName)) DirectEntry.Begin(world, options.SceneName, isStageChosen: options.Stage != null);
     }
 }

@@ -22,25 +22,28 @@ public sealed class DirectEntryTests(ServerFixture server) : IDisposable
     private static string Scene(ClientWorld client) => client.World.Scenes.ActiveSceneName;
 
     // What --stage sets before the scene, then the entry itself.
-    private static void Enter(ClientWorld client, string scene, int stage = 1)
+    private static void Enter(ClientWorld client, string scene, int? stage = 1)
     {
         StageManager.instance = null;
         EnemyController.OnDropItem = null;
-        (Hub.currentStageType, Hub.currentPlayStageIndex) = (StageType.Normal, stage);
-        DirectEntry.Begin(client.World, scene);
+        (Hub.currentStageType, Hub.currentPlayStageIndex) = (StageType.Normal, stage ?? 0);
+        DirectEntry.Begin(client.World, scene, isStageChosen: stage != null);
     }
 
     private static bool AtNicknamePanel() => LobbyUIManager.instance?.createNickNameGroup is { } g && g.ActiveSelf;
 
-    [Fact]
-    public void A_run_opened_alone_signs_a_new_guest_in_starts_the_stage_and_its_result_is_accepted()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(null)]   // no stage asked for: the player's next one
+    public void A_run_opened_alone_signs_a_new_guest_in_starts_the_stage_and_its_result_is_accepted(int? stage)
     {
         using var client = new ClientWorld(server);
         int starts = server.Host.CountRequests("/startgame", "POST");
-        Enter(client, "InGame");
+        Enter(client, "InGame", stage);
         Assert.True(client.StepUntil(() => GameManager.instance?.currentGameState == GameManager.GameState.PlayGame, 900),
             string.Join(" | ", client.Boxes.Select(b => b.text)));
         Assert.Equal(starts + 1, server.Host.CountRequests("/startgame", "POST"));
+        Assert.Equal(1, StageManager.instance!.currentStageIndex);
         Assert.True(User.isLoadData);
         Assert.StartsWith(DirectEntry.GuestNamePrefix, User.GetNickName(), StringComparison.Ordinal);
         Assert.NotEqual("", User.GetStageAuth());

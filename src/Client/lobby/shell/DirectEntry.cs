@@ -18,6 +18,9 @@ public sealed class DirectEntry : Component
     /// <summary>The scene to open once the player is signed in: <see cref="LobbyScene"/> or <see cref="RunScene"/>.</summary>
     public string targetScene = LobbyScene;
 
+    /// <summary>The play selection was made before (the desktop's --stage); otherwise a run plays the player's next stage.</summary>
+    public bool isStageChosen;
+
     /// <summary>The steps as they ran, for the log and for tests.</summary>
     [NonSerialized] public readonly List<string> steps = new();
 
@@ -27,7 +30,7 @@ public sealed class DirectEntry : Component
     public static bool Opens(string scene) => scene is LobbyScene or RunScene;
 
     /// <summary>Puts the entry into <paramref name="world"/>; its first frame starts the sign-in.</summary>
-    public static DirectEntry Begin(World world, string scene)
+    public static DirectEntry Begin(World world, string scene, bool isStageChosen = true)
     {
         if (!Opens(scene)) throw new ArgumentException($"The direct entry opens {LobbyScene} or {RunScene}, not {scene}.", nameof(scene));
         DirectEntry? entry = null;
@@ -35,6 +38,7 @@ public sealed class DirectEntry : Component
         {
             entry = new SceneObject(nameof(DirectEntry)).AddComponent<DirectEntry>();
             entry.targetScene = scene;
+            entry.isStageChosen = isStageChosen;
         });
         return entry!;
     }
@@ -133,6 +137,7 @@ public sealed class DirectEntry : Component
         }
 
         Step("start");
+        if (!isStageChosen) (hub.currentStageType, hub.currentPlayStageIndex) = (StageType.Normal, hub.userInfo.stageIndex);
         var type = hub.currentStageType;
         int index = hub.currentPlayStageIndex;
         // The lobby offers only what the player may start: the stages up to the frontier, with the energy to pay.
