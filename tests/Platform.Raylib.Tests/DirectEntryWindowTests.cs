@@ -13,7 +13,22 @@ public sealed class DirectEntryWindowTests(ITestOutputHelper output) : WindowFix
         var lines = new StringWriter();
         // A new guest's frontier is stage 1: stage 3 is not open yet.
         var options = DesktopOptions.Parse(["--scene", "InGame", "--stage", "3", "--frames", "120"]);
-        Assert.Equal(ExitCodes.Ok, WindowRun.Run(options, lines, folders));
+        // The remote configuration is applied once per process: an earlier window test's server address would stay.
+        Common.serverURL = "";
+        var errors = new StringWriter();
+        var console = Console.Error;
+        Console.SetError(errors);
+        try
+        {
+            Assert.Equal(ExitCodes.Ok, WindowRun.Run(options, lines, folders));
+        }
+        finally
+        {
+            Console.SetError(console);
+            Common.serverURL = "";
+        }
+        Note(errors.ToString());
+        Assert.Contains("stage 3 cannot start", errors.ToString(), StringComparison.Ordinal);
         var output = lines.ToString().TrimEnd().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
         Note(string.Join("\n", output.TakeLast(3)));
         Assert.Equal("ended in scene \"Lobby\"", output[^1]);
