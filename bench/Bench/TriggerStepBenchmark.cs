@@ -37,7 +37,7 @@ public class TriggerStepBenchmark
     {
         _folder = Path.Combine(Path.GetTempPath(), "trigger-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
-        _host = new HeadlessHost(EngineServices.CreateForTests(_folder));
+        _host = new HeadlessHost(EngineServices.CreateForTests(_folder, plugIns: StandIns.StandInPlugIns.Factories));
         _world = _host.World;
         _world.Physics2D.IgnoreLayerCollision(BulletLayer, BulletLayer);
         var rng = new Random(7);
@@ -87,6 +87,12 @@ public class TriggerStepBenchmark
     {
         for (int i = 0; i < _movers.Count; i++) _movers[i].Move(EngineTime.FixedStep);
         _world.Physics2D.Step();
+    }
+
+    /// <summary>The moves of <see cref="TriggerPass"/> alone (the side-by-side run's reference).</summary>
+    public void MoveOnly()
+    {
+        for (int i = 0; i < _movers.Count; i++) _movers[i].Move(EngineTime.FixedStep);
     }
 
     private static SceneObject Spawn(string name, int layer, Random rng, float radius)
