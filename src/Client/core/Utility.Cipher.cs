@@ -6,36 +6,46 @@ namespace Lumacore;
 
 public static partial class Utility
 {
-    private static DES? cryptoProvider;
-    private static string? cryptoProviderKey;
+    // The cipher is kept per world; with no world running (a tool building documents) each use makes its own.
+    private sealed class Cipher
+    {
+        public DES? cryptoProvider;
+        public string? cryptoProviderKey;
+    }
+
+    private static Cipher CipherState => global::Platform.World.CurrentOrNull?.Container.Get<Cipher>() ?? new Cipher();
 
     /// <summary>The document cipher's key (8 ASCII characters, also the vector); a setting of the build.</summary>
     public static string SECRET_KEY => ClientSettings.Current.SecretKey;
 
     /// <summary>Creates the shared DES cipher from <see cref="SECRET_KEY"/> when there is none yet.</summary>
-    public static void InitializeCryptoProvider()
+    public static void InitializeCryptoProvider() => CryptoProvider();
+
+    private static DES CryptoProvider()
     {
+        var state = CipherState;
         var key = SECRET_KEY;
         // A replaced settings object (tests, a reload) gets a fresh cipher rather than the old key.
-        if (cryptoProvider != null && cryptoProviderKey == key) return;
+        if (state.cryptoProvider != null && state.cryptoProviderKey == key) return state.cryptoProvider;
         var des = DES.Create();
         des.Mode = CipherMode.CBC;
         des.Padding = PaddingMode.PKCS7;
         des.Key = Encoding.ASCII.GetBytes(key);
         des.IV = des.Key;
-        cryptoProvider?.Dispose();
-        cryptoProvider = des;
-        cryptoProviderKey = key;
+        state.cryptoProvider?.Dispose();
+        state.cryptoProvider = des;
+        state.cryptoProviderKey = key;
+        return des;
     }
 
     /// <summary>The plain bytes of an enciphered document, or null (after an error line) when it does not decipher.</summary>
     public static byte[]? DecryptMemoryByte(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        InitializeCryptoProvider();
+        var cryptoProvider = CryptoProvider();
         try
         {
-            return cryptoProvider!.DecryptCbc(bytes, cryptoProvider.IV, PaddingMode.PKCS7);
+            return cryptoProvider.DecryptCbc(bytes, cryptoProvider.IV, PaddingMode.PKCS7);
         }
         catch (CryptographicException ex)
         {
@@ -50,8 +60,8 @@ public static partial class Utility
     /// <summary>Enciphers plain bytes as a document (bare DES-CBC cipher text, PKCS #7 padded).</summary>
     internal static byte[] EncryptMemoryByte(byte[] plain)
     {
-        InitializeCryptoProvider();
-        return cryptoProvider!.EncryptCbc(plain, cryptoProvider.IV, PaddingMode.PKCS7);
+        var cryptoProvider = CryptoProvider();
+        return cryptoProvider.EncryptCbc(plain, cryptoProvider.IV, PaddingMode.PKCS7);
     }
 
     /// <summary>Base64 of the AES-CBC cipher text of <paramref name="text"/> (UTF-8) under the given key and vector texts.</summary>

@@ -8,10 +8,19 @@ using vorn;
 /// </summary>
 public sealed partial class VORNManager
 {
-    private static VORNManager? s_instance;
+    // What this type keeps between calls lives on the current world, so two worlds never share it.
+    private static PerWorld W => global::Platform.World.Current.Container.Get<PerWorld>();
+
+    private sealed partial class PerWorld
+    {
+        public VORNManager? s_instance;
+        public World? closedInWorld;
+    }
+
+    private static VORNManager? s_instance { get => W.s_instance; set => W.s_instance = value; }
     private static readonly object syncobj = new();
     // The world whose quit closed the wrapper; a later world (tests run many in one process) gets a fresh one.
-    private static World? closedInWorld;
+    private static World? closedInWorld { get => W.closedInWorld; set => W.closedInWorld = value; }
 
     /// <summary>The wrapper, made on first use; null while quitting.</summary>
     public static VORNManager? instance

@@ -10,7 +10,7 @@ public partial class DamageAlertController : Component
     public float effectRandRadius = 1f;
 
     /// <summary>The abbreviation steps, smallest first; the largest step that fits is used.</summary>
-    public static readonly List<DigtsData> digtDatas =
+    public static readonly IReadOnlyList<DigtsData> digtDatas =
     [
         new DigtsData(1000, "A"),
         new DigtsData(1000000, "B"),
@@ -58,8 +58,15 @@ public partial class DamageAlertController : Component
     // Hits land every frame: each text is made once and kept, so numbers make no garbage once the common ones are seen.
     private const int MaxPlain = 999;
     private const int MaxTenths = 10000;
-    private static readonly string?[] s_plainTexts = new string?[2 * MaxPlain + 1];
-    private static readonly string?[]?[] s_stepTexts = new string?[3][];
+    // Texts already made for damage numbers, per world.
+    private sealed class Texts
+    {
+        public readonly string?[] plain = new string?[2 * MaxPlain + 1];
+        public readonly string?[]?[] steps = new string?[3][];
+    }
+
+    private static string?[] s_plainTexts => World.Current.Container.Get<Texts>().plain;
+    private static string?[]?[] s_stepTexts => World.Current.Container.Get<Texts>().steps;
 
     /// <summary>The end of the number's tween: back to the pool.</summary>
     public void OnEndShow() => ObjectPool.instance?.ReleaseObject(Owner, false);

@@ -153,7 +153,13 @@ public partial class FireGaugeButton : Component
     public static string FormatProgress(float fill) => fill.ToString("P1", CultureInfo.InvariantCulture);
 
     // The thousand and one texts a refill passes through, made once each, so the refilling label makes no garbage.
-    private static readonly string?[] s_progressTexts = new string?[1001];
+    // Texts already made for each permille, per world.
+    private sealed class ProgressTexts
+    {
+        public readonly string?[] texts = new string?[1001];
+    }
+
+    private static string?[] s_progressTexts => World.Current.Container.Get<ProgressTexts>().texts;
 
     private static string ProgressText(int permille)
     {

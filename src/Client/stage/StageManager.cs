@@ -12,7 +12,7 @@ public partial class StageManager : Component
     public const string StagePathPrefix = "Prefabs/Stage/Stage_";
 
     /// <summary>The battle scene's stage manager, set when it wakes and never cleared.</summary>
-    public static StageManager? instance;
+    public static StageManager? instance { get => WorldRef<StageManager>.Get(); set => WorldRef<StageManager>.Set(value); }
 
     public StageController? stageController;
     public int currentStageIndex;

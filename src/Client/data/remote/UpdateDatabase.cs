@@ -10,10 +10,18 @@ using vorn;
 /// </summary>
 public partial class UpdateDatabase
 {
+    // What this type keeps between calls lives on the current world, so two worlds never share it.
+    private static PerWorld W => global::Platform.World.Current.Container.Get<PerWorld>();
+
+    private sealed partial class PerWorld
+    {
+        public UpdateDatabase? s_instance;
+    }
+
     /// <summary>The key of the row used when no row names this build.</summary>
     public const string DefaultRowKey = "default";
 
-    private static UpdateDatabase? s_instance;
+    private static UpdateDatabase? s_instance { get => W.s_instance; set => W.s_instance = value; }
 
     private readonly Dictionary<string, UpdateData> _updateDatas = new(StringComparer.Ordinal);
 

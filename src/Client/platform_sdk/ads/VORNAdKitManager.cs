@@ -11,8 +11,6 @@ public sealed partial class VORNAdKitManager : Component
     public const string ObjectName = "VORNAdKitManager";
     private const string LogHead = ">>>>>>>>>> VORNAdKitManager :: ";
 
-    private static VORNAdKitManager? s_instance;
-    private static World? s_world;
 
     public bool isInit;
     public bool isVornInit;
@@ -39,16 +37,17 @@ public sealed partial class VORNAdKitManager : Component
     {
         get
         {
-            if (s_instance.IsAlive() && ReferenceEquals(s_world, World.Current)) return s_instance!;
-            s_world = World.Current;
-            s_instance = SceneObject.FindObjectOfType<VORNAdKitManager>();
-            if (s_instance == null)
+            var held = WorldRef<VORNAdKitManager>.Get();
+            if (held.IsAlive()) return held!;
+            held = SceneObject.FindObjectOfType<VORNAdKitManager>();
+            if (held == null)
             {
                 var holder = new SceneObject(ObjectName);
                 SceneObject.KeepOnSceneLoad(holder);
-                s_instance = holder.AddComponent<VORNAdKitManager>();
+                held = holder.AddComponent<VORNAdKitManager>();
             }
-            return s_instance;
+            WorldRef<VORNAdKitManager>.Set(held);
+            return held;
         }
     }
 
