@@ -46,11 +46,16 @@ public static class GameComposition
         SoundContent.Install(world, contentRoot);
     }
 
-    /// <summary>The world's own services only, for a world that brings its content some other way.</summary>
+    /// <summary>
+    /// The world's own services only, for a world that brings its content some other way. The game's state lives in
+    /// the world's container: its settings go in here (the environment's, unless a host or test put others first);
+    /// the rest of what the game names as statics is made there on first use, in the world that asks.
+    /// </summary>
     public static void InstallServices(World world, DeviceInfo? device = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         if (device != null) world.Device = device;
+        ClientSettings.Of(world);
         var ui = world.UI;
         ui.DefaultFont = DefaultFont;
         ui.ButtonSound = SoundManager.PlayButtonSound;

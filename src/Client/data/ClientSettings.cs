@@ -101,9 +101,12 @@ public sealed class ClientSettings
     /// </summary>
     public static ClientSettings Current
     {
-        get => World.CurrentOrNull is { } world ? world.Container.Get(static _ => Load(ProcessEnvironment.Get)) : Load(ProcessEnvironment.Get);
+        get => World.CurrentOrNull is { } world ? Of(world) : Load(ProcessEnvironment.Get);
         set => World.Current.Container.Set(value ?? throw new ArgumentNullException(nameof(value)));
     }
+
+    /// <summary>The world's settings, read from the process environment when it has none yet.</summary>
+    public static ClientSettings Of(World world) => world.Container.Get(static _ => Load(ProcessEnvironment.Get));
 
     /// <summary>Forgets the current world's <see cref="Current"/>; the next use reads the environment again.</summary>
     public static void ResetCurrent() => World.CurrentOrNull?.Container.Set<ClientSettings>(null);

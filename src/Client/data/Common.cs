@@ -204,7 +204,7 @@ public static partial class Common
         SceneManager.LoadScene("Intro");
     }
 
-    /// <summary>Copies the remote-configuration row of this build into the settings once per process.</summary>
+    /// <summary>Copies the remote-configuration row of this build into the settings once per world.</summary>
     public static void OnUpdateDataInit(Action? eventCallback) => RemoteConfiguration.OnUpdateDataInit(eventCallback);
 
     /// <summary>Schedules the local notifications, then quits the application.</summary>

@@ -1,7 +1,7 @@
 using Platform;
 
 /// <summary>
-/// The one instance of a process-wide component: made on first use on its own object of that name, kept across
+/// The one instance per world of a component: made on first use on its own object of that name, kept across
 /// scene loads. A new world (a new host in tests) gets a new instance.
 /// </summary>
 public static class PersistentInstance<T> where T : Component, new()

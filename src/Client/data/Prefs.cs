@@ -28,7 +28,7 @@ public static class Prefs
     /// <summary>True once the salt words are installed; other code checks it before using the store.</summary>
     public static bool init { get => W.init; private set => W.init = value; }
 
-    /// <summary>Once per process: installs the salt words of the integrity values.</summary>
+    /// <summary>Once per world: installs the salt words of the integrity values.</summary>
     public static void Initialize()
     {
         if (init) return;

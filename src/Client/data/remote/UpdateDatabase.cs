@@ -6,7 +6,7 @@ using vorn;
 
 /// <summary>
 /// The remote-configuration document "update.txt": one row per client build, keyed by "bundleVersion", and the
-/// fallback row "default". Read once per process, on the first <see cref="GetCurrentData"/>.
+/// fallback row "default". Read once per world, on the first <see cref="GetCurrentData"/>.
 /// </summary>
 public partial class UpdateDatabase
 {

@@ -5,7 +5,7 @@ namespace vorn;
 
 /// <summary>
 /// The SDK's ad kit: starts the ad network once with a consent setting and announces when it is ready. Its state is
-/// class-wide and every operation works without a component; a component made while another is kept removes itself.
+/// per world and every operation works without a component; a component made while another is kept removes itself.
 /// </summary>
 public partial class VORNAdKit : Component
 {

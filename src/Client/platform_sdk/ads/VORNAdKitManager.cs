@@ -2,7 +2,7 @@ using Platform;
 using vorn;
 
 /// <summary>
-/// The game's one ad manager, kept for the whole process: decides from design data and the player state whether the
+/// The game's one ad manager, kept for the whole world (one per client): decides from design data and the player state whether the
 /// banner, the interstitial and the rewarded videos run, switches the game's sound off while one plays, waits at most
 /// <see cref="waitingTime"/> for a rewarded video to load and gives each reward request one result.
 /// </summary>
@@ -58,7 +58,7 @@ public sealed partial class VORNAdKitManager : Component
 
     private static void Log(string step, AdsType type) => Debug.Log(LogHead + step + " :: " + type);
 
-    /// <summary>Starts the ad network, once per process.</summary>
+    /// <summary>Starts the ad network, once per world.</summary>
     public void Initialize()
     {
         if (isInit) return;

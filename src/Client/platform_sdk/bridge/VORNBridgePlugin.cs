@@ -6,7 +6,7 @@ namespace vorn;
 
 /// <summary>
 /// The one bridge between the SDK modules and the native plug-in: request heads, the synchronous call, the listener
-/// tables and the callback entry that routes each answer to its module's dispatcher. The tables are process-wide and
+/// tables and the callback entry that routes each answer to its module's dispatcher. The tables are per world (a client's own) and
 /// used from the main thread only; only the work queue takes a lock.
 /// </summary>
 public sealed partial class VORNBridgePlugin : Component

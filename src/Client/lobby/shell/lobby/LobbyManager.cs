@@ -87,9 +87,7 @@ public partial class LobbyManager : Component
         CheckUserBlack(() =>
         {
             SoundManager.Instance.PlaySFX("StartStage");
-            var hub = GlobalDataManager.instance;
-            hub.currentStageType = stageType;
-            hub.currentPlayStageIndex = stageIndex;
+            GlobalDataManager.instance.BeginRun(stageType, stageIndex);
             SceneManager.LoadScene("InGame");
         });
     }
