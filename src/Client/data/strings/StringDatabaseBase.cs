@@ -5,7 +5,7 @@ using Platform;
 
 /// <summary>
 /// The two string tables of the game language: the downloaded language document and the built-in table. All
-/// state is static and shared by the two front ends, <see cref="StringDatabase"/> and <see cref="LocalStringDatabase"/>.
+/// state is the current world's, read through statics, and shared by the two front ends, <see cref="StringDatabase"/> and <see cref="LocalStringDatabase"/>.
 /// </summary>
 public class StringDatabaseBase : Component
 {
