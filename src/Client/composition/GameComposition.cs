@@ -65,7 +65,7 @@ public static class GameComposition
     }
 
     /// <summary>
-    /// Runs <paramref name="check"/> in a world of its own, current on this thread only, so a process that already runs
+    /// Runs <paramref name="check"/> in a world of its own, current for the call only, so a process that already runs
     /// a world (the desktop with its embedded server) keeps it. Its lines go to the running world's log (standard error
     /// when none runs); its folders are a scratch path nothing is written to, so no user file is read.
     /// </summary>

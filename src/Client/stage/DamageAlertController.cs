@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Lumacore;
@@ -42,15 +43,10 @@ public partial class DamageAlertController : Component
             var step = digtDatas[i];
             if (Math.Abs((long)value) < step.digtsLimitNumber) continue;
             int tenths = (int)((float)value / step.digtsLimitNumber * 10f + 0.5f);
-            var texts = i < s_stepTexts.Length ? s_stepTexts[i] ??= new string?[2 * MaxTenths + 1] : null;
-            int slot = tenths + MaxTenths;
-            if (texts == null || (uint)slot >= (uint)texts.Length) return StepText(tenths, step);
-            return texts[slot] ??= StepText(tenths, step);
+            return i < s_stepTexts.Length ? s_stepTexts[i][tenths] : StepText(tenths, step);
         }
         if (value == 0) return "";
-        int plain = value + MaxPlain;
-        if ((uint)plain >= (uint)s_plainTexts.Length) return value.ToString(CultureInfo.InvariantCulture);
-        return s_plainTexts[plain] ??= value.ToString(CultureInfo.InvariantCulture);
+        return s_plainTexts[value];
     }
 
     private static string StepText(int tenths, DigtsData step) => (tenths / 10f).ToString(CultureInfo.InvariantCulture) + step.digtsStr;
@@ -58,15 +54,9 @@ public partial class DamageAlertController : Component
     // Hits land every frame: each text is made once and kept, so numbers make no garbage once the common ones are seen.
     private const int MaxPlain = 999;
     private const int MaxTenths = 10000;
-    // Texts already made for damage numbers, per world.
-    private sealed class Texts
-    {
-        public readonly string?[] plain = new string?[2 * MaxPlain + 1];
-        public readonly string?[]?[] steps = new string?[3][];
-    }
-
-    private static string?[] s_plainTexts => World.Current.Container.Get<Texts>().plain;
-    private static string?[]?[] s_stepTexts => World.Current.Container.Get<Texts>().steps;
+    private static readonly NumberTexts s_plainTexts = new(-MaxPlain, MaxPlain, v => v.ToString(CultureInfo.InvariantCulture));
+    private static readonly ImmutableArray<NumberTexts> s_stepTexts =
+        [.. digtDatas.Select(step => new NumberTexts(-MaxTenths, MaxTenths, tenths => StepText(tenths, step)))];
 
     /// <summary>The end of the number's tween: back to the pool.</summary>
     public void OnEndShow() => ObjectPool.instance?.ReleaseObject(Owner, false);

@@ -45,8 +45,8 @@ public sealed class MutableStaticTests
     {
         if (type.IsValueType || type == typeof(string) || type == typeof(object) || type == typeof(Type) || type == typeof(Regex)) return true;
         if (typeof(Delegate).IsAssignableFrom(type)) return true;
-        // Serializer options freeze the first time they are used.
-        if (type == typeof(System.Text.Json.JsonSerializerOptions)) return true;
+        // Serializer options freeze the first time they are used; a number's text is the same in every world.
+        if (type == typeof(System.Text.Json.JsonSerializerOptions) || type == typeof(NumberTexts)) return true;
         if (type.IsGenericType)
         {
             var open = type.GetGenericTypeDefinition();
