@@ -15,7 +15,7 @@ public abstract class WindowFixture(ITestOutputHelper output) : IDisposable
 
     protected WindowHost Open(WindowHostOptions? options = null)
     {
-        var services = EngineServices.CreateForTests(TempDir);
+        var services = EngineServices.CreateForTests(TempDir, plugIns: StandIns.StandInPlugIns.Factories);
         var host = new WindowHost(services, options ?? new WindowHostOptions { Lockstep = true });
         host.World.ThrowOnComponentException = true;
         return host;

@@ -19,7 +19,7 @@ public partial class UpdateDatabase
     }
 
     /// <summary>The key of the row used when no row names this build.</summary>
-    public const string DefaultRowKey = "default";
+    public const string DefaultRowKey = DocumentFiles.DefaultUpdateRow;
 
     private static UpdateDatabase? s_instance { get => W.s_instance; set => W.s_instance = value; }
 
