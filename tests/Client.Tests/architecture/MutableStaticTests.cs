@@ -16,10 +16,14 @@ public sealed class MutableStaticTests
 {
     private const BindingFlags Declared = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    [Fact]
-    public void The_game_assembly_has_no_mutable_static_field()
+    // The game, what it shares with the server, and the stand-ins that answer in a device's place (one per world too).
+    [Theory]
+    [InlineData("Client")]
+    [InlineData("Contract")]
+    [InlineData("StandIns")]
+    public void The_game_assemblies_have_no_mutable_static_field(string assembly)
     {
-        var found = MutableStatics(typeof(Common).Assembly);
+        var found = MutableStatics(Assembly.Load(assembly));
         Assert.True(found.Count == 0, "Mutable statics (move them onto the world):\n" + string.Join("\n", found));
     }
 
@@ -27,7 +31,7 @@ public sealed class MutableStaticTests
     public void The_rule_tells_state_from_constants()
     {
         var found = MutableStatics(typeof(Samples).Assembly).Where(n => n.StartsWith(nameof(Samples) + ".", StringComparison.Ordinal));
-        Assert.Equal(["Samples.<Auto>k__BackingField", "Samples.Array", "Samples.Counter", "Samples.List", "Samples.Table"], found.Order(StringComparer.Ordinal));
+        Assert.Equal(["Samples.<Auto>k__BackingField", "Samples.Array", "Samples.Boxed", "Samples.Counter", "Samples.List", "Samples.Table"], found.Order(StringComparer.Ordinal));
     }
 
     /// <summary>Every static field of the assembly that can hold changing state, as "Type.field".</summary>
@@ -36,12 +40,12 @@ public sealed class MutableStaticTests
             // Lambda and iterator holders the compiler makes cache delegates of code, not state.
             .Where(t => !(t.IsDefined(typeof(CompilerGeneratedAttribute)) || t.Name.StartsWith('<')))
             .SelectMany(t => t.GetFields(Declared))
-            .Where(f => !f.IsLiteral && (!f.IsInitOnly || !Unchanging(f.FieldType)))
+            .Where(f => !f.IsLiteral && (!f.IsInitOnly || !Unchanging(f.FieldType, 0)))
             .Select(f => f.DeclaringType!.Name + "." + f.Name)
             .Order(StringComparer.Ordinal)
             .ToList();
 
-    private static bool Unchanging(Type type)
+    private static bool Unchanging(Type type, int depth)
     {
         if (type.IsValueType || type == typeof(string) || type == typeof(object) || type == typeof(Type) || type == typeof(Regex)) return true;
         if (typeof(Delegate).IsAssignableFrom(type)) return true;
@@ -55,7 +59,17 @@ public sealed class MutableStaticTests
                 return true;
         }
         var ns = type.Namespace ?? "";
-        return ns == typeof(FrozenDictionary).Namespace || ns == typeof(ImmutableArray).Namespace;
+        if (ns == typeof(FrozenDictionary).Namespace || ns == typeof(ImmutableArray).Namespace) return true;
+        // A sealed type made only of read-only fields of unchanging types (a record of delegates, say) cannot change.
+        return depth < 4 && type.IsSealed && !type.IsArray && type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .All(f => f.IsInitOnly && Unchanging(f.FieldType, depth + 1));
+    }
+
+    private sealed record Pair(int Number, string Text);
+
+    private sealed class Box
+    {
+        public int value = 1;
     }
 
     private static class Samples
@@ -73,6 +87,8 @@ public sealed class MutableStaticTests
         public static readonly List<int> List = [];
         public static Dictionary<string, int> Table = new();
         public static int Auto { get; set; }
+        public static readonly Pair Fixed = new(1, "a");
+        public static readonly Box Boxed = new();
 #pragma warning restore CS0414, CS0649, IDE0044, IDE0051, CA1805
     }
 }
