@@ -4,8 +4,8 @@ using Platform;
 namespace LocalServer.Tests;
 
 /// <summary>
-/// The whole road against the in-memory server and the SDK stand-in: launch, documents, sign-in, nickname, the
-/// lobby's Battle tab, a stage started from the stage select and played to its result, the way back to the lobby
+/// The whole road against the in-memory server and the SDK stand-in: launch, documents, sign-in, the lobby's nickname
+/// panel, the lobby's Battle tab, a stage started from the stage select and played to its result, the way back to the lobby
 /// with the run's rewards, and a second launch that goes straight to the lobby.
 /// </summary>
 [Collection(ServerCollection.Name)]
@@ -21,8 +21,6 @@ public sealed class EndToEndTests(ServerFixture server) : IDisposable
     private static UserInfo User => GlobalDataManager.instance.userInfo;
 
     private static string Scene(ClientWorld client) => client.World.Scenes.ActiveSceneName;
-
-    private static bool AtNickname() => IntroManager.instance?.nicknamePanel is { } p && p.Owner.ActiveSelf;
 
     private static bool LobbyReady(ClientWorld client) =>
         Scene(client) == "Lobby" && LobbyUIManager.instance is { isInit: true } && LobbyManager.instance?.chainSteps.Contains("initialize") == true;
@@ -63,18 +61,26 @@ public sealed class EndToEndTests(ServerFixture server) : IDisposable
             long player;
             using (var client = new ClientWorld(server, folder, builtInDocuments: false))
             {
-                // Launch: a fresh folder asks before it downloads the documents, then a new guest names themself.
+                // Launch: a fresh folder asks before it downloads the documents, then the title hands the new guest
+                // to the lobby, which asks for a nickname; the name is typed and confirmed through the screen.
                 Assert.True(client.World.Scenes.LoadNow("Intro"));
-                Until(client, () => AtNickname() || client.Boxes.Count > 0, 900);
+                Until(client, () => client.AtNickname() || client.Boxes.Count > 0, 900);
                 Assert.Equal(DialogType.OK_CANCEL, Assert.Single(client.Boxes).dialogType);
                 int downloads = server.Host.CountRequests("/data/encrypt_data.txt");
                 client.Boxes[0].Confirm();
-                Until(client, AtNickname, 900);
+                Until(client, client.AtNickname, 900);
                 Assert.True(server.Host.CountRequests("/data/encrypt_data.txt") > downloads);
-                var panel = IntroManager.instance!.nicknamePanel!;
-                panel.nicknameInput!.Set(AccountFlowTests.Name());
-                panel.OnClickConfirm();
+                Assert.False(LobbyUIManager.instance!.isInit);
+                var nickname = LobbyUIManager.instance.nickNameInput!;
+                Tap(client, nickname.Owner);
+                string name = AccountFlowTests.Name();
+                client.Input.Type(name);
+                client.Step(2);
+                Assert.Equal(name, nickname.Value);
+                Tap(client, LobbyUIManager.instance.createNickNameGroup!.Transform.Find("Confirm")!.Owner);
                 Until(client, () => LobbyReady(client), 600);
+                Assert.False(LobbyUIManager.instance.createNickNameGroup.ActiveSelf);
+                Assert.Equal(name, User.nickName);
                 Assert.Empty(client.Boxes);
                 // The server knows the player as the SDK signed them in, not as a shared default.
                 player = GameConnectManager.instance.GetPlayerid();

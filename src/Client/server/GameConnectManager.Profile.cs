@@ -10,11 +10,21 @@ public sealed partial class GameConnectManager
         Send(ClientPaths.Checkappver, body, false, (code, _) => resultCallback?.Invoke(code), () => resultCallback?.Invoke(ResultBadReply), "");
     }
 
-    /// <summary>"/getconflictuserinfo": the other account's nickname, level, stage and balances.</summary>
+    /// <summary>
+    /// "/getconflictuserinfo": the other account's nickname, level, stage and balances. A code other than "0" (the
+    /// other player has no game account) reaches the caller, which then keeps the current account; an error box
+    /// there would restart into the same conflict.
+    /// </summary>
     public void GetConflictUserInfo(long otherPlayerId, Action<string, string, int, int, BigNumber, BigNumber, int, int>? resultCallback)
     {
-        Send(ClientPaths.Getconflictuserinfo, new JsonObject { ["playerid"] = otherPlayerId }, true, (code, reply) =>
+        Send(ClientPaths.Getconflictuserinfo, new JsonObject { ["playerid"] = otherPlayerId }, false, (code, reply) =>
         {
+            // Any other code (the other player has no account) carries no profile.
+            if (code != ResultSuccess)
+            {
+                resultCallback?.Invoke(code, "", 0, 0, new BigNumber(0), new BigNumber(0), 0, 0);
+                return;
+            }
             var nick = reply.RequireText("n");
             int level = reply.RequireInt("l"), stage = reply.RequireInt("s"), dia = reply.RequireInt("d"), diaFree = reply.RequireInt("df");
             resultCallback?.Invoke(code, nick, level, stage, reply.Big("c"), reply.Big("cf"), dia, diaFree);
