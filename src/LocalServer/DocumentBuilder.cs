@@ -29,10 +29,13 @@ public static class DocumentBuilder
         return des.EncryptCbc(plain, key, PaddingMode.PKCS7);
     }
 
-    /// <summary>The game-data document "encrypt_data.txt", checked through the client's table loaders.</summary>
-    public static byte[] BuildGameData(string contentRoot)
+    /// <summary>The game-data document "encrypt_data.txt" with the timed offers in the window of <paramref name="now"/>,
+    /// checked through the client's table loaders.</summary>
+    public static byte[] BuildGameData(string contentRoot, DateTime now)
     {
-        var bytes = Encipher(Encoding.UTF8.GetBytes(ToText(ContentSources.ReadGameData(contentRoot))));
+        var data = ContentSources.ReadGameData(contentRoot);
+        OfferWindows.Roll(data, now);
+        var bytes = Encipher(Encoding.UTF8.GetBytes(ToText(data)));
         var root = EncipheredDocument.Open(bytes, ResourcePath.dataFileName);
         try
         {

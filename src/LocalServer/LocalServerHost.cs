@@ -57,6 +57,9 @@ public sealed class LocalServerHost : IAsyncDisposable
     /// <summary>The version code whose remote-configuration row names this server.</summary>
     public string ClientVersionCode { get; private set; } = "";
 
+    /// <summary>The clock the server's accounts and documents follow.</summary>
+    public TimeProvider Clock => _options.Clock ?? TimeProvider.System;
+
     /// <summary>The content folder the documents were built from.</summary>
     public string ContentPath { get; private set; } = "";
 
@@ -93,7 +96,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         if (_app != null) throw new InvalidOperationException("The server is already started.");
         ContentPath = Path.GetFullPath(_options.ContentPath ?? ContentFolder.Find());
         ClientVersionCode = _options.ClientVersionCode ?? DeviceInfo.Current.VersionCode.ToString(CultureInfo.InvariantCulture);
-        var gameData = DocumentBuilder.BuildGameData(ContentPath);
+        var gameData = DocumentBuilder.BuildGameData(ContentPath, OfferWindows.Now(Clock));
         var language = DocumentBuilder.BuildLanguage(ContentPath);
         // Not served, but built from the same content: a broken built-in table fails here rather than in the client.
         _ = DocumentBuilder.BuildLocalString(ContentPath);

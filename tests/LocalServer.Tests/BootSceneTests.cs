@@ -276,6 +276,24 @@ public sealed class BootSceneTests(ServerFixture server) : IDisposable
     }
 
     [Fact]
+    public void The_lobby_s_timed_offers_count_down_within_a_two_week_window()
+    {
+        using var client = new ClientWorld(server);
+        BootKnownPlayer(client);
+        if (IntroManager.instance?.isShowVornButton == true) Intro.OnClickStart();
+        Assert.True(client.StepUntil(() => LobbyUIManager.instance?.isInit == true, 600));
+        client.Settle(5);
+        var battle = (BattleMenuManager)LobbyUIManager.instance!.GetTabMenu(MainManuType.Battle)!;
+        Assert.True(battle.isLuckyGachaRewardTimeCheck && battle.isRouletteTimeCheck);
+        var now = Common.ServerTime();
+        foreach (var (end, label) in new[] { (battle.luckyGachaRewardTime, battle.luckyGachaRemainLabel!), (battle.rouletteTime, battle.rouletteRemainLabel!) })
+        {
+            Assert.InRange(end - now, TimeSpan.FromSeconds(1), TimeSpan.FromDays(OfferWindows.WindowDays));
+            Assert.Equal(LobbyUIManager.CountdownText(battle.ui_day, end - now), label.Text);
+        }
+    }
+
+    [Fact]
     public void After_a_duplicate_login_nothing_is_asked_until_start()
     {
         using var client = new ClientWorld(server);

@@ -13,7 +13,7 @@ public sealed class LobbyWindowTests(ITestOutputHelper output) : WindowFixture(o
         // The documents a download would have stored, built from content/ as the server builds them.
         var content = ContentPaths.FindContentRoot();
         var files = host.World.Services.Files;
-        files.WriteAllBytes(ResourcePath.dataFileDiskPath + ResourcePath.dataFileName, LocalServer.DocumentBuilder.BuildGameData(content));
+        files.WriteAllBytes(ResourcePath.dataFileDiskPath + ResourcePath.dataFileName, LocalServer.DocumentBuilder.BuildGameData(content, LocalServer.OfferWindows.Now(TimeProvider.System)));
         files.WriteAllBytes(ResourcePath.dataFileDiskPath + ResourcePath.langFileName, LocalServer.DocumentBuilder.BuildLanguage(content));
         var hub = GlobalDataManager.instance;
         LocalServer.BuiltInDocuments.Register(host.World.Resources, content);

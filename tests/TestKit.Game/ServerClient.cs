@@ -19,7 +19,7 @@ public class ServerClient : GameFixture
         : base(OptionsFor(server, folder))
     {
         World.Services.Folders.EnsureCreated();
-        if (builtInDocuments) BuiltInDocuments.Register(World.Resources, server.ContentPath);
+        if (builtInDocuments) BuiltInDocuments.Register(World.Resources, server.ContentPath, server.Clock);
         else World.Resources.AddGenerated(BuiltInDocuments.LocalStringPath,
             () => TextAsset.FromText("localString", DocumentBuilder.BuildLocalString(server.ContentPath)));
     }
