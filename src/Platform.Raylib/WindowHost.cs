@@ -144,7 +144,11 @@ public sealed class WindowHost : IHost
         _lastFrame = now;
         long room = frameLimit - World.Time.FrameCount;
         if (steps > room) steps = (int)Math.Max(0, room);
-        for (int i = 0; i < steps && World.IsRunning; i++) World.Step(EngineTime.FixedStep);
+        for (int i = 0; i < steps && World.IsRunning; i++)
+        {
+            World.Step(EngineTime.FixedStep);
+            SampleBetween();
+        }
         bool reached = World.Time.FrameCount >= frameLimit;
 
         RL.BeginDrawing();
@@ -152,12 +156,23 @@ public sealed class WindowHost : IHost
         // Read before the buffers swap: afterwards the back buffer holds nothing defined.
         if (capture && (reached || always)) shot = PixelImage.FromScreen();
         RL.EndDrawing();
+        // The swap polled the window's events: read them before any later poll replaces the button state and empties
+        // the queues of typed characters and pressed keys.
+        _input.Sample(World.Screen.Height, MouseScaleX(), MouseScaleY());
         DrawnFrames++;
         Fonts.Update(now);
         FrameDrawn?.Invoke();
         bool more = !reached && !_quitRequested && World.IsRunning;
         if (more) WaitForNextFrame(frameStart);
         return more;
+    }
+
+    // A poll between two pieces of a frame's work, so that a press and release during a long frame land in different
+    // polls (Raylib keeps no queue of button changes, only the state at each poll).
+    private void SampleBetween()
+    {
+        RL.PollInputEvents();
+        _input.Sample(World.Screen.Height, MouseScaleX(), MouseScaleY());
     }
 
     // Sleeps until the next frame is due at the paced rate, sampling input between short sleeps: Raylib only sees a
@@ -172,8 +187,7 @@ public sealed class WindowHost : IHost
         for (double left = _nextFrame - Now(); left >= 0.001 && !_closeRequested; left = _nextFrame - Now())
         {
             Thread.Sleep(TimeSpan.FromMilliseconds(Math.Floor(Math.Min(InputPollInterval, left) * 1000)));
-            RL.PollInputEvents();
-            _input.Sample(World.Screen.Height, MouseScaleX(), MouseScaleY());
+            SampleBetween();
         }
     }
 
