@@ -17,6 +17,32 @@ public sealed class ResultRunTests(ServerFixture server) : IDisposable
     private static UserInfo User => GlobalDataManager.instance.userInfo;
     private static ResultPanelController Panel => GameUIManager.instance!.resultPanel!;
 
+    [Fact]
+    public void The_beginner_s_movement_hint_goes_once_the_player_steers()
+    {
+        using var client = new ClientWorld(server);
+        SignUp(client, Name());
+        StageManager.instance = null;
+        EnemyController.OnDropItem = null;
+        var hub = GlobalDataManager.instance;
+        Assert.Equal("0", Wait<string>(client, cb => GameConnectManager.instance.StartGame(0, 1, cb)));
+        (hub.currentStageType, hub.currentPlayStageIndex) = (StageType.Normal, 1);
+        Assert.True(client.World.Scenes.LoadNow("InGame"));
+        client.Step(60);
+        var hint = GameUIManager.instance!.jogFirstMessage!;
+        Assert.True(hint.ActiveSelf);
+        // The first drag takes it away for the rest of the run.
+        var at = new System.Numerics.Vector2(client.World.Screen.Width / 2f, client.World.Screen.Height / 3f);
+        client.Input.PointerDown(at);
+        client.Step();
+        client.Input.PointerMove(at + new System.Numerics.Vector2(6f, 0f));
+        client.Step(2);
+        Assert.False(hint.ActiveSelf);
+        client.Input.PointerUp(at);
+        client.Step(30);
+        Assert.False(hint.ActiveSelf);
+    }
+
     public enum End { Won, Lost }
 
     [Theory]
