@@ -17,10 +17,9 @@ public sealed class ResultRunTests(ServerFixture server) : IDisposable
     private static UserInfo User => GlobalDataManager.instance.userInfo;
     private static ResultPanelController Panel => GameUIManager.instance!.resultPanel!;
 
-    [Fact]
-    public void The_beginner_s_movement_hint_goes_once_the_player_steers()
+    // A signed-up player's first stage, playing.
+    private void StartFirstStage(ClientWorld client)
     {
-        using var client = new ClientWorld(server);
         SignUp(client, Name());
         StageManager.instance = null;
         EnemyController.OnDropItem = null;
@@ -29,6 +28,30 @@ public sealed class ResultRunTests(ServerFixture server) : IDisposable
         (hub.currentStageType, hub.currentPlayStageIndex) = (StageType.Normal, 1);
         Assert.True(client.World.Scenes.LoadNow("InGame"));
         client.Step(60);
+    }
+
+    [Fact]
+    public void Damage_numbers_draw_beneath_the_hud()
+    {
+        using var client = new ClientWorld(server);
+        StartFirstStage(client);
+        var ui = GameUIManager.instance!;
+        // A hit up by the top bar.
+        var top = GameManager.instance!.SCREEN_TOP_LIMIT_POS;
+        ui.ShowDamage(new System.Numerics.Vector3(0f, top - 0.3f, 0f), 1234, Color.White, false);
+        ui.ShowDamage(new System.Numerics.Vector3(0f, top - 0.3f, 0f), 5678, Color.White, true);
+        client.Step();
+        var hud = ui.playerInfoController!.Owner.GetComponentInParent<UIPanel>()!;
+        var numbers = SceneObject.FindObjectsOfType<DamageAlertController>().Where(d => d.Owner.ActiveInHierarchy).ToList();
+        Assert.Equal(2, numbers.Count);
+        Assert.All(numbers, n => Assert.True(n.Owner.GetComponentInParent<UIPanel>()!.Depth < hud.Depth, $"{n.Owner.GetComponentInParent<UIPanel>()!.Depth} over {hud.Depth}"));
+    }
+
+    [Fact]
+    public void The_beginner_s_movement_hint_goes_once_the_player_steers()
+    {
+        using var client = new ClientWorld(server);
+        StartFirstStage(client);
         var hint = GameUIManager.instance!.jogFirstMessage!;
         Assert.True(hint.ActiveSelf);
         // The first drag takes it away for the rest of the run.
