@@ -214,33 +214,26 @@ public sealed class LocalServerHost : IAsyncDisposable
     {
         const string refused = "{\"result_code\":1}";
         string reply;
-        try
-        {
-            var body = await JsonNode.ParseAsync(context.Request.Body) as JsonObject;
-            if (body is null || body["dv"] is not JsonValue dv || body["lv"] is not JsonValue lv)
-            {
-                reply = refused;
-            }
-            else
-            {
-                string dataVer = GetDocument(ResourcePath.dataFileName).Version, langVer = GetDocument(ResourcePath.langFileName).Version;
-                int dataFlag = GameJson.ScalarText(dv) == dataVer ? 0 : 1;
-                int langFlag = GameJson.ScalarText(lv) == langVer ? 0 : 1;
-                // The versions let the client refuse a download that is not the document the check meant.
-                reply = DocumentBuilder.ToText(new JsonObject
-                {
-                    ["result_code"] = 0,
-                    ["dv"] = dataFlag,
-                    ["lv"] = langFlag,
-                    ["data_ver"] = dataVer,
-                    ["lang_ver"] = langVer,
-                });
-            }
-        }
         // Not JSON, not UTF-8, or a string that is no text (a lone surrogate): the same refusal as a missing field.
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
+        var body = await EndpointKit.ReadBody(context);
+        if (body is null || body["dv"] is not JsonValue dv || body["lv"] is not JsonValue lv)
         {
             reply = refused;
+        }
+        else
+        {
+            string dataVer = GetDocument(ResourcePath.dataFileName).Version, langVer = GetDocument(ResourcePath.langFileName).Version;
+            int dataFlag = GameJson.ScalarText(dv) == dataVer ? 0 : 1;
+            int langFlag = GameJson.ScalarText(lv) == langVer ? 0 : 1;
+            // The versions let the client refuse a download that is not the document the check meant.
+            reply = DocumentBuilder.ToText(new JsonObject
+            {
+                ["result_code"] = 0,
+                ["dv"] = dataFlag,
+                ["lv"] = langFlag,
+                ["data_ver"] = dataVer,
+                ["lang_ver"] = langVer,
+            });
         }
         await SignedReply.WriteAsync(context, reply);
     }

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using LocalServer;
 
 // Runs the stand-in server alone: "--urls http://127.0.0.1:5080" picks the address, "--content PATH" the content.
-// Ctrl+C or SIGTERM stops it; a second one ends the process at once.
+// Ctrl+C, SIGTERM or SIGHUP (the terminal closed) stops it; a second one ends the process at once.
 LocalServerOptions options;
 try
 {
@@ -23,6 +23,7 @@ void OnSignal(PosixSignalContext context)
 }
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
 
 await using var host = new LocalServerHost(options);
 string url;

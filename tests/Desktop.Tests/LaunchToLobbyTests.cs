@@ -6,7 +6,8 @@ namespace Desktop.Tests;
 
 /// <summary>
 /// The headless executable launched twice over one private home folder: a new player stops in the lobby to take a
-/// nickname; once that player has an account and has finished the tutorial, the next launch ends in the lobby too.
+/// nickname; once that player has an account and has finished the tutorial, the next launch ends in the lobby too,
+/// also when the SDK event log cannot be written.
 /// </summary>
 public sealed class LaunchToLobbyTests : IDisposable
 {
@@ -43,6 +44,12 @@ public sealed class LaunchToLobbyTests : IDisposable
             Assert.Equal("0", store.UpdateTuto(gameId, LastTutorialStep() + 1).Code);
         });
 
+        Assert.Equal("ended in scene \"Lobby\"", Launch());
+
+        // An event log that cannot be written (a folder in its place) costs the events, never the boot.
+        var log = Path.Combine(DataFolder, "sdk-events.log");
+        File.Delete(log);
+        Directory.CreateDirectory(log);
         Assert.Equal("ended in scene \"Lobby\"", Launch());
     }
 

@@ -2,7 +2,7 @@ using TestProcesses;
 
 namespace LocalServer.Tests;
 
-/// <summary>The standalone server as a real process: it stops on Ctrl+C and SIGTERM, and serves loopback addresses only.</summary>
+/// <summary>The standalone server as a real process: it stops on Ctrl+C, SIGTERM and SIGHUP, and serves loopback addresses only.</summary>
 public sealed class ProcessTests : IDisposable
 {
     private const string Listening = "LocalServer listening on";
@@ -13,6 +13,7 @@ public sealed class ProcessTests : IDisposable
     [Theory]
     [InlineData(RealProcess.SIGTERM)]
     [InlineData(RealProcess.SIGINT)]
+    [InlineData(RealProcess.SIGHUP)]
     public void A_stop_signal_stops_the_server_and_the_process(int signal)
     {
         using var server = RealProcess.Start("LocalServer.dll", ["--urls", "http://127.0.0.1:0"]);

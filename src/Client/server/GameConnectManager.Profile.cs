@@ -60,7 +60,7 @@ public sealed partial class GameConnectManager
                 resultCallback?.Invoke();
                 return;
             }
-            if (!WireReply.TryParse(text, out var reply))
+            if (!WireReply.TryParse(text, out var reply) || GameJson.FindBadText(reply.Root) != null)
             {
                 ErrorDialogPopup("");
                 return;

@@ -16,7 +16,7 @@ public sealed class AdNetworkStandIn : IAdNetwork
     public AdNetworkStandIn(World world)
     {
         World = world ?? throw new ArgumentNullException(nameof(world));
-        _events = new SdkEventLog(world.Services.Files, world.Services.Folders, static () => "");
+        _events = new SdkEventLog(world.Services.Files, world.Services.Folders, static () => "", world.Services.Log);
     }
 
     public World World { get; }

@@ -83,7 +83,16 @@ internal sealed class AuthStandIn(NativeSdkStandIn sdk)
             Ok(call, new JsonObject { ["AuthV4MaintenanceInfoList"] = new JsonArray() });
             return;
         }
-        sdk.Http.Get(server.TrimEnd('/') + (blacklist ? BlacklistPath : MaintenancePath), TimeSpan.FromSeconds(5), reply =>
+        var url = server.TrimEnd('/') + (blacklist ? BlacklistPath : MaintenancePath);
+        if (!WebAddress.IsHttpsOrLoopback(url))
+        {
+            // The same rule as the game's own requests: plain HTTP only to this machine.
+            sdk.Log.Write(LogLevel.Warning, $"Refused to fetch the notice list from '{url}': plain HTTP is allowed only to a loopback server.");
+            sdk.Reply(call, NativeSdkCodes.ResponseFail, NoticeListFailed, "the notice list could not be read",
+                new JsonObject { ["AuthV4MaintenanceInfoList"] = new JsonArray() });
+            return;
+        }
+        sdk.Http.Get(url, TimeSpan.FromSeconds(5), reply =>
         {
             var list = reply.IsNetworkError || reply.IsTimeout || reply.IsHttpError ? null : NoticeList(reply.Text);
             if (list == null)

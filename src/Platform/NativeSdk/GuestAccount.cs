@@ -71,7 +71,8 @@ public sealed class GuestAccount
         Save();
     }
 
-    public void Save()
+    /// <summary>Writes the file atomically; a failure is logged and returns false (the player stays signed in for this run).</summary>
+    public bool Save()
     {
         var providers = new JsonArray();
         foreach (var p in Providers) providers.Add(p);
@@ -82,33 +83,95 @@ public sealed class GuestAccount
             ["did"] = Did,
             ["providers"] = providers,
         };
-        _files.WriteAtomic(_path, System.Text.Encoding.UTF8.GetBytes(o.ToJsonString()));
+        try
+        {
+            _files.WriteAtomic(_path, System.Text.Encoding.UTF8.GetBytes(o.ToJsonString()));
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Write(LogLevel.Error, $"The SDK player file '{_path}' could not be written ({ex.Message}); the next launch may not find this player.");
+            return false;
+        }
     }
 
+    // Each value is taken when it reads; what does not read is named in one warning and the file is kept aside
+    // as it was. The player is kept only as a pair: an id without its token (or the reverse) signs in as nobody.
     private void Load()
     {
         if (!_files.Exists(_path)) return;
+        var bad = new List<string>();
+        JsonObject? o = null;
         try
         {
-            var o = JsonNode.Parse(_files.ReadAllText(_path))?.AsObject() ?? throw new FormatException("not an object");
-            PlayerId = o["playerId"]?.GetValue<long>() ?? 0;
-            PlayerToken = o["playerToken"]?.GetValue<string>() ?? "";
-            Did = o["did"]?.GetValue<string>() ?? "";
-            if (o["providers"] is JsonArray list)
-                foreach (var p in list) if (p?.GetValue<string>() is { Length: > 0 } name) Providers.Add(name);
-            // A file may hold the device id alone (no player yet, or the player was deleted).
-            if (PlayerId < 0 || (PlayerId > 0) != (PlayerToken.Length > 0)) throw new FormatException("a player id without a token, or the reverse");
+            o = JsonNode.Parse(_files.ReadAllText(_path)) as JsonObject;
+            if (o == null) bad.Add("the file is not a JSON object");
         }
-        catch (Exception e) when (e is FormatException or InvalidOperationException or System.Text.Json.JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
         {
-            // Keep the unreadable file for a look later; the next sign-in makes a new guest.
-            var aside = _path + ".bad";
-            _files.Move(_path, aside, overwrite: true);
-            _log.Write(LogLevel.Warning, $"The SDK player file could not be read ({e.Message}); it was moved to {aside}.");
-            PlayerId = 0;
-            PlayerToken = "";
-            Did = "";
-            Providers.Clear();
+            bad.Add(e.Message);
+        }
+        if (o != null)
+        {
+            long id = 0;
+            if (o["playerId"] is { } idNode)
+            {
+                if (idNode is JsonValue n && n.TryGetValue(out long read) && read >= 0) id = read;
+                else bad.Add("\"playerId\" does not read");
+            }
+            string token = TextAt(o, "playerToken", bad);
+            Did = TextAt(o, "did", bad);
+            if ((id > 0) != (token.Length > 0))
+            {
+                bad.Add("a player id without a token, or the reverse");
+                id = 0;
+                token = "";
+            }
+            PlayerId = id;
+            PlayerToken = token;
+            switch (o["providers"])
+            {
+                case null:
+                    break;
+                case JsonArray list:
+                    foreach (var p in list)
+                    {
+                        if (Text(p) is { Length: > 0 } name) Providers.Add(name);
+                        else bad.Add("a provider that is not a name");
+                    }
+                    break;
+                default:
+                    bad.Add("\"providers\" is not a list");
+                    break;
+            }
+        }
+        if (bad.Count == 0) return;
+        var aside = BadCopy.Keep(_files, _path, _log);
+        _log.Write(LogLevel.Warning, $"The SDK player file could not be read whole ({string.Join("; ", bad)}); "
+            + (aside != null ? $"it was kept as {aside} and " : "") + (PlayerId > 0 ? $"player {PlayerId} is kept." : "no player is kept."));
+        if (aside != null) Save();
+    }
+
+    // The text under key; "" when it is absent, and also (with a note in bad) when it is there and does not read.
+    private static string TextAt(JsonObject o, string key, List<string> bad)
+    {
+        var node = o[key];
+        if (node == null) return "";
+        if (Text(node) is { } text) return text;
+        bad.Add($"\"{key}\" does not read");
+        return "";
+    }
+
+    // A string's text; null for anything else, a string that is not valid UTF-16 (a lone surrogate escape) included.
+    private static string? Text(JsonNode? node)
+    {
+        try
+        {
+            return node is JsonValue v && v.TryGetValue(out string? text) ? text : null;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
         }
     }
 }

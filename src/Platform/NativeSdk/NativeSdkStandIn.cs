@@ -36,7 +36,7 @@ public sealed class NativeSdkStandIn : INativeSdk
         _store = new StoreStandIn(this, new PendingPurchases(services.Files, services.Folders, services.Log));
         _push = new PushStandIn(this);
         _promotion = new PromotionStandIn(this);
-        Events = new SdkEventLog(services.Files, services.Folders, () => IsSignedIn || _account.IsValueCreated ? Account.PlayerToken : "");
+        Events = new SdkEventLog(services.Files, services.Folders, () => IsSignedIn || _account.IsValueCreated ? Account.PlayerToken : "", services.Log);
     }
 
     /// <summary>The choices a test makes in place of the real parties.</summary>
@@ -55,6 +55,8 @@ public sealed class NativeSdkStandIn : INativeSdk
     public bool IsSignedIn { get; internal set; }
 
     internal HttpService Http { get; }
+
+    internal ILogSink Log => _log;
 
     /// <summary>Callbacks queued and not yet delivered.</summary>
     public int PendingCallbacks { get; private set; }

@@ -45,7 +45,15 @@ public sealed class PendingPurchases
     {
         var list = new JsonArray();
         foreach (var (player, receipt) in _items) list.Add(new JsonObject { ["player"] = player, ["receipt"] = receipt.DeepClone() });
-        _files.WriteAtomic(_path, Encoding.UTF8.GetBytes(list.ToJsonString()));
+        try
+        {
+            _files.WriteAtomic(_path, Encoding.UTF8.GetBytes(list.ToJsonString()));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The purchases stay pending in this run; the next launch may not find them, so say so loudly.
+            _log.Write(LogLevel.Error, $"The SDK purchase file '{_path}' could not be written ({ex.Message}).");
+        }
     }
 
     private void Load()
@@ -61,9 +69,8 @@ public sealed class PendingPurchases
         catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or InvalidOperationException)
         {
             // Paid purchases are not thrown away: the file is kept aside for a look.
-            var aside = _path + ".bad";
-            _files.Move(_path, aside, overwrite: true);
-            _log.Write(LogLevel.Warning, $"The SDK purchase file could not be read ({e.Message}); it was moved to {aside}.");
+            var aside = BadCopy.Keep(_files, _path, _log);
+            _log.Write(LogLevel.Warning, $"The SDK purchase file could not be read ({e.Message}); " + (aside != null ? $"it was moved to {aside}." : "it is left in place."));
             _items.Clear();
         }
     }

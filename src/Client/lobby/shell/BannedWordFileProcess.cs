@@ -156,22 +156,27 @@ public sealed class BannedWordFileProcess : BannedWordFile
             yield break;
         }
         SetProcessState(PROCESS_STATE.DOWNLOADED_SUCCESS);
-        Files.CreateDirectory(m_savePath);
-        DeleteFile(m_tempFileName);
-        Files.WriteAllBytes(TempPath, request.reply!.Body);
         bool replaced;
         try
         {
+            Files.WriteAtomic(Inside(TempPath), request.reply!.Body);
             replaced = DecryptAndDecompressFile(bundleInfo);
         }
-        catch (Exception e) when (e is CryptographicException or InvalidDataException or IOException)
+        catch (Exception e) when (e is CryptographicException or InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException)
         {
             // The list in force stays; the revision is not taken, so the next start asks again.
-            World.Current.Services.Log.Write(LogLevel.Warning, "The banned-word file could not be read: " + e.Message);
+            World.Current.Services.Log.Write(LogLevel.Warning, "The banned-word file could not be read or stored: " + e.Message);
             SetProcessState(PROCESS_STATE.DOWNLOADED_FAIL);
             yield break;
         }
-        if (replaced) m_wordTable.MakeWordTable();
+        // The revision goes with the list it names: a file that failed its size or digest check leaves both as they
+        // were, or the next changes would be merged into the wrong base.
+        if (!replaced)
+        {
+            World.Current.Services.Log.Write(LogLevel.Warning, "The banned-word file does not match its size or digest; the list in force stays.");
+            yield break;
+        }
+        m_wordTable.MakeWordTable();
         if (bundleInfo.TryGetValue("revision", out var r) && r is long revision) Revision = (int)revision;
     }
 
@@ -197,8 +202,8 @@ public sealed class BannedWordFileProcess : BannedWordFile
         SetProcessState(PROCESS_STATE.UNCOMPRESSED);
         var list = Inflate(plain);
 
-        DeleteFile(m_bannedWordFileName);
-        Files.WriteAllBytes(ListPath, list);
+        // Replaced in one step: a crash leaves the old list or the new one, never neither.
+        Files.WriteAtomic(Inside(ListPath), list);
         SaveLocalMD5(list);
         SetProcessState(PROCESS_STATE.UPDATED);
         return true;
@@ -219,6 +224,9 @@ public sealed class BannedWordFileProcess : BannedWordFile
         var path = m_savePath + name;
         if (Files.Exists(path)) Files.Delete(path);
     }
+
+    // The game's files live in its data folder; a link planted on the way may not lead the write out of it.
+    private static string Inside(string path) => SafePath.Inside(Application.DataPath, path);
 
     private static byte[] Inflate(byte[] compressed)
     {
