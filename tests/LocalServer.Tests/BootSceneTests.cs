@@ -121,6 +121,53 @@ public sealed class BootSceneTests(ServerFixture server) : IDisposable
         }
     }
 
+    public enum Naming { Taken, AlreadyThere, AccountUnreadable }
+
+    [Theory]
+    [InlineData(Naming.Taken)]
+    [InlineData(Naming.AlreadyThere)]
+    [InlineData(Naming.AccountUnreadable)]
+    public void The_lobby_s_nickname_answers_each_outcome_as_the_lobby_should(Naming naming)
+    {
+        using var client = new ClientWorld(server);
+        Boot(client, client.AtNickname);
+        client.Settle(5);
+        var lobby = LobbyUIManager.instance!;
+        switch (naming)
+        {
+            case Naming.Taken: server.Host.Faults.Set("/createuser", Fault.Result("2", times: 1)); break;
+            case Naming.AlreadyThere:
+                // Made meanwhile on another device of the same player: the server answers "3" with a session.
+                long player = ((NativeSdkStandIn)client.World.NativeSdk).Account.PlayerId;
+                Assert.Equal("0", server.Host.Accounts.CreateUser(player, AccountFlowTests.Name(), "").Code);
+                break;
+            case Naming.AccountUnreadable: server.Host.Faults.Set("/getuserinfo", Fault.Result("5", times: 1)); break;
+        }
+        client.TakeNickname(AccountFlowTests.Name());
+        Assert.True(client.StepUntil(() => client.Boxes.Count > 0 || lobby.isInit, 600));
+        client.Settle(5);
+
+        switch (naming)
+        {
+            case Naming.Taken:
+                Assert.Equal(StringDatabase.GetString("UI_UsingNickname"), Assert.Single(client.Boxes).text);
+                Assert.True(client.AtNickname());
+                break;
+            case Naming.AlreadyThere:
+                Assert.Empty(client.Boxes);
+                Assert.True(lobby.isInit && !client.AtNickname());
+                Assert.Equal((0, 0), (Events(client, "Nickname_Complete"), Logs(client, "_new_user_log")));
+                break;
+            case Naming.AccountUnreadable:
+                // The common error box, whose OK restarts the game.
+                Assert.Equal(StringDatabase.GetString("SYSTEM_MSG_ConnectionClosed"), Assert.Single(client.Boxes).text);
+                Assert.False(lobby.IsLoading());
+                client.Boxes[0].Confirm();
+                Assert.True(client.StepUntil(() => IntroManager.instance != null, 60));
+                break;
+        }
+    }
+
     [Fact]
     public void A_store_purchase_the_server_never_heard_of_is_granted_by_the_restore_on_the_next_lobby_entry()
     {
