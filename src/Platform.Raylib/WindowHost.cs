@@ -168,11 +168,12 @@ public sealed class WindowHost : IHost
     }
 
     // A poll between two pieces of a frame's work, so that a press and release during a long frame land in different
-    // polls (Raylib keeps no queue of button changes, only the state at each poll).
+    // polls (Raylib keeps no queue of button changes, only the state at each poll); what it found goes to the next
+    // logic step.
     private void SampleBetween()
     {
         RL.PollInputEvents();
-        _input.Sample(World.Screen.Height, MouseScaleX(), MouseScaleY());
+        _input.Poll(World.Screen.Height, MouseScaleX(), MouseScaleY());
     }
 
     // Sleeps until the next frame is due at the paced rate, sampling input between short sleeps: Raylib only sees a

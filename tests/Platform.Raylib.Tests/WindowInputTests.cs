@@ -11,7 +11,7 @@ public sealed class WindowInputTests(ITestOutputHelper output) : WindowFixture(o
     private sealed class SlowFrame : Component
     {
         public readonly StringBuilder Typed = new();
-        public int Downs;
+        public int Downs, Ups;
         public readonly StringBuilder Log = new();
 
         protected override void Update()
@@ -19,7 +19,7 @@ public sealed class WindowInputTests(ITestOutputHelper output) : WindowFixture(o
             var input = Platform.World.Current.Services.Input;
             Typed.Append(input.TypedText);
             if (input.GetPointerButtonDown(0)) { Downs++; Log.Append('D'); }
-            if (input.GetPointerButtonUp(0)) Log.Append('U');
+            if (input.GetPointerButtonUp(0)) { Ups++; Log.Append('U'); }
             if (input.TypedText.Length > 0) Log.Append(input.TypedText);
             Log.Append('.');
             Thread.Sleep(45);
@@ -27,7 +27,7 @@ public sealed class WindowInputTests(ITestOutputHelper output) : WindowFixture(o
     }
 
     [WindowFact]
-    public void Text_typed_during_long_frames_all_arrives_and_presses_held_past_a_step_are_seen()
+    public void Text_typed_and_clicks_made_during_long_frames_all_arrive()
     {
         if (!File.Exists("/usr/bin/xdotool")) return;   // the pointer and keys are driven from outside the window
         string title = "input-" + Guid.NewGuid().ToString("N")[..8];
@@ -36,8 +36,8 @@ public sealed class WindowInputTests(ITestOutputHelper output) : WindowFixture(o
         var slow = new SceneObject("Slow").AddComponent<SlowFrame>();
         for (int i = 0; i < 3; i++) host.Frame();
 
-        // xdotool's key taps last a few milliseconds, far inside one of these frames; each click is held a little
-        // longer than one logic step, so it spans a step but may sit inside a frame of several.
+        // xdotool's key taps last a few milliseconds, far inside one of these frames; the clicks come faster than the
+        // frames, several to a frame.
         string script = $"xdotool search --sync --name {title} windowfocus mousemove --window %1 100 100 && "
             + "sleep 0.3 && xdotool type --delay 30 Kim9Ace && sleep 0.3 && for i in 1 2 3; do xdotool mousedown 1; sleep 0.06; xdotool mouseup 1; sleep 0.07; done";
         using var driver = Process.Start(new ProcessStartInfo("/bin/sh", ["-c", script]) { RedirectStandardError = true })!;
@@ -48,9 +48,6 @@ public sealed class WindowInputTests(ITestOutputHelper output) : WindowFixture(o
 
         Note(slow.Log.ToString());
         Assert.Equal("Kim9Ace", slow.Typed.ToString());
-        // Presses: each one held past a logic step arrives here at least twice in three (the old host saw one in three).
-        // Under Xvfb a button event from xdotool sometimes reaches the window only with the next one, so the exact
-        // count is not pinned.
-        Assert.InRange(slow.Downs, 2, 3);
+        Assert.Equal((3, 3), (slow.Downs, slow.Ups));
     }
 }
