@@ -60,6 +60,16 @@ public sealed class LocalServerHost : IAsyncDisposable
     /// <summary>The clock the server's accounts and documents follow.</summary>
     public TimeProvider Clock => _options.Clock ?? TimeProvider.System;
 
+    /// <summary>The keys the server verifies and enciphers with (set when it starts).</summary>
+    public InstallationKeys Keys { get; private set; } = KeysOf(ClientSettings.Defaults());
+
+    /// <summary>The three keys of a set of client settings.</summary>
+    public static InstallationKeys KeysOf(ClientSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        return new(settings.StoreReceiptKey, settings.WordFileKey, settings.VornCertKey);
+    }
+
     /// <summary>The content folder the documents were built from.</summary>
     public string ContentPath { get; private set; } = "";
 
@@ -94,6 +104,7 @@ public sealed class LocalServerHost : IAsyncDisposable
     public async Task<string> StartAsync(CancellationToken cancellationToken = default)
     {
         if (_app != null) throw new InvalidOperationException("The server is already started.");
+        Keys = _options.Keys ?? KeysOf(ClientSettings.Current);
         ContentPath = Path.GetFullPath(_options.ContentPath ?? ContentFolder.Find());
         ClientVersionCode = _options.ClientVersionCode ?? DeviceInfo.Current.VersionCode.ToString(CultureInfo.InvariantCulture);
         var gameData = DocumentBuilder.BuildGameData(ContentPath, OfferWindows.Now(Clock));
@@ -114,6 +125,16 @@ public sealed class LocalServerHost : IAsyncDisposable
         _options.ConfigureWebHost?.Invoke(builder.WebHost);
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(2));
         var app = builder.Build();
+        // Refused before anything listens: checked after binding, an open address would serve for a moment.
+        var planned = PlannedAddresses(app.Configuration);
+        var refused = planned.Where(a => !IsLoopback(a)).ToArray();
+        if (refused.Length > 0 && !_options.AllowRemote)
+        {
+            await app.DisposeAsync();
+            _database.Dispose();
+            _database = null;
+            throw NotLoopback(refused);
+        }
         app.UseMiddleware<FaultMiddleware>(Faults, _database, (Func<byte[], byte[]>)DocumentBuilder.Encipher, _stopping.Token);
         MapDocuments(app);
         app.MapPost("/checkdataver", CheckDataVer);
@@ -122,7 +143,8 @@ public sealed class LocalServerHost : IAsyncDisposable
             Development = _options.Development,
             Loopback = !_options.AllowRemote,
             StoreOn = StoreOn(ContentPath, ClientVersionCode),
-            ReceiptKey = _options.ReceiptKey ?? ClientSettings.Current.StoreReceiptKey,
+            ReceiptKey = _options.ReceiptKey ?? Keys.StoreReceiptKey,
+            TokenKey = _options.TokenKey ?? Keys.VornCertKey,
             Seed = _options.Seed,
         });
         AccountEndpoints.Map(app, _accounts);
@@ -133,7 +155,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         PassEndpoints.Map(app, _accounts);
         LobbyEndpoints.Map(app, _accounts);
         SdkEndpoints.Map(app, Notices);
-        WordFilterEndpoints.Map(app, WordFile.Build(ContentPath, ClientSettings.Current.WordFileKey));
+        WordFilterEndpoints.Map(app, WordFile.Build(ContentPath, Keys.WordFileKey));
         await app.StartAsync(cancellationToken);
         _app = app;
         MappedPaths = ((IEndpointRouteBuilder)app).DataSources.SelectMany(d => d.Endpoints).OfType<RouteEndpoint>()
@@ -144,10 +166,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         if (open.Length > 0 && !_options.AllowRemote)
         {
             await StopAsync();
-            throw new InvalidOperationException(
-                $"LocalServer was bound to {string.Join(", ", open)}, which is not a loopback address (ASPNETCORE_URLS, a Kestrel "
-                + "endpoint in the environment or an appsettings.json in the working folder can name one); it stopped. "
-                + "Pass --allow-remote to serve other machines.");
+            throw NotLoopback(open);
         }
 
         _baseUrl = ToBaseUrl(BoundAddresses.FirstOrDefault(IsLoopback) ?? BoundAddresses[0]);
@@ -247,12 +266,29 @@ public sealed class LocalServerHost : IAsyncDisposable
         return row is null || GameJson.ScalarText(row["isStartInApp"]) != "0";
     }
 
-    /// <summary>True for an address on the loopback interface ("localhost", 127.0.0.0/8, ::1).</summary>
+    private static InvalidOperationException NotLoopback(IEnumerable<string> addresses) => new(
+        $"LocalServer was asked to serve {string.Join(", ", addresses)}, which is not a loopback address (--urls, ASPNETCORE_URLS, "
+        + "a Kestrel endpoint in the environment or an appsettings.json in the working folder can name one); it did not start. "
+        + "Pass --allow-remote to serve other machines.");
+
+    // The addresses the web host will bind: the "urls" setting (--urls, ASPNETCORE_URLS or the default) and every
+    // Kestrel endpoint of the configuration (environment, appsettings.json).
+    private static List<string> PlannedAddresses(Microsoft.Extensions.Configuration.IConfiguration configuration)
+    {
+        var list = (configuration[WebHostDefaults.ServerUrlsKey] ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
+        foreach (var endpoint in configuration.GetSection("Kestrel:Endpoints").GetChildren())
+            if (endpoint["Url"] is { Length: > 0 } url) list.Add(url);
+        return list;
+    }
+
+    /// <summary>True for an address on the loopback interface ("localhost", 127.0.0.0/8, ::1, and 127.0.0.0/8 written as IPv6).</summary>
     internal static bool IsLoopback(string address)
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri)) return false;
         if (uri.IsLoopback) return true;
-        return IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip) && IPAddress.IsLoopback(ip);
+        if (!IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip)) return false;
+        if (ip.IsIPv4MappedToIPv6) ip = ip.MapToIPv4();
+        return IPAddress.IsLoopback(ip);
     }
 
     private static string ToBaseUrl(string address)

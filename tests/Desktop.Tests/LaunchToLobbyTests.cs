@@ -26,6 +26,7 @@ public sealed class LaunchToLobbyTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_fresh_home_stops_for_a_nickname_in_the_lobby_and_a_named_player_past_the_tutorial_launches_into_the_lobby()
     {
         Assert.Equal("ended in scene \"Lobby\"", Launch());
@@ -34,11 +35,19 @@ public sealed class LaunchToLobbyTests : IDisposable
         var guest = JsonNode.Parse(File.ReadAllText(Path.Combine(DataFolder, "sdk-player.json")))!;
         long player = (long)guest["playerId"]!;
         Assert.NotEqual(0, player);
+        // The installation made keys of its own, and the SDK signed the player's token with its certification key;
+        // the token, the keys and the server's sessions are the user's alone.
+        var keys = InstallationKeys.LoadOrCreate(DataFolder);
+        Assert.False(keys.UsesDefaults(LocalServerHost.KeysOf(ClientSettings.Defaults())));
+        Assert.True(SdkTokens.Verify(keys.VornCertKey, (string?)guest["playerToken"], player, out _));
+        foreach (var name in new[] { "sdk-player.json", InstallationKeys.FileName, DesktopServer.DatabaseFileName })
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(DataFolder, name)));
         WithAccounts(store =>
         {
-            Assert.Equal("1", store.Auth(player).Code);
+            var token = (string?)guest["playerToken"];
+            Assert.Equal("1", store.Auth(player, token).Code);
             // What the lobby's nickname panel and its tutorial leave behind in the window.
-            var (code, reply) = store.CreateUser(player, "Launcher", (string?)guest["did"] ?? "");
+            var (code, reply) = store.CreateUser(player, "Launcher", (string?)guest["did"] ?? "", token);
             Assert.Equal("0", code);
             long gameId = store.GameIdOfSession((string?)reply["sessionkey"])!.Value;
             Assert.Equal("0", store.UpdateTuto(gameId, LastTutorialStep() + 1).Code);
@@ -60,6 +69,7 @@ public sealed class LaunchToLobbyTests : IDisposable
         {
             ContentPath = ContentFolder.Find(),
             DatabasePath = Path.Combine(DataFolder, DesktopServer.DatabaseFileName),
+            Keys = InstallationKeys.LoadOrCreate(DataFolder),
         });
         try
         {

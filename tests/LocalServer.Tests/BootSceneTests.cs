@@ -138,8 +138,8 @@ public sealed class BootSceneTests(ServerFixture server) : IDisposable
             case Naming.Taken: server.Host.Faults.Set("/createuser", Fault.Result("2", times: 1)); break;
             case Naming.AlreadyThere:
                 // Made meanwhile on another device of the same player: the server answers "3" with a session.
-                long player = ((NativeSdkStandIn)client.World.NativeSdk).Account.PlayerId;
-                Assert.Equal("0", server.Host.Accounts.CreateUser(player, AccountFlowTests.Name(), "").Code);
+                var guest = ((NativeSdkStandIn)client.World.NativeSdk).Account;
+                Assert.Equal("0", server.Host.Accounts.CreateUser(guest.PlayerId, AccountFlowTests.Name(), "", guest.PlayerToken).Code);
                 break;
             case Naming.AccountUnreadable: server.Host.Faults.Set("/getuserinfo", Fault.Result("5", times: 1)); break;
         }
@@ -421,6 +421,9 @@ public sealed class BootSceneTests(ServerFixture server) : IDisposable
     {
         using var client = new ClientWorld(server);
         Common.isCheckStartVorn = false;
+        // No SDK signs anyone in: the game server still needs a player's own token, here the one a test build carries.
+        GameConnectManager.instance.playerId = 8_700_000 + Random.Shared.Next(100_000);
+        GameConnectManager.instance.playerToken = TestTokens.For(GameConnectManager.instance.playerId);
         Boot(client, () => Ready(client));
         Assert.Empty(client.Boxes);
         Assert.DoesNotContain(client.Log.Entries, e => e.Message.StartsWith("VORNManager.setup", StringComparison.Ordinal)

@@ -28,7 +28,7 @@ public sealed class RawAccount
     {
         long player = playerId ?? Interlocked.Increment(ref s_player);
         var name = "r" + (player % 10_000_000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var reply = await PostAsync(http, "/createuser", $"{{\"playerid\":\"{player}\",\"nickname\":\"{name}\",\"did\":\"d\"}}", null);
+        var reply = await PostAsync(http, "/createuser", $"{{\"playerid\":\"{player}\",\"nickname\":\"{name}\",\"did\":\"d\",\"authToken\":\"{TestTokens.For(player)}\"}}", null);
         Assert.Equal(0, (int)reply["result_code"]!);
         return new RawAccount(http, player, (string)reply["sessionkey"]!);
     }

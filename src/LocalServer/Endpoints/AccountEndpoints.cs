@@ -19,11 +19,14 @@ public static class AccountEndpoints
     /// <summary>Maps the paths onto <paramref name="app"/>.</summary>
     public static void Map(WebApplication app, AccountStore store)
     {
-        app.MapPost("/auth", c => Answer(c, body => store.Auth(Long(body, "playerid"))));
-        app.MapPost("/createuser", c => Answer(c, body => store.CreateUser(Long(body, "playerid"), Text(body, "nickname"), Text(body, "did") ?? "")));
+        app.MapPost("/auth", c => Answer(c, body => store.Auth(Long(body, "playerid"), Text(body, "authToken"))));
+        app.MapPost("/createuser", c => Answer(c, body => store.CreateUser(Long(body, "playerid"), Text(body, "nickname"), Text(body, "did") ?? "",
+            Text(body, "authToken"))));
         app.MapPost("/checkappver", c => Answer(c, _ => ("0", new JsonObject())));
-        // Asked while the SDK's sign-in settles a conflict, before this device has a game session (as "/auth").
-        app.MapPost("/getconflictuserinfo", c => Answer(c, body => store.ConflictProfile(Long(body, "playerid"))));
+        // With a session the caller is its account; during the SDK's sign-in, before this device has one, the signed
+        // conflict ticket names the caller.
+        app.MapPost("/getconflictuserinfo", c => Answer(c, body =>
+            store.ConflictProfile(store.GameIdOfSession(c.Request.Headers[SessionHeader].ToString()), Long(body, "playerid"), Text(body, "authToken"))));
         app.MapPost("/userdrop", c => Signed(c, store, (_, gameId) => Done(() => store.Logout(gameId))));
         app.MapPost("/setconnstatus", c => Signed(c, store, (body, gameId) => Done(() => { if (Int(body, "con") == 0) store.Logout(gameId); })));
         app.MapPost("/delaccount", c => Signed(c, store, (_, gameId) => Done(() => store.Delete(gameId))));

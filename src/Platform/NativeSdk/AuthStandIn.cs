@@ -150,18 +150,22 @@ internal sealed class AuthStandIn(NativeSdkStandIn sdk)
         switch (code)
         {
             case NativeSdkCodes.Success or NativeSdkCodes.AuthV4PlayerChange:
-                sdk.Account.EnsureCreated();
+                EnsurePlayer();
                 sdk.IsSignedIn = true;
                 sdk.Reply(call, errorCode, code, code == 0 ? "SUCCESS" : "player changed", Player());
                 break;
             case NativeSdkCodes.AuthV4ConflictPlayer:
                 // The device's guest and a linked account disagree: the caller settles it with selectConflict.
                 // The device's own player stays current until the choice.
-                sdk.Account.EnsureCreated();
+                EnsurePlayer();
                 sdk.IsSignedIn = true;
                 _pendingConflict = sdk.Script.ConflictPlayerId;
                 // The guided flows hand over the other account as their player record; the plain sign-in keeps its own.
                 var other = new JsonObject { ["playerId"] = _pendingConflict, ["playerName"] = "", ["playerImageUrl"] = "" };
+                // The other account's record carries the SDK's word that it is this player's conflict, which the game
+                // server asks for before it shows that account's profile.
+                if (sdk.TokenKey.Length > 0)
+                    other["playerToken"] = PlayerTokens.IssueConflict(sdk.TokenKey, sdk.Account.PlayerId, _pendingConflict, sdk.Clock.GetUtcNow());
                 sdk.Reply(call, errorCode, code, "conflict player", new JsonObject
                 {
                     ["playerInfo"] = call.Class == "AuthV4Helper" ? other.DeepClone() : PlayerJson(),
@@ -181,10 +185,25 @@ internal sealed class AuthStandIn(NativeSdkStandIn sdk)
             sdk.Reply(call, NativeSdkCodes.InvalidParam, -1200019, "no player chosen");
             return;
         }
-        if (chosen != sdk.Account.PlayerId) sdk.Account.SwitchTo(chosen);
+        if (chosen != sdk.Account.PlayerId) sdk.Account.SwitchTo(chosen, Issuer());
         _pendingConflict = 0;
         sdk.IsSignedIn = true;
         sdk.Reply(call, 0, 0, "SUCCESS", Player());
+    }
+
+    // Tokens are signed with the key the game hands over at set-up (its certification key), which the game server
+    // shares; without one they are plain random texts that no server accepts.
+    private void EnsurePlayer()
+    {
+        var key = sdk.TokenKey;
+        if (key.Length == 0) sdk.Account.EnsureCreated();
+        else sdk.Account.EnsureCreated(Issuer(), PlayerTokens.IsSignedFor);
+    }
+
+    private Func<long, bool, string>? Issuer()
+    {
+        var key = sdk.TokenKey;
+        return key.Length == 0 ? null : (player, switched) => PlayerTokens.Issue(key, player, switched, sdk.Clock.GetUtcNow());
     }
 
     private void Link(NativeSdkCall call, bool connect)

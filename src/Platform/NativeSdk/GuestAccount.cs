@@ -41,12 +41,24 @@ public sealed class GuestAccount
         return Did;
     }
 
-    /// <summary>Makes a new guest when none is kept; returns true when one was made.</summary>
-    public bool EnsureCreated()
+    /// <summary>
+    /// Makes a new guest when none is kept, with a token <paramref name="issue"/> makes (player id, switched); returns
+    /// true when one was made. A kept player whose token <paramref name="holds"/> refuses (made before tokens were
+    /// signed) gets a new one for the same id.
+    /// </summary>
+    public bool EnsureCreated(Func<long, bool, string>? issue = null, Func<string, long, bool>? holds = null)
     {
-        if (Exists) return false;
+        if (Exists)
+        {
+            if (issue != null && holds != null && !holds(PlayerToken, PlayerId))
+            {
+                PlayerToken = issue(PlayerId, false);
+                Save();
+            }
+            return false;
+        }
         PlayerId = 10_000_000 + RandomNumberGenerator.GetInt32(1, int.MaxValue - 10_000_000);
-        PlayerToken = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+        PlayerToken = issue?.Invoke(PlayerId, false) ?? Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
         if (Did.Length == 0) Did = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
         Providers.Clear();
         Providers.Add("GUEST");
@@ -54,11 +66,11 @@ public sealed class GuestAccount
         return true;
     }
 
-    /// <summary>Takes over another account (a conflict settled in its favour), with a fresh token.</summary>
-    public void SwitchTo(long playerId)
+    /// <summary>Takes over another account (a conflict settled in its favour), with a fresh token marked as the switch's.</summary>
+    public void SwitchTo(long playerId, Func<long, bool, string>? issue = null)
     {
         PlayerId = playerId;
-        PlayerToken = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+        PlayerToken = issue?.Invoke(playerId, true) ?? Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
         Save();
     }
 

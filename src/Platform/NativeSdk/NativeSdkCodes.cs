@@ -18,6 +18,7 @@ public static class NativeSdkCodes
     public const int PushInvalidParamLocalPush = -4000002;
     public const int IAPV4NeedSignIn = -6100004;
     public const int IAPV4NeedMarketConnect = -6100005;
+    public const int IAPV4NeedRestore = -6100006;
     public const int IAPV4ResponseError = -6100011;
     public const int IAPV4ProductNotExist = -6100306;
     public const int IAPV4CancelPayment = -6100311;

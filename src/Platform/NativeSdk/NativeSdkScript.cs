@@ -24,6 +24,9 @@ public sealed class NativeSdkScript
     /// <summary>The key the store's receipts are signed with (a setting the game server shares); no purchase goes through without one.</summary>
     public string ReceiptKey { get; set; } = ProcessEnvironment.Get(ReceiptKeyVariable) ?? DefaultReceiptKey;
 
+    /// <summary>The key player tokens are signed with when the game sets no certification key (none by default: unsigned tokens).</summary>
+    public string TokenKey { get; set; } = "";
+
     /// <summary>Result codes for the coming purchases, one per purchase; success (0) once the queue is empty.</summary>
     public Queue<int> PurchaseCodes { get; } = new();
 

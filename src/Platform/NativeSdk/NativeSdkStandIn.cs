@@ -30,6 +30,7 @@ public sealed class NativeSdkStandIn : INativeSdk
         _queue = services.MainThread;
         _log = services.Log;
         Http = services.Http;
+        Clock = services.Clock;
         _deliver = deliver ?? DeliverToObject;
         _account = new Lazy<GuestAccount>(() => new GuestAccount(services.Files, services.Folders, services.Log));
         _auth = new AuthStandIn(this);
@@ -55,6 +56,13 @@ public sealed class NativeSdkStandIn : INativeSdk
     public bool IsSignedIn { get; internal set; }
 
     internal HttpService Http { get; }
+
+    internal TimeProvider Clock { get; }
+
+    /// <summary>The key player tokens are signed with: the certification key the game set, else the script's.</summary>
+    internal string TokenKey =>
+        _settings.TryGetValue("VornCertificationKey", out var set) && set is JsonValue v && v.TryGetValue<string>(out var key) && key.Length > 0
+            ? key : Script.TokenKey;
 
     internal ILogSink Log => _log;
 

@@ -66,6 +66,13 @@ internal sealed class StoreStandIn(NativeSdkStandIn sdk, PendingPurchases unfini
             Fail(call, NativeSdkCodes.IAPV4ProductNotExist, $"no product '{pid}'");
             return;
         }
+        // As a market does: a product paid for and not yet finished is not sold again until it is. Finishing goes by
+        // product alone, so a second unfinished receipt of it would be finished, ungranted, with the first.
+        if (_unfinished.For(sdk.Account.PlayerId).Any(r => (string?)r["product"]?["marketPid"] == pid))
+        {
+            Fail(call, NativeSdkCodes.IAPV4NeedRestore, $"a purchase of '{pid}' is not finished yet");
+            return;
+        }
         if (sdk.Script.ReceiptKey.Length == 0)
         {
             sdk.Reply(call, NativeSdkCodes.DeveloperError, NativeSdkCodes.IAPV4ResponseError, "no receipt key is configured");

@@ -130,7 +130,7 @@ public sealed class RequestReplyTests : IDisposable
         ("daily refresh", g => g.BuyRefreshDailyShop(null), "", (AssetId.Dia, ActionId.DailyShop, ItemId.ResetDailyShop)),
         ("daily free ads", g => g.GetDailyFree(RewardType.Dia, true, null), ",\"DAILY_REWARD\":{}", (AssetId.Dia, ActionId.DailyShop, ItemId.AdsReward)),
         ("roulette ads", g => g.RouletteReward(true, null), "", (AssetId.Dia, ActionId.Roulette, ItemId.AdsReward)),
-        ("monthly 5", g => g.BuyMonthlyFixed(5, "s", "p", "r", null), ",\"MONTHLY_FIXED\":{}", (AssetId.Dia, ActionId.Package, ItemId.MonthlyTicketPremium)),
+        ("monthly 5", g => g.BuyMonthlyFixed(5, "s", "p", "r", null), ",\"MONTHLY_FIXED\":[]", (AssetId.Dia, ActionId.Package, ItemId.MonthlyTicketPremium)),
         ("growth free ads", g => g.GetGrowthReward(0, GrowthType.FreeAds, 1, null), "", (AssetId.Dia, ActionId.Growth, ItemId.LevelGrowthRewardAds)),
         ("growth all free ads", g => g.GetGrowthAllReward(0, GrowthType.FreeAds, 0, null), "", null),
         ("growth all stage", g => g.GetGrowthAllReward(0, GrowthType.StagePremium, 0, null), "", (AssetId.Dia, ActionId.Growth, ItemId.StageGrowthRewardAll)),

@@ -57,7 +57,7 @@ public sealed class DiskFileStore : IFileStore
             try
             {
                 // CreateNew is O_CREAT|O_EXCL: it fails on anything standing at the name, a link included.
-                stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                stream = new FileStream(temp, PrivateCreate);
             }
             catch (IOException) when (attempt < TemporaryNameTries && (Path.Exists(temp) || new FileInfo(temp).LinkTarget != null))
             {
@@ -82,6 +82,11 @@ public sealed class DiskFileStore : IFileStore
             }
         }
     }
+
+    // The app's state files (the SDK player's token among them) are the user's alone.
+    private static readonly FileStreamOptions PrivateCreate = OperatingSystem.IsWindows()
+        ? new() { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None }
+        : new() { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite };
 
     /// <inheritdoc />
     public void Append(string path, byte[] bytes)
