@@ -115,7 +115,7 @@ public class CombineSingleResultPopup : Component
         if (bgSprite.IsAlive() && Color.TryParseHex(Hex(g), out var color)) bgSprite!.Color = color;
     }
 
-    private static string Hex(Grade g) => (uint)g < (uint)Common.gradeColorHexCode.Length ? Common.gradeColorHexCode[(int)g] : "FFFFFF";
+    private static string Hex(Grade g) => (uint)g < (uint)Common.gradeColorHexCode.Count ? Common.gradeColorHexCode[(int)g] : "FFFFFF";
 
     private static void Show(SceneObject? obj, bool on)
     {

@@ -222,7 +222,7 @@ public partial class ItemEvolutionPopup
         return row.addAbilityList != null && row.addAbilityList.TryGetValue(next, out var a) && a.type != AbilityType.Size ? a : null;
     }
 
-    private static string GradeHex(Grade g) => (uint)g < (uint)Common.gradeColorHexCode.Length ? Common.gradeColorHexCode[(int)g] : "FFFFFF";
+    private static string GradeHex(Grade g) => (uint)g < (uint)Common.gradeColorHexCode.Count ? Common.gradeColorHexCode[(int)g] : "FFFFFF";
 
     public void UpdateCloseButton()
     {
