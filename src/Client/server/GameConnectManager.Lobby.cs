@@ -1,3 +1,5 @@
+using Platform;
+
 /// <summary>
 /// The lobby widgets the reply handlers refresh after a merge. The lobby's tabs are not built yet, so each is a
 /// single place to fill in once its widget exists; the state they show is already merged when they run.
@@ -5,7 +7,11 @@
 public sealed partial class GameConnectManager
 {
     // The Battle tab's mail red dot.
-    private static void RefreshMailAlarm() { }
+    private static void RefreshMailAlarm()
+    {
+        if (LobbyUIManager.instance.IsAlive() && LobbyUIManager.instance!.GetTabMenu(MainManuType.Battle) is BattleMenuManager battle)
+            battle.CheckMailAlarm(false);
+    }
 
     // The Battle tab's first-purchase reward button.
     private static void RefreshFirstBuyReward() { }
@@ -25,9 +31,15 @@ public sealed partial class GameConnectManager
     private static void RefreshChargeItems() { }
 
     // The lobby's attendance and mission countdowns.
-    private static void RefreshAttendTimer() { }
+    private static void RefreshAttendTimer()
+    {
+        if (LobbyManager.instance.IsAlive()) LobbyManager.instance!.UpdateUserAttendData();
+    }
 
-    private static void RefreshMissionTimer() { }
+    private static void RefreshMissionTimer()
+    {
+        if (LobbyManager.instance.IsAlive()) LobbyManager.instance!.UpdateUserMissionData();
+    }
 
     // The Battle tab's developer-panel refreshes.
     private static void RefreshLevelUI() { }

@@ -58,7 +58,7 @@ public sealed partial class AccountStore
         long gameId = (long)Scalar(tx, "SELECT last_insert_rowid()")!;
         Exec(tx, "INSERT INTO items (game_id, item_id, level, grade, count, slot) VALUES ($g, $i, 1, 0, 1, 0)",
             ("$g", gameId), ("$i", Rules.StartingAircraft));
-        PostMail(tx, gameId, Reward.Dia(WelcomeMailDia), "welcome", NowTime(), DefaultMailDays);
+        foreach (var (good, text) in NewPlayerMail) PostMail(tx, gameId, good, text, NowTime(), DefaultMailDays);
         reply["sessionkey"] = session;
         return ("0", reply);
     });
