@@ -83,7 +83,8 @@ public abstract class BoxItemBase : Component
     /// <summary>The reply's goods in the reward popup's order, then the research points.</summary>
     public static List<RewardData> BoxRewards(JsonNode? reply)
     {
-        var list = LobbyUIManager.RewardsOfReply(reply);
+        // The reply names every currency, granted or not: only what came shows.
+        var list = LobbyUIManager.RewardsOfReply(reply).Where(r => r.count.ToNumber() > 0).ToList();
         if (reply is JsonObject o && o["research"] is JsonObject research && GameJson.TryGetInt(research["COUNT"], out int count))
             list.Add(new RewardData(RewardType.Item, Hub.itemDatabase.GetMaterialIndex(ItemType.ETC, MaterialType.Research, Grade.Normal), 0, new BigNumber(count)));
         return list;
