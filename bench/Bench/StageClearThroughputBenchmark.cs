@@ -27,7 +27,7 @@ public class StageClearThroughputBenchmark
         for (int i = 0; i < Clients; i++)
         {
             // A sign-up needs the player's SDK token, signed with the server's certification key.
-            var token = Platform.PlayerTokens.Issue(_host.Keys.VornCertKey, 900_000 + i, false, DateTimeOffset.UtcNow);
+            var token = StandIns.PlayerTokens.Issue(_host.Keys.VornCertKey, 900_000 + i, false, DateTimeOffset.UtcNow);
             var (_, reply) = _host.Accounts.CreateUser(900_000 + i, "bench" + i.ToString(CultureInfo.InvariantCulture), "d", token);
             var session = reply["sessionkey"]!.GetValue<string>();
             _sessions.Add(session);

@@ -108,7 +108,7 @@ public sealed class DesktopServer : IAsyncDisposable, IDisposable
             _ => keys?.Setting(name) ?? ProcessEnvironment.Get(name),
         });
         // The store stand-in signs with the receipt key the server verifies with.
-        if (world.NativeSdk is NativeSdkStandIn standIn) standIn.Script.ReceiptKey = ClientSettings.Current.StoreReceiptKey;
+        if (world.NativeSdk is StandIns.NativeSdkStandIn standIn) standIn.Script.ReceiptKey = ClientSettings.Current.StoreReceiptKey;
         BuiltInDocuments.Register(world.Resources, ContentPath);
     }
 

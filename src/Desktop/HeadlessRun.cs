@@ -22,16 +22,16 @@ public static class HeadlessRun
             http = server.CreateHandler();
             host = GameComposition.Build(new GameOptions
             {
-                Services = EngineServices.CreateDefault(seed: options.Seed == 0 ? 1 : options.Seed, log: log, folders: folders, http: http),
+                Services = EngineServices.CreateDefault(seed: options.Seed == 0 ? 1 : options.Seed, log: log, folders: folders, http: http, plugIns: StandIns.StandInPlugIns.Factories),
                 Width = options.Width,
                 Height = options.Height,
                 BeforeFirstScene = world =>
                 {
                     server.Install(world);
-                    PlaySelection.Apply(world, options.Stage);
+                    SceneEntry.Prepare(world, options);
                     if (options.ReportSceneFrames) scenes = new SceneFrameReporter(world, output);
                 },
-                FirstScene = scene,
+                FirstScene = SceneEntry.FirstScene(scene),
             });
         }
         catch (Exception e)

@@ -66,8 +66,8 @@ public sealed record InstallationKeys(string StoreReceiptKey, string WordFileKey
         StoreReceiptKey == defaults.StoreReceiptKey || WordFileKey == defaults.WordFileKey || VornCertKey == defaults.VornCertKey;
 
     /// <summary>The environment variables of the client's settings for the three keys.</summary>
-    public const string StoreReceiptKeyVariable = "SKYSTRIKERS_STORE_RECEIPT_KEY", WordFileKeyVariable = "SKYSTRIKERS_WORD_FILE_KEY",
-        VornCertKeyVariable = "SKYSTRIKERS_VORN_CERT_KEY";
+    public const string StoreReceiptKeyVariable = SharedKeys.StoreReceiptKeyVariable, WordFileKeyVariable = SharedKeys.WordFileKeyVariable,
+        VornCertKeyVariable = SharedKeys.VornCertKeyVariable;
 
     /// <summary>The key a settings variable names, from these keys (null for any other variable), so a client takes them as its settings.</summary>
     public string? Setting(string variable) => variable switch

@@ -9,7 +9,6 @@ using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
-using Platform;
 
 namespace LocalServer;
 
@@ -24,9 +23,9 @@ public sealed class LocalServerHost : IAsyncDisposable
     public const string DefaultUrl = "http://127.0.0.1:0";
 
     /// <summary>The folder under which the game-data and language documents are served.</summary>
-    public const string DataFolderPath = "/data/";
+    public const string DataFolderPath = DocumentFiles.DataFolderPath;
 
-    private static readonly string[] s_documentNames = [ResourcePath.updateFileName, ResourcePath.dataFileName, ResourcePath.langFileName];
+    private static readonly string[] s_documentNames = [DocumentFiles.Update, DocumentFiles.Data, DocumentFiles.Language];
 
     private readonly LocalServerOptions _options;
     private readonly CancellationTokenSource _stopping = new();
@@ -34,6 +33,7 @@ public sealed class LocalServerHost : IAsyncDisposable
     private ServerDatabase? _database;
     private AccountStore? _accounts;
     private string? _baseUrl;
+    private ServerKeys _keys = ServerKeys.Defaults;
     // Documents that name this process's address stay in this process: another server may share the database.
     private StoredDocument? _update;
 
@@ -58,14 +58,7 @@ public sealed class LocalServerHost : IAsyncDisposable
     public string ClientVersionCode { get; private set; } = "";
 
     /// <summary>The keys the server verifies and enciphers with (set when it starts).</summary>
-    public InstallationKeys Keys { get; private set; } = KeysOf(ClientSettings.Defaults());
-
-    /// <summary>The three keys of a set of client settings.</summary>
-    public static InstallationKeys KeysOf(ClientSettings settings)
-    {
-        ArgumentNullException.ThrowIfNull(settings);
-        return new(settings.StoreReceiptKey, settings.WordFileKey, settings.VornCertKey);
-    }
+    public InstallationKeys Keys { get; private set; } = ServerKeys.Defaults.Installation;
 
     /// <summary>The content folder the documents were built from.</summary>
     public string ContentPath { get; private set; } = "";
@@ -87,7 +80,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         FindDocument(name) ?? throw new KeyNotFoundException($"The server has no document '{name}'.");
 
     private StoredDocument? FindDocument(string name) =>
-        name == ResourcePath.updateFileName ? _update : Database.GetDocument(name);
+        name == DocumentFiles.Update ? _update : Database.GetDocument(name);
 
     /// <summary>How many requests of that method reached <paramref name="path"/>.</summary>
     public int CountRequests(string path, string method = "GET") => Database.CountRequests(method, path);
@@ -101,17 +94,18 @@ public sealed class LocalServerHost : IAsyncDisposable
     public async Task<string> StartAsync(CancellationToken cancellationToken = default)
     {
         if (_app != null) throw new InvalidOperationException("The server is already started.");
-        Keys = _options.Keys ?? KeysOf(ClientSettings.Current);
         ContentPath = Path.GetFullPath(_options.ContentPath ?? ContentFolder.Find());
-        ClientVersionCode = _options.ClientVersionCode ?? DeviceInfo.Current.VersionCode.ToString(CultureInfo.InvariantCulture);
-        var gameData = DocumentBuilder.BuildGameData(ContentPath);
-        var language = DocumentBuilder.BuildLanguage(ContentPath);
+        ClientVersionCode = _options.ClientVersionCode ?? BuildVersion.CodeOf(BuildVersion.Running).ToString(CultureInfo.InvariantCulture);
+        _keys = ServerKeys.Resolve(_options, Environment.GetEnvironmentVariable);
+        Keys = _keys.Installation;
+        var gameData = DocumentBuilder.BuildGameData(ContentPath, _keys.Document);
+        var language = DocumentBuilder.BuildLanguage(ContentPath, _keys.Document);
         // Not served, but built from the same content: a broken built-in table fails here rather than in the client.
         _ = DocumentBuilder.BuildLocalString(ContentPath);
 
         _database = new ServerDatabase(_options.DatabasePath);
-        Put(ResourcePath.dataFileName, gameData);
-        Put(ResourcePath.langFileName, language);
+        Put(DocumentFiles.Data, gameData);
+        Put(DocumentFiles.Language, language);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = _options.Args.ToArray() });
         builder.Logging.ClearProviders();
@@ -132,7 +126,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             _database = null;
             throw NotLoopback(refused);
         }
-        app.UseMiddleware<FaultMiddleware>(Faults, _database, (Func<byte[], byte[]>)DocumentBuilder.Encipher, _stopping.Token);
+        app.UseMiddleware<FaultMiddleware>(Faults, _database, (Func<byte[], byte[]>)(plain => DocumentBuilder.Encipher(plain, _keys.Document)), _stopping.Token);
         MapDocuments(app);
         app.MapPost("/checkdataver", CheckDataVer);
         _accounts = new AccountStore(GameRules.Load(ContentPath), _options.DatabasePath, _options.Clock, new ServerMode
@@ -167,8 +161,8 @@ public sealed class LocalServerHost : IAsyncDisposable
         }
 
         _baseUrl = ToBaseUrl(BoundAddresses.FirstOrDefault(IsLoopback) ?? BoundAddresses[0]);
-        var update = DocumentBuilder.BuildRemote(ContentPath, _baseUrl, ClientVersionCode);
-        _update = new StoredDocument(ResourcePath.updateFileName, update, EncipheredDocument.Version(update));
+        var update = DocumentBuilder.BuildRemote(ContentPath, _baseUrl, ClientVersionCode, _keys.Document);
+        _update = new StoredDocument(DocumentFiles.Update, update, DocumentCipher.Version(update));
         return _baseUrl;
     }
 
@@ -194,7 +188,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         _stopping.Dispose();
     }
 
-    private void Put(string name, byte[] body) => _database!.PutDocument(new StoredDocument(name, body, EncipheredDocument.Version(body)));
+    private void Put(string name, byte[] body) => _database!.PutDocument(new StoredDocument(name, body, DocumentCipher.Version(body)));
 
     // Documents are served by name under any folder, so the client's base addresses may carry any path.
     private void MapDocuments(WebApplication app) =>
@@ -238,7 +232,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         }
         else
         {
-            string dataVer = GetDocument(ResourcePath.dataFileName).Version, langVer = GetDocument(ResourcePath.langFileName).Version;
+            string dataVer = GetDocument(DocumentFiles.Data).Version, langVer = GetDocument(DocumentFiles.Language).Version;
             int dataFlag = GameJson.ScalarText(dv) == dataVer ? 0 : 1;
             int langFlag = GameJson.ScalarText(lv) == langVer ? 0 : 1;
             // The versions let the client refuse a download that is not the document the check meant.

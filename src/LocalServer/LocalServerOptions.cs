@@ -24,7 +24,7 @@ public sealed record LocalServerOptions
     /// <summary>Development mode: the developer-console paths answer, and (on loopback, with the store switched off) purchases without a receipt are granted.</summary>
     public bool Development { get; init; }
 
-    /// <summary>The installation's keys; the settings' ("StoreReceiptKey", "WordFileKey", "VornCertKey") when null.</summary>
+    /// <summary>The installation's keys; the settings' ("StoreReceiptKey", "WordFileKey", "VornCertKey") when null (<see cref="ServerKeys"/>).</summary>
     public InstallationKeys? Keys { get; init; }
 
     /// <summary>"--data-folder PATH": the folder whose installation keys the standalone server uses (made there at first start).</summary>
@@ -35,6 +35,9 @@ public sealed record LocalServerOptions
 
     /// <summary>The key the SDK's player tokens are verified with; the installation's certification key when null.</summary>
     public string? TokenKey { get; init; }
+
+    /// <summary>The document cipher's key; the setting "SecretKey" when null (<see cref="ServerKeys"/>).</summary>
+    public string? DocumentKey { get; init; }
 
     /// <summary>Seed of the server's random source, so draws repeat from one start to the next.</summary>
     public int Seed { get; init; } = 1;

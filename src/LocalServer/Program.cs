@@ -25,7 +25,7 @@ if (options.Help)
 try
 {
     if (options.DataFolder != null) options = options with { Keys = InstallationKeys.LoadOrCreate(options.DataFolder) };
-    else if (!options.Development && LocalServerHost.KeysOf(ClientSettings.Current).UsesDefaults(LocalServerHost.KeysOf(ClientSettings.Defaults())))
+    else if (!options.Development && ServerKeys.Resolve(options, Environment.GetEnvironmentVariable).Installation.UsesDefaults(ServerKeys.Defaults.Installation))
     {
         Console.Error.WriteLine("LocalServer does not serve with the built-in keys outside development mode: pass --data-folder PATH (its keys "
             + "are made there at first start), set StoreReceiptKey, WordFileKey and VornCertKey (SKYSTRIKERS_STORE_RECEIPT_KEY, "

@@ -38,7 +38,7 @@ public sealed class LaunchToLobbyTests : IDisposable
         // The installation made keys of its own, and the SDK signed the player's token with its certification key;
         // the token, the keys and the server's sessions are the user's alone.
         var keys = InstallationKeys.LoadOrCreate(DataFolder);
-        Assert.False(keys.UsesDefaults(LocalServerHost.KeysOf(ClientSettings.Defaults())));
+        Assert.False(keys.UsesDefaults(ServerKeys.Defaults.Installation));
         Assert.True(SdkTokens.Verify(keys.VornCertKey, (string?)guest["playerToken"], player, out _));
         foreach (var name in new[] { "sdk-player.json", InstallationKeys.FileName, DesktopServer.DatabaseFileName })
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(DataFolder, name)));

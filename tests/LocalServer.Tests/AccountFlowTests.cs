@@ -112,9 +112,9 @@ public sealed class AccountFlowTests(ServerFixture server) : IDisposable
 
         // Another player's profile is shown only with the SDK's word that it is this player's conflict.
         (string Code, string Nick, int Level, BigNumber Coin)? profile = null;
-        foreach (var refused in new[] { null, Platform.PlayerTokens.IssueConflict(TestTokens.Key, first, Gcm.playerId, DateTimeOffset.UtcNow),
-            Platform.PlayerTokens.IssueConflict("another key", Gcm.playerId, first, DateTimeOffset.UtcNow),
-            Platform.PlayerTokens.IssueConflict(TestTokens.Key, Gcm.playerId, first, DateTimeOffset.UtcNow.AddHours(-1)) })
+        foreach (var refused in new[] { null, StandIns.PlayerTokens.IssueConflict(TestTokens.Key, first, Gcm.playerId, DateTimeOffset.UtcNow),
+            StandIns.PlayerTokens.IssueConflict("another key", Gcm.playerId, first, DateTimeOffset.UtcNow),
+            StandIns.PlayerTokens.IssueConflict(TestTokens.Key, Gcm.playerId, first, DateTimeOffset.UtcNow.AddHours(-1)) })
         {
             Gcm.GetConflictUserInfo(first, (code, n, l, _, c, cf, _, _) => profile = (code, n, l, c + cf), refused);
             Assert.True(client.StepUntil(() => client.Boxes.Count > 0), refused ?? "no ticket");
@@ -122,7 +122,7 @@ public sealed class AccountFlowTests(ServerFixture server) : IDisposable
             client.Boxes.Clear();
         }
         Gcm.GetConflictUserInfo(first, (code, n, l, _, c, cf, _, _) => profile = (code, n, l, c + cf),
-            Platform.PlayerTokens.IssueConflict(TestTokens.Key, Gcm.playerId, first, DateTimeOffset.UtcNow));
+            StandIns.PlayerTokens.IssueConflict(TestTokens.Key, Gcm.playerId, first, DateTimeOffset.UtcNow));
         Assert.True(client.StepUntil(() => profile != null));
         Assert.Equal(("0", firstName, 1, 1000.0), (profile!.Value.Code, profile.Value.Nick, profile.Value.Level, profile.Value.Coin.ToNumber()));
 

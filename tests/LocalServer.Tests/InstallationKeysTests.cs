@@ -14,11 +14,11 @@ public sealed class InstallationKeysTests : IDisposable
         Assert.Equal(made, InstallationKeys.LoadOrCreate(_folder));
         Assert.NotEqual(made, InstallationKeys.LoadOrCreate(Path.Combine(_folder, "another")));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_folder, InstallationKeys.FileName)));
-        Assert.False(made.UsesDefaults(LocalServerHost.KeysOf(ClientSettings.Defaults())));
+        Assert.False(made.UsesDefaults(ServerKeys.Defaults.Installation));
         Assert.DoesNotContain(made.VornCertKey, made.ToString());
         // The client takes them as its settings, which check them as they check any.
         var settings = ClientSettings.Load(made.Setting);
-        Assert.Equal(made, LocalServerHost.KeysOf(settings));
+        Assert.Equal(made, new InstallationKeys(settings.StoreReceiptKey, settings.WordFileKey, settings.VornCertKey));
     }
 
     [Theory]

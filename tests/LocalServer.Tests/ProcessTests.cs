@@ -51,7 +51,7 @@ public sealed class ProcessTests : IDisposable
         }
         var keys = Path.Combine(data, InstallationKeys.FileName);
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(keys));
-        Assert.False(InstallationKeys.LoadOrCreate(data).UsesDefaults(LocalServerHost.KeysOf(ClientSettings.Defaults())));
+        Assert.False(InstallationKeys.LoadOrCreate(data).UsesDefaults(ServerKeys.Defaults.Installation));
     }
 
     public static TheoryData<string, string?> OpenEndpoints => new()

@@ -127,7 +127,7 @@ public sealed class PurchaseTests(RulesServerFixture server)
         };
         foreach (var (mode, code) in cases)
         {
-            using var store = new AccountStore(rules, mode: TestTokens.Mode(mode with { ReceiptKey = Platform.NativeSdkScript.DefaultReceiptKey }));
+            using var store = new AccountStore(rules, mode: TestTokens.Mode(mode with { ReceiptKey = StandIns.NativeSdkScript.DefaultReceiptKey }));
             var (_, created) = store.CreateUser(42, "nameless", "d", TestTokens.For(42));
             long gameId = store.GameIdOfSession((string?)created["sessionkey"])!.Value;
             Assert.Equal(code, store.ShopCharge(gameId, 0, Charge(null)).Code);

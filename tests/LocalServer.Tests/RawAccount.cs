@@ -55,7 +55,7 @@ public sealed class RawAccount
 
     /// <summary>A receipt as the store stand-in signs it, for this player unless told otherwise.</summary>
     public string Receipt(string marketPid, string order, string? key = null, long? player = null) =>
-        Platform.StoreReceipts.Sign(key ?? Platform.NativeSdkScript.DefaultReceiptKey, marketPid, "", order, player ?? PlayerId);
+        StandIns.StoreReceipts.Sign(key ?? StandIns.NativeSdkScript.DefaultReceiptKey, marketPid, "", order, player ?? PlayerId);
 
     /// <summary>The purchase keys of a request for an offer.</summary>
     public static JsonObject Purchase(JsonObject body, string itemId, string pid, string? receipt)

@@ -23,7 +23,7 @@ public sealed class SignInTrustTests(RulesServerFixture server)
             ("no token", owner.PlayerId, null),
             ("an empty token", owner.PlayerId, ""),
             ("the stranger's own token", owner.PlayerId, TestTokens.For(stranger.PlayerId)),
-            ("signed with another key", owner.PlayerId, Platform.PlayerTokens.Issue("another key", owner.PlayerId, false, DateTimeOffset.UtcNow)),
+            ("signed with another key", owner.PlayerId, StandIns.PlayerTokens.Issue("another key", owner.PlayerId, false, DateTimeOffset.UtcNow)),
             ("a valid token the account never kept", owner.PlayerId, TestTokens.For(owner.PlayerId)),
             ("a tampered player id", owner.PlayerId, TestTokens.For(stranger.PlayerId).Replace("." + stranger.PlayerId + ".", "." + owner.PlayerId + ".")),
             ("no player id", 0, TestTokens.For(1)),

@@ -8,7 +8,7 @@ internal static class InGameWindow
     public static WindowHost StartStage1(WindowHost host)
     {
         GameComposition.Compose(host.World);
-        LocalServer.BuiltInDocuments.Register(host.World.Resources);
+        Desktop.BuiltInDocuments.Register(host.World.Resources);
         PlaySelection.Apply(host.World, 1);
         Assert.True(host.World.Scenes.LoadNow("InGame"));
         return host;

@@ -16,9 +16,9 @@ public sealed class RewardPopupsWindowTests(ITestOutputHelper output) : WindowFi
         string content = ContentPaths.FindContentRoot();
         var hub = GlobalDataManager.instance;
         var files = host.World.Services.Files;
-        files.WriteAllBytes(ResourcePath.dataFileDiskPath + ResourcePath.dataFileName, LocalServer.DocumentBuilder.BuildGameData(content));
-        files.WriteAllBytes(ResourcePath.dataFileDiskPath + ResourcePath.langFileName, LocalServer.DocumentBuilder.BuildLanguage(content));
-        LocalServer.BuiltInDocuments.Register(host.World.Resources, content);
+        files.WriteAllBytes(ResourcePath.dataFileDiskPath + ResourcePath.dataFileName, Desktop.BuiltInDocuments.GameData(content));
+        files.WriteAllBytes(ResourcePath.dataFileDiskPath + ResourcePath.langFileName, Desktop.BuiltInDocuments.Language(content));
+        Desktop.BuiltInDocuments.Register(host.World.Resources, content);
         Prefs.Initialize();
         hub.OnGameDataInit();
         Common.SetServerTime(Now.ToString("o", System.Globalization.CultureInfo.InvariantCulture));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Desktop;
 using LocalServer;
 
 namespace TestKit;
@@ -22,7 +23,7 @@ public class ServerClient : GameFixture
         World.Services.Folders.EnsureCreated();
         if (builtInDocuments) BuiltInDocuments.Register(World.Resources, server.ContentPath);
         else World.Resources.AddGenerated(BuiltInDocuments.LocalStringPath,
-            () => TextAsset.FromText("localString", DocumentBuilder.BuildLocalString(server.ContentPath)));
+            () => TextAsset.FromText("localString", BuiltInDocuments.LocalString(server.ContentPath)));
     }
 
     /// <summary>A document's path in the client's data folder.</summary>

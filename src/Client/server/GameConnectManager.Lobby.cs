@@ -7,10 +7,11 @@ using Platform;
 public sealed partial class GameConnectManager
 {
     // The Battle tab's mail red dot.
-    private static void RefreshMailAlarm()
+    private static void RefreshMailAlarm() => Tell(w => w.OnMailMerged());
+
+    private static void Tell(Action<ILobbyReplyWatcher> tell)
     {
-        if (LobbyUIManager.instance.IsAlive() && LobbyUIManager.instance!.GetTabMenu(MainManuType.Battle) is BattleMenuManager battle)
-            battle.CheckMailAlarm(false);
+        foreach (var watcher in SceneObject.FindObjectsOfType<ILobbyReplyWatcher>(includeInactive: true)) tell(watcher);
     }
 
     // The Battle tab's first-purchase reward button.
@@ -31,15 +32,9 @@ public sealed partial class GameConnectManager
     private static void RefreshChargeItems() { }
 
     // The lobby's attendance and mission countdowns.
-    private static void RefreshAttendTimer()
-    {
-        if (LobbyManager.instance.IsAlive()) LobbyManager.instance!.UpdateUserAttendData();
-    }
+    private static void RefreshAttendTimer() => Tell(w => w.OnAttendMerged());
 
-    private static void RefreshMissionTimer()
-    {
-        if (LobbyManager.instance.IsAlive()) LobbyManager.instance!.UpdateUserMissionData();
-    }
+    private static void RefreshMissionTimer() => Tell(w => w.OnMissionMerged());
 
     // The Battle tab's developer-panel refreshes.
     private static void RefreshLevelUI() { }

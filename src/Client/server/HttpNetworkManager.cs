@@ -9,7 +9,7 @@ using Platform;
 public static class HttpNetworkManager
 {
     public const string ContentType = "application/json; charset=UTF-8";
-    public const string AuthHeader = "auth";
+    public const string AuthHeader = ReplyJson.DigestHeader;
     public const string SessionHeader = "session";
     public const string GameIdHeader = "gameid";
     public const string StateTimedOut = "TimedOut";
