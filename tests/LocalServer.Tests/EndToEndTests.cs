@@ -14,8 +14,6 @@ public sealed class EndToEndTests(ServerFixture server) : IDisposable
     public void Dispose()
     {
         server.Host.Faults.ClearAll();
-        StageManager.instance = null;
-        EnemyController.OnDropItem = null;
     }
 
     private static UserInfo User => GlobalDataManager.instance.userInfo;

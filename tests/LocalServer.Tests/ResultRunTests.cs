@@ -10,8 +10,6 @@ public sealed class ResultRunTests(ServerFixture server) : IDisposable
     public void Dispose()
     {
         server.Host.Faults.ClearAll();
-        StageManager.instance = null;
-        EnemyController.OnDropItem = null;
     }
 
     private static UserInfo User => GlobalDataManager.instance.userInfo;

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Platform.Raylib.Tests;
 
 /// <summary>The boot scene in a real window, the way the game starts: the title with its gauge, then a new player's nickname panel.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class IntroWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     [WindowFact]

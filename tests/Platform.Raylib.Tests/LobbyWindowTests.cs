@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Platform.Raylib.Tests;
 
 /// <summary>The lobby in a real window, as the entry chain leaves it: the Battle tab with the locked tabs, each tab's page, and the overlays.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class LobbyWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     private WindowHost OpenLobbyHost(bool unlocked, int tutoIndex = 100)

@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace Platform.Raylib.Tests;
 
 /// <summary>The SDK layer's screens in a real window: an advert's placeholder, the account-link panel and the conflict popup.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class SdkWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     // The game's own texts, from the language document built out of content/.

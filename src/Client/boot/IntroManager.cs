@@ -38,7 +38,7 @@ public sealed partial class IntroManager : Component
     public float loadingGaugeSpeedBackup;
 
     /// <summary>The scene's manager while it runs.</summary>
-    public static IntroManager? instance { get; private set; }
+    public static IntroManager? instance { get => WorldRef<IntroManager>.Get(); private set => WorldRef<IntroManager>.Set(value); }
 
     protected override void OnCreate()
     {

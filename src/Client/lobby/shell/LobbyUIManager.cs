@@ -8,7 +8,7 @@ using Platform;
 /// </summary>
 public partial class LobbyUIManager : Component
 {
-    public static LobbyUIManager? instance;
+    public static LobbyUIManager? instance { get => WorldRef<LobbyUIManager>.Get(); set => WorldRef<LobbyUIManager>.Set(value); }
 
     public UIRoot? uiRoot;
     public Camera? uiMainCamera;
