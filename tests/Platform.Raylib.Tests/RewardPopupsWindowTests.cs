@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Platform.Raylib.Tests;
 
 /// <summary>The Battle tab's reward popups drawn in a real window: the mail box, a box popup, the missions and attendance.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class RewardPopupsWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     private static readonly DateTime Now = new(2026, 3, 1, 12, 0, 0);
