@@ -34,22 +34,28 @@ public sealed class ChapterBuilder
     public JsonObject Build(float y, out float height)
     {
         var tier = Tier();
-        var pool = tier["waves"]!.AsArray().Select(w => (string)w!).ToArray();
+        var opening = _chapter == 0 ? tier["opening"]?.AsArray().Select(w => (string)w!).ToArray() : null;
+        // The drawn waves after an opening are the pool's others, so no wave comes twice in a chapter.
+        var pool = tier["waves"]!.AsArray().Select(w => (string)w!).Where(w => opening == null || !opening.Contains(w)).ToArray();
         int perChapter = (int)tier["perChapter"]!;
         int tierIndex = _r["tiers"]!.AsArray().IndexOf(tier);
         double gap = (double)tier["gap"]!;
         var paces = _r["paces"]!.AsArray();
-        var pace = paces[(_stage + 2 * _chapter) % paces.Count]!.AsObject();
+        // Stage 1 opens on the first pace, the calm one.
+        var pace = paces[(_stage - 1 + 2 * _chapter) % paces.Count]!.AsObject();
         double speed = (double)pace["speed"]!;
 
         var tiles = Background();
         _children.Add(Props());
         double at = (double)_r["firstWaveY"]!;
         int start = (_stage * 5 + _chapter * 3) % pool.Length;
+        // A stride sharing no factor with the pool's size visits every wave once before any comes again.
+        int stride = new[] { 2, 3, 5, 7 }.FirstOrDefault(k => Gcd(k, pool.Length) == 1, 1);
         double zoneAt = -1;
-        for (int i = 0; i < Math.Min(perChapter, pool.Length); i++)
+        for (int i = 0; i < Math.Min(perChapter, pool.Length + (opening?.Length ?? 0)); i++)
         {
-            string waveName = i == 0 && _chapter == 0 && tier["opening"] is { } opening ? (string)opening! : pool[(start + 2 * i) % pool.Length];
+            int drawn = i - (opening?.Length ?? 0);
+            string waveName = drawn < 0 ? opening![i] : pool[(start + stride * drawn) % pool.Length];
             var wave = _r["waves"]![waveName]!.AsObject();
             bool mirror = (_stage + _chapter + i) % 2 == 1;
             foreach (var item in wave["items"]!.AsArray()) Place(item!.AsObject(), at, mirror, tierIndex, tier);
@@ -160,6 +166,8 @@ public sealed class ChapterBuilder
         }
         return new JsonObject { ["name"] = "Props", ["children"] = props };
     }
+
+    private static int Gcd(int a, int b) => b == 0 ? a : Gcd(b, a % b);
 
     private static uint Next(ref uint s)
     {

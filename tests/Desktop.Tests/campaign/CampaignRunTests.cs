@@ -12,7 +12,7 @@ public sealed class CampaignRunTests(Xunit.Abstractions.ITestOutputHelper output
 {
     // Run seconds a stage may take: three chapters scroll for at least a minute, and a stage that never lets its
     // last boss die would run on.
-    private const float ShortestRun = 60f, LongestRun = 360f;
+    private const float ShortestRun = 60f, LongestRun = 240f;
 
     public static TheoryData<int> SheetStages()
     {
@@ -59,7 +59,7 @@ public sealed class CampaignRunTests(Xunit.Abstractions.ITestOutputHelper output
         Assert.True(Game.mainPlayerStats!.AP >= 100_000);
         // Four run seconds a step keep sixty stages quick; the rules read the scaled clock, so they play the same.
         World.Time.TimeScale = 4f;
-        float seconds = Fly(new DodgingPilot());
+        float seconds = Fly(new DodgingPilot { caution = 0.15f });
         AssertWon(stage, seconds);
     }
 

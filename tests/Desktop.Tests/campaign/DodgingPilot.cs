@@ -21,6 +21,13 @@ public sealed class DodgingPilot
 
     public float homeY = -4f;
 
+    /// <summary>How much a threat weighs against staying under the target: 1 for a new player; a strong build, with
+    /// HP to spare, presses its attack and only shies from the densest fire.</summary>
+    public float caution = 1f;
+
+    // Anywhere this close under the target still hits it, so the pilot may dodge inside that lane for free.
+    private const float AimSlack = 0.6f;
+
     private static readonly string[] BulletTemplates =
         { "Prefabs/Bullet/EnemyRoundShot", "Prefabs/Bullet/SlowShot", "Prefabs/Bullet/PropShot" };
 
@@ -98,12 +105,13 @@ public sealed class DodgingPilot
                 foreach (var (pos, vel, r) in threats)
                 {
                     float d = Vector2.Distance(me, pos + vel * dt) - r;
-                    if (d < 0.5f) score += (0.5f - d) * 40f / k;
+                    if (d < 0.5f) score += (0.5f - d) * 40f * caution / k;
                 }
             }
             var end = at + m * speed * 0.2f;
-            // Under the lowest enemy ahead, at the home line, and away from the walls where a dodge has no room.
-            score += MathF.Abs(end.X - targetX) * 0.6f + MathF.Abs(end.Y - homeY) * 0.5f + MathF.Max(0f, MathF.Abs(end.X) - 1.8f) * 1.5f;
+            // In the lane under the target, at the home line, and away from the walls where a dodge has no room.
+            score += MathF.Max(0f, MathF.Abs(end.X - targetX) - AimSlack) * 1.2f + MathF.Abs(end.Y - homeY) * 0.5f
+                     + MathF.Max(0f, MathF.Abs(end.X) - 1.8f) * 1.5f;
             if (score < bestScore) { bestScore = score; best = m; }
         }
         input.SetAxis("MoveHorizontal", best.X);
