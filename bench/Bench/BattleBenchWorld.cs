@@ -15,7 +15,7 @@ internal sealed class BattleBenchWorld : IDisposable
     {
         _folder = Path.Combine(Path.GetTempPath(), name + "-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
-        Host = new HeadlessHost(EngineServices.CreateForTests(_folder));
+        Host = new HeadlessHost(EngineServices.CreateForTests(_folder, plugIns: StandIns.StandInPlugIns.Factories));
         World.Time.TargetFrameRate = 60;
         CombatLayers.Install(World);
         _ = Timmer.instance;

@@ -24,9 +24,9 @@ public class HudFrameBenchmark
     {
         _folder = Path.Combine(Path.GetTempPath(), "hud-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
-        _host = new HeadlessHost(EngineServices.CreateForTests(_folder));
+        _host = new HeadlessHost(EngineServices.CreateForTests(_folder, plugIns: StandIns.StandInPlugIns.Factories));
         GameComposition.Compose(_host.World);
-        LocalServer.BuiltInDocuments.Register(_host.World.Resources);
+        Desktop.BuiltInDocuments.Register(_host.World.Resources);
         if (!_host.World.Scenes.LoadNow(Scene)) throw new InvalidOperationException(Scene + " did not load");
         _host.Step(30);
         // Steady battle: the demo stops feeding experience and coins, so the counters settle.

@@ -25,7 +25,7 @@ public class InstantiateBenchmark
     {
         _folder = Path.Combine(Path.GetTempPath(), "instantiate-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
-        _host = new HeadlessHost(EngineServices.CreateForTests(_folder));
+        _host = new HeadlessHost(EngineServices.CreateForTests(_folder, plugIns: StandIns.StandInPlugIns.Factories));
         var world = _host.World;
         GameComposition.Compose(world);
         _bullet = world.Resources.Load<SceneObject>("Prefabs/Bullet/PlayerShot") ?? throw new InvalidOperationException("no bullet template");

@@ -18,7 +18,7 @@ public class LoginDocumentBenchmark
     public void Setup()
     {
         Directory.CreateDirectory(_folder);
-        _host = new HeadlessHost(EngineServices.CreateForTests(_folder));
+        _host = new HeadlessHost(EngineServices.CreateForTests(_folder, plugIns: StandIns.StandInPlugIns.Factories));
         _host.World.Services.Folders.EnsureCreated();
         Prefs.Initialize();
         var content = Path.Combine(LocalServer.ContentFolder.Find(), "data");

@@ -25,7 +25,7 @@ public class PoolBenchmark
     {
         _folder = Path.Combine(Path.GetTempPath(), "pool-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
-        _host = new HeadlessHost(EngineServices.CreateForTests(_folder));
+        _host = new HeadlessHost(EngineServices.CreateForTests(_folder, plugIns: StandIns.StandInPlugIns.Factories));
         _template = new SceneObject("bullet");
         _template.SetActive(false);
         _template.AddComponent<BaseBullet>();

@@ -32,7 +32,7 @@ public class RendererBenchmark
         Directory.CreateDirectory(_folder);
         var defs = SpriteAtlasDefinitions.LoadFolder(new DiskFileStore(), ContentPaths.FindContentRoot());
         var sprites = defs.Sprites.ToArray();
-        _host = new WindowHost(EngineServices.CreateForTests(_folder), new WindowHostOptions { Lockstep = true, Sprites = sprites });
+        _host = new WindowHost(EngineServices.CreateForTests(_folder, plugIns: StandIns.StandInPlugIns.Factories), new WindowHostOptions { Lockstep = true, Sprites = sprites });
         _world = _host.World;
         _renderer = _host.Renderer;
         // The list is drawn again without a step between: the copy of an unchanged frame must not stand in for it.

@@ -26,7 +26,9 @@ public class StageClearThroughputBenchmark
         _http = new HttpClient { BaseAddress = new Uri(_host.BaseUrl) };
         for (int i = 0; i < Clients; i++)
         {
-            var (_, reply) = _host.Accounts.CreateUser(900_000 + i, "bench" + i.ToString(CultureInfo.InvariantCulture), "d");
+            // A sign-up needs the player's SDK token, signed with the server's certification key.
+            var token = StandIns.PlayerTokens.Issue(_host.Keys.VornCertKey, 900_000 + i, false, DateTimeOffset.UtcNow);
+            var (_, reply) = _host.Accounts.CreateUser(900_000 + i, "bench" + i.ToString(CultureInfo.InvariantCulture), "d", token);
             var session = reply["sessionkey"]!.GetValue<string>();
             _sessions.Add(session);
             _host.Accounts.Adjust(_host.Accounts.GameIdOfSession(session)!.Value, energy: 1_000_000);

@@ -26,7 +26,7 @@ public class StageRunBenchmark
         _bench = new BattleBenchWorld("stage-run");
         var world = _bench.World;
         GameComposition.Compose(world);
-        LocalServer.BuiltInDocuments.Register(world.Resources);
+        Desktop.BuiltInDocuments.Register(world.Resources);
         PlaySelection.Apply(world, 1);
         world.Scenes.LoadNow("InGame");
         _bench.Host.Step();

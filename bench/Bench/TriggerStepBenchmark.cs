@@ -37,7 +37,7 @@ public class TriggerStepBenchmark
     {
         _folder = Path.Combine(Path.GetTempPath(), "trigger-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
-        _host = new HeadlessHost(EngineServices.CreateForTests(_folder));
+        _host = new HeadlessHost(EngineServices.CreateForTests(_folder, plugIns: StandIns.StandInPlugIns.Factories));
         _world = _host.World;
         _world.Physics2D.IgnoreLayerCollision(BulletLayer, BulletLayer);
         var rng = new Random(7);

@@ -25,7 +25,7 @@ public class UiDrawListBenchmark
     {
         _folder = Path.Combine(Path.GetTempPath(), "ui-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
-        _host = new HeadlessHost(EngineServices.CreateForTests(_folder), 720, 1280);
+        _host = new HeadlessHost(EngineServices.CreateForTests(_folder, plugIns: StandIns.StandInPlugIns.Factories), 720, 1280);
         _world = _host.World;
         new SceneObject("Camera").AddComponent<Camera>();
         _root = new SceneObject("UI Root").AddComponent<UIRoot>();

@@ -34,7 +34,7 @@ public class UiWindowBenchmark
     {
         _folder = Path.Combine(Path.GetTempPath(), "ui-window-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
-        _host = new WindowHost(EngineServices.CreateForTests(_folder), new WindowHostOptions { Width = 540, Height = 960 });
+        _host = new WindowHost(EngineServices.CreateForTests(_folder, plugIns: StandIns.StandInPlugIns.Factories), new WindowHostOptions { Width = 540, Height = 960 });
         var camera = new SceneObject("Camera").AddComponent<Camera>();
         camera.Transform.Position = new System.Numerics.Vector3(0f, 0f, -10f);
         if (withUi)

@@ -35,7 +35,7 @@ public class WindowFrameBenchmark
     {
         _folder = Path.Combine(Path.GetTempPath(), "window-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
-        _host = new WindowHost(EngineServices.CreateForTests(_folder), new WindowHostOptions { Lockstep = true });
+        _host = new WindowHost(EngineServices.CreateForTests(_folder, plugIns: StandIns.StandInPlugIns.Factories), new WindowHostOptions { Lockstep = true });
         _world = _host.World;
         GameComposition.Compose(_world);
         if (!_world.Scenes.LoadNow("ShotDemo")) throw new InvalidOperationException("ShotDemo did not load");

@@ -62,12 +62,12 @@ public sealed class DesktopOptions
         int width = s_options.Max(o => Label(o.Name, o.Value).Length) + 2;
         foreach (var (name, value, help) in s_options) text.Append("  ").Append(Label(name, value).PadRight(width)).AppendLine(help);
         text.AppendLine()
-            .AppendLine("Close the window, press Ctrl+C or send SIGTERM to quit (a second Ctrl+C ends at once); Escape is the game's back key.")
+            .AppendLine("Close the window, press Ctrl+C or send SIGTERM or SIGHUP to quit (a second Ctrl+C ends at once); Escape is the game's back key.")
             .Append(CultureInfo.InvariantCulture,
                 $"Exit status: 0 done, {ExitCodes.Usage} bad arguments, {ExitCodes.UnknownScene} unknown scene, {ExitCodes.NoWindow} no window, {ExitCodes.ScreenshotNotWritten} screenshot not written, ")
             .Append(CultureInfo.InvariantCulture,
                 $"{ExitCodes.ServerUnavailable} server not answering, {ExitCodes.CannotWrite} a folder or file cannot be written, ")
-            .Append(CultureInfo.InvariantCulture, $"{ExitCodes.Interrupted} Ctrl+C, {ExitCodes.Terminated} SIGTERM.");
+            .Append(CultureInfo.InvariantCulture, $"{ExitCodes.HangUp} SIGHUP, {ExitCodes.Interrupted} Ctrl+C, {ExitCodes.Terminated} SIGTERM.");
         return text.AppendLine().ToString();
     }
 

@@ -20,10 +20,11 @@ public sealed class DesktopServer : IAsyncDisposable, IDisposable
     private readonly CancellationTokenSource _cancel = new();
     private bool _disposed;
 
-    private DesktopServer(string baseUrl, string contentPath, Func<CancellationToken, Task<LocalServerHost>>? start, ILogSink? log)
+    private DesktopServer(string baseUrl, string contentPath, InstallationKeys? keys, Func<CancellationToken, Task<LocalServerHost>>? start, ILogSink? log)
     {
         BaseUrl = baseUrl;
         ContentPath = contentPath;
+        Keys = keys;
         if (start == null) return;
         _starting = Task.Run(() => start(_cancel.Token));
         // Said when it happens, not only when the first request finds out.
@@ -36,6 +37,9 @@ public sealed class DesktopServer : IAsyncDisposable, IDisposable
 
     /// <summary>The content folder the built-in documents are made from.</summary>
     public string ContentPath { get; }
+
+    /// <summary>The embedded server's installation keys, which the client and its stand-ins share; null for a named server (its keys are settings).</summary>
+    public InstallationKeys? Keys { get; }
 
     /// <summary>True for the server started inside this process.</summary>
     public bool IsEmbedded => _starting != null;
@@ -54,9 +58,11 @@ public sealed class DesktopServer : IAsyncDisposable, IDisposable
         if (serverUrl != null)
         {
             if (!DeviceInfo.IsWebAddress(serverUrl)) throw new ArgumentException($"'{serverUrl}' is not an http or https address.", nameof(serverUrl));
-            return new DesktopServer(serverUrl.TrimEnd('/'), content, null, null);
+            return new DesktopServer(serverUrl.TrimEnd('/'), content, null, null, null);
         }
-        return new DesktopServer("http://" + PendingHost, content, async token =>
+        // Made at first start in the data folder (fresh ones for a server in memory), before the client needs them.
+        var keys = dataFolder != null ? InstallationKeys.LoadOrCreate(dataFolder) : InstallationKeys.Create();
+        return new DesktopServer("http://" + PendingHost, content, keys, async token =>
         {
             string? database = null;
             if (dataFolder != null)
@@ -64,7 +70,7 @@ public sealed class DesktopServer : IAsyncDisposable, IDisposable
                 Directory.CreateDirectory(dataFolder);
                 database = Path.Combine(dataFolder, DatabaseFileName);
             }
-            var host = new LocalServerHost(new LocalServerOptions { ContentPath = content, DatabasePath = database });
+            var host = new LocalServerHost(new LocalServerOptions { ContentPath = content, DatabasePath = database, Keys = keys });
             try
             {
                 await host.StartAsync(token);
@@ -87,19 +93,22 @@ public sealed class DesktopServer : IAsyncDisposable, IDisposable
 
     /// <summary>
     /// Points the client at this server (content host and the addresses used before the remote configuration names
-    /// its own; the environment's other settings stay) and registers "Data/encrypt_data", "Data/encrypt_lang" and
+    /// its own, and the embedded server's installation keys; the environment's other settings stay) and registers "Data/encrypt_data", "Data/encrypt_lang" and
     /// "Data/localString" with the world's resources. Call before the boot scene loads.
     /// </summary>
     public void Install(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         var baseUrl = BaseUrl;
+        var keys = Keys;
         ClientSettings.Current = ClientSettings.Load(name => name switch
         {
             "SKYSTRIKERS_CONTENT_HOST" or "SKYSTRIKERS_DEV_SERVER_URL" => baseUrl,
             "SKYSTRIKERS_DEV_DATA_FILE_URL" => baseUrl + LocalServerHost.DataFolderPath,
-            _ => ProcessEnvironment.Get(name),
+            _ => keys?.Setting(name) ?? ProcessEnvironment.Get(name),
         });
+        // The store stand-in signs with the receipt key the server verifies with.
+        if (world.NativeSdk is StandIns.NativeSdkStandIn standIn) standIn.Script.ReceiptKey = ClientSettings.Current.StoreReceiptKey;
         BuiltInDocuments.Register(world.Resources, ContentPath);
     }
 

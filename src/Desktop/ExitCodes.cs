@@ -26,6 +26,9 @@ public static class ExitCodes
     /// <summary>A folder or file the run needs cannot be created or written (home folder, screenshot).</summary>
     public const int CannotWrite = 73;
 
+    /// <summary>Stopped because the terminal closed (128 + SIGHUP).</summary>
+    public const int HangUp = 129;
+
     /// <summary>Stopped by Ctrl+C (128 + SIGINT).</summary>
     public const int Interrupted = 130;
 

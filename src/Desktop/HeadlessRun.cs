@@ -22,7 +22,7 @@ public static class HeadlessRun
             http = server.CreateHandler();
             host = GameComposition.Build(new GameOptions
             {
-                Services = EngineServices.CreateDefault(seed: options.Seed == 0 ? 1 : options.Seed, log: log, folders: folders, http: http),
+                Services = EngineServices.CreateDefault(seed: options.Seed == 0 ? 1 : options.Seed, log: log, folders: folders, http: http, plugIns: StandIns.StandInPlugIns.Factories),
                 Width = options.Width,
                 Height = options.Height,
                 BeforeFirstScene = world =>

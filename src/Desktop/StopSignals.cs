@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Desktop;
 
 /// <summary>
-/// Turns the first Ctrl+C (SIGINT) or SIGTERM into a stop request the run loop polls, so the game quits, the embedded
+/// Turns the first Ctrl+C (SIGINT), SIGTERM or SIGHUP (the terminal closed) into a stop request the run loop polls, so the game quits, the embedded
 /// server stops and the process exits with 128 + the signal. A second signal gets the default handling: the process ends at once.
 /// </summary>
 public sealed class StopSignals : IDisposable
@@ -13,7 +13,12 @@ public sealed class StopSignals : IDisposable
 
     public StopSignals()
     {
-        _registrations = [PosixSignalRegistration.Create(PosixSignal.SIGINT, Handle), PosixSignalRegistration.Create(PosixSignal.SIGTERM, Handle)];
+        _registrations =
+        [
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, Handle),
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, Handle),
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, Handle),
+        ];
     }
 
     /// <summary>True once a stop signal arrived (any thread may ask).</summary>
@@ -24,6 +29,7 @@ public sealed class StopSignals : IDisposable
     {
         0 => null,
         (int)PosixSignal.SIGINT => ExitCodes.Interrupted,
+        (int)PosixSignal.SIGHUP => ExitCodes.HangUp,
         _ => ExitCodes.Terminated,
     };
 

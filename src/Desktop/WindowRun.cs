@@ -30,7 +30,7 @@ public static class WindowRun
             http = server.CreateHandler();
             GameComposition.Build(new GameOptions
             {
-                Services = EngineServices.CreateDefault(seed: options.Seed == 0 ? 1 : options.Seed, log: log, folders: folders, audio: audio, http: http),
+                Services = EngineServices.CreateDefault(seed: options.Seed == 0 ? 1 : options.Seed, log: log, folders: folders, audio: audio, http: http, plugIns: StandIns.StandInPlugIns.Factories),
                 CreateHost = (services, width, height) =>
                 {
                     try { return window = new WindowHost(services, new WindowHostOptions { Width = width, Height = height, InitialText = languageText }); }

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Lumacore;
 
 namespace LocalServer;
 
@@ -50,10 +49,10 @@ public static class ContentSources
         var table = CsvTable.Parse(File.ReadAllText(csvPath), csvPath);
         int keyColumn = table.ColumnIndex("StrKey"), english = table.ColumnIndex("English");
         if (keyColumn < 0 || english < 0) throw new InvalidDataException($"{csvPath}: the header needs the columns StrKey and English.");
-        var languages = Enum.GetValues<Language.LanguageType>().Where(l => l != Language.LanguageType.Size).ToArray();
+        var languages = LanguageColumns.Names;
         foreach (var name in table.Header)
         {
-            if (name != "StrKey" && !languages.Any(l => l.ToString() == name))
+            if (name != "StrKey" && !languages.Contains(name))
                 throw new InvalidDataException($"{csvPath}: column '{name}' is no language.");
         }
         var rows = new JsonArray();
@@ -66,9 +65,9 @@ public static class ContentSources
             var row = new JsonObject { ["StrKey"] = key };
             foreach (var lang in languages)
             {
-                int column = table.ColumnIndex(lang.ToString());
+                int column = table.ColumnIndex(lang);
                 var text = column >= 0 && fields[column].Length > 0 ? fields[column] : fields[english];
-                row[lang.ToString()] = text;
+                row[lang] = text;
             }
             rows.Add(row);
         }

@@ -1,90 +1,45 @@
-using System.Security.Cryptography;
 using System.Text;
-using System.Text.Encodings.Web;
-using System.Text.Json;
 using System.Text.Json.Nodes;
-using Lumacore;
 
 namespace LocalServer;
 
 /// <summary>
-/// Builds the enciphered documents from content/: each is written as compact JSON, enciphered with the document
-/// cipher (bare DES-CBC, PKCS #7, the build's key as key and vector), then opened again with the client's own
-/// decipher and loaders, so a document the client could not read never leaves here.
+/// Builds the enciphered documents from content/: each is written as compact wire JSON and enciphered with the
+/// document cipher. The server checks what it can read itself (sheets, language columns, the remote rows); that
+/// the client's own loaders read every built document is proven by the client's side (its tests, and the desktop's
+/// built-in copies, which go through those loaders before the game sees them).
 /// </summary>
 public static class DocumentBuilder
 {
-    private static readonly JsonSerializerOptions s_writer = new() { WriteIndented = false, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-
     /// <summary>Compact JSON text of a document.</summary>
-    public static string ToText(JsonNode node) => node.ToJsonString(s_writer);
+    public static string ToText(JsonNode node) => ReplyJson.Write(node);
 
-    /// <summary>Enciphers plain bytes as the client deciphers them.</summary>
-    public static byte[] Encipher(byte[] plain)
-    {
-        ArgumentNullException.ThrowIfNull(plain);
-        using var des = DES.Create();
-        var key = Encoding.ASCII.GetBytes(ClientSettings.Current.SecretKey);
-        des.Key = key;
-        return des.EncryptCbc(plain, key, PaddingMode.PKCS7);
-    }
+    /// <summary>Enciphers plain bytes as the client deciphers them, with <paramref name="key"/> (the build's default key when null).</summary>
+    public static byte[] Encipher(byte[] plain, string? key = null) => DocumentCipher.Encipher(plain, key ?? SharedKeys.DocumentKey);
 
-    /// <summary>The game-data document "encrypt_data.txt", checked through the client's table loaders.</summary>
-    public static byte[] BuildGameData(string contentRoot)
-    {
-        var bytes = Encipher(Encoding.UTF8.GetBytes(ToText(ContentSources.ReadGameData(contentRoot))));
-        var root = EncipheredDocument.Open(bytes, ResourcePath.dataFileName);
-        try
-        {
-            GameComposition.RunInOwnWorld(() => GlobalDataManager.CheckGameData(root));
-        }
-        catch (Exception ex) when (ex is InvalidDataException or FormatException or KeyNotFoundException or ArgumentException)
-        {
-            throw new InvalidDataException($"The game-data sheets under '{contentRoot}' do not load: {ex.Message}", ex);
-        }
-        return bytes;
-    }
+    /// <summary>The game-data document "encrypt_data.txt".</summary>
+    public static byte[] BuildGameData(string contentRoot, string? key = null) =>
+        Encipher(Encoding.UTF8.GetBytes(ToText(ContentSources.ReadGameData(contentRoot))), key);
 
-    /// <summary>The language document "encrypt_lang.txt", checked in every language.</summary>
-    public static byte[] BuildLanguage(string contentRoot)
-    {
-        var bytes = Encipher(Encoding.UTF8.GetBytes(ToText(ReadTable(contentRoot, ContentSources.LanguageTableFile))));
-        CheckLanguage(EncipheredDocument.Open(bytes, ResourcePath.langFileName), ContentSources.LanguageTableFile);
-        return bytes;
-    }
+    /// <summary>The language document "encrypt_lang.txt".</summary>
+    public static byte[] BuildLanguage(string contentRoot, string? key = null) =>
+        Encipher(Encoding.UTF8.GetBytes(ToText(ReadTable(contentRoot, ContentSources.LanguageTableFile))), key);
 
-    /// <summary>The built-in string table "Data/localString" (plain JSON text), checked in every language.</summary>
-    public static string BuildLocalString(string contentRoot)
-    {
-        var text = ToText(ReadTable(contentRoot, ContentSources.LocalStringTableFile));
-        CheckLanguage(GameJson.Parse(Encoding.UTF8.GetBytes(text)), ContentSources.LocalStringTableFile);
-        return text;
-    }
+    /// <summary>The built-in string table "Data/localString" (plain JSON text).</summary>
+    public static string BuildLocalString(string contentRoot) => ToText(ReadTable(contentRoot, ContentSources.LocalStringTableFile));
 
-    /// <summary>The remote-configuration document "update.txt" for a server and a client build.</summary>
-    public static byte[] BuildRemote(string contentRoot, string serverBase, string versionCode)
+    /// <summary>The remote-configuration document "update.txt" for a server and a client build; it needs that build's row and the default row.</summary>
+    public static byte[] BuildRemote(string contentRoot, string serverBase, string versionCode, string? key = null)
     {
         var path = Path.Combine(contentRoot, ContentSources.RemoteFolder, ContentSources.RemoteRowsFile);
-        var bytes = Encipher(Encoding.UTF8.GetBytes(ToText(ContentSources.ReadRemote(path, serverBase, versionCode))));
-        var rows = new UpdateDatabase();
-        var root = EncipheredDocument.Open(bytes, ResourcePath.updateFileName);
-        GameComposition.RunInOwnWorld(() => rows.Read(root));
-        if (!rows.updateDatas.ContainsKey(versionCode) || !rows.updateDatas.ContainsKey(UpdateDatabase.DefaultRowKey))
-            throw new InvalidDataException($"{path}: needs a row for the client ({ContentSources.VersionToken}) and a \"{UpdateDatabase.DefaultRowKey}\" row.");
-        return bytes;
+        var document = ContentSources.ReadRemote(path, serverBase, versionCode);
+        var keys = (document["Update"] as JsonArray ?? []).OfType<JsonObject>()
+            .Select(r => GameJson.ScalarText(r["bundleVersion"])).ToHashSet(StringComparer.Ordinal);
+        if (!keys.Contains(versionCode) || !keys.Contains(DocumentFiles.DefaultUpdateRow))
+            throw new InvalidDataException($"{path}: needs a row for the client ({ContentSources.VersionToken}) and a \"{DocumentFiles.DefaultUpdateRow}\" row.");
+        return Encipher(Encoding.UTF8.GetBytes(ToText(document)), key);
     }
 
     private static JsonObject ReadTable(string contentRoot, string file) =>
         ContentSources.ReadLanguage(Path.Combine(contentRoot, ContentSources.LanguageFolder, file));
-
-    private static void CheckLanguage(JsonNode? root, string source)
-    {
-        foreach (var lang in Enum.GetValues<Language.LanguageType>())
-        {
-            if (lang == Language.LanguageType.Size) continue;
-            var map = new Dictionary<string, string>(StringComparer.Ordinal);
-            if (StringDatabaseBase.ReadLanguageRows(root, lang, map, out _) != 0)
-                throw new InvalidDataException($"{source}: some rows have no {lang} text.");
-        }
-    }
 }

@@ -9,7 +9,6 @@ using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
-using Platform;
 
 namespace LocalServer;
 
@@ -24,9 +23,9 @@ public sealed class LocalServerHost : IAsyncDisposable
     public const string DefaultUrl = "http://127.0.0.1:0";
 
     /// <summary>The folder under which the game-data and language documents are served.</summary>
-    public const string DataFolderPath = "/data/";
+    public const string DataFolderPath = DocumentFiles.DataFolderPath;
 
-    private static readonly string[] s_documentNames = [ResourcePath.updateFileName, ResourcePath.dataFileName, ResourcePath.langFileName];
+    private static readonly string[] s_documentNames = [DocumentFiles.Update, DocumentFiles.Data, DocumentFiles.Language];
 
     private readonly LocalServerOptions _options;
     private readonly CancellationTokenSource _stopping = new();
@@ -34,6 +33,7 @@ public sealed class LocalServerHost : IAsyncDisposable
     private ServerDatabase? _database;
     private AccountStore? _accounts;
     private string? _baseUrl;
+    private ServerKeys _keys = ServerKeys.Defaults;
     // Documents that name this process's address stay in this process: another server may share the database.
     private StoredDocument? _update;
 
@@ -57,6 +57,9 @@ public sealed class LocalServerHost : IAsyncDisposable
     /// <summary>The version code whose remote-configuration row names this server.</summary>
     public string ClientVersionCode { get; private set; } = "";
 
+    /// <summary>The keys the server verifies and enciphers with (set when it starts).</summary>
+    public InstallationKeys Keys { get; private set; } = ServerKeys.Defaults.Installation;
+
     /// <summary>The content folder the documents were built from.</summary>
     public string ContentPath { get; private set; } = "";
 
@@ -77,7 +80,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         FindDocument(name) ?? throw new KeyNotFoundException($"The server has no document '{name}'.");
 
     private StoredDocument? FindDocument(string name) =>
-        name == ResourcePath.updateFileName ? _update : Database.GetDocument(name);
+        name == DocumentFiles.Update ? _update : Database.GetDocument(name);
 
     /// <summary>How many requests of that method reached <paramref name="path"/>.</summary>
     public int CountRequests(string path, string method = "GET") => Database.CountRequests(method, path);
@@ -92,15 +95,17 @@ public sealed class LocalServerHost : IAsyncDisposable
     {
         if (_app != null) throw new InvalidOperationException("The server is already started.");
         ContentPath = Path.GetFullPath(_options.ContentPath ?? ContentFolder.Find());
-        ClientVersionCode = _options.ClientVersionCode ?? DeviceInfo.Current.VersionCode.ToString(CultureInfo.InvariantCulture);
-        var gameData = DocumentBuilder.BuildGameData(ContentPath);
-        var language = DocumentBuilder.BuildLanguage(ContentPath);
+        ClientVersionCode = _options.ClientVersionCode ?? BuildVersion.CodeOf(BuildVersion.Running).ToString(CultureInfo.InvariantCulture);
+        _keys = ServerKeys.Resolve(_options, Environment.GetEnvironmentVariable);
+        Keys = _keys.Installation;
+        var gameData = DocumentBuilder.BuildGameData(ContentPath, _keys.Document);
+        var language = DocumentBuilder.BuildLanguage(ContentPath, _keys.Document);
         // Not served, but built from the same content: a broken built-in table fails here rather than in the client.
         _ = DocumentBuilder.BuildLocalString(ContentPath);
 
         _database = new ServerDatabase(_options.DatabasePath);
-        Put(ResourcePath.dataFileName, gameData);
-        Put(ResourcePath.langFileName, language);
+        Put(DocumentFiles.Data, gameData);
+        Put(DocumentFiles.Language, language);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = _options.Args.ToArray() });
         builder.Logging.ClearProviders();
@@ -111,7 +116,17 @@ public sealed class LocalServerHost : IAsyncDisposable
         _options.ConfigureWebHost?.Invoke(builder.WebHost);
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(2));
         var app = builder.Build();
-        app.UseMiddleware<FaultMiddleware>(Faults, _database, (Func<byte[], byte[]>)DocumentBuilder.Encipher, _stopping.Token);
+        // Refused before anything listens: checked after binding, an open address would serve for a moment.
+        var planned = PlannedAddresses(app.Configuration);
+        var refused = planned.Where(a => !IsLoopback(a)).ToArray();
+        if (refused.Length > 0 && !_options.AllowRemote)
+        {
+            await app.DisposeAsync();
+            _database.Dispose();
+            _database = null;
+            throw NotLoopback(refused);
+        }
+        app.UseMiddleware<FaultMiddleware>(Faults, _database, (Func<byte[], byte[]>)(plain => DocumentBuilder.Encipher(plain, _keys.Document)), _stopping.Token);
         MapDocuments(app);
         app.MapPost("/checkdataver", CheckDataVer);
         _accounts = new AccountStore(GameRules.Load(ContentPath), _options.DatabasePath, _options.Clock, new ServerMode
@@ -119,7 +134,8 @@ public sealed class LocalServerHost : IAsyncDisposable
             Development = _options.Development,
             Loopback = !_options.AllowRemote,
             StoreOn = StoreOn(ContentPath, ClientVersionCode),
-            ReceiptKey = _options.ReceiptKey ?? ClientSettings.Current.StoreReceiptKey,
+            ReceiptKey = _options.ReceiptKey ?? Keys.StoreReceiptKey,
+            TokenKey = _options.TokenKey ?? Keys.VornCertKey,
             Seed = _options.Seed,
         });
         AccountEndpoints.Map(app, _accounts);
@@ -130,7 +146,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         PassEndpoints.Map(app, _accounts);
         LobbyEndpoints.Map(app, _accounts);
         SdkEndpoints.Map(app, Notices);
-        WordFilterEndpoints.Map(app, WordFile.Build(ContentPath, ClientSettings.Current.WordFileKey));
+        WordFilterEndpoints.Map(app, WordFile.Build(ContentPath, Keys.WordFileKey));
         await app.StartAsync(cancellationToken);
         _app = app;
         MappedPaths = ((IEndpointRouteBuilder)app).DataSources.SelectMany(d => d.Endpoints).OfType<RouteEndpoint>()
@@ -141,15 +157,12 @@ public sealed class LocalServerHost : IAsyncDisposable
         if (open.Length > 0 && !_options.AllowRemote)
         {
             await StopAsync();
-            throw new InvalidOperationException(
-                $"LocalServer was bound to {string.Join(", ", open)}, which is not a loopback address (ASPNETCORE_URLS, a Kestrel "
-                + "endpoint in the environment or an appsettings.json in the working folder can name one); it stopped. "
-                + "Pass --allow-remote to serve other machines.");
+            throw NotLoopback(open);
         }
 
         _baseUrl = ToBaseUrl(BoundAddresses.FirstOrDefault(IsLoopback) ?? BoundAddresses[0]);
-        var update = DocumentBuilder.BuildRemote(ContentPath, _baseUrl, ClientVersionCode);
-        _update = new StoredDocument(ResourcePath.updateFileName, update, EncipheredDocument.Version(update));
+        var update = DocumentBuilder.BuildRemote(ContentPath, _baseUrl, ClientVersionCode, _keys.Document);
+        _update = new StoredDocument(DocumentFiles.Update, update, DocumentCipher.Version(update));
         return _baseUrl;
     }
 
@@ -175,7 +188,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         _stopping.Dispose();
     }
 
-    private void Put(string name, byte[] body) => _database!.PutDocument(new StoredDocument(name, body, EncipheredDocument.Version(body)));
+    private void Put(string name, byte[] body) => _database!.PutDocument(new StoredDocument(name, body, DocumentCipher.Version(body)));
 
     // Documents are served by name under any folder, so the client's base addresses may carry any path.
     private void MapDocuments(WebApplication app) =>
@@ -211,33 +224,26 @@ public sealed class LocalServerHost : IAsyncDisposable
     {
         const string refused = "{\"result_code\":1}";
         string reply;
-        try
-        {
-            var body = await JsonNode.ParseAsync(context.Request.Body) as JsonObject;
-            if (body is null || body["dv"] is not JsonValue dv || body["lv"] is not JsonValue lv)
-            {
-                reply = refused;
-            }
-            else
-            {
-                string dataVer = GetDocument(ResourcePath.dataFileName).Version, langVer = GetDocument(ResourcePath.langFileName).Version;
-                int dataFlag = GameJson.ScalarText(dv) == dataVer ? 0 : 1;
-                int langFlag = GameJson.ScalarText(lv) == langVer ? 0 : 1;
-                // The versions let the client refuse a download that is not the document the check meant.
-                reply = DocumentBuilder.ToText(new JsonObject
-                {
-                    ["result_code"] = 0,
-                    ["dv"] = dataFlag,
-                    ["lv"] = langFlag,
-                    ["data_ver"] = dataVer,
-                    ["lang_ver"] = langVer,
-                });
-            }
-        }
         // Not JSON, not UTF-8, or a string that is no text (a lone surrogate): the same refusal as a missing field.
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
+        var body = await EndpointKit.ReadBody(context);
+        if (body is null || body["dv"] is not JsonValue dv || body["lv"] is not JsonValue lv)
         {
             reply = refused;
+        }
+        else
+        {
+            string dataVer = GetDocument(DocumentFiles.Data).Version, langVer = GetDocument(DocumentFiles.Language).Version;
+            int dataFlag = GameJson.ScalarText(dv) == dataVer ? 0 : 1;
+            int langFlag = GameJson.ScalarText(lv) == langVer ? 0 : 1;
+            // The versions let the client refuse a download that is not the document the check meant.
+            reply = DocumentBuilder.ToText(new JsonObject
+            {
+                ["result_code"] = 0,
+                ["dv"] = dataFlag,
+                ["lv"] = langFlag,
+                ["data_ver"] = dataVer,
+                ["lang_ver"] = langVer,
+            });
         }
         await SignedReply.WriteAsync(context, reply);
     }
@@ -251,12 +257,29 @@ public sealed class LocalServerHost : IAsyncDisposable
         return row is null || GameJson.ScalarText(row["isStartInApp"]) != "0";
     }
 
-    /// <summary>True for an address on the loopback interface ("localhost", 127.0.0.0/8, ::1).</summary>
+    private static InvalidOperationException NotLoopback(IEnumerable<string> addresses) => new(
+        $"LocalServer was asked to serve {string.Join(", ", addresses)}, which is not a loopback address (--urls, ASPNETCORE_URLS, "
+        + "a Kestrel endpoint in the environment or an appsettings.json in the working folder can name one); it did not start. "
+        + "Pass --allow-remote to serve other machines.");
+
+    // The addresses the web host will bind: the "urls" setting (--urls, ASPNETCORE_URLS or the default) and every
+    // Kestrel endpoint of the configuration (environment, appsettings.json).
+    private static List<string> PlannedAddresses(Microsoft.Extensions.Configuration.IConfiguration configuration)
+    {
+        var list = (configuration[WebHostDefaults.ServerUrlsKey] ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
+        foreach (var endpoint in configuration.GetSection("Kestrel:Endpoints").GetChildren())
+            if (endpoint["Url"] is { Length: > 0 } url) list.Add(url);
+        return list;
+    }
+
+    /// <summary>True for an address on the loopback interface ("localhost", 127.0.0.0/8, ::1, and 127.0.0.0/8 written as IPv6).</summary>
     internal static bool IsLoopback(string address)
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri)) return false;
         if (uri.IsLoopback) return true;
-        return IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip) && IPAddress.IsLoopback(ip);
+        if (!IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip)) return false;
+        if (ip.IsIPv4MappedToIPv6) ip = ip.MapToIPv4();
+        return IPAddress.IsLoopback(ip);
     }
 
     private static string ToBaseUrl(string address)

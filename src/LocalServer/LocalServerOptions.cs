@@ -24,8 +24,20 @@ public sealed record LocalServerOptions
     /// <summary>Development mode: the developer-console paths answer, and (on loopback, with the store switched off) purchases without a receipt are granted.</summary>
     public bool Development { get; init; }
 
-    /// <summary>The key store receipts are verified with; the setting "StoreReceiptKey" when null.</summary>
+    /// <summary>The installation's keys; the settings' ("StoreReceiptKey", "WordFileKey", "VornCertKey") when null (<see cref="ServerKeys"/>).</summary>
+    public InstallationKeys? Keys { get; init; }
+
+    /// <summary>"--data-folder PATH": the folder whose installation keys the standalone server uses (made there at first start).</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The key store receipts are verified with; the installation's when null.</summary>
     public string? ReceiptKey { get; init; }
+
+    /// <summary>The key the SDK's player tokens are verified with; the installation's certification key when null.</summary>
+    public string? TokenKey { get; init; }
+
+    /// <summary>The document cipher's key; the setting "SecretKey" when null (<see cref="ServerKeys"/>).</summary>
+    public string? DocumentKey { get; init; }
 
     /// <summary>Seed of the server's random source, so draws repeat from one start to the next.</summary>
     public int Seed { get; init; } = 1;
@@ -33,15 +45,38 @@ public sealed record LocalServerOptions
     /// <summary>The server's clock; the system's when null (tests move a fake one).</summary>
     public TimeProvider? Clock { get; init; }
 
+    /// <summary>"--help" was given: print <see cref="HelpText"/> and start nothing.</summary>
+    public bool Help { get; init; }
+
+    /// <summary>What "--help" prints.</summary>
+    public const string HelpText = """
+        Usage: LocalServer [options]
+        The stand-in game server (loopback addresses only unless --allow-remote).
+
+          --urls ADDRESS          address to listen on (default http://127.0.0.1:0, a free port)
+          --content PATH          the content folder (found beside the program when not given)
+          --client-version CODE   version code of the client whose configuration row is served
+          --database PATH         SQLite file for the server's state (in memory when not given)
+          --data-folder PATH      folder of the installation's keys, made there at first start (clients with
+                                  --server take them as their settings StoreReceiptKey, WordFileKey, VornCertKey)
+          --allow-remote          serve addresses other machines reach
+          --development           developer-console paths answer; the built-in keys are allowed
+          --seed N                seed of the server's draws (default 1)
+          --help                  print this text and exit
+
+        Ctrl+C or SIGTERM stops the server. Exit status: 0 done, 64 bad arguments, 1 the server could not start.
+
+        """;
+
     /// <summary>
-    /// Reads "--content PATH", "--client-version CODE", "--database PATH", "--allow-remote", "--development" and "--seed N"; every other argument is passed on
+    /// Reads "--content PATH", "--client-version CODE", "--database PATH", "--data-folder PATH", "--allow-remote", "--development", "--seed N" and "--help"; every other argument is passed on
     /// to the host. An option without its value throws <see cref="ArgumentException"/>.
     /// </summary>
     public static LocalServerOptions FromArgs(IReadOnlyList<string> args)
     {
         ArgumentNullException.ThrowIfNull(args);
-        string? content = null, version = null, database = null;
-        bool allowRemote = false, development = false;
+        string? content = null, version = null, database = null, dataFolder = null;
+        bool allowRemote = false, development = false, help = false;
         int seed = 1;
         var rest = new List<string>();
         for (int i = 0; i < args.Count; i++)
@@ -51,8 +86,10 @@ public sealed record LocalServerOptions
                 case "--content": content = Value(args, ref i); break;
                 case "--client-version": version = Value(args, ref i); break;
                 case "--database": database = Value(args, ref i); break;
+                case "--data-folder": dataFolder = Value(args, ref i); break;
                 case "--allow-remote": allowRemote = true; break;
                 case "--development": development = true; break;
+                case "--help" or "-h": help = true; break;
                 case "--seed":
                     if (!int.TryParse(Value(args, ref i), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out seed))
                         throw new ArgumentException("Option --seed needs a whole number.");
@@ -66,9 +103,11 @@ public sealed record LocalServerOptions
             ContentPath = content,
             ClientVersionCode = version,
             DatabasePath = database,
+            DataFolder = dataFolder,
             AllowRemote = allowRemote,
             Development = development,
-            Seed = seed
+            Seed = seed,
+            Help = help,
         };
     }
 

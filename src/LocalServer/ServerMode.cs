@@ -13,6 +13,8 @@ public sealed record ServerMode
     public bool StoreOn { get; init; } = true;
     /// <summary>The key the store signs its receipts with.</summary>
     public string ReceiptKey { get; init; } = "";
+    /// <summary>The key the SDK signs its player tokens with (the certification key); no sign-in goes through without one.</summary>
+    public string TokenKey { get; init; } = "";
     /// <summary>Seed of the server's random source (gacha, roulette, daily shop, wheel and bingo draws).</summary>
     public int Seed { get; init; } = 1;
 

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using Microsoft.AspNetCore.Http;
 
@@ -7,10 +6,10 @@ namespace LocalServer;
 /// <summary>Replies of the JSON paths: the text with the "auth" header holding its SHA-1 digest.</summary>
 public static class SignedReply
 {
-    public const string DigestHeader = "auth";
+    public const string DigestHeader = ReplyJson.DigestHeader;
 
     /// <summary>Lower-case hexadecimal SHA-1 of the text's UTF-8 bytes.</summary>
-    public static string Digest(string text) => Convert.ToHexStringLower(SHA1.HashData(Encoding.UTF8.GetBytes(text)));
+    public static string Digest(string text) => ReplyJson.Digest(text);
 
     /// <summary>Writes <paramref name="text"/> as the JSON reply, signed.</summary>
     public static Task WriteAsync(HttpContext context, string text)

@@ -13,7 +13,7 @@ public sealed class CodeNamedResourcesTests : DesktopFixture
         _ = typeof(Desktop.DemoMover).Assembly;
         GameComposition.Compose(World);
         // The built-in documents are made from the content on first load, as the desktop registers them.
-        LocalServer.BuiltInDocuments.Register(World.Resources, ContentPaths.FindContentRoot());
+        Desktop.BuiltInDocuments.Register(World.Resources, ContentPaths.FindContentRoot());
     }
 
     [Fact]

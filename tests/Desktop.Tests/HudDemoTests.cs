@@ -12,7 +12,7 @@ public sealed class HudDemoTests : DesktopFixture
     {
         _ = typeof(HudDemoController).Assembly;
         GameComposition.Compose(World);
-        LocalServer.BuiltInDocuments.Register(World.Resources);
+        Desktop.BuiltInDocuments.Register(World.Resources);
         _input = new InputInjector(World.Services.Input);
     }
 

@@ -14,7 +14,7 @@ public class InGameRun : HeadlessFixture
     {
         _ = typeof(PlaySelection).Assembly;
         GameComposition.Compose(World);
-        LocalServer.BuiltInDocuments.Register(World.Resources);
+        Desktop.BuiltInDocuments.Register(World.Resources);
     }
 
     /// <summary>Hand-overs to the result seen (the run entering EndGame), and the frame of the first.</summary>

@@ -6,7 +6,8 @@ namespace Desktop.Tests;
 
 /// <summary>
 /// The headless executable launched twice over one private home folder: a new player stops at the title to take a
-/// nickname; once that player has an account and has finished the tutorial, the next launch ends in the lobby.
+/// nickname; once that player has an account and has finished the tutorial, the next launch ends in the lobby, also
+/// when the SDK event log cannot be written.
 /// </summary>
 public sealed class LaunchToLobbyTests : IDisposable
 {
@@ -25,6 +26,7 @@ public sealed class LaunchToLobbyTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_fresh_home_stops_for_a_nickname_and_a_named_player_past_the_tutorial_launches_into_the_lobby()
     {
         Assert.Equal("ended in scene \"Intro\"", Launch());
@@ -33,16 +35,30 @@ public sealed class LaunchToLobbyTests : IDisposable
         var guest = JsonNode.Parse(File.ReadAllText(Path.Combine(DataFolder, "sdk-player.json")))!;
         long player = (long)guest["playerId"]!;
         Assert.NotEqual(0, player);
+        // The installation made keys of its own, and the SDK signed the player's token with its certification key;
+        // the token, the keys and the server's sessions are the user's alone.
+        var keys = InstallationKeys.LoadOrCreate(DataFolder);
+        Assert.False(keys.UsesDefaults(ServerKeys.Defaults.Installation));
+        Assert.True(SdkTokens.Verify(keys.VornCertKey, (string?)guest["playerToken"], player, out _));
+        foreach (var name in new[] { "sdk-player.json", InstallationKeys.FileName, DesktopServer.DatabaseFileName })
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(DataFolder, name)));
         WithAccounts(store =>
         {
-            Assert.Equal("1", store.Auth(player).Code);
+            var token = (string?)guest["playerToken"];
+            Assert.Equal("1", store.Auth(player, token).Code);
             // What the nickname panel and the lobby tutorial leave behind in the window.
-            var (code, reply) = store.CreateUser(player, "Launcher", (string?)guest["did"] ?? "");
+            var (code, reply) = store.CreateUser(player, "Launcher", (string?)guest["did"] ?? "", token);
             Assert.Equal("0", code);
             long gameId = store.GameIdOfSession((string?)reply["sessionkey"])!.Value;
             Assert.Equal("0", store.UpdateTuto(gameId, LastTutorialStep() + 1).Code);
         });
 
+        Assert.Equal("ended in scene \"Lobby\"", Launch());
+
+        // An event log that cannot be written (a folder in its place) costs the events, never the boot.
+        var log = Path.Combine(DataFolder, "sdk-events.log");
+        File.Delete(log);
+        Directory.CreateDirectory(log);
         Assert.Equal("ended in scene \"Lobby\"", Launch());
     }
 
@@ -53,6 +69,7 @@ public sealed class LaunchToLobbyTests : IDisposable
         {
             ContentPath = ContentFolder.Find(),
             DatabasePath = Path.Combine(DataFolder, DesktopServer.DatabaseFileName),
+            Keys = InstallationKeys.LoadOrCreate(DataFolder),
         });
         try
         {

@@ -20,9 +20,9 @@ public sealed class SceneWarningTests : IDisposable
         // The documents built into the application, as the desktop registers them before every first scene.
         var host = GameComposition.Build(new GameOptions
         {
-            Services = EngineServices.CreateForTests(_folder),
+            Services = EngineServices.CreateForTests(_folder, plugIns: StandInPlugIns.Factories),
             FirstScene = scene,
-            BeforeFirstScene = world => LocalServer.BuiltInDocuments.Register(world.Resources),
+            BeforeFirstScene = world => Desktop.BuiltInDocuments.Register(world.Resources),
         });
         host.World.ThrowOnComponentException = true;
         return host;

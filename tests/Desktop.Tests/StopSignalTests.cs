@@ -2,7 +2,7 @@ using TestProcesses;
 
 namespace Desktop.Tests;
 
-/// <summary>Ctrl+C and SIGTERM end a run that would otherwise go on, in the window and headless.</summary>
+/// <summary>Ctrl+C, SIGTERM and SIGHUP end a run that would otherwise go on, in the window and headless.</summary>
 public sealed class StopSignalTests : IDisposable
 {
     private readonly string _home = Directory.CreateTempSubdirectory("desktop-home-").FullName;
@@ -16,6 +16,7 @@ public sealed class StopSignalTests : IDisposable
     [InlineData(true, RealProcess.SIGINT, ExitCodes.Interrupted)]
     [InlineData(false, RealProcess.SIGTERM, ExitCodes.Terminated)]
     [InlineData(false, RealProcess.SIGINT, ExitCodes.Interrupted)]
+    [InlineData(true, RealProcess.SIGHUP, ExitCodes.HangUp)]
     public void A_stop_signal_ends_the_run_with_its_exit_code(bool headless, int signal, int code)
     {
         // The window case needs a display (CI runs the tests under xvfb-run).
@@ -27,5 +28,25 @@ public sealed class StopSignalTests : IDisposable
         Assert.Equal(code, game.WaitForExit());
         // The run ended through its own path: it reported what it ran.
         Assert.Contains("ran ", game.Output);
+    }
+
+    [Fact]
+    public void Writes_past_the_file_size_limit_are_reported_and_the_game_still_quits_cleanly()
+    {
+        using var game = RealProcess.Start("Desktop.dll", ["--headless", "--frames", "2000000000", "--first-frame"],
+            new Dictionary<string, string?> { ["HOME"] = _home, ["XDG_DATA_HOME"] = null }, ignoreFileSizeSignal: true);
+        Assert.True(game.WaitForOutput(DesktopOptions.FirstFrameLine), game.Error);
+        var data = Path.Combine(_home, ".local", "share", "SkyStrikers");
+        var logPath = Path.Combine(data, "sdk-events.log");
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(logPath), TimeSpan.FromSeconds(20)), "The boot wrote no SDK event.");
+        // Smaller than the preferences and the event log: every later write of either fails with "file too large".
+        game.LimitFileSize(300);
+        Thread.Sleep(500);
+        game.Signal(RealProcess.SIGTERM);
+
+        Assert.Equal(ExitCodes.Terminated, game.WaitForExit());
+        Assert.DoesNotContain("Unhandled", game.Error);
+        Assert.Contains("Preferences not saved", game.Error);
+        Assert.EndsWith("\n", File.ReadAllText(logPath));
     }
 }

@@ -15,7 +15,7 @@ public sealed class AccountFlowTests(ServerFixture server) : IDisposable
     private static UserInfo User => GlobalDataManager.instance.userInfo;
     private static GameConnectManager Gcm => GameConnectManager.instance;
 
-    internal static T Wait<T>(ClientWorld client, Action<Action<T>> call) where T : class
+    internal static T Wait<T>(TestKit.ServerClient client, Action<Action<T>> call) where T : class
     {
         T? got = null;
         call(v => got = v);
@@ -24,12 +24,13 @@ public sealed class AccountFlowTests(ServerFixture server) : IDisposable
     }
 
     /// <summary>Boots, signs in as a new guest and loads the account.</summary>
-    internal static void SignUp(ClientWorld client, string nickname)
+    internal static void SignUp(TestKit.ServerClient client, string nickname)
     {
         var chain = StartupChain.Start(GlobalDataManager.instance);
         Assert.True(client.StepUntil(() => chain.Ended));
         Gcm.playerId = Interlocked.Increment(ref s_player);
         Gcm.playerDid = "device-" + Gcm.playerId;
+        Gcm.playerToken = TestTokens.For(Gcm.playerId);
         Assert.Equal("1", Wait<string>(client, cb => Gcm.CheckAuth(cb)));
         Assert.Equal("", User.sessionKey);
         Assert.Equal("0", Wait<string>(client, cb => Gcm.CreateUserToNickName(nickname, cb)));
@@ -109,8 +110,19 @@ public sealed class AccountFlowTests(ServerFixture server) : IDisposable
         User.sessionKey = "";   // another player on this device
         SignUp(client, Name());
 
+        // Another player's profile is shown only with the SDK's word that it is this player's conflict.
         (string Code, string Nick, int Level, BigNumber Coin)? profile = null;
-        Gcm.GetConflictUserInfo(first, (code, n, l, _, c, cf, _, _) => profile = (code, n, l, c + cf));
+        foreach (var refused in new[] { null, StandIns.PlayerTokens.IssueConflict(TestTokens.Key, first, Gcm.playerId, DateTimeOffset.UtcNow),
+            StandIns.PlayerTokens.IssueConflict("another key", Gcm.playerId, first, DateTimeOffset.UtcNow),
+            StandIns.PlayerTokens.IssueConflict(TestTokens.Key, Gcm.playerId, first, DateTimeOffset.UtcNow.AddHours(-1)) })
+        {
+            Gcm.GetConflictUserInfo(first, (code, n, l, _, c, cf, _, _) => profile = (code, n, l, c + cf), refused);
+            Assert.True(client.StepUntil(() => client.Boxes.Count > 0), refused ?? "no ticket");
+            Assert.Null(profile);
+            client.Boxes.Clear();
+        }
+        Gcm.GetConflictUserInfo(first, (code, n, l, _, c, cf, _, _) => profile = (code, n, l, c + cf),
+            StandIns.PlayerTokens.IssueConflict(TestTokens.Key, Gcm.playerId, first, DateTimeOffset.UtcNow));
         Assert.True(client.StepUntil(() => profile != null));
         Assert.Equal(("0", firstName, 1, 1000.0), (profile!.Value.Code, profile.Value.Nick, profile.Value.Level, profile.Value.Coin.ToNumber()));
 

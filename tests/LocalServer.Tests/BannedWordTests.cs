@@ -56,36 +56,76 @@ public sealed class BannedWordTests(ServerFixture server) : IDisposable
         }
     }
 
-    [Fact]
-    public void A_file_that_does_not_decipher_fails_and_keeps_the_previous_list()
+    // A second start over a folder whose first start stored the list; the bundle of a newer revision is handed in by the test.
+    private void WithStoredList(Action<ClientWorld, int, string> test, IFileStore? files = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "words-" + Guid.NewGuid().ToString("N"));
         try
         {
             using (var first = new ClientWorld(server, folder)) Start(first);
-            using var again = new ClientWorld(server, folder);
+            using var again = new ClientWorld(server, folder, files: files);
             BannedWordManager.Instance.Initialize();
             again.Settle(30);
-            int revision = Process.Revision;
-            // A bundle naming a new revision whose file is not enciphered with our key.
             Process.m_localFileState = LOCAL_FILE_STATE.FAIL;
-            var info = new Dictionary<string, object?>
-            {
-                ["resultType"] = 1L,
-                ["url"] = server.BaseUrl + "/words/bannedwordFile.bin",
-                ["revision"] = (long)revision + 1,
-            };
-            ClientSettings.Current = ClientSettings.Load(n => n == "SKYSTRIKERS_WORD_FILE_KEY" ? "1111111111111111" : null);
-            Process.CheckBundleType(info);
-            again.Settle(30);
-            Assert.Equal(PROCESS_STATE.DOWNLOADED_FAIL, Process.ProcessState);
-            Assert.Equal(revision, Process.Revision);
-            Assert.Equal("*", Filter("admin"));
+            test(again, Process.Revision, Path.Combine(again.World.Services.Folders.DataPath, "Resources", "Data", "output.txt"));
         }
         finally
         {
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
+    }
+
+    private Dictionary<string, object?> NewRevision(int revision) => new()
+    {
+        ["resultType"] = 1L,
+        ["url"] = server.BaseUrl + "/words/bannedwordFile.bin",
+        ["revision"] = (long)revision + 1,
+    };
+
+    [Fact]
+    public void A_file_that_does_not_decipher_fails_and_keeps_the_previous_list() => WithStoredList((again, revision, _) =>
+    {
+        // A bundle naming a new revision whose file is not enciphered with our key.
+        ClientSettings.Current = ClientSettings.Load(n => n == "SKYSTRIKERS_WORD_FILE_KEY" ? "1111111111111111" : null);
+        Process.CheckBundleType(NewRevision(revision));
+        again.Settle(30);
+        Assert.Equal(PROCESS_STATE.DOWNLOADED_FAIL, Process.ProcessState);
+        Assert.Equal(revision, Process.Revision);
+        Assert.Equal("*", Filter("admin"));
+    });
+
+    [Theory]
+    [InlineData("fileSize")]
+    [InlineData("md5")]
+    public void A_file_that_fails_its_size_or_digest_check_keeps_the_old_list_and_the_old_revision(string check) =>
+        WithStoredList((again, revision, listPath) =>
+        {
+            var list = File.ReadAllText(listPath);
+            var info = NewRevision(revision);
+            info[check] = check == "md5" ? "00000000000000000000000000000000" : 1L;
+            Process.CheckBundleType(info);
+            again.Settle(30);
+
+            Assert.Equal(revision, Process.Revision);
+            Assert.Equal(list, File.ReadAllText(listPath));
+            Assert.Equal("*", Filter("admin"));
+        });
+
+    [Fact]
+    public void A_new_list_that_cannot_be_written_leaves_the_old_list_whole()
+    {
+        var files = new DiskFullFileStore(_ => false);
+        WithStoredList((again, revision, listPath) =>
+        {
+            var list = File.ReadAllText(listPath);
+            files.Refuses = path => path.EndsWith("output.txt", StringComparison.Ordinal);
+            Process.CheckBundleType(NewRevision(revision));
+            again.Settle(30);
+
+            Assert.Equal(PROCESS_STATE.DOWNLOADED_FAIL, Process.ProcessState);
+            Assert.Equal(list, File.ReadAllText(listPath));
+            Assert.Equal(revision, Process.Revision);
+        }, files);
     }
 
     [Theory]

@@ -289,6 +289,9 @@ public sealed class BootSceneTests(ServerFixture server) : IDisposable
     {
         using var client = new ClientWorld(server);
         Common.isCheckStartVorn = false;
+        // No SDK signs anyone in: the game server still needs a player's own token, here the one a test build carries.
+        GameConnectManager.instance.playerId = 8_700_000 + Random.Shared.Next(100_000);
+        GameConnectManager.instance.playerToken = TestTokens.For(GameConnectManager.instance.playerId);
         Boot(client, () => Ready(client));
         Assert.Empty(client.Boxes);
         Assert.DoesNotContain(client.Log.Entries, e => e.Message.StartsWith("VORNManager.setup", StringComparison.Ordinal)

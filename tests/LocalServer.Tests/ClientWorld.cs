@@ -1,10 +1,11 @@
+using Platform;
 using TestKit;
 
 namespace LocalServer.Tests;
 
 /// <summary>A headless client world over a temporary user folder, pointed at the shared in-memory server.</summary>
-public sealed class ClientWorld(ServerFixture server, string? folder = null, bool builtInDocuments = true)
-    : ServerClient(server.Server, folder, builtInDocuments)
+public sealed class ClientWorld(ServerFixture server, string? folder = null, bool builtInDocuments = true, IFileStore? files = null)
+    : ServerClient(server.Server, folder, builtInDocuments, files)
 {
     public string Folder => TempDir;
 

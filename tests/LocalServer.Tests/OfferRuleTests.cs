@@ -116,8 +116,8 @@ public sealed class OfferRuleTests(RulesServerFixture server)
         var rules = GameRules.Load(server.Server.Host.ContentPath);
         string Draw()
         {
-            using var store = new AccountStore(rules, mode: new ServerMode { Seed = 3 });
-            var (_, created) = store.CreateUser(1, "seeded", "d");
+            using var store = new AccountStore(rules, mode: TestTokens.Mode(new ServerMode { Seed = 3 }));
+            var (_, created) = store.CreateUser(1, "seeded", "d", TestTokens.For(1));
             long id = store.GameIdOfSession((string?)created["sessionkey"])!.Value;
             store.Adjust(id, dia: 3000);
             var (code, reply) = store.GachaBox(id, (int)GachaType.Premium, false, 10);

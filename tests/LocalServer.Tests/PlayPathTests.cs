@@ -19,10 +19,10 @@ public sealed class PlayPathTests(ServerFixture server) : IDisposable
         RunResult(client, stageType, stage, chapter, clear, coin);
     }
 
-    private static void RunResult(ClientWorld client, int stageType, int stage, int chapter, bool clear, double coin)
+    private static void RunResult(ClientWorld client, int stageType, int stage, int chapter, bool clear, double coin, int exp = 0)
     {
         string? code = null;
-        Gcm.StageClear(stageType, stage, chapter, clear, 1, new BigNumber(coin), 0, NoDrops, (c, _, _, _) => code = c);
+        Gcm.StageClear(stageType, stage, chapter, clear, 1, new BigNumber(coin), exp, NoDrops, (c, _, _, _) => code = c);
         Assert.True(client.StepUntil(() => code != null || client.Boxes.Count > 0));
         Assert.Equal("0", code);
     }
@@ -93,6 +93,54 @@ public sealed class PlayPathTests(ServerFixture server) : IDisposable
         Assert.Equal(coin + 1000, User.GetCoin().ToNumber());
         Refused(client, cb => Gcm.GetStageClearAdsDouble(0, 1, 2, cb));
         Assert.Equal(coin + 1000, User.GetCoin().ToNumber());
+    }
+
+    [Fact]
+    public void The_advert_double_grants_the_runs_exp_beside_its_coin_and_its_level_ups()
+    {
+        using var client = new ClientWorld(server);
+        SignUp(client, Name());
+        Assert.Equal("0", Wait<string>(client, cb => Gcm.StartGame(0, 1, cb)));
+        RunResult(client, 0, 1, 1, false, 10, exp: 40);
+        Assert.Equal((1, 40), (User.GetLevel(), User.GetExp()));
+        int dia = User.GetDia();
+        Assert.Equal("0", Wait<string>(client, cb => Gcm.GetStageClearAdsDouble(0, 1, 0, cb)));   // multiple 2
+        // 40 more EXP: 80 of the 100 level 1 needs; the multiple 3 of a second run crosses into level 2 with its reward.
+        Assert.Equal((1, 80), (User.GetLevel(), User.GetExp()));
+        Assert.Equal("0", Wait<string>(client, cb => Gcm.StartGame(0, 1, cb)));
+        RunResult(client, 0, 1, 1, false, 0, exp: 10);
+        Assert.Equal("0", Wait<string>(client, cb => Gcm.GetStageClearAdsDouble(0, 1, 2, cb)));
+        Assert.Equal((2, 10), (User.GetLevel(), User.GetExp()));
+        Assert.Equal(dia + 10, User.GetDia());
+        Assert.Empty(client.Boxes);
+    }
+
+    [Fact]
+    public void Advert_limits_move_the_energy_charges_of_the_day_and_the_boxes_that_fill_the_super_box()
+    {
+        using var client = new ClientWorld(server);
+        SignUp(client, Name());
+        var game = GlobalDataManager.instance.gameDatabase;
+        int energy = User.GetEnergy();
+        for (int i = 1; i <= game.energyChargeAdsLimit; i++)
+        {
+            Assert.Equal("0", Wait<string>(client, cb => Gcm.UpdateUserEnergy(2, cb)));
+            Assert.Equal((i, energy + i * game.energyChargeAdsCount), (User.energyAdsChargeCount, User.GetEnergy()));
+        }
+        Refused(client, cb => Gcm.UpdateUserEnergy(2, cb));
+        Assert.Equal(energy + game.energyChargeAdsLimit * game.energyChargeAdsCount, User.GetEnergy());
+
+        // Advert boxes of a run count toward the super box, which opens only once they are enough, and the count reloads.
+        int need = GlobalDataManager.instance.stageDatabase.superAdsBoxCount;
+        Run(client, 0, 1, 1, false, 0);
+        Refused(client, cb => Gcm.StageGachaBox(ResultPanelController.SuperBoxGachaIndex, (c, _, _) => cb(c)));
+        for (int i = 0; i < need; i++)
+            Assert.Equal("0", Wait<string>(client, cb => Gcm.StageGachaBox((int)DropItemType.ADBox_Normal, (c, _, _) => cb(c))));
+        Reload(client);
+        Assert.Equal((need, game.energyChargeAdsLimit), (User.GetUserStageGachaAdsCount(), User.energyAdsChargeCount));
+        Assert.Equal("0", Wait<string>(client, cb => Gcm.StageGachaBox(ResultPanelController.SuperBoxGachaIndex, (c, _, _) => cb(c))));
+        Reload(client);
+        Assert.Equal(0, User.GetUserStageGachaAdsCount());
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using TestProcesses;
 
 namespace LocalServer.Tests;
 
-/// <summary>The standalone server as a real process: it stops on Ctrl+C and SIGTERM, and serves loopback addresses only.</summary>
+/// <summary>The standalone server as a real process: it stops on Ctrl+C, SIGTERM and SIGHUP, and serves loopback addresses only.</summary>
 public sealed class ProcessTests : IDisposable
 {
     private const string Listening = "LocalServer listening on";
@@ -13,13 +13,45 @@ public sealed class ProcessTests : IDisposable
     [Theory]
     [InlineData(RealProcess.SIGTERM)]
     [InlineData(RealProcess.SIGINT)]
+    [InlineData(RealProcess.SIGHUP)]
     public void A_stop_signal_stops_the_server_and_the_process(int signal)
     {
-        using var server = RealProcess.Start("LocalServer.dll", ["--urls", "http://127.0.0.1:0"]);
+        using var server = RealProcess.Start("LocalServer.dll", ["--urls", "http://127.0.0.1:0", "--development"]);
         Assert.True(server.WaitForOutput(Listening), server.Error);
         server.Signal(signal);
         Assert.Equal(0, server.WaitForExit());
         Assert.Contains("LocalServer stopped.", server.Output);
+    }
+
+    [Fact]
+    public void Help_prints_the_options_and_exits_without_serving()
+    {
+        int code = RealProcess.Run("LocalServer.dll", ["--help"], out var output, out var error);
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        foreach (var option in new[] { "--urls", "--content", "--database", "--allow-remote", "--development", "--seed", "--help" })
+            Assert.Contains(option, output);
+        Assert.DoesNotContain(Listening, output);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void Outside_development_mode_the_built_in_keys_are_refused_and_a_data_folder_gets_keys_of_its_own()
+    {
+        int code = RealProcess.Run("LocalServer.dll", ["--urls", "http://127.0.0.1:0"], out var output, out var error);
+        Assert.True(code == 1, $"exit {code}\n{output}\n{error}");
+        Assert.Contains("built-in keys", error);
+        Assert.DoesNotContain(Listening, output);
+
+        var data = Path.Combine(_folder, "data");
+        using (var server = RealProcess.Start("LocalServer.dll", ["--urls", "http://127.0.0.1:0", "--data-folder", data]))
+        {
+            Assert.True(server.WaitForOutput(Listening), server.Error);
+            server.Signal(RealProcess.SIGTERM);
+            Assert.Equal(0, server.WaitForExit());
+        }
+        var keys = Path.Combine(data, InstallationKeys.FileName);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(keys));
+        Assert.False(InstallationKeys.LoadOrCreate(data).UsesDefaults(ServerKeys.Defaults.Installation));
     }
 
     public static TheoryData<string, string?> OpenEndpoints => new()
@@ -37,7 +69,7 @@ public sealed class ProcessTests : IDisposable
         if (settings != null) File.WriteAllText(Path.Combine(_folder, "appsettings.json"), settings);
         else environment["Kestrel__Endpoints__Open__Url"] = "http://0.0.0.0:0";
 
-        int code = RealProcess.Run("LocalServer.dll", [], out var output, out var error, environment, _folder);
+        int code = RealProcess.Run("LocalServer.dll", ["--development"], out var output, out var error, environment, _folder);
         Assert.True(code == 1, $"{source}: exit {code}\n{output}\n{error}");
         Assert.Contains("0.0.0.0", error);
         Assert.Contains("not a loopback address", error);
@@ -48,7 +80,7 @@ public sealed class ProcessTests : IDisposable
     public void Allow_remote_serves_the_open_address_and_names_it_on_the_start_line()
     {
         var environment = new Dictionary<string, string?> { ["Kestrel__Endpoints__Open__Url"] = "http://0.0.0.0:0" };
-        using var server = RealProcess.Start("LocalServer.dll", ["--allow-remote"], environment, _folder);
+        using var server = RealProcess.Start("LocalServer.dll", ["--allow-remote", "--development"], environment, _folder);
         Assert.True(server.WaitForOutput(Listening), server.Error);
         Assert.Contains("listening on http://0.0.0.0:", server.Output);
         server.Signal(RealProcess.SIGTERM);

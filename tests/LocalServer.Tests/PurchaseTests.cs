@@ -83,10 +83,11 @@ public sealed class PurchaseTests(RulesServerFixture server)
         var a = await server.NewAccount();
         var other = await server.NewAccount();
         int before = await Dia(a);
-        var cases = new (string Name, string Receipt, int Charge, int Restore, string TranId)[]
+        var cases = new (string Name, string Receipt, int Charge, int Restore, string? TranId)[]
         {
             ("another key", a.Receipt(Market, "f-1", key: "not the key"), 10, 10, "f-1"),
-            ("another player's", other.Receipt(Market, "f-2"), 10, 10, "f-2"),
+            // Genuine but another player's: restore leaves out the transaction id, so the owner's transaction stays open.
+            ("another player's", other.Receipt(Market, "f-2"), 10, 10, null),
             ("another product", a.Receipt("dia_500", "f-3"), 10, 0, "f-3"),
             ("a product not sold", a.Receipt("no_such_product", "f-4"), 10, 5, "f-4"),
             ("not a receipt", "garbage", 11, 11, ""),
@@ -96,7 +97,7 @@ public sealed class PurchaseTests(RulesServerFixture server)
         {
             var charged = await a.Post("/shopcharge", Charge(c.Receipt));
             Assert.True(c.Charge == I(charged["result_code"]), c.Name);
-            Assert.True(c.TranId == (string?)charged["tran_id"], c.Name);
+            Assert.True((c.TranId ?? "f-2") == (string?)charged["tran_id"], c.Name);
         }
         Assert.Equal(before, await Dia(a));
         foreach (var c in cases)
@@ -109,6 +110,8 @@ public sealed class PurchaseTests(RulesServerFixture server)
         // Only the valid receipt of a pack the server sells (sent to the wrong path first) was granted, by restore:
         // 500 doubled on its first purchase, and its 50 bonus.
         Assert.Equal(before + 1050, await Dia(a));
+        // The owner's restore of the same receipt grants it.
+        Assert.Equal(0, await other.Code("/restore", Restore(other.Receipt(Market, "f-2"))));
     }
 
     [Fact]
@@ -124,8 +127,8 @@ public sealed class PurchaseTests(RulesServerFixture server)
         };
         foreach (var (mode, code) in cases)
         {
-            using var store = new AccountStore(rules, mode: mode with { ReceiptKey = Platform.NativeSdkScript.DefaultReceiptKey });
-            var (_, created) = store.CreateUser(42, "nameless", "d");
+            using var store = new AccountStore(rules, mode: TestTokens.Mode(mode with { ReceiptKey = StandIns.NativeSdkScript.DefaultReceiptKey }));
+            var (_, created) = store.CreateUser(42, "nameless", "d", TestTokens.For(42));
             long gameId = store.GameIdOfSession((string?)created["sessionkey"])!.Value;
             Assert.Equal(code, store.ShopCharge(gameId, 0, Charge(null)).Code);
             // Offers without a store product never need one.
@@ -141,5 +144,34 @@ public sealed class PurchaseTests(RulesServerFixture server)
         Assert.Equal(0, await a.Code("/reserveinappcancel", new JsonObject { ["itemid"] = "monthly_0", ["pid"] = "monthly_0" }));
         Assert.Equal(2, await a.Code("/reserveinapp", new JsonObject { ["itemid"] = "monthly_0", ["pid"] = "shop_dia_0" }));
         Assert.Equal(2, await a.Code("/reserveinapp", new JsonObject { ["itemid"] = "unknown", ["pid"] = "unknown" }));
+    }
+
+    [Fact]
+    public async Task A_limited_offer_is_refused_at_its_reservation_and_a_reserved_receipt_is_always_granted()
+    {
+        // pkg_12 sells once per account; its goods are posted as mail.
+        static JsonObject Package(string receipt) => Purchase(Body(("index", 12), ("stage", 0)), "pkg_12", "pkg_12", receipt);
+        static JsonObject RestoreOf(string receipt) => new() { ["level"] = 1, ["marketpid"] = "pkg_12", ["receipt"] = receipt, ["endrestore"] = 1 };
+        var reserve = new JsonObject { ["itemid"] = "pkg_12", ["pid"] = "pkg_12" };
+        static async Task<int> Mails(RawAccount a) => ((JsonArray)(await a.Post("/getuserinfo"))["mail"]!).Count;
+
+        // Two devices reserve while the offer is open; the first purchase reaches the limit.
+        var a = await server.NewAccount();
+        Assert.Equal(0, await a.Code("/reserveinapp", reserve.DeepClone().AsObject()));
+        Assert.Equal(0, await a.Code("/reserveinapp", reserve.DeepClone().AsObject()));
+        Assert.Equal(0, await a.Code("/buypackage", Package(a.Receipt("pkg_12", "lim-1"))));
+        int mails = await Mails(a);
+        // The limit is checked before anyone pays.
+        Assert.Equal(3, await a.Code("/reserveinapp", reserve.DeepClone().AsObject()));
+        // The second device's receipt was paid for after an accepted reservation: restore grants it, past the limit.
+        var restored = await a.Post("/restore", RestoreOf(a.Receipt("pkg_12", "lim-2")));
+        Assert.Equal((0, "lim-2", 1), (I(restored["result_code"]), (string?)restored["tran_id"], I(restored["isMail"])));
+        Assert.True(await Mails(a) > mails);
+        mails = await Mails(a);
+        // A receipt with no reservation behind it, past the limit: nothing on sale, nothing granted.
+        Assert.Equal(3, await a.Code("/buypackage", Package(a.Receipt("pkg_12", "lim-3"))));
+        var late = await a.Post("/restore", RestoreOf(a.Receipt("pkg_12", "lim-3")));
+        Assert.Equal((5, "lim-3"), (I(late["result_code"]), (string?)late["tran_id"]));
+        Assert.Equal(mails, await Mails(a));
     }
 }

@@ -28,7 +28,7 @@ public sealed class RawAccount
     {
         long player = playerId ?? Interlocked.Increment(ref s_player);
         var name = "r" + (player % 10_000_000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var reply = await PostAsync(http, "/createuser", $"{{\"playerid\":\"{player}\",\"nickname\":\"{name}\",\"did\":\"d\"}}", null);
+        var reply = await PostAsync(http, "/createuser", $"{{\"playerid\":\"{player}\",\"nickname\":\"{name}\",\"did\":\"d\",\"authToken\":\"{TestTokens.For(player)}\"}}", null);
         Assert.Equal(0, (int)reply["result_code"]!);
         return new RawAccount(http, player, (string)reply["sessionkey"]!);
     }
@@ -55,7 +55,7 @@ public sealed class RawAccount
 
     /// <summary>A receipt as the store stand-in signs it, for this player unless told otherwise.</summary>
     public string Receipt(string marketPid, string order, string? key = null, long? player = null) =>
-        Platform.StoreReceipts.Sign(key ?? Platform.NativeSdkScript.DefaultReceiptKey, marketPid, "", order, player ?? PlayerId);
+        StandIns.StoreReceipts.Sign(key ?? StandIns.NativeSdkScript.DefaultReceiptKey, marketPid, "", order, player ?? PlayerId);
 
     /// <summary>The purchase keys of a request for an offer.</summary>
     public static JsonObject Purchase(JsonObject body, string itemId, string pid, string? receipt)

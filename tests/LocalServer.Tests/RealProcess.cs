@@ -10,6 +10,7 @@ namespace TestProcesses;
 /// </summary>
 public sealed class RealProcess : IDisposable
 {
+    public const int SIGHUP = 1;
     public const int SIGINT = 2;
     public const int SIGTERM = 15;
 
@@ -32,17 +33,27 @@ public sealed class RealProcess : IDisposable
     /// <summary>
     /// Starts the assembly <paramref name="dll"/> from the test's output folder. <paramref name="environment"/>
     /// sets variables (null removes one); the rest of the test's environment is inherited.
+    /// With <paramref name="ignoreFileSizeSignal"/> the process starts with SIGXFSZ ignored, so a write past
+    /// <see cref="LimitFileSize"/> fails with EFBIG instead of killing it.
     /// </summary>
     public static RealProcess Start(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null,
-        string? workingFolder = null)
+        string? workingFolder = null, bool ignoreFileSizeSignal = false)
     {
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var psi = new ProcessStartInfo(ignoreFileSizeSignal ? "/bin/sh" : dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = workingFolder ?? AppContext.BaseDirectory,
         };
+        if (ignoreFileSizeSignal)
+        {
+            // An ignored signal stays ignored across exec.
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add("trap '' XFSZ; exec \"$0\" \"$@\"");
+            psi.ArgumentList.Add(dotnet);
+        }
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
@@ -84,6 +95,14 @@ public sealed class RealProcess : IDisposable
         if (Kill(_process.Id, signal) != 0) throw new InvalidOperationException($"kill({_process.Id}, {signal}) failed.");
     }
 
+    /// <summary>From now on no file the process writes may grow past <paramref name="bytes"/> (RLIMIT_FSIZE).</summary>
+    public void LimitFileSize(ulong bytes)
+    {
+        var limit = new ResourceLimit { Current = bytes, Maximum = bytes };
+        if (PrLimit(_process.Id, ResourceFileSize, ref limit, IntPtr.Zero) != 0)
+            throw new InvalidOperationException($"prlimit({_process.Id}) failed: errno {Marshal.GetLastPInvokeError()}.");
+    }
+
     /// <summary>The exit code once the process ended; a process that does not end in time is killed and fails the test.</summary>
     public int WaitForExit()
     {
@@ -116,6 +135,18 @@ public sealed class RealProcess : IDisposable
             Monitor.PulseAll(_gate);
         }
     }
+
+    private const int ResourceFileSize = 1;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct ResourceLimit
+    {
+        public ulong Current;
+        public ulong Maximum;
+    }
+
+    [DllImport("libc", EntryPoint = "prlimit", SetLastError = true)]
+    private static extern int PrLimit(int pid, int resource, ref ResourceLimit limit, IntPtr old);
 
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int Kill(int pid, int signal);

@@ -30,9 +30,9 @@ public sealed class ServerModeTests(ServerFixture server)
         try
         {
             long gameId;
-            using (var store = new AccountStore(rules, path))
+            using (var store = new AccountStore(rules, path, mode: TestTokens.Mode()))
             {
-                var (_, created) = store.CreateUser(77, "older", "d");
+                var (_, created) = store.CreateUser(77, "older", "d", TestTokens.For(77));
                 gameId = store.GameIdOfSession((string?)created["sessionkey"])!.Value;
             }
             // An older build had only its four tables.
@@ -49,6 +49,42 @@ public sealed class ServerModeTests(ServerFixture server)
                 Assert.Equal("older", (string?)document["user"]!["NICKNAME"]);
                 Assert.Empty(document["mail"]!.AsArray());
                 Assert.Equal("0", store.RefreshDailyShop(gameId).Code);
+            }
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void Reading_another_players_ladder_profile_writes_nothing_of_theirs()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "ladder-" + Guid.NewGuid().ToString("N") + ".db");
+        var rules = GameRules.Load(server.Host.ContentPath);
+        string Dump(long gameId)
+        {
+            using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "SELECT (SELECT group_concat(energy || '|' || energy_time || '|' || recent) FROM accounts WHERE game_id = $g) || '#' || "
+                + "(SELECT COUNT(*) FROM account_state WHERE game_id = $g)";
+            cmd.Parameters.AddWithValue("$g", gameId);
+            return (string)cmd.ExecuteScalar()!;
+        }
+        try
+        {
+            using (var store = new AccountStore(rules, path, mode: TestTokens.Mode()))
+            {
+                long Id(long player, string name) =>
+                    store.GameIdOfSession((string?)store.CreateUser(player, name, "d", TestTokens.For(player)).Reply["sessionkey"])!.Value;
+                long reader = Id(91, "reader"), other = Id(92, "other");
+                var before = Dump(other);
+                var (code, reply) = store.GetOtherUserLadderInfo(reader, other);
+                Assert.Equal(("0", "other"), (code, (string?)reply["n"]));
+                Assert.NotNull(reply["ladder"]?["POINT"]);
+                Assert.Equal(before, Dump(other));
             }
         }
         finally

@@ -79,6 +79,23 @@ public sealed class ServerTests(SocketServerFixture server) : IDisposable
         Assert.Equal(Sha1(text), reply.Headers.GetValues("auth").Single());
     }
 
+    public static TheoryData<string, string, string> LoneSurrogateRequests => new()
+    {
+        // The lone surrogate sits in a field the path reads.
+        { "/auth", """{"playerid":"\ud800","did":"d"}""", "\"result_code\":1" },
+        { "/createuser", """{"playerid":1,"nickname":"ab\udc00"}""", "\"result_code\":1" },
+        { "/gateway.php", """{"type":"\ud83d","revision":0}""", "\"resultCode\":500" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoneSurrogateRequests))]
+    public async Task A_lone_surrogate_in_a_request_gets_a_result_code_not_a_server_error(string path, string body, string code)
+    {
+        using var reply = await Http.PostAsync(server.BaseUrl + path, new StringContent(body));
+        Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+        Assert.Contains(code, await reply.Content.ReadAsStringAsync());
+    }
+
     [Fact]
     public async Task Scripted_faults_spoil_replies_as_asked()
     {

@@ -137,6 +137,31 @@ public sealed class VersionCheckTests(ServerFixture server) : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_take_the_built_in_copies_is_reported_and_the_check_goes_on()
+    {
+        using var client = new ClientWorld(server, files: new DiskFullFileStore(path => path.Contains("encrypt_", StringComparison.Ordinal)));
+        var check = RunCheck(client);
+        Assert.Contains(client.Log.Entries, e => e.Level == Platform.LogLevel.Error && e.Message.Contains("Could not store the built-in", StringComparison.Ordinal));
+        // No copy on the device: the server has both documents fetched, and storing them fails as plainly.
+        Assert.True(check.Size > 0f || client.Boxes.Count > 0);
+    }
+
+    [Theory]
+    [InlineData("http://game.example.com", false)]
+    [InlineData("http://10.0.0.2:5080", false)]
+    [InlineData("https://game.example.com", true)]
+    [InlineData("http://127.0.0.1:5080", true)]
+    [InlineData("http://[::1]:5080", true)]
+    public void A_remote_configuration_sending_the_game_over_plain_http_off_this_machine_is_refused(string serverBase, bool loads)
+    {
+        using var client = new ClientWorld(server);
+        var rows = ContentSources.ReadRemote(Path.Combine(server.Host.ContentPath, ContentSources.RemoteFolder, ContentSources.RemoteRowsFile),
+            serverBase, server.Host.ClientVersionCode);
+        var bytes = Stale(rows.ToJsonString());
+        Assert.Equal(loads, DataFileManager.instance.IsWriteFile(client.World.Services.Folders.DataPath + "/", ResourcePath.updateFileName, bytes));
+    }
+
+    [Fact]
     public void A_download_never_writes_through_a_link_at_its_old_temporary_name()
     {
         using var client = new ClientWorld(server);

@@ -15,9 +15,9 @@ public sealed class BattleTabWindowTests(ITestOutputHelper output) : WindowFixtu
         var hub = GlobalDataManager.instance;
         // The documents as a download leaves them, then the game's own load.
         var files = host.World.Services.Files;
-        files.WriteAllBytes(ResourcePath.dataFileDiskPath + ResourcePath.dataFileName, LocalServer.DocumentBuilder.BuildGameData(content));
-        files.WriteAllBytes(ResourcePath.dataFileDiskPath + ResourcePath.langFileName, LocalServer.DocumentBuilder.BuildLanguage(content));
-        LocalServer.BuiltInDocuments.Register(host.World.Resources, content);
+        files.WriteAllBytes(ResourcePath.dataFileDiskPath + ResourcePath.dataFileName, Desktop.BuiltInDocuments.GameData(content));
+        files.WriteAllBytes(ResourcePath.dataFileDiskPath + ResourcePath.langFileName, Desktop.BuiltInDocuments.Language(content));
+        Desktop.BuiltInDocuments.Register(host.World.Resources, content);
         Prefs.Initialize();
         hub.OnGameDataInit();
         Assert.True(hub.isDataInit);

@@ -71,7 +71,7 @@ public sealed class DemoWindowTests(ITestOutputHelper output) : WindowFixture(ou
     {
         Vector3 headless;
         Directory.CreateDirectory(Path.Combine(TempDir, "h"));
-        using (var h = new HeadlessHost(EngineServices.CreateForTests(Path.Combine(TempDir, "h"))))
+        using (var h = new HeadlessHost(EngineServices.CreateForTests(Path.Combine(TempDir, "h"), plugIns: StandIns.StandInPlugIns.Factories)))
         {
             GameComposition.Compose(h.World);
             Assert.True(h.World.Scenes.LoadNow("Demo"));

@@ -11,7 +11,7 @@ public sealed class HudDemoWindowTests(ITestOutputHelper output) : WindowFixture
     {
         using var host = Open();
         GameComposition.Compose(host.World);
-        LocalServer.BuiltInDocuments.Register(host.World.Resources);
+        Desktop.BuiltInDocuments.Register(host.World.Resources);
         Assert.True(host.World.Scenes.LoadNow("HudDemo"));
         var path = Path.Combine(TempDir, "hud.png");
         host.Run(frames: 300, screenshotPath: path);

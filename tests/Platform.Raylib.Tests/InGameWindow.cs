@@ -11,7 +11,7 @@ internal static class InGameWindow
     public static WindowHost Start(WindowHost host, int stage, Action? beforeScene = null)
     {
         GameComposition.Compose(host.World);
-        LocalServer.BuiltInDocuments.Register(host.World.Resources);
+        Desktop.BuiltInDocuments.Register(host.World.Resources);
         PlaySelection.Apply(host.World, stage);
         if (beforeScene != null) host.World.RunAsCurrent(beforeScene);
         Assert.True(host.World.Scenes.LoadNow("InGame"));

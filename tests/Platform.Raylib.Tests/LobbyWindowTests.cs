@@ -13,10 +13,10 @@ public sealed class LobbyWindowTests(ITestOutputHelper output) : WindowFixture(o
         // The documents a download would have stored, built from content/ as the server builds them.
         var content = ContentPaths.FindContentRoot();
         var files = host.World.Services.Files;
-        files.WriteAllBytes(ResourcePath.dataFileDiskPath + ResourcePath.dataFileName, LocalServer.DocumentBuilder.BuildGameData(content));
-        files.WriteAllBytes(ResourcePath.dataFileDiskPath + ResourcePath.langFileName, LocalServer.DocumentBuilder.BuildLanguage(content));
+        files.WriteAllBytes(ResourcePath.dataFileDiskPath + ResourcePath.dataFileName, Desktop.BuiltInDocuments.GameData(content));
+        files.WriteAllBytes(ResourcePath.dataFileDiskPath + ResourcePath.langFileName, Desktop.BuiltInDocuments.Language(content));
         var hub = GlobalDataManager.instance;
-        LocalServer.BuiltInDocuments.Register(host.World.Resources, content);
+        Desktop.BuiltInDocuments.Register(host.World.Resources, content);
         hub.Initialize();
         hub.OnGameDataInit();
         Assert.True(hub.isDataInit, string.Join("\n", ((MemoryLogSink)host.World.Services.Log).Entries.Select(e => e.Message)));

@@ -10,8 +10,8 @@ public sealed class SdkWindowTests(ITestOutputHelper output) : WindowFixture(out
     // The game's own texts, from the language document built out of content/.
     private static void LoadStrings(World world)
     {
-        LocalServer.BuiltInDocuments.Register(world.Resources);
-        var lang = world.Resources.Load<TextAsset>(LocalServer.BuiltInDocuments.LanguagePath)!;
+        Desktop.BuiltInDocuments.Register(world.Resources);
+        var lang = world.Resources.Load<TextAsset>(Desktop.BuiltInDocuments.LanguagePath)!;
         world.Services.Files.WriteAllBytes(ResourcePath.dataFileDiskPath + ResourcePath.langFileName, lang.Bytes);
         StringDatabase.Initialize(Lumacore.Language.LanguageType.English);
     }

@@ -18,7 +18,7 @@ public abstract class WindowFixture(ITestOutputHelper output) : IDisposable
         // One world per process in the game: an earlier test's stage manager and drop hook would take this world's kills.
         StageManager.instance = null;
         EnemyController.OnDropItem = null;
-        var services = EngineServices.CreateForTests(TempDir);
+        var services = EngineServices.CreateForTests(TempDir, plugIns: StandIns.StandInPlugIns.Factories);
         var host = new WindowHost(services, options ?? new WindowHostOptions { Lockstep = true });
         host.World.ThrowOnComponentException = true;
         return host;

@@ -11,7 +11,7 @@ public static class GameStatics
     public static StaticRegistry Registry { get; } = new StaticRegistry(typeof(Common).Assembly, "Platform", "Client")
         // Facades, flags and the game's tunables: back to their start values.
         .Restore(typeof(Common), typeof(StringDatabaseBase), typeof(Crypto), typeof(SecurityPlayerPrefs),
-            typeof(Utility), typeof(EncryptedPlayerPrefs), typeof(Prefs), typeof(PrefsStorage), typeof(Debug), typeof(SwipeInput),
+            typeof(EncryptedPlayerPrefs), typeof(Prefs), typeof(PrefsStorage), typeof(Debug), typeof(SwipeInput),
             typeof(Joystick), typeof(MessageBoxController), typeof(CombatLayers), typeof(CountryCodeDatabase))
         // Singletons held in plain statics: a new process has none yet.
         .Restore(typeof(GameManager), typeof(StageManager), typeof(LobbyUIManager), typeof(LobbyManager), typeof(PVPRankDatabase), typeof(BannedWordManager), typeof(IntroManager),

@@ -34,8 +34,11 @@ public sealed class InMemoryServer : IAsyncDisposable
     {
         options ??= new LocalServerOptions();
         var configure = options.ConfigureWebHost;
+        // The test clients hold the built-in keys whatever the environment says; so does their server.
         var host = new LocalServerHost(options with
         {
+            DocumentKey = options.DocumentKey ?? ServerKeys.Defaults.Document,
+            Keys = options.Keys ?? ServerKeys.Defaults.Installation,
             ConfigureWebHost = web =>
             {
                 configure?.Invoke(web);

@@ -10,7 +10,7 @@ namespace TestKit;
 /// </summary>
 public sealed class IsolatedClient : IDisposable
 {
-    private static readonly string[] s_ours = ["Platform", "Client", "LocalServer", "Desktop", "Platform.Raylib", "TestKit", "TestKit.Game"];
+    private static readonly string[] s_ours = ["Platform", "Contract", "StandIns", "Client", "LocalServer", "Desktop", "Platform.Raylib", "TestKit", "TestKit.Game"];
 
     private readonly IsolatedContext _context;
     private readonly Action<int> _step;

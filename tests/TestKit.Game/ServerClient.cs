@@ -1,4 +1,5 @@
 using System.Globalization;
+using Desktop;
 using LocalServer;
 
 namespace TestKit;
@@ -10,18 +11,19 @@ namespace TestKit;
 /// </summary>
 public class ServerClient : GameFixture
 {
-    public ServerClient(InMemoryServer server, string? folder = null, bool builtInDocuments = true)
-        : this(server.Address, folder, builtInDocuments)
+    public ServerClient(InMemoryServer server, string? folder = null, bool builtInDocuments = true, IFileStore? files = null)
+        : this(server.Address, folder, builtInDocuments, files)
     {
     }
 
-    public ServerClient(ServerAddress server, string? folder = null, bool builtInDocuments = true)
-        : base(OptionsFor(server, folder))
+    /// <summary>A client of <paramref name="server"/>; <paramref name="files"/> replaces the disk store (to script faults).</summary>
+    public ServerClient(ServerAddress server, string? folder = null, bool builtInDocuments = true, IFileStore? files = null)
+        : base(OptionsFor(server, folder, files))
     {
         World.Services.Folders.EnsureCreated();
         if (builtInDocuments) BuiltInDocuments.Register(World.Resources, server.ContentPath);
         else World.Resources.AddGenerated(BuiltInDocuments.LocalStringPath,
-            () => TextAsset.FromText("localString", DocumentBuilder.BuildLocalString(server.ContentPath)));
+            () => TextAsset.FromText("localString", BuiltInDocuments.LocalString(server.ContentPath)));
     }
 
     /// <summary>A document's path in the client's data folder.</summary>
@@ -30,12 +32,12 @@ public class ServerClient : GameFixture
     /// <summary>The message boxes the game has asked for.</summary>
     public List<MessageBoxRequest> Boxes => GlobalDataManager.instance.messageBoxes;
 
-    private static GameFixtureOptions OptionsFor(ServerAddress server, string? folder)
+    private static GameFixtureOptions OptionsFor(ServerAddress server, string? folder, IFileStore? files)
     {
         var baseUrl = server.BaseUrl;
         return new GameFixtureOptions
         {
-            Headless = new HeadlessOptions { Folder = folder, FolderPrefix = "client", Http = server.Handler },
+            Headless = new HeadlessOptions { Folder = folder, FolderPrefix = "client", Http = server.Handler, Files = files },
             // The real templates, so the error boxes open as in the game.
             Content = true,
             Settings = ClientSettings.Load(name => name switch

@@ -16,7 +16,7 @@ public class HeadlessFixture : IDisposable
         if (Options.Folder is null) _folder = new TestFolder(Options.FolderPrefix);
         TempDir = Options.Folder ?? _folder!.Path;
         Directory.CreateDirectory(TempDir);
-        Host = new HeadlessHost(EngineServices.CreateForTests(TempDir, Options.Seed, Options.Http, Options.Clock, Options.Files),
+        Host = new HeadlessHost(EngineServices.CreateForTests(TempDir, Options.Seed, Options.Http, Options.Clock, Options.Files, StandIns.StandInPlugIns.Factories),
             Options.Width, Options.Height);
         World.ThrowOnComponentException = true;
     }

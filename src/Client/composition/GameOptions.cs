@@ -3,7 +3,10 @@ using Platform;
 /// <summary>How <see cref="GameComposition.Build"/> makes a world: its seams, its host, its screen, its device, its first scene.</summary>
 public sealed class GameOptions
 {
-    /// <summary>The machine-facing seams; null uses the desktop defaults (<see cref="EngineServices.CreateDefault"/>).</summary>
+    /// <summary>
+    /// The machine-facing seams; null uses the desktop defaults (<see cref="EngineServices.CreateDefault"/>), which name no
+    /// plug-ins: a host that runs the game gives its own (<see cref="EngineServices.PlugIns"/>).
+    /// </summary>
     public EngineServices? Services { get; init; }
 
     /// <summary>Makes the host from the seams and the screen size; null makes a <see cref="HeadlessHost"/>.</summary>

@@ -14,9 +14,9 @@ public static class SdkStandInWiring
     /// <summary>Points the world's stand-in plug-in, when it has one, at the shop tables and the game server.</summary>
     public static void Install(World world)
     {
-        if (world.NativeSdk is not NativeSdkStandIn standIn) return;
-        standIn.Script.ProductSource = Products;
-        standIn.Script.NoticeServer = static () => Common.serverURL;
+        if (!world.HasNativeSdk || world.NativeSdk is not IStandInCatalogue standIn) return;
+        standIn.ProductSource = Products;
+        standIn.NoticeServer = static () => Common.serverURL;
     }
 
     public static IEnumerable<NativeSdkProduct> Products()

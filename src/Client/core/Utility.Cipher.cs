@@ -6,36 +6,19 @@ namespace Lumacore;
 
 public static partial class Utility
 {
-    private static DES? cryptoProvider;
-    private static string? cryptoProviderKey;
-
     /// <summary>The document cipher's key (8 ASCII characters, also the vector); a setting of the build.</summary>
     public static string SECRET_KEY => ClientSettings.Current.SecretKey;
 
-    /// <summary>Creates the shared DES cipher from <see cref="SECRET_KEY"/> when there is none yet.</summary>
-    public static void InitializeCryptoProvider()
-    {
-        var key = SECRET_KEY;
-        // A replaced settings object (tests, a reload) gets a fresh cipher rather than the old key.
-        if (cryptoProvider != null && cryptoProviderKey == key) return;
-        var des = DES.Create();
-        des.Mode = CipherMode.CBC;
-        des.Padding = PaddingMode.PKCS7;
-        des.Key = Encoding.ASCII.GetBytes(key);
-        des.IV = des.Key;
-        cryptoProvider?.Dispose();
-        cryptoProvider = des;
-        cryptoProviderKey = key;
-    }
+    /// <summary>Checks the document key; each use builds its cipher from the key in force, so a replaced key applies at once.</summary>
+    public static void InitializeCryptoProvider() => DocumentCipher.Encipher([], SECRET_KEY);
 
     /// <summary>The plain bytes of an enciphered document, or null (after an error line) when it does not decipher.</summary>
     public static byte[]? DecryptMemoryByte(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        InitializeCryptoProvider();
         try
         {
-            return cryptoProvider!.DecryptCbc(bytes, cryptoProvider.IV, PaddingMode.PKCS7);
+            return DocumentCipher.Decipher(bytes, SECRET_KEY);
         }
         catch (CryptographicException ex)
         {
@@ -48,11 +31,7 @@ public static partial class Utility
     public static byte[]? DecryptMemory(TextAsset asset) => DecryptMemoryByte(asset.Bytes);
 
     /// <summary>Enciphers plain bytes as a document (bare DES-CBC cipher text, PKCS #7 padded).</summary>
-    internal static byte[] EncryptMemoryByte(byte[] plain)
-    {
-        InitializeCryptoProvider();
-        return cryptoProvider!.EncryptCbc(plain, cryptoProvider.IV, PaddingMode.PKCS7);
-    }
+    internal static byte[] EncryptMemoryByte(byte[] plain) => DocumentCipher.Encipher(plain, SECRET_KEY);
 
     /// <summary>Base64 of the AES-CBC cipher text of <paramref name="text"/> (UTF-8) under the given key and vector texts.</summary>
     public static string Encrypt(string prm_key, string prm_iv, string text)

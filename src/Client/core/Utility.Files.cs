@@ -24,8 +24,8 @@ public static partial class Utility
         WriteFile(bytes, fileName);
     }
 
-    /// <summary>Writes the bytes to the documents file, creating its folder when missing.</summary>
-    public static void WriteFile(byte[] bytes, string fileName) => Files.WriteAllBytes(pathForDocumentsFile(fileName), bytes);
+    /// <summary>Replaces the documents file atomically (the old file or the new, never a part), creating its folder when missing.</summary>
+    public static void WriteFile(byte[] bytes, string fileName) => Files.WriteAtomic(pathForDocumentsFile(fileName), bytes);
 
     /// <summary>The documents file as UTF-8 text (a byte-order mark is skipped); null when it does not exist.</summary>
     public static void ReadFile(string fileName, out string? text)
@@ -85,7 +85,7 @@ public static partial class Utility
             Debug.logger.Write(LogLevel.Error, "Not found file." + source);
             return;
         }
-        Files.WriteAllBytes(target, EncryptMemoryByte(Files.ReadAllBytes(source)));
+        Files.WriteAtomic(target, EncryptMemoryByte(Files.ReadAllBytes(source)));
     }
 
     /// <summary>MD5 of a documents file as 32 upper-case hexadecimal digits; null when it does not exist.</summary>

@@ -38,7 +38,7 @@ public sealed class ClientSettings
     ];
 
     /// <summary>The document cipher's key: 8 ASCII characters, also its initialisation vector.</summary>
-    public string SecretKey { get; private set; } = "Qp9#vK2&";
+    public string SecretKey { get; private set; } = SharedKeys.DocumentKey;
 
     /// <summary>Pass phrase of the preference store's integrity values.</summary>
     public string PrefsPassPhrase { get; private set; } = "PtYgj+mU~h$Bel31iEl=2h@pC~h";
@@ -62,8 +62,7 @@ public sealed class ClientSettings
     public string CryptoIvText { get; private set; } = "jet_iv";
 
     /// <summary>Certification key handed to the platform SDK at set-up.</summary>
-    public string VornCertKey { get; private set; } =
-        "eyJhbGciOiJIUzI1NiIsInR5cCI6IkpXVCJ9.3J1TWDtkwtDDb-xHKas1VOqg6YYZYn9ZhyiA4uoRgnatmUdjAWtGSU8po-799NksnRH9ucAUsd.MlHUvTCQCyEZDz_TddJ8HyS5SUkCnD8zRA9";
+    public string VornCertKey { get; private set; } = SharedKeys.VornCertKey;
 
     /// <summary>The store package identifier of the app.</summary>
     public string PackageId { get; private set; } = DeviceInfo.DefaultPackageName;
@@ -88,10 +87,10 @@ public sealed class ClientSettings
     public string BoardHost { get; private set; } = "https://localhost";
 
     /// <summary>The key the store stand-in signs its receipts with and the game server verifies them with.</summary>
-    public string StoreReceiptKey { get; private set; } = NativeSdkScript.DefaultReceiptKey;
+    public string StoreReceiptKey { get; private set; } = SharedKeys.StoreReceiptKey;
 
     /// <summary>Key of the banned-word file's cipher: 16 decimal digits, used as their UTF-8 bytes.</summary>
-    public string WordFileKey { get; private set; } = "4029517783164205";
+    public string WordFileKey { get; private set; } = SharedKeys.WordFileKey;
 
     /// <summary>Hosts the banned-word file may be fetched from over HTTPS (the loopback stand-in is always allowed, over HTTP too).</summary>
     public IReadOnlyList<string> WordFileHosts { get; private set; } = ["wordfilter.skystrikers.example"];

@@ -41,10 +41,5 @@ public static class EncipheredDocument
     /// The version text of a document file: its bytes read as UTF-8 text (a byte-order mark is honoured, bad
     /// sequences become U+FFFD), encoded again as UTF-8 and digested with MD5. The server compares the same text.
     /// </summary>
-    public static string Version(byte[] fileBytes)
-    {
-        ArgumentNullException.ThrowIfNull(fileBytes);
-        using var reader = new StreamReader(new MemoryStream(fileBytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return Crypto.Md5Sum(reader.ReadToEnd());
-    }
+    public static string Version(byte[] fileBytes) => DocumentCipher.Version(fileBytes);
 }

@@ -18,9 +18,9 @@ public static class ResourcePath
     public const string UnitObjectPrefabsPath = "Prefabs/Units";
     public const string MainStageBGPath = "Graphics/Texture/Map";
     public const string BannersPath = "Banners";
-    public const string updateFileName = "update.txt";
-    public const string dataFileName = "encrypt_data.txt";
-    public const string langFileName = "encrypt_lang.txt";
+    public const string updateFileName = DocumentFiles.Update;
+    public const string dataFileName = DocumentFiles.Data;
+    public const string langFileName = DocumentFiles.Language;
 
     /// <summary>The app's data folder followed by "/": the downloaded documents and banners live there.</summary>
     public static string dataFileDiskPath => Application.DataPath + "/";

@@ -61,6 +61,8 @@ public sealed class WireReply
 
     public JsonObject RequireObject(string key) => Root[key] as JsonObject ?? throw Missing(key);
 
+    public JsonArray RequireArray(string key) => Root[key] as JsonArray ?? throw Missing(key);
+
     public JsonArray Array(string key) => Root[key] as JsonArray ?? new JsonArray();
 
     public ulong RequireULong(string key) =>

@@ -47,7 +47,7 @@ public sealed partial class VORNManager
         {
             if (code != "0") OnSelectConflict(AuthV4.getPlayerInfo()?.playerId ?? 0, false);
             else GlobalDataManager.instance.ShowConflictOpenMessageBox(other, level, stage, nick, coin, coinFree, dia, diaFree);
-        });
+        }, playerInfo.playerToken);
     }
 
     /// <summary>Settles a conflict with the chosen player; a failure shows the connection-lost dialog.</summary>

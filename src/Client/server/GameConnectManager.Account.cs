@@ -55,7 +55,7 @@ public sealed partial class GameConnectManager
         HttpNetworkManager.RequestPost(ClientPaths.Createuser, GetToken(), body, text =>
         {
             // No policy here, but a reply that is not a JSON object still answers the caller.
-            if (!WireReply.TryParse(text, out var reply))
+            if (!WireReply.TryParse(text, out var reply) || IsBadReply(ClientPaths.Createuser, reply))
             {
                 resultCallback?.Invoke(ResultBadReply);
                 return;
@@ -120,7 +120,7 @@ public sealed partial class GameConnectManager
     {
         HttpNetworkManager.RequestPost(ClientPaths.Time, GetToken(), new JsonObject { ["gameid"] = 0 }, text =>
         {
-            if (WireReply.TryParse(text, out var reply) && reply.Text("time") is { } time && TryParseTime(time))
+            if (WireReply.TryParse(text, out var reply) && GameJson.FindBadText(reply.Root) == null && reply.Text("time") is { } time && TryParseTime(time))
             {
                 Common.SetServerTime(time);
                 callback?.Invoke();

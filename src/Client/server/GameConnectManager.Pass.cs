@@ -127,6 +127,13 @@ public sealed partial class GameConnectManager
                 resultCallback?.Invoke(ResultBadReply, null, EmptyReply());
                 return;
             }
+            // A bad reply leaves the receipt open for the next pass, as a reply that is no JSON does.
+            if (WireReplyCheck.Problem(reply.Root) is { } problem)
+            {
+                Debug.LogError($"{ClientPaths.Restore}: {problem}");
+                resultCallback?.Invoke(ResultBadReply, null, EmptyReply());
+                return;
+            }
             var code = reply.Code;
             if (code is "0" or "4" or "5")
             {

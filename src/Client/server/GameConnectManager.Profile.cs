@@ -10,15 +10,20 @@ public sealed partial class GameConnectManager
         Send(ClientPaths.Checkappver, body, false, (code, _) => resultCallback?.Invoke(code), () => resultCallback?.Invoke(ResultBadReply), "");
     }
 
-    /// <summary>"/getconflictuserinfo": the other account's nickname, level, stage and balances.</summary>
-    public void GetConflictUserInfo(long otherPlayerId, Action<string, string, int, int, BigNumber, BigNumber, int, int>? resultCallback)
+    /// <summary>
+    /// "/getconflictuserinfo": the other account's nickname, level, stage and balances. The game server shows them only
+    /// with the SDK's word that the account is this player's conflict: the other account's token from the conflict
+    /// answer (<paramref name="conflictToken"/>) goes as this request's token.
+    /// </summary>
+    public void GetConflictUserInfo(long otherPlayerId, Action<string, string, int, int, BigNumber, BigNumber, int, int>? resultCallback,
+        string? conflictToken = null)
     {
         Send(ClientPaths.Getconflictuserinfo, new JsonObject { ["playerid"] = otherPlayerId }, true, (code, reply) =>
         {
             var nick = reply.RequireText("n");
             int level = reply.RequireInt("l"), stage = reply.RequireInt("s"), dia = reply.RequireInt("d"), diaFree = reply.RequireInt("df");
             resultCallback?.Invoke(code, nick, level, stage, reply.Big("c"), reply.Big("cf"), dia, diaFree);
-        }, () => resultCallback?.Invoke(ResultBadReply, "", 0, 0, new BigNumber(0), new BigNumber(0), 0, 0));
+        }, () => resultCallback?.Invoke(ResultBadReply, "", 0, 0, new BigNumber(0), new BigNumber(0), 0, 0), conflictToken);
     }
 
     /// <summary>"/userdrop": leaves the game.</summary>
@@ -50,7 +55,7 @@ public sealed partial class GameConnectManager
                 resultCallback?.Invoke();
                 return;
             }
-            if (!WireReply.TryParse(text, out var reply))
+            if (!WireReply.TryParse(text, out var reply) || GameJson.FindBadText(reply.Root) != null)
             {
                 ErrorDialogPopup("");
                 return;

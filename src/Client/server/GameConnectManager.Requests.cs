@@ -40,13 +40,18 @@ public sealed partial class GameConnectManager
                 onBadReply();
                 return;
             }
+            if (IsBadReply(api, reply))
+            {
+                onBadReply();
+                return;
+            }
             var code = reply.Code;
             if (OnDuplicateLogin(code, policy)) return;
             try
             {
                 onReply(code, reply);
             }
-            catch (WireReplyException e)
+            catch (Exception e) when (IsReplyFault(e))
             {
                 Debug.LogError($"{api}: {e.Message}");
                 ErrorDialogPopup("");
@@ -54,6 +59,23 @@ public sealed partial class GameConnectManager
             }
         }, OnError, isCheckAuth, false, RequestTimeOut);
     }
+
+    /// <summary>
+    /// True (after the log line and the connection-closed box) when the reply holds a string that is not text or a
+    /// value out of range (<see cref="WireReplyCheck"/>): it is refused before anything is merged.
+    /// </summary>
+    private bool IsBadReply(string api, WireReply reply)
+    {
+        if (WireReplyCheck.Problem(reply.Root) is not { } problem) return false;
+        Debug.LogError($"{api}: {problem}");
+        ErrorDialogPopup("");
+        return true;
+    }
+
+    // What reading a reply of the wrong shape throws: a missing value, a value of another kind, a number out of range.
+    private static bool IsReplyFault(Exception e) =>
+        e is WireReplyException or InvalidOperationException or FormatException or OverflowException or InvalidCastException
+            or KeyNotFoundException or ArgumentException;
 
     private static string Language() => Lumacore.Language.GetGameLanguageISO639(GlobalDataManager.instance.defalutLanguage);
 }

@@ -29,7 +29,7 @@ public sealed partial class GameConnectManager
     public void BuyMonthlyFixed(int index, string itemid, string pid, string? receipt, Action<string, string>? resultCallback) =>
         Post(ClientPaths.Buymonthlyfixed, PurchaseKeys(new JsonObject { ["index"] = index }, itemid, pid, receipt), reply =>
         {
-            reply.RequireObject("MONTHLY_FIXED");
+            reply.RequireArray("MONTHLY_FIXED");
             CheckBalanceKeys(reply);
             MergeDia(reply, AssetId.Size, ActionId.Package, MonthlyItem(index));
             User.BuyShopMonthlyFixed(reply.Root);
@@ -42,7 +42,7 @@ public sealed partial class GameConnectManager
     public void GetMonthlyFixedReward(int index, Action<string>? resultCallback) =>
         Post(ClientPaths.Getmonthlyfixedreward, new JsonObject { ["index"] = index }, reply =>
         {
-            reply.RequireObject("MONTHLY_FIXED");
+            reply.RequireArray("MONTHLY_FIXED");
             CheckBalanceKeys(reply);
             MergeDia(reply, AssetId.Size, ActionId.Package, MonthlyItem(index));
             User.SetShopMonthlyFixed(reply.Root);

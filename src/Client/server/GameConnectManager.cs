@@ -125,8 +125,7 @@ public sealed partial class GameConnectManager : Component
     /// </summary>
     public void OnErrorMessageCallEvent(string message, Action? callEvent)
     {
-        if (GameManager.instance.IsAlive()) GameManager.instance!.Pause(true);
-        if (LobbyUIManager.instance.IsAlive()) LobbyUIManager.instance!.ShowLoading(false);
+        foreach (var watcher in SceneObject.FindObjectsOfType<IServerErrorBoxWatcher>(includeInactive: true)) watcher.OnServerErrorBox();
         GlobalDataManager.instance.SetMessageBox(DialogType.OK, message, callEvent, null, false);
     }
 

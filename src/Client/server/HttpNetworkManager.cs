@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Net;
 using System.Text.Json.Nodes;
 using Platform;
 
@@ -10,7 +9,7 @@ using Platform;
 public static class HttpNetworkManager
 {
     public const string ContentType = "application/json; charset=UTF-8";
-    public const string AuthHeader = "auth";
+    public const string AuthHeader = ReplyJson.DigestHeader;
     public const string SessionHeader = "session";
     public const string GameIdHeader = "gameid";
     public const string StateTimedOut = "TimedOut";
@@ -56,14 +55,7 @@ public static class HttpNetworkManager
     }
 
     /// <summary>HTTPS anywhere; plain HTTP only to a loopback address.</summary>
-    public static bool IsAllowedAddress(string url)
-    {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
-        if (uri.Scheme == Uri.UriSchemeHttps) return true;
-        if (uri.Scheme != Uri.UriSchemeHttp) return false;
-        if (uri.IsLoopback) return true;
-        return IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip) && IPAddress.IsLoopback(ip);
-    }
+    public static bool IsAllowedAddress(string url) => WebAddress.IsHttpsOrLoopback(url);
 
     private static void Complete(HttpReply reply, string authToken, Action<string> reqFinished, Action<string, string> reqError, bool isStartThread)
     {

@@ -74,25 +74,28 @@ public class InGameChargeController : Component
         InAppManager.instance.OnPurchase(data.itemId, data.pid, ShopCharge);
     }
 
+    /// <summary>The grant step: the pack's own request ("/shopcharge") through the purchase that holds the receipt.</summary>
     public void ShopCharge(IAPV4.IAPV4Receipt receipt)
     {
         ArgumentNullException.ThrowIfNull(receipt);
         var row = buyShopChargeItem;
         if (row == null) return;
         var data = row.shopData;
-        GameConnectManager.instance.ShopCharge(data.index, data.itemId, data.pid, receipt.bypassInfo, (code, tranId, _) =>
-        {
-            GameUIManager.instance?.ShowLoading(false);
-            if (code != "0")
+        InAppManager.instance.GrantPurchase(receipt,
+            (held, answer) => GameConnectManager.instance.ShopCharge(data.index, data.itemId, data.pid, held.bypassInfo,
+                (code, tranId, _) => answer(new GrantAnswer(code, code == "0" ? tranId : null))),
+            purchase =>
             {
-                GameConnectManager.instance.ErrorDialogPopup("");
-                return;
-            }
-            ShowDiaEffect(row);
-            InAppManager.instance.OnPurchaseComplete(receipt, tranId, null);
-            if (!User.IsFirstCharge(data.index)) User.SetFirstCharge(data.index, 1);
-            OnUpdateView();
-        });
+                GameUIManager.instance?.ShowLoading(false);
+                if (purchase.State != PurchaseState.Finished)
+                {
+                    GameConnectManager.instance.ErrorDialogPopup("");
+                    return;
+                }
+                ShowDiaEffect(row);
+                if (!User.IsFirstCharge(data.index)) User.SetFirstCharge(data.index, 1);
+                OnUpdateView();
+            });
     }
 
     /// <summary>Icons fly from the bought row to the counter; the first arrival counts it up. Without the effect it counts at once.</summary>

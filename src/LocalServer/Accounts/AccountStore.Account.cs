@@ -13,6 +13,9 @@ public sealed partial class AccountStore
         public int Level, Exp, Dia, DiaFree, Energy, EnergyDiaCount, Stage, Tuto, SelectItem;
         /// <summary>The energy cap: the game's, plus what running monthly tickets add.</summary>
         public int EnergyCap;
+        /// <summary>Advert energy charges taken this server day, and when the next one may come.</summary>
+        public int EnergyAdsCount;
+        public DateTime EnergyAdsTime;
         public double Coin, CoinFree;
         public DateTime EnergyTime, Created, Recent, BeforeRecent, Logout;
     }
@@ -29,6 +32,9 @@ public sealed partial class AccountStore
             account = Read(r);
         }
         account.EnergyCap = Rules.EnergyMax + MonthlyEnergy(tx, account.GameId);
+        account.EnergyAdsCount = (int)(Progress(tx, account.GameId, EnergyAdsKind, Day(NowTime())) ?? 0);
+        account.EnergyAdsTime = Progress(tx, account.GameId, EnergyAdsKind, EnergyAdsNext) is { } next
+            ? DateTime.FromBinary((long)next) : Never;
         return account;
     }
 

@@ -132,8 +132,18 @@ public sealed partial class AccountStore
         if (type is null) return "2";
         int left = (int)(Progress(op.Tx, gameId, BoxKind, 0) ?? 0);
         if (left <= 0) return "3";
+        // Advert boxes fill the super box; the super box takes what it needs from them.
+        int ads = (int)(Progress(op.Tx, gameId, BoxKind, GachaAdsKey) ?? 0);
+        if (type == GachaType.Super)
+        {
+            if (ads < Rules.SuperAdsBoxCount) return "3";
+            ads -= Rules.SuperAdsBoxCount;
+        }
+        else if (no >= (int)DropItemType.ADBox_Normal) ads++;
+        SetProgress(op.Tx, gameId, BoxKind, GachaAdsKey, ads);
         SetProgress(op.Tx, gameId, BoxKind, 0, left - 1);
         DrawGacha(op, type.Value, 1);
+        op.Reply["GACHA_ADS_COUNT"] = ads;
         return "0";
     });
 

@@ -93,20 +93,26 @@ public sealed partial class AccountStore
         return "0";
     });
 
-    /// <summary>"/getotheruserladderinfo": another account's ladder record, level, EXP and nickname ("2" unknown).</summary>
+    /// <summary>"/getotheruserladderinfo": another account's ladder record, level, EXP and nickname ("2" unknown), read without writing.</summary>
     public (string Code, JsonObject Reply) GetOtherUserLadderInfo(long gameId, long otherId)
     {
-        var other = InTransaction(tx => Find(tx, "game_id = $g", ("$g", otherId)));
-        if (other is null) return ("2", new JsonObject());
-        var (_, reply) = Operate(otherId, op =>
+        lock (_gate)
         {
-            op.Reply["ladder"] = LadderOut(op);
-            op.Reply["l"] = op.A.Level;
-            op.Reply["e"] = op.A.Exp;
-            op.Reply["n"] = op.A.Nickname;
-            return "0";
-        });
-        return ("0", reply);
+            using var tx = _connection.BeginTransaction();
+            var other = Find(tx, "game_id = $g", ("$g", otherId));
+            if (other is null) return ("2", new JsonObject());
+            var op = new Op(tx, other) { Now = NowTime() };
+            var reply = new JsonObject
+            {
+                ["ladder"] = LadderOut(op),
+                ["l"] = other.Level,
+                ["e"] = other.Exp,
+                ["n"] = other.Nickname,
+            };
+            // Another player's record is only looked at: nothing of theirs is saved.
+            tx.Rollback();
+            return ("0", reply);
+        }
     }
 
     /// <summary>"/setpvproom": a room of members; the account must be one of them ("2").</summary>

@@ -98,7 +98,7 @@ public sealed partial class AccountStore
     }
 
     private static List<int> Steps(JsonObject row) =>
-        AchieveMissionData.CompleteCounts(Int(row["count"]), Int(row["up_rate"]), Int(row["max_level"]));
+        MissionSteps.CompleteCounts(Int(row["count"]), Int(row["up_rate"]), Int(row["max_level"]));
 
     /// <summary>"/refreshmission": the mission state; counts one login.</summary>
     public (string Code, JsonObject Reply) RefreshMission(long gameId) => Operate(gameId, op =>

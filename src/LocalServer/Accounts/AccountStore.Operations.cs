@@ -10,24 +10,35 @@ public sealed partial class AccountStore
     public const int MaxNicknameLength = 12;
     private static readonly DateTime Never = new(2001, 1, 1);
 
-    /// <summary>"0" and a new session for a known player (an older session stops working), "1" for one without an account.</summary>
-    public (string Code, JsonObject Reply) Auth(long playerId) => InTransaction(tx =>
+    /// <summary>
+    /// "0" and a new session for a known player (an older session stops working), "1" for one without an account,
+    /// <see cref="TokenRefused"/> when the SDK token is not the player's (see <see cref="TokenHolds"/>).
+    /// </summary>
+    public (string Code, JsonObject Reply) Auth(long playerId, string? token) => InTransaction(tx =>
     {
         var reply = new JsonObject { ["time"] = Now(), ["cip"] = "127.0.0.1", ["svip"] = "127.0.0.1" };
+        if (!SdkTokens.Verify(Mode.TokenKey, token, playerId, out var facts)) return (TokenRefused, new JsonObject());
         var a = Find(tx, "player_id = $p", ("$p", playerId));
         if (a is null) return ("1", reply);
+        if (!TokenHolds(tx, playerId, token!, facts)) return (TokenRefused, new JsonObject());
         a.Session = NewKey();
         Save(tx, a);
         reply["sessionkey"] = a.Session;
         return ("0", reply);
     });
 
-    /// <summary>"0" a new account with the starting kit, "3" the player has one already, "2" the name is taken, "4" the name is unusable.</summary>
-    public (string Code, JsonObject Reply) CreateUser(long playerId, string? nickname, string did) => InTransaction(tx =>
+    /// <summary>
+    /// "0" a new account with the starting kit (the token's hash kept with it), "3" the player has one already (and
+    /// the token holds), "2" the name is taken, "4" the name is unusable, <see cref="TokenRefused"/> a token that is
+    /// not the player's.
+    /// </summary>
+    public (string Code, JsonObject Reply) CreateUser(long playerId, string? nickname, string did, string? token) => InTransaction(tx =>
     {
         var reply = new JsonObject();
+        if (!SdkTokens.Verify(Mode.TokenKey, token, playerId, out var facts)) return (TokenRefused, reply);
         if (Find(tx, "player_id = $p", ("$p", playerId)) is { } existing)
         {
+            if (!TokenHolds(tx, playerId, token!, facts)) return (TokenRefused, reply);
             existing.Session = NewKey();
             Save(tx, existing);
             reply["sessionkey"] = existing.Session;
@@ -36,6 +47,7 @@ public sealed partial class AccountStore
         var name = nickname?.Trim() ?? "";
         if (name.Length == 0 || name.Length > MaxNicknameLength || name.Any(char.IsControl)) return ("4", reply);
         if (Scalar(tx, "SELECT 1 FROM accounts WHERE nickname = $n", ("$n", name)) != null) return ("2", reply);
+        KeepToken(tx, playerId, token!, facts);
         var now = Now();
         var session = NewKey();
         Exec(tx, "INSERT INTO accounts (player_id, did, nickname, country, level, exp, dia, dia_free, coin, coin_free, energy, energy_time, "
@@ -73,19 +85,20 @@ public sealed partial class AccountStore
         var a = Find(tx, "game_id = $g", ("$g", gameId))!;
         var reply = new JsonObject();
         Recharge(a, NowTime());
-        int cost = 0;
+        int cost;
         if (type == "stage")
         {
             if (!Rules.StageEnergy.TryGetValue(index, out cost) || index > a.Stage) return ("2", reply);
-            if (a.Energy < cost) return ("3", reply);
         }
-        else if (type != "pvp") return ("2", reply);
+        // A PvP battle costs the energy of the ladder rank the account's points are in.
+        else if (type == "pvp") cost = PvpEnergy(tx, a);
+        else return ("2", reply);
+        if (a.Energy < cost) return ("3", reply);
         // Spending from the cap starts the recharge clock.
-        if (a.Energy >= a.EnergyCap) a.EnergyTime = NowTime();
+        if (cost > 0 && a.Energy >= a.EnergyCap) a.EnergyTime = NowTime();
         a.Energy -= cost;
         Save(tx, a);
-        var auth = NewKey();
-        Exec(tx, "INSERT INTO plays (auth, game_id, stage, type) VALUES ($a, $g, $s, $t)", ("$a", auth), ("$g", gameId), ("$s", index), ("$t", type));
+        var auth = OpenPlay(tx, gameId, index, type);
         if (type == "stage") Feature(tx, a, op => CountMission(op, MissionType.MainChapter, 1));
         AddEnergy(reply, a);
         reply["stageAuth"] = auth;
@@ -103,16 +116,21 @@ public sealed partial class AccountStore
         double coin, int exp, string stageAuth, int monsters = 0)
     {
         var reply = new JsonObject();
+        var started = PlayStarted(tx, stageAuth ?? "");
         // Daily plays are authorised without a stage: the result names a map or a boss day.
         if (Exec(tx, "DELETE FROM plays WHERE auth = $a AND game_id = $g AND (stage = $s OR stage < 0) AND type = $t",
                 ("$a", stageAuth ?? ""), ("$g", gameId), ("$s", stage), ("$t", type)) != 1)
             return ("4", reply);
         var a = Find(tx, "game_id = $g", ("$g", gameId))!;
-        Recharge(a, NowTime());
-        int gained = Math.Clamp(exp, 0, GameRules.MaxRunExp);
-        double runCoin = Math.Clamp(double.IsNaN(coin) ? 0 : coin, 0, GameRules.MaxRunCoin);
+        var now = NowTime();
+        Recharge(a, now);
+        // What a run may claim follows from its stage's figures and how long it lasted.
+        var (maxCoin, maxExp) = Rules.RunLimits(type, stage, a.Stage, started is { } s0 ? (now - s0).TotalSeconds : 0);
+        int gained = Math.Clamp(exp, 0, maxExp);
+        double runCoin = Math.Clamp(double.IsNaN(coin) ? 0 : coin, 0, maxCoin);
         a.CoinFree += runCoin;
-        SetProgress(tx, gameId, LastRunKind, 0, runCoin);
+        SetProgress(tx, gameId, LastRunKind, LastRunCoin, runCoin);
+        SetProgress(tx, gameId, LastRunKind, LastRunExp, gained);
         int before = a.Level;
         var (levelDia, levelCoin) = AddExp(a, gained);
         if (type == "stage" && stage == a.Stage) FrontierRun(tx, a, chapter, clear);
@@ -158,7 +176,17 @@ public sealed partial class AccountStore
                 Feature(tx, a, op => CountMission(op, MissionType.Energy, 1));
                 break;
             case 2:
-                a.Energy += Rules.EnergyChargeCount * 10;
+                // The advert's charge: "energy_charge_ads_count" energy, "energy_charge_ads_limit" times a server day,
+                // "energy_charge_ads_time" seconds apart.
+                var now = NowTime();
+                if (a.EnergyAdsCount >= Rules.EnergyAdsLimit || a.EnergyAdsTime > now) return ("3", reply);
+                a.EnergyAdsCount++;
+                a.EnergyAdsTime = now.AddSeconds(Rules.EnergyAdsSeconds);
+                Exec(tx, "DELETE FROM progress WHERE game_id = $g AND kind = $k AND key <> $today AND key <> $next",
+                    ("$g", gameId), ("$k", EnergyAdsKind), ("$today", Day(now)), ("$next", EnergyAdsNext));
+                SetProgress(tx, gameId, EnergyAdsKind, Day(now), a.EnergyAdsCount);
+                SetProgress(tx, gameId, EnergyAdsKind, EnergyAdsNext, a.EnergyAdsTime.ToBinary());
+                a.Energy += Rules.EnergyAdsCount;
                 break;
             default:
                 return ("1", reply);
@@ -204,6 +232,8 @@ public sealed partial class AccountStore
     {
         reply["ENERGY"] = a.Energy;
         reply["ENERGY_DIA_CHARGE_COUNT"] = a.EnergyDiaCount;
+        reply["ENERGY_ADS_CHARGE_COUNT"] = a.EnergyAdsCount;
+        reply["ENERGY_ADS_CHARGE_TIME"] = Format(a.EnergyAdsTime);
         reply["ENERGY_CHARGE_TIME"] = Format(a.Energy >= a.EnergyCap ? a.EnergyTime : a.EnergyTime.AddSeconds(Rules.EnergyChargeSeconds));
         return reply;
     }

@@ -46,17 +46,27 @@ public sealed partial class AccountStore
         return "0";
     });
 
-    /// <summary>The last run's coin once more, times the advert's multiple less the run itself; "4" no run to double, "2" an unknown multiple.</summary>
+    /// <summary>
+    /// The last run's coin and EXP once more, times the advert's multiple less the run itself (the result panel counts
+    /// both up); "4" no run to double, "2" an unknown multiple.
+    /// </summary>
     public (string Code, JsonObject Reply) AdsDouble(long gameId, int multipleIndex) => OnAccount(gameId, (tx, a, reply) =>
     {
         if (multipleIndex < 0 || multipleIndex >= Rules.AdsMultiples.Count) return "2";
-        if (Progress(tx, gameId, LastRunKind, 0) is not { } runCoin) return "4";
+        if (Progress(tx, gameId, LastRunKind, LastRunCoin) is not { } runCoin) return "4";
+        int runExp = (int)(Progress(tx, gameId, LastRunKind, LastRunExp) ?? 0);
         Exec(tx, "DELETE FROM progress WHERE game_id = $g AND kind = $k", ("$g", gameId), ("$k", LastRunKind));
-        a.CoinFree += runCoin * (Rules.AdsMultiples[multipleIndex] - 1);
-        reply["isLevelUp"] = 0;
+        int extra = Rules.AdsMultiples[multipleIndex] - 1;
+        a.CoinFree += runCoin * extra;
+        int before = a.Level;
+        var (levelDia, levelCoin) = AddExp(a, (int)Math.Min((long)runExp * extra, int.MaxValue / 2));
+        reply["isLevelUp"] = a.Level > before ? 1 : 0;
+        reply["levelupDia"] = levelDia;
+        reply["levelupCoin"] = Amount(levelCoin);
         AddBalances(reply, a);
         AddEnergy(reply, a);
         AddLevel(reply, a);
+        if (a.Level > before) Feature(tx, a, op => CountMission(op, MissionType.UserLevel, a.Level));
         return "0";
     });
 
@@ -162,7 +172,23 @@ public sealed partial class AccountStore
     {
         var auth = NewKey();
         Exec(tx, "INSERT INTO plays (auth, game_id, stage, type) VALUES ($a, $g, $s, $t)", ("$a", auth), ("$g", gameId), ("$s", stage), ("$t", type));
+        Exec(tx, "DELETE FROM play_started WHERE auth NOT IN (SELECT auth FROM plays)");
+        Exec(tx, "INSERT INTO play_started (auth, at) VALUES ($a, $t)", ("$a", auth), ("$t", Format(NowTime())));
         return auth;
+    }
+
+    // When a play began; plays opened by an older build have no record and count as just begun.
+    private DateTime? PlayStarted(SqliteTransaction tx, string auth) =>
+        Scalar(tx, "SELECT at FROM play_started WHERE auth = $a", ("$a", auth)) is string at
+            ? DateTime.ParseExact(at, DateFormat, System.Globalization.CultureInfo.InvariantCulture) : null;
+
+    private int PvpEnergy(SqliteTransaction tx, Account a)
+    {
+        var op = new Op(tx, a) { Now = NowTime() };
+        int points = GameTables.Int(State(op, "ladder")["POINT"]);
+        var ranks = Rules.Tables.Rows("LadderRankData");
+        var row = ranks.FirstOrDefault(r => GameTables.Int(r["ladderlimit"]) > points) ?? ranks.LastOrDefault();
+        return row is null ? 0 : GameTables.Int(row["energy"]);
     }
 
     private static void AddLevel(JsonObject reply, Account a)

@@ -5,9 +5,15 @@ namespace LocalServer;
 
 public sealed partial class AccountStore
 {
-    /// <summary>The profile of another player's account as texts, or "1" when the player has none.</summary>
-    public (string Code, JsonObject Reply) ConflictProfile(long playerId) => InTransaction(tx =>
+    /// <summary>
+    /// The profile of the caller's conflicting account as texts: only with the SDK's conflict ticket for the caller and
+    /// that player ("2" without one), "1" when the player has no account.
+    /// </summary>
+    public (string Code, JsonObject Reply) ConflictProfile(long gameId, long playerId, string? ticket) => InTransaction(tx =>
     {
+        var caller = Find(tx, "game_id = $g", ("$g", gameId));
+        if (caller is null || !SdkTokens.VerifyConflict(Mode.TokenKey, ticket, caller.PlayerId, playerId, _clock.GetUtcNow()))
+            return ("2", new JsonObject());
         var a = Find(tx, "player_id = $p", ("$p", playerId));
         if (a is null) return ("1", new JsonObject());
         string I(int v) => v.ToString(CultureInfo.InvariantCulture);

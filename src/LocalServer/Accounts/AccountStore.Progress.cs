@@ -13,6 +13,16 @@ public sealed partial class AccountStore
     private const string RewardKind = "reward", ChallengeKind = "challenge", DailyKind = "daily", DailyDayKind = "dailyday",
         ResearchKind = "research", LastRunKind = "lastrun";
     private const int ResearchCount = 0, ResearchNormal = 1, ResearchSpecial = 2;
+    // Advert energy charges by server day (the key is the day as yyyyMMdd); key 0 holds when the next may come.
+    private const string EnergyAdsKind = "energyads";
+    private const int EnergyAdsNext = 0;
+    // Advert boxes opened toward the super box (key 1 of the boxes kind).
+    private const int GachaAdsKey = 1;
+
+    private static int Day(DateTime time) => int.Parse(time.ToString("yyyyMMdd", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+
+    // The last run's grants, which the advert's double repeats.
+    private const int LastRunCoin = 0, LastRunExp = 1;
 
     private double? Progress(SqliteTransaction tx, long gameId, string kind, int key) =>
         Scalar(tx, "SELECT v FROM progress WHERE game_id = $g AND kind = $k AND key = $key", ("$g", gameId), ("$k", kind), ("$key", key)) is double v
@@ -44,7 +54,7 @@ public sealed partial class AccountStore
     // Daily plays start again each server day.
     private int[] DailyUsed(SqliteTransaction tx, long gameId)
     {
-        int today = int.Parse(NowTime().ToString("yyyyMMdd", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+        int today = Day(NowTime());
         if ((int)(Progress(tx, gameId, DailyDayKind, 0) ?? 0) != today)
         {
             Exec(tx, "DELETE FROM progress WHERE game_id = $g AND kind = $k", ("$g", gameId), ("$k", DailyKind));

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using static LocalServer.GameTables;
 
 namespace LocalServer;
 
@@ -13,13 +14,18 @@ public sealed partial class AccountStore
     /// <summary>A request naming an offer the server does not sell, or not the request's kind of offer.</summary>
     public const string UnknownOffer = "2";
 
-    /// <summary>Records that a purchase of the store product is about to start; "2" for a product the server does not sell.</summary>
+    /// <summary>
+    /// Records that a purchase of the store product is about to start; "2" for a product the server does not sell, "3"
+    /// for an offer the account may not buy now (its limit reached), so no one pays for what would be refused.
+    /// </summary>
     public (string Code, JsonObject Reply) Reserve(long gameId, string marketPid, string pid, bool cancel) => Operate(gameId, op =>
     {
         if (Catalog.ByMarketPid(marketPid) is not { } product || product.Pid != pid) return UnknownOffer;
-        Exec(op.Tx, "DELETE FROM reservations WHERE game_id = $g AND market_pid = $m", ("$g", gameId), ("$m", marketPid));
-        if (!cancel)
-            Exec(op.Tx, "INSERT INTO reservations (game_id, market_pid, pid, at) VALUES ($g, $m, $p, $t)",
+        if (!cancel && Ineligible(op, product) is { } refused) return refused;
+        // One slot per accepted reservation (two devices may each be paying), used up by one receipt or a cancel.
+        if (cancel) TakeReservation(op, marketPid);
+        else
+            Exec(op.Tx, "INSERT INTO reservation_slots (game_id, market_pid, pid, at) VALUES ($g, $m, $p, $t)",
                 ("$g", gameId), ("$m", marketPid), ("$p", pid), ("$t", Format(op.Now)));
         return "0";
     });
@@ -33,6 +39,9 @@ public sealed partial class AccountStore
     public (string Code, JsonObject Reply) Restore(long gameId, string receipt) => Operate(gameId, op =>
     {
         var check = Receipts.Verify(receipt, op.A.PlayerId);
+        // Another player's genuine receipt is refused without its transaction id: the store transaction stays open
+        // for its owner, whose restore grants it.
+        if (check.Verdict == ReceiptVerdict.OtherPlayer) return Forged;
         op.Kept["tran_id"] = check.OrderId;
         if (check.Verdict == ReceiptVerdict.Unreadable) return Unreadable;
         if (check.Verdict == ReceiptVerdict.Forged) return Forged;
@@ -45,6 +54,9 @@ public sealed partial class AccountStore
         if (Granted(op, check.OrderId)) return Repeated;
         if (product == null) return NotSold;
         Record(op, check);
+        // Paid for after an accepted reservation: granted whatever happened since. Without one, an offer past its
+        // limit is not on sale to this account.
+        if (!op.Reserved && Ineligible(op, product) is not null) return NotSold;
         GrantProduct(op, product);
         op.Kept["isMail"] = MailedGoods(product.Kind) ? 1 : 0;
         return "0";
@@ -71,7 +83,7 @@ public sealed partial class AccountStore
         var check = Receipts.Verify(receipt, op.A.PlayerId);
         op.Kept["tran_id"] = check.OrderId;
         if (check.Verdict == ReceiptVerdict.Unreadable) return Unreadable;
-        if (check.Verdict == ReceiptVerdict.Forged || check.MarketPid != product.MarketPid) return Forged;
+        if (check.Verdict is ReceiptVerdict.Forged or ReceiptVerdict.OtherPlayer || check.MarketPid != product.MarketPid) return Forged;
         if (Granted(op, check.OrderId)) return Repeated;
         Record(op, check);
         return null;
@@ -82,11 +94,25 @@ public sealed partial class AccountStore
 
     private void Record(Op op, ReceiptCheck check)
     {
+        op.Reserved = TakeReservation(op, check.MarketPid);
         Exec(op.Tx, "INSERT INTO purchases (tran_id, game_id, market_pid, state, at) VALUES ($t, $g, $m, 'granted', $at)",
             ("$t", check.OrderId), ("$g", op.A.GameId), ("$m", check.MarketPid), ("$at", Format(op.Now)));
-        Exec(op.Tx, "DELETE FROM reservations WHERE game_id = $g AND market_pid = $m", ("$g", op.A.GameId), ("$m", check.MarketPid));
         op.Reply["tran_id"] = check.OrderId;
         CountMission(op, MissionType.InApp, 1);
+    }
+
+    private bool TakeReservation(Op op, string marketPid) =>
+        Exec(op.Tx, "DELETE FROM reservation_slots WHERE slot = (SELECT MIN(slot) FROM reservation_slots WHERE game_id = $g AND market_pid = $m)",
+            ("$g", op.A.GameId), ("$m", marketPid)) == 1;
+
+    /// <summary>Why the account may not buy the offer now ("3" its limit reached, or the first-purchase gift before a first purchase), or null.</summary>
+    private string? Ineligible(Op op, Product p)
+    {
+        if (p.Kind is not (ProductKind.Package or ProductKind.StagePackage or ProductKind.TriggerPackage or ProductKind.InfinitePackage)) return null;
+        if (!UnderLimit(op, p)) return "3";
+        if (p.Kind == ProductKind.Package && Text(Rules.Tables.Row("PackageData", p.Index)?["type"]) == "FirstBuyFreeReward" && Int(Shop(op)["FIRST_BUY"]) == 0)
+            return "3";
+        return null;
     }
 
     /// <summary>What buying the offer gives, with the reply keys that carry it.</summary>

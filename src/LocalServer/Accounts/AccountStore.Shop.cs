@@ -288,9 +288,8 @@ public sealed partial class AccountStore
     public (string Code, JsonObject Reply) BuyPackageOffer(long gameId, ProductKind kind, int index, JsonObject body) => Operate(gameId, op =>
     {
         if (CheckPurchase(op, body, kind, out var product, index) is { } refused) return refused;
-        if (!UnderLimit(op, product)) return "3";
-        // The first-purchase gift waits for a first purchase.
-        if (kind == ProductKind.Package && Text(Rules.Tables.Row("PackageData", product.Index)?["type"]) == "FirstBuyFreeReward" && Int(Shop(op)["FIRST_BUY"]) == 0) return "3";
+        // A receipt paid for after an accepted reservation is granted; the check was made before the payment.
+        if (!op.Reserved && Ineligible(op, product) is { } closed) return closed;
         GrantProduct(op, product);
         return "0";
     });

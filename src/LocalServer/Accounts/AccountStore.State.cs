@@ -25,6 +25,8 @@ public sealed partial class AccountStore
             tran_id TEXT PRIMARY KEY, game_id INTEGER NOT NULL, market_pid TEXT NOT NULL, state TEXT NOT NULL, at TEXT NOT NULL);
         CREATE TABLE IF NOT EXISTS reservations (
             game_id INTEGER NOT NULL, market_pid TEXT NOT NULL, pid TEXT NOT NULL, at TEXT NOT NULL, PRIMARY KEY (game_id, market_pid));
+        CREATE TABLE IF NOT EXISTS reservation_slots (
+            slot INTEGER PRIMARY KEY AUTOINCREMENT, game_id INTEGER NOT NULL, market_pid TEXT NOT NULL, pid TEXT NOT NULL, at TEXT NOT NULL);
         """);
 
     /// <summary>One account operation in progress: its transaction, the account row, the reply and the goods granted.</summary>
@@ -39,6 +41,8 @@ public sealed partial class AccountStore
         public Dictionary<string, JsonObject> States { get; } = new(StringComparer.Ordinal);
         public DateTime Now { get; init; }
         public DateTime Today => Now.Date;
+        /// <summary>The receipt recorded in this operation had an accepted reservation: the offer was open when it was paid for.</summary>
+        public bool Reserved { get; set; }
     }
 
     /// <summary>

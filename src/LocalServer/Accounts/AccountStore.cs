@@ -33,6 +33,8 @@ public sealed partial class AccountStore : IDisposable
             : new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, DefaultTimeout = 30 };
         _connection = new SqliteConnection(source.ToString());
         _connection.Open();
+        // Sessions live here: the file is the user's alone.
+        if (path is not null && !OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         Exec(null, """
             CREATE TABLE IF NOT EXISTS accounts (
                 game_id INTEGER PRIMARY KEY AUTOINCREMENT, player_id INTEGER NOT NULL UNIQUE, did TEXT NOT NULL,
@@ -47,10 +49,12 @@ public sealed partial class AccountStore : IDisposable
                 level INTEGER NOT NULL, grade INTEGER NOT NULL, count INTEGER NOT NULL, slot INTEGER NOT NULL);
             CREATE TABLE IF NOT EXISTS plays (
                 auth TEXT PRIMARY KEY, game_id INTEGER NOT NULL, stage INTEGER NOT NULL, type TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS play_started (auth TEXT PRIMARY KEY, at TEXT NOT NULL);
             CREATE TABLE IF NOT EXISTS progress (
                 game_id INTEGER NOT NULL, kind TEXT NOT NULL, key INTEGER NOT NULL, v REAL NOT NULL, PRIMARY KEY (game_id, kind, key));
             """);
         CreateFeatureTables();
+        CreateTokenTable();
     }
 
     public GameRules Rules { get; }

@@ -11,8 +11,14 @@ public sealed class GameRules
 {
     public const int StartingDia = 100;
     public const double StartingCoin = 1000;
+    /// <summary>What any one run may claim at most, whatever its figures.</summary>
     public const double MaxRunCoin = 1e9;
     public const int MaxRunExp = 100_000;
+    /// <summary>
+    /// The run limits' allowances: enemies destroyed a second at most, a factor for the abilities and buffs that raise
+    /// a pick-up, the seconds every run is allowed beyond its length (clocks and a short run), and the longest run.
+    /// </summary>
+    public const double KillsPerSecond = 10, PickupHeadroom = 3, GraceSeconds = 60, LongestRunSeconds = 3600;
     /// <summary>Enemies and boss chapters one run may count toward missions.</summary>
     public const int MaxRunMonsters = 100_000, MaxRunChapters = 100;
 
@@ -23,6 +29,11 @@ public sealed class GameRules
     public int EnergyDiaPrice { get; init; } = 50;
     public int EnergyDiaCount { get; init; } = 30;
     public int EnergyDiaLimit { get; init; } = 5;
+    public int EnergyAdsCount { get; init; } = 10;
+    public int EnergyAdsLimit { get; init; } = 3;
+    public int EnergyAdsSeconds { get; init; }
+    /// <summary>Advert boxes opened that fill the super box.</summary>
+    public int SuperAdsBoxCount { get; init; } = 3;
     public int StartingAircraft { get; init; } = 1000;
     public int MenuCount { get; init; }
     /// <summary>EXP to leave each level, and the level-up rewards of reaching it, by level.</summary>
@@ -43,6 +54,49 @@ public sealed class GameRules
     /// <summary>Research points each next normal and special row needs, in row order.</summary>
     public IReadOnlyList<int> ResearchNormal { get; init; } = [];
     public IReadOnlyList<int> ResearchSpecial { get; init; } = [];
+
+    /// <summary>Each stage's coin value of a pick-up and EXP rate, by index.</summary>
+    public IReadOnlyDictionary<int, (double Coin, double Exp)> StageValues { get; init; } = new Dictionary<int, (double, double)>();
+    /// <summary>The most coins and EXP one destroyed enemy drops (the drop sheet's largest), bosses apart.</summary>
+    public double DropCoin { get; init; } = 8;
+    public double DropExp { get; init; } = 4;
+    /// <summary>The most coins and EXP one boss drops, and the bosses a stage has (one a chapter).</summary>
+    public double BossCoin { get; init; } = 80;
+    public double BossExp { get; init; } = 40;
+    public int BossesPerRun { get; init; } = 4;
+    /// <summary>The challenge steps' largest coin and EXP boosts (their amplification and the EXP buff).</summary>
+    public double ChallengeCoin { get; init; } = 2;
+    public double ChallengeExp { get; init; } = 4.5;
+    /// <summary>The weekday boss's largest coin: its bonus rate times the minutes of idle coin of the level.</summary>
+    public double DailyBossBonus { get; init; } = 1.5;
+    public double DailyBossMinutes { get; init; } = 20;
+
+    /// <summary>
+    /// The most coin and EXP a run of <paramref name="type"/> on <paramref name="stage"/> may claim after
+    /// <paramref name="seconds"/>: a pick-up's value (coin) or the stage's EXP rate, times the most an enemy drops,
+    /// times <see cref="KillsPerSecond"/>, with <see cref="PickupHeadroom"/> and <see cref="GraceSeconds"/> to spare. A
+    /// daily run that names no stage row, and PvP, take the largest stage's figures; the weekday boss its flat coin.
+    /// </summary>
+    public (double Coin, int Exp) RunLimits(string type, int stage, int frontier, double seconds)
+    {
+        double length = Math.Clamp(seconds, 0, LongestRunSeconds) + GraceSeconds;
+        (double Coin, double Exp) values = StageValues.TryGetValue(stage, out var v) ? v
+            : StageValues.Count == 0 ? (1.0, 1.0) : (StageValues.Values.Max(x => x.Coin), StageValues.Values.Max(x => x.Exp));
+        double coin = (length * KillsPerSecond * DropCoin + BossesPerRun * BossCoin) * values.Coin * PickupHeadroom;
+        // The account's EXP is the run's EXP times the stage's rate and the clear's share (at most a tenth).
+        double exp = (length * KillsPerSecond * DropExp + BossesPerRun * BossExp) * PickupHeadroom * values.Exp * 0.1;
+        if (type.StartsWith("challenge", StringComparison.Ordinal))
+        {
+            coin *= ChallengeCoin;
+            exp *= ChallengeExp;
+        }
+        if (type == "dailyboss")
+        {
+            var home = StageValues.TryGetValue(frontier, out var f) ? f.Coin : values.Coin;
+            coin = Math.Max(coin, DailyBossBonus * home * DailyBossMinutes * 60);
+        }
+        return (Math.Min(MaxRunCoin, Math.Ceiling(coin)), (int)Math.Min(MaxRunExp, Math.Ceiling(exp)));
+    }
 
     /// <summary>Every data sheet, for the rules of the lobby's features.</summary>
     public GameTables Tables { get; init; } = GameTables.Empty;
@@ -69,6 +123,9 @@ public sealed class GameRules
         var challenges = Read("ChallengeData").AsArray().ToDictionary(r => Int(r!["index"]), r => Enumerable.Range(0, 3)
             .Select(k => (Int(r!["step_" + k + "_reward_dia"]), Int(r["step_" + k + "_reward_research"]))).ToArray());
         int[] Needs(string sheet) => Read(sheet).AsArray().OrderBy(r => Int(r!["index"])).Select(r => Int(r!["need"])).ToArray();
+        var drops = Read("EnemyDropItemRate").AsArray();
+        bool Boss(JsonNode? r) => (GameJson.ScalarText(r!["enemytype"]) ?? "").StartsWith("Boss", StringComparison.Ordinal);
+        var challengeBuffs = Read("ChallengeStepEnemyBuffData").AsArray();
         var aircraft = Read("ItemData").AsArray().First(r => GameJson.ScalarText(r!["type"]) == "AirPlane");
         return new GameRules
         {
@@ -79,6 +136,10 @@ public sealed class GameRules
             EnergyDiaPrice = Int(game["energy_charge_dia_price"]),
             EnergyDiaCount = Int(game["energy_charge_dia_count"]),
             EnergyDiaLimit = Int(game["energy_charge_dia_limit"]),
+            EnergyAdsCount = Int(game["energy_charge_ads_count"]),
+            EnergyAdsLimit = Int(game["energy_charge_ads_limit"]),
+            EnergyAdsSeconds = Int(game["energy_charge_ads_time"]),
+            SuperAdsBoxCount = Int(defaults["super_ads_box_count"]),
             StartingAircraft = Int(aircraft!["index"]),
             MenuCount = Read("MenuOpenData").AsArray().Count,
             Levels = levels,
@@ -86,6 +147,15 @@ public sealed class GameRules
             ContinueDia = Int(defaults["stage_continue_dia_price"]),
             AdsMultiples = (GameJson.ScalarText(defaults["stage_ads_multiple"]) ?? "2").Split(',').Select(t => int.Parse(t, CultureInfo.InvariantCulture)).ToArray(),
             StageRewards = rewards,
+            StageValues = Read("StageData").AsArray().ToDictionary(r => Int(r!["index"]), r => (Num(r!["coin"]), Num(r["exp"]))),
+            DropCoin = drops.Where(r => !Boss(r)).Max(r => Num(r!["coin"])),
+            DropExp = drops.Where(r => !Boss(r)).Max(r => Num(r!["exp"])),
+            BossCoin = drops.Where(Boss).Select(r => Num(r!["coin"])).DefaultIfEmpty(0).Max(),
+            BossExp = drops.Where(Boss).Select(r => Num(r!["exp"])).DefaultIfEmpty(0).Max(),
+            ChallengeCoin = 1 + challengeBuffs.Max(r => Num(r!["coin"])),
+            ChallengeExp = (1 + challengeBuffs.Max(r => Num(r!["exp"]))) * challengeBuffs.Max(r => Num(r!["expMulti"])),
+            DailyBossBonus = Read("DailyBossMission").AsArray().Max(r => Num(r!["addCoinBonus"])),
+            DailyBossMinutes = Read("DailyBossMissionLevelData").AsArray().Max(r => Num(r!["coinMin"])),
             ChallengeSteps = challenges,
             DailyCounts = Read("DailyMissionStageData").AsArray().OrderBy(r => Int(r!["index"])).Select(r => Int(r!["daily_count"])).ToArray(),
             DailyBossDays = Read("DailyBossMission").AsArray().Count,

@@ -19,10 +19,11 @@ public static class AccountEndpoints
     /// <summary>Maps the paths onto <paramref name="app"/>.</summary>
     public static void Map(WebApplication app, AccountStore store)
     {
-        app.MapPost("/auth", c => Answer(c, body => store.Auth(Long(body, "playerid"))));
-        app.MapPost("/createuser", c => Answer(c, body => store.CreateUser(Long(body, "playerid"), Text(body, "nickname"), Text(body, "did") ?? "")));
+        app.MapPost("/auth", c => Answer(c, body => store.Auth(Long(body, "playerid"), Text(body, "authToken"))));
+        app.MapPost("/createuser", c => Answer(c, body => store.CreateUser(Long(body, "playerid"), Text(body, "nickname"), Text(body, "did") ?? "",
+            Text(body, "authToken"))));
         app.MapPost("/checkappver", c => Answer(c, _ => ("0", new JsonObject())));
-        app.MapPost("/getconflictuserinfo", c => Signed(c, store, (body, _) => store.ConflictProfile(Long(body, "playerid"))));
+        app.MapPost("/getconflictuserinfo", c => Signed(c, store, (body, gameId) => store.ConflictProfile(gameId, Long(body, "playerid"), Text(body, "authToken"))));
         app.MapPost("/userdrop", c => Signed(c, store, (_, gameId) => Done(() => store.Logout(gameId))));
         app.MapPost("/setconnstatus", c => Signed(c, store, (body, gameId) => Done(() => { if (Int(body, "con") == 0) store.Logout(gameId); })));
         app.MapPost("/delaccount", c => Signed(c, store, (_, gameId) => Done(() => store.Delete(gameId))));

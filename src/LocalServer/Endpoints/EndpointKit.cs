@@ -30,16 +30,25 @@ public static class EndpointKit
     /// <summary>Reads the body, runs <paramref name="handle"/> and writes its answer signed.</summary>
     public static async Task Answer(HttpContext context, Func<JsonObject, (string Code, JsonObject Reply)> handle)
     {
-        JsonObject? body = null;
-        try
-        {
-            body = await JsonNode.ParseAsync(context.Request.Body) as JsonObject;
-        }
-        catch (JsonException)
-        {
-        }
+        var body = await ReadBody(context);
         var (code, reply) = body is null ? ("1", new JsonObject()) : handle(body);
         await SignedReply.WriteAsync(context, DocumentBuilder.ToText(WithCode(code, reply)));
+    }
+
+    /// <summary>
+    /// The request body as a JSON object; null when it is not JSON, not an object, or holds a string that is not
+    /// text (a lone surrogate escape, bytes that are not UTF-8), so no handler ever trips over it.
+    /// </summary>
+    public static async Task<JsonObject?> ReadBody(HttpContext context)
+    {
+        try
+        {
+            return await JsonNode.ParseAsync(context.Request.Body) is JsonObject body && GameJson.FindBadText(body) == null ? body : null;
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException or FormatException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The reply with "result_code" as its first key.</summary>

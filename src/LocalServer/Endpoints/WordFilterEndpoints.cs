@@ -22,15 +22,7 @@ public static class WordFilterEndpoints
 
     private static async Task BundleInfo(HttpContext context, WordFile file)
     {
-        JsonObject? body;
-        try
-        {
-            body = await JsonNode.ParseAsync(context.Request.Body) as JsonObject;
-        }
-        catch (JsonException)
-        {
-            body = null;
-        }
+        var body = await EndpointKit.ReadBody(context);
         JsonObject reply;
         if (body?["type"]?.GetValueKind() != JsonValueKind.String || (string?)body["type"] != "RequestWordfilterGetBundleInfo"
             || body["revision"]?.GetValueKind() != JsonValueKind.Number)

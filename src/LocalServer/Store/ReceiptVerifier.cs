@@ -32,7 +32,8 @@ public sealed class ReceiptVerifier(string key)
         var pid = GameJson.ScalarText(body["marketPid"]) ?? "";
         bool signed = _key.Length > 0 && CryptographicOperations.FixedTimeEquals(HMACSHA256.HashData(_key, facts), mac);
         bool own = GameJson.ScalarText(body["playerId"]) == playerId.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return new ReceiptCheck(signed && own && order.Length > 0 ? ReceiptVerdict.Valid : ReceiptVerdict.Forged, order, pid);
+        var verdict = !signed || order.Length == 0 ? ReceiptVerdict.Forged : own ? ReceiptVerdict.Valid : ReceiptVerdict.OtherPlayer;
+        return new ReceiptCheck(verdict, order, pid);
     }
 
     private static bool TryDecode(string text, out byte[] bytes)

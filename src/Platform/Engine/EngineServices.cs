@@ -22,18 +22,21 @@ public sealed class EngineServices
     /// <summary>The device facts the world starts with; null uses the machine's (<see cref="DeviceInfo.Machine"/>).</summary>
     public DeviceInfo? Device { get; init; }
 
-    /// <summary>The SDK's native plug-in; null uses the desktop stand-in (<see cref="NativeSdkStandIn"/>).</summary>
+    /// <summary>The SDK's native plug-in; null asks <see cref="PlugIns"/>.</summary>
     public INativeSdk? NativeSdk { get; init; }
 
-    /// <summary>The ad network plug-in; null uses the desktop stand-in (<see cref="AdNetworkStandIn"/>).</summary>
+    /// <summary>The ad network plug-in; null asks <see cref="PlugIns"/>.</summary>
     public IAdNetwork? AdNetwork { get; init; }
+
+    /// <summary>Makes the plug-ins not given above on a world's first use (the desktop's stand-ins); none leaves the world without them.</summary>
+    public PlugInFactories? PlugIns { get; init; }
 
     /// <summary>Opens an address in the system browser; the desktop stand-in only accepts http and https.</summary>
     public Action<string>? OpenUrl { get; init; }
 
     /// <summary>Defaults for a desktop run: console log, system clock, real folders, silent audio.</summary>
     public static EngineServices CreateDefault(string appName = "SkyStrikers", int seed = 0, ILogSink? log = null, AppFolders? folders = null,
-        IAudioBackend? audio = null, HttpMessageHandler? http = null, TimeProvider? clock = null)
+        IAudioBackend? audio = null, HttpMessageHandler? http = null, TimeProvider? clock = null, PlugInFactories? plugIns = null)
     {
         log ??= new ConsoleLogSink();
         var queue = new MainThreadQueue(log);
@@ -53,6 +56,7 @@ public sealed class EngineServices
             Audio = audio ?? new NullAudioBackend(),
             Http = new HttpService(http, queue),
             OpenUrl = url => DeviceInfo.Current.OpenUrl(url),
+            PlugIns = plugIns,
         };
     }
 
@@ -72,7 +76,7 @@ public sealed class EngineServices
     /// and the disk store unless <paramref name="files"/> stands in for it.
     /// </summary>
     public static EngineServices CreateForTests(string folder, int seed = 1, HttpMessageHandler? http = null, TimeProvider? clock = null,
-        IFileStore? files = null)
+        IFileStore? files = null, PlugInFactories? plugIns = null)
     {
         var log = new MemoryLogSink();
         var queue = new MainThreadQueue(log);
@@ -91,6 +95,7 @@ public sealed class EngineServices
             Input = new InputState(),
             Audio = new RecordingAudioBackend(),
             Http = new HttpService(http, queue),
+            PlugIns = plugIns,
         };
     }
 }

@@ -76,17 +76,22 @@ public sealed class World
         set => _device = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>The SDK's native plug-in this world talks to: the services' one, else the desktop stand-in, made on first use.</summary>
+    /// <summary>True when this world has, or can make, an SDK plug-in.</summary>
+    public bool HasNativeSdk => _nativeSdk != null || Services.NativeSdk != null || Services.PlugIns != null;
+
+    /// <summary>The SDK's native plug-in this world talks to: the services' one, else the one their factory makes on first use.</summary>
     public INativeSdk NativeSdk
     {
-        get => _nativeSdk ??= Services.NativeSdk ?? new NativeSdkStandIn(Services);
+        get => _nativeSdk ??= Services.NativeSdk ?? Services.PlugIns?.NativeSdk(Services)
+            ?? throw new InvalidOperationException("This world has no SDK plug-in: its services name none (EngineServices.NativeSdk or PlugIns).");
         set => _nativeSdk = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>The ad network plug-in this world talks to: the services' one, else the desktop stand-in, made on first use.</summary>
+    /// <summary>The ad network plug-in this world talks to: the services' one, else the one their factory makes on first use.</summary>
     public IAdNetwork AdNetwork
     {
-        get => _adNetwork ??= Services.AdNetwork ?? new AdNetworkStandIn(this);
+        get => _adNetwork ??= Services.AdNetwork ?? Services.PlugIns?.AdNetwork(this)
+            ?? throw new InvalidOperationException("This world has no ad network plug-in: its services name none (EngineServices.AdNetwork or PlugIns).");
         set => _adNetwork = value ?? throw new ArgumentNullException(nameof(value));
     }
 

@@ -2,14 +2,21 @@ using System.Xml.Linq;
 
 namespace Client.Tests.Architecture;
 
-/// <summary>Dependencies point one way: Client -> Platform; Platform.Raylib -> Platform; Desktop -> all; Raylib only in Platform.Raylib.</summary>
+/// <summary>
+/// Dependencies point one way: Client -> Contract, Platform; LocalServer -> Contract (never Client); Platform.Raylib and
+/// StandIns -> Platform; Desktop -> all; Raylib only in Platform.Raylib.
+/// </summary>
 public sealed class ProjectReferenceTests
 {
     private const string RaylibPackage = "Raylib-cs";
 
+    private static readonly HashSet<string> s_ourAssemblies = ["Platform", "Platform.Raylib", "Contract", "Client", "StandIns", "LocalServer", "Desktop"];
+
     [Theory]
     [InlineData("Platform")]
-    [InlineData("Client", "Platform")]
+    [InlineData("Contract")]
+    [InlineData("Client", "Contract", "Platform")]
+    [InlineData("LocalServer", "Contract")]
     [InlineData("Platform.Raylib", "Platform")]
     public void LayersReferenceOnlyTheLayersBelow(string project, params string[] allowed)
     {
@@ -38,8 +45,11 @@ public sealed class ProjectReferenceTests
     [Fact]
     public void GameAndEngineAssembliesReferenceNothingAboveThem()
     {
-        Assert.Equal(["Platform"], OwnReferences(typeof(Common).Assembly));
+        Assert.Equal(["Contract", "Platform"], OwnReferences(typeof(Common).Assembly));
         Assert.Empty(OwnReferences(typeof(Platform.World).Assembly));
+        Assert.Empty(OwnReferences(typeof(ClientPaths).Assembly));
+        // The server's assembly names ASP.NET Core's too; of ours, only the contract.
+        Assert.Equal(["Contract"], OwnReferences(typeof(LocalServer.LocalServerHost).Assembly).Where(s_ourAssemblies.Contains));
     }
 
     // The assemblies the compiled one names, less those of the shared framework.

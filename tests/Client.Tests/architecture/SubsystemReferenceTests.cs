@@ -10,21 +10,32 @@ public sealed class SubsystemReferenceTests
 {
     private static readonly HashSet<(string From, string To)> Allowed =
     [
+        ("boot", "core"), ("boot", "data"), ("boot", "platform_sdk"), ("boot", "player"), ("boot", "server"),
+        ("boot", "wordfilter"),
         ("combat", "core"), ("combat", "data"), ("combat", "stage"),
         // The composition root wires a world and so may name every subsystem's set-up.
         ("composition", "combat"), ("composition", "core"), ("composition", "data"),
-        ("core", "combat"), ("core", "data"), ("core", "lobby/shell"), ("core", "lobby/shop"), ("core", "platform_sdk"), ("core", "player"), ("core", "stage"),
-        ("data", "combat"), ("data", "core"), ("data", "lobby/growth"), ("data", "lobby/shell"), ("data", "lobby/shop"), ("data", "platform_sdk"), ("data", "player"), ("data", "server"),
-        ("lobby/growth", "combat"), ("lobby/growth", "core"), ("lobby/growth", "data"), ("lobby/growth", "lobby/shell"), ("lobby/growth", "lobby/shop"), ("lobby/growth", "platform_sdk"), ("lobby/growth", "player"), ("lobby/growth", "server"),
-        ("lobby/shell", "core"), ("lobby/shell", "data"), ("lobby/shell", "lobby/growth"), ("lobby/shell", "lobby/shop"), ("lobby/shell", "platform_sdk"),
-        ("lobby/shell", "player"), ("lobby/shell", "server"), ("lobby/shell", "stage"),
-        ("lobby/shop", "core"), ("lobby/shop", "data"), ("lobby/shop", "lobby/shell"), ("lobby/shop", "platform_sdk"), ("lobby/shop", "player"), ("lobby/shop", "server"),
-        ("platform_sdk", "core"), ("platform_sdk", "data"), ("platform_sdk", "lobby/shell"), ("platform_sdk", "player"), ("platform_sdk", "server"),
+        ("core", "combat"), ("core", "data"), ("core", "lobby/shell"), ("core", "lobby/shop"), ("core", "platform_sdk"),
+        ("core", "player"), ("core", "stage"),
+        ("data", "boot"), ("data", "combat"), ("data", "core"), ("data", "lobby/growth"), ("data", "lobby/shell"),
+        ("data", "lobby/shop"), ("data", "platform_sdk"), ("data", "player"), ("data", "server"), ("data", "wordfilter"),
+        ("lobby/battle", "combat"), ("lobby/battle", "core"), ("lobby/battle", "data"), ("lobby/battle", "lobby/shell"),
+        ("lobby/battle", "lobby/shop"), ("lobby/battle", "platform_sdk"), ("lobby/battle", "player"), ("lobby/battle", "server"),
+        ("lobby/growth", "core"), ("lobby/growth", "data"), ("lobby/growth", "lobby/shell"), ("lobby/growth", "player"),
+        ("lobby/shell", "core"), ("lobby/shell", "data"), ("lobby/shell", "lobby/battle"), ("lobby/shell", "lobby/growth"),
+        ("lobby/shell", "lobby/shop"), ("lobby/shell", "platform_sdk"), ("lobby/shell", "player"), ("lobby/shell", "server"),
+        ("lobby/shell", "stage"), ("lobby/shell", "wordfilter"),
+        ("lobby/shop", "core"), ("lobby/shop", "data"), ("lobby/shop", "lobby/shell"), ("lobby/shop", "platform_sdk"),
+        ("lobby/shop", "player"), ("lobby/shop", "server"),
+        ("platform_sdk", "core"), ("platform_sdk", "data"), ("platform_sdk", "lobby/shell"), ("platform_sdk", "player"),
+        ("platform_sdk", "server"),
         ("player", "combat"), ("player", "core"), ("player", "data"), ("player", "platform_sdk"),
-        ("server", "core"), ("server", "data"), ("server", "lobby/shell"), ("server", "lobby/shop"), ("server", "platform_sdk"), ("server", "player"), ("server", "stage"),
+        // The error box finds the scenes that make way for it (IServerErrorBoxWatcher), so the server names neither.
+        ("server", "core"), ("server", "data"), ("server", "lobby/shop"), ("server", "platform_sdk"), ("server", "player"),
         ("stage", "combat"), ("stage", "core"), ("stage", "data"), ("stage", "platform_sdk"),
         // The run's interface: the purchase flow's loading switch, the tutorial step of the account, the result's reward icons.
         ("stage", "lobby/shell"), ("stage", "lobby/shop"), ("stage", "player"), ("stage", "server"),
+        ("wordfilter", "core"), ("wordfilter", "data"), ("wordfilter", "player"),
     ];
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class DeterminismTests : IDisposable
 
     private (float angle, float speed, long frame, float x, float y)[] Run(int seed)
     {
-        using var host = new HeadlessHost(EngineServices.CreateForTests(_folder, seed));
+        using var host = new HeadlessHost(EngineServices.CreateForTests(_folder, seed, plugIns: StandIns.StandInPlugIns.Factories));
         host.World.ThrowOnComponentException = true;
         GameManager.instance = null;
         RecordingBullet.Fired.Clear();

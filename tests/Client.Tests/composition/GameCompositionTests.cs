@@ -20,7 +20,7 @@ public sealed class GameCompositionTests : IDisposable
     {
         var host = GameComposition.Build(new GameOptions
         {
-            Services = EngineServices.CreateForTests(Path.Combine(_folder, _hosts.Count.ToString(System.Globalization.CultureInfo.InvariantCulture))),
+            Services = EngineServices.CreateForTests(Path.Combine(_folder, _hosts.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)), plugIns: StandIns.StandInPlugIns.Factories),
             Device = new DeviceInfo("1.2.3", 10203, locale, "Test Model", "Linux 6.1", browser: _ => { }),
         });
         host.World.ThrowOnComponentException = true;
@@ -118,7 +118,7 @@ public sealed class GameCompositionTests : IDisposable
         IHost? made = null;
         var e = Assert.Throws<SceneNotFoundException>(() => GameComposition.Build(new GameOptions
         {
-            Services = EngineServices.CreateForTests(_folder),
+            Services = EngineServices.CreateForTests(_folder, plugIns: StandIns.StandInPlugIns.Factories),
             CreateHost = (services, w, h) => made = new HeadlessHost(services, w, h),
             FirstScene = "NoSuchScene",
         }));

@@ -24,6 +24,7 @@ internal sealed class ReadCountingFileStore : IFileStore
     public void WriteAllBytes(string path, byte[] bytes) => _disk.WriteAllBytes(path, bytes);
     public void WriteAllText(string path, string text) => _disk.WriteAllText(path, text);
     public void WriteAtomic(string path, byte[] bytes) => _disk.WriteAtomic(path, bytes);
+    public void Append(string path, byte[] bytes) => _disk.Append(path, bytes);
     public string WriteTemporary(string path, byte[] bytes) => _disk.WriteTemporary(path, bytes);
     public long GetLength(string path) => _disk.GetLength(path);
     public bool Exists(string path) => _disk.Exists(path);

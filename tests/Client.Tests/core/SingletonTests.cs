@@ -73,7 +73,7 @@ public class SingletonTests : CoreFixture
     {
         var old = ProbeSingleton.instance!;
         World.Quit();
-        using (var other = new HeadlessHost(EngineServices.CreateForTests(TempDir)))
+        using (var other = new HeadlessHost(EngineServices.CreateForTests(TempDir, plugIns: StandIns.StandInPlugIns.Factories)))
         {
             var fresh = ProbeSingleton.instance;
             Assert.NotNull(fresh);

@@ -13,7 +13,7 @@ public abstract class DataTestWorld : IDisposable
     protected DataTestWorld()
     {
         Directory.CreateDirectory(TempDir);
-        Host = new HeadlessHost(EngineServices.CreateForTests(TempDir));
+        Host = new HeadlessHost(EngineServices.CreateForTests(TempDir, plugIns: StandIns.StandInPlugIns.Factories));
         World.Services.Folders.EnsureCreated();
         ResetStrings();
     }

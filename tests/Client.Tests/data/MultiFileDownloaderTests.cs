@@ -72,6 +72,27 @@ public sealed class MultiFileDownloaderTests : GameFixture
         Assert.Equal("", Prefs.GetString(urls[0], ""));
     }
 
+    [Fact]
+    public void A_link_planted_at_a_banner_leading_out_of_the_data_folder_is_refused_and_never_written_through()
+    {
+        var outside = Path.Combine(Path.GetTempPath(), "banner-outside-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "kept");
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Stored("a.png"))!);
+            File.CreateSymbolicLink(Stored("a.png"), outside);
+            Assert.Equal(1, Run(["http://banners.test/Banners/a.png", "http://banners.test/Banners/b.png"], checkHash: false));
+
+            Assert.Equal("kept", File.ReadAllText(outside));
+            Assert.True(File.Exists(Stored("b.png")));
+            Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("a.png", StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
     /// <summary>Answers banner GETs and HEADs from memory; "missing.png" is a 404.</summary>
     private sealed class BannerServer : HttpMessageHandler
     {

@@ -90,14 +90,53 @@ public class PushAndAnalyticsStandInTests : SdkFixture
     }
 
     [Fact]
-    public void A_long_session_keeps_the_event_log_bounded_and_its_newest_lines()
+    public void A_long_session_appends_and_rotates_the_event_log_without_reading_it_back()
     {
-        var log = new SdkEventLog(World.Services.Files, World.Services.Folders, () => "");
+        var files = new Client.Tests.Core.ReadCountingFileStore();
+        var log = new SdkEventLog(files, World.Services.Folders, () => "");
         for (int i = 0; i < 4000; i++) log.Write("Analytics", "sendAnalyticsLog", new JsonObject { ["n"] = i, ["pad"] = new string('x', 100) });
 
-        Assert.True(World.Services.Files.GetLength(log.Path) <= SdkEventLog.MaxChars);
+        Assert.Equal(0, files.Reads);
+        Assert.True(files.GetLength(log.Path) <= SdkEventLog.MaxBytes);
+        Assert.True(files.GetLength(log.Path + ".1") is > SdkEventLog.MaxBytes / 2 and <= SdkEventLog.MaxBytes);
         var lines = log.Lines();
         Assert.EndsWith("\"n\":3999,\"pad\":\"" + new string('x', 100) + "\"}", lines[^1]);
         Assert.All(lines, l => Assert.StartsWith("Analytics sendAnalyticsLog {\"n\":", l));
+        // The two files hold one unbroken run of the newest lines.
+        var numbers = lines.Select(l => int.Parse(l.Split(':')[1].Split(',')[0], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(Enumerable.Range(numbers[0], numbers.Count), numbers);
+    }
+
+    public static TheoryData<string> UnwritableLogs => new() { "a folder in its place", "a link leading out of the data folder" };
+
+    [Theory]
+    [MemberData(nameof(UnwritableLogs))]
+    public void An_unwritable_event_log_is_reported_once_and_the_plug_in_still_answers(string fault)
+    {
+        var path = StandIn.Events.Path;
+        var outside = Path.Combine(Path.GetTempPath(), "sdk-events-outside-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "kept\n");
+        try
+        {
+            if (fault.StartsWith("a folder", StringComparison.Ordinal)) Directory.CreateDirectory(path);
+            else
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                File.CreateSymbolicLink(path, outside);
+            }
+
+            Assert.True(Analytics.sendAnalyticsLog(new JsonObject { ["category"] = "one" }));
+            Assert.True(Analytics.sendAnalyticsLog(new JsonObject { ["category"] = "two" }));
+            Push.registerLocalPush(new LocalPush(3, "t", "m", 5), (_, _) => { });
+            Step();
+
+            Assert.Equal([3], StandIn.LocalPushes.Keys);
+            Assert.Equal("kept\n", File.ReadAllText(outside));
+            Assert.Single(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("SDK event log", StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
     }
 }

@@ -9,6 +9,7 @@ public class SignInStandInTests : SdkFixture
     public SignInStandInTests() : base(standIn: true) { }
 
     private readonly List<string> _heard = new();
+    private string? _conflictTicket;
 
     private void SetUp()
     {
@@ -103,6 +104,30 @@ public class SignInStandInTests : SdkFixture
     }
 
     [Fact]
+    public void Tokens_are_signed_with_the_certification_key_per_player_and_the_switch_marks_its_own()
+    {
+        Configuration.setVornCertificationKey("cert-key");
+        SetUp();
+        StandIn.Script.SignInCodes.Enqueue(-1200007);
+        AuthV4.Helper.signIn((_, p) => _conflictTicket = p?.playerToken);
+        Step();
+        var guest = StandIn.Account;
+        Assert.True(LocalServer.SdkTokens.Verify("cert-key", guest.PlayerToken, guest.PlayerId, out var made));
+        Assert.False(made.Switched);
+        Assert.False(LocalServer.SdkTokens.Verify("other-key", guest.PlayerToken, guest.PlayerId, out _));
+        Assert.False(LocalServer.SdkTokens.Verify("cert-key", guest.PlayerToken, guest.PlayerId + 1, out _));
+        // The other account's record vouches for the conflict, for this pair only.
+        var other = StandIn.Script.ConflictPlayerId;
+        Assert.True(LocalServer.SdkTokens.VerifyConflict("cert-key", _conflictTicket, guest.PlayerId, other, DateTimeOffset.UtcNow));
+        Assert.False(LocalServer.SdkTokens.VerifyConflict("cert-key", _conflictTicket, other, guest.PlayerId, DateTimeOffset.UtcNow));
+
+        AuthV4.selectConflict(StandIn.Script.ConflictPlayerId, (_, _) => { });
+        Step();
+        Assert.True(LocalServer.SdkTokens.Verify("cert-key", AuthV4.getPlayerInfo()!.playerToken, StandIn.Script.ConflictPlayerId, out var switched));
+        Assert.True(switched.Switched);
+    }
+
+    [Fact]
     public void Providers_link_and_unlink_once_each_and_only_when_signed_in()
     {
         SetUp();
@@ -187,6 +212,21 @@ public class SecondLaunchTests : IDisposable
         {
             launch.SignIn();
             Assert.Empty(launch.ConnectAndRestore());
+        }
+    }
+
+    [Fact]
+    public void A_guest_kept_from_before_tokens_were_signed_keeps_its_id_and_gets_a_signed_token()
+    {
+        (long Id, string Token) legacy;
+        using (var launch = new Launch(_folder.Path)) legacy = launch.SignIn();   // no certification key: an unsigned token
+        Assert.False(PlayerTokens.IsSignedFor(legacy.Token, legacy.Id));
+        using (var launch = new Launch(_folder.Path))
+        {
+            Configuration.setVornCertificationKey("cert-key");
+            var (id, token) = launch.SignIn();
+            Assert.Equal(legacy.Id, id);
+            Assert.True(LocalServer.SdkTokens.Verify("cert-key", token, id, out var facts) && !facts.Switched);
         }
     }
 

@@ -83,6 +83,23 @@ public class StandInWiringTests : SdkFixture
         Assert.Equal("False 0", heard);
     }
 
+    [Theory]
+    [InlineData("http://notices.example.com", false)]
+    [InlineData("https://notices.example.com", true)]
+    public void The_notice_lists_are_fetched_only_over_https_or_from_this_machine(string serverUrl, bool fetched)
+    {
+        SignedIn();
+        Common.serverURL = serverUrl;
+        s_server.Maintenance = "{\"AuthV4MaintenanceInfoList\":[{\"title\":\"t\"}]}";
+        lock (s_server.Asked) s_server.Asked.Clear();
+        string? heard = null;
+        VORNManager.instance!.checkMaintenance((ok, _, _, list) => heard = $"{ok} {list.Count}");
+        StepUntil(() => heard != null);
+
+        Assert.Equal(fetched ? "True 1" : "False 0", heard);
+        lock (s_server.Asked) Assert.Equal(fetched, s_server.Asked.Contains("/sdk/maintenance"));
+    }
+
     private sealed class Notices : HttpMessageHandler
     {
         public volatile string Maintenance = "", Blacklist = "";

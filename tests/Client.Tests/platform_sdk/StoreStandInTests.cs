@@ -60,6 +60,25 @@ public class StoreStandInTests : SdkFixture
         Assert.Empty(Await<List<IAPV4.IAPV4Receipt?>>(k => IAPV4.restore((_, l) => k(l))));
     }
 
+    [Fact]
+    public void A_second_purchase_of_a_product_waits_until_the_first_is_finished()
+    {
+        StandIn.Script.Products.Add(new NativeSdkProduct("gem_2", 1.99, "$1.99"));
+        SignIn();
+        IAPV4.marketConnect((_, _) => { });
+        Step();
+        var first = Buy("gem_1").receipt!;
+        var (again, none) = Buy("gem_1");
+        Assert.Equal((false, ResultAPI.Code.IAPV4NeedRestore), (again.isSuccess(), again.code));
+        Assert.Null(none);
+        Assert.True(Buy("gem_2").result.isSuccess());   // another product is not held up
+        // Finishing the product finishes the one receipt it has; then it sells again.
+        Assert.True(Await<ResultAPI>(k => IAPV4.transactionFinish("gem_1", (r, _) => k(r))).isSuccess());
+        Assert.Equal(["gem_2"], Await<List<IAPV4.IAPV4Receipt?>>(k => IAPV4.restore((_, l) => k(l))).Select(r => r!.product!.marketPid));
+        var second = Buy("gem_1").receipt!;
+        Assert.NotEqual(first.bypassInfo, second.bypassInfo);
+    }
+
     private static string Pad(string s) => s.Replace('-', '+').Replace('_', '/') + new string('=', (4 - s.Length % 4) % 4);
 
     [Fact]

@@ -51,6 +51,18 @@ public sealed class RequestReplyTests : IDisposable
         { "dailyfree", "0," + Balances + ",\"DAILY_REWARD\":{}", "0", 0 },
         { "attend", "1," + Balances, null, 1 },                               // a refusal: the box, no callback, nothing merged
         { "reserve", "1", null, 1 },
+        // A string that is not text (a lone surrogate escape), wherever it sits: a bad reply, the box and "5000".
+        { "dailyfree", "0,\"dia\":9,\"diaFree\":0,\"coin\":\"\\ud800\",\"coinFree\":\"0\",\"DAILY_REWARD\":{}", "5000", 1 },
+        { "userinfo", "0,\"user\":{\"GAME_ID\":1,\"NICKNAME\":\"a\\udc00\"}", "5000", 1 },
+        { "auth", "0,\"time\":\"\\ud83d\",\"sessionkey\":\"s\",\"cip\":\"c\",\"svip\":\"v\"", "5000", 1 },
+        { "createuser", "0,\"sessionkey\":\"\\ud800\"", "5000", 1 },
+        // Values out of range: the same.
+        { "dailyfree", "0,\"dia\":9,\"diaFree\":-500,\"coin\":\"0\",\"coinFree\":\"0\",\"DAILY_REWARD\":{}", "5000", 1 },
+        { "dailyfree", "0,\"dia\":9,\"diaFree\":0,\"coin\":\"-1e3\",\"coinFree\":\"0\",\"DAILY_REWARD\":{}", "5000", 1 },
+        { "leveldebug", "0,\"LEVEL\":-3," + Balances, "5000", 1 },
+        { "mails", "0,\"mail\":[[7,1,0,0,-500,0,\"\",0,0,\"\",\"2030-01-01 00:00:00\",[]]]," + Balances, "5000", 1 },
+        // The "none" sentinel of the welcome box is in range.
+        { "dailyfree", "0," + Balances + ",\"DAILY_REWARD\":{},\"WELCOME_BOX_INDEX\":-1", "0", 0 },
     };
 
     private static readonly Dictionary<string, Action<GameConnectManager, Action<string>>> Senders = new()
@@ -69,6 +81,10 @@ public sealed class RequestReplyTests : IDisposable
         ["achieve"] = (g, done) => g.MissionReward(MissionTabType.Achieve, 1, done),
         ["pass"] = (g, done) => g.GetPassReward(PassType.FreePass, 1, (c, _) => done(c)),
         ["pvpend"] = (g, done) => g.EndPVPRoom(1, 0, 0, 0, false, (c, _) => done(c)),
+        ["userinfo"] = (g, done) => g.GetUserInfo(false, done),
+        ["auth"] = (g, done) => g.CheckAuth(done),
+        ["createuser"] = (g, done) => g.CreateUserToNickName("name", done),
+        ["mails"] = (g, done) => g.OnGetMail(done),
     };
 
     [Theory]
@@ -114,7 +130,7 @@ public sealed class RequestReplyTests : IDisposable
         ("daily refresh", g => g.BuyRefreshDailyShop(null), "", (AssetId.Dia, ActionId.DailyShop, ItemId.ResetDailyShop)),
         ("daily free ads", g => g.GetDailyFree(RewardType.Dia, true, null), ",\"DAILY_REWARD\":{}", (AssetId.Dia, ActionId.DailyShop, ItemId.AdsReward)),
         ("roulette ads", g => g.RouletteReward(true, null), "", (AssetId.Dia, ActionId.Roulette, ItemId.AdsReward)),
-        ("monthly 5", g => g.BuyMonthlyFixed(5, "s", "p", "r", null), ",\"MONTHLY_FIXED\":{}", (AssetId.Dia, ActionId.Package, ItemId.MonthlyTicketPremium)),
+        ("monthly 5", g => g.BuyMonthlyFixed(5, "s", "p", "r", null), ",\"MONTHLY_FIXED\":[]", (AssetId.Dia, ActionId.Package, ItemId.MonthlyTicketPremium)),
         ("growth free ads", g => g.GetGrowthReward(0, GrowthType.FreeAds, 1, null), "", (AssetId.Dia, ActionId.Growth, ItemId.LevelGrowthRewardAds)),
         ("growth all free ads", g => g.GetGrowthAllReward(0, GrowthType.FreeAds, 0, null), "", null),
         ("growth all stage", g => g.GetGrowthAllReward(0, GrowthType.StagePremium, 0, null), "", (AssetId.Dia, ActionId.Growth, ItemId.StageGrowthRewardAll)),

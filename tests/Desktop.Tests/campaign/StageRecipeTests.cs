@@ -14,7 +14,7 @@ public sealed class StageRecipeTests : DesktopFixture
     public StageRecipeTests()
     {
         GameComposition.Compose(World);
-        LocalServer.BuiltInDocuments.Register(World.Resources);
+        Desktop.BuiltInDocuments.Register(World.Resources);
     }
 
     private static JsonNode ReadJson(params string[] parts) =>

@@ -10,6 +10,7 @@ internal class DelegatingFileStore : IFileStore
     public virtual void WriteAllBytes(string path, byte[] bytes) => Disk.WriteAllBytes(path, bytes);
     public virtual void WriteAllText(string path, string text) => Disk.WriteAllText(path, text);
     public virtual void WriteAtomic(string path, byte[] bytes) => Disk.WriteAtomic(path, bytes);
+    public virtual void Append(string path, byte[] bytes) => Disk.Append(path, bytes);
     public virtual string WriteTemporary(string path, byte[] bytes) => Disk.WriteTemporary(path, bytes);
     public virtual bool Exists(string path) => Disk.Exists(path);
     public virtual long GetLength(string path) => Disk.GetLength(path);

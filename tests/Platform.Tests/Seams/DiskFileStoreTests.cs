@@ -97,6 +97,23 @@ public class DiskFileStoreTests
     }
 
     [Fact]
+    public void AppendAddsAtTheEndAndRefusesALinkAtItsName()
+    {
+        using var temp = new TempFolder();
+        var log = temp.File("logs/events.log");
+        _files.Append(log, Encoding.UTF8.GetBytes("one\n"));
+        _files.Append(log, Encoding.UTF8.GetBytes("two\n"));
+        Assert.Equal("one\ntwo\n", File.ReadAllText(log));
+
+        var outside = temp.File("outside.txt");
+        File.WriteAllText(outside, "kept");
+        var link = temp.File("logs/link.log");
+        File.CreateSymbolicLink(link, outside);
+        Assert.Throws<IOException>(() => _files.Append(link, Encoding.UTF8.GetBytes("x\n")));
+        Assert.Equal("kept", File.ReadAllText(outside));
+    }
+
+    [Fact]
     public void RefusesRelativePaths()
     {
         Assert.Throws<ArgumentException>(() => _files.ReadAllText("relative.txt"));

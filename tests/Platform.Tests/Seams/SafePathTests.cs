@@ -82,6 +82,19 @@ public class SafePathTests
         Assert.Contains("links", ex.Message);
     }
 
+    [Theory]
+    [InlineData("root/plain/new.txt", true)]
+    [InlineData("root/out/x.txt", false)] // through a link to a folder outside
+    [InlineData("outside/secret.txt", false)]
+    [InlineData("root", false)]
+    public void InsideChecksAFullPathByTheSameRules(string path, bool inside)
+    {
+        using var temp = Linked();
+        var full = temp.File(path);
+        if (inside) Assert.Equal(full, SafePath.Inside(temp.File("root"), full));
+        else Assert.Throws<ArgumentException>(() => SafePath.Inside(temp.File("root"), full));
+    }
+
     // root/ with links out of it and into it, beside an outside/ folder.
     private static TempFolder Linked()
     {

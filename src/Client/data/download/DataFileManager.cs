@@ -222,7 +222,15 @@ public sealed class DataFileManager : Component
         if (Files.Exists(path)) return;
         var asset = CustomResource.Load<TextAsset>(resource, CustomResource.PatchFileTypeName, false);
         if (asset == null) return;
-        Files.WriteAtomic(path, asset.Bytes);
+        try
+        {
+            Files.WriteAtomic(path, asset.Bytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Without the copy the check sends no version, and the server has the document downloaded.
+            Debug.LogError("Could not store the built-in '" + name + "': " + ex.Message);
+        }
     }
 
     private static bool DocumentExists(string name) => Files.Exists(ResourcePath.dataFileDiskPath + name);

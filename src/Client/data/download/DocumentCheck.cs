@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Lumacore;
+using Platform;
 
 /// <summary>
 /// Runs a document's own loaders over a parsed root without touching anything in use: the game data through fresh
@@ -49,8 +50,12 @@ public static class DocumentCheck
         var rows = new UpdateDatabase();
         rows.Read(root);
         var version = PlatformToolsManager.Instance.clientVersionCode;
-        if (!rows.updateDatas.ContainsKey(version) && !rows.updateDatas.ContainsKey(UpdateDatabase.DefaultRowKey))
+        if (!rows.updateDatas.TryGetValue(version, out var row) && !rows.updateDatas.TryGetValue(UpdateDatabase.DefaultRowKey, out row))
             throw new InvalidDataException($"The remote configuration has no row for \"{version}\" and no \"{UpdateDatabase.DefaultRowKey}\" row.");
+        // The row names where the game sends its tokens and fetches its documents: the rule of the game's requests holds.
+        foreach (var (key, url) in new[] { ("serverURL", row.serverURL), ("updateDataFileURL", row.updateDataFileURL) })
+            if (!WebAddress.IsHttpsOrLoopback(url))
+                throw new InvalidDataException($"The remote configuration's \"{key}\" '{url}' is neither HTTPS nor a loopback address.");
     }
 
     /// <summary>Reads the language rows in every language; a missing text falls back and is no fault here.</summary>

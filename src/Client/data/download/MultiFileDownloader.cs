@@ -70,7 +70,6 @@ public sealed class MultiFileDownloader : Component
             }
         }
 
-        var folder = SafePath.Combine(Application.DataPath, pathToStore);
         while (downloadURLs.Count > 0)
         {
             var batch = new List<DownloadRequest>();
@@ -88,10 +87,10 @@ public sealed class MultiFileDownloader : Component
                 }
                 try
                 {
-                    files.CreateDirectory(folder);
-                    files.WriteAllBytes(Path.Combine(folder, name), request.reply.Body);
+                    // Checked again per file: a link planted at the name must not take the write out of the data folder.
+                    files.WriteAtomic(SafePath.Combine(Application.DataPath, pathToStore + "/" + name), request.reply.Body);
                 }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
                 {
                     // Skipped like a failed transfer: no tag is stored, so the next pass fetches it again.
                     Debug.LogError("Could not store " + request.url + ": " + ex.Message);

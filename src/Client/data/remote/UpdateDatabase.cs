@@ -11,7 +11,7 @@ using vorn;
 public partial class UpdateDatabase
 {
     /// <summary>The key of the row used when no row names this build.</summary>
-    public const string DefaultRowKey = "default";
+    public const string DefaultRowKey = DocumentFiles.DefaultUpdateRow;
 
     private static UpdateDatabase? s_instance;
 

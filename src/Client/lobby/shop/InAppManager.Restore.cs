@@ -47,21 +47,29 @@ public sealed partial class InAppManager
             return;
         }
         int endRestore = currentRestoreIndex == restoreInfoList.Count - 1 ? 1 : 0;
-        GameConnectManager.instance.OnRestore(restoreInfoList[currentRestoreIndex], endRestore, OnRestoreCallBack);
+        GrantPurchase(restoreInfoList[currentRestoreIndex], (receipt, answer) =>
+            GameConnectManager.instance.OnRestore(receipt, endRestore, (code, granted, reply) =>
+            {
+                answer(new GrantAnswer(code, granted != null && IsRestoreAnswer(code) ? WireReply.Of(reply as JsonObject ?? new JsonObject()).Text("tran_id") : null));
+                OnRestoreCallBack(code, granted, reply);
+            }), null);
     }
+
+    // The answers the pass goes on after; a transaction id with one of them finishes that purchase.
+    private static bool IsRestoreAnswer(string code) => code is "0" or "4" or "5" or "10" or "11";
 
     private void OnRestoreCallBack(string code, IAPV4.IAPV4Receipt? receipt, JsonNode reply)
     {
         currentRestoreIndex++;
-        // Any answer but these stops the pass behind the connection error.
-        if (code is not ("0" or "4" or "5" or "10" or "11"))
+        // Any other answer stops the pass behind the connection error.
+        if (!IsRestoreAnswer(code))
         {
             setLoadingEvent?.Invoke(false);
             GameConnectManager.instance.ErrorDialogPopup("");
             return;
         }
+        // The purchase itself finished its store transaction when the answer carried one.
         var answer = WireReply.Of(reply as JsonObject ?? new JsonObject());
-        if (receipt != null && answer.Text("tran_id") is { } tranId) OnPurchaseComplete(receipt, tranId, null);
         if (code is "0" or "4")
         {
             if (answer.Int("isMail") == 1) isRestoreMail = true;

@@ -20,14 +20,14 @@ public sealed class DiskFileStore : IFileStore
     public void WriteAllBytes(string path, byte[] bytes)
     {
         EnsureParent(Check(path));
-        File.WriteAllBytes(path, bytes);
+        TooLargeAsIo(() => File.WriteAllBytes(path, bytes));
     }
 
     /// <inheritdoc />
     public void WriteAllText(string path, string text)
     {
         EnsureParent(Check(path));
-        File.WriteAllText(path, text, Utf8NoBom);
+        TooLargeAsIo(() => File.WriteAllText(path, text, Utf8NoBom));
     }
 
     /// <inheritdoc />
@@ -57,7 +57,7 @@ public sealed class DiskFileStore : IFileStore
             try
             {
                 // CreateNew is O_CREAT|O_EXCL: it fails on anything standing at the name, a link included.
-                stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                stream = new FileStream(temp, PrivateCreate);
             }
             catch (IOException) when (attempt < TemporaryNameTries && (Path.Exists(temp) || new FileInfo(temp).LinkTarget != null))
             {
@@ -65,11 +65,14 @@ public sealed class DiskFileStore : IFileStore
             }
             try
             {
-                using (stream)
+                TooLargeAsIo(() =>
                 {
-                    stream.Write(bytes);
-                    stream.Flush(flushToDisk: true);
-                }
+                    using (stream)
+                    {
+                        stream.Write(bytes);
+                        stream.Flush(flushToDisk: true);
+                    }
+                });
                 return temp;
             }
             catch
@@ -77,6 +80,42 @@ public sealed class DiskFileStore : IFileStore
                 DeleteQuietly(temp);
                 throw;
             }
+        }
+    }
+
+    // The app's state files (the SDK player's token among them) are the user's alone.
+    private static readonly FileStreamOptions PrivateCreate = OperatingSystem.IsWindows()
+        ? new() { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None }
+        : new() { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite };
+
+    /// <inheritdoc />
+    public void Append(string path, byte[] bytes)
+    {
+        EnsureParent(Check(path));
+        // A link planted here could send the lines anywhere the user may write.
+        if (new FileInfo(path).LinkTarget != null) throw new IOException($"'{path}' is a link; nothing is appended through it.");
+        // Unbuffered, so a failed write leaves nothing behind for the dispose to try again.
+        using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        long before = stream.Length;
+        try
+        {
+            TooLargeAsIo(() =>
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: false);
+            });
+        }
+        catch (IOException)
+        {
+            // Take back a part-written tail; when even that fails the failure itself is what the caller hears about.
+            try
+            {
+                stream.SetLength(before);
+            }
+            catch (Exception ex) when (ex is IOException or ArgumentOutOfRangeException)
+            {
+            }
+            throw;
         }
     }
 
@@ -107,6 +146,20 @@ public sealed class DiskFileStore : IFileStore
         var files = Directory.GetFiles(folder);
         Array.Sort(files, StringComparer.Ordinal);
         return files;
+    }
+
+    // A write past the file-size limit (EFBIG) comes out of FileStream as an argument fault, which no caller expects
+    // from a disk: it is an I/O failure like a full disk.
+    private static void TooLargeAsIo(Action write)
+    {
+        try
+        {
+            write();
+        }
+        catch (ArgumentOutOfRangeException ex)
+        {
+            throw new IOException("File too large: " + ex.Message, ex);
+        }
     }
 
     private static string Check(string path)

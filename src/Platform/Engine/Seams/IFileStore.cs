@@ -29,6 +29,17 @@ public interface IFileStore
     /// </summary>
     string WriteTemporary(string path, byte[] bytes);
 
+    /// <summary>
+    /// Adds the bytes at the end of the file, creating it (and its folder) when missing. Refuses a link at
+    /// <paramref name="path"/>; a write that fails part-way leaves the file as it was, so a log is never cut mid-line.
+    /// Stores with no way to append rewrite the whole file atomically.
+    /// </summary>
+    void Append(string path, byte[] bytes)
+    {
+        var old = Exists(path) ? ReadAllBytes(path) : [];
+        WriteAtomic(path, [.. old, .. bytes]);
+    }
+
     /// <summary>The length of a file in bytes, without reading it (stores that cannot tell read it once).</summary>
     long GetLength(string path) => ReadAllBytes(path).LongLength;
 

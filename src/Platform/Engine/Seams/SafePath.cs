@@ -50,6 +50,18 @@ public static class SafePath
         return full;
     }
 
+    /// <summary>
+    /// <paramref name="fullPath"/> when it names something inside <paramref name="root"/> by the rules of
+    /// <see cref="Combine"/> (links included); throws <see cref="ArgumentException"/> otherwise.
+    /// </summary>
+    public static string Inside(string root, string fullPath)
+    {
+        ArgumentNullException.ThrowIfNull(fullPath);
+        if (!Path.IsPathFullyQualified(fullPath))
+            throw new ArgumentException($"Path '{Show(fullPath)}' is not an absolute path.", nameof(fullPath));
+        return Combine(root, Path.GetRelativePath(root, fullPath));
+    }
+
     // The full path with every link resolved as far as the path exists; the missing rest stays as written.
     private static string Resolve(string fullPath, string relative)
     {

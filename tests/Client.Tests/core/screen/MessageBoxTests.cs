@@ -191,6 +191,17 @@ public sealed class MessageBoxTests : ScreenFixture
         Assert.True(called);
     }
 
+    [Fact]
+    public void An_error_box_pauses_the_run_even_while_its_scene_root_is_inactive()
+    {
+        var root = new SceneObject("Game");
+        var run = root.AddComponent<GameManager>();
+        root.SetActive(false);
+
+        GameConnectManager.instance.ErrorDialogPopup("Fail");
+        Assert.True(run.isPause);
+    }
+
     [Theory]
     [InlineData(false, true, "No network.")]
     [InlineData(true, false, "Sign in to the store.")]

@@ -79,8 +79,8 @@ public sealed class HubTableLoadTests : DesignTableFixture
     public void What_the_tables_log_while_loading_goes_to_the_loading_world_even_when_another_is_current()
     {
         var folder = Path.Combine(Path.GetTempPath(), "hub-log-" + Guid.NewGuid().ToString("N"));
-        var loading = new World(EngineServices.CreateForTests(folder));
-        var other = new World(EngineServices.CreateForTests(folder));
+        var loading = new World(EngineServices.CreateForTests(folder, plugIns: StandIns.StandInPlugIns.Factories));
+        var other = new World(EngineServices.CreateForTests(folder, plugIns: StandIns.StandInPlugIns.Factories));
         // An unknown charge type is logged and read as none; the load goes on.
         var doc = WithCell(Sample(), "ShopData", 0, "type", "\"NoSuchCharge\"");
         var previous = World.CurrentOrNull;

@@ -22,10 +22,5 @@ public struct AchieveMissionData
     /// Targets of levels 0 to <paramref name="maxLevel"/>: the base count raised by <paramref name="upRate"/> percent per
     /// level, rounded down, in single precision (10, 50 % and level 3 give 10, 15, 20, 25); none when maxLevel is negative.
     /// </summary>
-    public static List<int> CompleteCounts(int count, int upRate, int maxLevel)
-    {
-        var list = new List<int>(Math.Max(0, maxLevel + 1));
-        for (int i = 0; i <= maxLevel; i++) list.Add((int)MathF.Floor((float)(upRate * i) / 100f * count + count));
-        return list;
-    }
+    public static List<int> CompleteCounts(int count, int upRate, int maxLevel) => MissionSteps.CompleteCounts(count, upRate, maxLevel);
 }

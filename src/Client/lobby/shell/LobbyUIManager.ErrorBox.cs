@@ -1,0 +1,4 @@
+public partial class LobbyUIManager : IServerErrorBoxWatcher
+{
+    void IServerErrorBoxWatcher.OnServerErrorBox() => ShowLoading(false);
+}

@@ -1,0 +1,4 @@
+public partial class GameManager : IServerErrorBoxWatcher
+{
+    void IServerErrorBoxWatcher.OnServerErrorBox() => Pause(true);
+}
