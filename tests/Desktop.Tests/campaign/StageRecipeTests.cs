@@ -93,7 +93,18 @@ public sealed class StageRecipeTests : DesktopFixture
                 .Select(t => (string)t!["components"]![0]!["sprite"]!["sprite"]!).ToHashSet();
             Assert.Subset(tiles, used);
         }
+        // The stage card's name is its area's: one place name per area, numbered along the campaign.
+        var lang = LocalServer.ContentSources.ReadLanguage(Path.Combine(Content, "lang", "languageData.csv"))["languageData"]!.AsArray()
+            .ToDictionary(r => (string)r!["StrKey"]!, r => r!.AsObject());
+        var places = CampaignRunTests.StageSheet().GroupBy(r => (string)r!["bgname"]!)
+            .ToDictionary(g => g.Key, g => g.Select(r => PlaceName(lang, (int)r!["index"]!)).Distinct().ToList());
+        Assert.All(places, p => Assert.Single(p.Value));
+        Assert.Equal(places.Count, places.Values.Select(v => v[0]).Distinct().Count());
     }
+
+    // "Glacier 4" -> "Glacier", in every language of the row.
+    private static string PlaceName(Dictionary<string, JsonObject> lang, int index) =>
+        string.Join("|", lang["STAGE_" + index].Where(kv => kv.Key != "StrKey").Select(kv => (string)kv.Value! is var t ? t[..t.LastIndexOf(' ')] : ""));
 
     [Fact]
     public void Neighbouring_stages_differ_and_a_stages_chapters_change_pace()
