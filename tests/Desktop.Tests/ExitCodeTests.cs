@@ -29,6 +29,8 @@ public sealed class ExitCodeTests : IDisposable
         { "--fullscreen", ExitCodes.Usage, "Unknown argument" },
         { "--headless --screenshot shot.png", ExitCodes.Usage, "--screenshot needs the window" },
         { "--size 100000x100000", ExitCodes.Usage, "at most 8192" },
+        { "--headless --scene InGame --stage 61", ExitCodes.Usage, "--stage 61 is not a stage of the sheet; the stages are 1-60, 10000-10002." },
+        { "--headless --stage 2", ExitCodes.Usage, "it needs --scene InGame, not --scene Intro" },
         { "--headless --scene Nowhere", ExitCodes.UnknownScene, "The scenes are: Demo, EnemyDemo, HudDemo, InGame, Intro, Lobby, PlayerDemo, ShotDemo, UiDemo." },
         // Port 1 on the loopback address: nothing listens there.
         { "--headless --server http://127.0.0.1:1", ExitCodes.ServerUnavailable, "The server at http://127.0.0.1:1 does not answer" },

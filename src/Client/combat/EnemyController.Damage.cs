@@ -108,6 +108,7 @@ public partial class EnemyController
         {
             float s = 0.8f * explosionEffectScale;
             effect.Transform.LocalScale = new Vector3(s, s, s);
+            ReleaseAfterAnimation(effect);
         }
         OnDropItem?.Invoke(this);
         if (isDestroyAniDeactive) ownerObject.SetActive(false);

@@ -133,6 +133,8 @@ public partial class GameManager
     public void OnStageFail()
     {
         ChangeGameState(GameState.EndGame);
+        if (stageManager.IsAlive()) stageManager!.DropOffersHeldForRevival();
+        else if (StageManager.instance.IsAlive()) StageManager.instance!.DropOffersHeldForRevival();
         (uiManager.IsAlive() ? uiManager : GameUIManager.instance)?.OnStageFail();
     }
 }
