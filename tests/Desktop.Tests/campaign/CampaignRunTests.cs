@@ -66,7 +66,13 @@ public sealed class CampaignRunTests(Xunit.Abstractions.ITestOutputHelper output
     // An account whose aircraft outclasses the last stage: the sheet's hardest attack takes a sliver of its HP.
     private static void StrongBuild()
     {
-        var user = GlobalDataManager.instance.userInfo;
+        var hub = GlobalDataManager.instance;
+        hub.LoadGameDataOnItsOwn();
+        var user = hub.userInfo;
+        // The starting aircraft kind, equipped as the account's item.
+        int aircraft = 1000 + (int)PlayerAirPlaneController.DefaultAirPlaneType;
+        user.SetUserItemData(ItemType.AirPlane, new UserInfo.UserItem { uIndex = 1, itemId = aircraft, level = 1, grade = (ushort)Grade.Normal, count = 1 }, true);
+        user.SetEquipItem(ItemType.AirPlane, 1);
         var stats = new PlayerStats();
         stats.AddStat(StatType.HP, 2_000_000);
         stats.AddStat(StatType.AP, 200_000);
