@@ -4,6 +4,7 @@ using static Platform.Raylib.Tests.InGameWindow;
 namespace Platform.Raylib.Tests;
 
 /// <summary>The campaign in a real window: stages far apart are different places, and last bosses are different fights.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class CampaignWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     [WindowFact]
