@@ -1,3 +1,5 @@
+using Platform;
+
 /// <summary>
 /// The lobby widgets the reply handlers refresh after a merge. The lobby's tabs are not built yet, so each is a
 /// single place to fill in once its widget exists; the state they show is already merged when they run.
@@ -20,9 +22,12 @@ public sealed partial class GameConnectManager
     private static void RefreshNoAds() { }
 
     // The shop tab's daily-shop countdown and currency packs.
-    private static void RefreshDailyShopTime() { }
+    private static void RefreshDailyShopTime() => ShopTab()?.UpdateDailyShopDateTime();
 
-    private static void RefreshChargeItems() { }
+    private static void RefreshChargeItems() => ShopTab()?.UpdateChargeItems();
+
+    private static ShopMenuManager? ShopTab() =>
+        LobbyUIManager.instance.IsAlive() && LobbyUIManager.instance!.GetTabMenu(MainManuType.Shop) is ShopMenuManager tab && tab.IsAlive() ? tab : null;
 
     // The lobby's attendance and mission countdowns.
     private static void RefreshAttendTimer() { }
