@@ -70,6 +70,23 @@ public sealed class OfferRuleTests(RulesServerFixture server)
     }
 
     [Fact]
+    public async Task Daily_slots_sell_for_the_currency_the_client_shows_and_the_last_one_at_its_extra_discount()
+    {
+        var a = await server.NewAccount();
+        await Give(a, 1, 100_000);
+        var rows = server.Store.Rules.Tables.Rows("DailySellData").ToDictionary(r => I(r["index"]));
+        var slots = (await a.Post("/refreshdailyshop"))["DAILY_ITEMS"]!.AsArray().Select(I).ToArray();
+        // Slots 0 and 2 are priced in coin, the others in diamonds.
+        Assert.Equal([true, false, true, false, false, false], slots.Select(s => GameTables.Num(rows[s]["coin_price"]) > 0));
+        Assert.All(slots.Where((_, i) => i is not (0 or 2)), s => Assert.True(I(rows[s]["dia_price"]) > 0));
+
+        int dia = await Dia(a);
+        int price = I(rows[slots[^1]]["dia_price"]);
+        Assert.Equal(0, I((await a.Post("/buydailyitem", Body(("buyindex", slots.Length - 1))))["result_code"]));
+        Assert.Equal(dia - (price - (int)MathF.Round(0.5f * price, MidpointRounding.ToEven)), await Dia(a));
+    }
+
+    [Fact]
     public async Task Daily_free_rewards_count_free_and_advert_claims_with_the_advert_delay()
     {
         var a = await server.NewAccount();

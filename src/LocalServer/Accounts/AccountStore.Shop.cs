@@ -42,14 +42,17 @@ public sealed partial class AccountStore
         return shop;
     }
 
-    // The daily shop's slots, drawn by the rows' weights without repeats.
+    // The daily shop's slots, drawn by the rows' weights without repeats; slots 0 and 2 sell for coin and the others
+    // for diamonds (as the client prices them), so each slot draws from the rows with that price when any is left.
     private void NewDailyItems(JsonObject shop)
     {
         var rows = Rules.Tables.Rows("DailySellData").ToList();
         var picked = new JsonArray();
         while (picked.Count < DailySlots && rows.Count > 0)
         {
-            var row = Draw(rows, r => Num(r["rate"]));
+            bool coin = IsCoinSlot(picked.Count);
+            var priced = rows.Where(r => coin ? Num(r["coin_price"]) > 0 : Int(r["dia_price"]) > 0).ToList();
+            var row = Draw(priced.Count > 0 ? priced : rows, r => Num(r["rate"]));
             rows.Remove(row);
             picked.Add(Int(row["index"]));
         }
@@ -189,7 +192,9 @@ public sealed partial class AccountStore
         var bought = (JsonArray)shop["DAILY_ITEMS_BUY"]!;
         if (slot < 0 || slot >= items.Count || Int(bought[slot]) != 0) return "2";
         var row = Rules.Tables.Row("DailySellData", Int(items[slot]))!;
-        if (!SpendDia(op, Int(row["dia_price"])) || !SpendCoin(op.A, Num(row["coin_price"]))) return "3";
+        var (dia, coin) = DailySlotPrice(row, slot, items.Count);
+        if (dia <= 0 && coin <= 0) return "2";
+        if (!SpendDia(op, dia) || !SpendCoin(op.A, coin)) return "3";
         bought[slot] = 1;
         var type = Text(row["type"]) switch { "Dia" => RewardType.Dia, "Coin" => RewardType.Coin, _ => RewardType.Item };
         Grant(op, new Reward(type, Int(row["item"]), Enum.Parse<Grade>(Text(row["grade"])), Num(row["count"])));
@@ -323,6 +328,24 @@ public sealed partial class AccountStore
         op.Reply["material"] = new JsonArray();
         return "0";
     });
+
+    private static bool IsCoinSlot(int slot) => slot is 0 or 2;
+
+    /// <summary>
+    /// What a daily slot costs, as the client shows it: slots 0 and 2 their coin price, the others their diamonds, the
+    /// last slot less `lastItemSaleValue` percent (diamonds in single precision, halves to even).
+    /// </summary>
+    private (int Dia, double Coin) DailySlotPrice(JsonObject row, int slot, int slots)
+    {
+        float sale = slot + 1 >= slots ? (float)Num(Rules.Tables.Settings("DailySellInit")["lastItemSaleValue"]) : 0f;
+        if (IsCoinSlot(slot))
+        {
+            double coin = Num(row["coin_price"]);
+            return (0, coin - coin * (sale / 100f));
+        }
+        int dia = Int(row["dia_price"]);
+        return (dia - (int)MathF.Round(sale / 100f * dia, MidpointRounding.ToEven), 0);
+    }
 
     private bool SpendDia(Op op, int price)
     {
