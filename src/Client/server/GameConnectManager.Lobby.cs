@@ -24,6 +24,12 @@ public sealed partial class GameConnectManager
     // The shop tab's daily-shop countdown and currency packs.
     private static void RefreshDailyShopTime() => ShopTab()?.UpdateDailyShopDateTime();
 
+    // The lobby's coin and premium-currency labels.
+    private static void RefreshCoinDiaLabels()
+    {
+        if (LobbyUIManager.instance.IsAlive()) LobbyUIManager.instance!.UpdateUserCoinDia();
+    }
+
     private static void RefreshChargeItems() => ShopTab()?.UpdateChargeItems();
 
     private static ShopMenuManager? ShopTab() =>
