@@ -24,16 +24,9 @@ public sealed partial class GameConnectManager
     // The shop tab's daily-shop countdown and currency packs.
     private static void RefreshDailyShopTime() => ShopTab()?.UpdateDailyShopDateTime();
 
-    // The lobby's coin and premium-currency labels.
-    private static void RefreshCoinDiaLabels()
-    {
-        if (LobbyUIManager.instance.IsAlive()) LobbyUIManager.instance!.UpdateUserCoinDia();
-    }
-
     private static void RefreshChargeItems() => ShopTab()?.UpdateChargeItems();
 
-    private static ShopMenuManager? ShopTab() =>
-        LobbyUIManager.instance.IsAlive() && LobbyUIManager.instance!.GetTabMenu(MainManuType.Shop) is ShopMenuManager tab && tab.IsAlive() ? tab : null;
+    private static ShopMenuManager? ShopTab() => SceneObject.FindObjectOfType<ShopMenuManager>(true);
 
     // The lobby's attendance and mission countdowns.
     private static void RefreshAttendTimer() { }

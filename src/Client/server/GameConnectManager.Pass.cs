@@ -163,7 +163,6 @@ public sealed partial class GameConnectManager
         {
             CheckBalanceKeys(reply);
             MergeDia(reply, AssetId.Size, ActionId.Charge, Enum.TryParse<ItemId>(reply.Text("pid", ""), out var item) ? item : ItemId.Size);
-            RefreshCoinDiaLabels();
         }
         MergeFirstBuy(reply, withMail: true);
         if (reply.Has("FIRST_CHARGE_BONUS"))

@@ -103,21 +103,27 @@ public sealed partial class AccountStore
         reply["DAILY_ITEMS_BUY"] = shop["DAILY_ITEMS_BUY"]!.DeepClone();
         reply["DAILY_SHOP_REFRESH_TIME"] = Format(op.Today.AddDays(1));
         var used = shop["DAILY_REWARD_USED"] as JsonObject ?? new JsonObject();
-        var daily = new JsonObject { ["RESET"] = Int(shop["DAILY_RESET"]).ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        // The counts the client reads are what is left today: paid resets, free and advert claims.
+        var daily = new JsonObject { ["RESET"] = Left(DailyResetLimit, Int(shop["DAILY_RESET"])) };
         foreach (var row in Rules.Tables.Rows("DailyFreeData"))
         {
             var name = Text(row["reward"]);
             var u = used[name] as JsonObject;
             daily[name] = new JsonObject
             {
-                ["FREE"] = Int(u?["FREE"]).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                ["ADS"] = Int(u?["ADS"]).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                ["FREE"] = Left(Int(row["free_count"]), Int(u?["FREE"])),
+                ["ADS"] = Left(Int(row["ads_count"]), Int(u?["ADS"])),
                 ["ADS_TIME"] = Text(u?["ADS_TIME"]) is { Length: > 0 } t ? t : Format(op.Now),
             };
         }
         reply["DAILY_REWARD"] = daily;
         MonthlyKeys(op, reply);
     }
+
+    private static string Left(int limit, int used) => Math.Max(0, limit - used).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    // Paid daily-shop resets a day (`dailyShopRefreshCount` of the sheet's settings).
+    private int DailyResetLimit => Int(Rules.Tables.Settings("DailySellInit")["dailyShopRefreshCount"]);
 
     private void RetentionKeys(Op op, JsonObject reply)
     {
@@ -145,11 +151,12 @@ public sealed partial class AccountStore
         return "0";
     });
 
-    /// <summary>"/buyrefreshdailyshop": new slots for the refresh price in diamonds ("2" too few).</summary>
+    /// <summary>"/buyrefreshdailyshop": new slots for the refresh price in diamonds ("2" too few, "3" no reset left today).</summary>
     public (string Code, JsonObject Reply) BuyRefreshDailyShop(long gameId) => Operate(gameId, op =>
     {
-        if (!SpendDia(op, Int(Rules.Tables.Settings("DailySellInit")["dailyShopRefreshPrice"]))) return "2";
         var shop = Shop(op);
+        if (Int(shop["DAILY_RESET"]) >= DailyResetLimit) return "3";
+        if (!SpendDia(op, Int(Rules.Tables.Settings("DailySellInit")["dailyShopRefreshPrice"]))) return "2";
         NewDailyItems(shop);
         shop["DAILY_RESET"] = Int(shop["DAILY_RESET"]) + 1;
         DailyShopKeys(op, op.Reply);
