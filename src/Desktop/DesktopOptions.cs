@@ -21,7 +21,7 @@ public sealed class DesktopOptions
         ("--headless", null, "run with no window, as fast as the machine allows (tests, replays)"),
         ("--frames", "N", "stop after N logic frames (headless: 600 by default; the window runs until closed)"),
         ("--scene", "NAME", "the scene to start (default Intro, the game); a wrong name lists the scenes there are"),
-        ("--stage", "N", "the stage a run plays (with --scene InGame): 1.., or 10000, 10001, 10002 for the daily stages"),
+        ("--stage", "N", "the stage a run plays (with --scene InGame; else the player's next stage): a stage of the stage sheet, or 10000, 10001, 10002 for the daily stages"),
         ("--screenshot", "FILE", "window only: write the last frame's picture as PNG (after 60 frames unless --frames)"),
         ("--server", "URL", "use the game server at URL instead of the one started inside the game"),
         ("--seed", "N", "seed of the random source (default 1)"),
@@ -107,6 +107,8 @@ public sealed class DesktopOptions
         if (o.ServerUrl != null
             && (!Uri.TryCreate(o.ServerUrl, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps)))
             throw new ArgumentException($"--server takes an http or https address, not '{o.ServerUrl}'.");
+        if (o.Stage != null && o.SceneName != "InGame")
+            throw new ArgumentException($"--stage chooses the stage of a run: it needs --scene InGame, not --scene {o.SceneName}.");
         if (o.Headless && o.Screenshot != null)
             throw new ArgumentException("--screenshot needs the window: a headless run draws nothing to take a picture of.");
         return o;

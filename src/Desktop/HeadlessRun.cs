@@ -28,10 +28,10 @@ public static class HeadlessRun
                 BeforeFirstScene = world =>
                 {
                     server.Install(world);
-                    PlaySelection.Apply(world, options.Stage);
+                    SceneEntry.Prepare(world, options);
                     if (options.ReportSceneFrames) scenes = new SceneFrameReporter(world, output);
                 },
-                FirstScene = scene,
+                FirstScene = SceneEntry.FirstScene(scene),
             });
         }
         catch (Exception e)

@@ -22,6 +22,7 @@ try
 {
     var folders = StartupChecks.DataFolders(Environment.GetEnvironmentVariable,
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
+    if (options.Stage is int stage) StartupChecks.StageInSheet(stage, Platform.ContentPaths.FindContentRoot());
     if (options.Screenshot != null) StartupChecks.ScreenshotPath(options.Screenshot);
     if (options.ServerUrl != null) StartupChecks.ServerAnswers(options.ServerUrl, TimeSpan.FromSeconds(5));
     return options.Headless

@@ -82,6 +82,49 @@ public static class StartupChecks
             .ToArray();
     }
 
+    /// <summary>The play indexes --stage accepts: the rows of the content's stage sheet, then the daily stages.</summary>
+    public static IReadOnlyList<int> StageIndexes(string contentRoot)
+    {
+        var sheet = Path.Combine(contentRoot, "data", "StageData.json");
+        var rows = new List<int>();
+        try
+        {
+            using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllText(sheet));
+            foreach (var row in document.RootElement.EnumerateArray())
+                if (row.TryGetProperty("index", out var index) && index.TryGetInt32(out int i)) rows.Add(i);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidOperationException)
+        {
+            throw new StartupException(ExitCodes.Failure, $"The stage sheet \"{sheet}\" cannot be read: {e.Message}");
+        }
+        rows.Sort();
+        rows.AddRange([(int)StageType.DailyMission_0, (int)StageType.DailyMission_DayBoss, (int)StageType.DailyMission_2]);
+        return rows;
+    }
+
+    /// <summary>A --stage outside the sheet ends the start with the stages there are.</summary>
+    public static void StageInSheet(int stage, string contentRoot)
+    {
+        var stages = StageIndexes(contentRoot);
+        if (!stages.Contains(stage))
+            throw new StartupException(ExitCodes.Usage, $"--stage {stage} is not a stage of the sheet; the stages are {Ranges(stages)}.");
+    }
+
+    // "1-60, 10000-10002": runs of consecutive indexes joined.
+    private static string Ranges(IReadOnlyList<int> sorted)
+    {
+        var parts = new List<string>();
+        for (int i = 0; i < sorted.Count;)
+        {
+            int j = i;
+            while (j + 1 < sorted.Count && sorted[j + 1] == sorted[j] + 1) j++;
+            parts.Add(i == j ? sorted[i].ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{sorted[i]}-{sorted[j]}"));
+            i = j + 1;
+        }
+        return string.Join(", ", parts);
+    }
+
     /// <summary>Any HTTP answer will do; no answer within <paramref name="timeout"/> ends the run.</summary>
     public static void ServerAnswers(string url, TimeSpan timeout)
     {

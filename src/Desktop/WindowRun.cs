@@ -41,11 +41,11 @@ public static class WindowRun
                 BeforeFirstScene = world =>
                 {
                     server.Install(world);
-                    PlaySelection.Apply(world, options.Stage);
+                    SceneEntry.Prepare(world, options);
                     ReportMissingGlyphs(window!, languageText);
                     if (options.ReportSceneFrames) scenes = new SceneFrameReporter(world, output);
                 },
-                FirstScene = scene,
+                FirstScene = SceneEntry.FirstScene(scene),
             });
         }
         catch (Exception e)
@@ -75,7 +75,8 @@ public static class WindowRun
             window!.Run(frames, options.Screenshot);
             if (signals != null) signals.Stop -= window.RequestClose;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"ran {window.World.Time.FrameCount} frames in {window.DrawnFrames} drawn frames of scene \"{scene}\""));
+                $"ran {window.World.Time.FrameCount} frames in {window.DrawnFrames} drawn frames"));
+            output.WriteLine($"ended in scene \"{window.World.Scenes.ActiveSceneName}\"");
             if (signals?.ExitCode is int stopped) return stopped;
             if (options.Screenshot != null && !File.Exists(options.Screenshot)) return ExitCodes.ScreenshotNotWritten;
         }

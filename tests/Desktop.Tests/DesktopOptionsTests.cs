@@ -6,7 +6,7 @@ public sealed class DesktopOptionsTests
     public void Every_option_is_parsed()
     {
         var o = DesktopOptions.Parse(["--headless", "--frames", "30", "--scene", "UiDemo", "--server", "http://127.0.0.1:5080/",
-            "--seed", "7", "--size", "720x1280", "--first-frame", "--scene-frames", "--stage", "3"]);
+            "--seed", "7", "--size", "720x1280", "--first-frame", "--scene-frames"]);
         Assert.True(o.Headless);
         Assert.Equal(30, o.Frames);
         Assert.Equal("UiDemo", o.SceneName);
@@ -15,7 +15,7 @@ public sealed class DesktopOptionsTests
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.True(o.ReportFirstFrame);
         Assert.True(o.ReportSceneFrames);
-        Assert.Equal(3, o.Stage);
+        Assert.Equal(3, DesktopOptions.Parse(["--scene", "InGame", "--stage", "3"]).Stage);
         Assert.Equal("Intro", DesktopOptions.Parse([]).SceneName);
     }
 
@@ -31,6 +31,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--headless --screenshot shot.png", "needs the window")]
     [InlineData("--fullscreen", "Unknown argument '--fullscreen'")]
     [InlineData("--stage 0", "positive whole number")]
+    [InlineData("--scene Lobby --stage 2", "needs --scene InGame, not --scene Lobby")]
     public void Bad_arguments_are_refused_with_a_reason(string args, string reason)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args.Split(' ')));

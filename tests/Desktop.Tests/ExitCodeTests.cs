@@ -29,6 +29,8 @@ public sealed class ExitCodeTests : IDisposable
         { "--fullscreen", ExitCodes.Usage, "Unknown argument" },
         { "--headless --screenshot shot.png", ExitCodes.Usage, "--screenshot needs the window" },
         { "--size 100000x100000", ExitCodes.Usage, "at most 8192" },
+        { "--headless --scene InGame --stage 61", ExitCodes.Usage, "--stage 61 is not a stage of the sheet; the stages are 1-60, 10000-10002." },
+        { "--headless --stage 2", ExitCodes.Usage, "it needs --scene InGame, not --scene Intro" },
         { "--headless --scene Nowhere", ExitCodes.UnknownScene, "The scenes are: Demo, EnemyDemo, HudDemo, InGame, Intro, Lobby, PlayerDemo, ShotDemo, UiDemo." },
         // Port 1 on the loopback address: nothing listens there.
         { "--headless --server http://127.0.0.1:1", ExitCodes.ServerUnavailable, "The server at http://127.0.0.1:1 does not answer" },
@@ -78,8 +80,8 @@ public sealed class ExitCodeTests : IDisposable
     {
         Assert.Equal(ExitCodes.Ok, Run("--headless --frames 400", out var output, out _));
         var lines = output.TrimEnd().Split('\n');
-        // A new player: the chain signed in and stops at the nickname panel of the title.
-        Assert.Equal("ended in scene \"Intro\"", lines[^1].TrimEnd());
+        // A new player: the chain signed in and hands over to the lobby, which stops at its nickname panel.
+        Assert.Equal("ended in scene \"Lobby\"", lines[^1].TrimEnd());
         Assert.Contains(lines, l => l.Trim().StartsWith("VORNManager at ", StringComparison.Ordinal));
         Assert.True(File.Exists(Path.Combine(_home, ".local", "share", "SkyStrikers", "Resources", "Data", "output.txt")));
     }

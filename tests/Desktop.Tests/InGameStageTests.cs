@@ -41,6 +41,27 @@ public sealed class InGameStageTests : InGameRun
     }
 
     [Fact]
+    public void A_run_from_a_loaded_account_flies_its_equipped_aircraft_with_the_guns_its_item_grants()
+    {
+        StartRun(1, () =>
+        {
+            var hub = GlobalDataManager.instance;
+            hub.LoadGameDataOnItsOwn();
+            var user = hub.userInfo;
+            user.SetUserItemData(ItemType.AirPlane, new UserInfo.UserItem { uIndex = 7, itemId = 1003, level = 1, grade = (ushort)Grade.Legend, count = 1 }, true);
+            user.SetEquipItem(ItemType.AirPlane, 7);
+            user.SetLoadData(true);
+        });
+        var player = Game.mainPlayer!;
+        Assert.Equal(AirPlaneType.Stealth_F117, player.airPlaneType);
+        Assert.Equal("Stealth_F117", player.airplaneObjectCont!.Owner.Name);
+        // The item's "Stealth_F117_Sub/1" arms the sub weapon, and its main-gun ability (71 + kind) starts the gun at 2.
+        Assert.Equal(1, player.GetCurrentSkillLevel(PlayerSkillType.Stealth_F117_Sub));
+        Assert.Equal(0, player.GetCurrentSkillLevel(PlayerSkillType.Raptor_F22_Sub));
+        Assert.Equal(2, player.GetCurrentSkillLevel(PlayerSkillType.DefaultBullet));
+    }
+
+    [Fact]
     public void Pause_stops_the_run_clock_and_the_map_while_engine_time_delays_still_fire()
     {
         StartRun(1);

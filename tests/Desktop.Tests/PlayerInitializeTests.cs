@@ -22,9 +22,17 @@ public sealed class PlayerInitializeTests : DesktopFixture
         gm.SetMainPlayerStats(account);
         var player = new SceneObject("player").AddComponent<PlayerAirPlaneController>();
         gm.mainPlayer = player;
-        player.equipAirPlaneItemId = itemId;
+        Equip(itemId);
         player.Initialize();
         return player;
+    }
+
+    // The loaded account's aircraft slot holds the item.
+    private static void Equip(int itemId)
+    {
+        var user = GlobalDataManager.instance.userInfo;
+        user.equipItems[ItemType.AirPlane] = new UserInfo.UserItem { uIndex = 1, itemId = itemId, level = 1 };
+        user.SetLoadData(true);
     }
 
     [Theory]
@@ -51,11 +59,21 @@ public sealed class PlayerInitializeTests : DesktopFixture
     }
 
     [Fact]
+    public void Without_a_loaded_account_the_aircraft_keeps_its_own_kind()
+    {
+        var player = Run(1003, 1f);
+        GlobalDataManager.instance.userInfo.SetLoadData(false);
+        player.airPlaneType = AirPlaneType.PhantomII_F4;
+        player.Initialize();
+        Assert.Equal(AirPlaneType.PhantomII_F4, player.airPlaneType);
+    }
+
+    [Fact]
     public void A_second_initialisation_replaces_the_body()
     {
         var player = Run(1000, 1f);
         var first = player.airplaneObjectCont!;
-        player.equipAirPlaneItemId = 1005;
+        Equip(1005);
         player.Initialize();
         Host.Step();
         Assert.False(first.IsAlive());

@@ -7,7 +7,7 @@ public class ActiveSkillBase : SkillBase
     {
         int level = currentLevel + addLevel;
         float bonus = FirstAbilityValue(level) - FirstAbilityValue(1) + (RunStats?.GetAbility(AbilityType.SkillDamage_UP) ?? 0f);
-        return Format(DescKey(level), bonus.ToString(CultureInfo.InvariantCulture));
+        return Format(DescKey(level), bonus);
     }
 
     /// <summary>Both coming levels, or one when their texts read the same.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lumacore;
 using Platform;
 
@@ -9,8 +8,7 @@ public class AutoFireExtinguishingSystemSkillController : NormalDefaultPassiveSk
     public float currentRemainRecoveryTime;
 
     public override string GetSkillDesc(int addLevel)
-        => Format("SkillDesc_" + currentSkillType, SKILL_RECOVERY_HP_PERIOD.ToString(CultureInfo.InvariantCulture),
-            FirstAbilityValue(currentLevel + addLevel).ToString(CultureInfo.InvariantCulture));
+        => Format("SkillDesc_" + currentSkillType, SKILL_RECOVERY_HP_PERIOD, FirstAbilityValue(currentLevel + addLevel));
 
     protected override void OnUpdate()
     {

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 /// <summary>An upgrade skill: it acts through its abilities; its description names the level's first value.</summary>
 public class PassiveSkillBase : SkillBase
 {
@@ -8,13 +6,13 @@ public class PassiveSkillBase : SkillBase
         if (currentSkillType == PlayerSkillType.HP_Charge_30) return GetHPChargeDesc();
         int level = currentLevel + addLevel;
         float value = level < abilityDatasPerLevel.Count ? FirstAbilityValue(level) : 0f;
-        return Format("SkillDesc_" + currentSkillType, value.ToString(CultureInfo.InvariantCulture));
+        return Format("SkillDesc_" + currentSkillType, value);
     }
 
     /// <summary>The heal offered among the level-up choices.</summary>
     public string GetHPChargeDesc()
     {
         float rate = Common.SKILL_HP_RECOVERY_30 + (RunStats?.GetAbility(AbilityType.RecoverySkill_UP) ?? 0f);
-        return Format("SkillDesc_" + currentSkillType, rate.ToString(CultureInfo.InvariantCulture));
+        return Format("SkillDesc_" + currentSkillType, rate);
     }
 }

@@ -12,9 +12,8 @@ public partial class PlayerAirPlaneController : AirPlaneBaseController
     public const AirPlaneType DefaultAirPlaneType = AirPlaneType.Raptor_F22;
     public const string BodyPathPrefix = "Prefabs/Player/";
 
+    /// <summary>The aircraft kind; a loaded account replaces it at initialisation with its equipped aircraft.</summary>
     public AirPlaneType airPlaneType = DefaultAirPlaneType;
-    /// <summary>The equipped aircraft item's id (kind + 1000), when the run has one; 0 keeps <see cref="airPlaneType"/>.</summary>
-    public int equipAirPlaneItemId;
     [NonSerialized] public PlayerAirPlaneObjectController? airplaneObjectCont;
     [NonSerialized] public Collider2D? collider;
     public SceneObject? bumpEffectPref;
@@ -63,7 +62,7 @@ public partial class PlayerAirPlaneController : AirPlaneBaseController
         base.OnInitialize();
         if (airplaneObjectCont.IsAlive()) Destroy(airplaneObjectCont!.Owner);
         airplaneObjectCont = null;
-        if (equipAirPlaneItemId != 0) airPlaneType = GetAirPlaneTypeByItemId(equipAirPlaneItemId);
+        if (EquippedAirPlaneItemId() is int itemId) airPlaneType = GetAirPlaneTypeByItemId(itemId);
         else if (!Enum.IsDefined(airPlaneType) || airPlaneType == AirPlaneType.Size) airPlaneType = GetAirPlaneTypeByItemId((int)airPlaneType + 1000);
 
         LoadBody();
@@ -87,6 +86,10 @@ public partial class PlayerAirPlaneController : AirPlaneBaseController
         if (instantSkillManager.IsAlive()) instantSkillManager!.Initialize(this);
         ChangeState(State.Wait);
     }
+
+    // The loaded account's equipped aircraft item; none without an account (a scene started on its own).
+    private static int? EquippedAirPlaneItemId() =>
+        PersistentInstance<GlobalDataManager>.Exists ? GlobalDataManager.instance.GetLoadedEquipItemId(ItemType.AirPlane) : null;
 
     private void LoadBody()
     {

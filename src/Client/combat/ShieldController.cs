@@ -30,8 +30,7 @@ public class ShieldController : PassiveSkillBase
         int level = currentLevel + addLevel;
         float rate = (uint)level < (uint)addShieldRate.Length ? addShieldRate[level] : 0f;
         return Format("SkillDesc_" + currentSkillType + "_" + level.ToString(CultureInfo.InvariantCulture),
-            rate.ToString(CultureInfo.InvariantCulture), chargePeriodTime.ToString(CultureInfo.InvariantCulture),
-            chargeValue.ToString(CultureInfo.InvariantCulture));
+            rate, chargePeriodTime, chargeValue);
     }
 
     public void SetShieldValue(int maxShield, float chargePeriodTime, float chargeValue, bool isFullRecovery)

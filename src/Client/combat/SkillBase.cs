@@ -118,6 +118,7 @@ public partial class SkillBase : LumacoreComponent
     protected float FirstAbilityValue(int level)
         => abilityDatasPerLevel.TryGetValue(level, out var e) && e != null && e.Length > 0 && e[0] != null ? e[0].value : 0f;
 
+    /// <summary>The text of <paramref name="key"/> with the values themselves, so the text's own formats (a share as "0.#%") apply.</summary>
     protected static string Format(string key, params object[] args)
         => string.Format(CultureInfo.InvariantCulture, StringDatabase.GetString(key), args);
 

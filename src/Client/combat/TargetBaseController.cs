@@ -68,14 +68,18 @@ public abstract partial class TargetBaseController : LumacoreComponent
                 var t = effect.Transform;
                 t.LocalScale = new Vector3(explosionEffectScale, explosionEffectScale, explosionEffectScale);
                 t.LocalRotation = Rotation.AboutZ(explosionRotationZ);
-                if (effect.GetComponent<AutoReleaseToObjectPool>() == null)
-                {
-                    var anim = effect.GetComponentInChildren<SpriteAnimation>();
-                    if (anim != null) anim.OnEndAnimation = s_releaseOnEnd;
-                }
+                ReleaseAfterAnimation(effect);
             }
         }
         OnDestroyed(bulletController);
+    }
+
+    /// <summary>An explosion taken from the pool goes back to it when its animation ends, unless it releases itself.</summary>
+    protected static void ReleaseAfterAnimation(SceneObject effect)
+    {
+        if (effect.GetComponent<AutoReleaseToObjectPool>() != null) return;
+        var anim = effect.GetComponentInChildren<SpriteAnimation>();
+        if (anim != null) anim.OnEndAnimation = s_releaseOnEnd;
     }
 
     /// <summary>Clears the hit flash.</summary>

@@ -6,20 +6,34 @@ public partial class GameManager
     /// <summary>A second copy of the run stats taken at run start.</summary>
     public PlayerStats? preMainPlayerStats;
 
-    /// <summary>Forced damage to every live enemy on the map that is appearing or in battle, except the endless kind.</summary>
+    /// <summary>
+    /// Forced damage to every live enemy on the map that is appearing or in battle, except the endless kind; each
+    /// enemy is hit at most once, and one that appears during the tick is hit too.
+    /// </summary>
     public void AllEnemyDamage(int damage)
     {
         var enemies = EnemyManager.instance?.onMapEnemies;
-        if (enemies == null) return;
-        // By position, re-reading the length: a hit may take the enemy off the list.
-        for (int i = 0; i < enemies.Count; i++)
+        if (enemies == null || enemies.Count == 0) return;
+        // A kill takes its enemy off the list, so the walk goes over a copy; a walk by position would skip the next one.
+        var walk = new List<TargetBaseController>(enemies);
+        var hit = new HashSet<TargetBaseController>();
+        for (int i = 0; i < walk.Count; i++)
         {
-            if (enemies[i] is not EnemyController enemy || !enemy.IsAlive()) continue;
-            if (enemy.currentTargetBaseState != TargetBaseController.TargetBaseState.Live) continue;
-            if (enemy.enemySizeType == EnemySizeType.Infinity) continue;
-            if (enemy.currentEnemyState is not (EnemyController.EnemyState.Appear or EnemyController.EnemyState.Battle)) continue;
-            enemy.Damaged(null, enemy.transform.Position, damage);
+            if (hit.Add(walk[i])) DamageInBombTick(walk[i], damage);
+            // Enemies a hit brought onto the map join the walk after the others (every one walked so far is in hit).
+            if (i == walk.Count - 1)
+                foreach (var added in enemies)
+                    if (!hit.Contains(added)) walk.Add(added);
         }
+    }
+
+    private static void DamageInBombTick(TargetBaseController target, int damage)
+    {
+        if (target is not EnemyController enemy || !enemy.IsAlive()) return;
+        if (enemy.currentTargetBaseState != TargetBaseController.TargetBaseState.Live) return;
+        if (enemy.enemySizeType == EnemySizeType.Infinity) return;
+        if (enemy.currentEnemyState is not (EnemyController.EnemyState.Appear or EnemyController.EnemyState.Battle)) return;
+        enemy.Damaged(null, enemy.transform.Position, damage);
     }
 
     /// <summary>The player aircraft has been destroyed: state Destroy, then the stage decides.</summary>

@@ -7,12 +7,20 @@ public partial class GameUIManager
     protected override void Update()
     {
         if (World.Current.Services.Input.BackPressed) OnBackKey();
+        HideJogHintOnceSteered();
+    }
+
+    // The beginner's movement hint has done its job once the player steers; nothing else would take it away.
+    private void HideJogHintOnceSteered()
+    {
+        if (!jogFirstMessage.IsAlive() || !jogFirstMessage!.ActiveSelf) return;
+        if (GameManager.instance?.mainPlayerJoystick is { currentState: TouchJoystickBase.State.Move }) jogFirstMessage.SetActive(false);
     }
 
     /// <summary>
-    /// The back key goes to the first of: an open message box, the damage-share panel, the pause panel, the result
-    /// panel, the currency shop; the level-up offer, the revival offer and the aircraft-choice tutorial keep it;
-    /// otherwise it opens the pause panel.
+    /// The back key goes to the first of: an open message box, the level-up offer (which keeps it), the damage-share
+    /// panel, the pause panel, the result panel, the currency shop; the revival offer and the aircraft-choice tutorial
+    /// keep it; otherwise it opens the pause panel.
     /// </summary>
     public void OnBackKey()
     {
@@ -23,14 +31,16 @@ public partial class GameUIManager
     // True when something took the key (and the click sounds).
     private bool HandleBackKey()
     {
-        if (MessageBoxController.HandleBackKey()
-            || Take(dpsDetailPanel, static p => p.OnClosePanel())
+        if (MessageBoxController.HandleBackKey()) return true;
+        // The level-up offer is drawn over the pause panel (one may open under it when focus is lost): the offer keeps the key.
+        bool isSkillSelectOpen = false;
+        IsOpenSkillSelectFrame(ref isSkillSelectOpen);
+        if (isSkillSelectOpen) return false;
+        if (Take(dpsDetailPanel, static p => p.OnClosePanel())
             || Take(pausePanel, static p => p.OnResume())
             || Take(resultPanel, static p => p.OnCloseAndroidBackKey())
             || Take(chargeController, static c => c.OnClickClose())) return true;
-        bool isSkillSelectOpen = false;
-        IsOpenSkillSelectFrame(ref isSkillSelectOpen);
-        if (isSkillSelectOpen || IsActive(revivalDialogBox) || IsAircraftChoiceTutorial()) return false;
+        if (IsActive(revivalDialogBox) || IsAircraftChoiceTutorial()) return false;
         if (pausePanel.IsAlive()) pausePanel!.OpenPause();
         return true;
     }

@@ -129,7 +129,10 @@ public partial class RevivalDialogBox
         var ui = UI;
         bool offerOpen = ui != null && ui.IsOpenPowerUpFrame();
         bool pauseOpen = ui?.pausePanel is { } pause && pause.IsAlive() && pause.IsOpenedPanel();
-        if (!offerOpen && !pauseOpen) gm?.Pause(false);
+        // Level-ups that came while the aircraft was down open once this dialog is gone; the run waits for them.
+        var stage = StageManager.instance;
+        bool offersHeld = stage.IsAlive() && stage!.offersHeldForRevival > 0;
+        if (!offerOpen && !pauseOpen && !offersHeld) gm?.Pause(false);
         if (countLabel.IsAlive())
         {
             countLabel!.Text = GoText;
@@ -138,6 +141,7 @@ public partial class RevivalDialogBox
         }
         SoundManager.Instance.PlaySFX(GoSound);
         yield return Wait.Seconds(1f);
+        if (offersHeld && stage.IsAlive()) stage!.OpenOffersHeldForRevival();
         CloseDialog();
     }
 }

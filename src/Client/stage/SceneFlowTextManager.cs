@@ -6,7 +6,7 @@ public class SceneFlowTextManager : Component
 {
     public const float NextChapterTextDelay = 2f;
 
-    public static SceneFlowTextManager? instance;
+    public static SceneFlowTextManager? instance { get => WorldRef<SceneFlowTextManager>.Get(); set => WorldRef<SceneFlowTextManager>.Set(value); }
 
     public TypingLabelController? stageTypingLabel;
     public TypingLabelController? chapterTypingLabel;
@@ -61,8 +61,9 @@ public class SceneFlowTextManager : Component
                 Type(missionTypingLabel, StringDatabase.GetString("UI_DailyMission_0_Title"), ShowChapter, 0f);
                 break;
             default:
+                // Stage rows count from 1, so the index is the number the stage select showed.
                 int stageIndex = StageManager.instance?.currentStageIndex ?? 0;
-                Type(stageTypingLabel, StringDatabase.GetString("UI_Stage") + " " + (stageIndex + 1).ToString(CultureInfo.InvariantCulture), ShowChapter, 0f);
+                Type(stageTypingLabel, StringDatabase.GetString("UI_Stage") + " " + stageIndex.ToString(CultureInfo.InvariantCulture), ShowChapter, 0f);
                 break;
         }
     }

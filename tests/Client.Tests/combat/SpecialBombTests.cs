@@ -233,4 +233,38 @@ public sealed class SpecialBombTests : PlayerFixture
         bomb.DropSubBomb(0);
         Assert.Equal(3, World.FindObjectsOfType<HarrierSpeciaSublBomb>().Count(b => b.Owner.ActiveSelf));
     }
+
+    // An enemy whose death brings another onto the map, as a carrier's escort would.
+    private sealed class CarrierEnemy : EnemyController
+    {
+        public Func<EnemyController>? escort;
+        public EnemyController? launched;
+
+        protected override void OnDestroyed(BaseBullet? bulletController)
+        {
+            base.OnDestroyed(bulletController);
+            launched = escort?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void A_tick_that_kills_hits_every_enemy_once_and_also_one_that_a_kill_brought_onto_the_map()
+    {
+        Aircraft();
+        var enemies = new[] { Enemy(10), Enemy(10), Enemy(10) };
+        var carrier = new SceneObject("carrier") { Layer = CombatLayers.Enemy }.AddComponent<CarrierEnemy>();
+        carrier.Initialize();
+        carrier.RunAppear();
+        carrier.maxHP = carrier.currentHP = 10;
+        carrier.escort = () => Enemy(25);
+        var tough = Enemy(25);
+
+        Game.AllEnemyDamage(10);
+
+        Assert.Equal(new[] { 0, 0, 0 }, enemies.Select(e => e.currentHP).ToArray());
+        Assert.Equal(0, carrier.currentHP);
+        Assert.Equal(15, tough.currentHP);
+        Assert.Equal(15, carrier.launched!.currentHP);
+        Assert.Equal(new TargetBaseController[] { tough, carrier.launched }, EnemyManager.instance!.onMapEnemies);
+    }
 }

@@ -95,6 +95,75 @@ public sealed class LevelUpOfferTests : PickupFixture
         Assert.False(Offerer.isOpenedFrame || Game.isPause);
     }
 
+    public enum AfterDeath { Revived, Defeated }
+
+    [Theory]
+    [InlineData(AfterDeath.Revived)]
+    [InlineData(AfterDeath.Defeated)]
+    public void Level_ups_at_the_moment_of_death_wait_for_the_revival_and_go_with_a_defeat(AfterDeath end)
+    {
+        Offer();
+        var revival = SceneObject.Instantiate(World.Resources.Load<SceneObject>("Prefabs/UI/RevivalDialog")!).GetComponent<RevivalDialogBox>()!;
+        Ui.revivalDialogBox = revival;
+        GlobalDataManager.instance.userInfo.stageIndex = 1;   // a free continue
+        Game.ChangeGameState(GameManager.GameState.PlayGame);
+        Player.ChangeState(PlayerAirPlaneController.State.Battle);
+        Player.ForceDestroy(null);
+        Manager.OpenPowerUpFrame();
+        Manager.OpenPowerUpFrame();
+        Assert.False(Offerer.isOpenedFrame);
+        Assert.True(Host.StepUntil(() => revival.Owner.ActiveSelf, 150), "no revival offer");
+        Assert.False(Offerer.isOpenedFrame);
+
+        if (end == AfterDeath.Defeated)
+        {
+            revival.OnCancelButton();
+            Host.Step(120);
+            Assert.Equal(GameManager.GameState.EndGame, Game.currentGameState);
+            Assert.False(Offerer.isOpenedFrame);
+            Assert.Equal((0, 0), (Manager.offersHeldForRevival, Manager.remainSelectCount));
+            return;
+        }
+        revival.OnRevivalButtonFree();
+        // Through 3-2-1-GO the run stays paused; the held offers open when the dialog has gone, one queued behind the other.
+        Assert.True(Host.StepUntil(() => !revival.Owner.ActiveSelf, 400), "the revival never ended");
+        Assert.True(Offerer.isOpenedFrame);
+        Assert.Equal(1, Manager.remainSelectCount);
+        Assert.True(Game.isPause);
+        Choose();
+        Choose();
+        Assert.False(Offerer.isOpenedFrame);
+        Assert.False(Game.isPause);
+        Assert.Equal(PlayerAirPlaneController.State.Immotal, Player.currentState);
+    }
+
+    private T Dialog<T>(string path) where T : Component =>
+        SceneObject.Instantiate(World.Resources.Load<SceneObject>(path)!).GetComponent<T>()!;
+
+    [Fact]
+    public void A_pause_panel_opened_under_the_offer_waits_for_it_and_the_offer_keeps_the_back_key()
+    {
+        Offer();
+        Ui.pausePanel = Dialog<PausePanelController>("Prefabs/UI/PausePanel");
+        Ui.countPanel = Dialog<CountPanelController>("Prefabs/UI/CountPanel");
+        Ui.pausePanel.Owner.SetActive(false);
+        Game.ChangeGameState(GameManager.GameState.PlayGame);
+        Manager.OpenPowerUpFrame();
+        World.SetApplicationPaused(true);
+        Assert.True(Ui.pausePanel.IsOpenedPanel());
+
+        Ui.OnBackKey();   // the offer is drawn on top: the key does not reach the panel below
+        Assert.True(Ui.pausePanel.IsOpenedPanel() && Offerer.isOpenedFrame);
+        Choose();
+        Assert.False(Offerer.isOpenedFrame);
+        Assert.True(Game.isPause, "the run went on behind the pause panel");
+
+        Ui.OnBackKey();   // now the panel is on top: the key resumes through the count
+        Assert.False(Ui.pausePanel.IsOpenedPanel());
+        Host.Step(125);
+        Assert.False(Game.isPause);
+    }
+
     [Fact]
     public void The_refresh_uses_one_refresh_and_keeps_the_queue_and_the_pause()
     {

@@ -32,6 +32,24 @@ public sealed class PausePanelTests : RunDialogsFixture
         Assert.Equal((shown, paused), (Pause.IsOpenedPanel(), _game.isPause));
     }
 
+    [Theory]
+    [InlineData(GameManager.GameState.PlayGame, StageType.Normal, true, true)]
+    [InlineData(GameManager.GameState.PlayGame, StageType.DailyMission_0, true, true)]
+    [InlineData(GameManager.GameState.PlayGame, StageType.PVP_ScoreBattle, true, false)]
+    [InlineData(GameManager.GameState.Destroy, StageType.Normal, true, false)]
+    [InlineData(GameManager.GameState.EndGame, StageType.Normal, true, false)]
+    [InlineData(GameManager.GameState.PlayGame, StageType.Normal, false, false)]   // focus coming back
+    public void Losing_focus_in_play_opens_the_pause_panel_except_in_a_realtime_battle(GameManager.GameState state, StageType type,
+        bool lost, bool opened)
+    {
+        StageAllowsPause(true);
+        StageManager.instance!.stageController!.currentStageType = type;
+        Hub.currentStageType = type;
+        _game.ChangeGameState(state);
+        _w.Host.World.SetApplicationPaused(lost);
+        Assert.Equal((opened, opened), (Pause.IsOpenedPanel(), _game.isPause));
+    }
+
     public enum Resume { Counted, StageWithoutPause, OfferOpen }
 
     [Theory]

@@ -32,11 +32,11 @@ public sealed class SceneFlowTextTests : PlayerFixture
     }
 
     [Fact]
-    public void A_stage_start_types_the_stage_number_then_the_chapter_number()
+    public void A_stage_start_types_the_stage_number_the_stage_select_showed_then_the_chapter_number()
     {
         var flow = Flow(stageIndex: 4, chapterIndex: 0);
         flow.ShowUISceneFlow(StageState.StartStage);
-        string stage = StringDatabase.GetString("UI_Stage") + " 5", chapter = StringDatabase.GetString("UI_Chapter") + " 1";
+        string stage = StringDatabase.GetString("UI_Stage") + " 4", chapter = StringDatabase.GetString("UI_Chapter") + " 1";
         Assert.True(Host.StepUntil(() => flow.stageTypingLabel!.uiLabel!.Text == stage, 120));
         Assert.Equal("", flow.chapterTypingLabel!.uiLabel!.Text);
         Assert.True(Host.StepUntil(() => flow.chapterTypingLabel.uiLabel.Text == chapter, 120));

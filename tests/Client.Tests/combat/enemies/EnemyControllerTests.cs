@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumacore;
 using Platform;
 using static EnemyController;
 
@@ -357,6 +358,28 @@ public class EnemyControllerTests : EnemyFixture
         e.RunAniEndDestroy();                       // the animation's end event
         Assert.Equal(new[] { e }, drops);
         Assert.False(e.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_explosion_at_the_end_of_the_destroy_animation_goes_back_to_the_pool_once_it_has_played()
+    {
+        var boom = Template("ani end boom");
+        boom.AddComponent<SpriteAnimation>();
+        var e = Enemy(at: new Vector3(1f, 2f, 0f), setup: x => x.aniEndexplosionEffectPref = boom);
+        e.Initialize();
+        e.RunAppear();
+        e.RunAniEndDestroy();
+
+        var pool = ObjectPool.instance!.transform;
+        var copy = pool.GetChild(pool.ChildCount - 1).Owner;
+        Assert.True(copy.ActiveSelf);
+        var anim = copy.GetComponent<SpriteAnimation>()!;
+        anim.OnEndAnimation(anim);
+        Assert.False(copy.ActiveSelf);
+        // Back in the pool, the next explosion reuses it.
+        e.RunAniEndDestroy();
+        Assert.Same(copy, pool.GetChild(pool.ChildCount - 1).Owner);
+        Assert.True(copy.ActiveSelf);
     }
 
     [Fact]
