@@ -14,18 +14,12 @@ public sealed class PurchaseRelaunchTests(ServerFixture server) : IDisposable
 
     public void Dispose() => server.Host.Faults.ClearAll();
 
-    private static bool AtNickname() => IntroManager.instance?.nicknamePanel is { } p && p.Owner.ActiveSelf;
-
     // Boots to the lobby past its entry chain (its restore pass included): a new guest takes a name, a named one starts.
     private static void ToLobby(ClientWorld client)
     {
         Assert.True(client.World.Scenes.LoadNow("Intro"));
-        Assert.True(client.StepUntil(() => AtNickname() || IntroManager.instance?.isShowVornButton == true || client.World.Scenes.ActiveSceneName == "Lobby", 900));
-        if (AtNickname())
-        {
-            IntroManager.instance!.nicknamePanel!.nicknameInput!.Set(AccountFlowTests.Name());
-            IntroManager.instance.nicknamePanel.OnClickConfirm();
-        }
+        Assert.True(client.StepUntil(() => client.AtNickname() || IntroManager.instance?.isShowVornButton == true || LobbyUIManager.instance?.isInit == true, 900));
+        if (client.AtNickname()) client.TakeNickname(AccountFlowTests.Name());
         else if (client.World.Scenes.ActiveSceneName != "Lobby") IntroManager.instance!.OnClickStart();
         Assert.True(client.StepUntil(() => LobbyManager.instance?.chainSteps.Contains("mail") == true, 900));
         client.Settle(30);

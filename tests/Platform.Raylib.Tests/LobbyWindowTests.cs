@@ -235,7 +235,7 @@ public sealed class LobbyWindowTests(ITestOutputHelper output) : WindowFixture(o
 
             // In Korean in "KR": the Korean texts and the refund notice with its terms link.
             Prefs.SetString(PrefsKeys.Language, "Korean");
-            store.vornCountry = "KR";
+            ((NativeSdkStandIn)host.World.NativeSdk).Script.Country = "KR";
             hub.OnSetLanguageString();
             tab.Owner.SetActive(false);
             tab.Owner.SetActive(true);

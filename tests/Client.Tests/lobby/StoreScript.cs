@@ -10,13 +10,16 @@ public sealed class StoreScript : INativeSdk
     private readonly Dictionary<string, int> _handlers = new();
     public List<string> Calls { get; } = new();
 
+    /// <summary>The platform country the SDK reports.</summary>
+    public string Country { get; set; } = "US";
+
     public string CallNative(string request)
     {
         var json = JsonNode.Parse(request)!;
         var method = (string?)json["method"] ?? "";
         Calls.Add(method);
         if (json["handler"] is JsonValue h) _handlers[method] = (int)h;
-        return "{}";
+        return method == "getVornCountry" ? new JsonObject { ["getVornCountry"] = Country }.ToJsonString() : "{}";
     }
 
     /// <summary>Answers the last restore with <paramref name="receipts"/> (their verification texts), all of product "dia_80".</summary>

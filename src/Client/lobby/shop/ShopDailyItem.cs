@@ -245,7 +245,7 @@ public class ShopDailyItem : Component
     private void SetTitleColour(Grade grade)
     {
         var codes = Common.gradeColorHexCode;
-        if (titleLabel.IsAlive() && (uint)grade < (uint)codes.Length && Color.TryParseHex(codes[(int)grade], out var colour)) titleLabel!.Color = colour;
+        if (titleLabel.IsAlive() && (uint)grade < (uint)codes.Count && Color.TryParseHex(codes[(int)grade], out var colour)) titleLabel!.Color = colour;
     }
 
     private static void Show(SceneObject? o, bool on)

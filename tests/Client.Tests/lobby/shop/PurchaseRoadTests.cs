@@ -84,7 +84,7 @@ public sealed class PurchaseRoadTests : LobbyWorld
     public void The_refund_notice_follows_the_language_and_the_platform_country(Lumacore.Language.LanguageType language, string country, bool noRefundAsked, bool refund, bool noRefund)
     {
         var sdk = VORNManager.instance!;
-        sdk.vornCountry = country;
+        _store.Country = country;
         sdk.SetAlertRefundedPurchase(language);
         GlobalDataManager.instance.defalutLanguage = language;
         var widget = new SceneObject("Notice");
