@@ -17,7 +17,7 @@ public static class GameStatics
         .Restore(typeof(GameManager), typeof(StageManager), typeof(LobbyUIManager), typeof(LobbyManager), typeof(PVPRankDatabase), typeof(BannedWordManager), typeof(IntroManager),
             typeof(VORNAdKitManager), typeof(VORNManager), typeof(UpdateDatabase), typeof(AnalyticsManager), typeof(SoundManager),
             typeof(PlatformToolsManager), typeof(FlickerCameraBackgroundController), typeof(DebugTextPanel), typeof(UIScaleController),
-            typeof(DropItemManager), typeof(EnemyManager), typeof(GameUIManager), typeof(PlayerInfoController), typeof(PVPNetworkManager))
+            typeof(DropItemManager), typeof(EnemyManager), typeof(GameUIManager), typeof(PlayerInfoController))
         .Restore(typeof(FadePanelController), typeof(SceneFlowTextManager), typeof(InAppManager), typeof(SkillSelectFrame))
         .Reset(typeof(SkillSelectItemPanel), SkillSelectItemPanel.displaiedSkill.Clear, "displaiedSkill")
         .Reset(typeof(ClientSettings), ClientSettings.ResetCurrent, "s_current")

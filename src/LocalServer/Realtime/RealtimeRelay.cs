@@ -21,9 +21,11 @@ public sealed class RealtimeRelay : IDisposable
     private readonly Dictionary<int, NetPeer> _peers = new();
     private readonly List<string> _log = new();
 
-    public RealtimeRelay(Func<long, string, bool> verify)
+    /// <param name="verify">Whether a game id and session key belong together.</param>
+    /// <param name="timeoutMs">Silence after which a client counts as gone.</param>
+    public RealtimeRelay(Func<long, string, bool> verify, int timeoutMs = 5000)
     {
-        _net = new NetManager(_listener) { IPv6Enabled = false, DisconnectTimeout = 5000, UnsyncedEvents = true };
+        _net = new NetManager(_listener) { IPv6Enabled = false, DisconnectTimeout = timeoutMs, PingInterval = Math.Max(50, Math.Min(1000, timeoutMs / 5)), UnsyncedEvents = true };
         _rooms = new RelayRooms(SendTo, verify, line => { _log.Add(line); if (_log.Count > 1000) _log.RemoveAt(0); });
         _listener.ConnectionRequestEvent += request => request.AcceptIfKey(ConnectionKey);
         _listener.PeerConnectedEvent += peer =>

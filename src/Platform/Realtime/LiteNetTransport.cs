@@ -30,6 +30,8 @@ public sealed class LiteNetTransport : IRealtimeTransport
         {
             IPv6Enabled = false,
             DisconnectTimeout = endpoint.TimeoutMs,
+            // Pings keep a quiet link alive; several fit in the time-out even with packets lost.
+            PingInterval = Math.Max(50, Math.Min(1000, endpoint.TimeoutMs / 5)),
             SimulatePacketLoss = endpoint.LossPercent > 0,
             SimulationPacketLossChance = endpoint.LossPercent,
             SimulateLatency = endpoint.MaxLatencyMs > 0,
@@ -72,6 +74,14 @@ public sealed class LiteNetTransport : IRealtimeTransport
         if (_peer == null) return;
         _peer = null;
         _net.Stop(true);
+    }
+
+    /// <summary>The process ends: the link stops without a word, so the relay hears of it only by the silence.</summary>
+    public void Abandon()
+    {
+        if (_peer == null) return;
+        _peer = null;
+        _net.Stop(false);
     }
 
     public void Dispose() => Disconnect();
