@@ -24,6 +24,9 @@ public sealed class RelayRooms
         public required int Level;
         public required int Capacity;
         public bool Closed;
+        /// <summary>Set once a second player came in; calls made before are kept for the one who arrives.</summary>
+        public bool Met;
+        public readonly List<RealtimeMessage> Early = new();
         public readonly SortedDictionary<int, Member> Players = new();
         public readonly SortedDictionary<int, (int Owner, int Kind, byte[]? Props)> Objects = new();
         public int Master => Players.Count == 0 ? -1 : Players.Keys.First();
@@ -45,6 +48,9 @@ public sealed class RelayRooms
         _verify = verify;
         _log = log;
     }
+
+    /// <summary>Calls kept for a room's second player (what its first said while alone: its record, its state).</summary>
+    public const int MaxEarlyCalls = 64;
 
     /// <summary>The largest room a client may ask for.</summary>
     public const int MaxPlayers = 8;
@@ -89,6 +95,7 @@ public sealed class RelayRooms
                 if (!room.Objects.TryGetValue(m.Object, out var obj)) { Refuse(connection, $"{m.Op} {m.Call} on unknown object {m.Object} from player {member.Player}"); return; }
                 if (obj.Owner != member.Player) { Refuse(connection, $"{m.Op} {m.Call} on object {m.Object} from player {member.Player}: not its owner (player {obj.Owner})"); return; }
                 if (m.Op == RealtimeOp.Props) room.Objects[m.Object] = obj with { Props = m.Body };
+                else if (!room.Met && room.Early.Count < MaxEarlyCalls) room.Early.Add(m with { Player = member.Player });
                 Forward(member, m);
                 break;
             case RealtimeOp.Close:
@@ -147,6 +154,13 @@ public sealed class RelayRooms
         {
             _send(connection, new RealtimeMessage(RealtimeOp.Spawn, obj.Owner, id, obj.Kind));
             if (obj.Props is { } props) _send(connection, new RealtimeMessage(RealtimeOp.Props, obj.Owner, id, Payload: props));
+        }
+        foreach (var call in room.Early)
+            if (room.Objects.ContainsKey(call.Object)) _send(connection, call);
+        if (room.Players.Count > 1)
+        {
+            room.Met = true;
+            room.Early.Clear();
         }
     }
 

@@ -56,9 +56,17 @@ public sealed class NetworkObject
     /// <summary>Registers remote call <paramref name="call"/>; the handler gets the sender's player id and the arguments.</summary>
     public void OnRpc(int call, Action<int, BinaryReader> handler) => _rpcs[call] = handler;
 
-    /// <summary>Runs call <paramref name="call"/> here at once, then sends it to the peers (when any are connected).</summary>
+    /// <summary>
+    /// Runs call <paramref name="call"/> here at once, then sends it to the peers (when any are connected). Only the
+    /// owner calls on its object: a call on a peer's object is refused here as the relay and the peer would refuse it.
+    /// </summary>
     public void Rpc(int call, Action<BinaryWriter>? args = null)
     {
+        if (!HasAuthority)
+        {
+            Runner.Refuse($"call {call} on object {Id} of player {Owner}: not ours");
+            return;
+        }
         byte[] body;
         using (var stream = new MemoryStream())
         {

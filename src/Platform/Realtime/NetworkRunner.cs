@@ -91,8 +91,9 @@ public sealed class NetworkRunner
         var obj = new NetworkObject(this, ((LocalPlayer + 1) << 20) | ++_nextObject, kind, LocalPlayer);
         _objects[obj.Id] = obj;
         if (asPlayerObject) _playerObjects[LocalPlayer] = obj;
-        ObjectSpawned?.Invoke(obj);
+        // The peers learn of the object before anything its binder sends on it.
         Send(new RealtimeMessage(RealtimeOp.Spawn, LocalPlayer, obj.Id, kind));
+        ObjectSpawned?.Invoke(obj);
         Flush(obj);
         return obj;
     }
@@ -137,7 +138,8 @@ public sealed class NetworkRunner
 
     internal void SendRpc(NetworkObject obj, int call, byte[] body)
     {
-        if (IsConnected && _players.Count > 1) Send(new RealtimeMessage(RealtimeOp.Rpc, LocalPlayer, obj.Id, call, Payload: body));
+        // Alone in the room the relay keeps the call for whoever comes; with the peer gone it reaches nobody.
+        if (IsConnected) Send(new RealtimeMessage(RealtimeOp.Rpc, LocalPlayer, obj.Id, call, Payload: body));
     }
 
     private void Receive(byte[] data)
@@ -207,7 +209,7 @@ public sealed class NetworkRunner
         return true;
     }
 
-    private void Refuse(string what)
+    internal void Refuse(string what)
     {
         Refusals.Add(what);
         _log?.Write(LogLevel.Warning, "realtime: refused " + what);

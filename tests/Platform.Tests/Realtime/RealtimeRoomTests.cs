@@ -113,17 +113,28 @@ public class RealtimeRoomTests
     }
 
     [Fact]
-    public void A_late_joiner_gets_the_objects_and_their_last_values()
+    public void A_late_joiner_gets_the_objects_their_last_values_and_the_calls_made_while_alone()
     {
         var a = new Client(_relay);
         a.Start(3, 1);
         Step(a);
-        a.Runner.Spawn(1).Set(0, 77);
+        var mine = a.Runner.Spawn(1);
+        mine.Set(0, 77);
+        mine.Rpc(1, w => w.Write(5));
         Step(a);
         var b = new Client(_relay);
         b.Start(3, 2);
         Step(a, b);
         Assert.Equal(77, b.Runner.GetPlayerObject(0)!.GetInt(0));
+        Assert.Equal(["0:0:5"], b.Calls);
+
+        // Once both have met, nothing more is kept for later arrivals.
+        mine.Rpc(1, w => w.Write(6));
+        b.Runner.Shutdown();
+        var c = new Client(_relay);
+        c.Start(3, 3);
+        Step(a, c);
+        Assert.Empty(c.Calls);
     }
 
     [Fact]

@@ -189,7 +189,11 @@ public sealed class PVPNetworkPlayerDataController : Component
     {
         Object.Runner.Refusals.Add(what);
         Debug.LogWarning("PvP: refused " + what);
+        Refused?.Invoke(what);
     }
+
+    /// <summary>Told of every peer value refused on this object.</summary>
+    public Action<string>? Refused;
 
     private static string Cut(string s) => s.Length > TextCapacity ? s[..TextCapacity] : s;
 }
