@@ -49,6 +49,8 @@ public sealed class RealtimeRelay : IDisposable
                 try { _rooms.Receive(peer.Id, RealtimeWire.Decode(data)); }
                 catch (InvalidDataException e) { _log.Add("realtime relay refused a message: " + e.Message); }
             }
+            // Forwarded now, not at the library's next send period.
+            _net.TriggerUpdate();
         };
     }
 

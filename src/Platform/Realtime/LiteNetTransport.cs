@@ -41,8 +41,9 @@ public sealed class LiteNetTransport : IRealtimeTransport
         _listener.PeerConnectedEvent += _ => _pending.Add(new TransportEvent(TransportEventKind.Connected));
         _listener.PeerDisconnectedEvent += (_, info) => _pending.Add(new TransportEvent(TransportEventKind.Disconnected, Reason: info.Reason switch
         {
-            DisconnectReason.Timeout => ShutdownReason.ConnectionTimeout,
-            DisconnectReason.ConnectionRejected or DisconnectReason.ConnectionFailed => ShutdownReason.ConnectionRefused,
+            // Nobody answered: no relay there, or it went silent.
+            DisconnectReason.Timeout or DisconnectReason.ConnectionFailed => ShutdownReason.ConnectionTimeout,
+            DisconnectReason.ConnectionRejected => ShutdownReason.ConnectionRefused,
             DisconnectReason.DisconnectPeerCalled => ShutdownReason.Ok,
             _ => ShutdownReason.Error,
         }));
@@ -60,7 +61,13 @@ public sealed class LiteNetTransport : IRealtimeTransport
         _peer = _net.Connect(new IPEndPoint(IPAddress.Loopback, _endpoint.Port), _endpoint.Key);
     }
 
-    public void Send(byte[] message) => _peer?.Send(message, DeliveryMethod.ReliableOrdered);
+    public void Send(byte[] message)
+    {
+        if (_peer == null) return;
+        _peer.Send(message, DeliveryMethod.ReliableOrdered);
+        // Sent now, not at the library's next send period.
+        _net.TriggerUpdate();
+    }
 
     public void Poll(List<TransportEvent> events)
     {
