@@ -9,8 +9,12 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPE
 window=1
 for a in "$@"; do case "$a" in --headless|--help|-h) window=0 ;; esac; done
 
-dotnet build src/Desktop -v q --nologo -clp:NoSummary >/dev/null || { dotnet build src/Desktop -v q --nologo; exit 1; }
-game=(dotnet src/Desktop/bin/Debug/net10.0/Desktop.dll)
+# The Release build, compiled ahead of time for this machine (ReadyToRun): the debug build starts several times
+# slower and steps every frame slower, and code compiled ahead starts a headless run about a third sooner.
+out=src/Desktop/bin/Release/ready
+publish=(dotnet publish src/Desktop -c Release --use-current-runtime --self-contained false -p:PublishReadyToRun=true -o "$out" -v q --nologo)
+"${publish[@]}" -clp:NoSummary >/dev/null || { "${publish[@]}"; exit 1; }
+game=(dotnet "$out/Desktop.dll")
 [ "$window" -eq 1 ] || exec "${game[@]}" "$@"
 
 bash scripts/install-deps.sh

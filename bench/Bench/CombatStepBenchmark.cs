@@ -10,9 +10,12 @@ namespace Bench;
 /// One battle frame as the game runs it: a world step in which the game clock moves every live bullet
 /// (<c>BulletManager.UpdateBullets</c>), steps the shot controllers (<c>ShotManager.UpdateShots</c>), the trigger
 /// phase runs the hit path and a camera's draw list is built from every bullet's sprite. The field holds the given
-/// number of live bullets: most circle on turning paths through 100 targets, passing through and hitting them (flash,
-/// pooled hit effect), one in ten homes on a target and one in ten weaves on a sine, while 32 enemy controllers keep
-/// firing rings of short-lived bullets that are taken from and handed back to the pool every frame.
+/// number of live bullets: most circle on turning paths through 100 targets that move, passing through and hitting
+/// them (flash, pooled hit effect), one in ten homes on a target and one in ten weaves on a sine; each lives 2-6 s and
+/// is replaced by a new one from the pool, so bullets leave and are taken again every frame; 32 enemy controllers keep
+/// firing rings of short-lived bullets too. Bullets come in six templates with their own sprites and sorting orders,
+/// mixed in the registry, so the draw list does not arrive sorted. <see cref="RawCombat"/> is the same field in plain
+/// arrays (the side-by-side run pairs them).
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Config))]
@@ -43,7 +46,7 @@ public class CombatStepBenchmark
     [Params(2048, 10000, 20000)]
     public int LiveBullets;
 
-    private static readonly Sprite BulletSprite = new("bullet_round", 24, 24) { Shape = SpriteShape.Circle };
+    private static readonly SpriteShape[] Shapes = [SpriteShape.Circle, SpriteShape.Diamond, SpriteShape.Circle, SpriteShape.Triangle, SpriteShape.Circle, SpriteShape.Diamond];
 
     private BattleBenchWorld? _bench;
     private World _world = null!;
@@ -64,7 +67,9 @@ public class CombatStepBenchmark
         var spark = new SceneObject("spark");
         spark.SetActive(false);
         spark.AddComponent<AutoReleaseToObjectPool>().autoReleaseTime = 0.1f;
-        var bullet = BulletTemplate(spark);
+        var bullets = new SceneObject[Shapes.Length];
+        for (int i = 0; i < bullets.Length; i++) bullets[i] = BulletTemplate(spark, i);
+        var bullet = bullets[0];
 
         var targets = new Transform[Targets];
         for (int i = 0; i < Targets; i++)
@@ -73,23 +78,17 @@ public class CombatStepBenchmark
             targets[i] = t.Transform;
             t.Transform.Position = new Vector3(Next(rng, -Half, Half), Next(rng, -Half, Half), 0f);
             t.AddComponent<CircleCollider2D>().radius = 0.4f;
-            t.AddComponent<BenchTarget>();
+            t.AddComponent<BenchTarget>().phase = Next(rng, 0f, MathF.Tau);
         }
 
         // The ring shooters' share of the field, on average: each ring lives one second and one leaves every second.
         int fromRings = Controllers * RingBullets;
         int circling = LiveBullets - fromRings;
-        pool.CreatePool(bullet, LiveBullets + fromRings);
-        for (int i = 0; i < circling; i++)
-        {
-            var b = pool.GetBullet(bullet, new Vector3(Next(rng, -Half, Half), Next(rng, -Half, Half), 0f), false)!;
-            b.isRemoveHit = false;
-            bool homing = i % 10 == 1, sine = i % 10 == 2;
-            var target = homing ? targets[rng.Next(Targets)] : null;
-            b.Shot(null, Next(rng, 1f, 2f), Next(rng, 0f, 360f), 0f, Next(rng, 60f, 180f), homing, target, homing ? 90f : 0f,
-                sine, sine ? Next(rng, 5f, 15f) : 0f, sine ? 40f : 0f, false, false, 0f, 0f, false, 0f,
-                TransUtil.AXIS.X_AND_Y, false, false, 0f, false, 0f);
-        }
+        pool.CreatePool(bullet, fromRings * 2);
+        for (int i = 0; i < bullets.Length; i++) pool.CreatePool(bullets[i], circling / bullets.Length + circling / 10);
+        var refill = new SceneObject("refill").AddComponent<Refill>();
+        refill.Set(bullets, targets, circling, rng);
+        refill.TopUp();
 
         var owner = new SceneObject("boss") { Layer = CombatLayers.Enemy };
         owner.AddComponent<BenchTarget>();
@@ -122,9 +121,9 @@ public class CombatStepBenchmark
     [Benchmark]
     public void CombatStep() => _world.Step();
 
-    private static SceneObject BulletTemplate(SceneObject spark)
+    private static SceneObject BulletTemplate(SceneObject spark, int kind)
     {
-        var t = new SceneObject("bullet") { Layer = CombatLayers.EnemyBullet };
+        var t = new SceneObject("bullet " + kind) { Layer = CombatLayers.EnemyBullet };
         t.SetActive(false);
         var b = t.AddComponent<SimpleBulletSprite2d>();
         b.hitLayerMask = 1 << CombatLayers.Player;
@@ -132,18 +131,67 @@ public class CombatStepBenchmark
         t.AddComponent<Rigidbody2D>().isKinematic = true;
         t.AddComponent<CircleCollider2D>().radius = 0.08f;
         var sprite = t.AddComponent<SpriteRenderer>();
-        sprite.sprite = BulletSprite;
+        sprite.sprite = new Sprite("bench_bullet_" + kind, 24, 24) { Shape = Shapes[kind] };
         sprite.size = new Vector2(0.2f, 0.2f);
-        sprite.sortingOrder = 16;
+        sprite.sortingOrder = 10 + 3 * ((kind * 5) % Shapes.Length);
         return t;
     }
 
     private static float Next(Random rng, float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
 
-    /// <summary>Takes every hit and gives its bullets an attack of 10.</summary>
+    /// <summary>
+    /// Keeps the circling share of the field full: each bullet lives 2-6 s, and every frame the ones that left are
+    /// replaced from the pool with a random template, so the registry mixes the kinds.
+    /// </summary>
+    private sealed class Refill : Component
+    {
+        private SceneObject[] _templates = [];
+        private Transform[] _targets = [];
+        private int _count;
+        private Random _rng = null!;
+        private int _fired;
+
+        public void Set(SceneObject[] templates, Transform[] targets, int count, Random rng)
+        {
+            _templates = templates;
+            _targets = targets;
+            _count = count;
+            _rng = rng;
+        }
+
+        protected internal override void Update() => TopUp();
+
+        public void TopUp()
+        {
+            var pool = ObjectPool.instance!;
+            int live = BulletManager.instance!.activeBulletCount;
+            for (; live < _count + Controllers * RingBullets; live++, _fired++)
+            {
+                var template = _templates[_rng.Next(_templates.Length)];
+                var b = pool.GetBullet(template, new Vector3(Next(_rng, -Half, Half), Next(_rng, -Half, Half), 0f), false)!;
+                b.isRemoveHit = false;
+                bool homing = _fired % 10 == 1, sine = _fired % 10 == 2;
+                var target = homing ? _targets[_rng.Next(Targets)] : null;
+                b.Shot(null, Next(_rng, 1f, 2f), Next(_rng, 0f, 360f), 0f, Next(_rng, 60f, 180f), homing, target, homing ? 90f : 0f,
+                    sine, sine ? Next(_rng, 5f, 15f) : 0f, sine ? 40f : 0f, false, false, 0f, 0f, true, Next(_rng, 2f, 6f),
+                    TransUtil.AXIS.X_AND_Y, false, false, 0f, false, 0f);
+            }
+        }
+    }
+
+    /// <summary>Circles slowly, takes every hit and gives its bullets an attack of 10.</summary>
     private sealed class BenchTarget : TargetBaseController
     {
         public static int Hits;
+        public float phase;
+
+        protected override void OnUpdate()
+        {
+            float a = phase + (float)World.Current.Time.Time * 0.5f;
+            var p = transform.Position;
+            float dt = World.Current.Time.DeltaTime;
+            transform.Position = new Vector3(p.X + MathF.Cos(a) * dt, p.Y + MathF.Sin(a) * dt, 0f);
+        }
 
         protected override bool OnDamaged(BaseBullet? bulletController, Vector3 hitPosition, int forceDirectDamage)
         {

@@ -13,15 +13,17 @@ public static class DesktopRelease
         return root;
     }
 
-    /// <summary>Builds src/Desktop in Release and answers the path of its Desktop.dll.</summary>
+    /// <summary>Builds src/Desktop as scripts/run-game.sh plays it (Release, ReadyToRun) and answers the path of its Desktop.dll.</summary>
     public static string Build()
     {
         var project = Path.Combine(Root(), "src", "Desktop");
-        using (var build = Process.Start(new ProcessStartInfo("dotnet", ["build", project, "-c", "Release", "-v", "q", "--nologo"]) { UseShellExecute = false })!)
+        var output = Path.Combine(project, "bin", "Release", "ready");
+        string[] args = ["publish", project, "-c", "Release", "--use-current-runtime", "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", output, "-v", "q", "--nologo"];
+        using (var build = Process.Start(new ProcessStartInfo("dotnet", args) { UseShellExecute = false })!)
         {
             build.WaitForExit();
             if (build.ExitCode != 0) throw new InvalidOperationException("The desktop did not build.");
         }
-        return Path.Combine(project, "bin", "Release", "net10.0", "Desktop.dll");
+        return Path.Combine(output, "Desktop.dll");
     }
 }

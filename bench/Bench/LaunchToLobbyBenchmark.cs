@@ -10,15 +10,15 @@ using LocalServer;
 /// tutorial (so the boot goes straight to the lobby). "stored": the same data folder every time, its documents and
 /// word list kept from the runs before. "first download": a data folder holding only the player's sign-in and the
 /// server's database, so the boot fetches the configuration, writes the documents and downloads the word list again.
-/// The process is stopped after the line, outside the timing.
+/// The process is stopped after the line, outside the timing. With a display, each is measured in the window too.
 /// </summary>
 [Config(typeof(Bench.GoalConfig))]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 10)]
 public class LaunchToLobbyBenchmark
 {
     private const string DataFolder = ".local/share/SkyStrikers";
-    // What a player keeps across a fresh data folder here: the guest sign-in and the embedded server's accounts.
-    private static readonly string[] s_account = ["sdk-player.json", "localserver.db"];
+    // What a player keeps across a fresh data folder here: the guest sign-in, the embedded server's accounts and keys.
+    private static readonly string[] s_account = ["sdk-player.json", "localserver.db", InstallationKeys.FileName];
 
     private string _desktop = "";
     private string _stored = "";
@@ -27,6 +27,16 @@ public class LaunchToLobbyBenchmark
 
     [Params("stored", "first download")]
     public string Documents { get; set; } = "stored";
+
+    /// <summary>In the window (needs a display) rather than headless.</summary>
+    [ParamsSource(nameof(Hosts))]
+    public bool Window { get; set; }
+
+    public static IEnumerable<bool> Hosts() =>
+        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? [false] : [false, true];
+
+    /// <summary>The launched game, from <see cref="LaunchToLobby"/> until <see cref="StopGame"/>.</summary>
+    public Bench.LaunchedDesktop? Process => _process;
 
     [GlobalSetup]
     public void Setup()
@@ -71,7 +81,8 @@ public class LaunchToLobbyBenchmark
 
     private Bench.LaunchedDesktop Launch(string home)
     {
-        var game = new Bench.LaunchedDesktop(_desktop, home, ["--headless", "--frames", "100000", "--scene-frames"]);
+        string[] args = Window ? ["--scene-frames"] : ["--headless", "--frames", "100000", "--scene-frames"];
+        var game = new Bench.LaunchedDesktop(_desktop, home, args);
         game.WaitForLine(Desktop.DesktopOptions.SceneFrameLine("Lobby"));
         return game;
     }
@@ -86,14 +97,19 @@ public class LaunchToLobbyBenchmark
     // The guest of the first launch gets a named account past the last tutorial step, on the database that launch left.
     private static async Task SeedAccount(string data)
     {
-        var player = JsonNode.Parse(await File.ReadAllTextAsync(Path.Combine(data, "sdk-player.json")))!["playerId"]!.ToString();
+        var signIn = JsonNode.Parse(await File.ReadAllTextAsync(Path.Combine(data, "sdk-player.json")))!;
+        var player = signIn["playerId"]!.ToString();
+        // A sign-up carries the player's SDK token, as the game's own does.
+        var token = signIn["playerToken"]?.ToString();
         await using var server = new LocalServerHost(new LocalServerOptions
         {
             ContentPath = ContentFolder.Find(),
             DatabasePath = Path.Combine(data, Desktop.DesktopServer.DatabaseFileName),
+            // The installation's own keys, which sign and check the player's token as the game's embedded server does.
+            Keys = InstallationKeys.LoadOrCreate(data),
         });
         using var http = new HttpClient { BaseAddress = new Uri(await server.StartAsync()) };
-        var created = await Post(http, "/createuser", new JsonObject { ["playerid"] = player, ["nickname"] = "Bencher", ["did"] = "bench" }, null);
+        var created = await Post(http, "/createuser", new JsonObject { ["playerid"] = player, ["nickname"] = "Bencher", ["did"] = "bench", ["authToken"] = token }, null);
         var session = created["sessionkey"]?.ToString() ?? throw new InvalidOperationException("No account was made: " + created.ToJsonString());
         await Post(http, "/updatetuto", new JsonObject { ["index"] = 100 }, session);
     }

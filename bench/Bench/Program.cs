@@ -2,5 +2,83 @@ namespace Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        switch (args.FirstOrDefault())
+        {
+            case "--side-by-side": return SideBySideRun.Run(args[1..]);
+            // The raw references of the launch rows, as processes of their own.
+            case "--hello":
+                Console.WriteLine("hello");
+                return 0;
+            case "--raw-window": return RawWindow.Run(idle: false);
+            case "--raw-window-idle": return RawWindow.Run(idle: true);
+            case "--empty-scene": return RawWindow.EmptyScene();
+            case "--cold-tables": return ProcessRows.ColdTablesChild(args[1]);
+            case "--tables-document": return ProcessRows.WriteTablesDocument(args[1]);
+            case "--alloc-types": return AllocationSampler.Run(int.Parse(args[1]));
+            case "--idle-lobby": return IdleLobby(int.Parse(args[1]));
+            case "--atlas-time": return AtlasTime();
+            case "--loop-trigger": return LoopTrigger(double.Parse(args[1]));
+            case "--loop-combat": return LoopCombat(int.Parse(args[1]), double.Parse(args[2]));
+        }
+        BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+
+    // The trigger pass stepped for a while, for a profiler to watch.
+    private static int LoopTrigger(double seconds)
+    {
+        var bench = new TriggerStepBenchmark();
+        bench.Setup();
+        var until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(seconds * System.Diagnostics.Stopwatch.Frequency);
+        int frames = 0;
+        while (System.Diagnostics.Stopwatch.GetTimestamp() < until) { bench.TriggerPass(); frames++; }
+        Console.WriteLine($"{frames} passes, {seconds * 1000 / frames:F3} ms each");
+        bench.Cleanup();
+        return 0;
+    }
+
+    // A combat field stepped for a while, for a profiler to watch.
+    private static int LoopCombat(int bullets, double seconds)
+    {
+        var bench = new CombatStepBenchmark { LiveBullets = bullets };
+        bench.Setup();
+        var until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(seconds * System.Diagnostics.Stopwatch.Frequency);
+        int frames = 0;
+        while (System.Diagnostics.Stopwatch.GetTimestamp() < until) { bench.CombatStep(); frames++; }
+        Console.WriteLine($"{frames} frames, {seconds * 1000 / frames:F3} ms each");
+        bench.Cleanup();
+        return 0;
+    }
+
+    // The generated atlas of the content, built a few times: milliseconds each.
+    private static int AtlasTime()
+    {
+        var folder = Directory.CreateTempSubdirectory("atlas-time-").FullName;
+        using var host = new Platform.HeadlessHost(Platform.EngineServices.CreateForTests(folder));
+        var provider = Platform.SpriteAtlasProvider.Install(host.World, Platform.ContentPaths.FindContentRoot());
+        for (int i = 0; i < 5; i++)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            var image = Platform.Raylib.AtlasImage.Build(provider.Atlas.Sprites);
+            Console.WriteLine($"{System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:F0} ms, {image.SpriteCount} sprites, {image.Width}x{image.Height}");
+        }
+        Directory.Delete(folder, true);
+        return 0;
+    }
+
+    // The lobby in the window for a while, its process id printed, for a profiler to watch.
+    private static int IdleLobby(int seconds)
+    {
+        var lobby = new LaunchToLobbyBenchmark { Window = true };
+        lobby.Setup();
+        lobby.NewHome();
+        lobby.LaunchToLobby();
+        Console.WriteLine($"pid {lobby.Process!.Process.Id}");
+        Thread.Sleep(seconds * 1000);
+        lobby.StopGame();
+        lobby.Cleanup();
+        return 0;
+    }
 }

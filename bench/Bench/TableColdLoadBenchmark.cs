@@ -20,6 +20,9 @@ public class TableColdLoadBenchmark
     private byte[] _document = [];
     private JsonObject _root = new();
 
+    /// <summary>The enciphered document the set-up built.</summary>
+    public byte[] Document => _document;
+
     [GlobalSetup(Target = nameof(OpenAndLoadTables))]
     public void Encipher()
     {

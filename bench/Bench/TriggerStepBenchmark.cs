@@ -89,6 +89,12 @@ public class TriggerStepBenchmark
         _world.Physics2D.Step();
     }
 
+    /// <summary>The moves of <see cref="TriggerPass"/> alone (the side-by-side run's reference).</summary>
+    public void MoveOnly()
+    {
+        for (int i = 0; i < _movers.Count; i++) _movers[i].Move(EngineTime.FixedStep);
+    }
+
     private static SceneObject Spawn(string name, int layer, Random rng, float radius)
     {
         var o = new SceneObject(name) { Layer = layer };

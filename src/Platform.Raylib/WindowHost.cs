@@ -78,6 +78,11 @@ public sealed class WindowHost : IHost
     /// <summary>Drawn frames so far.</summary>
     public long DrawnFrames { get; private set; }
 
+    /// <summary>Longest a screen that does not change goes without being presented again, in seconds.</summary>
+    public const double IdleRepaint = 0.25;
+
+    private double _lastPresent = double.MinValue;
+
     /// <summary>Longest sleep between two input polls while waiting for the next frame.</summary>
     public const double InputPollInterval = 0.002;
 
@@ -144,20 +149,48 @@ public sealed class WindowHost : IHost
         _lastFrame = now;
         long room = frameLimit - World.Time.FrameCount;
         if (steps > room) steps = (int)Math.Max(0, room);
-        for (int i = 0; i < steps && World.IsRunning; i++) World.Step(EngineTime.FixedStep);
+        for (int i = 0; i < steps && World.IsRunning; i++)
+        {
+            World.Step(EngineTime.FixedStep);
+            SampleBetween();
+        }
         bool reached = World.Time.FrameCount >= frameLimit;
 
-        RL.BeginDrawing();
-        Renderer.Draw(World.Draw, World.Screen.Width, World.Screen.Height);
-        // Read before the buffers swap: afterwards the back buffer holds nothing defined.
-        if (capture && (reached || always)) shot = PixelImage.FromScreen();
-        RL.EndDrawing();
-        DrawnFrames++;
-        Fonts.Update(now);
-        FrameDrawn?.Invoke();
+        // A screen that shows nothing new is not drawn again, only now and then (a window uncovered needs its picture
+        // back); the logic still steps at its own rate and input is still read.
+        bool wanted = capture && (reached || always);
+        if (!wanted && now - _lastPresent < IdleRepaint && Renderer.Repeats(World.Draw, World.Screen.Width, World.Screen.Height))
+        {
+            RL.PollInputEvents();
+            Fonts.Update(now);
+        }
+        else
+        {
+            RL.BeginDrawing();
+            Renderer.Draw(World.Draw, World.Screen.Width, World.Screen.Height);
+            // Read before the buffers swap: afterwards the back buffer holds nothing defined.
+            if (wanted) shot = PixelImage.FromScreen();
+            RL.EndDrawing();
+            _lastPresent = now;
+            DrawnFrames++;
+            Fonts.Update(now);
+            FrameDrawn?.Invoke();
+        }
+        // The swap (or the idle poll) read the window's events: take them before any later poll replaces the button
+        // state and empties the queues of typed characters and pressed keys.
+        _input.Sample(World.Screen.Height, MouseScaleX(), MouseScaleY());
         bool more = !reached && !_quitRequested && World.IsRunning;
         if (more) WaitForNextFrame(frameStart);
         return more;
+    }
+
+    // A poll between two pieces of a frame's work, so that a press and release during a long frame land in different
+    // polls (Raylib keeps no queue of button changes, only the state at each poll); what it found goes to the next
+    // logic step.
+    private void SampleBetween()
+    {
+        RL.PollInputEvents();
+        _input.Poll(World.Screen.Height, MouseScaleX(), MouseScaleY());
     }
 
     // Sleeps until the next frame is due at the paced rate, sampling input between short sleeps: Raylib only sees a
@@ -172,8 +205,7 @@ public sealed class WindowHost : IHost
         for (double left = _nextFrame - Now(); left >= 0.001 && !_closeRequested; left = _nextFrame - Now())
         {
             Thread.Sleep(TimeSpan.FromMilliseconds(Math.Floor(Math.Min(InputPollInterval, left) * 1000)));
-            RL.PollInputEvents();
-            _input.Sample(World.Screen.Height, MouseScaleX(), MouseScaleY());
+            SampleBetween();
         }
     }
 
@@ -189,7 +221,10 @@ public sealed class WindowHost : IHost
         if (sprites == null)
             foreach (var p in World.Resources.Providers)
                 if (p is SpriteAtlasProvider atlas) { sprites = atlas.Atlas.Sprites; break; }
-        var texture = new SpriteAtlasTexture(sprites ?? Array.Empty<Sprite>(), World.Services.Log);
+        var services = World.Services;
+        // Only the content's own atlas is kept between launches; sprites handed in by the caller are drawn each time.
+        var cache = _options.Sprites == null ? new AtlasCache(services.Files, services.Folders.DataPath, services.Log) : null;
+        var texture = new SpriteAtlasTexture(sprites ?? Array.Empty<Sprite>(), services.Log, cache);
         return new RaylibRenderer(texture, Fonts);
     }
 

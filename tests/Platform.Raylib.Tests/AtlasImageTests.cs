@@ -163,4 +163,40 @@ public sealed class AtlasImageTests
         Assert.True(atlas.TryGet(big, out var r));
         Assert.Equal(AtlasImage.MaxSpriteSide, r.Width);
     }
+
+    [Fact]
+    public async Task A_stored_atlas_is_taken_for_the_same_sprites_and_drawn_again_when_they_change_or_the_file_is_damaged()
+    {
+        var folder = Directory.CreateTempSubdirectory("atlas-cache-").FullName;
+        try
+        {
+            var files = new DiskFileStore();
+            var log = new MemoryLogSink();
+            var cache = new AtlasCache(files, folder, log);
+            var drawn = AtlasImage.Build(SpriteAtlasDefinitions.Parse(s_atlasJson).Sprites, cache);
+            await drawn.Stored!;
+            var file = Path.Combine(folder, AtlasCache.FileName);
+            Assert.True(File.Exists(file));
+
+            // The same definitions in a later launch: the pixels come from the file, nothing is stored again.
+            var taken = AtlasImage.Build(SpriteAtlasDefinitions.Parse(s_atlasJson).Sprites, cache);
+            Assert.Null(taken.Stored);
+            Assert.Equal(drawn.Pixels, taken.Pixels);
+
+            // One colour changed: drawn again and stored under the new key.
+            var changed = AtlasImage.Build(SpriteAtlasDefinitions.Parse(s_atlasJson.Replace("#FF0000", "#00FFFF")).Sprites, cache);
+            Assert.NotNull(changed.Stored);
+            await changed.Stored!;
+            Assert.NotEqual(drawn.Pixels, changed.Pixels);
+
+            // A file cut short: drawn again, the same as a drawing without a cache.
+            var bytes = File.ReadAllBytes(file);
+            File.WriteAllBytes(file, bytes[..(bytes.Length / 2)]);
+            var redrawn = AtlasImage.Build(SpriteAtlasDefinitions.Parse(s_atlasJson.Replace("#FF0000", "#00FFFF")).Sprites, cache);
+            Assert.NotNull(redrawn.Stored);
+            Assert.Equal(changed.Pixels, redrawn.Pixels);
+            await redrawn.Stored!;
+        }
+        finally { Directory.Delete(folder, true); }
+    }
 }

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Platform.Raylib.Tests;
 
 /// <summary>A frame the same as the last is copied from its picture: the copy must look exactly like the drawing.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class UnchangedFrameWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     private static readonly Sprite s_white = new("white", 100, 100) { Color = Color.White };
@@ -12,10 +13,7 @@ public sealed class UnchangedFrameWindowTests(ITestOutputHelper output) : Window
     public void Copies_of_an_unchanged_frame_match_it_pixel_for_pixel_and_a_change_shows_at_once()
     {
         using var host = Open(new WindowHostOptions { Lockstep = true, Sprites = new[] { s_white } });
-        var cam = new SceneObject("cam").AddComponent<Camera>();
-        cam.Transform.Position = new Vector3(0f, 0f, -10f);
-        cam.orthographicSize = 4.8f;
-        cam.backgroundColor = new Color(0.1f, 0.2f, 0.3f);
+        MakeCamera();
         // Off centre and half see-through over a second quad, so a flipped or re-blended copy shows.
         var top = Put(new Vector2(-1.5f, 3f), new Color(1f, 0.5f, 0f));
         Put(new Vector2(-1.2f, 3.3f), new Color(0f, 1f, 0f, 0.5f));
@@ -32,6 +30,61 @@ public sealed class UnchangedFrameWindowTests(ITestOutputHelper output) : Window
         var moved = host.CaptureFrame();
         Assert.Equal((255, 128, 0), ScreenRegion.At(moved, 420, 180));
         Assert.NotEqual((255, 128, 0), ScreenRegion.At(moved, 80, 745));
+    }
+
+    [WindowFact]
+    public void A_frame_patched_where_a_few_small_items_changed_matches_a_whole_drawing_of_it()
+    {
+        using var host = Open(new WindowHostOptions { Lockstep = true, Sprites = new[] { s_white } });
+        MakeCamera();
+        var under = Put(new Vector2(0f, 0f), new Color(0f, 0.4f, 1f));
+        under.size = new Vector2(4f, 4f);
+        var icon = Put(new Vector2(-0.5f, 0.5f), new Color(1f, 0.5f, 0f, 0.7f));
+        Put(new Vector2(-0.3f, 0.7f), new Color(0f, 1f, 0f, 0.5f));
+        var label = new SceneObject("label").AddComponent<TextRenderer>();
+        label.Transform.Position = new Vector3(0f, -3f, 0f);
+        label.text = "12:00";
+        host.CaptureFrame();
+        host.CaptureFrame();
+
+        // A pulse of the icon under another quad, then a clock label ticking: each drawn only around what changed.
+        icon.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
+        var pulsed = host.CaptureFrame();
+        label.text = "11:59";
+        var ticked = host.CaptureFrame();
+
+        host.Renderer.ReuseUnchangedFrames = false;
+        var whole = host.CaptureFrame();
+        Assert.Equal(whole.Rgba, ticked.Rgba);
+        label.text = "12:00";
+        Assert.NotEqual(host.CaptureFrame().Rgba, ticked.Rgba);
+        label.text = "11:59";
+        icon.Transform.LocalScale = Vector3.One;
+        host.CaptureFrame();
+        Assert.NotEqual(host.CaptureFrame().Rgba, pulsed.Rgba);
+    }
+
+    [WindowFact]
+    public void A_screen_that_does_not_change_keeps_stepping_but_is_not_drawn_again_every_frame()
+    {
+        using var host = Open(new WindowHostOptions { Lockstep = true, Sprites = new[] { s_white } });
+        MakeCamera();
+        Put(Vector2.Zero, Color.White);
+        for (int i = 0; i < 3; i++) host.Frame();
+        long frames = host.World.Time.FrameCount, drawn = host.DrawnFrames;
+
+        for (int i = 0; i < 10; i++) host.Frame();
+
+        Assert.Equal(frames + 10, host.World.Time.FrameCount);
+        Assert.True(host.DrawnFrames - drawn < 10, $"{host.DrawnFrames - drawn} of 10 unchanged frames were drawn");
+    }
+
+    private static void MakeCamera()
+    {
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        cam.orthographicSize = 4.8f;
+        cam.backgroundColor = new Color(0.1f, 0.2f, 0.3f);
     }
 
     private static SpriteRenderer Put(Vector2 at, Color color)

@@ -25,6 +25,9 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
         for (int i = m_bulletList.Count - 1; i >= 0; i--)
         {
             if (i >= m_bulletList.Count) continue;
+            // A few bullets ahead (the walk goes down): the bullet, then once it has arrived its transform.
+            if (i >= 8) CachePrefetch.Object(m_bulletList[i - 8]);
+            if (i >= 4) CachePrefetch.Object(m_bulletList[i - 4].transformCache);
             var bullet = m_bulletList[i];
             if (!bullet.IsAlive())
             {

@@ -41,6 +41,6 @@ public class HarrierSpeciaSublBomb : LumacoreComponent
         float s = Random.Range(minScale, maxScale);
         effect.Transform.LocalScale = new Vector3(s, s, s);
         var anim = effect.GetComponentInChildren<SpriteAnimation>();
-        if (anim != null) anim.OnEndAnimation = PoolRelease.OnAnimationEnd;
+        if (anim != null) anim.OnEndAnimation = PoolRelease.ReleaseOnEnd;
     }
 }

@@ -59,7 +59,7 @@ public class HarrierSpecialBomb : SpecialBombBase
             if (bomb == null) continue;
             Utility.ResetTweener(bomb, true, false);
             var anim = bomb.GetComponentInChildren<SpriteAnimation>();
-            if (anim != null) anim.OnEndAnimation = PoolRelease.OnAnimationEnd;
+            if (anim != null) anim.OnEndAnimation = PoolRelease.ReleaseOnEnd;
         }
     }
 }

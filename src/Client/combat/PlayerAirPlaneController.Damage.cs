@@ -151,6 +151,6 @@ public partial class PlayerAirPlaneController
         var attach = effect.GetComponent<AttachObjectController>() ?? effect.AddComponent<AttachObjectController>();
         attach.AttachTarget(transform);
         var anim = effect.GetComponentInChildren<SpriteAnimation>();
-        if (anim != null) anim.OnEndAnimation = PoolRelease.OnAnimationEnd;
+        if (anim != null) anim.OnEndAnimation = PoolRelease.ReleaseOnEnd;
     }
 }

@@ -4,6 +4,9 @@ using Platform;
 /// <summary>Shared animation-end handlers that hand pooled effects back, so hooking one allocates nothing.</summary>
 public static class PoolRelease
 {
+    /// <summary><see cref="OnAnimationEnd"/> as one delegate: a method group handed over anew would allocate each time.</summary>
+    public static readonly Action<SpriteAnimation> ReleaseOnEnd = OnAnimationEnd;
+
     /// <summary>Returns the pooled object holding the animation (the pool's direct child above it) to the pool.</summary>
     public static void OnAnimationEnd(SpriteAnimation anim)
     {

@@ -36,6 +36,13 @@ public partial class RespawnEnemyBaseController : LumacoreComponent
 
     protected static StageController? Stage => StageManager.instance is { } sm && sm.IsAlive() && sm.stageController.IsAlive() ? sm.stageController : null;
 
+    // The list of spawned enemies has room for the whole wave from the start, so a wave makes no garbage mid-battle.
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (!useInfinityRespawn && respawnEnemies.Capacity < totalRespawnCount) respawnEnemies.Capacity = totalRespawnCount;
+    }
+
     protected override void Update()
     {
         var stage = Stage;

@@ -49,8 +49,11 @@ internal sealed class AtlasImage
     /// <summary>True after the image was enlarged, until <see cref="TakeChanges"/>.</summary>
     public bool Resized { get; private set; }
 
-    /// <summary>Draws all <paramref name="sprites"/> into a new atlas large enough for them.</summary>
-    public static AtlasImage Build(IEnumerable<Sprite> sprites)
+    /// <summary>
+    /// Draws all <paramref name="sprites"/> into a new atlas large enough for them; with a <paramref name="cache"/>,
+    /// pixels stored by an earlier launch for the same sprites are taken instead of drawing them again.
+    /// </summary>
+    public static AtlasImage Build(IEnumerable<Sprite> sprites, AtlasCache? cache = null)
     {
         var list = sprites.Where(s => !s.IsPlaceholder).OrderByDescending(s => Math.Min(s.Height, MaxSpriteSide))
             .ThenByDescending(s => s.Width).ToList();
@@ -63,10 +66,42 @@ internal sealed class AtlasImage
         int side = 256;
         while ((long)side * side < area * 5 / 4 && side < MaxSide) side *= 2;
         var atlas = new AtlasImage(side, side);
+        // Places every sprite first, then draws them side by side: each block is the sprite's own, so the threads
+        // never write the same pixels, and the edges are copied out once all are drawn.
+        var placed = new List<(Sprite sprite, AtlasRegion region)>(list.Count);
+        atlas._deferRaster = placed;
         foreach (var s in list) atlas.Add(s);
+        atlas._deferRaster = null;
+        ulong key = cache == null ? 0 : AtlasCache.Key(placed, atlas.Width, atlas.Height);
+        if (cache != null && cache.TryLoad(key, atlas.Pixels))
+        {
+            atlas.MarkDirty(0, 0, atlas.Width, atlas.Height);
+            atlas.Resized = false;
+            return atlas;
+        }
+        var pixels = atlas.Pixels;
+        int stride = atlas.Width * 4;
+        Parallel.For(0, placed.Count, i =>
+        {
+            var (s, r) = placed[i];
+            SpriteRasterizer.Rasterize(s, pixels, stride, r.X, r.Y, r.Width, r.Height, silhouette: false);
+            SpriteRasterizer.Rasterize(s, pixels, stride, r.MaskX, r.MaskY, r.Width, r.Height, silhouette: true);
+        });
+        foreach (var (_, r) in placed)
+        {
+            atlas.Extrude(r.X, r.Y, r.Width, r.Height);
+            atlas.Extrude(r.MaskX, r.MaskY, r.Width, r.Height);
+        }
         atlas.Resized = false;
+        atlas.Stored = cache?.Save(key, atlas.Pixels);
         return atlas;
     }
+
+    /// <summary>The background write of a freshly drawn atlas to the cache, when one was given (tests wait for it).</summary>
+    public Task? Stored { get; private set; }
+
+    // While the first build places its sprites: where they go, drawn all at once afterwards.
+    private List<(Sprite sprite, AtlasRegion region)>? _deferRaster;
 
     /// <summary>The sprite's region, when it was added.</summary>
     public bool TryGet(Sprite sprite, out AtlasRegion region)
@@ -130,6 +165,11 @@ internal sealed class AtlasImage
         if (!_packer.TryAdd(w, h, out int mx, out int my)) return false;
         r = new AtlasRegion { Valid = true, X = x, Y = y, Width = w, Height = h, MaskX = mx, MaskY = my };
         r.Normalize(Width, Height);
+        if (_deferRaster != null)
+        {
+            _deferRaster.Add((sprite, r));
+            return true;
+        }
         SpriteRasterizer.Rasterize(sprite, Pixels, Width * 4, x, y, w, h, silhouette: false);
         SpriteRasterizer.Rasterize(sprite, Pixels, Width * 4, mx, my, w, h, silhouette: true);
         Extrude(x, y, w, h);

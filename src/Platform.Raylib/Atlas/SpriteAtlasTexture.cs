@@ -15,10 +15,13 @@ public sealed class SpriteAtlasTexture : IDisposable
     private Texture2D _texture;
 
     /// <summary>Draws the given sprites into a new atlas texture.</summary>
-    public SpriteAtlasTexture(IEnumerable<Sprite> sprites, ILogSink log)
+    public SpriteAtlasTexture(IEnumerable<Sprite> sprites, ILogSink log) : this(sprites, log, null) { }
+
+    /// <summary>Draws the given sprites into a new atlas texture, or takes their pixels from the cache when it holds them.</summary>
+    internal SpriteAtlasTexture(IEnumerable<Sprite> sprites, ILogSink log, AtlasCache? cache)
     {
         _log = log ?? throw new ArgumentNullException(nameof(log));
-        _image = AtlasImage.Build(sprites);
+        _image = AtlasImage.Build(sprites, cache);
         Upload();
     }
 

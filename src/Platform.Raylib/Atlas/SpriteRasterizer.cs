@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Platform.Raylib;
 
@@ -8,10 +9,15 @@ namespace Platform.Raylib;
 /// </summary>
 internal static class SpriteRasterizer
 {
+    // Compiled when first run, never ahead of time: code compiled ahead cannot inline the vector maths of another
+    // assembly, and these loops run per pixel of the whole atlas at start-up.
+    private const MethodImplOptions Optimized = MethodImplOptions.AggressiveOptimization;
+
     /// <summary>
     /// Fills the w x h block at (x, y) of <paramref name="rgba"/> (<paramref name="stride"/> bytes a row). A silhouette
     /// keeps the coverage as alpha with white colour: the flash overlay is drawn with it.
     /// </summary>
+    [MethodImpl(Optimized)]
     public static void Rasterize(Sprite sprite, byte[] rgba, int stride, int x, int y, int w, int h, bool silhouette)
     {
         if (sprite.Layers.Count > 0)
@@ -58,16 +64,32 @@ internal static class SpriteRasterizer
     }
 
     // Each layer is drawn over the ones before it (straight alpha "over"); the silhouette is the union of their coverage.
+    [MethodImpl(Optimized)]
     private static void RasterizeLayers(Sprite sprite, byte[] rgba, int stride, int x, int y, int w, int h, bool silhouette)
     {
         float kx = w / (float)sprite.Width, ky = h / (float)sprite.Height;
         var layers = sprite.Layers;
         var points = new Vector2[layers.Count][];
+        // A polygon's distance is exact, so pixels more than half a pixel outside its bounds take nothing from it.
+        var lo = new Vector2[layers.Count];
+        var hi = new Vector2[layers.Count];
         for (int i = 0; i < layers.Count; i++)
         {
             var src = layers[i].Points;
             points[i] = new Vector2[src.Count];
-            for (int j = 0; j < src.Count; j++) points[i][j] = new Vector2(src[j].X * kx, src[j].Y * ky);
+            lo[i] = new Vector2(float.MinValue);
+            hi[i] = new Vector2(float.MaxValue);
+            if (src.Count == 0 || layers[i].Shape != SpriteShape.Polygon) continue;
+            lo[i] = new Vector2(float.MaxValue);
+            hi[i] = new Vector2(float.MinValue);
+            for (int j = 0; j < src.Count; j++)
+            {
+                var q = points[i][j] = new Vector2(src[j].X * kx, src[j].Y * ky);
+                lo[i] = Vector2.Min(lo[i], q);
+                hi[i] = Vector2.Max(hi[i], q);
+            }
+            lo[i] -= new Vector2(0.5f);
+            hi[i] += new Vector2(0.5f);
         }
         float scale = MathF.Min(kx, ky);
         for (int py = 0; py < h; py++)
@@ -80,6 +102,7 @@ internal static class SpriteRasterizer
                 float r = 0f, g = 0f, b = 0f, a = 0f;
                 for (int i = 0; i < layers.Count; i++)
                 {
+                    if (p.X < lo[i].X || p.Y < lo[i].Y || p.X > hi[i].X || p.Y > hi[i].Y) continue;
                     var l = layers[i];
                     float outline = l.OutlineWidth * scale;
                     float d;
@@ -119,6 +142,7 @@ internal static class SpriteRasterizer
     }
 
     // Exact signed distance to a simple polygon (either winding, concave allowed): negative inside by the crossing rule.
+    [MethodImpl(Optimized)]
     internal static float Polygon(Vector2 p, ReadOnlySpan<Vector2> v)
     {
         float d = Vector2.DistanceSquared(p, v[0]);
@@ -137,6 +161,7 @@ internal static class SpriteRasterizer
     }
 
     /// <summary>Signed distance from p (pixels from the centre, y up) to the edge of the shape filling hw x hh.</summary>
+    [MethodImpl(Optimized)]
     internal static float Distance(SpriteShape shape, Vector2 p, float hw, float hh, float radius)
     {
         switch (shape)
@@ -160,6 +185,7 @@ internal static class SpriteRasterizer
         }
     }
 
+    [MethodImpl(Optimized)]
     private static float Box(Vector2 p, float hw, float hh, float r)
     {
         var q = Vector2.Abs(p) - new Vector2(hw - r, hh - r);
@@ -167,6 +193,7 @@ internal static class SpriteRasterizer
     }
 
     // Scaled unit-circle distance: exact for circles, close enough at the edge of an ellipse.
+    [MethodImpl(Optimized)]
     private static float Ellipse(Vector2 p, float a, float b)
     {
         var n = new Vector2(p.X / a, p.Y / b);
@@ -174,6 +201,7 @@ internal static class SpriteRasterizer
     }
 
     // Corners counter-clockwise; the largest distance past an edge line (mitred outside, exact inside).
+    [MethodImpl(Optimized)]
     private static float Convex(Vector2 p, ReadOnlySpan<Vector2> v)
     {
         float d = float.MinValue;

@@ -33,6 +33,60 @@ internal sealed class FrameCache
         return false;
     }
 
+    /// <summary>Whether the list is the last one and its picture is ready: drawing it again would show nothing new.</summary>
+    public bool Repeats(DrawList list, int width, int height, uint atlas, int fontReloads)
+        => Ready && _known && Same(list, width, height, atlas, fontReloads);
+
+    /// <summary>Most items that may differ for a frame to be patched rather than drawn whole.</summary>
+    private const int MaxPatchedItems = 8;
+
+    /// <summary>
+    /// Compares the list with the last one item by item: when only a few items differ, in place, and they cover a small
+    /// part of the screen, <paramref name="damage"/> is the screen box (engine pixels) that covers them before and
+    /// after, the new list is remembered and true is returned; the picture, when ready, then needs only that box
+    /// drawn again. False (nothing remembered) when the frame differs more than that.
+    /// </summary>
+    public bool SmallChange(DrawList list, int width, int height, uint atlas, int fontReloads, Func<DrawItem, (Vector2 min, Vector2 max)> bounds, out Rect damage)
+    {
+        damage = default;
+        if (!_known || width != _width || height != _height || atlas != _atlas || fontReloads != _fontReloads) return false;
+        var items = list.Items;
+        var cameras = list.Cameras;
+        if (items.Length != _itemCount || cameras.Length != _cameraCount) return false;
+        for (int i = 0; i < cameras.Length; i++)
+            if (!DrawItemEquality.Same(cameras[i], _cameras[i])) return false;
+        if (!list.LinePoints.SequenceEqual(new ReadOnlySpan<Vector2>(_points, 0, _pointCount))) return false;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        int differ = 0;
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (DrawItemEquality.Same(items[i], _items[i])) continue;
+            if (++differ > MaxPatchedItems || items[i].Kind == DrawItemKind.Line || _items[i].Kind == DrawItemKind.Line) return false;
+            var (a0, a1) = bounds(_items[i]);
+            var (b0, b1) = bounds(items[i]);
+            min = Vector2.Min(min, Vector2.Min(a0, b0));
+            max = Vector2.Max(max, Vector2.Max(a1, b1));
+        }
+        if (differ == 0) return false;
+        // A pixel of slack for the edges' smoothing; a change over a large part of the screen is drawn whole.
+        min = Vector2.Max(min - new Vector2(2f), Vector2.Zero);
+        max = Vector2.Min(max + new Vector2(2f), new Vector2(width, height));
+        if (!(max.X > min.X && max.Y > min.Y) || (max.X - min.X) * (max.Y - min.Y) > 0.25f * width * height) return false;
+        damage = new Rect(MathF.Floor(min.X), MathF.Floor(min.Y), MathF.Ceiling(max.X) - MathF.Floor(min.X), MathF.Ceiling(max.Y) - MathF.Floor(min.Y));
+        Copy(items, ref _items, ref _itemCount);
+        return true;
+    }
+
+    /// <summary>Draws part of the frame into the ready picture (through <paramref name="draw"/>), then copies it to the screen.</summary>
+    public void Patch(QuadBatch batch, Action draw)
+    {
+        RL.BeginTextureMode(_texture);
+        draw();
+        RL.EndTextureMode();
+        Blit(batch);
+    }
+
     /// <summary>Draws the frame into the texture (through <paramref name="draw"/>), then copies it to the screen.</summary>
     public void Capture(QuadBatch batch, Action draw)
     {

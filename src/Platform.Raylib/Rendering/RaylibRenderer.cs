@@ -17,6 +17,9 @@ public sealed class RaylibRenderer
     private DrawList _list = null!;
     private int _width, _height;
     private readonly Action _drawList;
+    private readonly Func<DrawItem, (Vector2 min, Vector2 max)> _bounds;
+    // Set while only part of the screen is drawn again (engine pixels).
+    private Rect? _damage;
 
     public RaylibRenderer(SpriteAtlasTexture atlas, FontLibrary fonts)
     {
@@ -26,6 +29,7 @@ public sealed class RaylibRenderer
         atlas.Replacing = _batch.Flush;
         _drawList = () => DrawItems(_list, _width, _height);
         _texts = new TextQuads(_batch, fonts, atlas);
+        _bounds = Bounds;
     }
 
     public SpriteAtlasTexture Atlas { get; }
@@ -39,24 +43,61 @@ public sealed class RaylibRenderer
 
     /// <summary>
     /// Draws the list onto a screen of the given size (engine pixels). A list the same as the last frame's is
-    /// drawn once more into a picture, and from then on the picture is copied until the list changes.
+    /// drawn once more into a picture, and from then on the picture is copied until the list changes. A list that
+    /// differs from the last in a few small items (a pulsing icon, a label ticking once a second) keeps the picture
+    /// and draws only the box around those items again.
     /// </summary>
     public void Draw(DrawList list, int screenWidth, int screenHeight)
     {
         ArgumentNullException.ThrowIfNull(list);
-        if (!ReuseUnchangedFrames || !_cache.Unchanged(list, screenWidth, screenHeight, Atlas.TextureId, Fonts.ReloadCount))
+        if (!ReuseUnchangedFrames)
         {
             DrawItems(list, screenWidth, screenHeight);
             return;
         }
-        if (_cache.Ready)
-        {
-            _cache.Blit(_batch);
-            return;
-        }
         (_list, _width, _height) = (list, screenWidth, screenHeight);
-        _cache.Capture(_batch, _drawList);
-        _list = null!;
+        try
+        {
+            if (_cache.SmallChange(list, screenWidth, screenHeight, Atlas.TextureId, Fonts.ReloadCount, _bounds, out var damage))
+            {
+                if (_cache.Ready)
+                {
+                    _damage = damage;
+                    _cache.Patch(_batch, _drawList);
+                }
+                // The whole picture once, so the next small change can patch it.
+                else _cache.Capture(_batch, _drawList);
+                return;
+            }
+            if (!_cache.Unchanged(list, screenWidth, screenHeight, Atlas.TextureId, Fonts.ReloadCount))
+            {
+                DrawItems(list, screenWidth, screenHeight);
+                return;
+            }
+            if (_cache.Ready)
+            {
+                _cache.Blit(_batch);
+                return;
+            }
+            _cache.Capture(_batch, _drawList);
+        }
+        finally
+        {
+            _damage = null;
+            _list = null!;
+        }
+    }
+
+    /// <summary>Whether drawing the list would only show the last picture again (the host may then skip the frame).</summary>
+    public bool Repeats(DrawList list, int screenWidth, int screenHeight)
+        => ReuseUnchangedFrames && _cache.Repeats(list, screenWidth, screenHeight, Atlas.TextureId, Fonts.ReloadCount);
+
+    private (Vector2 min, Vector2 max) Bounds(DrawItem it)
+    {
+        (Vector2 min, Vector2 max) box = it.Kind == DrawItemKind.Text
+            ? _texts.Bounds(it)
+            : (Vector2.Min(Vector2.Min(it.P0, it.P1), Vector2.Min(it.P2, it.P3)), Vector2.Max(Vector2.Max(it.P0, it.P1), Vector2.Max(it.P2, it.P3)));
+        return box;
     }
 
     private void DrawItems(DrawList list, int screenWidth, int screenHeight)
@@ -65,6 +106,16 @@ public sealed class RaylibRenderer
         var items = list.Items;
         var cameras = list.Cameras;
         var screen = new Rect(0f, 0f, screenWidth, screenHeight);
+        if (_damage is Rect damage)
+        {
+            // Only the damaged box: everything below is clipped to it, the black start included.
+            screen = ScreenCoordinates.Intersect(screen, damage);
+            if (!Scissor(screen, screenWidth, screenHeight))
+            {
+                _batch.End();
+                return;
+            }
+        }
         // The screen starts black, unless the first camera paints all of it anyway.
         if (cameras.Length == 0 || cameras[0].ClearFlags != CameraClearFlags.SolidColor
             || ScreenCoordinates.Intersect(cameras[0].PixelRect, screen) != screen)

@@ -37,6 +37,32 @@ internal sealed class TextQuads(QuadBatch batch, FontLibrary fonts, SpriteAtlasT
         }
     }
 
+    /// <summary>Screen box the text's glyphs stay inside (with a margin for overhangs): what a redraw of it must cover.</summary>
+    public (Vector2 min, Vector2 max) Bounds(in DrawItem it)
+    {
+        var text = it.Text;
+        float size = it.FontSize;
+        if (string.IsNullOrEmpty(text) || !(size > 0f) || !float.IsFinite(size)) return (it.Position, it.Position);
+        float width = 0f;
+        var span = text.AsSpan();
+        int lines = 1;
+        for (int nl; (nl = span.IndexOf('\n')) >= 0; span = span[(nl + 1)..], lines++)
+            width = MathF.Max(width, fonts.MeasureWidth(span[..nl], it.Font, size));
+        width = MathF.Max(width, fonts.MeasureWidth(span, it.Font, size));
+        float pivot = it.Alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => 1f, _ => 0.5f };
+        float margin = size * 0.5f + 2f;
+        float x0 = -pivot * width - margin, x1 = x0 + width + 2f * margin;
+        float half = lines * size * 0.5f + margin;
+        float rad = it.Rotation * (MathF.PI / 180f);
+        var right = rad == 0f ? Vector2.UnitX : new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+        var up = new Vector2(-right.Y, right.X);
+        var a = it.Position + right * x0 - up * half;
+        var b = it.Position + right * x1 - up * half;
+        var c = it.Position + right * x1 + up * half;
+        var d = it.Position + right * x0 + up * half;
+        return (Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
+
     private void DrawLine(ReadOnlySpan<char> line, FontChain chain, Vector2 origin, Vector2 right, Vector2 up,
         float x, float top, float size, RlColor color)
     {

@@ -8,7 +8,7 @@ namespace Platform;
 /// visit thousands of small objects that do not all fit in the caches, and waiting for each in turn is most of
 /// their cost. Only a hint: it never faults, and an object the collector moved meanwhile is just not helped.
 /// </summary>
-internal static unsafe class CachePrefetch
+public static unsafe class CachePrefetch
 {
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Object(object? o)

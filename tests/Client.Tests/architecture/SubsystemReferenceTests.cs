@@ -11,7 +11,6 @@ public sealed class SubsystemReferenceTests
     private static readonly HashSet<(string From, string To)> Allowed =
     [
         ("boot", "core"), ("boot", "data"), ("boot", "platform_sdk"), ("boot", "player"), ("boot", "server"),
-        ("boot", "wordfilter"),
         ("combat", "core"), ("combat", "data"), ("combat", "stage"),
         // The composition root wires a world and so may name every subsystem's set-up.
         ("composition", "combat"), ("composition", "core"), ("composition", "data"),

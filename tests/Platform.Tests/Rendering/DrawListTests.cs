@@ -112,22 +112,37 @@ public sealed class DrawListTests : EngineFixture
         Assert.Equal(new[] { "b", "folder", "a" }, Drawn());
     }
 
-    [Fact]
-    public void Many_items_keep_the_same_order_as_a_stable_sort_by_layer_order_and_distance()
+    // Few groups of equal layer, order and distance are ordered by counting, many by the merge sort: both stable.
+    [Theory]
+    [InlineData(3, 11, 5)]
+    [InlineData(2, 3, 2)]
+    [InlineData(1, 6, 1)]
+    public void Many_items_keep_the_same_order_as_a_stable_sort_by_layer_order_and_distance(int layers, int orders, int depths)
     {
         MakeCamera();
-        var expected = new List<(int layer, int order, float z, string name)>();
+        var expected = new List<(int layer, int order, float z, string name, SpriteRenderer r)>();
         for (int i = 0; i < 300; i++)
         {
-            var key = ((i * 13) % 3, (i * 37) % 11, (float)((i * 7) % 5), "s" + i);
-            Put(key.Item4, new Vector3(0f, 0f, key.Item3), key.Item1, key.Item2);
-            expected.Add(key);
+            var key = ((i * 13) % layers, (i * 37) % orders, (float)((i * 7) % depths), "s" + i);
+            var r = Put(key.Item4, new Vector3(0f, 0f, key.Item3), key.Item1, key.Item2);
+            expected.Add((key.Item1, key.Item2, key.Item3, key.Item4, r));
         }
+        IEnumerable<string> Sorted() => expected.OrderBy(k => k.layer).ThenBy(k => k.order).ThenByDescending(k => k.z).Select(k => k.name);
 
         Host.Step();
+        Assert.Equal(Sorted(), Drawn());
 
-        var sorted = expected.OrderBy(k => k.layer).ThenBy(k => k.order).ThenByDescending(k => k.z).Select(k => k.name);
-        Assert.Equal(sorted, Drawn());
+        // A shorter list the next frames, and then one in order: nothing of the longer lists is left behind.
+        for (int i = 0; i < 120; i++) expected[i].r.Enabled = false;
+        expected.RemoveRange(0, 120);
+        Host.Step();
+        Assert.Equal(Sorted(), Drawn());
+        foreach (var k in expected) k.r.sortingOrder = 0;
+        expected = expected.Select(k => k with { order = 0, layer = 0, z = 0f }).ToList();
+        foreach (var k in expected) k.r.sortingLayer = 0;
+        foreach (var k in expected) k.r.Transform.Position = Vector3.Zero;
+        Host.Step();
+        Assert.Equal(Sorted(), Drawn());
     }
 
     [Fact]

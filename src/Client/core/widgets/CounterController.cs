@@ -19,6 +19,9 @@ public class CounterController : Component
     public float currentValue;
     public float targetValue;
     [NonSerialized] private Routine? aniRoutine;
+    // The text last written and its value: a count that stays on one integer for several frames formats it once.
+    [NonSerialized] private string? m_shownText;
+    [NonSerialized] private long m_shownValue;
 
     /// <summary>True while a count runs.</summary>
     public bool IsCounting => aniRoutine != null;
@@ -53,7 +56,12 @@ public class CounterController : Component
     /// <summary>Shows a value's integer part with thousands commas.</summary>
     public void SetLabel(float value)
     {
-        if (counterLabel.IsAlive()) counterLabel!.Text = Format(value);
+        if (!counterLabel.IsAlive()) return;
+        long whole = (long)value;
+        if (m_shownText != null && whole == m_shownValue && ReferenceEquals(counterLabel!.Text, m_shownText)) return;
+        m_shownValue = whole;
+        counterLabel!.Text = Format(value);
+        m_shownText = counterLabel.Text;
     }
 
     /// <summary>The label text of a value: its integer part (toward zero) in "###,###0".</summary>

@@ -14,16 +14,7 @@ public sealed class PVPNetworkManager : Component
     private bool _inert;
 
     /// <summary>The live manager of the current world, or null.</summary>
-    public static PVPNetworkManager? instance
-    {
-        get
-        {
-            if (World.CurrentOrNull is not { } world) return null;
-            foreach (var m in world.FindObjectsOfType<PVPNetworkManager>())
-                if (!m._inert) return m;
-            return null;
-        }
-    }
+    public static PVPNetworkManager? instance => WorldRef<PVPNetworkManager>.Get() is { } m && m.IsAlive() ? m : null;
 
     /// <summary>True in a battle against the simulated opponent; false without a manager.</summary>
     public static bool IsAIBattle() => instance?.isAIBattle == true;
@@ -78,6 +69,7 @@ public sealed class PVPNetworkManager : Component
             _inert = true;
             return;
         }
+        WorldRef<PVPNetworkManager>.Set(this);
         SceneObject.KeepOnSceneLoad(Owner);
     }
 
@@ -89,8 +81,9 @@ public sealed class PVPNetworkManager : Component
 
     protected override void OnDestroy()
     {
-        if (_inert || _runner is not { IsRunning: true } runner) return;
-        runner.Shutdown(ShutdownReason.Ok);
+        if (_inert) return;
+        if (ReferenceEquals(WorldRef<PVPNetworkManager>.Get(), this)) WorldRef<PVPNetworkManager>.Set(null);
+        if (_runner is { IsRunning: true } runner) runner.Shutdown(ShutdownReason.Ok);
     }
 
     /// <summary>"matching_level": the ladder point over "PVPScore_FindRange", truncated; 0 when either is 0.</summary>

@@ -12,8 +12,10 @@ public sealed class DrawList
     private DrawItem[] _spare = new DrawItem[256];
     private DrawSortKey[] _keys = new DrawSortKey[256];
     private DrawSortKey[] _keyScratch = new DrawSortKey[256];
+    private byte[] _groupOf = new byte[256];
     private int _count;
     private int _lastCount;
+    private int _spareUsed;
     private CameraView[] _cameras = new CameraView[4];
     private int _cameraCount;
     private Vector2[] _points = new Vector2[256];
@@ -84,8 +86,10 @@ public sealed class DrawList
         {
             Array.Resize(ref _items, _items.Length * 2);
             _spare = new DrawItem[_items.Length];
+            _spareUsed = 0;
             _keys = new DrawSortKey[_items.Length];
             _keyScratch = new DrawSortKey[_items.Length];
+            _groupOf = new byte[_items.Length];
         }
         return ref _items[_count++];
     }
@@ -125,10 +129,81 @@ public sealed class DrawList
             if (i > 0 && inOrder) inOrder = comparer.Compare(_keys[i - 1], _keys[i]) <= 0;
         }
         // A field of like sprites arrives in order already: then no item moves.
-        if (inOrder) return;
-        DrawSorter.Sort(_keys, _keyScratch, n, comparer);
+        if (inOrder)
+        {
+            // What the last sort left in the spare array is let go of once, so it keeps nothing alive for long.
+            if (_spareUsed > 0) Array.Clear(_spare, 0, _spareUsed);
+            _spareUsed = 0;
+            return;
+        }
+        if (!BucketSort(n)) DrawSorter.Sort(_keys, _keyScratch, n, comparer);
         for (int i = 0; i < n; i++) _spare[i] = _items[_keys[i].Index];
         (_items, _spare) = (_spare, _items);
-        Array.Clear(_spare, 0, Math.Max(n, _lastCount));
+        // The list holds exactly its n items; the spare keeps this frame's items in their old order (the same
+        // objects) and last frame's longer tail until the next sort overwrites them or an ordered frame clears them.
+        if (_spareUsed > n) Array.Clear(_items, n, _spareUsed - n);
+        _spareUsed = Math.Max(n, _lastCount);
     }
+
+    private const int MaxBuckets = 32;
+    private readonly DrawSortKey[] _bucketKeys = new DrawSortKey[MaxBuckets];
+    private readonly int[] _bucketStart = new int[MaxBuckets + 1];
+    private readonly int[] _bucketRank = new int[MaxBuckets];
+
+    /// <summary>
+    /// Orders the keys by counting when the items fall into a few groups of equal camera, layer, order and depth (a
+    /// battle's sprites: a handful of sorting orders in one plane): each group's items keep the order they were added
+    /// in, as the stable sort would keep them. False, with the keys untouched, when there are too many groups.
+    /// </summary>
+    private bool BucketSort(int n)
+    {
+        var comparer = default(DrawOrderComparer);
+        int groups = 0, last = 0;
+        var counts = _bucketStart.AsSpan(0, MaxBuckets + 1);
+        counts.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var k = ref _keys[i];
+            if (groups == 0 || !SameGroup(k, _bucketKeys[last]))
+            {
+                last = -1;
+                for (int g = 0; g < groups; g++)
+                    if (SameGroup(k, _bucketKeys[g])) { last = g; break; }
+                if (last < 0)
+                {
+                    if (groups == MaxBuckets) return false;
+                    last = groups++;
+                    _bucketKeys[last] = k;
+                }
+            }
+            counts[last]++;
+            _groupOf[i] = (byte)last;
+        }
+        // Rank the groups (a few, so insertion sort), then lay the counts out as starts in rank order.
+        Span<int> byRank = stackalloc int[MaxBuckets];
+        for (int g = 0; g < groups; g++)
+        {
+            int j = g;
+            while (j > 0 && comparer.Compare(_bucketKeys[byRank[j - 1]], _bucketKeys[g]) > 0) { byRank[j] = byRank[j - 1]; j--; }
+            byRank[j] = g;
+        }
+        int at = 0;
+        for (int r = 0; r < groups; r++)
+        {
+            int g = byRank[r];
+            _bucketRank[g] = at;
+            at += counts[g];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int slot = _bucketRank[_groupOf[i]]++;
+            _keyScratch[slot] = _keys[i];
+        }
+        // Keys come out in place in the scratch; swap them in.
+        (_keys, _keyScratch) = (_keyScratch, _keys);
+        return true;
+    }
+
+    private static bool SameGroup(in DrawSortKey a, in DrawSortKey b)
+        => a.Camera == b.Camera && a.Layer == b.Layer && a.Order == b.Order && a.Depth == b.Depth;
 }

@@ -7,7 +7,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     private readonly Dictionary<int, string> _clipOfVoice = new();
 
     /// <summary>Every Play, Stop and SetVolume call, oldest first.</summary>
-    public List<AudioCall> Calls { get; } = new();
+    public List<AudioCall> Calls { get; } = new(4096);   // sized so a long recorded run rarely grows it
 
     /// <summary>True unless a test sets it to simulate a machine without sound.</summary>
     public bool IsAvailable { get; set; } = true;

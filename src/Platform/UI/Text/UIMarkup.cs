@@ -14,6 +14,12 @@ public static class UIMarkup
     {
         spans.Clear();
         if (string.IsNullOrEmpty(text)) return "";
+        // Plain text (a counter, a name) is its own visible text: nothing to build.
+        if (!text.Contains('['))
+        {
+            spans.Add(new UITextSpan(0, text.Length, UITextStyle.None, null, null));
+            return text;
+        }
         var state = new State(text.Length, spans);
         int i = 0;
         while (i < text.Length)

@@ -8,6 +8,8 @@ internal sealed class UITextLayout
 {
     private const string EllipsisText = "...";
     private readonly List<(int start, int end)> _breaks = new();
+    // Line objects of earlier builds, reused so a label whose text keeps changing (a HUD counter) allocates nothing.
+    private readonly List<UITextLine> _spareLines = new();
 
     public List<UITextLine> Lines { get; } = new();
 
@@ -39,6 +41,7 @@ internal sealed class UITextLayout
 
     public void Build(string text, List<UITextSpan> spans, in Settings s)
     {
+        _spareLines.AddRange(Lines);
         Lines.Clear();
         Truncated = false;
         float size = s.FontSize;
@@ -66,7 +69,7 @@ internal sealed class UITextLayout
         float width = 0f;
         for (int i = 0; i < keep; i++)
         {
-            var line = new UITextLine(i * (lineHeight + s.SpacingY));
+            var line = NewLine(i * (lineHeight + s.SpacingY));
             var (start, end) = _breaks[i];
             AddPieces(line, text, spans, s, size, start, end);
             if (Truncated && i == keep - 1 && s.Overflow == UILabelOverflow.Ellipsis)
@@ -76,6 +79,17 @@ internal sealed class UITextLayout
         }
         Width = width;
         Height = keep == 0 ? 0f : keep * lineHeight + (keep - 1) * s.SpacingY;
+    }
+
+    private UITextLine NewLine(float top)
+    {
+        if (_spareLines.Count == 0) return new UITextLine(top);
+        var line = _spareLines[^1];
+        _spareLines.RemoveAt(_spareLines.Count - 1);
+        line.Pieces.Clear();
+        line.Top = top;
+        line.Width = 0f;
+        return line;
     }
 
     private bool Fits(string text, List<UITextSpan> spans, in Settings s, float size, bool wrap)
@@ -161,7 +175,7 @@ internal sealed class UITextLayout
         {
             int a = Math.Max(start, sp.Start), b = Math.Min(end, sp.End);
             if (a >= b) continue;
-            var piece = text.Substring(a, b - a);
+            var piece = a == 0 && b == text.Length ? text : text.Substring(a, b - a);
             float w = s.Measurer.MeasureWidth(piece, s.Font, size, sp.Style);
             line.Pieces.Add(new UITextPiece(piece, x, w, sp.Style, sp.Color, sp.Url));
             x += w;

@@ -7,5 +7,5 @@ public sealed class UITextLine
 
     public List<UITextPiece> Pieces { get; } = new(2);
     public float Width { get; internal set; }
-    public float Top { get; }
+    public float Top { get; internal set; }
 }

@@ -55,7 +55,7 @@ public class ItemInfoToolTipPopup : Component
         if (itemIcon.IsAlive()) itemIcon!.SpriteName = r.index.ToString(Inv);
         if (itemType.IsAlive()) itemType!.SpriteName = "ItemType_" + r.type;
         if (SGradeMark.IsAlive()) SGradeMark!.Owner.SetActive(r.isSGrade);
-        if ((uint)g < (uint)Common.gradeColorHexCode.Length && Color.TryParseHex(Common.gradeColorHexCode[(int)g], out var color))
+        if ((uint)g < (uint)Common.gradeColorHexCode.Count && Color.TryParseHex(Common.gradeColorHexCode[(int)g], out var color))
         {
             if (itemGradeBG.IsAlive()) itemGradeBG!.Color = color;
             if (itemName.IsAlive()) itemName!.Color = color;

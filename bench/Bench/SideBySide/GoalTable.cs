@@ -1,0 +1,25 @@
+using System.Globalization;
+
+namespace Bench;
+
+/// <summary>The side-by-side run's table: each measure with its raw reference, its goal and whether the goal is met.</summary>
+public sealed class GoalTable
+{
+    private readonly List<string[]> _rows = new();
+
+    public void Add(string measure, string project, string raw, string goal, bool? met)
+        => _rows.Add([measure, project, raw, goal, met switch { true => "met", false => "NOT met", null => "-" }]);
+
+    public void Print(TextWriter output)
+    {
+        string[] head = ["measure", "project", "raw reference", "goal", ""];
+        var widths = head.Select((h, i) => Math.Max(h.Length, _rows.Count == 0 ? 0 : _rows.Max(r => r[i].Length))).ToArray();
+        void Line(string[] cells) => output.WriteLine("| " + string.Join(" | ", cells.Select((c, i) => c.PadRight(widths[i]))) + " |");
+        Line(head);
+        output.WriteLine("|" + string.Join("|", widths.Select(w => new string('-', w + 2))) + "|");
+        foreach (var r in _rows) Line(r);
+    }
+
+    public static string Ms(double ms) => ms.ToString(ms < 10 ? "0.000" : "0.0", CultureInfo.InvariantCulture) + " ms";
+    public static string F(double v, string format = "0.00") => v.ToString(format, CultureInfo.InvariantCulture);
+}

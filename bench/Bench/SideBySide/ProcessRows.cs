@@ -1,0 +1,198 @@
+using System.Diagnostics;
+using Lumacore;
+using Platform;
+
+namespace Bench;
+
+/// <summary>
+/// The rows measured as whole fresh processes, started by turns with their raw references: a bare .NET process that
+/// prints a line (<c>dotnet hello</c>), a bare Raylib-cs window that draws one frame, an empty scene idling.
+/// </summary>
+public static class ProcessRows
+{
+    private const int Launches = 9;
+
+    private static string BenchDll => typeof(ProcessRows).Assembly.Location;
+
+    /// <summary>Seconds from starting the process to its line.</summary>
+    private static double TimeToLine(string dll, string home, string[] args, string line, Action<LaunchedDesktop>? after = null)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        using var p = new LaunchedDesktop(dll, home, args);
+        p.WaitForLine(line);
+        double s = SideBySideRun.Seconds(t0);
+        after?.Invoke(p);
+        p.Stop();
+        return s;
+    }
+
+    private static double Hello(string home) => TimeToLine(BenchDll, home, ["--hello"], "hello");
+
+    /// <summary>The boot's table load, timed inside a fresh process from its first line of code.</summary>
+    public static void ColdTables(GoalTable table)
+    {
+        var document = Path.Combine(Path.GetTempPath(), "cold-tables-" + Guid.NewGuid().ToString("N"));
+        WriteTablesDocument(document);
+        var home = Directory.CreateTempSubdirectory("cold-tables-").FullName;
+        var load = new List<double>();
+        var opened = new List<double>();
+        var whole = new List<double>();
+        var hello = new List<double>();
+        try
+        {
+            for (int i = 0; i < Launches; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                using (var p = new LaunchedDesktop(BenchDll, home, ["--cold-tables", document]))
+                {
+                    var text = p.Process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("the table load printed nothing");
+                    p.WaitForExit();
+                    whole.Add(SideBySideRun.Seconds(t0) * 1000);
+                    var figures = text.Split(' ');
+                    load.Add(double.Parse(figures[0], System.Globalization.CultureInfo.InvariantCulture));
+                    opened.Add(double.Parse(figures[1], System.Globalization.CultureInfo.InvariantCulture));
+                }
+                hello.Add(Hello(home) * 1000);
+            }
+        }
+        finally
+        {
+            File.Delete(document);
+            Directory.Delete(home, true);
+        }
+        double l = Interleaved.Median(load);
+        table.Add("cold table load, fresh process (the load, of it decipher + parse / whole process)",
+            SideBySideRun.Inv($"{l:F0} ms, {Interleaved.Median(opened):F0} ms / {Interleaved.Median(whole):F0} ms"),
+            SideBySideRun.Inv($"dotnet hello {Interleaved.Median(hello):F0} ms"), "<= 50 ms", l <= 50);
+    }
+
+    /// <summary>Writes the enciphered tables document the cold load reads (to time or profile the child alone).</summary>
+    public static int WriteTablesDocument(string path)
+    {
+        var bench = new TableColdLoadBenchmark();
+        bench.Encipher();
+        File.WriteAllBytes(path, bench.Document);
+        return 0;
+    }
+
+    /// <summary>The child's side of <see cref="ColdTables"/>: prints the milliseconds of one load.</summary>
+    public static int ColdTablesChild(string document)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        var bytes = File.ReadAllBytes(document);
+        var root = EncipheredDocument.Open(bytes, ResourcePath.dataFileName);
+        double open = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        GlobalDataManager.CheckGameData(root);
+        double total = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        Console.WriteLine(SideBySideRun.Inv($"{total:F1} {open:F1}"));
+        return 0;
+    }
+
+    /// <summary>Headless launch to the first frame, over a fresh data folder and over one kept from the last launch.</summary>
+    public static void Headless(GoalTable table)
+    {
+        var (f, k, hello) = FreshAndKept(["--headless", "--frames", "1", "--first-frame"], Hello);
+        table.Add("headless first frame (fresh data folder / kept)", SideBySideRun.Inv($"{f:F2} s / {k:F2} s"),
+            SideBySideRun.Inv($"dotnet hello {hello:F2} s"), "<= 0.3 s", Math.Max(f, k) <= 0.3);
+    }
+
+    /// <summary>The window: launch to its first frame (fresh and kept data folders) and to the lobby, beside a bare window.</summary>
+    public static void Window(GoalTable table)
+    {
+        var (f, k, raw) = FreshAndKept(["--frames", "1", "--first-frame"], home => TimeToLine(BenchDll, home, ["--raw-window"], "first frame"));
+        string rawText = SideBySideRun.Inv($"raw window {raw:F2} s");
+        table.Add("window: launch to first frame (fresh data folder / kept)", SideBySideRun.Inv($"{f:F2} s / {k:F2} s"), rawText, "<= 0.8 s", Math.Max(f, k) <= 0.8);
+
+        var lobby = new LaunchToLobbyBenchmark { Window = true };
+        lobby.Setup();
+        var toLobby = new List<double>();
+        var raw2 = new List<double>();
+        for (int i = 0; i < Launches / 2 + 1; i++)
+        {
+            lobby.NewHome();
+            long t0 = Stopwatch.GetTimestamp();
+            lobby.LaunchToLobby();
+            toLobby.Add(SideBySideRun.Seconds(t0));
+            lobby.StopGame();
+            raw2.Add(TimeToLine(BenchDll, Path.GetTempPath(), ["--raw-window"], "first frame"));
+        }
+        lobby.Cleanup();
+        double l = Interleaved.Median(toLobby);
+        table.Add("window: launch to lobby (documents kept)", SideBySideRun.Inv($"{l:F2} s"), SideBySideRun.Inv($"raw window {Interleaved.Median(raw2):F2} s"), "<= 3 s", l <= 3);
+    }
+
+    /// <summary>Median seconds to the first frame over a fresh data folder, over a kept one, and of the reference, by turns.</summary>
+    private static (double fresh, double kept, double reference) FreshAndKept(string[] args, Func<string, double> reference)
+    {
+        var desktop = DesktopRelease.Build();
+        var stored = Directory.CreateTempSubdirectory("launch-stored-").FullName;
+        TimeToLine(desktop, stored, args, "first frame");
+        var fresh = new List<double>();
+        var kept = new List<double>();
+        var refs = new List<double>();
+        for (int i = 0; i < Launches; i++)
+        {
+            var home = Directory.CreateTempSubdirectory("launch-fresh-").FullName;
+            fresh.Add(TimeToLine(desktop, home, args, "first frame"));
+            Directory.Delete(home, true);
+            kept.Add(TimeToLine(desktop, stored, args, "first frame"));
+            refs.Add(reference(stored));
+        }
+        Directory.Delete(stored, true);
+        return (Interleaved.Median(fresh), Interleaved.Median(kept), Interleaved.Median(refs));
+    }
+
+    /// <summary>
+    /// CPU of the lobby's window as it idles, beside the engine's window over an empty scene and a bare Raylib-cs
+    /// window clearing 60 frames a second, all over the same few seconds.
+    /// </summary>
+    public static void Idle(GoalTable table)
+    {
+        var lobby = new LaunchToLobbyBenchmark { Window = true };
+        lobby.Setup();
+        var ui = new List<double>();
+        var empty = new List<double>();
+        var raw = new List<double>();
+        for (int i = 0; i < 3; i++)
+        {
+            lobby.NewHome();
+            lobby.LaunchToLobby();
+            ui.Add(Cores(lobby.Process!.Process.Id));
+            lobby.StopGame();
+            empty.Add(CoresOf(["--empty-scene"]));
+            raw.Add(CoresOf(["--raw-window-idle"]));
+        }
+        lobby.Cleanup();
+        double u = Interleaved.Median(ui), e = Interleaved.Median(empty), r = Interleaved.Median(raw);
+        table.Add("idle lobby window CPU (cores) vs an empty scene", SideBySideRun.Inv($"{u:F2} cores ({u / e:F1}x empty, {u / r:F1}x raw)"),
+            SideBySideRun.Inv($"empty scene {e:F2}, raw 60 fps window {r:F2} cores"), "<= 1.5x", u <= 1.5 * Math.Max(e, r));
+    }
+
+    private static double CoresOf(string[] args)
+    {
+        using var p = new LaunchedDesktop(BenchDll, Path.GetTempPath(), args);
+        p.WaitForLine("first frame");
+        double cores = Cores(p.Process.Id);
+        p.Stop();
+        return cores;
+    }
+
+    // Cores busy on average over three seconds, once the screen has settled: its opening tweens and the compiler's
+    // second pass over the code it runs are over after a few seconds.
+    private static double Cores(int pid)
+    {
+        Thread.Sleep(6000);
+        double c0 = CpuSeconds(pid);
+        long t0 = Stopwatch.GetTimestamp();
+        Thread.Sleep(3000);
+        return (CpuSeconds(pid) - c0) / SideBySideRun.Seconds(t0);
+    }
+
+    private static double CpuSeconds(int pid)
+    {
+        var stat = File.ReadAllText($"/proc/{pid}/stat");
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        // utime and stime are fields 14 and 15 of the whole line, in clock ticks (100 a second on Linux).
+        return (long.Parse(fields[11]) + long.Parse(fields[12])) / 100.0;
+    }
+}
