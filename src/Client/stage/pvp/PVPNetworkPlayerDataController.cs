@@ -1,4 +1,3 @@
-using System.Text;
 using Platform;
 using Platform.Realtime;
 
@@ -19,7 +18,7 @@ public sealed class PVPNetworkPlayerDataController : Component
     private const int PToken = 0, PNetworkPlayerID = 1, PPlayerGameID = 2, PNickName = 3, PCountry = 4, PLevel = 5, PLadderPoint = 6,
         PCurrentScore = 7, PMainAirPlaneItemIndex = 8;
 
-    private static readonly NetProp[] s_layout =
+    private static NetProp[] Layout() =>
     [
         new("token", NetPropKind.Int32), new("networkPlayerID", NetPropKind.Int32), new("playerGameID", NetPropKind.UInt64),
         new("nickName", NetPropKind.Text, TextCapacity), new("country", NetPropKind.Text, TextCapacity), new("level", NetPropKind.Int32),
@@ -55,7 +54,7 @@ public sealed class PVPNetworkPlayerDataController : Component
     {
         manager = owner;
         _object = obj;
-        obj.Define(s_layout);
+        obj.Define(Layout());
         obj.OnRpc(CallSetState, (_, r) => ApplyState((State)r.ReadInt32()));
         obj.OnRpc(CallSetPlayerData, (_, r) => ApplyPlayerData(r.ReadInt32(), r.ReadUInt64(), r.ReadString(), r.ReadString(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32()));
         obj.OnRpc(CallOnEnterBattleRoom, (_, r) => ApplyEnterBattleRoom(r.ReadInt32(), r.ReadUInt64(), r.ReadInt32()));
@@ -196,20 +195,4 @@ public sealed class PVPNetworkPlayerDataController : Component
     public Action<string>? Refused;
 
     private static string Cut(string s) => s.Length > TextCapacity ? s[..TextCapacity] : s;
-}
-
-/// <summary>Peer-given text on its way to the UI: the mark-up's brackets cannot open a tag.</summary>
-public static class PvpText
-{
-    public static string Escape(string? s)
-    {
-        if (string.IsNullOrEmpty(s)) return "";
-        var b = new StringBuilder(s.Length);
-        foreach (char c in s)
-        {
-            if (char.IsControl(c)) continue;
-            b.Append(c switch { '<' => '‹', '>' => '›', _ => c });
-        }
-        return b.ToString();
-    }
 }

@@ -31,23 +31,3 @@ public sealed class PVPPlayerData
         this.finalGetLadderPoint = finalGetLadderPoint;
     }
 }
-
-/// <summary>How a PvP battle ended (also the "s" of "/endpvproom"); Size: no result yet.</summary>
-public enum PVPResultState { Score = 0, Die = 1, DisConnect = 2, Draw = 3, Size = 4 }
-
-/// <summary>The lobby's PvP frame, as the room's calls reach it.</summary>
-public interface IPVPMenuControllerProxy
-{
-    void OnEnterBattleRoom(int roomIndex);
-}
-
-/// <summary>The PvP stage, as the room's calls reach it.</summary>
-public interface IPVPStageControllerProxy
-{
-    void OnCompleteSkills(int eventNetworkPlayerID, bool forceStart);
-    void OnResetHP(int networkPlayerID, int damage, int currentHP, int maxHP);
-    void OnAddScore(int networkPlayerID, int addScore, int score);
-    void OnEndLineSocre(int networkPlayerID);
-    void OnGameResult(PVPResultState resultType, int eventNetworkPlayerID);
-    void OnFinalResult(PVPResultState resultType);
-}
