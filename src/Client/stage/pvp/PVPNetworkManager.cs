@@ -47,7 +47,7 @@ public sealed class PVPNetworkManager : Component
     /// <summary>Whether an aircraft id is in the item table (a peer's id is checked before any path is built from it); the loaded table when null.</summary>
     public Func<int, bool>? itemExists;
 
-    /// <summary>Whether a peer's score step is one the size table gives; any positive step when null.</summary>
+    /// <summary>Whether a score step is one the enemy-size table gives; the loaded table when null.</summary>
     public Func<int, bool>? scoreAllowed;
 
     /// <summary>"PVPScore_MapCount"; read from the balance table when not set.</summary>
@@ -57,6 +57,8 @@ public sealed class PVPNetworkManager : Component
     public int? findRange;
 
     public NetworkRunner? Runner => _runner;
+
+    public bool ScoreAllowed(int points) => scoreAllowed?.Invoke(points) ?? GlobalDataManager.instance.pvpRankDatabase.IsEnemyPoint(points);
 
     public bool ItemExists(int id) => itemExists?.Invoke(id) ?? GlobalDataManager.instance.itemDatabase.HasItem(id);
 

@@ -172,7 +172,7 @@ public sealed class PVPNetworkPlayerDataController : Component
 
     private void ApplyAddScore(int addScore)
     {
-        if (manager?.scoreAllowed is { } allowed ? !allowed(addScore) : addScore <= 0) { Refuse($"a score of {addScore}"); return; }
+        if (manager is not { } m || !m.ScoreAllowed(addScore)) { Refuse($"a score of {addScore}"); return; }
         playerData.currentScore += addScore;
         currentScore = playerData.currentScore;
         pvpStageControllerProxy?.OnAddScore(OwnerId, addScore, currentScore);

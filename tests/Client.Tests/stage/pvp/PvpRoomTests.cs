@@ -65,6 +65,7 @@ public sealed class PvpRoomTests : IDisposable
                 Manager.findRange = 100;
                 Manager.mapCount = 3;
                 Manager.itemExists = id => id is >= 1000 and < 1010;
+                Manager.scoreAllowed = points => points is 10 or 30 or 100;
                 Manager.onConnectedToServer = _ => Events.Add("connected");
                 Manager.onPlayerJoined = (_, p) => Events.Add("joined " + p);
                 Manager.onPlayerLeft = (_, p) => Events.Add("left " + p);
@@ -187,7 +188,11 @@ public sealed class PvpRoomTests : IDisposable
             _b.Slot(1).RpcOnEnterBattleRoom(5, 2002, 0);
             _b.Slot(1).RpcSetPlayerData(1, 2002, "Bee", "kr", 20, 1250, 0, 999_999);
         });
-        _a.Run(() => _a.Slot(0).RpcOnEnterBattleRoom(6, 1001, 3));
+        _a.Run(() =>
+        {
+            _a.Slot(0).RpcOnEnterBattleRoom(6, 1001, 3);
+            _a.Slot(0).RpcOnAddScore(31); // no enemy size scores 31
+        });
         for (int i = 0; i < 5; i++) { _a.Step(); _b.Step(); }
 
         Assert.Empty(_a.Stage.Calls);
@@ -199,6 +204,7 @@ public sealed class PvpRoomTests : IDisposable
         Assert.Contains(_b.Manager.Runner!.Refusals, r => r.Contains("not ours", StringComparison.Ordinal));
         Assert.Contains(_a.Manager.Runner!.Refusals, r => r.Contains("not the host", StringComparison.Ordinal));
         Assert.Contains(_a.Manager.Runner!.Refusals, r => r.Contains("map 3", StringComparison.Ordinal));
+        Assert.Contains(_b.Manager.Runner!.Refusals, r => r.Contains("a score of 31", StringComparison.Ordinal));
     }
 
     [Fact]
