@@ -60,7 +60,7 @@ public sealed class PVPNetworkManager : Component
 
     public bool ScoreAllowed(int points) => scoreAllowed?.Invoke(points) ?? GlobalDataManager.instance.pvpRankDatabase.IsEnemyPoint(points);
 
-    public bool ItemExists(int id) => itemExists?.Invoke(id) ?? GlobalDataManager.instance.itemDatabase.HasItem(id);
+    public bool ItemExists(int id) => itemExists?.Invoke(id) ?? GlobalDataManager.instance.itemDatabase.HasItemData(id);
 
     public int MapCount => mapCount ?? Balance(GameBalanceKeys.PVPScore_MapCount);
 
