@@ -25,8 +25,8 @@ public sealed class SdkWindowTests(ITestOutputHelper output) : WindowFixture(out
         host.World.MakeCurrentForCall(out var restore);
         try
         {
-            AdPlaceholder.Show(host.World, AdKind.Banner, "desktop-sample-banner", 0f);
-            AdPlaceholder.Show(host.World, AdKind.Rewarded, "desktop-rewarded-SingleReward", 5f);
+            AdPlaceholder.Show(host.World, AdKind.Banner, 0f);
+            AdPlaceholder.Show(host.World, AdKind.Rewarded, 5f);
         }
         finally { restore(); }
         var path = Path.Combine(TempDir, "ad.png");

@@ -21,7 +21,7 @@ public class ServerClient : GameFixture
         : base(OptionsFor(server, folder, files))
     {
         World.Services.Folders.EnsureCreated();
-        if (builtInDocuments) BuiltInDocuments.Register(World.Resources, server.ContentPath);
+        if (builtInDocuments) BuiltInDocuments.Register(World.Resources, server.ContentPath, server.Clock);
         else World.Resources.AddGenerated(BuiltInDocuments.LocalStringPath,
             () => TextAsset.FromText("localString", BuiltInDocuments.LocalString(server.ContentPath)));
     }

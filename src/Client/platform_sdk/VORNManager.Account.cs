@@ -57,14 +57,27 @@ public sealed partial class VORNManager
         AuthV4.selectConflict(playerId, (result, player) =>
         {
             SdkLog.Write($"VORNManager.selectConflict answered {result} {player?.toString()}");
+            // The choice popup raised the veil; nothing else lifts it.
+            GlobalDataManager.instance.SetGlobalLoading(false);
             if (!result.isSuccess())
             {
                 GameConnectManager.instance.OnError("", "");
                 return;
             }
             SignedIn(player);
-            Take(ref W.onVORNManagerConnect)?.Invoke(true, result.message, moveToTitle);
+            var connect = Take(ref W.onVORNManagerConnect);
+            connect?.Invoke(true, result.message, moveToTitle);
+            AnswerSignInAfterConflict(moveToTitle, connect != null, result.code.ToString());
         });
+    }
+
+    // A conflict met by the sign-in leaves its listener waiting: keeping the account answers it; a choice from the
+    // popup restarts the game with the chosen player, unless a connect listener took the restart on itself.
+    private void AnswerSignInAfterConflict(bool moveToTitle, bool connectTold, string codeName)
+    {
+        if (Take(ref W.onVORNManagerSignIn) is not { } signIn) return;
+        if (!moveToTitle) signIn(true, false, codeName);
+        else if (!connectTold) Common.GoGameRestart();
     }
 
     // The result of the SDK's conflict view (no operation registers it): before a sign-in it is the sign-in's answer.

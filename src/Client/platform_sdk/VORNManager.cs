@@ -48,9 +48,6 @@ public sealed partial class VORNManager
     /// <summary>The refund notice applies to purchases.</summary>
     public bool isAlertRefundedPurchase;
 
-    /// <summary>The SDK's country code of the player; the device's region until the SDK reports one.</summary>
-    public string vornCountry = "";
-
     /// <summary>The set-up ran.</summary>
     public bool isInit;
 
@@ -105,8 +102,8 @@ public sealed partial class VORNManager
             || (lang == Language.LanguageType.Korean && country == "KR");
     }
 
-    /// <summary>Two upper-case letters, e.g. "JP".</summary>
-    public string getVornCountry() => (vornCountry.Length > 0 ? vornCountry : DeviceInfo.Current.Country).ToUpperInvariant();
+    /// <summary>The two-letter country the SDK determined for the player, e.g. "JP"; empty when it has none.</summary>
+    public string getVornCountry() => Configuration.getVornCountry();
 
     /// <summary>Starts afresh in the current world (tests).</summary>
     internal static void Reset() => global::Platform.World.CurrentOrNull?.Container.Set<PerWorld>(null);

@@ -33,7 +33,7 @@ public partial class LobbyUIManager : Component
     public RewardResultPopup? rewardResultPopup;
     public LevelupRewardResultPopup? levelupRewardResultPopup;
     /// <summary>The ability breakdown popup; closing it hides it.</summary>
-    public SceneObject? abilityDetailPopup;
+    public AbilityDetailInfoPopup? abilityDetailPopup;
     public List<UIScreenAnchor> topAnchorList = new();
     public List<UIScreenAnchor> bottomAnchorList = new();
     public TutorialManager? tutorialManager;
