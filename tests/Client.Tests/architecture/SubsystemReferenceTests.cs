@@ -20,6 +20,9 @@ public sealed class SubsystemReferenceTests
         ("data", "lobby/shop"), ("data", "platform_sdk"), ("data", "player"), ("data", "server"), ("data", "wordfilter"),
         ("lobby/battle", "combat"), ("lobby/battle", "core"), ("lobby/battle", "data"), ("lobby/battle", "lobby/shell"),
         ("lobby/battle", "lobby/shop"), ("lobby/battle", "platform_sdk"), ("lobby/battle", "player"), ("lobby/battle", "server"),
+        // The reward popups of the Battle tab (mail, boxes, missions, attendance) sit on its popup base.
+        ("lobby/events", "core"), ("lobby/events", "data"), ("lobby/events", "lobby/battle"), ("lobby/events", "lobby/shell"),
+        ("lobby/events", "player"), ("lobby/events", "server"),
         ("lobby/growth", "core"), ("lobby/growth", "data"), ("lobby/growth", "lobby/shell"), ("lobby/growth", "player"), ("lobby/growth", "server"),
         ("lobby/shell", "core"), ("lobby/shell", "data"), ("lobby/shell", "lobby/battle"), ("lobby/shell", "lobby/growth"),
         ("lobby/shell", "lobby/shop"), ("lobby/shell", "platform_sdk"), ("lobby/shell", "player"), ("lobby/shell", "server"),
