@@ -161,7 +161,12 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
         yield return W("/buypass", cb => Gcm.BuyPass(PassType.SpecialPass, "pass_special", "pass_special", Receipt("pass_special"), (c, _) => cb(c)));
         yield return W("/buypasslevel", cb => Gcm.BuyPassLevel(User.GetUserPassLevel() + 1, cb));
         yield return W("/getpassreward", cb => Gcm.GetPassReward(PassType.FreePass, 1, (c, _) => cb(c)));
-        yield return Refused("/getpassendreward", "the pass is not at its last level", cb => Gcm.GetPassEndReward((c, _) => cb(c)));
+        yield return Pays(W("/getpassendreward", cb =>
+        {
+            // A season of daily missions: every level, and a level's worth more for the end reward.
+            server.Store.AddPassPoints((long)User.GetGameId(), 1000 * 30);
+            Gcm.GetPassEndReward((c, _) => cb(c));
+        }), dia: 50);
         yield return W("/patrolreward", cb =>
         {
             server.Clock.Advance(TimeSpan.FromMinutes(20));   // a patrol pays from its minimum time on
