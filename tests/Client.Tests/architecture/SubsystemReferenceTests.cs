@@ -26,8 +26,7 @@ public sealed class SubsystemReferenceTests
         ("lobby/shell", "stage"), ("lobby/shell", "wordfilter"),
         ("lobby/shop", "core"), ("lobby/shop", "data"), ("lobby/shop", "lobby/shell"), ("lobby/shop", "platform_sdk"),
         ("lobby/shop", "player"), ("lobby/shop", "server"),
-        ("platform_sdk", "core"), ("platform_sdk", "data"), ("platform_sdk", "lobby/shell"), ("platform_sdk", "player"),
-        ("platform_sdk", "server"),
+        ("platform_sdk", "core"), ("platform_sdk", "data"), ("platform_sdk", "player"), ("platform_sdk", "server"),
         ("player", "combat"), ("player", "core"), ("player", "data"), ("player", "platform_sdk"),
         // The error box finds the scenes that make way for it (IServerErrorBoxWatcher), so the server names neither.
         ("server", "core"), ("server", "data"), ("server", "lobby/shop"), ("server", "platform_sdk"), ("server", "player"),
