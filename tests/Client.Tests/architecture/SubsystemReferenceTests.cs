@@ -19,7 +19,7 @@ public sealed class SubsystemReferenceTests
         ("data", "boot"), ("data", "combat"), ("data", "core"), ("data", "lobby/growth"), ("data", "lobby/shell"),
         ("data", "lobby/shop"), ("data", "platform_sdk"), ("data", "player"), ("data", "server"), ("data", "wordfilter"),
         ("lobby/battle", "combat"), ("lobby/battle", "core"), ("lobby/battle", "data"), ("lobby/battle", "lobby/shell"),
-        ("lobby/battle", "lobby/shop"), ("lobby/battle", "platform_sdk"), ("lobby/battle", "player"), ("lobby/battle", "server"),
+        ("lobby/battle", "platform_sdk"), ("lobby/battle", "player"), ("lobby/battle", "server"),
         ("lobby/growth", "core"), ("lobby/growth", "data"), ("lobby/growth", "lobby/shell"), ("lobby/growth", "player"),
         ("lobby/shell", "core"), ("lobby/shell", "data"), ("lobby/shell", "lobby/battle"), ("lobby/shell", "lobby/growth"),
         ("lobby/shell", "lobby/shop"), ("lobby/shell", "platform_sdk"), ("lobby/shell", "player"), ("lobby/shell", "server"),
@@ -29,7 +29,7 @@ public sealed class SubsystemReferenceTests
         ("platform_sdk", "core"), ("platform_sdk", "data"), ("platform_sdk", "player"), ("platform_sdk", "server"),
         ("player", "combat"), ("player", "core"), ("player", "data"), ("player", "platform_sdk"),
         // The error box finds the scenes that make way for it (IServerErrorBoxWatcher), so the server names neither.
-        ("server", "core"), ("server", "data"), ("server", "lobby/shop"), ("server", "platform_sdk"), ("server", "player"),
+        ("server", "core"), ("server", "data"), ("server", "platform_sdk"), ("server", "player"),
         ("stage", "combat"), ("stage", "core"), ("stage", "data"), ("stage", "platform_sdk"),
         // The run's interface: the purchase flow's loading switch, the tutorial step of the account, the result's reward icons.
         ("stage", "lobby/shell"), ("stage", "lobby/shop"), ("stage", "player"), ("stage", "server"),
