@@ -14,7 +14,7 @@ public sealed class SubsystemReferenceTests
         ("combat", "core"), ("combat", "data"), ("combat", "stage"),
         // The composition root wires a world and so may name every subsystem's set-up.
         ("composition", "combat"), ("composition", "core"), ("composition", "data"),
-        ("core", "combat"), ("core", "data"), ("core", "lobby/shell"), ("core", "lobby/shop"),
+        ("core", "combat"), ("core", "data"), ("core", "lobby/shop"),
         ("core", "player"), ("core", "stage"),
         ("data", "boot"), ("data", "combat"), ("data", "core"), ("data", "lobby/growth"), ("data", "lobby/shell"),
         ("data", "lobby/shop"), ("data", "platform_sdk"), ("data", "player"), ("data", "server"), ("data", "wordfilter"),
