@@ -16,7 +16,7 @@ public sealed class SubsystemReferenceTests
         ("composition", "combat"), ("composition", "core"), ("composition", "data"),
         ("core", "combat"), ("core", "data"), ("core", "lobby/shop"),
         ("core", "player"), ("core", "stage"),
-        ("data", "boot"), ("data", "combat"), ("data", "core"), ("data", "lobby/growth"), ("data", "lobby/shell"),
+        ("data", "boot"), ("data", "combat"), ("data", "core"), ("data", "lobby/growth"),
         ("data", "lobby/shop"), ("data", "platform_sdk"), ("data", "player"), ("data", "server"), ("data", "wordfilter"),
         ("lobby/battle", "combat"), ("lobby/battle", "core"), ("lobby/battle", "data"), ("lobby/battle", "lobby/shell"),
         ("lobby/battle", "platform_sdk"), ("lobby/battle", "player"), ("lobby/battle", "server"),
@@ -31,8 +31,8 @@ public sealed class SubsystemReferenceTests
         // The error box finds the scenes that make way for it (IServerErrorBoxWatcher), so the server names neither.
         ("server", "core"), ("server", "data"), ("server", "platform_sdk"), ("server", "player"),
         ("stage", "combat"), ("stage", "core"), ("stage", "data"), ("stage", "platform_sdk"),
-        // The run's interface: the purchase flow's loading switch, the tutorial step of the account, the result's reward icons.
-        ("stage", "lobby/shell"), ("stage", "lobby/shop"), ("stage", "player"), ("stage", "server"),
+        // The run's interface: the purchase flow's loading switch, the tutorial step of the account.
+        ("stage", "lobby/shop"), ("stage", "player"), ("stage", "server"),
         ("wordfilter", "core"), ("wordfilter", "data"), ("wordfilter", "player"),
     ];
 
