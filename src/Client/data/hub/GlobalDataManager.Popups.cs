@@ -65,7 +65,7 @@ public sealed partial class GlobalDataManager
     /// <summary>The account-conflict choice with the other account's values.</summary>
     public void ShowConflictOpenMessageBox(long conflict_pid, int conflict_level, int conflict_stage, string conflict_nickname,
         BigNumber conflict_coin, BigNumber conflict_coinFree, int conflict_dia, int conflict_diaFree) =>
-        ShowBox<UserConflictPopup>("UserConflictPopup").UserConflictMessageBox(conflict_pid, conflict_level, conflict_stage,
+        ShowBox<IUserConflictBox>("UserConflictPopup").UserConflictMessageBox(conflict_pid, conflict_level, conflict_stage,
             conflict_nickname, conflict_coin, conflict_coinFree, conflict_dia, conflict_diaFree);
 
     // The text key of why a purchase cannot start, or null when it can.
