@@ -16,7 +16,7 @@ public sealed class SubsystemReferenceTests
         ("composition", "combat"), ("composition", "core"), ("composition", "data"),
         ("core", "combat"), ("core", "data"), ("core", "lobby/shop"),
         ("core", "player"), ("core", "stage"),
-        ("data", "combat"), ("data", "core"), ("data", "lobby/growth"),
+        ("data", "combat"), ("data", "core"), 
         ("data", "lobby/shop"), ("data", "platform_sdk"), ("data", "player"), ("data", "server"), ("data", "wordfilter"),
         ("lobby/battle", "combat"), ("lobby/battle", "core"), ("lobby/battle", "data"), ("lobby/battle", "lobby/shell"),
         ("lobby/battle", "platform_sdk"), ("lobby/battle", "player"), ("lobby/battle", "server"),

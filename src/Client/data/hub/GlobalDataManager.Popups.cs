@@ -53,7 +53,7 @@ public sealed partial class GlobalDataManager
     public void ShowItemInfoToolTip(ItemIcon itemIcon)
     {
         ArgumentNullException.ThrowIfNull(itemIcon);
-        PooledPopup<ItemInfoToolTipPopup>("ItemInfoToolTipPopup", 0)?.SetPopup(itemIcon.itemData, itemIcon.currentGrade);
+        PooledPopup<IItemInfoCard>("ItemInfoToolTipPopup", 0)?.SetPopup(itemIcon.itemData, itemIcon.currentGrade);
     }
 
     public void ShowGachaInfoPopup(string title, List<GachaData> gachaDataList, float totalRate, bool isRateSort, int panelDepth) =>
@@ -76,7 +76,7 @@ public sealed partial class GlobalDataManager
         return null;
     }
 
-    private T? PooledPopup<T>(string key, int panelDepth) where T : Component
+    private T? PooledPopup<T>(string key, int panelDepth) where T : class
     {
         if (gObjectBufferController == null)
         {
