@@ -14,10 +14,11 @@ public sealed class SubsystemReferenceTests
         ("combat", "core"), ("combat", "data"), ("combat", "stage"),
         // The composition root wires a world and so may name every subsystem's set-up.
         ("composition", "combat"), ("composition", "core"), ("composition", "data"),
-        ("core", "combat"), ("core", "data"), ("core", "lobby/shop"),
-        ("core", "player"), ("core", "stage"),
-        ("data", "combat"), ("data", "core"), 
-        ("data", "lobby/shop"), ("data", "platform_sdk"), ("data", "player"), ("data", "server"), ("data", "wordfilter"),
+        ("core", "combat"), ("core", "data"), ("core", "lobby/shop"), ("core", "player"), ("core", "stage"),
+        // The hub opens the sign-in's conflict box and the growth screens' item card through interfaces it owns
+        // (IUserConflictBox, IItemInfoCard), and a box's shop button finds the lobby as an INoAdShopOpener.
+        ("data", "combat"), ("data", "core"), ("data", "lobby/shop"), ("data", "platform_sdk"), ("data", "player"),
+        ("data", "server"), ("data", "wordfilter"),
         ("lobby/battle", "combat"), ("lobby/battle", "core"), ("lobby/battle", "data"), ("lobby/battle", "lobby/shell"),
         ("lobby/battle", "platform_sdk"), ("lobby/battle", "player"), ("lobby/battle", "server"),
         ("lobby/growth", "core"), ("lobby/growth", "data"), ("lobby/growth", "lobby/shell"), ("lobby/growth", "player"),
