@@ -139,7 +139,9 @@ public sealed class EndToEndTests(ServerFixture server) : IDisposable
                 // the last step saves the finished tutorial on the server.
                 int tutos = server.Host.CountRequests("/updatetuto", "POST");
                 FollowTutorial(client);
-                Assert.True(TutorialManager.IsTutorialFinished());
+                Assert.True(TutorialManager.IsTutorialFinished(), Why(client));
+                // The evolution lesson evolved the equipped aircraft with its two copies.
+                Assert.Equal((ushort)Grade.Great, User.GetEquipItem(ItemType.AirPlane).grade);
                 Assert.Equal(tutos + 1, server.Host.CountRequests("/updatetuto", "POST"));
                 Assert.Equal(3, User.stageIndex);
 
@@ -190,11 +192,7 @@ public sealed class EndToEndTests(ServerFixture server) : IDisposable
         for (int taps = 0; taps < 40 && !TutorialManager.IsTutorialFinished(); taps++)
         {
             var tutorial = LobbyUIManager.instance!.tutorialManager!;
-            // Two evolution steps wait for the evolution popups to hand over their buttons; those popups are not
-            // in the lobby yet, so the player's side of them is their call.
-            if (tutorial.currentTutoData?.type is TutoType.ItemSelectEvo_0 or TutoType.ResultEvoClose && !tutorial.isReadyTutoButton)
-                tutorial.SetTutoButton();
-            Until(client, () => tutorial.isReadyTutoButton && client.Boxes.Count == 0, 300);
+            Until(client, () => tutorial.isReadyTutoButton && client.Boxes.Count == 0, 600);
             var type = tutorial.currentTutoData!.Value.type;
             if (tutorial.nextButton!.ActiveSelf) Tap(client, tutorial.nextButton);
             else Tap(client, tutorial.tutoButtons[type]);

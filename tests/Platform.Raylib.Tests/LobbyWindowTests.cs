@@ -5,7 +5,7 @@ namespace Platform.Raylib.Tests;
 
 /// <summary>The lobby in a real window, as the entry chain leaves it: the Battle tab with the locked tabs, each tab's page, and the overlays.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class LobbyWindowTests(ITestOutputHelper output) : WindowFixture(output)
+public sealed partial class LobbyWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     private WindowHost OpenLobbyHost(bool unlocked, int tutoIndex = 100, Lumacore.Language.LanguageType language = Lumacore.Language.LanguageType.English)
     {
@@ -38,6 +38,8 @@ public sealed class LobbyWindowTests(ITestOutputHelper output) : WindowFixture(o
         user.menuOpen.AddRange(unlocked ? [1, 1, 1, 1, 1] : [1, 0, 0, 0, 0]);
         // A running season: the Battle tab's entry asks no server for the pass.
         user.userPassData.endDate = DateTime.MaxValue;
+        // Nor does the Item tab's entry for the owned items.
+        for (var t = ItemType.AirPlane; t <= ItemType.Engine; t++) hub.SetIsLoadUserItemData(t, true);
         Assert.True(host.World.Scenes.LoadNow("Lobby"));
         // The chain needs the server; the lobby is shown as the chain leaves it.
         LobbyManager.instance!.Enabled = false;

@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace Platform.Raylib.Tests;
 
 /// <summary>Real X input into the window while its frames run slowly: nothing typed or clicked is lost.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowInputTests(ITestOutputHelper output) : WindowFixture(output)
 {
     // Makes every logic frame long, as a slow machine or a heavy scene would, and notes what each frame received.

@@ -22,6 +22,7 @@ public sealed class SubsystemReferenceTests
         ("lobby/battle", "combat"), ("lobby/battle", "core"), ("lobby/battle", "data"), ("lobby/battle", "lobby/shell"),
         ("lobby/battle", "platform_sdk"), ("lobby/battle", "player"), ("lobby/battle", "server"),
         ("lobby/growth", "core"), ("lobby/growth", "data"), ("lobby/growth", "lobby/shell"), ("lobby/growth", "player"),
+        ("lobby/growth", "server"),
         ("lobby/shell", "core"), ("lobby/shell", "data"), ("lobby/shell", "lobby/battle"), ("lobby/shell", "lobby/growth"),
         ("lobby/shell", "lobby/shop"), ("lobby/shell", "platform_sdk"), ("lobby/shell", "player"), ("lobby/shell", "server"),
         ("lobby/shell", "stage"), ("lobby/shell", "wordfilter"),
