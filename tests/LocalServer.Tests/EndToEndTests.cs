@@ -150,6 +150,13 @@ public sealed class EndToEndTests(ServerFixture server) : IDisposable
                 var flown = PlayerAirPlaneController.GetAirPlaneTypeByItemId(plane.itemId);
                 Assert.NotEqual(PlayerAirPlaneController.DefaultAirPlaneType, flown);
                 Until(client, () => LobbyReady(client) && !LobbyUIManager.instance!.IsLoading() && client.Boxes.Count == 0, 600);
+                // With the tutorial done the day's attendance opens by itself over the lobby: the player closes it.
+                var hub = (BattleMenuManager)LobbyUIManager.instance!.GetTabMenu(MainManuType.Battle)!;
+                if (hub.attendPopup is { IsOpen: true } attend)
+                {
+                    Tap(client, attend.Owner.Transform.Find("Close")!.Owner);
+                    Until(client, () => !attend.IsOpen, 60);
+                }
                 // The tutorial ended on the Item tab: back to Battle through its tab button, then the start button.
                 Tap(client, LobbyUIManager.instance!.tabButtons[(int)MainManuType.Battle]!.Owner);
                 Until(client, () => LobbyUIManager.instance!.GetCurrentMenu() == MainManuType.Battle, 120);

@@ -64,7 +64,7 @@ public sealed partial class AccountStore
         for (int copy = 0; copy <= TutorialEvolutionCopies; copy++)
             Exec(tx, "INSERT INTO items (game_id, item_id, level, grade, count, slot) VALUES ($g, $i, 1, 0, 1, $s)",
                 ("$g", gameId), ("$i", Rules.StartingAircraft), ("$s", copy == 0 ? 0 : -1));
-        PostMail(tx, gameId, Reward.Dia(WelcomeMailDia), "welcome", NowTime(), DefaultMailDays);
+        foreach (var (good, text) in NewPlayerMail) PostMail(tx, gameId, good, text, NowTime(), DefaultMailDays);
         reply["sessionkey"] = session;
         return ("0", reply);
     });

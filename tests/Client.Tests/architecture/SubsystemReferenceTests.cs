@@ -21,6 +21,9 @@ public sealed class SubsystemReferenceTests
         ("data", "server"), ("data", "wordfilter"),
         ("lobby/battle", "combat"), ("lobby/battle", "core"), ("lobby/battle", "data"), ("lobby/battle", "lobby/shell"),
         ("lobby/battle", "platform_sdk"), ("lobby/battle", "player"), ("lobby/battle", "server"),
+        // The reward popups of the Battle tab (mail, boxes, missions, attendance) sit on its popup base.
+        ("lobby/events", "core"), ("lobby/events", "data"), ("lobby/events", "lobby/battle"), ("lobby/events", "lobby/shell"),
+        ("lobby/events", "player"), ("lobby/events", "server"),
         ("lobby/growth", "core"), ("lobby/growth", "data"), ("lobby/growth", "lobby/shell"), ("lobby/growth", "player"),
         ("lobby/growth", "server"),
         ("lobby/shell", "core"), ("lobby/shell", "data"), ("lobby/shell", "lobby/battle"), ("lobby/shell", "lobby/growth"),
