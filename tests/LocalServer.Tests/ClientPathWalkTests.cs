@@ -19,8 +19,13 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
     private static UserInfo User => GlobalDataManager.instance.userInfo;
     private static readonly Dictionary<DropItemType, int> Drops = new() { [DropItemType.Coin] = 3 };
 
-    /// <summary>One request: the path it must send, how the client sends it, and whether the new account is refused it.</summary>
-    private sealed record Walk(string Path, Action<Action<string>> Send, string? RefusedBecause = null);
+    /// <summary>
+    /// One request: the path it must send, how the client sends it, whether the new account is refused it, and what the
+    /// client's account must gain from the reply (diamonds and coin, as its handler merges them).
+    /// </summary>
+    private sealed record Walk(string Path, Action<Action<string>> Send, string? RefusedBecause = null, int Dia = 0, double Coin = 0);
+
+    private static Walk Pays(Walk walk, int dia = 0, double coin = 0) => walk with { Dia = dia, Coin = coin };
 
     private static Walk W(string path, Action<Action<string>> send) => new(path, send);
 
@@ -101,12 +106,10 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
         yield return W("/attendreward", cb => Gcm.AttendReward(0, false, cb));
         yield return W("/refreshmission", cb => Gcm.RefreshDailyMission(cb));
         yield return W("/dailymissionreward", cb => Gcm.DailyMissionReward(MissionTabType.Daily, 0, cb));   // the day's login
-        yield return Refused("/missionreward", "levels from the console count toward no achievement", cb => Gcm.MissionReward(MissionTabType.Achieve, 0, cb));
-        yield return W("/dailymissionrewardall", cb => Gcm.DailyMissionRewardALL(MissionTabType.Daily, (c, _) => cb(c)));
-        yield return Refused("/dailymissionpointreward", "no point reward is reached yet", cb => Gcm.DailyMissionPointReward(MissionTabType.Daily, 0, cb));
-        yield return W("/weeklymissionrewardall", cb => Gcm.WeeklyMissionRewardALL(MissionTabType.Weekly, (c, _) => cb(c)));
-        yield return Refused("/weeklymissionreward", "nothing weekly is reached on the first day", cb => Gcm.WeeklyMissionReward(MissionTabType.Weekly, 0, cb));
-        yield return Refused("/weeklymissionpointreward", "no point reward is reached yet", cb => Gcm.WeeklyMissionPointReward(MissionTabType.Weekly, 0, cb));
+        yield return W("/dailymissionreward", cb => Gcm.DailyMissionReward(MissionTabType.Daily, 7, cb));   // the daily stage started above
+        yield return Pays(W("/dailymissionpointreward", cb => Gcm.DailyMissionPointReward(MissionTabType.Daily, 0, cb)), coin: 1800);   // twenty points
+        yield return Pays(W("/missionreward", cb => Gcm.MissionReward(MissionTabType.Achieve, 1, cb)), dia: 50);   // the console's cleared stages count
+        yield return W("/weeklymissionreward", cb => Gcm.WeeklyMissionReward(MissionTabType.Weekly, 2, cb));   // likewise, ten of them
         yield return W("/missionrewardall", cb => Gcm.MissionRewardALL(MissionTabType.Achieve, [0], (c, _) => cb(c)));
         yield return W("/welcomeboxreward", cb => Gcm.GetWelcomeBoxReward(User.welcomeBoxIndex, (c, _) => cb(c)));
 
@@ -151,12 +154,20 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
         yield return W("/buyspecialpackage", cb => Gcm.BuySpecialPackage(0, "none", "none", null, (c, _, _) => cb(c))) with { RefusedBecause = "the content has no special packages" };
         yield return W("/buyperiodpackage", cb => Gcm.BuyPeriodPackage(0, "none", "none", null, (c, _, _) => cb(c))) with { RefusedBecause = "the content has no period packages" };
 
+        // The daily shop's purchase finishes another daily mission.
+        yield return W("/dailymissionrewardall", cb => Gcm.DailyMissionRewardALL(MissionTabType.Daily, (c, _) => cb(c)));
+
         // Pass and patrol.
         yield return W("/getuserpassdata", cb => Gcm.GetUserPassData(cb));
         yield return W("/buypass", cb => Gcm.BuyPass(PassType.SpecialPass, "pass_special", "pass_special", Receipt("pass_special"), (c, _) => cb(c)));
         yield return W("/buypasslevel", cb => Gcm.BuyPassLevel(User.GetUserPassLevel() + 1, cb));
         yield return W("/getpassreward", cb => Gcm.GetPassReward(PassType.FreePass, 1, (c, _) => cb(c)));
-        yield return Refused("/getpassendreward", "the pass is not at its last level", cb => Gcm.GetPassEndReward((c, _) => cb(c)));
+        yield return Pays(W("/getpassendreward", cb =>
+        {
+            // A season of daily missions: every level, and a level's worth more for the end reward.
+            server.Store.AddPassPoints((long)User.GetGameId(), 1000 * 30);
+            Gcm.GetPassEndReward((c, _) => cb(c));
+        }), dia: 50);
         yield return W("/patrolreward", cb =>
         {
             server.Clock.Advance(TimeSpan.FromMinutes(20));   // a patrol pays from its minimum time on
@@ -178,13 +189,31 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
         yield return W("/resetwheeleventreward", cb => Gcm.ResetWheelEventReward(wheel.index, cb));
         yield return W("/getwheeleventpointreward", cb => Gcm.GetWheelEventPointReward(wheel.index, 0, true, cb));
         yield return W("/buywheeleventpass", cb => Gcm.BuyWheelEventPass(wheel, "event_wheel_pass", "event_wheel_pass", Receipt("event_wheel_pass"), cb));
-        yield return W("/buybingoticket", cb => Gcm.BuyBingoTicket(bingo.index, (c, _) => cb(c)));
-        yield return W("/getbingoeventreward", cb => Gcm.GetBingoEventReward(bingo.index, false, (c, _, _) => cb(c)));
-        yield return Refused("/getbingoeventjackpotreward", "no line is complete", cb => Gcm.GetBingoEventAtariReward(bingo.index, 0, (c, _) => cb(c)));
-        yield return W("/getbingoeventmissionreward", cb => Gcm.GetBingoEventMissionReward(bingo.index, 0, (c, _) => cb(c)));
-        yield return Refused("/getbingoeventexchangereward", "no exchange point is earned", cb =>
-            Gcm.GetBingoEventExchangeReward(bingo.index, new EventRewardData { index = 0 }, (c, _) => cb(c)));
-        yield return Refused("/getbingoeventtotalreward", "no bingo point is earned", cb => Gcm.GetBingoEventTotalReward(bingo.index, (c, _) => cb(c)));
+        // Tickets for the whole board: every line completes, each line pays, and eleven line points pay the board.
+        for (int ticket = 0; ticket < 25; ticket++)
+            yield return W("/buybingoticket", cb => Gcm.BuyBingoTicket(bingo.index, (c, _) => cb(c)));
+        for (int cell = 0; cell < 25; cell++)
+            yield return W("/getbingoeventreward", cb => Gcm.GetBingoEventReward(bingo.index, false, (c, _, _) => cb(c)));
+        for (int line = 0; line < 11; line++)
+        {
+            int at = line;
+            yield return Pays(W("/getbingoeventjackpotreward", cb => Gcm.GetBingoEventAtariReward(bingo.index, at, (c, _) => cb(c))), dia: at < 5 ? 50 : 0);
+        }
+        yield return Pays(W("/getbingoeventtotalreward", cb => Gcm.GetBingoEventTotalReward(bingo.index, (c, _) => cb(c))), dia: 1000);
+        // Each counted login is a step of the bingo's login mission and pays an exchange point; five buy the first exchange row.
+        for (int login = 0; login < 5; login++)
+        {
+            yield return W("/refreshmission", cb => Gcm.RefreshDailyMission(cb));
+            yield return W("/getbingoeventmissionreward", cb => Gcm.GetBingoEventMissionReward(bingo.index, 0, (c, _) => cb(c)));
+        }
+        yield return Pays(W("/getbingoeventexchangereward", cb =>
+            Gcm.GetBingoEventExchangeReward(bingo.index, events.GetBingoEventExchangeRewardDatas()[0], (c, _) => cb(c))), coin: 3600);
+
+        // Those logins finish the week's five, which with the cleared stages reaches its first point reward; the bingo tickets'
+        // diamonds finish another for the claim of them all.
+        yield return W("/weeklymissionreward", cb => Gcm.WeeklyMissionReward(MissionTabType.Weekly, 0, cb));
+        yield return Pays(W("/weeklymissionpointreward", cb => Gcm.WeeklyMissionPointReward(MissionTabType.Weekly, 0, cb)), coin: 7200);   // forty points
+        yield return W("/weeklymissionrewardall", cb => Gcm.WeeklyMissionRewardALL(MissionTabType.Weekly, (c, _) => cb(c)));
 
         // Ladder and PvP.
         yield return W("/getuserladderdata", cb => Gcm.GetUserLadderData(cb));
@@ -227,7 +256,8 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
         var failures = new List<string>();
         foreach (var walk in Walks())
         {
-            int boxes = client.Boxes.Count, sent = server.Server.Host.CountRequests(walk.Path, "POST");
+            int boxes = client.Boxes.Count, sent = server.Server.Host.CountRequests(walk.Path, "POST"), dia = User.GetDia();
+            double coin = User.GetCoin().ToNumber();
             string? code = null;
             try
             {
@@ -246,6 +276,8 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
             else if (!answered) failures.Add($"{walk.Path}: no answer");
             else if (walk.RefusedBecause is null && (code != "0" || box != null)) failures.Add($"{walk.Path}: {code ?? "no callback"} {box}");
             else if (walk.RefusedBecause is { } why && (code == "0" || box == null)) failures.Add($"{walk.Path}: expected a refusal ({why}), got {code}");
+            else if ((walk.Dia != 0 || walk.Coin != 0) && (User.GetDia() - dia != walk.Dia || User.GetCoin().ToNumber() - coin != walk.Coin))
+                failures.Add($"{walk.Path}: the account gained {User.GetDia() - dia} diamonds and {User.GetCoin().ToNumber() - coin} coin, not {walk.Dia} and {walk.Coin}");
             walked.Add(walk.Path);
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));

@@ -5,7 +5,7 @@ using Platform;
 /// The account-conflict choice: the other account and the current one side by side as cards; the player picks one,
 /// confirms a warning, and the SDK wrapper switches to it and returns to the title.
 /// </summary>
-public class UserConflictPopup : MessageBoxController
+public class UserConflictPopup : MessageBoxController, IUserConflictBox
 {
     public UserConflictButton? conflictButton;
     public UserConflictButton? currentButton;

@@ -27,11 +27,9 @@ public sealed partial class GameConnectManager
     private static void RefreshNoAds() { }
 
     // The shop tab's daily-shop countdown and currency packs.
-    private static void RefreshDailyShopTime() => ShopTab()?.UpdateDailyShopDateTime();
+    private static void RefreshDailyShopTime() => Tell(w => w.OnDailyShopMerged());
 
-    private static void RefreshChargeItems() => ShopTab()?.UpdateChargeItems();
-
-    private static ShopMenuManager? ShopTab() => SceneObject.FindObjectOfType<ShopMenuManager>(true);
+    private static void RefreshChargeItems() => Tell(w => w.OnChargeItemsMerged());
 
     // The lobby's attendance and mission countdowns.
     private static void RefreshAttendTimer() => Tell(w => w.OnAttendMerged());

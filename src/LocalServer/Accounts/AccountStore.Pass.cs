@@ -54,6 +54,13 @@ public sealed partial class AccountStore
         p["LEVEL"] = level;
     }
 
+    /// <summary>Daily mission points as a season of missions would earn them (tests).</summary>
+    internal void AddPassPoints(long gameId, int points) => Operate(gameId, op =>
+    {
+        AddPassPoints(op, points);
+        return "0";
+    });
+
     public (string Code, JsonObject Reply) GetUserPassData(long gameId) => Operate(gameId, op =>
     {
         PassKeys(op, op.Reply);

@@ -14,29 +14,30 @@ public sealed class SubsystemReferenceTests
         ("combat", "core"), ("combat", "data"), ("combat", "stage"),
         // The composition root wires a world and so may name every subsystem's set-up.
         ("composition", "combat"), ("composition", "core"), ("composition", "data"),
-        ("core", "combat"), ("core", "data"), ("core", "lobby/shell"), ("core", "lobby/shop"), ("core", "platform_sdk"),
-        ("core", "player"), ("core", "stage"),
-        ("data", "boot"), ("data", "combat"), ("data", "core"), ("data", "lobby/growth"), ("data", "lobby/shell"),
-        ("data", "lobby/shop"), ("data", "platform_sdk"), ("data", "player"), ("data", "server"), ("data", "wordfilter"),
+        ("core", "combat"), ("core", "data"), ("core", "lobby/shop"), ("core", "player"), ("core", "stage"),
+        // The hub opens the sign-in's conflict box and the growth screens' item card through interfaces it owns
+        // (IUserConflictBox, IItemInfoCard), and a box's shop button finds the lobby as an INoAdShopOpener.
+        ("data", "combat"), ("data", "core"), ("data", "lobby/shop"), ("data", "platform_sdk"), ("data", "player"),
+        ("data", "server"), ("data", "wordfilter"),
         ("lobby/battle", "combat"), ("lobby/battle", "core"), ("lobby/battle", "data"), ("lobby/battle", "lobby/shell"),
-        ("lobby/battle", "lobby/shop"), ("lobby/battle", "platform_sdk"), ("lobby/battle", "player"), ("lobby/battle", "server"),
+        ("lobby/battle", "platform_sdk"), ("lobby/battle", "player"), ("lobby/battle", "server"),
         // The reward popups of the Battle tab (mail, boxes, missions, attendance) sit on its popup base.
         ("lobby/events", "core"), ("lobby/events", "data"), ("lobby/events", "lobby/battle"), ("lobby/events", "lobby/shell"),
         ("lobby/events", "player"), ("lobby/events", "server"),
-        ("lobby/growth", "core"), ("lobby/growth", "data"), ("lobby/growth", "lobby/shell"), ("lobby/growth", "player"), ("lobby/growth", "server"),
+        ("lobby/growth", "core"), ("lobby/growth", "data"), ("lobby/growth", "lobby/shell"), ("lobby/growth", "player"),
+        ("lobby/growth", "server"),
         ("lobby/shell", "core"), ("lobby/shell", "data"), ("lobby/shell", "lobby/battle"), ("lobby/shell", "lobby/growth"),
         ("lobby/shell", "lobby/shop"), ("lobby/shell", "platform_sdk"), ("lobby/shell", "player"), ("lobby/shell", "server"),
         ("lobby/shell", "stage"), ("lobby/shell", "wordfilter"),
         ("lobby/shop", "core"), ("lobby/shop", "data"), ("lobby/shop", "lobby/battle"), ("lobby/shop", "lobby/shell"), ("lobby/shop", "platform_sdk"),
         ("lobby/shop", "player"), ("lobby/shop", "server"),
-        ("platform_sdk", "core"), ("platform_sdk", "data"), ("platform_sdk", "lobby/shell"), ("platform_sdk", "player"),
-        ("platform_sdk", "server"),
+        ("platform_sdk", "core"), ("platform_sdk", "data"), ("platform_sdk", "player"), ("platform_sdk", "server"),
         ("player", "combat"), ("player", "core"), ("player", "data"), ("player", "platform_sdk"),
         // The error box finds the scenes that make way for it (IServerErrorBoxWatcher), so the server names neither.
-        ("server", "core"), ("server", "data"), ("server", "lobby/shop"), ("server", "platform_sdk"), ("server", "player"),
+        ("server", "core"), ("server", "data"), ("server", "platform_sdk"), ("server", "player"),
         ("stage", "combat"), ("stage", "core"), ("stage", "data"), ("stage", "platform_sdk"),
-        // The run's interface: the purchase flow's loading switch, the tutorial step of the account, the result's reward icons.
-        ("stage", "lobby/shell"), ("stage", "lobby/shop"), ("stage", "player"), ("stage", "server"),
+        // The run's interface: the purchase flow's loading switch, the tutorial step of the account.
+        ("stage", "lobby/shop"), ("stage", "player"), ("stage", "server"),
         ("wordfilter", "core"), ("wordfilter", "data"), ("wordfilter", "player"),
     ];
 

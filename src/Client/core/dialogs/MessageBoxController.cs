@@ -76,8 +76,7 @@ public class MessageBoxController : DialogBase
 
     public void OnClickMoveShop()
     {
-        var lobby = LobbyUIManager.instance;
-        if (lobby.IsAlive()) lobby!.OnClickNoAdShop();
+        SceneObject.FindObjectOfType<INoAdShopOpener>(includeInactive: true)?.OnClickNoAdShop();
         OnClickedCancel();
     }
 

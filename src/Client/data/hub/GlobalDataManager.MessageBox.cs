@@ -32,7 +32,7 @@ public sealed partial class GlobalDataManager
         return request;
     }
 
-    private static T ShowBox<T>(string templateName) where T : DialogBase
+    private static T ShowBox<T>(string templateName) where T : class
     {
         var dialog = Common.CreateMessageBox(templateName);
         if (dialog is T box) return box;

@@ -53,7 +53,7 @@ public sealed partial class GlobalDataManager
     public void ShowItemInfoToolTip(ItemIcon itemIcon)
     {
         ArgumentNullException.ThrowIfNull(itemIcon);
-        PooledPopup<ItemInfoToolTipPopup>("ItemInfoToolTipPopup", 0)?.SetPopup(itemIcon.itemData, itemIcon.currentGrade);
+        PooledPopup<IItemInfoCard>("ItemInfoToolTipPopup", 0)?.SetPopup(itemIcon.itemData, itemIcon.currentGrade);
     }
 
     public void ShowGachaInfoPopup(string title, List<GachaData> gachaDataList, float totalRate, bool isRateSort, int panelDepth) =>
@@ -65,7 +65,7 @@ public sealed partial class GlobalDataManager
     /// <summary>The account-conflict choice with the other account's values.</summary>
     public void ShowConflictOpenMessageBox(long conflict_pid, int conflict_level, int conflict_stage, string conflict_nickname,
         BigNumber conflict_coin, BigNumber conflict_coinFree, int conflict_dia, int conflict_diaFree) =>
-        ShowBox<UserConflictPopup>("UserConflictPopup").UserConflictMessageBox(conflict_pid, conflict_level, conflict_stage,
+        ShowBox<IUserConflictBox>("UserConflictPopup").UserConflictMessageBox(conflict_pid, conflict_level, conflict_stage,
             conflict_nickname, conflict_coin, conflict_coinFree, conflict_dia, conflict_diaFree);
 
     // The text key of why a purchase cannot start, or null when it can.
@@ -76,7 +76,7 @@ public sealed partial class GlobalDataManager
         return null;
     }
 
-    private T? PooledPopup<T>(string key, int panelDepth) where T : Component
+    private T? PooledPopup<T>(string key, int panelDepth) where T : class
     {
         if (gObjectBufferController == null)
         {

@@ -6,7 +6,7 @@ using Platform;
 /// currency packs) and the trigger and infinite offers. Entering it draws every page and runs the entry chain
 /// (blacklist, special catalogue, restore); while shown it counts down the daily refresh and the infinite sale.
 /// </summary>
-public class ShopMenuManager : ITabMenu
+public class ShopMenuManager : ITabMenu, ILobbyReplyWatcher
 {
     public ShopStagePackageController? shopStagePackageController;
     public SpecialPackageController? specialPackageController;
@@ -156,6 +156,10 @@ public class ShopMenuManager : ITabMenu
     public void CheckTriggerPackage() => triggerPackagePopup?.OnCheckItems();
 
     public void UpdateChargeItems() => shopChargeController?.OnUpdateView();
+
+    void ILobbyReplyWatcher.OnDailyShopMerged() => UpdateDailyShopDateTime();
+
+    void ILobbyReplyWatcher.OnChargeItemsMerged() => UpdateChargeItems();
 
     /// <summary>Arms the daily refresh countdown from the player's refresh time.</summary>
     public void UpdateDailyShopDateTime()

@@ -7,7 +7,7 @@ using Platform;
 /// The read-only item card: an item at level 1 of the shown grade, its stats, its added abilities by tier and, for a set
 /// item, the set's members the player wears and the set bonus. A pooled popup.
 /// </summary>
-public class ItemInfoToolTipPopup : Component
+public class ItemInfoToolTipPopup : Component, IItemInfoCard
 {
     public UISprite? itemIcon;
     public UISprite? itemGradeBG;

@@ -1,0 +1,1 @@
+public partial class LobbyUIManager : INoAdShopOpener;
