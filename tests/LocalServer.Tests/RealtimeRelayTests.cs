@@ -82,7 +82,8 @@ public sealed class RealtimeRelayTests : IDisposable
         var mine = a.Runner.Spawn(1);
         mine.Set(0, 100);
         for (int i = 1; i <= 50; i++) mine.Rpc(1, w => w.Write(i));
-        Assert.True(StepUntil(_clients, () => b.Calls.Count == 50));
+        // Calls go out at once and properties with the next tick, so the property may land after the calls.
+        Assert.True(StepUntil(_clients, () => b.Calls.Count == 50 && b.Runner.GetPlayerObject(0)?.GetInt(0) == 100));
         Assert.Equal(Enumerable.Range(1, 50), b.Calls); // reliable and in order despite the loss
         Assert.Equal(100, b.Runner.GetPlayerObject(0)!.GetInt(0));
         Assert.Equal(a.Runner.RoomId, _relay.RoomOf([1, 2]));
