@@ -142,16 +142,20 @@ public sealed partial class AccountStore
         return "0";
     });
 
-    /// <summary>Opens the next normal or special research row for its points; "2" too few points, "3" no row left.</summary>
+    /// <summary>
+    /// Opens the next normal or special research row for its points; "2" too few points, "3" no row left, "4" the
+    /// player's level is below the row's.
+    /// </summary>
     public (string Code, JsonObject Reply) Research(long gameId, bool special) => OnAccount(gameId, (tx, a, reply) =>
     {
         var research = Research(tx, gameId);
         var needs = special ? Rules.ResearchSpecial : Rules.ResearchNormal;
         int next = (int)research[special ? "OPEN_SPECIAL" : "OPEN_NORMAL"]! + 1;
         if (next >= needs.Count) return "3";
+        if (a.Level < needs[next].Level) return "4";
         int count = (int)research["COUNT"]!;
-        if (count < needs[next]) return "2";
-        SetProgress(tx, gameId, ResearchKind, ResearchCount, count - needs[next]);
+        if (count < needs[next].Need) return "2";
+        SetProgress(tx, gameId, ResearchKind, ResearchCount, count - needs[next].Need);
         SetProgress(tx, gameId, ResearchKind, special ? ResearchSpecial : ResearchNormal, next);
         reply["research"] = Research(tx, gameId);
         return "0";

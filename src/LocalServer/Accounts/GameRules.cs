@@ -51,9 +51,9 @@ public sealed class GameRules
     /// <summary>Plays a day of each daily stage, by the daily row's position.</summary>
     public IReadOnlyList<int> DailyCounts { get; init; } = [];
     public int DailyBossDays { get; init; } = 7;
-    /// <summary>Research points each next normal and special row needs, in row order.</summary>
-    public IReadOnlyList<int> ResearchNormal { get; init; } = [];
-    public IReadOnlyList<int> ResearchSpecial { get; init; } = [];
+    /// <summary>Research points and the player level each next normal and special row needs, in row order.</summary>
+    public IReadOnlyList<(int Need, int Level)> ResearchNormal { get; init; } = [];
+    public IReadOnlyList<(int Need, int Level)> ResearchSpecial { get; init; } = [];
 
     /// <summary>Each stage's coin value of a pick-up and EXP rate, by index.</summary>
     public IReadOnlyDictionary<int, (double Coin, double Exp)> StageValues { get; init; } = new Dictionary<int, (double, double)>();
@@ -122,7 +122,7 @@ public sealed class GameRules
             Int(r!["reward_0_clear_chapter"]), Int(r["reward_1_clear_chapter"]), Int(r["reward_0_count"]), Int(r["reward_1_count"]), Int(r["reward_2_count"])));
         var challenges = Read("ChallengeData").AsArray().ToDictionary(r => Int(r!["index"]), r => Enumerable.Range(0, 3)
             .Select(k => (Int(r!["step_" + k + "_reward_dia"]), Int(r["step_" + k + "_reward_research"]))).ToArray());
-        int[] Needs(string sheet) => Read(sheet).AsArray().OrderBy(r => Int(r!["index"])).Select(r => Int(r!["need"])).ToArray();
+        (int, int)[] Needs(string sheet) => Read(sheet).AsArray().OrderBy(r => Int(r!["index"])).Select(r => (Int(r!["need"]), Int(r!["level"]))).ToArray();
         var drops = Read("EnemyDropItemRate").AsArray();
         bool Boss(JsonNode? r) => (GameJson.ScalarText(r!["enemytype"]) ?? "").StartsWith("Boss", StringComparison.Ordinal);
         var challengeBuffs = Read("ChallengeStepEnemyBuffData").AsArray();
