@@ -48,6 +48,11 @@ public sealed class GameRules
     public IReadOnlyDictionary<int, StageReward> StageRewards { get; init; } = new Dictionary<int, StageReward>();
     /// <summary>Each challenge stage's step rewards: diamonds and research points.</summary>
     public IReadOnlyDictionary<int, (int Dia, int Research)[]> ChallengeSteps { get; init; } = new Dictionary<int, (int, int)[]>();
+    /// <summary>
+    /// Each challenge step's buff prices: coins a second of the experience, attack and health buffs, and the step's
+    /// amplification a stage.
+    /// </summary>
+    public IReadOnlyList<(int[] PerSecond, float Amp)> ChallengeBuffPrices { get; init; } = [];
     /// <summary>Plays a day of each daily stage, by the daily row's position.</summary>
     public IReadOnlyList<int> DailyCounts { get; init; } = [];
     public int DailyBossDays { get; init; } = 7;
@@ -70,6 +75,13 @@ public sealed class GameRules
     /// <summary>The weekday boss's largest coin: its bonus rate times the minutes of idle coin of the level.</summary>
     public double DailyBossBonus { get; init; } = 1.5;
     public double DailyBossMinutes { get; init; } = 20;
+
+    /// <summary>
+    /// A challenge buff's coin price: the stage's coin a pick-up x the buff's coins a second x (the step's amplification x
+    /// (stage + 1)), rounded half up, in single precision as the client shows it.
+    /// </summary>
+    public static int ChallengeBuffCost(float stageCoin, int perSecond, float amp, int stage) =>
+        (int)(stageCoin * perSecond * (amp * (stage + 1)) + 0.5f);
 
     /// <summary>
     /// The most coin and EXP a run of <paramref name="type"/> on <paramref name="stage"/> may claim after
@@ -157,6 +169,8 @@ public sealed class GameRules
             DailyBossBonus = Read("DailyBossMission").AsArray().Max(r => Num(r!["addCoinBonus"])),
             DailyBossMinutes = Read("DailyBossMissionLevelData").AsArray().Max(r => Num(r!["coinMin"])),
             ChallengeSteps = challenges,
+            ChallengeBuffPrices = new[] { "Mission_Easy", "Mission_Normal", "Mission_Hard" }.Select(type => challengeBuffs.First(r => GameJson.ScalarText(r!["stageType"]) == type))
+                .Select(r => (new[] { Int(r!["expCostCoinPserSec"]), Int(r["attCostCoinPserSec"]), Int(r["hpCostCoinPserSec"]) }, (float)Num(r["ampCostPerStage"]))).ToArray(),
             DailyCounts = Read("DailyMissionStageData").AsArray().OrderBy(r => Int(r!["index"])).Select(r => Int(r!["daily_count"])).ToArray(),
             DailyBossDays = Read("DailyBossMission").AsArray().Count,
             ResearchNormal = Needs("GrowAbilityTable"),

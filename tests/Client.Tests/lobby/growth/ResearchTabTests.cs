@@ -1,8 +1,4 @@
-using System.Net;
-using System.Text;
-using Client.Tests.Server;
 using Platform;
-using TestKit;
 
 namespace Client.Tests.Lobby.Growth;
 
@@ -10,32 +6,22 @@ namespace Client.Tests.Lobby.Growth;
 /// The Research tab over the sample tables (normal track levels 1 2 3 5 6 8 10 12 14 16, special 1 8 12 16 20 25),
 /// with "/updateuserresearch" answered by <see cref="Code"/>.
 /// </summary>
-public sealed class ResearchTabTests : GameFixture
+public sealed class ResearchTabTests : GrowthTabFixture
 {
     private readonly ResearchMenuManager _tab;
-    private readonly List<(string Path, int Count, int Normal)> _sent = new();
+    private readonly List<(int Count, int Normal)> _atRequest = new();
     private int Code;
 
-    public ResearchTabTests() : base(new GameFixtureOptions
+    public ResearchTabTests() : base("research-tests")
     {
-        Content = true,
-        Headless = new() { Width = 720, Height = 1280, FolderPrefix = "research-tests", Http = new Scripted() },
-    })
-    {
-        ((Scripted)Options.Http!).Owner = this;
-        Common.serverURL = "http://127.0.0.1:9";
-        GameConnectManager.instance.playerToken = "player-token";
-        SampleTables.Load();
-        new SceneObject("Camera").AddComponent<Camera>();
-        var root = new SceneObject("UI Root") { Layer = Layers.NameToLayer("UI") }.AddComponent<UIRoot>();
-        Common.mainUIRoot = root;
-        new SceneObject("Lobby").AddComponent<LobbyUIManager>();
-        var page = SceneObject.Instantiate(World.Resources.Load<SceneObject>("Prefabs/UI/Lobby/ResearchTab")!, root.Transform);
-        _tab = page.GetComponent<ResearchMenuManager>()!;
+        Answer = path => "{\"result_code\":" + (path == "/updateuserresearch" ? Code : 0) + "}";
+        OnRequest = path =>
+        {
+            if (path == "/updateuserresearch") _atRequest.Add((User.researchCount, User.researchOpenNormalIndex));
+        };
+        _tab = Page<ResearchMenuManager>("Prefabs/UI/Lobby/ResearchTab");
         SetUser(level: 1, points: 10, normal: -1, special: -1);
     }
-
-    private UserInfo User => GlobalDataManager.instance.userInfo;
 
     private void SetUser(int level, int points, int normal, int special)
     {
@@ -105,13 +91,13 @@ public sealed class ResearchTabTests : GameFixture
         var icon = special ? _tab.growSpecialAbilityIconItems[1] : _tab.growAbilityIconItems[2];
         _tab.OnTouchedIconItem(icon);
         Tip.OnTouchedLearn();
-        Assert.True(StepUntil(() => _sent.Count > 0 && (User.researchCount != 25 || GlobalDataManager.instance.messageBoxes.Count > 0)));
+        Assert.True(StepUntil(() => _atRequest.Count > 0 && (User.researchCount != 25 || Hub.messageBoxes.Count > 0)));
 
         // The request went out while the player's state was still the old one.
-        Assert.Equal(("/updateuserresearch", 25, 1), Assert.Single(_sent));
+        Assert.Equal((25, 1), Assert.Single(_atRequest));
         if (code != 0)
         {
-            Assert.Single(GlobalDataManager.instance.messageBoxes);
+            Assert.Single(Hub.messageBoxes);
             Assert.Equal((25, 1, 0), (User.researchCount, User.researchOpenNormalIndex, User.researchOpenSpecialIndex));
             Assert.False(_tab.skillOpenEffect!.ActiveSelf);
             return;
@@ -131,7 +117,7 @@ public sealed class ResearchTabTests : GameFixture
         SetUser(level: 10, points: 19, normal: 0, special: 0);
         _tab.OnLearnAbility(_tab.growSpecialAbilityIconItems[1]);   // needs 20
         Step(2);
-        Assert.Empty(_sent);
+        Assert.Empty(_atRequest);
 
         SetUser(level: 10, points: 20, normal: 0, special: 0);
         _tab.OnLearnAbility(_tab.growSpecialAbilityIconItems[1]);
@@ -154,21 +140,5 @@ public sealed class ResearchTabTests : GameFixture
         Assert.Equal(2, lines.Length);
         Assert.StartsWith("[0087FF]" + StringDatabase.GetString("UI_Abi_Title_CriticalRate") + "[-]", lines[0]);
         Assert.Contains(StringDatabase.GetString("UI_Abi_Title_HP_UP"), lines[1]);
-    }
-
-    private sealed class Scripted : HttpMessageHandler
-    {
-        public ResearchTabTests? Owner;
-
-        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
-        {
-            string path = request.RequestUri!.AbsolutePath;
-            var o = Owner!;
-            if (path == "/updateuserresearch") o._sent.Add((path, o.User.researchCount, o.User.researchOpenNormalIndex));
-            string text = "{\"result_code\":" + (path == "/updateuserresearch" ? o.Code : 0) + "}";
-            var reply = new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent(text, Encoding.UTF8, "application/json") };
-            reply.Headers.TryAddWithoutValidation("auth", Crypto.SHA1Sum(text));
-            return Task.FromResult(reply);
-        }
     }
 }
