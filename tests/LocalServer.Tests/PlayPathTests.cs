@@ -183,6 +183,24 @@ public sealed class PlayPathTests(ServerFixture server) : IDisposable
     }
 
     [Fact]
+    public void A_research_node_is_learned_from_the_research_tab_and_kept()
+    {
+        using var client = new ClientWorld(server);
+        SignUp(client, Name());
+        var root = new Platform.SceneObject("UI Root") { Layer = Platform.Layers.NameToLayer("UI") }.AddComponent<Platform.UIRoot>();
+        var tab = Platform.SceneObject.Instantiate(client.World.Resources.Load<Platform.SceneObject>("Prefabs/UI/Lobby/ResearchTab")!, root.Transform)
+            .GetComponent<ResearchMenuManager>()!;
+        tab.EnterMenu();
+        tab.OnTouchedIconItem(tab.growAbilityIconItems[0]);   // the first row needs no points at level 1
+        tab.toolTip!.OnTouchedLearn();
+        Assert.True(client.StepUntil(() => User.researchOpenNormalIndex == 0 || client.Boxes.Count > 0));
+        Assert.True(tab.growAbilityIconItems[0].openLight!.ActiveSelf);
+        User.researchOpenNormalIndex = -1;
+        Reload(client);
+        Assert.Equal(0, User.researchOpenNormalIndex);
+    }
+
+    [Fact]
     public void Daily_plays_count_down_across_starts_and_instant_clears_and_reload()
     {
         using var client = new ClientWorld(server);
