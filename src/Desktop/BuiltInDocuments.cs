@@ -14,20 +14,22 @@ public static class BuiltInDocuments
     public const string LanguagePath = ResourcePath.GameDataPath + "/encrypt_lang";
     public const string LocalStringPath = ResourcePath.GameDataPath + "/localString";
 
-    /// <summary>Registers the three resources with <paramref name="resources"/>, built from <paramref name="contentRoot"/> (found when null).</summary>
-    public static void Register(ResourceSystem resources, string? contentRoot = null)
+    /// <summary>Registers the three resources with <paramref name="resources"/>, built from <paramref name="contentRoot"/> (found when
+    /// null) on the clock of the server they stand in for (the system's when null).</summary>
+    public static void Register(ResourceSystem resources, string? contentRoot = null, TimeProvider? clock = null)
     {
         ArgumentNullException.ThrowIfNull(resources);
         var root = contentRoot ?? ContentFolder.Find();
-        resources.AddGenerated(GameDataPath, () => new TextAsset("encrypt_data", GameData(root)));
+        resources.AddGenerated(GameDataPath, () => new TextAsset("encrypt_data", GameData(root, clock)));
         resources.AddGenerated(LanguagePath, () => new TextAsset("encrypt_lang", Language(root)));
         resources.AddGenerated(LocalStringPath, () => TextAsset.FromText("localString", LocalString(root)));
     }
 
-    /// <summary>The game-data document built from <paramref name="contentRoot"/> with the client's key, checked.</summary>
-    public static byte[] GameData(string contentRoot)
+    /// <summary>The game-data document built from <paramref name="contentRoot"/> with the client's key, checked; its timed
+    /// offers in the window of <paramref name="clock"/>'s now (the system's when null).</summary>
+    public static byte[] GameData(string contentRoot, TimeProvider? clock = null)
     {
-        var bytes = DocumentBuilder.BuildGameData(contentRoot, Lumacore.Utility.SECRET_KEY);
+        var bytes = DocumentBuilder.BuildGameData(contentRoot, Lumacore.Utility.SECRET_KEY, OfferWindows.Now(clock ?? TimeProvider.System));
         Check(ResourcePath.dataFileName, contentRoot, () => DocumentCheck.Load(ResourcePath.dataFileName, EncipheredDocument.Open(bytes, ResourcePath.dataFileName)));
         return bytes;
     }

@@ -11,14 +11,9 @@ public static class PlaySelection
         world.RunAsCurrent(() =>
         {
             var hub = GlobalDataManager.instance;
-            hub.currentPlayStageIndex = index;
-            hub.currentStageType = index switch
-            {
-                (int)StageType.DailyMission_0 => StageType.DailyMission_0,
-                (int)StageType.DailyMission_DayBoss => StageType.DailyMission_DayBoss,
-                (int)StageType.DailyMission_2 => StageType.DailyMission_2,
-                _ => StageType.Normal,
-            };
+            // The daily stages are played by their type's number; any other number is a chapter stage.
+            var type = ((StageType)index).IsDaily() ? (StageType)index : StageType.Normal;
+            hub.BeginRun(type, index);
             hub.currentDailyBossMissionDay = (int)world.Services.Clock.GetLocalNow().DayOfWeek;
         });
     }

@@ -17,9 +17,14 @@ public static class DocumentBuilder
     /// <summary>Enciphers plain bytes as the client deciphers them, with <paramref name="key"/> (the build's default key when null).</summary>
     public static byte[] Encipher(byte[] plain, string? key = null) => DocumentCipher.Encipher(plain, key ?? SharedKeys.DocumentKey);
 
-    /// <summary>The game-data document "encrypt_data.txt".</summary>
-    public static byte[] BuildGameData(string contentRoot, string? key = null) =>
-        Encipher(Encoding.UTF8.GetBytes(ToText(ContentSources.ReadGameData(contentRoot))), key);
+    /// <summary>The game-data document "encrypt_data.txt", with the timed offers in the window of <paramref name="now"/>
+    /// (the system clock's when null).</summary>
+    public static byte[] BuildGameData(string contentRoot, string? key = null, DateTime? now = null)
+    {
+        var data = ContentSources.ReadGameData(contentRoot);
+        OfferWindows.Roll(data, now ?? OfferWindows.Now(TimeProvider.System));
+        return Encipher(Encoding.UTF8.GetBytes(ToText(data)), key);
+    }
 
     /// <summary>The language document "encrypt_lang.txt".</summary>
     public static byte[] BuildLanguage(string contentRoot, string? key = null) =>

@@ -57,6 +57,9 @@ public sealed class LocalServerHost : IAsyncDisposable
     /// <summary>The version code whose remote-configuration row names this server.</summary>
     public string ClientVersionCode { get; private set; } = "";
 
+    /// <summary>The clock the server's accounts and documents follow.</summary>
+    public TimeProvider Clock => _options.Clock ?? TimeProvider.System;
+
     /// <summary>The keys the server verifies and enciphers with (set when it starts).</summary>
     public InstallationKeys Keys { get; private set; } = ServerKeys.Defaults.Installation;
 
@@ -98,7 +101,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         ClientVersionCode = _options.ClientVersionCode ?? BuildVersion.CodeOf(BuildVersion.Running).ToString(CultureInfo.InvariantCulture);
         _keys = ServerKeys.Resolve(_options, Environment.GetEnvironmentVariable);
         Keys = _keys.Installation;
-        var gameData = DocumentBuilder.BuildGameData(ContentPath, _keys.Document);
+        var gameData = DocumentBuilder.BuildGameData(ContentPath, _keys.Document, OfferWindows.Now(Clock));
         var language = DocumentBuilder.BuildLanguage(ContentPath, _keys.Document);
         // Not served, but built from the same content: a broken built-in table fails here rather than in the client.
         _ = DocumentBuilder.BuildLocalString(ContentPath);

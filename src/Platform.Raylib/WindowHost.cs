@@ -149,7 +149,11 @@ public sealed class WindowHost : IHost
         _lastFrame = now;
         long room = frameLimit - World.Time.FrameCount;
         if (steps > room) steps = (int)Math.Max(0, room);
-        for (int i = 0; i < steps && World.IsRunning; i++) World.Step(EngineTime.FixedStep);
+        for (int i = 0; i < steps && World.IsRunning; i++)
+        {
+            World.Step(EngineTime.FixedStep);
+            SampleBetween();
+        }
         bool reached = World.Time.FrameCount >= frameLimit;
 
         // A screen that shows nothing new is not drawn again, only now and then (a window uncovered needs its picture
@@ -172,9 +176,21 @@ public sealed class WindowHost : IHost
             Fonts.Update(now);
             FrameDrawn?.Invoke();
         }
+        // The swap (or the idle poll) read the window's events: take them before any later poll replaces the button
+        // state and empties the queues of typed characters and pressed keys.
+        _input.Sample(World.Screen.Height, MouseScaleX(), MouseScaleY());
         bool more = !reached && !_quitRequested && World.IsRunning;
         if (more) WaitForNextFrame(frameStart);
         return more;
+    }
+
+    // A poll between two pieces of a frame's work, so that a press and release during a long frame land in different
+    // polls (Raylib keeps no queue of button changes, only the state at each poll); what it found goes to the next
+    // logic step.
+    private void SampleBetween()
+    {
+        RL.PollInputEvents();
+        _input.Poll(World.Screen.Height, MouseScaleX(), MouseScaleY());
     }
 
     // Sleeps until the next frame is due at the paced rate, sampling input between short sleeps: Raylib only sees a
@@ -189,8 +205,7 @@ public sealed class WindowHost : IHost
         for (double left = _nextFrame - Now(); left >= 0.001 && !_closeRequested; left = _nextFrame - Now())
         {
             Thread.Sleep(TimeSpan.FromMilliseconds(Math.Floor(Math.Min(InputPollInterval, left) * 1000)));
-            RL.PollInputEvents();
-            _input.Sample(World.Screen.Height, MouseScaleX(), MouseScaleY());
+            SampleBetween();
         }
     }
 

@@ -1,2 +1,2 @@
-// The engine has one current world per process, so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every world is current only in its own flow of control, so test classes run in parallel.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

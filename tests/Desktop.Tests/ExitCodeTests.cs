@@ -80,8 +80,8 @@ public sealed class ExitCodeTests : IDisposable
     {
         Assert.Equal(ExitCodes.Ok, Run("--headless --frames 400", out var output, out _));
         var lines = output.TrimEnd().Split('\n');
-        // A new player: the chain signed in and stops at the nickname panel of the title.
-        Assert.Equal("ended in scene \"Intro\"", lines[^1].TrimEnd());
+        // A new player: the chain signed in and hands over to the lobby, which stops at its nickname panel.
+        Assert.Equal("ended in scene \"Lobby\"", lines[^1].TrimEnd());
         Assert.Contains(lines, l => l.Trim().StartsWith("VORNManager at ", StringComparison.Ordinal));
         Assert.True(File.Exists(Path.Combine(_home, ".local", "share", "SkyStrikers", "Resources", "Data", "output.txt")));
     }

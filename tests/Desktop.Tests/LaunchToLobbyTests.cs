@@ -5,9 +5,9 @@ using TestProcesses;
 namespace Desktop.Tests;
 
 /// <summary>
-/// The headless executable launched twice over one private home folder: a new player stops at the title to take a
-/// nickname; once that player has an account and has finished the tutorial, the next launch ends in the lobby, also
-/// when the SDK event log cannot be written.
+/// The headless executable launched twice over one private home folder: a new player stops in the lobby to take a
+/// nickname; once that player has an account and has finished the tutorial, the next launch ends in the lobby too,
+/// also when the SDK event log cannot be written.
 /// </summary>
 public sealed class LaunchToLobbyTests : IDisposable
 {
@@ -27,11 +27,11 @@ public sealed class LaunchToLobbyTests : IDisposable
 
     [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    public void A_fresh_home_stops_for_a_nickname_and_a_named_player_past_the_tutorial_launches_into_the_lobby()
+    public void A_fresh_home_stops_for_a_nickname_in_the_lobby_and_a_named_player_past_the_tutorial_launches_into_the_lobby()
     {
-        Assert.Equal("ended in scene \"Intro\"", Launch());
+        Assert.Equal("ended in scene \"Lobby\"", Launch());
 
-        // The guest the SDK stand-in keeps in the data folder has no game account yet: the title asked for a name.
+        // The guest the SDK stand-in keeps in the data folder has no game account yet: the lobby asked for a name.
         var guest = JsonNode.Parse(File.ReadAllText(Path.Combine(DataFolder, "sdk-player.json")))!;
         long player = (long)guest["playerId"]!;
         Assert.NotEqual(0, player);
@@ -46,7 +46,7 @@ public sealed class LaunchToLobbyTests : IDisposable
         {
             var token = (string?)guest["playerToken"];
             Assert.Equal("1", store.Auth(player, token).Code);
-            // What the nickname panel and the lobby tutorial leave behind in the window.
+            // What the lobby's nickname panel and its tutorial leave behind in the window.
             var (code, reply) = store.CreateUser(player, "Launcher", (string?)guest["did"] ?? "", token);
             Assert.Equal("0", code);
             long gameId = store.GameIdOfSession((string?)reply["sessionkey"])!.Value;

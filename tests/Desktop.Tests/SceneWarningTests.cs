@@ -16,7 +16,6 @@ public sealed class SceneWarningTests : IDisposable
     {
         // Scenes name the desktop's demo components.
         _ = typeof(DemoMover).Assembly;
-        DesktopFixture.ForgetEarlierRuns();
         // The documents built into the application, as the desktop registers them before every first scene.
         var host = GameComposition.Build(new GameOptions
         {

@@ -17,9 +17,10 @@ public sealed class BootSceneTests(ServerFixture server) : IDisposable
     private static int Events(ClientWorld client, string name) =>
         ((NativeSdkStandIn)client.World.NativeSdk).Events.Lines().Count(l => l.Contains("\"eventName\":\"" + name + "\"", StringComparison.Ordinal));
 
-    private static bool Shown(SceneObject? o) => o.IsAlive() && o.ActiveSelf;
+    private static int Logs(ClientWorld client, string category) =>
+        ((NativeSdkStandIn)client.World.NativeSdk).Events.Lines().Count(l => l.Contains(category + "\"", StringComparison.Ordinal));
 
-    private static bool AtNickname() => IntroManager.instance?.nicknamePanel is { } p && p.Owner.ActiveSelf;
+    private static bool Shown(SceneObject? o) => o.IsAlive() && o.ActiveSelf;
 
     private static bool Stopped(ClientWorld client) => client.World.IsQuitting || (IntroManager.instance is { } i && Shown(i.startButton));
 
@@ -27,30 +28,29 @@ public sealed class BootSceneTests(ServerFixture server) : IDisposable
     {
         Assert.True(client.World.Scenes.LoadNow("Intro"));
         Assert.True(client.StepUntil(until, 900), "the boot chain did not get there: " + string.Join(" | ", client.Boxes.Select(b => b.text))
-            + " gauge " + IntroManager.instance?.targetLoadingValue);
+            + " gauge " + IntroManager.instance?.targetLoadingValue + string.Join("\n", client.Log.Entries.TakeLast(12).Select(e => e.Level + " " + e.Message)));
     }
 
-    // The end of a clean boot: the nickname panel (a new guest), the title waiting for start (a player inside the tutorial) or the lobby.
+    // The end of a clean boot: the lobby's nickname panel (a new guest), the title waiting for start (a player inside
+    // the tutorial) or the lobby.
     private static bool Ready(ClientWorld client) =>
-        AtNickname() || IntroManager.instance?.isShowVornButton == true || client.World.Scenes.ActiveSceneName == "Lobby";
+        client.AtNickname() || IntroManager.instance?.isShowVornButton == true || LobbyUIManager.instance?.isInit == true;
 
     /// <summary>Boots to the end, naming the guest when the account is new.</summary>
     private static void BootKnownPlayer(ClientWorld client)
     {
         Boot(client, () => Ready(client));
-        if (AtNickname()) TakeNickname(client, AccountFlowTests.Name());
+        if (client.AtNickname()) TakeNickname(client, AccountFlowTests.Name());
     }
 
     private static void TakeNickname(ClientWorld client, string name)
     {
-        var panel = Intro.nicknamePanel!;
-        panel.nicknameInput!.Set(name);
-        panel.OnClickConfirm();
-        Assert.True(client.StepUntil(() => client.World.Scenes.ActiveSceneName == "Lobby" || client.Boxes.Count > 0, 300));
+        client.TakeNickname(name);
+        Assert.True(client.StepUntil(() => !client.AtNickname() || client.Boxes.Count > 0, 300));
     }
 
     [Fact]
-    public void A_new_player_names_themself_and_reaches_the_lobby_then_a_second_launch_signs_in_as_the_same_player()
+    public void A_new_player_is_named_in_the_lobby_then_a_second_launch_signs_in_as_the_same_player()
     {
         var folder = Path.Combine(Path.GetTempPath(), "intro-" + Guid.NewGuid().ToString("N"));
         try
@@ -58,22 +58,31 @@ public sealed class BootSceneTests(ServerFixture server) : IDisposable
             long player;
             using (var first = new ClientWorld(server, folder, builtInDocuments: false))
             {
-                Boot(first, () => AtNickname() || first.Boxes.Count > 0);
+                Boot(first, () => first.AtNickname() || first.Boxes.Count > 0);
                 // A fresh folder asks before it downloads the documents.
                 var ask = Assert.Single(first.Boxes);
                 Assert.Equal(DialogType.OK_CANCEL, ask.dialogType);
+                var intro = Intro;
+                int infos = server.Host.CountRequests("/getuserinfo", "POST");
                 ask.Confirm();
-                Assert.True(first.StepUntil(AtNickname, 900));
-                Assert.Equal(1f, Intro.targetLoadingValue);
-                Assert.Equal((int)Intro.loadingMaxValue, Intro.loadingGauge!.Width);
+                // "/auth" found no account: a full gauge with "COMPLETE", then the lobby's nickname panel, with no
+                // "/getuserinfo" and the new-account event sent.
+                Assert.True(first.StepUntil(first.AtNickname, 900));
+                Assert.Equal((1f, "COMPLETE"), (intro.targetLoadingValue, intro.loadingTextLabel!.Text));
+                Assert.Equal((int)intro.loadingMaxValue, intro.loadingGauge!.Width);
+                Assert.Equal(infos, server.Host.CountRequests("/getuserinfo", "POST"));
+                Assert.Equal((1, 1, 0), (Events(first, "Vorn_nu"), Events(first, "First_Vorn_nu"), Events(first, "Nickname_Complete")));
+                Assert.False(GlobalDataManager.instance.userInfo.isLoadData);
+
                 int creates = server.Host.CountRequests("/createuser", "POST");
                 TakeNickname(first, AccountFlowTests.Name());
+                Assert.True(first.StepUntil(() => LobbyUIManager.instance?.isInit == true, 600));
                 Assert.Empty(first.Boxes);
-                Assert.Equal("Lobby", first.World.Scenes.ActiveSceneName);
+                Assert.False(LobbyUIManager.instance!.createNickNameGroup!.ActiveSelf);
                 Assert.Equal(creates + 1, server.Host.CountRequests("/createuser", "POST"));
                 Assert.True(GlobalDataManager.instance.userInfo.isLoadData);
                 player = GameConnectManager.instance.GetPlayerid();
-                Assert.Equal((1, 1), (Events(first, "Vorn_nu"), Events(first, "First_Vorn_nu")));
+                Assert.Equal((1, 1), (Events(first, "Nickname_Complete"), Logs(first, "_new_user_log")));
             }
             StringDatabaseBase.isInitialize = false;
 
@@ -83,14 +92,25 @@ public sealed class BootSceneTests(ServerFixture server) : IDisposable
             Assert.Empty(second.Boxes);
             Assert.Equal(player, GameConnectManager.instance.GetPlayerid());
             Assert.Equal(creates2, server.Host.CountRequests("/createuser", "POST"));
-            // The new account is still inside the tutorial: the title offers start and the account button, and start enters.
-            if (second.World.Scenes.ActiveSceneName != "Lobby")
-            {
-                Assert.True(Intro.isShowVornButton);
-                Assert.True(Shown(Intro.vornLoginButton));
-                Intro.OnClickStart();
-                second.Step(2);
-            }
+            // The new account is still inside the tutorial: the title offers start beside the full gauge and
+            // "COMPLETE", and the account button, whose link popup the back key closes before it asks to quit.
+            Assert.True(Intro.isShowVornButton);
+            Assert.True(Shown(Intro.vornLoginButton) && Shown(Intro.startButton) && Shown(Intro.gaugeLoadingGroup));
+            static Platform.Rect Screen(SceneObject o) => (o.GetComponent<UIWidget>() ?? o.GetComponentInChildren<UIWidget>())!.GetScreenRect();
+            Assert.False(Screen(Intro.startButton!).Overlaps(Screen(Intro.loadingTextLabel!.Owner)));
+            Assert.False(Screen(Intro.startButton!).Overlaps(Screen(Intro.gaugeLoadingGroup!)));
+            var popup = Intro.idpConnectController!;
+            Assert.False(popup.Owner.ActiveInHierarchy);
+            Intro.OnClickVornLogin();
+            Assert.True(popup.Owner.ActiveInHierarchy);
+            Assert.False(popup.isSettingPopup);
+            second.Input.Back();
+            second.Step(2);
+            Assert.False(popup.Owner.ActiveInHierarchy);
+            Assert.Empty(second.Boxes);
+            Assert.DoesNotContain(SceneObject.FindObjectsOfType<MessageBoxController>(), b => b.Owner.ActiveInHierarchy);
+            Intro.OnClickStart();
+            second.Step(2);
             Assert.Equal("Lobby", second.World.Scenes.ActiveSceneName);
             // The first sign-in event goes once per installation; a known player sends no new-account event.
             Assert.Equal((1, 1), (Events(second, "Vorn_nu"), Events(second, "First_Vorn_nu")));
@@ -98,6 +118,53 @@ public sealed class BootSceneTests(ServerFixture server) : IDisposable
         finally
         {
             try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    public enum Naming { Taken, AlreadyThere, AccountUnreadable }
+
+    [Theory]
+    [InlineData(Naming.Taken)]
+    [InlineData(Naming.AlreadyThere)]
+    [InlineData(Naming.AccountUnreadable)]
+    public void The_lobby_s_nickname_answers_each_outcome_as_the_lobby_should(Naming naming)
+    {
+        using var client = new ClientWorld(server);
+        Boot(client, client.AtNickname);
+        client.Settle(5);
+        var lobby = LobbyUIManager.instance!;
+        switch (naming)
+        {
+            case Naming.Taken: server.Host.Faults.Set("/createuser", Fault.Result("2", times: 1)); break;
+            case Naming.AlreadyThere:
+                // Made meanwhile on another device of the same player: the server answers "3" with a session.
+                var guest = ((NativeSdkStandIn)client.World.NativeSdk).Account;
+                Assert.Equal("0", server.Host.Accounts.CreateUser(guest.PlayerId, AccountFlowTests.Name(), "", guest.PlayerToken).Code);
+                break;
+            case Naming.AccountUnreadable: server.Host.Faults.Set("/getuserinfo", Fault.Result("5", times: 1)); break;
+        }
+        client.TakeNickname(AccountFlowTests.Name());
+        Assert.True(client.StepUntil(() => client.Boxes.Count > 0 || lobby.isInit, 600));
+        client.Settle(5);
+
+        switch (naming)
+        {
+            case Naming.Taken:
+                Assert.Equal(StringDatabase.GetString("UI_UsingNickname"), Assert.Single(client.Boxes).text);
+                Assert.True(client.AtNickname());
+                break;
+            case Naming.AlreadyThere:
+                Assert.Empty(client.Boxes);
+                Assert.True(lobby.isInit && !client.AtNickname());
+                Assert.Equal((0, 0), (Events(client, "Nickname_Complete"), Logs(client, "_new_user_log")));
+                break;
+            case Naming.AccountUnreadable:
+                // The common error box, whose OK restarts the game.
+                Assert.Equal(StringDatabase.GetString("SYSTEM_MSG_ConnectionClosed"), Assert.Single(client.Boxes).text);
+                Assert.False(lobby.IsLoading());
+                client.Boxes[0].Confirm();
+                Assert.True(client.StepUntil(() => IntroManager.instance != null, 60));
+                break;
         }
     }
 
@@ -201,11 +268,76 @@ public sealed class BootSceneTests(ServerFixture server) : IDisposable
         hub.isNetworkReachable = static () => true;
         int updates = server.Host.CountRequests("/data/update.txt");
         Intro.OnClickStart();
-        Assert.True(client.StepUntil(() => AtNickname() || client.Boxes.Count > 0 || client.World.Scenes.ActiveSceneName == "Lobby"
+        Assert.True(client.StepUntil(() => client.Boxes.Count > 0 || client.World.Scenes.ActiveSceneName == "Lobby"
             || Intro.isShowVornButton, 900));
         if (failure == Failure.DownloadDeclined) Assert.Single(client.Boxes);
         else Assert.Empty(client.Boxes);
         Assert.Equal(updates, server.Host.CountRequests("/data/update.txt"));
+    }
+
+    [Fact]
+    public void A_sign_in_conflict_with_an_account_the_server_does_not_know_keeps_the_device_player_and_boots_on()
+    {
+        using var client = new ClientWorld(server);
+        Script(client).SignInCodes.Enqueue(NativeSdkCodes.AuthV4ConflictPlayer);
+        Script(client).ConflictPlayerId = 987654321;
+        int asks = server.Host.CountRequests("/getconflictuserinfo", "POST");
+        Boot(client, () => Ready(client) || Stopped(client));
+        Assert.Equal(asks + 1, server.Host.CountRequests("/getconflictuserinfo", "POST"));
+        Assert.True(client.AtNickname());
+        Assert.Equal(((NativeSdkStandIn)client.World.NativeSdk).Account.PlayerId, GameConnectManager.instance.GetPlayerid());
+    }
+
+    [Fact]
+    public void A_sign_in_conflict_with_a_known_account_lets_the_player_choose_it_and_the_game_restarts_as_that_player()
+    {
+        long other;
+        using (var first = new ClientWorld(server))
+        {
+            BootKnownPlayer(first);
+            other = GameConnectManager.instance.GetPlayerid();
+        }
+        StringDatabaseBase.isInitialize = false;
+
+        using var client = new ClientWorld(server);
+        var veil = new List<bool>();
+        Script(client).SignInCodes.Enqueue(NativeSdkCodes.AuthV4ConflictPlayer);
+        Script(client).ConflictPlayerId = other;
+        Assert.True(client.World.Scenes.LoadNow("Intro"));
+        Assert.True(client.StepUntil(() => SceneObject.FindObjectOfType<UserConflictPopup>() is { Owner.ActiveInHierarchy: true }, 900));
+        var popup = SceneObject.FindObjectOfType<UserConflictPopup>()!;
+        Assert.Equal(other, popup.conflictButton!.GetPID());
+        popup.conflictButton.OnClickButton();
+        popup.OnClickSwichButton();
+        Assert.Equal(StringDatabase.GetString("UI_AccountSwitchWarning"), client.Boxes[^1].text);
+        var title = Intro;
+        client.Boxes[^1].Confirm();
+        Assert.True(title.loadingGroup!.ActiveSelf);
+
+        // The choice restarts the boot, which skips the sign-in it has and ends as the chosen player.
+        Assert.True(client.StepUntil(() => IntroManager.instance is { } i && i != title, 300));
+        Assert.True(client.StepUntil(() => Ready(client) || Stopped(client), 900));
+        Assert.Equal(other, GameConnectManager.instance.GetPlayerid());
+        Assert.False(client.AtNickname());
+        Assert.False(IntroManager.instance?.loadingGroup?.ActiveSelf ?? false);
+    }
+
+    [Fact]
+    public void The_lobby_s_timed_offers_count_down_within_a_two_week_window()
+    {
+        using var client = new ClientWorld(server);
+        BootKnownPlayer(client);
+        if (IntroManager.instance?.isShowVornButton == true) Intro.OnClickStart();
+        Assert.True(client.StepUntil(() => LobbyUIManager.instance?.isInit == true, 600));
+        client.Settle(5);
+        var battle = (BattleMenuManager)LobbyUIManager.instance!.GetTabMenu(MainManuType.Battle)!;
+        Assert.True(battle.isLuckyGachaRewardTimeCheck && battle.isRouletteTimeCheck);
+        var now = Common.ServerTime();
+        foreach (var (end, label) in new[] { (battle.luckyGachaRewardTime, battle.luckyGachaRemainLabel!), (battle.rouletteTime, battle.rouletteRemainLabel!) })
+        {
+            Assert.InRange(end - now, TimeSpan.FromSeconds(1), TimeSpan.FromDays(OfferWindows.WindowDays));
+            Assert.Equal(LobbyUIManager.CountdownText(battle.ui_day, end - now), label.Text);
+        }
     }
 
     [Fact]

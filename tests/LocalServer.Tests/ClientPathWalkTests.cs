@@ -46,7 +46,7 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
         yield return W("/diacoinenergydebug", cb => Gcm.DiaCoinEnergyDebug(1, 10_000_000, cb));
         yield return W("/diacoinenergydebug", cb => Gcm.DiaCoinEnergyDebug(2, 300, cb));
         yield return W("/userlevelupdebug", cb => Gcm.UserLevelupDebug(10, cb));
-        yield return W("/additemdebug", cb => Gcm.AddItemDebug(0, 1000, 0, 3, (c, _, _) => cb(c)));
+        yield return W("/additemdebug", cb => Gcm.AddItemDebug(0, 1000, 0, 9, (c, _, _) => cb(c)));
         yield return W("/additemdebug", cb => Gcm.AddItemDebug(1, 900100, 0, 10, (c, _, _) => cb(c)));   // the aircraft's level-up material
         yield return W("/updatebankpointdebug", cb => Gcm.UpdateBankPointDebug(100, cb));
         yield return W("/stagecleardebug", cb => Gcm.StageClearDebug(1, cb));
@@ -89,9 +89,10 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
         yield return W("/setautoequipitem", cb => Gcm.SetAutoEquipItem([Aircraft()], cb));
         yield return W("/itemlevelup", cb => Gcm.SetUserItemLevelUp(ItemType.AirPlane, Aircraft(), 1, cb));
         yield return W("/itemdowngrade", cb => Gcm.SetItemDowngrade(ItemType.AirPlane, 0, Aircraft(), cb));
-        yield return W("/evoitemgrade", cb => Gcm.UserItemSelectEvo(ItemType.AirPlane, Copies()[0], 1, [Copies()[1]], 1, cb));
-        yield return W("/evoitemgradebatch", cb => Gcm.UserItemEvoBatch(ItemType.AirPlane, [Copies()[^1]], [1], [], Grade.Normal, cb));
-        yield return W("/evoitemgradebatchall", cb => Gcm.UserItemEvoBatchAll([[Copies()[^2]]], [[Grade.Great]], [[]],
+        // A Normal evolves with two copies of itself; a batch lists each group whole (the calls change no local copy).
+        yield return W("/evoitemgrade", cb => Gcm.UserItemSelectEvo(ItemType.AirPlane, Copies()[0], 1, [Copies()[1], Copies()[2]], 0, cb));
+        yield return W("/evoitemgradebatch", cb => Gcm.UserItemEvoBatch(ItemType.AirPlane, [Copies()[^1]], [1], [Copies()[^1], Copies()[^2], Copies()[^3]], Grade.Great, cb));
+        yield return W("/evoitemgradebatchall", cb => Gcm.UserItemEvoBatchAll([[Copies()[^4]]], [[Grade.Great]], [[Copies()[^4], Copies()[^5], Copies()[^6]]],
             new Dictionary<ItemType, Grade> { [ItemType.AirPlane] = Grade.Great }, cb));
         yield return W("/getnoadsitem", cb => Gcm.GetNoAdsItem(cb));
 

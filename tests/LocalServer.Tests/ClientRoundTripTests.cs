@@ -16,7 +16,7 @@ public sealed class ClientRoundTripTests(ServerFixture server) : IDisposable
     {
         using var client = new ClientWorld(server);
         SignUp(client, Name());
-        Assert.Single(User.GetMailList());
+        Assert.Equal(AccountStore.NewPlayerMail.Count, User.GetMailList().Count);
         int dia = User.GetDia();
 
         var calls = new (string Name, Action<Action<string>> Call)[]

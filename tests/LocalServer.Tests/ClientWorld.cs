@@ -11,4 +11,15 @@ public sealed class ClientWorld(ServerFixture server, string? folder = null, boo
 
     /// <summary>Steps a few frames so that anything already on its way can arrive.</summary>
     public void Settle(int frames = 30) => Step(frames);
+
+    /// <summary>A new player's stop: the lobby's nickname panel.</summary>
+    public bool AtNickname() => World.Scenes.ActiveSceneName == "Lobby" && LobbyUIManager.instance?.createNickNameGroup is { ActiveSelf: true };
+
+    /// <summary>Types the name into the lobby's nickname panel and confirms it.</summary>
+    public void TakeNickname(string name)
+    {
+        var lobby = LobbyUIManager.instance!;
+        lobby.nickNameInput!.Set(name);
+        lobby.OnClickCreateNickName();
+    }
 }

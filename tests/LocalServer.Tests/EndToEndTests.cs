@@ -4,9 +4,10 @@ using Platform;
 namespace LocalServer.Tests;
 
 /// <summary>
-/// The whole road against the in-memory server and the SDK stand-in: launch, documents, sign-in, nickname, the
-/// lobby's Battle tab, a stage started from the stage select and played to its result, the way back to the lobby
-/// with the run's rewards, and a second launch that goes straight to the lobby.
+/// The whole road against the in-memory server and the SDK stand-in: launch, documents, sign-in, the lobby's nickname
+/// panel, the lobby's Battle tab, a stage started from the stage select and played to its result, the way back to the lobby
+/// with the run's rewards, the tutorial's runs, a run with the aircraft the tutorial's choice equipped, and a second
+/// launch that goes straight to the lobby.
 /// </summary>
 [Collection(ServerCollection.Name)]
 public sealed class EndToEndTests(ServerFixture server) : IDisposable
@@ -14,15 +15,11 @@ public sealed class EndToEndTests(ServerFixture server) : IDisposable
     public void Dispose()
     {
         server.Host.Faults.ClearAll();
-        StageManager.instance = null;
-        EnemyController.OnDropItem = null;
     }
 
     private static UserInfo User => GlobalDataManager.instance.userInfo;
 
     private static string Scene(ClientWorld client) => client.World.Scenes.ActiveSceneName;
-
-    private static bool AtNickname() => IntroManager.instance?.nicknamePanel is { } p && p.Owner.ActiveSelf;
 
     private static bool LobbyReady(ClientWorld client) =>
         Scene(client) == "Lobby" && LobbyUIManager.instance is { isInit: true } && LobbyManager.instance?.chainSteps.Contains("initialize") == true;
@@ -61,20 +58,29 @@ public sealed class EndToEndTests(ServerFixture server) : IDisposable
         try
         {
             long player;
+            int frontier;
             using (var client = new ClientWorld(server, folder, builtInDocuments: false))
             {
-                // Launch: a fresh folder asks before it downloads the documents, then a new guest names themself.
+                // Launch: a fresh folder asks before it downloads the documents, then the title hands the new guest
+                // to the lobby, which asks for a nickname; the name is typed and confirmed through the screen.
                 Assert.True(client.World.Scenes.LoadNow("Intro"));
-                Until(client, () => AtNickname() || client.Boxes.Count > 0, 900);
+                Until(client, () => client.AtNickname() || client.Boxes.Count > 0, 900);
                 Assert.Equal(DialogType.OK_CANCEL, Assert.Single(client.Boxes).dialogType);
                 int downloads = server.Host.CountRequests("/data/encrypt_data.txt");
                 client.Boxes[0].Confirm();
-                Until(client, AtNickname, 900);
+                Until(client, client.AtNickname, 900);
                 Assert.True(server.Host.CountRequests("/data/encrypt_data.txt") > downloads);
-                var panel = IntroManager.instance!.nicknamePanel!;
-                panel.nicknameInput!.Set(AccountFlowTests.Name());
-                panel.OnClickConfirm();
+                Assert.False(LobbyUIManager.instance!.isInit);
+                var nickname = LobbyUIManager.instance.nickNameInput!;
+                Tap(client, nickname.Owner);
+                string name = AccountFlowTests.Name();
+                client.Input.Type(name);
+                client.Step(2);
+                Assert.Equal(name, nickname.Value);
+                Tap(client, LobbyUIManager.instance.createNickNameGroup!.Transform.Find("Confirm")!.Owner);
                 Until(client, () => LobbyReady(client), 600);
+                Assert.False(LobbyUIManager.instance.createNickNameGroup.ActiveSelf);
+                Assert.Equal(name, User.nickName);
                 Assert.Empty(client.Boxes);
                 // The server knows the player as the SDK signed them in, not as a shared default.
                 player = GameConnectManager.instance.GetPlayerid();
@@ -133,9 +139,38 @@ public sealed class EndToEndTests(ServerFixture server) : IDisposable
                 // the last step saves the finished tutorial on the server.
                 int tutos = server.Host.CountRequests("/updatetuto", "POST");
                 FollowTutorial(client);
-                Assert.True(TutorialManager.IsTutorialFinished());
+                Assert.True(TutorialManager.IsTutorialFinished(), Why(client));
+                // The evolution lesson evolved the equipped aircraft with its two copies.
+                Assert.Equal((ushort)Grade.Great, User.GetEquipItem(ItemType.AirPlane).grade);
                 Assert.Equal(tutos + 1, server.Host.CountRequests("/updatetuto", "POST"));
                 Assert.Equal(3, User.stageIndex);
+
+                // A run with the aircraft the tutorial's choice equipped, not the default one, and back.
+                var plane = User.equipItems[ItemType.AirPlane];
+                var flown = PlayerAirPlaneController.GetAirPlaneTypeByItemId(plane.itemId);
+                Assert.NotEqual(PlayerAirPlaneController.DefaultAirPlaneType, flown);
+                Until(client, () => LobbyReady(client) && !LobbyUIManager.instance!.IsLoading() && client.Boxes.Count == 0, 600);
+                // With the tutorial done the day's attendance opens by itself over the lobby: the player closes it.
+                var hub = (BattleMenuManager)LobbyUIManager.instance!.GetTabMenu(MainManuType.Battle)!;
+                if (hub.attendPopup is { IsOpen: true } attend)
+                {
+                    Tap(client, attend.Owner.Transform.Find("Close")!.Owner);
+                    Until(client, () => !attend.IsOpen, 60);
+                }
+                // The tutorial ended on the Item tab: back to Battle through its tab button, then the start button.
+                Tap(client, LobbyUIManager.instance!.tabButtons[(int)MainManuType.Battle]!.Owner);
+                Until(client, () => LobbyUIManager.instance!.GetCurrentMenu() == MainManuType.Battle, 120);
+                client.Settle(60);
+                var stageSelect = ((BattleMenuManager)LobbyUIManager.instance!.GetTabMenu(MainManuType.Battle)!).stageMenuController!;
+                Tap(client, stageSelect.stageStartButton!.Owner);
+                Until(client, () => Scene(client) == "InGame" && GameManager.instance?.currentGameState == GameManager.GameState.PlayGame, 600);
+                Assert.Equal(flown, GameManager.instance!.mainPlayer!.airPlaneType);
+                var last = PlayToResult(client);
+                bool cleared = last.currentResultType == ResultPanelController.ResultType.Success;
+                BackToLobby(client, last);
+                Assert.Equal(plane.itemId, User.equipItems[ItemType.AirPlane].itemId);
+                Assert.Equal(cleared ? 4 : 3, User.stageIndex);
+                frontier = User.stageIndex;
                 Assert.DoesNotContain(client.Log.Entries, e => e.Level == LogLevel.Error);
             }
             StringDatabaseBase.isInitialize = false;
@@ -148,7 +183,7 @@ public sealed class EndToEndTests(ServerFixture server) : IDisposable
             Assert.Empty(second.Boxes);
             Assert.Equal(player, GameConnectManager.instance.GetPlayerid());
             Assert.Equal(creates, server.Host.CountRequests("/createuser", "POST"));
-            Assert.Equal(3, User.stageIndex);
+            Assert.Equal(frontier, User.stageIndex);
             Assert.DoesNotContain(second.Log.Entries, e => e.Level == LogLevel.Error);
         }
         finally
@@ -164,11 +199,7 @@ public sealed class EndToEndTests(ServerFixture server) : IDisposable
         for (int taps = 0; taps < 40 && !TutorialManager.IsTutorialFinished(); taps++)
         {
             var tutorial = LobbyUIManager.instance!.tutorialManager!;
-            // Two evolution steps wait for the evolution popups to hand over their buttons; those popups are not
-            // in the lobby yet, so the player's side of them is their call.
-            if (tutorial.currentTutoData?.type is TutoType.ItemSelectEvo_0 or TutoType.ResultEvoClose && !tutorial.isReadyTutoButton)
-                tutorial.SetTutoButton();
-            Until(client, () => tutorial.isReadyTutoButton && client.Boxes.Count == 0, 300);
+            Until(client, () => tutorial.isReadyTutoButton && client.Boxes.Count == 0, 600);
             var type = tutorial.currentTutoData!.Value.type;
             if (tutorial.nextButton!.ActiveSelf) Tap(client, tutorial.nextButton);
             else Tap(client, tutorial.tutoButtons[type]);

@@ -7,9 +7,9 @@ namespace LocalServer.Tests;
 [Collection(RulesCollection.Name)]
 public sealed class ItemRuleTests(RulesServerFixture server)
 {
-    private static async Task<long[]> Add(RawAccount a, int item, int count)
+    private static async Task<long[]> Add(RawAccount a, int item, int count, int grade = 0)
     {
-        var added = await a.Post("/additemdebug", Body(("type", 2), ("index", item), ("grade", 0), ("count", count)));
+        var added = await a.Post("/additemdebug", Body(("type", 2), ("index", item), ("grade", grade), ("count", count)));
         Assert.Equal(0, I(added["result_code"]));
         return added["itemResult"]!.AsArray().Select(r => (long)r!["INDEX"]!).ToArray();
     }
@@ -25,9 +25,9 @@ public sealed class ItemRuleTests(RulesServerFixture server)
         Assert.Equal(2, await a.Code("/setautoequipitem", Body(("data", $"[{planes[0]},{planes[0]}]"), ("rpoint", 1))));
         var all = (await a.Post("/getuseritemall"))["items"]!.AsArray();
         Assert.Equal(6, all.Count);
-        Assert.Equal(2, all[0]!.AsArray().Count);
+        Assert.Equal(2 + AccountStore.TutorialEvolutionCopies, all[0]!.AsArray().Count);
         Assert.Contains(all[1]!.AsArray(), r => (long)r!["INDEX"]! == system[0]);
-        Assert.Equal(2, (await a.Post("/getuseritemtab", Body(("type", 0))))["item"]!.AsArray().Count);
+        Assert.Equal(2 + AccountStore.TutorialEvolutionCopies, (await a.Post("/getuseritemtab", Body(("type", 0))))["item"]!.AsArray().Count);
         Assert.Equal(planes[0], (long)(await a.Post("/getuserinfo"))["equip"]![0]!["INDEX"]!);
 
         // Level 2 costs 100 coin and one AirPlane level-up material.
@@ -45,25 +45,98 @@ public sealed class ItemRuleTests(RulesServerFixture server)
     public async Task Evolution_checks_every_copy_before_it_spends_any()
     {
         var a = await server.NewAccount();
-        var copies = await Add(a, 1001, 3);
+        var copies = await Add(a, 1001, 4);
         var target = copies[0];
         // The second copy is equipped: the batch is refused whole and the first copy stays.
         Assert.Equal(0, await a.Code("/setequipitem", Body(("type", 0), ("index", (double)copies[2]), ("item", 1001), ("rpoint", 1))));
         Assert.Equal(2, await a.Code("/evoitemgrade", Body(("type", 0), ("ti", (double)target), ("tg", 1), ("mi", $"[{copies[1]},{copies[2]}]"), ("mc", 0))));
-        Assert.Equal(4, (await a.Post("/getuseritemtab", Body(("type", 0))))["item"]!.AsArray().Count);
+        Assert.Equal(5 + AccountStore.TutorialEvolutionCopies, (await a.Post("/getuseritemtab", Body(("type", 0))))["item"]!.AsArray().Count);
         var refusals = new[]
         {
-            $"[{target}]",                 // the target itself
+            $"[{target},{copies[1]}]",     // the target itself
             $"[{copies[1]},{copies[1]}]",  // one copy twice
-            "[999999]",                    // not owned
+            $"[{copies[1]},999999]",       // not owned
+            $"[{copies[1]}]",              // a Normal asks for two copies
+            $"[{copies[1]},{copies[3]},{copies[2]}]", // one too many (and equipped)
         };
         foreach (var mi in refusals)
             Assert.Equal(2, await a.Code("/evoitemgrade", Body(("type", 0), ("ti", (double)target), ("tg", 1), ("mi", mi), ("mc", 0))));
         // One grade at a time.
-        Assert.Equal(2, await a.Code("/evoitemgrade", Body(("type", 0), ("ti", (double)target), ("tg", 2), ("mi", $"[{copies[1]}]"), ("mc", 0))));
-        Assert.Equal(0, await a.Code("/evoitemgrade", Body(("type", 0), ("ti", (double)target), ("tg", 1), ("mi", $"[{copies[1]}]"), ("mc", 0))));
+        Assert.Equal(2, await a.Code("/evoitemgrade", Body(("type", 0), ("ti", (double)target), ("tg", 2), ("mi", $"[{copies[1]},{copies[3]}]"), ("mc", 0))));
+        Assert.Equal(0, await a.Code("/evoitemgrade", Body(("type", 0), ("ti", (double)target), ("tg", 1), ("mi", $"[{copies[1]},{copies[3]}]"), ("mc", 0))));
         var items = (await a.Post("/getuseritemtab", Body(("type", 0))))["item"]!.AsArray();
-        Assert.Equal(3, items.Count);
+        Assert.Equal(3 + AccountStore.TutorialEvolutionCopies, items.Count);
         Assert.Equal(1, I(items.Single(r => (long)r!["INDEX"]! == target)!["GRADE"]));
+    }
+
+    [Fact]
+    public async Task What_the_account_cannot_do_is_refused_and_changes_nothing()
+    {
+        var a = await server.NewAccount();
+        var plane = (await Add(a, 1001, 1))[0];
+        var wing = (await Add(a, 5001, 1))[0];
+        Assert.Equal(0, await a.Code("/setequipitem", Body(("type", 4), ("index", (double)wing), ("item", 5001), ("rpoint", 1))));
+        // The aircraft slot is never emptied; another slot is; auto-equip leaves a 0's slot as it was.
+        Assert.Equal(2, await a.Code("/setequipitem", Body(("type", 0), ("index", 0), ("item", 0), ("rpoint", 1))));
+        Assert.Equal(0, await a.Code("/setautoequipitem", Body(("data", $"[{plane},0,0,0,0,0]"), ("rpoint", 1))));
+        var equip = (await a.Post("/getuserinfo"))["equip"]!.AsArray();
+        Assert.Equal((plane, wing), ((long)equip[0]!["INDEX"]!, (long)equip[4]!["INDEX"]!));
+        Assert.Equal(0, await a.Code("/setequipitem", Body(("type", 4), ("index", 0), ("item", 0), ("rpoint", 1))));
+        // Nothing to reset: level 1 on the level tab, a tier's first grade on the grade tab.
+        Assert.Equal(2, await a.Code("/itemdowngrade", Body(("downtype", 0), ("type", 0), ("index", (double)plane))));
+        Assert.Equal(2, await a.Code("/itemdowngrade", Body(("downtype", 1), ("type", 0), ("index", (double)plane))));
+        // The highest grade does not evolve.
+        var top = (await Add(a, 1001, 1, 11))[0];
+        Assert.Equal(2, await a.Code("/evoitemgrade", Body(("type", 0), ("ti", (double)top), ("tg", 12), ("mi", "[]"), ("mc", 0))));
+    }
+
+    [Fact]
+    public async Task A_grade_reset_goes_to_the_tiers_first_grade_and_returns_its_evolution_material()
+    {
+        var a = await server.NewAccount();
+        var epic2 = (await Add(a, 1001, 1, 8))[0];
+        var reply = await a.Post("/itemdowngrade", Body(("downtype", 1), ("type", 0), ("index", (double)epic2)));
+        Assert.Equal(0, I(reply["result_code"]));
+        var item = (await a.Post("/getuseritemtab", Body(("type", 0))))["item"]!.AsArray().Single(r => (long)r!["INDEX"]! == epic2)!;
+        Assert.Equal(6, I(item["GRADE"]));
+        // The sample's Epic (80) and Epic_1 (100) of the AirPlane Epic material come back.
+        var evo = reply["material"]!.AsArray().Single(m => I(m!["ITEM_ID"]) == 901004)!;
+        Assert.Equal(180, I(evo["COUNT"]));
+    }
+
+    [Fact]
+    public async Task A_great_evolves_with_as_many_copies_of_itself_as_its_grade_asks_and_nothing_else()
+    {
+        var a = await server.NewAccount();
+        // The sample's Great asks for one copy and ten further inputs: eleven copies of the same item and grade.
+        var copies = (await Add(a, 2001, 6, 1)).Concat(await Add(a, 2001, 6, 1)).ToArray();
+        var other = (await Add(a, 3001, 1, 1))[0];
+        var normal = (await Add(a, 2001, 1, 0))[0];
+        string T(IEnumerable<long> v) => "[" + string.Join(",", v) + "]";
+        var cases = new (string Mi, int Mc)[]
+        {
+            (T(copies.Skip(1).Take(10)), 0),                   // one short
+            (T(copies.Skip(1).Take(10).Append(other)), 0),     // another type
+            (T(copies.Skip(1).Take(10).Append(normal)), 0),    // another grade
+            (T(copies.Skip(1).Take(10)), 1),                   // material units are no copies
+        };
+        foreach (var (mi, mc) in cases)
+            Assert.Equal(2, await a.Code("/evoitemgrade", Body(("type", 1), ("ti", (double)copies[0]), ("tg", 2), ("mi", mi), ("mc", mc))));
+        Assert.Equal(0, await a.Code("/evoitemgrade", Body(("type", 1), ("ti", (double)copies[0]), ("tg", 2), ("mi", T(copies.Skip(1).Take(11))), ("mc", 0))));
+        var left = (await a.Post("/getuseritemtab", Body(("type", 1))))["item"]!.AsArray();
+        Assert.Equal(new[] { 0, 2 }, left.Select(r => I(r!["GRADE"])).Order().ToArray());
+    }
+
+    [Fact]
+    public async Task A_batch_spends_exactly_each_targets_copies()
+    {
+        var a = await server.NewAccount();
+        var copies = await Add(a, 2001, 6);
+        string T(params long[] v) => "[" + string.Join(",", v) + "]";
+        Assert.Equal(2, await a.Code("/evoitemgradebatch", Body(("type", 1), ("ti", T(copies[0])), ("tg", "[1]"), ("mi", T(copies[1])))));
+        Assert.Equal(2, await a.Code("/evoitemgradebatch", Body(("type", 1), ("ti", T(copies[0])), ("tg", "[1]"), ("mi", T(copies[1], copies[2], copies[3])))));
+        Assert.Equal(0, await a.Code("/evoitemgradebatch", Body(("type", 1), ("ti", T(copies[0], copies[3])), ("tg", "[1,1]"), ("mi", T(copies[1], copies[2], copies[4], copies[5])))));
+        var left = (await a.Post("/getuseritemtab", Body(("type", 1))))["item"]!.AsArray();
+        Assert.Equal(new[] { 1, 1 }, left.Select(r => I(r!["GRADE"])).ToArray());
     }
 }

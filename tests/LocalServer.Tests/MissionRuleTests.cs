@@ -80,7 +80,7 @@ public sealed class MissionRuleTests(RulesServerFixture server)
     {
         var a = await server.NewAccount();
         var attend = (JsonObject)(await a.Post("/refreshattend"))["attend"]!;
-        Assert.Equal((0, 1), (I(attend["DAY"]), I(attend["TOTAL_DAY"])));
+        Assert.Equal((1, 1), (I(attend["DAY"]), I(attend["TOTAL_DAY"])));
         var steps = new (string Path, JsonObject Body, int Code)[]
         {
             ("/attendreward", new JsonObject { ["index"] = 0, ["ads"] = 1 }, 2),
@@ -98,7 +98,7 @@ public sealed class MissionRuleTests(RulesServerFixture server)
             await a.Post("/refreshattend");
         }
         attend = (JsonObject)(await a.Post("/refreshattend"))["attend"]!;
-        Assert.Equal((4, 5), (I(attend["DAY"]), I(attend["TOTAL_DAY"])));
+        Assert.Equal((5, 5), (I(attend["DAY"]), I(attend["TOTAL_DAY"])));
         Assert.Equal(0, await a.Code("/attendreward", new JsonObject { ["index"] = 4, ["ads"] = 0 }));
         Assert.Equal(0, await a.Code("/attendtotalreward", Index(0)));
         Assert.Equal(2, await a.Code("/attendtotalreward", Index(0)));
@@ -109,17 +109,20 @@ public sealed class MissionRuleTests(RulesServerFixture server)
     {
         var a = await server.NewAccount();
         var mail = (await a.Post("/getmail"))["mail"]!.AsArray();
-        var welcome = mail.Single()!.AsArray();
+        Assert.Equal(AccountStore.NewPlayerMail.Count, mail.Count);
+        var welcome = mail[0]!.AsArray();
         Assert.Equal(12, welcome.Count);
         Assert.Equal((0, 100, 0), (I(welcome[1]), I(welcome[4]), I(welcome[8])));
         Assert.Equal(new[] { 1, 17, 488 }, welcome[11]!.AsArray().Select(I));
-        Assert.Equal(1, I((await a.Post("/checkmailreward"))["reward"]));
+        Assert.Equal(AccountStore.NewPlayerMail.Count, I((await a.Post("/checkmailreward"))["reward"]));
 
         var taken = await a.Post("/getmailreward", new JsonObject { ["mailindex"] = double.Parse((string)welcome[0]!, System.Globalization.CultureInfo.InvariantCulture) });
         Assert.Equal(0, I(taken["result_code"]));
         Assert.Equal(200, I(taken["diaFree"]));
         Assert.Equal(1, I(taken["mail"]![0]![8]));
         Assert.Equal(2, await a.Code("/getmailreward", new JsonObject { ["mailindex"] = (string)welcome[0]! }));
+        foreach (var gift in mail.Skip(1))
+            Assert.Equal(0, await a.Code("/getmailreward", new JsonObject { ["mailindex"] = double.Parse((string)gift![0]!, System.Globalization.CultureInfo.InvariantCulture) }));
 
         // Package goods arrive as mail; taking all reports each mail's balances before and after. The first-purchase
         // gift waits for a first purchase.

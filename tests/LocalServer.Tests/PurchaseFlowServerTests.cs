@@ -14,14 +14,8 @@ public sealed class PurchaseFlowServerTests(ServerFixture server) : IDisposable
     {
         using var client = new ClientWorld(server);
         Assert.True(client.World.Scenes.LoadNow("Intro"));
-        bool AtNickname() => IntroManager.instance?.nicknamePanel is { } p && p.Owner.ActiveSelf;
-        Assert.True(client.StepUntil(() => AtNickname() || client.World.Scenes.ActiveSceneName == "Lobby", 900));
-        if (AtNickname())
-        {
-            IntroManager.instance!.nicknamePanel!.nicknameInput!.Set(AccountFlowTests.Name());
-            IntroManager.instance.nicknamePanel.OnClickConfirm();
-        }
-        Assert.True(client.StepUntil(() => client.World.Scenes.ActiveSceneName == "Lobby", 600));
+        Assert.True(client.StepUntil(() => client.AtNickname() || LobbyUIManager.instance?.isInit == true, 900));
+        if (client.AtNickname()) client.TakeNickname(AccountFlowTests.Name());
         // Past the lobby's own restore pass, which would deliver the purchase below before this test's does.
         Assert.True(client.StepUntil(() => LobbyManager.instance?.chainSteps.Contains("mail") == true, 600));
         client.Settle(30);

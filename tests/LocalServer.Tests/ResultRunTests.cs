@@ -10,12 +10,59 @@ public sealed class ResultRunTests(ServerFixture server) : IDisposable
     public void Dispose()
     {
         server.Host.Faults.ClearAll();
-        StageManager.instance = null;
-        EnemyController.OnDropItem = null;
     }
 
     private static UserInfo User => GlobalDataManager.instance.userInfo;
     private static ResultPanelController Panel => GameUIManager.instance!.resultPanel!;
+
+    // A signed-up player's first stage, playing.
+    private void StartFirstStage(ClientWorld client)
+    {
+        SignUp(client, Name());
+        StageManager.instance = null;
+        EnemyController.OnDropItem = null;
+        var hub = GlobalDataManager.instance;
+        Assert.Equal("0", Wait<string>(client, cb => GameConnectManager.instance.StartGame(0, 1, cb)));
+        (hub.currentStageType, hub.currentPlayStageIndex) = (StageType.Normal, 1);
+        Assert.True(client.World.Scenes.LoadNow("InGame"));
+        client.Step(60);
+    }
+
+    [Fact]
+    public void Damage_numbers_draw_beneath_the_hud()
+    {
+        using var client = new ClientWorld(server);
+        StartFirstStage(client);
+        var ui = GameUIManager.instance!;
+        // A hit up by the top bar.
+        var top = GameManager.instance!.SCREEN_TOP_LIMIT_POS;
+        ui.ShowDamage(new System.Numerics.Vector3(0f, top - 0.3f, 0f), 1234, Color.White, false);
+        ui.ShowDamage(new System.Numerics.Vector3(0f, top - 0.3f, 0f), 5678, Color.White, true);
+        client.Step();
+        var hud = ui.playerInfoController!.Owner.GetComponentInParent<UIPanel>()!;
+        var numbers = SceneObject.FindObjectsOfType<DamageAlertController>().Where(d => d.Owner.ActiveInHierarchy).ToList();
+        Assert.Equal(2, numbers.Count);
+        Assert.All(numbers, n => Assert.True(n.Owner.GetComponentInParent<UIPanel>()!.Depth < hud.Depth, $"{n.Owner.GetComponentInParent<UIPanel>()!.Depth} over {hud.Depth}"));
+    }
+
+    [Fact]
+    public void The_beginner_s_movement_hint_goes_once_the_player_steers()
+    {
+        using var client = new ClientWorld(server);
+        StartFirstStage(client);
+        var hint = GameUIManager.instance!.jogFirstMessage!;
+        Assert.True(hint.ActiveSelf);
+        // The first drag takes it away for the rest of the run.
+        var at = new System.Numerics.Vector2(client.World.Screen.Width / 2f, client.World.Screen.Height / 3f);
+        client.Input.PointerDown(at);
+        client.Step();
+        client.Input.PointerMove(at + new System.Numerics.Vector2(6f, 0f));
+        client.Step(2);
+        Assert.False(hint.ActiveSelf);
+        client.Input.PointerUp(at);
+        client.Step(30);
+        Assert.False(hint.ActiveSelf);
+    }
 
     public enum End { Won, Lost }
 

@@ -23,14 +23,9 @@ public sealed class RevivalRunTests(ServerFixture server) : IDisposable
     private static void BootToLobby(ClientWorld client)
     {
         Assert.True(client.World.Scenes.LoadNow("Intro"));
-        bool AtNickname() => IntroManager.instance?.nicknamePanel is { } p && p.Owner.ActiveSelf;
-        Assert.True(client.StepUntil(() => AtNickname() || client.World.Scenes.ActiveSceneName == "Lobby", 900));
-        if (AtNickname())
-        {
-            IntroManager.instance!.nicknamePanel!.nicknameInput!.Set(AccountFlowTests.Name());
-            IntroManager.instance.nicknamePanel.OnClickConfirm();
-        }
-        Assert.True(client.StepUntil(() => client.World.Scenes.ActiveSceneName == "Lobby", 600));
+        Assert.True(client.StepUntil(() => client.AtNickname() || LobbyUIManager.instance?.isInit == true, 900));
+        if (client.AtNickname()) client.TakeNickname(AccountFlowTests.Name());
+        Assert.True(client.StepUntil(() => LobbyUIManager.instance?.isInit == true, 600));
         Assert.Empty(client.Boxes);
         // The server knows the player by the SDK's record, so the store's receipts are the player's own.
         Assert.Equal(((NativeSdkStandIn)client.World.NativeSdk).Account.PlayerId, GameConnectManager.instance.GetPlayerid());

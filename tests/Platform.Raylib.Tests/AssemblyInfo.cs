@@ -1,2 +1,3 @@
-// The engine has one current world per process and Raylib one window, so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every world is current only in its own flow of control, so test classes run in parallel; the window tests
+// share Raylib's one window, so they run one at a time (WindowCollection).
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Platform.Raylib.Tests;
 
 /// <summary>The lobby's Battle tab drawn in a real window with the sample tables, texts and a player mid-game.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class BattleTabWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     [WindowFact]

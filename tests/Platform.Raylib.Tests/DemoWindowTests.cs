@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace Platform.Raylib.Tests;
 
 /// <summary>The desktop demo scene in a real window: a screenshot that is not blank, with both labels' glyphs.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class DemoWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     [WindowFact]

@@ -8,6 +8,7 @@ namespace Platform.Raylib.Tests;
 /// A run asked for on the command line, in a real window of a real process (a fresh one: the remote configuration
 /// is applied once per process): signed in first, and the exit line names where it ended.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class DirectEntryWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     [WindowFact]

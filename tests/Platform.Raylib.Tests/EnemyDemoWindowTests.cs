@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Platform.Raylib.Tests;
 
 /// <summary>The enemy demo in a real window: enemies, their bullets and the boss on screen.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class EnemyDemoWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     [WindowFact]

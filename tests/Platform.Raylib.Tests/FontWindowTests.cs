@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Platform.Raylib.Tests;
 
 /// <summary>The fonts behind text: found through fontconfig, extended with new characters now and then, never every frame.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class FontWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     [WindowFact]

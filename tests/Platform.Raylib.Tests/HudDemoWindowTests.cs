@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Platform.Raylib.Tests;
 
 /// <summary>The run's HUD over the small battle in a real window: HP bar, coins and the bomb button drawn where they belong.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class HudDemoWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     [WindowFact]

@@ -6,6 +6,7 @@ namespace Platform.Raylib.Tests;
 /// Stage 1 in a real window: mid-chapter (the map, enemies and their bullets, drops, the aircraft and the HUD), and
 /// the level-up skill offer opened by the run itself.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class InGameWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     [WindowFact]

@@ -12,10 +12,12 @@ public sealed class InputLatchTests
         public readonly HashSet<MouseButton> Buttons = [];
         public readonly HashSet<KeyboardKey> Keys = [];
         public readonly Queue<int> Chars = new();
+        public readonly Queue<KeyboardKey> Pressed = new();
 
         public bool IsButtonDown(MouseButton button) => Buttons.Contains(button);
         public bool IsKeyDown(KeyboardKey key) => Keys.Contains(key);
         public int NextChar() => Chars.TryDequeue(out int c) ? c : 0;
+        public int NextKeyPressed() => Pressed.TryDequeue(out var k) ? (int)k : 0;
     }
 
     private readonly InputState _state = new();
@@ -73,5 +75,25 @@ public sealed class InputLatchTests
         // Escape still held: no second back press.
         EndFrame();
         Assert.False(_state.BackPressed);
+    }
+
+    [Fact]
+    public void Keys_pressed_and_released_within_one_poll_arrive_from_the_press_queue_and_a_held_one_presses_once()
+    {
+        EndFrame();
+        // M and Escape went down and up again inside one poll: only the queue saw them. Space is still held.
+        _source.Pressed.Enqueue(KeyboardKey.M);
+        _source.Pressed.Enqueue(KeyboardKey.Escape);
+        _source.Pressed.Enqueue(KeyboardKey.Space);
+        _source.Keys.Add(KeyboardKey.Space);
+        Sample();
+        EndFrame();
+
+        Assert.True(_state.GetKeyDown(Key.M) && _state.GetKeyUp(Key.M));
+        Assert.True(_state.BackPressed);
+        Assert.True(_state.GetKeyDown(Key.Space) && !_state.GetKeyUp(Key.Space));
+        EndFrame();
+        Assert.True(_state.GetKey(Key.Space) && !_state.GetKeyDown(Key.Space));
+        Assert.False(_state.GetKey(Key.M) || _state.BackPressed);
     }
 }

@@ -4,9 +4,10 @@ using Xunit.Abstractions;
 namespace Platform.Raylib.Tests;
 
 /// <summary>The lobby in a real window, as the entry chain leaves it: the Battle tab with the locked tabs, each tab's page, and the overlays.</summary>
-public sealed class LobbyWindowTests(ITestOutputHelper output) : WindowFixture(output)
+[Collection(WindowCollection.Name)]
+public sealed partial class LobbyWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
-    private WindowHost OpenLobbyHost(bool unlocked, int tutoIndex = 100)
+    private WindowHost OpenLobbyHost(bool unlocked, int tutoIndex = 100, Lumacore.Language.LanguageType language = Lumacore.Language.LanguageType.English)
     {
         var host = Open(new WindowHostOptions { Lockstep = true, Width = 540, Height = 960 });
         GameComposition.Compose(host.World);
@@ -20,6 +21,9 @@ public sealed class LobbyWindowTests(ITestOutputHelper output) : WindowFixture(o
         hub.Initialize();
         hub.OnGameDataInit();
         Assert.True(hub.isDataInit, string.Join("\n", ((MemoryLogSink)host.World.Services.Log).Entries.Select(e => e.Message)));
+        hub.defalutLanguage = language;
+        LocalStringDatabase.Initialize(language);
+        StringDatabase.Initialize(language);
         var user = hub.userInfo;
         user.isLoadData = true;
         user.tutoIndex = tutoIndex;
@@ -34,6 +38,8 @@ public sealed class LobbyWindowTests(ITestOutputHelper output) : WindowFixture(o
         user.menuOpen.AddRange(unlocked ? [1, 1, 1, 1, 1] : [1, 0, 0, 0, 0]);
         // A running season: the Battle tab's entry asks no server for the pass.
         user.userPassData.endDate = DateTime.MaxValue;
+        // Nor does the Item tab's entry for the owned items.
+        for (var t = ItemType.AirPlane; t <= ItemType.Engine; t++) hub.SetIsLoadUserItemData(t, true);
         Assert.True(host.World.Scenes.LoadNow("Lobby"));
         // The chain needs the server; the lobby is shown as the chain leaves it.
         LobbyManager.instance!.Enabled = false;
@@ -41,11 +47,12 @@ public sealed class LobbyWindowTests(ITestOutputHelper output) : WindowFixture(o
         return host;
     }
 
-    private void WithLobby(bool unlocked, Action<WindowHost> run, int tutoIndex = 100)
+    private void WithLobby(bool unlocked, Action<WindowHost> run, int tutoIndex = 100,
+        Lumacore.Language.LanguageType language = Lumacore.Language.LanguageType.English)
     {
         try
         {
-            using var host = OpenLobbyHost(unlocked, tutoIndex);
+            using var host = OpenLobbyHost(unlocked, tutoIndex, language);
             run(host);
         }
         finally
@@ -73,6 +80,35 @@ public sealed class LobbyWindowTests(ITestOutputHelper output) : WindowFixture(o
             var coin = ScreenRegion.Ink(shot, new Rect(40, shot.Height - 60, 140, 40), (255, 224, 112));
             Assert.Contains(true, coin);
         });
+    }
+
+    [WindowFact]
+    public void In_both_languages_the_reward_track_s_conditions_and_the_energy_countdown_keep_to_their_places()
+    {
+        foreach (var language in new[] { Lumacore.Language.LanguageType.English, Lumacore.Language.LanguageType.Korean })
+        {
+            WithLobby(false, host =>
+            {
+                var ui = LobbyUIManager.instance!;
+                ui.OnEnergyChargeTimeLabel(true);
+                ui.UpdateEnergyChargeTimeLabel(new TimeSpan(0, 0, 9, 41));
+                var path = Path.Combine(TempDir, "lobby-" + language + ".png");
+                host.Run(frames: 90, screenshotPath: path);
+                KeepShot(path);
+                var battle = (BattleMenuManager)ui.GetTabMenu(MainManuType.Battle)!;
+                var items = battle.stageMenuController!.GetComponentsInChildren<StageMissionRewardItem>();
+                Assert.NotEmpty(items);
+                foreach (var item in items)
+                {
+                    var label = item.rewardContextLabel!;
+                    if (!label.Owner.ActiveInHierarchy || label.Text.Length == 0) continue;
+                    var size = label.PrintedSize;
+                    Note($"{language} \"{label.Text}\": {size} in {label.Width}x{label.Height}");
+                    // A gap to the next item's text, and no line cut off.
+                    Assert.True(size.X <= label.Width - 12f && size.Y <= label.Height, $"{language} \"{label.Text}\" fills {size}");
+                }
+            }, language: language);
+        }
     }
 
     [WindowFact]

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Platform.Raylib.Tests;
 
 /// <summary>The player demo in a real window: the aircraft, its bullets and its wingman on screen.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class PlayerDemoWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     [WindowFact]

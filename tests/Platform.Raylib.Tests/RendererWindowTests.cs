@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Platform.Raylib.Tests;
 
 /// <summary>What the renderer puts on screen: camera viewports and backgrounds, clipping, placeholders, flashes.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class RendererWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     private static readonly Sprite s_white = new("white", 100, 100) { Color = Color.White };

@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 namespace Platform.Raylib.Tests;
 
 /// <summary>The result panel in a real window after a won stage 1: counted-up numbers, the reward row and the play buttons.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class ResultPanelWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     [WindowFact]

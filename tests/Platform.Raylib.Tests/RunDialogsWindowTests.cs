@@ -6,6 +6,7 @@ using static Platform.Raylib.Tests.InGameWindow;
 namespace Platform.Raylib.Tests;
 
 /// <summary>The continue offer and the pause panel of stage 1 in a real window, in English.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class RunDialogsWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     private WindowHost StartInBattle()

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Platform.Raylib.Tests;
 
 /// <summary>The toolkit's sample popup drawn in a real window.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class SamplePopupWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     [WindowFact]

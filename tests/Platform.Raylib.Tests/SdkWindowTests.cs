@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace Platform.Raylib.Tests;
 
 /// <summary>The SDK layer's screens in a real window: an advert's placeholder, the account-link panel and the conflict popup.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class SdkWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     // The game's own texts, from the language document built out of content/.
@@ -24,8 +25,8 @@ public sealed class SdkWindowTests(ITestOutputHelper output) : WindowFixture(out
         host.World.MakeCurrentForCall(out var restore);
         try
         {
-            AdPlaceholder.Show(host.World, AdKind.Banner, "desktop-sample-banner", 0f);
-            AdPlaceholder.Show(host.World, AdKind.Rewarded, "desktop-rewarded-SingleReward", 5f);
+            AdPlaceholder.Show(host.World, AdKind.Banner, 0f);
+            AdPlaceholder.Show(host.World, AdKind.Rewarded, 5f);
         }
         finally { restore(); }
         var path = Path.Combine(TempDir, "ad.png");

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Platform.Raylib.Tests;
 
 /// <summary>The shot demo in a real window: bullets of the running patterns on screen.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class ShotDemoWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     [WindowFact]

@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 namespace Platform.Raylib.Tests;
 
 /// <summary>The level-up skill offer in a real window, over the player demo's aircraft with a few skills owned.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class SkillOfferWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     [WindowFact]

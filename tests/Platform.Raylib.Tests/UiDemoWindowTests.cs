@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Platform.Raylib.Tests;
 
 /// <summary>The screen-side demo in a real window: the stacked message boxes are drawn.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class UiDemoWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     [WindowFact]

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Platform.Raylib.Tests;
 
 /// <summary>A frame the same as the last is copied from its picture: the copy must look exactly like the drawing.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class UnchangedFrameWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     private static readonly Sprite s_white = new("white", 100, 100) { Color = Color.White };

@@ -15,9 +15,6 @@ public abstract class WindowFixture(ITestOutputHelper output) : IDisposable
 
     protected WindowHost Open(WindowHostOptions? options = null)
     {
-        // One world per process in the game: an earlier test's stage manager and drop hook would take this world's kills.
-        StageManager.instance = null;
-        EnemyController.OnDropItem = null;
         var services = EngineServices.CreateForTests(TempDir, plugIns: StandIns.StandInPlugIns.Factories);
         var host = new WindowHost(services, options ?? new WindowHostOptions { Lockstep = true });
         host.World.ThrowOnComponentException = true;

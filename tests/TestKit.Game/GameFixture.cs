@@ -1,8 +1,7 @@
 namespace TestKit;
 
 /// <summary>
-/// A headless world for the game's code: every game static reset before and after (<see cref="GameStatics"/>),
-/// default settings, a fixed test device, the preference store in the test's folder with its salt words, and the
+/// A headless world for the game's code (all the game's state lives on it, so a new world starts clean): default settings, a fixed test device, the preference store in the test's folder with its salt words, and the
 /// game's services and content when asked (through the game's own composition root).
 /// </summary>
 public class GameFixture : HeadlessFixture
@@ -10,7 +9,6 @@ public class GameFixture : HeadlessFixture
     public GameFixture(GameFixtureOptions? options = null) : base((options ??= new GameFixtureOptions()).Headless)
     {
         GameOptions = options;
-        GameStatics.Reset();
         ClientSettings.Current = options.Settings ?? ClientSettings.Defaults();
         var device = options.Device ?? TestDevice("en_US", opened: OpenedUrls);
         // The one place a test world is composed, the way the game composes its own.
@@ -31,10 +29,4 @@ public class GameFixture : HeadlessFixture
     /// <summary>The fixed test device (version 1.2.3, code 10203).</summary>
     public static DeviceInfo TestDevice(string locale, string model = "Test Model", List<string>? opened = null) =>
         new("1.2.3", 10203, locale, model, "Linux 6.1", browser: url => opened?.Add(url));
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        GameStatics.Reset();
-    }
 }

@@ -27,7 +27,7 @@ public sealed class InMemoryServer : IAsyncDisposable
     public string BaseUrl => Host.BaseUrl;
 
     /// <summary>What a client needs to reach this server.</summary>
-    public ServerAddress Address => new(Handler, BaseUrl, Host.ContentPath, Host.ClientVersionCode);
+    public ServerAddress Address => new(Handler, BaseUrl, Host.ContentPath, Host.ClientVersionCode, Host.Clock);
 
     /// <summary>Builds the documents and starts serving; the options' own web host changes still apply.</summary>
     public static async Task<InMemoryServer> StartAsync(LocalServerOptions? options = null)

@@ -21,7 +21,7 @@ public class ServerClient : GameFixture
         : base(OptionsFor(server, folder, files))
     {
         World.Services.Folders.EnsureCreated();
-        if (builtInDocuments) BuiltInDocuments.Register(World.Resources, server.ContentPath);
+        if (builtInDocuments) BuiltInDocuments.Register(World.Resources, server.ContentPath, server.Clock);
         else World.Resources.AddGenerated(BuiltInDocuments.LocalStringPath,
             () => TextAsset.FromText("localString", BuiltInDocuments.LocalString(server.ContentPath)));
     }
@@ -29,8 +29,8 @@ public class ServerClient : GameFixture
     /// <summary>A document's path in the client's data folder.</summary>
     public string DataFile(string name) => Path.Combine(World.Services.Folders.DataPath, name);
 
-    /// <summary>The message boxes the game has asked for.</summary>
-    public List<MessageBoxRequest> Boxes => GlobalDataManager.instance.messageBoxes;
+    /// <summary>The message boxes this client's game has asked for.</summary>
+    public List<MessageBoxRequest> Boxes => Run(() => GlobalDataManager.instance.messageBoxes);
 
     private static GameFixtureOptions OptionsFor(ServerAddress server, string? folder, IFileStore? files)
     {

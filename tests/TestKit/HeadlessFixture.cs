@@ -54,6 +54,24 @@ public class HeadlessFixture : IDisposable
         return condition();
     }
 
+    /// <summary>Runs <paramref name="body"/> with this world current (a test holding several worlds).</summary>
+    public void Run(Action body) => World.RunAsCurrent(body);
+
+    /// <summary>As <see cref="Run(Action)"/>, with a result.</summary>
+    public T Run<T>(Func<T> body) => World.RunAsCurrent(body);
+
+    /// <summary>Steps every world one frame in turn until <paramref name="done"/> holds; false after <paramref name="maxFrames"/>.</summary>
+    public static bool StepTogether(IReadOnlyList<HeadlessFixture> worlds, Func<bool> done, int maxFrames = 600)
+    {
+        ArgumentNullException.ThrowIfNull(worlds);
+        for (int frame = 0; frame < maxFrames; frame++)
+        {
+            if (done()) return true;
+            foreach (var w in worlds) w.Step();
+        }
+        return done();
+    }
+
     /// <summary>A new scenario stepping this world.</summary>
     public Scenario Steps() => new(Step);
 

@@ -149,10 +149,10 @@ public sealed partial class IntroManager
                     OnGetUserInfo();
                     break;
                 case "1":
+                    // No game account yet: the lobby creates the nickname.
                     ShowGaugeFull();
+                    SceneManager.LoadScene(LobbyScene);
                     Sdk?.SendBootEvent(FirstAccountEvent);
-                    if (nicknamePanel.IsAlive()) nicknamePanel.Open();
-                    else SceneManager.LoadScene(LobbyScene);
                     break;
                 default:
                     ShowReSetup(" ", false);
@@ -190,35 +190,5 @@ public sealed partial class IntroManager
         isShowVornButton = true;
         SetShown(vornLoginButton, true);
         SetShown(startButton, true);
-    }
-
-    /// <summary>A new player's nickname, once the filter passed it: "/createuser", then the new account's state, then the lobby.</summary>
-    public void CreateAccount(string nickname)
-    {
-        var server = GameConnectManager.instance;
-        ShowLoading(true);
-        server.CreateUserToNickName(nickname, code =>
-        {
-            if (code is not ("0" or "3"))
-            {
-                ShowLoading(false);
-                var key = code == "2" ? "UI_SameNickname" : "SYSTEM_MSG_ConnectionClosed";
-                GlobalDataManager.instance.SetMessageBox(DialogType.OK, StringDatabase.GetString(key), null, null, false);
-                return;
-            }
-            server.GetUserInfo(true, info =>
-            {
-                ShowLoading(false);
-                if (info != "0")
-                {
-                    if (nicknamePanel.IsAlive()) SetShown(nicknamePanel.Owner, false);
-                    ShowReSetup(" ", false);
-                    return;
-                }
-                if (nicknamePanel.IsAlive()) SetShown(nicknamePanel.Owner, false);
-                GlobalDataManager.instance.isPromotionShowBanner = true;
-                SceneManager.LoadScene(LobbyScene);
-            });
-        });
     }
 }

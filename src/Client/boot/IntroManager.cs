@@ -4,8 +4,8 @@ using Platform;
 /// <summary>
 /// The controller of the boot scene "Intro": shows the title and the loading gauge and runs the boot chain (remote
 /// configuration, SDK set-up, maintenance, data version and download, sign-in, "/auth", the player state). It ends by
-/// loading "Lobby", or by showing the start button when the chain stopped or the player must choose. A new player
-/// names themself on the nickname panel first.
+/// loading "Lobby" (where a new player names themself), or by showing the start button when the chain stopped or the
+/// player must choose.
 /// </summary>
 public sealed partial class IntroManager : Component
 {
@@ -30,7 +30,7 @@ public sealed partial class IntroManager : Component
     public float targetLoadingValue;
     public SceneObject? mainBG;
     public SceneObject? titleTexture;
-    public IntroNicknamePanel? nicknamePanel;
+    public IdpConnectController? idpConnectController;
     public UILabel? startButtonLabel;
     public UILabel? vornLoginButtonLabel;
     public ObjectBufferController gObjectBufferController = new();
@@ -38,7 +38,7 @@ public sealed partial class IntroManager : Component
     public float loadingGaugeSpeedBackup;
 
     /// <summary>The scene's manager while it runs.</summary>
-    public static IntroManager? instance { get; private set; }
+    public static IntroManager? instance { get => WorldRef<IntroManager>.Get(); private set => WorldRef<IntroManager>.Set(value); }
 
     protected override void OnCreate()
     {
@@ -56,7 +56,6 @@ public sealed partial class IntroManager : Component
         SetShown(mainBG, false);
         SetShown(titleTexture, false);
         SetShown(clientVersionLabel?.Owner, false);
-        if (nicknamePanel.IsAlive()) SetShown(nicknamePanel.Owner, false);
         isShowVornButton = false;
         SetShown(vornLoginButton, false);
         SetText(startButtonLabel, "UI_Intro_Start");
@@ -109,12 +108,20 @@ public sealed partial class IntroManager : Component
         else OnVornSetup();
     }
 
-    /// <summary>The account-link button; the link popup is not part of this scene yet.</summary>
-    public void OnClickVornLogin() => Debug.Log("IntroManager: the account-link popup is not available on the title.");
+    /// <summary>The account-link button: the link popup in its title variant.</summary>
+    public void OnClickVornLogin()
+    {
+        if (idpConnectController.IsAlive()) idpConnectController.SetIDP(false);
+    }
 
     private void OnBackKey()
     {
         if (MessageBoxController.HandleBackKey()) return;
+        if (idpConnectController.IsAlive() && idpConnectController.Owner.ActiveInHierarchy)
+        {
+            idpConnectController.OnClose();
+            return;
+        }
         var box = (MessageBoxController)Common.CreateMessageBox();
         box.OpenMessageBoxGameExit(DialogType.OK_CANCEL, StringDatabase.GetString("UI_ApplicationQuitMsg"), Common.OnQuitApp, null);
     }

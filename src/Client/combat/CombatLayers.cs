@@ -6,6 +6,14 @@ using Platform;
 /// </summary>
 public static class CombatLayers
 {
+    // What this type keeps between calls lives on the current world, so two worlds never share it.
+    private static PerWorld W => global::Platform.World.Current.Container.Get<PerWorld>();
+
+    private sealed partial class PerWorld
+    {
+        public int RemoveBulletLayer = RemoveBullet;
+    }
+
     public const int Player = 8;
     public const int Enemy = 9;
     public const int PlayerBullet = 10;
@@ -35,5 +43,5 @@ public static class CombatLayers
     }
 
     /// <summary>The layer named "RemoveBullet" (looked up at <see cref="Install"/>; this set's own number before).</summary>
-    public static int RemoveBulletLayer { get; private set; } = RemoveBullet;
+    public static int RemoveBulletLayer { get => W.RemoveBulletLayer; private set => W.RemoveBulletLayer = value; }
 }

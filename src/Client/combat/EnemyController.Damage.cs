@@ -4,6 +4,12 @@ using Platform;
 
 public partial class EnemyController
 {
+    // The current world's drop rule; none while no world runs, and clearing it then does nothing.
+    private sealed class DropRule
+    {
+        public Action<EnemyController>? listener;
+    }
+
     public const string HIT_SFX = "Hit_0";
     public const string DESTROY_SFX = "EnemyDestroy_Small_0";
     public const float HIT_SFX_GUARD = 0.1f;
@@ -97,7 +103,15 @@ public partial class EnemyController
     }
 
     /// <summary>Where the stage's drop rule hears of a kill; the drop waits for a destroy animation's end.</summary>
-    [NonSerialized] public static Action<EnemyController>? OnDropItem;
+    public static Action<EnemyController>? OnDropItem
+    {
+        get => World.CurrentOrNull?.Container.Find<DropRule>()?.listener;
+        set
+        {
+            if (value != null) World.Current.Container.Get<DropRule>().listener = value;
+            else if (World.CurrentOrNull?.Container.Find<DropRule>() is { } rule) rule.listener = null;
+        }
+    }
 
     /// <summary>The end event of the destroy animation: the explosion, the drop, and the object put away.</summary>
     public void RunAniEndDestroy()

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+using System.Runtime.InteropServices;
 using Lumacore;
 using Platform;
 
@@ -8,7 +10,7 @@ using Platform;
 public class PaintShot : BaseShot
 {
     /// <summary>The line separators of a drawing.</summary>
-    public static readonly string[] SPLIT_VAL = { "\n", "\r", "\r\n" };
+    public static readonly ImmutableArray<string> SPLIT_VAL = ["\n", "\r", "\r\n"];
 
     public TextAsset? m_paintDataText;
     /// <summary>Direction of the drawing's centre column.</summary>
@@ -71,7 +73,7 @@ public class PaintShot : BaseShot
     public static List<List<int>> ParsePaintData(string text)
     {
         var rows = new List<List<int>>();
-        foreach (var line in text.Split(SPLIT_VAL, StringSplitOptions.RemoveEmptyEntries))
+        foreach (var line in text.Split(ImmutableCollectionsMarshal.AsArray(SPLIT_VAL), StringSplitOptions.RemoveEmptyEntries))
         {
             if (line[0] == '#') continue;
             var row = new List<int>(line.Length);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Lumacore;
 
 /// <summary>
@@ -6,7 +7,7 @@ using Lumacore;
 /// </summary>
 public partial class PlayerStats : StatsBase
 {
-    private static readonly AbilityType[] s_allAbilities = Enum.GetValues<AbilityType>();
+    private static readonly ImmutableArray<AbilityType> s_allAbilities = [.. Enum.GetValues<AbilityType>()];
 
     public Dictionary<StatType, float> oriStats;
     public Dictionary<StatType, float> appliedStats;

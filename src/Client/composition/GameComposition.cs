@@ -46,11 +46,16 @@ public static class GameComposition
         SoundContent.Install(world, contentRoot);
     }
 
-    /// <summary>The world's own services only, for a world that brings its content some other way.</summary>
+    /// <summary>
+    /// The world's own services only, for a world that brings its content some other way. The game's state lives in
+    /// the world's container: its settings go in here (the environment's, unless a host or test put others first);
+    /// the rest of what the game names as statics is made there on first use, in the world that asks.
+    /// </summary>
     public static void InstallServices(World world, DeviceInfo? device = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         if (device != null) world.Device = device;
+        ClientSettings.Of(world);
         var ui = world.UI;
         ui.DefaultFont = DefaultFont;
         ui.ButtonSound = SoundManager.PlayButtonSound;
@@ -60,7 +65,7 @@ public static class GameComposition
     }
 
     /// <summary>
-    /// Runs <paramref name="check"/> in a world of its own, current on this thread only, so a process that already runs
+    /// Runs <paramref name="check"/> in a world of its own, current for the call only, so a process that already runs
     /// a world (the desktop with its embedded server) keeps it. Its lines go to the running world's log (standard error
     /// when none runs); its folders are a scratch path nothing is written to, so no user file is read.
     /// </summary>

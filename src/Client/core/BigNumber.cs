@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text;
 
@@ -15,8 +16,8 @@ public readonly struct BigNumber : IEquatable<BigNumber>, IComparable<BigNumber>
     private const int _alphabetZ = 122;
     private const int SuffixCount = 102;
 
-    private static readonly string[] suffix = BuildSuffixes();
-    private static readonly double[] s_powers = BuildPowers();
+    private static readonly ImmutableArray<string> suffix = [.. BuildSuffixes()];
+    private static readonly ImmutableArray<double> s_powers = [.. BuildPowers()];
 
     private readonly double _number;
     private readonly double _shortNum;

@@ -8,18 +8,31 @@ using Platform;
 /// </summary>
 public static class Debug
 {
+    // What this type keeps between calls lives on the current world, so two worlds never share it.
+    private static PerWorld W => global::Platform.World.Current.Container.Get<PerWorld>();
+
+    private sealed partial class PerWorld
+    {
+        public int FontSize = 12;
+    }
+
     public const int DEFAULT_SIZE = 12;
     public const bool IsEnabled = false;
     public const bool isDebugBuild = false;
 
-    public static int FontSize = 12;
+    public static int FontSize { get => World.CurrentOrNull?.Container.Get<PerWorld>().FontSize ?? DEFAULT_SIZE; set => W.FontSize = value; }
 
-    private static readonly List<string> m_objects = new();
+    // The names registered for debug lines, per world.
+    private sealed class Registered
+    {
+        public readonly List<string> names = new();
+    }
+
+    // Before any world runs nothing is registered, and a registration is kept nowhere.
+    private static List<string> m_objects => World.CurrentOrNull?.Container.Get<Registered>().names ?? [];
 
     /// <summary>The engine's log (the current world's sink, or standard error before any world runs).</summary>
-    public static ILogSink logger => World.CurrentOrNull?.Services.Log ?? s_fallback;
-
-    private static readonly ILogSink s_fallback = new ConsoleLogSink();
+    public static ILogSink logger => World.CurrentOrNull?.Services.Log ?? new ConsoleLogSink();
 
     /// <summary>True while the engine's log keeps the game's diagnostic lines (off in the shipped configuration).</summary>
     public static bool IsDebugLevel => logger.DebugEnabled;

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Platform;
 
 namespace Lumacore;
@@ -5,7 +6,7 @@ namespace Lumacore;
 /// <summary>Enumeration members from their names, with the member "Size" as the fallback that means none.</summary>
 public static class EnumUtil<T> where T : struct, Enum
 {
-    private static readonly Dictionary<string, T> s_byName = BuildNames();
+    private static readonly FrozenDictionary<string, T> s_byName = BuildNames().ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>
     /// The member named exactly (case-sensitive) by <paramref name="text"/>; otherwise an error line

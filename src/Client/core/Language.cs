@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 namespace Lumacore;
 
 /// <summary>The game's languages, the choice of the game language at start and the codes sent to services.</summary>
@@ -19,8 +20,8 @@ public static class Language
         Size = 10,
     }
 
-    private static readonly string[] s_iso639 = ["en", "ko", "ja", "zh-hans", "zh-hant", "pt", "fr", "de", "th", "vi"];
-    private static readonly string[] s_country = ["us", "kr", "jp", "cn", "tw", "pt", "fr", "de", "th", "vn"];
+    private static readonly ImmutableArray<string> s_iso639 = ["en", "ko", "ja", "zh-hans", "zh-hant", "pt", "fr", "de", "th", "vi"];
+    private static readonly ImmutableArray<string> s_country = ["us", "kr", "jp", "cn", "tw", "pt", "fr", "de", "th", "vn"];
 
     /// <summary>
     /// The stored game language; with none stored, or a stored name that is no language (an old or damaged
@@ -63,7 +64,7 @@ public static class Language
     /// <summary>The country code of a language; "us" for English, Size and anything out of range.</summary>
     public static string GetGameLanguageCountryCode(LanguageType defalutLanguage) => Lookup(s_country, defalutLanguage);
 
-    private static string Lookup(string[] table, LanguageType lang)
+    private static string Lookup(ImmutableArray<string> table, LanguageType lang)
     {
         int i = (int)lang;
         return i >= 1 && i <= 9 ? table[i] : table[0];

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Platform;
 
@@ -8,10 +9,8 @@ using Platform;
 /// </summary>
 public sealed class PlatformToolsManager : Component
 {
-    private static PlatformToolsManager? _instance;
-    private static World? s_instanceWorld;
 
-    private static readonly string[] s_osVersions =
+    private static readonly ImmutableArray<string> s_osVersions =
     [
         "2.3", "3.0", "3.1", "3.2", "4.0.2", "4.0.4", "4.1", "4.2", "4.3", "4.4", "4.4", "5.0", "5.1", "6.0", "7.0", "7.1",
         "8.0", "8.1", "9.0", "10.0", "11.0", "12.0", "12.0L", "13.0", "14.0",
@@ -30,14 +29,9 @@ public sealed class PlatformToolsManager : Component
     {
         get
         {
-            var world = World.Current;
-            if (_instance.IsAlive() && s_instanceWorld == world) return _instance;
-            var holder = new SceneObject("PlatformToolsManager");
-            _instance = holder.AddComponent<PlatformToolsManager>();
-            s_instanceWorld = world;
-            _instance.Initialize();
-            SceneObject.KeepOnSceneLoad(holder);
-            return _instance;
+            var manager = PersistentInstance<PlatformToolsManager>.Get("PlatformToolsManager");
+            manager.Initialize();
+            return manager;
         }
     }
 

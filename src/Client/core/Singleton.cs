@@ -1,23 +1,15 @@
 namespace Lumacore;
 
-/// <summary>A plain singleton, created on first use and kept for the life of the process.</summary>
+/// <summary>A plain singleton, created on first use and kept for the life of the world (one per client).</summary>
 public abstract class Singleton<T> where T : Singleton<T>, new()
 {
-    private static T? _instance;
-
     /// <summary>The instance; the first request creates it and runs its <see cref="OnInitialize"/>.</summary>
-    public static T instance
+    public static T instance => Platform.World.Current.Container.Get(static _ =>
     {
-        get
-        {
-            if (_instance == null)
-            {
-                _instance = new T();
-                _instance.OnInitialize();
-            }
-            return _instance;
-        }
-    }
+        var made = new T();
+        made.OnInitialize();
+        return made;
+    });
 
     /// <summary>Runs once, right after the instance is created.</summary>
     protected abstract void OnInitialize();

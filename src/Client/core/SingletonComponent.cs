@@ -8,12 +8,13 @@ namespace Lumacore;
 /// </summary>
 public abstract class SingletonComponent<T> : LumacoreComponent where T : SingletonComponent<T>, new()
 {
-    private static T? m_instance;
-    private static bool m_isQuitting;
-
-    // The statics belong to one running world; a new world (a new process in practice, a new host in tests) starts clean.
-    private static World? s_world;
-    private static bool s_creating;
+    // The instance belongs to one world: each world finds or makes its own.
+    private sealed class PerWorld
+    {
+        public T? m_instance;
+        public bool m_isQuitting;
+        public bool s_creating;
+    }
 
     /// <summary>The scene's instance, found or created on first use; null while quitting or when no world runs.</summary>
     public static T? instance
@@ -21,43 +22,29 @@ public abstract class SingletonComponent<T> : LumacoreComponent where T : Single
         get
         {
             var world = World.CurrentOrNull;
-            if (!ReferenceEquals(world, s_world)) ResetStatics(world);
-            if (m_isQuitting || world == null || !world.IsRunning) return null;
-            if (!m_instance.IsAlive()) m_instance = world.FindObjectOfType<T>();
-            if (m_instance == null && !s_creating)
+            if (world == null) return null;
+            var state = world.Container.Get<PerWorld>();
+            if (state.m_isQuitting || !world.IsRunning) return null;
+            if (!state.m_instance.IsAlive()) state.m_instance = world.FindObjectOfType<T>();
+            if (state.m_instance == null && !state.s_creating)
             {
                 Debug.Log($"Created {typeof(T).Name}");
-                s_creating = true;
+                state.s_creating = true;
                 try
                 {
                     var holder = new SceneObject(typeof(T).Name);
                     var added = holder.AddComponent<T>();
-                    if (!m_instance.IsAlive()) m_instance = added;
+                    if (!state.m_instance.IsAlive()) state.m_instance = added;
                 }
-                finally { s_creating = false; }
+                finally { state.s_creating = false; }
             }
-            return m_instance;
+            return state.m_instance;
         }
     }
 
     /// <summary>True when an instance exists now; never creates one.</summary>
-    public static bool hasInstance
-    {
-        get
-        {
-            var world = World.CurrentOrNull;
-            return ReferenceEquals(world, s_world) && !m_isQuitting && m_instance.IsAlive();
-        }
-    }
-
-    /// <summary>Forgets the instance and the quitting flag (tests that reuse a world).</summary>
-    internal static void ResetStatics(World? world = null)
-    {
-        s_world = world ?? World.CurrentOrNull;
-        m_instance = null;
-        m_isQuitting = false;
-        s_creating = false;
-    }
+    public static bool hasInstance =>
+        World.CurrentOrNull?.Container.Find<PerWorld>() is { m_isQuitting: false } state && state.m_instance.IsAlive();
 
     protected override void OnCreate()
     {
@@ -70,8 +57,15 @@ public abstract class SingletonComponent<T> : LumacoreComponent where T : Single
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(m_instance, this)) m_instance = null;
+        var state = Own;
+        if (state != null && ReferenceEquals(state.m_instance, this)) state.m_instance = null;
     }
 
-    protected override void OnApplicationQuit() => m_isQuitting = true;
+    protected override void OnApplicationQuit()
+    {
+        if (Own is { } state) state.m_isQuitting = true;
+    }
+
+    // Lifecycle hooks run while their own world steps, so the current world's state is this component's.
+    private static PerWorld? Own => World.CurrentOrNull?.Container.Find<PerWorld>();
 }

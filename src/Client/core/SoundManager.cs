@@ -8,8 +8,15 @@ using Platform;
 /// </summary>
 public sealed class SoundManager : Component
 {
-    private static SoundManager? _instance;
-    private static World? s_instanceWorld;
+    // What this type keeps between calls lives on the current world, so two worlds never share it.
+    private static PerWorld W => global::Platform.World.Current.Container.Get<PerWorld>();
+
+    private sealed partial class PerWorld
+    {
+        public float UISoundVolume = 1f;
+    }
+
+    private static SoundManager? _instance { get => WorldRef<SoundManager>.Get(); set => WorldRef<SoundManager>.Set(value); }
 
     public float bgmVolumeScale = 1f;
     public float sfxVolumeScale = 1f;
@@ -40,7 +47,7 @@ public sealed class SoundManager : Component
         get
         {
             var world = World.Current;
-            if (_instance.IsAlive() && s_instanceWorld == world) return _instance;
+            if (_instance.IsAlive()) return _instance;
             var found = world.FindObjectOfType<SoundManager>();
             if (found != null)
             {
@@ -52,7 +59,6 @@ public sealed class SoundManager : Component
                 _instance = holder.AddComponent<SoundManager>();
                 SceneObject.KeepOnSceneLoad(holder);
             }
-            s_instanceWorld = world;
             _instance.Initialize();
             return _instance;
         }
@@ -128,7 +134,7 @@ public sealed class SoundManager : Component
     }
 
     /// <summary>The volume of the UI toolkit's own sounds (button clicks): 1 while effects are on, 0 while off.</summary>
-    public static float UISoundVolume { get; private set; } = 1f;
+    public static float UISoundVolume { get => W.UISoundVolume; private set => W.UISoundVolume = value; }
 
     /// <summary>The effect every toolkit button plays on a click.</summary>
     public const string ButtonClickSound = "sys_buttonclick";
@@ -138,7 +144,7 @@ public sealed class SoundManager : Component
     internal static void PlayButtonSound(UIButton button)
     {
         var sm = _instance;
-        if (!sm.IsAlive() || s_instanceWorld != World.CurrentOrNull || UISoundVolume <= 0f) return;
+        if (!sm.IsAlive() || UISoundVolume <= 0f) return;
         sm.PlayOneShotOnNextChannel(ButtonClickSound, UISoundVolume);
     }
 

@@ -18,9 +18,15 @@ public static partial class TransUtil
     private const float RAD_TO_DEG = 57.29578f;
 
     // Scratch sets of the tag search; main thread only, reused so a search allocates nothing of its own.
-    private static readonly HashSet<SceneObject> s_ignored = new(ReferenceEqualityComparer.Instance);
-    private static readonly List<SceneObject> s_found = new(64);
-    private static readonly List<SceneObject> s_candidates = new(64);
+    // Scratch lists every search empties, one set per world.
+    private sealed class Scratch
+    {
+        public readonly HashSet<SceneObject> ignored = new(ReferenceEqualityComparer.Instance);
+        public readonly List<SceneObject> found = new(64);
+        public readonly List<SceneObject> candidates = new(64);
+    }
+
+    private static Scratch Lists => World.Current.Container.Get<Scratch>();
 
     public static bool IsMobilePlatform() => true;
 
@@ -35,32 +41,33 @@ public static partial class TransUtil
         if (string.IsNullOrEmpty(tagName)) return null;
         if (!randomSelect && !nearestSelect) return SceneObject.FindWithTag(tagName)?.Transform;
 
-        var found = s_found;
+        var lists = Lists;
+        var found = lists.found;
         SceneObject.FindObjectsWithTag(tagName, found);
         var gm = GameManager.instance;
-        s_ignored.Clear();
+        lists.ignored.Clear();
         if (ignoreObject != null)
-            foreach (var o in ignoreObject) if (o != null) s_ignored.Add(o);
+            foreach (var o in ignoreObject) if (o != null) lists.ignored.Add(o);
 
-        s_candidates.Clear();
+        lists.candidates.Clear();
         foreach (var o in found)
         {
-            if (s_ignored.Contains(o)) continue;
+            if (lists.ignored.Contains(o)) continue;
             if (gm == null || !gm.IsOnScreen(o.Transform.Position, 0f)) continue;
             // An endless-size enemy never dies, so aiming at it would hold a homing shot forever.
             if (o.GetComponent<EnemyController>() is { enemySizeType: EnemySizeType.Infinity }) continue;
-            s_candidates.Add(o);
+            lists.candidates.Add(o);
         }
-        s_ignored.Clear();
+        lists.ignored.Clear();
         found.Clear();
 
         SceneObject? chosen = null;
-        int count = s_candidates.Count;
+        int count = lists.candidates.Count;
         if (count > 0)
         {
             if (randomSelect)
             {
-                chosen = s_candidates[World.Current.Services.Random.Range(0, count)];
+                chosen = lists.candidates[World.Current.Services.Random.Range(0, count)];
             }
             else if (selfTrans != null)
             {
@@ -69,12 +76,12 @@ public static partial class TransUtil
                 // From the back, and ties replace: equal distances go to the candidate listed first.
                 for (int i = count - 1; i >= 0; i--)
                 {
-                    float d = Vector3.DistanceSquared(s_candidates[i].Transform.Position, self);
-                    if (d <= best) { best = d; chosen = s_candidates[i]; }
+                    float d = Vector3.DistanceSquared(lists.candidates[i].Transform.Position, self);
+                    if (d <= best) { best = d; chosen = lists.candidates[i]; }
                 }
             }
         }
-        s_candidates.Clear();
+        lists.candidates.Clear();
         return chosen?.Transform;
     }
 

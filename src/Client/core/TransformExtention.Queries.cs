@@ -86,7 +86,13 @@ public static partial class TransformExtention
     // the remembered one counts as changed, and reporting it remembers the new pose (clears the flag).
     private sealed class Pose { public Vector3 position; public Quaternion rotation; public Vector3 scale; }
 
-    private static readonly ConditionalWeakTable<Transform, Pose> s_seen = new();
+    // Per world: its transforms are its own.
+    private sealed class SeenPoses
+    {
+        public readonly ConditionalWeakTable<Transform, Pose> poses = new();
+    }
+
+    private static ConditionalWeakTable<Transform, Pose> s_seen => World.Current.Container.Get<SeenPoses>().poses;
 
     private static bool TakeChanged(Transform t)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Security.Cryptography;
 using System.Text;
 using Platform;
@@ -6,7 +7,7 @@ namespace Lumacore;
 
 public static partial class Utility
 {
-    private static readonly byte[] s_utf8Bom = [0xEF, 0xBB, 0xBF];
+    private static readonly ImmutableArray<byte> s_utf8Bom = [0xEF, 0xBB, 0xBF];
 
     /// <summary>
     /// The full path of <paramref name="fileName"/> inside the app's documents folder. The name is a relative path

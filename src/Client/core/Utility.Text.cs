@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Net;
 using System.Text;
@@ -9,7 +10,7 @@ public static partial class Utility
 {
     private const long SuidMultiplier = 738219457;
 
-    private static readonly (double Unit, string Letter)[] s_shortUnits =
+    private static readonly ImmutableArray<(double Unit, string Letter)> s_shortUnits =
     [
         (1e18, "E"), (1e15, "P"), (1e12, "T"), (1e9, "G"), (1e6, "M"), (1e3, "K"),
     ];

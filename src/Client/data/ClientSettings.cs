@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Text.Json;
 using Platform;
 
@@ -12,9 +13,7 @@ public sealed class ClientSettings
     public const string EnvironmentPrefix = "SKYSTRIKERS_";
     public const string SettingsFileVariable = "SKYSTRIKERS_SETTINGS";
 
-    private static ClientSettings? s_current;
-
-    private static readonly Setting[] s_settings =
+    private static readonly ImmutableArray<Setting> s_settings =
     [
         new("SecretKey", (s, v) => s.SecretKey = v.Single()),
         new("PrefsPassPhrase", (s, v) => s.PrefsPassPhrase = v.Single()),
@@ -95,15 +94,21 @@ public sealed class ClientSettings
     /// <summary>Hosts the banned-word file may be fetched from over HTTPS (the loopback stand-in is always allowed, over HTTP too).</summary>
     public IReadOnlyList<string> WordFileHosts { get; private set; } = ["wordfilter.skystrikers.example"];
 
-    /// <summary>The settings in force, read from the process environment on first use; tests may replace them.</summary>
+    /// <summary>
+    /// The current world's settings, read from the process environment on the world's first use; tests may replace
+    /// them. With no world running, the environment's, read afresh.
+    /// </summary>
     public static ClientSettings Current
     {
-        get => s_current ??= Load(ProcessEnvironment.Get);
-        set => s_current = value ?? throw new ArgumentNullException(nameof(value));
+        get => World.CurrentOrNull is { } world ? Of(world) : Load(ProcessEnvironment.Get);
+        set => World.Current.Container.Set(value ?? throw new ArgumentNullException(nameof(value)));
     }
 
-    /// <summary>Forgets <see cref="Current"/>; the next use reads the environment again.</summary>
-    public static void ResetCurrent() => s_current = null;
+    /// <summary>The world's settings, read from the process environment when it has none yet.</summary>
+    public static ClientSettings Of(World world) => world.Container.Get(static _ => Load(ProcessEnvironment.Get));
+
+    /// <summary>Forgets the current world's <see cref="Current"/>; the next use reads the environment again.</summary>
+    public static void ResetCurrent() => World.CurrentOrNull?.Container.Set<ClientSettings>(null);
 
     /// <summary>The built-in defaults.</summary>
     public static ClientSettings Defaults() => new();

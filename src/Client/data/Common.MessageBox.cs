@@ -3,8 +3,13 @@ using Platform;
 
 public static partial class Common
 {
+    private sealed partial class PerWorld
+    {
+        public UIRoot? mainUIRoot;
+    }
+
     /// <summary>The UI root new boxes go under; the first active UI root of the scene when none is set.</summary>
-    public static UIRoot? mainUIRoot;
+    public static UIRoot? mainUIRoot { get => W.mainUIRoot; set => W.mainUIRoot = value; }
 
     /// <summary>
     /// A fresh instance of the UI template "Prefabs/UI/" + <paramref name="name"/> under the main UI root (scale 1,

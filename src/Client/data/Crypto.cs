@@ -7,14 +7,12 @@ using System.Text.RegularExpressions;
 public static class Crypto
 {
     private static readonly Regex s_escaped = new(@"\\u(?<Value>[a-fA-F0-9]{4})", RegexOptions.Compiled);
-    private static string? s_key;
-    private static string? s_iv;
 
     /// <summary>32 hexadecimal digits: the MD5 of a text of the build's settings.</summary>
-    public static string key => s_key ??= MD5Hash(ClientSettings.Current.CryptoKeyText);
+    public static string key => MD5Hash(ClientSettings.Current.CryptoKeyText);
 
     /// <summary>32 hexadecimal digits: the MD5 of a second text of the build's settings.</summary>
-    public static string iv => s_iv ??= MD5Hash(ClientSettings.Current.CryptoIvText);
+    public static string iv => MD5Hash(ClientSettings.Current.CryptoIvText);
 
     /// <summary>MD5 of the text's ASCII bytes (other characters count as "?").</summary>
     public static string MD5Hash(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.ASCII.GetBytes(text)));

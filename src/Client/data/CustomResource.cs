@@ -9,8 +9,13 @@ public static class CustomResource
     public const string PatchFileTypeName = "";
     public const string GUIPrefabsDatapath = "Prefabs/GUI/";
 
-    private static readonly Dictionary<string, object> _objectPool = new(StringComparer.Ordinal);
-    private static World? s_world;
+    // Each world pools its own assets.
+    private sealed class Pool
+    {
+        public readonly Dictionary<string, object> objects = new(StringComparer.Ordinal);
+    }
+
+    private static Dictionary<string, object> _objectPool => World.Current.Container.Get<Pool>().objects;
 
     /// <summary>The document cipher's key (a setting of the build); nothing here reads it.</summary>
     public static string SECRET_KEY => ClientSettings.Current.SecretKey;
@@ -33,12 +38,6 @@ public static class CustomResource
     {
         ArgumentNullException.ThrowIfNull(filePath);
         var world = World.Current;
-        if (s_world != world)
-        {
-            // Another world's assets are not this one's.
-            _objectPool.Clear();
-            s_world = world;
-        }
         if (_objectPool.TryGetValue(filePath, out var cached) && IsLive(cached) && cached is T hit) return hit;
         var loaded = world.Resources.Load<T>(filePath);
         if (isPool && loaded != null) _objectPool[filePath] = loaded;

@@ -8,16 +8,22 @@ using Platform;
 /// </summary>
 public static class EncryptedPlayerPrefs
 {
+    // What this type keeps between calls lives on the current world, so two worlds never share it.
+    private static PerWorld W => global::Platform.World.Current.Container.Get<PerWorld>();
+
+    private sealed partial class PerWorld
+    {
+        public string[] keys = Array.Empty<string>();
+    }
+
     public const string CheckSuffix = "_encryption_check";
     public const string UsedKeySuffix = "_used_key";
-
-    private static readonly RandomSource s_fallbackRandom = new(20240611);
 
     /// <summary>The pass phrase of the integrity values (a setting of the build).</summary>
     public static string privateKey => ClientSettings.Current.PrefsPassPhrase;
 
     /// <summary>The salt words; empty until <see cref="Prefs.Initialize"/>.</summary>
-    public static string[] keys = Array.Empty<string>();
+    public static string[] keys { get => W.keys; set => W.keys = value; }
 
     public static void SetInt(string key, int value) =>
         Write(key, "int", value.ToString(CultureInfo.InvariantCulture), s => s.SetInt(key, value));
@@ -97,7 +103,7 @@ public static class EncryptedPlayerPrefs
         var salts = Salts();
         var prefs = PrefsStorage.Store;
         store(prefs);
-        var random = World.CurrentOrNull?.Services.Random ?? s_fallbackRandom;
+        var random = World.Current.Services.Random;
         int index = random.Range(0, salts.Length);
         prefs.SetString(key + CheckSuffix, CheckValue(typeTag, salts[index], valueText));
         prefs.SetInt(key + UsedKeySuffix, index);

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 
 /// <summary>
@@ -6,7 +7,15 @@ using System.Globalization;
 /// </summary>
 public static class Prefs
 {
-    private static readonly HashSet<PrefsKeys> s_perAccount =
+    // What this type keeps between calls lives on the current world, so two worlds never share it.
+    private static PerWorld W => global::Platform.World.Current.Container.Get<PerWorld>();
+
+    private sealed partial class PerWorld
+    {
+        public bool init;
+    }
+
+    private static readonly FrozenSet<PrefsKeys> s_perAccount =
     [
         PrefsKeys.TriggerPackageData, PrefsKeys.TriggerPackageTime, PrefsKeys.IsFirstOpenTriggerPackage, PrefsKeys.IsFirst,
         PrefsKeys.SubscribeMonthlyTicket, PrefsKeys.SubscribeMonthlyPremiumTicket, PrefsKeys.SubscribePatrol,
@@ -17,9 +26,9 @@ public static class Prefs
     ];
 
     /// <summary>True once the salt words are installed; other code checks it before using the store.</summary>
-    public static bool init { get; private set; }
+    public static bool init { get => W.init; private set => W.init = value; }
 
-    /// <summary>Once per process: installs the salt words of the integrity values.</summary>
+    /// <summary>Once per world: installs the salt words of the integrity values.</summary>
     public static void Initialize()
     {
         if (init) return;

@@ -1,7 +1,7 @@
 using Platform;
 
 /// <summary>
-/// The engine preference store the client's preference layers write to. Unless one is installed with
+/// The engine preference store the client's preference layers write to, per world. Unless one is installed with
 /// <see cref="Use"/>, the current world's own store (its services' preference file) is used, saved once per
 /// frame after changes and when the world quits.
 /// </summary>
@@ -9,46 +9,39 @@ public static class PrefsStorage
 {
     public const string FileName = "prefs.json";
 
-    private static PreferenceStore? s_store;
-    private static World? s_world;
-    private static bool s_explicit;
-    private static bool s_savePosted;
+    // Each world has its own store in use.
+    private sealed class State
+    {
+        public PreferenceStore? store;
+        public bool savePosted;
+    }
 
     /// <summary>The store in use.</summary>
     public static PreferenceStore Store
     {
         get
         {
-            if (s_store != null && (s_explicit || s_world == World.CurrentOrNull)) return s_store;
             var world = World.CurrentOrNull
-                ?? throw new InvalidOperationException("The preference store needs a running engine world or a store installed with PrefsStorage.Use.");
-            s_store = world.Services.Prefs;
-            s_world = world;
-            s_explicit = false;
-            s_savePosted = false;
-            var opened = s_store;
+                ?? throw new InvalidOperationException("The preference store needs a running engine world.");
+            var state = world.Container.Get<State>();
+            if (state.store != null) return state.store;
+            var opened = state.store = world.Services.Prefs;
             world.QuitRequested += () => opened.Save();
-            return s_store;
+            return opened;
         }
     }
 
-    /// <summary>Installs <paramref name="store"/> for every later use (tests, hosts that own the store).</summary>
+    /// <summary>Installs <paramref name="store"/> for every later use in the current world (tests, hosts that own the store).</summary>
     public static void Use(PreferenceStore store)
     {
-        s_store = store ?? throw new ArgumentNullException(nameof(store));
-        s_world = World.CurrentOrNull;
-        s_explicit = true;
-        s_savePosted = false;
+        ArgumentNullException.ThrowIfNull(store);
+        var state = World.Current.Container.Get<State>();
+        state.store = store;
+        state.savePosted = false;
     }
 
     /// <summary>Forgets the store; the next use opens the current world's again.</summary>
-    public static void Reset()
-    {
-        s_store = null;
-        s_world = null;
-        s_explicit = false;
-        s_savePosted = false;
-    }
+    public static void Reset() => World.CurrentOrNull?.Container.Set<State>(null);
 
     /// <summary>Writes the store now.</summary>
     public static bool Save() => Store.Save();
@@ -57,17 +50,13 @@ public static class PrefsStorage
     public static void RequestSave()
     {
         var store = Store;
-        var world = World.CurrentOrNull;
-        if (world == null)
-        {
-            store.Save();
-            return;
-        }
-        if (s_savePosted) return;
-        s_savePosted = true;
+        var world = World.Current;
+        var state = world.Container.Get<State>();
+        if (state.savePosted) return;
+        state.savePosted = true;
         world.Services.MainThread.Post(() =>
         {
-            s_savePosted = false;
+            state.savePosted = false;
             store.Save();
         });
     }

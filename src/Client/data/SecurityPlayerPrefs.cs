@@ -8,14 +8,24 @@ using System.Text;
 /// </summary>
 public static class SecurityPlayerPrefs
 {
+    // What this type keeps between calls lives on the current world, so two worlds never share it.
+    private static PerWorld W => global::Platform.World.Current.Container.Get<PerWorld>();
+
+    private sealed partial class PerWorld
+    {
+        public string? _saltForKey;
+        public byte[]? _keys;
+        public byte[]? _iv;
+    }
+
     public const int keySize = 256;
     public const int blockSize = 128;
     public const int _hashLen = 32;
     private const int Iterations = 1000;
 
-    private static string? _saltForKey;
-    private static byte[]? _keys;
-    private static byte[]? _iv;
+    private static string? _saltForKey { get => W._saltForKey; set => W._saltForKey = value; }
+    private static byte[]? _keys { get => W._keys; set => W._keys = value; }
+    private static byte[]? _iv { get => W._iv; set => W._iv = value; }
 
     public static int GetInt(string key, int defaultValue) =>
         int.TryParse(Read(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : defaultValue;

@@ -19,10 +19,10 @@ public sealed partial class VORNManager
             SdkLog.Write($"VORNManager.connect answered {result} {player?.toString()}");
             switch (result.code)
             {
-                case ResultAPI.Code.AuthV4PlayerChange: Take(ref onVORNManagerConnect)?.Invoke(true, result.message, true); break;
+                case ResultAPI.Code.AuthV4PlayerChange: Take(ref W.onVORNManagerConnect)?.Invoke(true, result.message, true); break;
                 case ResultAPI.Code.AuthV4ConflictPlayer: if (player != null) showConflictPopup(player); break;
-                case ResultAPI.Code.Success: Take(ref onVORNManagerConnect)?.Invoke(true, result.message, false); break;
-                default: Take(ref onVORNManagerConnect)?.Invoke(false, result.message, false); break;
+                case ResultAPI.Code.Success: Take(ref W.onVORNManagerConnect)?.Invoke(true, result.message, false); break;
+                default: Take(ref W.onVORNManagerConnect)?.Invoke(false, result.message, false); break;
             }
         });
     }
@@ -34,7 +34,7 @@ public sealed partial class VORNManager
         AuthV4.Helper.disconnect(providerType, (result, _) =>
         {
             SdkLog.Write($"VORNManager.disconnect answered {result}");
-            Take(ref onVORNManagerDisconnect)?.Invoke(result.isSuccess(), result.needExit(), result.code.ToString());
+            Take(ref W.onVORNManagerDisconnect)?.Invoke(result.isSuccess(), result.needExit(), result.code.ToString());
         });
     }
 
@@ -57,14 +57,27 @@ public sealed partial class VORNManager
         AuthV4.selectConflict(playerId, (result, player) =>
         {
             SdkLog.Write($"VORNManager.selectConflict answered {result} {player?.toString()}");
+            // The choice popup raised the veil; nothing else lifts it.
+            GlobalDataManager.instance.SetGlobalLoading(false);
             if (!result.isSuccess())
             {
                 GameConnectManager.instance.OnError("", "");
                 return;
             }
             SignedIn(player);
-            Take(ref onVORNManagerConnect)?.Invoke(true, result.message, moveToTitle);
+            var connect = Take(ref W.onVORNManagerConnect);
+            connect?.Invoke(true, result.message, moveToTitle);
+            AnswerSignInAfterConflict(moveToTitle, connect != null, result.code.ToString());
         });
+    }
+
+    // A conflict met by the sign-in leaves its listener waiting: keeping the account answers it; a choice from the
+    // popup restarts the game with the chosen player, unless a connect listener took the restart on itself.
+    private void AnswerSignInAfterConflict(bool moveToTitle, bool connectTold, string codeName)
+    {
+        if (Take(ref W.onVORNManagerSignIn) is not { } signIn) return;
+        if (!moveToTitle) signIn(true, false, codeName);
+        else if (!connectTold) Common.GoGameRestart();
     }
 
     // The result of the SDK's conflict view (no operation registers it): before a sign-in it is the sign-in's answer.
@@ -78,32 +91,32 @@ public sealed partial class VORNManager
         }
         if (!result.isSuccess())
         {
-            Take(ref onVORNManagerConnect)?.Invoke(false, result.message, false);
+            Take(ref W.onVORNManagerConnect)?.Invoke(false, result.message, false);
             return;
         }
         SignedIn(player);
-        Take(ref onVORNManagerConnect)?.Invoke(true, result.message, result.code == ResultAPI.Code.AuthV4PlayerChange && player != null);
+        Take(ref W.onVORNManagerConnect)?.Invoke(true, result.message, result.code == ResultAPI.Code.AuthV4PlayerChange && player != null);
     }
 
     public void showProfile(onVORNManagerEvent? listener)
     {
         SdkLog.Write("VORNManager.showProfile");
         onVORNManagerShowProfile = listener;
-        AuthV4.showProfile(AuthV4.getPlayerInfo()?.playerId ?? 0, r => ViewAnswered("showProfile", r, ref onVORNManagerShowProfile));
+        AuthV4.showProfile(AuthV4.getPlayerInfo()?.playerId ?? 0, r => ViewAnswered("showProfile", r, ref W.onVORNManagerShowProfile));
     }
 
     public void showInquiry(onVORNManagerEvent? listener)
     {
         SdkLog.Write("VORNManager.showInquiry");
         onVORNManagerShowInquiry = listener;
-        AuthV4.showInquiry(r => ViewAnswered("showInquiry", r, ref onVORNManagerShowInquiry));
+        AuthV4.showInquiry(r => ViewAnswered("showInquiry", r, ref W.onVORNManagerShowInquiry));
     }
 
     public void showTerms(onVORNManagerEvent? listener)
     {
         SdkLog.Write("VORNManager.showTerms");
         onVORNManagerShowTerms = listener;
-        AuthV4.showTerms(r => ViewAnswered("showTerms", r, ref onVORNManagerShowTerms));
+        AuthV4.showTerms(r => ViewAnswered("showTerms", r, ref W.onVORNManagerShowTerms));
     }
 
     private static void ViewAnswered(string view, ResultAPI result, ref onVORNManagerEvent? slot)
@@ -120,7 +133,7 @@ public sealed partial class VORNManager
         AuthV4.checkMaintenance(true, (result, list) =>
         {
             SdkLog.Write($"VORNManager.checkMaintenance answered {result} {list.Count}");
-            Take(ref onVORNManagerCheckMaintenance)?.Invoke(result.isSuccess(), result.needExit(), result.message, list);
+            Take(ref W.onVORNManagerCheckMaintenance)?.Invoke(result.isSuccess(), result.needExit(), result.message, list);
         });
     }
 
@@ -147,14 +160,14 @@ public sealed partial class VORNManager
     {
         SdkLog.Write("VORNManager.showAchievements");
         onVORNManagerAchievements = listener;
-        AuthV4.Helper.showAchievements((r, p) => GameServiceAnswered("showAchievements", r, p, ref onVORNManagerAchievements));
+        AuthV4.Helper.showAchievements((r, p) => GameServiceAnswered("showAchievements", r, p, ref W.onVORNManagerAchievements));
     }
 
     public void showLeaderboard(onVORNManagerRedirectEvent? listener)
     {
         SdkLog.Write("VORNManager.showLeaderboard");
         onVORNManagerLeaderboard = listener;
-        AuthV4.Helper.showLeaderboard((r, p) => GameServiceAnswered("showLeaderboard", r, p, ref onVORNManagerLeaderboard));
+        AuthV4.Helper.showLeaderboard((r, p) => GameServiceAnswered("showLeaderboard", r, p, ref W.onVORNManagerLeaderboard));
     }
 
     // A conflict leaves the listener pending.
@@ -174,7 +187,7 @@ public sealed partial class VORNManager
         AuthV4.playerDelete(result =>
         {
             SdkLog.Write($"VORNManager.playerDelete answered {result}");
-            Take(ref onDeleteAccount)?.Invoke(result.isSuccess(), result.needExit(), result.code.ToString());
+            Take(ref W.onDeleteAccount)?.Invoke(result.isSuccess(), result.needExit(), result.code.ToString());
         });
     }
 

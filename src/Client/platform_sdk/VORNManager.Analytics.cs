@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Lumacore;
@@ -5,7 +6,7 @@ using vorn;
 
 public sealed partial class VORNManager
 {
-    private static readonly int[] s_levelEventLevels = [2, 3, 4, 5, 6, 7, 8, 9, 10, 15, 20];
+    private static readonly ImmutableArray<int> s_levelEventLevels = [2, 3, 4, 5, 6, 7, 8, 9, 10, 15, 20];
 
     /// <summary>The two-letter code of the store the SDK selected, sent as "market"; empty until the first set-up answer.</summary>
     public string analyticsMarketType = "";

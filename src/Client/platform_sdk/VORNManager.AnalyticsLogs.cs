@@ -32,16 +32,17 @@ public sealed partial class VORNManager
         string number = Text(n);
         string stage = "스테이지 " + (n < 10 ? "0" : "") + number;
         var hub = GlobalDataManager.instance;
-        switch (stageType)
+        var type = (StageType)stageType;
+        switch (type.Kind())
         {
-            case 0: return (1, "스테이지", n, stage, stageIndex * 3 + chapter + 1, "S" + number + " 챕터 " + Text(chapter + 1));
-            case 1 or 2 or 3:
+            case RunKind.Stage: return (1, "스테이지", n, stage, stageIndex * 3 + chapter + 1, "S" + number + " 챕터 " + Text(chapter + 1));
+            case RunKind.Challenge:
                 return (2, "도전", n, stage, stageType + stageIndex * 3 + 1000, "S" + number + (stageType switch { 1 => "-E", 2 => "-N", _ => "-H" }));
-            case 10000: return (3, "코인러쉬", 2000, "코인러쉬", 2000, "코인러쉬");
-            case 10001:
+            case RunKind.Daily when type.HasDrawnMap(): return (3, "코인러쉬", 2000, "코인러쉬", 2000, "코인러쉬");
+            case RunKind.DailyBoss:
                 int day = hub.currentDailyBossMissionDay, level = hub.currentDailyBossMissionLevel;
                 return (4, "보스전", day, ((DayOfWeek)day).ToString(), level, "Level" + Text(level));
-            case >= 20000 and <= 20002: return (5, "PVP", stageIndex, "PVP", stageIndex, "PVP");
+            case RunKind.Pvp: return (5, "PVP", stageIndex, "PVP", stageIndex, "PVP");
             default: return (1, "", 1, "", 1, "");
         }
     }

@@ -3,12 +3,18 @@ using vorn;
 
 public sealed partial class VORNManager
 {
+    private sealed partial class PerWorld
+    {
+        public onVORNManagerPromotionBannerInfoEvent? onVORNManagerGetBannerInfo;
+        public onVORNManagerEvent? onVORNManagerShowExit;
+    }
+
     public delegate void onVORNManagerPromotionBannerInfoEvent(bool success, List<PromotionBannerInfo>? bannerInfoList);
 
-    private static onVORNManagerPromotionBannerInfoEvent? onVORNManagerGetBannerInfo;
+    private static onVORNManagerPromotionBannerInfoEvent? onVORNManagerGetBannerInfo { get => W.onVORNManagerGetBannerInfo; set => W.onVORNManagerGetBannerInfo = value; }
 
     /// <summary>The exit view's pending listener; listeners may join and leave it, though <see cref="showExit"/> replaces them all.</summary>
-    public static event onVORNManagerEvent? onVORNManagerShowExit;
+    public static event onVORNManagerEvent? onVORNManagerShowExit { add => W.onVORNManagerShowExit += value; remove => W.onVORNManagerShowExit -= value; }
 
     /// <summary>The signed-in player's invitation message and link; none until asked for after sign-in.</summary>
     public AppInvitationData? appInvitationData;
@@ -50,7 +56,7 @@ public sealed partial class VORNManager
         {
             SdkLog.Write($"VORNManager.getBannerInfo answered {result} {list.Count}");
             bool ok = result.isSuccess();
-            Take(ref onVORNManagerGetBannerInfo)?.Invoke(ok, ok ? list : null);
+            Take(ref W.onVORNManagerGetBannerInfo)?.Invoke(ok, ok ? list : null);
         });
     }
 
@@ -81,11 +87,11 @@ public sealed partial class VORNManager
     public void showExit(onVORNManagerEvent? listener)
     {
         SdkLog.Write("VORNManager.showExit");
-        onVORNManagerShowExit = listener;
+        W.onVORNManagerShowExit = listener;
         Promotion.showExit((result, type) =>
         {
             SdkLog.Write($"VORNManager.showExit answered {result} {type}");
-            Take(ref onVORNManagerShowExit)?.Invoke(type == PromotionEventType.EXIT && result.isSuccess(), result.needExit(), result.message);
+            Take(ref W.onVORNManagerShowExit)?.Invoke(type == PromotionEventType.EXIT && result.isSuccess(), result.needExit(), result.message);
         });
     }
 

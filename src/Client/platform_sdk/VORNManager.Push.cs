@@ -4,12 +4,18 @@ using vorn;
 
 public sealed partial class VORNManager
 {
+    private sealed partial class PerWorld
+    {
+        public onVORNManagerRemotePushEvent? onVORNManagerGetRemotePush;
+        public onVORNManagerRemotePushEvent? onVORNManagerSetRemotePush;
+    }
+
     public delegate void onVORNManagerRemotePushEvent(bool success, string message, RemotePush? remotePush);
 
     private const string GamePushKey = "GamePush";
 
-    private static onVORNManagerRemotePushEvent? onVORNManagerGetRemotePush;
-    private static onVORNManagerRemotePushEvent? onVORNManagerSetRemotePush;
+    private static onVORNManagerRemotePushEvent? onVORNManagerGetRemotePush { get => W.onVORNManagerGetRemotePush; set => W.onVORNManagerGetRemotePush = value; }
+    private static onVORNManagerRemotePushEvent? onVORNManagerSetRemotePush { get => W.onVORNManagerSetRemotePush; set => W.onVORNManagerSetRemotePush = value; }
 
     // The notification icon's tint, as the plug-in reads it.
     private static readonly string s_pushIconColor = new JsonObject { ["r"] = 0, ["g"] = 174, ["b"] = 255 }.ToJsonString();
@@ -24,14 +30,14 @@ public sealed partial class VORNManager
     {
         SdkLog.Write("VORNManager.getRemotePush");
         onVORNManagerGetRemotePush = listener;
-        Push.getRemotePush((result, push) => RemotePushAnswered("getRemotePush", result, push, ref onVORNManagerGetRemotePush));
+        Push.getRemotePush((result, push) => RemotePushAnswered("getRemotePush", result, push, ref W.onVORNManagerGetRemotePush));
     }
 
     public void setRemotePush(RemotePush remotePush, onVORNManagerRemotePushEvent? listener)
     {
         SdkLog.Write($"VORNManager.setRemotePush {remotePush}");
         onVORNManagerSetRemotePush = listener;
-        Push.setRemotePush(remotePush, (result, push) => RemotePushAnswered("setRemotePush", result, push, ref onVORNManagerSetRemotePush));
+        Push.setRemotePush(remotePush, (result, push) => RemotePushAnswered("setRemotePush", result, push, ref W.onVORNManagerSetRemotePush));
     }
 
     private static void RemotePushAnswered(string op, ResultAPI result, RemotePush push, ref onVORNManagerRemotePushEvent? slot)

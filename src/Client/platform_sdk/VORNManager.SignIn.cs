@@ -39,7 +39,7 @@ public sealed partial class VORNManager
         SdkLog.Write($"VORNManager.setup answered {result} auto {isAutoSignIn} providers {string.Join(",", providers)}");
         Push.requestPushPermission();
         _isSetup = result?.isSuccess() ?? false;
-        Take(ref onVORNManagerSetup)?.Invoke(_isSetup, result?.needExit() ?? false, result?.code.ToString() ?? "");
+        Take(ref W.onVORNManagerSetup)?.Invoke(_isSetup, result?.needExit() ?? false, result?.code.ToString() ?? "");
         UpdateAnalyticsMarketType();
     }
 
@@ -87,7 +87,7 @@ public sealed partial class VORNManager
                 if (player != null) showConflictPopup(player);
                 return;
         }
-        Take(ref onVORNManagerSignIn)?.Invoke(_isSignIn, false, result.code.ToString());
+        Take(ref W.onVORNManagerSignIn)?.Invoke(_isSignIn, false, result.code.ToString());
     }
 
     /// <summary>The SDK's own sign-in view; its result answers the pending sign-in listener.</summary>
@@ -99,7 +99,7 @@ public sealed partial class VORNManager
             SdkLog.Write($"VORNManager.showSignIn answered {result} {player?.toString()}");
             if (result.isSuccess()) SignedIn(player);
             else _isSignIn = false;
-            Take(ref onVORNManagerSignIn)?.Invoke(_isSignIn, result.needExit(), result.code.ToString());
+            Take(ref W.onVORNManagerSignIn)?.Invoke(_isSignIn, result.needExit(), result.code.ToString());
         });
     }
 
@@ -113,7 +113,7 @@ public sealed partial class VORNManager
             SdkLog.Write($"VORNManager.signOut answered {result}");
             _isSignIn = false;
             Promotion.setEngagementReady(false);
-            Take(ref onVORNManagerSignOut)?.Invoke(true, result.needExit(), result.code.ToString());
+            Take(ref W.onVORNManagerSignOut)?.Invoke(true, result.needExit(), result.code.ToString());
         });
     }
 
@@ -124,7 +124,7 @@ public sealed partial class VORNManager
         AuthV4.requestPermissionViewData((result, data) =>
         {
             SdkLog.Write($"VORNManager.requestPermissionViewData answered {result}");
-            var l = Take(ref onVORNManagerRequestPermissionViewData);
+            var l = Take(ref W.onVORNManagerRequestPermissionViewData);
             if (!result.isSuccess() || result.code == ResultAPI.Code.AuthV4SkipPermissionView) l?.Invoke(false, result.message, null);
             else l?.Invoke(true, result.message, data);
         });

@@ -2,15 +2,23 @@ using vorn;
 
 public sealed partial class VORNManager
 {
+    private sealed partial class PerWorld
+    {
+        public onVORNManagerEvent? onVORNManagerShopSetup;
+        public onVORNManagerPurchaseEvent? onVORNManagerPurchase;
+        public onVORNManagerRestoreEvent? onVORNManagerRestore;
+        public onVORNManagerEvent? onVORNManagerTransactionFinish;
+    }
+
     public delegate void onVORNManagerPurchaseEvent(bool success, int code, int errorCode, IAPV4.IAPV4Receipt? receipt);
     public delegate void onVORNManagerRestoreEvent(bool success, int code, int errorCode, List<IAPV4.IAPV4Receipt?>? receipts);
 
     private const string NeedSetup = "Need setup.";
 
-    private static onVORNManagerEvent? onVORNManagerShopSetup;
-    private static onVORNManagerPurchaseEvent? onVORNManagerPurchase;
-    private static onVORNManagerRestoreEvent? onVORNManagerRestore;
-    private static onVORNManagerEvent? onVORNManagerTransactionFinish;
+    private static onVORNManagerEvent? onVORNManagerShopSetup { get => W.onVORNManagerShopSetup; set => W.onVORNManagerShopSetup = value; }
+    private static onVORNManagerPurchaseEvent? onVORNManagerPurchase { get => W.onVORNManagerPurchase; set => W.onVORNManagerPurchase = value; }
+    private static onVORNManagerRestoreEvent? onVORNManagerRestore { get => W.onVORNManagerRestore; set => W.onVORNManagerRestore = value; }
+    private static onVORNManagerEvent? onVORNManagerTransactionFinish { get => W.onVORNManagerTransactionFinish; set => W.onVORNManagerTransactionFinish = value; }
 
     private List<IAPV4.IAPV4Product>? _productList;
 
@@ -56,7 +64,7 @@ public sealed partial class VORNManager
             return;
         }
         var message = result.code == ResultAPI.Code.IAPV4InProgressMarketConnect ? "INPROGRESS" : "";
-        Take(ref onVORNManagerShopSetup)?.Invoke(false, result.needExit(), message);
+        Take(ref W.onVORNManagerShopSetup)?.Invoke(false, result.needExit(), message);
     }
 
     private void OnProductInfo(ResultAPI result, List<IAPV4.IAPV4Product> products, int balance) =>
@@ -74,7 +82,7 @@ public sealed partial class VORNManager
             if (products.Count > 0) byPid.Clear();
             foreach (var p in products) byPid[p.marketPid ?? ""] = p;
         }
-        Take(ref onVORNManagerShopSetup)?.Invoke(ok, result.needExit(), result.message);
+        Take(ref W.onVORNManagerShopSetup)?.Invoke(ok, result.needExit(), result.message);
         return ok;
     }
 
@@ -88,7 +96,7 @@ public sealed partial class VORNManager
             return;
         }
         onVORNManagerPurchase = listener;
-        IAPV4.purchase(marketPid, iapPayload, (result, receipt) => PurchaseAnswered("purchase", result, receipt, ref onVORNManagerPurchase));
+        IAPV4.purchase(marketPid, iapPayload, (result, receipt) => PurchaseAnswered("purchase", result, receipt, ref W.onVORNManagerPurchase));
     }
 
     // A receipt reaches the listener only with a success.
@@ -112,7 +120,7 @@ public sealed partial class VORNManager
         IAPV4.restore((result, receipts) =>
         {
             SdkLog.Write($"VORNManager.restore answered {result} {receipts.Count}");
-            var l = Take(ref onVORNManagerRestore);
+            var l = Take(ref W.onVORNManagerRestore);
             if (result.errorCode == ResultAPI.ErrorCode.NOT_OWNED) l?.Invoke(true, (int)result.code, (int)result.errorCode, null);
             else l?.Invoke(result.isSuccess(), (int)result.code, (int)result.errorCode, result.isSuccess() ? receipts : null);
         });
@@ -125,13 +133,13 @@ public sealed partial class VORNManager
         onVORNManagerTransactionFinish = listener;
         if (!isStoreReady)
         {
-            Take(ref onVORNManagerTransactionFinish)?.Invoke(false, false, NeedSetup);
+            Take(ref W.onVORNManagerTransactionFinish)?.Invoke(false, false, NeedSetup);
             return;
         }
         IAPV4.transactionFinish(marketPid, (result, _) =>
         {
             SdkLog.Write($"VORNManager.transactionFinish answered {result}");
-            Take(ref onVORNManagerTransactionFinish)?.Invoke(result.isSuccess(), result.needExit(), result.message);
+            Take(ref W.onVORNManagerTransactionFinish)?.Invoke(result.isSuccess(), result.needExit(), result.message);
         });
     }
 

@@ -2,10 +2,16 @@ using vorn;
 
 public sealed partial class VORNManager
 {
+    private sealed partial class PerWorld
+    {
+        public onVORNManagerPurchaseEvent? onVORNManagerPurchaseSubscription;
+        public onVORNManagerRestoreSubscriptionEvent? onVORNManagerRestoreSubscription;
+    }
+
     public delegate void onVORNManagerRestoreSubscriptionEvent(bool success, string message, List<IAPV4.IAPV4Receipt?>? receipts);
 
-    private static onVORNManagerPurchaseEvent? onVORNManagerPurchaseSubscription;
-    private static onVORNManagerRestoreSubscriptionEvent? onVORNManagerRestoreSubscription;
+    private static onVORNManagerPurchaseEvent? onVORNManagerPurchaseSubscription { get => W.onVORNManagerPurchaseSubscription; set => W.onVORNManagerPurchaseSubscription = value; }
+    private static onVORNManagerRestoreSubscriptionEvent? onVORNManagerRestoreSubscription { get => W.onVORNManagerRestoreSubscription; set => W.onVORNManagerRestoreSubscription = value; }
 
     private List<IAPV4.IAPV4Product>? _subscriptionProductList;
 
@@ -31,7 +37,7 @@ public sealed partial class VORNManager
         }
         onVORNManagerPurchaseSubscription = listener;
         IAPV4.purchaseSubscriptionUpdate(marketPid, oldMarketPid, "",
-            (result, receipt) => PurchaseAnswered("purchaseSubscriptionUpdate", result, receipt, ref onVORNManagerPurchaseSubscription));
+            (result, receipt) => PurchaseAnswered("purchaseSubscriptionUpdate", result, receipt, ref W.onVORNManagerPurchaseSubscription));
     }
 
     /// <summary>The subscriptions owned; "nothing owned" counts as success with none.</summary>
@@ -47,7 +53,7 @@ public sealed partial class VORNManager
         IAPV4.restoreSubscription((result, receipts) =>
         {
             SdkLog.Write($"VORNManager.restoreSubscription answered {result} {receipts.Count}");
-            var l = Take(ref onVORNManagerRestoreSubscription);
+            var l = Take(ref W.onVORNManagerRestoreSubscription);
             string name = result.code.ToString();
             if (result.errorCode == ResultAPI.ErrorCode.NOT_OWNED) l?.Invoke(true, name, null);
             else l?.Invoke(result.isSuccess(), name, result.isSuccess() ? receipts : null);

@@ -8,33 +8,35 @@ using vorn;
 /// </summary>
 public sealed partial class VORNManager
 {
-    private static VORNManager? s_instance;
-    private static readonly object syncobj = new();
-    // The world whose quit closed the wrapper; a later world (tests run many in one process) gets a fresh one.
-    private static World? closedInWorld;
+    // What this type keeps between calls lives on the current world, so two worlds never share it.
+    private static PerWorld W => global::Platform.World.Current.Container.Get<PerWorld>();
 
-    /// <summary>The wrapper, made on first use; null while quitting.</summary>
+    private sealed partial class PerWorld
+    {
+        public VORNManager? s_instance;
+        public bool closed;
+    }
+
+    private static readonly object syncobj = new();
+
+    /// <summary>The wrapper, made on first use; null while quitting and once the world's quit closed it.</summary>
     public static VORNManager? instance
     {
         get
         {
             lock (syncobj)
             {
-                if (closedInWorld != null)
-                {
-                    if (ReferenceEquals(closedInWorld, World.CurrentOrNull)) return null;
-                    closedInWorld = null;
-                    s_instance = null;
-                }
-                return Application.IsQuitting ? null : s_instance ??= new VORNManager();
+                var state = W;
+                if (state.closed) return null;
+                return Application.IsQuitting ? null : state.s_instance ??= new VORNManager();
             }
         }
     }
 
-    /// <summary>From now on <see cref="instance"/> is empty.</summary>
+    /// <summary>From now on <see cref="instance"/> is empty in this world.</summary>
     public static void OnApplicationQuit()
     {
-        lock (syncobj) closedInWorld = World.CurrentOrNull;
+        lock (syncobj) W.closed = true;
     }
 
     /// <summary>The platform store is connected and purchases are possible.</summary>
@@ -45,9 +47,6 @@ public sealed partial class VORNManager
 
     /// <summary>The refund notice applies to purchases.</summary>
     public bool isAlertRefundedPurchase;
-
-    /// <summary>The SDK's country code of the player; the device's region until the SDK reports one.</summary>
-    public string vornCountry = "";
 
     /// <summary>The set-up ran.</summary>
     public bool isInit;
@@ -103,9 +102,9 @@ public sealed partial class VORNManager
             || (lang == Language.LanguageType.Korean && country == "KR");
     }
 
-    /// <summary>Two upper-case letters, e.g. "JP".</summary>
-    public string getVornCountry() => (vornCountry.Length > 0 ? vornCountry : DeviceInfo.Current.Country).ToUpperInvariant();
+    /// <summary>The two-letter country the SDK determined for the player, e.g. "JP"; empty when it has none.</summary>
+    public string getVornCountry() => Configuration.getVornCountry();
 
-    /// <summary>Starts afresh (tests and a new world).</summary>
-    internal static void Reset() => s_instance = null;
+    /// <summary>Starts afresh in the current world (tests).</summary>
+    internal static void Reset() => global::Platform.World.CurrentOrNull?.Container.Set<PerWorld>(null);
 }

@@ -19,6 +19,9 @@ public sealed partial class MissionManager : Component
     /// <summary>Reached, unclaimed point rewards of the daily and weekly tracks, by point-row index.</summary>
     public Dictionary<MissionTabType, Dictionary<int, bool>> isRewardPointList = new();
 
+    /// <summary>Told after each counted action, so the lobby's mission red dot follows the count.</summary>
+    [NonSerialized] public Action? onMissionCounted;
+
     /// <summary>Claimable event missions per event kind, by mission index (only bingo fills it).</summary>
     public Dictionary<DropItemType, Dictionary<int, bool>> isRewardListEvent = new();
 
@@ -67,6 +70,7 @@ public sealed partial class MissionManager : Component
         UpdateWeeklyMission(missionType, checkValue, updateValue);
         UpdateAchieveMission(missionType, checkValue, updateValue);
         UpdateEventMission(missionType, checkValue, updateValue);
+        onMissionCounted?.Invoke();
     }
 
     public void UpdateDailyMission(MissionType missionType, int checkValue, int updateValue) =>

@@ -35,6 +35,12 @@ public partial class UserInfo
     {
         if (!userItems.TryGetValue(type, out var items)) userItems[type] = items = new();
         items[item.uIndex] = item;
+        // The slot holds the record itself: a fresher copy of the equipped item takes its place there too.
+        if (equipItems.TryGetValue(type, out var equipped) && equipped.uIndex != 0 && equipped.uIndex == item.uIndex && !ReferenceEquals(equipped, item))
+        {
+            equipItems[type] = item;
+            UpdateUserEquipItemAbility();
+        }
         if (isInit) return;
         var missions = MissionManager.instance;
         missions.UpdateMission(MissionType.GetItem, 0, 1);

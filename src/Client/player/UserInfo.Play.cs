@@ -37,7 +37,7 @@ public partial class UserInfo
     public int GetSaleEnergy(int stageIndexToPlay, StageType stageType)
     {
         int e = GlobalDataManager.instance.stageDatabase.GetStageData(stageIndexToPlay)?.energy ?? 0;
-        if ((int)stageType is >= 20000 and <= 20002)
+        if (stageType.Kind() == RunKind.Pvp)
             e = GlobalDataManager.instance.pvpRankDatabase.GetRankDataToLadderPoint(userLadderData.point).energy;
         var window = SaleWindow(stageType);
         if (!Running(window)) return e;
@@ -52,11 +52,11 @@ public partial class UserInfo
     }
 
     // Main stages, challenge steps and PvP have a sale window each; daily stages none.
-    private (DateTime Start, DateTime End, int Percent) SaleWindow(StageType stageType) => (int)stageType switch
+    private (DateTime Start, DateTime End, int Percent) SaleWindow(StageType stageType) => stageType.Kind() switch
     {
-        0 => stageEnergySale,
-        >= 1 and <= 3 => challengeEnergySale,
-        >= 20000 and <= 20002 => pvpEnergySale,
+        RunKind.Stage => stageEnergySale,
+        RunKind.Challenge => challengeEnergySale,
+        RunKind.Pvp => pvpEnergySale,
         _ => (DateTime.MinValue, DateTime.MinValue, 0),
     };
 

@@ -20,7 +20,8 @@ public partial class UserInfo
     public string sessionKey = "";
 
     /// <summary>Authorisation of the play in progress, sent back with its result.</summary>
-    public string stageAuth = "";
+    /// <summary>The play's authorisation: the world's run request keeps it from the start reply to the result.</summary>
+    public string stageAuth { get => GlobalDataManager.instance.run.token; set => GlobalDataManager.instance.run.token = value ?? ""; }
 
     /// <summary>The player's current main-chapter stage, the one to play next; always a key of the stage sheet.</summary>
     public int stageIndex = 1;

@@ -7,16 +7,13 @@ public sealed partial class GameConnectManager
     public void GetStageClearAdsDouble(int stageType, int stageIndex, int multipleIndex, Action<string>? resultCallback)
     {
         var hub = GlobalDataManager.instance;
-        int stage = stageType switch
+        var type = (StageType)stageType;
+        int stage = type.Kind() == RunKind.DailyBoss ? hub.currentDailyBossMissionDay
+            : type.HasDrawnMap() ? stageIndex + hub.currentPlayDailyStageMap : stageIndex;
+        var action = type.Kind() switch
         {
-            10000 => stageIndex + hub.currentPlayDailyStageMap,
-            10001 => hub.currentDailyBossMissionDay,
-            _ => stageIndex,
-        };
-        var action = stageType switch
-        {
-            >= 1 and <= 3 => ActionId.Challenge,
-            >= 10000 and <= 10002 => ActionId.DailyMission,
+            RunKind.Challenge => ActionId.Challenge,
+            RunKind.Daily or RunKind.DailyBoss => ActionId.DailyMission,
             _ => ActionId.Stage,
         };
         Send(ClientPaths.Stageclearadsdouble, new JsonObject { ["stage"] = stage, ["mindex"] = multipleIndex }, true, (code, reply) =>
@@ -29,7 +26,7 @@ public sealed partial class GameConnectManager
 
     /// <summary>"/faststartdailygame": an instant clear of a daily stage.</summary>
     public void FastStartDailyGame(int stageType, Action<string>? resultCallback) =>
-        Send(ClientPaths.Faststartdailygame, new JsonObject { ["index"] = stageType - 10000 }, true, (code, reply) =>
+        Send(ClientPaths.Faststartdailygame, new JsonObject { ["index"] = ((StageType)stageType).DailyIndex() }, true, (code, reply) =>
         {
             CheckMergedRows(reply);
             MergeDia(reply, ActionId.DailyMission, ItemId.Reward);
@@ -40,7 +37,7 @@ public sealed partial class GameConnectManager
 
     /// <summary>"/faststartdailyboss": an instant clear of the weekday boss; the rewards as a list (null on "5000").</summary>
     public void FastStartDailyBoss(int stageType, int day, Action<string, List<RewardData>?>? resultCallback) =>
-        Send(ClientPaths.Faststartdailyboss, new JsonObject { ["index"] = stageType - 10000, ["day"] = day }, true, (code, reply) =>
+        Send(ClientPaths.Faststartdailyboss, new JsonObject { ["index"] = ((StageType)stageType).DailyIndex(), ["day"] = day }, true, (code, reply) =>
         {
             var rewards = new List<RewardData>();
             if (reply.Has("rewardCoin")) rewards.Add(new RewardData(RewardType.Coin, 0, Grade.Normal, new BigNumber(reply.RequireInt("rewardCoin"))));

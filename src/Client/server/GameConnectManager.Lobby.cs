@@ -1,3 +1,5 @@
+using Platform;
+
 /// <summary>
 /// The lobby widgets the reply handlers refresh after a merge. The lobby's tabs are not built yet, so each is a
 /// single place to fill in once its widget exists; the state they show is already merged when they run.
@@ -5,7 +7,12 @@
 public sealed partial class GameConnectManager
 {
     // The Battle tab's mail red dot.
-    private static void RefreshMailAlarm() { }
+    private static void RefreshMailAlarm() => Tell(w => w.OnMailMerged());
+
+    private static void Tell(Action<ILobbyReplyWatcher> tell)
+    {
+        foreach (var watcher in SceneObject.FindObjectsOfType<ILobbyReplyWatcher>(includeInactive: true)) tell(watcher);
+    }
 
     // The Battle tab's first-purchase reward button.
     private static void RefreshFirstBuyReward() { }
@@ -25,9 +32,9 @@ public sealed partial class GameConnectManager
     private static void RefreshChargeItems() { }
 
     // The lobby's attendance and mission countdowns.
-    private static void RefreshAttendTimer() { }
+    private static void RefreshAttendTimer() => Tell(w => w.OnAttendMerged());
 
-    private static void RefreshMissionTimer() { }
+    private static void RefreshMissionTimer() => Tell(w => w.OnMissionMerged());
 
     // The Battle tab's developer-panel refreshes.
     private static void RefreshLevelUI() { }

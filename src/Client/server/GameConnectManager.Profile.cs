@@ -13,18 +13,33 @@ public sealed partial class GameConnectManager
     /// <summary>
     /// "/getconflictuserinfo": the other account's nickname, level, stage and balances. The game server shows them only
     /// with the SDK's word that the account is this player's conflict: the other account's token from the conflict
-    /// answer (<paramref name="conflictToken"/>) goes as this request's token.
+    /// answer (<paramref name="conflictToken"/>) goes as this request's token. "1" (the other player has no game
+    /// account) reaches the caller, which then keeps the current account: the common error box would restart into the
+    /// same conflict. Any other code other than "0" is the common error box, and the caller is not told.
     /// </summary>
     public void GetConflictUserInfo(long otherPlayerId, Action<string, string, int, int, BigNumber, BigNumber, int, int>? resultCallback,
         string? conflictToken = null)
     {
-        Send(ClientPaths.Getconflictuserinfo, new JsonObject { ["playerid"] = otherPlayerId }, true, (code, reply) =>
+        Send(ClientPaths.Getconflictuserinfo, new JsonObject { ["playerid"] = otherPlayerId }, false, (code, reply) =>
         {
+            if (code == NoConflictAccount)
+            {
+                resultCallback?.Invoke(code, "", 0, 0, new BigNumber(0), new BigNumber(0), 0, 0);
+                return;
+            }
+            if (code != ResultSuccess)
+            {
+                ErrorDialogPopup("");
+                return;
+            }
             var nick = reply.RequireText("n");
             int level = reply.RequireInt("l"), stage = reply.RequireInt("s"), dia = reply.RequireInt("d"), diaFree = reply.RequireInt("df");
             resultCallback?.Invoke(code, nick, level, stage, reply.Big("c"), reply.Big("cf"), dia, diaFree);
         }, () => resultCallback?.Invoke(ResultBadReply, "", 0, 0, new BigNumber(0), new BigNumber(0), 0, 0), conflictToken);
     }
+
+    /// <summary>"/getconflictuserinfo"'s answer when the other player has no game account.</summary>
+    public const string NoConflictAccount = "1";
 
     /// <summary>"/userdrop": leaves the game.</summary>
     public void UserDrop(Action<string>? resultCallback) =>

@@ -6,7 +6,7 @@ public sealed partial class GameConnectManager
     /// <summary>"/startgame": energy is taken on the server; the reply's "stageAuth" is kept for the result.</summary>
     public void StartGame(int stageType, int stageIndex, Action<string>? resultCallback)
     {
-        var body = new JsonObject { ["type"] = stageType is >= 20000 and <= 20002 ? "pvp" : "stage", ["index"] = stageIndex };
+        var body = new JsonObject { ["type"] = StageKinds.Kind(stageType) == RunKind.Pvp ? "pvp" : "stage", ["index"] = stageIndex };
         Send(ClientPaths.Startgame, body, true, (code, reply) =>
         {
             var auth = reply.RequireText("stageAuth");
@@ -25,16 +25,9 @@ public sealed partial class GameConnectManager
         Action<string, int, List<UserInfo.UserItem>, List<UserInfo.UserItem>>? resultCallback)
     {
         var hub = GlobalDataManager.instance;
-        var (type, stage, chapter) = stageType switch
-        {
-            0 => ("stage", stageIndex, isClear ? chapterIndex + 1 : chapterIndex),
-            >= 1 and <= 3 => ("challenge", stageIndex, isClear ? chapterIndex + 1 : chapterIndex),
-            10000 => ("daily", stageIndex + hub.currentPlayDailyStageMap, chapterIndex),
-            10001 => ("dailyboss", hub.currentDailyBossMissionDay, hub.currentDailyBossMissionLevel),
-            10002 => ("daily", stageIndex, chapterIndex),
-            >= 20000 and <= 20002 => ("pvp", stageIndex, chapterIndex),
-            _ => ("", stageIndex, chapterIndex),
-        };
+        var kind = StageKinds.Kind(stageType);
+        var (type, stage, chapter) = RunRequest.ResultTarget((StageType)stageType, stageIndex, chapterIndex, isClear,
+            hub.currentPlayDailyStageMap, hub.currentDailyBossMissionDay, hub.currentDailyBossMissionLevel);
         var body = RunResultBody(new JsonObject { ["type"] = type, ["stage"] = stage, ["chapter"] = chapter },
             isClear, monsterCount, coin, exp, items);
         var actionId = StageClearActionId(stageType);
@@ -43,7 +36,7 @@ public sealed partial class GameConnectManager
             var (resultExp, rewardItems, rewardMaterials) = CheckRunResult(reply);
             var user = User;
             // Only the main chapters have a frontier; daily and PvP indexes are map numbers and boss days.
-            if (stageType == 0 && stage == user.stageIndex)
+            if (kind == RunKind.Stage && stage == user.stageIndex)
             {
                 if (isClear) user.StageClear(stage);
                 else if (GlobalDataManager.instance.stageDatabase.GetStageData(stage) is { } data)
@@ -52,12 +45,12 @@ public sealed partial class GameConnectManager
                     if (chapter >= data.reward_1_ClearChapter) user.StageRewardClear(stage, 1);
                 }
             }
-            if (stageType == 0 && !isClear && hub.shopDatabase.GetTriggerStageFailCountOpenValue(stage) > 0
+            if (kind == RunKind.Stage && !isClear && hub.shopDatabase.GetTriggerStageFailCountOpenValue(stage) > 0
                 && Enum.TryParse<PackageType>("Stage" + (stage + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + "FailCount", out var failType))
                 user.UpdateTriggerPackageCount(failType, 1);
             MergeRunRewards(reply, actionId, withEvents: true);
             if (isClear) user.UpdateTriggerPackageCount(PackageType.StageClear, 1);
-            if (stageType is >= 10000 and <= 10002) user.SetUserDailyMissionData(reply.Root);
+            if (((StageType)stageType).IsDaily()) user.SetUserDailyMissionData(reply.Root);
             resultCallback?.Invoke(code, resultExp, rewardItems, rewardMaterials);
         }, () => resultCallback?.Invoke(ResultBadReply, 0, new(), new()));
     }
@@ -162,11 +155,12 @@ public sealed partial class GameConnectManager
         return (boxes, materials);
     }
 
-    public static ActionId StageClearActionId(int stageType) => stageType switch
+    public static ActionId StageClearActionId(int stageType) => StageKinds.Kind(stageType) switch
     {
-        >= 1 and <= 3 => ActionId.Challenge,
-        >= 10000 and <= 10002 => ActionId.DailyMission,
-        20000 or 20001 => ActionId.PVP,
+        RunKind.Challenge => ActionId.Challenge,
+        RunKind.Daily or RunKind.DailyBoss => ActionId.DailyMission,
+        // The PvP end marker is no battle of its own: its result counts as a stage's.
+        RunKind.Pvp when stageType != (int)StageType.PVP_End => ActionId.PVP,
         _ => ActionId.Stage,
     };
 

@@ -6,19 +6,14 @@ public sealed partial class GameConnectManager
     /// <summary>"/stagecontinue": a revival for diamonds.</summary>
     public void StageContinue(int stageType, Action<string>? resultCallback)
     {
-        var type = stageType switch
+        var kind = StageKinds.Kind(stageType);
+        // A continue names no PvP battle.
+        var type = kind == RunKind.Pvp ? "" : kind.Word();
+        var action = kind switch
         {
-            0 => "stage",
-            >= 1 and <= 3 => "challenge",
-            10001 => "dailyboss",
-            10000 or 10002 => "daily",
-            _ => "",
-        };
-        var action = stageType switch
-        {
-            >= 1 and <= 3 => ActionId.Challenge,
-            10000 or 10002 => ActionId.DailyMission,
-            10001 => ActionId.DailyMissionBoss,
+            RunKind.Challenge => ActionId.Challenge,
+            RunKind.Daily => ActionId.DailyMission,
+            RunKind.DailyBoss => ActionId.DailyMissionBoss,
             _ => ActionId.Stage,
         };
         Send(ClientPaths.Stagecontinue, new JsonObject { ["type"] = type }, true, (code, reply) =>
@@ -76,11 +71,12 @@ public sealed partial class GameConnectManager
         }, () => resultCallback?.Invoke(ResultBadReply));
     }
 
-    /// <summary>"/startdailygame": "index" is the type less 10000; "stage" is 10000 itself, the boss day, or 0.</summary>
+    /// <summary>"/startdailygame": "index" is the daily index; "stage" is the coin rush's own type number, the boss day, or 0.</summary>
     public void StartDailyGame(int stageType, Action<string>? resultCallback)
     {
-        int stage = stageType switch { 10000 => 10000, 10001 => GlobalDataManager.instance.currentDailyBossMissionDay, _ => 0 };
-        Send(ClientPaths.Startdailygame, new JsonObject { ["index"] = stageType - 10000, ["stage"] = stage }, true, (code, reply) =>
+        var type = (StageType)stageType;
+        int stage = type.HasDrawnMap() ? stageType : type.Kind() == RunKind.DailyBoss ? GlobalDataManager.instance.currentDailyBossMissionDay : 0;
+        Send(ClientPaths.Startdailygame, new JsonObject { ["index"] = type.DailyIndex(), ["stage"] = stage }, true, (code, reply) =>
         {
             var auth = reply.RequireText("stageAuth");
             if (reply.Has("DAILY_MISSON")) User.SetUserDailyMissionStageData(reply.Root);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Lumacore;
@@ -10,7 +11,7 @@ public partial class DamageAlertController : Component
     public float effectRandRadius = 1f;
 
     /// <summary>The abbreviation steps, smallest first; the largest step that fits is used.</summary>
-    public static readonly List<DigtsData> digtDatas =
+    public static readonly IReadOnlyList<DigtsData> digtDatas =
     [
         new DigtsData(1000, "A"),
         new DigtsData(1000000, "B"),
@@ -42,15 +43,10 @@ public partial class DamageAlertController : Component
             var step = digtDatas[i];
             if (Math.Abs((long)value) < step.digtsLimitNumber) continue;
             int tenths = (int)((float)value / step.digtsLimitNumber * 10f + 0.5f);
-            var texts = i < s_stepTexts.Length ? s_stepTexts[i] ??= new string?[2 * MaxTenths + 1] : null;
-            int slot = tenths + MaxTenths;
-            if (texts == null || (uint)slot >= (uint)texts.Length) return StepText(tenths, step);
-            return texts[slot] ??= StepText(tenths, step);
+            return i < s_stepTexts.Length ? s_stepTexts[i][tenths] : StepText(tenths, step);
         }
         if (value == 0) return "";
-        int plain = value + MaxPlain;
-        if ((uint)plain >= (uint)s_plainTexts.Length) return value.ToString(CultureInfo.InvariantCulture);
-        return s_plainTexts[plain] ??= value.ToString(CultureInfo.InvariantCulture);
+        return s_plainTexts[value];
     }
 
     private static string StepText(int tenths, DigtsData step) => (tenths / 10f).ToString(CultureInfo.InvariantCulture) + step.digtsStr;
@@ -58,8 +54,9 @@ public partial class DamageAlertController : Component
     // Hits land every frame: each text is made once and kept, so numbers make no garbage once the common ones are seen.
     private const int MaxPlain = 999;
     private const int MaxTenths = 10000;
-    private static readonly string?[] s_plainTexts = new string?[2 * MaxPlain + 1];
-    private static readonly string?[]?[] s_stepTexts = new string?[3][];
+    private static readonly NumberTexts s_plainTexts = new(-MaxPlain, MaxPlain, v => v.ToString(CultureInfo.InvariantCulture));
+    private static readonly ImmutableArray<NumberTexts> s_stepTexts =
+        [.. digtDatas.Select(step => new NumberTexts(-MaxTenths, MaxTenths, tenths => StepText(tenths, step)))];
 
     /// <summary>The end of the number's tween: back to the pool.</summary>
     public void OnEndShow() => ObjectPool.instance?.ReleaseObject(Owner, false);

@@ -7,7 +7,7 @@ public class DropItemManager : Component
 {
     public const string EventDropPathPrefix = "Prefabs/Objects/";
 
-    public static DropItemManager? instance;
+    public static DropItemManager? instance { get => WorldRef<DropItemManager>.Get(); set => WorldRef<DropItemManager>.Set(value); }
 
     [NonSerialized] public List<DropItemController> onMapDropItem = new();
     /// <summary>The template of each kind that is not an event item.</summary>

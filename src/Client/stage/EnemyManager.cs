@@ -3,7 +3,7 @@ using Platform;
 /// <summary>The enemies on the map, in order of appearance, with the run's appearance and destruction counts.</summary>
 public class EnemyManager : Component
 {
-    public static EnemyManager? instance;
+    public static EnemyManager? instance { get => WorldRef<EnemyManager>.Get(); set => WorldRef<EnemyManager>.Set(value); }
 
     public readonly List<TargetBaseController> onMapEnemies = new();
     [NonSerialized] public IEnemyManagerEventProxy? eventProxy;

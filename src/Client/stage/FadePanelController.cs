@@ -9,7 +9,7 @@ public class FadePanelController : Component
     public const string FadeState = "SceneFadePanel";
     public const string OpenFadeState = "SceneOpenFadePanel";
 
-    public static FadePanelController? instance;
+    public static FadePanelController? instance { get => WorldRef<FadePanelController>.Get(); set => WorldRef<FadePanelController>.Set(value); }
 
     public UIWidget? coverWidget;
     [NonSerialized] public Action? endFadeCallBack;

@@ -153,13 +153,9 @@ public partial class FireGaugeButton : Component
     public static string FormatProgress(float fill) => fill.ToString("P1", CultureInfo.InvariantCulture);
 
     // The thousand and one texts a refill passes through, made once each, so the refilling label makes no garbage.
-    private static readonly string?[] s_progressTexts = new string?[1001];
+    private static readonly NumberTexts s_progressTexts = new(0, 1000, permille => FormatProgress(permille / 1000f));
 
-    private static string ProgressText(int permille)
-    {
-        if ((uint)permille >= (uint)s_progressTexts.Length) return FormatProgress(permille / 1000f);
-        return s_progressTexts[permille] ??= FormatProgress(permille / 1000f);
-    }
+    private static string ProgressText(int permille) => s_progressTexts[permille];
 
     public void OnFire()
     {

@@ -97,7 +97,7 @@ public partial class GameManager
         var stats = mainPlayerStats;
         if (!player.IsAlive() || stats == null) return;
         player!.Initialize();
-        int index = stageManager.IsAlive() ? stageManager!.currentStageIndex : GlobalDataManager.instance.currentPlayStageIndex;
+        int index = GlobalDataManager.instance.currentPlayStageIndex;
         float r = Math.Clamp(index / Common.EASY_MOD_LIMIT_STAGE, 0f, 1f);
         stats.AddAbility(AbilityType.skillselect_doublechance, Common.DEFAULT_SKILL_DOUBLE_CHANCE + (1f - r));
         if (StageType == StageType.DailyMission_0) stats.AddAbility(AbilityType.CoinReward_UP, Common.DEFAULT_ADD_DAILY_MISSION_0_ADD_COIN);
@@ -111,7 +111,7 @@ public partial class GameManager
         }
         if (stats.IsOpenedAbility(AbilityType.StartFullBomb)) GameUIManager.instance?.specialBombButton?.AddBomb();
         var hub = GlobalDataManager.instance;
-        if (hub.currentStageType is not (StageType.Mission_Easy or StageType.Mission_Normal or StageType.Mission_Hard))
+        if (hub.currentStageType.Kind() != RunKind.Challenge)
             for (var b = ChallengeBuffs.BuffEXP; b <= ChallengeBuffs.Size; b++) hub.challengeBuffs[b] = false;
         if (hub.challengeBuffs.TryGetValue(ChallengeBuffs.BuffHP, out bool hp) && hp)
             stats.AddAbility(AbilityType.HP_UP, hub.stageDatabase.GetChallengeUserBuffMulti(hub.currentStageType, ChallengeBuffs.BuffHP) - 1f);

@@ -8,7 +8,7 @@ using Platform;
 public partial class GameManager : Component
 {
     /// <summary>The battle scene's game manager, set when it wakes; empty outside the battle scene.</summary>
-    public static GameManager? instance;
+    public static GameManager? instance { get => WorldRef<GameManager>.Get(); set => WorldRef<GameManager>.Set(value); }
 
     /// <summary>The run's player aircraft.</summary>
     public PlayerAirPlaneController? mainPlayer;

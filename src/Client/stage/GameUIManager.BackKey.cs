@@ -7,6 +7,14 @@ public partial class GameUIManager
     protected override void Update()
     {
         if (World.Current.Services.Input.BackPressed) OnBackKey();
+        HideJogHintOnceSteered();
+    }
+
+    // The beginner's movement hint has done its job once the player steers; nothing else would take it away.
+    private void HideJogHintOnceSteered()
+    {
+        if (!jogFirstMessage.IsAlive() || !jogFirstMessage!.ActiveSelf) return;
+        if (GameManager.instance?.mainPlayerJoystick is { currentState: TouchJoystickBase.State.Move }) jogFirstMessage.SetActive(false);
     }
 
     /// <summary>

@@ -14,7 +14,7 @@ public partial class GameUIManager : Component
     public const float OpenRevivalDelayTime = 2f;
     public const int JogFirstMessageStageLimit = 4;
 
-    public static GameUIManager? instance;
+    public static GameUIManager? instance { get => WorldRef<GameUIManager>.Get(); set => WorldRef<GameUIManager>.Set(value); }
 
     public Camera? uiMainCamera;
     public UIRoot? uiRoot;

@@ -3,7 +3,7 @@ using Platform;
 /// <summary>The PvP room; for now only whether the battle is against the simulated opponent.</summary>
 public class PVPNetworkManager : Component
 {
-    public static PVPNetworkManager? instance;
+    public static PVPNetworkManager? instance { get => WorldRef<PVPNetworkManager>.Get(); set => WorldRef<PVPNetworkManager>.Set(value); }
 
     /// <summary>True while the battle is against the simulated opponent.</summary>
     public bool isAIBattle;

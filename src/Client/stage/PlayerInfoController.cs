@@ -8,7 +8,7 @@ public partial class PlayerInfoController : Component
     public const string MaxLevelText = "MAX";
     public const int ObtainBoxBGPadding = 35;
 
-    public static PlayerInfoController? instance;
+    public static PlayerInfoController? instance { get => WorldRef<PlayerInfoController>.Get(); set => WorldRef<PlayerInfoController>.Set(value); }
 
     public SceneObject? expGaugeGroup;
     public Dictionary<GaugeType, ResizeGaugeController> gauges = new();

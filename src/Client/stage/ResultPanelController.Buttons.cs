@@ -42,10 +42,7 @@ public partial class ResultPanelController
         StartPlay(cb => GameConnectManager.instance.StartGame((int)StageType.Normal, stageIndex, cb), () =>
         {
             MissionManager.instance.UpdateMission(MissionType.MainChapter, 0, 1);
-            var hub = GlobalDataManager.instance;
-            hub.currentStageType = StageType.Normal;
-            hub.currentPlayStageIndex = stageIndex;
-            hub.userInfo.currentStage = stageIndex;
+            GlobalDataManager.instance.BeginRun(StageType.Normal, stageIndex);
         });
     }
 

@@ -35,12 +35,12 @@ public partial class ResultPanelController
         if (draw) Show(pvpDrawTitle, true);
         else if (resultTitles.TryGetValue(currentResultType, out var shown)) Show(shown, true);
 
-        if ((int)type is >= 0 and <= 3)
+        if (type.Kind() is RunKind.Stage or RunKind.Challenge)
         {
             ShowLabel(rewardCoinLabel, true);
             ShowLabel(rewardExpLabel, true);
         }
-        else if ((int)type is >= 10000 and <= 10002)
+        else if (type.IsDaily())
         {
             ShowLabel(rewardCoinLabel, true);
             ShowLabel(rewardExpLabel, false);
@@ -76,7 +76,7 @@ public partial class ResultPanelController
                 UpdateNextStagePlayButton();
             }
         }
-        else if ((int)type is >= 10000 and <= 10002)
+        else if (type.IsDaily())
         {
             int remain = hub.userInfo.GetDaliyMissionStageCount(type);
             if (remain <= 0) return;

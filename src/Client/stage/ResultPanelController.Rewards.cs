@@ -8,7 +8,7 @@ public partial class ResultPanelController
     public const string BoxPathPrefix = "Prefabs/UI/Boxs/";
     public const string ItemIconPath = "Prefabs/UI/ItemIcon";
     public const int BoxCountFontSize = 28;
-    public const int WeekdayBossStageType = 10001;
+    public const int WeekdayBossStageType = (int)StageType.DailyMission_DayBoss;
 
     public UIGrid? rewardBoxGrid;
     public Vector3 rewardItemLocalScale = new(0.85f, 0.85f, 0.85f);

@@ -93,25 +93,25 @@ public partial class ResultPanelController
             // A run still in its first chapter met no boss, also when it was won.
             if (chapterIndex > 0) counts.Add((MissionType.Boss, success ? chapterIndex + 1 : chapterIndex));
         }
-        int type = (int)stageType;
+        var kind = stageType.Kind();
         if (challengeReply)
         {
-            if (type is >= 1 and <= 3) KillsAndBosses();
+            if (kind == RunKind.Challenge) KillsAndBosses();
             return counts;
         }
-        switch (type)
+        switch (kind)
         {
-            case 0:
+            case RunKind.Stage:
                 KillsAndBosses();
                 if (success) counts.Add((MissionType.MainChapterClear, 1));
                 break;
-            case >= 1 and <= 3:
+            case RunKind.Challenge:
                 KillsAndBosses();
                 break;
-            case >= 20000 and <= 20002:
+            case RunKind.Pvp:
                 Kills();
                 break;
-            case (int)StageType.DailyMission_DayBoss:
+            case RunKind.DailyBoss:
                 counts.Add((MissionType.Boss, 1));
                 break;
         }

@@ -127,7 +127,7 @@ public partial class ResultPanelController : Component
     }
 
     private static StageController? Stage => StageManager.instance?.stageController is { } s && s.IsAlive() ? s : null;
-    private static int StageIndex => StageManager.instance?.currentStageIndex ?? GlobalDataManager.instance.currentPlayStageIndex;
+    private static int StageIndex => GlobalDataManager.instance.currentPlayStageIndex;
     private static int ChapterIndex => Stage?.currentChapterIndex ?? 0;
     private static int DestroyCount => EnemyManager.instance?.currentDestroyCount ?? 0;
     private static StageType CurrentStageType => GlobalDataManager.instance.currentStageType;

@@ -6,7 +6,7 @@ public class SceneFlowTextManager : Component
 {
     public const float NextChapterTextDelay = 2f;
 
-    public static SceneFlowTextManager? instance;
+    public static SceneFlowTextManager? instance { get => WorldRef<SceneFlowTextManager>.Get(); set => WorldRef<SceneFlowTextManager>.Set(value); }
 
     public TypingLabelController? stageTypingLabel;
     public TypingLabelController? chapterTypingLabel;

@@ -17,7 +17,7 @@ public class SkillSelectFrame : Component
     private const float SelectDelay = 1f;
     private const int MaxDoubleLevel = 3;
 
-    public static SkillSelectFrame? instance;
+    public static SkillSelectFrame? instance { get => WorldRef<SkillSelectFrame>.Get(); set => WorldRef<SkillSelectFrame>.Set(value); }
 
     public UIPanel? skillSelectFramePanel;
     /// <summary>Alpha per second of the fade-in.</summary>

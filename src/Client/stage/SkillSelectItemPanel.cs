@@ -14,7 +14,13 @@ public partial class SkillSelectItemPanel : Component
     private const float EndReportDelay = 0.2f;
 
     /// <summary>Every kind shown since the application started; a kind not yet in it carries the new-skill mark.</summary>
-    public static readonly List<PlayerSkillType> displaiedSkill = new();
+    /// <summary>The skills whose card this world has shown.</summary>
+    public static List<PlayerSkillType> displaiedSkill => Platform.World.Current.Container.Get<Shown>().skills;
+
+    private sealed class Shown
+    {
+        public readonly List<PlayerSkillType> skills = new();
+    }
 
     public SkillSelectFrame? parentSkillSelectFrame;
     public PlayerSkillType currentSkillType = PlayerSkillType.Size;

@@ -15,7 +15,7 @@ public partial class StageManager
     private static PlayerStats? RunStats => GameManager.instance?.mainPlayerStats;
     private static PlayerAirPlaneController? Aircraft => GameManager.instance?.mainPlayer is { } p && p.IsAlive() ? p : null;
     private static float Ability(AbilityType type) => RunStats?.GetAbility(type) ?? 0f;
-    private static bool IsChallenge(StageType type) => type is >= StageType.Mission_Easy and <= StageType.Mission_Hard;
+    private static bool IsChallenge(StageType type) => type.Kind() == RunKind.Challenge;
 
     /// <summary>The drop roll of an enemy's death: experience, then a fixed drop or coins, a reward box and event items.</summary>
     public void DropItem(EnemyController targetEnemy)

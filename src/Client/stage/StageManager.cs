@@ -12,10 +12,11 @@ public partial class StageManager : Component
     public const string StagePathPrefix = "Prefabs/Stage/Stage_";
 
     /// <summary>The battle scene's stage manager, set when it wakes and never cleared.</summary>
-    public static StageManager? instance;
+    public static StageManager? instance { get => WorldRef<StageManager>.Get(); set => WorldRef<StageManager>.Set(value); }
 
     public StageController? stageController;
-    public int currentStageIndex;
+    /// <summary>The stage of the world's run request.</summary>
+    public int currentStageIndex { get => GlobalDataManager.instance.currentPlayStageIndex; set => GlobalDataManager.instance.currentPlayStageIndex = value; }
     public int remainSelectCount;
     public bool isPause;
     public int limitActiveEquipCount = 4;
@@ -42,7 +43,6 @@ public partial class StageManager : Component
     public void Initialize()
     {
         var hub = GlobalDataManager.instance;
-        currentStageIndex = hub.currentPlayStageIndex;
         setupFailure = null;
         if (!stageController.IsAlive())
         {

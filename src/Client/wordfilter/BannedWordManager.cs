@@ -8,6 +8,15 @@ using Platform;
 /// </summary>
 public sealed class BannedWordManager : Component
 {
+    // What this type keeps between calls lives on the current world, so two worlds never share it.
+    private static PerWorld W => global::Platform.World.Current.Container.Get<PerWorld>();
+
+    private sealed partial class PerWorld
+    {
+        public BannedWordManager? instanceRef;
+        public IBannedWordLogger? logger;
+    }
+
     public const string ObjectName = "BannedWordManager";
     public const string GameName = "ZarnethRe";
     public const float TimeOutSeconds = 5f;
@@ -19,10 +28,10 @@ public sealed class BannedWordManager : Component
         "\\u0500-\\u052F" + "\\u0900-\\u097F" + "\\u0E00-\\u0E7F" + "\\u1E00-\\u1EFF" + "\\u1F00-\\u1FFF" + "\\u4E00-\\u9FFF" +
         "\\uF900-\\uFAFF" + "\\u0600-\\u06FF";
 
-    private static BannedWordManager? instanceRef;
+    private static BannedWordManager? instanceRef { get => W.instanceRef; set => W.instanceRef = value; }
 
     /// <summary>None is set in this client, so the family logs nothing.</summary>
-    public static IBannedWordLogger? logger;
+    public static IBannedWordLogger? logger { get => W.logger; set => W.logger = value; }
 
     public BannedWordFile? m_process;
     public string languageCheck = "";

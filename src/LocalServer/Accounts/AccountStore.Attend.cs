@@ -19,7 +19,8 @@ public sealed partial class AccountStore
             at["SEEN"] = Format(op.Today);
             int total = Int(at["TOTAL_DAY"]) + 1;
             at["TOTAL_DAY"] = total;
-            at["DAY"] = (total - 1) % Math.Max(1, Rules.Tables.Rows("AttendRewardData").Count);
+            // The day of the cycle as the rows count it (their "point", from 1), which the client compares row by row.
+            at["DAY"] = (total - 1) % Math.Max(1, Rules.Tables.Rows("AttendRewardData").Count) + 1;
             at["FAST_PATROL"] = 0;
             at["FAST_PATROL_ADS"] = 0;
         }
@@ -56,14 +57,14 @@ public sealed partial class AccountStore
     });
 
     /// <summary>
-    /// "/attendreward": today's row (index = "DAY"), once a day; with "ads" 1, once more after the plain claim, which
+    /// "/attendreward": today's row (its "point" is "DAY"), once a day; with "ads" 1, once more after the plain claim, which
     /// doubles it. "2" another row or already taken.
     /// </summary>
     public (string Code, JsonObject Reply) AttendReward(long gameId, int index, bool ads) => Operate(gameId, op =>
     {
         var at = Attend(op);
         var row = Rules.Tables.Row("AttendRewardData", index);
-        if (row is null || index != Int(at["DAY"])) return "2";
+        if (row is null || Int(row["point"]) != Int(at["DAY"])) return "2";
         bool taken = DateOf(at["DAY_REWARD_TIME"], DateTime.MinValue) == op.Today;
         bool adsTaken = DateOf(at["DAY_REWARD_TIME_ADS"], DateTime.MinValue) == op.Today;
         if (ads ? !taken || adsTaken : taken) return "2";

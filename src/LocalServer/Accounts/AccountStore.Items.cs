@@ -42,10 +42,13 @@ public sealed partial class AccountStore
         return list;
     }
 
-    /// <summary>"/setequipitem": an owned item of the slot's type into that slot (index 0 empties it); "2" otherwise.</summary>
+    /// <summary>
+    /// "/setequipitem": an owned item of the slot's type into that slot (index 0 empties it, except the aircraft's,
+    /// which always holds one); "2" otherwise.
+    /// </summary>
     public (string Code, JsonObject Reply) SetEquipItem(long gameId, int type, long uIndex) => Operate(gameId, op =>
     {
-        if (type is < 0 or >= EquipmentTypes) return "2";
+        if (type is < 0 or >= EquipmentTypes || (type == 0 && uIndex == 0)) return "2";
         if (uIndex != 0 && OwnedItemOf(op, uIndex)?.Type != (ItemType)type) return "2";
         Equip(op, type, uIndex);
         return "0";
@@ -57,10 +60,13 @@ public sealed partial class AccountStore
         if (uIndex != 0) Exec(op.Tx, "UPDATE items SET slot = $s WHERE game_id = $g AND uindex = $u", ("$s", slot), ("$g", op.A.GameId), ("$u", uIndex));
     }
 
-    /// <summary>"/setautoequipitem": each listed owned item into the slot of its type ("2" when one is not owned or two share a type).</summary>
+    /// <summary>
+    /// "/setautoequipitem": each listed owned item into the slot of its type; a 0 leaves its slot as it was ("2" when
+    /// one is not owned or two share a type).
+    /// </summary>
     public (string Code, JsonObject Reply) SetAutoEquipItem(long gameId, IReadOnlyList<long> list) => Operate(gameId, op =>
     {
-        var items = list.Select(u => OwnedItemOf(op, u)).ToList();
+        var items = list.Where(u => u != 0).Select(u => OwnedItemOf(op, u)).ToList();
         if (items.Any(i => i is null || (int)i.Type >= EquipmentTypes) || items.Select(i => i!.Type).Distinct().Count() != items.Count) return "2";
         foreach (var i in items) Equip(op, (int)i!.Type, i.UIndex);
         return "0";
@@ -111,10 +117,15 @@ public sealed partial class AccountStore
         return "0";
     });
 
-    /// <summary>"/itemdowngrade": back to level 1 with the levels' coin and material returned; "downtype" 1 also resets the grade to the item's own.</summary>
+    /// <summary>
+    /// "/itemdowngrade": "downtype" 0 takes the item back to level 1, 1 to the first grade of its tier (and level 1);
+    /// the levels' coin and level-up material and the skipped grades' evolution material come back. "2" when there is
+    /// nothing to reset.
+    /// </summary>
     public (string Code, JsonObject Reply) ItemDowngrade(long gameId, int downType, int type, long uIndex) => Operate(gameId, op =>
     {
         if (OwnedItemOf(op, uIndex) is not { } item || item.Type != (ItemType)type || downType is < 0 or > 1) return "2";
+        if (downType == 0 ? item.Level <= 1 : !ItemGrades.IsResettable(item.Grade)) return "2";
         double coin = 0;
         int count = 0, material = 0;
         for (int l = 2; l <= item.Level; l++)
@@ -125,46 +136,15 @@ public sealed partial class AccountStore
             material = cost.Material;
         }
         op.A.CoinFree += coin;
-        int grade = downType == 1 ? (int)Enum.Parse<Grade>(Text(Rules.Tables.Row("ItemData", item.ItemId)?["grade"]) is { Length: > 0 } g ? g : "Normal") : item.Grade;
+        int grade = downType == 1 ? ItemGrades.TierFirst(item.Grade) : item.Grade;
         Exec(op.Tx, "UPDATE items SET level = 1, grade = $gr WHERE uindex = $u", ("$gr", grade), ("$u", uIndex));
-        op.Reply["material"] = count > 0 ? new JsonArray(AddMaterial(op, material, 0, count)) : new JsonArray();
+        var stacks = new JsonArray();
+        if (count > 0) stacks.Add(AddMaterial(op, material, 0, count));
+        var grades = new ItemGrades(Rules.Tables);
+        int evo = grades.EvoMaterial(item.Type.ToString(), item.Grade), back = downType == 1 ? grades.ResetMaterial(item.Grade) : 0;
+        if (evo != 0 && back > 0) stacks.Add(AddMaterial(op, evo, grade, back));
+        op.Reply["material"] = stacks;
         AddBalances(op.Reply, op.A);
         return "0";
     });
-
-    /// <summary>
-    /// Evolution of targets to their next grade, each spending copies of the same item (not equipped, not a target,
-    /// each used once): every target and copy is checked first, then all are applied; "2" and nothing changed otherwise.
-    /// </summary>
-    private string Evolve(Op op, IReadOnlyList<(long Target, int Grade)> targets, IReadOnlyList<long> copies)
-    {
-        var used = new HashSet<long>();
-        var items = new List<(OwnedItem Item, int Grade)>();
-        foreach (var (target, grade) in targets)
-        {
-            if (OwnedItemOf(op, target) is not { } t || grade != t.Grade + 1 || grade >= (int)Grade.Size || !used.Add(target)) return "2";
-            items.Add((t, grade));
-        }
-        foreach (var c in copies)
-        {
-            if (OwnedItemOf(op, c) is not { } copy || copy.Slot >= 0 || !used.Add(c)) return "2";
-            if (!items.Any(t => t.Item.ItemId == copy.ItemId)) return "2";
-        }
-        foreach (var c in copies) Exec(op.Tx, "DELETE FROM items WHERE uindex = $u", ("$u", c));
-        foreach (var (item, grade) in items)
-        {
-            Exec(op.Tx, "UPDATE items SET grade = $gr WHERE uindex = $u", ("$gr", grade), ("$u", item.UIndex));
-            if (grade == (int)Grade.Elite) CountMission(op, MissionType.GetItemElite, 1);
-            if (grade == (int)Grade.Legend) CountMission(op, MissionType.GetItemLegend, 1);
-        }
-        op.Reply["material"] = new JsonArray();
-        AddBalances(op.Reply, op.A);
-        return "0";
-    }
-
-    public (string Code, JsonObject Reply) EvoItemGrade(long gameId, long target, int grade, IReadOnlyList<long> copies) =>
-        Operate(gameId, op => Evolve(op, [(target, grade)], copies));
-
-    public (string Code, JsonObject Reply) EvoItemGradeBatch(long gameId, IReadOnlyList<long> targets, IReadOnlyList<long> grades, IReadOnlyList<long> copies) =>
-        Operate(gameId, op => targets.Count != grades.Count ? "2" : Evolve(op, targets.Zip(grades, (t, g) => (t, (int)g)).ToList(), copies));
 }

@@ -12,6 +12,14 @@ public sealed partial class AccountStore
 {
     public const int DefaultMailDays = 30;
     public const int WelcomeMailDia = 100;
+
+    /// <summary>What a new player finds in the mailbox: the welcome gems first, then a few gifts to start with.</summary>
+    public static readonly IReadOnlyList<(Reward Good, string Text)> NewPlayerMail =
+    [
+        (Reward.Dia(WelcomeMailDia), "Welcome aboard, pilot! Here are some gems to start with."),
+        (Reward.Coin(5000), "A starter fund from Command HQ."),
+        (new Reward(RewardType.Item, 903001, Grade.Normal, 10), "Spare parts for your first upgrades."),
+    ];
     private const int SystemSender = 0;
 
     /// <summary>Posts one good as a mail that ends after <paramref name="days"/> days.</summary>
@@ -22,12 +30,13 @@ public sealed partial class AccountStore
         var asset = good.Type switch { RewardType.Dia => AssetId.Dia, RewardType.Coin => AssetId.Coin, _ => AssetId.Item };
         using var cmd = tx.Connection!.CreateCommand();
         cmd.Transaction = tx;
+        // The client shows value + free value as the mail's amount; the whole amount is in value, so it shows what is granted.
         cmd.CommandText = "INSERT INTO mail (game_id, reward_type, reward_index, grade, value, free_value, descr, sender, taken, created, end_date, c0, c1, c2) "
             + "VALUES ($g, $t, $i, $gr, $v, $f, $d, $s, 0, $now, $end, $c0, $c1, $c2)";
         foreach (var (name, value) in new (string, object)[]
         {
             ("$g", gameId), ("$t", (int)good.Type), ("$i", good.Index), ("$gr", (int)good.Grade), ("$v", (long)Math.Min(int.MaxValue, good.Count)),
-            ("$f", good.Type == RewardType.Dia ? (long)Math.Min(int.MaxValue, good.Count) : 0L), ("$d", text), ("$s", SystemSender),
+            ("$f", 0L), ("$d", text), ("$s", SystemSender),
             ("$now", Format(now)), ("$end", Format(now.AddDays(days))), ("$c0", (int)asset), ("$c1", (int)ActionId.MailBox), ("$c2", (int)ItemId.Size),
         })
             cmd.Parameters.AddWithValue(name, value);
@@ -93,26 +102,46 @@ public sealed partial class AccountStore
     });
 
     /// <summary>
-    /// "/allgetmailreward": every mail that can be taken; "ha" holds one row per mail with the balances before and
-    /// after it, for the client's analytics.
+    /// "/allgetmailreward": every mail that can be taken, then the welcome and special boxes that can be opened now;
+    /// "ha" holds one row per mail with the balances before and after it, "welcome" and "special" the same for a box.
     /// </summary>
     public (string Code, JsonObject Reply) AllGetMailReward(long gameId) => Operate(gameId, op =>
     {
         var ha = new JsonArray();
         foreach (var (index, good) in OpenMails(op))
         {
-            var a = op.A;
-            var row = new JsonObject { ["index"] = index.ToString(CultureInfo.InvariantCulture), ["bd"] = a.Dia, ["bdf"] = a.DiaFree, ["bc"] = Amount(a.Coin), ["bcf"] = Amount(a.CoinFree) };
-            TakeMail(op, index, good);
-            row["d"] = a.Dia;
-            row["df"] = a.DiaFree;
-            row["c"] = Amount(a.Coin);
-            row["cf"] = Amount(a.CoinFree);
+            var row = Balances(op, () => TakeMail(op, index, good));
+            row["index"] = index.ToString(CultureInfo.InvariantCulture);
             ha.Add(row);
         }
         op.Reply["ha"] = ha;
+        // The boxes that can be opened now come with the mail, as the mailbox lists them.
+        bool welcome = false, special = false;
+        var welcomeRow = Balances(op, () => welcome = TakeWelcomeBox(op, null));
+        var specialRow = Balances(op, () => special = TakeSpecialBox(op, null));
+        if (welcome) op.Reply["welcome"] = welcomeRow;
+        if (special) op.Reply["special"] = specialRow;
+        if (welcome || special)
+        {
+            var section = MissionSection(op);
+            op.Reply["WELCOME_BOX_INDEX"] = section["WELCOME_BOX_INDEX"]!.DeepClone();
+            op.Reply["SPECIAL_BOX"] = section["SPECIAL_BOX"]!.DeepClone();
+        }
         return MailReply(op);
     });
+
+    // The balances before and after one grant, for the client's analytics.
+    private static JsonObject Balances(Op op, Action grant)
+    {
+        var a = op.A;
+        var row = new JsonObject { ["bd"] = a.Dia, ["bdf"] = a.DiaFree, ["bc"] = Amount(a.Coin), ["bcf"] = Amount(a.CoinFree) };
+        grant();
+        row["d"] = a.Dia;
+        row["df"] = a.DiaFree;
+        row["c"] = Amount(a.Coin);
+        row["cf"] = Amount(a.CoinFree);
+        return row;
+    }
 
     private string MailReply(Op op)
     {

@@ -199,26 +199,35 @@ public sealed partial class AccountStore
 
     /// <summary>"/welcomeboxreward": the next welcome box once the account's level reaches it ("2").</summary>
     public (string Code, JsonObject Reply) WelcomeBoxReward(long gameId, int index) => Operate(gameId, op =>
-    {
-        var m = Missions(op);
-        var rows = Rules.Tables.Rows("WelcomeBoxRewardData");
-        if (index != Int(m["WELCOME_BOX_INDEX"]) || index < 0 || index >= rows.Count || op.A.Level < Int(rows[index]["level"])) return "2";
-        Grant(op, Reward.ParseList(Text(rows[index]["reward"])));
-        m["WELCOME_BOX_INDEX"] = index + 1 < rows.Count ? index + 1 : -1;
-        return BoxReply(op);
-    });
+        index >= 0 && TakeWelcomeBox(op, index) ? BoxReply(op) : "2");
 
     /// <summary>"/specialboxreward": the next special box once its time has come; the one after opens its own time later ("2").</summary>
     public (string Code, JsonObject Reply) SpecialBoxReward(long gameId, int index) => Operate(gameId, op =>
+        index >= 0 && TakeSpecialBox(op, index) ? BoxReply(op) : "2");
+
+    // The welcome box at index (any, when null), granted once: the chain moves on.
+    private bool TakeWelcomeBox(Op op, int? index)
+    {
+        var m = Missions(op);
+        var rows = Rules.Tables.Rows("WelcomeBoxRewardData");
+        int next = Int(m["WELCOME_BOX_INDEX"]);
+        if ((index ?? next) != next || next < 0 || next >= rows.Count || op.A.Level < Int(rows[next]["level"])) return false;
+        Grant(op, Reward.ParseList(Text(rows[next]["reward"])));
+        m["WELCOME_BOX_INDEX"] = next + 1 < rows.Count ? next + 1 : -1;
+        return true;
+    }
+
+    private bool TakeSpecialBox(Op op, int? index)
     {
         var box = (JsonObject)Missions(op)["SPECIAL_BOX"]!;
         var rows = Rules.Tables.Rows("SpecialBoxRewardData");
-        if (index != Int(box["I"]) || index < 0 || index >= rows.Count || DateOf(box["T"], Forever) > op.Now) return "2";
-        Grant(op, Reward.ParseList(Text(rows[index]["reward"])));
-        box["I"] = index + 1 < rows.Count ? index + 1 : -1;
-        box["T"] = Format(index + 1 < rows.Count ? op.Now.AddSeconds(Int(rows[index + 1]["add_time"])) : DateTime.MinValue);
-        return BoxReply(op);
-    });
+        int next = Int(box["I"]);
+        if ((index ?? next) != next || next < 0 || next >= rows.Count || DateOf(box["T"], Forever) > op.Now) return false;
+        Grant(op, Reward.ParseList(Text(rows[next]["reward"])));
+        box["I"] = next + 1 < rows.Count ? next + 1 : -1;
+        box["T"] = Format(next + 1 < rows.Count ? op.Now.AddSeconds(Int(rows[next + 1]["add_time"])) : DateTime.MinValue);
+        return true;
+    }
 
     private string BoxReply(Op op)
     {

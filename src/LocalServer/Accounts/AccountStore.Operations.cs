@@ -8,6 +8,10 @@ namespace LocalServer;
 public sealed partial class AccountStore
 {
     public const int MaxNicknameLength = 12;
+
+    /// <summary>Copies of the starting aircraft a new account holds besides the equipped one.</summary>
+    public const int TutorialEvolutionCopies = 2;
+
     private static readonly DateTime Never = new(2001, 1, 1);
 
     /// <summary>
@@ -56,9 +60,11 @@ public sealed partial class AccountStore
             ("$p", playerId), ("$did", did ?? ""), ("$n", name), ("$dia", GameRules.StartingDia), ("$coin", GameRules.StartingCoin),
             ("$energy", Rules.DefaultEnergy), ("$now", now), ("$stage", Rules.FirstStage), ("$never", Format(Never)), ("$s", session));
         long gameId = (long)Scalar(tx, "SELECT last_insert_rowid()")!;
-        Exec(tx, "INSERT INTO items (game_id, item_id, level, grade, count, slot) VALUES ($g, $i, 1, 0, 1, 0)",
-            ("$g", gameId), ("$i", Rules.StartingAircraft));
-        PostMail(tx, gameId, Reward.Dia(WelcomeMailDia), "welcome", NowTime(), DefaultMailDays);
+        // The starting aircraft, equipped, and two more copies of it, which the tutorial's evolution lesson uses.
+        for (int copy = 0; copy <= TutorialEvolutionCopies; copy++)
+            Exec(tx, "INSERT INTO items (game_id, item_id, level, grade, count, slot) VALUES ($g, $i, 1, 0, 1, $s)",
+                ("$g", gameId), ("$i", Rules.StartingAircraft), ("$s", copy == 0 ? 0 : -1));
+        foreach (var (good, text) in NewPlayerMail) PostMail(tx, gameId, good, text, NowTime(), DefaultMailDays);
         reply["sessionkey"] = session;
         return ("0", reply);
     });

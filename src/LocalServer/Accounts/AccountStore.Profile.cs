@@ -7,12 +7,14 @@ public sealed partial class AccountStore
 {
     /// <summary>
     /// The profile of the caller's conflicting account as texts: only with the SDK's conflict ticket for the caller and
-    /// that player ("2" without one), "1" when the player has no account.
+    /// that player ("2" without one), "1" when the player has no account. The caller is the account of the session
+    /// <paramref name="gameId"/>; without a session (the SDK's sign-in meets the conflict before the device has one)
+    /// it is the player the signed ticket names.
     /// </summary>
-    public (string Code, JsonObject Reply) ConflictProfile(long gameId, long playerId, string? ticket) => InTransaction(tx =>
+    public (string Code, JsonObject Reply) ConflictProfile(long? gameId, long playerId, string? ticket) => InTransaction(tx =>
     {
-        var caller = Find(tx, "game_id = $g", ("$g", gameId));
-        if (caller is null || !SdkTokens.VerifyConflict(Mode.TokenKey, ticket, caller.PlayerId, playerId, _clock.GetUtcNow()))
+        long caller = gameId is { } g ? Find(tx, "game_id = $g", ("$g", g))?.PlayerId ?? 0 : SdkTokens.ConflictCaller(Mode.TokenKey, ticket);
+        if (caller <= 0 || !SdkTokens.VerifyConflict(Mode.TokenKey, ticket, caller, playerId, _clock.GetUtcNow()))
             return ("2", new JsonObject());
         var a = Find(tx, "player_id = $p", ("$p", playerId));
         if (a is null) return ("1", new JsonObject());

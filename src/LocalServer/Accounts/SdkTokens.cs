@@ -41,6 +41,11 @@ public static class SdkTokens
         return age >= TimeSpan.FromMinutes(-1) && age <= ConflictTicketLife;
     }
 
+    /// <summary>The caller a conflict ticket made under <paramref name="key"/> names, or 0 (check it with <see cref="VerifyConflict"/>).</summary>
+    public static long ConflictCaller(string key, string? ticket) =>
+        Signed(key, ticket) is { Length: 5 } parts && parts[0] == "c1"
+        && long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var caller) ? caller : 0;
+
     /// <summary>The form the server keeps: SHA-256 of the token, lower-case hex.</summary>
     public static string Hash(string token) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
 

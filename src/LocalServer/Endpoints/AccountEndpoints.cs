@@ -9,7 +9,7 @@ namespace LocalServer;
 
 /// <summary>
 /// The account and stage-play paths. Bodies are JSON objects; a body that is not one answers "1". Paths after
-/// sign-in need the "session" header of the account's latest sign-in, else "9000" (signed in elsewhere).
+/// sign-in (all but "/auth", "/createuser", "/checkappver", "/getconflictuserinfo" and "/time") need the "session" header of the account's latest sign-in, else "9000" (signed in elsewhere).
 /// Every reply carries "result_code" and is signed.
 /// </summary>
 public static class AccountEndpoints
@@ -23,7 +23,10 @@ public static class AccountEndpoints
         app.MapPost("/createuser", c => Answer(c, body => store.CreateUser(Long(body, "playerid"), Text(body, "nickname"), Text(body, "did") ?? "",
             Text(body, "authToken"))));
         app.MapPost("/checkappver", c => Answer(c, _ => ("0", new JsonObject())));
-        app.MapPost("/getconflictuserinfo", c => Signed(c, store, (body, gameId) => store.ConflictProfile(gameId, Long(body, "playerid"), Text(body, "authToken"))));
+        // With a session the caller is its account; during the SDK's sign-in, before this device has one, the signed
+        // conflict ticket names the caller.
+        app.MapPost("/getconflictuserinfo", c => Answer(c, body =>
+            store.ConflictProfile(store.GameIdOfSession(c.Request.Headers[SessionHeader].ToString()), Long(body, "playerid"), Text(body, "authToken"))));
         app.MapPost("/userdrop", c => Signed(c, store, (_, gameId) => Done(() => store.Logout(gameId))));
         app.MapPost("/setconnstatus", c => Signed(c, store, (body, gameId) => Done(() => { if (Int(body, "con") == 0) store.Logout(gameId); })));
         app.MapPost("/delaccount", c => Signed(c, store, (_, gameId) => Done(() => store.Delete(gameId))));

@@ -18,7 +18,7 @@ public static class MailEndpoints
         app.MapPost("/getuseritemall", c => Signed(c, store, (_, g) => store.GetUserItemAll(g)));
         app.MapPost("/itemdowngrade", c => Signed(c, store, (b, g) => store.ItemDowngrade(g, Int(b, "downtype"), Int(b, "type"), Long(b, "index"))));
         app.MapPost("/itemlevelup", c => Signed(c, store, (b, g) => store.ItemLevelUp(g, Int(b, "type"), Long(b, "index"), Int(b, "addlevel"))));
-        app.MapPost("/evoitemgrade", c => Signed(c, store, (b, g) => store.EvoItemGrade(g, Long(b, "ti"), Int(b, "tg"), Longs(b, "mi"))));
+        app.MapPost("/evoitemgrade", c => Signed(c, store, (b, g) => store.EvoItemGrade(g, Long(b, "ti"), Int(b, "tg"), Longs(b, "mi"), Int(b, "mc"))));
         app.MapPost("/evoitemgradebatch", c => Signed(c, store, (b, g) => store.EvoItemGradeBatch(g, Longs(b, "ti"), Longs(b, "tg"), Longs(b, "mi"))));
         app.MapPost("/evoitemgradebatchall", c => Signed(c, store, (b, g) =>
             store.EvoItemGradeBatch(g, Flat(b, "ti"), Flat(b, "tg"), Flat(b, "mi"))));

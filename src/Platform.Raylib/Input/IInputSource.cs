@@ -15,4 +15,7 @@ internal interface IInputSource
 
     /// <summary>The next character typed since the last poll, or 0 when there is none.</summary>
     int NextChar();
+
+    /// <summary>The next key pressed since the last poll (also one released again within it), or 0 when there is none.</summary>
+    int NextKeyPressed();
 }

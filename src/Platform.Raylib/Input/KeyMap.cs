@@ -8,6 +8,14 @@ internal static class KeyMap
     /// <summary>Every engine key with the Raylib keys that hold it down.</summary>
     public static readonly (Key Key, KeyboardKey First, KeyboardKey Second)[] Keys = Build();
 
+    /// <summary>The entry of <see cref="Keys"/> a window key belongs to, or -1.</summary>
+    public static int IndexOf(KeyboardKey key)
+    {
+        for (int i = 0; i < Keys.Length; i++)
+            if (Keys[i].First == key || (Keys[i].Second != KeyboardKey.Null && Keys[i].Second == key)) return i;
+        return -1;
+    }
+
     private static (Key, KeyboardKey, KeyboardKey)[] Build()
     {
         var list = new List<(Key, KeyboardKey, KeyboardKey)>();

@@ -54,6 +54,7 @@ internal sealed class RaylibInput
         }
 
         var keys = KeyMap.Keys;
+        int latchedBefore = _latched.Count;
         for (int i = 0; i < keys.Length; i++)
         {
             var (_, first, second) = keys[i];
@@ -63,8 +64,19 @@ internal sealed class RaylibInput
             _latched.Add((down ? Change.KeyDown : Change.KeyUp, i, default));
         }
         bool escape = _source.IsKeyDown(KeyboardKey.Escape);
-        if (escape && !_escapeHeld) _latched.Add((Change.Back, 0, default));
+        bool back = escape && !_escapeHeld;
         _escapeHeld = escape;
+        // A key pressed and released again within one event poll never shows in the key state; the window's queue
+        // of presses still names it, so it arrives as a tap.
+        for (int k = _source.NextKeyPressed(); k != 0; k = _source.NextKeyPressed())
+        {
+            if (k == (int)KeyboardKey.Escape) { back = true; continue; }
+            int i = KeyMap.IndexOf((KeyboardKey)k);
+            if (i < 0 || _held[i] || PressedSince(latchedBefore, i)) continue;
+            _latched.Add((Change.KeyDown, i, default));
+            _latched.Add((Change.KeyUp, i, default));
+        }
+        if (back) _latched.Add((Change.Back, 0, default));
 
         for (int c = _source.NextChar(); c != 0; c = _source.NextChar())
         {
@@ -77,6 +89,13 @@ internal sealed class RaylibInput
             }
             else _typed[_typedCount++] = (char)c;
         }
+    }
+
+    private bool PressedSince(int from, int key)
+    {
+        for (int j = from; j < _latched.Count; j++)
+            if (_latched[j].Change == Change.KeyDown && _latched[j].Index == key) return true;
+        return false;
     }
 
     /// <summary>Samples once more, then injects everything latched since the last flush, in the order it happened.</summary>

@@ -14,4 +14,6 @@ internal sealed class RaylibInputSource : IInputSource
     public bool IsKeyDown(KeyboardKey key) => RL.IsKeyDown(key);
 
     public int NextChar() => RL.GetCharPressed();
+
+    public int NextKeyPressed() => (int)RL.GetKeyPressed();
 }

@@ -2,12 +2,12 @@ namespace Platform;
 
 /// <summary>
 /// The running engine: the object tree, clocks, lifecycle, routines, triggers, animators, scenes and services.
-/// One world is current at a time; hosts create it and step it at a fixed 1/60 s.
+/// The current world is ambient per flow of control (async-local): each test, thread or task started under a world
+/// keeps its own, so several worlds step side by side in one process. Hosts create it and step it at a fixed 1/60 s.
 /// </summary>
 public sealed class World
 {
-    [ThreadStatic] private static World? t_override;
-    private static World? s_current;
+    private static readonly AsyncLocal<World?> s_current = new();
 
     private readonly List<SceneObject?> _all = new(1024);
     private int _allHoles;
@@ -34,34 +34,51 @@ public sealed class World
         LayerNames = new LayerNames();
         Resources = new ResourceSystem(Services.Log, LayerNames);
         UI = new UIServices();
+        Container = new ServiceContainer(this);
     }
 
-    /// <summary>The current world; hosts make theirs current when created.</summary>
-    public static World Current => t_override ?? s_current ?? throw new InvalidOperationException("No engine world is running.");
-    public static World? CurrentOrNull => t_override ?? s_current;
+    /// <summary>The current world of this flow of control; hosts make theirs current when created.</summary>
+    public static World Current => s_current.Value ?? throw new InvalidOperationException("No engine world is running.");
+    public static World? CurrentOrNull => s_current.Value;
 
-    /// <summary>Makes this world the current one for the whole process.</summary>
-    public void MakeCurrent() => s_current = this;
+    /// <summary>
+    /// Makes this world the current one for the calling flow from here on: the rest of the calling method, what it
+    /// calls, and the threads and tasks it starts later (an async caller's own callers keep theirs).
+    /// </summary>
+    public void MakeCurrent() => s_current.Value = this;
 
-    /// <summary>Runs <paramref name="action"/> with this world current on the calling thread (a world that is not the process's).</summary>
+    /// <summary>Runs <paramref name="action"/> with this world current, then restores the one that was.</summary>
     public void RunAsCurrent(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var prev = t_override;
-        t_override = this;
+        var prev = s_current.Value;
+        s_current.Value = this;
         try { action(); }
-        finally { t_override = prev; }
+        finally { s_current.Value = prev; }
     }
 
-    /// <summary>Makes this world current on this thread until the returned action runs (also for worker threads).</summary>
+    /// <summary>As <see cref="RunAsCurrent"/>, with a result.</summary>
+    public T RunAsCurrent<T>(Func<T> func)
+    {
+        ArgumentNullException.ThrowIfNull(func);
+        var prev = s_current.Value;
+        s_current.Value = this;
+        try { return func(); }
+        finally { s_current.Value = prev; }
+    }
+
+    /// <summary>Makes this world current until the returned action runs (also for worker threads).</summary>
     public void MakeCurrentForCall(out Action restore)
     {
-        var prev = t_override;
-        t_override = this;
-        restore = () => t_override = prev;
+        var prev = s_current.Value;
+        s_current.Value = this;
+        restore = () => s_current.Value = prev;
     }
 
     public EngineServices Services { get; }
+
+    /// <summary>The game's services and state of this world, one of each type (the game fills it as it composes a world).</summary>
+    public ServiceContainer Container { get; }
 
     /// <summary>This world's layer names; the engine's own until the game's are installed.</summary>
     public LayerNames LayerNames { get; }
@@ -125,8 +142,8 @@ public sealed class World
     /// <summary>One frame, in the documented phase order.</summary>
     public void Step(float unscaledDelta = EngineTime.FixedStep)
     {
-        var prev = t_override;
-        t_override = this;
+        var prev = s_current.Value;
+        s_current.Value = this;
         try
         {
             Time.Advance(unscaledDelta);
@@ -145,7 +162,7 @@ public sealed class World
             DrawListBuilder.Build(this, Draw);                   // 11. draw
             FrameBuilt?.Invoke(this);
         }
-        finally { t_override = prev; }
+        finally { s_current.Value = prev; }
     }
 
     /// <summary>Tells every listening component that the application lost or regained focus.</summary>

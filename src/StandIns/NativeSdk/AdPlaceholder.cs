@@ -17,9 +17,14 @@ public sealed class AdPlaceholder : Component
 
     public AdKind Kind { get; private set; }
 
-    /// <summary>Shows the placeholder of an advert under the world's UI root (made when there is none).</summary>
-    public static AdPlaceholder Show(World world, AdKind kind, string unitId, float seconds) =>
-        Show(world, kind, kind switch { AdKind.Banner => "AD  ·  banner", AdKind.Rewarded => "Rewarded video", _ => "Advert" }, unitId, seconds);
+    /// <summary>Shows the placeholder of an advert under the world's UI root (made when there is none). The player sees
+    /// what kind of advert stands here, never the unit's internal id.</summary>
+    public static AdPlaceholder Show(World world, AdKind kind, float seconds) => kind switch
+    {
+        AdKind.Banner => Show(world, kind, "AD  ·  banner", "no ad network on the desktop", seconds),
+        AdKind.Rewarded => Show(world, kind, "Rewarded video", "Your reward comes when it ends", seconds),
+        _ => Show(world, kind, "Advert", "The game goes on when it ends", seconds),
+    };
 
     /// <summary>Shows a placeholder with a title and a detail line (a banner strip joins them on one line).</summary>
     public static AdPlaceholder Show(World world, AdKind kind, string title, string detail, float seconds)

@@ -98,7 +98,7 @@ internal sealed class AdUnitStandIn(AdNetworkStandIn network, AdKind kind, strin
     private void ShowPlaceholder()
     {
         HidePlaceholder();
-        _placeholder = AdPlaceholder.Show(network.World, kind, unitId, kind == AdKind.Banner ? 0f : network.Script.ShowSeconds);
+        _placeholder = AdPlaceholder.Show(network.World, kind, kind == AdKind.Banner ? 0f : network.Script.ShowSeconds);
     }
 
     private void HidePlaceholder()

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Text.Json.Nodes;
 
 namespace StandIns;
@@ -5,7 +6,7 @@ namespace StandIns;
 /// <summary>The stand-in plug-in's sign-in and account answers: set-up, guest sign-in, conflicts, links, notices.</summary>
 internal sealed class AuthStandIn(NativeSdkStandIn sdk)
 {
-    private static readonly Dictionary<string, int> s_providerNumbers = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, int> s_providerNumbers = new Dictionary<string, int>(StringComparer.Ordinal)
     {
         ["GUEST"] = 0,
         ["VORN"] = 1,
@@ -23,7 +24,7 @@ internal sealed class AuthStandIn(NativeSdkStandIn sdk)
         ["NAVER"] = 13,
         ["GOOGLE_PLAY_GAMES"] = 14,
         ["HUAWEI"] = 15,
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     private bool _setUp;
     private long _pendingConflict;

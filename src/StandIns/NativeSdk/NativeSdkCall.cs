@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Text.Json.Nodes;
 
 namespace StandIns;
@@ -5,7 +6,7 @@ namespace StandIns;
 /// <summary>One request to the stand-in plug-in: its head and its operation's keys.</summary>
 internal sealed class NativeSdkCall
 {
-    private static readonly HashSet<string> s_head = ["targetObject", "class", "method", "platform", "handler"];
+    private static readonly FrozenSet<string> s_head = ["targetObject", "class", "method", "platform", "handler"];
 
     public NativeSdkCall(JsonObject request)
     {

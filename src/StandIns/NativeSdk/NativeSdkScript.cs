@@ -30,8 +30,9 @@ public sealed class NativeSdkScript
     /// <summary>Result codes for the coming purchases, one per purchase; success (0) once the queue is empty.</summary>
     public Queue<int> PurchaseCodes { get; } = new();
 
-    /// <summary>The country the configuration reports.</summary>
-    public string Country { get; set; } = "US";
+    /// <summary>The two-letter country the configuration reports; null takes the device's region (a real SDK places the
+    /// player by the network), empty reports none.</summary>
+    public string? Country { get; set; }
 
     /// <summary>Where the catalogue comes from while <see cref="Products"/> is empty (the game's shop tables, read at each request).</summary>
     public Func<IEnumerable<NativeSdkProduct>>? ProductSource { get; set; }

@@ -153,7 +153,9 @@ public sealed class NativeSdkStandIn : INativeSdk, IStandInCatalogue
         switch (m)
         {
             case "getUseLog": return new JsonObject { ["getUseLog"] = _settings.TryGetValue("UseLog", out var on) && on?.GetValue<bool>() == true };
-            case "getVornCountry": return new JsonObject { ["getVornCountry"] = Script.Country };
+            case "getVornCountry":
+                var country = Script.Country ?? DeviceInfo.Current.Country;
+                return country.Length > 0 ? new JsonObject { ["getVornCountry"] = country } : new JsonObject();
             case "getVornSDKVersion": return new JsonObject { ["getVornSDKVersion"] = "desktop-1.0" };
             case "updateGameLanguage":
                 _settings["GameLanguage"] = call.FirstValue()?.DeepClone();

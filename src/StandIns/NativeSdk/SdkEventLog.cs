@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Text;
 using System.Text.Json.Nodes;
 
@@ -24,7 +25,7 @@ public sealed class SdkEventLog(IFileStore files, AppFolders folders, Func<strin
     /// <summary>The most one file holds: a line that would take it past this starts a new file, so a long session keeps a bounded log.</summary>
     public const int MaxBytes = 256 * 1024;
 
-    private static readonly string[] s_secretWords = ["token", "session", "secret", "password", "key"];
+    private static readonly ImmutableArray<string> s_secretWords = ["token", "session", "secret", "password", "key"];
 
     // Set while writing fails, so a broken log is reported once and not on every event.
     private bool _failing;

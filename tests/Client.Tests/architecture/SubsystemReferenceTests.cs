@@ -11,7 +11,6 @@ public sealed class SubsystemReferenceTests
     private static readonly HashSet<(string From, string To)> Allowed =
     [
         ("boot", "core"), ("boot", "data"), ("boot", "platform_sdk"), ("boot", "player"), ("boot", "server"),
-        ("boot", "wordfilter"),
         ("combat", "core"), ("combat", "data"), ("combat", "stage"),
         // The composition root wires a world and so may name every subsystem's set-up.
         ("composition", "combat"), ("composition", "core"), ("composition", "data"),
@@ -21,7 +20,10 @@ public sealed class SubsystemReferenceTests
         ("data", "lobby/shop"), ("data", "platform_sdk"), ("data", "player"), ("data", "server"), ("data", "wordfilter"),
         ("lobby/battle", "combat"), ("lobby/battle", "core"), ("lobby/battle", "data"), ("lobby/battle", "lobby/shell"),
         ("lobby/battle", "lobby/shop"), ("lobby/battle", "platform_sdk"), ("lobby/battle", "player"), ("lobby/battle", "server"),
-        ("lobby/growth", "core"), ("lobby/growth", "data"), ("lobby/growth", "lobby/shell"), ("lobby/growth", "player"),
+        // The reward popups of the Battle tab (mail, boxes, missions, attendance) sit on its popup base.
+        ("lobby/events", "core"), ("lobby/events", "data"), ("lobby/events", "lobby/battle"), ("lobby/events", "lobby/shell"),
+        ("lobby/events", "player"), ("lobby/events", "server"),
+        ("lobby/growth", "core"), ("lobby/growth", "data"), ("lobby/growth", "lobby/shell"), ("lobby/growth", "player"), ("lobby/growth", "server"),
         ("lobby/shell", "core"), ("lobby/shell", "data"), ("lobby/shell", "lobby/battle"), ("lobby/shell", "lobby/growth"),
         ("lobby/shell", "lobby/shop"), ("lobby/shell", "platform_sdk"), ("lobby/shell", "player"), ("lobby/shell", "server"),
         ("lobby/shell", "stage"), ("lobby/shell", "wordfilter"),

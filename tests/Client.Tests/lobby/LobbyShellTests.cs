@@ -19,6 +19,23 @@ public sealed class LobbyShellTests : LobbyWorld
     }
 
     [Fact]
+    public void The_energy_countdown_sits_inside_the_energy_box_clear_of_every_other_label()
+    {
+        OpenReadyLobby();
+        Ui.OnEnergyChargeTimeLabel(true);
+        Ui.UpdateEnergyChargeTimeLabel(new TimeSpan(1, 2, 3, 4));
+        Step();
+        var timer = Ui.energyChargeTimeLabel!;
+        var rect = timer.GetScreenRect();
+        var box = timer.Owner.Transform.Parent!.Owner.GetComponent<Platform.UIWidget>()!.GetScreenRect();
+        Assert.True(rect.x >= box.x && rect.xMax <= box.xMax && rect.y >= box.y && rect.yMax <= box.yMax, $"{rect} outside {box}");
+        var others = World.FindObjectsOfType<Platform.UILabel>()
+            .Where(l => l != timer && l.Owner.ActiveInHierarchy && l.Text.Length > 0 && l.GetScreenRect().Overlaps(rect))
+            .Select(l => l.Owner.Name + " \"" + l.Text + "\"").ToList();
+        Assert.Empty(others);
+    }
+
+    [Fact]
     public void The_veil_stays_until_the_last_holder_lets_go_and_a_stray_hide_does_nothing()
     {
         OpenReadyLobby();

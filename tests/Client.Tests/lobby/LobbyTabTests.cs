@@ -154,4 +154,50 @@ public sealed class LobbyTabTests : LobbyWorld
         Step();
         Assert.Equal("Quit the game?", Assert.Single(Boxes).text);
     }
+    public enum Popup { ItemCard, GachaRates, EnergyDialog, AbilityDetail }
+
+    [Theory]
+    [InlineData(Popup.ItemCard, "ItemInfoToolTipPopup")]
+    [InlineData(Popup.GachaRates, "GachaInfoPopup")]
+    [InlineData(Popup.EnergyDialog, null)]
+    [InlineData(Popup.AbilityDetail, null)]
+    public void The_back_key_closes_each_lobby_popup_through_its_own_close_and_the_pooled_ones_return_to_their_pools(Popup popup, string? pool)
+    {
+        OpenReadyLobby();
+        var hub = GlobalDataManager.instance;
+        var pools = hub.gObjectBufferController!;
+        int free = pool == null ? 0 : pools.GetBuffer(pool)!.count;
+        SceneObject opened;
+        switch (popup)
+        {
+            case Popup.ItemCard:
+                opened = pools.GetObjectInBuffer(pool!, ObjectBufferController.UIPath);
+                opened.SetActive(true);
+                break;
+            case Popup.GachaRates:
+                hub.ShowGachaInfoPopup("Rates", new List<GachaInfoData>(), false, 0);
+                opened = World.FindObjectsOfType<GachaInfoPopup>().Single(g => g.Owner.ActiveInHierarchy).Owner;
+                break;
+            case Popup.EnergyDialog:
+                Ui.OnClickEnergyShop();
+                opened = Ui.energyDialog!;
+                break;
+            default:
+                Ui.abilityDetailPopup = new SceneObject("AbilityDetail").AddComponent<AbilityDetailInfoPopup>();
+                Ui.abilityDetailPopup.Owner.SetActive(false);
+                Ui.OnOpenAbilityDetail();
+                opened = Ui.abilityDetailPopup.Owner;
+                break;
+        }
+        Step();
+        Assert.True(opened.ActiveInHierarchy);
+        Assert.False(Ui.IsPossibleSwipe() && popup != Popup.GachaRates);
+
+        Input.Back();
+        Step(2);
+        Assert.False(opened.ActiveInHierarchy);
+        // One back key, one step: the quit prompt is not behind it.
+        Assert.Empty(Boxes);
+        if (pool != null) Assert.Equal(free, pools.GetBuffer(pool)!.count);
+    }
 }

@@ -72,9 +72,13 @@ public abstract class LobbyWorld : GameFixture
         Step(3);
     }
 
-    /// <summary>The lobby with its chain done, the Battle tab entered and its entry requests answered.</summary>
+    /// <summary>
+    /// The lobby with its chain done, the Battle tab entered and its entry requests answered; the day's attendance
+    /// popup counts as seen already, so it does not open over the tab.
+    /// </summary>
     protected void OpenReadyLobby(Action<LobbyManager>? beforeStart = null)
     {
+        GlobalDataManager.instance.isShowedAttendPopup = true;
         OpenLobby(beforeStart);
         Assert.True(StepUntil(() => Ui.isInit && !GameConnectManager.instance.isInProgress, 60));
     }

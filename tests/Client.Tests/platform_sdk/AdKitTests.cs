@@ -55,7 +55,12 @@ public class AdKitTests : AdFixture
         VORNAdKit.RewardVideo.LoadAd(video, "load");
         Step(Frames(Ads.Script.LoadSeconds) + 1);
         VORNAdKit.RewardVideo.Show(video, "Roulette");
-        Step(Frames(Ads.Script.ShowSeconds) + 3);
+        Step(2);
+        // The card says what it stands for in plain words; the unit's id is the game's business.
+        var texts = World.FindByName("AdPlaceholder")!.GetComponentsInChildren<Platform.UILabel>().Select(l => l.Text).ToList();
+        Assert.Contains("Rewarded video", texts);
+        Assert.DoesNotContain(texts, t => t.Contains("r1", StringComparison.Ordinal));
+        Step(Frames(Ads.Script.ShowSeconds) + 1);
 
         Assert.Equal(["failed", "reward", "paid 1.25", "closed"], heard);
         Assert.Equal(["load r1 load - 0", "open r1 Roulette - 0", "reward r1 Roulette  0", "closed r1 Roulette - 0"], Ads.AdLogLines);

@@ -56,20 +56,36 @@ public class WrapperAnswerTests : SdkFixture
         Assert.Null(Sdk.onVORNManagerCheckBlacklistCallBack);
     }
 
-    [Fact]
-    public void A_conflict_on_sign_in_waits_for_the_choice_which_answers_the_connect_listener()
+    // moveToTitle false: the current account kept; true: a choice from the popup. The sign-in listener waits for
+    // the choice and is answered, or the game restarts with the chosen player; a pending connect listener is told too.
+    [Theory]
+    [InlineData(false, false, "signIn True", false)]
+    [InlineData(true, false, "", true)]
+    [InlineData(true, true, "connect True True", false)]
+    [InlineData(false, true, "connect True False,signIn True", false)]
+    public void A_conflict_on_sign_in_waits_for_the_choice_which_answers_the_sign_in_or_restarts(
+        bool moveToTitle, bool connect, string heard, bool restarts)
     {
-        Sdk.signIn((ok, _, name) => _heard.Add("signIn " + ok));
+        var veil = new List<bool>();
+        GlobalDataManager.instance.globalLoading = veil.Add;
+        Common.isGameRestart = false;
+        Sdk.signIn((ok, _, _) => _heard.Add("signIn " + ok));
         Answer("AuthV4Helper", "signIn", -1200007, -11, ""","playerInfo":{"playerId":77}""");
-        Sdk.connect(AuthV4.ProviderType.GOOGLE, (ok, _, title) => _heard.Add($"connect {ok} {title}"));
-        Answer("AuthV4Helper", "connect", -1200007, -11, ""","playerInfo":{"playerId":77}""");
+        if (connect)
+        {
+            Sdk.connect(AuthV4.ProviderType.GOOGLE, (ok, _, title) => _heard.Add($"connect {ok} {title}"));
+            Answer("AuthV4Helper", "connect", -1200007, -11, ""","playerInfo":{"playerId":77}""");
+        }
         Assert.Empty(_heard);
 
-        Sdk.OnSelectConflict(77, true);
+        GlobalDataManager.instance.SetGlobalLoading(true);
+        Sdk.OnSelectConflict(77, moveToTitle);
         Assert.Equal(77L, (long?)Fake.Last["selectedPlayerId"]);
         Answer("AuthV4", "selectConflict", 0, 0);
-        Assert.Equal(["connect True True"], _heard);
+        Assert.Equal(heard, string.Join(",", _heard));
         Assert.True(Sdk.isSignIn);
+        Assert.Equal(restarts, Common.isGameRestart);
+        Assert.False(veil[^1]);
     }
 
     [Fact]

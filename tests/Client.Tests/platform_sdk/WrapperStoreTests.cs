@@ -13,6 +13,25 @@ public class WrapperStoreTests : SdkFixture
     private void Restored(bool ok, int code, int errorCode, List<IAPV4.IAPV4Receipt?>? l) => _heard.Add($"{ok} {code} {errorCode} {l?.Count}");
     private void Event(bool ok, bool exit, string msg) => _heard.Add($"{ok} {exit} {msg}");
 
+    // language, the SDK's answer -> its country, the refund notice
+    [Theory]
+    [InlineData(Lumacore.Language.LanguageType.Japanese, """{"getVornCountry":"JP"}""", "JP", true)]
+    [InlineData(Lumacore.Language.LanguageType.Korean, """{"getVornCountry":"KR"}""", "KR", true)]
+    [InlineData(Lumacore.Language.LanguageType.Korean, """{"getVornCountry":"JP"}""", "JP", false)]
+    [InlineData(Lumacore.Language.LanguageType.Japanese, """{"getVornCountry":"KR"}""", "KR", false)]
+    [InlineData(Lumacore.Language.LanguageType.English, """{"getVornCountry":"JP"}""", "JP", false)]
+    [InlineData(Lumacore.Language.LanguageType.Japanese, "{}", "", false)]
+    public void The_country_is_the_sdk_s_and_the_refund_notice_needs_japanese_in_japan_or_korean_in_korea(
+        Lumacore.Language.LanguageType language, string answer, string country, bool refund)
+    {
+        Fake.Answers.Enqueue(answer);
+        Fake.Answers.Enqueue(answer);
+        Assert.Equal(country, Sdk.getVornCountry());
+        Sdk.SetAlertRefundedPurchase(language);
+        Assert.Equal(refund, Sdk.isAlertRefundedPurchase);
+        Assert.All(Fake.Requests, r => Assert.Equal("getVornCountry", (string?)r["method"]));
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]

@@ -46,6 +46,19 @@ public sealed class EquipmentTests : ItemFixture
     }
 
     [Fact]
+    public void A_refreshed_item_list_leaves_the_slot_on_the_fresh_record_so_later_changes_reach_the_equipped_item()
+    {
+        Own(1, Grade.Normal, 2);
+        User.SetEquipItem(ItemType.AirPlane, 1);
+        float before = User.GetAttack();
+        User.UpdateUserItemJsonData(ItemType.AirPlane, [new UserInfo.UserItem { uIndex = 1, itemId = Jet, grade = (ushort)Grade.Normal, level = 4, count = 1 }], true);
+        Assert.Same(User.userItems[ItemType.AirPlane][1], User.GetEquipItem(ItemType.AirPlane));
+        User.SetUsetItemLevelUp(ItemType.AirPlane, 1, 1, new BigNumber(0), 0, null);
+        Assert.Equal(5, User.GetEquipItem(ItemType.AirPlane).level);
+        Assert.True(User.GetAttack() > before);
+    }
+
+    [Fact]
     public void Level_ups_stop_at_the_grade_maximum_and_resets_return_sub_grades()
     {
         int max = Items.GetItemMaxLevel(Grade.Elite_2);

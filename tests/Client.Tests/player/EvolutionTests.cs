@@ -60,7 +60,7 @@ public sealed class EvolutionTests : ItemFixture
     [Fact]
     public void Promoted_items_evolve_again_in_the_next_grade_pass()
     {
-        Own(Grade.Normal, 4);
+        Own(Grade.Normal, 6);
         Grade best = Grade.Normal;
         User.OnSelectEvolutionBatch(ItemType.AirPlane, false, (_, _, b) => best = b);
         Assert.Equal(Grade.Rare, best);
@@ -70,16 +70,16 @@ public sealed class EvolutionTests : ItemFixture
     [Fact]
     public void Batch_all_stops_after_the_type_that_reaches_the_limit()
     {
-        Items.evoBatchLimitCount = 2;
-        Own(Grade.Normal, 2);
+        Items.evoBatchLimitCount = 3;
+        Own(Grade.Normal, 3);
         var wing = Items.GetItemDataByType(ItemType.Wing)[0].index;
-        Own(Grade.Normal, 2, wing, ItemType.Wing, 100);
+        Own(Grade.Normal, 3, wing, ItemType.Wing, 100);
         Dictionary<ItemType, Grade>? best = null;
         List<List<ulong>>? targets = null;
         User.OnSelectEvolutionBatchAll((t, _, _, b) => (targets, best) = (t, b));
         Assert.Equal([ItemType.AirPlane], best!.Keys);
         Assert.Single(targets![0]);
         Assert.Empty(targets[4]);
-        Assert.Equal(2, User.userItems[ItemType.Wing].Count);
+        Assert.Equal(3, User.userItems[ItemType.Wing].Count);
     }
 }

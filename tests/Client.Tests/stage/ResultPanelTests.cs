@@ -119,7 +119,8 @@ public sealed class ResultPanelTests : IDisposable
         _w.Host.Step(3);
 
         Assert.Equal(1, Sent("/challengeclear"));
-        Assert.StartsWith("{\"stage\":0,\"level\":1,\"chapter\":2,", _w.Sent.Single().Body);
+        // The run's one stage index (the fixture's stage manager plays stage 1).
+        Assert.StartsWith("{\"stage\":1,\"level\":1,\"chapter\":2,", _w.Sent.Single().Body);
         Assert.True(_panel.isSvrProcessing);
         Assert.False(_panel.Owner.ActiveSelf);
     }

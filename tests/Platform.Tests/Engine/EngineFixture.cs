@@ -9,7 +9,13 @@ public abstract class EngineFixture() : HeadlessFixture(new HeadlessOptions { Fo
 /// <summary>Records its hooks into a shared journal.</summary>
 public class Probe : Component
 {
-    public static readonly List<string> Journal = new();
+    /// <summary>The current world's journal (each test's world keeps its own, so test classes run in parallel).</summary>
+    public static List<string> Journal => Platform.World.CurrentOrNull?.Container.Get<JournalLines>().lines ?? [];
+
+    private sealed class JournalLines
+    {
+        public readonly List<string> lines = new();
+    }
     public string label = "p";
 
     protected internal override void OnCreate() => Journal.Add(label + ".create");

@@ -33,6 +33,27 @@ public class InputStateTests
     }
 
     [Fact]
+    public void SeveralPressesBetweenTwoFramesEachGetAFrameOfTheirOwn()
+    {
+        // Two clicks and two taps of A before one frame (a long frame, or a slow machine): none merges into another.
+        var at = new Vector2(10f, 20f);
+        _inject.Click(at);
+        _inject.KeyDown(Platform.Key.A);
+        _inject.KeyUp(Platform.Key.A);
+        _inject.Click(at + Vector2.One);
+        _inject.KeyDown(Platform.Key.A);
+        _inject.KeyUp(Platform.Key.A);
+
+        var frames = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            _input.BeginFrame();
+            frames.Add($"{_input.GetPointerButtonDown(0)}{_input.GetPointerButtonUp(0)} {Key(Platform.Key.A).Down}{Key(Platform.Key.A).Up}");
+        }
+        Assert.Equal(["TrueTrue TrueTrue", "TrueTrue TrueTrue", "FalseFalse FalseFalse", "FalseFalse FalseFalse"], frames);
+    }
+
+    [Fact]
     public void PressAndReleaseBetweenFramesReadAsBothThenReleased()
     {
         _inject.Back();

@@ -7,7 +7,7 @@ using Platform;
 public class FlickerCameraBackgroundController : Component
 {
     /// <summary>The last one created.</summary>
-    public static FlickerCameraBackgroundController? instance;
+    public static FlickerCameraBackgroundController? instance { get => WorldRef<FlickerCameraBackgroundController>.Get(); set => WorldRef<FlickerCameraBackgroundController>.Set(value); }
 
     public Camera? targetCamera;
     public Color oriColor = Color.White;

@@ -7,11 +7,20 @@ using Platform;
 /// </summary>
 public class MessageBoxController : DialogBase
 {
+    // What this type keeps between calls lives on the current world, so two worlds never share it.
+    private static PerWorld W => global::Platform.World.Current.Container.Get<PerWorld>();
+
+    private sealed partial class PerWorld
+    {
+        public int lastPanelDepth = 3000;
+        public string moreGameHost = ClientSettings.Current.ContentHost;
+    }
+
     /// <summary>The depth the next opened box receives; it only grows.</summary>
-    public static int lastPanelDepth = 3000;
+    public static int lastPanelDepth { get => W.lastPanelDepth; set => W.lastPanelDepth = value; }
 
     /// <summary>Where the more-games button leads: this address + "/games".</summary>
-    public static string moreGameHost = ClientSettings.Current.ContentHost;
+    public static string moreGameHost { get => W.moreGameHost; set => W.moreGameHost = value; }
 
     public UIPanel? panel;
     public UILabel? confirmButtonTitle;

@@ -3,8 +3,8 @@ using Platform;
 
 /// <summary>
 /// The touch-target scheme: the aircraft chases a target that moves with the finger, scaled by the stored
-/// sensitivity, relative to where finger and aircraft were when the touch began, with a boost near the side edges
-/// and up from the bottom edge. Overshoot past the screen is dropped from the anchor so the target turns back at once.
+/// sensitivity, relative to where finger and aircraft were when the touch began, with the finger's motion boosted near
+/// the side edges and up from the bottom edge. Overshoot past the screen is dropped from the anchor so the target turns back at once.
 /// </summary>
 public class ScreenTouchMoveTargetJoystickController : TouchJoystickBase
 {
@@ -76,7 +76,11 @@ public class ScreenTouchMoveTargetJoystickController : TouchJoystickBase
         float ey = limits.Bottom != 0f ? MathF.Min(MathF.Abs(1f - p.Y / limits.Bottom), 1f) : 0f;
         float kx = (edgeMovePowerX - 1f) * ex + 1f;
         float ky = (edgeMovePowerY - 1f) * ey + 1f;
-        moveTargetPos = new Vector2(v.X * s * kx + addMovePos.X, v.Y * s * ky + addMovePos.Y);
+        // The boost scales the finger's motion since the touch began. Scaling its whole world position instead would
+        // throw the aircraft outward at the first small drag once it is off centre (the farther the finger from the
+        // centre, the larger the jump), and that jump would push the aircraft further off centre in turn.
+        var v0 = new Vector2(firstTouchPosAtViewport.X, firstTouchPosAtViewport.Y);
+        moveTargetPos = new Vector2((v0.X + (v.X - v0.X) * kx) * s + addMovePos.X, (v0.Y + (v.Y - v0.Y) * ky) * s + addMovePos.Y);
 
         var clamped = new Vector2(Math.Clamp(moveTargetPos.X, limits.Left, limits.Right),
             Math.Clamp(moveTargetPos.Y, limits.Bottom, limits.Top));

@@ -7,13 +7,24 @@ using Platform;
 /// </summary>
 public class SwipeInput : Component
 {
+    // What this type keeps between calls lives on the current world, so two worlds never share it.
+    private static PerWorld W => global::Platform.World.Current.Container.Get<PerWorld>();
+
+    private sealed partial class PerWorld
+    {
+        public bool swipedRight;
+        public bool swipedLeft;
+        public bool swipedUp;
+        public bool swipedDown;
+    }
+
     public const float MAX_SWIPE_TIME = 0.2f;
     public const float MIN_SWIPE_DISTANCE = 0.3f;
 
-    public static bool swipedRight;
-    public static bool swipedLeft;
-    public static bool swipedUp;
-    public static bool swipedDown;
+    public static bool swipedRight { get => W.swipedRight; set => W.swipedRight = value; }
+    public static bool swipedLeft { get => W.swipedLeft; set => W.swipedLeft = value; }
+    public static bool swipedUp { get => W.swipedUp; set => W.swipedUp = value; }
+    public static bool swipedDown { get => W.swipedDown; set => W.swipedDown = value; }
 
     public Vector2 startPos;
     public float startTime;

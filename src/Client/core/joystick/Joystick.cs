@@ -9,8 +9,17 @@ using Platform;
 /// </summary>
 public class Joystick : Component, IUIPressHandler, IUIDragHandler
 {
-    public static Joystick[] joysticks = Array.Empty<Joystick>();
-    public static bool enumeratedJoysticks;
+    // What this type keeps between calls lives on the current world, so two worlds never share it.
+    private static PerWorld W => global::Platform.World.Current.Container.Get<PerWorld>();
+
+    private sealed partial class PerWorld
+    {
+        public Joystick[] joysticks = Array.Empty<Joystick>();
+        public bool enumeratedJoysticks;
+    }
+
+    public static Joystick[] joysticks { get => W.joysticks; set => W.joysticks = value; }
+    public static bool enumeratedJoysticks { get => W.enumeratedJoysticks; set => W.enumeratedJoysticks = value; }
 
     public Transform? target;
     public Vector3 scale = Vector3.One;

@@ -4,7 +4,7 @@ using Platform;
 /// <summary>An on-screen log list for development, hidden until toggled.</summary>
 public partial class DebugTextPanel : Component
 {
-    public static DebugTextPanel? instance;
+    public static DebugTextPanel? instance { get => WorldRef<DebugTextPanel>.Get(); set => WorldRef<DebugTextPanel>.Set(value); }
 
     public string[] levelColors = ["FFFFFF", "FFFF00", "FF0000"];
     public SceneObject? debugTextGroup;

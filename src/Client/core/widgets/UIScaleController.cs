@@ -8,7 +8,7 @@ using Platform;
 /// </summary>
 public class UIScaleController : Component
 {
-    public static UIScaleController? instance;
+    public static UIScaleController? instance { get => WorldRef<UIScaleController>.Get(); set => WorldRef<UIScaleController>.Set(value); }
 
     public Camera? staticMainCamera;
     public float defaultWidth = UIRoot.DefaultWidth;

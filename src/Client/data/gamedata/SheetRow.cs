@@ -1,4 +1,6 @@
+using System.Collections.Immutable;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Lumacore;
@@ -10,7 +12,7 @@ using Lumacore;
 /// </summary>
 public readonly struct SheetRow
 {
-    private static readonly string[] s_dateFormats =
+    private static readonly ImmutableArray<string> s_dateFormats =
     [
         "yyyy-MM-dd", "yyyy-MM-dd HH:mm", "yyyy-MM-dd HH:mm:ss", "yyyy-MM-ddTHH:mm:ss",
         "yyyy/MM/dd", "yyyy/MM/dd HH:mm", "yyyy/MM/dd HH:mm:ss",
@@ -90,7 +92,7 @@ public readonly struct SheetRow
     {
         var text = ValueText(column);
         if (noDateMarker && text == NoDateText) return DateTime.MinValue;
-        if (DateTime.TryParseExact(text, s_dateFormats, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)) return date;
+        if (DateTime.TryParseExact(text, ImmutableCollectionsMarshal.AsArray(s_dateFormats), CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)) return date;
         throw Fault(column, "expected a date", Cells[column]);
     }
 

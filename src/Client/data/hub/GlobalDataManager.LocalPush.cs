@@ -1,10 +1,11 @@
+using System.Collections.Immutable;
 using Platform;
 
 public sealed partial class GlobalDataManager
 {
     public const int PatrolPushId = 1;
     public const int EnergyPushId = 2;
-    private static readonly int[] s_attendPushDays = [1, 3, 7];
+    private static readonly ImmutableArray<int> s_attendPushDays = [1, 3, 7];
 
     /// <summary>The next periodic re-login check: a day after the last login.</summary>
     public void SetNextLoginTime()

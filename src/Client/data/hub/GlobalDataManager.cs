@@ -5,7 +5,7 @@ using Platform;
 /// <summary>
 /// The application-wide hub: the player state, the design-data tables, the offer catalogues, the per-run flags
 /// and play selections, and the start-up loading chain (remote configuration, version check and download, the one
-/// load of the game-data document). Made on first use, lives for the whole process.
+/// load of the game-data document). Made on first use, lives as long as its world.
 /// </summary>
 public sealed partial class GlobalDataManager : Component
 {
@@ -17,10 +17,7 @@ public sealed partial class GlobalDataManager : Component
     public bool isDataInit;
     public Dictionary<ItemType, bool> isLoadUserItemData;
     public Language.LanguageType defalutLanguage;
-    public StageType currentStageType;
     public Dictionary<ChallengeBuffs, bool> challengeBuffs;
-    public int currentPlayStageIndex;
-    public int currentPlayDailyStageMap;
     public int adsPlayCount;
     public bool isPromotionShowBanner;
     public bool isPromotionShowNews;
@@ -35,6 +32,20 @@ public sealed partial class GlobalDataManager : Component
     public int currentDailyBossMissionDay;
     public int currentDailyBossMissionLevel;
     public Action<bool>? globalLoading;
+
+    /// <summary>The world's run, from the stage select to the result request; the play selections below are its fields.</summary>
+    public RunRequest run { get; } = new();
+
+    public StageType currentStageType { get => run.type; set => run.type = value; }
+    public int currentPlayStageIndex { get => run.index; set => run.index = value; }
+    public int currentPlayDailyStageMap { get => run.dailyMap; set => run.dailyMap = value; }
+
+    /// <summary>A new run chosen: its type and stage, and for a chapter stage the lobby's current stage with it.</summary>
+    public void BeginRun(StageType stageType, int stageIndex)
+    {
+        run.Begin(stageType, stageIndex);
+        if (stageType.Kind() == RunKind.Stage) userInfo.currentStage = stageIndex;
+    }
 
     public GlobalDataManager()
     {
@@ -53,7 +64,7 @@ public sealed partial class GlobalDataManager : Component
     /// <summary>The hub, made on first use on a persistent object "GlobalDataManager".</summary>
     public static GlobalDataManager instance => PersistentInstance<GlobalDataManager>.Get("GlobalDataManager");
 
-    /// <summary>First start: process-wide settings, preference store, sound, server client and built-in strings. Later: the restart step only.</summary>
+    /// <summary>First start: the world's settings, preference store, sound, server client and built-in strings. Later: the restart step only.</summary>
     public void Initialize()
     {
         isLoadUserItemData.Clear();

@@ -1,4 +1,4 @@
-/// <summary>Copies this build's remote-configuration row into <see cref="Common"/>'s stored settings, once per process.</summary>
+/// <summary>Copies this build's remote-configuration row into <see cref="Common"/>'s stored settings, once per world.</summary>
 public static class RemoteConfiguration
 {
     /// <summary>

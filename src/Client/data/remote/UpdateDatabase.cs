@@ -6,14 +6,22 @@ using vorn;
 
 /// <summary>
 /// The remote-configuration document "update.txt": one row per client build, keyed by "bundleVersion", and the
-/// fallback row "default". Read once per process, on the first <see cref="GetCurrentData"/>.
+/// fallback row "default". Read once per world, on the first <see cref="GetCurrentData"/>.
 /// </summary>
 public partial class UpdateDatabase
 {
+    // What this type keeps between calls lives on the current world, so two worlds never share it.
+    private static PerWorld W => global::Platform.World.Current.Container.Get<PerWorld>();
+
+    private sealed partial class PerWorld
+    {
+        public UpdateDatabase? s_instance;
+    }
+
     /// <summary>The key of the row used when no row names this build.</summary>
     public const string DefaultRowKey = DocumentFiles.DefaultUpdateRow;
 
-    private static UpdateDatabase? s_instance;
+    private static UpdateDatabase? s_instance { get => W.s_instance; set => W.s_instance = value; }
 
     private readonly Dictionary<string, UpdateData> _updateDatas = new(StringComparer.Ordinal);
 

@@ -5,20 +5,31 @@ using Platform;
 
 /// <summary>
 /// The two string tables of the game language: the downloaded language document and the built-in table. All
-/// state is static and shared by the two front ends, <see cref="StringDatabase"/> and <see cref="LocalStringDatabase"/>.
+/// state is the current world's, read through statics, and shared by the two front ends, <see cref="StringDatabase"/> and <see cref="LocalStringDatabase"/>.
 /// </summary>
 public class StringDatabaseBase : Component
 {
+    // What this type keeps between calls lives on the current world, so two worlds never share it.
+    private static PerWorld W => global::Platform.World.Current.Container.Get<PerWorld>();
+
+    private sealed partial class PerWorld
+    {
+        public Language.LanguageType currentLangType = Language.LanguageType.Size;
+        public Dictionary<string, string>? localLanguages;
+        public Dictionary<string, string>? languages;
+        public bool isInitialize;
+    }
+
     /// <summary>What a lookup gives for a key neither table has.</summary>
     public const string NOT_FOUND_STRING = "[STRING]";
 
     /// <summary>The language column read when the game language's column is missing or unreadable.</summary>
     public const string FALLBACK_COLUMN = nameof(Language.LanguageType.English);
 
-    public static Language.LanguageType currentLangType = Language.LanguageType.Size;
-    public static Dictionary<string, string>? localLanguages;
-    public static Dictionary<string, string>? languages;
-    public static bool isInitialize;
+    public static Language.LanguageType currentLangType { get => W.currentLangType; set => W.currentLangType = value; }
+    public static Dictionary<string, string>? localLanguages { get => W.localLanguages; set => W.localLanguages = value; }
+    public static Dictionary<string, string>? languages { get => W.languages; set => W.languages = value; }
+    public static bool isInitialize { get => W.isInitialize; set => W.isInitialize = value; }
 
     /// <summary>
     /// Reads the rows of a language document ("languageData": rows of "StrKey" and one text per language) for

@@ -69,6 +69,8 @@ public partial class BattleMenuManager : ITabMenu
         Show(firstBuyFreeRewardButton, false);
         Show(periodPackageButton, false);
         Show(zarnethpassButton, false);
+        // The mission dot follows each count, not only the next entry; the latest tab is the one told.
+        MissionManager.instance.onMissionCounted = () => Show(missionAlarm, MissionManager.instance.isRewardAll());
     }
 
     // The lobby root holds the veil up from its start until this tab's first entry has run its checks; the pass

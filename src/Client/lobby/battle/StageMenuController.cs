@@ -151,8 +151,8 @@ public class StageMenuController : Component
                 return;
             }
             MissionManager.instance.UpdateMission(MissionType.MainChapter, 0, 1);
+            Hub.BeginRun(StageType.Normal, stage);
             if (LobbyManager.instance.IsAlive()) LobbyManager.instance!.StartGame(StageType.Normal, stage);
-            Hub.userInfo.currentStage = stage;
             Hub.SetFirstLogin(false);
         });
     }

@@ -7,7 +7,7 @@ using Platform;
 /// </summary>
 public partial class LobbyManager : Component
 {
-    public static LobbyManager? instance;
+    public static LobbyManager? instance { get => WorldRef<LobbyManager>.Get(); set => WorldRef<LobbyManager>.Set(value); }
 
     /// <summary>Asks the SDK wrapper whether the account is blocked; with no network it never calls back. Tests answer it themselves.</summary>
     [NonSerialized] public Action<Action<bool>> checkBlacklist = static done => VORNManager.instance?.OnCheckBlacklist(done);
@@ -87,9 +87,7 @@ public partial class LobbyManager : Component
         CheckUserBlack(() =>
         {
             SoundManager.Instance.PlaySFX("StartStage");
-            var hub = GlobalDataManager.instance;
-            hub.currentStageType = stageType;
-            hub.currentPlayStageIndex = stageIndex;
+            GlobalDataManager.instance.BeginRun(stageType, stageIndex);
             SceneManager.LoadScene("InGame");
         });
     }

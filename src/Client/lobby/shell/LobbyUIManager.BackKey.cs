@@ -17,22 +17,24 @@ public partial class LobbyUIManager
             Common.OnQuitApp, null);
     }
 
+    // Each popup closes through its own close, so the pooled ones go back to their pools.
     private bool ClosePopup()
     {
         if (MessageBoxController.HandleBackKey()) return true;
         if (SceneObject.FindObjectOfType<ItemInfoToolTipPopup>() is { } card && IsOpen(card.Owner))
         {
-            card.Owner.SetActive(false);
+            card.OnClosePopup();
             return true;
         }
         if (SceneObject.FindObjectOfType<GachaInfoPopup>() is { } rates && IsOpen(rates.Owner))
         {
-            rates.Owner.SetActive(false);
+            rates.OnClickClose();
             return true;
         }
         if (IsOpen(energyDialog))
         {
-            energyDialog!.SetActive(false);
+            if (energyDialog!.GetComponent<BuyEnergyDialog>() is { } dialog) dialog.OnCloseDialog();
+            else energyDialog.SetActive(false);
             return true;
         }
         if (rewardResultPopup.IsAlive() && IsOpen(rewardResultPopup!.Owner))
@@ -45,9 +47,9 @@ public partial class LobbyUIManager
             levelupRewardResultPopup.OnClickClose();
             return true;
         }
-        if (IsOpen(abilityDetailPopup))
+        if (abilityDetailPopup.IsAlive() && IsOpen(abilityDetailPopup!.Owner))
         {
-            abilityDetailPopup!.SetActive(false);
+            abilityDetailPopup.OnClose();
             return true;
         }
         return false;

@@ -55,7 +55,7 @@ public partial class LobbyUIManager
         if (veil.IsShown || !TutorialManager.IsTutorialFinished()) return false;
         if (SceneObject.FindObjectOfType<MessageBoxController>() != null) return false;
         if (IsOpen(SceneObject.FindObjectOfType<ItemInfoToolTipPopup>()?.Owner)) return false;
-        if (IsOpen(energyDialog) || IsOpen(rewardResultPopup?.Owner) || IsOpen(levelupRewardResultPopup?.Owner) || IsOpen(abilityDetailPopup))
+        if (IsOpen(energyDialog) || IsOpen(rewardResultPopup?.Owner) || IsOpen(levelupRewardResultPopup?.Owner) || IsOpen(abilityDetailPopup?.Owner))
             return false;
         var tab = GetTabMenu(currentMenu);
         return !(tab.IsAlive() && tab!.IsPopupOpen());
@@ -89,7 +89,7 @@ public partial class LobbyUIManager
 
     public void OnOpenAbilityDetail()
     {
-        if (abilityDetailPopup.IsAlive()) abilityDetailPopup!.SetActive(true);
+        if (abilityDetailPopup.IsAlive()) abilityDetailPopup!.OpenPopup();
     }
 
     /// <summary>The OK/Cancel box that leads to the currency shop; other charge types open nothing.</summary>

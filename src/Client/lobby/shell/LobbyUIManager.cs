@@ -8,7 +8,7 @@ using Platform;
 /// </summary>
 public partial class LobbyUIManager : Component
 {
-    public static LobbyUIManager? instance;
+    public static LobbyUIManager? instance { get => WorldRef<LobbyUIManager>.Get(); set => WorldRef<LobbyUIManager>.Set(value); }
 
     public UIRoot? uiRoot;
     public Camera? uiMainCamera;
@@ -33,7 +33,7 @@ public partial class LobbyUIManager : Component
     public RewardResultPopup? rewardResultPopup;
     public LevelupRewardResultPopup? levelupRewardResultPopup;
     /// <summary>The ability breakdown popup; closing it hides it.</summary>
-    public SceneObject? abilityDetailPopup;
+    public AbilityDetailInfoPopup? abilityDetailPopup;
     public List<UIScreenAnchor> topAnchorList = new();
     public List<UIScreenAnchor> bottomAnchorList = new();
     public TutorialManager? tutorialManager;

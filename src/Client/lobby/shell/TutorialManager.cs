@@ -143,7 +143,7 @@ public class TutorialManager : Component
         if (!tutoButtons.TryGetValue(type, out var target) || !target.IsAlive()) return;
         target.SetActive(false);
         _target = target;
-        _targetPanel = target.AddComponent<UIPanel>();
+        _targetPanel = target.GetComponent<UIPanel>() ?? target.AddComponent<UIPanel>();
         _targetPanel.Depth = buttonDepth;
         if (alarm.IsAlive())
         {
@@ -157,6 +157,8 @@ public class TutorialManager : Component
         Show(alarm, true);
         Show(alarmGroup, true);
         var button = target.GetComponent<UIButton>() ?? target.AddComponent<UIButton>();
+        // A step shown again (the evolution screen refreshes it after each sort) listens once, not twice.
+        button.onClick.RemoveListener(OnNextTuto);
         button.onClick.AddListener(OnNextTuto);
         target.SetActive(true);
         isReadyTutoButton = true;

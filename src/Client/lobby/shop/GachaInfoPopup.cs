@@ -25,6 +25,13 @@ public class GachaInfoPopup : Component
         Owner.SetActive(true);
     }
 
+    /// <summary>Hides the popup and hands it back to the pool it came from.</summary>
+    public void OnClickClose()
+    {
+        Owner.SetActive(false);
+        GlobalDataManager.instance.gObjectBufferController?.ReleaseObjectInBuffer(Owner);
+    }
+
     private static GachaInfoData RowOf(GachaData g, float totalRate)
     {
         float rate = totalRate > 0f ? g.oriRate / totalRate * 100f : 0f;

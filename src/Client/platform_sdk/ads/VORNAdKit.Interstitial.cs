@@ -4,11 +4,16 @@ namespace vorn;
 
 public partial class VORNAdKit
 {
+    private sealed partial class PerWorld
+    {
+        public Action? closeCallback;
+    }
+
     /// <summary>The interstitial: loads and shows only in the right state; one close callback for all interstitials.</summary>
     public sealed class Interstitial : AdLog
     {
         /// <summary>Run once by the next closed event of any interstitial.</summary>
-        public static Action? closeCallback;
+        public static Action? closeCallback { get => W.closeCallback; set => W.closeCallback = value; }
 
         public EventHandlers? eventHandler;
 

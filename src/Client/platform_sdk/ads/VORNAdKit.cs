@@ -5,22 +5,33 @@ namespace vorn;
 
 /// <summary>
 /// The SDK's ad kit: starts the ad network once with a consent setting and announces when it is ready. Its state is
-/// class-wide and every operation works without a component; a component made while another is kept removes itself.
+/// per world and every operation works without a component; a component made while another is kept removes itself.
 /// </summary>
 public partial class VORNAdKit : Component
 {
+    // What this type keeps between calls lives on the current world, so two worlds never share it.
+    private static PerWorld W => global::Platform.World.Current.Container.Get<PerWorld>();
+
+    private sealed partial class PerWorld
+    {
+        public string appId = "";
+        public bool bInit;
+        public Action? onAdNetworkInitialize;
+        public VORNAdKit? Instance;
+    }
+
     public const string TAG = "VORNAdKit::";
 
     /// <summary>The application id of the last accepted start-up.</summary>
-    public static string appId = "";
+    public static string appId { get => W.appId; set => W.appId = value; }
 
     /// <summary>The ad network reported that it is ready; never reset.</summary>
-    public static bool bInit;
+    public static bool bInit { get => W.bInit; set => W.bInit = value; }
 
     /// <summary>Told once when the network becomes ready, then emptied.</summary>
-    public static event Action? onAdNetworkInitialize;
+    public static event Action? onAdNetworkInitialize { add => W.onAdNetworkInitialize += value; remove => W.onAdNetworkInitialize -= value; }
 
-    public static VORNAdKit? Instance { get; private set; }
+    public static VORNAdKit? Instance { get => W.Instance; private set => W.Instance = value; }
 
     private static IAdNetwork Network => World.Current.AdNetwork;
 
@@ -95,8 +106,8 @@ public partial class VORNAdKit : Component
         Network.Initialize(() =>
         {
             bInit = true;
-            var subscribers = onAdNetworkInitialize;
-            onAdNetworkInitialize = null;
+            var subscribers = W.onAdNetworkInitialize;
+            W.onAdNetworkInitialize = null;
             subscribers?.Invoke();
         });
     }

@@ -2,7 +2,7 @@ using Platform;
 using vorn;
 
 /// <summary>
-/// The game's one ad manager, kept for the whole process: decides from design data and the player state whether the
+/// The game's one ad manager, kept for the whole world (one per client): decides from design data and the player state whether the
 /// banner, the interstitial and the rewarded videos run, switches the game's sound off while one plays, waits at most
 /// <see cref="waitingTime"/> for a rewarded video to load and gives each reward request one result.
 /// </summary>
@@ -11,8 +11,6 @@ public sealed partial class VORNAdKitManager : Component
     public const string ObjectName = "VORNAdKitManager";
     private const string LogHead = ">>>>>>>>>> VORNAdKitManager :: ";
 
-    private static VORNAdKitManager? s_instance;
-    private static World? s_world;
 
     public bool isInit;
     public bool isVornInit;
@@ -39,16 +37,17 @@ public sealed partial class VORNAdKitManager : Component
     {
         get
         {
-            if (s_instance.IsAlive() && ReferenceEquals(s_world, World.Current)) return s_instance!;
-            s_world = World.Current;
-            s_instance = SceneObject.FindObjectOfType<VORNAdKitManager>();
-            if (s_instance == null)
+            var held = WorldRef<VORNAdKitManager>.Get();
+            if (held.IsAlive()) return held!;
+            held = SceneObject.FindObjectOfType<VORNAdKitManager>();
+            if (held == null)
             {
                 var holder = new SceneObject(ObjectName);
                 SceneObject.KeepOnSceneLoad(holder);
-                s_instance = holder.AddComponent<VORNAdKitManager>();
+                held = holder.AddComponent<VORNAdKitManager>();
             }
-            return s_instance;
+            WorldRef<VORNAdKitManager>.Set(held);
+            return held;
         }
     }
 
@@ -59,7 +58,7 @@ public sealed partial class VORNAdKitManager : Component
 
     private static void Log(string step, AdsType type) => Debug.Log(LogHead + step + " :: " + type);
 
-    /// <summary>Starts the ad network, once per process.</summary>
+    /// <summary>Starts the ad network, once per world.</summary>
     public void Initialize()
     {
         if (isInit) return;

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Text.Json.Nodes;
 
 namespace vorn;
@@ -5,7 +6,7 @@ namespace vorn;
 public sealed partial class VORNBridgePlugin
 {
     // Module word to dispatcher; words of the older modules have no listener of this game and end here.
-    private static readonly Dictionary<string, Action<JsonObject>> s_dispatchers = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, Action<JsonObject>> s_dispatchers = new Dictionary<string, Action<JsonObject>>(StringComparer.Ordinal)
     {
         ["Analytics"] = Analytics.executeEngine,
         ["Configuration"] = Configuration.executeEngine,
@@ -18,7 +19,7 @@ public sealed partial class VORNBridgePlugin
         ["SocialV4"] = SocialV4.executeEngine,
         ["DataStore"] = DataStore.executeEngine,
         ["SocialGoogle"] = static c => popHandler(Handler(c)),
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>Routes a callback by its module word; unknown words and messages without one are ignored.</summary>
     internal static void Dispatch(JsonObject callback)

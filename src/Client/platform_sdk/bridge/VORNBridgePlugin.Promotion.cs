@@ -1,10 +1,11 @@
+using System.Collections.Frozen;
 using System.Text.Json.Nodes;
 
 namespace vorn;
 
 public sealed partial class VORNBridgePlugin
 {
-    private static readonly HashSet<string> s_views =
+    private static readonly FrozenSet<string> s_views =
         ["showPromotion", "showCustomContents", "showCustomContentsOnGameWindow", "showOfferwall", "showNews", "showReview"];
 
     /// <summary>Registers a promotion listener: view operations in their event tables, the engagement listener in its slot.</summary>

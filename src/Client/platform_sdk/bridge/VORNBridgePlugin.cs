@@ -6,29 +6,48 @@ namespace vorn;
 
 /// <summary>
 /// The one bridge between the SDK modules and the native plug-in: request heads, the synchronous call, the listener
-/// tables and the callback entry that routes each answer to its module's dispatcher. The tables are process-wide and
+/// tables and the callback entry that routes each answer to its module's dispatcher. The tables are per world (a client's own) and
 /// used from the main thread only; only the work queue takes a lock.
 /// </summary>
 public sealed partial class VORNBridgePlugin : Component
 {
+    // What this type keeps between calls lives on the current world, so two worlds never share it.
+    private static PerWorld W => global::Platform.World.Current.Container.Get<PerWorld>();
+
+    private sealed partial class PerWorld
+    {
+        public INativeSdk? _androidClass;
+        public string targetObject = "";
+        public int handlerId;
+        public Dictionary<int, Delegate> callbackHandler = new();
+        public Dictionary<int, Delegate> openCallbackHandler = new();
+        public Dictionary<int, Delegate> closeCallbackHandler = new();
+        public Dictionary<int, Delegate> startPlaybackCallbackHandler = new();
+        public Dictionary<int, Delegate> finishPlaybackCallbackHandler = new();
+        public Dictionary<int, Delegate> exitCallbackHandler = new();
+        public Delegate? userEngagementHandler;
+        public Delegate? authV4ProviderChangeHandler;
+        public Queue<Action<VORNBridgePlugin>> _executionQueue = new();
+    }
+
     /// <summary>The name of the object that carries the bridge; the plug-in addresses its callbacks to it.</summary>
     public const string BridgeObjectName = "VORNBridgePlugin";
 
     /// <summary>The word that names this side of the bridge to the plug-in.</summary>
     public const string PlatformWord = "desktop";
 
-    private static INativeSdk? _androidClass;
-    private static string targetObject = "";
-    private static int handlerId;
-    private static Dictionary<int, Delegate> callbackHandler = new();
-    private static Dictionary<int, Delegate> openCallbackHandler = new();
-    private static Dictionary<int, Delegate> closeCallbackHandler = new();
-    private static Dictionary<int, Delegate> startPlaybackCallbackHandler = new();
-    private static Dictionary<int, Delegate> finishPlaybackCallbackHandler = new();
-    private static Dictionary<int, Delegate> exitCallbackHandler = new();
-    private static Delegate? userEngagementHandler;
-    private static Delegate? authV4ProviderChangeHandler;
-    private static Queue<Action<VORNBridgePlugin>> _executionQueue = new();
+    private static INativeSdk? _androidClass { get => W._androidClass; set => W._androidClass = value; }
+    private static string targetObject { get => W.targetObject; set => W.targetObject = value; }
+    private static int handlerId { get => W.handlerId; set => W.handlerId = value; }
+    private static Dictionary<int, Delegate> callbackHandler { get => W.callbackHandler; set => W.callbackHandler = value; }
+    private static Dictionary<int, Delegate> openCallbackHandler { get => W.openCallbackHandler; set => W.openCallbackHandler = value; }
+    private static Dictionary<int, Delegate> closeCallbackHandler { get => W.closeCallbackHandler; set => W.closeCallbackHandler = value; }
+    private static Dictionary<int, Delegate> startPlaybackCallbackHandler { get => W.startPlaybackCallbackHandler; set => W.startPlaybackCallbackHandler = value; }
+    private static Dictionary<int, Delegate> finishPlaybackCallbackHandler { get => W.finishPlaybackCallbackHandler; set => W.finishPlaybackCallbackHandler = value; }
+    private static Dictionary<int, Delegate> exitCallbackHandler { get => W.exitCallbackHandler; set => W.exitCallbackHandler = value; }
+    private static Delegate? userEngagementHandler { get => W.userEngagementHandler; set => W.userEngagementHandler = value; }
+    private static Delegate? authV4ProviderChangeHandler { get => W.authV4ProviderChangeHandler; set => W.authV4ProviderChangeHandler = value; }
+    private static Queue<Action<VORNBridgePlugin>> _executionQueue { get => W._executionQueue; set => W._executionQueue = value; }
 
     /// <summary>Makes the bridge object; once, before any other SDK operation.</summary>
     public static void InitPlugin() => new SceneObject(BridgeObjectName).AddComponent<VORNBridgePlugin>();

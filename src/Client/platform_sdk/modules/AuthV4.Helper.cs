@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Text.Json.Nodes;
 
 namespace vorn;
@@ -9,7 +10,7 @@ public static partial class AuthV4
     {
         private const string Class = "AuthV4Helper";
 
-        private static readonly HashSet<string> s_playerMethods =
+        private static readonly FrozenSet<string> s_playerMethods =
         [
             "syncAccount", "signIn", "signOut", "playerDelete", "connect", "disconnect", "showLeaderboard", "leaderboardsSubmitScore",
             "showAchievements", "achievementsReveal", "achievementsUnlock", "achievementsIncrement", "showConflict", "switchAccount",

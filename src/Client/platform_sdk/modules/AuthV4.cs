@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text.Json.Nodes;
 
@@ -60,9 +61,9 @@ public static partial class AuthV4
 
     /// <summary>The provider with exactly that member name; any other text gives <see cref="ProviderType.GUEST"/>.</summary>
     public static ProviderType getProviderType(string? name) =>
-        name != null && Array.IndexOf(s_providerNames, name) >= 0 ? Enum.Parse<ProviderType>(name) : ProviderType.GUEST;
+        name != null && s_providerNames.Contains(name) ? Enum.Parse<ProviderType>(name) : ProviderType.GUEST;
 
-    private static readonly string[] s_providerNames = Enum.GetNames<ProviderType>();
+    private static readonly ImmutableArray<string> s_providerNames = [.. Enum.GetNames<ProviderType>()];
 
     internal static List<ProviderType> ProviderTypes(IEnumerable<string> names) => names.Select(getProviderType).ToList();
 

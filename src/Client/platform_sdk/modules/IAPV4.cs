@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Text.Json.Nodes;
 
 namespace vorn;
@@ -7,7 +8,7 @@ public static partial class IAPV4
 {
     private const string Class = "IAPV4";
 
-    private static readonly string[] s_marketNames = Enum.GetNames<IAPV4Type>();
+    private static readonly ImmutableArray<string> s_marketNames = [.. Enum.GetNames<IAPV4Type>()];
 
     public static void marketConnect(onIAPV4MarketInfo listener) => Send("marketConnect", listener);
     public static void showMarketSelection(onIAPV4MarketInfo listener) => Send("showMarketSelection", listener);
@@ -34,7 +35,7 @@ public static partial class IAPV4
 
     /// <summary>The market with exactly that member name; any other text gives <see cref="IAPV4Type.GOOGLE_PLAYSTORE"/>.</summary>
     public static IAPV4Type getIAPV4Type(string? name) =>
-        name != null && Array.IndexOf(s_marketNames, name) >= 0 ? Enum.Parse<IAPV4Type>(name) : IAPV4Type.GOOGLE_PLAYSTORE;
+        name != null && s_marketNames.Contains(name) ? Enum.Parse<IAPV4Type>(name) : IAPV4Type.GOOGLE_PLAYSTORE;
 
     /// <summary>A receipt from callback JSON: none when missing, empty for the SDK's own store, else read in full.</summary>
     public static IAPV4Receipt? IAPV4ReceiptJsonTo4Receipt(JsonObject? json)

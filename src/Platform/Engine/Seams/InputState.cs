@@ -95,8 +95,11 @@ public sealed class InputState
         AnyKeyDown = false;
         _touches.BeginFrame();
 
-        foreach (var e in _events) Apply(e);
-        _events.Clear();
+        // A press of a key or button already released this frame waits for the next frame, with everything after it,
+        // so that each press keeps its own down and up however many arrive between two frames.
+        int applied = 0;
+        while (applied < _events.Count && !PressesAgain(_events[applied])) Apply(_events[applied++]);
+        _events.RemoveRange(0, applied);
 
         TypedText = _pendingText.Length == 0 ? "" : _pendingText.ToString();
         _pendingText.Clear();
@@ -114,6 +117,14 @@ public sealed class InputState
             if (!char.IsControl(c)) _pendingText.Append(c);
         }
     }
+
+    private bool PressesAgain(in InputEvent e) => e.Type switch
+    {
+        InputEvent.Kind.KeyDown => Valid((Key)e.Code) && _up[e.Code],
+        InputEvent.Kind.ButtonDown => (uint)e.Code < ButtonCount && _buttonUp[e.Code],
+        InputEvent.Kind.TouchDown => e.Code == 0 && _buttonUp[0],
+        _ => false,
+    };
 
     private void Apply(in InputEvent e)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 
 namespace StandIns;
@@ -11,7 +12,7 @@ public sealed class SamplePopupController : Component
 {
     public const string TemplatePath = "Prefabs/UI/SamplePopup";
 
-    private static readonly string[] s_icons = { "ui_icon_coin", "ui_icon_dia", "ui_icon_box" };
+    private static readonly ImmutableArray<string> s_icons = ["ui_icon_coin", "ui_icon_dia", "ui_icon_box"];
 
     public UILabel? titleLabel;
     public UILabel? statusLabel;

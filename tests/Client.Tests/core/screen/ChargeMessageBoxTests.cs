@@ -1,4 +1,5 @@
 using Lumacore;
+using Platform;
 
 namespace Client.Tests.Core.Screen;
 
@@ -22,7 +23,7 @@ public sealed class ChargeMessageBoxTests : ScreenFixture
         string title, string payText, string? freeText, bool notice)
     {
         Hub.defalutLanguage = language;
-        VORNManager.instance!.vornCountry = country;
+        ((NativeSdkStandIn)World.NativeSdk).Script.Country = country;
         var box = ((ChargeMessageBoxController)Common.CreateChargeMessageBox()).ChargeOpenMessageBox(type, pay, free, null, null);
 
         Assert.Equal(DialogType.OK_CANCEL, box.currentDialogType);

@@ -72,6 +72,23 @@ public sealed class TouchMovementTests : ScreenFixture
     }
 
     [Fact]
+    public void Off_centre_a_small_drag_moves_the_target_by_the_boosted_motion_and_never_throws_it()
+    {
+        // The aircraft low and near the right edge (limits 2.8125 and -5), the finger on the right side: a drag of a
+        // tenth of a unit to the right moves the target a little to the right and leaves its height alone.
+        _aircraft.Position = new Vector3(2.25f, -4f, 0f);
+        var scheme = Scheme<ScreenTouchMoveTargetJoystickController>();
+        Input.PointerDown(Screen(2f, -3f));
+        Frame(scheme);
+        Input.PointerMove(Screen(2.1f, -3f));
+        Frame(scheme);
+
+        float kx = 0.3f * (2.25f / 2.8125f) + 1f;
+        Assert.Equal(2.25f + 0.1f * 1.5f * kx, scheme.moveTargetPos.X, 3);
+        Assert.Equal(-4f, scheme.moveTargetPos.Y, 3);
+    }
+
+    [Fact]
     public void Touch_target_stops_at_the_screen_edge_and_turns_back_at_once()
     {
         Prefs.SetFloat(PrefsKeys.TouchSensitivity, 1f);

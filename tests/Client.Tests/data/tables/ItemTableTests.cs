@@ -62,6 +62,15 @@ public class ItemTableTests : DesignTableFixture
     }
 
     [Fact]
+    public void A_batch_level_up_takes_the_levels_the_coins_and_materials_both_cover()
+    {
+        var doc = Small();
+        doc["ItemLevelData"] = JsonNode.Parse("""[{"level":1,"coin":"0","material":0},{"level":2,"coin":"30","material":3},{"level":3,"coin":"40","material":4},{"level":4,"coin":"50","material":5}]""");
+        var (levels, coins, materials) = Load(doc).GetLevelUpBatchData(Grade.Epic, 1, new BigNumber(100), 10);
+        Assert.Equal((2, 70d, 7), (levels, coins.ToNumber(), materials));
+    }
+
+    [Fact]
     public void Level_costs_single_and_batch()
     {
         var items = Load(Small());
@@ -145,7 +154,7 @@ public class ItemTableTests : DesignTableFixture
 
     // The sample's grade rules, as the evolution and reset screens show them.
     [Theory]
-    [InlineData(Grade.Normal, 6, 10, 0)]
+    [InlineData(Grade.Normal, 2, 10, 0)]
     [InlineData(Grade.Rare, 22, 30, 0)]
     [InlineData(Grade.Elite_1, 41, 45, 30)]
     [InlineData(Grade.Epic_3, 152, 75, 300)]

@@ -77,7 +77,7 @@ public sealed class ItemToolTipTests : ScreenFixture
         ChargeType type, Language.LanguageType language, string country, string title, string pay, string? free)
     {
         Hub.defalutLanguage = language;
-        VORNManager.instance!.vornCountry = country;
+        ((NativeSdkStandIn)World.NativeSdk).Script.Country = country;
         var user = Hub.userInfo;
         (user.coin, user.coinFree, user.dia, user.diaFree) = (new BigNumber(1000), new BigNumber(500), 1200, 34);
         var group = Make("Prefabs/UI/DiaCoinInfoGroup").GetComponent<DiaCoinInfoGroup>()!;

@@ -3,7 +3,13 @@ namespace Platform.Tests.Templates;
 /// <summary>Records its hooks, and rebuilds a lookup from key and value lists once its template is loaded.</summary>
 public sealed class Hooked : Component, ITemplateLoaded
 {
-    public static readonly List<string> Journal = new();
+    /// <summary>The current world's journal (each test's world keeps its own, so test classes run in parallel).</summary>
+    public static List<string> Journal => Platform.World.CurrentOrNull?.Container.Get<JournalLines>().lines ?? [];
+
+    private sealed class JournalLines
+    {
+        public readonly List<string> lines = new();
+    }
 
     public List<string> keys = new();
     public List<int> values = new();

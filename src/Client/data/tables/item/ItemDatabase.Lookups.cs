@@ -9,6 +9,9 @@ public sealed partial class ItemDatabase
     /// <summary>The equipment rows of a type in sheet order (present-key: a type without items fails).</summary>
     public List<ItemData> GetItemDataByType(ItemType itemType) => TableRead.Get(_itemDatabaseByType, itemType, Table);
 
+    /// <summary>Whether the equipment table has the id (a missing one is no picture, no row).</summary>
+    public bool HasItemData(int index) => _itemDatabase.ContainsKey(index);
+
     public bool IsSGradeItem(int index) => _sGradeItemDatabase.ContainsKey(index);
 
     /// <summary>The attack value of an item at a grade and level; 0 when the item has no attack group.</summary>

@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 public sealed class PVPRankDatabase
 {
     /// <summary>The most recently created table, through which the PvP screens reach it.</summary>
-    public static PVPRankDatabase? instance;
+    public static PVPRankDatabase? instance { get => WorldRef<PVPRankDatabase>.Get(); set => WorldRef<PVPRankDatabase>.Set(value); }
 
     private readonly Dictionary<EnemySizeType, int> _enemyPointDatabase = new();
     private readonly Dictionary<int, LadderRankData> _ladderRankDatabase = new();

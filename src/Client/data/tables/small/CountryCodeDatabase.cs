@@ -4,10 +4,18 @@ using Platform;
 /// <summary>The country list of the built-in resource "Data/iso3166-1": codes, names and flag sprites.</summary>
 public sealed class CountryCodeDatabase : Component
 {
+    // What this type keeps between calls lives on the current world, so two worlds never share it.
+    private static PerWorld W => global::Platform.World.Current.Container.Get<PerWorld>();
+
+    private sealed partial class PerWorld
+    {
+        public List<CountryCodeData> countryCodeDatas = new();
+    }
+
     public const string ResourceName = "Data/iso3166-1";
 
     /// <summary>The countries in resource order.</summary>
-    public static List<CountryCodeData> countryCodeDatas = new();
+    public static List<CountryCodeData> countryCodeDatas { get => W.countryCodeDatas; set => W.countryCodeDatas = value; }
 
     /// <summary>Reads the built-in resource; a missing resource throws <see cref="InvalidDataException"/>.</summary>
     public static bool Initialize()

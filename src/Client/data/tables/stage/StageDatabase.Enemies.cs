@@ -1,12 +1,14 @@
+using System.Collections.Frozen;
+using System.Collections.Immutable;
 using System.Text.Json.Nodes;
 
 public sealed partial class StageDatabase
 {
-    private static readonly string[] s_eventColumns =
+    private static readonly ImmutableArray<string> s_eventColumns =
         ["Event_Medal_Gold", "Event_Wheel", "Event_Bingo", "Event_Boss_Rush", "Event_Return_Mission"];
 
-    private static readonly Dictionary<string, DayOfWeek> s_weekdays =
-        Enum.GetValues<DayOfWeek>().ToDictionary(d => d.ToString(), StringComparer.Ordinal);
+    private static readonly FrozenDictionary<string, DayOfWeek> s_weekdays =
+        Enum.GetValues<DayOfWeek>().ToFrozenDictionary(d => d.ToString(), StringComparer.Ordinal);
 
     private void LoadDrops(JsonObject root)
     {

@@ -42,26 +42,32 @@ public class ItemInfoToolTipPopup : Component
         Owner.SetActive(true);
     }
 
-    public void UpdateView()
+    /// <summary>The level the stats are shown at: level 1 here, the owned level on the item card.</summary>
+    protected virtual int ShownLevel => 1;
+
+    /// <summary>What opens the equipped count after the set title.</summary>
+    protected virtual string SetCountOpen => "(";
+
+    public virtual void UpdateView()
     {
         var items = GlobalDataManager.instance.itemDatabase;
         var r = itemData;
         var g = currentGrade;
-        ShowStat(attackLabel, items.GetAttackValue(r.index, g, 1));
-        ShowStat(healthLabel, items.GetHealthValue(r.index, g, 1));
+        ShowStat(attackLabel, items.GetAttackValue(r.index, g, ShownLevel));
+        ShowStat(healthLabel, items.GetHealthValue(r.index, g, ShownLevel));
         if (defaultStatGrid.IsAlive()) defaultStatGrid!.RepositionNow = true;
 
         if (itemName.IsAlive()) itemName!.Text = r.name;
         if (itemIcon.IsAlive()) itemIcon!.SpriteName = r.index.ToString(Inv);
         if (itemType.IsAlive()) itemType!.SpriteName = "ItemType_" + r.type;
         if (SGradeMark.IsAlive()) SGradeMark!.Owner.SetActive(r.isSGrade);
-        if ((uint)g < (uint)Common.gradeColorHexCode.Length && Color.TryParseHex(Common.gradeColorHexCode[(int)g], out var color))
+        if ((uint)g < (uint)Common.gradeColorHexCode.Count && Color.TryParseHex(Common.gradeColorHexCode[(int)g], out var color))
         {
             if (itemGradeBG.IsAlive()) itemGradeBG!.Color = color;
             if (itemName.IsAlive()) itemName!.Color = color;
         }
         if (itemGradeLabel.IsAlive()) itemGradeLabel!.Text = StringDatabase.GetString("UI_Grade" + g);
-        if (levelLabel.IsAlive()) levelLabel!.Text = "1/" + items.GetItemMaxLevel(g).ToString(Inv);
+        if (levelLabel.IsAlive()) levelLabel!.Text = ShownLevel.ToString(Inv) + "/" + items.GetItemMaxLevel(g).ToString(Inv);
 
         UpdateAddAbilityItems();
 
@@ -89,13 +95,13 @@ public class ItemInfoToolTipPopup : Component
 
     public void OnClickClose() => OnClosePopup();
 
-    public void OnClosePopup()
+    public virtual void OnClosePopup()
     {
         Owner.SetActive(false);
         GlobalDataManager.instance.gObjectBufferController?.ReleaseObjectInBuffer(Owner);
     }
 
-    private void UpdateSetEffect(ItemDatabase items, ItemData r)
+    protected void UpdateSetEffect(ItemDatabase items, ItemData r)
     {
         if (!items.GetSetItemEffectGroup().TryGetValue(r.setEffectGroupIndex, out var set)) return;
         var user = GlobalDataManager.instance.userInfo;
@@ -120,7 +126,7 @@ public class ItemInfoToolTipPopup : Component
         }
         if (setEffectTitle.IsAlive())
             setEffectTitle!.Text = StringDatabase.GetString("SetItemTitle_" + set.index.ToString(Inv))
-                + "(" + equipped.ToString(Inv) + "/" + members.ToString(Inv) + ")";
+                + SetCountOpen + equipped.ToString(Inv) + "/" + members.ToString(Inv) + ")";
         var desc = new StringBuilder(equipped == members ? "[ffffff]" : "[444444]");
         for (int i = 0; i < (set.abilities?.Count ?? 0); i++)
         {
@@ -131,7 +137,7 @@ public class ItemInfoToolTipPopup : Component
         if (setEffectAbilitiesDesc.IsAlive()) setEffectAbilitiesDesc!.Text = desc.ToString();
     }
 
-    private static void ShowStat(UILabel? label, float value)
+    protected static void ShowStat(UILabel? label, float value)
     {
         if (!label.IsAlive()) return;
         label!.Text = Utility.FormatComma((int)value);

@@ -1,0 +1,4 @@
+public partial class BattleMenuManager : ILobbyReplyWatcher
+{
+    void ILobbyReplyWatcher.OnMailMerged() => CheckMailAlarm(false);
+}

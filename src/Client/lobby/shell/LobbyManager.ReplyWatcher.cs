@@ -1,0 +1,6 @@
+public partial class LobbyManager : ILobbyReplyWatcher
+{
+    void ILobbyReplyWatcher.OnAttendMerged() => UpdateUserAttendData();
+
+    void ILobbyReplyWatcher.OnMissionMerged() => UpdateUserMissionData();
+}
