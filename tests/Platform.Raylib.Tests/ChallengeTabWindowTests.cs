@@ -3,6 +3,7 @@ using Xunit.Abstractions;
 namespace Platform.Raylib.Tests;
 
 /// <summary>The lobby's Challenge tab drawn in a real window: the stages' steps, then a step's start popup with a buff chosen.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class ChallengeTabWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     [WindowFact]

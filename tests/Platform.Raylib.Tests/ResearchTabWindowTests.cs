@@ -3,6 +3,7 @@ using Xunit.Abstractions;
 namespace Platform.Raylib.Tests;
 
 /// <summary>The lobby's Research tab drawn in a real window: the ladders with a tooltip open, then the ability breakdown.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class ResearchTabWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     [WindowFact]

@@ -164,7 +164,7 @@ public class ChallengeItemInfo : Component
             UpdateNeedEnergy();
             return;
         }
-        if (energySaleRemainTimeLabel.IsAlive()) energySaleRemainTimeLabel!.Text = StageMenuController.SaleRemainText(left);
+        if (energySaleRemainTimeLabel.IsAlive()) energySaleRemainTimeLabel!.Text = LobbyCountdown.Text(left);
     }
 
     public void SetBuffButton(StageType playStageType)
