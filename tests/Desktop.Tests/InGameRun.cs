@@ -77,12 +77,14 @@ public class InGameRun : HeadlessFixture
         if (frame.skillSelectItemPanel[0] is { } reel) frame.OnPreSelectSkill(reel);
     }
 
-    public bool RunUntil(Func<bool> done, int maxFrames)
+    /// <summary>Steps until <paramref name="done"/> holds; with <paramref name="pilot"/> false nobody flies, only offers are answered.</summary>
+    public bool RunUntil(Func<bool> done, int maxFrames, bool pilot = true)
     {
         for (int i = 0; i < maxFrames; i++)
         {
             if (done()) return true;
-            Pilot();
+            if (pilot) Pilot();
+            else AnswerOffer();
             StepRun();
         }
         return done();

@@ -120,10 +120,10 @@ public sealed class InGameStageTests : InGameRun
     public void A_stage_without_a_template_does_not_start_and_says_which_path_is_missing()
     {
         var hub = GlobalDataManager.instance;
-        StartRun(59);
+        StartRun(61);
         Assert.Null(StageManager.instance!.stageController);
-        Assert.Contains("Prefabs/Stage/Stage_59", Game.runStartFailure);
-        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Prefabs/Stage/Stage_59", StringComparison.Ordinal));
+        Assert.Contains("Prefabs/Stage/Stage_61", Game.runStartFailure);
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Prefabs/Stage/Stage_61", StringComparison.Ordinal));
         var box = Assert.Single(hub.messageBoxes);
         Assert.Equal(DialogType.OK, box.dialogType);
         box.Confirm();

@@ -137,4 +137,30 @@ public sealed class ItemTabClientTests(RulesServerFixture server)
         client.Step(200);
         Assert.True(evo.combineMultiResult.exitTouchPanel!.ActiveSelf);
     }
+
+    [Fact]
+    public void The_developer_batch_result_shows_owned_items_and_changes_nothing()
+    {
+        using var client = new ServerClient(server.Server);
+        SignUp(client, Name());
+        Common.isDebugButton = true;
+        GrantItems(client, 2001, 3);
+        var tab = SceneObject.Instantiate(client.World.Resources.Load<SceneObject>("Prefabs/UI/Lobby/ItemTab")!).GetComponent<ItemMenuManager>()!;
+        tab.Initialize();
+        tab.EnterMenu();
+        Assert.True(client.StepUntil(() => tab.userItemList[(int)ItemType.System].Count == 3));
+        tab.OnClickOpenEvoPopup();
+        var evo = tab.itemEvolutionPopup!;
+        string Held() => string.Join(",", User.userItems.SelectMany(t => t.Value.Values).OrderBy(i => i.uIndex).Select(i => $"{i.uIndex}:{i.grade}:{i.level}"));
+        var before = Held();
+        int sent = server.Server.Host.CountRequests("/evoitemgradebatchall", "POST");
+
+        evo.TestCombineMultiResult();
+        // Three aircraft copies and three system items: two to three of each (n + 1 with n from 1 to 5).
+        Assert.True(evo.combineMultiResult!.Owner.ActiveSelf);
+        Assert.InRange(evo.combineMultiResult.totalCount, 4, 6);
+        client.Step(60);
+        Assert.Equal(before, Held());
+        Assert.Equal(sent, server.Server.Host.CountRequests("/evoitemgradebatchall", "POST"));
+    }
 }

@@ -70,6 +70,27 @@ public sealed class OfferRuleTests(RulesServerFixture server)
     }
 
     [Fact]
+    public async Task Daily_slots_and_claims_are_as_the_client_reads_them_and_the_last_slot_sells_at_its_extra_discount()
+    {
+        var a = await server.NewAccount();
+        await Give(a, 1, 100_000);
+        var rows = server.Store.Rules.Tables.Rows("DailySellData").ToDictionary(r => I(r["index"]));
+        var shop = await a.Post("/refreshdailyshop");
+        var slots = shop["DAILY_ITEMS"]!.AsArray().Select(I).ToArray();
+        // A new day's counts are what is left: every paid reset and every claim.
+        var daily = shop["DAILY_REWARD"]!;
+        Assert.Equal((3, 1, 2), (I(daily["RESET"]), I(daily["Dia"]!["FREE"]), I(daily["Dia"]!["ADS"])));
+        // Slots 0 and 2 are priced in coin, the others in diamonds.
+        Assert.Equal([true, false, true, false, false, false], slots.Select(s => GameTables.Num(rows[s]["coin_price"]) > 0));
+        Assert.All(slots.Where((_, i) => i is not (0 or 2)), s => Assert.True(I(rows[s]["dia_price"]) > 0));
+
+        int dia = await Dia(a);
+        int price = I(rows[slots[^1]]["dia_price"]);
+        Assert.Equal(0, I((await a.Post("/buydailyitem", Body(("buyindex", slots.Length - 1))))["result_code"]));
+        Assert.Equal(dia - (price - (int)MathF.Round(0.5f * price, MidpointRounding.ToEven)), await Dia(a));
+    }
+
+    [Fact]
     public async Task Daily_free_rewards_count_free_and_advert_claims_with_the_advert_delay()
     {
         var a = await server.NewAccount();

@@ -5,11 +5,15 @@ namespace Platform.Raylib.Tests;
 /// <summary>Steps shared by the window tests of a run: stage 1 started, frames with the aircraft kept alive, the skill offer answered, the picture checked.</summary>
 internal static class InGameWindow
 {
-    public static WindowHost StartStage1(WindowHost host)
+    public static WindowHost StartStage1(WindowHost host) => Start(host, 1);
+
+    /// <summary>The battle scene for a play index, as --stage starts it; <paramref name="beforeScene"/> may change the selection.</summary>
+    public static WindowHost Start(WindowHost host, int stage, Action? beforeScene = null)
     {
         GameComposition.Compose(host.World);
         Desktop.BuiltInDocuments.Register(host.World.Resources);
-        PlaySelection.Apply(host.World, 1);
+        PlaySelection.Apply(host.World, stage);
+        if (beforeScene != null) host.World.RunAsCurrent(beforeScene);
         Assert.True(host.World.Scenes.LoadNow("InGame"));
         return host;
     }

@@ -192,6 +192,63 @@ public sealed partial class LobbyWindowTests(ITestOutputHelper output) : WindowF
         });
     }
 
+    [WindowFact]
+    public void The_shop_tab_shows_its_sections_a_pack_confirmation_and_the_daily_shop()
+    {
+        WithLobby(true, host =>
+        {
+            var ui = LobbyUIManager.instance!;
+            var hub = GlobalDataManager.instance;
+            var user = hub.userInfo;
+            user.dailyItemIndex = [0, 6, 3, 9, 7, 11];
+            user.dailyItemBought = [0, 0, 1, 0, 0, 0];
+            user.dailyShopRefreshTime = Common.ServerTime().AddHours(5).AddMinutes(12);
+            user.shopDailyRefreshCount = 2;
+            user.shopDailyRewardList[RewardType.Dia] = new UserInfo.ShopDailyRewardData { freeCount = 1, adsCount = 2 };
+            user.shopDailyRewardList[RewardType.Coin] = new UserInfo.ShopDailyRewardData { freeCount = 1, adsCount = 3 };
+            user.firstChargeBonus.AddRange([1, 0, 1, 0, 0, 0]);
+            // As the store stand-in's product list leaves the store wrapper: every pack with its price.
+            vorn.VORNBridgePlugin.InitPlugin();
+            var store = VORNManager.instance!;
+            store.isMarkConnected = true;
+            foreach (var p in SdkStandInWiring.Products())
+                store.productDatase[p.MarketPid] = new vorn.IAPV4.IAPV4Product { marketPid = p.MarketPid, displayPrice = p.DisplayPrice };
+            LobbyManager.instance!.checkBlacklist = done => done(false);
+            host.Run(frames: 30);
+
+            ui.tabButtons[(int)MainManuType.Shop]!.SelectedTab();
+            Shoot(host, "shop-daily", 75);
+            var tab = (ShopMenuManager)ui.GetTabMenu(MainManuType.Shop)!;
+            Assert.False(ui.IsLoading());
+            Assert.Equal(6, tab.shopDailyController!.shopDailyItemList.Count);
+            Assert.StartsWith("New items in 05:1", tab.shopDailyController.refreshTimeLabel!.Text, StringComparison.Ordinal);
+
+            tab.OnClickJumpDia();
+            Shoot(host, "shop-gems", 30);
+            Assert.Equal("$5.00", tab.shopChargeController!.diaItemList[1].inAppPriceLabel!.Text);
+            tab.OnClickJumpCoin();
+            Shoot(host, "shop-coins", 30);
+
+            tab.shopChargeController.diaItemList[1].OnClickBuy();
+            Shoot(host, "shop-gem-confirm", 30);
+            Assert.Equal(typeof(ChargeMessageBoxController), SceneObject.FindObjectOfType<MessageBoxController>()!.GetType());
+            SceneObject.FindObjectOfType<MessageBoxController>()!.AndroidBackKey();
+            host.Run(frames: 20);
+
+            // In Korean in "KR": the Korean texts and the refund notice with its terms link.
+            Prefs.SetString(PrefsKeys.Language, "Korean");
+            ((NativeSdkStandIn)host.World.NativeSdk).Script.Country = "KR";
+            hub.OnSetLanguageString();
+            tab.Owner.SetActive(false);
+            tab.Owner.SetActive(true);
+            tab.EnterMenu();
+            tab.OnClickJumpCoin();
+            Shoot(host, "shop-korean", 40);
+            Assert.True(tab.alertRefundedPurchase!.refundNotice!.ActiveInHierarchy);
+            Assert.Equal("일일 상점", tab.Transform.Find("JumpDaily/Label")!.Owner.GetComponent<UILabel>()!.Text);
+        });
+    }
+
     private void Shoot(WindowHost host, string name, int frames)
     {
         var path = Path.Combine(TempDir, name + ".png");

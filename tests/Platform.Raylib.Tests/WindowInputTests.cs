@@ -37,10 +37,11 @@ public sealed class WindowInputTests(ITestOutputHelper output) : WindowFixture(o
         var slow = new SceneObject("Slow").AddComponent<SlowFrame>();
         for (int i = 0; i < 3; i++) host.Frame();
 
-        // xdotool's key taps last a few milliseconds, far inside one of these frames; the clicks come faster than the
-        // frames, several to a frame.
+        // xdotool's key taps last a few milliseconds, far inside one of these frames. Each press and release falls in
+        // a different poll, but one draw's polls would wipe a press before the frame reads it; the hold is long
+        // enough that a loaded machine's polls still tell the press from the release.
         string script = $"xdotool search --sync --name {title} windowfocus mousemove --window %1 100 100 && "
-            + "sleep 0.3 && xdotool type --delay 30 Kim9Ace && sleep 0.3 && for i in 1 2 3; do xdotool mousedown 1; sleep 0.06; xdotool mouseup 1; sleep 0.07; done";
+            + "sleep 0.3 && xdotool type --delay 30 Kim9Ace && sleep 0.3 && for i in 1 2 3; do xdotool mousedown 1; sleep 0.15; xdotool mouseup 1; sleep 0.15; done";
         using var driver = Process.Start(new ProcessStartInfo("/bin/sh", ["-c", script]) { RedirectStandardError = true })!;
         var until = DateTime.UtcNow.AddSeconds(20);
         while (!driver.HasExited && DateTime.UtcNow < until) host.Frame();

@@ -31,6 +31,7 @@ public sealed class ClientSettings
         new("DefaultPvpAppKey", (s, v) => s.DefaultPvpAppKey = v.Single()),
         new("AdsTestDeviceIds", (s, v) => s.AdsTestDeviceIds = v.ToArray(), IsList: true),
         new("BoardHost", (s, v) => s.BoardHost = v.Single()),
+        new("TermsHost", (s, v) => s.TermsHost = v.Single()),
         new("StoreReceiptKey", (s, v) => s.StoreReceiptKey = v.Single()),
         new("WordFileKey", (s, v) => s.WordFileKey = v.Single()),
         new("WordFileHosts", (s, v) => s.WordFileHosts = v.ToArray(), IsList: true),
@@ -84,6 +85,9 @@ public sealed class ClientSettings
 
     /// <summary>Base address of the publisher's web board (the item-rate guides).</summary>
     public string BoardHost { get; private set; } = "https://localhost";
+
+    /// <summary>Base address of the publisher's terms site (the terms of paid items).</summary>
+    public string TermsHost { get; private set; } = "https://localhost";
 
     /// <summary>The key the store stand-in signs its receipts with and the game server verifies them with.</summary>
     public string StoreReceiptKey { get; private set; } = SharedKeys.StoreReceiptKey;
@@ -201,7 +205,7 @@ public sealed class ClientSettings
         Require("StoreReceiptKey", StoreReceiptKey);
         Require("VornCertKey", VornCertKey);
         Require("PackageId", PackageId);
-        foreach (var (name, url) in new[] { ("ContentHost", ContentHost), ("DevServerUrl", DevServerUrl), ("DevDataFileUrl", DevDataFileUrl), ("BoardHost", BoardHost) })
+        foreach (var (name, url) in new[] { ("ContentHost", ContentHost), ("DevServerUrl", DevServerUrl), ("DevDataFileUrl", DevDataFileUrl), ("BoardHost", BoardHost), ("TermsHost", TermsHost) })
             if (!DeviceInfo.IsWebAddress(url)) throw Invalid(name, "must be an absolute http or https address");
         Require("DefaultPvpAppKey", DefaultPvpAppKey);
         if (WordFileKey.Length != 16 || !WordFileKey.All(char.IsAsciiDigit)) throw Invalid("WordFileKey", "must be 16 decimal digits");

@@ -27,9 +27,11 @@ public sealed partial class GameConnectManager
     private static void RefreshNoAds() { }
 
     // The shop tab's daily-shop countdown and currency packs.
-    private static void RefreshDailyShopTime() { }
+    private static void RefreshDailyShopTime() => ShopTab()?.UpdateDailyShopDateTime();
 
-    private static void RefreshChargeItems() { }
+    private static void RefreshChargeItems() => ShopTab()?.UpdateChargeItems();
+
+    private static ShopMenuManager? ShopTab() => SceneObject.FindObjectOfType<ShopMenuManager>(true);
 
     // The lobby's attendance and mission countdowns.
     private static void RefreshAttendTimer() => Tell(w => w.OnAttendMerged());

@@ -158,6 +158,12 @@ public sealed partial class GameConnectManager
         if (reply.Has("RETENTION_REWARD_TIME")) reply.RequireText("RETENTION_LAST_TIME");
         var user = User;
         user.UpdateRestoreData(reply.Root);
+        // A restored currency pack changes the balances, which the reply carries.
+        if (reply.Has("dia") || reply.Has("DIA"))
+        {
+            CheckBalanceKeys(reply);
+            MergeDia(reply, AssetId.Size, ActionId.Charge, Enum.TryParse<ItemId>(reply.Text("pid", ""), out var item) ? item : ItemId.Size);
+        }
         MergeFirstBuy(reply, withMail: true);
         if (reply.Has("FIRST_CHARGE_BONUS"))
         {

@@ -7,7 +7,7 @@ using vorn;
 /// </summary>
 public class InGameChargeController : Component
 {
-    public const string RowPath = "Prefabs/UI/ShopChargeItem";
+    public const string RowPath = ShopChargeItem.RowPath;
     public const int DiaEffectCount = 3;
     public const int DiaEffectDepth = 999;
 
@@ -37,12 +37,7 @@ public class InGameChargeController : Component
         {
             if (!diaItemList.TryGetValue(row.index, out var item) || !item.IsAlive())
             {
-                var source = itemSource ?? Resources.Load<SceneObject>(RowPath);
-                var obj = source != null ? SceneObject.Instantiate(source, parent) : new SceneObject("ShopChargeItem");
-                if (source == null) obj.Transform.SetParent(parent, false);
-                obj.Transform.LocalScale = System.Numerics.Vector3.One;
-                item = obj.GetComponent<ShopChargeItem>() ?? obj.AddComponent<ShopChargeItem>();
-                diaItemList[row.index] = item;
+                diaItemList[row.index] = item = ShopChargeItem.Create(itemSource, parent);
             }
             item.SetItem(ChargeType._Dia, row.index, false, OnClickBuy);
         }
@@ -81,10 +76,7 @@ public class InGameChargeController : Component
         var row = buyShopChargeItem;
         if (row == null) return;
         var data = row.shopData;
-        InAppManager.instance.GrantPurchase(receipt,
-            (held, answer) => GameConnectManager.instance.ShopCharge(data.index, data.itemId, data.pid, held.bypassInfo,
-                (code, tranId, _) => answer(new GrantAnswer(code, code == "0" ? tranId : null))),
-            purchase =>
+        ShopChargeItem.Grant(receipt, data, (purchase, _) =>
             {
                 GameUIManager.instance?.ShowLoading(false);
                 if (purchase.State != PurchaseState.Finished)

@@ -42,14 +42,17 @@ public sealed partial class AccountStore
         return shop;
     }
 
-    // The daily shop's slots, drawn by the rows' weights without repeats.
+    // The daily shop's slots, drawn by the rows' weights without repeats; slots 0 and 2 sell for coin and the others
+    // for diamonds (as the client prices them), so each slot draws from the rows with that price when any is left.
     private void NewDailyItems(JsonObject shop)
     {
         var rows = Rules.Tables.Rows("DailySellData").ToList();
         var picked = new JsonArray();
         while (picked.Count < DailySlots && rows.Count > 0)
         {
-            var row = Draw(rows, r => Num(r["rate"]));
+            bool coin = IsCoinSlot(picked.Count);
+            var priced = rows.Where(r => coin ? Num(r["coin_price"]) > 0 : Int(r["dia_price"]) > 0).ToList();
+            var row = Draw(priced.Count > 0 ? priced : rows, r => Num(r["rate"]));
             rows.Remove(row);
             picked.Add(Int(row["index"]));
         }
@@ -100,21 +103,27 @@ public sealed partial class AccountStore
         reply["DAILY_ITEMS_BUY"] = shop["DAILY_ITEMS_BUY"]!.DeepClone();
         reply["DAILY_SHOP_REFRESH_TIME"] = Format(op.Today.AddDays(1));
         var used = shop["DAILY_REWARD_USED"] as JsonObject ?? new JsonObject();
-        var daily = new JsonObject { ["RESET"] = Int(shop["DAILY_RESET"]).ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        // The counts the client reads are what is left today: paid resets, free and advert claims.
+        var daily = new JsonObject { ["RESET"] = Left(DailyResetLimit, Int(shop["DAILY_RESET"])) };
         foreach (var row in Rules.Tables.Rows("DailyFreeData"))
         {
             var name = Text(row["reward"]);
             var u = used[name] as JsonObject;
             daily[name] = new JsonObject
             {
-                ["FREE"] = Int(u?["FREE"]).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                ["ADS"] = Int(u?["ADS"]).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                ["FREE"] = Left(Int(row["free_count"]), Int(u?["FREE"])),
+                ["ADS"] = Left(Int(row["ads_count"]), Int(u?["ADS"])),
                 ["ADS_TIME"] = Text(u?["ADS_TIME"]) is { Length: > 0 } t ? t : Format(op.Now),
             };
         }
         reply["DAILY_REWARD"] = daily;
         MonthlyKeys(op, reply);
     }
+
+    private static string Left(int limit, int used) => Math.Max(0, limit - used).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    // Paid daily-shop resets a day (`dailyShopRefreshCount` of the sheet's settings).
+    private int DailyResetLimit => Int(Rules.Tables.Settings("DailySellInit")["dailyShopRefreshCount"]);
 
     private void RetentionKeys(Op op, JsonObject reply)
     {
@@ -142,11 +151,12 @@ public sealed partial class AccountStore
         return "0";
     });
 
-    /// <summary>"/buyrefreshdailyshop": new slots for the refresh price in diamonds ("2" too few).</summary>
+    /// <summary>"/buyrefreshdailyshop": new slots for the refresh price in diamonds ("2" too few, "3" no reset left today).</summary>
     public (string Code, JsonObject Reply) BuyRefreshDailyShop(long gameId) => Operate(gameId, op =>
     {
-        if (!SpendDia(op, Int(Rules.Tables.Settings("DailySellInit")["dailyShopRefreshPrice"]))) return "2";
         var shop = Shop(op);
+        if (Int(shop["DAILY_RESET"]) >= DailyResetLimit) return "3";
+        if (!SpendDia(op, Int(Rules.Tables.Settings("DailySellInit")["dailyShopRefreshPrice"]))) return "2";
         NewDailyItems(shop);
         shop["DAILY_RESET"] = Int(shop["DAILY_RESET"]) + 1;
         DailyShopKeys(op, op.Reply);
@@ -189,7 +199,9 @@ public sealed partial class AccountStore
         var bought = (JsonArray)shop["DAILY_ITEMS_BUY"]!;
         if (slot < 0 || slot >= items.Count || Int(bought[slot]) != 0) return "2";
         var row = Rules.Tables.Row("DailySellData", Int(items[slot]))!;
-        if (!SpendDia(op, Int(row["dia_price"])) || !SpendCoin(op.A, Num(row["coin_price"]))) return "3";
+        var (dia, coin) = DailySlotPrice(row, slot, items.Count);
+        if (dia <= 0 && coin <= 0) return "2";
+        if (!SpendDia(op, dia) || !SpendCoin(op.A, coin)) return "3";
         bought[slot] = 1;
         var type = Text(row["type"]) switch { "Dia" => RewardType.Dia, "Coin" => RewardType.Coin, _ => RewardType.Item };
         Grant(op, new Reward(type, Int(row["item"]), Enum.Parse<Grade>(Text(row["grade"])), Num(row["count"])));
@@ -323,6 +335,24 @@ public sealed partial class AccountStore
         op.Reply["material"] = new JsonArray();
         return "0";
     });
+
+    private static bool IsCoinSlot(int slot) => slot is 0 or 2;
+
+    /// <summary>
+    /// What a daily slot costs, as the client shows it: slots 0 and 2 their coin price, the others their diamonds, the
+    /// last slot less `lastItemSaleValue` percent (diamonds in single precision, halves to even).
+    /// </summary>
+    private (int Dia, double Coin) DailySlotPrice(JsonObject row, int slot, int slots)
+    {
+        float sale = slot + 1 >= slots ? (float)Num(Rules.Tables.Settings("DailySellInit")["lastItemSaleValue"]) : 0f;
+        if (IsCoinSlot(slot))
+        {
+            double coin = Num(row["coin_price"]);
+            return (0, coin - coin * (sale / 100f));
+        }
+        int dia = Int(row["dia_price"]);
+        return (dia - (int)MathF.Round(sale / 100f * dia, MidpointRounding.ToEven), 0);
+    }
 
     private bool SpendDia(Op op, int price)
     {

@@ -17,15 +17,19 @@ public sealed class PurchaseFlowTests
             answer(ReserveCode);
         }
 
-        public void Buy(string itemId, Action<IAPV4.IAPV4Receipt?> answer)
+        public int StoreError = -1;
+
+        public void Buy(string itemId, string pid, Action<IAPV4.IAPV4Receipt?, int> answer)
         {
-            Said.Add("buy " + itemId);
-            answer(Sells);
+            Said.Add($"buy {itemId} {pid}");
+            answer(Sells, Sells == null ? StoreError : 0);
         }
 
         public void Finish(IAPV4.IAPV4Receipt receipt, string tranId) => Said.Add($"finish {receipt.bypassInfo} {tranId}");
 
         public void Fail(string messageKey) => Said.Add("fail " + messageKey);
+
+        public void Refused(string code) => Said.Add("refused " + code);
     }
 
     private static Action<IAPV4.IAPV4Receipt, Action<GrantAnswer>> Server(GrantAnswer answer, List<string> said) =>
@@ -50,22 +54,26 @@ public sealed class PurchaseFlowTests
 
         Assert.Same(purchase, heard);
         Assert.Equal(PurchaseState.Finished, purchase.State);
-        Assert.Equal(["reserve shop_dia_1 dia_500", "buy shop_dia_1", "grant r-1", "finish r-1 t-1"], parties.Said);
+        Assert.Equal(["reserve shop_dia_1 dia_500", "buy shop_dia_1 dia_500", "grant r-1", "finish r-1 t-1"], parties.Said);
     }
 
     [Theory]
-    [InlineData("3", true, "reserve shop_dia_1 dia_500|fail UI_PurchaseFail")]
-    [InlineData("0", false, "reserve shop_dia_1 dia_500|buy shop_dia_1|fail UI_PurchaseFail")]
-    public void A_refused_reservation_or_an_unsold_store_ends_it_before_any_receipt(string reserveCode, bool storeSells, string said)
+    // A reservation the server did not give: its connection-closed dialog, the store is never asked.
+    [InlineData("5000", 0, "reserve shop_dia_1 dia_500|refused 5000", PurchaseState.Failed)]
+    // The player's cancel (-6) is told apart from a failure (store not set up -7, any other code).
+    [InlineData("0", -6, "reserve shop_dia_1 dia_500|buy shop_dia_1 dia_500|fail UI_PurchaseCancel", PurchaseState.Cancelled)]
+    [InlineData("0", -7, "reserve shop_dia_1 dia_500|buy shop_dia_1 dia_500|fail UI_PurchaseFail", PurchaseState.Failed)]
+    [InlineData("0", -8, "reserve shop_dia_1 dia_500|buy shop_dia_1 dia_500|fail UI_PurchaseFail", PurchaseState.Failed)]
+    public void A_refused_reservation_a_cancel_or_an_unsold_store_ends_it_before_any_receipt(string reserveCode, int storeError, string said, PurchaseState state)
     {
-        var parties = new Parties { ReserveCode = reserveCode };
-        if (!storeSells) parties.Sells = null;
+        var parties = new Parties { ReserveCode = reserveCode, StoreError = storeError };
+        if (storeError != 0) parties.Sells = null;
         var purchase = PurchaseFlow.Start(parties, "shop_dia_1", "dia_500");
         bool bought = false;
         purchase.Buy(_ => bought = true);
 
         Assert.False(bought);
-        Assert.Equal((PurchaseState.Failed, null), (purchase.State, purchase.Receipt));
+        Assert.Equal((state, null), (purchase.State, purchase.Receipt));
         Assert.Equal(said, string.Join("|", parties.Said));
         Assert.Throws<InvalidOperationException>(() => purchase.Grant(Server(new GrantAnswer("0", "t"), parties.Said), null));
     }

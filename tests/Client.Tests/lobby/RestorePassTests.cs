@@ -14,12 +14,13 @@ public sealed class RestorePassTests : LobbyWorld
     private const string Mailed = "Your earlier purchases have been sent to your mailbox.";
     private const string Nothing = "There are no purchases to restore.";
 
-    private readonly Store _store = new();
+    private readonly StoreScript _store = new();
     private readonly List<bool> _veil = new();
 
     public RestorePassTests()
     {
         World.NativeSdk = _store;
+        Common.isStartInApp = true;
         VORNBridgePlugin.InitPlugin();
         (VORNManager.instance!.isMarkConnected, VORNManager.instance.isGetProductInfo) = (true, true);
         InAppManager.setLoadingEvent = _veil.Add;
@@ -78,7 +79,6 @@ public sealed class RestorePassTests : LobbyWorld
         Assert.Single(BodiesTo("/restore"));
     }
 
-    /// <summary>Records each call and answers the last call of a method when told to, as the plug-in would later.</summary>
     [Theory]
     // grant key and its value in the reply, pid -> the title the player reads
     [InlineData("BANK", "1", "", "Diamond Bank")]
@@ -92,34 +92,5 @@ public sealed class RestorePassTests : LobbyWorld
     {
         var reply = WireReply.Of(JsonNode.Parse($$"""{"result_code":0,"pid":"{{pid}}","{{key}}":{{value}}}""")!.AsObject());
         Assert.Equal(title, InAppManager.GetRestoreDesc(reply));
-    }
-
-    private sealed class Store : INativeSdk
-    {
-        private readonly Dictionary<string, int> _handlers = new();
-        public List<string> Calls { get; } = new();
-
-        public string CallNative(string request)
-        {
-            var json = JsonNode.Parse(request)!;
-            var method = (string?)json["method"] ?? "";
-            Calls.Add(method);
-            if (json["handler"] is JsonValue h) _handlers[method] = (int)h;
-            return "{}";
-        }
-
-        public void Answer(string method, int code, params string[] receipts)
-        {
-            var list = new JsonArray(receipts.Select(r => (JsonNode)new JsonObject { ["product"] = new JsonObject { ["marketPid"] = "dia_80" }, ["bypassInfo"] = r }).ToArray());
-            var callback = new JsonObject
-            {
-                ["class"] = "IAPV4",
-                ["method"] = method,
-                ["handler"] = _handlers[method],
-                ["resultAPI"] = new JsonObject { ["code"] = code, ["errorCode"] = code == 0 ? 0 : -1 },
-                ["iapv4ReceiptList"] = list,
-            };
-            World.Current.FindByName(VORNBridgePlugin.BridgeObjectName)!.SendMessage("callEngine", callback.ToJsonString());
-        }
     }
 }

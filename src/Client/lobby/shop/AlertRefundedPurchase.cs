@@ -25,6 +25,20 @@ public class AlertRefundedPurchase : Component
         Owner.SetActive(true);
     }
 
+    /// <summary>Opens the terms of paid items on the publisher's terms site, in Korean or Japanese; other languages have none.</summary>
+    public void OnClickSubscription()
+    {
+        if (TermsPage(GlobalDataManager.instance.defalutLanguage) is { } path) WebLink.Open(ClientSettings.Current.TermsHost.TrimEnd('/') + path);
+    }
+
+    /// <summary>The path of the terms of paid items for a language, or null when it has none.</summary>
+    public static string? TermsPage(Language.LanguageType language) => language switch
+    {
+        Language.LanguageType.Korean => "/terms/policy/view/M30",
+        Language.LanguageType.Japanese => "/terms/policy/view/M18",
+        _ => null,
+    };
+
     private static void Show(SceneObject? o, bool on)
     {
         if (o.IsAlive()) o!.SetActive(on);

@@ -9,6 +9,17 @@ public sealed partial class InAppManager : IPurchaseParties
     // Bought in this run and not yet sent for their grant.
     private readonly List<PurchaseFlow> purchases = new();
 
+    /// <summary>
+    /// The store's display price of <paramref name="itemId"/>, else <paramref name="localPrice"/>: when the store did
+    /// not list it, or listed it with no price, the placeholder "0.99 $" or "Error".
+    /// </summary>
+    public string GetPrice(string itemId, string localPrice)
+    {
+        var products = VORNManager.instance?.productDatase;
+        if (products is not { Count: > 0 } || !products.TryGetValue(itemId, out var product)) return localPrice;
+        return product.displayPrice is { Length: > 0 } price && price != "0.99 $" && price != "Error" ? price : localPrice;
+    }
+
     /// <summary>A new purchase of a product, for any shop page to drive.</summary>
     public PurchaseFlow NewPurchase(string itemId, string pid) => PurchaseFlow.Start(this, itemId, pid);
 
@@ -55,25 +66,37 @@ public sealed partial class InAppManager : IPurchaseParties
 
     void IPurchaseParties.Reserve(string itemId, string pid, Action<string> answer) => GameConnectManager.instance.OnReserveInApp(itemId, pid, answer);
 
-    void IPurchaseParties.Buy(string itemId, Action<IAPV4.IAPV4Receipt?> answer)
+    void IPurchaseParties.Buy(string itemId, string pid, Action<IAPV4.IAPV4Receipt?, int> answer)
     {
-        if (VORNManager.instance is not { } store)
+        // With the store switched off the purchase goes on without it: an empty receipt, no verification text.
+        if (!Common.isStartInApp)
         {
-            answer(null);
+            answer(new IAPV4.IAPV4Receipt(), 0);
             return;
         }
-        store.shopPurchase(itemId, "", (success, _, _, receipt) => answer(success ? receipt : null));
+        if (VORNManager.instance is not { } store)
+        {
+            answer(null, (int)ResultAPI.ErrorCode.NEED_INITIALIZE);
+            return;
+        }
+        store.shopPurchase(itemId, pid, (success, _, errorCode, receipt) => answer(success ? receipt : null, success && receipt == null ? (int)ResultAPI.ErrorCode.RESPONSE_FAIL : errorCode));
     }
 
     void IPurchaseParties.Finish(IAPV4.IAPV4Receipt receipt, string tranId)
     {
         string marketPid = receipt.product?.marketPid ?? "";
-        VORNManager.instance?.onGameConnectVerifyReceipt(true, tranId, marketPid);
+        if (Common.isStartInApp) VORNManager.instance?.onGameConnectVerifyReceipt(true, tranId, marketPid);
         MissionManager.instance.UpdateMission(MissionType.InApp, 0, 1);
         onPurchaseFinished?.Invoke(marketPid);
     }
 
     void IPurchaseParties.Fail(string messageKey) => Fail(messageKey);
+
+    void IPurchaseParties.Refused(string code)
+    {
+        setLoadingEvent?.Invoke(false);
+        GameConnectManager.instance.ErrorDialogPopup("");
+    }
 
     private static void Fail(string key)
     {

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Lumacore;
+using Platform;
 using vorn;
 
 public sealed partial class InAppManager
@@ -87,6 +88,8 @@ public sealed partial class InAppManager
             return;
         }
         restoreDesc += "\n" + StringDatabase.GetString(isRestoreMail ? "UI_RestoreSendMail_Desc" : "UI_RestoreSend_Desc");
+        // Restored currency packs changed the balances the lobby shows.
+        if (LobbyUIManager.instance.IsAlive()) LobbyUIManager.instance!.UpdateUserCoinDia();
         EndRestore(true, restoreDesc);
     }
 

@@ -8,6 +8,9 @@ using vorn;
 /// </summary>
 public sealed class PurchaseFlow
 {
+    /// <summary>The store's error code of a purchase the player cancelled.</summary>
+    public const int CancelledByPlayer = (int)ResultAPI.ErrorCode.CANCELED;
+
     private readonly IPurchaseParties _parties;
 
     private PurchaseFlow(IPurchaseParties parties, string itemId, string pid, IAPV4.IAPV4Receipt? receipt)
@@ -50,15 +53,18 @@ public sealed class PurchaseFlow
         {
             if (code != "0")
             {
-                Fail();
+                State = PurchaseState.Failed;
+                _parties.Refused(code);
                 return;
             }
             State = PurchaseState.Buying;
-            _parties.Buy(ItemId, receipt =>
+            _parties.Buy(ItemId, Pid, (receipt, errorCode) =>
             {
                 if (receipt == null)
                 {
-                    Fail();
+                    // The player's own cancel is no failure and is said apart from one.
+                    State = errorCode == CancelledByPlayer ? PurchaseState.Cancelled : PurchaseState.Failed;
+                    _parties.Fail(errorCode == CancelledByPlayer ? "UI_PurchaseCancel" : "UI_PurchaseFail");
                     return;
                 }
                 Receipt = receipt;
@@ -95,11 +101,5 @@ public sealed class PurchaseFlow
         if (State == PurchaseState.Finished) return;
         State = PurchaseState.Finished;
         _parties.Finish(receipt, tranId);
-    }
-
-    private void Fail()
-    {
-        State = PurchaseState.Failed;
-        _parties.Fail("UI_PurchaseFail");
     }
 }

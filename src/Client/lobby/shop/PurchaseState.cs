@@ -17,4 +17,6 @@ public enum PurchaseState
     Kept,
     /// <summary>The reservation or the store said no; nothing was bought.</summary>
     Failed,
+    /// <summary>The player cancelled in the store; nothing was bought.</summary>
+    Cancelled,
 }

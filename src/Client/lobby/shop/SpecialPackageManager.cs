@@ -10,6 +10,16 @@ public sealed class SpecialPackageManager
     private Dictionary<int, SpecialPackageData> _packageDatabase = new();
     private Language.LanguageType _lang = Language.LanguageType.Size;
 
+    /// <summary>
+    /// Brings the catalogue up to date before the Shop tab shows it and answers whether that worked; the content sells
+    /// no special packages, so the cached (empty) catalogue stands until the catalogue sync is built.
+    /// </summary>
+    public void OnCheckSpecialPackage(Action<bool>? eventCallback)
+    {
+        isSetDataComplete = true;
+        eventCallback?.Invoke(true);
+    }
+
     /// <summary>After each login load: the account's cached catalogue and its language.</summary>
     public void Initialize() =>
         (_packageDatabase, _lang) = PackageCatalogue.Load<SpecialPackageData>(PrefsKeys.SpecialPackageData, PrefsKeys.SpecialPackageLang);

@@ -118,6 +118,22 @@ public partial class ItemEvolutionPopup
         });
     }
 
+    /// <summary>
+    /// A developer aid with no caller: the batch result popup for the first n + 1 owned items of each type (n drawn
+    /// from 1 to 5). Nothing is sent and nothing changes.
+    /// </summary>
+    public void TestCombineMultiResult()
+    {
+        var random = World.Current.Services.Random;
+        var lists = new List<IReadOnlyList<ulong>>();
+        for (var type = ItemType.AirPlane; type <= ItemType.Engine; type++)
+        {
+            int n = random.Range(1, 6);
+            lists.Add(User.userItems.TryGetValue(type, out var items) ? items.Values.Take(n + 1).Select(i => i.uIndex).ToList() : []);
+        }
+        combineMultiResult?.ShowResultAll(lists, null);
+    }
+
     public void OnClickClose() => OnClose(true);
 
     /// <summary>With a target chosen only unselects it; otherwise closes the screen.</summary>

@@ -1,0 +1,100 @@
+using Platform;
+using vorn;
+
+namespace Client.Tests.Lobby.Shop;
+
+/// <summary>
+/// The purchase road's own endings against the store plug-in and a scripted server: cancel against failure, the
+/// store switched off, the price a buy button shows and the refund notice.
+/// </summary>
+public sealed class PurchaseRoadTests : LobbyWorld
+{
+    private readonly StoreScript _store = new();
+    private readonly List<bool> _veil = new();
+    private readonly List<string> _finished = new();
+
+    public PurchaseRoadTests()
+    {
+        World.NativeSdk = _store;
+        Common.isStartInApp = true;
+        VORNBridgePlugin.InitPlugin();
+        (VORNManager.instance!.isMarkConnected, VORNManager.instance.isGetProductInfo) = (true, true);
+        InAppManager.setLoadingEvent = _veil.Add;
+        InAppManager.instance.onPurchaseFinished = _finished.Add;
+    }
+
+    [Theory]
+    // The store's error code -> the box the player reads; a cancel is not a failure.
+    [InlineData(-6, "The purchase was cancelled.")]
+    [InlineData(-7, "The purchase could not be completed.")]
+    [InlineData(-8, "The purchase could not be completed.")]
+    public void A_store_that_does_not_sell_says_whether_the_player_cancelled_and_lowers_the_veil(int errorCode, string box)
+    {
+        bool bought = false;
+        InAppManager.instance.OnPurchase("dia_80", "shop_dia_0", _ => bought = true);
+        Step(4);
+        Assert.Equal(["/reserveinapp"], Sent);
+        Assert.Contains("purchase", _store.Calls);
+        _store.AnswerPurchase(errorCode);
+
+        Assert.False(bought);
+        Assert.Equal(box, Assert.Single(Boxes).text);
+        Assert.Equal([false], _veil);
+    }
+
+    [Fact]
+    public void With_the_store_off_the_receipt_is_empty_and_the_finish_only_counts_the_purchase()
+    {
+        Common.isStartInApp = false;
+        IAPV4.IAPV4Receipt? receipt = null;
+        InAppManager.instance.OnPurchase("dia_80", "shop_dia_0", r => receipt = r);
+        Step(4);
+
+        Assert.Equal(["/reserveinapp"], Sent);
+        Assert.NotNull(receipt);
+        Assert.Null(receipt!.bypassInfo);
+        InAppManager.instance.OnPurchaseComplete(receipt, "", null);
+        Assert.DoesNotContain("purchase", _store.Calls);
+        Assert.DoesNotContain("transactionFinish", _store.Calls);
+        Assert.Single(_finished);
+    }
+
+    [Theory]
+    // The store's display price (null: not listed) -> the price shown, the local one when the store's is no price.
+    [InlineData("₩1,200", "₩1,200")]
+    [InlineData("0.99 $", "Buy")]
+    [InlineData("Error", "Buy")]
+    [InlineData("", "Buy")]
+    [InlineData(null, "Buy")]
+    public void A_buy_button_shows_the_store_price_unless_it_is_missing_or_a_placeholder(string? displayPrice, string shown)
+    {
+        var products = VORNManager.instance!.productDatase;
+        products["dia_500"] = new IAPV4.IAPV4Product { marketPid = "dia_500", displayPrice = "₩6,000" };
+        if (displayPrice != null) products["dia_80"] = new IAPV4.IAPV4Product { marketPid = "dia_80", displayPrice = displayPrice };
+        Assert.Equal(shown, InAppManager.instance.GetPrice("dia_80", StringDatabase.GetString("SHOP_0")));
+    }
+
+    [Theory]
+    // language, platform country, isShowNoRefund -> refund notice shown, no-refund notice shown
+    [InlineData(Lumacore.Language.LanguageType.Korean, "KR", true, false, true)]
+    [InlineData(Lumacore.Language.LanguageType.Korean, "KR", false, true, false)]
+    [InlineData(Lumacore.Language.LanguageType.Japanese, "JP", true, true, false)]
+    [InlineData(Lumacore.Language.LanguageType.English, "KR", true, false, false)]
+    [InlineData(Lumacore.Language.LanguageType.Korean, "JP", true, false, false)]
+    public void The_refund_notice_follows_the_language_and_the_platform_country(Lumacore.Language.LanguageType language, string country, bool noRefundAsked, bool refund, bool noRefund)
+    {
+        var sdk = VORNManager.instance!;
+        _store.Country = country;
+        sdk.SetAlertRefundedPurchase(language);
+        GlobalDataManager.instance.defalutLanguage = language;
+        var widget = new SceneObject("Notice");
+        widget.SetActive(false);
+        var alert = widget.AddComponent<AlertRefundedPurchase>();
+        alert.refundNotice = new SceneObject("Refund");
+        alert.noRefundNotice = new SceneObject("NoRefund");
+
+        alert.SetView(noRefundAsked);
+
+        Assert.Equal((refund, noRefund, true), (alert.refundNotice.ActiveSelf, alert.noRefundNotice.ActiveSelf, widget.ActiveSelf));
+    }
+}
