@@ -107,9 +107,18 @@ public sealed class DesktopServer : IAsyncDisposable, IDisposable
             "SKYSTRIKERS_DEV_DATA_FILE_URL" => baseUrl + LocalServerHost.DataFolderPath,
             _ => keys?.Setting(name) ?? ProcessEnvironment.Get(name),
         });
+        // PvP rooms meet at the embedded server's relay (a named server's relay is not known here).
+        if (IsEmbedded) world.Services.Realtime = CreateRealtimeTransport;
         // The store stand-in signs with the receipt key the server verifies with.
         if (world.NativeSdk is StandIns.NativeSdkStandIn standIn) standIn.Script.ReceiptKey = ClientSettings.Current.StoreReceiptKey;
         BuiltInDocuments.Register(world.Resources, ContentPath);
+    }
+
+    /// <summary>A link to the embedded server's realtime relay on 127.0.0.1; an error before that server has started.</summary>
+    public Platform.Realtime.IRealtimeTransport CreateRealtimeTransport()
+    {
+        if (_starting is not { IsCompletedSuccessfully: true } started) throw new InvalidOperationException("The game server inside the game has not started.");
+        return new Platform.Realtime.LiteNetTransport(new Platform.Realtime.RelayEndpoint(started.Result.Relay.Port, LocalServer.Realtime.RealtimeRelay.ConnectionKey));
     }
 
     /// <summary>Stops the embedded server, cancelling a start still under way.</summary>

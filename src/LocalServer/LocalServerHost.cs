@@ -32,6 +32,7 @@ public sealed class LocalServerHost : IAsyncDisposable
     private WebApplication? _app;
     private ServerDatabase? _database;
     private AccountStore? _accounts;
+    private Realtime.RealtimeRelay? _relay;
     private string? _baseUrl;
     private ServerKeys _keys = ServerKeys.Defaults;
     // Documents that name this process's address stay in this process: another server may share the database.
@@ -71,6 +72,9 @@ public sealed class LocalServerHost : IAsyncDisposable
 
     /// <summary>The server's state.</summary>
     public ServerDatabase Database => _database ?? throw new InvalidOperationException("The server has not started.");
+
+    /// <summary>The realtime relay (127.0.0.1, UDP), once started.</summary>
+    public Realtime.RealtimeRelay Relay => _relay ?? throw new InvalidOperationException("The server has not started.");
 
     /// <summary>The accounts, sessions and plays.</summary>
     public AccountStore Accounts => _accounts ?? throw new InvalidOperationException("The server has not started.");
@@ -141,6 +145,10 @@ public sealed class LocalServerHost : IAsyncDisposable
             TokenKey = _options.TokenKey ?? Keys.VornCertKey,
             Seed = _options.Seed,
         });
+        var accounts = _accounts;
+        _relay = new Realtime.RealtimeRelay((gameId, session) => accounts.GameIdOfSession(session) == gameId);
+        _relay.Start(_options.RelayPort);
+        accounts.PvpRooms = _relay.RoomOf;
         AccountEndpoints.Map(app, _accounts);
         ShopEndpoints.Map(app, _accounts);
         MailEndpoints.Map(app, _accounts);
@@ -181,6 +189,8 @@ public sealed class LocalServerHost : IAsyncDisposable
         }
         _database?.Dispose();
         _database = null;
+        _relay?.Dispose();
+        _relay = null;
         _accounts?.Dispose();
         _accounts = null;
     }

@@ -45,6 +45,9 @@ public sealed record LocalServerOptions
     /// <summary>The server's clock; the system's when null (tests move a fake one).</summary>
     public TimeProvider? Clock { get; init; }
 
+    /// <summary>"--relay-port N": the realtime relay's UDP port on 127.0.0.1 (0, the default: a free port).</summary>
+    public int RelayPort { get; init; }
+
     /// <summary>"--help" was given: print <see cref="HelpText"/> and start nothing.</summary>
     public bool Help { get; init; }
 
@@ -62,6 +65,7 @@ public sealed record LocalServerOptions
           --allow-remote          serve addresses other machines reach
           --development           developer-console paths answer; the built-in keys are allowed
           --seed N                seed of the server's draws (default 1)
+          --relay-port N          UDP port of the realtime relay on 127.0.0.1 (default 0, a free port)
           --help                  print this text and exit
 
         Ctrl+C or SIGTERM stops the server. Exit status: 0 done, 64 bad arguments, 1 the server could not start.
@@ -69,7 +73,7 @@ public sealed record LocalServerOptions
         """;
 
     /// <summary>
-    /// Reads "--content PATH", "--client-version CODE", "--database PATH", "--data-folder PATH", "--allow-remote", "--development", "--seed N" and "--help"; every other argument is passed on
+    /// Reads "--content PATH", "--client-version CODE", "--database PATH", "--data-folder PATH", "--allow-remote", "--development", "--seed N", "--relay-port N" and "--help"; every other argument is passed on
     /// to the host. An option without its value throws <see cref="ArgumentException"/>.
     /// </summary>
     public static LocalServerOptions FromArgs(IReadOnlyList<string> args)
@@ -77,7 +81,7 @@ public sealed record LocalServerOptions
         ArgumentNullException.ThrowIfNull(args);
         string? content = null, version = null, database = null, dataFolder = null;
         bool allowRemote = false, development = false, help = false;
-        int seed = 1;
+        int seed = 1, relayPort = 0;
         var rest = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
@@ -94,6 +98,10 @@ public sealed record LocalServerOptions
                     if (!int.TryParse(Value(args, ref i), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out seed))
                         throw new ArgumentException("Option --seed needs a whole number.");
                     break;
+                case "--relay-port":
+                    if (!int.TryParse(Value(args, ref i), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out relayPort) || relayPort > 65535)
+                        throw new ArgumentException("Option --relay-port needs a port number (0 to 65535).");
+                    break;
                 default: rest.Add(args[i]); break;
             }
         }
@@ -107,6 +115,7 @@ public sealed record LocalServerOptions
             AllowRemote = allowRemote,
             Development = development,
             Seed = seed,
+            RelayPort = relayPort,
             Help = help,
         };
     }

@@ -48,6 +48,24 @@ public sealed class PendingServerHandlerTests
     }
 
     [Fact]
+    public async Task The_embedded_server_starts_its_realtime_relay_and_the_client_reaches_it()
+    {
+        await using var server = DesktopServer.Start();
+        await server.ReadyAsync();
+        var runner = new Platform.Realtime.NetworkRunner(server.CreateRealtimeTransport());
+        Platform.Realtime.ShutdownReason? failed = null;
+        runner.OnConnectFailed = r => failed = r;
+        // No session: the relay answers with a refusal, which shows it is there and checks who joins.
+        runner.StartGame(new Platform.Realtime.StartGameArgs { GameId = 5 });
+        for (int i = 0; i < 5000 && failed == null; i++)
+        {
+            runner.Update();
+            Thread.Sleep(1);
+        }
+        Assert.Equal(Platform.Realtime.ShutdownReason.ConnectionRefused, failed);
+    }
+
+    [Fact]
     public async Task The_embedded_server_keeps_its_state_in_the_data_folder()
     {
         var folder = Path.Combine(Path.GetTempPath(), "desktop-db-" + Guid.NewGuid().ToString("N"), "data");

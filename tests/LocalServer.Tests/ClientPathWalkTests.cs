@@ -192,12 +192,12 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
         yield return W("/getdefaultranking", cb => Gcm.GetDefaultRanking(0, cb));
         yield return W("/getotheruserladderinfo", cb => Gcm.GetOtherUserLadderInfo(User.GetGameId(), (c, _) => cb(c)));
         yield return W("/getrandomaiuserinfo", cb => Gcm.GetRandomAIUserInfo((c, _, _) => cb(c)));
-        yield return W("/setpvproom", cb => Gcm.SetPVPRoom(1, [User.GetGameId()], User.GetGameId(), cb, 0));
+        yield return W("/setpvproom", cb => Gcm.SetPVPRoom(1, [User.GetGameId(), 0], User.GetGameId(), cb, 100));
         yield return W("/endpvproom", cb => Gcm.EndPVPRoom(1, User.GetGameId(), User.GetGameId(), 0, false, (c, _) => cb(c)));
         // Won battles up to the first ladder reward (500 points, 30 a win).
         for (int battle = 0; battle < 16; battle++)
         {
-            yield return W("/setpvproom", cb => Gcm.SetPVPRoom(2, [User.GetGameId()], User.GetGameId(), cb, 0));
+            yield return W("/setpvproom", cb => Gcm.SetPVPRoom(2, [User.GetGameId(), 0], User.GetGameId(), cb, 100));
             yield return W("/endpvproom", cb => Gcm.EndPVPRoom(2, User.GetGameId(), User.GetGameId(), 0, false, (c, _) => cb(c)));
         }
         yield return W("/getladderreward", cb => Gcm.GetLadderReward(500, (c, _) => cb(c)));

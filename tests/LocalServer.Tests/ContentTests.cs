@@ -87,9 +87,11 @@ public sealed class ContentTests : IDisposable
     [Fact]
     public void Options_take_their_values_and_pass_the_rest_to_the_host()
     {
-        var options = LocalServerOptions.FromArgs(["--urls", "http://127.0.0.1:5080", "--content", "/c", "--client-version", "7"]);
+        var options = LocalServerOptions.FromArgs(["--urls", "http://127.0.0.1:5080", "--content", "/c", "--client-version", "7", "--relay-port", "5081"]);
         Assert.Equal(["--urls", "http://127.0.0.1:5080"], options.Args);
-        Assert.Equal(("/c", "7"), (options.ContentPath, options.ClientVersionCode));
+        Assert.Equal(("/c", "7", 5081), (options.ContentPath, options.ClientVersionCode, options.RelayPort));
         Assert.Throws<ArgumentException>(() => LocalServerOptions.FromArgs(["--content"]));
+        foreach (var port in new[] { "-1", "65536", "x" })
+            Assert.Throws<ArgumentException>(() => LocalServerOptions.FromArgs(["--relay-port", port]));
     }
 }

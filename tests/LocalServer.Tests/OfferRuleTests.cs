@@ -48,7 +48,9 @@ public sealed class OfferRuleTests(RulesServerFixture server)
     public async Task The_daily_shop_sells_each_slot_once_and_a_paid_refresh_lays_new_slots()
     {
         var a = await server.NewAccount();
+        // Whatever the draw lays in slot 0, its price in coins or diamonds is covered.
         await Give(a, 1, 100_000);
+        await Give(a, 0, 100_000);
         var shop = await a.Post("/refreshdailyshop");
         var slots = shop["DAILY_ITEMS"]!.AsArray().Select(I).ToArray();
         Assert.Equal(AccountStore.DailySlots, slots.Distinct().Count());

@@ -98,9 +98,9 @@ public sealed class PassEventRuleTests(RulesServerFixture server)
         var a = await server.NewAccount();
         var me = (string)(await a.Post("/getuserinfo"))["user"]!["GAME_ID"]!;
         Assert.Equal(2, await a.Code("/setpvproom", Body(("r", 5), ("u", "[900001,900002]"), ("m", 1.0), ("a", 0))));
-        Assert.Equal(0, await a.Code("/setpvproom", Body(("r", 5), ("u", $"[{me},2]"), ("m", double.Parse(me, CultureInfo.InvariantCulture)), ("a", 0))));
+        Assert.Equal(0, await a.Code("/setpvproom", Body(("r", 5), ("u", $"[{me},0]"), ("m", double.Parse(me, CultureInfo.InvariantCulture)), ("a", 100))));
         var end = await a.Post("/endpvproom", Body(("r", 5), ("w", double.Parse(me, CultureInfo.InvariantCulture)), ("m", 1.0), ("s", 0), ("ai", 0)));
-        Assert.Equal((0, 1, AccountStore.LadderWin), (I(end["result_code"]), I(end["result"]), I(end["ladder"]!["POINT"])));
+        Assert.Equal((0, AccountStore.LadderWin, AccountStore.LadderWin), (I(end["result_code"]), I(end["result"]!["resultPoint"]![0]), I(end["ladder"]!["POINT"])));
         var again = await a.Post("/endpvproom", Body(("r", 5), ("w", 0.0), ("m", 1.0), ("s", 0), ("ai", 0)));
         Assert.Equal((3, 0), (I(again["result_code"]), I(again["result"])));
         var ai = await a.Post("/getrandomaiuserinfo");

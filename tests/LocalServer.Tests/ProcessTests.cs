@@ -28,7 +28,7 @@ public sealed class ProcessTests : IDisposable
     {
         int code = RealProcess.Run("LocalServer.dll", ["--help"], out var output, out var error);
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
-        foreach (var option in new[] { "--urls", "--content", "--database", "--allow-remote", "--development", "--seed", "--help" })
+        foreach (var option in new[] { "--urls", "--content", "--database", "--allow-remote", "--development", "--seed", "--relay-port", "--help" })
             Assert.Contains(option, output);
         Assert.DoesNotContain(Listening, output);
     }

@@ -18,6 +18,13 @@ public sealed class NumberTexts
         _format = format ?? throw new ArgumentNullException(nameof(format));
     }
 
+    /// <summary>Makes every text of the range now, for a label that would otherwise meet them one by one mid-play.</summary>
+    public NumberTexts MakeAll()
+    {
+        for (int i = 0; i < _texts.Length; i++) _texts[i] ??= _format(_first + i);
+        return this;
+    }
+
     public string this[int number]
     {
         get

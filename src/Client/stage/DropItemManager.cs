@@ -23,6 +23,9 @@ public class DropItemManager : Component
         EnemyController.OnDropItem = OnEnemyDropItem;
     }
 
+    // The first coin picked up would otherwise load its sound mid-battle.
+    protected override void Start() => SoundManager.Instance.PreloadSFX(StageManager.ObtainCoinSound);
+
     protected override void OnDestroy()
     {
         if (!ReferenceEquals(instance, this)) return;

@@ -152,8 +152,9 @@ public partial class FireGaugeButton : Component
     /// <summary>The refill shown as a percentage with one decimal ("P1": 0.45 gives "45.0 %").</summary>
     public static string FormatProgress(float fill) => fill.ToString("P1", CultureInfo.InvariantCulture);
 
-    // The thousand and one texts a refill passes through, made once each, so the refilling label makes no garbage.
-    private static readonly NumberTexts s_progressTexts = new(0, 1000, permille => FormatProgress(permille / 1000f));
+    // The thousand and one texts a refill passes through, made together before the first refill, so the refilling
+    // label makes no garbage even the first time round.
+    private static readonly NumberTexts s_progressTexts = new NumberTexts(0, 1000, permille => FormatProgress(permille / 1000f)).MakeAll();
 
     private static string ProgressText(int permille) => s_progressTexts[permille];
 

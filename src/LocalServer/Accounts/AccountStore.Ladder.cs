@@ -115,41 +115,6 @@ public sealed partial class AccountStore
         }
     }
 
-    /// <summary>"/setpvproom": a room of members; the account must be one of them ("2").</summary>
-    public (string Code, JsonObject Reply) SetPvpRoom(long gameId, int room, IReadOnlyList<long> members) => Operate(gameId, op =>
-    {
-        if (!members.Contains(gameId)) return "2";
-        var rooms = State(op, "pvp");
-        rooms["ROOM"] = room;
-        rooms["OPEN"] = 1;
-        return "0";
-    });
-
-    /// <summary>"/endpvproom": the result of the account's open room, once ("3" no open room): a win adds points, a loss takes them; a draw or a lost connection changes nothing.</summary>
-    public (string Code, JsonObject Reply) EndPvpRoom(long gameId, int room, long winner, int state) => Operate(gameId, op =>
-    {
-        var rooms = State(op, "pvp");
-        if (Int(rooms["OPEN"]) != 1 || Int(rooms["ROOM"]) != room)
-        {
-            op.Kept["result"] = 0;
-            return "3";
-        }
-        rooms["OPEN"] = 0;
-        var l = Ladder(op);
-        bool decided = state is 0 or 1;
-        bool won = decided && winner == gameId;
-        if (decided)
-        {
-            l["LADDER_BATTLE"] = Int(l["LADDER_BATTLE"]) + 1;
-            if (won) l["LADDER_WIN"] = Int(l["LADDER_WIN"]) + 1;
-            l["POINT"] = Math.Max(0, Int(l["POINT"]) + (won ? LadderWin : -LadderLoss));
-            l["LADDER_BEST_POINT"] = Math.Max(Int(l["LADDER_BEST_POINT"]), Int(l["POINT"]));
-        }
-        op.Reply["ladder"] = LadderOut(op);
-        op.Reply["result"] = won ? 1 : 0;
-        return "0";
-    });
-
     public (string Code, JsonObject Reply) GetRandomAiUserInfo(long gameId) => Operate(gameId, op =>
     {
         op.Reply["n"] = AiNames[_random.Next(AiNames.Length)] + _random.Next(100, 1000).ToString(System.Globalization.CultureInfo.InvariantCulture);

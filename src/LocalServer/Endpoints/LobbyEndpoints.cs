@@ -13,7 +13,7 @@ public static class LobbyEndpoints
         app.MapPost("/getladderreward", c => Signed(c, store, (b, g) => store.GetLadderReward(g, Int(b, "point"))));
         app.MapPost("/getdefaultranking", c => Signed(c, store, (b, g) => store.GetDefaultRanking(g, Int(b, "index"))));
         app.MapPost("/getotheruserladderinfo", c => Signed(c, store, (b, g) => store.GetOtherUserLadderInfo(g, Long(b, "i"))));
-        app.MapPost("/setpvproom", c => Signed(c, store, (b, g) => store.SetPvpRoom(g, Int(b, "r"), Longs(b, "u"))));
+        app.MapPost("/setpvproom", c => Signed(c, store, (b, g) => store.SetPvpRoom(g, Int(b, "r"), Longs(b, "u"), Int(b, "a"))));
         app.MapPost("/endpvproom", c => Signed(c, store, (b, g) => store.EndPvpRoom(g, Int(b, "r"), Long(b, "w"), Int(b, "s"))));
         app.MapPost("/getrandomaiuserinfo", c => Signed(c, store, (_, g) => store.GetRandomAiUserInfo(g)));
         app.MapPost("/getstagesale", c => Signed(c, store, (_, g) => store.GetStageSale(g)));

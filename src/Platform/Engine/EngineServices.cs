@@ -31,6 +31,9 @@ public sealed class EngineServices
     /// <summary>Makes the plug-ins not given above on a world's first use (the desktop's stand-ins); none leaves the world without them.</summary>
     public PlugInFactories? PlugIns { get; init; }
 
+    /// <summary>Makes a link to the realtime relay (a PvP room); none leaves the world without realtime rooms. The host sets it once it knows where the relay is.</summary>
+    public Func<Platform.Realtime.IRealtimeTransport>? Realtime { get; set; }
+
     /// <summary>Opens an address in the system browser; the desktop stand-in only accepts http and https.</summary>
     public Action<string>? OpenUrl { get; init; }
 

@@ -3,8 +3,9 @@ using System.Xml.Linq;
 namespace Client.Tests.Architecture;
 
 /// <summary>
-/// Dependencies point one way: Client -> Contract, Platform; LocalServer -> Contract (never Client); Platform.Raylib and
-/// StandIns -> Platform; Desktop -> all; Raylib only in Platform.Raylib.
+/// Dependencies point one way: Client -> Contract, Platform; Platform -> Contract (the realtime wire and the relay's
+/// room rules, which the loopback shares with the server's relay); LocalServer -> Contract (never Client);
+/// Platform.Raylib and StandIns -> Platform; Desktop -> all; Raylib only in Platform.Raylib.
 /// </summary>
 public sealed class ProjectReferenceTests
 {
@@ -13,7 +14,7 @@ public sealed class ProjectReferenceTests
     private static readonly HashSet<string> s_ourAssemblies = ["Platform", "Platform.Raylib", "Contract", "Client", "StandIns", "LocalServer", "Desktop"];
 
     [Theory]
-    [InlineData("Platform")]
+    [InlineData("Platform", "Contract")]
     [InlineData("Contract")]
     [InlineData("Client", "Contract", "Platform")]
     [InlineData("LocalServer", "Contract")]
@@ -46,7 +47,8 @@ public sealed class ProjectReferenceTests
     public void GameAndEngineAssembliesReferenceNothingAboveThem()
     {
         Assert.Equal(["Contract", "Platform"], OwnReferences(typeof(Common).Assembly));
-        Assert.Empty(OwnReferences(typeof(Platform.World).Assembly));
+        // The engine layer names only the contract and the realtime transport's library.
+        Assert.Equal(["Contract", "LiteNetLib"], OwnReferences(typeof(Platform.World).Assembly));
         Assert.Empty(OwnReferences(typeof(ClientPaths).Assembly));
         // The server's assembly names ASP.NET Core's too; of ours, only the contract.
         Assert.Equal(["Contract"], OwnReferences(typeof(LocalServer.LocalServerHost).Assembly).Where(s_ourAssemblies.Contains));

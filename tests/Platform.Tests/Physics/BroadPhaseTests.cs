@@ -13,6 +13,7 @@ public class BroadPhaseTests : EngineFixture
     [InlineData(1f, 3f, false)]       // crowded: dozens of colliders per cell
     [InlineData(1f, 24f, true)]       // a battle: the largest layer ignores itself, one layer meets nothing
     [InlineData(0.05f, 3f, true)]
+    [InlineData(0.05f, 24f, true)]    // the cells met span too wide a rectangle to index densely
     public void Grid_finds_the_same_contacts_as_testing_every_pair(float cellSize, float spread, bool battle)
     {
         World.Physics2D.CellSize = cellSize;

@@ -8,6 +8,9 @@ public sealed class BoxCollider2D : Collider2D
     /// <summary>Width and height in local units.</summary>
     public Vector2 size = Vector2.One;
 
+    // Its corners' room is made with the box, so a pooled object's first placement in play allocates nothing.
+    public BoxCollider2D() => Points = new Vector2[4];
+
     private protected override void BuildShape(in Pose2D pose)
     {
         float hx = size.X * 0.5f, hy = size.Y * 0.5f;

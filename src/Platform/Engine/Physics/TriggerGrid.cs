@@ -43,6 +43,15 @@ internal sealed class TriggerGrid
 
     private int[] _pairs = new int[512];
 
+    // The cells met this phase as a dense rectangle, so a probe finds its cells by index instead of by hash; a cell
+    // is valid when its stamp is this phase's. Built only when the rectangle is small next to the table.
+    private const int MaxDenseCells = 1 << 16;
+    private int[] _denseSlot = Array.Empty<int>();
+    private int[] _denseStamp = Array.Empty<int>();
+    private int _denseCurrent;
+    private int _denseX0, _denseY0, _denseX1, _denseY1, _denseWidth;
+    private bool _dense;
+
     public float CellSize { get; private set; } = 1f;
 
     /// <summary>Candidate pairs of the last search, two proxy indices each.</summary>
@@ -75,6 +84,7 @@ internal sealed class TriggerGrid
         }
         Prepare(entries);
         Bin(proxies, count);
+        BuildDense();
         PairWithinCells(proxies);
         PairProbes(proxies, count);
         PairOversize(proxies, count);
@@ -267,31 +277,90 @@ internal sealed class TriggerGrid
         }
     }
 
+    /// <summary>Lays the cells met this phase over their bounding rectangle, when it is small enough.</summary>
+    private void BuildDense()
+    {
+        _dense = false;
+        if (_probeLayer < 0 || _usedCount == 0) return;
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
+        for (int u = 0; u < _usedCount; u++)
+        {
+            long key = _keys[_used[u]];
+            int cx = (int)(key >> 32), cy = (int)key;
+            if (cx < x0) x0 = cx;
+            if (cx > x1) x1 = cx;
+            if (cy < y0) y0 = cy;
+            if (cy > y1) y1 = cy;
+        }
+        _denseX0 = x0; _denseY0 = y0; _denseX1 = x1; _denseY1 = y1;
+        long area = ((long)x1 - x0 + 1) * ((long)y1 - y0 + 1);
+        if (area > MaxDenseCells) return;
+        _denseWidth = x1 - x0 + 1;
+        if (_denseSlot.Length < area)
+        {
+            int n = Grow(_denseSlot.Length, (int)area);
+            _denseSlot = new int[n];
+            _denseStamp = new int[n];
+            _denseCurrent = 0;
+        }
+        if (_denseCurrent == int.MaxValue) { Array.Clear(_denseStamp); _denseCurrent = 0; }
+        _denseCurrent++;
+        for (int u = 0; u < _usedCount; u++)
+        {
+            int slot = _used[u];
+            long key = _keys[slot];
+            int at = ((int)key - y0) * _denseWidth + ((int)(key >> 32) - x0);
+            _denseSlot[at] = slot;
+            _denseStamp[at] = _denseCurrent;
+        }
+        _dense = true;
+    }
+
     /// <summary>Each probe against the entries of the cells it covers; a pair counts in its home cell only.</summary>
     private void PairProbes(TriggerProxy[] proxies, int count)
     {
         if (_probeLayer < 0 || _usedCount == 0) return;
-        var items = _items;
         int end = _layerStart[_probeLayer];
+        int x0 = _denseX0, y0 = _denseY0, x1 = _denseX1, y1 = _denseY1;
         for (int k = end - 1; k >= 0; k--)
         {
             int ia = _byLayer[k];
             ref var a = ref proxies[ia];
             if (a.Layer != _probeLayer) break;
             if (a.Oversize || !Useful(ref a)) continue;
-            for (int cy = a.Cy0; cy <= a.Cy1; cy++)
-                for (int cx = a.Cx0; cx <= a.Cx1; cx++)
+            // Only the part of the probe's range that lies over cells met this phase.
+            int ax0 = Math.Max(a.Cx0, x0), ax1 = Math.Min(a.Cx1, x1);
+            int ay0 = Math.Max(a.Cy0, y0), ay1 = Math.Min(a.Cy1, y1);
+            if (ax0 > ax1 || ay0 > ay1) continue;
+            for (int cy = ay0; cy <= ay1; cy++)
+                for (int cx = ax0; cx <= ax1; cx++)
                 {
-                    int slot = Find(((long)cx << 32) | (uint)cy);
-                    if (slot < 0) continue;
-                    for (int j = _starts[slot], to = j + _counts[slot]; j < to; j++)
+                    int slot;
+                    if (_dense)
                     {
-                        int ib = items[j];
-                        ref var b = ref proxies[ib];
-                        bool home = (Math.Max(a.Cx0, b.Cx0) == cx) & (Math.Max(a.Cy0, b.Cy0) == cy);
-                        if (home & TriggerProxy.BoundsOverlap(ref a, ref b) & TriggerProxy.CanPair(ref a, ref b)) AddPair(ia, ib);
+                        int at = (cy - y0) * _denseWidth + (cx - x0);
+                        if (_denseStamp[at] != _denseCurrent) continue;
+                        slot = _denseSlot[at];
                     }
+                    else
+                    {
+                        slot = Find(((long)cx << 32) | (uint)cy);
+                        if (slot < 0) continue;
+                    }
+                    PairProbeInCell(proxies, ia, ref a, slot, cx, cy);
                 }
+        }
+    }
+
+    private void PairProbeInCell(TriggerProxy[] proxies, int ia, ref TriggerProxy a, int slot, int cx, int cy)
+    {
+        var items = _items;
+        for (int j = _starts[slot], to = j + _counts[slot]; j < to; j++)
+        {
+            int ib = items[j];
+            ref var b = ref proxies[ib];
+            bool home = (Math.Max(a.Cx0, b.Cx0) == cx) & (Math.Max(a.Cy0, b.Cy0) == cy);
+            if (home & TriggerProxy.BoundsOverlap(ref a, ref b) & TriggerProxy.CanPair(ref a, ref b)) AddPair(ia, ib);
         }
     }
 

@@ -88,12 +88,17 @@ internal sealed class UISystem
         World.CurrentOrNull is { } w && For(w)._reporting.TryGetValue(typeof(T), out var c) ? (T)c : null;
 
     /// <summary>Runs <paramref name="body"/> with <paramref name="sender"/> as its world's reporting T (nested reports restore the outer one).</summary>
-    public static void Report<T>(T sender, Action body) where T : Component
+    public static void Report<T>(T sender, Action body) where T : Component => Report(sender, body, static b => b());
+
+    /// <summary>Invokes an event list as <see cref="Report{T}(T, Action)"/> runs a body, without a delegate made per call.</summary>
+    public static void Report<T>(T sender, EventList listeners) where T : Component => Report(sender, listeners, static l => l.Invoke());
+
+    private static void Report<T, TState>(T sender, TState state, Action<TState> body) where T : Component
     {
         var reporting = For(sender.Owner.World ?? World.Current)._reporting;
         bool had = reporting.TryGetValue(typeof(T), out var prev);
         reporting[typeof(T)] = sender;
-        try { body(); }
+        try { body(state); }
         finally
         {
             if (had) reporting[typeof(T)] = prev!;

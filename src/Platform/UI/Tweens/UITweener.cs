@@ -84,7 +84,7 @@ public abstract class UITweener : Component
             _factor = _forward ? 1f : 0f;
             Sample(_factor, true);
             Enabled = false;
-            UISystem.Report(this, onFinished.Invoke);
+            UISystem.Report(this, onFinished);
             return;
         }
         Sample(_factor, false);

@@ -170,6 +170,6 @@ public class UIInput : Component, IUIClickHandler
 
     private void Raise(EventList list)
     {
-        UISystem.Report(this, list.Invoke);
+        UISystem.Report(this, list);
     }
 }

@@ -68,7 +68,7 @@ public class UIPopupList : Component, IUIClickHandler
         value = item;
         if (label.IsAlive()) label!.Text = UIMarkup.Escape(value);
         if (!notify) return;
-        UISystem.Report(this, onChange.Invoke);
+        UISystem.Report(this, onChange);
     }
 
     protected internal override void OnEnable()

@@ -56,7 +56,7 @@ public class UIProgressBar : Component
         if (after == before && _applied) return;
         Apply();
         if (!notify || after == before) return;
-        UISystem.Report(this, onChange.Invoke);
+        UISystem.Report(this, onChange);
     }
 
     private float Snap(float v) => numberOfSteps > 1 ? MathF.Round(v * (numberOfSteps - 1)) / (numberOfSteps - 1) : v;

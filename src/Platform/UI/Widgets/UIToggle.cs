@@ -94,7 +94,7 @@ public class UIToggle : Component, IUIClickHandler
         _value = state;
         ApplyLook();
         if (!notify) return;
-        UISystem.Report(this, onChange.Invoke);
+        UISystem.Report(this, onChange);
     }
 
     private void Init()

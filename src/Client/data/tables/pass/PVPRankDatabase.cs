@@ -80,6 +80,9 @@ public sealed class PVPRankDatabase
         }
     }
 
+    /// <summary>Whether some enemy size scores exactly this (a peer's score step is checked against it).</summary>
+    public bool IsEnemyPoint(int point) => point > 0 && _enemyPointDatabase.ContainsValue(point);
+
     public IReadOnlyDictionary<int, LadderRankRewardData> GetLadderRankRewardDatas() => _ladderRankRewardDatabase;
 
     /// <summary>The limit of the last rank.</summary>

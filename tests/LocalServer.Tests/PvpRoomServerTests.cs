@@ -1,0 +1,156 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using LocalServer;
+using LocalServer.Realtime;
+using Platform.Realtime;
+using static LocalServer.Tests.RawAccount;
+
+namespace LocalServer.Tests;
+
+/// <summary>The server decides PvP rooms: who may register one, one report per member, and how reports that disagree are settled.</summary>
+[Collection(RulesCollection.Name)]
+public sealed class PvpRoomServerTests(RulesServerFixture server)
+{
+    private sealed record Member(RawAccount Account, long GameId)
+    {
+        public double Id => GameId;
+        public async Task<int> Point() => I((await Account.Post("/getuserladderdata"))["ladder"]!["POINT"]);
+    }
+
+    private async Task<Member> NewMember()
+    {
+        var a = await server.NewAccount();
+        return new Member(a, long.Parse((string)(await a.Post("/getuserinfo"))["user"]!["GAME_ID"]!, CultureInfo.InvariantCulture));
+    }
+
+    // Both members in one relay room, as their clients would be after matching.
+    private async Task<(Member A, Member B, List<RealtimeRelayTests.RelayClient> Links)> InRelayRoom()
+    {
+        var a = await NewMember();
+        var b = await NewMember();
+        int level = Random.Shared.Next(1000, 1_000_000);
+        var links = new List<RealtimeRelayTests.RelayClient>();
+        foreach (var m in new[] { a, b })
+        {
+            var c = new RealtimeRelayTests.RelayClient(server.Server.Host.Relay.Port, 0, 0);
+            c.Runner.StartGame(new StartGameArgs { GameId = m.GameId, SessionKey = m.Account.Session, AppId = "app", SessionProperties = new Dictionary<string, int> { ["matching_level"] = level } });
+            links.Add(c);
+        }
+        Assert.True(RealtimeRelayTests.StepUntil(links, () => links.All(l => l.Runner.IsConnected && l.Runner.ActivePlayers.Count == 2)));
+        return (a, b, links);
+    }
+
+    private static JsonObject Room(int room, Member host, long other, int ai = 0) =>
+        Body(("r", room), ("u", $"[{host.GameId},{other}]"), ("m", host.Id), ("a", ai));
+
+    private static JsonObject Report(int room, double winner, int state, Member host, int ai = 0) =>
+        Body(("r", room), ("w", winner), ("m", host.Id), ("s", state), ("ai", ai));
+
+    [Fact]
+    public async Task A_network_room_needs_both_members_in_the_relays_room_and_signed_in()
+    {
+        var a = await NewMember();
+        var b = await NewMember();
+        Assert.Equal(2, await a.Account.Code("/setpvproom", Room(101, a, b.GameId)));   // neither is in the relay's room
+        var (c, d, links) = await InRelayRoom();
+        Assert.Equal(2, await c.Account.Code("/setpvproom", Room(102, c, b.GameId)));   // b is not in c's room
+        Assert.Equal(2, await b.Account.Code("/setpvproom", Room(103, c, d.GameId)));   // the caller is no member
+        Assert.Equal(0, await c.Account.Code("/setpvproom", Room(104, c, d.GameId)));
+        foreach (var l in links) l.Runner.Shutdown();
+    }
+
+    [Fact]
+    public async Task Reports_that_agree_or_own_up_to_a_death_decide_and_a_second_report_is_refused()
+    {
+        var (a, b, links) = await InRelayRoom();
+        int pa = await a.Point(), pb = await b.Point();
+        Assert.Equal(0, await a.Account.Code("/setpvproom", Room(201, a, b.GameId)));
+        // Both claim the win by score, but b owns up to its death: a wins.
+        var reports = await Task.WhenAll(
+            a.Account.Post("/endpvproom", Report(201, a.Id, 0, a)),
+            b.Account.Post("/endpvproom", Report(201, a.Id, 1, a)));
+        Assert.All(reports, r => Assert.Equal(0, I(r["result_code"])));
+        Assert.Equal(new JsonArray(a.GameId, b.GameId).ToJsonString(), reports[1]["result"]!["user"]!.ToJsonString());
+        Assert.Equal((pa + AccountStore.LadderWin, Math.Max(0, pb - AccountStore.LadderLoss)), (await a.Point(), await b.Point()));
+        Assert.Equal(3, await a.Account.Code("/endpvproom", Report(201, a.Id, 0, a))); // the room is settled and gone
+        foreach (var l in links) l.Runner.Shutdown();
+    }
+
+    [Fact]
+    public async Task Reports_that_each_claim_the_win_are_a_draw_and_nobody_scores()
+    {
+        var (a, b, links) = await InRelayRoom();
+        int pa = await a.Point(), pb = await b.Point();
+        Assert.Equal(0, await a.Account.Code("/setpvproom", Room(301, a, b.GameId)));
+        var reports = await Task.WhenAll(
+            a.Account.Post("/endpvproom", Report(301, a.Id, 0, a)),
+            b.Account.Post("/endpvproom", Report(301, b.Id, 0, a)));
+        Assert.All(reports, r => Assert.Equal(1, I(r["result"]!["draw"])));
+        Assert.Equal((pa, pb), (await a.Point(), await b.Point()));
+        foreach (var l in links) l.Runner.Shutdown();
+    }
+
+    [Fact]
+    public async Task One_report_waits_for_the_other_then_the_silent_member_loses_by_disconnection_and_cannot_report_twice()
+    {
+        var (a, b, links) = await InRelayRoom();
+        var wait = server.Store.PvpReportWait;
+        server.Store.PvpReportWait = TimeSpan.FromMilliseconds(200);
+        try
+        {
+            int pb = await b.Point();
+            Assert.Equal(0, await a.Account.Code("/setpvproom", Room(401, a, b.GameId)));
+            var first = await a.Account.Post("/endpvproom", Report(401, a.Id, 2, a));
+            Assert.Equal((0, a.GameId), (I(first["result_code"]), (long)first["result"]!["winner"]!));
+            Assert.Equal(Math.Max(0, pb - AccountStore.LadderLoss), await b.Point()); // the silent one's ladder is settled too
+            // b's late report gets the decided result, once; a's second is refused.
+            Assert.Equal(0, await b.Account.Code("/endpvproom", Report(401, b.Id, 0, a)));
+        }
+        finally
+        {
+            server.Store.PvpReportWait = wait;
+        }
+        var (c, d, more) = await InRelayRoom();
+        Assert.Equal(0, await c.Account.Code("/setpvproom", Room(402, c, d.GameId)));
+        var both = Task.WhenAll(c.Account.Post("/endpvproom", Report(402, c.Id, 0, c)), d.Account.Post("/endpvproom", Report(402, c.Id, 0, c)));
+        await both;
+        foreach (var l in links.Concat(more)) l.Runner.Shutdown();
+    }
+
+    [Fact]
+    public async Task A_simulated_room_is_its_callers_alone_and_nothing_is_granted_without_a_registered_room()
+    {
+        var a = await NewMember();
+        int p = await a.Point();
+        Assert.Equal(3, await a.Account.Code("/endpvproom", Report(501, a.Id, 0, a, ai: 1)));   // no room: no points
+        Assert.Equal(p, await a.Point());
+
+        Assert.Equal(0, await a.Account.Code("/setpvproom", Room(502, a, 0, ai: 250)));
+        var end = await a.Account.Post("/endpvproom", Report(502, a.Id, 0, a)); // the in-battle result comes with "ai" = 0
+        Assert.Equal((0, p + AccountStore.LadderWin, 250 - AccountStore.LadderLoss),
+            (I(end["result_code"]), I(end["result"]!["resultPoint"]![0]), I(end["result"]!["resultPoint"]![1])));
+        Assert.Equal(3, await a.Account.Code("/endpvproom", Report(502, a.Id, 0, a)));
+    }
+
+    [Fact]
+    public async Task A_member_reporting_twice_before_the_decision_is_refused()
+    {
+        var (a, b, links) = await InRelayRoom();
+        var wait = server.Store.PvpReportWait;
+        server.Store.PvpReportWait = TimeSpan.FromSeconds(2);
+        try
+        {
+            Assert.Equal(0, await a.Account.Code("/setpvproom", Room(601, a, b.GameId)));
+            var first = a.Account.Post("/endpvproom", Report(601, a.Id, 0, a)); // waits for b
+            await Task.Delay(50);
+            Assert.Equal(4, await a.Account.Code("/endpvproom", Report(601, a.Id, 0, a)));
+            Assert.Equal(0, await b.Account.Code("/endpvproom", Report(601, a.Id, 0, a)));
+            Assert.Equal(0, I((await first)["result_code"]));
+        }
+        finally
+        {
+            server.Store.PvpReportWait = wait;
+        }
+        foreach (var l in links) l.Runner.Shutdown();
+    }
+}
