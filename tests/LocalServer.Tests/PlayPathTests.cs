@@ -149,23 +149,28 @@ public sealed class PlayPathTests(ServerFixture server) : IDisposable
         using var client = new ClientWorld(server);
         SignUp(client, Name());
         Refused(client, cb => Gcm.StartChallengeGame(2, 0, cb));   // stage 2 is not open yet
+        Refused(client, cb => Gcm.StartChallengeGame(1, 0, cb));   // stage 1 is open but not cleared
+        Run(client, 0, 1, 4, true, 0);
+        Refused(client, cb => Gcm.StartChallengeGame(1, 1, cb));   // step 1 before step 0 is cleared
         var buffs = GlobalDataManager.instance.challengeBuffs;
         buffs[ChallengeBuffs.BuffEXP] = true;
         buffs[ChallengeBuffs.BuffAttack] = false;
         buffs[ChallengeBuffs.BuffHP] = true;
+        double coin = User.GetCoin().ToNumber();
         Assert.Equal("0", Wait<string>(client, cb => Gcm.StartChallengeGame(1, 0, cb)));
-        Assert.Equal((25, 80), (User.GetEnergy(), User.GetDia()));
+        // Stage 1 (1.5 coins a pick-up), easy step (amplification 1.1): experience 2 and health 3 coins a second.
+        Assert.Equal((20, 100, coin - 7 - 10), (User.GetEnergy(), User.GetDia(), User.GetCoin().ToNumber()));
 
         (string Code, int Exp)? result = null;
         Gcm.ChallengeClear(1, 0, 2, true, 1, new BigNumber(100), 30, NoDrops, (c, e, _, _) => result = (c, e));
         Assert.True(client.StepUntil(() => result != null || client.Boxes.Count > 0));
         Assert.Equal(("0", 30), result);
         Assert.Equal([1, 0, 0], User.GetUserChallengeData(1));
-        Assert.Equal(1, User.stageIndex);   // a challenge never moves the frontier
+        Assert.Equal(2, User.stageIndex);   // a challenge never moves the frontier
 
         Refused(client, cb => Gcm.GetChallengeReward(1, 1, cb));   // not cleared
         Assert.Equal("0", Wait<string>(client, cb => Gcm.GetChallengeReward(1, 0, cb)));
-        Assert.Equal((90, 2), (User.GetDia(), User.GetResearchCount()));
+        Assert.Equal((110, 2), (User.GetDia(), User.GetResearchCount()));
         Refused(client, cb => Gcm.GetChallengeReward(1, 0, cb));
 
         // Research rows: the first needs nothing, the next 3 points of the 2 held.
@@ -175,6 +180,24 @@ public sealed class PlayPathTests(ServerFixture server) : IDisposable
         Reload(client);
         Assert.Equal([2, 0, 0], User.GetUserChallengeData(1));
         Assert.Equal((2, 0, -1), (User.GetResearchCount(), User.researchOpenNormalIndex, User.researchOpenSpecialIndex));
+    }
+
+    [Fact]
+    public void A_research_node_is_learned_from_the_research_tab_and_kept()
+    {
+        using var client = new ClientWorld(server);
+        SignUp(client, Name());
+        var root = new Platform.SceneObject("UI Root") { Layer = Platform.Layers.NameToLayer("UI") }.AddComponent<Platform.UIRoot>();
+        var tab = Platform.SceneObject.Instantiate(client.World.Resources.Load<Platform.SceneObject>("Prefabs/UI/Lobby/ResearchTab")!, root.Transform)
+            .GetComponent<ResearchMenuManager>()!;
+        tab.EnterMenu();
+        tab.OnTouchedIconItem(tab.growAbilityIconItems[0]);   // the first row needs no points at level 1
+        tab.toolTip!.OnTouchedLearn();
+        Assert.True(client.StepUntil(() => User.researchOpenNormalIndex == 0 || client.Boxes.Count > 0));
+        Assert.True(tab.growAbilityIconItems[0].openLight!.ActiveSelf);
+        User.researchOpenNormalIndex = -1;
+        Reload(client);
+        Assert.Equal(0, User.researchOpenNormalIndex);
     }
 
     [Fact]

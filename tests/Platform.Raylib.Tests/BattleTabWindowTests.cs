@@ -11,17 +11,8 @@ public sealed class BattleTabWindowTests(ITestOutputHelper output) : WindowFixtu
     public void The_battle_tab_screenshot_shows_the_stage_frame_the_side_buttons_and_the_start_button()
     {
         using var host = Open();
-        GameComposition.Compose(host.World);
-        string content = ContentPaths.FindContentRoot();
+        var root = LobbyScreen(host);
         var hub = GlobalDataManager.instance;
-        // The documents as a download leaves them, then the game's own load.
-        var files = host.World.Services.Files;
-        files.WriteAllBytes(ResourcePath.dataFileDiskPath + ResourcePath.dataFileName, Desktop.BuiltInDocuments.GameData(content));
-        files.WriteAllBytes(ResourcePath.dataFileDiskPath + ResourcePath.langFileName, Desktop.BuiltInDocuments.Language(content));
-        Desktop.BuiltInDocuments.Register(host.World.Resources, content);
-        Prefs.Initialize();
-        hub.OnGameDataInit();
-        Assert.True(hub.isDataInit);
         Common.SetServerTime("2026-03-01T12:00:00");
         var user = hub.userInfo;
         (user.isLoadData, user.nickName, user.level, user.exp, user.stageIndex, user.currentStage, user.energy, user.tutoIndex) =
@@ -31,10 +22,6 @@ public sealed class BattleTabWindowTests(ITestOutputHelper output) : WindowFixtu
         user.userStageRewardData[1] = [2, 2, 2];
         user.userStageRewardData[2] = [2, 1, 0];
 
-        var camera = new SceneObject("Camera").AddComponent<Camera>();
-        camera.backgroundColor = new Color(0.07f, 0.09f, 0.15f, 1f);
-        var root = new SceneObject("UI Root") { Layer = Layers.NameToLayer("UI") }.AddComponent<UIRoot>();
-        Common.mainUIRoot = root;
         new SceneObject("LobbyManager").AddComponent<LobbyManager>();
         var lobby = new SceneObject("Lobby").AddComponent<LobbyUIManager>();
         var tab = SceneObject.Instantiate(host.World.Resources.Load<SceneObject>("Prefabs/UI/Lobby/BattleTab")!, root.Transform)

@@ -23,6 +23,28 @@ public abstract class WindowFixture(ITestOutputHelper output) : IDisposable
 
     protected void Note(string line) => output.WriteLine(line);
 
+    /// <summary>
+    /// The game's services on <paramref name="host"/>'s world with the content's documents loaded as a download leaves
+    /// them, and a camera and UI root for a lobby screen under test.
+    /// </summary>
+    protected static UIRoot LobbyScreen(WindowHost host)
+    {
+        GameComposition.Compose(host.World);
+        string content = ContentPaths.FindContentRoot();
+        var files = host.World.Services.Files;
+        files.WriteAllBytes(ResourcePath.dataFileDiskPath + ResourcePath.dataFileName, Desktop.BuiltInDocuments.GameData(content));
+        files.WriteAllBytes(ResourcePath.dataFileDiskPath + ResourcePath.langFileName, Desktop.BuiltInDocuments.Language(content));
+        Desktop.BuiltInDocuments.Register(host.World.Resources, content);
+        Prefs.Initialize();
+        GlobalDataManager.instance.OnGameDataInit();
+        Assert.True(GlobalDataManager.instance.isDataInit);
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.backgroundColor = new Color(0.07f, 0.09f, 0.15f, 1f);
+        var root = new SceneObject("UI Root") { Layer = Layers.NameToLayer("UI") }.AddComponent<UIRoot>();
+        Common.mainUIRoot = root;
+        return root;
+    }
+
     /// <summary>Copies the picture to the file a variable names, when set, for a look at it.</summary>
     protected static void Keep(string path, string variable)
     {

@@ -6,7 +6,6 @@ namespace LocalServer;
 /// <summary>The play paths besides a stage's start and result: continues, rewards, challenge steps, daily stages, research.</summary>
 public sealed partial class AccountStore
 {
-    public const int BuffDia = 10;
     public const double FastDailyCoin = 1000;
     private static readonly string[] ContinueTypes = ["stage", "challenge", "daily", "dailyboss", ""];
 
@@ -71,15 +70,17 @@ public sealed partial class AccountStore
     });
 
     /// <summary>
-    /// A challenge step of an open stage with a challenge row: the stage's energy and <see cref="BuffDia"/> diamonds per
-    /// buff. "2" not open, "3" too little energy, "5" too few diamonds.
+    /// A challenge step of a cleared stage with a challenge row, its earlier steps cleared: the stage's energy and each
+    /// chosen buff's coin price (<see cref="GameRules.ChallengeBuffCost"/>). "2" not open, "3" too little energy, "5"
+    /// too few coins.
     /// </summary>
-    public (string Code, JsonObject Reply) StartChallenge(long gameId, int stage, int level, int buffs) => OnAccount(gameId, (tx, a, reply) =>
+    public (string Code, JsonObject Reply) StartChallenge(long gameId, int stage, int level, IReadOnlyList<bool> buffs) => OnAccount(gameId, (tx, a, reply) =>
     {
         if (level is < 0 or > 2 || stage > a.Stage || !Rules.ChallengeSteps.ContainsKey(stage) || !Rules.StageEnergy.TryGetValue(stage, out int cost))
             return "2";
+        if (RewardState(tx, a, stage, 2) == 0 || (level > 0 && ChallengeState(tx, gameId, stage, level - 1) == 0)) return "2";
         if (a.Energy < cost) return "3";
-        if (!Spend(a, buffs * BuffDia)) return "5";
+        if (!SpendCoin(a, BuffPrice(stage, level, buffs))) return "5";
         if (a.Energy >= a.EnergyCap) a.EnergyTime = NowTime();
         a.Energy -= cost;
         AddEnergy(reply, a);
@@ -88,6 +89,17 @@ public sealed partial class AccountStore
         Feature(tx, a, op => CountMission(op, MissionType.ChallengeStart, 1));
         return "0";
     });
+
+    private double BuffPrice(int stage, int level, IReadOnlyList<bool> buffs)
+    {
+        if (level >= Rules.ChallengeBuffPrices.Count) return 0;
+        var (perSecond, amp) = Rules.ChallengeBuffPrices[level];
+        float coin = (float)Rules.StageValues.GetValueOrDefault(stage).Coin;
+        double price = 0;
+        for (int b = 0; b < Math.Min(buffs.Count, perSecond.Length); b++)
+            if (buffs[b]) price += GameRules.ChallengeBuffCost(coin, perSecond[b], amp, stage);
+        return price;
+    }
 
     /// <summary>A challenge step's result: the run's grants as a stage's; a clear marks the step. "4" when the play is not open.</summary>
     public (string Code, JsonObject Reply) ChallengeClear(long gameId, int stage, int level, bool clear, double coin, int exp, string stageAuth,
@@ -142,16 +154,20 @@ public sealed partial class AccountStore
         return "0";
     });
 
-    /// <summary>Opens the next normal or special research row for its points; "2" too few points, "3" no row left.</summary>
+    /// <summary>
+    /// Opens the next normal or special research row for its points; "2" too few points, "3" no row left, "4" the
+    /// player's level is below the row's.
+    /// </summary>
     public (string Code, JsonObject Reply) Research(long gameId, bool special) => OnAccount(gameId, (tx, a, reply) =>
     {
         var research = Research(tx, gameId);
         var needs = special ? Rules.ResearchSpecial : Rules.ResearchNormal;
         int next = (int)research[special ? "OPEN_SPECIAL" : "OPEN_NORMAL"]! + 1;
         if (next >= needs.Count) return "3";
+        if (a.Level < needs[next].Level) return "4";
         int count = (int)research["COUNT"]!;
-        if (count < needs[next]) return "2";
-        SetProgress(tx, gameId, ResearchKind, ResearchCount, count - needs[next]);
+        if (count < needs[next].Need) return "2";
+        SetProgress(tx, gameId, ResearchKind, ResearchCount, count - needs[next].Need);
         SetProgress(tx, gameId, ResearchKind, special ? ResearchSpecial : ResearchNormal, next);
         reply["research"] = Research(tx, gameId);
         return "0";

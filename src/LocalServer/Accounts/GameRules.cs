@@ -48,12 +48,17 @@ public sealed class GameRules
     public IReadOnlyDictionary<int, StageReward> StageRewards { get; init; } = new Dictionary<int, StageReward>();
     /// <summary>Each challenge stage's step rewards: diamonds and research points.</summary>
     public IReadOnlyDictionary<int, (int Dia, int Research)[]> ChallengeSteps { get; init; } = new Dictionary<int, (int, int)[]>();
+    /// <summary>
+    /// Each challenge step's buff prices: coins a second of the experience, attack and health buffs, and the step's
+    /// amplification a stage.
+    /// </summary>
+    public IReadOnlyList<(int[] PerSecond, float Amp)> ChallengeBuffPrices { get; init; } = [];
     /// <summary>Plays a day of each daily stage, by the daily row's position.</summary>
     public IReadOnlyList<int> DailyCounts { get; init; } = [];
     public int DailyBossDays { get; init; } = 7;
-    /// <summary>Research points each next normal and special row needs, in row order.</summary>
-    public IReadOnlyList<int> ResearchNormal { get; init; } = [];
-    public IReadOnlyList<int> ResearchSpecial { get; init; } = [];
+    /// <summary>Research points and the player level each next normal and special row needs, in row order.</summary>
+    public IReadOnlyList<(int Need, int Level)> ResearchNormal { get; init; } = [];
+    public IReadOnlyList<(int Need, int Level)> ResearchSpecial { get; init; } = [];
 
     /// <summary>Each stage's coin value of a pick-up and EXP rate, by index.</summary>
     public IReadOnlyDictionary<int, (double Coin, double Exp)> StageValues { get; init; } = new Dictionary<int, (double, double)>();
@@ -70,6 +75,13 @@ public sealed class GameRules
     /// <summary>The weekday boss's largest coin: its bonus rate times the minutes of idle coin of the level.</summary>
     public double DailyBossBonus { get; init; } = 1.5;
     public double DailyBossMinutes { get; init; } = 20;
+
+    /// <summary>
+    /// A challenge buff's coin price: the stage's coin a pick-up x the buff's coins a second x (the step's amplification x
+    /// (stage + 1)), rounded half up, in single precision as the client shows it.
+    /// </summary>
+    public static int ChallengeBuffCost(float stageCoin, int perSecond, float amp, int stage) =>
+        (int)(stageCoin * perSecond * (amp * (stage + 1)) + 0.5f);
 
     /// <summary>
     /// The most coin and EXP a run of <paramref name="type"/> on <paramref name="stage"/> may claim after
@@ -122,7 +134,7 @@ public sealed class GameRules
             Int(r!["reward_0_clear_chapter"]), Int(r["reward_1_clear_chapter"]), Int(r["reward_0_count"]), Int(r["reward_1_count"]), Int(r["reward_2_count"])));
         var challenges = Read("ChallengeData").AsArray().ToDictionary(r => Int(r!["index"]), r => Enumerable.Range(0, 3)
             .Select(k => (Int(r!["step_" + k + "_reward_dia"]), Int(r["step_" + k + "_reward_research"]))).ToArray());
-        int[] Needs(string sheet) => Read(sheet).AsArray().OrderBy(r => Int(r!["index"])).Select(r => Int(r!["need"])).ToArray();
+        (int, int)[] Needs(string sheet) => Read(sheet).AsArray().OrderBy(r => Int(r!["index"])).Select(r => (Int(r!["need"]), Int(r!["level"]))).ToArray();
         var drops = Read("EnemyDropItemRate").AsArray();
         bool Boss(JsonNode? r) => (GameJson.ScalarText(r!["enemytype"]) ?? "").StartsWith("Boss", StringComparison.Ordinal);
         var challengeBuffs = Read("ChallengeStepEnemyBuffData").AsArray();
@@ -157,6 +169,8 @@ public sealed class GameRules
             DailyBossBonus = Read("DailyBossMission").AsArray().Max(r => Num(r!["addCoinBonus"])),
             DailyBossMinutes = Read("DailyBossMissionLevelData").AsArray().Max(r => Num(r!["coinMin"])),
             ChallengeSteps = challenges,
+            ChallengeBuffPrices = new[] { "Mission_Easy", "Mission_Normal", "Mission_Hard" }.Select(type => challengeBuffs.First(r => GameJson.ScalarText(r!["stageType"]) == type))
+                .Select(r => (new[] { Int(r!["expCostCoinPserSec"]), Int(r["attCostCoinPserSec"]), Int(r["hpCostCoinPserSec"]) }, (float)Num(r["ampCostPerStage"]))).ToArray(),
             DailyCounts = Read("DailyMissionStageData").AsArray().OrderBy(r => Int(r!["index"])).Select(r => Int(r!["daily_count"])).ToArray(),
             DailyBossDays = Read("DailyBossMission").AsArray().Count,
             ResearchNormal = Needs("GrowAbilityTable"),

@@ -55,16 +55,16 @@ public static class AccountEndpoints
         app.MapPost("/updateuserresearch", c => Signed(c, store, (body, gameId) => store.Research(gameId, Int(body, "s") != 0)));
     }
 
-    // The buff flags arrive as JSON text; anything else counts as no buffs, which costs nothing.
-    private static int Flags(string? text)
+    // The buff flags arrive as JSON text (experience, attack, health); anything else counts as no buffs, which costs nothing.
+    private static bool[] Flags(string? text)
     {
         try
         {
-            return JsonNode.Parse(text ?? "[]") is JsonArray flags ? flags.Count(f => GameJson.ScalarText(f) == "1") : 0;
+            return JsonNode.Parse(text ?? "[]") is JsonArray flags ? flags.Select(f => GameJson.ScalarText(f) == "1").ToArray() : [];
         }
         catch (JsonException)
         {
-            return 0;
+            return [];
         }
     }
 

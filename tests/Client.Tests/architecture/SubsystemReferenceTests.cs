@@ -24,7 +24,7 @@ public sealed class SubsystemReferenceTests
         // The reward popups of the Battle tab (mail, boxes, missions, attendance) sit on its popup base.
         ("lobby/events", "core"), ("lobby/events", "data"), ("lobby/events", "lobby/battle"), ("lobby/events", "lobby/shell"),
         ("lobby/events", "player"), ("lobby/events", "server"),
-        ("lobby/growth", "core"), ("lobby/growth", "data"), ("lobby/growth", "lobby/shell"), ("lobby/growth", "player"),
+        ("lobby/growth", "combat"), ("lobby/growth", "core"), ("lobby/growth", "data"), ("lobby/growth", "lobby/shell"), ("lobby/growth", "player"),
         ("lobby/growth", "server"),
         ("lobby/shell", "core"), ("lobby/shell", "data"), ("lobby/shell", "lobby/battle"), ("lobby/shell", "lobby/growth"),
         ("lobby/shell", "lobby/shop"), ("lobby/shell", "platform_sdk"), ("lobby/shell", "player"), ("lobby/shell", "server"),

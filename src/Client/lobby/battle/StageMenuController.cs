@@ -96,13 +96,7 @@ public class StageMenuController : Component
     }
 
     /// <summary>The sale countdown in italics, with a literal "D" after the days.</summary>
-    public static string SaleRemainText(TimeSpan remain)
-    {
-        var c = CultureInfo.InvariantCulture;
-        if (remain.Days > 0) return string.Format(c, "[i]{0}D {1:D2}:{2:D2}:{3:D2}[/i]", remain.Days, remain.Hours, remain.Minutes, remain.Seconds);
-        if (remain.Hours > 0) return string.Format(c, "[i]{0:D2}:{1:D2}:{2:D2}[/i]", remain.Hours, remain.Minutes, remain.Seconds);
-        return string.Format(c, "[i]00:{0:D2}:{1:D2}[/i]", Math.Max(0, remain.Minutes), Math.Max(0, remain.Seconds));
-    }
+    public static string SaleRemainText(TimeSpan remain) => LobbyCountdown.Text(remain);
 
     public void UpdateDifficultyMark()
     {

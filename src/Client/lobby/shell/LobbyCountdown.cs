@@ -1,0 +1,13 @@
+using System.Globalization;
+
+/// <summary>The lobby's sale and reset countdown text: days when a day or more is left, else hours, else minutes.</summary>
+public static class LobbyCountdown
+{
+    public static string Text(TimeSpan remain)
+    {
+        var c = CultureInfo.InvariantCulture;
+        if (remain.Days > 0) return string.Format(c, "[i]{0}D {1:D2}:{2:D2}:{3:D2}[/i]", remain.Days, remain.Hours, remain.Minutes, remain.Seconds);
+        if (remain.Hours > 0) return string.Format(c, "[i]{0:D2}:{1:D2}:{2:D2}[/i]", remain.Hours, remain.Minutes, remain.Seconds);
+        return string.Format(c, "[i]00:{0:D2}:{1:D2}[/i]", Math.Max(0, remain.Minutes), Math.Max(0, remain.Seconds));
+    }
+}
