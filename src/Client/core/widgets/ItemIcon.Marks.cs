@@ -55,6 +55,16 @@ public partial class ItemIcon
 
     public void SetSequenceNo(ulong sequenceNo) => this.sequenceNo = sequenceNo;
 
+    /// <summary>A material stack in an item list: its item, count and place, with its tooltip; hidden while none is held.</summary>
+    public void ShowMaterialStack(ulong uIndex, int itemId, int count, ulong sequenceNo)
+    {
+        SetItem(ItemIconType.Material, uIndex, itemId);
+        SetCountUI(count);
+        SetSequenceNo(sequenceNo);
+        SetOnToolTip(true, true);
+        Owner.SetActive(count > 0);
+    }
+
     /// <summary>
     /// The list key, smallest first: the grade (or level, then grade) term weighted by <see cref="addSortValue"/>, then
     /// the type rank, then S-grade items ahead of the others.

@@ -174,11 +174,7 @@ public partial class ItemEvolutionPopup : Component
             materialSequenceNo++;
             var icon = IconFor(userMaterialList, type, stack.uIndex, userMaterialGrid_All);
             if (icon == null) continue;
-            icon.SetItem(ItemIconType.Material, stack.uIndex, stack.itemId);
-            icon.SetCountUI(stack.count);
-            icon.SetSequenceNo(materialSequenceNo);
-            icon.SetOnToolTip(true, true);
-            icon.Owner.SetActive(stack.count > 0);
+            icon.ShowMaterialStack(stack.uIndex, stack.itemId, stack.count, materialSequenceNo);
         }
         if (materialGroup.IsAlive())
         {
