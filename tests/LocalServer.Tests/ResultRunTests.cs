@@ -72,14 +72,8 @@ public sealed class ResultRunTests(ServerFixture server) : IDisposable
     public void A_run_ends_in_one_result_request_whose_rewards_reach_the_account_and_the_panel_leads_to_the_lobby(End end)
     {
         using var client = new ClientWorld(server);
-        SignUp(client, Name());
-        StageManager.instance = null;
-        EnemyController.OnDropItem = null;
+        StartFirstStage(client);
         var hub = GlobalDataManager.instance;
-        Assert.Equal("0", Wait<string>(client, cb => GameConnectManager.instance.StartGame(0, 1, cb)));
-        (hub.currentStageType, hub.currentPlayStageIndex) = (StageType.Normal, 1);
-        Assert.True(client.World.Scenes.LoadNow("InGame"));
-        client.Step(60);
         Assert.Equal(GameManager.GameState.PlayGame, GameManager.instance!.currentGameState);
         double coins = User.GetCoin().ToNumber();
         int results = server.Host.CountRequests("/stageclear", "POST");
