@@ -270,7 +270,10 @@ public sealed partial class AccountStore
         }
         if (p.Kind == ProductKind.InfinitePackage)
         {
-            shop["INFINITE_PACKAGE"] = Int(shop["INFINITE_PACKAGE"]) + 1;
+            // The chain starts again at its first step after the last one.
+            int next = Int(shop["INFINITE_PACKAGE"]) + 1;
+            var chain = Rules.Tables.Rows(sheet);
+            shop["INFINITE_PACKAGE"] = chain.Count > 0 && next > Int(chain[^1]["index"]) ? 0 : next;
             op.Reply["INFINITE_PACKAGE"] = Int(shop["INFINITE_PACKAGE"]);
         }
         var goods = new List<Reward>();
@@ -319,9 +322,8 @@ public sealed partial class AccountStore
         var shop = Shop(op);
         if (p.Kind == ProductKind.InfinitePackage)
         {
-            var chain = Rules.Tables.Rows(sheet);
-            int step = Int(shop["INFINITE_PACKAGE"]);
-            return step < chain.Count && Int(chain[step]["index"]) == p.Index;
+            // Only the current step is on sale.
+            return Int(shop["INFINITE_PACKAGE"]) == p.Index;
         }
         var slots = p.Kind switch { ProductKind.StagePackage => "STAGE_PACKAGES", ProductKind.TriggerPackage => "TRIGGER_PACKAGES", _ => "PACKAGES" };
         int limit = Int(row["limit_count"]);

@@ -112,6 +112,8 @@ public sealed class GameRules
 
     /// <summary>Every data sheet, for the rules of the lobby's features.</summary>
     public GameTables Tables { get; init; } = GameTables.Empty;
+    /// <summary>The special and period packages the server defines itself.</summary>
+    public ServerOffers Offers { get; init; } = ServerOffers.Empty;
 
     public int FirstStage => StageEnergy.Count == 0 ? 1 : StageEnergy.Keys.Min();
     public int LastStage => StageEnergy.Count == 0 ? 1 : StageEnergy.Keys.Max();
@@ -176,6 +178,7 @@ public sealed class GameRules
             ResearchNormal = Needs("GrowAbilityTable"),
             ResearchSpecial = Needs("GrowAbilitySpecialTable"),
             Tables = GameTables.Load(contentPath),
+            Offers = ServerOffers.Load(contentPath),
         };
     }
 }
