@@ -42,7 +42,7 @@ public static class PackageIcons
     public static void RelayoutPages(Component page)
     {
         ArgumentNullException.ThrowIfNull(page);
-        if (page.Transform.Parent?.Owner.GetComponent<UITable>() is { } table) table.Reposition();
+        if (page.Transform.Parent?.Owner.GetComponent<PackagePageStack>() is { } stack) stack.Relayout();
     }
 
     public static void Show(SceneObject? o, bool on)
