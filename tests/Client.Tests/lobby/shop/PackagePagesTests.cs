@@ -200,4 +200,32 @@ public sealed class PackagePagesTests : LobbyWorld
         Step(10);
         Assert.Equal(2, Sent.Count(p => p.Contains("/Banners/", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void No_ads_bought_on_its_page_rearms_the_lobby_s_no_ads_timer_and_then_both_buttons_do_nothing()
+    {
+        // A connected store switched off: the purchase goes on with an empty receipt.
+        World.NativeSdk = new StoreScript();
+        vorn.VORNBridgePlugin.InitPlugin();
+        VORNManager.instance!.isMarkConnected = true;
+        Common.isStartInApp = false;
+        EnterShop();
+        var page = Tab.shopNoAdsController!;
+        Assert.False(page.completeObject!.ActiveSelf);
+        // A name that is no package type asks nothing.
+        page.OnClickBuy("NoAdsPackage_9");
+        Assert.Empty(Boxes);
+        Reply("/buypackage", "{\"result_code\":0,\"tran_id\":\"t-1\",\"NOADS_REMAIN_TIME\":\"2024-05-31 10:00:00\",\"rewardItem\":[],\"rewardMaterial\":[]}");
+        page.OnClickBuy("NoAdsPackage_0");
+        Assert.Single(Boxes).Confirm();
+        Step(10);
+        Assert.True(Scene.isNoAdsRemainTimeCheck);
+        Assert.True(page.completeObject.ActiveSelf);
+        // NoAdsPackage_0 says its success at once, without the reward popup.
+        Assert.StartsWith("No Ads\n", Boxes[^1].text, StringComparison.Ordinal);
+        int boxes = Boxes.Count;
+        page.OnClickBuy("NoAdsPackage_1");
+        Assert.Equal(boxes, Boxes.Count);
+        Assert.StartsWith("30D ", page.remainTimeLabel!.Text, StringComparison.Ordinal);
+    }
 }
