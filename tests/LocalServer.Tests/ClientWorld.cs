@@ -15,6 +15,16 @@ public sealed class ClientWorld(ServerFixture server, string? folder = null, boo
     /// <summary>A new player's stop: the lobby's nickname panel.</summary>
     public bool AtNickname() => World.Scenes.ActiveSceneName == "Lobby" && LobbyUIManager.instance?.createNickNameGroup is { ActiveSelf: true };
 
+    /// <summary>Boots from the title into the lobby (a new player takes a nickname) and waits past its entry chain.</summary>
+    public void EnterLobby()
+    {
+        Assert.True(World.Scenes.LoadNow("Intro"));
+        Assert.True(StepUntil(() => AtNickname() || LobbyUIManager.instance?.isInit == true, 900));
+        if (AtNickname()) TakeNickname(AccountFlowTests.Name());
+        Assert.True(StepUntil(() => LobbyManager.instance?.chainSteps.Contains("mail") == true, 600));
+        Settle(30);
+    }
+
     /// <summary>Types the name into the lobby's nickname panel and confirms it.</summary>
     public void TakeNickname(string name)
     {

@@ -16,11 +16,7 @@ public sealed class PackagePagesServerTests(ServerFixture server)
     public void A_special_package_and_the_infinite_chain_s_steps_are_bought_once_each_and_their_goods_merged()
     {
         using var client = new ClientWorld(server);
-        Assert.True(client.World.Scenes.LoadNow("Intro"));
-        Assert.True(client.StepUntil(() => client.AtNickname() || LobbyUIManager.instance?.isInit == true, 900));
-        if (client.AtNickname()) client.TakeNickname(AccountFlowTests.Name());
-        Assert.True(client.StepUntil(() => LobbyManager.instance?.chainSteps.Contains("mail") == true, 600));
-        client.Settle(30);
+        client.EnterLobby();
         var ui = LobbyUIManager.instance!;
         var shop = (ShopMenuManager)ui.GetTabMenu(MainManuType.Shop)!;
         ui.OnDirectMenu(MainManuType.Shop, null);

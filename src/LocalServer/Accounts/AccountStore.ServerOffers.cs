@@ -86,15 +86,7 @@ public sealed partial class AccountStore
         var row = OfferRows(p.Kind).First(r => Int(r["IND"]) == p.Index);
         var counts = Counts(Shop(op), p.Kind);
         counts[Key(p.Index)] = Int(counts[Key(p.Index)]) + 1;
-        var goods = new List<Reward>();
-        if (Int(row["DIA"]) > 0) goods.Add(Reward.Dia(Int(row["DIA"])));
-        if (Num(row["CON"]) > 0) goods.Add(Reward.Coin(Num(row["CON"])));
-        goods.AddRange(Reward.ParseList(Text(row["ITS"])));
-        foreach (var g in goods) PostMail(op, g, "package", DefaultMailDays);
-        foreach (var g in goods.Where(g => g.Type == RewardType.Item))
-            (Rules.Tables.IsMaterial(g.Index) ? op.Grants.ShowMaterials : op.Grants.ShowItems).Add(Grants.ShowRow(g.Index, (int)g.Grade, (int)g.Count));
-        op.Reply["rewardItem"] = op.Grants.ShowItems.DeepClone();
-        op.Reply["rewardMaterial"] = op.Grants.ShowMaterials.DeepClone();
+        PostPackageGoods(op, Int(row["DIA"]), Num(row["CON"]), Text(row["ITS"]));
         op.Reply[CountsKey(p.Kind)] = counts.DeepClone();
         op.Reply["mail"] = MailList(op);
     }

@@ -276,15 +276,7 @@ public sealed partial class AccountStore
             shop["INFINITE_PACKAGE"] = chain.Count > 0 && next > Int(chain[^1]["index"]) ? 0 : next;
             op.Reply["INFINITE_PACKAGE"] = Int(shop["INFINITE_PACKAGE"]);
         }
-        var goods = new List<Reward>();
-        if (Int(row["dia"]) > 0) goods.Add(Reward.Dia(Int(row["dia"])));
-        if (Num(row["coin"]) > 0) goods.Add(Reward.Coin(Num(row["coin"])));
-        goods.AddRange(Reward.ParseList(Text(row["item"])));
-        foreach (var g in goods) PostMail(op, g, "package", DefaultMailDays);
-        foreach (var g in goods.Where(g => g.Type == RewardType.Item))
-            (Rules.Tables.IsMaterial(g.Index) ? op.Grants.ShowMaterials : op.Grants.ShowItems).Add(Grants.ShowRow(g.Index, (int)g.Grade, (int)g.Count));
-        op.Reply["rewardItem"] = op.Grants.ShowItems.DeepClone();
-        op.Reply["rewardMaterial"] = op.Grants.ShowMaterials.DeepClone();
+        PostPackageGoods(op, Int(row["dia"]), Num(row["coin"]), Text(row["item"]));
         switch (Text(row["type"]))
         {
             case "NoAdsPackage_0" or "NoAdsPackage_1":
@@ -297,6 +289,20 @@ public sealed partial class AccountStore
                 break;
         }
         op.Reply["mail"] = MailList(op);
+    }
+
+    /// <summary>A package's goods, each posted as a mail; the reply shows the item and material rows.</summary>
+    private void PostPackageGoods(Op op, int dia, double coin, string items)
+    {
+        var goods = new List<Reward>();
+        if (dia > 0) goods.Add(Reward.Dia(dia));
+        if (coin > 0) goods.Add(Reward.Coin(coin));
+        goods.AddRange(Reward.ParseList(items));
+        foreach (var g in goods) PostMail(op, g, "package", DefaultMailDays);
+        foreach (var g in goods.Where(g => g.Type == RewardType.Item))
+            (Rules.Tables.IsMaterial(g.Index) ? op.Grants.ShowMaterials : op.Grants.ShowItems).Add(Grants.ShowRow(g.Index, (int)g.Grade, (int)g.Count));
+        op.Reply["rewardItem"] = op.Grants.ShowItems.DeepClone();
+        op.Reply["rewardMaterial"] = op.Grants.ShowMaterials.DeepClone();
     }
 
     /// <summary>The package purchase paths: the offer must be of the path's kind and under its limit.</summary>

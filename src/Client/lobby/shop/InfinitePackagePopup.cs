@@ -1,5 +1,4 @@
 using Platform;
-using vorn;
 
 /// <summary>
 /// The infinite package chain: steps bought strictly one after another (only the current step sells, each purchase
@@ -112,46 +111,19 @@ public class InfinitePackagePopup : Component
         buyPackageData = data;
         if (data.itemId != FreeStep)
         {
-            Hub.SetMessageBoxInApp(DialogType.OK_CANCEL, StringDatabase.GetString("UI_BuyItemDesc"), false, () =>
-            {
-                PackageRewards.Veil(true);
-                InAppManager.instance.OnPurchase(data.itemId, data.pid, BuyPackage);
-            }, null);
+            PackageRewards.Buy(data.itemId, data.pid, false,
+                (bypass, done) => GameConnectManager.instance.BuyInfinitePackage(data.index, data.type, data.itemId, data.pid, bypass, done),
+                reply => ShowRewardResult(data, reply));
             return;
         }
+        // The server alone decides that a step is free: it grants one without a receipt only when it is.
         PackageRewards.Veil(true);
-        BuyPackage(null);
+        GameConnectManager.instance.BuyInfinitePackage(data.index, data.type, FreeStep, data.pid, null,
+            (code, reply, _) => PackageRewards.Answered(code, reply, r => ShowRewardResult(data, r)));
     }
 
-    /// <summary>The grant: a paid step through the purchase holding its receipt, a free step with no receipt and no store transaction.</summary>
-    public void BuyPackage(IAPV4.IAPV4Receipt? iapV4Receipt)
-    {
-        var data = buyPackageData;
-        void Answer(string code, System.Text.Json.Nodes.JsonNode reply)
-        {
-            PackageRewards.Veil(false);
-            if (code != "0")
-            {
-                GameConnectManager.instance.ErrorDialogPopup("");
-                return;
-            }
-            ShowRewardResult(data, reply);
-        }
-        if (iapV4Receipt == null)
-        {
-            GameConnectManager.instance.BuyInfinitePackage(data.index, data.type, FreeStep, data.pid, null, (code, reply, _) => Answer(code, reply));
-            return;
-        }
-        PackageRewards.Grant(iapV4Receipt,
-            (bypass, done) => GameConnectManager.instance.BuyInfinitePackage(data.index, data.type, data.itemId, data.pid, bypass, done), Answer);
-    }
-
-    public void ShowRewardResult(PackageData packageData, System.Text.Json.Nodes.JsonNode retData)
-    {
-        var list = PackageRewards.Of(packageData.dia, packageData.coin, retData);
-        if (LobbyUIManager.instance.IsAlive()) LobbyUIManager.instance.ShowRewardResultPopup(list, OnBuyMessage, false, "");
-        else OnBuyMessage();
-    }
+    public void ShowRewardResult(PackageData packageData, System.Text.Json.Nodes.JsonNode retData) =>
+        PackageRewards.ShowRewards(packageData.dia, packageData.coin, retData, false, OnBuyMessage);
 
     /// <summary>After the reward popup: the step's title with the mail-box text; its OK draws the list again with the next step open.</summary>
     public void OnBuyMessage()

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Platform;
-using vorn;
 
 /// <summary>
 /// One period package row: its banner, contents, price, sale mark, purchase limit and a countdown to the end of its
@@ -129,39 +128,18 @@ public class PeriodPackageItem : Component
     public void OnClickBuy()
     {
         if (!isBuyPossible) return;
-        Hub.SetMessageBoxInApp(DialogType.OK_CANCEL, StringDatabase.GetString("UI_BuyItemDesc"), isShowNoRefund, OnConfirm, null);
-    }
-
-    private void OnConfirm()
-    {
-        PackageRewards.Veil(true);
-        InAppManager.instance.OnPurchase(packageData.itemId, packageData.pid, BuyPackage);
-    }
-
-    public void BuyPackage(IAPV4.IAPV4Receipt receipt)
-    {
         var data = packageData;
-        PackageRewards.Grant(receipt,
+        PackageRewards.Buy(data.itemId, data.pid, isShowNoRefund,
             (bypass, done) => GameConnectManager.instance.BuyPeriodPackage(data.index, data.itemId, data.pid, bypass, done),
-            (code, reply) =>
+            reply =>
             {
-                PackageRewards.Veil(false);
-                if (code != "0")
-                {
-                    GameConnectManager.instance.ErrorDialogPopup("");
-                    return;
-                }
                 ShowRewardResult(data, reply);
                 SetItem(data);
             });
     }
 
-    public void ShowRewardResult(PeriodPackageData data, System.Text.Json.Nodes.JsonNode reply)
-    {
-        var list = PackageRewards.Of(data.dia, new BigNumber(data.coin), reply);
-        if (LobbyUIManager.instance.IsAlive()) LobbyUIManager.instance.ShowRewardResultPopup(list, OnBuyMessage, true, "");
-        else OnBuyMessage();
-    }
+    public void ShowRewardResult(PeriodPackageData data, System.Text.Json.Nodes.JsonNode reply) =>
+        PackageRewards.ShowRewards(data.dia, new BigNumber(data.coin), reply, true, OnBuyMessage);
 
     public void OnBuyMessage() => PackageRewards.SentToMail(UIMarkup.Escape(packageData.title));
 

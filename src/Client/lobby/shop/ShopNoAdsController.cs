@@ -1,7 +1,6 @@
 using System.Globalization;
 using Lumacore;
 using Platform;
-using vorn;
 
 /// <summary>
 /// The no-ads page near the top of the Shop tab: two no-ads packages with their prices, the remaining no-ads time once
@@ -73,42 +72,19 @@ public class ShopNoAdsController : Component
     public void OnClickBuy(string packageType)
     {
         buyPackageType = EnumUtil<PackageType>.Parse(packageType);
-        if (IsActive || !buyPackageDatas.ContainsKey(buyPackageType)) return;
-        Hub.SetMessageBoxInApp(DialogType.OK_CANCEL, StringDatabase.GetString("UI_BuyItemDesc"), true, OnConfirm, null);
-    }
-
-    private void OnConfirm()
-    {
-        if (!buyPackageDatas.TryGetValue(buyPackageType, out var row)) return;
-        PackageRewards.Veil(true);
-        InAppManager.instance.OnPurchase(row.itemId, row.pid, BuyPackage);
-    }
-
-    public void BuyPackage(IAPV4.IAPV4Receipt receipt)
-    {
-        if (!buyPackageDatas.TryGetValue(buyPackageType, out var row)) return;
-        PackageRewards.Grant(receipt,
+        if (IsActive || !buyPackageDatas.TryGetValue(buyPackageType, out var row)) return;
+        PackageRewards.Buy(row.itemId, row.pid, true,
             (bypass, done) => GameConnectManager.instance.BuyPackage(row.index, row.type, row.itemId, row.pid, bypass, done),
-            (code, reply) =>
+            reply =>
             {
-                PackageRewards.Veil(false);
-                if (code != "0")
-                {
-                    GameConnectManager.instance.ErrorDialogPopup("");
-                    return;
-                }
                 if (row.type == PackageType.NoAdsPackage_0) OnBuyMessage();
                 else ShowRewardResult(row, reply);
                 OnUpdateView();
             });
     }
 
-    public void ShowRewardResult(PackageData row, System.Text.Json.Nodes.JsonNode reply)
-    {
-        var list = PackageRewards.Of(row.dia, row.coin, reply);
-        if (LobbyUIManager.instance.IsAlive()) LobbyUIManager.instance.ShowRewardResultPopup(list, OnBuyMessage, true, "");
-        else OnBuyMessage();
-    }
+    public void ShowRewardResult(PackageData row, System.Text.Json.Nodes.JsonNode reply) =>
+        PackageRewards.ShowRewards(row.dia, row.coin, reply, true, OnBuyMessage);
 
     public void OnBuyMessage()
     {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Platform;
-using vorn;
 
 /// <summary>
 /// One special package row: contents, price, sale mark, purchase limit and a countdown to the offer's end, bought for
@@ -109,39 +108,18 @@ public class SpecialPackageItem : Component
     public void OnClickBuy()
     {
         if (!isBuyPossible) return;
-        Hub.SetMessageBoxInApp(DialogType.OK_CANCEL, StringDatabase.GetString("UI_BuyItemDesc"), isShowNoRefund, OnConfirm, null);
-    }
-
-    private void OnConfirm()
-    {
-        PackageRewards.Veil(true);
-        InAppManager.instance.OnPurchase(packageData.itemId, packageData.pid, BuyPackage);
-    }
-
-    public void BuyPackage(IAPV4.IAPV4Receipt receipt)
-    {
         var data = packageData;
-        PackageRewards.Grant(receipt,
+        PackageRewards.Buy(data.itemId, data.pid, isShowNoRefund,
             (bypass, done) => GameConnectManager.instance.BuySpecialPackage(data.index, data.itemId, data.pid, bypass, done),
-            (code, reply) =>
+            reply =>
             {
-                PackageRewards.Veil(false);
-                if (code != "0")
-                {
-                    GameConnectManager.instance.ErrorDialogPopup("");
-                    return;
-                }
                 ShowRewardResult(data, reply);
                 SetItem(data, eventEndCallBack);
             });
     }
 
-    public void ShowRewardResult(SpecialPackageData data, System.Text.Json.Nodes.JsonNode reply)
-    {
-        var list = PackageRewards.Of(data.dia, new BigNumber(data.coin), reply);
-        if (LobbyUIManager.instance.IsAlive()) LobbyUIManager.instance.ShowRewardResultPopup(list, OnBuyMessage, true, "");
-        else OnBuyMessage();
-    }
+    public void ShowRewardResult(SpecialPackageData data, System.Text.Json.Nodes.JsonNode reply) =>
+        PackageRewards.ShowRewards(data.dia, new BigNumber(data.coin), reply, true, OnBuyMessage);
 
     public void OnBuyMessage() => PackageRewards.SentToMail(UIMarkup.Escape(packageData.desc));
 }

@@ -28,6 +28,37 @@ public static class PackageRewards
             _ => onAnswer(code, reply));
     }
 
+    /// <summary>
+    /// A row's real-money purchase: the confirmation (with the no-refund notice when asked), the store through the one
+    /// purchase road, then the grant; <paramref name="onGranted"/> gets the reply of a granted purchase, any other answer
+    /// shows the connection-closed box.
+    /// </summary>
+    public static void Buy(string itemId, string pid, bool isShowNoRefund, Action<string?, Action<string, JsonNode, string>> send, Action<JsonNode> onGranted)
+    {
+        ArgumentNullException.ThrowIfNull(onGranted);
+        GlobalDataManager.instance.SetMessageBoxInApp(DialogType.OK_CANCEL, StringDatabase.GetString("UI_BuyItemDesc"), isShowNoRefund, () =>
+        {
+            Veil(true);
+            InAppManager.instance.OnPurchase(itemId, pid, receipt => Grant(receipt, send, (code, reply) => Answered(code, reply, onGranted)));
+        }, null);
+    }
+
+    /// <summary>The end of a grant: the veil goes; a "0" goes on, anything else shows the connection-closed box.</summary>
+    public static void Answered(string code, JsonNode reply, Action<JsonNode> onGranted)
+    {
+        Veil(false);
+        if (code != "0") GameConnectManager.instance.ErrorDialogPopup("");
+        else onGranted(reply);
+    }
+
+    /// <summary>The reward popup of a bought package; <paramref name="onClosed"/> runs when it closes (at once without a lobby).</summary>
+    public static void ShowRewards(int dia, BigNumber coin, JsonNode? reply, bool isSendMail, Action onClosed)
+    {
+        var list = Of(dia, coin, reply);
+        if (LobbyUIManager.instance.IsAlive()) LobbyUIManager.instance.ShowRewardResultPopup(list, onClosed, isSendMail, "");
+        else onClosed();
+    }
+
     /// <summary>The reward list of a bought package, in the order the reward popup shows it.</summary>
     public static List<RewardData> Of(int dia, BigNumber coin, JsonNode? reply)
     {
@@ -51,13 +82,6 @@ public static class PackageRewards
     /// <summary>The OK box after a package's reward popup: its title, a new line and the mail-box text.</summary>
     public static void SentToMail(string title) =>
         GlobalDataManager.instance.SetMessageBox(DialogType.OK, title + "\n" + StringDatabase.GetString("UI_SendMailBox"), null, null, false);
-
-    /// <summary>The common failure of a package purchase: the veil goes and the connection-closed box restarts the game.</summary>
-    public static void Failed()
-    {
-        if (LobbyUIManager.instance.IsAlive()) LobbyUIManager.instance.ShowLoading(false);
-        GameConnectManager.instance.ErrorDialogPopup("");
-    }
 
     public static void Veil(bool on)
     {

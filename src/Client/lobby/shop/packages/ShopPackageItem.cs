@@ -1,5 +1,4 @@
 using Platform;
-using vorn;
 
 /// <summary>
 /// One package as a full-width card of a carousel: its rewards, sale mark and price; a bought card is marked and can
@@ -79,39 +78,18 @@ public class ShopPackageItem : Component
     public void OnClickBuy()
     {
         if (isBought) return;
-        Hub.SetMessageBoxInApp(DialogType.OK_CANCEL, StringDatabase.GetString("UI_BuyItemDesc"), isShowNoRefund, OnConfirm, null);
-    }
-
-    private void OnConfirm()
-    {
-        PackageRewards.Veil(true);
-        InAppManager.instance.OnPurchase(packageData.itemId, packageData.pid, BuyPackage);
-    }
-
-    public void BuyPackage(IAPV4.IAPV4Receipt receipt)
-    {
         var data = packageData;
-        PackageRewards.Grant(receipt,
+        PackageRewards.Buy(data.itemId, data.pid, isShowNoRefund,
             (bypass, done) => GameConnectManager.instance.BuyPackage(data.index, data.type, data.itemId, data.pid, bypass, done),
-            (code, reply) =>
+            reply =>
             {
-                PackageRewards.Veil(false);
-                if (code != "0")
-                {
-                    GameConnectManager.instance.ErrorDialogPopup("");
-                    return;
-                }
                 ShowRewardResult(data, reply);
                 SetItem(data);
             });
     }
 
-    public void ShowRewardResult(PackageData data, System.Text.Json.Nodes.JsonNode reply)
-    {
-        var list = PackageRewards.Of(data.dia, data.coin, reply);
-        if (LobbyUIManager.instance.IsAlive()) LobbyUIManager.instance.ShowRewardResultPopup(list, OnBuyMessage, true, "");
-        else OnBuyMessage();
-    }
+    public void ShowRewardResult(PackageData data, System.Text.Json.Nodes.JsonNode reply) =>
+        PackageRewards.ShowRewards(data.dia, data.coin, reply, true, OnBuyMessage);
 
     public void OnBuyMessage() => PackageRewards.SentToMail(packageData.title);
 }
