@@ -223,15 +223,17 @@ public sealed partial class AccountStore
         }
         else
         {
+            // Exactly what the shop row shows: `value` holds the bonus; a pack with a bonus whose first purchase is
+            // still open pays its paid part twice instead. Any purchase uses up the first one.
             int dia = Int(row["value"]);
             var bonus = (JsonArray)shop["FIRST_CHARGE_BONUS"]!;
             int slot = Rules.Tables.Rows("ShopData").ToList().FindIndex(r => Int(r["index"]) == index);
-            if (Int(row["is_first_charge_bonus"]) != 0 && Int(bonus[slot]) == 0)
+            if (Int(bonus[slot]) == 0)
             {
+                if (Num(row["bonus"]) > 0) dia = (dia - Int(row["bonus_count"])) * 2;
                 bonus[slot] = 1;
-                dia *= 2;
             }
-            op.A.Dia += dia + Int(row["bonus_count"]);
+            op.A.Dia += dia;
             op.Reply["FIRST_CHARGE_BONUS"] = bonus.DeepClone();
         }
         AddBalances(op.Reply, op.A);
