@@ -185,7 +185,9 @@ public sealed partial class AccountStore
             if (Int(used["FREE"]) >= Int(row["free_count"])) return "2";
             used["FREE"] = Int(used["FREE"]) + 1;
         }
-        Grant(op, new Reward((RewardType)rewardType, 0, Grade.Normal, Num(row["reward_count"])));
+        // The coin claim counts seconds of idle income, as the shop shows it.
+        double count = Num(row["reward_count"]);
+        Grant(op, new Reward((RewardType)rewardType, 0, Grade.Normal, (RewardType)rewardType == RewardType.Coin ? IdleCoin(op, count) : count));
         DailyShopKeys(op, op.Reply);
         AddBalances(op.Reply, op.A);
         return "0";
@@ -219,7 +221,8 @@ public sealed partial class AccountStore
         var shop = Shop(op);
         if (Text(row["type"]) == "_Coin")
         {
-            op.A.CoinFree += Num(row["value"]);
+            // `value` counts seconds of idle income, as the shop row shows it.
+            op.A.CoinFree += IdleCoin(op, Num(row["value"]));
         }
         else
         {
