@@ -260,4 +260,26 @@ public sealed class RewardPopupRuleTests : BattleTabFixture
         Assert.True(daily.isRefreshTimeCheck);
         Assert.Equal(next, daily.refreshTime);
     }
+    [Fact]
+    public void A_claimed_achievement_flies_three_gems_from_its_row_to_the_top_bar_s_counter()
+    {
+        var counter = new SceneObject("Dia") { Layer = Layers.NameToLayer("UI") };
+        counter.Transform.SetParent(Root.Transform, false);
+        Lobby.diaLabel = counter.AddComponent<AniNumber>();
+        var row = Hub.missionDatabase.GetMissionDatas().Values.First(r => r.count >= 1);
+        User.achieveMissionList.Clear();
+        User.achieveMissionList[row.index] = new UserInfo.UserMissionData { index = row.index, count = row.completeCountList[0] };
+        var popup = Make("Prefabs/UI/Lobby/MissionPopup").GetComponent<MissionPopup>()!;
+        var page = popup.missionGroupList[(int)MissionTabType.Achieve]!;
+        page.SetGroup(popup);
+        var pool = Lobby.gObjectBufferController.GetBuffer("CoinDiaEffect")!;
+        int free = pool.count;
+
+        page.missionItemList[row.index].OnClickReward();
+        Step(3);
+        Assert.Single(Paths, p => p == "/missionreward");
+        var effect = SceneObject.FindObjectsOfType<CoinEffect>().Single(e => e.Owner.ActiveInHierarchy);
+        Assert.Equal((free - 1, RewardType.Dia, 3), (pool.count, effect.rewardType, effect.effectCount));
+        Assert.True(StepUntil(() => pool.count == free, 300));
+    }
 }
