@@ -6,7 +6,7 @@ namespace LocalServer.Tests;
 /// The daily stages popup against the stand-in server: a run's result is today's record, which the fast battle pays
 /// once per play left; yesterday's record allows none.
 /// </summary>
-[Collection(RulesCollection.Name)]
+[Collection(ModesCollection.Name)]
 public sealed class DailyStagePopupTests(RulesServerFixture server)
 {
     private static GlobalDataManager Hub => GlobalDataManager.instance;

@@ -5,7 +5,7 @@ using static LocalServer.Tests.RawAccount;
 namespace LocalServer.Tests;
 
 /// <summary>The daily stages' entries and instant clears, paid by the server's own record of today's clear.</summary>
-[Collection(RulesCollection.Name)]
+[Collection(ModesCollection.Name)]
 public sealed class DailyStageRuleTests(RulesServerFixture server)
 {
     private static JsonObject Index(int i, int? day = null)

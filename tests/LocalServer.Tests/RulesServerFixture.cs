@@ -29,3 +29,10 @@ public sealed class RulesCollection : ICollectionFixture<RulesServerFixture>
 {
     public const string Name = "rules";
 }
+
+/// <summary>The play modes' tests move their server's clock by days, so they keep a server of their own.</summary>
+[CollectionDefinition(Name)]
+public sealed class ModesCollection : ICollectionFixture<RulesServerFixture>
+{
+    public const string Name = "modes";
+}

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Platform;
 using static RewardWidgets;
 
@@ -8,7 +9,7 @@ using static RewardWidgets;
 /// </summary>
 public class DailyMissionStagePopup : BattleMenuPopup
 {
-    public static readonly StageType[] Types = [StageType.DailyMission_0, StageType.DailyMission_DayBoss, StageType.DailyMission_2];
+    public static readonly ImmutableArray<StageType> Types = [StageType.DailyMission_0, StageType.DailyMission_DayBoss, StageType.DailyMission_2];
 
     /// <summary>Tab content, tab button and red dot of each type, in the order of <see cref="Types"/>.</summary>
     public List<DailyMissionStageGroupBase?> groupList = new();
@@ -101,7 +102,7 @@ public class DailyMissionStagePopup : BattleMenuPopup
         askedRefreshTime = asked;
     }
 
-    private static int Index(StageType type) => Array.IndexOf(Types, type);
+    private static int Index(StageType type) => Types.IndexOf(type);
 
     private static T? At<T>(List<T?> list, int i) where T : Platform.EngineObject => i >= 0 && i < list.Count && list[i].IsAlive() ? list[i] : null;
 }
