@@ -85,6 +85,8 @@ public sealed partial class AccountStore
         op.Reply["levelupDia"] = dia;
         op.Reply["levelupCoin"] = Amount(coin);
         op.Grants.WriteTo(op.Reply);
+        // A patrol pays no diamonds: the reward popup lists every amount the reply names.
+        op.Reply.Remove("rewardDia");
         AddBalances(op.Reply, op.A);
         AddEnergy(op.Reply, op.A);
         op.Reply["EXP"] = op.A.Exp;
