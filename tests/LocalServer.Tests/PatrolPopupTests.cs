@@ -177,6 +177,24 @@ public sealed class PatrolPopupTests(RulesServerFixture server)
     }
 
     [Fact]
+    public void The_ended_fast_patrol_boost_is_warned_about_once_and_its_ok_opens_the_fast_patrol_over_the_patrol()
+    {
+        var lobby = new LobbyPopups(server.Server);
+        using var _ = lobby.Client;
+        var patrol = lobby.Make<PatrolPopup>("Prefabs/UI/Lobby/PatrolPopup");
+        var tab = new Platform.SceneObject("Battle").AddComponent<BattleMenuManager>();
+        tab.patrolPopup = patrol;
+        User.addFastpatrolTime = Common.ServerTime().AddMinutes(-1);
+        Hub.SetShowInAppSubscribeAlarm(PrefsKeys.SubscribeFastPatrol, true);
+        tab.OnCheckInAppSubscribeAlarm();
+        tab.OnCheckInAppSubscribeAlarm();
+        var box = Assert.Single(lobby.Client.Boxes);
+        box.Confirm();
+        Assert.True(patrol.IsOpen);
+        Assert.True(patrol.fastPatrolPopup!.IsOpen);
+    }
+
+    [Fact]
     public void The_back_key_closes_the_buy_time_popup_then_the_fast_patrol_then_the_patrol()
     {
         var lobby = new LobbyPopups(server.Server);
