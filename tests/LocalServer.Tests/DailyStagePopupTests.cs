@@ -14,11 +14,6 @@ public sealed class DailyStagePopupTests(RulesServerFixture server)
     private static GameConnectManager Gcm => GameConnectManager.instance;
     private static readonly Dictionary<DropItemType, int> NoDrops = new();
 
-    private void Pass(TimeSpan span)
-    {
-        server.Clock.Advance(span);
-        Common.AddDelayTime(-(float)span.TotalSeconds);
-    }
 
     // A daily run as the run scene plays it: the start, then its accepted result.
     private static void Play(LobbyPopups lobby, StageType type, bool clear, double coin)
@@ -74,7 +69,7 @@ public sealed class DailyStagePopupTests(RulesServerFixture server)
         popup.tabButtons[0]!.OnSelectedTab();
 
         // The next day: plays are back, the record is yesterday's, and the fast battle is off though the mirror holds a score.
-        Pass(TimeSpan.FromDays(1));
+        server.Pass(TimeSpan.FromDays(1));
         popup.OnUpdateView();
         lobby.Until(() => !Gcm.isInProgress);
         Assert.True(User.dailyMissionScore > 0);

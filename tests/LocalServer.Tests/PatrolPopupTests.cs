@@ -15,12 +15,6 @@ public sealed class PatrolPopupTests(RulesServerFixture server)
     private static UserInfo User => Hub.userInfo;
     private static PatrolDatabase Table => Hub.patrolDatabase;
 
-    // Time passes for both sides alike.
-    private void Pass(TimeSpan span)
-    {
-        server.Clock.Advance(span);
-        Common.AddDelayTime(-(float)span.TotalSeconds);
-    }
 
     // The server refuses: one error box, nothing merged.
     private static void Refused(LobbyPopups lobby, Action<Action<string>> send)
@@ -54,7 +48,7 @@ public sealed class PatrolPopupTests(RulesServerFixture server)
         Refused(lobby, cb => GameConnectManager.instance.GetPatrolReward((c, _) => cb(c)));
 
         // The wait ends while the popup is open: it redraws with the rewards and the button.
-        Pass(TimeSpan.FromSeconds(Table.minPatrolTime + 30));
+        server.Pass(TimeSpan.FromSeconds(Table.minPatrolTime + 30));
         Assert.True(lobby.Client.StepUntil(() => popup.patrolButton.IsEnabled, 10));
         Assert.False(popup.patrolRemainTimeLabel.Owner.ActiveSelf);
         Assert.Contains(popup.rewardItemList, i => i.Owner.ActiveSelf && i.itemIconType == ItemIconType.Coin);
@@ -66,7 +60,7 @@ public sealed class PatrolPopupTests(RulesServerFixture server)
         Assert.True(popup.isPatrolRemainTimeCheck);   // the server restarted the patrol
 
         // Twice the cap later: the display stops at the cap, and the collect pays exactly the cap's rewards.
-        Pass(TimeSpan.FromSeconds(2 * Table.maxPatrolTime));
+        server.Pass(TimeSpan.FromSeconds(2 * Table.maxPatrolTime));
         Assert.True(lobby.Client.StepUntil(() => popup.patrolMaxTimeLabel!.Owner.ActiveSelf, 10));
         Assert.False(popup.patrolTimeLabel!.Owner.ActiveSelf);
         Assert.Equal(Table.maxPatrolTime, popup.patrolTimeSec);
@@ -88,7 +82,7 @@ public sealed class PatrolPopupTests(RulesServerFixture server)
         var lobby = new LobbyPopups(server.Server);
         using var _ = lobby.Client;
         var popup = lobby.Make<PatrolPopup>("Prefabs/UI/Lobby/PatrolPopup");
-        Pass(TimeSpan.FromSeconds(Table.GetTotalMaxPatrolTime(true) + 600));
+        server.Pass(TimeSpan.FromSeconds(Table.GetTotalMaxPatrolTime(true) + 600));
         if (boosted) User.addpatrolTime = Common.ServerTime().AddDays(1);
         popup.SetPopup(null);
         Assert.Equal(Table.GetTotalMaxPatrolTime(boosted), popup.maxPatrolTime);

@@ -22,6 +22,13 @@ public sealed class RulesServerFixture : IAsyncLifetime
     }
 
     public Task<RawAccount> NewAccount() => RawAccount.CreateAsync(Http);
+
+    /// <summary>Time passes for the server and for the client current in the test alike.</summary>
+    public void Pass(TimeSpan span)
+    {
+        Clock.Advance(span);
+        Common.AddDelayTime(-(float)span.TotalSeconds);
+    }
 }
 
 [CollectionDefinition(Name)]

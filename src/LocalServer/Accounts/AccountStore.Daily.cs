@@ -75,8 +75,7 @@ public sealed partial class AccountStore
             if (BestToday(op.Tx, gameId, BestBoss, BestBossDay) is not { } best) return "4";
             var level = BossLevels().First(r => Int(r["level"]) == (int)best);
             var today = Rules.Tables.Rows("DailyBossMission").First(r => Text(r["week"]) == op.Now.DayOfWeek.ToString());
-            float stageCoin = (float)Rules.StageValues.GetValueOrDefault(op.A.Stage).Coin;
-            coin = (int)(stageCoin * (int)(Num(today["addCoinBonus"]) * Int(level["coinMin"]) * 60) + 0.5f);
+            coin = IdleCoin(op, (int)(Num(today["addCoinBonus"]) * Int(level["coinMin"]) * 60));
             scrolls = new Reward(RewardType.Item, Int(today["scrollType"]), Grade.Normal, Math.Floor(Num(today["addScrollBonus"]) * Int(level["scrollCount"])));
         }
         if (UseDaily(op.Tx, gameId, index) is { } refused) return refused;
