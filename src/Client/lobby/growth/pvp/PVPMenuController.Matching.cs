@@ -136,7 +136,7 @@ public partial class PVPMenuController
         mine.RpcSetState(PVPNetworkPlayerDataController.State.Matched);
         if (runner.LocalPlayer != 0) return;
         var users = new List<ulong> { m.players[0]!.playerGameID, m.players[1]!.playerGameID };
-        int roomIndex = Random.Range(0, int.MaxValue);
+        int roomIndex = NewRoomIndex();
         ulong host = User.GetGameId();
         GameConnectManager.instance.SetPVPRoom(roomIndex, users, host, code =>
         {
@@ -180,7 +180,7 @@ public partial class PVPMenuController
             if (PVPNetworkManager.instance is not { } live) return;
             var me = live.myPlayerData!;
             live.aiPlayerData = BuildAIPlayer(me, nick, country, Random);
-            live.roomIndex = Random.Range(0, int.MaxValue);
+            live.roomIndex = NewRoomIndex();
             ulong host = User.GetGameId();
             var users = new List<ulong> { host, 0 };
             DelayRunner.instance.CallWaitForSeconds(this, AiRoomDelay, () =>
@@ -278,6 +278,17 @@ public partial class PVPMenuController
             OnUpdateMenu();
             ShowLoading(false);
         });
+    }
+
+    /// <summary>
+    /// A room index in [0, 2147483647): a draw of the seeded source mixed with the player's id and the server clock.
+    /// Every desktop client starts from the same seed, and the server refuses an index still open, so a draw alone
+    /// would give two hosts the same first room.
+    /// </summary>
+    private static int NewRoomIndex()
+    {
+        ulong mix = (ulong)Random.Range(0, int.MaxValue) ^ (User.GetGameId() * 0x9E3779B97F4A7C15UL) ^ (ulong)Common.ServerTime().Ticks;
+        return (int)(mix % int.MaxValue);
     }
 
     private static void OpenEnergyShop()
