@@ -190,7 +190,7 @@ public sealed class PackagePagesTests : LobbyWorld
         Step(10);
         Assert.Equal([3, 5, 9], popup.RowOrder());
         Assert.Equal("PeriodPackageItemWide", popup.packageList[9].Name);
-        Assert.Equal("Remaining: 2/2", popup.packageList[3].GetComponent<PeriodPackageItem>()!.remainBuyCountLabel!.Text);
+        Assert.Equal("2/2 left", popup.packageList[3].GetComponent<PeriodPackageItem>()!.remainBuyCountLabel!.Text);
         Assert.Equal(2, Sent.Count(p => p.Contains("/Banners/", StringComparison.Ordinal) && p.EndsWith(".png", StringComparison.Ordinal)));
         // The server answered no picture: the rows keep their template's look.
         Assert.Null(period.GetPackageBannerTexture(9));
