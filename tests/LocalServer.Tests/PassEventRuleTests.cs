@@ -29,6 +29,9 @@ public sealed class PassEventRuleTests(RulesServerFixture server)
             Assert.True(code == await a.Code("/getpassreward", Body(("type", type), ("level", level))), $"{type} {level}");
         var bought = await a.Post("/buypass", Purchase(new JsonObject(), "pass_special", "pass_special", a.Receipt("pass_special", "p-" + a.PlayerId)));
         Assert.Equal(1, I(bought["PASS"]!["IS_SPECIAL"]));
+        // Owned for the season: a second special line is not reserved, so no one pays for it; the mega line still is.
+        Assert.Equal(3, await a.Code("/reserveinapp", Body(("itemid", "pass_special"), ("pid", "pass_special"))));
+        Assert.Equal(0, await a.Code("/reserveinapp", Body(("itemid", "pass_mega"), ("pid", "pass_mega"))));
         var special = await a.Post("/getpassreward", Body(("type", 1), ("level", 0)));
         Assert.Equal(("30", 1), ((string?)special["rewardDia"], I(special["PASS"]!["SPECIAL"]![0])));
 
