@@ -74,6 +74,8 @@ public sealed class EventPassLobbyTests(RulesServerFixture server)
         Assert.True(client.StepUntil(() => shown.Count == 2 || client.Boxes.Count > 0));
         Assert.Empty(client.Boxes);
         Assert.Equal(1, (int)Answer(server.Store.GetUserPassData(gameId))["PASS"]!["FREE"]![1]!);
+        // The server names both currencies in each grant: the popups show only what came.
+        Assert.All(shown, list => Assert.DoesNotContain(list, r => r.count.ToNumber() <= 0));
         Assert.True(pass.itemList[1].rewardItemReceiveIcons[PassType.FreePass]!.ActiveSelf);
 
         // The special pass through the purchase road: confirm, reserve, the store, "/buypass", finish.
@@ -82,6 +84,7 @@ public sealed class EventPassLobbyTests(RulesServerFixture server)
         Assert.True(client.StepUntil(() => client.Boxes.Any(b => !b.isClosed), 900));
         Assert.Equal(StringDatabase.GetString("UI_BuyDialogSuccess"), client.Boxes.Last().text);
         client.Boxes.Last().Confirm();
+        Assert.False(LobbyUIManager.instance.IsLoading(), "the loading veil is down after the purchase");
         Assert.True(User.userPassData.isBuy[PassType.SpecialPass]);
         Assert.Equal(1, (int)Answer(server.Store.GetUserPassData(gameId))["PASS"]!["IS_SPECIAL"]!);
         Assert.False(pass.specialBuyButton!.Owner.ActiveSelf);

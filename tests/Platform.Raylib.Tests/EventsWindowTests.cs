@@ -79,6 +79,15 @@ public sealed class EventsWindowTests(ITestOutputHelper output) : WindowFixture(
         var passPopup = (ZarnethpassPopupManager)tab.zarnethPassPopup;
         Assert.Equal(rows, passPopup.itemList.Count);
         Shot("season-pass");
-        Assert.Equal(3, shots.Count);
+
+        // The last level with the mega pass and a level's worth of points: the list ends on the claimable season reward.
+        (pass.level, pass.point, pass.isBuy[PassType.MegaPass]) = (hub.passDatabase.GetPassMaxLevel(), hub.passDatabase.GetPassEndRewardPoint(), true);
+        passPopup.ResetPopup();
+        passPopup.MoveScrollView();
+        Assert.True(passPopup.endRewardButton!.IsEnabled);
+        Assert.False(passPopup.levelOpenBuyGroup!.ActiveSelf);
+        host.Run(frames: 90);
+        Shot("season-pass-end");
+        Assert.Equal(4, shots.Count);
     }
 }

@@ -75,7 +75,7 @@ public class EventMedalGoldPopup : EventPopup
         });
     }
 
-    /// <summary>The rewards of an exchange reply in the order of its keys: gems, coins, experience, items, materials, research.</summary>
+    /// <summary>The rewards of an exchange reply in the order of its keys: gems, coins, experience, items, materials, research (currencies of 0 left out).</summary>
     public static List<RewardData> RewardsOf(JsonNode? retData)
     {
         var list = LobbyUIManager.RewardsOfReply(retData);
@@ -84,7 +84,7 @@ public class EventMedalGoldPopup : EventPopup
             int index = Hub.itemDatabase.GetMaterialIndex(ItemType.ETC, MaterialType.Research, Grade.Normal);
             list.Add(new RewardData(RewardType.Item, index, 0, new BigNumber(GameJson.ScalarText(research["COUNT"]) ?? "0")));
         }
-        return list;
+        return WithoutEmptyCurrency(list);
     }
 
     public void ShowRewardResultJsonData(JsonNode? retData) => ShowRewards(RewardsOf(retData), OnUpdateView);

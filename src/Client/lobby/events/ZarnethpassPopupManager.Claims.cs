@@ -16,7 +16,7 @@ public partial class ZarnethpassPopupManager
         {
             if (!Failed(code))
             {
-                ShowRewards(rewards, null);
+                ShowRewards(WithoutEmptyCurrency(rewards), null);
                 item.ResetItem();
             }
             Veil(false);
@@ -59,7 +59,7 @@ public partial class ZarnethpassPopupManager
         {
             if (!Failed(code))
             {
-                ShowRewards(rewards, null);
+                ShowRewards(WithoutEmptyCurrency(rewards), null);
                 ResetPopup();
                 MoveScrollView();
             }
@@ -88,7 +88,7 @@ public partial class ZarnethpassPopupManager
     {
         ArgumentNullException.ThrowIfNull(receipt);
         var data = buyPassData;
-        Veil(true);
+        // The veil raised at the confirm still holds: the store's failure takes it down, or the grant's answer does.
         InAppManager.instance.GrantPurchase(receipt,
             (held, answer) => GameConnectManager.instance.BuyPass(data.type, data.itemId, data.pid, held.bypassInfo,
                 (code, tranId) => answer(new GrantAnswer(code, code == "0" ? tranId : null))),

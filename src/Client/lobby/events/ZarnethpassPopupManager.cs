@@ -174,7 +174,10 @@ public partial class ZarnethpassPopupManager : BattleMenuPopup
         if (t < 0 || total <= 0) return;
         mainScrollView!.SetDragAmount(0f, (float)t / total);
         var at = mainScrollView.Transform.LocalPosition;
-        UISpringPanel.Begin(mainScrollView.Owner, new Vector3(at.X, mainScrollView.Bounds.height / total * t, 0f), 10f);
+        var spring = UISpringPanel.Begin(mainScrollView.Owner, new Vector3(at.X, mainScrollView.Bounds.height / total * t, 0f), 10f);
+        // Near the end the target lies past the last row: the list settles back onto its content.
+        var view = mainScrollView;
+        spring.onFinished = () => view.RestrictWithinBounds(false);
     }
 
     protected override void Update()
