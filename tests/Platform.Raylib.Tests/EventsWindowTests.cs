@@ -88,6 +88,22 @@ public sealed class EventsWindowTests(ITestOutputHelper output) : WindowFixture(
         Assert.False(passPopup.levelOpenBuyGroup!.ActiveSelf);
         host.Run(frames: 90);
         Shot("season-pass-end");
-        Assert.Equal(4, shots.Count);
+        passPopup.OnClosePopup();
+
+        // The same in Korean.
+        Prefs.SetString(PrefsKeys.Language, "Korean");
+        hub.OnSetLanguageString();
+        corner.CheckEventAlarm();
+        corner.eventButtons[DropItemType.Event_Medal_Gold]!.OnClickButton();
+        Assert.Equal("메달 교환", medal.titleLabel!.Text);
+        host.Run(frames: 90);
+        Shot("medal-exchange-ko");
+        medal.OnClickClose();
+        tab.OnClickZarnethPassPopupButton();
+        Assert.Equal("시즌 3 패스", passPopup.seasonLabel!.Text);
+        // New characters reach the font at its next reload, a second at most.
+        host.Run(frames: 90);
+        Shot("season-pass-ko");
+        Assert.Equal(6, shots.Count);
     }
 }
