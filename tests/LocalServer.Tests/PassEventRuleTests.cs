@@ -65,6 +65,11 @@ public sealed class PassEventRuleTests(RulesServerFixture server)
             ("/getusereventreward", Body(("eventid", 0), ("rewardno", 100)), 3),
             ("/updateuserevent", Body(("eventid", 0), ("count", 60)), 0),
             ("/getusereventreward", Body(("eventid", 0), ("rewardno", 100)), 0),
+            // Row 106 may be taken once: the second exchange is refused and costs nothing.
+            ("/updateuserevent", Body(("eventid", 0), ("count", 3010)), 0),
+            ("/getusereventreward", Body(("eventid", 0), ("rewardno", 106)), 0),
+            ("/getusereventreward", Body(("eventid", 0), ("rewardno", 106)), 3),
+            ("/updateuserevent", Body(("eventid", 0), ("count", 10)), 0),
             ("/getusereventreward", Body(("eventid", 1), ("rewardno", 100)), 2),
             ("/getwheeleventreward", Body(("eventid", 1), ("ads", 0)), 0),
             ("/getwheeleventreward", Body(("eventid", 1), ("ads", 0)), 3),

@@ -118,6 +118,24 @@ public sealed class EventCornerTests : BattleTabFixture
     }
 
     [Fact]
+    public void The_battle_tab_routes_the_back_key_to_an_open_event_popup_and_its_reset_closes_it()
+    {
+        Record(DropItemType.Event_Medal_Gold, Now.AddDays(-1), Now.AddDays(3), items: 10);
+        _corner.CheckEventAlarm();
+        _corner.eventButtons[DropItemType.Event_Medal_Gold]!.OnClickButton();
+        Assert.True(Tab.IsPopupOpen());
+        Assert.True(Tab.AndroidBackClose());
+        Assert.False(_medal.Owner.ActiveSelf);
+        Assert.False(Tab.IsPopupOpen());
+
+        _corner.eventButtons[DropItemType.Event_Medal_Gold]!.OnClickButton();
+        Tab.ResetMenu();
+        Assert.False(_medal.Owner.ActiveSelf);
+        Assert.False(_corner.eventButtonGroup!.ActiveSelf);
+        Assert.True(_corner.eventButtons[DropItemType.Event_Medal_Gold]!.Owner.ActiveSelf);
+    }
+
+    [Fact]
     public void An_event_found_over_when_opened_says_so_closes_and_stays_closed()
     {
         Record(DropItemType.Event_Medal_Gold, Now.AddDays(-14), Now.AddSeconds(-1), items: 900);
