@@ -34,12 +34,12 @@ internal static class DrawListBuilder
             for (int i = 0; i < n; i++)
             {
                 // A few sources ahead: their components, then (once those have arrived) their objects and transforms.
-                if (i + 8 < n) CachePrefetch.Object(sources[i + 8].Component);
+                if (i + 8 < n) CachePrefetch.Lines(sources[i + 8].Component, 3);
                 if (i + 4 < n)
                 {
                     var ahead = sources[i + 4].Component.OwnerOrNull;
                     CachePrefetch.Object(ahead);
-                    CachePrefetch.Object(ahead?.Transform);
+                    CachePrefetch.Lines(ahead?.Transform, 3);
                 }
                 var s = sources[i];
                 var c = s.Component;
