@@ -25,6 +25,8 @@ public sealed class DrawList
     internal readonly List<Camera> CameraScratch = new(4);
     internal readonly List<DrawSource> Sources = new(256);
     internal int SourcesVersion = -1;
+    /// <summary>Per source: false when it is a renderer switched off (the walk skips it unread).</summary>
+    internal bool[] SourceLive = new bool[256];
     internal readonly DrawContext Context;
 
     public DrawList() { Context = new DrawContext(this); }
@@ -58,6 +60,31 @@ public sealed class DrawList
 
     /// <summary>The points of one line item.</summary>
     public ReadOnlySpan<Vector2> PointsOf(in DrawItem item) => new(_points, item.LineStart, item.LineCount);
+
+    /// <summary>A renderer switched on or off; a slot from an older gathering (the renderer left the tree) is ignored.</summary>
+    internal void MarkLive(Renderer r, bool live)
+    {
+        int slot = r.DrawSlot;
+        if ((uint)slot < (uint)Sources.Count && ReferenceEquals(Sources[slot].Component, r)) SourceLive[slot] = live;
+    }
+
+    /// <summary>After the sources were gathered again: each renderer learns its slot, and the slots their state.</summary>
+    internal void SourcesGathered()
+    {
+        int n = Sources.Count;
+        if (SourceLive.Length < n) SourceLive = new bool[Math.Max(n, SourceLive.Length * 2)];
+        for (int i = 0; i < n; i++)
+        {
+            var c = Sources[i].Component;
+            if (c is Renderer r)
+            {
+                r.DrawListOf = this;
+                r.DrawSlot = i;
+                SourceLive[i] = c.EnabledState;
+            }
+            else SourceLive[i] = true;
+        }
+    }
 
     // ---------- building ----------
     internal void Begin(int screenWidth, int screenHeight, long frame)
