@@ -40,7 +40,8 @@ public class MonthlyFixedItem : Component
     public void SetItem(MonthlyFixedData row)
     {
         monthlyFixedData = row;
-        userMonthlyFixedData = Hub.userInfo.GetMonthlyFixedDataList(row.index);
+        // A ticket the player state has no record of reads as never bought.
+        userMonthlyFixedData = Hub.userInfo.monthlyFixedDataList.TryGetValue(row.index, out var state) ? state : new UserInfo.UserMonthlyFixedData();
         descText = StringDatabase.GetString("UI_RefreshRemainTime");
         ui_day = StringDatabase.GetString("UI_Day");
         SetUI();
