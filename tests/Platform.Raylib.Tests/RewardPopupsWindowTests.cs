@@ -66,16 +66,7 @@ public sealed class RewardPopupsWindowTests(ITestOutputHelper output) : WindowFi
             SceneObject.Instantiate(host.World.Resources.Load<SceneObject>(path)!, root.Transform).GetComponent<T>()!;
 
         var shots = new List<string>();
-        void Shot(string name)
-        {
-            var path = Path.Combine(TempDir, name + ".png");
-            host.Run(frames: 30, screenshotPath: path);
-            KeepShot(path);
-            var (differing, sampled, colours) = ScreenRegion.Variety(PixelImage.Load(path));
-            Note($"{name}: {differing} of {sampled} sampled pixels differ from the background; {colours} colours");
-            Assert.True(differing > sampled / 4, name + " is nearly blank");
-            shots.Add(path);
-        }
+        void Shot(string name) => shots.Add(this.Shot(host, name));
 
         // The list as "/getmail" leaves it: the two box rows, three mails counting down and a used one.
         var mail = Make<MailBoxController>("Prefabs/UI/Lobby/MailBox");

@@ -45,6 +45,18 @@ public abstract class WindowFixture(ITestOutputHelper output) : IDisposable
         return root;
     }
 
+    /// <summary>Draws 30 frames into a screenshot named <paramref name="name"/>, kept for a look, and fails on a nearly blank one.</summary>
+    protected string Shot(WindowHost host, string name)
+    {
+        var path = System.IO.Path.Combine(TempDir, name + ".png");
+        host.Run(frames: 30, screenshotPath: path);
+        KeepShot(path);
+        var (differing, sampled, colours) = ScreenRegion.Variety(PixelImage.Load(path));
+        Note($"{name}: {differing} of {sampled} sampled pixels differ from the background; {colours} colours");
+        Assert.True(differing > sampled / 4, name + " is nearly blank");
+        return path;
+    }
+
     /// <summary>Copies the picture to the file a variable names, when set, for a look at it.</summary>
     protected static void Keep(string path, string variable)
     {
