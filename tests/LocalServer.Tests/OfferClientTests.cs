@@ -62,6 +62,8 @@ public sealed class OfferClientTests(RulesServerFixture server)
         card.OnClickBuyPackage();
         ConfirmPurchase(client, () => shown.Count == 1);
         Assert.Contains(shown[0], r => r.type == RewardType.Dia && r.count.ToNumber() == card.triggerPackageData.dia);
+        var item = card.triggerPackageData.itemList[0];
+        Assert.Contains(shown[0], r => r.type == RewardType.Item && r.index == item.index && r.grade == item.grade && r.count.ToNumber() == item.count.ToNumber());
         Assert.Equal(1, User.PurchasedTriggerPackage(4));
         Assert.False(panel.Owner.ActiveSelf);
         Assert.Equal(System.DateTime.MinValue, User.GetTriggerPackageTime(4));

@@ -53,7 +53,7 @@ public static class OfferPurchase
         foreach (var key in new[] { "rewardItem", "rewardMaterial" })
             if (reply?[key] is JsonArray rows)
                 foreach (var row in rows)
-                    list.Add(new RewardData(RewardType.Item, Int(row?["ITEM_ID"]), (Grade)Int(row?["GRADE"]), Int(row?["COUNT"])));
+                    list.Add(new RewardData(RewardType.Item, Int(row, "ITEM_ID", "itemIndex"), (Grade)Int(row, "GRADE", "grade"), Int(row, "COUNT", "count")));
         void Message()
         {
             GlobalDataManager.instance.SetMessageBox(DialogType.OK, title + "\n" + StringDatabase.GetString("UI_SendMailBox"), null, null, false);
@@ -63,5 +63,7 @@ public static class OfferPurchase
         else Message();
     }
 
-    private static int Int(JsonNode? node) => GameJson.TryGetInt(node, out var v) ? v : 0;
+    // A row names its fields in capitals or, as the stand-in server writes its shown rows, in lower case.
+    private static int Int(JsonNode? row, string key, string other) =>
+        GameJson.TryGetInt(row?[key] ?? row?[other], out var v) ? v : 0;
 }
