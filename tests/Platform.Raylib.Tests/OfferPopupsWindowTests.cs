@@ -11,9 +11,18 @@ public sealed class OfferPopupsWindowTests(ITestOutputHelper output) : WindowFix
     [WindowFact]
     public void Every_offer_popup_draws_its_rewards_prices_and_countdowns()
     {
-        using var host = Open();
+        foreach (var language in new[] { Lumacore.Language.LanguageType.English, Lumacore.Language.LanguageType.Korean })
+            Draw(language);
+    }
+
+    private void Draw(Lumacore.Language.LanguageType language)
+    {
+        using var host = OpenWithLanguageText();
         var root = LobbyScreen(host);
         var hub = GlobalDataManager.instance;
+        hub.defalutLanguage = language;
+        LocalStringDatabase.Initialize(language);
+        StringDatabase.Initialize(language);
         Common.SetServerTime(Now.ToString("o", System.Globalization.CultureInfo.InvariantCulture));
         var user = hub.userInfo;
         (user.isLoadData, user.nickName, user.level, user.stageIndex, user.tutoIndex, user.tutoSelectItem) = (true, "Ace Pilot", 6, 2, 999, 1003);
@@ -26,7 +35,11 @@ public sealed class OfferPopupsWindowTests(ITestOutputHelper output) : WindowFix
             SceneObject.Instantiate(host.World.Resources.Load<SceneObject>(path)!, root.Transform).GetComponent<T>()!;
 
         var shots = new List<string>();
-        void Shot(string name) => shots.Add(this.Shot(host, name));
+        void Shot(string name)
+        {
+            shots.Add(this.Shot(host, name + "-" + language));
+            AssertTextsDraw(host, $"{name} {language}");
+        }
 
         // Trigger offers: a stage-clear offer and the level-up pair open, the list, then the pair's panel.
         user.triggerPackageTime[0] = Now.AddMinutes(42);

@@ -12,7 +12,13 @@ public sealed class RewardPopupsWindowTests(ITestOutputHelper output) : WindowFi
     [WindowFact]
     public void The_mail_box_a_box_popup_the_missions_and_attendance_draw_their_rows_and_texts()
     {
-        using var host = Open();
+        foreach (var language in new[] { Lumacore.Language.LanguageType.English, Lumacore.Language.LanguageType.Korean })
+            Draw(language);
+    }
+
+    private void Draw(Lumacore.Language.LanguageType language)
+    {
+        using var host = OpenWithLanguageText();
         GameComposition.Compose(host.World);
         string content = ContentPaths.FindContentRoot();
         var hub = GlobalDataManager.instance;
@@ -22,6 +28,9 @@ public sealed class RewardPopupsWindowTests(ITestOutputHelper output) : WindowFi
         Desktop.BuiltInDocuments.Register(host.World.Resources, content);
         Prefs.Initialize();
         hub.OnGameDataInit();
+        hub.defalutLanguage = language;
+        LocalStringDatabase.Initialize(language);
+        StringDatabase.Initialize(language);
         Common.SetServerTime(Now.ToString("o", System.Globalization.CultureInfo.InvariantCulture));
         var user = hub.userInfo;
         (user.isLoadData, user.nickName, user.level, user.stageIndex, user.tutoIndex) = (true, "Ace Pilot", 3, 5, 999);
@@ -66,7 +75,12 @@ public sealed class RewardPopupsWindowTests(ITestOutputHelper output) : WindowFi
             SceneObject.Instantiate(host.World.Resources.Load<SceneObject>(path)!, root.Transform).GetComponent<T>()!;
 
         var shots = new List<string>();
-        void Shot(string name) => shots.Add(this.Shot(host, name));
+        void Shot(string name)
+        {
+            var path = this.Shot(host, name + "-" + language);
+            AssertTextsDraw(host, $"{name} {language}");
+            shots.Add(path);
+        }
 
         // The list as "/getmail" leaves it: the two box rows, three mails counting down and a used one.
         var mail = Make<MailBoxController>("Prefabs/UI/Lobby/MailBox");
@@ -85,12 +99,25 @@ public sealed class RewardPopupsWindowTests(ITestOutputHelper output) : WindowFi
         var missions = Make<MissionPopup>("Prefabs/UI/Lobby/MissionPopup");
         missions.SetPopup(null);
         Shot("missions");
+        // A claim's medals bounce out of its button, then fly to the page's points.
+        var effects = new SceneObject("Effects") { Layer = Layers.NameToLayer("UI") };
+        effects.Transform.SetParent(root.Transform, false);
+        effects.AddComponent<UIPanel>().Depth = 2400;   // as the lobby's effect layer, above its popups
+        LobbyUIManager.instance!.effectGroup = effects;
+        var page = missions.missionGroupList[0]!;
+        var claim = page.missionItemList.Values.First(r => r.rewardButton!.Owner.ActiveInHierarchy).rewardButton!;
+        bool landed = false;
+        LobbyUIManager.instance.ThrowMedals(claim.Transform, page.pointLabel!.Transform, MissionGroup.MedalCount, () => landed = true);
+        Shot("medals");
+        Assert.False(landed);
+        host.Run(frames: 60);
+        Assert.True(landed);
         missions.OnClickClose();
 
         var attend = Make<AttendPopup>("Prefabs/UI/Lobby/AttendPopup");
         attend.SetPopup(null);
         Assert.True(attend.attendItemList.Single(i => i!.missionRewardData.day == 3)!.isAttendDayReward);
         Shot("attendance");
-        Assert.Equal(4, shots.Count);
+        Assert.Equal(5, shots.Count);
     }
 }
