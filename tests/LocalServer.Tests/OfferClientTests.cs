@@ -7,8 +7,8 @@ namespace LocalServer.Tests;
 /// The offers driven through their own buttons in the lobby against the stand-in server: a trigger offer opened by its
 /// condition and bought, a growth pass bought and its rows claimed, a monthly ticket's daily payout.
 /// </summary>
-[Collection(RulesCollection.Name)]
-public sealed class OfferClientTests(RulesServerFixture server)
+// A development server of its own: the shared one's clock moves with the other rule tests, days at a time.
+public sealed class OfferClientTests(RulesServerFixture server) : IClassFixture<RulesServerFixture>
 {
     private static UserInfo User => GlobalDataManager.instance.userInfo;
     private static LobbyUIManager Ui => LobbyUIManager.instance!;
