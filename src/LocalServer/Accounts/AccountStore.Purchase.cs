@@ -108,6 +108,7 @@ public sealed partial class AccountStore
     /// <summary>Why the account may not buy the offer now ("3" its limit reached, or the first-purchase gift before a first purchase), or null.</summary>
     private string? Ineligible(Op op, Product p)
     {
+        if (p.Kind == ProductKind.LuckyGacha) return LuckyIneligible(op, p.Index);
         if (p.Kind is not (ProductKind.Package or ProductKind.StagePackage or ProductKind.TriggerPackage or ProductKind.InfinitePackage)) return null;
         if (!UnderLimit(op, p)) return "3";
         if (p.Kind == ProductKind.Package && Text(Rules.Tables.Row("PackageData", p.Index)?["type"]) == "FirstBuyFreeReward" && Int(Shop(op)["FIRST_BUY"]) == 0)
