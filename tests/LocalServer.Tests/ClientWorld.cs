@@ -15,6 +15,22 @@ public sealed class ClientWorld(ServerFixture server, string? folder = null, boo
     /// <summary>A new player's stop: the lobby's nickname panel.</summary>
     public bool AtNickname() => World.Scenes.ActiveSceneName == "Lobby" && LobbyUIManager.instance?.createNickNameGroup is { ActiveSelf: true };
 
+    /// <summary>
+    /// Boots a new client into the lobby (a new guest takes a nickname), past the entry chain's own restore pass and
+    /// mail step, with no box open.
+    /// </summary>
+    public static ClientWorld InLobby(ServerFixture server)
+    {
+        var client = new ClientWorld(server);
+        Assert.True(client.World.Scenes.LoadNow("Intro"));
+        Assert.True(client.StepUntil(() => client.AtNickname() || LobbyUIManager.instance?.isInit == true, 900));
+        if (client.AtNickname()) client.TakeNickname(AccountFlowTests.Name());
+        Assert.True(client.StepUntil(() => LobbyManager.instance?.chainSteps.Contains("mail") == true, 600));
+        client.Settle(30);
+        Assert.Empty(client.Boxes);
+        return client;
+    }
+
     /// <summary>Types the name into the lobby's nickname panel and confirms it.</summary>
     public void TakeNickname(string name)
     {

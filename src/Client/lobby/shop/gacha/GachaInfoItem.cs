@@ -18,18 +18,33 @@ public class GachaInfoItem : Component
         gachaInfoData = data;
         is_S_Grade = false;
         string? name = null;
+        var items = GlobalDataManager.instance.itemDatabase;
+        // A prepared list may name an id of the other table (a random box of items shown as a material).
+        var kind = data.type switch
+        {
+            ItemIconType.Material when !items.HasMaterialData(data.itemId) && items.HasItemData(data.itemId) => ItemIconType.Item,
+            ItemIconType.Item when !items.HasItemData(data.itemId) && items.HasMaterialData(data.itemId) => ItemIconType.Material,
+            _ => data.type,
+        };
+        bool known = kind switch
+        {
+            ItemIconType.Item => items.HasItemData(data.itemId),
+            ItemIconType.Material => items.HasMaterialData(data.itemId),
+            _ => true,
+        };
         if (itemIcon.IsAlive())
         {
-            itemIcon!.SetItem(data.type, 0, data.itemId);
-            itemIcon.SetGrade(data.grade);
+            if (known)
+            {
+                itemIcon!.SetItem(kind, 0, data.itemId);
+                itemIcon.SetGrade(data.grade);
+            }
+            else itemIcon!.DeSetItem();
         }
-        var items = GlobalDataManager.instance.itemDatabase;
-        switch (data.type)
+        switch (kind)
         {
-            // A prepared list may name an id of the other table (a random box of items shown as a material).
-            case ItemIconType.Item or ItemIconType.Material when items.HasMaterialData(data.itemId) || items.HasItemData(data.itemId):
-                bool material = data.type == ItemIconType.Material ? items.HasMaterialData(data.itemId) : !items.HasItemData(data.itemId);
-                itemData = material ? items.GetMaterialData(data.itemId) : items.GetItemData(data.itemId);
+            case ItemIconType.Item or ItemIconType.Material when known:
+                itemData = kind == ItemIconType.Item ? items.GetItemData(data.itemId) : items.GetMaterialData(data.itemId);
                 is_S_Grade = itemData.isSGrade;
                 name = itemData.name;
                 break;
@@ -44,7 +59,7 @@ public class GachaInfoItem : Component
         if (s_GradeEffect.IsAlive()) s_GradeEffect!.SetActive(is_S_Grade);
         if (itemNameLabel.IsAlive()) itemNameLabel!.Color = CalcMath.CalcColorFromHex(Common.gradeColorHexCode[Math.Clamp((int)data.grade, 0, Common.gradeColorHexCode.Count - 1)]);
         if (rateLabel.IsAlive()) rateLabel!.Text = data.rateStr ?? "";
-        itemIcon?.SetOnToolTip(true, true);
+        if (known) itemIcon?.SetOnToolTip(true, true);
         Owner.SetActive(true);
     }
 

@@ -82,6 +82,23 @@ public static class GachaShop
         return hex.Length > 6 ? hex[..6] : hex;
     }
 
+    /// <summary>
+    /// Sends a draw under the loading veil; on "0" the counters redraw and <paramref name="onDrawn"/> gets the rows to
+    /// reveal, otherwise the common error box (whose OK restarts the game).
+    /// </summary>
+    public static void Draw(GachaType type, bool isAds, int count, Action<List<UserInfo.UserItem>, List<UserInfo.UserItem>> onDrawn)
+    {
+        Veil(true);
+        GameConnectManager.instance.GachaBox(type, isAds, count, (code, items, materials) =>
+        {
+            Veil(false);
+            if (Failed(code)) return;
+            LobbyUIManager.instance?.UpdateUserCoin();
+            LobbyUIManager.instance?.UpdateUserDia();
+            onDrawn(items, materials);
+        });
+    }
+
     /// <summary>The confirmation every draw asks first.</summary>
     public static void Confirm(Action onOk) =>
         Hub.SetMessageBox(DialogType.OK_CANCEL, StringDatabase.GetString("UI_BuyItemDesc"), onOk, null, false);

@@ -114,17 +114,10 @@ public class ShopGachaItem : Component
         });
     }
 
-    public void OnPlayGacha(int isAds)
+    public void OnPlayGacha(int isAds) => GachaShop.Draw(gachaType, isAds == 1, 1, (items, materials) =>
     {
-        Veil(true);
-        GameConnectManager.instance.GachaBox(gachaType, isAds == 1, 1, (code, items, materials) =>
-        {
-            Veil(false);
-            if (Failed(code)) return;
-            LobbyUIManager.instance?.UpdateUserCoin();
-            LobbyUIManager.instance?.UpdateUserDia();
-            SetItem(gachaType);
-            showGachaResultEventCall?.Invoke(items, materials, gachaType, UpdateView);
-        });
-    }
+        // The row shows the new key count and cool-down at once.
+        SetItem(gachaType);
+        showGachaResultEventCall?.Invoke(items, materials, gachaType, UpdateView);
+    });
 }

@@ -52,14 +52,6 @@ public class ShopGachaPremiumItem : Component
     private void Play(int count, RewardType type, int dia, BigNumber coin)
     {
         if (!GachaShop.CanPay(type, dia, coin, null)) return;
-        Veil(true);
-        GameConnectManager.instance.GachaBox(gachaType, false, count, (code, items, materials) =>
-        {
-            Veil(false);
-            if (Failed(code)) return;
-            LobbyUIManager.instance?.UpdateUserCoin();
-            LobbyUIManager.instance?.UpdateUserDia();
-            showGachaResultEventCall?.Invoke(items, materials, gachaType, UpdateItem);
-        });
+        GachaShop.Draw(gachaType, false, count, (items, materials) => showGachaResultEventCall?.Invoke(items, materials, gachaType, UpdateItem));
     }
 }

@@ -83,16 +83,7 @@ public partial class ShopGachaResultPopup
     // As many draws as the keys allow, at most ten, in one request.
     private void OnPlayGacha() => Repeat(useKeyItemCount);
 
-    private void Repeat(int count)
-    {
-        Veil(true);
-        GameConnectManager.instance.GachaBox(currentGachaType, false, count, (code, items, materials) =>
-        {
-            Veil(false);
-            if (Failed(code)) return;
-            LobbyUIManager.instance?.UpdateUserCoin();
-            LobbyUIManager.instance?.UpdateUserDia();
-            OnSetPopup(items, materials, currentGachaType, closeEventCallback);
-        });
-    }
+    // The new draw is revealed in this popup and keeps its close callback.
+    private void Repeat(int count) =>
+        GachaShop.Draw(currentGachaType, false, count, (items, materials) => OnSetPopup(items, materials, currentGachaType, closeEventCallback));
 }

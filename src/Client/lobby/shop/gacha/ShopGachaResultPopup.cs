@@ -61,16 +61,18 @@ public partial class ShopGachaResultPopup : Component
             if (i < itemIcons.Length) Show(itemIcons[i], false);
         }
         // A reply with nothing to show ends at once, so the popup can still be closed.
-        if (n == 0) EndGacha();
+        if (n == 0)
+        {
+            HideControls();
+            EndGacha();
+        }
         else ReadyBox(true);
     }
 
     /// <summary>Takes the next result into the large icon; with <paramref name="isUseIdle"/> the box idles and opens 0.5 s later.</summary>
     public void ReadyBox(bool isUseIdle)
     {
-        Show(closeButton, false);
-        Show(openGachaButton, false);
-        Show(allOpenButton, false);
+        HideControls();
         if (!userItemQueue.TryDequeue(out var next)) return;
         currentUserItem = next;
         GachaShop.FillIcon(currentItemIcon, next);
@@ -119,10 +121,15 @@ public partial class ShopGachaResultPopup : Component
     public void OnAllOpen()
     {
         isAllOpen = true;
+        HideControls();
+        StartRoutine(AllOpenShow());
+    }
+
+    private void HideControls()
+    {
         Show(closeButton, false);
         Show(openGachaButton, false);
         Show(allOpenButton, false);
-        StartRoutine(AllOpenShow());
     }
 
     /// <summary>Shows the open-all control (the box animation's cue), so the player may skip the box's reveal.</summary>
@@ -159,6 +166,8 @@ public partial class ShopGachaResultPopup : Component
             currentUserItem = next;
             turn = true;
         }
+        // Nothing was left to turn: the reveal ends all the same.
+        EndGacha();
     }
 
     // A result beyond the card slots is granted all the same; it has no card to show in.
