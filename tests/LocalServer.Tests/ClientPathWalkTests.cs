@@ -27,6 +27,9 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
 
     private static Walk Pays(Walk walk, int dia = 0, double coin = 0) => walk with { Dia = dia, Coin = coin };
 
+    // Point rewards count their coin in seconds of idle income: what the client shows at the player's stage.
+    private static double IdleCoin(int seconds) => GlobalDataManager.instance.GetStageByTimeRewardCoin(seconds, User.stageIndex, false);
+
     private static Walk W(string path, Action<Action<string>> send) => new(path, send);
 
     private static Walk Refused(string path, string because, Action<Action<string>> send) => new(path, send, because);
@@ -77,9 +80,18 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
         yield return W("/startchallengegame", cb => Gcm.StartChallengeGame(1, 0, cb));
         yield return W("/challengeclear", cb => Gcm.ChallengeClear(1, 0, 2, true, 5, new BigNumber(20), 5, Drops, (c, _, _, _) => cb(c)));
         yield return W("/getchallengereward", cb => Gcm.GetChallengeReward(1, 0, cb));
+        // An instant clear pays today's result of the stage: a daily run's score, today's boss cleared at level 1.
         yield return W("/startdailygame", cb => Gcm.StartDailyGame(10000, cb));
-        yield return W("/faststartdailygame", cb => Gcm.FastStartDailyGame(10000, cb));
-        yield return W("/faststartdailyboss", cb => Gcm.FastStartDailyBoss(10001, 0, (c, _) => cb(c)));
+        yield return W("/stageclear", cb => Gcm.StageClear(10000, 10000, 0, false, 10, new BigNumber(40), 0, Drops, (c, _, _, _) => cb(c)));
+        yield return Pays(W("/faststartdailygame", cb => Gcm.FastStartDailyGame(10000, cb)), coin: 40);
+        int today = (int)Common.ServerTime().DayOfWeek;
+        yield return W("/startdailygame", cb =>
+        {
+            (GlobalDataManager.instance.currentDailyBossMissionDay, GlobalDataManager.instance.currentDailyBossMissionLevel) = (today, 0);
+            Gcm.StartDailyGame(10001, cb);
+        });
+        yield return W("/stageclear", cb => Gcm.StageClear(10001, 10001, 0, true, 10, new BigNumber(0), 0, Drops, (c, _, _, _) => cb(c)));
+        yield return W("/faststartdailyboss", cb => Gcm.FastStartDailyBoss(10001, today, (c, _) => cb(c)));
         yield return W("/updateuserresearch", cb => Gcm.UpdateUserResearch(false, cb));
         yield return W("/getstagesale", cb => Gcm.GetStageSaleData(cb));
         yield return W("/updatemenuopen", cb => Gcm.UpdateMenuOpen(cb));
@@ -107,7 +119,7 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
         yield return W("/refreshmission", cb => Gcm.RefreshDailyMission(cb));
         yield return W("/dailymissionreward", cb => Gcm.DailyMissionReward(MissionTabType.Daily, 0, cb));   // the day's login
         yield return W("/dailymissionreward", cb => Gcm.DailyMissionReward(MissionTabType.Daily, 7, cb));   // the daily stage started above
-        yield return Pays(W("/dailymissionpointreward", cb => Gcm.DailyMissionPointReward(MissionTabType.Daily, 0, cb)), coin: 1800);   // twenty points
+        yield return Pays(W("/dailymissionpointreward", cb => Gcm.DailyMissionPointReward(MissionTabType.Daily, 0, cb)), coin: IdleCoin(1800));   // twenty points
         yield return Pays(W("/missionreward", cb => Gcm.MissionReward(MissionTabType.Achieve, 1, cb)), dia: 50);   // the console's cleared stages count
         yield return W("/weeklymissionreward", cb => Gcm.WeeklyMissionReward(MissionTabType.Weekly, 2, cb));   // likewise, ten of them
         yield return W("/missionrewardall", cb => Gcm.MissionRewardALL(MissionTabType.Achieve, [0], (c, _) => cb(c)));
@@ -212,7 +224,7 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
         // Those logins finish the week's five, which with the cleared stages reaches its first point reward; the bingo tickets'
         // diamonds finish another for the claim of them all.
         yield return W("/weeklymissionreward", cb => Gcm.WeeklyMissionReward(MissionTabType.Weekly, 0, cb));
-        yield return Pays(W("/weeklymissionpointreward", cb => Gcm.WeeklyMissionPointReward(MissionTabType.Weekly, 0, cb)), coin: 7200);   // forty points
+        yield return Pays(W("/weeklymissionpointreward", cb => Gcm.WeeklyMissionPointReward(MissionTabType.Weekly, 0, cb)), coin: IdleCoin(7200));   // forty points
         yield return W("/weeklymissionrewardall", cb => Gcm.WeeklyMissionRewardALL(MissionTabType.Weekly, (c, _) => cb(c)));
 
         // Ladder and PvP.

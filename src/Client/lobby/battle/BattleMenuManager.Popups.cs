@@ -100,7 +100,7 @@ public partial class BattleMenuManager
         foreach (var popup in BackKeyOrder)
         {
             if (!popup.IsAlive() || !popup.IsOpen) continue;
-            popup.OnClickClose();
+            popup.OnBackKeyClose();
             return true;
         }
         return false;

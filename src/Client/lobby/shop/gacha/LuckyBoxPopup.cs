@@ -65,6 +65,9 @@ public class LuckyBoxPopup : BattleMenuPopup
         if (LobbyUIManager.IsCountdownOver(remain)) OnUpdateView();
     }
 
+    public override void OnBackKeyClose() => AndroidBackClose();
+
+    /// <summary>The back key: an ended result popup closes first (one still revealing stays), else this popup.</summary>
     public void AndroidBackClose()
     {
         if (shopGachaResultPopup.IsAlive() && shopGachaResultPopup!.Owner.ActiveSelf) shopGachaResultPopup.OnClickClose();
