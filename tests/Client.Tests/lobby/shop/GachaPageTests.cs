@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Client.Tests.Core;
 
 namespace Client.Tests.Lobby.Shop;
 
@@ -272,6 +273,35 @@ public sealed class GachaPageTests : LobbyWorld
         Assert.True(Result.Owner.ActiveSelf);
         Boxes[^1].Confirm();
         Assert.False(Result.Owner.ActiveSelf);
+        Assert.Single(BodiesTo("/gachabox"));
+    }
+
+    [Fact]
+    public void A_price_without_diamonds_is_a_coin_price_and_short_coin_opens_the_coin_charge_box()
+    {
+        var root = new JsonObject();
+        foreach (var file in Directory.GetFiles(Path.Combine(StudioFixture.ContentRoot(), "data"), "*.json"))
+            root[Path.GetFileNameWithoutExtension(file)] = JsonNode.Parse(File.ReadAllText(file));
+        var premium = root["GachaPriceData"]!.AsArray().Single(r => (string?)r!["type"] == "Premium")!;
+        (premium["dia_price_1"], premium["coin_price_1"]) = (0, "5000");
+        var tables = new GachaDatabase();
+        tables.Initialize(root);
+        GlobalDataManager.instance.gachaDatabase = tables;
+        EnterShop();
+        var row = Gacha.shopGachaPremiumItem!;
+        // The ten-draw currency is chosen from its own price.
+        Assert.Equal((RewardType.Coin, RewardType.Dia), (row.price1Type, row.price10Type));
+        Assert.Equal((false, true, new BigNumber(5000).ToStringForShort()),
+            (row.diaPrice_1_Label!.Owner.ActiveSelf, row.coinPrice_1_Label!.Owner.ActiveSelf, row.coinPrice_1_Label.Text));
+
+        (User.coin, User.coinFree, User.dia) = (new BigNumber(4999), new BigNumber(0), 10000);
+        row.OnGachaPlay_1();
+        Assert.Equal(StringDatabase.GetString("UI_NotEnoughGoldDescGoCharge"), Boxes[^1].text);
+        Assert.Empty(BodiesTo("/gachabox"));
+        User.coin = new BigNumber(5000);
+        Reply("/gachabox", DrawReply([1000], []));
+        row.OnGachaPlay_1();
+        Step(2);
         Assert.Single(BodiesTo("/gachabox"));
     }
 }

@@ -89,4 +89,24 @@ public sealed class LuckyBoxTests : LobbyWorld
         Assert.Equal("3", Popup.items[1]!.countLabel!.Text);
         Assert.Equal(first.pid, Popup.items[0]!.gachaData.pid);
     }
+
+    [Fact]
+    public void The_back_key_waits_for_the_reveal_then_closes_the_result_then_the_popup()
+    {
+        OpenReadyLobby();
+        At("2027-01-02 10:00:00");
+        Open();
+        var result = Popup.shopGachaResultPopup!;
+        result.OnSetPopup([new UserInfo.UserItem { itemId = 1000, level = 1, count = 1 }], [], GachaType.Lucky_1, null);
+        Popup.OnBackKeyClose();
+        Assert.True(result.Owner.ActiveSelf && Popup.IsOpen);
+        Assert.True(StepUntil(() => result.isEndGacha, 120));
+        // A lucky box offers no repeat: only the close control.
+        Assert.True(result.closeButton!.ActiveSelf);
+        Assert.False(result.premiumGachaGroup!.ActiveSelf || result.silverGoldGachaGroup!.ActiveSelf);
+        Popup.OnBackKeyClose();
+        Assert.Equal((false, true), (result.Owner.ActiveSelf, Popup.IsOpen));
+        Popup.OnBackKeyClose();
+        Assert.False(Popup.IsOpen);
+    }
 }
