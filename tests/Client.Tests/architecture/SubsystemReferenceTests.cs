@@ -28,6 +28,9 @@ public sealed class SubsystemReferenceTests
         ("lobby/events", "player"), ("lobby/events", "server"),
         ("lobby/growth", "combat"), ("lobby/growth", "core"), ("lobby/growth", "data"), ("lobby/growth", "lobby/shell"), ("lobby/growth", "player"),
         ("lobby/growth", "server"),
+        // The PvP frame and the ladder popups: the Battle tab's frame and popup bases, the room manager of the run,
+        // the SDK's country for the flag rule; the tab draws the ladder widgets and opens those popups.
+        ("lobby/growth", "lobby/battle"), ("lobby/growth", "stage"), ("lobby/growth", "platform_sdk"), ("lobby/battle", "lobby/growth"),
         ("lobby/shell", "core"), ("lobby/shell", "data"), ("lobby/shell", "lobby/battle"), ("lobby/shell", "lobby/growth"),
         ("lobby/shell", "lobby/shop"), ("lobby/shell", "platform_sdk"), ("lobby/shell", "player"), ("lobby/shell", "server"),
         ("lobby/shell", "stage"), ("lobby/shell", "wordfilter"),

@@ -11,8 +11,8 @@ public partial class BattleMenuManager
     public BattleMenuPopup? settingPopup;
     public BattleMenuPopup? patrolPopup;
     public BattleMenuPopup? roulettePopup;
-    public BattleMenuPopup? rankingPopup;
-    public BattleMenuPopup? myInfoPopup;
+    public RankingPopup? rankingPopup;
+    public MyInfoPopup? myInfoPopup;
     public BattleMenuPopup? retentionPackagePopup;
     public BattleMenuPopup? firstBuyFreeRewardPopup;
     public BattleMenuPopup? luckyBoxPopup;
@@ -36,7 +36,10 @@ public partial class BattleMenuManager
     public void OnClickPatrolPopupButton() => Open(patrolPopup, CheckPatrolAlarm);
     public void OnClickRoulettePopupButton() => Open(roulettePopup, CheckRouletteAlarm);
     public void OnClickRankingButton() => Open(rankingPopup, null);
-    public void OnClickMyInfoPopupButton() => Open(myInfoPopup, null);
+    public void OnClickMyInfoPopupButton()
+    {
+        if (myInfoPopup.IsAlive()) myInfoPopup!.OpenPopup(User.userLadderData, UpdateUserLadderUI);
+    }
     public void OnClickRetentionPackageButton() => Open(retentionPackagePopup, _ => SetRetetionPackageTime());
 
     public void OnClickFirstBuyFreeRewardButton()
@@ -92,7 +95,11 @@ public partial class BattleMenuManager
     private void CloseAllPopups()
     {
         foreach (var popup in ClosingOrder)
-            if (popup.IsAlive()) popup.OnClickClose();
+        {
+            // The ranking's close button closes its open profile first; leaving the tab closes both.
+            if (popup is RankingPopup ranking && ranking.IsAlive()) ranking.CloseAll();
+            else if (popup.IsAlive()) popup.OnClickClose();
+        }
     }
 
     protected override bool OnAndroidBackClose()
