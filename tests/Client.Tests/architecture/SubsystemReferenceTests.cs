@@ -26,6 +26,8 @@ public sealed class SubsystemReferenceTests
         // The reward popups of the Battle tab (mail, boxes, missions, attendance) sit on its popup base.
         ("lobby/events", "core"), ("lobby/events", "data"), ("lobby/events", "lobby/battle"), ("lobby/events", "lobby/shell"),
         ("lobby/events", "player"), ("lobby/events", "server"),
+        // The season pass and the event shops sell through the purchase road; the Battle tab holds the event corner.
+        ("lobby/events", "lobby/shop"), ("lobby/events", "platform_sdk"), ("lobby/battle", "lobby/events"),
         ("lobby/growth", "combat"), ("lobby/growth", "core"), ("lobby/growth", "data"), ("lobby/growth", "lobby/shell"), ("lobby/growth", "player"),
         ("lobby/growth", "server"),
         // The PvP frame and the ladder popups: the Battle tab's frame and popup bases, the room manager of the run,
