@@ -32,6 +32,8 @@ public static class SdkStandInWiring
         foreach (var d in shop.GetTriggerPackageDatas().Values) Add(found, d.itemId);
         foreach (var d in shop.GetMonthlyFixedDatabases().Values) Add(found, d.itemId);
         foreach (var d in shop.GetBankRewardDatas().Values) Add(found, d.itemId);
+        for (int tab = 0; tab < UserInfo.GrowthTabCount; tab++)
+            foreach (var d in shop.GetGrowthDatasOrNone(tab).Values) Add(found, d.itemId);
         foreach (var d in hub.gachaDatabase.GetLuckyGachaPriceDatas().Values) Add(found, d.itemId);
         // The two patrol boosts.
         Add(found, hub.patrolDatabase.addMaxPatrolItemId);
