@@ -4,9 +4,18 @@ using TestKit;
 namespace LocalServer.Tests;
 
 /// <summary>A headless client world over a temporary user folder, pointed at the shared in-memory server.</summary>
-public sealed class ClientWorld(ServerFixture server, string? folder = null, bool builtInDocuments = true, IFileStore? files = null)
-    : ServerClient(server.Server, folder, builtInDocuments, files)
+public sealed class ClientWorld : ServerClient
 {
+    public ClientWorld(ServerFixture server, string? folder = null, bool builtInDocuments = true, IFileStore? files = null)
+        : base(server.Server, folder, builtInDocuments, files)
+    {
+    }
+
+    /// <summary>A client of the development server, whose clock the test moves.</summary>
+    public ClientWorld(RulesServerFixture server) : base(server.Server)
+    {
+    }
+
     public string Folder => TempDir;
 
     /// <summary>Steps a few frames so that anything already on its way can arrive.</summary>

@@ -3,7 +3,7 @@ using Platform;
 
 /// <summary>
 /// Ties the desktop's stand-in SDK plug-in to the game: its store sells what the shop tables list (read each time the
-/// store is asked: every pack, package and ticket with a store product id; only the currency packs carry a price, the
+/// store is asked: every pack, package, ticket, patrol boost and pass with a store product id; only the currency packs carry a price, the
 /// others sell at one tier), and its maintenance and block lists come from the game server in use.
 /// </summary>
 public static class SdkStandInWiring
@@ -32,7 +32,14 @@ public static class SdkStandInWiring
         foreach (var d in shop.GetTriggerPackageDatas().Values) Add(found, d.itemId);
         foreach (var d in shop.GetMonthlyFixedDatabases().Values) Add(found, d.itemId);
         foreach (var d in shop.GetBankRewardDatas().Values) Add(found, d.itemId);
+        for (int tab = 0; tab < UserInfo.GrowthTabCount; tab++)
+            foreach (var d in shop.GetGrowthDatasOrNone(tab).Values) Add(found, d.itemId);
         foreach (var d in hub.gachaDatabase.GetLuckyGachaPriceDatas().Values) Add(found, d.itemId);
+        // The two patrol boosts.
+        Add(found, hub.patrolDatabase.addMaxPatrolItemId);
+        Add(found, hub.patrolDatabase.addFastPatrolItemId);
+        foreach (var type in new[] { PassType.SpecialPass, PassType.MegaPass }) Add(found, hub.passDatabase.GetPassDataType(type).itemId);
+        Add(found, hub.eventDatabase.GetWheelEventPassItemId());
         return found.Values;
     }
 

@@ -105,9 +105,11 @@ public sealed partial class AccountStore
         Exec(op.Tx, "DELETE FROM reservation_slots WHERE slot = (SELECT MIN(slot) FROM reservation_slots WHERE game_id = $g AND market_pid = $m)",
             ("$g", op.A.GameId), ("$m", marketPid)) == 1;
 
-    /// <summary>Why the account may not buy the offer now ("3" its limit reached, or the first-purchase gift before a first purchase), or null.</summary>
+    /// <summary>Why the account may not buy the offer now ("3" its limit reached, the first-purchase gift before a first purchase, a pass line owned), or null.</summary>
     private string? Ineligible(Op op, Product p)
     {
+        // A pass line is owned for the season: a second one would be paid for and give nothing.
+        if (p.Kind == ProductKind.Pass) return p.Index is 1 or 2 && Int(Pass(op)[p.Index == 1 ? "IS_SPECIAL" : "IS_MEGA"]) != 0 ? "3" : null;
         if (p.Kind is not (ProductKind.Package or ProductKind.StagePackage or ProductKind.TriggerPackage or ProductKind.InfinitePackage)) return null;
         if (!UnderLimit(op, p)) return "3";
         if (p.Kind == ProductKind.Package && Text(Rules.Tables.Row("PackageData", p.Index)?["type"]) == "FirstBuyFreeReward" && Int(Shop(op)["FIRST_BUY"]) == 0)

@@ -55,7 +55,7 @@ public partial class BattleMenuManager
             (User.GetAddPatrolTime(), PrefsKeys.SubscribePatrol,
                 StringDatabase.GetString("UI_PatrolTitle") + " " + StringDatabase.GetString("UI_AddHourTitle"), OnClickPatrolPopupButton),
             (User.GetAddFastPatrolTime(), PrefsKeys.SubscribeFastPatrol,
-                StringDatabase.GetString("UI_FastPatrolTitle") + " " + StringDatabase.GetString("UI_AddHourTitle"), OnClickPatrolPopupButton),
+                StringDatabase.GetString("UI_FastPatrolTitle") + " " + StringDatabase.GetString("UI_AddHourTitle"), OnClickFastPatrolPopup),
         ];
         foreach (var (end, key, name, open) in rows)
         {
@@ -65,6 +65,13 @@ public partial class BattleMenuManager
                 string.Format(System.Globalization.CultureInfo.InvariantCulture, StringDatabase.GetString("UI_SubscribeEndAlarm"), name), open, null, false);
             return;
         }
+    }
+
+    // The fast patrol boost is sold again from the fast patrol popup, over the patrol popup.
+    private void OnClickFastPatrolPopup()
+    {
+        OnClickPatrolPopupButton();
+        if (patrolPopup is PatrolPopup patrol && patrol.IsAlive()) patrol.OnClickFastPatrol();
     }
 
     // A ticket the player has no record of counts as never bought.

@@ -11,8 +11,8 @@ public partial class BattleMenuManager
     public BattleMenuPopup? settingPopup;
     public BattleMenuPopup? patrolPopup;
     public BattleMenuPopup? roulettePopup;
-    public BattleMenuPopup? rankingPopup;
-    public BattleMenuPopup? myInfoPopup;
+    public RankingPopup? rankingPopup;
+    public MyInfoPopup? myInfoPopup;
     public BattleMenuPopup? retentionPackagePopup;
     public BattleMenuPopup? firstBuyFreeRewardPopup;
     public BattleMenuPopup? luckyBoxPopup;
@@ -36,7 +36,10 @@ public partial class BattleMenuManager
     public void OnClickPatrolPopupButton() => Open(patrolPopup, CheckPatrolAlarm);
     public void OnClickRoulettePopupButton() => Open(roulettePopup, CheckRouletteAlarm);
     public void OnClickRankingButton() => Open(rankingPopup, null);
-    public void OnClickMyInfoPopupButton() => Open(myInfoPopup, null);
+    public void OnClickMyInfoPopupButton()
+    {
+        if (myInfoPopup.IsAlive()) myInfoPopup!.OpenPopup(User.userLadderData, UpdateUserLadderUI);
+    }
     public void OnClickRetentionPackageButton() => Open(retentionPackagePopup, _ => SetRetetionPackageTime());
 
     public void OnClickFirstBuyFreeRewardButton()
@@ -68,7 +71,11 @@ public partial class BattleMenuManager
             patrolPopup, roulettePopup, rankingPopup, retentionPackagePopup, firstBuyFreeRewardPopup, luckyBoxPopup,
             dailyMissionStagePopup, periodPackagePopup,
         ];
-        order.FirstOrDefault(p => p.IsAlive() && p.IsOpen)?.OnUpdateView();
+        // The event popup comes after attendance.
+        var open = order.Take(EventRefreshSlot).FirstOrDefault(p => p.IsAlive() && p.IsOpen);
+        if (open != null) open.OnUpdateView();
+        else if (IsEventPopupOpen) eventMenuController!.OnUpdatePopup();
+        else order.Skip(EventRefreshSlot).FirstOrDefault(p => p.IsAlive() && p.IsOpen)?.OnUpdateView();
         if (stageMenuController.IsAlive()) stageMenuController!.OnUpdateView();
         OnAllUpdateAlarm();
     }
@@ -92,15 +99,31 @@ public partial class BattleMenuManager
     private void CloseAllPopups()
     {
         foreach (var popup in ClosingOrder)
-            if (popup.IsAlive()) popup.OnClickClose();
+        {
+            // The ranking's close button closes its open profile first; leaving the tab closes both.
+            if (popup is RankingPopup ranking && ranking.IsAlive()) ranking.CloseAll();
+            else if (popup.IsAlive()) popup.OnClickClose();
+        }
     }
+
+    // Where the event popup stands among the others: after attendance for a refresh, after the ranking for the back key.
+    private const int EventRefreshSlot = 6, EventBackKeySlot = 10;
+
+    private bool IsEventPopupOpen => eventMenuController.IsAlive() && eventMenuController!.isOpenPopup();
 
     protected override bool OnAndroidBackClose()
     {
-        foreach (var popup in BackKeyOrder)
+        var order = BackKeyOrder;
+        for (int i = 0; i < order.Length; i++)
         {
+            if (i == EventBackKeySlot && IsEventPopupOpen)
+            {
+                eventMenuController!.OnClosePopup();
+                return true;
+            }
+            var popup = order[i];
             if (!popup.IsAlive() || !popup.IsOpen) continue;
-            popup.OnClickClose();
+            popup.OnBackKeyClose();
             return true;
         }
         return false;
@@ -108,7 +131,7 @@ public partial class BattleMenuManager
 
     /// <summary>A popup is open (the lobby refuses a tab swipe); the period package popup does not count.</summary>
     protected override bool OnIsPopupOpen() =>
-        BackKeyOrder.Any(p => p.IsAlive() && p.IsOpen && !ReferenceEquals(p, periodPackagePopup));
+        IsEventPopupOpen || BackKeyOrder.Any(p => p.IsAlive() && p.IsOpen && !ReferenceEquals(p, periodPackagePopup));
 
     private static void Open(BattleMenuPopup? popup, Action<bool>? closeCallback)
     {

@@ -19,6 +19,8 @@ public partial class BattleMenuManager : ITabMenu
     public UILabel? userPassLevelLabel;
     public UISprite? userLevelGauge;
     public UISprite? userPassLevelGauge;
+    public flagContainer? userLadderFlag;
+    public LadderMarkContainer? userLadderMark;
     public SceneObject? monthlyFixedButton;
     public SceneObject? bankButton;
     public SceneObject? retentionPackageButton;
@@ -45,6 +47,7 @@ public partial class BattleMenuManager : ITabMenu
     public UITexture? periodPackageBannerBG;
     public UIGrid[] gridGroups = [];
     public StageMenuController? stageMenuController;
+    public EventMenuController? eventMenuController;
     public BattleMenuInnerFrameManager? innerFrameManager;
 
     [NonSerialized] public bool isRetentionPackageTimeCheck;
@@ -98,8 +101,10 @@ public partial class BattleMenuManager : ITabMenu
     {
         CloseAllPopups();
         if (stageMenuController.IsAlive()) stageMenuController!.OnUpdateView();
+        if (eventMenuController.IsAlive()) eventMenuController!.OnInit();
         OnAllUpdateAlarm();
         UpdateUserLevelUI();
+        UpdateUserLadderUI();
         SetRetetionPackageTime();
         SetFirstBuyFreeRewardTime();
         OnCheckInAppSubscribeAlarm();
@@ -109,6 +114,7 @@ public partial class BattleMenuManager : ITabMenu
 
     public void OnAllUpdateAlarm()
     {
+        CheckEventAlarm();
         CheckMailAlarm(false);
         CheckMonthlyFixedAlarm(false);
         CheckBankButton(false);
@@ -120,6 +126,12 @@ public partial class BattleMenuManager : ITabMenu
         CheckPatrolAlarm(false);
         CheckDailyMissionAlarm(false);
         CheckPeriodPackageButton();
+    }
+
+    /// <summary>The event corner's buttons and red dots, again from the player's event records.</summary>
+    public void CheckEventAlarm()
+    {
+        if (eventMenuController.IsAlive()) eventMenuController!.CheckEventAlarm();
     }
 
     public void UpdateUserLevelUI()
@@ -139,6 +151,14 @@ public partial class BattleMenuManager : ITabMenu
         SetText(userLevelGaugeLabel, User.GetExp().ToString(c) + "/" + levels.GetNeedLevelupExp(level + 1).ToString(c));
         int need = levels.GetLevelData(level + 1)?.exp ?? 0;
         SetFill(userLevelGauge, need > 0 ? (float)User.GetExp() / need : 0f);
+    }
+
+    /// <summary>The tab's ladder flag and rank mark.</summary>
+    public void UpdateUserLadderUI()
+    {
+        var ladder = User.userLadderData;
+        if (userLadderFlag.IsAlive()) userLadderFlag!.SetFlag(ladder.country);
+        if (userLadderMark.IsAlive()) userLadderMark!.SetMark(ladder.point);
     }
 
     public void UpdateUserPassLevelUI()

@@ -112,7 +112,7 @@ public class CommerceSampleTests : DesignTableFixture
         Assert.Equal(Enumerable.Range(0, t.missions.GetAttendTotalRewardDatas().Count), t.missions.GetAttendTotalRewardDatas().Keys);
         Assert.All(t.missions.GetMissionDatas().Values, a => Assert.Equal(a.maxLevel + 1, a.completeCountList.Count));
 
-        // Ladder ranks keyed 0..n-1 in rising limits; bank steps 0..n-1; the pass levels 1..max.
+        // Ladder ranks keyed 0..n-1 in rising limits; bank steps 0..n-1; the pass levels 0..max, as the server counts them.
         var walk = Enumerable.Range(0, t.ladder.GetLadderRankMaxPoint() / 100).Select(p => (point: p * 100, rank: t.ladder.GetRankDataToLadderPoint(p * 100))).ToList();
         Assert.Equal(0, walk[0].rank.rank);
         Assert.All(walk, w => Assert.True(w.rank.ladderLimit > w.point && w.rank.energy > 0));
@@ -121,7 +121,7 @@ public class CommerceSampleTests : DesignTableFixture
         Assert.True(t.ladder.GetRankingSectorIntervalValue() > 0 && t.ladder.GetRewardItemIntervalValue() > 0);
         Assert.Contains(t.ladder.GetLadderRankRewardDatas().Values, r => r.isRankingSector);
         Assert.Equal(Enumerable.Range(0, t.shop.GetBankRewardDatas().Count), t.shop.GetBankRewardDatas().Keys);
-        Assert.Equal(Enumerable.Range(1, t.pass.GetPassMaxLevel()), t.pass.GetPassRewardDatas().Keys);
+        Assert.Equal(Enumerable.Range(0, t.pass.GetPassMaxLevel() + 1), t.pass.GetPassRewardDatas().Keys);
         for (var size = EnemySizeType.Enemy_Small; size < EnemySizeType.Size; size++) Assert.True(t.ladder.GetPointToEnemySize(size) > 0, size.ToString());
 
         // Every package kind the lobby looks up has a row; currency packs match their analytics ids.

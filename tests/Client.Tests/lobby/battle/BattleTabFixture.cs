@@ -17,6 +17,8 @@ public abstract class BattleTabFixture : GameFixture
     protected readonly BattleMenuManager Tab;
     protected readonly BuyEnergyDialog Energy;
     protected readonly List<string> Paths = new();
+    /// <summary>The tab's requests with their bodies, in order.</summary>
+    protected readonly List<(string Path, string Body)> Bodies = new();
     protected Func<string, string> Answer = _ => "{\"result_code\":0,\"stageAuth\":\"auth\"}";
 
     protected BattleTabFixture() : base(new GameFixtureOptions
@@ -61,15 +63,20 @@ public abstract class BattleTabFixture : GameFixture
     {
         public BattleTabFixture? Owner;
 
-        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {
             string path = request.RequestUri!.AbsolutePath;
+            string body = request.Content is null ? "" : await request.Content.ReadAsStringAsync(cancellationToken);
             // The lobby's own checks on tab entry (pass data, the SDK's lists) are not the tab's requests.
-            if (path != "/getuserpassdata" && !path.StartsWith("/sdk/", StringComparison.Ordinal)) Owner!.Paths.Add(path);
+            if (path != "/getuserpassdata" && !path.StartsWith("/sdk/", StringComparison.Ordinal))
+            {
+                Owner!.Paths.Add(path);
+                Owner.Bodies.Add((path, body));
+            }
             string text = Owner!.Answer(path);
             var reply = new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent(text, Encoding.UTF8, "application/json") };
             reply.Headers.TryAddWithoutValidation("auth", Crypto.SHA1Sum(text));
-            return Task.FromResult(reply);
+            return reply;
         }
     }
 }
