@@ -68,7 +68,12 @@ public sealed class PvpBattleRun : InGameRun
             string text = request.Content is null ? "" : await request.Content.ReadAsStringAsync(cancellationToken);
             var body = (text.Length > 0 ? JsonNode.Parse(text) as JsonObject : null) ?? new JsonObject();
             lock (Requests) Requests.Add((path, body));
-            string reply = path == "/endpvproom" ? EndRoom(body) : "{\"result_code\":0}";
+            string reply = path switch
+            {
+                "/endpvproom" => EndRoom(body),
+                "/stageclear" => "{\"result_code\":0,\"resultExp\":0,\"rewardItem\":[],\"rewardMaterial\":[]}",
+                _ => "{\"result_code\":0}",
+            };
             var r = new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent(reply, Encoding.UTF8, "application/json") };
             r.Headers.TryAddWithoutValidation("auth", Crypto.SHA1Sum(reply));
             return r;

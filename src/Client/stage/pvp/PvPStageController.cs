@@ -116,13 +116,19 @@ public partial class PvPStageController : StageController, IPVPStageControllerPr
         if (pvpExtensionManager.IsAlive()) pvpExtensionManager!.playerDatas = playerDatas;
         if (m != null && !m.isAIBattle)
         {
-            m.onHostMigration = (r, _) => { Debug.Log("OnHostMigration"); OnGameResult(PVPResultState.DisConnect, (LocalId + 1) % 2); };
-            m.onPlayerLeft = (r, player) => { Debug.Log("OnPlayerLeft " + player); OnGameResult(PVPResultState.DisConnect, player); };
-            m.onShutdown = (r, reason) => OnRoomShutdown(reason);
-            m.onDisconnectedFromServer = (r, reason) => OnRoomDisconnected();
+            InstallRoomHandlers(m);
             Local?.RpcSetState(PVPNetworkPlayerDataController.State.InGameWaitting);
         }
         base.InitializeChapter();
+    }
+
+    /// <summary>The room's events now reach this stage (a network battle's, in place of the lobby's).</summary>
+    public void InstallRoomHandlers(PVPNetworkManager m)
+    {
+        m.onHostMigration = (_, _) => { Debug.Log("OnHostMigration"); OnGameResult(PVPResultState.DisConnect, (LocalId + 1) % 2); };
+        m.onPlayerLeft = (_, player) => { Debug.Log("OnPlayerLeft " + player); OnGameResult(PVPResultState.DisConnect, player); };
+        m.onShutdown = (_, reason) => OnRoomShutdown(reason);
+        m.onDisconnectedFromServer = (_, _) => OnRoomDisconnected();
     }
 
     private static int LocalId => Local is { } l ? l.networkPlayerID : 0;
