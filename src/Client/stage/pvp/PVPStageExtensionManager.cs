@@ -85,8 +85,9 @@ public class PVPStageExtensionManager : StageControllerExtensionBase
         if (At(uiStateGroup, (int)PVPState.Wait)?.GetComponent<UITweener>() is { } fade)
         {
             fade.delay = StartFadeDelay;
-            fade.ResetToBeginning();
+            // Backwards from its own beginning: the screen stays shown through the delay, then fades out.
             fade.PlayReverse();
+            fade.ResetToBeginning();
         }
         DelayRunner.instance.CallWaitForSeconds(this, StartGameDelay, () => GameManager.instance?.StartGame());
     }

@@ -45,7 +45,7 @@ public partial class PvPStageController
         else
         {
             ulong winner = m.players[winnerNetworkPlayerID] is { IsSpawned: true } w && w.IsAlive() ? w.playerGameID : 0;
-            GameConnectManager.instance.EndPVPRoom(m.roomIndex, winner, m.hostGameID, (int)resultType, false, (code, result) => OnNetworkResultReply(code, result, false));
+            GameConnectManager.instance.EndPVPRoom(m.roomIndex, winner, m.hostGameID, (int)resultType, false, OnNetworkResultReply);
         }
     }
 
@@ -78,7 +78,7 @@ public partial class PvPStageController
         if (Reachable) stageExtensionManager?.FinalResult();
     }
 
-    private void OnNetworkResultReply(string code, JsonNode? result, bool markLocal)
+    private void OnNetworkResultReply(string code, JsonNode? result)
     {
         if (code != GameConnectManager.ResultSuccess)
         {
@@ -94,9 +94,9 @@ public partial class PvPStageController
             if (i < points.Length) d.ladderPoint = points[i];
         }
         TakeServerDecision(result, null);
-        var m = Manager;
-        var target = markLocal ? Local : m?.players[(LocalId + 1) % 2];
-        if (target is { IsSpawned: true } t && t.IsAlive()) t.RpcSetState(PVPNetworkPlayerDataController.State.Result);
+        // On the player's own object: the relay takes a call only on an object its sender owns. It runs here at
+        // once, so a later player-left or shutdown finds the result taken.
+        Local?.RpcSetState(PVPNetworkPlayerDataController.State.Result);
         stageExtensionManager?.FinalResult();
     }
 
@@ -145,7 +145,7 @@ public partial class PvPStageController
     {
         if (LocalIsResult || Manager is not { } m) return;
         ulong winner = m.players[winnerNetworkPlayerID] is { IsSpawned: true } w && w.IsAlive() ? w.playerGameID : 0;
-        GameConnectManager.instance.EndPVPRoom(m.roomIndex, winner, m.hostGameID, (int)resultType, false, (code, result) => OnNetworkResultReply(code, result, true));
+        GameConnectManager.instance.EndPVPRoom(m.roomIndex, winner, m.hostGameID, (int)resultType, false, OnNetworkResultReply);
     }
 
     private void OnRoomShutdown(ShutdownReason reason)
