@@ -1,4 +1,3 @@
-using System.Numerics;
 using LocalServer.Realtime;
 using Platform;
 using Platform.Realtime;
@@ -38,26 +37,6 @@ public sealed class PvpNetworkBattleTests(ServerFixture server) : IDisposable
         return client;
     }
 
-    // One frame of the scripted pilot: immortal, under the lowest enemy ahead, the first reel of an offer taken.
-    private static void Pilot()
-    {
-        if (SkillSelectFrame.instance is { isOpenedFrame: true } frame && frame.Owner.ActiveSelf && frame.currentSelectedSkillItem == null
-            && frame.currentRouletteCount >= frame.skillSelectItemPanel.Length && frame.skillSelectItemPanel[0] is { } reel)
-            frame.OnPreSelectSkill(reel);
-        var gm = GameManager.instance;
-        if (gm?.mainPlayer is not { } player || !player.IsAlive()) return;
-        if (player.currentRemainImmotalTime < 100f && player.currentState is PlayerAirPlaneController.State.Battle or PlayerAirPlaneController.State.Immotal)
-            gm.DebugStartImmotal();
-        float targetX = 0f, best = float.MaxValue;
-        foreach (var t in EnemyManager.instance!.onMapEnemies)
-        {
-            var p = t.transform.Position;
-            if (p.Y > -3f && p.Y < 6.4f && p.Y < best) (best, targetX) = (p.Y, p.X);
-        }
-        var at = player.transform.Position;
-        player.transform.Position = new Vector3(at.X + Math.Clamp(targetX - at.X, -0.12f, 0.12f), -4.2f, at.Z);
-    }
-
     private static PVPStageExtensionResultPanel? Panel() =>
         StageManager.instance?.stageController is PvPStageController { pvpExtensionManager: { } ext } ? ext.endResultPanel : null;
 
@@ -71,7 +50,7 @@ public sealed class PvpNetworkBattleTests(ServerFixture server) : IDisposable
             {
                 for (int f = 0; f < maxFrames && c.Run(() => Panel()?.endedAsWin) == null; f++)
                 {
-                    c.Run(Pilot);
+                    c.Run(Desktop.PvpPilot.FlyStep);
                     c.Step();
                     if (f % 4 == 0) Thread.Sleep(1);
                 }
