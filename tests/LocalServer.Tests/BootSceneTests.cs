@@ -193,10 +193,10 @@ public sealed class BootSceneTests(ServerFixture server) : IDisposable
         Assert.Equal(StringDatabase.GetString("SHOP_Title_0") + "\n\n" + StringDatabase.GetString("UI_RestoreSend_Desc"), Assert.Single(client.Boxes).text);
 
         // Its store transaction was finished, so the next entry has nothing to restore and says nothing; the account
-        // it loads holds the pack, counted twice as the first purchase of it.
+        // it loads holds the pack once, as its shop row shows it (80: no bonus, so no doubling).
         Reenter();
         Assert.Empty(client.Boxes);
-        Assert.Equal(dia + 160, GlobalDataManager.instance.userInfo.GetDia());
+        Assert.Equal(dia + 80, GlobalDataManager.instance.userInfo.GetDia());
     }
 
     public enum Failure { Offline, SetupFails, Maintenance, MaintenanceCheckFails, VersionCheckRefused, DownloadDeclined, SignInFails, AuthCode, GetUserInfoCode }

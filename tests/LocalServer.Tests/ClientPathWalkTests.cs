@@ -27,6 +27,9 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
 
     private static Walk Pays(Walk walk, int dia = 0, double coin = 0) => walk with { Dia = dia, Coin = coin };
 
+    // Point rewards count their coin in seconds of idle income: what the client shows at the player's stage.
+    private static double IdleCoin(int seconds) => GlobalDataManager.instance.GetStageByTimeRewardCoin(seconds, User.stageIndex, false);
+
     private static Walk W(string path, Action<Action<string>> send) => new(path, send);
 
     private static Walk Refused(string path, string because, Action<Action<string>> send) => new(path, send, because);
@@ -107,7 +110,7 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
         yield return W("/refreshmission", cb => Gcm.RefreshDailyMission(cb));
         yield return W("/dailymissionreward", cb => Gcm.DailyMissionReward(MissionTabType.Daily, 0, cb));   // the day's login
         yield return W("/dailymissionreward", cb => Gcm.DailyMissionReward(MissionTabType.Daily, 7, cb));   // the daily stage started above
-        yield return Pays(W("/dailymissionpointreward", cb => Gcm.DailyMissionPointReward(MissionTabType.Daily, 0, cb)), coin: 1800);   // twenty points
+        yield return Pays(W("/dailymissionpointreward", cb => Gcm.DailyMissionPointReward(MissionTabType.Daily, 0, cb)), coin: IdleCoin(1800));   // twenty points
         yield return Pays(W("/missionreward", cb => Gcm.MissionReward(MissionTabType.Achieve, 1, cb)), dia: 50);   // the console's cleared stages count
         yield return W("/weeklymissionreward", cb => Gcm.WeeklyMissionReward(MissionTabType.Weekly, 2, cb));   // likewise, ten of them
         yield return W("/missionrewardall", cb => Gcm.MissionRewardALL(MissionTabType.Achieve, [0], (c, _) => cb(c)));
@@ -212,7 +215,7 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
         // Those logins finish the week's five, which with the cleared stages reaches its first point reward; the bingo tickets'
         // diamonds finish another for the claim of them all.
         yield return W("/weeklymissionreward", cb => Gcm.WeeklyMissionReward(MissionTabType.Weekly, 0, cb));
-        yield return Pays(W("/weeklymissionpointreward", cb => Gcm.WeeklyMissionPointReward(MissionTabType.Weekly, 0, cb)), coin: 7200);   // forty points
+        yield return Pays(W("/weeklymissionpointreward", cb => Gcm.WeeklyMissionPointReward(MissionTabType.Weekly, 0, cb)), coin: IdleCoin(7200));   // forty points
         yield return W("/weeklymissionrewardall", cb => Gcm.WeeklyMissionRewardALL(MissionTabType.Weekly, (c, _) => cb(c)));
 
         // Ladder and PvP.

@@ -33,8 +33,8 @@ public sealed class PurchaseTests(RulesServerFixture server)
         Assert.Equal(0, I(granted["result_code"]));
         Assert.Equal("order-1", (string?)granted["tran_id"]);
         Assert.Equal(1, I(granted["FIRST_BUY"]));
-        // The first purchase of a pack with the first-charge bonus doubles it.
-        Assert.Equal(before + 160, await Dia(a));
+        // The 80 pack has no bonus, so its first purchase is not doubled.
+        Assert.Equal(before + 80, await Dia(a));
 
         foreach (var (path, body) in new[] { ("/shopcharge", Charge(receipt)), ("/restore", Restore(receipt)) })
         {
@@ -42,10 +42,32 @@ public sealed class PurchaseTests(RulesServerFixture server)
             Assert.Equal(4, I(again["result_code"]));
             Assert.Equal("order-1", (string?)again["tran_id"]);
         }
-        Assert.Equal(before + 160, await Dia(a));
-        // The next receipt of the same pack is a new purchase, without the bonus.
+        Assert.Equal(before + 80, await Dia(a));
+        // The next receipt of the same pack is a new purchase.
         Assert.Equal(0, await a.Code("/shopcharge", Charge(a.Receipt(Market, "order-2"))));
-        Assert.Equal(before + 240, await Dia(a));
+        Assert.Equal(before + 160, await Dia(a));
+    }
+
+    // The shop row's figure: (value - bonus_count) x 2 while a pack with a bonus has its first purchase open, else value.
+    public static TheoryData<string, string, int, int> PackFigures => new()
+    {
+        { "dia_80", "shop_dia_0", 80, 80 },
+        { "dia_500", "shop_dia_1", 900, 500 },
+        { "dia_2500", "shop_dia_3", 3500, 2500 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PackFigures))]
+    public async Task A_diamond_pack_grants_what_its_shop_row_shows_on_the_first_and_the_next_purchase(string market, string pid, int first, int next)
+    {
+        var a = await server.NewAccount();
+        int index = int.Parse(pid[^1..], System.Globalization.CultureInfo.InvariantCulture);
+        JsonObject Buy(string order) => Purchase(new JsonObject { ["index"] = index }, market, pid, a.Receipt(market, order));
+        int before = await Dia(a);
+        Assert.Equal(0, await a.Code("/shopcharge", Buy(market + "-1")));
+        Assert.Equal(before + first, await Dia(a));
+        Assert.Equal(0, await a.Code("/shopcharge", Buy(market + "-2")));
+        Assert.Equal(before + first + next, await Dia(a));
     }
 
     [Fact]
@@ -57,7 +79,7 @@ public sealed class PurchaseTests(RulesServerFixture server)
         var replies = await Task.WhenAll(Enumerable.Range(0, 12).Select(i => i % 2 == 0 ? a.Post("/shopcharge", Charge(receipt)) : a.Post("/restore", Restore(receipt))));
         Assert.Equal(1, replies.Count(r => I(r["result_code"]) == 0));
         Assert.All(replies, r => Assert.Equal("race-1", (string?)r["tran_id"]));
-        Assert.Equal(before + 160, await Dia(a));
+        Assert.Equal(before + 80, await Dia(a));
     }
 
     [Fact]
@@ -70,11 +92,11 @@ public sealed class PurchaseTests(RulesServerFixture server)
         Assert.Equal(0, I(restored["result_code"]));
         // The client titles a grant by its product and words its note by whether the goods went to the mail box.
         Assert.Equal(("lost-1", Pid, 0), ((string?)restored["tran_id"], (string?)restored["pid"], I(restored["isMail"])));
-        Assert.Equal(before + 160, await Dia(a));
+        Assert.Equal(before + 80, await Dia(a));
         var again = await a.Post("/restore", Restore(receipt));
         Assert.Equal((4, Pid), (I(again["result_code"]), (string?)again["pid"]));
         Assert.Equal(4, await a.Code("/shopcharge", Charge(receipt)));
-        Assert.Equal(before + 160, await Dia(a));
+        Assert.Equal(before + 80, await Dia(a));
     }
 
     [Fact]
@@ -108,8 +130,8 @@ public sealed class PurchaseTests(RulesServerFixture server)
             Assert.True(c.TranId == (string?)restored["tran_id"], c.Name);
         }
         // Only the valid receipt of a pack the server sells (sent to the wrong path first) was granted, by restore:
-        // 500 doubled on its first purchase, and its 50 bonus.
-        Assert.Equal(before + 1050, await Dia(a));
+        // 500 with a bonus of 50, so its first purchase pays the 450 twice.
+        Assert.Equal(before + 900, await Dia(a));
         // The owner's restore of the same receipt grants it.
         Assert.Equal(0, await other.Code("/restore", Restore(other.Receipt(Market, "f-2"))));
     }

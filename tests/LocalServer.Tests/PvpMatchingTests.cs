@@ -75,6 +75,11 @@ public sealed class PvpMatchingTests(ServerFixture server) : IDisposable
             PVPNetworkManager.IsAIBattle(), Hub.currentStageType, Hub.userInfo.GetGameId()));
         Assert.Equal((roomA, mapA, false, StageType.PVP_ScoreBattle), (roomB, mapB, aiA || aiB, typeA));
         Assert.Equal(StageType.PVP_ScoreBattle, typeB);
+        // The room's player 0 is the host: its id came with the call into the battle, to both.
+        var (hostA, numberA) = a.Run(() => (PVPNetworkManager.instance!.hostGameID, PVPNetworkManager.instance.Runner!.LocalPlayer));
+        var hostB = b.Run(() => PVPNetworkManager.instance!.hostGameID);
+        Assert.Equal(numberA == 0 ? idA : idB, hostA);
+        Assert.Equal(hostA, hostB);
         // Each sees the other's record in the surviving room manager.
         var seenByA = a.Run(() => PVPNetworkManager.instance!.players.Select(p => p!.playerGameID).Order().ToArray());
         Assert.Equal(new[] { idA, idB }.Order(), seenByA);

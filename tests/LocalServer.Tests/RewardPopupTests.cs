@@ -153,6 +153,13 @@ public sealed class RewardPopupTests(RulesServerFixture server)
 
         daily.OnRewardAll();
         lobby.Until(() => User.GetMissionPoint(MissionTabType.Daily) > points);
+        // Medals fly from the page to its points; the track shows the new points once the last has landed.
+        var pools = lobby.Ui.gObjectBufferController;
+        Assert.Equal((0, 0), (pools.GetBuffer("ThrowMedalItem")!.count, pools.GetBuffer(LobbyUIManager.ThrowMedalEffect)!.count));
+        Assert.Equal(points.ToString(System.Globalization.CultureInfo.InvariantCulture), daily.pointLabel!.Text);
+        Assert.True(lobby.Client.StepUntil(() => daily.pointLabel.Text == User.GetMissionPoint(MissionTabType.Daily).ToString(System.Globalization.CultureInfo.InvariantCulture), 300));
+        // Every medal and the effect went back to their pools.
+        Assert.Equal((5, 1), (pools.GetBuffer("ThrowMedalItem")!.count, pools.GetBuffer(LobbyUIManager.ThrowMedalEffect)!.count));
         Assert.False(daily.isAllReward);
         Assert.False(daily.rewardAllButton!.IsEnabled);
         Assert.Contains(daily.missionItemList.Values, r => r.receivedReward!.ActiveSelf);

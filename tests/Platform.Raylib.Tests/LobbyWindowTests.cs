@@ -246,6 +246,41 @@ public sealed partial class LobbyWindowTests(ITestOutputHelper output) : WindowF
             Shoot(host, "shop-korean", 40);
             Assert.True(tab.alertRefundedPurchase!.refundNotice!.ActiveInHierarchy);
             Assert.Equal("일일 상점", tab.Transform.Find("JumpDaily/Label")!.Owner.GetComponent<UILabel>()!.Text);
+            // The tab bar stays up through the switch and follows it too.
+            Assert.Equal(StringDatabase.GetString("UI_LobbyTab_Shop"), ui.tabButtons[(int)MainManuType.Shop]!.Owner.GetComponentInChildren<LobbyTextLabel>()!.GetComponent<UILabel>()!.Text);
+            Assert.NotEqual("Shop", StringDatabase.GetString("UI_LobbyTab_Shop"));
+        });
+    }
+
+    [WindowFact]
+    public void The_advert_banner_leaves_the_top_bar_s_counters_and_the_pages_in_sight()
+    {
+        WithLobby(true, host =>
+        {
+            var ui = LobbyUIManager.instance!;
+            // A banner country, no no-ads, the tutorial done: the lobby leaves the banner its room at the top.
+            GlobalDataManager.instance.userInfo.vornCountry = "US";
+            LobbyManager.instance!.checkBlacklist = done => done(false);
+            host.Run(frames: 20);
+            var banner = StandIns.AdPlaceholder.Show(host.World, Platform.AdKind.Banner, 0f);
+            ui.ResetAnchor();
+            foreach (var tab in new[] { MainManuType.Shop, MainManuType.Battle })
+            {
+                ui.tabButtons[(int)tab]!.SelectedTab();
+                Shoot(host, "banner-" + tab, 75);
+                var strip = banner.Transform.Find("Banner")!.Owner.GetComponent<UISprite>()!.GetScreenRect();
+                var coin = ui.coinLabel!.Owner.GetComponent<UILabel>()!.GetScreenRect();
+                var dia = ui.diaLabel!.Owner.GetComponent<UILabel>()!.GetScreenRect();
+                Note($"{tab}: banner {strip}, coin {coin}, gems {dia}");
+                Assert.False(strip.Overlaps(coin) || strip.Overlaps(dia), $"the banner {strip} covers the counters {coin} {dia}");
+                // Nor do the banner and the top bar cover the page's title.
+                var bar = ui.Transform.Find("TopBar")!.Owner.GetComponent<UISprite>()!.GetScreenRect();
+                if (ui.GetTabMenu(tab)!.Transform.Find("Title")?.Owner.GetComponent<UILabel>() is not { } label) continue;
+                var title = label.GetScreenRect();
+                Assert.False(strip.Overlaps(title) || bar.Overlaps(title), $"the {tab} title {title} is under the bar {bar} or the banner");
+            }
+            // The tab bar keeps to the bottom.
+            Assert.True(ui.tabButtons[(int)MainManuType.Battle]!.Owner.GetComponentInChildren<UIWidget>()!.GetScreenRect().y < 120);
         });
     }
 

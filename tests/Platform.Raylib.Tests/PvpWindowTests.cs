@@ -22,14 +22,20 @@ public sealed class PvpWindowTests(ITestOutputHelper output) : WindowFixture(out
         }
     }
 
-    private (WindowHost Host, BattleMenuManager Tab, UIRoot Root) Lobby()
+    private (WindowHost Host, BattleMenuManager Tab, UIRoot Root) Lobby(Lumacore.Language.LanguageType language = Lumacore.Language.LanguageType.English)
     {
+        // As the game opens its window: the fonts loaded with every character of the language rows.
+        string rows = string.Concat(Directory.EnumerateFiles(Path.Combine(ContentPaths.FindContentRoot(), "lang"), "*.csv")
+            .Order(StringComparer.Ordinal).Select(File.ReadAllText));
         var services = EngineServices.CreateForTests(TempDir, http: new Quiet(_paths), plugIns: StandIns.StandInPlugIns.Factories);
-        var host = new WindowHost(services, new WindowHostOptions { Lockstep = true });
+        var host = new WindowHost(services, new WindowHostOptions { Lockstep = true, InitialText = rows });
         host.World.ThrowOnComponentException = true;
         Common.serverURL = "http://127.0.0.1:9";
         var root = LobbyScreen(host);
         var hub = GlobalDataManager.instance;
+        hub.defalutLanguage = language;
+        LocalStringDatabase.Initialize(language);
+        StringDatabase.Initialize(language);
         Common.SetServerTime("2026-03-01T12:20:00");
         var user = hub.userInfo;
         (user.isLoadData, user.nickName, user.level, user.exp, user.stageIndex, user.currentStage, user.energy, user.tutoIndex) =
@@ -57,6 +63,9 @@ public sealed class PvpWindowTests(ITestOutputHelper output) : WindowFixture(out
         var (differing, sampled, colours) = ScreenRegion.Variety(PixelImage.Load(path));
         Note($"{name}: {differing} of {sampled} sampled pixels differ from the background; {colours} colours");
         Assert.True(differing > sampled / 8, name + " is nearly blank");
+        // Every shown text draws from a font file, none from boxes.
+        foreach (var label in SceneObject.FindObjectsOfType<UILabel>().Where(l => l.Owner.ActiveInHierarchy && l.Text.Length > 0))
+            Assert.True(host.Fonts.MissingGlyphs(UIMarkup.Strip(label.Text)) == 0, $"{name}: \"{label.Text}\" has characters no font draws");
         return path;
     }
 
@@ -85,9 +94,15 @@ public sealed class PvpWindowTests(ITestOutputHelper output) : WindowFixture(out
     }
 
     [WindowFact]
-    public void The_ranking_and_the_profile_with_its_flag_picker()
+    public void The_ranking_and_the_profile_with_its_flag_picker_in_English_and_Korean()
     {
-        var (host, tab, _) = Lobby();
+        foreach (var language in new[] { Lumacore.Language.LanguageType.English, Lumacore.Language.LanguageType.Korean })
+            RankingAndProfile(language);
+    }
+
+    private void RankingAndProfile(Lumacore.Language.LanguageType language)
+    {
+        var (host, tab, _) = Lobby(language);
         using var _host = host;
         var user = GlobalDataManager.instance.userInfo;
         string[] names = ["Bee", "Ace Pilot", "Kestrel", "Osprey", "Merlin", "Harrier", "Falcon"];
@@ -99,16 +114,16 @@ public sealed class PvpWindowTests(ITestOutputHelper output) : WindowFixture(out
         typeOf.Invoke(user, null);
         user.SetRankingData(0, new System.Text.Json.Nodes.JsonObject { ["result_code"] = 0, ["rank"] = 1, ["score"] = 1620, ["totalCount"] = 40, ["list"] = rows });
         tab.OnClickRankingButton();
-        Shot(host, "pvp-ranking.png");
+        Shot(host, "pvp-ranking-" + language + ".png");
         Assert.True(tab.rankingPopup!.IsOpen);
         Assert.Equal(7, tab.rankingPopup.rankingItems.Count);
 
         tab.rankingPopup.OnClickClose();
         tab.OnClickMyInfoPopupButton();
-        Shot(host, "pvp-profile.png");
+        Shot(host, "pvp-profile-" + language + ".png");
         Assert.Equal("2위 (5.00%)", tab.myInfoPopup!.rankLabel!.Text);
         tab.myInfoPopup.OnOpenFlagButton();
-        Shot(host, "pvp-flags.png");
+        Shot(host, "pvp-flags-" + language + ".png");
         Assert.True(tab.myInfoPopup.selectCountryFlagPopup!.flagButtons["KR"].selected!.Owner.ActiveSelf);
     }
 }

@@ -12,7 +12,16 @@ public sealed class RewardPopupsWindowTests(ITestOutputHelper output) : WindowFi
     [WindowFact]
     public void The_mail_box_a_box_popup_the_missions_and_attendance_draw_their_rows_and_texts()
     {
-        using var host = Open();
+        foreach (var language in new[] { Lumacore.Language.LanguageType.English, Lumacore.Language.LanguageType.Korean })
+            Draw(language);
+    }
+
+    private void Draw(Lumacore.Language.LanguageType language)
+    {
+        // As the game opens its window: the fonts loaded with every character of the language rows.
+        string rows = string.Concat(Directory.EnumerateFiles(Path.Combine(ContentPaths.FindContentRoot(), "lang"), "*.csv")
+            .Order(StringComparer.Ordinal).Select(File.ReadAllText));
+        using var host = Open(new WindowHostOptions { Lockstep = true, InitialText = rows });
         GameComposition.Compose(host.World);
         string content = ContentPaths.FindContentRoot();
         var hub = GlobalDataManager.instance;
@@ -22,6 +31,9 @@ public sealed class RewardPopupsWindowTests(ITestOutputHelper output) : WindowFi
         Desktop.BuiltInDocuments.Register(host.World.Resources, content);
         Prefs.Initialize();
         hub.OnGameDataInit();
+        hub.defalutLanguage = language;
+        LocalStringDatabase.Initialize(language);
+        StringDatabase.Initialize(language);
         Common.SetServerTime(Now.ToString("o", System.Globalization.CultureInfo.InvariantCulture));
         var user = hub.userInfo;
         (user.isLoadData, user.nickName, user.level, user.stageIndex, user.tutoIndex) = (true, "Ace Pilot", 3, 5, 999);
@@ -68,12 +80,15 @@ public sealed class RewardPopupsWindowTests(ITestOutputHelper output) : WindowFi
         var shots = new List<string>();
         void Shot(string name)
         {
-            var path = Path.Combine(TempDir, name + ".png");
+            var path = Path.Combine(TempDir, name + "-" + language + ".png");
             host.Run(frames: 30, screenshotPath: path);
             KeepShot(path);
             var (differing, sampled, colours) = ScreenRegion.Variety(PixelImage.Load(path));
             Note($"{name}: {differing} of {sampled} sampled pixels differ from the background; {colours} colours");
             Assert.True(differing > sampled / 4, name + " is nearly blank");
+            // Every shown text draws from a font file, none from boxes.
+            foreach (var label in SceneObject.FindObjectsOfType<UILabel>().Where(l => l.Owner.ActiveInHierarchy && l.Text.Length > 0))
+                Assert.True(host.Fonts.MissingGlyphs(UIMarkup.Strip(label.Text)) == 0, $"{name} {language}: \"{label.Text}\" has characters no font draws");
             shots.Add(path);
         }
 
@@ -94,12 +109,25 @@ public sealed class RewardPopupsWindowTests(ITestOutputHelper output) : WindowFi
         var missions = Make<MissionPopup>("Prefabs/UI/Lobby/MissionPopup");
         missions.SetPopup(null);
         Shot("missions");
+        // A claim's medals bounce out of its button, then fly to the page's points.
+        var effects = new SceneObject("Effects") { Layer = Layers.NameToLayer("UI") };
+        effects.Transform.SetParent(root.Transform, false);
+        effects.AddComponent<UIPanel>().Depth = 2400;   // as the lobby's effect layer, above its popups
+        LobbyUIManager.instance!.effectGroup = effects;
+        var page = missions.missionGroupList[0]!;
+        var claim = page.missionItemList.Values.First(r => r.rewardButton!.Owner.ActiveInHierarchy).rewardButton!;
+        bool landed = false;
+        LobbyUIManager.instance.ThrowMedals(claim.Transform, page.pointLabel!.Transform, MissionGroup.MedalCount, () => landed = true);
+        Shot("medals");
+        Assert.False(landed);
+        host.Run(frames: 60);
+        Assert.True(landed);
         missions.OnClickClose();
 
         var attend = Make<AttendPopup>("Prefabs/UI/Lobby/AttendPopup");
         attend.SetPopup(null);
         Assert.True(attend.attendItemList.Single(i => i!.missionRewardData.day == 3)!.isAttendDayReward);
         Shot("attendance");
-        Assert.Equal(4, shots.Count);
+        Assert.Equal(5, shots.Count);
     }
 }

@@ -69,7 +69,7 @@ public sealed partial class AccountStore
         bool adsTaken = DateOf(at["DAY_REWARD_TIME_ADS"], DateTime.MinValue) == op.Today;
         if (ads ? !taken || adsTaken : taken) return "2";
         at[ads ? "DAY_REWARD_TIME_ADS" : "DAY_REWARD_TIME"] = Format(op.Today);
-        Grant(op, Reward.ParseList(Text(row["reward"])));
+        Grant(op, IdleCoinRewards(op, Text(row["reward"])));
         op.Grants.WriteTo(op.Reply);
         AddBalances(op.Reply, op.A);
         return "0";
@@ -83,7 +83,7 @@ public sealed partial class AccountStore
         var row = Rules.Tables.Row("AttendTotalRewardData", index);
         if (row is null || index < 0 || index >= flags.Count || Int(flags[index]) != 0 || Int(at["TOTAL_DAY"]) < Int(row["point"])) return "2";
         flags[index] = 1;
-        Grant(op, Reward.ParseList(Text(row["reward"])));
+        Grant(op, IdleCoinRewards(op, Text(row["reward"])));
         op.Grants.WriteTo(op.Reply);
         AddBalances(op.Reply, op.A);
         return "0";

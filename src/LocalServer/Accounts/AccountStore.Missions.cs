@@ -144,7 +144,7 @@ public sealed partial class AccountStore
         int pos = rows.ToList().FindIndex(r => Int(r["index"]) == index);
         if (pos < 0 || Int(flags[pos]) != 0 || Int(points["C"]) < Int(rows[pos]["point"])) return false;
         flags[pos] = 1;
-        Grant(op, Reward.ParseList(Text(rows[pos]["reward"])));
+        Grant(op, IdleCoinRewards(op, Text(rows[pos]["reward"])));
         return true;
     }
 
@@ -212,7 +212,7 @@ public sealed partial class AccountStore
         var rows = Rules.Tables.Rows("WelcomeBoxRewardData");
         int next = Int(m["WELCOME_BOX_INDEX"]);
         if ((index ?? next) != next || next < 0 || next >= rows.Count || op.A.Level < Int(rows[next]["level"])) return false;
-        Grant(op, Reward.ParseList(Text(rows[next]["reward"])));
+        Grant(op, IdleCoinRewards(op, Text(rows[next]["reward"])));
         m["WELCOME_BOX_INDEX"] = next + 1 < rows.Count ? next + 1 : -1;
         return true;
     }
@@ -223,7 +223,7 @@ public sealed partial class AccountStore
         var rows = Rules.Tables.Rows("SpecialBoxRewardData");
         int next = Int(box["I"]);
         if ((index ?? next) != next || next < 0 || next >= rows.Count || DateOf(box["T"], Forever) > op.Now) return false;
-        Grant(op, Reward.ParseList(Text(rows[next]["reward"])));
+        Grant(op, IdleCoinRewards(op, Text(rows[next]["reward"])));
         box["I"] = next + 1 < rows.Count ? next + 1 : -1;
         box["T"] = Format(next + 1 < rows.Count ? op.Now.AddSeconds(Int(rows[next + 1]["add_time"])) : DateTime.MinValue);
         return true;

@@ -185,7 +185,9 @@ public sealed partial class AccountStore
             if (Int(used["FREE"]) >= Int(row["free_count"])) return "2";
             used["FREE"] = Int(used["FREE"]) + 1;
         }
-        Grant(op, new Reward((RewardType)rewardType, 0, Grade.Normal, Num(row["reward_count"])));
+        // The coin claim counts seconds of idle income, as the shop shows it.
+        double count = Num(row["reward_count"]);
+        Grant(op, new Reward((RewardType)rewardType, 0, Grade.Normal, (RewardType)rewardType == RewardType.Coin ? IdleCoin(op, count) : count));
         DailyShopKeys(op, op.Reply);
         AddBalances(op.Reply, op.A);
         return "0";
@@ -219,19 +221,22 @@ public sealed partial class AccountStore
         var shop = Shop(op);
         if (Text(row["type"]) == "_Coin")
         {
-            op.A.CoinFree += Num(row["value"]);
+            // `value` counts seconds of idle income, as the shop row shows it.
+            op.A.CoinFree += IdleCoin(op, Num(row["value"]));
         }
         else
         {
+            // Exactly what the shop row shows: `value` holds the bonus; a pack with a bonus whose first purchase is
+            // still open pays its paid part twice instead. Any purchase uses up the first one.
             int dia = Int(row["value"]);
             var bonus = (JsonArray)shop["FIRST_CHARGE_BONUS"]!;
             int slot = Rules.Tables.Rows("ShopData").ToList().FindIndex(r => Int(r["index"]) == index);
-            if (Int(row["is_first_charge_bonus"]) != 0 && Int(bonus[slot]) == 0)
+            if (Int(bonus[slot]) == 0)
             {
+                if (Num(row["bonus"]) > 0) dia = (dia - Int(row["bonus_count"])) * 2;
                 bonus[slot] = 1;
-                dia *= 2;
             }
-            op.A.Dia += dia + Int(row["bonus_count"]);
+            op.A.Dia += dia;
             op.Reply["FIRST_CHARGE_BONUS"] = bonus.DeepClone();
         }
         AddBalances(op.Reply, op.A);

@@ -11,6 +11,7 @@ namespace StandIns;
 public sealed class AdPlaceholder : Component
 {
     public const int PanelDepth = 5000;
+    public const int BannerHeight = 80;
 
     private UILabel? _countdown;
     private double _endsAt;
@@ -60,10 +61,11 @@ public sealed class AdPlaceholder : Component
         _endsAt = endsAt;
         if (kind == AdKind.Banner)
         {
+            // As tall as the room the game leaves a top banner: 80 of its 1280 design pixels.
             var strip = Sprite("Banner", new Color(0.95f, 0.85f, 0.25f, 1f), 0);
-            strip.SetDimensions(UIRoot.DefaultWidth, 110);
-            strip.Transform.LocalPosition = new Vector3(0f, UIRoot.DefaultHeight * 0.5f - 55f, 0f);
-            Label("Title", title + "  ·  " + detail, 30, new Vector3(0f, UIRoot.DefaultHeight * 0.5f - 55f, 0f), new Color(0.15f, 0.12f, 0.05f, 1f));
+            strip.SetDimensions(UIRoot.DefaultWidth, BannerHeight);
+            strip.Transform.LocalPosition = new Vector3(0f, (UIRoot.DefaultHeight - BannerHeight) * 0.5f, 0f);
+            Label("Title", title + "  ·  " + detail, 28, new Vector3(0f, (UIRoot.DefaultHeight - BannerHeight) * 0.5f, 0f), new Color(0.15f, 0.12f, 0.05f, 1f));
             return;
         }
         var veil = Sprite("Veil", new Color(0.12f, 0.15f, 0.24f, 0.94f), 0);

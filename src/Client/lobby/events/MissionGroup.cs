@@ -134,13 +134,23 @@ public class MissionGroup : Component
         refreshTime = DateTime.MinValue;
     }
 
+    /// <summary>Medals thrown per claim, from the claim to the page's points.</summary>
+    public const int MedalCount = 5;
+
+    // The page after a claim; the point track waits for the medals (or the reward popup) to redraw.
     private void AfterClaim()
     {
         if (missionPopup.IsAlive()) missionPopup!.CheckRewardAlarm();
         UpdateItemList();
         OnItemListSort();
         SetIsRewardAlarm();
-        if (HasTrack) SetPointGroup();
+    }
+
+    // Medals fly from the claim to the points, which the track shows once they land.
+    private void ThrowMedals(Transform from)
+    {
+        if (LobbyUIManager.instance is { } lobby && lobby.IsAlive()) lobby.ThrowMedals(from, pointLabel?.Transform, MedalCount, SetPointGroup);
+        else SetPointGroup();
     }
 
     public void OnReward(int index, Transform rewadButtonTrans)
@@ -151,6 +161,9 @@ public class MissionGroup : Component
         {
             Veil(false);
             if (Failed(code)) return;
+            if (HasTrack) ThrowMedals(rewadButtonTrans);
+            else if (LobbyUIManager.instance is { } lobby && lobby.IsAlive() && missionItemList.TryGetValue(index, out var row))
+                lobby.ShowCoinDiaEffect(RewardType.Dia, row.Owner, 3);
             UpdateItem(index);
             AfterClaim();
         };
@@ -171,6 +184,7 @@ public class MissionGroup : Component
         {
             Veil(false);
             if (Failed(code)) return;
+            ThrowMedals(Transform);
             if (missionPopup.IsAlive()) missionPopup!.CheckRewardAlarm();
             ShowPointReward(points ?? new List<int>());
             AfterClaim();
@@ -215,8 +229,11 @@ public class MissionGroup : Component
         {
             Veil(false);
             if (Failed(code)) return;
+            // The reward popup's close redraws the track.
             ShowPointReward(new List<int> { index });
-            AfterClaim();
+            if (missionPopup.IsAlive()) missionPopup!.CheckRewardAlarm();
+            UpdateItemList();
+            SetIsRewardAlarm();
         };
         if (missionTabType == MissionTabType.Weekly) GameConnectManager.instance.WeeklyMissionPointReward(missionTabType, index, done);
         else GameConnectManager.instance.DailyMissionPointReward(missionTabType, index, done);

@@ -64,6 +64,38 @@ public sealed partial class InAppManager : IPurchaseParties
         callback?.Invoke();
     }
 
+    /// <summary>
+    /// Tells the game server a reserved purchase was given up: <paramref name="eventCallBack"/> runs on "0"; any other
+    /// answer takes the veil off and shows the connection-closed box.
+    /// </summary>
+    public void OnReserveInAppCancel(string itemId, string pid, Action? eventCallBack) =>
+        GameConnectManager.instance.OnReserveInAppCancel(itemId, pid, code =>
+        {
+            if (code == "0")
+            {
+                eventCallBack?.Invoke();
+                return;
+            }
+            setLoadingEvent?.Invoke(false);
+            GameConnectManager.instance.ErrorDialogPopup("");
+        });
+
+    /// <summary>
+    /// Reads a store's display price for its currency: with blanks, "." and "," taken out, whether the sign or code
+    /// comes before the number, and that sign or code (the non-digits up to the digit that follows them).
+    /// </summary>
+    public static (bool IsFront, string Code) GetCurrencyCode(string? price)
+    {
+        var text = (price ?? "").Replace(" ", "").Replace(".", "").Replace(",", "");
+        var code = new System.Text.StringBuilder();
+        foreach (char c in text)
+        {
+            if (!char.IsAsciiDigit(c)) code.Append(c);
+            else if (code.Length > 0) break;
+        }
+        return (text.Length > 0 && !char.IsAsciiDigit(text[0]), code.ToString());
+    }
+
     void IPurchaseParties.Reserve(string itemId, string pid, Action<string> answer) => GameConnectManager.instance.OnReserveInApp(itemId, pid, answer);
 
     void IPurchaseParties.Buy(string itemId, string pid, Action<IAPV4.IAPV4Receipt?, int> answer)

@@ -52,6 +52,23 @@ public sealed class BattleHubTests : BattleTabFixture
     }
 
     [Fact]
+    public void The_mission_dot_lights_as_soon_as_a_mission_counts_to_its_end_without_a_new_entry()
+    {
+        var user = Hub.userInfo;
+        var energy = Hub.missionDatabase.GetDailyMissionDataByType(MissionType.Energy);
+        foreach (var tab in new[] { user.dailyMissionList, user.weeklyMissionList, user.achieveMissionList }) tab.Clear();
+        user.dailyMissionList[energy.index] = new UserInfo.UserMissionData { index = energy.index, count = energy.count - 2 };
+        MissionManager.instance.SetData();
+        Tab.CheckMissionAlarm(false);
+        Assert.False(Tab.missionAlarm!.ActiveSelf);
+
+        MissionManager.instance.UpdateMission(MissionType.Energy, 0, 1);
+        Assert.False(Tab.missionAlarm.ActiveSelf);
+        MissionManager.instance.UpdateMission(MissionType.Energy, 0, 1);
+        Assert.True(Tab.missionAlarm.ActiveSelf);
+    }
+
+    [Fact]
     public void The_back_key_closes_the_first_open_popup_in_its_order_and_the_period_popup_allows_a_swipe()
     {
         Tab.periodPackagePopup = Popup("Period");

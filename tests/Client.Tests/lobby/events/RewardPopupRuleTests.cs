@@ -176,4 +176,110 @@ public sealed class RewardPopupRuleTests : BattleTabFixture
         Assert.True(User.IsAttendTotalDayReward(0));
         Assert.Equal(1, User.GetAttendTotalDayRewardIndex());
     }
+    [Theory]
+    // While its event runs an event item's mail counts and is claimed; once the event is over it stays listed, is not
+    // counted, is left out of get-all, and its claim says so without a request.
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_event_item_mail_counts_and_claims_only_while_its_event_runs(bool running)
+    {
+        const int medal = 903020;
+        (User.welcomeBoxIndex, User.specialBoxIndex) = (-1, -1);
+        User.mailList.Clear();
+        Mail(1, RewardType.Item, medal, 3);
+        int eventIndex = Hub.eventDatabase.GetEventDataDropItemIndex(medal).index;
+        if (running)
+            User.userEventDatas[eventIndex] = new UserInfo.UserEventData { eventIndex = eventIndex, startDate = Now.AddDays(-1), endDate = Now.AddDays(1), rewardEndDate = Now.AddDays(2) };
+        var box = Make("Prefabs/UI/Lobby/MailBox").GetComponent<MailBoxController>()!;
+        box.OnUpdateMailList();
+
+        Assert.True(box.mailItems[1].Owner.ActiveSelf);
+        Assert.Equal(running ? 1 : 0, box.invalidCnt);
+        Assert.Equal(!running, box.emptyMessage!.ActiveSelf);
+        Assert.Equal(running, box.allGetRewardButton!.IsEnabled);
+        // Either way the local get-all list leaves it to the reply: event items sit past the first placeholder id.
+
+        box.mailItems[1].OnClickGetReward();
+        Step(3);
+        Assert.Equal(running, Paths.Contains("/getmailreward"));
+        Assert.Equal(running ? [] : [StringDatabase.GetString("UI_NotEvent")], Hub.messageBoxes.Select(b => b.text));
+    }
+
+    [Fact]
+    public void A_special_box_counts_down_in_its_row_and_its_popup_and_both_turn_claimable_at_zero_without_reopening()
+    {
+        (User.welcomeBoxIndex, User.specialBoxIndex, User.specialBoxTIme) = (-1, 0, Now.AddSeconds(2));
+        User.mailList.Clear();
+        var box = Make("Prefabs/UI/Lobby/MailBox").GetComponent<MailBoxController>()!;
+        box.OnUpdateMailList();
+        var row = box.specialBoxItem!;
+        row.SetItem(null, null);
+        row.OnClickItem();
+        var popup = box.welcomeBoxRewardPopup!;
+        Assert.True(popup.Owner.ActiveSelf);
+        Assert.Equal((true, true, true), (row.isCheckRemainTime, row.rewardOff!.ActiveSelf, popup.isCheckRemainTime));
+        Assert.False(row.IsRewardPossible() || popup.rewardButton!.IsEnabled);
+        // A claim while it waits sends nothing.
+        popup.OnClickGetReward();
+        Step(2);
+        Assert.DoesNotContain("/specialboxreward", Paths);
+
+        // The server's clock passes the box's time.
+        Common.AddDelayTime(-3f);
+        Assert.True(StepUntil(() => row.IsRewardPossible() && popup.rewardButton.IsEnabled, 5));
+        Assert.Equal((false, true, false), (row.isCheckRemainTime, row.rewardOn!.ActiveSelf, popup.isCheckRemainTime));
+        Assert.Equal(StringDatabase.GetString("UI_ReadyRewardDesc"), row.remainTimeLabel!.Text);
+        popup.OnClickGetReward();
+        Step(3);
+        Assert.Single(Paths, p => p == "/specialboxreward");
+    }
+
+    [Fact]
+    public void At_the_reset_time_the_daily_page_asks_for_new_missions_once_and_rebuilds_from_the_reply()
+    {
+        var next = Now.AddDays(1).Date;
+        User.dailyMissionList.Clear();
+        User.dailyMissionList[0] = new UserInfo.UserMissionData { index = 0, count = 1, isReward = true };
+        User.dailyMissionRefreshTime = Now.AddSeconds(5);
+        Answer = path => path == "/refreshmission"
+            ? "{\"result_code\":0,\"mission\":{\"DAILY\":{\"0\":[0,0],\"1\":[0,0]},\"DAILY_REFRESH_TIME\":\""
+              + next.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture) + "\"}}"
+            : "{\"result_code\":0}";
+        var popup = Make("Prefabs/UI/Lobby/MissionPopup").GetComponent<MissionPopup>()!;
+        popup.SetPopup(null);
+        var daily = popup.missionGroupList[0]!;
+        Assert.True(daily.missionItemList[0].receivedReward!.ActiveSelf);
+        Step(5);
+        Assert.DoesNotContain("/refreshmission", Paths);
+
+        Common.AddDelayTime(-6f);
+        Assert.True(StepUntil(() => daily.missionItemList.Count == 2, 30));
+        Step(30);
+        Assert.Single(Paths, p => p == "/refreshmission");
+        Assert.False(daily.missionItemList[0].receivedReward!.ActiveSelf);
+        Assert.True(daily.isRefreshTimeCheck);
+        Assert.Equal(next, daily.refreshTime);
+    }
+    [Fact]
+    public void A_claimed_achievement_flies_three_gems_from_its_row_to_the_top_bar_s_counter()
+    {
+        var counter = new SceneObject("Dia") { Layer = Layers.NameToLayer("UI") };
+        counter.Transform.SetParent(Root.Transform, false);
+        Lobby.diaLabel = counter.AddComponent<AniNumber>();
+        var row = Hub.missionDatabase.GetMissionDatas().Values.First(r => r.count >= 1);
+        User.achieveMissionList.Clear();
+        User.achieveMissionList[row.index] = new UserInfo.UserMissionData { index = row.index, count = row.completeCountList[0] };
+        var popup = Make("Prefabs/UI/Lobby/MissionPopup").GetComponent<MissionPopup>()!;
+        var page = popup.missionGroupList[(int)MissionTabType.Achieve]!;
+        page.SetGroup(popup);
+        var pool = Lobby.gObjectBufferController.GetBuffer("CoinDiaEffect")!;
+        int free = pool.count;
+
+        page.missionItemList[row.index].OnClickReward();
+        Step(3);
+        Assert.Single(Paths, p => p == "/missionreward");
+        var effect = SceneObject.FindObjectsOfType<CoinEffect>().Single(e => e.Owner.ActiveInHierarchy);
+        Assert.Equal((free - 1, RewardType.Dia, 3), (pool.count, effect.rewardType, effect.effectCount));
+        Assert.True(StepUntil(() => pool.count == free, 300));
+    }
 }

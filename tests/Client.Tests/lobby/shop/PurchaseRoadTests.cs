@@ -97,4 +97,43 @@ public sealed class PurchaseRoadTests : LobbyWorld
 
         Assert.Equal((refund, noRefund, true), (alert.refundNotice.ActiveSelf, alert.noRefundNotice.ActiveSelf, widget.ActiveSelf));
     }
+    [Theory]
+    // A reply of "0" runs the caller's step; a reply without a code lowers the veil and shows the restart box.
+    [InlineData("{\"result_code\":0}", true)]
+    [InlineData("{}", false)]
+    public void Giving_up_a_reservation_tells_the_server_and_goes_on_only_on_its_yes(string reply, bool goesOn)
+    {
+        Reply("/reserveinappcancel", reply);
+        bool went = false;
+        InAppManager.instance.OnReserveInAppCancel("dia_80", "shop_dia_0", () => went = true);
+        Step(4);
+
+        Assert.Equal(["/reserveinappcancel"], Sent);
+        Assert.Contains("\"itemid\":\"dia_80\"", Assert.Single(BodiesTo("/reserveinappcancel")));
+        Assert.Equal(goesOn, went);
+        Assert.Equal(goesOn ? [] : [false], _veil);
+        Assert.Equal(goesOn ? [] : [StringDatabase.GetString("SYSTEM_MSG_ConnectionClosed")], Boxes.Select(b => b.text));
+    }
+
+    [Theory]
+    // display price -> the currency sign or code comes first, the sign or code
+    [InlineData("₩1,200", true, "₩")]
+    [InlineData("US$ 1.99", true, "US$")]
+    [InlineData("€1.99 EUR", true, "€")]
+    [InlineData("1.200 원", false, "원")]
+    [InlineData("0.99 $", false, "$")]
+    [InlineData("1200", false, "")]
+    [InlineData("", false, "")]
+    public void The_currency_of_a_display_price_is_read_before_or_after_its_number(string price, bool isFront, string code) =>
+        Assert.Equal((isFront, code), InAppManager.GetCurrencyCode(price));
+
+    [Fact]
+    public void The_not_refunded_marker_hides_itself_whenever_it_is_shown()
+    {
+        var marker = new SceneObject("NotRefunded");
+        marker.AddComponent<AlertNotRefundedPurchase>();
+        Assert.False(marker.ActiveSelf);
+        marker.SetActive(true);
+        Assert.False(marker.ActiveSelf);
+    }
 }

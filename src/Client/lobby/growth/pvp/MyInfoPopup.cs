@@ -87,6 +87,9 @@ public class MyInfoPopup : BattleMenuPopup
         {
             userLadder = Hub.userInfo.userLadderData;
             UpdatePopup();
+            // The ranking's own profile has no close callback; the tab's flag follows the saved country all the same.
+            if (LobbyUIManager.instance.IsAlive() && LobbyUIManager.instance!.GetTabMenu(MainManuType.Battle) is BattleMenuManager tab && tab.IsAlive())
+                tab.UpdateUserLadderUI();
         });
     }
 

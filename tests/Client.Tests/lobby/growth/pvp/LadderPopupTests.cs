@@ -201,9 +201,24 @@ public sealed class LadderPopupTests : BattleTabFixture
         Assert.True(_profile.IsOpen);
         Assert.Contains("\"c\":\"flag_none\"", Bodies.Single(b => b.Path == "/updateuserladdercountry").Body);
         Assert.Equal("flag_none", Hub.userInfo.userLadderData.country);
-        Assert.Equal("KR", Tab.userLadderFlag!.flagIcon!.SpriteName);
-        Tab.AndroidBackClose(); // then the profile, whose close redraws the tab's flag
+        Assert.Equal("flag_none", Tab.userLadderFlag!.flagIcon!.SpriteName);
+        Tab.AndroidBackClose(); // then the profile
         Assert.False(_profile.IsOpen);
-        Assert.Equal("flag_none", Tab.userLadderFlag.flagIcon!.SpriteName);
+    }
+
+    [Fact]
+    public void A_flag_saved_from_the_rankings_own_profile_redraws_the_tabs_flag()
+    {
+        Tab.UpdateUserLadderUI();
+        Tab.OnClickRankingButton();
+        Assert.True(StepUntil(() => _ranking.IsOpen, 30));
+        _ranking.rankingItems[1].OnClickInfo(); // the player's own row: no request
+        var profile = _ranking.userInfoPopup!;
+        Assert.True(profile.IsOpen);
+        profile.OnOpenFlagButton();
+        profile.selectCountryFlagPopup!.flagButtons["JP"].OnClickButton();
+        profile.selectCountryFlagPopup.OnClose();
+        Assert.True(StepUntil(() => !profile.selectCountryFlagPopup.Owner.ActiveSelf, 30));
+        Assert.Equal(("JP", "JP"), (Hub.userInfo.userLadderData.country, Tab.userLadderFlag!.flagIcon!.SpriteName));
     }
 }
