@@ -29,6 +29,9 @@ public sealed class PassEventRuleTests(RulesServerFixture server)
             Assert.True(code == await a.Code("/getpassreward", Body(("type", type), ("level", level))), $"{type} {level}");
         var bought = await a.Post("/buypass", Purchase(new JsonObject(), "pass_special", "pass_special", a.Receipt("pass_special", "p-" + a.PlayerId)));
         Assert.Equal(1, I(bought["PASS"]!["IS_SPECIAL"]));
+        // Owned for the season: a second special line is not reserved, so no one pays for it; the mega line still is.
+        Assert.Equal(3, await a.Code("/reserveinapp", Body(("itemid", "pass_special"), ("pid", "pass_special"))));
+        Assert.Equal(0, await a.Code("/reserveinapp", Body(("itemid", "pass_mega"), ("pid", "pass_mega"))));
         var special = await a.Post("/getpassreward", Body(("type", 1), ("level", 0)));
         Assert.Equal(("30", 1), ((string?)special["rewardDia"], I(special["PASS"]!["SPECIAL"]![0])));
 
@@ -62,6 +65,11 @@ public sealed class PassEventRuleTests(RulesServerFixture server)
             ("/getusereventreward", Body(("eventid", 0), ("rewardno", 100)), 3),
             ("/updateuserevent", Body(("eventid", 0), ("count", 60)), 0),
             ("/getusereventreward", Body(("eventid", 0), ("rewardno", 100)), 0),
+            // Row 106 may be taken once: the second exchange is refused and costs nothing.
+            ("/updateuserevent", Body(("eventid", 0), ("count", 3010)), 0),
+            ("/getusereventreward", Body(("eventid", 0), ("rewardno", 106)), 0),
+            ("/getusereventreward", Body(("eventid", 0), ("rewardno", 106)), 3),
+            ("/updateuserevent", Body(("eventid", 0), ("count", 10)), 0),
             ("/getusereventreward", Body(("eventid", 1), ("rewardno", 100)), 2),
             ("/getwheeleventreward", Body(("eventid", 1), ("ads", 0)), 0),
             ("/getwheeleventreward", Body(("eventid", 1), ("ads", 0)), 3),

@@ -21,9 +21,13 @@ public sealed class SubsystemReferenceTests
         ("data", "server"), ("data", "wordfilter"),
         ("lobby/battle", "combat"), ("lobby/battle", "core"), ("lobby/battle", "data"), ("lobby/battle", "lobby/shell"),
         ("lobby/battle", "platform_sdk"), ("lobby/battle", "player"), ("lobby/battle", "server"),
+        // The patrol boost is sold through the purchase road; the patrol and daily popups share the reward popups' widget steps.
+        ("lobby/battle", "lobby/shop"), ("lobby/battle", "lobby/events"),
         // The reward popups of the Battle tab (mail, boxes, missions, attendance) sit on its popup base.
         ("lobby/events", "core"), ("lobby/events", "data"), ("lobby/events", "lobby/battle"), ("lobby/events", "lobby/shell"),
         ("lobby/events", "player"), ("lobby/events", "server"),
+        // The season pass and the event shops sell through the purchase road; the Battle tab holds the event corner.
+        ("lobby/events", "lobby/shop"), ("lobby/events", "platform_sdk"), ("lobby/battle", "lobby/events"),
         ("lobby/growth", "combat"), ("lobby/growth", "core"), ("lobby/growth", "data"), ("lobby/growth", "lobby/shell"), ("lobby/growth", "player"),
         ("lobby/growth", "server"),
         // The PvP frame and the ladder popups: the Battle tab's frame and popup bases, the room manager of the run,

@@ -71,7 +71,11 @@ public partial class BattleMenuManager
             patrolPopup, roulettePopup, rankingPopup, retentionPackagePopup, firstBuyFreeRewardPopup, luckyBoxPopup,
             dailyMissionStagePopup, periodPackagePopup,
         ];
-        order.FirstOrDefault(p => p.IsAlive() && p.IsOpen)?.OnUpdateView();
+        // The event popup comes after attendance.
+        var open = order.Take(EventRefreshSlot).FirstOrDefault(p => p.IsAlive() && p.IsOpen);
+        if (open != null) open.OnUpdateView();
+        else if (IsEventPopupOpen) eventMenuController!.OnUpdatePopup();
+        else order.Skip(EventRefreshSlot).FirstOrDefault(p => p.IsAlive() && p.IsOpen)?.OnUpdateView();
         if (stageMenuController.IsAlive()) stageMenuController!.OnUpdateView();
         OnAllUpdateAlarm();
     }
@@ -102,13 +106,24 @@ public partial class BattleMenuManager
         }
     }
 
+    // Where the event popup stands among the others: after attendance for a refresh, after the ranking for the back key.
+    private const int EventRefreshSlot = 6, EventBackKeySlot = 10;
+
+    private bool IsEventPopupOpen => eventMenuController.IsAlive() && eventMenuController!.isOpenPopup();
+
     protected override bool OnAndroidBackClose()
     {
-        foreach (var popup in BackKeyOrder)
+        var order = BackKeyOrder;
+        for (int i = 0; i < order.Length; i++)
         {
+            if (i == EventBackKeySlot && IsEventPopupOpen)
+            {
+                eventMenuController!.OnClosePopup();
+                return true;
+            }
+            var popup = order[i];
             if (!popup.IsAlive() || !popup.IsOpen) continue;
-            if (popup is MyInfoPopup profile) profile.OnClosePopup(true);
-            else popup.OnClickClose();
+            popup.OnBackKeyClose();
             return true;
         }
         return false;
@@ -116,7 +131,7 @@ public partial class BattleMenuManager
 
     /// <summary>A popup is open (the lobby refuses a tab swipe); the period package popup does not count.</summary>
     protected override bool OnIsPopupOpen() =>
-        BackKeyOrder.Any(p => p.IsAlive() && p.IsOpen && !ReferenceEquals(p, periodPackagePopup));
+        IsEventPopupOpen || BackKeyOrder.Any(p => p.IsAlive() && p.IsOpen && !ReferenceEquals(p, periodPackagePopup));
 
     private static void Open(BattleMenuPopup? popup, Action<bool>? closeCallback)
     {

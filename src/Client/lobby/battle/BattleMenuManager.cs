@@ -47,6 +47,7 @@ public partial class BattleMenuManager : ITabMenu
     public UITexture? periodPackageBannerBG;
     public UIGrid[] gridGroups = [];
     public StageMenuController? stageMenuController;
+    public EventMenuController? eventMenuController;
     public BattleMenuInnerFrameManager? innerFrameManager;
 
     [NonSerialized] public bool isRetentionPackageTimeCheck;
@@ -100,6 +101,7 @@ public partial class BattleMenuManager : ITabMenu
     {
         CloseAllPopups();
         if (stageMenuController.IsAlive()) stageMenuController!.OnUpdateView();
+        if (eventMenuController.IsAlive()) eventMenuController!.OnInit();
         OnAllUpdateAlarm();
         UpdateUserLevelUI();
         UpdateUserLadderUI();
@@ -112,6 +114,7 @@ public partial class BattleMenuManager : ITabMenu
 
     public void OnAllUpdateAlarm()
     {
+        CheckEventAlarm();
         CheckMailAlarm(false);
         CheckMonthlyFixedAlarm(false);
         CheckBankButton(false);
@@ -123,6 +126,12 @@ public partial class BattleMenuManager : ITabMenu
         CheckPatrolAlarm(false);
         CheckDailyMissionAlarm(false);
         CheckPeriodPackageButton();
+    }
+
+    /// <summary>The event corner's buttons and red dots, again from the player's event records.</summary>
+    public void CheckEventAlarm()
+    {
+        if (eventMenuController.IsAlive()) eventMenuController!.CheckEventAlarm();
     }
 
     public void UpdateUserLevelUI()

@@ -36,6 +36,10 @@ public static class RewardWidgets
         return true;
     }
 
+    /// <summary>The list without currencies of 0: the server names both currencies in every grant, granted or not.</summary>
+    public static List<RewardData> WithoutEmptyCurrency(List<RewardData> list) =>
+        list.Where(r => r.type is not (RewardType.Dia or RewardType.Coin) || r.count.ToNumber() > 0).ToList();
+
     public static void ShowRewards(List<RewardData> list, Action? onClose)
     {
         if (LobbyUIManager.instance.IsAlive()) LobbyUIManager.instance!.ShowRewardResultPopup(list, onClose, false, "");

@@ -112,7 +112,7 @@ public class CommerceSampleTests : DesignTableFixture
         Assert.Equal(Enumerable.Range(0, t.missions.GetAttendTotalRewardDatas().Count), t.missions.GetAttendTotalRewardDatas().Keys);
         Assert.All(t.missions.GetMissionDatas().Values, a => Assert.Equal(a.maxLevel + 1, a.completeCountList.Count));
 
-        // Ladder ranks keyed 0..n-1 in rising limits; bank steps 0..n-1; the pass levels 1..max.
+        // Ladder ranks keyed 0..n-1 in rising limits; bank steps 0..n-1; the pass levels 0..max, as the server counts them.
         var walk = Enumerable.Range(0, t.ladder.GetLadderRankMaxPoint() / 100).Select(p => (point: p * 100, rank: t.ladder.GetRankDataToLadderPoint(p * 100))).ToList();
         Assert.Equal(0, walk[0].rank.rank);
         Assert.All(walk, w => Assert.True(w.rank.ladderLimit > w.point && w.rank.energy > 0));
@@ -121,7 +121,7 @@ public class CommerceSampleTests : DesignTableFixture
         Assert.True(t.ladder.GetRankingSectorIntervalValue() > 0 && t.ladder.GetRewardItemIntervalValue() > 0);
         Assert.Contains(t.ladder.GetLadderRankRewardDatas().Values, r => r.isRankingSector);
         Assert.Equal(Enumerable.Range(0, t.shop.GetBankRewardDatas().Count), t.shop.GetBankRewardDatas().Keys);
-        Assert.Equal(Enumerable.Range(1, t.pass.GetPassMaxLevel()), t.pass.GetPassRewardDatas().Keys);
+        Assert.Equal(Enumerable.Range(0, t.pass.GetPassMaxLevel() + 1), t.pass.GetPassRewardDatas().Keys);
         for (var size = EnemySizeType.Enemy_Small; size < EnemySizeType.Size; size++) Assert.True(t.ladder.GetPointToEnemySize(size) > 0, size.ToString());
 
         // Every package kind the lobby looks up has a row; currency packs match their analytics ids.
@@ -133,7 +133,8 @@ public class CommerceSampleTests : DesignTableFixture
         Assert.All(t.shop.GetStagePackageDatas().Keys, i => Assert.True(Enum.TryParse<ItemId>("StagePackage" + i, out _)));
         Assert.All(t.shop.GetTriggerPackageDatas().Keys, i => Assert.True(Enum.TryParse<ItemId>("TriggerPackage" + i, out _)));
         Assert.All(t.shop.GetInfinitePackageDatas().Keys, i => Assert.True(Enum.TryParse<ItemId>("InfinitePackage" + i, out _)));
-        Assert.Empty(t.shop.GetInfinitePackageDatas().Keys.Intersect(t.shop.GetPackageDatas().Keys));
+        // The chain's steps are its indexes from 0 in table order: the player's step names the row on sale.
+        Assert.Equal(Enumerable.Range(0, t.shop.GetInfinitePackageDatas().Count), t.shop.GetInfinitePackageDatas().Keys);
         Assert.All(t.shop.GetShopDatas().Values, s => Assert.Equal(s.bonusCount, (int)MathF.Round(s.value * s.bonus)));
 
         // Server product ids are unique across every family, so the restore pass can title any of them.

@@ -66,11 +66,12 @@ public abstract class BattleTabFixture : GameFixture
         protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {
             string path = request.RequestUri!.AbsolutePath;
+            string body = request.Content is null ? "" : await request.Content.ReadAsStringAsync(cancellationToken);
             // The lobby's own checks on tab entry (pass data, the SDK's lists) are not the tab's requests.
             if (path != "/getuserpassdata" && !path.StartsWith("/sdk/", StringComparison.Ordinal))
             {
                 Owner!.Paths.Add(path);
-                Owner.Bodies.Add((path, request.Content is null ? "" : await request.Content.ReadAsStringAsync(cancellationToken)));
+                Owner.Bodies.Add((path, body));
             }
             string text = Owner!.Answer(path);
             var reply = new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent(text, Encoding.UTF8, "application/json") };

@@ -94,6 +94,7 @@ public class MyInfoPopup : BattleMenuPopup
     }
 
     public override void OnClickClose() => OnClosePopup(false);
+    public override void OnBackKeyClose() => OnClosePopup(true);
 
     /// <summary>The back key closes an open picker first (which saves a changed choice).</summary>
     public void OnClosePopup(bool isBackKey)
