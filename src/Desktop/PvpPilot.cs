@@ -59,7 +59,7 @@ public sealed class PvpPilot : Component
     }
 
     /// <summary>Printed when this client's result panel opens.</summary>
-    public const string PanelLine = "pvp result panel";
+    public const string PanelLine = "pvp panel open";
 
     private bool _panelSeen;
 

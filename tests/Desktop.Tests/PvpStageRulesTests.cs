@@ -301,6 +301,15 @@ public sealed class PvpStageRulesTests : IDisposable
         Assert.False(frame.Owner.ActiveSelf);
     }
 
+    [Fact]
+    public void A_choice_made_in_time_completes_its_cycle_once_even_when_the_time_limit_runs_out_later()
+    {
+        Assert.True(Step(() => Screen.selectSkillRemainTime > 0f, 60 * 10));
+        Assert.True(_run.RunUntil(() => Stage.selectedCompleteSkillCnt > 0, 60 * 8, pilot: false));
+        _run.RunUntil(() => false, 60 * 12, pilot: false);
+        Assert.Equal(1, Stage.selectedCompleteSkillCnt);
+    }
+
     private bool Step(Func<bool> done, int frames)
     {
         for (int i = 0; i < frames && !done(); i++) _run.Host.Step();
