@@ -78,7 +78,7 @@ public class BingoMissionViewController : BingoTabViewBaseController
 
     protected override void Update()
     {
-        if (isRefreshTimeCheck && missionRefreshTime < Common.ServerTime()) OnRefresh();
+        if (isRefreshTimeCheck && EventPopup.IsSet(missionRefreshTime) && missionRefreshTime < Common.ServerTime()) OnRefresh();
     }
 
     public void OnRefresh()

@@ -30,7 +30,10 @@ public class BingoShopViewController : BingoTabViewBaseController
         {
             if (package.type is not (PackageType.EventBingoAds or PackageType.EventBingo)) continue;
             if (next >= itemSource.Count) break;
-            if (itemSource[next++] is { } row && row.IsAlive()) row.SetItem(package, OnBuyPackage);
+            if (itemSource[next++] is not { } row || !row.IsAlive()) continue;
+            row.SetItem(package, OnBuyPackage);
+            // The row has no title of its own: the page names the package on the row's "Title" label.
+            if (row.Transform.Find("Title")?.Owner.GetComponent<UILabel>() is { } title) title.Text = package.title;
         }
         UpdateUserEventData();
         OnUpdateView();

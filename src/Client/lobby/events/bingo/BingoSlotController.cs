@@ -25,6 +25,7 @@ public class BingoSlotController : Component
     {
         this.slotIndex = slotIndex;
         currentSlotRewardData = slotRewardData;
+        StopTwinkles();
         SetState(newSlotState);
         var reward = slotRewardData.rewardData;
         if (itemItemIcon.IsAlive())
@@ -44,6 +45,14 @@ public class BingoSlotController : Component
 
     private UITweener? Tweener(int i) =>
         tweenkleTweeners.IsAlive() && tweenkleTweeners!.GetComponents<UITweener>() is { } all && i < all.Length ? all[i] : null;
+
+    // A redraw ends the twinkles a draw left playing.
+    private void StopTwinkles()
+    {
+        if (!tweenkleTweeners.IsAlive()) return;
+        foreach (var tw in tweenkleTweeners!.GetComponents<UITweener>()) tw.Enabled = false;
+        if (tweenkleTweeners.GetComponent<UIWidget>() is { } glow) glow.Alpha = 0f;
+    }
 
     public void TweenkleEffect() => Lumacore.Utility.ResetTweener(Tweener(0));
 
