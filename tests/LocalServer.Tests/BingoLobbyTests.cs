@@ -103,6 +103,7 @@ public sealed class BingoLobbyTests : IAsyncLifetime
                 board.OnStartBingo();
                 Assert.True(client.StepUntil(() => shown.Count > before || client.Boxes.Count > 0, 900));
                 Assert.Empty(client.Boxes);
+                Assert.False(LobbyUIManager.instance.IsLoading(), "the veil outlives the draw");
                 CloseReward();
                 client.Step(2);
             }
@@ -133,6 +134,9 @@ public sealed class BingoLobbyTests : IAsyncLifetime
         client.Step(2);
         client.Boxes.Single(b => !b.isClosed).Confirm();
         Assert.True(client.StepUntil(() => User.GetUserEventData(row.index)!.itemCount == tickets + 1, 300));
+        client.Step(2);
+        Assert.False(LobbyUIManager.instance.IsLoading(), "the veil outlives the ticket purchase");
+        CloseReward();
 
         // A ticket package through the store: reserved, bought, granted to the mail and finished.
         popup.tabButtons[EventBingoTab.Shop]!.OnSelectedTab();

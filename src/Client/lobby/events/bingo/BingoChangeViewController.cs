@@ -48,7 +48,7 @@ public class BingoChangeViewController : BingoTabViewBaseController
         {
             Veil(false);
             if (Failed(code)) return;
-            ShowRewards(rewards, null);
+            ShowRewards(WithoutEmptyCurrency(rewards), null);
             UpdateUserEventData();
             OnUpdateView();
         });

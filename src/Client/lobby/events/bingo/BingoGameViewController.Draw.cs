@@ -18,11 +18,8 @@ public partial class BingoGameViewController
                 else Veil(false);
             });
         }
-        else if (TicketCount > 0)
-        {
-            Veil(true);
-            StartBingo(false);
-        }
+        // The veil is counted: StartBingo raises the one its answer lowers.
+        else if (TicketCount > 0) StartBingo(false);
     }
 
     public void StartBingo(bool isAds)
@@ -51,7 +48,7 @@ public partial class BingoGameViewController
                 Failed(code);
                 return;
             }
-            rewardResultItemList = rewards;
+            rewardResultItemList = WithoutEmptyCurrency(rewards);
             StartRoutine(SelectAnimation(cell));
         });
     }
@@ -122,7 +119,7 @@ public partial class BingoGameViewController
                 Failed(code);
                 return;
             }
-            rewardResultItemList = rewards;
+            rewardResultItemList = WithoutEmptyCurrency(rewards);
             targetSlotCont.SetState(AtariSlotStateType.Received);
             ShowRewards(rewardResultItemList, AfterJackpot);
         });
@@ -147,7 +144,7 @@ public partial class BingoGameViewController
         {
             Veil(false);
             if (Failed(code)) return;
-            ShowRewards(rewards, null);
+            ShowRewards(WithoutEmptyCurrency(rewards), null);
             SetState(BingoStateType.Ready);
         });
     }
@@ -160,11 +157,7 @@ public partial class BingoGameViewController
             if (LobbyUIManager.instance.IsAlive()) LobbyUIManager.instance!.NotEnoughCashCoin(ChargeType._Dia, null);
             return;
         }
-        Hub.SetMessageBox(DialogType.OK_CANCEL, StringDatabase.GetString("UI_BuyItemDesc"), () =>
-        {
-            Veil(true);
-            OnBuyTicket();
-        }, null, false);
+        Hub.SetMessageBox(DialogType.OK_CANCEL, StringDatabase.GetString("UI_BuyItemDesc"), OnBuyTicket, null, false);
     }
 
     public void OnBuyTicket()
@@ -174,7 +167,7 @@ public partial class BingoGameViewController
         {
             Veil(false);
             if (Failed(code)) return;
-            ShowRewards(rewards, null);
+            ShowRewards(WithoutEmptyCurrency(rewards), null);
             SetState(BingoStateType.Ready);
         });
     }

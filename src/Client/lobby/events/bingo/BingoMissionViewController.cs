@@ -55,7 +55,7 @@ public class BingoMissionViewController : BingoTabViewBaseController
         {
             Veil(false);
             if (Failed(code)) return;
-            ShowRewards(rewards, null);
+            ShowRewards(WithoutEmptyCurrency(rewards), null);
             UpdateUserEventData();
             OnUpdateView();
         });
