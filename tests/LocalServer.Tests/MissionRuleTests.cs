@@ -140,7 +140,7 @@ public sealed class MissionRuleTests(RulesServerFixture server)
 
         // An ended mail is neither listed nor taken.
         Assert.Equal(0, await a.Code("/buypackage", Purchase(new JsonObject { ["index"] = 4, ["stage"] = 0 }, "none", "pkg_4", null)));
-        Assert.Equal(1, I((await a.Post("/checkmailreward"))["reward"]));
+        Assert.Equal(2, I((await a.Post("/checkmailreward"))["reward"])); // its gems and its items
         server.Clock.Advance(TimeSpan.FromDays(31));
         Assert.Equal(0, I((await a.Post("/checkmailreward"))["reward"]));
         Assert.Empty((await a.Post("/allgetmailreward"))["ha"]!.AsArray());
