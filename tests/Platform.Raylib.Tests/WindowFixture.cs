@@ -61,6 +61,29 @@ public abstract class WindowFixture(ITestOutputHelper output) : IDisposable
         File.Copy(path, Path.Combine(folder, Path.GetFileName(path)), true);
     }
 
+    /// <summary>Every language row's text, so a window opened with it loads the fonts with each character the game may show.</summary>
+    protected static string LanguageRows() =>
+        string.Concat(Directory.EnumerateFiles(Path.Combine(ContentPaths.FindContentRoot(), "lang"), "*.csv")
+            .Order(StringComparer.Ordinal).Select(File.ReadAllText));
+
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames into a screenshot in the temporary folder (kept when asked), and checks it
+    /// is not blank and that every shown text draws from a font.
+    /// </summary>
+    protected string LookedAtShot(WindowHost host, string name, int frames)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var path = Path.Combine(TempDir, name + ".png");
+        host.Run(frames: frames, screenshotPath: path);
+        KeepShot(path);
+        var (differing, sampled, colours) = ScreenRegion.Variety(PixelImage.Load(path));
+        Note($"{name}: {differing} of {sampled} sampled pixels differ from the background; {colours} colours");
+        Assert.True(differing > sampled / 4, name + " is nearly blank");
+        foreach (var label in SceneObject.FindObjectsOfType<UILabel>().Where(l => l.Owner.ActiveInHierarchy && l.Text.Length > 0))
+            Assert.True(host.Fonts.MissingGlyphs(UIMarkup.Strip(label.Text)) == 0, $"{name}: \"{label.Text}\" has characters no font draws");
+        return path;
+    }
+
     public void Dispose()
     {
         _folder.Dispose();
