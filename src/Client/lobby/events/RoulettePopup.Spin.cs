@@ -124,7 +124,8 @@ public partial class RoulettePopup
             case RewardType.Dia:
                 rewardList.Add(new RewardData(RewardType.Dia, 0, Grade.Normal, new BigNumber(won.rewardCount)));
                 break;
-            case RewardType.Item when retData is JsonObject o && o["rewardItem"] is JsonArray:
+            // An empty "rewardItem" (the grant went to the materials) falls back to the slot's own material.
+            case RewardType.Item when retData is JsonObject o && o["rewardItem"] is JsonArray { Count: > 0 }:
                 rewardList.AddRange(LobbyUIManager.RewardsOfReply(new JsonObject { ["rewardItem"] = o["rewardItem"]!.DeepClone() }));
                 break;
             case RewardType.Item:

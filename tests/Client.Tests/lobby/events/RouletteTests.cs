@@ -102,6 +102,19 @@ public sealed class RouletteTests : BattleTabFixture
     }
 
     [Theory]
+    // Slot 2 is material 903001 x5: the reply's item rows when it names some, else the slot's own material.
+    [InlineData("{\"rewardItem\":[{\"itemIndex\":903010,\"grade\":1,\"count\":2}]}", "Item/903010/2")]
+    [InlineData("{\"rewardItem\":[],\"rewardMaterial\":[{\"itemIndex\":903001,\"grade\":0,\"count\":5}]}", "Item/903001/5")]
+    [InlineData("{}", "Item/903001/5")]
+    public void An_item_slot_shows_the_reply_s_items_or_its_own_material(string reply, string shown)
+    {
+        var popup = Open();
+        popup.resultRewardData = Hub.rouletteDatabase.GetRouletteRewardData(2);
+        popup.SetRewardResult(System.Text.Json.Nodes.JsonNode.Parse(reply));
+        Assert.Equal(shown, string.Join(",", popup.rewardList.Select(r => $"{r.type}/{r.index}/{r.count.ToNumber()}")));
+    }
+
+    [Theory]
     // Spins left of 1 free + 5 advert: the free caption while the free spin is left, then the advert caption.
     [InlineData(6, "6/6", false)]
     [InlineData(5, "5/6", true)]
