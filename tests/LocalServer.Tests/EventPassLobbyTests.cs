@@ -25,8 +25,17 @@ public sealed class EventPassLobbyTests(RulesServerFixture server)
     {
         using var client = new TestKit.ServerClient(server.Server);
         Assert.True(client.World.Scenes.LoadNow("Intro"));
-        Assert.True(client.StepUntil(() => LobbyUIManager.instance?.createNickNameGroup is { ActiveSelf: true } || LobbyUIManager.instance?.isInit == true, 900),
-            client.World.Scenes.ActiveSceneName + " " + string.Join(" | ", client.Boxes.Select(b => b.text)));
+        bool AtLobby() => LobbyUIManager.instance?.createNickNameGroup is { ActiveSelf: true } || LobbyUIManager.instance?.isInit == true;
+        // This server's clock is not the built-in documents' own, so its timed offers differ and the boot offers the
+        // download first: the player takes it.
+        Assert.True(client.StepUntil(() => AtLobby() || client.Boxes.Any(b => !b.isClosed), 900));
+        if (!AtLobby())
+        {
+            var download = client.Boxes.Single(b => !b.isClosed);
+            Assert.Contains("KB", download.text, StringComparison.Ordinal);
+            download.Confirm();
+            Assert.True(client.StepUntil(AtLobby, 900), string.Join(" | ", client.Boxes.Select(b => b.text)));
+        }
         if (LobbyUIManager.instance!.createNickNameGroup is { ActiveSelf: true })
         {
             LobbyUIManager.instance.nickNameInput!.Set(Name());
