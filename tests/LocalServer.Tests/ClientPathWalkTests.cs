@@ -80,9 +80,18 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
         yield return W("/startchallengegame", cb => Gcm.StartChallengeGame(1, 0, cb));
         yield return W("/challengeclear", cb => Gcm.ChallengeClear(1, 0, 2, true, 5, new BigNumber(20), 5, Drops, (c, _, _, _) => cb(c)));
         yield return W("/getchallengereward", cb => Gcm.GetChallengeReward(1, 0, cb));
+        // An instant clear pays today's result of the stage: a daily run's score, today's boss cleared at level 1.
         yield return W("/startdailygame", cb => Gcm.StartDailyGame(10000, cb));
-        yield return W("/faststartdailygame", cb => Gcm.FastStartDailyGame(10000, cb));
-        yield return W("/faststartdailyboss", cb => Gcm.FastStartDailyBoss(10001, 0, (c, _) => cb(c)));
+        yield return W("/stageclear", cb => Gcm.StageClear(10000, 10000, 0, false, 10, new BigNumber(40), 0, Drops, (c, _, _, _) => cb(c)));
+        yield return Pays(W("/faststartdailygame", cb => Gcm.FastStartDailyGame(10000, cb)), coin: 40);
+        int today = (int)Common.ServerTime().DayOfWeek;
+        yield return W("/startdailygame", cb =>
+        {
+            (GlobalDataManager.instance.currentDailyBossMissionDay, GlobalDataManager.instance.currentDailyBossMissionLevel) = (today, 0);
+            Gcm.StartDailyGame(10001, cb);
+        });
+        yield return W("/stageclear", cb => Gcm.StageClear(10001, 10001, 0, true, 10, new BigNumber(0), 0, Drops, (c, _, _, _) => cb(c)));
+        yield return W("/faststartdailyboss", cb => Gcm.FastStartDailyBoss(10001, today, (c, _) => cb(c)));
         yield return W("/updateuserresearch", cb => Gcm.UpdateUserResearch(false, cb));
         yield return W("/getstagesale", cb => Gcm.GetStageSaleData(cb));
         yield return W("/updatemenuopen", cb => Gcm.UpdateMenuOpen(cb));
@@ -138,7 +147,7 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
         yield return Refused("/reserveinapp", "the lucky box sells once: refused before payment, with the common error box",
             cb => Gcm.OnReserveInApp("pkg_12", "pkg_12", cb));
         yield return W("/buytriggerpackage", cb => Gcm.BuyTriggerPackage(0, "trigger_0", "trigger_0", Receipt("trigger_0"), (c, _, _) => cb(c)));
-        yield return W("/buyinfinitepackage", cb => Gcm.BuyInfinitePackage(20, PackageType.Infinite, "none", "infinite_20", null, (c, _, _) => cb(c)));
+        yield return W("/buyinfinitepackage", cb => Gcm.BuyInfinitePackage(0, PackageType.Infinite, "-", "infinite_0", null, (c, _, _) => cb(c)));
         yield return W("/buymonthlyfixed", cb => Gcm.BuyMonthlyFixed(0, "monthly_0", "monthly_0", Receipt("monthly_0"), (c, _) => cb(c)));
         yield return W("/getmonthlyfixedreward", cb => Gcm.GetMonthlyFixedReward(0, cb));
         yield return W("/buygrowth", cb => Gcm.BuyGrowth(0, GrowthType.Normal, "growth_normal", "growth_normal", Receipt("growth_normal"), (c, _) => cb(c)));

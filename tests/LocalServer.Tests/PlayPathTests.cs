@@ -213,22 +213,33 @@ public sealed class PlayPathTests(ServerFixture server) : IDisposable
         RunResult(client, 10000, 3, 2, true, 100);   // a daily result names its map, not the start's stage
         Assert.Equal(2, User.GetDaliyMissionStageCount(StageType.DailyMission_0));
 
+        // The run's coin is today's score, which each instant clear pays.
+        Assert.Equal((100, Common.GetResetServerTime()), (User.dailyMissionScore, User.dailyMissionScoreTime));
         double coin = User.GetCoin().ToNumber();
         Assert.Equal("0", Wait<string>(client, cb => Gcm.FastStartDailyGame(10000, cb)));
         Assert.Equal("0", Wait<string>(client, cb => Gcm.FastStartDailyGame(10000, cb)));
-        Assert.Equal((0, coin + 2000), (User.GetDaliyMissionStageCount(StageType.DailyMission_0), User.GetCoin().ToNumber()));
+        Assert.Equal((0, coin + 200), (User.GetDaliyMissionStageCount(StageType.DailyMission_0), User.GetCoin().ToNumber()));
         Refused(client, cb => Gcm.StartDailyGame(10000, cb));
 
+        // The weekday boss: nothing cleared today is refused; today's boss cleared at level 3 pays that level's rewards.
+        int today = (int)Common.ServerTime().DayOfWeek;
+        Refused(client, cb => Gcm.FastStartDailyBoss(10001, today, (c, _) => cb(c)));
+        var hub = GlobalDataManager.instance;
+        (hub.currentDailyBossMissionDay, hub.currentDailyBossMissionLevel) = (today, 2);
+        Assert.Equal("0", Wait<string>(client, cb => Gcm.StartDailyGame(10001, cb)));
+        RunResult(client, 10001, 0, 0, true, 0);
+        Assert.Equal((2, Common.GetResetServerTime()), (User.dailyBossScore, User.dailyBossScoreTime));
+        Refused(client, cb => Gcm.FastStartDailyBoss(10001, (today + 1) % 7, (c, _) => cb(c)));   // not today's boss
         List<RewardData>? rewards = null;
-        Gcm.FastStartDailyBoss(10001, 3, (_, list) => rewards = list);
+        Gcm.FastStartDailyBoss(10001, today, (_, list) => rewards = list);
         Assert.True(client.StepUntil(() => rewards != null || client.Boxes.Count > 0));
-        Assert.Equal(RewardType.Coin, Assert.Single(rewards!).type);
-        Assert.Equal(1, User.GetDaliyMissionStageCount(StageType.DailyMission_DayBoss));
-        Refused(client, cb => Gcm.FastStartDailyBoss(10001, 9, (c, _) => cb(c)));   // no such boss day
+        Assert.Equal([RewardType.Coin, RewardType.Item], rewards!.Select(r => r.type));
+        Assert.Equal(0, User.GetDaliyMissionStageCount(StageType.DailyMission_DayBoss));
 
         Reload(client);
-        Assert.Equal((0, 1, 3), (User.GetDaliyMissionStageCount(StageType.DailyMission_0),
+        Assert.Equal((0, 0, 3), (User.GetDaliyMissionStageCount(StageType.DailyMission_0),
             User.GetDaliyMissionStageCount(StageType.DailyMission_DayBoss), User.GetDaliyMissionStageCount(StageType.DailyMission_2)));
+        Assert.Equal((100, 2), (User.dailyMissionScore, User.dailyBossScore));
     }
 
     public static TheoryData<string, Fault, string?> FaultyPlays => new()

@@ -153,4 +153,63 @@ public sealed class PvpRoomServerTests(RulesServerFixture server)
         }
         foreach (var l in links) l.Runner.Shutdown();
     }
+    [Fact]
+    public async Task A_resent_simulated_result_is_taken_only_for_a_room_registered_as_simulated()
+    {
+        var (a, b, links) = await InRelayRoom();
+        Assert.Equal(0, await a.Account.Code("/setpvproom", Room(701, a, b.GameId)));
+        // A pending record names a network room: it cannot settle it by the simulated road.
+        Assert.Equal(3, await a.Account.Code("/endpvproom", Report(701, 0, 2, a, ai: 1)));
+        foreach (var l in links) l.Runner.Shutdown();
+
+        int p = await a.Point();
+        Assert.Equal(0, await a.Account.Code("/setpvproom", Room(702, a, 0, ai: 300)));
+        var resent = await a.Account.Post("/endpvproom", Report(702, 0, 2, a, ai: 1));
+        Assert.Equal((0, Math.Max(0, p - AccountStore.LadderLoss)), (I(resent["result_code"]), I(resent["ladder"]!["POINT"])));
+    }
+
+    [Theory]
+    [InlineData("KR", 0)]
+    [InlineData("flag_none", 0)] // no country, sent on purpose
+    [InlineData("TW", 0)]
+    [InlineData("op", 2)]        // a stand-in picture, not a flag one picks
+    [InlineData("rank_3", 2)]
+    [InlineData("ZZ", 2)]
+    [InlineData("kr", 2)]
+    [InlineData("[b]US", 2)]
+    [InlineData("", 2)]
+    public async Task The_ladder_country_is_a_flag_of_the_flag_list(string code, int expected)
+    {
+        var a = await NewMember();
+        Assert.Equal(0, await a.Account.Code("/updateuserladdercountry", Body(("c", "US"))));
+        Assert.Equal(expected, await a.Account.Code("/updateuserladdercountry", Body(("c", code))));
+        var kept = (string?)(await a.Account.Post("/getuserladderdata"))["ladder"]!["LADDER_COUNTRY"];
+        Assert.Equal(expected == 0 ? code : "US", kept);
+    }
+
+    [Fact]
+    public async Task The_ranking_lists_the_ladder_by_points_with_the_callers_own_place_and_count()
+    {
+        var low = await NewMember();
+        var high = await NewMember();
+        // Two simulated wins lift "high" above "low".
+        for (int room = 801; room <= 802; room++)
+        {
+            Assert.Equal(0, await high.Account.Code("/setpvproom", Room(room, high, 0, ai: 100)));
+            Assert.Equal(0, await high.Account.Code("/endpvproom", Report(room, high.Id, 0, high)));
+        }
+        Assert.Equal(0, await high.Account.Code("/updateuserladdercountry", Body(("c", "JP"))));
+        var reply = await low.Account.Post("/getdefaultranking", Body(("index", 0)));
+        var list = reply["list"]!.AsArray();
+        Assert.Equal(Enumerable.Range(0, list.Count), list.Select(r => I(r!["r"])));
+        Assert.True(list.Zip(list.Skip(1)).All(pair => I(pair.First!["s"]) >= I(pair.Second!["s"])), "the list is ordered by points");
+        int own = I(reply["rank"]);
+        Assert.Equal(low.GameId, (long)list[own]!["i"]!);
+        Assert.Equal(await low.Point(), I(reply["score"]));
+        var highRow = list.First(r => (long)r!["i"]! == high.GameId)!;
+        Assert.Equal(("JP", await high.Point()), ((string?)highRow["c"], I(highRow["s"])));
+        Assert.True(I(highRow["r"]) < own);
+        Assert.True(I(reply["totalCount"]) >= list.Count);
+        Assert.Equal(2, await low.Account.Code("/getdefaultranking", Body(("index", 2))));
+    }
 }

@@ -12,37 +12,10 @@ public sealed class RewardPopupTests(RulesServerFixture server)
 {
     private static UserInfo User => GlobalDataManager.instance.userInfo;
 
-    private sealed class Lobby
-    {
-        public readonly TestKit.ServerClient Client;
-        public readonly LobbyUIManager Ui;
-        public readonly List<List<RewardData>> Shown = new();
-        private readonly UIRoot _root;
-
-        public Lobby(RulesServerFixture server)
-        {
-            Client = new TestKit.ServerClient(server.Server);
-            SignUp(Client, Name());
-            new SceneObject("Camera").AddComponent<Camera>();
-            _root = new SceneObject("UI Root") { Layer = Layers.NameToLayer("UI") }.AddComponent<UIRoot>();
-            new SceneObject("LobbyManager").AddComponent<LobbyManager>();
-            Ui = new SceneObject("Lobby").AddComponent<LobbyUIManager>();
-            Ui.onRewardResult = Shown.Add;
-            // The lobby entry binds the mission tables, so actions count from here on.
-            MissionManager.instance.SetData();
-        }
-
-        public T Make<T>(string path) where T : Component =>
-            SceneObject.Instantiate(Client.World.Resources.Load<SceneObject>(path)!, _root.Transform).GetComponent<T>()!;
-
-        public void Until(Func<bool> done) => Assert.True(Client.StepUntil(() => done() || Client.Boxes.Count > 0) && Client.Boxes.Count == 0,
-            "no answer or a box: " + string.Join(" | ", Client.Boxes.Select(b => b.text)));
-    }
-
     [Fact]
     public void The_mail_box_lists_the_new_player_s_mail_and_get_all_takes_what_the_server_holds_once()
     {
-        var lobby = new Lobby(server);
+        var lobby = new LobbyPopups(server.Server);
         using var _ = lobby.Client;
         var box = lobby.Make<MailBoxController>("Prefabs/UI/Lobby/MailBox");
         bool redDot = false;
@@ -81,7 +54,7 @@ public sealed class RewardPopupTests(RulesServerFixture server)
     [Fact]
     public void A_box_waits_for_its_level_or_time_then_its_popup_claims_it_once_and_the_chain_moves_on()
     {
-        var lobby = new Lobby(server);
+        var lobby = new LobbyPopups(server.Server);
         using var _ = lobby.Client;
         var box = lobby.Make<MailBoxController>("Prefabs/UI/Lobby/MailBox");
         box.SetMailBox(null);
@@ -137,7 +110,7 @@ public sealed class RewardPopupTests(RulesServerFixture server)
     [Fact]
     public void The_missions_popup_opens_on_the_daily_tab_and_its_claim_all_claims_the_finished_missions()
     {
-        var lobby = new Lobby(server);
+        var lobby = new LobbyPopups(server.Server);
         using var _ = lobby.Client;
         var popup = lobby.Make<MissionPopup>("Prefabs/UI/Lobby/MissionPopup");
         popup.OnSelectTab(1);
@@ -169,7 +142,7 @@ public sealed class RewardPopupTests(RulesServerFixture server)
     [Fact]
     public void Attendance_takes_today_s_reward_then_its_advert_bonus_and_then_nothing_more()
     {
-        var lobby = new Lobby(server);
+        var lobby = new LobbyPopups(server.Server);
         using var _ = lobby.Client;
         var popup = lobby.Make<AttendPopup>("Prefabs/UI/Lobby/AttendPopup");
         popup.SetPopup(null);

@@ -22,10 +22,24 @@ public sealed class RulesServerFixture : IAsyncLifetime
     }
 
     public Task<RawAccount> NewAccount() => RawAccount.CreateAsync(Http);
+
+    /// <summary>Time passes for the server and for the client current in the test alike.</summary>
+    public void Pass(TimeSpan span)
+    {
+        Clock.Advance(span);
+        Common.AddDelayTime(-(float)span.TotalSeconds);
+    }
 }
 
 [CollectionDefinition(Name)]
 public sealed class RulesCollection : ICollectionFixture<RulesServerFixture>
 {
     public const string Name = "rules";
+}
+
+/// <summary>The play modes' tests move their server's clock by days, so they keep a server of their own.</summary>
+[CollectionDefinition(Name)]
+public sealed class ModesCollection : ICollectionFixture<RulesServerFixture>
+{
+    public const string Name = "modes";
 }

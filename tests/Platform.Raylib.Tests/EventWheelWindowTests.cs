@@ -12,7 +12,7 @@ public sealed class EventWheelWindowTests(ITestOutputHelper output) : WindowFixt
     [WindowFact]
     public void The_wheel_board_runs_its_light_and_stops_on_the_won_slot()
     {
-        using var host = Open(new WindowHostOptions { Lockstep = true, InitialText = LanguageRows() });
+        using var host = OpenWithLanguageText();
         var root = LobbyScreen(host);
         var hub = GlobalDataManager.instance;
         StringDatabase.Initialize(Lumacore.Language.LanguageType.English);
@@ -38,14 +38,18 @@ public sealed class EventWheelWindowTests(ITestOutputHelper output) : WindowFixt
         popup.OpenView(wheel, null);
         var page = popup.eventWheelPopup!;
 
-        LookedAtShot(host, "wheel-board", 10);
+        Shot(host, "wheel-board");
+        AssertTextsDraw(host, "wheel-board");
         page.ShowGetRewardAni(3);
-        LookedAtShot(host, "wheel-spinning", 40);
+        Shot(host, "wheel-spinning");
+        AssertTextsDraw(host, "wheel-spinning");
         for (int i = 0; i < 200 && page.eventWheelRewardItemList[3]!.longTweenkleCount == 0; i++) host.Run(frames: 10);
         Assert.Equal(1, page.eventWheelRewardItemList[3]!.longTweenkleCount);
-        LookedAtShot(host, "wheel-stopped", 15);
+        Shot(host, "wheel-stopped");
+        AssertTextsDraw(host, "wheel-stopped");
         host.Run(frames: 120);
         popup.OnOpenBuyTicketDialog();
-        LookedAtShot(host, "wheel-pass", 20);
+        Shot(host, "wheel-pass");
+        AssertTextsDraw(host, "wheel-pass");
     }
 }

@@ -41,6 +41,8 @@ public sealed partial class LobbyWindowTests(ITestOutputHelper output) : WindowF
         // Nor does the Item tab's entry for the owned items.
         for (var t = ItemType.AirPlane; t <= ItemType.Engine; t++) hub.SetIsLoadUserItemData(t, true);
         Assert.True(host.World.Scenes.LoadNow("Lobby"));
+        // No server here: the Shop tab's special catalogue counts as synced, as a first entry leaves it.
+        hub.specialPackageManager.isSetDataComplete = true;
         // The chain needs the server; the lobby is shown as the chain leaves it.
         LobbyManager.instance!.Enabled = false;
         LobbyUIManager.instance!.Initialize();

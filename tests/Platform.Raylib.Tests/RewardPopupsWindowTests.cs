@@ -18,7 +18,7 @@ public sealed class RewardPopupsWindowTests(ITestOutputHelper output) : WindowFi
 
     private void Draw(Lumacore.Language.LanguageType language)
     {
-        using var host = Open(new WindowHostOptions { Lockstep = true, InitialText = LanguageRows() });
+        using var host = OpenWithLanguageText();
         GameComposition.Compose(host.World);
         string content = ContentPaths.FindContentRoot();
         var hub = GlobalDataManager.instance;
@@ -75,7 +75,12 @@ public sealed class RewardPopupsWindowTests(ITestOutputHelper output) : WindowFi
             SceneObject.Instantiate(host.World.Resources.Load<SceneObject>(path)!, root.Transform).GetComponent<T>()!;
 
         var shots = new List<string>();
-        void Shot(string name) => shots.Add(LookedAtShot(host, name + "-" + language, 30));
+        void Shot(string name)
+        {
+            var path = this.Shot(host, name + "-" + language);
+            AssertTextsDraw(host, $"{name} {language}");
+            shots.Add(path);
+        }
 
         // The list as "/getmail" leaves it: the two box rows, three mails counting down and a used one.
         var mail = Make<MailBoxController>("Prefabs/UI/Lobby/MailBox");

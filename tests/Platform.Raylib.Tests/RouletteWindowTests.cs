@@ -19,7 +19,7 @@ public sealed class RouletteWindowTests(ITestOutputHelper output) : WindowFixtur
 
     private void Draw(Lumacore.Language.LanguageType language)
     {
-        using var host = Open(new WindowHostOptions { Lockstep = true, InitialText = LanguageRows() });
+        using var host = OpenWithLanguageText();
         var root = LobbyScreen(host);
         var hub = GlobalDataManager.instance;
         hub.defalutLanguage = language;
@@ -35,15 +35,21 @@ public sealed class RouletteWindowTests(ITestOutputHelper output) : WindowFixtur
         var popup = SceneObject.Instantiate(host.World.Resources.Load<SceneObject>("Prefabs/UI/Lobby/RoulettePopup")!, root.Transform).GetComponent<RoulettePopup>()!;
         popup.SetPopup(null);
 
-        void Shot(string name, int frames) => LookedAtShot(host, "roulette-" + name + "-" + language, frames);
+        // A few frames short of the moment, then the thirty frames of the shot.
+        void Snap(string name, int frames)
+        {
+            host.Run(frames: Math.Max(0, frames - 30));
+            Shot(host, "roulette-" + name + "-" + language);
+            AssertTextsDraw(host, name + " " + language);
+        }
 
-        Shot("idle", 10);
+        Snap("idle", 10);
         // The server's slot 5; the spin runs as after its reply.
         popup.StartRoulette(new JsonObject { ["id"] = 5 });
-        Shot("spinning", 90);
+        Snap("spinning", 90);
         Assert.True(popup.isRotationRoulette);
         for (int i = 0; i < 60 && !popup.rouletteItemConts[5]!.isSelected; i++) host.Run(frames: 10);
         Assert.True(popup.rouletteItemConts[5]!.isSelected);
-        Shot("stopped", 20);
+        Snap("stopped", 20);
     }
 }

@@ -158,6 +158,7 @@ public sealed partial class GameConnectManager
         Post(ClientPaths.Buyinfinitepackage, PurchaseKeys(new JsonObject { ["index"] = index, ["lang"] = Language() }, itemid, pid, receipt), reply =>
         {
             User.BuyInfinitePackage();
+            if (reply.Has("mail")) User.SetUserMailDate(reply["mail"]);
             FinishPackage(reply, resultCallback);
         }, () => resultCallback?.Invoke(ResultBadReply, EmptyReply(), ""));
 

@@ -42,10 +42,10 @@ public sealed partial class AccountStore
         return "0";
     });
 
-    /// <summary>"/updateuserladdercountry": a country code of 2 to 8 letters ("2").</summary>
+    /// <summary>"/updateuserladdercountry": a flag of the picker's list, "flag_none" included ("2" any other text).</summary>
     public (string Code, JsonObject Reply) UpdateLadderCountry(long gameId, string country) => Operate(gameId, op =>
     {
-        if (country.Length is < 2 or > 8 || !country.All(char.IsAsciiLetter)) return "2";
+        if (!Rules.LadderCountries.Contains(country)) return "2";
         Ladder(op)["LADDER_COUNTRY"] = country;
         return "0";
     });

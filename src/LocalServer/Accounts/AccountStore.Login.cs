@@ -38,14 +38,14 @@ public sealed partial class AccountStore
         {
             ["user"] = user,
             ["shop"] = ShopSection(op),
-            ["stage"] = new JsonObject
+            ["stage"] = DailyBestKeys(tx, a.GameId, new JsonObject
             {
                 ["STAGE"] = a.Stage,
                 ["REWARD"] = RewardStates(tx, a),
                 ["GACHA_ADS_COUNT"] = (int)(Progress(tx, a.GameId, BoxKind, GachaAdsKey) ?? 0),
                 ["DAILY_MISSON"] = DailyLeft(tx, a.GameId),
                 ["CHALLENGE"] = ChallengeStates(tx, a),
-            },
+            }),
             ["research"] = Research(tx, a.GameId),
             ["equip"] = equip,
             ["material"] = MaterialsOf(tx, a.GameId),

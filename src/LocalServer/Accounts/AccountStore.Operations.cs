@@ -162,7 +162,11 @@ public sealed partial class AccountStore
         AddBalances(reply, a);
         AddEnergy(reply, a);
         AddLevel(reply, a);
-        if (type is "daily" or "dailyboss") reply["DAILY_MISSON"] = DailyLeft(tx, gameId);
+        if (type is "daily" or "dailyboss")
+        {
+            reply["DAILY_MISSON"] = DailyLeft(tx, gameId);
+            RecordDaily(tx, gameId, type, stage, chapter, clear, runCoin, reply);
+        }
         return ("0", reply);
     }
 

@@ -5,7 +5,7 @@ namespace LocalServer;
 
 /// <summary>
 /// Patrol: rewards for the time since the last collection (at least the minimum, at most the maximum, longer with
-/// bought time), and a few fast patrols a day that pay a fixed time at once.
+/// bought time), and a few fast patrols a day that pay a fixed time at once, both at the stage sheet's idle rates.
 /// </summary>
 public sealed partial class AccountStore
 {
@@ -30,16 +30,47 @@ public sealed partial class AccountStore
         return into;
     }
 
-    // Coin, energy, EXP, items and materials for a patrol of that many seconds, at the sheet's rates.
-    private void PatrolRewards(Op op, double seconds)
+    // The running monthly tickets' patrol figures: the boost rate of coin and EXP, and the extra fast patrols a day.
+    private (float Rate, int FastPatrols) MonthlyPatrol(Op op)
+    {
+        float rate = 0;
+        int fast = 0;
+        var tickets = Monthly(op);
+        for (int i = 0; i < tickets.Count; i++)
+        {
+            if (DateOf(tickets[i]?["END"], DateTime.MinValue) < op.Now || Rules.Tables.Row("MonthlyFixedData", i) is not { } row) continue;
+            if (Num(row["patrol_boost"]) > 0) rate += (float)Num(row["patrol_boost"]) / 100f;
+            fast += Math.Max(0, Int(row["patrol_count"]));
+        }
+        return (rate, fast);
+    }
+
+    /// <summary>
+    /// The idle amount of <paramref name="seconds"/> at the account's highest stage, as the patrol popup shows it: the
+    /// stage's rate a second times the seconds, coin and EXP raised by the monthly boost, times the patrol's own rate,
+    /// rounded half up, in single precision.
+    /// </summary>
+    public static int PatrolAmount(float perSecond, int seconds, float boost, float patrolRate)
+    {
+        float v = perSecond * seconds;
+        if (boost > 0f) v += v * boost;
+        if (patrolRate > 0f) v *= patrolRate;
+        return (int)(v + 0.5f);
+    }
+
+    // Coin, EXP, items and materials for a patrol of that many seconds, by the stage sheet's idle rates.
+    private void PatrolRewards(Op op, int seconds)
     {
         var s = Rules.Tables.Settings("PatrolData");
-        Grant(op, Reward.Coin(Math.Floor(seconds * Num(s["patrol_coin_rate"]) * Math.Max(1, op.A.Stage))));
-        op.A.Energy += (int)Math.Floor(seconds * Num(s["patrol_energy_rate"]));
-        foreach (var (sheet, rate) in new[] { ("PatrolItemRewardData", "patrol_item_rate"), ("PatrolMaterialRewardData", "patrol_material_rate") })
+        var stage = Rules.Tables.Row("StageData", op.A.Stage) ?? new JsonObject();
+        float boost = MonthlyPatrol(op).Rate;
+        float Rate(string key) => (float)Num(stage[key]);
+        float Setting(string key) => (float)Num(s[key]);
+        Grant(op, Reward.Coin(PatrolAmount(Rate("coin"), seconds, boost, Setting("patrol_coin_rate"))));
+        foreach (var (sheet, column, rate) in new[] { ("PatrolItemRewardData", "item", "patrol_item_rate"), ("PatrolMaterialRewardData", "material", "patrol_material_rate") })
         {
             var rows = Rules.Tables.Rows(sheet);
-            int n = Math.Min(MaxCopies, (int)Math.Floor(seconds * Num(s[rate])));
+            int n = Math.Min(MaxCopies, PatrolAmount(Rate(column), seconds, 0, Setting(rate)));
             for (int i = 0; i < n && rows.Count > 0; i++)
             {
                 var row = Draw(rows, _ => 1);
@@ -47,11 +78,15 @@ public sealed partial class AccountStore
             }
         }
         int before = op.A.Level;
-        var (dia, coin) = AddExp(op.A, (int)(seconds / 60));
+        int exp = PatrolAmount(Rate("exp"), seconds, boost, Setting("patrol_energy_rate"));
+        var (dia, coin) = AddExp(op.A, exp);
+        op.Reply["rewardExp"] = exp;
         op.Reply["isLevelUp"] = op.A.Level > before ? 1 : 0;
         op.Reply["levelupDia"] = dia;
         op.Reply["levelupCoin"] = Amount(coin);
         op.Grants.WriteTo(op.Reply);
+        // A patrol pays no diamonds: the reward popup lists every amount the reply names.
+        op.Reply.Remove("rewardDia");
         AddBalances(op.Reply, op.A);
         AddEnergy(op.Reply, op.A);
         op.Reply["EXP"] = op.A.Exp;
@@ -69,7 +104,7 @@ public sealed partial class AccountStore
         if (elapsed < Int(s["min_patrol_time"])) return "2";
         p["PATROL_TIME"] = Format(op.Now);
         CountMission(op, MissionType.Patrol, 1);
-        PatrolRewards(op, elapsed);
+        PatrolRewards(op, (int)elapsed);
         return "0";
     });
 
@@ -79,7 +114,8 @@ public sealed partial class AccountStore
         var s = Rules.Tables.Settings("PatrolData");
         var at = Attend(op);
         var key = ads ? "FAST_PATROL_ADS" : "FAST_PATROL";
-        if (Int(at[key]) >= Int(s[ads ? "fast_patrol_ads_limit" : "fast_patrol_limit"])) return "2";
+        int limit = ads ? Int(s["fast_patrol_ads_limit"]) : Int(s["fast_patrol_limit"]) + MonthlyPatrol(op).FastPatrols;
+        if (Int(at[key]) >= limit) return "2";
         if (!ads)
         {
             int cost = Int(s["fast_patrol_energy"]);
@@ -89,7 +125,7 @@ public sealed partial class AccountStore
         }
         at[key] = Int(at[key]) + 1;
         var p = PatrolState(op);
-        double seconds = Int(s["fast_patrol_time"]) + (DateOf(p["ADD_FAST_PATROL_TIME"], DateTime.MinValue) > op.Now ? Int(s["add_fast_patrol_time"]) : 0);
+        int seconds = Int(s["fast_patrol_time"]) + (DateOf(p["ADD_FAST_PATROL_TIME"], DateTime.MinValue) > op.Now ? Int(s["add_fast_patrol_time"]) : 0);
         CountMission(op, MissionType.FastPatrol, 1);
         PatrolRewards(op, seconds);
         return "0";

@@ -6,7 +6,6 @@ namespace LocalServer;
 /// <summary>The play paths besides a stage's start and result: continues, rewards, challenge steps, daily stages, research.</summary>
 public sealed partial class AccountStore
 {
-    public const double FastDailyCoin = 1000;
     private static readonly string[] ContinueTypes = ["stage", "challenge", "daily", "dailyboss", ""];
 
     // The frontier's run: a clear earns every reward and opens the next stage, a failure earns those its chapter reached.
@@ -130,27 +129,6 @@ public sealed partial class AccountStore
         reply["DAILY_MISSON"] = DailyLeft(tx, gameId);
         reply["stageAuth"] = OpenPlay(tx, gameId, -1, index == 1 ? "dailyboss" : "daily");
         Feature(tx, a, op => CountMission(op, MissionType.DailyMissionStart, 1));
-        return "0";
-    });
-
-    /// <summary>
-    /// An instant clear of a daily stage (<paramref name="day"/> null) or of the weekday boss: one of the day's plays for
-    /// <see cref="FastDailyCoin"/> free coins. "2" an unknown stage or boss day, "3" none left today.
-    /// </summary>
-    public (string Code, JsonObject Reply) FastDaily(long gameId, int index, int? day) => OnAccount(gameId, (tx, a, reply) =>
-    {
-        if (day is { } d && (index != 1 || d < 0 || d >= Rules.DailyBossDays)) return "2";
-        if (UseDaily(tx, gameId, index) is { } refused) return refused;
-        a.CoinFree += FastDailyCoin;
-        AddBalances(reply, a);
-        Feature(tx, a, op => CountMission(op, MissionType.DailyMissionStart, 1));
-        if (day is not null)
-        {
-            reply["rewardCoin"] = (long)FastDailyCoin;
-            reply["rewardItem"] = new JsonArray();
-            reply["rewardMaterial"] = new JsonArray();
-        }
-        reply["DAILY_MISSON"] = DailyLeft(tx, gameId);
         return "0";
     });
 

@@ -51,13 +51,16 @@ public sealed partial class AccountStore
         return Operate(gameId, _ => "0");
     }
 
-    /// <summary>"/endpvproom": "3" no registered room of the caller's, "4" the caller reported already; else "0" with the decided result.</summary>
-    public (string Code, JsonObject Reply) EndPvpRoom(long gameId, int room, long winner, int state)
+    /// <summary>
+    /// "/endpvproom": "3" no registered room of the caller's (or a re-sent simulated result, "ai" 1, for a room not
+    /// registered as a simulated one), "4" the caller reported already; else "0" with the decided result.
+    /// </summary>
+    public (string Code, JsonObject Reply) EndPvpRoom(long gameId, int room, long winner, int state, bool aiResend = false)
     {
         PvpRoom? r;
         lock (_pvpGate)
         {
-            if (!_pvpRooms.TryGetValue(room, out r) || !r.Members.Contains(gameId) || gameId == 0) return ("3", new JsonObject { ["result"] = 0 });
+            if (!_pvpRooms.TryGetValue(room, out r) || !r.Members.Contains(gameId) || gameId == 0 || aiResend && !r.Simulated) return ("3", new JsonObject { ["result"] = 0 });
             if (r.Reports.ContainsKey(gameId) || state is < StateScore or > StateDraw) return ("4", new JsonObject { ["result"] = 0 });
             r.Reports[gameId] = (winner, state);
             if (r.Simulated || r.Reports.Count == r.Members.Length) Decide(r);

@@ -112,6 +112,20 @@ public sealed class GameRules
 
     /// <summary>Every data sheet, for the rules of the lobby's features.</summary>
     public GameTables Tables { get; init; } = GameTables.Empty;
+    /// <summary>The special and period packages the server defines itself.</summary>
+    public ServerOffers Offers { get; init; } = ServerOffers.Empty;
+
+    /// <summary>The ladder countries a player may pick: the flag atlas's flags ("flag_none" among them), not the marks nor "op".</summary>
+    public IReadOnlySet<string> LadderCountries { get; init; } = new HashSet<string>(StringComparer.Ordinal);
+
+    /// <summary>The flag list file of the content folder; one name a line, "#" comment lines.</summary>
+    public static HashSet<string> ReadLadderCountries(string contentPath)
+    {
+        var path = Path.Combine(contentPath, "text", "Data", "FlagAtlas.txt");
+        var names = File.Exists(path) ? File.ReadAllLines(path) : [];
+        return names.Select(n => n.Trim()).Where(n => n.Length > 0 && !n.StartsWith('#') && !n.Contains("rank", StringComparison.Ordinal)
+            && !n.Contains("op", StringComparison.Ordinal)).ToHashSet(StringComparer.Ordinal);
+    }
 
     public int FirstStage => StageEnergy.Count == 0 ? 1 : StageEnergy.Keys.Min();
     public int LastStage => StageEnergy.Count == 0 ? 1 : StageEnergy.Keys.Max();
@@ -176,6 +190,8 @@ public sealed class GameRules
             ResearchNormal = Needs("GrowAbilityTable"),
             ResearchSpecial = Needs("GrowAbilitySpecialTable"),
             Tables = GameTables.Load(contentPath),
+            Offers = ServerOffers.Load(contentPath),
+            LadderCountries = ReadLadderCountries(contentPath),
         };
     }
 }

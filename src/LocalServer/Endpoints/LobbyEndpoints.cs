@@ -14,7 +14,7 @@ public static class LobbyEndpoints
         app.MapPost("/getdefaultranking", c => Signed(c, store, (b, g) => store.GetDefaultRanking(g, Int(b, "index"))));
         app.MapPost("/getotheruserladderinfo", c => Signed(c, store, (b, g) => store.GetOtherUserLadderInfo(g, Long(b, "i"))));
         app.MapPost("/setpvproom", c => Signed(c, store, (b, g) => store.SetPvpRoom(g, Int(b, "r"), Longs(b, "u"), Int(b, "a"))));
-        app.MapPost("/endpvproom", c => Signed(c, store, (b, g) => store.EndPvpRoom(g, Int(b, "r"), Long(b, "w"), Int(b, "s"))));
+        app.MapPost("/endpvproom", c => Signed(c, store, (b, g) => store.EndPvpRoom(g, Int(b, "r"), Long(b, "w"), Int(b, "s"), Int(b, "ai") == 1)));
         app.MapPost("/getrandomaiuserinfo", c => Signed(c, store, (_, g) => store.GetRandomAiUserInfo(g)));
         app.MapPost("/getstagesale", c => Signed(c, store, (_, g) => store.GetStageSale(g)));
         app.MapPost("/updatemenuopen", c => Signed(c, store, (b, g) => store.UpdateMenuOpen(g, Longs(b, "list"))));

@@ -21,6 +21,8 @@ public sealed class SubsystemReferenceTests
         ("data", "server"), ("data", "wordfilter"),
         ("lobby/battle", "combat"), ("lobby/battle", "core"), ("lobby/battle", "data"), ("lobby/battle", "lobby/shell"),
         ("lobby/battle", "platform_sdk"), ("lobby/battle", "player"), ("lobby/battle", "server"),
+        // The patrol boost is sold through the purchase road; the patrol and daily popups share the reward popups' widget steps.
+        ("lobby/battle", "lobby/shop"), ("lobby/battle", "lobby/events"),
         // The reward popups of the Battle tab (mail, boxes, missions, attendance) sit on its popup base.
         ("lobby/events", "core"), ("lobby/events", "data"), ("lobby/events", "lobby/battle"), ("lobby/events", "lobby/shell"),
         ("lobby/events", "player"), ("lobby/events", "server"),
@@ -28,6 +30,9 @@ public sealed class SubsystemReferenceTests
         ("lobby/events", "lobby/shop"), ("lobby/events", "platform_sdk"), ("lobby/battle", "lobby/events"),
         ("lobby/growth", "combat"), ("lobby/growth", "core"), ("lobby/growth", "data"), ("lobby/growth", "lobby/shell"), ("lobby/growth", "player"),
         ("lobby/growth", "server"),
+        // The PvP frame and the ladder popups: the Battle tab's frame and popup bases, the room manager of the run,
+        // the SDK's country for the flag rule; the tab draws the ladder widgets and opens those popups.
+        ("lobby/growth", "lobby/battle"), ("lobby/growth", "stage"), ("lobby/growth", "platform_sdk"), ("lobby/battle", "lobby/growth"),
         ("lobby/shell", "core"), ("lobby/shell", "data"), ("lobby/shell", "lobby/battle"), ("lobby/shell", "lobby/growth"),
         ("lobby/shell", "lobby/shop"), ("lobby/shell", "platform_sdk"), ("lobby/shell", "player"), ("lobby/shell", "server"),
         ("lobby/shell", "stage"), ("lobby/shell", "wordfilter"),

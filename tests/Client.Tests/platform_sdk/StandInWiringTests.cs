@@ -43,9 +43,11 @@ public class StandInWiringTests : SdkFixture
             root[Path.GetFileNameWithoutExtension(file)] = JsonNode.Parse(File.ReadAllText(file));
         GlobalDataManager.instance.shopDatabase.Initialize(root);
         GlobalDataManager.instance.gachaDatabase.Initialize(root);
+        GlobalDataManager.instance.patrolDatabase.Initialize(root);
 
         var products = SdkStandInWiring.Products().ToList();
         Assert.Contains(products, p => p.MarketPid == "dia_80" && p.DisplayPrice == "$1.00");
+        Assert.Contains(products, p => p.MarketPid == "patrol_max");
         Assert.DoesNotContain(products, p => p.MarketPid is "none" or "");
         Assert.Equal(products.Count, products.Select(p => p.MarketPid).Distinct().Count());
         Assert.Equal(products.Count, StandIn.Script.Catalogue().Count);

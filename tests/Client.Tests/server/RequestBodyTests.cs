@@ -190,7 +190,8 @@ public sealed class RequestBodyTests : IDisposable
                 : body[..^1] + (body == "{}" ? "" : ",") + "\"authToken\":\"player-token\"}";
             if (request.RequestUri!.AbsolutePath != path) wrong.Add($"{path}: posted to {request.RequestUri.AbsolutePath}");
             else if (expected != null && text != expected) wrong.Add($"{path}: {text}");
-            else if (withAuth != request.Headers.Contains("session")) wrong.Add($"{path}: session header {!withAuth}");
+            // Every request carries the session; the catalogue requests only it, without the token.
+            else if (!request.Headers.Contains("session")) wrong.Add($"{path}: no session header");
             else if (expected == null && !text.EndsWith(",\"authToken\":\"player-token\"}", StringComparison.Ordinal)
                 && path != ClientPaths.Checkdataver && path != ClientPaths.Checkappver)
                 wrong.Add($"{path}: token not last in {text}");

@@ -11,8 +11,8 @@ public partial class BattleMenuManager
     public BattleMenuPopup? settingPopup;
     public BattleMenuPopup? patrolPopup;
     public BattleMenuPopup? roulettePopup;
-    public BattleMenuPopup? rankingPopup;
-    public BattleMenuPopup? myInfoPopup;
+    public RankingPopup? rankingPopup;
+    public MyInfoPopup? myInfoPopup;
     public BattleMenuPopup? retentionPackagePopup;
     public BattleMenuPopup? firstBuyFreeRewardPopup;
     public BattleMenuPopup? luckyBoxPopup;
@@ -36,7 +36,10 @@ public partial class BattleMenuManager
     public void OnClickPatrolPopupButton() => Open(patrolPopup, CheckPatrolAlarm);
     public void OnClickRoulettePopupButton() => Open(roulettePopup, CheckRouletteAlarm);
     public void OnClickRankingButton() => Open(rankingPopup, null);
-    public void OnClickMyInfoPopupButton() => Open(myInfoPopup, null);
+    public void OnClickMyInfoPopupButton()
+    {
+        if (myInfoPopup.IsAlive()) myInfoPopup!.OpenPopup(User.userLadderData, UpdateUserLadderUI);
+    }
     public void OnClickRetentionPackageButton() => Open(retentionPackagePopup, _ => SetRetetionPackageTime());
 
     public void OnClickFirstBuyFreeRewardButton()
@@ -96,7 +99,11 @@ public partial class BattleMenuManager
     private void CloseAllPopups()
     {
         foreach (var popup in ClosingOrder)
-            if (popup.IsAlive()) popup.OnClickClose();
+        {
+            // The ranking's close button closes its open profile first; leaving the tab closes both.
+            if (popup is RankingPopup ranking && ranking.IsAlive()) ranking.CloseAll();
+            else if (popup.IsAlive()) popup.OnClickClose();
+        }
     }
 
     // Where the event popup stands among the others: after attendance for a refresh, after the ranking for the back key.
@@ -116,7 +123,7 @@ public partial class BattleMenuManager
             }
             var popup = order[i];
             if (!popup.IsAlive() || !popup.IsOpen) continue;
-            popup.OnClickClose();
+            popup.OnBackKeyClose();
             return true;
         }
         return false;

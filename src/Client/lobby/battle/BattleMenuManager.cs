@@ -19,6 +19,8 @@ public partial class BattleMenuManager : ITabMenu
     public UILabel? userPassLevelLabel;
     public UISprite? userLevelGauge;
     public UISprite? userPassLevelGauge;
+    public flagContainer? userLadderFlag;
+    public LadderMarkContainer? userLadderMark;
     public SceneObject? monthlyFixedButton;
     public SceneObject? bankButton;
     public SceneObject? retentionPackageButton;
@@ -102,6 +104,7 @@ public partial class BattleMenuManager : ITabMenu
         if (eventMenuController.IsAlive()) eventMenuController!.OnInit();
         OnAllUpdateAlarm();
         UpdateUserLevelUI();
+        UpdateUserLadderUI();
         SetRetetionPackageTime();
         SetFirstBuyFreeRewardTime();
         OnCheckInAppSubscribeAlarm();
@@ -148,6 +151,14 @@ public partial class BattleMenuManager : ITabMenu
         SetText(userLevelGaugeLabel, User.GetExp().ToString(c) + "/" + levels.GetNeedLevelupExp(level + 1).ToString(c));
         int need = levels.GetLevelData(level + 1)?.exp ?? 0;
         SetFill(userLevelGauge, need > 0 ? (float)User.GetExp() / need : 0f);
+    }
+
+    /// <summary>The tab's ladder flag and rank mark.</summary>
+    public void UpdateUserLadderUI()
+    {
+        var ladder = User.userLadderData;
+        if (userLadderFlag.IsAlive()) userLadderFlag!.SetFlag(ladder.country);
+        if (userLadderMark.IsAlive()) userLadderMark!.SetMark(ladder.point);
     }
 
     public void UpdateUserPassLevelUI()

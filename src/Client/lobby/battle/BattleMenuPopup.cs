@@ -21,6 +21,9 @@ public class BattleMenuPopup : Component
     /// <summary>Redraws the popup from the player state.</summary>
     public virtual void OnUpdateView() { }
 
+    /// <summary>The back key's close: a popup with overlays of its own closes the topmost first.</summary>
+    public virtual void OnBackKeyClose() => OnClickClose();
+
     public virtual void OnClickClose()
     {
         bool wasOpen = IsOpen;

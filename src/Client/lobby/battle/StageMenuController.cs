@@ -153,15 +153,9 @@ public class StageMenuController : Component
 
     protected override void Update()
     {
-        if (!isEnergySaleRemainTime || energySaleRemainTime == DateTime.MinValue) return;
-        var remain = energySaleRemainTime - Common.ServerTime();
-        if (remain <= TimeSpan.Zero)
-        {
-            isEnergySaleRemainTime = false;
-            UpdateStartButton();
-            return;
-        }
-        SetText(energySaleRemainTimeLabel, SaleRemainText(remain));
+        if (!isEnergySaleRemainTime || energySaleRemainTime == DateTime.MinValue || LobbyCountdown.Tick(energySaleRemainTime, energySaleRemainTimeLabel)) return;
+        isEnergySaleRemainTime = false;
+        UpdateStartButton();
     }
 
     private static void OpenEnergyShop()

@@ -65,7 +65,7 @@ public partial class RoulettePopup : BattleMenuPopup
 
     public override void OnClickClose() => OnClosePopup();
 
-    public void OnBackKeyClose() => OnClosePopup();
+    public override void OnBackKeyClose() => OnClosePopup();
 
     public void OnClosePopup()
     {

@@ -211,8 +211,9 @@ public class ShopMenuManager : ITabMenu, ILobbyReplyWatcher
     public void CheckAutoOpenPopup()
     {
         if (!triggerPackagePopup.IsAlive()) return;
-        if (Hub.IsTutorialFinished() && !Hub.IsFirstLogin() && triggerPackagePopup!.IsShowPossible()) triggerPackagePopup.SetPopup(CheckTriggerPackage);
-        triggerPackagePopup!.CheckShowTrigger();
+        // The automatic opening leaves the list hidden and shows what it opened; its list closes back to this check.
+        triggerPackagePopup!.closeCallback = CheckTriggerPackage;
+        if (Hub.IsTutorialFinished() && !Hub.IsFirstLogin() && triggerPackagePopup.IsShowPossible()) triggerPackagePopup.CheckShowTrigger();
     }
 
     public void CheckInfinitePackageButton()

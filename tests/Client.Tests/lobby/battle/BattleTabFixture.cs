@@ -17,8 +17,8 @@ public abstract class BattleTabFixture : GameFixture
     protected readonly BattleMenuManager Tab;
     protected readonly BuyEnergyDialog Energy;
     protected readonly List<string> Paths = new();
-    /// <summary>The bodies of the requests in <see cref="Paths"/>, in the same order.</summary>
-    protected readonly List<string> Bodies = new();
+    /// <summary>The tab's requests with their bodies, in order.</summary>
+    protected readonly List<(string Path, string Body)> Bodies = new();
     protected Func<string, string> Answer = _ => "{\"result_code\":0,\"stageAuth\":\"auth\"}";
 
     protected BattleTabFixture() : base(new GameFixtureOptions
@@ -71,7 +71,7 @@ public abstract class BattleTabFixture : GameFixture
             if (path != "/getuserpassdata" && !path.StartsWith("/sdk/", StringComparison.Ordinal))
             {
                 Owner!.Paths.Add(path);
-                Owner.Bodies.Add(body);
+                Owner.Bodies.Add((path, body));
             }
             string text = Owner!.Answer(path);
             var reply = new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent(text, Encoding.UTF8, "application/json") };

@@ -88,7 +88,7 @@ public sealed class SeasonPassTests : BattleTabFixture
         Assert.True(_pass.megaBuyButton!.Owner.ActiveSelf);
         reached.rewardItemIcons[PassType.SpecialPass]!.OnClickEvent();
         Step(3);
-        Assert.StartsWith("{\"type\":1,\"level\":1,", Bodies.Last(), StringComparison.Ordinal);
+        Assert.StartsWith("{\"type\":1,\"level\":1,", Bodies.Last().Body, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public sealed class SeasonPassTests : BattleTabFixture
         Hub.messageBoxes.Last().Confirm();
         Step(3);
         Assert.Equal(["/buypasslevel"], Paths);
-        Assert.StartsWith("{\"level\":5,", Bodies.Last(), StringComparison.Ordinal);
+        Assert.StartsWith("{\"level\":5,", Bodies.Last().Body, StringComparison.Ordinal);
         Assert.Equal((5, 0), (Hub.userInfo.userPassData.level, Hub.userInfo.userPassData.point));
 
         Season(Max);

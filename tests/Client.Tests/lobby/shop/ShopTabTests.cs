@@ -67,7 +67,8 @@ public sealed class ShopTabTests : LobbyWorld
         while (Tab.AndroidBackClose())
             open.Add($"{trigger.packageSmallItemGroup.ActiveSelf} {result.Owner.ActiveSelf} {infinite.Owner.ActiveSelf}");
 
-        Assert.Equal(["False True True", "False False True", "False False False"], open);
+        // The panel closes first, then the list it belongs to.
+        Assert.Equal(["False True True", "False True True", "False False True", "False False False"], open);
         Assert.False(Tab.IsPopupOpen());
     }
 
