@@ -34,6 +34,15 @@ public sealed class ClientWorld : ServerClient
         Settle(30);
     }
 
+    /// <summary>A new client booted into the lobby past its entry chain (its own restore pass and mail step), with no box open.</summary>
+    public static ClientWorld InLobby(ServerFixture server)
+    {
+        var client = new ClientWorld(server);
+        client.EnterLobby();
+        Assert.Empty(client.Boxes);
+        return client;
+    }
+
     /// <summary>Types the name into the lobby's nickname panel and confirms it.</summary>
     public void TakeNickname(string name)
     {

@@ -110,6 +110,7 @@ public sealed partial class AccountStore
     private string? Ineligible(Op op, Product p)
     {
         if (p.Kind is ProductKind.SpecialPackage or ProductKind.PeriodPackage) return ServerOfferRefusal(op, p);
+        if (p.Kind == ProductKind.LuckyGacha) return LuckyIneligible(op, p.Index);
         // A pass line is owned for the season: a second one would be paid for and give nothing.
         if (p.Kind == ProductKind.Pass) return p.Index is 1 or 2 && Int(Pass(op)[p.Index == 1 ? "IS_SPECIAL" : "IS_MEGA"]) != 0 ? "3" : null;
         if (p.Kind is not (ProductKind.Package or ProductKind.StagePackage or ProductKind.TriggerPackage or ProductKind.InfinitePackage)) return null;

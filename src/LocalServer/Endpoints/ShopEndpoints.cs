@@ -16,7 +16,7 @@ public static class ShopEndpoints
         app.MapPost("/buyrefreshdailyshop", c => Signed(c, store, (_, g) => store.BuyRefreshDailyShop(g)));
         app.MapPost("/getdailyfree", c => Signed(c, store, (b, g) => store.GetDailyFree(g, Int(b, "type"), Int(b, "ads") != 0)));
         app.MapPost("/buydailyitem", c => Signed(c, store, (b, g) => store.BuyDailyItem(g, Int(b, "buyindex"))));
-        app.MapPost("/gachabox", c => Signed(c, store, (b, g) => store.GachaBox(g, Int(b, "no"), Int(b, "ads") != 0, Int(b, "count"))));
+        app.MapPost("/gachabox", c => Signed(c, store, (b, g) => store.GachaBox(g, Int(b, "no"), Int(b, "ads") != 0, Int(b, "count"), b.ContainsKey("seq") ? Int(b, "seq") : null)));
         app.MapPost("/stagegachabox", c => Signed(c, store, (b, g) => store.StageGachaBox(g, Int(b, "no"))));
         app.MapPost("/luckygachabox", c => Signed(c, store, (b, g) => store.LuckyGachaBox(g, Int(b, "type"), b)));
         app.MapPost("/shopcharge", c => Signed(c, store, (b, g) => store.ShopCharge(g, Int(b, "index"), b)));

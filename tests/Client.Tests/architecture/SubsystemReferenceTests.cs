@@ -36,7 +36,8 @@ public sealed class SubsystemReferenceTests
         ("lobby/shell", "core"), ("lobby/shell", "data"), ("lobby/shell", "lobby/battle"), ("lobby/shell", "lobby/growth"),
         ("lobby/shell", "lobby/shop"), ("lobby/shell", "platform_sdk"), ("lobby/shell", "player"), ("lobby/shell", "server"),
         ("lobby/shell", "stage"), ("lobby/shell", "wordfilter"),
-        ("lobby/shop", "core"), ("lobby/shop", "data"), ("lobby/shop", "lobby/battle"), ("lobby/shop", "lobby/shell"), ("lobby/shop", "platform_sdk"),
+        // The gacha rows and the lucky box use the reward popups' widget steps (RewardWidgets).
+        ("lobby/shop", "core"), ("lobby/shop", "data"), ("lobby/shop", "lobby/events"), ("lobby/shop", "lobby/battle"), ("lobby/shop", "lobby/shell"), ("lobby/shop", "platform_sdk"),
         ("lobby/shop", "player"), ("lobby/shop", "server"),
         ("platform_sdk", "core"), ("platform_sdk", "data"), ("platform_sdk", "player"), ("platform_sdk", "server"),
         ("player", "combat"), ("player", "core"), ("player", "data"), ("player", "platform_sdk"),

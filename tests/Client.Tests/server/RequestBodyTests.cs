@@ -47,7 +47,7 @@ public sealed class RequestBodyTests : IDisposable
         (g => g.BuyRefreshDailyShop(null), "/buyrefreshdailyshop", "{\"gameid\":\"0\"}"),
         (g => g.GetDailyFree(RewardType.Coin, true, null), "/getdailyfree", "{\"type\":1,\"ads\":1}"),
         (g => g.BuyDailyItem(3, null), "/buydailyitem", "{\"buyindex\":3}"),
-        (g => g.GachaBox(GachaType.Premium, false, 10, null), "/gachabox", "{\"no\":2,\"ads\":0,\"count\":10}"),
+        (g => g.GachaBox(GachaType.Premium, false, 10, null), "/gachabox", "{\"no\":2,\"ads\":0,\"count\":10,\"seq\":0}"),
         (g => g.StageGachaBox(6, null), "/stagegachabox", "{\"no\":6}"),
         (g => g.LuckyGachaBox(GachaType.Lucky_1, "store.id", "p.id", "rc", null), "/luckygachabox", "{\"type\":1," + Buy + "}"),
         (g => g.ShopCharge(2, "store.id", "p.id", null, null), "/shopcharge", "{\"index\":2,\"level\":1,\"itemid\":\"store.id\",\"pid\":\"p.id\",\"receipt\":\"\"}"),
