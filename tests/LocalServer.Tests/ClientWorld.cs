@@ -24,6 +24,25 @@ public sealed class ClientWorld : ServerClient
     /// <summary>A new player's stop: the lobby's nickname panel.</summary>
     public bool AtNickname() => World.Scenes.ActiveSceneName == "Lobby" && LobbyUIManager.instance?.createNickNameGroup is { ActiveSelf: true };
 
+    /// <summary>Boots from the title into the lobby (a new player takes a nickname) and waits past its entry chain.</summary>
+    public void EnterLobby()
+    {
+        Assert.True(World.Scenes.LoadNow("Intro"));
+        Assert.True(StepUntil(() => AtNickname() || LobbyUIManager.instance?.isInit == true, 900));
+        if (AtNickname()) TakeNickname(AccountFlowTests.Name());
+        Assert.True(StepUntil(() => LobbyManager.instance?.chainSteps.Contains("mail") == true, 600));
+        Settle(30);
+    }
+
+    /// <summary>A new client booted into the lobby past its entry chain (its own restore pass and mail step), with no box open.</summary>
+    public static ClientWorld InLobby(ServerFixture server)
+    {
+        var client = new ClientWorld(server);
+        client.EnterLobby();
+        Assert.Empty(client.Boxes);
+        return client;
+    }
+
     /// <summary>Types the name into the lobby's nickname panel and confirms it.</summary>
     public void TakeNickname(string name)
     {

@@ -159,6 +159,12 @@ public sealed class EndToEndTests(ServerFixture server) : IDisposable
                     Tap(client, open.Owner.Transform.Find("Close")!.Owner);
                     Until(client, () => !open.IsOpen, 60);
                 }
+                // So does the period package popup, once per run, while its offers are on sale.
+                if (hub.periodPackagePopup is { IsOpen: true } period)
+                {
+                    period.OnClickClose();
+                    Until(client, () => !period.IsOpen, 60);
+                }
                 // The tutorial ended on the Item tab: back to Battle through its tab button, then the start button.
                 Tap(client, LobbyUIManager.instance!.tabButtons[(int)MainManuType.Battle]!.Owner);
                 Until(client, () => LobbyUIManager.instance!.GetCurrentMenu() == MainManuType.Battle, 120);

@@ -36,15 +36,16 @@ public sealed class SubsystemReferenceTests
         ("lobby/shell", "core"), ("lobby/shell", "data"), ("lobby/shell", "lobby/battle"), ("lobby/shell", "lobby/growth"),
         ("lobby/shell", "lobby/shop"), ("lobby/shell", "platform_sdk"), ("lobby/shell", "player"), ("lobby/shell", "server"),
         ("lobby/shell", "stage"), ("lobby/shell", "wordfilter"),
-        ("lobby/shop", "core"), ("lobby/shop", "data"), ("lobby/shop", "lobby/battle"), ("lobby/shop", "lobby/shell"), ("lobby/shop", "platform_sdk"),
+        // The gacha rows and the lucky box use the reward popups' widget steps (RewardWidgets).
+        ("lobby/shop", "core"), ("lobby/shop", "data"), ("lobby/shop", "lobby/events"), ("lobby/shop", "lobby/battle"), ("lobby/shop", "lobby/shell"), ("lobby/shop", "platform_sdk"),
         ("lobby/shop", "player"), ("lobby/shop", "server"),
         ("platform_sdk", "core"), ("platform_sdk", "data"), ("platform_sdk", "player"), ("platform_sdk", "server"),
         ("player", "combat"), ("player", "core"), ("player", "data"), ("player", "platform_sdk"),
         // The error box finds the scenes that make way for it (IServerErrorBoxWatcher), so the server names neither.
         ("server", "core"), ("server", "data"), ("server", "platform_sdk"), ("server", "player"),
         ("stage", "combat"), ("stage", "core"), ("stage", "data"), ("stage", "platform_sdk"),
-        // The run's interface: the purchase flow's loading switch, the tutorial step of the account.
-        ("stage", "lobby/shop"), ("stage", "player"), ("stage", "server"),
+        // The run's interface: the purchase flow's loading switch, the tutorial step of the account, the PvP cards' flag and ladder mark.
+        ("stage", "lobby/shop"), ("stage", "lobby/growth"), ("stage", "player"), ("stage", "server"),
         ("wordfilter", "core"), ("wordfilter", "data"), ("wordfilter", "player"),
     ];
 

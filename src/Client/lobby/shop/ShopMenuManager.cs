@@ -27,7 +27,8 @@ public class ShopMenuManager : ITabMenu, ILobbyReplyWatcher
 
     /// <summary>Where the section buttons scroll to (vertical drag amounts of the tab's scroll view).</summary>
     public float dailyDragAmount;
-    public float diaDragAmount = 0.6f;
+    public float gachaDragAmount = 0.42f;
+    public float diaDragAmount = 0.8f;
     public float coinDragAmount = 1f;
 
     public bool isEnterManu;

@@ -59,7 +59,8 @@ public sealed class ShopTabTests : LobbyWorld
         var infinite = Tab.infinitePackagePopup!;
         trigger.Owner.SetActive(true);
         trigger.packageSmallItemGroup!.SetActive(true);
-        result.Owner.SetActive(true);
+        // A reveal that has ended (a reply with nothing to show ends at once): the back key closes it.
+        result.OnSetPopup([], [], GachaType.Lucky_0, null);
         infinite.Owner.SetActive(true);
         Assert.True(Tab.IsPopupOpen());
 
