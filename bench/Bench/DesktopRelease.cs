@@ -14,16 +14,23 @@ public static class DesktopRelease
     }
 
     /// <summary>Builds src/Desktop as scripts/run-game.sh plays it (Release, ReadyToRun) and answers the path of its Desktop.dll.</summary>
-    public static string Build()
+    public static string Build() => Publish(Path.Combine(Root(), "src", "Desktop"), "Desktop.dll");
+
+    /// <summary>
+    /// The benchmark itself compiled ahead of time as the game is played, for child processes that time a first use
+    /// (a run from its build folder times the JIT too, which the played build does not pay).
+    /// </summary>
+    public static string BuildBench() => Publish(Path.Combine(Root(), "bench", "Bench"), "Bench.dll");
+
+    private static string Publish(string project, string dll)
     {
-        var project = Path.Combine(Root(), "src", "Desktop");
         var output = Path.Combine(project, "bin", "Release", "ready");
         string[] args = ["publish", project, "-c", "Release", "--use-current-runtime", "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", output, "-v", "q", "--nologo"];
         using (var build = Process.Start(new ProcessStartInfo("dotnet", args) { UseShellExecute = false })!)
         {
             build.WaitForExit();
-            if (build.ExitCode != 0) throw new InvalidOperationException("The desktop did not build.");
+            if (build.ExitCode != 0) throw new InvalidOperationException($"{Path.GetFileName(project)} did not build.");
         }
-        return Path.Combine(output, "Desktop.dll");
+        return Path.Combine(output, dll);
     }
 }

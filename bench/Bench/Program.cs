@@ -16,6 +16,7 @@ public static class Program
             case "--empty-scene": return RawWindow.EmptyScene();
             case "--cold-tables": return ProcessRows.ColdTablesChild(args[1]);
             case "--tables-document": return ProcessRows.WriteTablesDocument(args[1]);
+            case "--alloc-frames": return AllocationSampler.Frames(int.Parse(args[1]));
             case "--alloc-types": return AllocationSampler.Run(int.Parse(args[1]));
             case "--idle-lobby": return IdleLobby(int.Parse(args[1]));
             case "--atlas-time": return AtlasTime();

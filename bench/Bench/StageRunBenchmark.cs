@@ -51,6 +51,9 @@ public class StageRunBenchmark
         _bench = null;
     }
 
+    /// <summary>One frame of the run, for tools that look at a frame at a time.</summary>
+    public void OneFrame() => Frame();
+
     private void Frame()
     {
         Pilot.Step();

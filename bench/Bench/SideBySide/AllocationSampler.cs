@@ -20,6 +20,29 @@ public sealed class AllocationSampler : EventListener
         lock (ByType) ByType[name] = ByType.GetValueOrDefault(name) + 1;
     }
 
+    /// <summary>Steps stage 1's steady battle a frame at a time and prints the frames that allocate, with their bytes.</summary>
+    public static int Frames(int frames)
+    {
+        var bench = new StageRunBenchmark();
+        bench.IntoChapter0();
+        var bytes = new long[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            bench.OneFrame();
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        bench.Cleanup();
+        long total = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            total += bytes[i];
+            if (bytes[i] != 0) Console.WriteLine($"frame {i}: {bytes[i]} B");
+        }
+        Console.WriteLine($"{total} B over {frames} frames, {bytes.Count(b => b != 0)} frames allocate");
+        return 0;
+    }
+
     /// <summary>Runs stage 1's steady battle with the sampler on and prints the types sampled.</summary>
     public static int Run(int frames)
     {

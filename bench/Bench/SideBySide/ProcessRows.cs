@@ -28,30 +28,25 @@ public static class ProcessRows
 
     private static double Hello(string home) => TimeToLine(BenchDll, home, ["--hello"], "hello");
 
-    /// <summary>The boot's table load, timed inside a fresh process from its first line of code.</summary>
+    /// <summary>
+    /// The boot's table load, timed inside a fresh process from its first line of code: in the benchmark compiled
+    /// ahead of time as the game is played (the figure against the goal) and, by turns with it, in the JIT build.
+    /// </summary>
     public static void ColdTables(GoalTable table)
     {
+        var ready = DesktopRelease.BuildBench();
         var document = Path.Combine(Path.GetTempPath(), "cold-tables-" + Guid.NewGuid().ToString("N"));
         WriteTablesDocument(document);
         var home = Directory.CreateTempSubdirectory("cold-tables-").FullName;
-        var load = new List<double>();
-        var opened = new List<double>();
-        var whole = new List<double>();
+        var played = new ColdLoads();
+        var jit = new ColdLoads();
         var hello = new List<double>();
         try
         {
             for (int i = 0; i < Launches; i++)
             {
-                long t0 = Stopwatch.GetTimestamp();
-                using (var p = new LaunchedDesktop(BenchDll, home, ["--cold-tables", document]))
-                {
-                    var text = p.Process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("the table load printed nothing");
-                    p.WaitForExit();
-                    whole.Add(SideBySideRun.Seconds(t0) * 1000);
-                    var figures = text.Split(' ');
-                    load.Add(double.Parse(figures[0], System.Globalization.CultureInfo.InvariantCulture));
-                    opened.Add(double.Parse(figures[1], System.Globalization.CultureInfo.InvariantCulture));
-                }
+                played.Launch(ready, home, document);
+                jit.Launch(BenchDll, home, document);
                 hello.Add(Hello(home) * 1000);
             }
         }
@@ -60,10 +55,33 @@ public static class ProcessRows
             File.Delete(document);
             Directory.Delete(home, true);
         }
-        double l = Interleaved.Median(load);
-        table.Add("cold table load, fresh process (the load, of it decipher + parse / whole process)",
-            SideBySideRun.Inv($"{l:F0} ms, {Interleaved.Median(opened):F0} ms / {Interleaved.Median(whole):F0} ms"),
-            SideBySideRun.Inv($"dotnet hello {Interleaved.Median(hello):F0} ms"), "<= 50 ms", l <= 50);
+        double l = Interleaved.Median(played.Load);
+        table.Add("cold table load, fresh process, ReadyToRun as played (the load, of it decipher + parse / whole process)",
+            played.Text(), SideBySideRun.Inv($"dotnet hello {Interleaved.Median(hello):F0} ms"), "<= 50 ms", l <= 50);
+        table.Add("  same, JIT build", jit.Text(), "", "", null);
+    }
+
+    /// <summary>The figures of the cold-table children of one build.</summary>
+    private sealed class ColdLoads
+    {
+        public readonly List<double> Load = new();
+        private readonly List<double> _opened = new();
+        private readonly List<double> _whole = new();
+
+        public void Launch(string dll, string home, string document)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            using var p = new LaunchedDesktop(dll, home, ["--cold-tables", document]);
+            var text = p.Process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("the table load printed nothing");
+            p.WaitForExit();
+            _whole.Add(SideBySideRun.Seconds(t0) * 1000);
+            var figures = text.Split(' ');
+            Load.Add(double.Parse(figures[0], System.Globalization.CultureInfo.InvariantCulture));
+            _opened.Add(double.Parse(figures[1], System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        public string Text()
+            => SideBySideRun.Inv($"{Interleaved.Median(Load):F0} ms, {Interleaved.Median(_opened):F0} ms / {Interleaved.Median(_whole):F0} ms");
     }
 
     /// <summary>Writes the enciphered tables document the cold load reads (to time or profile the child alone).</summary>
@@ -80,13 +98,20 @@ public static class ProcessRows
     {
         // The tables' singletons live on the world, as at the boot; making the world is not part of the load.
         using var world = BattleBenchWorld.Bare("cold-tables");
+        // BENCH_JIT_LIST names a file to list the methods the load compiled in (it slows the load it lists).
+        var listPath = Environment.GetEnvironmentVariable("BENCH_JIT_LIST");
+        using var jitList = string.IsNullOrEmpty(listPath) ? null : new JitListener();
         long t0 = Stopwatch.GetTimestamp();
+        long methods = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var jitTime = System.Runtime.JitInfo.GetCompilationTime();
         var bytes = File.ReadAllBytes(document);
         var root = EncipheredDocument.Open(bytes, ResourcePath.dataFileName);
         double open = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         GlobalDataManager.CheckGameData(root);
         double total = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        Console.WriteLine(SideBySideRun.Inv($"{total:F1} {open:F1}"));
+        if (jitList != null) lock (jitList.Methods) File.WriteAllLines(listPath!, jitList.Methods);
+        // Then what the JIT compiled during the load, for where a cold load's time goes.
+        Console.WriteLine(SideBySideRun.Inv($"{total:F1} {open:F1} {System.Runtime.JitInfo.GetCompiledMethodCount() - methods} methods {(System.Runtime.JitInfo.GetCompilationTime() - jitTime).TotalMilliseconds:F0} ms"));
         return 0;
     }
 
