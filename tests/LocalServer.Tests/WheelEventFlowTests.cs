@@ -7,7 +7,8 @@ namespace LocalServer.Tests;
 /// <summary>
 /// The wheel event driven through its own buttons against the stand-in server: an advert spin that lights the
 /// server's position and pays its slot, the board reset after its wait, and the pass bought through the purchase
-/// road with nothing left open for the restore pass.
+/// road with nothing left open for the restore pass, a mission step's two rewards claimed once each, and the shop's
+/// advert package bought once.
 /// </summary>
 [Collection(RulesCollection.Name)]
 public sealed class WheelEventFlowTests(RulesServerFixture server)
@@ -59,8 +60,12 @@ public sealed class WheelEventFlowTests(RulesServerFixture server)
 
         // The pass: bought through the store, granted, and its store transaction finished.
         int points = record.missionPoint;
-        popup.OnOpenBuyTicketDialog();
-        popup.buyPassPopup!.OnClickBuy();
+        popup.tabButtons[(int)EventWheelTab.Mission]!.OnSelectedTab();
+        var missions = popup.eventWheelMissionPopup!;
+        Assert.True(missions.Owner.ActiveSelf);
+        Assert.False(page.Owner.ActiveSelf);
+        missions.OnOpenBuyTicketDialog();
+        missions.buyPassPopup!.OnClickBuy();
         Assert.True(client.StepUntil(() => client.Boxes.Count > 0, 60));
         client.Boxes[0].Confirm();
         client.Boxes.Clear();
@@ -70,11 +75,50 @@ public sealed class WheelEventFlowTests(RulesServerFixture server)
         Assert.False(LobbyUIManager.instance.IsLoading(), "the loading veil is down after the purchase");
         Assert.True(User.GetUserEventData(wheel.index)!.isMissionPass);
         Assert.Equal(points + GlobalDataManager.instance.eventDatabase.GetWheelEventPassStone(), User.GetUserEventData(wheel.index)!.missionPoint);
-        Assert.False(popup.passGroup!.ActiveSelf);
+        Assert.False(missions.passGroup!.ActiveSelf);
         client.Boxes.Clear();
         var heard = new List<bool>();
         InAppManager.instance.OnRestore((restored, _) => heard.Add(restored));
         Assert.True(client.StepUntil(() => heard.Count > 0, 600));
         Assert.Equal([false], heard);
+
+        // A reached step's free and pass rewards, each granted once: the second tap sends nothing.
+        var step = missions.itemList[0];
+        var track = GlobalDataManager.instance.eventDatabase.GetWheelEventMissionPointData(0);
+        Assert.True(step.isOn && step.freeOpenGroup!.ActiveSelf && step.passOpenGroup!.ActiveSelf && !step.passLock!.ActiveSelf);
+        foreach (var (claim, pays) in new (Action, int)[] { (step.OnClickFreeReward, track.freeItemCOunt), (step.OnClickPassReward, track.passItemCOunt) })
+        {
+            int tokens = User.GetUserEventData(wheel.index)!.itemCount, seen = shown.Count;
+            claim();
+            Assert.True(client.StepUntil(() => shown.Count == seen + 1, 600));
+            Assert.Equal(tokens + pays, User.GetUserEventData(wheel.index)!.itemCount);
+            claim();
+            client.Step(30);
+            Assert.Equal(seen + 1, shown.Count);
+            Assert.Equal(tokens + pays, User.GetUserEventData(wheel.index)!.itemCount);
+        }
+        Assert.True(step.freeCompleteGroup!.ActiveSelf && step.passCompleteGroup!.ActiveSelf);
+
+        // The shop's advert package: granted to the mail once, then its row counts down to the daily reset.
+        popup.tabButtons[(int)EventWheelTab.Shop]!.OnSelectedTab();
+        var shop = popup.eventWheelShopPopup!;
+        Assert.True(shop.Owner.ActiveSelf);
+        Assert.DoesNotContain(shop.itemSource, r => r!.packageData.type is not (PackageType.EventWheelAds or PackageType.EventWheel));
+        var advert = shop.itemSource.Select(r => r!).First(r => r.packageData.type == PackageType.EventWheelAds);
+        Assert.True(advert.adsObject!.ActiveSelf);
+        client.Boxes.Clear();
+        int mails = shown.Count;
+        advert.OnClickBuyPackage();
+        Assert.True(client.StepUntil(() => client.Boxes.Count > 0, 60));
+        client.Boxes[0].Confirm();
+        Assert.True(client.StepUntil(() => advert.IsCompleted() && shown.Count == mails + 1, 900));
+        Assert.True(advert.completed!.ActiveSelf);
+        Assert.False(advert.adsObject.ActiveSelf);
+        client.Step(2);
+        Assert.NotEqual("", advert.remainTimeLabel!.Text);
+        advert.OnClickBuyPackage();
+        shop.OnBuyPackage(advert.packageData);
+        client.Step(30);
+        Assert.Equal(mails + 1, shown.Count);
     }
 }

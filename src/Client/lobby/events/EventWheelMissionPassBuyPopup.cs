@@ -27,6 +27,7 @@ public class EventWheelMissionPassBuyPopup : DialogBase
 
     public void OnUpdateView()
     {
+        SetText(priceLabel, InAppManager.instance.GetPrice(Hub.eventDatabase.GetWheelEventPassItemId(), StringDatabase.GetString("SHOP_0")));
         SetText(stoneRewardLabel, Hub.eventDatabase.GetWheelEventPassStone().ToString(CultureInfo.InvariantCulture));
         if (alertRefundedPurchase.IsAlive()) alertRefundedPurchase!.SetView(true);
     }

@@ -16,7 +16,7 @@ public class EventWheelPopup : Component
     public SceneObject? touchBlocker;
     public UIButton? resetButton;
     public UILabel? resetAdsTimeLabel;
-    public DialogBase? detailPopup;
+    public EventWheelDetailPopup? eventWheelDetailPopup;
     public int spinRouletteTweenCount = 50;
     public float spinRouletteStartWaitPeriod = 0.5f;
     public float spinRouletteEndWaitPeriod = 0.1f;
@@ -40,7 +40,7 @@ public class EventWheelPopup : Component
         SetPossibleRewardCount();
         ShowRewardAdsIcon(false);
         RunningRoulette(false);
-        if (detailPopup.IsAlive()) detailPopup!.CloseDialog();
+        if (eventWheelDetailPopup.IsAlive()) eventWheelDetailPopup!.CloseDialog();
         OnUpdateView();
         Owner.SetActive(true);
     }
@@ -181,6 +181,11 @@ public class EventWheelPopup : Component
         userEventData = GlobalDataManager.instance.userInfo.GetUserEventData(currentEventData.index);
         RunningRoulette(false);
         OnUpdateView();
+    }
+
+    public void OnClickShowRewardRate()
+    {
+        if (eventWheelDetailPopup.IsAlive()) eventWheelDetailPopup!.SetPopup();
     }
 
     public void EndShowReward() => isGetReward = false;
