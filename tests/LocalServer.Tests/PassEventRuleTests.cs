@@ -74,6 +74,7 @@ public sealed class PassEventRuleTests(RulesServerFixture server)
             ("/getwheeleventreward", Body(("eventid", 1), ("ads", 0)), 0),
             ("/getwheeleventreward", Body(("eventid", 1), ("ads", 0)), 3),
             ("/getwheeleventpointreward", Body(("eventid", 1), ("reward", 0), ("free", 1)), 0),
+            ("/getwheeleventpointreward", Body(("eventid", 1), ("reward", 0), ("free", 1)), 2),
             ("/getwheeleventpointreward", Body(("eventid", 1), ("reward", 0), ("free", 0)), 2),
             ("/getbingoeventreward", Body(("eventid", 2), ("ads", 0)), 0),
             ("/getbingoeventreward", Body(("eventid", 2), ("ads", 0)), 3),
@@ -98,6 +99,23 @@ public sealed class PassEventRuleTests(RulesServerFixture server)
         var next = (await a.Post("/getuserevent", Body(("eventid", 0))))["events"]!;
         Assert.Equal(0, I(next["ITEM_COUNT"]));
         Assert.True(Date(next["START_DATE"]) > Date(medal["START_DATE"]));
+    }
+
+    [Fact]
+    public async Task An_event_shop_package_sells_once_until_the_daily_reset_whatever_its_row_s_limit()
+    {
+        var a = await server.NewAccount();
+        await a.Post("/getuserinfo");
+        // Package 4 is the wheel shop's advert package (its row's limit says 3), 5 a store package (limit 5).
+        JsonObject Advert() => Purchase(Body(("index", 4), ("stage", 0)), "none", "pkg_4", null);
+        Assert.Equal(0, await a.Code("/buypackage", Advert()));
+        Assert.Equal(3, await a.Code("/buypackage", Advert()));
+        var store = Purchase(Body(("index", 5), ("stage", 0)), "pkg_5", "pkg_5", a.Receipt("pkg_5", "w5-" + a.PlayerId));
+        Assert.Equal(0, await a.Code("/buypackage", store));
+        Assert.Equal(3, await a.Code("/buypackage", Purchase(Body(("index", 5), ("stage", 0)), "pkg_5", "pkg_5", a.Receipt("pkg_5", "w5b-" + a.PlayerId))));
+        server.Clock.Advance(TimeSpan.FromDays(1));
+        await a.Post("/refreshdailyshop");
+        Assert.Equal(0, await a.Code("/buypackage", Advert()));
     }
 
     [Fact]

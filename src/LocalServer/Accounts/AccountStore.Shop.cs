@@ -36,7 +36,7 @@ public sealed partial class AccountStore
             shop["ROULETTE_REFRESH_TIME"] = Format(op.Now);
             // The event shops' packages are sold afresh each day.
             var counts = (JsonArray)shop["PACKAGES"]!;
-            foreach (var row in Rules.Tables.Rows("PackageData").Where(r => Text(r["type"]) is "EventWheelAds" or "EventWheel" or "EventBingoAds" or "EventBingo"))
+            foreach (var row in Rules.Tables.Rows("PackageData").Where(IsEventShopPackage))
                 if (Int(row["index"]) is >= 0 and < PackageSlots) counts[Int(row["index"])] = 0;
         }
         return shop;
@@ -337,7 +337,8 @@ public sealed partial class AccountStore
             return Int(shop["INFINITE_PACKAGE"]) == p.Index;
         }
         var slots = p.Kind switch { ProductKind.StagePackage => "STAGE_PACKAGES", ProductKind.TriggerPackage => "TRIGGER_PACKAGES", _ => "PACKAGES" };
-        int limit = Int(row["limit_count"]);
+        // The event shops sell each package once a day, as their rows show it, whatever the row's count says.
+        int limit = p.Kind == ProductKind.Package && IsEventShopPackage(row) ? 1 : Int(row["limit_count"]);
         return limit <= 0 || p.Index is < 0 or >= PackageSlots || Int(((JsonArray)shop[slots]!)[p.Index]) < limit;
     }
 
@@ -348,6 +349,8 @@ public sealed partial class AccountStore
         op.Reply["material"] = new JsonArray();
         return "0";
     });
+
+    private static bool IsEventShopPackage(JsonObject row) => Text(row["type"]) is "EventWheelAds" or "EventWheel" or "EventBingoAds" or "EventBingo";
 
     private static bool IsCoinSlot(int slot) => slot is 0 or 2;
 
