@@ -5,16 +5,8 @@ using Platform;
 namespace Client.Tests.Lobby.Events;
 
 /// <summary>The wheel page's gates: the spin by tokens or by advert, the board reset's wait, and the light run's timing.</summary>
-public sealed class WheelEventTests : BattleTabFixture
+public sealed class WheelEventTests : WheelEventFixture
 {
-    private static readonly DateTime Now = new(2026, 3, 3, 12, 0, 0);
-    private readonly EventData _wheel;
-
-    public WheelEventTests()
-    {
-        Common.SetServerTime(Now.ToString("o", CultureInfo.InvariantCulture));
-        _wheel = Hub.eventDatabase.GetEventDatas().Values.First(e => e.dropItemType == DropItemType.Event_Wheel);
-    }
 
     private EventWheelPopup Page(int tokens, DateTime adsDate, DateTime resetWait, int won = 0)
     {

@@ -5,16 +5,8 @@ using Client.Tests.Lobby.Battle;
 namespace Client.Tests.Lobby.Events;
 
 /// <summary>The wheel event's mission track (current step, counts, gauges, reward groups) and its shop page's rows.</summary>
-public sealed class WheelMissionShopTests : BattleTabFixture
+public sealed class WheelMissionShopTests : WheelEventFixture
 {
-    private static readonly DateTime Now = new(2026, 3, 3, 12, 0, 0);
-    private readonly EventData _wheel;
-
-    public WheelMissionShopTests()
-    {
-        Common.SetServerTime(Now.ToString("o", CultureInfo.InvariantCulture));
-        _wheel = Hub.eventDatabase.GetEventDatas().Values.First(e => e.dropItemType == DropItemType.Event_Wheel);
-    }
 
     private EventWheelPopupController Open(int points, bool pass, int claimedFree = 0)
     {
