@@ -11,11 +11,17 @@ internal sealed class BattleBenchWorld : IDisposable
 {
     private readonly string _folder;
 
-    public BattleBenchWorld(string name)
+    public BattleBenchWorld(string name) : this(name, battle: true) { }
+
+    /// <summary>A bare world (no combat layers, no game clock): what the boot has when it loads the tables.</summary>
+    public static BattleBenchWorld Bare(string name) => new(name, battle: false);
+
+    private BattleBenchWorld(string name, bool battle)
     {
         _folder = Path.Combine(Path.GetTempPath(), name + "-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
         Host = new HeadlessHost(EngineServices.CreateForTests(_folder, plugIns: StandIns.StandInPlugIns.Factories));
+        if (!battle) return;
         World.Time.TargetFrameRate = 60;
         CombatLayers.Install(World);
         _ = Timmer.instance;

@@ -19,6 +19,8 @@ public class TableColdLoadBenchmark
 {
     private byte[] _document = [];
     private JsonObject _root = new();
+    // The tables' singletons live on the world, as at the boot.
+    private BattleBenchWorld? _world;
 
     /// <summary>The enciphered document the set-up built.</summary>
     public byte[] Document => _document;
@@ -26,6 +28,7 @@ public class TableColdLoadBenchmark
     [GlobalSetup(Target = nameof(OpenAndLoadTables))]
     public void Encipher()
     {
+        _world ??= BattleBenchWorld.Bare("table-cold");
         var text = new StringBuilder("{");
         var folder = Path.Combine(ContentPaths.FindContentRoot(), "data");
         foreach (var file in Directory.GetFiles(folder, "*.json").OrderBy(Path.GetFileName, StringComparer.Ordinal))
@@ -42,6 +45,9 @@ public class TableColdLoadBenchmark
         Encipher();
         _root = EncipheredDocument.Open(_document, ResourcePath.dataFileName);
     }
+
+    [GlobalCleanup]
+    public void Cleanup() => _world?.Dispose();
 
     /// <summary>The boot's step: decipher, parse, load every table.</summary>
     [Benchmark]

@@ -46,6 +46,9 @@ public sealed class LocalServerHost : IAsyncDisposable
     /// <summary>The fixed paths the server maps (the documents' catch-all aside).</summary>
     public IReadOnlySet<string> MappedPaths { get; private set; } = new HashSet<string>();
 
+    /// <summary>The offer banners served under ".../Banners/NAME".</summary>
+    public BannerImages Banners { get; private set; } = new();
+
     /// <summary>The maintenance and block-list notices served to the SDK stand-in.</summary>
     public SdkNotices Notices { get; } = new();
 
@@ -134,6 +137,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             throw NotLoopback(refused);
         }
         app.UseMiddleware<FaultMiddleware>(Faults, _database, (Func<byte[], byte[]>)(plain => DocumentBuilder.Encipher(plain, _keys.Document)), _stopping.Token);
+        Banners = BannerImages.Load(ContentPath);
         MapDocuments(app);
         app.MapPost("/checkdataver", CheckDataVer);
         _accounts = new AccountStore(GameRules.Load(ContentPath), _options.DatabasePath, _options.Clock, new ServerMode
@@ -209,6 +213,8 @@ public sealed class LocalServerHost : IAsyncDisposable
         {
             var path = c.Request.Path.Value ?? "";
             var name = path[(path.LastIndexOf('/') + 1)..];
+            if (path.EndsWith("/" + BannerImages.Folder + "/" + name, StringComparison.Ordinal) && Banners.TryGet(name, out var png, out var tag))
+                return ServeBanner(c, png, tag);
             if (!s_documentNames.Contains(name))
             {
                 c.Response.StatusCode = StatusCodes.Status404NotFound;
@@ -216,6 +222,15 @@ public sealed class LocalServerHost : IAsyncDisposable
             }
             return ServeDocument(c, name);
         });
+
+    private static async Task ServeBanner(HttpContext context, byte[] png, string etag)
+    {
+        context.Response.ContentType = "image/png";
+        context.Response.Headers.ETag = etag;
+        context.Response.ContentLength = png.Length;
+        if (HttpMethods.IsHead(context.Request.Method)) return;
+        await context.Response.Body.WriteAsync(png);
+    }
 
     private async Task ServeDocument(HttpContext context, string name)
     {

@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 namespace LocalServer;
 
 /// <summary>
-/// The sample's timed offers (the roulette and the lucky box) run in two-week windows that renew, so a lobby countdown
+/// The sample's timed offers (the roulette, the lucky box and the infinite chain's sale) run in two-week windows that renew, so a lobby countdown
 /// always reads days, not decades: the document served for the data version carries the window around the server's
 /// clock when it was built. The server itself sells them on the content's own dates, which hold the windows.
 /// </summary>
@@ -19,6 +19,7 @@ public static class OfferWindows
     [
         ("RouletteData", "roulette_start_date", "roulette_end_date"),
         ("LuckyGachaData", "start_date", "end_date"),
+        ("InfinitePackageOpenData", "start_date", "end_date"),
     ];
 
     /// <summary>The window holding <paramref name="now"/>: from its first second to its last.</summary>

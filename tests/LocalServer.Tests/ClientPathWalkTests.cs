@@ -147,7 +147,7 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
         yield return Refused("/reserveinapp", "the lucky box sells once: refused before payment, with the common error box",
             cb => Gcm.OnReserveInApp("pkg_12", "pkg_12", cb));
         yield return W("/buytriggerpackage", cb => Gcm.BuyTriggerPackage(0, "trigger_0", "trigger_0", Receipt("trigger_0"), (c, _, _) => cb(c)));
-        yield return W("/buyinfinitepackage", cb => Gcm.BuyInfinitePackage(20, PackageType.Infinite, "none", "infinite_20", null, (c, _, _) => cb(c)));
+        yield return W("/buyinfinitepackage", cb => Gcm.BuyInfinitePackage(0, PackageType.Infinite, "-", "infinite_0", null, (c, _, _) => cb(c)));
         yield return W("/buymonthlyfixed", cb => Gcm.BuyMonthlyFixed(0, "monthly_0", "monthly_0", Receipt("monthly_0"), (c, _) => cb(c)));
         yield return W("/getmonthlyfixedreward", cb => Gcm.GetMonthlyFixedReward(0, cb));
         yield return W("/buygrowth", cb => Gcm.BuyGrowth(0, GrowthType.Normal, "growth_normal", "growth_normal", Receipt("growth_normal"), (c, _) => cb(c)));

@@ -150,12 +150,20 @@ public sealed class EndToEndTests(ServerFixture server) : IDisposable
                 var flown = PlayerAirPlaneController.GetAirPlaneTypeByItemId(plane.itemId);
                 Assert.NotEqual(PlayerAirPlaneController.DefaultAirPlaneType, flown);
                 Until(client, () => LobbyReady(client) && !LobbyUIManager.instance!.IsLoading() && client.Boxes.Count == 0, 600);
-                // With the tutorial done the day's attendance opens by itself over the lobby: the player closes it.
+                // With the tutorial done the first-purchase gift and the day's attendance open by themselves over the
+                // lobby: the player closes them, the top one first.
                 var hub = (BattleMenuManager)LobbyUIManager.instance!.GetTabMenu(MainManuType.Battle)!;
-                if (hub.attendPopup is { IsOpen: true } attend)
+                foreach (var popup in new[] { hub.firstBuyFreeRewardPopup, hub.attendPopup })
                 {
-                    Tap(client, attend.Owner.Transform.Find("Close")!.Owner);
-                    Until(client, () => !attend.IsOpen, 60);
+                    if (popup is not { IsOpen: true } open) continue;
+                    Tap(client, open.Owner.Transform.Find("Close")!.Owner);
+                    Until(client, () => !open.IsOpen, 60);
+                }
+                // So does the period package popup, once per run, while its offers are on sale.
+                if (hub.periodPackagePopup is { IsOpen: true } period)
+                {
+                    period.OnClickClose();
+                    Until(client, () => !period.IsOpen, 60);
                 }
                 // The tutorial ended on the Item tab: back to Battle through its tab button, then the start button.
                 Tap(client, LobbyUIManager.instance!.tabButtons[(int)MainManuType.Battle]!.Owner);

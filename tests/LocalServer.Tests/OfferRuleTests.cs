@@ -202,6 +202,30 @@ public sealed class OfferRuleTests(RulesServerFixture server)
     }
 
     [Fact]
+    public async Task Stage_growth_rows_pay_once_the_frontier_reaches_their_stage_and_claim_all_takes_the_rest_once()
+    {
+        var a = await server.NewAccount();
+        JsonObject Claim(int index) => Body(("tab", 0), ("type", (int)GrowthType.StageNormal), ("index", index));
+        JsonObject All(int start) => Body(("tab", 0), ("type", (int)GrowthType.StageNormal), ("start", start));
+        Assert.Equal(2, await a.Code("/getgrowthreward", Claim(0)));
+        Assert.Equal(0, I((await a.Post("/buygrowth", Purchase(Body(("tab", 0), ("type", (int)GrowthType.StageNormal)), "growth_stagenormal",
+            "growth_stagenormal", a.Receipt("growth_stagenormal", "gs-" + a.PlayerId))))["result_code"]));
+
+        // A new player stands at stage 1, the first row's stage: it pays, the row of stage 2 does not yet.
+        var first = await a.Post("/getgrowthreward", Claim(0));
+        Assert.Equal((0, 1), (I(first["result_code"]), I(first["GROWTH_STAGE_REWARD_NORMAL"]![0])));
+        Assert.Equal(2, await a.Code("/getgrowthreward", Claim(1)));
+        Assert.Equal(2, await a.Code("/getgrowthallreward", All(0)));
+
+        // Stage 1 cleared, the frontier is stage 2: claim-all takes that row only, and only once.
+        Assert.Equal(0, await a.Code("/stagecleardebug", Body(("stage", 1))));
+        var all = await a.Post("/getgrowthallreward", All(1));
+        Assert.Equal(("100", 0), ((string?)all["rewardDia"], I(all["result_code"])));
+        Assert.Equal(2, await a.Code("/getgrowthallreward", All(1)));
+        Assert.Equal(2, await a.Code("/getgrowthreward", Claim(2)));
+    }
+
+    [Fact]
     public async Task The_bank_fills_with_runs_and_breaks_once_for_its_value()
     {
         var a = await server.NewAccount();

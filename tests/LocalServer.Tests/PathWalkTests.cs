@@ -39,17 +39,19 @@ public sealed class PathWalkTests(RulesServerFixture server)
     }
 
     [Fact]
-    public async Task The_catalogues_carry_no_account_data_even_with_a_session()
+    public async Task The_catalogues_carry_an_account_s_bought_counts_only_to_its_own_session()
     {
         var account = await server.NewAccount();
         foreach (var path in ClientPathTable.Catalogues)
         {
             var reply = await account.Post(path, new JsonObject { ["i"] = "[1]", ["mk"] = "Google" });
             Assert.Equal(0, (int)reply["result_code"]!);
-            Assert.Null(reply["SPECIAL_PACKAGE"]);
-            Assert.Null(reply["PERIOD_PACKAGE"]);
-            var bare = await RawAccount.PostAsync(server.Http, path, "{}", session: null);
-            Assert.Equal(reply.ToJsonString(), bare.ToJsonString());
+            var bare = await RawAccount.PostAsync(server.Http, path, "{\"i\":\"[1]\",\"mk\":\"Google\"}", session: null);
+            Assert.Equal(0, (int)bare["result_code"]!);
+            // The data requests answer the session's own counts; without a session, none.
+            foreach (var counts in new[] { "SPECIAL_PACKAGE", "PERIOD_PACKAGE" })
+                if (bare[counts] is JsonObject none) Assert.Empty(none);
+            Assert.Equal(path.EndsWith("list", StringComparison.Ordinal), reply["SPECIAL_PACKAGE"] is null && reply["PERIOD_PACKAGE"] is null);
         }
     }
 }

@@ -12,14 +12,8 @@ public sealed class PurchaseFlowServerTests(ServerFixture server) : IDisposable
     [Fact]
     public void A_purchase_whose_grant_reply_is_lost_is_kept_and_the_restore_pass_delivers_and_finishes_it()
     {
-        using var client = new ClientWorld(server);
-        Assert.True(client.World.Scenes.LoadNow("Intro"));
-        Assert.True(client.StepUntil(() => client.AtNickname() || LobbyUIManager.instance?.isInit == true, 900));
-        if (client.AtNickname()) client.TakeNickname(AccountFlowTests.Name());
         // Past the lobby's own restore pass, which would deliver the purchase below before this test's does.
-        Assert.True(client.StepUntil(() => LobbyManager.instance?.chainSteps.Contains("mail") == true, 600));
-        client.Settle(30);
-        Assert.Empty(client.Boxes);
+        using var client = ClientWorld.InLobby(server);
 
         // A grant reply that does not read: the server may have granted, so the store transaction stays open.
         server.Host.Faults.Set("/shopcharge", Fault.MalformedJson(times: 1));

@@ -15,7 +15,7 @@ public sealed class PurchaseRelaunchTests(ServerFixture server) : IDisposable
     public void Dispose() => server.Host.Faults.ClearAll();
 
     // Boots to the lobby past its entry chain (its restore pass included): a new guest takes a name, a named one starts.
-    private static void ToLobby(ClientWorld client)
+    internal static void ToLobby(ClientWorld client)
     {
         Assert.True(client.World.Scenes.LoadNow("Intro"));
         Assert.True(client.StepUntil(() => client.AtNickname() || IntroManager.instance?.isShowVornButton == true || LobbyUIManager.instance?.isInit == true, 900));

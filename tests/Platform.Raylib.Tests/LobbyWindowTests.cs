@@ -41,6 +41,8 @@ public sealed partial class LobbyWindowTests(ITestOutputHelper output) : WindowF
         // Nor does the Item tab's entry for the owned items.
         for (var t = ItemType.AirPlane; t <= ItemType.Engine; t++) hub.SetIsLoadUserItemData(t, true);
         Assert.True(host.World.Scenes.LoadNow("Lobby"));
+        // No server here: the Shop tab's special catalogue counts as synced, as a first entry leaves it.
+        hub.specialPackageManager.isSetDataComplete = true;
         // The chain needs the server; the lobby is shown as the chain leaves it.
         LobbyManager.instance!.Enabled = false;
         LobbyUIManager.instance!.Initialize();
@@ -207,14 +209,7 @@ public sealed partial class LobbyWindowTests(ITestOutputHelper output) : WindowF
             user.shopDailyRewardList[RewardType.Dia] = new UserInfo.ShopDailyRewardData { freeCount = 1, adsCount = 2 };
             user.shopDailyRewardList[RewardType.Coin] = new UserInfo.ShopDailyRewardData { freeCount = 1, adsCount = 3 };
             user.firstChargeBonus.AddRange([1, 0, 1, 0, 0, 0]);
-            // As the store stand-in's product list leaves the store wrapper: every pack with its price.
-            vorn.VORNBridgePlugin.InitPlugin();
-            var store = VORNManager.instance!;
-            store.isMarkConnected = true;
-            foreach (var p in SdkStandInWiring.Products())
-                store.productDatase[p.MarketPid] = new vorn.IAPV4.IAPV4Product { marketPid = p.MarketPid, displayPrice = p.DisplayPrice };
-            LobbyManager.instance!.checkBlacklist = done => done(false);
-            host.Run(frames: 30);
+            ListStoreProducts(host);
 
             ui.tabButtons[(int)MainManuType.Shop]!.SelectedTab();
             Shoot(host, "shop-daily", 75);
@@ -282,6 +277,18 @@ public sealed partial class LobbyWindowTests(ITestOutputHelper output) : WindowF
             // The tab bar keeps to the bottom.
             Assert.True(ui.tabButtons[(int)MainManuType.Battle]!.Owner.GetComponentInChildren<UIWidget>()!.GetScreenRect().y < 120);
         });
+    }
+
+    // As the store stand-in's product list leaves the store wrapper: every product with its price; the block check passes.
+    private static void ListStoreProducts(WindowHost host)
+    {
+        vorn.VORNBridgePlugin.InitPlugin();
+        var store = VORNManager.instance!;
+        store.isMarkConnected = true;
+        foreach (var p in SdkStandInWiring.Products())
+            store.productDatase[p.MarketPid] = new vorn.IAPV4.IAPV4Product { marketPid = p.MarketPid, displayPrice = p.DisplayPrice };
+        LobbyManager.instance!.checkBlacklist = done => done(false);
+        host.Run(frames: 30);
     }
 
     private void Shoot(WindowHost host, string name, int frames)

@@ -18,10 +18,7 @@ public sealed class RewardPopupsWindowTests(ITestOutputHelper output) : WindowFi
 
     private void Draw(Lumacore.Language.LanguageType language)
     {
-        // As the game opens its window: the fonts loaded with every character of the language rows.
-        string rows = string.Concat(Directory.EnumerateFiles(Path.Combine(ContentPaths.FindContentRoot(), "lang"), "*.csv")
-            .Order(StringComparer.Ordinal).Select(File.ReadAllText));
-        using var host = Open(new WindowHostOptions { Lockstep = true, InitialText = rows });
+        using var host = OpenWithLanguageText();
         GameComposition.Compose(host.World);
         string content = ContentPaths.FindContentRoot();
         var hub = GlobalDataManager.instance;
@@ -80,15 +77,8 @@ public sealed class RewardPopupsWindowTests(ITestOutputHelper output) : WindowFi
         var shots = new List<string>();
         void Shot(string name)
         {
-            var path = Path.Combine(TempDir, name + "-" + language + ".png");
-            host.Run(frames: 30, screenshotPath: path);
-            KeepShot(path);
-            var (differing, sampled, colours) = ScreenRegion.Variety(PixelImage.Load(path));
-            Note($"{name}: {differing} of {sampled} sampled pixels differ from the background; {colours} colours");
-            Assert.True(differing > sampled / 4, name + " is nearly blank");
-            // Every shown text draws from a font file, none from boxes.
-            foreach (var label in SceneObject.FindObjectsOfType<UILabel>().Where(l => l.Owner.ActiveInHierarchy && l.Text.Length > 0))
-                Assert.True(host.Fonts.MissingGlyphs(UIMarkup.Strip(label.Text)) == 0, $"{name} {language}: \"{label.Text}\" has characters no font draws");
+            var path = this.Shot(host, name + "-" + language);
+            AssertTextsDraw(host, $"{name} {language}");
             shots.Add(path);
         }
 

@@ -26,16 +26,10 @@ public sealed class SettingsWindowTests(ITestOutputHelper output) : WindowFixtur
         return (host, popup);
     }
 
-    private string Shot(WindowHost host, string name)
+    private void Look(WindowHost host, string name)
     {
-        var path = Path.Combine(TempDir, name);
-        host.Run(frames: 30, screenshotPath: path);
-        KeepShot(path);
-        var (differing, sampled, _) = ScreenRegion.Variety(PixelImage.Load(path));
-        Assert.True(differing > sampled / 8, name + " is nearly blank");
-        foreach (var label in SceneObject.FindObjectsOfType<UILabel>().Where(l => l.Owner.ActiveInHierarchy && l.Text.Length > 0))
-            Assert.True(host.Fonts.MissingGlyphs(UIMarkup.Strip(label.Text)) == 0, $"{name}: \"{label.Text}\" has characters no font draws");
-        return path;
+        Shot(host, name);
+        AssertTextsDraw(host, name);
     }
 
     [WindowFact]
@@ -55,11 +49,11 @@ public sealed class SettingsWindowTests(ITestOutputHelper output) : WindowFixtur
         Assert.Contains(music, texts);
         // The night switch is the Korean players' own.
         Assert.Equal(language == Lumacore.Language.LanguageType.Korean, popup.pushOnOffButton!.buttonNIGHTTIME!.ActiveSelf);
-        Shot(host, $"settings-{language}.png");
+        Look(host, $"settings-{language}");
 
         popup.ShowLanguageSelect();
         Assert.Equal(10, popup.languageSelectButtons.Count);
         Assert.Single(popup.languageSelectButtons, b => b.isSelectedLanguage);
-        Shot(host, $"settings-language-{language}.png");
+        Look(host, $"settings-language-{language}");
     }
 }

@@ -45,6 +45,33 @@ public abstract class WindowFixture(ITestOutputHelper output) : IDisposable
         return root;
     }
 
+    /// <summary>Draws 30 frames into a screenshot named <paramref name="name"/>, kept for a look, and fails on a nearly blank one.</summary>
+    protected string Shot(WindowHost host, string name)
+    {
+        var path = System.IO.Path.Combine(TempDir, name + ".png");
+        host.Run(frames: 30, screenshotPath: path);
+        KeepShot(path);
+        var (differing, sampled, colours) = ScreenRegion.Variety(PixelImage.Load(path));
+        Note($"{name}: {differing} of {sampled} sampled pixels differ from the background; {colours} colours");
+        Assert.True(differing > sampled / 4, name + " is nearly blank");
+        return path;
+    }
+
+    /// <summary>Every text shown now draws from a font file, none from boxes.</summary>
+    protected static void AssertTextsDraw(WindowHost host, string what)
+    {
+        foreach (var label in SceneObject.FindObjectsOfType<UILabel>().Where(l => l.Owner.ActiveInHierarchy && l.Text.Length > 0))
+            Assert.True(host.Fonts.MissingGlyphs(UIMarkup.Strip(label.Text)) == 0, $"{what}: \"{label.Text}\" has characters no font draws");
+    }
+
+    /// <summary>A window whose fonts hold every character of the language rows, as the game opens its own.</summary>
+    protected WindowHost OpenWithLanguageText()
+    {
+        string rows = string.Concat(Directory.EnumerateFiles(System.IO.Path.Combine(ContentPaths.FindContentRoot(), "lang"), "*.csv")
+            .Order(StringComparer.Ordinal).Select(File.ReadAllText));
+        return Open(new WindowHostOptions { Lockstep = true, InitialText = rows });
+    }
+
     /// <summary>Copies the picture to the file a variable names, when set, for a look at it.</summary>
     protected static void Keep(string path, string variable)
     {

@@ -78,6 +78,8 @@ public static class ProcessRows
     /// <summary>The child's side of <see cref="ColdTables"/>: prints the milliseconds of one load.</summary>
     public static int ColdTablesChild(string document)
     {
+        // The tables' singletons live on the world, as at the boot; making the world is not part of the load.
+        using var world = BattleBenchWorld.Bare("cold-tables");
         long t0 = Stopwatch.GetTimestamp();
         var bytes = File.ReadAllBytes(document);
         var root = EncipheredDocument.Open(bytes, ResourcePath.dataFileName);

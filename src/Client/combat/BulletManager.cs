@@ -26,8 +26,8 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
         {
             if (i >= m_bulletList.Count) continue;
             // A few bullets ahead (the walk goes down): the bullet, then once it has arrived its transform.
-            if (i >= 8) CachePrefetch.Object(m_bulletList[i - 8]);
-            if (i >= 4) CachePrefetch.Object(m_bulletList[i - 4].transformCache);
+            if (i >= 8) CachePrefetch.Lines(m_bulletList[i - 8], 4);
+            if (i >= 4) CachePrefetch.Lines(m_bulletList[i - 4].transformCache, 3);
             var bullet = m_bulletList[i];
             if (!bullet.IsAlive())
             {

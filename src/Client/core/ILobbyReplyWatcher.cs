@@ -14,4 +14,6 @@ public interface ILobbyReplyWatcher
     void OnDailyShopMerged() { }
 
     void OnChargeItemsMerged() { }
+
+    void OnNoAdsMerged() { }
 }

@@ -10,6 +10,8 @@ public partial class UserInfo
     public int goldGachaRewardCount;
     /// <summary>Slot 0 for Lucky_0, slot 1 for Lucky_1.</summary>
     public int[] luckyGachaCount = new int[2];
+    /// <summary>The server's count of this account's draws, sent back with the next draw so a request sent twice draws once.</summary>
+    public int gachaDrawSeq;
 
     public void SetUserGachaData(JsonNode? reply)
     {
@@ -27,6 +29,7 @@ public partial class UserInfo
             }
         if (o.ContainsKey("GOLD_GACHA_REWARD")) goldGachaRewardCount = IntOf(o["GOLD_GACHA_REWARD"], goldGachaRewardCount);
         if (o.ContainsKey("LUCKY_GACHA")) SetUserLuckyGachaData(o);
+        if (o.ContainsKey("GACHA_SEQ")) gachaDrawSeq = IntOf(o["GACHA_SEQ"], gachaDrawSeq);
     }
 
     public void SetUserLuckyGachaData(JsonNode? reply) => CopyInto(luckyGachaCount, (reply as JsonObject)?["LUCKY_GACHA"]);

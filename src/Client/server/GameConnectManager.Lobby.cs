@@ -23,8 +23,8 @@ public sealed partial class GameConnectManager
     // The Research menu's lock, re-checked after research points arrive.
     private static void RefreshResearchMenu() { }
 
-    // The lobby's no-ads state.
-    private static void RefreshNoAds() { }
+    // The lobby's no-ads state: its timer and the banner advert.
+    private static void RefreshNoAds() => Tell(w => w.OnNoAdsMerged());
 
     // The shop tab's daily-shop countdown and currency packs.
     private static void RefreshDailyShopTime() => Tell(w => w.OnDailyShopMerged());

@@ -50,6 +50,8 @@ public sealed partial class GameConnectManager
         Action<string, JsonNode, string>? resultCallback) =>
         Post(api, PurchaseKeys(new JsonObject { ["index"] = index, ["lang"] = Language() }, itemid, pid, receipt), reply =>
         {
+            // The goods went to the mail box; a reply that lists it keeps the box current.
+            if (reply.Has("mail")) User.SetUserMailDate(reply["mail"]);
             RefreshMailAlarm();
             MergeFirstBuy(reply, withMail: false);
             if (reply.Has(countsKey)) setCounts(reply[countsKey]);

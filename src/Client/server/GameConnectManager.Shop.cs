@@ -61,10 +61,13 @@ public sealed partial class GameConnectManager
             resultCallback?.Invoke(ResultSuccess);
         }, () => resultCallback?.Invoke(ResultBadReply));
 
-    /// <summary>"/gachabox": draws; the caller is answered by the gacha merge, then the diamond-box mission counts.</summary>
+    /// <summary>
+    /// "/gachabox": draws; the caller is answered by the gacha merge, then the diamond-box mission counts. "seq" is the
+    /// server's draw count as last merged, so a request that arrives twice is drawn once.
+    /// </summary>
     public void GachaBox(GachaType gachaType, bool isAds, int count, Action<string, List<UserInfo.UserItem>, List<UserInfo.UserItem>>? resultCallback)
     {
-        var body = new JsonObject { ["no"] = (int)gachaType, ["ads"] = isAds ? 1 : 0, ["count"] = count };
+        var body = new JsonObject { ["no"] = (int)gachaType, ["ads"] = isAds ? 1 : 0, ["count"] = count, ["seq"] = User.gachaDrawSeq };
         var item = gachaType switch
         {
             GachaType.Silver => ItemId.NormalGacha,
@@ -158,6 +161,7 @@ public sealed partial class GameConnectManager
         Post(ClientPaths.Buyinfinitepackage, PurchaseKeys(new JsonObject { ["index"] = index, ["lang"] = Language() }, itemid, pid, receipt), reply =>
         {
             User.BuyInfinitePackage();
+            if (reply.Has("mail")) User.SetUserMailDate(reply["mail"]);
             FinishPackage(reply, resultCallback);
         }, () => resultCallback?.Invoke(ResultBadReply, EmptyReply(), ""));
 

@@ -40,12 +40,11 @@ public static class HttpNetworkManager
                 return;
             }
             manager.isInProgress = true;
-            if (isCheckAuth)
-            {
-                bodyJson["authToken"] = authToken ?? "";
-                var session = GlobalDataManager.instance.userInfo?.sessionKey;
-                if (!string.IsNullOrEmpty(session)) headers[SessionHeader] = session;
-            }
+            if (isCheckAuth) bodyJson["authToken"] = authToken ?? "";
+            // The session goes with the token-less catalogue requests too: the server hands an account's bought counts
+            // only to its own session.
+            var session = GlobalDataManager.instance.userInfo?.sessionKey;
+            if (!string.IsNullOrEmpty(session)) headers[SessionHeader] = session;
             var user = GlobalDataManager.instance.userInfo;
             if (user is { isLoadData: true }) headers[GameIdHeader] = user.GetGameId().ToString(CultureInfo.InvariantCulture);
             body = WireJsonWriter.Write(bodyJson);

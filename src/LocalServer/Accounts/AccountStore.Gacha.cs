@@ -23,6 +23,7 @@ public sealed partial class AccountStore
         g["GOLD_GACHA_REWARD"] ??= 0;
         g["PREMIUM_COUNT"] ??= 0;
         g["LUCKY_GACHA"] = IntArray(g["LUCKY_GACHA"], 2);
+        g["DRAW_SEQ"] ??= 0;
         return g;
     }
 
@@ -35,9 +36,11 @@ public sealed partial class AccountStore
         into["PREMIUM_GACHA_REWARD"] = new JsonObject
         {
             ["0"] = new JsonObject { ["GRADE"] = nameof(Grade.Epic), ["COUNT"] = Int(g["PREMIUM_COUNT"]).ToString(System.Globalization.CultureInfo.InvariantCulture) },
+            ["1"] = new JsonObject { ["GRADE"] = nameof(Grade.Legend), ["COUNT"] = Int(g["PREMIUM_COUNT"]).ToString(System.Globalization.CultureInfo.InvariantCulture) },
         };
         into["GOLD_GACHA_REWARD"] = Int(g["GOLD_GACHA_REWARD"]);
         into["LUCKY_GACHA"] = g["LUCKY_GACHA"]!.DeepClone();
+        into["GACHA_SEQ"] = Int(g["DRAW_SEQ"]);
         return into;
     }
 
@@ -87,15 +90,19 @@ public sealed partial class AccountStore
     }
 
     /// <summary>
-    /// "/gachabox": 1 to 10 draws of the silver, gold or premium gacha for the sheet's price (coin for silver, diamonds
-    /// for gold and premium; ten draws at the ten-draw price), or one advert draw of silver or gold once the advert's
-    /// time has come. "2" another type or count, "3" too little to pay, "4" the advert draw is not ready.
+    /// "/gachabox": 1 to 10 draws of the silver, gold or premium gacha. Silver takes a silver key a draw, else the
+    /// sheet's diamond price; gold takes a gold key a draw and has no price; premium costs the sheet's price, in
+    /// diamonds, or in coin where the sheet gives no diamond price (ten draws at the ten-draw price). An advert draw
+    /// of silver or gold is one draw once the advert's time has come. "seq" is the draw count the client last saw
+    /// ("GACHA_SEQ"): a request sent again after its draw answers "4" and draws nothing. "2" another type or count,
+    /// "3" too few keys or too little to pay, "4" the advert draw is not ready or the request was drawn already.
     /// </summary>
-    public (string Code, JsonObject Reply) GachaBox(long gameId, int no, bool ads, int count) => Operate(gameId, op =>
+    public (string Code, JsonObject Reply) GachaBox(long gameId, int no, bool ads, int count, int? seq = null) => Operate(gameId, op =>
     {
         var type = (GachaType)no;
         if (type is not (GachaType.Silver or GachaType.Gold or GachaType.Premium) || count is < 1 or > MaxDraws) return "2";
         var g = Gacha(op);
+        if (seq is { } sent && sent != Int(g["DRAW_SEQ"])) return "4";
         if (ads)
         {
             var key = type == GachaType.Silver ? "SILVER_GACHA_ADS_REFRESH_TIME" : type == GachaType.Gold ? "GOLD_GACHA_ADS_REFRESH_TIME" : null;
@@ -103,13 +110,8 @@ public sealed partial class AccountStore
             if (DateOf(g[key], DateTime.MinValue) > op.Now) return "4";
             g[key] = Format(op.Now.AddHours(GachaAdsHours));
         }
-        else
-        {
-            var price = Rules.Tables.Rows("GachaPriceData").FirstOrDefault(r => Text(r["type"]) == type.ToString());
-            double coin = count == MaxDraws ? Num(price?["coin_price_10"]) : Num(price?["coin_price_1"]) * count;
-            int dia = count == MaxDraws ? Int(price?["dia_price_10"]) : Int(price?["dia_price_1"]) * count;
-            if (!SpendCoin(op.A, coin) || !SpendDia(op, dia)) return "3";
-        }
+        else if (PayGacha(op, type, count) is { } refused) return refused;
+        g["DRAW_SEQ"] = Int(g["DRAW_SEQ"]) + 1;
         if (type == GachaType.Gold) g["GOLD_GACHA_REWARD"] = Int(g["GOLD_GACHA_REWARD"]) + count;
         if (type == GachaType.Premium) g["PREMIUM_COUNT"] = Int(g["PREMIUM_COUNT"]) + count;
         DrawGacha(op, type, count);
@@ -117,6 +119,40 @@ public sealed partial class AccountStore
         AddBalances(op.Reply, op.A);
         return "0";
     });
+
+    // Keys first (silver and gold), then the price row: null when paid, else the refusal.
+    private string? PayGacha(Op op, GachaType type, int count)
+    {
+        if (type is GachaType.Silver or GachaType.Gold && GachaKey(type) is { } key)
+        {
+            int keys = MaterialCount(op, key.Id, key.Grade);
+            if (keys >= count)
+            {
+                op.Reply["material"] = AddMaterial(op, key.Id, key.Grade, -count);
+                return null;
+            }
+            // Gold has no price; silver pays diamonds only when no key is left to pay with.
+            if (type == GachaType.Gold || keys > 0) return "3";
+        }
+        else if (type == GachaType.Gold) return "3";
+        var price = Rules.Tables.Rows("GachaPriceData").FirstOrDefault(r => Text(r["type"]) == type.ToString());
+        bool ten = count == MaxDraws;
+        int dia = ten ? Int(price?["dia_price_10"]) : Int(price?["dia_price_1"]) * count;
+        double coin = ten ? Num(price?["coin_price_10"]) : Num(price?["coin_price_1"]) * count;
+        if (type == GachaType.Silver) return dia > 0 && SpendDia(op, dia) ? null : "3";
+        // The client prices a draw in diamonds unless the sheet gives none; coin pays only then.
+        if (dia > 0) return SpendDia(op, dia) ? null : "3";
+        return coin > 0 && SpendCoin(op.A, coin) ? null : "3";
+    }
+
+    /// <summary>The silver key (a supply box of grade Rare) or the gold key (grade Elite) of the material sheet.</summary>
+    private (int Id, int Grade)? GachaKey(GachaType type)
+    {
+        var grade = type == GachaType.Silver ? Grade.Rare : Grade.Elite;
+        var row = Rules.Tables.Rows("MaterialData").FirstOrDefault(r =>
+            Text(r["type"]) == "ETC" && Text(r["material_type"]) == "GachaBox" && Text(r["grade"]) == grade.ToString());
+        return row is null ? null : (Int(row["index"]), (int)grade);
+    }
 
     /// <summary>"/stagegachabox": one of the last run's boxes (normal, rare, epic or their advert twins, or 6 the super box); "2" another box, "3" none left.</summary>
     public (string Code, JsonObject Reply) StageGachaBox(long gameId, int no) => Operate(gameId, op =>
@@ -147,20 +183,31 @@ public sealed partial class AccountStore
         return "0";
     });
 
-    /// <summary>A lucky draw bought in the store: the sheet's draw count of the lucky silver or gold gacha.</summary>
+    /// <summary>A lucky box bought in the store: one draw of the lucky silver or gold gacha, counted against its limit.</summary>
     private void LuckyDraw(Op op, int slot)
     {
-        var row = Rules.Tables.Rows("LuckyGachaPriceData")[slot];
         var g = Gacha(op);
         var counts = (JsonArray)g["LUCKY_GACHA"]!;
         counts[slot] = Int(counts[slot]) + 1;
-        DrawGacha(op, slot == 0 ? GachaType.Lucky_0 : GachaType.Lucky_1, Math.Clamp(Int(row["buy_count"]), 1, MaxDraws));
+        DrawGacha(op, slot == 0 ? GachaType.Lucky_0 : GachaType.Lucky_1, 1);
     }
 
-    /// <summary>"/luckygachabox": type 0 or 1, a store purchase of that lucky draw.</summary>
+    /// <summary>"3" when the lucky box may not be bought now: its purchases reached `buy_count`, or outside the sale's dates.</summary>
+    private string? LuckyIneligible(Op op, int slot)
+    {
+        var row = Rules.Tables.Rows("LuckyGachaPriceData").ElementAtOrDefault(slot);
+        var sale = Rules.Tables.Settings("LuckyGachaData");
+        if (row is null || Int(((JsonArray)Gacha(op)["LUCKY_GACHA"]!)[slot]) >= Int(row["buy_count"])) return "3";
+        var (start, end) = (DateOf(sale["start_date"], DateTime.MaxValue), DateOf(sale["end_date"], DateTime.MinValue));
+        return start < op.Now && op.Now < end ? null : "3";
+    }
+
+    /// <summary>"/luckygachabox": type 0 or 1, a store purchase of that lucky box.</summary>
     public (string Code, JsonObject Reply) LuckyGachaBox(long gameId, int type, JsonObject body) => Operate(gameId, op =>
     {
         if (CheckPurchase(op, body, ProductKind.LuckyGacha, out var product, type) is { } refused) return refused;
+        // Paid for after an accepted reservation: granted whatever happened since; without one, not past the limit.
+        if (!op.Reserved && LuckyIneligible(op, product.Index) is { } closed) return closed;
         GrantProduct(op, product);
         return "0";
     });

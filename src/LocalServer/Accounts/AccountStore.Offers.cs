@@ -196,7 +196,8 @@ public sealed partial class AccountStore
     {
         var flags = (JsonArray)Shop(op)[GrowthLists[(int)type]]!;
         int need = Int(row["level"]);
-        bool reached = GrowthSheet(type) == "GrowthStageData" ? op.A.Stage > need : op.A.Level >= need;
+        // A stage row opens at its stage, as the client shows it: the frontier stage reached, not the one past it.
+        bool reached = GrowthSheet(type) == "GrowthStageData" ? op.A.Stage >= need : op.A.Level >= need;
         return Int(row["tab"]) == tab && OwnsGrowth(op, tab, type) && reached && pos < flags.Count && Int(flags[pos]) == 0;
     }
 

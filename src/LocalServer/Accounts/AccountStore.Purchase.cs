@@ -64,7 +64,8 @@ public sealed partial class AccountStore
 
     // The kinds whose goods are posted to the mail box rather than granted at once.
     private static bool MailedGoods(ProductKind kind) =>
-        kind is ProductKind.Package or ProductKind.StagePackage or ProductKind.TriggerPackage or ProductKind.InfinitePackage;
+        kind is ProductKind.Package or ProductKind.StagePackage or ProductKind.TriggerPackage or ProductKind.InfinitePackage
+            or ProductKind.SpecialPackage or ProductKind.PeriodPackage;
 
     /// <summary>
     /// The purchase keys of a grant request for an offer of <paramref name="kind"/>: null when the grant may go on
@@ -77,7 +78,7 @@ public sealed partial class AccountStore
         product = Catalog.ByPid(pid) ?? new Product(kind, -1, "", "");
         if (product.Kind != kind || product.Index < 0 || (index is { } i && product.Index != i)) return UnknownOffer;
         op.Reply["tran_id"] = "";
-        if (product.MarketPid is "" or "none") return null;
+        if (ProductCatalog.NoStoreProduct(product.MarketPid)) return null;
         var receipt = EndpointKit.Text(body, "receipt") ?? "";
         if (receipt.Length == 0) return Mode.ReceiptlessPurchases ? null : Forged;
         var check = Receipts.Verify(receipt, op.A.PlayerId);
@@ -108,6 +109,8 @@ public sealed partial class AccountStore
     /// <summary>Why the account may not buy the offer now ("3" its limit reached, the first-purchase gift before a first purchase, a pass line owned), or null.</summary>
     private string? Ineligible(Op op, Product p)
     {
+        if (p.Kind is ProductKind.SpecialPackage or ProductKind.PeriodPackage) return ServerOfferRefusal(op, p);
+        if (p.Kind == ProductKind.LuckyGacha) return LuckyIneligible(op, p.Index);
         // A pass line is owned for the season: a second one would be paid for and give nothing.
         if (p.Kind == ProductKind.Pass) return p.Index is 1 or 2 && Int(Pass(op)[p.Index == 1 ? "IS_SPECIAL" : "IS_MEGA"]) != 0 ? "3" : null;
         if (p.Kind is not (ProductKind.Package or ProductKind.StagePackage or ProductKind.TriggerPackage or ProductKind.InfinitePackage)) return null;
@@ -131,6 +134,7 @@ public sealed partial class AccountStore
             case ProductKind.PatrolTime or ProductKind.FastPatrolTime: BuyPatrolTime(op, p.Kind == ProductKind.FastPatrolTime); break;
             case ProductKind.WheelPass: BuyWheelPass(op); break;
             case ProductKind.LuckyGacha: LuckyDraw(op, p.Index); break;
+            case ProductKind.SpecialPackage or ProductKind.PeriodPackage: BuyServerOffer(op, p); break;
         }
         FirstBuy(op);
     }

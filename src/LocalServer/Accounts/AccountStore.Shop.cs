@@ -275,18 +275,13 @@ public sealed partial class AccountStore
         }
         if (p.Kind == ProductKind.InfinitePackage)
         {
-            shop["INFINITE_PACKAGE"] = Int(shop["INFINITE_PACKAGE"]) + 1;
+            // The chain starts again at its first step after the last one.
+            int next = Int(shop["INFINITE_PACKAGE"]) + 1;
+            var chain = Rules.Tables.Rows(sheet);
+            shop["INFINITE_PACKAGE"] = chain.Count > 0 && next > Int(chain[^1]["index"]) ? 0 : next;
             op.Reply["INFINITE_PACKAGE"] = Int(shop["INFINITE_PACKAGE"]);
         }
-        var goods = new List<Reward>();
-        if (Int(row["dia"]) > 0) goods.Add(Reward.Dia(Int(row["dia"])));
-        if (Num(row["coin"]) > 0) goods.Add(Reward.Coin(Num(row["coin"])));
-        goods.AddRange(Reward.ParseList(Text(row["item"])));
-        foreach (var g in goods) PostMail(op, g, "package", DefaultMailDays);
-        foreach (var g in goods.Where(g => g.Type == RewardType.Item))
-            (Rules.Tables.IsMaterial(g.Index) ? op.Grants.ShowMaterials : op.Grants.ShowItems).Add(Grants.ShowRow(g.Index, (int)g.Grade, (int)g.Count));
-        op.Reply["rewardItem"] = op.Grants.ShowItems.DeepClone();
-        op.Reply["rewardMaterial"] = op.Grants.ShowMaterials.DeepClone();
+        PostPackageGoods(op, Int(row["dia"]), Num(row["coin"]), Text(row["item"]));
         switch (Text(row["type"]))
         {
             case "NoAdsPackage_0" or "NoAdsPackage_1":
@@ -299,6 +294,20 @@ public sealed partial class AccountStore
                 break;
         }
         op.Reply["mail"] = MailList(op);
+    }
+
+    /// <summary>A package's goods, each posted as a mail; the reply shows the item and material rows.</summary>
+    private void PostPackageGoods(Op op, int dia, double coin, string items)
+    {
+        var goods = new List<Reward>();
+        if (dia > 0) goods.Add(Reward.Dia(dia));
+        if (coin > 0) goods.Add(Reward.Coin(coin));
+        goods.AddRange(Reward.ParseList(items));
+        foreach (var g in goods) PostMail(op, g, "package", DefaultMailDays);
+        foreach (var g in goods.Where(g => g.Type == RewardType.Item))
+            (Rules.Tables.IsMaterial(g.Index) ? op.Grants.ShowMaterials : op.Grants.ShowItems).Add(Grants.ShowRow(g.Index, (int)g.Grade, (int)g.Count));
+        op.Reply["rewardItem"] = op.Grants.ShowItems.DeepClone();
+        op.Reply["rewardMaterial"] = op.Grants.ShowMaterials.DeepClone();
     }
 
     /// <summary>The package purchase paths: the offer must be of the path's kind and under its limit.</summary>
@@ -324,9 +333,8 @@ public sealed partial class AccountStore
         var shop = Shop(op);
         if (p.Kind == ProductKind.InfinitePackage)
         {
-            var chain = Rules.Tables.Rows(sheet);
-            int step = Int(shop["INFINITE_PACKAGE"]);
-            return step < chain.Count && Int(chain[step]["index"]) == p.Index;
+            // Only the current step is on sale.
+            return Int(shop["INFINITE_PACKAGE"]) == p.Index;
         }
         var slots = p.Kind switch { ProductKind.StagePackage => "STAGE_PACKAGES", ProductKind.TriggerPackage => "TRIGGER_PACKAGES", _ => "PACKAGES" };
         int limit = Int(row["limit_count"]);

@@ -24,7 +24,7 @@ public sealed partial class AccountStore : IDisposable
     {
         Rules = rules;
         Mode = mode ?? new ServerMode();
-        Catalog = new ProductCatalog(rules.Tables);
+        Catalog = new ProductCatalog(rules.Tables, rules.Offers);
         Receipts = new ReceiptVerifier(Mode.ReceiptKey);
         _random = new Random(Mode.Seed);
         _clock = clock ?? TimeProvider.System;

@@ -112,6 +112,8 @@ public sealed class GameRules
 
     /// <summary>Every data sheet, for the rules of the lobby's features.</summary>
     public GameTables Tables { get; init; } = GameTables.Empty;
+    /// <summary>The special and period packages the server defines itself.</summary>
+    public ServerOffers Offers { get; init; } = ServerOffers.Empty;
 
     /// <summary>The ladder countries a player may pick: the flag atlas's flags ("flag_none" among them), not the marks nor "op".</summary>
     public IReadOnlySet<string> LadderCountries { get; init; } = new HashSet<string>(StringComparer.Ordinal);
@@ -188,6 +190,7 @@ public sealed class GameRules
             ResearchNormal = Needs("GrowAbilityTable"),
             ResearchSpecial = Needs("GrowAbilitySpecialTable"),
             Tables = GameTables.Load(contentPath),
+            Offers = ServerOffers.Load(contentPath),
             LadderCountries = ReadLadderCountries(contentPath),
         };
     }

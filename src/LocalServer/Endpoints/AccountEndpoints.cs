@@ -31,7 +31,11 @@ public static class AccountEndpoints
         app.MapPost("/setconnstatus", c => Signed(c, store, (body, gameId) => Done(() => { if (Int(body, "con") == 0) store.Logout(gameId); })));
         app.MapPost("/delaccount", c => Signed(c, store, (body, gameId) => (store.Delete(gameId, Text(body, "authToken")), new JsonObject())));
         app.MapPost("/time", c => Answer(c, _ => ("0", new JsonObject { ["time"] = store.Now() })));
-        app.MapPost("/getuserinfo", c => Signed(c, store, (body, gameId) => ("0", store.LoginDocument(gameId))));
+        app.MapPost("/getuserinfo", c => Signed(c, store, (body, gameId) =>
+        {
+            store.RememberLang(gameId, Text(body, "lang"));
+            return ("0", store.LoginDocument(gameId));
+        }));
         app.MapPost("/updatelogin", c => Signed(c, store, (_, gameId) => ("0", store.UpdateLogin(gameId))));
         app.MapPost("/updateuserenergy", c => Signed(c, store, (body, gameId) => store.UpdateEnergy(gameId, Int(body, "type"))));
         app.MapPost("/startgame", c => Signed(c, store, (body, gameId) => store.StartGame(gameId, Text(body, "type") ?? "", Int(body, "index"))));

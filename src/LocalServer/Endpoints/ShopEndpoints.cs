@@ -5,8 +5,8 @@ using static LocalServer.EndpointKit;
 namespace LocalServer;
 
 /// <summary>
-/// The shop paths: daily shop, gacha, currency packs, packages and their catalogues, roulette, monthly tickets,
-/// growth and bank. The four catalogue paths are answered without a session and carry no account's data.
+/// The shop paths: daily shop, gacha, currency packs, packages (the special and period ones in OfferEndpoints), roulette, monthly tickets,
+/// growth and bank.
 /// </summary>
 public static class ShopEndpoints
 {
@@ -16,7 +16,7 @@ public static class ShopEndpoints
         app.MapPost("/buyrefreshdailyshop", c => Signed(c, store, (_, g) => store.BuyRefreshDailyShop(g)));
         app.MapPost("/getdailyfree", c => Signed(c, store, (b, g) => store.GetDailyFree(g, Int(b, "type"), Int(b, "ads") != 0)));
         app.MapPost("/buydailyitem", c => Signed(c, store, (b, g) => store.BuyDailyItem(g, Int(b, "buyindex"))));
-        app.MapPost("/gachabox", c => Signed(c, store, (b, g) => store.GachaBox(g, Int(b, "no"), Int(b, "ads") != 0, Int(b, "count"))));
+        app.MapPost("/gachabox", c => Signed(c, store, (b, g) => store.GachaBox(g, Int(b, "no"), Int(b, "ads") != 0, Int(b, "count"), b.ContainsKey("seq") ? Int(b, "seq") : null)));
         app.MapPost("/stagegachabox", c => Signed(c, store, (b, g) => store.StageGachaBox(g, Int(b, "no"))));
         app.MapPost("/luckygachabox", c => Signed(c, store, (b, g) => store.LuckyGachaBox(g, Int(b, "type"), b)));
         app.MapPost("/shopcharge", c => Signed(c, store, (b, g) => store.ShopCharge(g, Int(b, "index"), b)));
@@ -24,13 +24,7 @@ public static class ShopEndpoints
             store.BuyPackageOffer(g, Int(b, "stage") == 1 ? ProductKind.StagePackage : ProductKind.Package, Int(b, "index"), b)));
         app.MapPost("/buytriggerpackage", c => Signed(c, store, (b, g) => store.BuyPackageOffer(g, ProductKind.TriggerPackage, Int(b, "index"), b)));
         app.MapPost("/buyinfinitepackage", c => Signed(c, store, (b, g) => store.BuyPackageOffer(g, ProductKind.InfinitePackage, Int(b, "index"), b)));
-        // The content defines no special or period packages: the catalogues are empty and their purchases name no offer.
-        app.MapPost("/getspecialpackagelist", c => Answer(c, _ => ("0", new JsonObject { ["list"] = new JsonArray() })));
-        app.MapPost("/getspecialpackage", c => Answer(c, _ => ("0", new JsonObject())));
-        app.MapPost("/getperiodpackagelist", c => Answer(c, _ => ("0", new JsonObject { ["list"] = new JsonArray() })));
-        app.MapPost("/getperiodpackage", c => Answer(c, _ => ("0", new JsonObject())));
-        app.MapPost("/buyspecialpackage", c => Signed(c, store, (_, _) => (AccountStore.UnknownOffer, new JsonObject())));
-        app.MapPost("/buyperiodpackage", c => Signed(c, store, (_, _) => (AccountStore.UnknownOffer, new JsonObject())));
+        OfferEndpoints.Map(app, store);
 
         app.MapPost("/roulettereward", c => Signed(c, store, (_, g) => store.RouletteReward(g)));
         app.MapPost("/roulettepointreward", c => Signed(c, store, (b, g) => store.RoulettePointReward(g, Int(b, "index"))));

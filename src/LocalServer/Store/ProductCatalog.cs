@@ -11,7 +11,7 @@ public sealed class ProductCatalog
     private readonly Dictionary<string, Product> _byMarket = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Product> _byPid = new(StringComparer.Ordinal);
 
-    public ProductCatalog(GameTables tables)
+    public ProductCatalog(GameTables tables, ServerOffers? offers = null)
     {
         void Sheet(string sheet, ProductKind kind, Func<JsonObject, int, int> index)
         {
@@ -36,6 +36,9 @@ public sealed class ProductCatalog
         Add(new Product(ProductKind.FastPatrolTime, 0, GameTables.Text(patrol["add_fast_patrol_item_id_aos"]), GameTables.Text(patrol["add_fast_patrol_item_id_pid"])));
         var wheel = tables.Settings("WheelEventData");
         Add(new Product(ProductKind.WheelPass, 0, GameTables.Text(wheel["wheel_event_pass_item_id_aos"]), GameTables.Text(wheel["wheel_event_pass_item_id_pid"])));
+        foreach (var (rows, kind) in new[] { (offers?.Special, ProductKind.SpecialPackage), (offers?.Period, ProductKind.PeriodPackage) })
+            foreach (var r in rows ?? [])
+                Add(new Product(kind, GameTables.Int(r["IND"]), GameTables.Text(r["AOS"] ?? r["IOS"]), GameTables.Text(r["PID"])));
     }
 
     public IEnumerable<Product> All => _byPid.Values;
@@ -44,9 +47,12 @@ public sealed class ProductCatalog
 
     public Product? ByPid(string pid) => _byPid.GetValueOrDefault(pid);
 
+    /// <summary>An offer without a store product ("none", or "-" for the infinite chain's free steps) is granted without a receipt.</summary>
+    public static bool NoStoreProduct(string marketPid) => marketPid is "" or "none" or "-";
+
     private void Add(Product p)
     {
         if (p.Pid.Length > 0) _byPid.TryAdd(p.Pid, p);
-        if (p.MarketPid.Length > 0 && p.MarketPid != "none") _byMarket.TryAdd(p.MarketPid, p);
+        if (!NoStoreProduct(p.MarketPid)) _byMarket.TryAdd(p.MarketPid, p);
     }
 }

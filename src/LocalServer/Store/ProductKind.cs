@@ -16,4 +16,6 @@ public enum ProductKind
     FastPatrolTime,
     WheelPass,
     LuckyGacha,
+    SpecialPackage,
+    PeriodPackage,
 }

@@ -5,8 +5,8 @@ internal static class DrawItemEquality
 {
     public static bool Same(in DrawItem a, in DrawItem b) =>
         a.Kind == b.Kind && a.Camera == b.Camera && a.SortingLayer == b.SortingLayer && a.Order == b.Order
-        && a.Depth == b.Depth && a.Position == b.Position && a.Size == b.Size && a.Pivot == b.Pivot
-        && a.Rotation == b.Rotation && a.P0 == b.P0 && a.P1 == b.P1 && a.P2 == b.P2 && a.P3 == b.P3
+        && a.Depth == b.Depth && a.Position == b.Position && a.Pivot == b.Pivot
+        && a.SameSizeAndRotation(b) && a.P0 == b.P0 && a.P1 == b.P1 && a.P2 == b.P2 && a.P3 == b.P3
         && a.UvMin == b.UvMin && a.UvMax == b.UvMax && ReferenceEquals(a.Sprite, b.Sprite) && a.DrawMode == b.DrawMode
         && a.Border == b.Border && a.Color == b.Color && a.FlashColor == b.FlashColor && a.FlashAmount == b.FlashAmount
         && string.Equals(a.Text, b.Text, StringComparison.Ordinal) && string.Equals(a.Font, b.Font, StringComparison.Ordinal)

@@ -9,6 +9,9 @@ namespace Platform.Raylib;
 /// </summary>
 internal sealed class SpriteQuads(QuadBatch batch, SpriteAtlasTexture atlas)
 {
+    private static readonly AtlasRegion s_wholeImage = new() { Valid = true, U0 = 0f, Us = 1f, T0 = 1f, Ts = -1f };
+    private readonly ImageTextures _images = new();
+
     /// <summary>More repeats than this along one axis draw stretched instead (a runaway offset or scale).</summary>
     private const int MaxCells = 64;
 
@@ -27,6 +30,15 @@ internal sealed class SpriteQuads(QuadBatch batch, SpriteAtlasTexture atlas)
             float u = white.U0 + white.Us * 0.5f, t = white.T0 + white.Ts * 0.5f;
             batch.SetTexture(atlas.TextureId);
             batch.Quad(it.P0, it.P1, it.P2, it.P3, u, t, u, t, u, t, u, t, ColorBytes.From(mixed.r, mixed.g, mixed.b, c.a));
+            return;
+        }
+        // A picture handed over as bytes draws from its own texture, stretched over the quad.
+        if (_images.TryGet(sprite, out var imageTexture))
+        {
+            batch.SetTexture(imageTexture);
+            Wrap(_xs, it.UvMin.X, it.UvMax.X);
+            Wrap(_ys, it.UvMin.Y, it.UvMax.Y);
+            Cells(it, s_wholeImage, 1, 1, mask: false, ColorBytes.From(c));
             return;
         }
         var region = atlas.Resolve(sprite);

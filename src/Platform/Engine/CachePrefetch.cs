@@ -15,4 +15,13 @@ public static unsafe class CachePrefetch
     {
         if (Sse.IsSupported && o != null) Sse.Prefetch0((void*)Unsafe.As<object, nint>(ref o));
     }
+
+    /// <summary>The first lines of an object whose walk reads fields spread over several of them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Lines(object? o, int lines)
+    {
+        if (!Sse.IsSupported || o == null) return;
+        byte* at = (byte*)Unsafe.As<object, nint>(ref o);
+        for (int i = 0; i < lines; i++) Sse.Prefetch0(at + 64 * i);
+    }
 }

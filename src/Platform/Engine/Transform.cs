@@ -262,10 +262,17 @@ public sealed class Transform
             _worldScale = _localScale;
             _skewFree = true;
         }
+        else if (ParentOnlyMoves())
+        {
+            // Under a plain offset (a pool's root, a folder object), as the general case works out with less work.
+            _worldPosition = _parent._worldPosition + _localPosition;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+            _skewFree = true;
+        }
         else
         {
             var p = _parent;
-            if (p._dirty) p.Refresh();
             _worldPosition = p._worldPosition + p.LocalToWorldVector(_localPosition);
             _worldRotation = p._worldRotation * _localRotation;
             _worldScale = p._worldScale * _localScale;
@@ -274,6 +281,14 @@ public sealed class Transform
         }
         _translationOnly = _skewFree && _worldRotation == Quaternion.Identity && _worldScale == Vector3.One;
         _dirty = false;
+    }
+
+    /// <summary>The parent, its cache made fresh, neither turns nor scales.</summary>
+    private bool ParentOnlyMoves()
+    {
+        var p = _parent!;
+        if (p._dirty) p.Refresh();
+        return p._translationOnly;
     }
 
     private Matrix4x4 WorldLinear() => _skewFree ? ScaledRotation(_worldScale, _worldRotation) : _worldLinear!.Value;

@@ -38,7 +38,8 @@ public sealed class SubsystemReferenceTests
         ("lobby/shell", "stage"), ("lobby/shell", "wordfilter"),
         // The run's developer panel reads and changes the player's aircraft and stats.
         ("lobby/shell", "combat"),
-        ("lobby/shop", "core"), ("lobby/shop", "data"), ("lobby/shop", "lobby/battle"), ("lobby/shop", "lobby/shell"), ("lobby/shop", "platform_sdk"),
+        // The gacha rows and the lucky box use the reward popups' widget steps (RewardWidgets).
+        ("lobby/shop", "core"), ("lobby/shop", "data"), ("lobby/shop", "lobby/events"), ("lobby/shop", "lobby/battle"), ("lobby/shop", "lobby/shell"), ("lobby/shop", "platform_sdk"),
         ("lobby/shop", "player"), ("lobby/shop", "server"),
         ("platform_sdk", "core"), ("platform_sdk", "data"), ("platform_sdk", "player"), ("platform_sdk", "server"),
         ("player", "combat"), ("player", "core"), ("player", "data"), ("player", "platform_sdk"),

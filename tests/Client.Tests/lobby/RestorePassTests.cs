@@ -85,7 +85,7 @@ public sealed class RestorePassTests : LobbyWorld
     [InlineData("MONTHLY_FIXED", "{}", "monthly_0", "Monthly Pass")]
     [InlineData("GROWTH", "{}", "growth_normal", "Growth Rewards (Standard)")]
     [InlineData("LUCKY_GACHA", "{}", "lucky_0", "Lucky Box")]
-    [InlineData("INFINITE_PACKAGE", "{}", "infinite_20", "Endless Supply I")]
+    [InlineData("INFINITE_PACKAGE", "{}", "infinite_0", "Endless Supply I")]
     [InlineData("WheelEventData_Pass", "1", "", "Wheel Event Pass")]
     [InlineData("PASS", "{\"IS_MEGA\":1}", "", "Mega Pass")]
     public void Each_kind_of_grant_is_titled_from_the_content_strings(string key, string value, string pid, string title)

@@ -22,7 +22,7 @@ public sealed class TriggerCounterTests : StudioFixture
     public void Counts_open_the_offer_and_survive_a_reload()
     {
         var user = Fresh();
-        Assert.Equal(8, user.triggerPackageData.Count);
+        Assert.Equal(GlobalDataManager.instance.shopDatabase.GetTriggerPackageDatas().Count, user.triggerPackageData.Count);
         user.UpdateTriggerPackageCount(PackageType.StageClear, 1);
         user.UpdateTriggerPackageCount(PackageType.StageClear, 1);
         Assert.Empty(user.GetShowTriggerList());
@@ -55,7 +55,7 @@ public sealed class TriggerCounterTests : StudioFixture
     {
         Prefs.SetString(Prefs.AccountKey(PrefsKeys.TriggerPackageData, 0UL), "[1,2,");
         var user = Fresh();
-        Assert.Equal(8, user.triggerPackageData.Count);
+        Assert.Equal(GlobalDataManager.instance.shopDatabase.GetTriggerPackageDatas().Count, user.triggerPackageData.Count);
         Assert.All(user.triggerPackageData, c => Assert.Equal(0, c));
         Assert.Contains(Log.Entries, e => e.Message.Contains("trigger-package counters are unreadable"));
     }

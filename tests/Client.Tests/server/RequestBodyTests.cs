@@ -47,7 +47,7 @@ public sealed class RequestBodyTests : IDisposable
         (g => g.BuyRefreshDailyShop(null), "/buyrefreshdailyshop", "{\"gameid\":\"0\"}"),
         (g => g.GetDailyFree(RewardType.Coin, true, null), "/getdailyfree", "{\"type\":1,\"ads\":1}"),
         (g => g.BuyDailyItem(3, null), "/buydailyitem", "{\"buyindex\":3}"),
-        (g => g.GachaBox(GachaType.Premium, false, 10, null), "/gachabox", "{\"no\":2,\"ads\":0,\"count\":10}"),
+        (g => g.GachaBox(GachaType.Premium, false, 10, null), "/gachabox", "{\"no\":2,\"ads\":0,\"count\":10,\"seq\":0}"),
         (g => g.StageGachaBox(6, null), "/stagegachabox", "{\"no\":6}"),
         (g => g.LuckyGachaBox(GachaType.Lucky_1, "store.id", "p.id", "rc", null), "/luckygachabox", "{\"type\":1," + Buy + "}"),
         (g => g.ShopCharge(2, "store.id", "p.id", null, null), "/shopcharge", "{\"index\":2,\"level\":1,\"itemid\":\"store.id\",\"pid\":\"p.id\",\"receipt\":\"\"}"),
@@ -190,7 +190,8 @@ public sealed class RequestBodyTests : IDisposable
                 : body[..^1] + (body == "{}" ? "" : ",") + "\"authToken\":\"player-token\"}";
             if (request.RequestUri!.AbsolutePath != path) wrong.Add($"{path}: posted to {request.RequestUri.AbsolutePath}");
             else if (expected != null && text != expected) wrong.Add($"{path}: {text}");
-            else if (withAuth != request.Headers.Contains("session")) wrong.Add($"{path}: session header {!withAuth}");
+            // Every request carries the session; the catalogue requests only it, without the token.
+            else if (!request.Headers.Contains("session")) wrong.Add($"{path}: no session header");
             else if (expected == null && !text.EndsWith(",\"authToken\":\"player-token\"}", StringComparison.Ordinal)
                 && path != ClientPaths.Checkdataver && path != ClientPaths.Checkappver)
                 wrong.Add($"{path}: token not last in {text}");

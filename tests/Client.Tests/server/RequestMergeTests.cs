@@ -111,14 +111,15 @@ public sealed class RequestMergeTests : IDisposable
     }
 
     [Fact]
-    public void The_catalogue_requests_carry_no_token_and_no_session_but_the_game_id()
+    public void The_catalogue_requests_carry_no_token_but_the_session_and_the_game_id()
     {
         User.sessionKey = "sess";
         User.isLoadData = true;
         Await<string>("{\"result_code\":0}", done => GameConnectManager.instance.GetPeriodPackage([1], done));
         var (request, body) = _w.Sent[0];
         Assert.DoesNotContain("authToken", body);
-        Assert.False(request.Headers.Contains("session"));
+        // The server hands the account's bought counts only to its own session.
+        Assert.Equal(["sess"], request.Headers.GetValues("session"));
         Assert.Equal(["0"], request.Headers.GetValues("gameid"));
     }
 

@@ -33,8 +33,54 @@ public class BroadPhaseTests : EngineFixture
         }
         Host.Step();
 
+        var expected = ExpectedContacts(colliders);
+        Assert.True(expected.Count > 40, $"layout too sparse: {expected.Count} contacts");
+        Assert.Equal(expected, FoundContacts());
+    }
+
+    [Fact]
+    public void Colliders_switched_off_and_on_in_any_order_pair_as_testing_every_live_pair_finds()
+    {
+        var rng = new Random(20261228);
+        var colliders = new List<Collider2D>();
+        for (int i = 0; i < 200; i++) colliders.Add(RandomCollider(rng, i, 12f));
+        Host.Step();
+        for (int round = 0; round < 6; round++)
+        {
+            // Disabled, deactivated, destroyed and brought back in scattered order, so the live set is reshuffled.
+            for (int k = 0; k < 40; k++)
+            {
+                var c = colliders[rng.Next(colliders.Count)];
+                switch (rng.Next(5))
+                {
+                    case 0: c.Enabled = !c.Enabled; break;
+                    case 1: c.Owner.SetActive(!c.Owner.ActiveSelf); break;
+                    case 2 when round % 2 == 1:
+                        SceneObject.Destroy(c.Owner);
+                        colliders.Remove(c);
+                        break;
+                    default:
+                        c.Enabled = true;
+                        c.Owner.SetActive(true);
+                        break;
+                }
+            }
+            Host.Step();      // a destroy lands at the end of this frame
+            Host.Step();
+            var live = colliders.Where(c => c.Enabled && c.Owner.ActiveInHierarchy).ToList();
+            Assert.Equal(ExpectedContacts(live), FoundContacts());
+        }
+    }
+
+    private SortedSet<string> FoundContacts()
+    {
         var found = new SortedSet<string>();
         foreach (var c in World.Physics2D.Contacts) Assert.True(found.Add(PairName(c.A, c.B)), "pair reported twice");
+        return found;
+    }
+
+    private SortedSet<string> ExpectedContacts(List<Collider2D> colliders)
+    {
         var expected = new SortedSet<string>();
         for (int i = 0; i < colliders.Count; i++)
             for (int j = i + 1; j < colliders.Count; j++)
@@ -47,8 +93,7 @@ public class BroadPhaseTests : EngineFixture
                 b.RefreshShape();
                 if (layersMeet && trigger && body && Shapes2D.Overlap(a, b)) expected.Add(PairName(a, b));
             }
-        Assert.True(expected.Count > 40, $"layout too sparse: {expected.Count} contacts");
-        Assert.Equal(expected, found);
+        return expected;
     }
 
     private static Collider2D RandomCollider(Random rng, int i, float spread)

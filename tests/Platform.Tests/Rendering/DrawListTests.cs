@@ -39,6 +39,47 @@ public sealed class DrawListTests : EngineFixture
     private DrawItem Item(string name) => Items.Single(i => (i.Sprite?.Name ?? i.Text) == name);
 
     [Fact]
+    public void Renderers_switched_off_and_on_in_any_order_draw_exactly_while_they_are_live()
+    {
+        MakeCamera();
+        var rng = new Random(31);
+        var parent = new SceneObject("parent");
+        var all = new List<SpriteRenderer>();
+        for (int i = 0; i < 60; i++) all.Add(Put("s" + i, new Vector3(i % 10 - 5, i / 10 - 3, 0f)));
+        Host.Step();
+        for (int round = 0; round < 16; round++)
+        {
+            // Odd rounds only switch (the walk is not gathered again); even ones also move renderers under another
+            // parent, add and destroy them (it is).
+            bool tree = round % 2 == 0;
+            for (int k = 0; k < 25; k++)
+            {
+                var r = all[rng.Next(all.Count)];
+                switch (rng.Next(tree ? 6 : 4))
+                {
+                    case 0: r.Enabled = !r.Enabled; break;
+                    case 1: r.Owner.SetActive(!r.Owner.ActiveSelf); break;
+                    case 2: parent.SetActive(!parent.ActiveSelf); break;
+                    case 4: r.Transform.SetParent(rng.Next(2) == 0 ? parent.Transform : null, true); break;
+                    case 5:
+                        SceneObject.Destroy(r.Owner);
+                        all.Remove(r);
+                        all.Add(Put("n" + round + "-" + k, Vector3.Zero));
+                        break;
+                    default:
+                        r.Enabled = true;
+                        r.Owner.SetActive(true);
+                        break;
+                }
+            }
+            Host.Step();
+            if (tree) Host.Step();      // a destroy lands at the end of the first frame
+            var expected = all.Where(r => r.Enabled && r.Owner.ActiveInHierarchy).Select(r => r.sprite!.Name).Order();
+            Assert.Equal(expected, Drawn().Order());
+        }
+    }
+
+    [Fact]
     public void An_object_at_the_world_origin_lands_at_the_screen_centre_and_transforms_carry_into_the_quad()
     {
         MakeCamera();

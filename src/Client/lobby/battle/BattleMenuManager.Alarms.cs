@@ -157,7 +157,7 @@ public partial class BattleMenuManager
         var period = Hub.periodPackageManager;
         periodPackageTime = period.lastEndPackageDateTime;
         isPeriodPackageTimeCheck = Common.ServerTime() < periodPackageTime;
-        SetText(periodPackageTitleLabel, period.mainBannerTitle);
+        SetText(periodPackageTitleLabel, UIMarkup.Escape(period.mainBannerTitle));
         if (period.mainBannerImage != null && periodPackageBannerBG.IsAlive()) periodPackageBannerBG!.Texture = period.mainBannerImage;
         Show(periodPackageButton, isPeriodPackageTimeCheck);
         if (isPeriodPackageTimeCheck && !Hub.isShowedPeriodPackagePopup && Hub.gameDatabase.isPeriodPackageShow)

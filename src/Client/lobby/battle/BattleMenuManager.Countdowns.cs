@@ -22,24 +22,19 @@ public partial class BattleMenuManager
     }
 
     /// <summary>
-    /// The period package banner from the documents folder. The name comes from the server, so only a plain file name
-    /// inside "Banners/" is read: no folders, no "..", no rooted path.
+    /// The period package banner of the data folder's "Banners/", where the banner download stores it. The name comes
+    /// from the server, so only a plain file name is read: no folders, no "..", no rooted path.
     /// </summary>
     public void ResetPeriodPackageButtonBanner()
     {
         var period = Hub.periodPackageManager;
-        if (IsPlainBannerName(period.mainBannerImageName))
-        {
-            Utility.ReadFile("Banners/" + period.mainBannerImageName, out byte[]? bytes);
-            if (bytes is { Length: > 0 }) period.mainBannerImage = UITexture.CreateImageSprite(bytes, period.mainBannerImageName);
-        }
-        else if (period.mainBannerImageName.Length > 0) Debug.LogWarning("Banner name refused: \"" + period.mainBannerImageName + "\"");
+        if (PeriodBanners.Load(period.mainBannerImageName) is { } picture) period.mainBannerImage = picture;
+        else if (period.mainBannerImageName.Length > 0 && !IsPlainBannerName(period.mainBannerImageName))
+            Debug.LogWarning("Banner name refused: \"" + period.mainBannerImageName + "\"");
         CheckPeriodPackageButton();
     }
 
-    public static bool IsPlainBannerName(string? name) =>
-        !string.IsNullOrWhiteSpace(name) && name != "." && name != ".." && !name.Contains("..", StringComparison.Ordinal)
-        && name.IndexOfAny(['/', '\\', ':', '\0']) < 0 && !Path.IsPathRooted(name);
+    public static bool IsPlainBannerName(string? name) => PeriodBanners.IsPlainName(name);
 
     /// <summary>
     /// The first ended entitlement whose warning is still armed is warned about once: the monthly tickets, then the

@@ -2,5 +2,7 @@ public partial class LobbyManager : ILobbyReplyWatcher
 {
     void ILobbyReplyWatcher.OnAttendMerged() => UpdateUserAttendData();
 
+    void ILobbyReplyWatcher.OnNoAdsMerged() => UpdateUserNoAds();
+
     void ILobbyReplyWatcher.OnMissionMerged() => UpdateUserMissionData();
 }

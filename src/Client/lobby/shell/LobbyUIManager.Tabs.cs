@@ -151,6 +151,7 @@ public partial class LobbyUIManager
     private void AfterLevelupRewards()
     {
         CheckMenuOpen(MenuType.Size);
+        if (GetTabMenu(MainManuType.Shop) is ShopMenuManager shop && shop.IsAlive()) shop.CheckTriggerPackage();
         if (GetTabMenu(MainManuType.Battle) is BattleMenuManager battle && battle.IsAlive())
         {
             battle.CheckAutoOpenPopup();

@@ -27,7 +27,8 @@ public class ShopMenuManager : ITabMenu, ILobbyReplyWatcher
 
     /// <summary>Where the section buttons scroll to (vertical drag amounts of the tab's scroll view).</summary>
     public float dailyDragAmount;
-    public float diaDragAmount = 0.6f;
+    public float gachaDragAmount = 0.42f;
+    public float diaDragAmount = 0.8f;
     public float coinDragAmount = 1f;
 
     public bool isEnterManu;
@@ -211,8 +212,9 @@ public class ShopMenuManager : ITabMenu, ILobbyReplyWatcher
     public void CheckAutoOpenPopup()
     {
         if (!triggerPackagePopup.IsAlive()) return;
-        if (Hub.IsTutorialFinished() && !Hub.IsFirstLogin() && triggerPackagePopup!.IsShowPossible()) triggerPackagePopup.SetPopup(CheckTriggerPackage);
-        triggerPackagePopup!.CheckShowTrigger();
+        // The automatic opening leaves the list hidden and shows what it opened; its list closes back to this check.
+        triggerPackagePopup!.closeCallback = CheckTriggerPackage;
+        if (Hub.IsTutorialFinished() && !Hub.IsFirstLogin() && triggerPackagePopup.IsShowPossible()) triggerPackagePopup.CheckShowTrigger();
     }
 
     public void CheckInfinitePackageButton()

@@ -17,6 +17,8 @@ public abstract class Collider2D : Component
 
     // Engine state, never copied by Instantiate.
     [NonSerialized] internal int DenseIndex = -1;
+    // Place among the world's enabled colliders, the only ones the trigger phase walks.
+    [NonSerialized] internal int LiveIndex = -1;
     [NonSerialized] internal uint Seq;
     [NonSerialized] internal int Life;
     [NonSerialized] internal ShapeKind Kind;
@@ -115,6 +117,12 @@ public abstract class Collider2D : Component
         MinY = MaxY = float.IsFinite(at.Y) ? at.Y : 0f;
     }
 
+    protected internal sealed override void OnEnable() => OwnerOrNull?.World?.Physics2D.SetLive(this, true);
+
     /// <summary>Each disable (of the collider or its object, or by destruction) ends the collider's current contacts.</summary>
-    protected internal sealed override void OnDisable() => Life++;
+    protected internal sealed override void OnDisable()
+    {
+        Life++;
+        OwnerOrNull?.World?.Physics2D.SetLive(this, false);
+    }
 }

@@ -32,6 +32,9 @@ public sealed class Physics2DWorld
     private readonly uint[] _meets = new uint[32];
     private Collider2D[] _colliders = new Collider2D[256];
     private int _count;
+    // The enabled ones (on an active object), kept as they switch, so the trigger phase skips a pool's idle bullets.
+    private Collider2D[] _live = new Collider2D[256];
+    private int _liveCount;
     private uint _nextSeq;
     private TriggerProxy[] _proxies = new TriggerProxy[256];
     private int _proxyCount;
@@ -110,6 +113,27 @@ public sealed class Physics2DWorld
         last.DenseIndex = i;
         _colliders[_count] = null!;
         c.DenseIndex = -1;
+        SetLive(c, false);
+    }
+
+    internal void SetLive(Collider2D c, bool live)
+    {
+        int i = c.LiveIndex;
+        bool listed = (uint)i < (uint)_liveCount && _live[i] == c;
+        if (live)
+        {
+            if (listed || c.DenseIndex < 0) return;
+            if (_liveCount == _live.Length) Array.Resize(ref _live, _liveCount * 2);
+            c.LiveIndex = _liveCount;
+            _live[_liveCount++] = c;
+            return;
+        }
+        if (!listed) return;
+        var last = _live[--_liveCount];
+        _live[i] = last;
+        last.LiveIndex = i;
+        _live[_liveCount] = null!;
+        c.LiveIndex = -1;
     }
 
     // ---------- trigger phase ----------
@@ -147,21 +171,23 @@ public sealed class Physics2DWorld
 
     private void Gather()
     {
-        if (_proxies.Length < _count) _proxies = new TriggerProxy[Math.Max(_count, _proxies.Length * 2)];
+        int count = _liveCount;
+        var live = _live;
+        if (_proxies.Length < count) _proxies = new TriggerProxy[Math.Max(count, _proxies.Length * 2)];
         int n = 0;
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < count; i++)
         {
             // As in the draw walk: colliders a few ahead, then their objects, transforms and bodies.
-            if (i + 8 < _count) CachePrefetch.Object(_colliders[i + 8]);
-            if (i + 4 < _count)
+            if (i + 8 < count) CachePrefetch.Lines(live[i + 8], 2);
+            if (i + 4 < count)
             {
-                var ahead = _colliders[i + 4];
+                var ahead = live[i + 4];
                 var aheadOwner = ahead.OwnerOrNull;
                 CachePrefetch.Object(aheadOwner);
-                CachePrefetch.Object(aheadOwner?.Transform);
+                CachePrefetch.Lines(aheadOwner?.Transform, 3);
                 CachePrefetch.Object(ahead.CachedBody);
             }
-            var c = _colliders[i];
+            var c = live[i];
             if (!c.EnabledState) continue;
             var owner = c.OwnerOrNull;
             if (owner == null || owner.IsDead) continue;

@@ -23,13 +23,50 @@ public struct DrawItem
     public Vector2 Position;
 
     /// <summary>Width and height of a quad in screen pixels.</summary>
-    public Vector2 Size;
+    /// <remarks>A sprite's is the length of its bottom and left edges, worked out only when read.</remarks>
+    public Vector2 Size
+    {
+        readonly get => (_fromCorners & SizeBit) != 0 ? new Vector2(Vector2.Distance(P0, P1), Vector2.Distance(P0, P3)) : _size;
+        set
+        {
+            _size = value;
+            _fromCorners &= unchecked((byte)~SizeBit);
+        }
+    }
 
     /// <summary>Where <see cref="Position"/> lies in the quad, as a fraction of its size from corner P0.</summary>
     public Vector2 Pivot;
 
     /// <summary>Degrees counter-clockwise on screen.</summary>
-    public float Rotation;
+    /// <remarks>A sprite's is the angle of its bottom edge (P0 to P1), worked out only when read: the renderer draws
+    /// the corners, so the arc tangent is paid by whoever asks, not by every sprite every frame.</remarks>
+    public float Rotation
+    {
+        readonly get => (_fromCorners & RotationBit) != 0 ? MathF.Atan2(P1.Y - P0.Y, P1.X - P0.X) * (180f / MathF.PI) : _rotation;
+        set
+        {
+            _rotation = value;
+            _fromCorners &= unchecked((byte)~RotationBit);
+        }
+    }
+
+    private const byte RotationBit = 1, SizeBit = 2;
+    private Vector2 _size;
+    private float _rotation;
+    private byte _fromCorners;
+
+    /// <summary>Size and rotation are the edges' lengths and the bottom edge's angle, read from the corners.</summary>
+    internal void SizeAndRotationFromCorners()
+    {
+        _size = default;
+        _rotation = 0f;
+        _fromCorners = RotationBit | SizeBit;
+    }
+
+    /// <summary>Whether two items' sizes and rotations are the same, without working them out from the corners.</summary>
+    internal readonly bool SameSizeAndRotation(in DrawItem other)
+        => _fromCorners == other._fromCorners && _size == other._size && _rotation == other._rotation
+           && (_fromCorners == 0 || (P0 == other.P0 && P1 == other.P1 && P3 == other.P3));
 
     /// <summary>Quad corners in screen pixels: the quad's bottom-left, bottom-right, top-right and top-left.</summary>
     public Vector2 P0, P1, P2, P3;

@@ -25,6 +25,8 @@ public sealed class DrawList
     internal readonly List<Camera> CameraScratch = new(4);
     internal readonly List<DrawSource> Sources = new(256);
     internal int SourcesVersion = -1;
+    /// <summary>Per source: false when it is a renderer switched off (the walk skips it unread).</summary>
+    internal bool[] SourceLive = new bool[256];
     internal readonly DrawContext Context;
 
     public DrawList() { Context = new DrawContext(this); }
@@ -58,6 +60,31 @@ public sealed class DrawList
 
     /// <summary>The points of one line item.</summary>
     public ReadOnlySpan<Vector2> PointsOf(in DrawItem item) => new(_points, item.LineStart, item.LineCount);
+
+    /// <summary>A renderer switched on or off; a slot from an older gathering (the renderer left the tree) is ignored.</summary>
+    internal void MarkLive(Renderer r, bool live)
+    {
+        int slot = r.DrawSlot;
+        if ((uint)slot < (uint)Sources.Count && ReferenceEquals(Sources[slot].Component, r)) SourceLive[slot] = live;
+    }
+
+    /// <summary>After the sources were gathered again: each renderer learns its slot, and the slots their state.</summary>
+    internal void SourcesGathered()
+    {
+        int n = Sources.Count;
+        if (SourceLive.Length < n) SourceLive = new bool[Math.Max(n, SourceLive.Length * 2)];
+        for (int i = 0; i < n; i++)
+        {
+            var c = Sources[i].Component;
+            if (c is Renderer r)
+            {
+                r.DrawListOf = this;
+                r.DrawSlot = i;
+                SourceLive[i] = c.EnabledState;
+            }
+            else SourceLive[i] = true;
+        }
+    }
 
     // ---------- building ----------
     internal void Begin(int screenWidth, int screenHeight, long frame)
@@ -114,19 +141,33 @@ public sealed class DrawList
         int n = _count;
         if (n < 2) return;
         var comparer = default(DrawOrderComparer);
-        bool inOrder = true;
+        // One pass over the items: whether they are in order already, and which group of equal camera, layer, order
+        // and depth each falls in (a battle's sprites: a handful of sorting orders in one plane).
+        bool inOrder = true, bucketed = true;
+        int groups = 0, last = 0;
+        var counts = _bucketStart.AsSpan(0, MaxBuckets + 1);
+        counts.Clear();
+        var prev = KeyOf(0);
         for (int i = 0; i < n; i++)
         {
-            ref readonly var it = ref _items[i];
-            _keys[i] = new DrawSortKey
+            var k = KeyOf(i);
+            if (inOrder && i > 0) inOrder = comparer.Compare(prev, k) <= 0;
+            prev = k;
+            if (!bucketed) continue;
+            if (groups == 0 || !SameGroup(k, _bucketKeys[last]))
             {
-                Camera = it.Camera,
-                Layer = it.SortingLayer,
-                Order = it.Order,
-                Depth = float.IsNaN(it.Depth) ? 0f : it.Depth,   // NaN would make the order inconsistent
-                Index = i,
-            };
-            if (i > 0 && inOrder) inOrder = comparer.Compare(_keys[i - 1], _keys[i]) <= 0;
+                last = -1;
+                for (int g = 0; g < groups; g++)
+                    if (SameGroup(k, _bucketKeys[g])) { last = g; break; }
+                if (last < 0)
+                {
+                    if (groups == MaxBuckets) { bucketed = false; continue; }
+                    last = groups++;
+                    _bucketKeys[last] = k;
+                }
+            }
+            counts[last]++;
+            _groupOf[i] = (byte)last;
         }
         // A field of like sprites arrives in order already: then no item moves.
         if (inOrder)
@@ -136,13 +177,31 @@ public sealed class DrawList
             _spareUsed = 0;
             return;
         }
-        if (!BucketSort(n)) DrawSorter.Sort(_keys, _keyScratch, n, comparer);
-        for (int i = 0; i < n; i++) _spare[i] = _items[_keys[i].Index];
+        if (bucketed) ScatterByGroup(n, groups);
+        else
+        {
+            for (int i = 0; i < n; i++) _keys[i] = KeyOf(i);
+            DrawSorter.Sort(_keys, _keyScratch, n, comparer);
+            for (int i = 0; i < n; i++) _spare[i] = _items[_keys[i].Index];
+        }
         (_items, _spare) = (_spare, _items);
         // The list holds exactly its n items; the spare keeps this frame's items in their old order (the same
         // objects) and last frame's longer tail until the next sort overwrites them or an ordered frame clears them.
         if (_spareUsed > n) Array.Clear(_items, n, _spareUsed - n);
         _spareUsed = Math.Max(n, _lastCount);
+    }
+
+    private DrawSortKey KeyOf(int i)
+    {
+        ref readonly var it = ref _items[i];
+        return new DrawSortKey
+        {
+            Camera = it.Camera,
+            Layer = it.SortingLayer,
+            Order = it.Order,
+            Depth = float.IsNaN(it.Depth) ? 0f : it.Depth,   // NaN would make the order inconsistent
+            Index = i,
+        };
     }
 
     private const int MaxBuckets = 32;
@@ -151,34 +210,13 @@ public sealed class DrawList
     private readonly int[] _bucketRank = new int[MaxBuckets];
 
     /// <summary>
-    /// Orders the keys by counting when the items fall into a few groups of equal camera, layer, order and depth (a
-    /// battle's sprites: a handful of sorting orders in one plane): each group's items keep the order they were added
-    /// in, as the stable sort would keep them. False, with the keys untouched, when there are too many groups.
+    /// Orders the items by counting, when they fall into a few groups: each group's items keep the order they were
+    /// added in, as the stable sort would keep them, and each item moves once, straight to its place in the spare.
     /// </summary>
-    private bool BucketSort(int n)
+    private void ScatterByGroup(int n, int groups)
     {
         var comparer = default(DrawOrderComparer);
-        int groups = 0, last = 0;
-        var counts = _bucketStart.AsSpan(0, MaxBuckets + 1);
-        counts.Clear();
-        for (int i = 0; i < n; i++)
-        {
-            ref readonly var k = ref _keys[i];
-            if (groups == 0 || !SameGroup(k, _bucketKeys[last]))
-            {
-                last = -1;
-                for (int g = 0; g < groups; g++)
-                    if (SameGroup(k, _bucketKeys[g])) { last = g; break; }
-                if (last < 0)
-                {
-                    if (groups == MaxBuckets) return false;
-                    last = groups++;
-                    _bucketKeys[last] = k;
-                }
-            }
-            counts[last]++;
-            _groupOf[i] = (byte)last;
-        }
+        var counts = _bucketStart;
         // Rank the groups (a few, so insertion sort), then lay the counts out as starts in rank order.
         Span<int> byRank = stackalloc int[MaxBuckets];
         for (int g = 0; g < groups; g++)
@@ -194,14 +232,7 @@ public sealed class DrawList
             _bucketRank[g] = at;
             at += counts[g];
         }
-        for (int i = 0; i < n; i++)
-        {
-            int slot = _bucketRank[_groupOf[i]]++;
-            _keyScratch[slot] = _keys[i];
-        }
-        // Keys come out in place in the scratch; swap them in.
-        (_keys, _keyScratch) = (_keyScratch, _keys);
-        return true;
+        for (int i = 0; i < n; i++) _spare[_bucketRank[_groupOf[i]]++] = _items[i];
     }
 
     private static bool SameGroup(in DrawSortKey a, in DrawSortKey b)

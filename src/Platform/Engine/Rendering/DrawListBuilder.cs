@@ -4,7 +4,8 @@ namespace Platform;
 /// Fills the world's draw list each frame: for each enabled camera in depth order, every enabled draw item source on
 /// an active object whose layer is in the camera's culling mask adds its items, in tree order; then the list is sorted.
 /// The sources are kept in tree order between frames and gathered again only when the tree has changed, so a steady
-/// frame walks one flat list instead of the whole tree.
+/// frame walks one flat list instead of the whole tree; renderers mark their slot as they switch on and off, so the
+/// walk passes a switched-off one without reading it.
 /// </summary>
 internal static class DrawListBuilder
 {
@@ -21,8 +22,10 @@ internal static class DrawListBuilder
             sources.Clear();
             var roots = world.RootObjects;
             for (int i = 0; i < roots.Count; i++) Collect(roots[i], sources);
+            list.SourcesGathered();
             list.SourcesVersion = world.TreeVersion;
         }
+        var live = list.SourceLive;
 
         var ctx = list.Context;
         for (int ci = 0; ci < cameras.Count; ci++)
@@ -34,13 +37,14 @@ internal static class DrawListBuilder
             for (int i = 0; i < n; i++)
             {
                 // A few sources ahead: their components, then (once those have arrived) their objects and transforms.
-                if (i + 8 < n) CachePrefetch.Object(sources[i + 8].Component);
-                if (i + 4 < n)
+                if (i + 8 < n && live[i + 8]) CachePrefetch.Lines(sources[i + 8].Component, 3);
+                if (i + 4 < n && live[i + 4])
                 {
                     var ahead = sources[i + 4].Component.OwnerOrNull;
                     CachePrefetch.Object(ahead);
-                    CachePrefetch.Object(ahead?.Transform);
+                    CachePrefetch.Lines(ahead?.Transform, 3);
                 }
+                if (!live[i]) continue;
                 var s = sources[i];
                 var c = s.Component;
                 if (!c.Enabled || c.IsDead) continue;

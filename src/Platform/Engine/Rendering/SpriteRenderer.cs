@@ -24,9 +24,6 @@ public sealed class SpriteRenderer : Renderer
     public Vector2 uvOffset;
     public Vector2 uvScale = Vector2.One;
 
-    // The last heading worked out, kept because most sprites turn seldom and the arc tangent is the dearest step.
-    private float _headingZ = 0f, _headingW = 1f, _heading;
-
     protected override void AddDrawItems(DrawContext ctx)
     {
         var s = sprite;
@@ -84,9 +81,8 @@ public sealed class SpriteRenderer : Renderer
         ref var it = ref ctx.Add(DrawItemKind.Sprite, sortingLayer, sortingOrder, depth);
         it.Position = at;
         it.P0 = p0; it.P1 = p1; it.P2 = p2; it.P3 = p3;
-        it.Size = new Vector2(Vector2.Distance(p0, p1), Vector2.Distance(p0, p3));
         it.Pivot = new Vector2(-x0 / w, -y0 / h);
-        it.Rotation = EdgeDegrees(p1 - p0, rot, plane && lx1 > lx0 && ctx.PixelsPerUnit > 0f);
+        it.SizeAndRotationFromCorners();
         var uv0 = uvOffset;
         var uv1 = uvOffset + uvScale;
         if (flipX) (uv0.X, uv1.X) = (uv1.X, uv0.X);
@@ -105,21 +101,5 @@ public sealed class SpriteRenderer : Renderer
             var b = s.Border;
             it.Border = new Vector4(b.X * kx, b.Y * ky, b.Z * kx, b.W * ky);
         }
-    }
-
-    /// <summary>
-    /// Screen angle of the quad's bottom edge. When that edge runs along the turn's own x axis (a turn about z, a flat
-    /// camera, no mirroring), it depends on the turn alone and is remembered for the next frame.
-    /// </summary>
-    private float EdgeDegrees(Vector2 edge, Quaternion rot, bool alongTurn)
-    {
-        if (!alongTurn) return MathF.Atan2(edge.Y, edge.X) * (180f / MathF.PI);
-        if (rot.Z != _headingZ || rot.W != _headingW)
-        {
-            _headingZ = rot.Z;
-            _headingW = rot.W;
-            _heading = MathF.Atan2(edge.Y, edge.X) * (180f / MathF.PI);
-        }
-        return _heading;
     }
 }

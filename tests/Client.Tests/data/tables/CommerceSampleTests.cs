@@ -133,7 +133,8 @@ public class CommerceSampleTests : DesignTableFixture
         Assert.All(t.shop.GetStagePackageDatas().Keys, i => Assert.True(Enum.TryParse<ItemId>("StagePackage" + i, out _)));
         Assert.All(t.shop.GetTriggerPackageDatas().Keys, i => Assert.True(Enum.TryParse<ItemId>("TriggerPackage" + i, out _)));
         Assert.All(t.shop.GetInfinitePackageDatas().Keys, i => Assert.True(Enum.TryParse<ItemId>("InfinitePackage" + i, out _)));
-        Assert.Empty(t.shop.GetInfinitePackageDatas().Keys.Intersect(t.shop.GetPackageDatas().Keys));
+        // The chain's steps are its indexes from 0 in table order: the player's step names the row on sale.
+        Assert.Equal(Enumerable.Range(0, t.shop.GetInfinitePackageDatas().Count), t.shop.GetInfinitePackageDatas().Keys);
         Assert.All(t.shop.GetShopDatas().Values, s => Assert.Equal(s.bonusCount, (int)MathF.Round(s.value * s.bonus)));
 
         // Server product ids are unique across every family, so the restore pass can title any of them.

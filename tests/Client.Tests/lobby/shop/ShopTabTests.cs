@@ -59,7 +59,8 @@ public sealed class ShopTabTests : LobbyWorld
         var infinite = Tab.infinitePackagePopup!;
         trigger.Owner.SetActive(true);
         trigger.packageSmallItemGroup!.SetActive(true);
-        result.Owner.SetActive(true);
+        // A reveal that has ended (a reply with nothing to show ends at once): the back key closes it.
+        result.OnSetPopup([], [], GachaType.Lucky_0, null);
         infinite.Owner.SetActive(true);
         Assert.True(Tab.IsPopupOpen());
 
@@ -67,7 +68,8 @@ public sealed class ShopTabTests : LobbyWorld
         while (Tab.AndroidBackClose())
             open.Add($"{trigger.packageSmallItemGroup.ActiveSelf} {result.Owner.ActiveSelf} {infinite.Owner.ActiveSelf}");
 
-        Assert.Equal(["False True True", "False False True", "False False False"], open);
+        // The panel closes first, then the list it belongs to.
+        Assert.Equal(["False True True", "False True True", "False False True", "False False False"], open);
         Assert.False(Tab.IsPopupOpen());
     }
 

@@ -12,6 +12,9 @@ public sealed partial class ItemDatabase
     /// <summary>Whether the equipment table has the id (a missing one is no picture, no row).</summary>
     public bool HasItemData(int index) => _itemDatabase.ContainsKey(index);
 
+    /// <summary>Whether the material table has the id.</summary>
+    public bool HasMaterialData(int index) => _materialDatabase.ContainsKey(index);
+
     public bool IsSGradeItem(int index) => _sGradeItemDatabase.ContainsKey(index);
 
     /// <summary>The attack value of an item at a grade and level; 0 when the item has no attack group.</summary>

@@ -15,6 +15,11 @@ public sealed class PeriodPackageManager
     /// <summary>The main banner picture once downloaded; none until then.</summary>
     public Platform.Sprite? mainBannerImage;
 
+    /// <summary>The banner download has been started in this process (it runs at most once).</summary>
+    public bool isSetBannerComplete;
+
+    private readonly Dictionary<int, Platform.Sprite> _bannerImages = new();
+
     private Dictionary<int, PeriodPackageData> _packageDatabase = new();
     private Language.LanguageType _lang = Language.LanguageType.Size;
 
@@ -104,6 +109,9 @@ public sealed class PeriodPackageManager
         foreach (var row in _packageDatabase.Values)
             if (row.endDate > lastEndPackageDateTime) lastEndPackageDateTime = row.endDate;
     }
+
+    public void SetPackageBannerTexture(int index, Platform.Sprite banner) => _bannerImages[index] = banner;
+    public Platform.Sprite? GetPackageBannerTexture(int index) => _bannerImages.GetValueOrDefault(index);
 
     public Dictionary<int, PeriodPackageData> GetPackageDatas() => _packageDatabase;
     public PeriodPackageData? GetPackageData(int index) => _packageDatabase.GetValueOrDefault(index);

@@ -41,6 +41,10 @@ public sealed partial class ShopDatabase
     public GrowthData GetGrowthData(int tab, GrowthType type) => TableRead.Get(TableRead.Get(_growthDatabase, tab, Table), type, Table);
     public GrowthData GetGrowthDataPID(string pid) => TableRead.Get(_growthPIDDatabase, pid, Table);
     public IReadOnlyDictionary<GrowthType, GrowthData> GetGrowthDatas(int tab) => TableRead.Get(_growthDatabase, tab, Table);
+
+    /// <summary>A season's growth products; a season the sheet does not sell has none.</summary>
+    public IReadOnlyDictionary<GrowthType, GrowthData> GetGrowthDatasOrNone(int tab) =>
+        _growthDatabase.TryGetValue(tab, out var products) ? products : new Dictionary<GrowthType, GrowthData>();
     public GrowthLevelData GetGrowthLevelData(int index) => TableRead.Get(_growthLevelDatabase, index, Table);
     public GrowthLevelData GetGrowthStageData(int index) => TableRead.Get(_growthStageDatabase, index, Table);
     public GrowthLevelData GetGrowthLevelDataByLevel(int level) => TableRead.Get(_growthLevelDatabaseByLevel, level, Table);

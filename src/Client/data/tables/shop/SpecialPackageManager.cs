@@ -11,13 +11,45 @@ public sealed class SpecialPackageManager
     private Language.LanguageType _lang = Language.LanguageType.Size;
 
     /// <summary>
-    /// Brings the catalogue up to date before the Shop tab shows it and answers whether that worked; the content sells
-    /// no special packages, so the cached (empty) catalogue stands until the catalogue sync is built.
+    /// The Shop tab's sync entry: brings the catalogue in line with the server's list once per game-data load and
+    /// remembers whether that worked, so a failed sync runs again on the next entry.
     /// </summary>
-    public void OnCheckSpecialPackage(Action<bool>? eventCallback)
+    public void OnCheckSpecialPackage(Action<bool>? eventCallback) => CheckSpecialPackage(complete =>
     {
-        isSetDataComplete = true;
-        eventCallback?.Invoke(true);
+        isSetDataComplete = complete;
+        eventCallback?.Invoke(complete);
+    });
+
+    /// <summary>True at once while the catalogue is complete; otherwise the list, the reconcile and the missing rows.</summary>
+    public void CheckSpecialPackage(Action<bool> eventCallback)
+    {
+        ArgumentNullException.ThrowIfNull(eventCallback);
+        if (isSetDataComplete)
+        {
+            eventCallback(true);
+            return;
+        }
+        var connect = GameConnectManager.instance;
+        connect.GetSpecialPackageList((code, list) =>
+        {
+            if (code != "0")
+            {
+                eventCallback(false);
+                return;
+            }
+            OnCheckPackageList(list, needed =>
+            {
+                if (needed.Count == 0) eventCallback(true);
+                else connect.GetSpecialPackage(needed, result => eventCallback(result == "0"));
+            });
+        });
+    }
+
+    /// <summary>Drops the packages the server no longer lists, caches the rest and names the ones to fetch.</summary>
+    public void OnCheckPackageList(List<int> svrPackageList, Action<List<int>> onEventCallback)
+    {
+        ArgumentNullException.ThrowIfNull(onEventCallback);
+        onEventCallback(PackageCatalogue.Reconcile(_packageDatabase, _lang, svrPackageList, PrefsKeys.SpecialPackageData));
     }
 
     /// <summary>After each login load: the account's cached catalogue and its language.</summary>
