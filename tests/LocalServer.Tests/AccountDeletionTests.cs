@@ -4,7 +4,7 @@ using TestKit;
 namespace LocalServer.Tests;
 
 /// <summary>"/delaccount" deletes only on the account's own SDK token, never on the session alone.</summary>
-[Collection(RulesCollection.Name)]
+[Collection(SettingsCollection.Name)]
 public sealed class AccountDeletionTests(RulesServerFixture server)
 {
     public static TheoryData<string, string?> RefusedTokens => new()

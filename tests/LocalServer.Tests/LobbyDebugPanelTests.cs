@@ -3,7 +3,7 @@ using Platform;
 namespace LocalServer.Tests;
 
 /// <summary>The lobby's developer panel (a debug build) against the development server.</summary>
-[Collection(RulesCollection.Name)]
+[Collection(SettingsCollection.Name)]
 public sealed class LobbyDebugPanelTests(RulesServerFixture server)
 {
     private static LobbyDebugManager Panel(LobbyPopups lobby, bool switchOn)

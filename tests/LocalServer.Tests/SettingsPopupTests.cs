@@ -5,7 +5,7 @@ using static LocalServer.Tests.AccountFlowTests;
 namespace LocalServer.Tests;
 
 /// <summary>The settings popup driven through its handlers against the stand-in server.</summary>
-[Collection(RulesCollection.Name)]
+[Collection(SettingsCollection.Name)]
 public sealed class SettingsPopupTests(RulesServerFixture server)
 {
     private static SettingPopup Open(LobbyPopups lobby)
