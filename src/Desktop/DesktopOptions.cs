@@ -24,6 +24,8 @@ public sealed class DesktopOptions
         ("--stage", "N", "the stage a run plays (with --scene InGame; else the player's next stage): a stage of the stage sheet, or 10000, 10001, 10002 for the daily stages"),
         ("--screenshot", "FILE", "window only: write the last frame's picture as PNG (after 60 frames unless --frames)"),
         ("--server", "URL", "use the game server at URL instead of the one started inside the game"),
+        ("--relay-port", "N", "with --server: the UDP port on 127.0.0.1 of that server's realtime relay, where PvP rooms meet"),
+        ("--pvp-pilot", null, $"a scripted player: presses PvP in the lobby, flies the battle and prints \"{Desktop.PvpPilot.ResultLine}...\" with the result"),
         ("--seed", "N", "seed of the random source (default 1)"),
         ("--size", "WxH", $"drawable size in pixels, each side 1 to {MaxSide} (default 540x960)"),
         ("--verbose", null, "print the game's own trace lines and warnings (the log's debug level)"),
@@ -41,6 +43,9 @@ public sealed class DesktopOptions
     public string? Screenshot { get; private set; }
     public string? ServerUrl { get; private set; }
     public int Seed { get; private set; }
+    /// <summary>The named server's relay port (the embedded server's relay is known without it).</summary>
+    public int? RelayPort { get; private set; }
+    public bool PvpPilot { get; private set; }
 
     /// <summary>Prints the game's own trace lines and warnings (the log's debug level).</summary>
     public bool Verbose { get; private set; }
@@ -92,6 +97,8 @@ public sealed class DesktopOptions
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--server": o.ServerUrl = Value(); break;
                 case "--seed": o.Seed = PositiveInt(a, Value()); break;
+                case "--relay-port": o.RelayPort = PositiveInt(a, Value()); break;
+                case "--pvp-pilot": o.PvpPilot = true; break;
                 case "--first-frame": o.ReportFirstFrame = true; break;
                 case "--scene-frames": o.ReportSceneFrames = true; break;
                 case "--size":
@@ -107,6 +114,8 @@ public sealed class DesktopOptions
         if (o.ServerUrl != null
             && (!Uri.TryCreate(o.ServerUrl, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps)))
             throw new ArgumentException($"--server takes an http or https address, not '{o.ServerUrl}'.");
+        if (o.RelayPort != null && o.ServerUrl == null)
+            throw new ArgumentException("--relay-port names the relay of the server given with --server; the game's own server needs none.");
         if (o.Stage != null && o.SceneName != "InGame")
             throw new ArgumentException($"--stage chooses the stage of a run: it needs --scene InGame, not --scene {o.SceneName}.");
         if (o.Headless && o.Screenshot != null)

@@ -15,6 +15,9 @@ public static class SceneEntry
     public static void Prepare(World world, DesktopOptions options)
     {
         PlaySelection.Apply(world, options.Stage);
+        if (options.RelayPort is int port)
+            world.Services.Realtime = () => new Platform.Realtime.LiteNetTransport(new Platform.Realtime.RelayEndpoint(port, LocalServer.Realtime.RealtimeRelay.ConnectionKey));
+        if (options.PvpPilot) PvpPilot.Attach(world, Console.Out);
         if (DirectEntry.Opens(options.SceneName)) DirectEntry.Begin(world, options.SceneName, isStageChosen: options.Stage != null);
     }
 }

@@ -10,7 +10,7 @@ namespace Desktop.Tests;
 /// </summary>
 public class InGameRun : HeadlessFixture
 {
-    public InGameRun(int seed = 1) : base(new HeadlessOptions { FolderPrefix = "desktop-tests", Seed = seed })
+    public InGameRun(int seed = 1, HttpMessageHandler? http = null) : base(new HeadlessOptions { FolderPrefix = "desktop-tests", Seed = seed, Http = http })
     {
         _ = typeof(PlaySelection).Assembly;
         GameComposition.Compose(World);

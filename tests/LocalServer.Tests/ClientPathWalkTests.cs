@@ -201,17 +201,18 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
         yield return W("/resetwheeleventreward", cb => Gcm.ResetWheelEventReward(wheel.index, cb));
         yield return W("/getwheeleventpointreward", cb => Gcm.GetWheelEventPointReward(wheel.index, 0, true, cb));
         yield return W("/buywheeleventpass", cb => Gcm.BuyWheelEventPass(wheel, "event_wheel_pass", "event_wheel_pass", Receipt("event_wheel_pass"), cb));
-        // Tickets for the whole board: every line completes, each line pays, and eleven line points pay the board.
+        // Tickets for the board; a day holds ten draws, decided by the server. A line that stands complete pays its
+        // jackpot once; ten plays are short of the total reward's twenty.
         for (int ticket = 0; ticket < 25; ticket++)
             yield return W("/buybingoticket", cb => Gcm.BuyBingoTicket(bingo.index, (c, _) => cb(c)));
-        for (int cell = 0; cell < 25; cell++)
+        for (int draw = 0; draw < 10; draw++)
             yield return W("/getbingoeventreward", cb => Gcm.GetBingoEventReward(bingo.index, false, (c, _, _) => cb(c)));
-        for (int line = 0; line < 11; line++)
-        {
-            int at = line;
-            yield return Pays(W("/getbingoeventjackpotreward", cb => Gcm.GetBingoEventAtariReward(bingo.index, at, (c, _) => cb(c))), dia: at < 5 ? 50 : 0);
-        }
-        yield return Pays(W("/getbingoeventtotalreward", cb => Gcm.GetBingoEventTotalReward(bingo.index, (c, _) => cb(c))), dia: 1000);
+        var board = User.GetUserEventData(bingo.index)!;
+        var complete = events.GetBingoAtariList(board.isSelectRewardIndexList.ToArray(), board.isSelectRewardIndexSubList.ToArray());
+        int line = complete.Count > 0 ? complete[0] : 0;
+        var jackpot = W("/getbingoeventjackpotreward", cb => Gcm.GetBingoEventAtariReward(bingo.index, line, (c, _) => cb(c)));
+        yield return complete.Count > 0 ? Pays(jackpot, dia: line < 5 ? 50 : 0) : jackpot with { RefusedBecause = "no line stands complete" };
+        yield return W("/getbingoeventtotalreward", cb => Gcm.GetBingoEventTotalReward(bingo.index, (c, _) => cb(c))) with { RefusedBecause = "ten plays of twenty" };
         // Each counted login is a step of the bingo's login mission and pays an exchange point; five buy the first exchange row.
         for (int login = 0; login < 5; login++)
         {

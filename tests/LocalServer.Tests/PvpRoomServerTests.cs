@@ -98,13 +98,15 @@ public sealed class PvpRoomServerTests(RulesServerFixture server)
         server.Store.PvpReportWait = TimeSpan.FromMilliseconds(200);
         try
         {
-            int pb = await b.Point();
+            int pa = await a.Point(), pb = await b.Point();
             Assert.Equal(0, await a.Account.Code("/setpvproom", Room(401, a, b.GameId)));
             var first = await a.Account.Post("/endpvproom", Report(401, a.Id, 2, a));
             Assert.Equal((0, a.GameId), (I(first["result_code"]), (long)first["result"]!["winner"]!));
             Assert.Equal(Math.Max(0, pb - AccountStore.LadderLoss), await b.Point()); // the silent one's ladder is settled too
-            // b's late report gets the decided result, once; a's second is refused.
-            Assert.Equal(0, await b.Account.Code("/endpvproom", Report(401, b.Id, 0, a)));
+            // b's late report, claiming the win, gets the decided result and moves neither ladder again.
+            var late = await b.Account.Post("/endpvproom", Report(401, b.Id, 0, a));
+            Assert.Equal((0, a.GameId), (I(late["result_code"]), (long)late["result"]!["winner"]!));
+            Assert.Equal((pa + AccountStore.LadderWin, Math.Max(0, pb - AccountStore.LadderLoss)), (await a.Point(), await b.Point()));
         }
         finally
         {

@@ -145,7 +145,10 @@ public class BaseBullet : LumacoreComponent
     }
 
     /// <summary>One motion step; called only by the bullet manager.</summary>
-    public void UpdateMove(float deltaTime)
+    public void UpdateMove(float deltaTime) => UpdateMove(deltaTime, Trans);
+
+    /// <summary>One motion step with the transform the bullet manager keeps beside it.</summary>
+    internal void UpdateMove(float deltaTime, Transform t)
     {
         if (!shooting) return;
         selfTimeCount += deltaTime;
@@ -157,7 +160,6 @@ public class BaseBullet : LumacoreComponent
         if (pauseAndResume && pauseTime >= 0f && pauseTime < resumeTime && pauseTime <= selfTimeCount && selfTimeCount < resumeTime)
             return;
 
-        var t = Trans;
         var rot = t.Rotation;
         bool xz = axisMove == TransUtil.AXIS.X_AND_Z;
         bool turned = false;

@@ -9,6 +9,15 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
 {
     private readonly List<BaseBullet> m_bulletList = new(2048);
     private readonly HashSet<BaseBullet> m_bulletHashSet = new(2048, ReferenceEqualityComparer.Instance);
+    // What the walk reads per bullet, side by side and in the list's order (a slot per entry, same index), so the
+    // bullet and its transform are found without going through each other.
+    private BulletSlot[] m_slots = new BulletSlot[2048];
+
+    private struct BulletSlot
+    {
+        public BaseBullet Bullet;
+        public Transform Transform;
+    }
 
     public int activeBulletCount => m_bulletList.Count;
 
@@ -25,17 +34,26 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
         for (int i = m_bulletList.Count - 1; i >= 0; i--)
         {
             if (i >= m_bulletList.Count) continue;
-            // A few bullets ahead (the walk goes down): the bullet, then once it has arrived its transform.
-            if (i >= 8) CachePrefetch.Lines(m_bulletList[i - 8], 4);
-            if (i >= 4) CachePrefetch.Lines(m_bulletList[i - 4].transformCache, 3);
-            var bullet = m_bulletList[i];
+            var slots = m_slots;
+            // A few bullets ahead (the walk goes down): the bullet and its transform together.
+            if (i >= 6)
+            {
+                ref var ahead = ref slots[i - 6];
+                CachePrefetch.Lines(ahead.Bullet, 4);
+                CachePrefetch.Lines(ahead.Transform, 3);
+            }
+            ref var slot = ref slots[i];
+            var bullet = slot.Bullet;
             if (!bullet.IsAlive())
             {
                 m_bulletHashSet.Remove(bullet);
                 SwapRemoveAt(i);
                 continue;
             }
-            bullet.UpdateMove(deltaTime);
+            // The public field wins should other code point it elsewhere.
+            var cached = bullet.transformCache;
+            if (cached != null && !ReferenceEquals(cached, slot.Transform)) slot.Transform = cached;
+            bullet.UpdateMove(deltaTime, slot.Transform);
         }
     }
 
@@ -47,8 +65,11 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
             Debug.LogWarning("This bullet is already added in m_bulletList.");
             return;
         }
-        bullet.m_registryIndex = m_bulletList.Count;
+        int at = m_bulletList.Count;
+        bullet.m_registryIndex = at;
         m_bulletList.Add(bullet);
+        if (at == m_slots.Length) Array.Resize(ref m_slots, at * 2);
+        m_slots[at] = new BulletSlot { Bullet = bullet, Transform = bullet.transformCache ?? bullet.transform };
     }
 
     /// <summary>Unregisters a bullet taken back by the pool.</summary>
@@ -73,7 +94,9 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
             var moved = m_bulletList[last];
             m_bulletList[i] = moved;
             moved.m_registryIndex = i;
+            m_slots[i] = m_slots[last];
         }
+        m_slots[last] = default;
         m_bulletList.RemoveAt(last);
     }
 }

@@ -12,18 +12,6 @@ public sealed partial class AccountStore
 {
     public const int EventSeasonDays = 14;
     public const int MedalsPerClear = 10;
-    public const int BingoCells = 25, BingoLines = 11;
-
-    private static readonly int[][] BingoLineCells = BuildLines();
-
-    private static int[][] BuildLines()
-    {
-        var lines = new List<int[]>();
-        for (int c = 0; c < 5; c++) lines.Add(Enumerable.Range(0, 5).Select(r => r * 5 + c).ToArray());
-        for (int r = 0; r < 5; r++) lines.Add(Enumerable.Range(0, 5).Select(c => r * 5 + c).ToArray());
-        lines.Add(Enumerable.Range(0, 5).Select(i => i * 6).ToArray());
-        return lines.ToArray();
-    }
 
     private static DropItemType KindOf(JsonObject row) => Enum.TryParse<DropItemType>(Text(row["drop_item_type"]), out var k) ? k : DropItemType.Size;
 
@@ -33,7 +21,11 @@ public sealed partial class AccountStore
         var all = State(op, "events");
         int season = (int)Math.Floor((op.Today - SeasonEpoch).TotalDays / EventSeasonDays);
         var key = Key(eventId);
-        if (all[key] is JsonObject held && Int(held["SEASON"]) == season) return held;
+        if (all[key] is JsonObject held && Int(held["SEASON"]) == season)
+        {
+            if (KindOf(row) == DropItemType.Event_Bingo) BingoDay(op, held);
+            return held;
+        }
         var start = SeasonEpoch.AddDays(season * EventSeasonDays);
         var e = new JsonObject
         {
@@ -69,6 +61,7 @@ public sealed partial class AccountStore
                 break;
             case DropItemType.Event_Bingo:
                 NewBingoBoard(e);
+                BingoDay(op, e);
                 e["REWARD_COUNT"] = IntArray(null, Rules.Tables.Rows("BingoEventExchangeRewardData").Count);
                 e["MISSION"] = EventMissions("BingoEventMissionData");
                 break;
@@ -87,27 +80,12 @@ public sealed partial class AccountStore
         return missions;
     }
 
-    // A new board: the reward rows shuffled over the 25 cells, the line rows in order, nothing marked.
-    private void NewBingoBoard(JsonObject e)
-    {
-        var rows = Rules.Tables.Rows("BingoEventRewardData").Select(r => Int(r["index"])).ToList();
-        var cells = new JsonArray();
-        for (int i = 0; i < BingoCells && rows.Count > 0; i++)
-        {
-            int pick = _random.Next(rows.Count);
-            cells.Add(new JsonArray(rows[pick], 0));
-            rows.RemoveAt(pick);
-        }
-        e["SELECT_REWARD_INDEX"] = cells;
-        var lines = Rules.Tables.Rows("BingoEventJackpotRewardData");
-        e["SELECT_REWARD_INDEX_SUB"] = new JsonArray(lines.Take(BingoLines).Select(r => (JsonNode?)new JsonArray(Int(r["index"]), 0)).ToArray());
-    }
-
     /// <summary>The record as the client reads it (the season is the server's own key).</summary>
     private static JsonObject EventOut(JsonObject e)
     {
         var copy = (JsonObject)e.DeepClone();
         copy.Remove("SEASON");
+        copy.Remove(BingoDayKey);
         return copy;
     }
 
@@ -274,104 +252,4 @@ public sealed partial class AccountStore
             GrantProduct(op, product);
             return "0";
         });
-
-    /// <summary>"/getbingoeventreward": a ticket (or an advert, once per reset time) marks a random unmarked cell and pays its row ("3" no ticket, "4" the board is full).</summary>
-    public (string Code, JsonObject Reply) GetBingoEventReward(long gameId, int eventId, bool ads) => OnEvent(gameId, eventId, DropItemType.Event_Bingo, (op, e) =>
-    {
-        var cells = (JsonArray)e["SELECT_REWARD_INDEX"]!;
-        var open = Enumerable.Range(0, cells.Count).Where(i => Int(cells[i]![1]) == 0).ToList();
-        if (open.Count == 0) return "4";
-        if (ads)
-        {
-            if (DateOf(e["ADS_REFRESH_TIME"], DateTime.MinValue) > op.Now) return "3";
-            e["ADS_REFRESH_TIME"] = Format(op.Now.AddSeconds(Int(Rules.Tables.Settings("WheelEventData")["wheel_event_reset_ads"])));
-        }
-        else
-        {
-            if (Int(e["ITEM_COUNT"]) < 1) return "3";
-            e["ITEM_COUNT"] = Int(e["ITEM_COUNT"]) - 1;
-        }
-        int cell = open[_random.Next(open.Count)];
-        cells[cell]![1] = 1;
-        Grant(op, Reward.ParseList(Text(Rules.Tables.Row("BingoEventRewardData", Int(cells[cell]![0]))?["reward"])));
-        op.Reply["reward"] = cell;
-        return BingoReply(op);
-    });
-
-    private string BingoReply(Op op)
-    {
-        op.Grants.WriteTo(op.Reply);
-        AddEnergy(op.Reply, op.A);
-        AddBalances(op.Reply, op.A);
-        return "0";
-    }
-
-    /// <summary>"/getbingoeventjackpotreward": a complete, unclaimed line; each line claimed is one point toward the board's total reward.</summary>
-    public (string Code, JsonObject Reply) GetBingoEventJackpotReward(long gameId, int eventId, int line) =>
-        OnEvent(gameId, eventId, DropItemType.Event_Bingo, (op, e) =>
-        {
-            var cells = (JsonArray)e["SELECT_REWARD_INDEX"]!;
-            var lines = (JsonArray)e["SELECT_REWARD_INDEX_SUB"]!;
-            if (line < 0 || line >= lines.Count || line >= BingoLineCells.Length || Int(lines[line]![1]) != 0) return "2";
-            if (BingoLineCells[line].Any(c => c >= cells.Count || Int(cells[c]![1]) == 0)) return "2";
-            lines[line]![1] = 1;
-            e["MISSION_POINT"] = Int(e["MISSION_POINT"]) + 1;
-            Grant(op, Reward.ParseList(Text(Rules.Tables.Row("BingoEventJackpotRewardData", Int(lines[line]![0]))?["reward"])));
-            return BingoReply(op);
-        });
-
-    /// <summary>"/getbingoeventexchangereward": an exchange row for its price in exchange points ("MISSION_PASS"), within its limit ("3").</summary>
-    public (string Code, JsonObject Reply) GetBingoEventExchangeReward(long gameId, int eventId, int rewardNo) =>
-        OnEvent(gameId, eventId, DropItemType.Event_Bingo, (op, e) =>
-        {
-            var rows = Rules.Tables.Rows("BingoEventExchangeRewardData");
-            int pos = rows.ToList().FindIndex(r => Int(r["index"]) == rewardNo);
-            if (pos < 0) return "2";
-            var counts = IntArray(e["REWARD_COUNT"], rows.Count);
-            int limit = Int(rows[pos]["limit_count"]), price = Int(rows[pos]["price"]);
-            if (Int(e["MISSION_PASS"]) < price || (limit > 0 && Int(counts[pos]) >= limit)) return "3";
-            e["MISSION_PASS"] = Int(e["MISSION_PASS"]) - price;
-            counts[pos] = Int(counts[pos]) + 1;
-            e["REWARD_COUNT"] = counts;
-            Grant(op, Reward.ParseList(Text(rows[pos]["reward"])));
-            return BingoReply(op);
-        });
-
-    /// <summary>"/getbingoeventmissionreward": a bingo mission's reached step; pays its row and one exchange point.</summary>
-    public (string Code, JsonObject Reply) GetBingoEventMissionReward(long gameId, int eventId, int index) =>
-        OnEvent(gameId, eventId, DropItemType.Event_Bingo, (op, e) =>
-        {
-            var row = Rules.Tables.Row("BingoEventMissionData", index);
-            if (row is null || e["MISSION"]?[Key(index)] is not JsonObject rec) return "2";
-            var steps = Steps(row);
-            int level = Int(rec["LEVEL"]);
-            if (level >= Math.Min(steps.Count, Int(row["max_level"])) || Int(rec["COUNT"]) < steps[level]) return "2";
-            if (!SetTypes.Contains(Enum.Parse<MissionType>(Text(row["type"])))) rec["COUNT"] = Int(rec["COUNT"]) - steps[level];
-            rec["LEVEL"] = level + 1;
-            e["MISSION_PASS"] = Int(e["MISSION_PASS"]) + 1;
-            Grant(op, Reward.ParseList(Text(row["reward"])));
-            return BingoReply(op);
-        });
-
-    /// <summary>"/getbingoeventtotalreward": enough line points pay the board's total reward and lay a new board ("2").</summary>
-    public (string Code, JsonObject Reply) GetBingoEventTotalReward(long gameId, int eventId) => OnEvent(gameId, eventId, DropItemType.Event_Bingo, (op, e) =>
-    {
-        var settings = Rules.Tables.Settings("BingoEventData");
-        int need = Int(settings["bingo_event_total_reward_point"]);
-        if (Int(e["MISSION_POINT"]) < need) return "2";
-        e["MISSION_POINT"] = Int(e["MISSION_POINT"]) - need;
-        NewBingoBoard(e);
-        Grant(op, Reward.ParseList(Text(settings["bingo_event_total_reward"])));
-        return BingoReply(op);
-    });
-
-    /// <summary>"/buybingoticket": the sheet's tickets for its price in diamonds ("3" too few).</summary>
-    public (string Code, JsonObject Reply) BuyBingoTicket(long gameId, int eventId) => OnEvent(gameId, eventId, DropItemType.Event_Bingo, (op, e) =>
-    {
-        var settings = Rules.Tables.Settings("BingoEventData");
-        if (!SpendDia(op, Int(settings["bingo_event_ticket_buy_price"]))) return "3";
-        e["ITEM_COUNT"] = Int(e["ITEM_COUNT"]) + Int(settings["bingo_event_ticket_buy_count"]);
-        AddBalances(op.Reply, op.A);
-        return "0";
-    });
 }

@@ -63,8 +63,10 @@ public sealed partial class AccountStore
             if (!_pvpRooms.TryGetValue(room, out r) || !r.Members.Contains(gameId) || gameId == 0 || aiResend && !r.Simulated) return ("3", new JsonObject { ["result"] = 0 });
             if (r.Reports.ContainsKey(gameId) || state is < StateScore or > StateDraw) return ("4", new JsonObject { ["result"] = 0 });
             r.Reports[gameId] = (winner, state);
-            if (r.Simulated || r.Reports.Count == r.Members.Length) Decide(r);
-            else
+            // A report arriving after the room was settled without it gets that result: deciding again would move both ladders twice.
+            bool settled = r.Result is not null;
+            if (!settled && (r.Simulated || r.Reports.Count == r.Members.Length)) Decide(r);
+            else if (!settled)
             {
                 var until = DateTime.UtcNow + PvpReportWait;
                 while (r.Result is null && DateTime.UtcNow < until) Monitor.Wait(_pvpGate, until - DateTime.UtcNow);

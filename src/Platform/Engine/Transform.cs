@@ -77,14 +77,15 @@ public sealed class Transform
         get { if (_dirty) Refresh(); return _worldPosition; }
         set
         {
-            if (_parent == null) { _localPosition = value; }
+            var p = _parent;
+            if (p == null) { _localPosition = value; }
             else
             {
-                var p = _parent;
                 if (p._dirty) p.Refresh();
                 _localPosition = p.WorldToLocalVector(value - p._worldPosition);
+                if (!p._translationOnly) { MarkDirty(); return; }
             }
-            MarkDirty();
+            RefreshUnderPlainParent();
         }
     }
 
@@ -123,8 +124,25 @@ public sealed class Transform
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        var p = _parent;
+        if (p == null)
+        {
+            _localPosition = position;
+            _localRotation = rotation;
+        }
+        else
+        {
+            if (p._dirty) p.Refresh();
+            if (!p._translationOnly)
+            {
+                Position = position;
+                Rotation = rotation;
+                return;
+            }
+            _localPosition = position - p._worldPosition;
+            _localRotation = Quaternion.Normalize(rotation);
+        }
+        RefreshUnderPlainParent();
     }
 
     public void Translate(Vector3 delta, bool inWorldSpace = false)
@@ -244,6 +262,23 @@ public sealed class Transform
 
     /// <summary>Set while this transform is listed for <see cref="RemoveDeadChildren"/> by the running destroy pass.</summary>
     internal bool PendingChildSweep;
+
+    /// <summary>
+    /// After a local write with no parent, or with a fresh parent that only moves (every pooled bullet): the world
+    /// cache is worked out now, exactly as <see cref="Refresh"/> would, so the reads that follow in the same frame (the
+    /// trigger phase, the draw walk) find it fresh; the children still refresh on their next read.
+    /// </summary>
+    private void RefreshUnderPlainParent()
+    {
+        if (!_dirty)
+            for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        _worldPosition = _parent == null ? _localPosition : _parent._worldPosition + _localPosition;
+        _worldRotation = _localRotation;
+        _worldScale = _localScale;
+        _skewFree = true;
+        _translationOnly = _worldRotation == Quaternion.Identity && _worldScale == Vector3.One;
+        _dirty = false;
+    }
 
     private void MarkDirty()
     {

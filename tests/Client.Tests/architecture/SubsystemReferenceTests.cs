@@ -46,8 +46,8 @@ public sealed class SubsystemReferenceTests
         // The error box finds the scenes that make way for it (IServerErrorBoxWatcher), so the server names neither.
         ("server", "core"), ("server", "data"), ("server", "platform_sdk"), ("server", "player"),
         ("stage", "combat"), ("stage", "core"), ("stage", "data"), ("stage", "platform_sdk"),
-        // The run's interface: the purchase flow's loading switch, the tutorial step of the account.
-        ("stage", "lobby/shop"), ("stage", "player"), ("stage", "server"),
+        // The run's interface: the purchase flow's loading switch, the tutorial step of the account, the PvP cards' flag and ladder mark.
+        ("stage", "lobby/shop"), ("stage", "lobby/growth"), ("stage", "player"), ("stage", "server"),
         ("wordfilter", "core"), ("wordfilter", "data"), ("wordfilter", "player"),
     ];
 

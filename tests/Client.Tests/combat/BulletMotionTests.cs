@@ -184,4 +184,34 @@ public class BulletMotionTests : CombatFixture
         manager.RemoveBullet(c);
         Assert.Equal(1, manager.activeBulletCount);
     }
+
+    [Fact]
+    public void The_registry_moves_each_bullet_by_its_own_transform_through_release_reuse_and_script_moves()
+    {
+        // Three bullets flying up at different speeds, registered in that order.
+        var a = Launch(_template, new Vector3(-1, 0, 0), 1f, 0f);
+        var b = Launch(_template, new Vector3(0, 0, 0), 2f, 0f);
+        var c = Launch(_template, new Vector3(1, 0, 0), 3f, 0f);
+        Host.Step(60);
+        Assert.Equal(new[] { 1f, 2f, 3f }, new[] { a, b, c }.Select(x => MathF.Round(x.transform.Position.Y, 3)));
+
+        // Releasing the first swaps the last into its place; a script moves the middle one between frames.
+        ObjectPool.instance!.ReleaseBullet(a, false);
+        b.transform.Position = new Vector3(0, -5, 0);
+        Host.Step(30);
+        Assert.Equal(2, Live);
+        Assert.Equal(new Vector3(0, -4, 0), Round(b.transform.Position));
+        Assert.Equal(new Vector3(1, 4.5f, 0), Round(c.transform.Position));
+
+        // The released bullet comes back from the pool at a new place and flies from there, not from its old slot.
+        var again = Launch(_template, new Vector3(4, 0, 0), 1f, 90f);
+        Assert.Same(a, again);
+        Host.Step(60);
+        Assert.Equal(3, Live);
+        Assert.Equal(new Vector3(3, 0, 0), Round(again.transform.Position));
+        Assert.Equal(new Vector3(0, -2, 0), Round(b.transform.Position));
+        Assert.Equal(new Vector3(1, 7.5f, 0), Round(c.transform.Position));
+    }
+
+    private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
 }

@@ -101,6 +101,35 @@ public class TimeAndTransformTests : EngineFixture
         Assert.Contains(child, World.RootObjects);
     }
 
+    [Theory]
+    [InlineData(false)]   // a root bullet
+    [InlineData(true)]    // under a pool's folder, which only moves
+    public void World_writes_under_a_plain_parent_keep_children_and_later_parent_moves_in_step(bool underFolder)
+    {
+        var folder = new SceneObject("folder");
+        folder.Transform.Position = new Vector3(5, 0, 0);
+        var bullet = new SceneObject("bullet");
+        if (underFolder) bullet.Transform.SetParent(folder.Transform, false);
+        var sprite = new SceneObject("sprite");
+        sprite.Transform.SetParent(bullet.Transform, false);
+        sprite.Transform.LocalPosition = new Vector3(0, 1, 0);
+        _ = sprite.Transform.Position;   // every cache fresh, so only the writes below can make them stale
+
+        bullet.Transform.SetPositionAndRotation(new Vector3(1, 2, 0), Rotation.AboutZ(90));
+        Assert.Equal(new Vector3(1, 2, 0), bullet.Transform.Position);
+        Assert.Equal(0f, sprite.Transform.Position.X, 4);   // the child's offset turned with its parent
+        Assert.Equal(2f, sprite.Transform.Position.Y, 4);
+
+        bullet.Transform.Position = new Vector3(3, 3, 0);
+        Assert.Equal(2f, sprite.Transform.Position.X, 4);
+        Assert.Equal(3f, sprite.Transform.Position.Y, 4);
+        Assert.Equal(underFolder ? new Vector3(-2, 3, 0) : new Vector3(3, 3, 0), bullet.Transform.LocalPosition);
+
+        folder.Transform.Position = new Vector3(6, 0, 0);
+        Assert.Equal(underFolder ? new Vector3(4, 3, 0) : new Vector3(3, 3, 0), bullet.Transform.Position);
+        Assert.Equal(underFolder ? 3f : 2f, sprite.Transform.Position.X, 4);
+    }
+
     [Fact]
     public void A_child_cannot_become_its_own_ancestor()
     {

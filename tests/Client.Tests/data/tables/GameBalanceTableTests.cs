@@ -75,7 +75,7 @@ public class GameBalanceTableTests : DesignTableFixture
         var fresh = new GameBalaceDatabase();
         Assert.Contains("4 of its 5", AssertCellFault(() => fresh.Initialize(WithCell(Sample(), "GameBalance", 1, "value", "\"5,10,20,35\"")), "GameBalance", 1, "value").Message);
         AssertCellFault(() => fresh.Initialize(WithCell(Sample(), "GameBalance", 0, "value", "\"20,12,x,5,3\"")), "GameBalance", 0, "value");
-        AssertCellFault(() => fresh.Initialize(WithRepeatedRow(Sample(), "GameBalance", 4)), "GameBalance", 21, "key");
+        AssertCellFault(() => fresh.Initialize(WithRepeatedRow(Sample(), "GameBalance", 4)), "GameBalance", 25, "key");
         Assert.Contains("StageDifficultyAP", Assert.Throws<InvalidDataException>(() => fresh.Initialize(WithCell(Sample(), "GameBalance", 1, "key", "\"Other\""))).Message);
         Assert.Throws<KeyNotFoundException>(() => fresh.GetString(GameBalanceKeys.SelectDefaultBullet));
     }

@@ -91,8 +91,8 @@ public sealed class EventStateTests : StateFixture
     [Fact]
     public void Bingo_and_medal_dots_follow_tickets_points_lines_and_prices()
     {
-        User.SetUserEventData(J(RunningEvent(2, ",\"MISSION_POINT\":11")));
-        Assert.True(User.IsEventBingoRewardAlram(EventBingoTab.Game, 2));   // 0 tickets but the total reward's points
+        User.SetUserEventData(J(RunningEvent(2, ",\"MISSION_POINT\":20")));
+        Assert.True(User.IsEventBingoRewardAlram(EventBingoTab.Game, 2));   // 0 tickets but the total reward's plays
         var column = "[" + string.Join(",", Enumerable.Range(0, 25).Select(c => $"[1,{(c % 5 == 0 ? 1 : 0)}]")) + "]";
         var lines = "[" + string.Join(",", Enumerable.Range(0, 11).Select(_ => "[1,0]")) + "]";
         User.SetUserEventData(J(RunningEvent(2, $",\"SELECT_REWARD_INDEX\":{column},\"SELECT_REWARD_INDEX_SUB\":{lines}")));

@@ -22,6 +22,10 @@ public static class GameBalanceKeys
     public const string PVPScore_BombCount = "PVPScore_BombCount";
     public const string DailyBoss_FirstSkillCount = "DailyBoss_FirstSkillCount";
     public const string DailyBoss_BombCount = "DailyBoss_BombCount";
+    public const string PVPScore_StageBalance_ScoreProb_Start = "PVPScore_StageBalance_ScoreProb_Start";
+    public const string PVPScore_StageBalance_ScoreProb_End = "PVPScore_StageBalance_ScoreProb_End";
+    public const string PVPScore_StageBalance_LiveTime_Start = "PVPScore_StageBalance_LiveTime_Start";
+    public const string PVPScore_StageBalance_LiveTime_End = "PVPScore_StageBalance_LiveTime_End";
 
     /// <summary>Every key above with how its value reads: 'L' five floats, 'F' a float, 'I' an integer.</summary>
     public static readonly IReadOnlyList<(string key, char kind)> All =
@@ -32,5 +36,7 @@ public static class GameBalanceKeys
         (PVPScore_StageBalace_ModRatio, 'F'), (PVPScore_StageBalace_StartStage, 'I'), (PVPScore_StageBalace_EndStage, 'I'),
         (PVPScore_EnterAI_DelayTime, 'I'), (PVPScore_FindRange, 'I'), (PVPScore_MapCount, 'I'),
         (PVPScore_FirstSkillCount, 'I'), (PVPScore_BombCount, 'I'), (DailyBoss_FirstSkillCount, 'I'), (DailyBoss_BombCount, 'I'),
+        (PVPScore_StageBalance_ScoreProb_Start, 'F'), (PVPScore_StageBalance_ScoreProb_End, 'F'),
+        (PVPScore_StageBalance_LiveTime_Start, 'F'), (PVPScore_StageBalance_LiveTime_End, 'F'),
     ];
 }
