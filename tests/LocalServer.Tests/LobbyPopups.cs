@@ -14,9 +14,9 @@ internal sealed class LobbyPopups
     public readonly List<List<RewardData>> Shown = new();
     private readonly UIRoot _root;
 
-    public LobbyPopups(TestKit.InMemoryServer server)
+    public LobbyPopups(TestKit.InMemoryServer server, string? folder = null)
     {
-        Client = new TestKit.ServerClient(server);
+        Client = new TestKit.ServerClient(server, folder);
         SignUp(Client, Name());
         new SceneObject("Camera").AddComponent<Camera>();
         _root = new SceneObject("UI Root") { Layer = Layers.NameToLayer("UI") }.AddComponent<UIRoot>();

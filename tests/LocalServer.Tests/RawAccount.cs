@@ -14,23 +14,28 @@ public sealed class RawAccount
 
     private readonly HttpClient _http;
 
-    private RawAccount(HttpClient http, long playerId, string session)
+    private RawAccount(HttpClient http, long playerId, string session, string token)
     {
         _http = http;
         PlayerId = playerId;
         Session = session;
+        Token = token;
     }
 
     public long PlayerId { get; }
     public string Session { get; }
 
+    /// <summary>The SDK token the account was made with (the one the server keeps).</summary>
+    public string Token { get; }
+
     public static async Task<RawAccount> CreateAsync(HttpClient http, long? playerId = null)
     {
         long player = playerId ?? Interlocked.Increment(ref s_player);
         var name = "r" + (player % 10_000_000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var reply = await PostAsync(http, "/createuser", $"{{\"playerid\":\"{player}\",\"nickname\":\"{name}\",\"did\":\"d\",\"authToken\":\"{TestTokens.For(player)}\"}}", null);
+        var token = TestTokens.For(player);
+        var reply = await PostAsync(http, "/createuser", $"{{\"playerid\":\"{player}\",\"nickname\":\"{name}\",\"did\":\"d\",\"authToken\":\"{token}\"}}", null);
         Assert.Equal(0, (int)reply["result_code"]!);
-        return new RawAccount(http, player, (string)reply["sessionkey"]!);
+        return new RawAccount(http, player, (string)reply["sessionkey"]!, token);
     }
 
     /// <summary>Posts <paramref name="body"/> (a JSON object, or nothing) and answers the parsed reply.</summary>

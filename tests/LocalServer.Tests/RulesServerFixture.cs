@@ -43,3 +43,10 @@ public sealed class ModesCollection : ICollectionFixture<RulesServerFixture>
 {
     public const string Name = "modes";
 }
+
+/// <summary>The settings and developer panels' tests make and delete many accounts, so they keep a server of their own.</summary>
+[CollectionDefinition(Name)]
+public sealed class SettingsCollection : ICollectionFixture<RulesServerFixture>
+{
+    public const string Name = "settings";
+}

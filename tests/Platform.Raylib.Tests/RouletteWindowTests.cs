@@ -38,7 +38,8 @@ public sealed class RouletteWindowTests(ITestOutputHelper output) : WindowFixtur
         // A few frames short of the moment, then the thirty frames of the shot.
         void Snap(string name, int frames)
         {
-            host.Run(frames: Math.Max(0, frames - 30));
+            // Run(0) would run without end.
+            if (frames > 30) host.Run(frames: frames - 30);
             Shot(host, "roulette-" + name + "-" + language);
             AssertTextsDraw(host, name + " " + language);
         }

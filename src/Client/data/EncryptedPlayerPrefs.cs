@@ -62,13 +62,14 @@ public static class EncryptedPlayerPrefs
     }
 
     /// <summary>
-    /// The stored boolean; a missing (or rejected) value stores <paramref name="defaultValue"/> and returns it.
-    /// A verified text that is no boolean name throws <see cref="FormatException"/>.
+    /// The stored boolean; a missing (or rejected) value stores <paramref name="defaultValue"/> and returns it, and so
+    /// does a text that is no boolean name (with a warning), so a broken settings file never stops the client.
     /// </summary>
     public static bool GetBoolean(string key, bool defaultValue)
     {
         var text = GetString(key, "");
-        if (text.Length > 0) return bool.Parse(text);
+        if (bool.TryParse(text, out var value)) return value;
+        if (text.Length > 0) Debug.LogWarning($"The preference {key} holds \"{text}\", which is no switch value; it is set back to {defaultValue}.");
         SetBoolean(key, defaultValue);
         return defaultValue;
     }

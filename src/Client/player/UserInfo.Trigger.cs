@@ -124,6 +124,21 @@ public partial class UserInfo
         showTriggerList.Remove(index);
     }
 
+    /// <summary>The developer panel's "open every trigger offer": each row opened and shown now, on this device only (nothing stored).</summary>
+    public void DebugAllOpenTriggerPackage()
+    {
+        var now = Common.ServerTime();
+        foreach (var row in GlobalDataManager.instance.shopDatabase.GetTriggerPackageDatas().Values.OrderBy(r => r.index))
+        {
+            int i = row.index;
+            if (i < 0 || i >= triggerPackageData.Count) continue;
+            isFirstOpenTriggerPackage[i] = true;
+            triggerPackageData[i] = row.openValue;
+            triggerPackageTime[i] = now.AddSeconds(row.limitTime);
+            SetShowTriggerList(i, true);
+        }
+    }
+
     public void SetShowTriggerList(int index, bool isShowed) => showTriggerList[index] = isShowed;
     public void RemoveShowTriggerList(int index) => showTriggerList.Remove(index);
     public Dictionary<int, bool> GetShowTriggerList() => showTriggerList;

@@ -46,9 +46,9 @@ public sealed partial class GameConnectManager
         Send(ClientPaths.Userdrop, new JsonObject { ["playerid"] = GetPlayerid(), ["vc"] = Tools.clientVersionCode }, true,
             (code, _) => resultCallback?.Invoke(code), () => resultCallback?.Invoke(ResultBadReply));
 
-    /// <summary>"/delaccount": deletes the account.</summary>
+    /// <summary>"/delaccount": deletes the account. A refusal reaches the caller, which shows its own failure box.</summary>
     public void OnDeleteAccount(Action<string>? resultCallback) =>
-        Send(ClientPaths.Delaccount, new JsonObject { ["playerid"] = GetPlayerid(), ["market"] = "Google", ["ischeck"] = 1 }, true,
+        Send(ClientPaths.Delaccount, new JsonObject { ["playerid"] = GetPlayerid(), ["market"] = "Google", ["ischeck"] = 1 }, false,
             (code, _) => resultCallback?.Invoke(code), () => resultCallback?.Invoke(ResultBadReply));
 
     /// <summary>"/updateuserresearch": the research screen applies the step itself once this answers "0".</summary>

@@ -40,11 +40,17 @@ public sealed partial class AccountStore
         return 0;
     });
 
-    /// <summary>Deletes the account, its items, open plays and progress.</summary>
-    public void Delete(long gameId) => InTransaction(tx =>
+    /// <summary>
+    /// Deletes the account, its items, open plays and progress, but only on the account's own SDK token (the one the
+    /// server keeps): a session alone is not enough to destroy an account. <see cref="TokenRefused"/> otherwise.
+    /// </summary>
+    public string Delete(long gameId, string? token) => InTransaction(tx =>
     {
+        var a = Find(tx, "game_id = $g", ("$g", gameId));
+        if (a is null || !SdkTokens.Verify(Mode.TokenKey, token, a.PlayerId, out _) || !IsKeptToken(tx, a.PlayerId, token!))
+            return TokenRefused;
         foreach (var table in new[] { "items", "plays", "progress", "accounts" })
             Exec(tx, $"DELETE FROM {table} WHERE game_id = $g", ("$g", gameId));
-        return 0;
+        return "0";
     });
 }

@@ -36,6 +36,10 @@ public sealed partial class AccountStore
         return true;
     }
 
+    // The token is the one kept for the player (no switch or first-token adoption here).
+    private bool IsKeptToken(SqliteTransaction tx, long playerId, string token) =>
+        Scalar(tx, "SELECT hash FROM player_tokens WHERE player_id = $p", ("$p", playerId)) is string hash && hash == SdkTokens.Hash(token);
+
     private void KeepToken(SqliteTransaction tx, long playerId, string token, SdkTokens.Facts facts) =>
         Exec(tx, "INSERT INTO player_tokens (player_id, hash, issued) VALUES ($p, $h, $i) "
             + "ON CONFLICT (player_id) DO UPDATE SET hash = excluded.hash, issued = excluded.issued",

@@ -29,7 +29,7 @@ public static class AccountEndpoints
             store.ConflictProfile(store.GameIdOfSession(c.Request.Headers[SessionHeader].ToString()), Long(body, "playerid"), Text(body, "authToken"))));
         app.MapPost("/userdrop", c => Signed(c, store, (_, gameId) => Done(() => store.Logout(gameId))));
         app.MapPost("/setconnstatus", c => Signed(c, store, (body, gameId) => Done(() => { if (Int(body, "con") == 0) store.Logout(gameId); })));
-        app.MapPost("/delaccount", c => Signed(c, store, (_, gameId) => Done(() => store.Delete(gameId))));
+        app.MapPost("/delaccount", c => Signed(c, store, (body, gameId) => (store.Delete(gameId, Text(body, "authToken")), new JsonObject())));
         app.MapPost("/time", c => Answer(c, _ => ("0", new JsonObject { ["time"] = store.Now() })));
         app.MapPost("/getuserinfo", c => Signed(c, store, (body, gameId) =>
         {

@@ -36,6 +36,8 @@ public sealed class SubsystemReferenceTests
         ("lobby/shell", "core"), ("lobby/shell", "data"), ("lobby/shell", "lobby/battle"), ("lobby/shell", "lobby/growth"),
         ("lobby/shell", "lobby/shop"), ("lobby/shell", "platform_sdk"), ("lobby/shell", "player"), ("lobby/shell", "server"),
         ("lobby/shell", "stage"), ("lobby/shell", "wordfilter"),
+        // The run's developer panel reads and changes the player's aircraft and stats.
+        ("lobby/shell", "combat"),
         // The gacha rows and the lucky box use the reward popups' widget steps (RewardWidgets).
         ("lobby/shop", "core"), ("lobby/shop", "data"), ("lobby/shop", "lobby/events"), ("lobby/shop", "lobby/battle"), ("lobby/shop", "lobby/shell"), ("lobby/shop", "platform_sdk"),
         ("lobby/shop", "player"), ("lobby/shop", "server"),

@@ -61,8 +61,18 @@ public class PrefsTests : StudioFixture
         Prefs.SetBoolean(PrefsKeys.SettingBGM, false);
         Assert.False(Prefs.GetBoolean(PrefsKeys.SettingBGM, true));
 
-        Prefs.SetString(PrefsKeys.SettingBGM, "maybe");
-        Assert.Throws<FormatException>(() => Prefs.GetBoolean(PrefsKeys.SettingBGM, true));
+    }
+
+    [Theory]
+    [InlineData("maybe", true)]
+    [InlineData("", false)]
+    [InlineData("1", false)]
+    public void A_broken_boolean_reads_as_its_default_is_stored_again_and_warns(string text, bool defaultValue)
+    {
+        Prefs.SetString(PrefsKeys.SettingSFX, text);
+        Assert.Equal(defaultValue, Prefs.GetBoolean(PrefsKeys.SettingSFX, defaultValue));
+        Assert.Equal(defaultValue ? "True" : "False", Store.GetString("SettingSFX"));
+        if (text.Length > 0) Assert.True(Log.Contains("SettingSFX"), "no warning names the broken preference");
     }
 
     [Fact]

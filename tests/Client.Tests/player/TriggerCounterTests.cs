@@ -51,6 +51,23 @@ public sealed class TriggerCounterTests : StudioFixture
     }
 
     [Fact]
+    public void The_developer_panel_opens_every_offer_now_and_stores_nothing()
+    {
+        var user = Fresh();
+        user.DebugAllOpenTriggerPackage();
+        var rows = GlobalDataManager.instance.shopDatabase.GetTriggerPackageDatas().Values.ToList();
+        Assert.Equal(rows.Select(r => r.index).Order(), user.GetShowTriggerList().Keys.Order());
+        Assert.All(rows, r =>
+        {
+            Assert.Equal((r.openValue, true), (user.GetTriggerPackageData(r.index), user.IsFirstOpenTriggerPackage(r.index)));
+            // The server clock runs on from the time set, so the window's end is within a second of now + its length.
+            Assert.InRange((user.GetTriggerPackageTime(r.index) - Common.ServerTime().AddSeconds(r.limitTime)).TotalSeconds, -1, 1);
+        });
+        var again = Fresh();
+        Assert.Equal((0, false), (again.GetTriggerPackageData(0), again.IsFirstOpenTriggerPackage(0)));
+    }
+
+    [Fact]
     public void A_corrupt_store_reads_as_empty_and_is_logged()
     {
         Prefs.SetString(Prefs.AccountKey(PrefsKeys.TriggerPackageData, 0UL), "[1,2,");

@@ -177,7 +177,8 @@ public partial class BattleMenuManager
     {
         CheckPeriodPackageButton();
         var rows = Hub.shopDatabase.GetPackageTypeDatas(PackageType.FirstBuyFreeReward);
-        if (rows.Count > 0 && User.GetFirstBuy() <= 0 && Common.ServerTime() < User.createDate.AddSeconds(rows[0].openValue)
+        // Like its button, the gift is only for a player who chose an aircraft in the tutorial: without one it has no picture or name.
+        if (rows.Count > 0 && User.GetFirstBuy() <= 0 && User.tutoSelectItem > 0 && Common.ServerTime() < User.createDate.AddSeconds(rows[0].openValue)
             && IsTutorialDone && !Hub.IsFirstLogin() && !Hub.isShowedFirstBuyRewardPopup)
             OnClickFirstBuyFreeRewardButton();
         if (IsTutorialDone && User.IsAttendRewardPossible() && !Hub.isShowedAttendPopup) OnClickAttendPopupButton();

@@ -110,6 +110,7 @@ public partial class BattleMenuManager : ITabMenu
         OnCheckInAppSubscribeAlarm();
         if (zarnethPassPopup.IsAlive()) zarnethPassPopup!.OnClickClose();
         UpdateUserPassLevelUI();
+        if (lobbyDebugManager.IsAlive()) lobbyDebugManager!.Initialize();
     }
 
     public void OnAllUpdateAlarm()

@@ -107,6 +107,21 @@ public sealed class OfferPopupTests : LobbyWorld
         Assert.False(row.monthlyRefreshTimeLabel.Owner.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0, false)]      // no aircraft chosen in the tutorial: the gift would have no picture or name
+    [InlineData(1003, true)]
+    public void The_first_purchase_gift_opens_by_itself_only_for_a_player_who_chose_an_aircraft(int chosen, bool opens)
+    {
+        OpenReadyLobby();
+        GlobalDataManager.instance.SetFirstLogin(false);
+        GlobalDataManager.instance.isShowedFirstBuyRewardPopup = false;
+        User.tutoIndex = 999;
+        User.tutoSelectItem = chosen;
+        User.createDate = Now.AddDays(-1);
+        Tab.CheckAutoOpenPopup();
+        Assert.Equal(opens, Tab.firstBuyFreeRewardPopup!.IsOpen);
+    }
+
     [Fact]
     public void The_first_purchase_reward_opens_only_before_the_promotion_is_bought_and_its_shop_button_leads_to_the_shop()
     {

@@ -44,27 +44,12 @@ public class BingoChangeViewController : BingoTabViewBaseController
     public void OnGetReward(int indexCount, EventRewardData eventRewardData)
     {
         Veil(true);
-        GameConnectManager.instance.GetBingoEventExchangeReward(eventData.index, eventRewardData, (code, rewards) =>
-        {
-            Veil(false);
-            if (Failed(code)) return;
-            ShowRewards(WithoutEmptyCurrency(rewards), null);
-            UpdateUserEventData();
-            OnUpdateView();
-        });
+        GameConnectManager.instance.GetBingoEventExchangeReward(eventData.index, eventRewardData, OnClaimReply);
     }
 
-    public void OnItemListSort()
-    {
-        if (!grid.IsAlive()) return;
-        grid!.onCustomSort = EventItem.Sort;
-        grid.Sorting = UIGridSorting.Custom;
-        grid.Reposition();
-        CancelInvoke(nameof(RepositionScrollView));
-        Invoke(nameof(RepositionScrollView), 0.2f);
-    }
+    public void OnItemListSort() => SortRows(grid, EventItem.Sort);
 
-    public void RepositionScrollView()
+    public override void RepositionScrollView()
     {
         if (scrollView.IsAlive()) scrollView!.ResetPosition();
     }

@@ -51,27 +51,12 @@ public class BingoMissionViewController : BingoTabViewBaseController
     {
         Veil(true);
         User.GetEventBingoMMissionReward(eventData, missionData.index);
-        GameConnectManager.instance.GetBingoEventMissionReward(eventData.index, missionData.index, (code, rewards) =>
-        {
-            Veil(false);
-            if (Failed(code)) return;
-            ShowRewards(WithoutEmptyCurrency(rewards), null);
-            UpdateUserEventData();
-            OnUpdateView();
-        });
+        GameConnectManager.instance.GetBingoEventMissionReward(eventData.index, missionData.index, OnClaimReply);
     }
 
-    public void OnItemListSort()
-    {
-        if (!grid.IsAlive()) return;
-        grid!.onCustomSort = BingoMissionItem.Sort;
-        grid.Sorting = UIGridSorting.Custom;
-        grid.Reposition();
-        CancelInvoke(nameof(RepositionScrollView));
-        Invoke(nameof(RepositionScrollView), 0.2f);
-    }
+    public void OnItemListSort() => SortRows(grid, BingoMissionItem.Sort);
 
-    public void RepositionScrollView()
+    public override void RepositionScrollView()
     {
         if (scrollView.IsAlive()) scrollView!.ResetPosition();
     }

@@ -1,3 +1,5 @@
+using Platform;
+
 /// <summary>One page of the bingo popup: the event's row, the player's record, and the popup's close and redraw callbacks.</summary>
 public class BingoTabViewBaseController : TabViewBaseController
 {
@@ -41,6 +43,29 @@ public class BingoTabViewBaseController : TabViewBaseController
     }
 
     public void OnUpdatePopupGroup() => onUpdatePopupGroup?.Invoke();
+
+    /// <summary>A claim's reply: the veil down, then on "0" the rewards shown and the page redrawn from the record.</summary>
+    protected void OnClaimReply(string code, List<RewardData> rewards)
+    {
+        RewardWidgets.Veil(false);
+        if (RewardWidgets.Failed(code)) return;
+        RewardWidgets.ShowRewards(RewardWidgets.WithoutEmptyCurrency(rewards), null);
+        UpdateUserEventData();
+        OnUpdateView();
+    }
+
+    /// <summary>Orders a page's rows by <paramref name="sort"/> and settles its list a moment later, once the rows are placed.</summary>
+    protected void SortRows(UIGrid? grid, Comparison<Transform> sort)
+    {
+        if (!grid.IsAlive()) return;
+        grid!.onCustomSort = sort;
+        grid.Sorting = UIGridSorting.Custom;
+        grid.Reposition();
+        CancelInvoke(nameof(RepositionScrollView));
+        Invoke(nameof(RepositionScrollView), 0.2f);
+    }
+
+    public virtual void RepositionScrollView() { }
 
     /// <summary>The reward period runs and the event has not ended.</summary>
     protected bool IsRunning() => userEventData is { } e && e.status != EventStatus.End && e.rewardEndDate >= Common.ServerTime();
