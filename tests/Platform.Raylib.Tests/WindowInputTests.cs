@@ -40,8 +40,9 @@ public sealed class WindowInputTests(ITestOutputHelper output) : WindowFixture(o
         // xdotool's key taps last a few milliseconds, far inside one of these frames. Each press and release falls in
         // a different poll, but one draw's polls would wipe a press before the frame reads it; the hold is long
         // enough that a loaded machine's polls still tell the press from the release. Other test processes open windows
-        // on the same screen, so the window is raised and focused again before the typing and each press.
-        string script = $"xdotool search --sync --name {title} windowraise windowfocus mousemove --window %1 100 100 && "
+        // on the same screen (the game's windows open in its middle), so the window moves to a corner out of their way
+        // and is raised and focused again before the typing and each press.
+        string script = $"xdotool search --sync --name {title} windowmove --sync %1 0 0 windowraise windowfocus mousemove --window %1 100 100 && "
             + $"sleep 0.3 && xdotool search --name {title} windowraise windowfocus --sync type --delay 30 Kim9Ace && sleep 0.3 && for i in 1 2 3; do "
             + $"xdotool search --name {title} windowraise windowfocus mousemove --window %1 100 100 mousedown 1; sleep 0.15; xdotool mouseup 1; sleep 0.15; done";
         using var driver = Process.Start(new ProcessStartInfo("/bin/sh", ["-c", script]) { RedirectStandardError = true })!;
