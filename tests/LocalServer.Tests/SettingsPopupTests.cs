@@ -28,7 +28,6 @@ public sealed class SettingsPopupTests(RulesServerFixture server)
         { [false, true, false, false], Tap.Notice, [true, true, true, false] },   // notice on beside game: all on
         { [true, true, true, true], Tap.Notice, [false, true, false, false] },    // notice off takes night with it
         { [false, true, false, false], Tap.Night, [false, true, false, false] },  // night with notices off: nothing
-        { [false, true, false, false], Tap.Notice, [true, true, true, false] },
         { [true, true, true, false], Tap.Night, [true, true, true, true] },       // night on keeps notice and all on
         { [false, false, true, false], Tap.Night, [false, false, true, true] },   // ... but not all without game
         { [true, true, true, false], Tap.Game, [false, false, true, false] },
