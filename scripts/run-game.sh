@@ -9,12 +9,14 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPE
 window=1
 for a in "$@"; do case "$a" in --headless|--help|-h) window=0 ;; esac; done
 
-# The Release build, compiled ahead of time for this machine (ReadyToRun): the debug build starts several times
-# slower and steps every frame slower, and code compiled ahead starts a headless run about a third sooner.
-out=src/Desktop/bin/Release/ready
-publish=(dotnet publish src/Desktop -c Release --use-current-runtime --self-contained false -p:PublishReadyToRun=true -o "$out" -v q --nologo)
+# The Release build, compiled ahead of time for this machine as one image with the .NET runtime it carries
+# (self-contained, composite ReadyToRun): the debug build starts several times slower and steps every frame slower,
+# and code compiled apart from the runtime still leaves the JIT the tables' generic collections at every start.
+# The first build takes about a minute; later ones only when the code changed.
+out=src/Desktop/bin/Release/composite
+publish=(dotnet publish src/Desktop -c Release --use-current-runtime --self-contained true -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -o "$out" -v q --nologo)
 "${publish[@]}" -clp:NoSummary >/dev/null || { "${publish[@]}"; exit 1; }
-game=(dotnet "$out/Desktop.dll")
+game=("$out/Desktop")
 [ "$window" -eq 1 ] || exec "${game[@]}" "$@"
 
 bash scripts/install-deps.sh

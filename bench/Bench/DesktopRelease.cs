@@ -13,24 +13,28 @@ public static class DesktopRelease
         return root;
     }
 
-    /// <summary>Builds src/Desktop as scripts/run-game.sh plays it (Release, ReadyToRun) and answers the path of its Desktop.dll.</summary>
-    public static string Build() => Publish(Path.Combine(Root(), "src", "Desktop"), "Desktop.dll");
+    /// <summary>
+    /// Builds src/Desktop as scripts/run-game.sh plays it (Release, self-contained, composite ReadyToRun) and answers
+    /// the path of its executable.
+    /// </summary>
+    public static string Build() => Publish(Path.Combine(Root(), "src", "Desktop"), "Desktop");
 
     /// <summary>
     /// The benchmark itself compiled ahead of time as the game is played, for child processes that time a first use
     /// (a run from its build folder times the JIT too, which the played build does not pay).
     /// </summary>
-    public static string BuildBench() => Publish(Path.Combine(Root(), "bench", "Bench"), "Bench.dll");
+    public static string BuildBench() => Publish(Path.Combine(Root(), "bench", "Bench"), "Bench");
 
-    private static string Publish(string project, string dll)
+    private static string Publish(string project, string executable)
     {
-        var output = Path.Combine(project, "bin", "Release", "ready");
-        string[] args = ["publish", project, "-c", "Release", "--use-current-runtime", "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", output, "-v", "q", "--nologo"];
+        var output = Path.Combine(project, "bin", "Release", "composite");
+        string[] args = ["publish", project, "-c", "Release", "--use-current-runtime", "--self-contained", "true", "-p:PublishReadyToRun=true",
+            "-p:PublishReadyToRunComposite=true", "-o", output, "-v", "q", "--nologo"];
         using (var build = Process.Start(new ProcessStartInfo("dotnet", args) { UseShellExecute = false })!)
         {
             build.WaitForExit();
             if (build.ExitCode != 0) throw new InvalidOperationException($"{Path.GetFileName(project)} did not build.");
         }
-        return Path.Combine(output, dll);
+        return Path.Combine(output, OperatingSystem.IsWindows() ? executable + ".exe" : executable);
     }
 }

@@ -8,11 +8,15 @@ public sealed class LaunchedDesktop : IDisposable
 {
     private readonly ConcurrentQueue<string> _errors = new();
 
-    /// <summary>Starts Desktop.dll with <paramref name="home"/> as HOME, so the game's data folder lies inside it.</summary>
+    /// <summary>
+    /// Starts the desktop (a .dll through dotnet, else the self-contained executable itself) with
+    /// <paramref name="home"/> as HOME, so the game's data folder lies inside it.
+    /// </summary>
     public LaunchedDesktop(string desktop, string home, IEnumerable<string> args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(desktop);
+        bool dll = desktop.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var psi = new ProcessStartInfo(dll ? "dotnet" : desktop) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (dll) psi.ArgumentList.Add(desktop);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["HOME"] = home;
         psi.Environment.Remove("XDG_DATA_HOME");

@@ -14,7 +14,7 @@ public static class Program
             case "--raw-window": return RawWindow.Run(idle: false);
             case "--raw-window-idle": return RawWindow.Run(idle: true);
             case "--empty-scene": return RawWindow.EmptyScene();
-            case "--cold-tables": return ProcessRows.ColdTablesChild(args[1]);
+            case "--cold-tables": return ProcessRows.ColdTablesChild(args[1], args.Contains("--after-digest"));
             case "--tables-document": return ProcessRows.WriteTablesDocument(args[1]);
             case "--alloc-frames": return AllocationSampler.Frames(int.Parse(args[1]));
             case "--alloc-types": return AllocationSampler.Run(int.Parse(args[1]));

@@ -39,6 +39,7 @@ public static class ProcessRows
         WriteTablesDocument(document);
         var home = Directory.CreateTempSubdirectory("cold-tables-").FullName;
         var played = new ColdLoads();
+        var digested = new ColdLoads();
         var jit = new ColdLoads();
         var hello = new List<double>();
         try
@@ -46,6 +47,7 @@ public static class ProcessRows
             for (int i = 0; i < Launches; i++)
             {
                 played.Launch(ready, home, document);
+                digested.Launch(ready, home, document, "--after-digest");
                 jit.Launch(BenchDll, home, document);
                 hello.Add(Hello(home) * 1000);
             }
@@ -58,6 +60,9 @@ public static class ProcessRows
         double l = Interleaved.Median(played.Load);
         table.Add("cold table load, fresh process, ReadyToRun as played (the load, of it decipher + parse / whole process)",
             played.Text(), SideBySideRun.Inv($"dotnet hello {Interleaved.Median(hello):F0} ms"), "<= 50 ms", l <= 50);
+        // The boot digests the stored documents (the version check) before it loads them, so the crypto library has
+        // started by then; this row leaves that start out.
+        table.Add("  same, after the boot's version digest", digested.Text(), "", "", null);
         table.Add("  same, JIT build", jit.Text(), "", "", null);
     }
 
@@ -68,10 +73,10 @@ public static class ProcessRows
         private readonly List<double> _opened = new();
         private readonly List<double> _whole = new();
 
-        public void Launch(string dll, string home, string document)
+        public void Launch(string dll, string home, string document, params string[] more)
         {
             long t0 = Stopwatch.GetTimestamp();
-            using var p = new LaunchedDesktop(dll, home, ["--cold-tables", document]);
+            using var p = new LaunchedDesktop(dll, home, ["--cold-tables", document, .. more]);
             var text = p.Process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("the table load printed nothing");
             p.WaitForExit();
             _whole.Add(SideBySideRun.Seconds(t0) * 1000);
@@ -94,13 +99,14 @@ public static class ProcessRows
     }
 
     /// <summary>The child's side of <see cref="ColdTables"/>: prints the milliseconds of one load.</summary>
-    public static int ColdTablesChild(string document)
+    public static int ColdTablesChild(string document, bool afterDigest)
     {
         // The tables' singletons live on the world, as at the boot; making the world is not part of the load.
         using var world = BattleBenchWorld.Bare("cold-tables");
         // BENCH_JIT_LIST names a file to list the methods the load compiled in (it slows the load it lists).
         var listPath = Environment.GetEnvironmentVariable("BENCH_JIT_LIST");
         using var jitList = string.IsNullOrEmpty(listPath) ? null : new JitListener();
+        if (afterDigest) _ = EncipheredDocument.Version(File.ReadAllBytes(document));
         long t0 = Stopwatch.GetTimestamp();
         long methods = System.Runtime.JitInfo.GetCompiledMethodCount();
         var jitTime = System.Runtime.JitInfo.GetCompilationTime();
