@@ -1,5 +1,5 @@
-using System.Collections.Frozen;
 using System.Collections.Immutable;
+using System.Collections.ObjectModel;
 using Platform;
 
 namespace Lumacore;
@@ -9,8 +9,10 @@ public static class EnumUtil<T> where T : struct, Enum
 {
     // Names map to positions in the members' array through a dictionary of one shape for every enumeration: a
     // dictionary of each enumeration's own type would be compiled afresh per enumeration on the tables' first load.
+    // A plain dictionary behind a read-only view, not a frozen one: freezing weighs key strategies per enumeration,
+    // which costs the tables' first load more than the few lookups each enumeration gets save.
     private static readonly ImmutableArray<T> s_values = ImmutableArray.Create((T[])Enum.GetValues(typeof(T)));
-    private static readonly FrozenDictionary<string, int> s_byName = BuildNames();
+    private static readonly ReadOnlyDictionary<string, int> s_byName = BuildNames();
 
     /// <summary>
     /// The member named exactly (case-sensitive) by <paramref name="text"/>; otherwise an error line
@@ -31,12 +33,12 @@ public static class EnumUtil<T> where T : struct, Enum
         ? s_values[at]
         : throw new ArgumentException($"'{text}' is no member of {typeof(T).FullName}, which has no member Size to fall back to.", nameof(text));
 
-    private static FrozenDictionary<string, int> BuildNames()
+    private static ReadOnlyDictionary<string, int> BuildNames()
     {
         // The names and the members come in the same order.
         var names = Enum.GetNames(typeof(T));
         var byName = new Dictionary<string, int>(names.Length, StringComparer.Ordinal);
         for (int i = 0; i < names.Length; i++) byName[names[i]] = i;
-        return byName.ToFrozenDictionary(StringComparer.Ordinal);
+        return byName.AsReadOnly();
     }
 }
