@@ -19,6 +19,9 @@ publish=(dotnet publish src/Desktop -c Release --use-current-runtime --self-cont
 game=("$out/Desktop")
 [ "$window" -eq 1 ] || exec "${game[@]}" "$@"
 
+# The sprite atlas drawn beside the build, so a first launch does not draw it (a no-op when it is there already).
+"${game[@]}" --bake-atlas "$out" >/dev/null || echo "The sprite atlas was not stored with the build; the game draws it at launch." >&2
+
 bash scripts/install-deps.sh
 
 # A display answers when DISPLAY names another machine, or a local screen whose socket is there.

@@ -14,10 +14,20 @@ public static class DesktopRelease
     }
 
     /// <summary>
-    /// Builds src/Desktop as scripts/run-game.sh plays it (Release, self-contained, composite ReadyToRun) and answers
-    /// the path of its executable.
+    /// Builds src/Desktop as scripts/run-game.sh plays it (Release, self-contained, composite ReadyToRun, the atlas
+    /// drawn beside it) and answers the path of its executable.
     /// </summary>
-    public static string Build() => Publish(Path.Combine(Root(), "src", "Desktop"), "Desktop");
+    public static string Build()
+    {
+        var desktop = Publish(Path.Combine(Root(), "src", "Desktop"), "Desktop");
+        // As run-game.sh: the atlas drawn beside the build.
+        using (var bake = Process.Start(new ProcessStartInfo(desktop, ["--bake-atlas", Path.GetDirectoryName(desktop)!]) { UseShellExecute = false })!)
+        {
+            bake.WaitForExit();
+            if (bake.ExitCode != 0) throw new InvalidOperationException("The atlas was not baked beside the desktop build.");
+        }
+        return desktop;
+    }
 
     /// <summary>
     /// The benchmark itself compiled ahead of time as the game is played, for child processes that time a first use

@@ -31,6 +31,7 @@ public sealed class DesktopOptions
         ("--verbose", null, "print the game's own trace lines and warnings (the log's debug level)"),
         ("--first-frame", null, $"print \"{FirstFrameLine}\" on standard output when the first frame has run"),
         ("--scene-frames", null, $"print {SceneFrameLine("NAME")} on standard output when each scene loaded has run its first frame"),
+        ("--bake-atlas", "DIR", "draw the sprite atlas into DIR, where a window launch looks for it before drawing it itself (scripts/run-game.sh does this for its build), and exit"),
         ("--help", null, "print this help and exit"),
     ];
 
@@ -53,6 +54,9 @@ public sealed class DesktopOptions
     public int Height { get; private set; } = 960;
     public bool ReportFirstFrame { get; private set; }
     public bool ReportSceneFrames { get; private set; }
+
+    /// <summary>The folder --bake-atlas draws the atlas into.</summary>
+    public string? BakeAtlas { get; private set; }
 
     /// <summary>The scene to start: --scene, else the game's boot scene.</summary>
     public string SceneName => Scene ?? "Intro";
@@ -101,6 +105,7 @@ public sealed class DesktopOptions
                 case "--pvp-pilot": o.PvpPilot = true; break;
                 case "--first-frame": o.ReportFirstFrame = true; break;
                 case "--scene-frames": o.ReportSceneFrames = true; break;
+                case "--bake-atlas": o.BakeAtlas = Value(); break;
                 case "--size":
                     var parts = Value().Split('x');
                     if (parts.Length != 2) throw new ArgumentException("--size takes WIDTHxHEIGHT, e.g. 540x960.");

@@ -17,6 +17,22 @@ if (options.Help)
     return ExitCodes.Ok;
 }
 
+if (options.BakeAtlas != null)
+{
+    try
+    {
+        var files = new Platform.DiskFileStore();
+        var log = new Platform.ConsoleLogSink(Console.Out, Console.Error);
+        if (Platform.Raylib.AtlasBake.Write(files, log, Platform.ContentPaths.FindContentRoot(), Path.GetFullPath(options.BakeAtlas))) return ExitCodes.Ok;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+    {
+        Console.Error.WriteLine(e.Message);
+    }
+    Console.Error.WriteLine($"The atlas could not be written into \"{options.BakeAtlas}\".");
+    return ExitCodes.CannotWrite;
+}
+
 using var signals = new StopSignals();
 try
 {

@@ -223,7 +223,8 @@ public sealed class WindowHost : IHost
                 if (p is SpriteAtlasProvider atlas) { sprites = atlas.Atlas.Sprites; break; }
         var services = World.Services;
         // Only the content's own atlas is kept between launches; sprites handed in by the caller are drawn each time.
-        var cache = _options.Sprites == null ? new AtlasCache(services.Files, services.Folders.DataPath, services.Log) : null;
+        // The build may carry it too (AtlasBake), for a first launch.
+        var cache = _options.Sprites == null ? new AtlasCache(services.Files, services.Folders.DataPath, services.Log, AppContext.BaseDirectory) : null;
         var texture = new SpriteAtlasTexture(sprites ?? Array.Empty<Sprite>(), services.Log, cache);
         return new RaylibRenderer(texture, Fonts);
     }

@@ -199,4 +199,40 @@ public sealed class AtlasImageTests
         }
         finally { Directory.Delete(folder, true); }
     }
+
+    [Fact]
+    public async Task An_atlas_baked_beside_the_build_spares_a_first_launch_the_drawing_and_a_stale_one_is_drawn_over()
+    {
+        var content = Directory.CreateTempSubdirectory("atlas-content-").FullName;
+        var build = Directory.CreateTempSubdirectory("atlas-build-").FullName;
+        var data = Directory.CreateTempSubdirectory("atlas-data-").FullName;
+        try
+        {
+            var files = new DiskFileStore();
+            var log = new MemoryLogSink();
+            File.WriteAllText(Path.Combine(content, SpriteAtlasDefinitions.FileName), s_atlasJson);
+            Assert.True(AtlasBake.Write(files, log, content, build));
+            var sprites = SpriteAtlasDefinitions.LoadFolder(files, content).Sprites;
+
+            // A launch over an empty data folder takes the build's pixels and stores nothing of its own.
+            var first = AtlasImage.Build(sprites, new AtlasCache(files, data, log, build));
+            Assert.Null(first.Stored);
+            Assert.Equal(AtlasImage.Build(sprites).Pixels, first.Pixels);
+            Assert.False(File.Exists(Path.Combine(data, AtlasCache.FileName)));
+
+            // Changed sprites: the baked file no longer fits, so a launch draws them and keeps its own copy; a bake
+            // writes the new atlas over the old one.
+            var changed = SpriteAtlasDefinitions.Parse(s_atlasJson.Replace("#FF0000", "#00FFFF")).Sprites;
+            var drawn = AtlasImage.Build(changed, new AtlasCache(files, data, log, build));
+            Assert.NotNull(drawn.Stored);
+            await drawn.Stored!;
+            File.WriteAllText(Path.Combine(content, SpriteAtlasDefinitions.FileName), s_atlasJson.Replace("#FF0000", "#00FFFF"));
+            Assert.True(AtlasBake.Write(files, log, content, build));
+            Assert.Null(AtlasImage.Build(changed, new AtlasCache(files, Path.Combine(data, "other"), log, build)).Stored);
+        }
+        finally
+        {
+            foreach (var d in new[] { content, build, data }) Directory.Delete(d, true);
+        }
+    }
 }

@@ -6,9 +6,10 @@ namespace Platform.Raylib;
 /// The generated atlas's pixels kept in the data folder from one launch to the next, under a key made of everything
 /// that decides them: the build of this assembly (so a change to the drawing code starts afresh), the sprites' shapes
 /// and colours in the order they were placed, and where each was placed. A missing, stale or damaged file only means
-/// the atlas is drawn again; the file is written in the background, so a first launch does not wait for it.
+/// the atlas is drawn again; the file is written in the background, so a first launch does not wait for it. A copy
+/// written beside the build (<paramref name="shippedFolder"/>, read only) spares a first launch the drawing too.
 /// </summary>
-internal sealed class AtlasCache(IFileStore files, string folder, ILogSink log)
+internal sealed class AtlasCache(IFileStore files, string folder, ILogSink log, string? shippedFolder = null)
 {
     public const string FileName = "atlas-cache.bin";
     private const uint Magic = 0x534C5441;   // "ATLS"
@@ -53,13 +54,19 @@ internal sealed class AtlasCache(IFileStore files, string folder, ILogSink log)
         return h.Value;
     }
 
-    /// <summary>Fills <paramref name="pixels"/> from the file when it holds the atlas of this key; false otherwise.</summary>
-    public bool TryLoad(ulong key, byte[] pixels)
+    /// <summary>
+    /// Fills <paramref name="pixels"/> from the data folder's file, else the build's, when one holds the atlas of this
+    /// key; false otherwise.
+    /// </summary>
+    public bool TryLoad(ulong key, byte[] pixels) =>
+        TryLoad(FilePath, key, pixels) || (shippedFolder != null && TryLoad(Path.Combine(shippedFolder, FileName), key, pixels));
+
+    private bool TryLoad(string path, ulong key, byte[] pixels)
     {
         try
         {
-            if (!files.Exists(FilePath)) return false;
-            using var stream = new MemoryStream(files.ReadAllBytes(FilePath));
+            if (!files.Exists(path)) return false;
+            using var stream = new MemoryStream(files.ReadAllBytes(path));
             using var reader = new BinaryReader(stream);
             if (reader.ReadUInt32() != Magic || reader.ReadUInt64() != key || reader.ReadInt32() != pixels.Length) return false;
             using var unzip = new ZLibStream(stream, CompressionMode.Decompress);
