@@ -51,12 +51,18 @@ public sealed class InGameDebugPanelWindowTests(ITestOutputHelper output) : Wind
 
         panel.OnOpenDebug();
         panel.OnOpenStat();
-        panel.RespawnAirFighter("0");
+        var fighter = panel.SpawnTest(panel.fighter, "0")!;
+        InGameWindow.Frame(host);
+        // A copy at the middle of the screen, fighting: on the map, in the gun's line.
+        Assert.True(fighter.Owner.ActiveInHierarchy);
+        Assert.Contains(fighter, EnemyManager.instance!.onMapEnemies);
+        Assert.Equal(0f, fighter.Transform.Position.Y, 1);
         panel.OnSkillSetLevel(panel.debugRoot!.Transform.Find("Levels/3")!.Owner);
         panel.CalcStageRewardInfo();
         panel.CalcStageRewardInfo();
         for (int i = 0; i < 20; i++) InGameWindow.Frame(host);
         Assert.Equal(3, GameManager.instance!.mainPlayer!.GetCurrentSkillLevel(PlayerSkillType.DefaultBullet));
+        Note($"test fighter at {fighter.Transform.Position}, state {fighter.currentEnemyState}, active {fighter.Owner.ActiveInHierarchy}, hp {fighter.currentHP}");
         Assert.Contains("[b]Skill Level[/b]", DebugManager.StatsText());
         Assert.Equal(2, panel.stageRewardInfo!.Text.Split("Total EnemyCount").Length - 1);
         Look(host, "run-developer-sheets");

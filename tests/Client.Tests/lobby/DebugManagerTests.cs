@@ -120,6 +120,7 @@ public sealed class DebugManagerTests : StudioFixture
             e.enemySizeType = size;
             e.Transform.SetParent(chapter.Transform, false);
         }
+        chapter.enemies = chapter.GetComponentsInChildren<EnemyController>();
         return chapter;
     }
 
@@ -139,6 +140,7 @@ public sealed class DebugManagerTests : StudioFixture
         spawned.SetActive(false);
         spawner.respawnObjectPref = spawned;
         spawner.totalRespawnCount = 5;
+        c0.respawners = [spawner];
         var c1 = Chapter(stage, 1, EnemySizeType.Building_Small);
         stage.chapters = [c0, c1];
         spawned.Transform.SetParent(null, false);
@@ -156,6 +158,8 @@ public sealed class DebugManagerTests : StudioFixture
             + string.Format(c, "Total EnemyCount 9 / Total EXP {0} / Total Coin {1}\n", exp0 + exp1, coin0 + coin1);
 
         panel.CalcStageRewardInfo();
+        // An enemy that has appeared flies under the map's background, out of its chapter; it still counts.
+        c0.enemies[0].Transform.SetParent(null, true);
         panel.CalcStageRewardInfo();
         Assert.Equal(once + once, panel.stageRewardInfo.Text);
     }

@@ -106,10 +106,12 @@ public sealed partial class DebugManager
     private static int[] CountBySize(ChapterController chapter)
     {
         var counts = new int[(int)EnemySizeType.Size];
-        foreach (var enemy in chapter.GetComponentsInChildren<EnemyController>(true))
-            if (enemy.enemySizeType is not (EnemySizeType.Infinity or EnemySizeType.Size)) counts[(int)enemy.enemySizeType]++;
-        foreach (var spawner in chapter.GetComponentsInChildren<RespawnEnemyBaseController>(true))
+        // The chapter's lists as it was readied: enemies that have appeared are no longer in its tree.
+        foreach (var enemy in chapter.enemies)
+            if (enemy != null && enemy.enemySizeType is not (EnemySizeType.Infinity or EnemySizeType.Size)) counts[(int)enemy.enemySizeType]++;
+        foreach (var spawner in chapter.respawners)
         {
+            if (spawner == null) continue;
             var spawned = spawner.respawnObjectPref?.GetComponent<EnemyController>();
             if (spawned != null && spawned.enemySizeType is not (EnemySizeType.Infinity or EnemySizeType.Size))
                 counts[(int)spawned.enemySizeType] += spawner.totalRespawnCount;
