@@ -40,6 +40,8 @@ public sealed class DebugManagerTests : StudioFixture
         gm.mainPlayerStats = new PlayerStats();
         gm.mainPlayerStats.AddStat(StatType.HP, 100);
         gm.mainPlayerStats.AddStat(StatType.AP, 10);
+        gm.mainPlayerStats.ApplyAbility();
+        gm.mainPlayer.playerStats = gm.mainPlayerStats;
         var skill = new SceneObject("DefaultBullet").AddComponent<SkillBase>();
         skill.currentSkillType = PlayerSkillType.DefaultBullet;
         gm.mainPlayer.skills[PlayerSkillType.DefaultBullet] = skill;
@@ -164,17 +166,22 @@ public sealed class DebugManagerTests : StudioFixture
         Assert.Equal(once + once, panel.stageRewardInfo.Text);
     }
 
-    [Fact]
-    public void With_the_developer_switch_off_no_button_shows_yet_Q_destroys_the_aircraft_and_the_play_time_shows()
+    [Theory]
+    [InlineData(Key.Q)]
+    [InlineData(Key.W)]
+    public void With_the_developer_switch_off_no_button_shows_yet_Q_destroys_the_aircraft_and_W_opens_the_offer(Key key)
     {
         Common.isDebugButton = false;
         var (panel, game, stats) = Run();
+        new SceneObject("Stage manager").AddComponent<StageManager>().stageController = new SceneObject("Stage").AddComponent<StageController>();
         Assert.False(panel.buttons!.ActiveSelf);
         stats.CURRENT_HP = 50;
+        Assert.Equal(50, stats.CURRENT_HP);
         panel.playTimeLabel = new SceneObject("Time").AddComponent<UILabel>();
-        new InputInjector(World.Services.Input).PressKey(Key.Q);
+        new InputInjector(World.Services.Input).PressKey(key);
         Host.Step();
-        Assert.Equal(0, stats.CURRENT_HP);
+        // Q: the aircraft is destroyed; W: the level-up offer opens, which pauses the run.
+        Assert.Equal(key == Key.Q ? (0, false) : (50, true), (stats.CURRENT_HP, game.isPause));
         Assert.Equal("0M 0S", panel.playTimeLabel.Text);
     }
 }
