@@ -60,6 +60,14 @@ public sealed class InGameDebugPanelWindowTests(ITestOutputHelper output) : Wind
         panel.OnSkillSetLevel(panel.debugRoot!.Transform.Find("Levels/3")!.Owner);
         panel.CalcStageRewardInfo();
         panel.CalcStageRewardInfo();
+        int drops = DropItemManager.instance!.onMapDropItem.Count;
+        panel.OnCreateDropItem();
+        panel.DropItemTest();
+        Assert.True(DropItemManager.instance.onMapDropItem.Count > drops, "no drop came");
+        panel.debugInput!.Set("1234", false);
+        panel.TestCritical();
+        Assert.True(panel.criticalDamageAlertCont!.Owner.ActiveInHierarchy);
+        Assert.Equal("1.2A", panel.criticalDamageAlertCont.damageLabel!.Text);
         for (int i = 0; i < 20; i++) InGameWindow.Frame(host);
         Assert.Equal(3, GameManager.instance!.mainPlayer!.GetCurrentSkillLevel(PlayerSkillType.DefaultBullet));
         Note($"test fighter at {fighter.Transform.Position}, state {fighter.currentEnemyState}, active {fighter.Owner.ActiveInHierarchy}, hp {fighter.currentHP}");
@@ -67,5 +75,10 @@ public sealed class InGameDebugPanelWindowTests(ITestOutputHelper output) : Wind
         Assert.Equal(2, panel.stageRewardInfo!.Text.Split("Total EnemyCount").Length - 1);
         Look(host, "run-developer-sheets");
         AssertTextsDraw(host, "the run's developer panel");
+
+        // The ability list is longer than the screen is tall: it opens in columns.
+        panel.abilityPopupList!.Open();
+        Assert.True(panel.abilityPopupList.IsOpen);
+        Look(host, "run-developer-ability-list");
     }
 }

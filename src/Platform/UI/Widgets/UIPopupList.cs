@@ -138,14 +138,23 @@ public class UIPopupList : Component, IUIClickHandler
             row.Layer = Owner.Layer;
             row.Transform.SetParent(drop.Transform, false);
             row.Transform.LocalPosition = new Vector3(i / rows * columnWidth, -padding - i % rows * lineH, 0f);
-            var hi = row.AddComponent<UISprite>();
+            // The row takes the pointer; its highlight is a child of its own, since a widget's alpha also fades its
+            // children and would hide the row's text.
+            var hit = row.AddComponent<UIWidget>();
+            hit.Pivot = UIPivot.TopLeft;
+            hit.SetDimensions((int)MathF.Ceiling(columnWidth), (int)MathF.Ceiling(lineH));
+            hit.Depth = 1;
+            hit.Interactive = true;
+            var highlight = new SceneObject("Highlight");
+            highlight.Layer = Owner.Layer;
+            highlight.Transform.SetParent(row.Transform, false);
+            var hi = highlight.AddComponent<UISprite>();
             hi.SpriteName = backgroundSprite;
             hi.Pivot = UIPivot.TopLeft;
             hi.SetDimensions((int)MathF.Ceiling(columnWidth), (int)MathF.Ceiling(lineH));
             hi.Color = highlightColor;
             hi.Alpha = items[i] == value ? 0.5f : 0f;
             hi.Depth = 1;
-            hi.Interactive = true;
             var text = new SceneObject("Label");
             text.Layer = Owner.Layer;
             text.Transform.SetParent(row.Transform, false);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text;
 using Lumacore;
@@ -5,8 +6,8 @@ using Platform;
 
 public sealed partial class DebugManager
 {
-    private static readonly EnemySizeType[] s_countedSizes =
-        Enum.GetValues<EnemySizeType>().Where(s => s is not (EnemySizeType.Infinity or EnemySizeType.Size)).ToArray();
+    private static readonly ImmutableArray<EnemySizeType> s_countedSizes =
+        [.. Enum.GetValues<EnemySizeType>().Where(s => s is not (EnemySizeType.Infinity or EnemySizeType.Size))];
 
     public static string StatsText()
     {
