@@ -50,6 +50,7 @@ public sealed partial class DebugManager : Component
     public float currentPlayTime;
     public float remainStatsInfoUpdateTime;
     private bool _started;
+    private int _shownPlayTime = -1;
 
     [NonSerialized] public GameManager? gameManager;
     [NonSerialized] public PlayerAirPlaneController? mainPlayer;
@@ -80,7 +81,12 @@ public sealed partial class DebugManager : Component
             }
         }
         currentPlayTime += delta;
-        if (playTimeLabel.IsAlive()) playTimeLabel!.Text = PlayTimeText(currentPlayTime);
+        // The read-out changes once a second; its text is made only then.
+        if (playTimeLabel.IsAlive() && (int)currentPlayTime != _shownPlayTime)
+        {
+            _shownPlayTime = (int)currentPlayTime;
+            playTimeLabel!.Text = PlayTimeText(currentPlayTime);
+        }
         var input = World.Current.Services.Input;
         if (input.GetKeyDown(Key.Q)) GameManager.instance?.mainPlayer?.ForceDestroy(null);
         else if (input.GetKeyDown(Key.W)) StageManager.instance?.OpenPowerUpFrame();
