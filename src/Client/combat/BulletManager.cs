@@ -49,8 +49,14 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
         {
             if (i >= m_bulletList.Count) continue;
             var slots = m_slots;
-            // A few bullets ahead (the walk goes down): the transform the step reads and writes.
-            if (i >= 8) CachePrefetch.Lines(slots[i - 8].Transform, 3);
+            // A few bullets ahead (the walk goes down): the transform the step reads and writes, and the bullet
+            // object when its step needs it.
+            if (i >= 8)
+            {
+                ref var ahead = ref slots[i - 8];
+                CachePrefetch.Lines(ahead.Transform, 3);
+                if (ahead.ObjectStep || ahead.Flight.homing) CachePrefetch.Lines(ahead.Bullet, 4);
+            }
             ref var slot = ref slots[i];
             ref var flight = ref slot.Flight;
             // Destruction is learnt from the bullet's own hook, so the slot's path need not ask the object.
