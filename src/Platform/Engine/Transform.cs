@@ -29,6 +29,9 @@ public sealed class Transform
 
     private Transform? _parent;
     private readonly List<Transform> _children = new();
+    // Set once a child is added and never cleared: the walks that refresh a leaf (a bullet, thousands a frame) skip
+    // reading the list, which lives in an object of its own.
+    private bool _hadChildren;
 
     internal Transform(SceneObject owner) { Owner = owner; }
 
@@ -198,7 +201,11 @@ public sealed class Transform
         if (worldPositionStays) { pos = Position; rot = Rotation; scale = LossyScale; }
         _parent?.DetachChild(this);
         _parent = parent;
-        parent?._children.Add(this);
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            parent._hadChildren = true;
+        }
         if (worldPositionStays)
         {
             if (parent == null) { _localPosition = pos; _localRotation = rot; _localScale = scale; }
@@ -270,7 +277,7 @@ public sealed class Transform
     /// </summary>
     private void RefreshUnderPlainParent()
     {
-        if (!_dirty)
+        if (!_dirty && _hadChildren)
             for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
         _worldPosition = _parent == null ? _localPosition : _parent._worldPosition + _localPosition;
         _worldRotation = _localRotation;
@@ -285,6 +292,7 @@ public sealed class Transform
         // A dirty transform always has dirty descendants, so the walk can stop here.
         if (_dirty) return;
         _dirty = true;
+        if (!_hadChildren) return;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
