@@ -30,6 +30,13 @@ public sealed class Transform
     private Transform? _parent;
     private readonly List<Transform> _children = new();
 
+    // The enabled colliders on this object, told when its world pose changes so the trigger phase reads only the
+    // transforms that moved.
+    internal Collider2D? Colliders;
+
+    /// <summary>The world cache waits for a refresh (the colliders were told when it went stale).</summary>
+    internal bool IsDirty => _dirty;
+
     internal Transform(SceneObject owner) { Owner = owner; }
 
     public SceneObject Owner { get; }
@@ -270,6 +277,8 @@ public sealed class Transform
     /// </summary>
     private void RefreshUnderPlainParent()
     {
+        // Only the position moved: the colliders can be placed at once, from the pose they were last built at.
+        bool poseKept = Colliders != null && !_dirty && _worldRotation == _localRotation && _worldScale == _localScale;
         if (!_dirty)
             for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
         _worldPosition = _parent == null ? _localPosition : _parent._worldPosition + _localPosition;
@@ -278,13 +287,17 @@ public sealed class Transform
         _skewFree = true;
         _translationOnly = _worldRotation == Quaternion.Identity && _worldScale == Vector3.One;
         _dirty = false;
+        if (poseKept) Collider2D.MovedTo(Colliders, new Vector2(_worldPosition.X, _worldPosition.Y));
+        else if (Colliders != null) Collider2D.Moved(Colliders);
     }
 
     private void MarkDirty()
     {
-        // A dirty transform always has dirty descendants, so the walk can stop here.
+        // A dirty transform always has dirty descendants, so the walk can stop here; its colliders were told when it
+        // went dirty, and hear again once it has been read.
         if (_dirty) return;
         _dirty = true;
+        if (Colliders != null) Collider2D.Moved(Colliders);
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

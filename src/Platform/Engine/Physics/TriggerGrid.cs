@@ -33,9 +33,11 @@ internal sealed class TriggerGrid
     private int[] _entryProxy = new int[256];
     private int _entryCount;
     private int[] _items = new int[256];
+    // What a probe tests of each entry, laid out in the entries' order so a probe streams its cell's run.
+    private Candidate[] _candidates = new Candidate[256];
     private int[] _groupEnd = new int[256];
     private int[] _byLayer = new int[256];
-    private readonly int[] _layerStart = new int[33];
+    private readonly int[] _layerStart = new int[TriggerProxy.OffLayer + 2];
     private int[] _oversize = new int[16];
     private int _oversizeCount;
     private int _probeLayer = -1;
@@ -75,6 +77,7 @@ internal sealed class TriggerGrid
         for (int i = 0; i < count; i++)
         {
             ref var p = ref proxies[i];
+            if (p.Off) { p.Oversize = false; continue; }
             p.Cx0 = CellOf(p.MinX); p.Cy0 = CellOf(p.MinY);
             p.Cx1 = CellOf(p.MaxX); p.Cy1 = CellOf(p.MaxY);
             long cells = ((long)p.Cx1 - p.Cx0 + 1) * ((long)p.Cy1 - p.Cy0 + 1);
@@ -127,6 +130,7 @@ internal sealed class TriggerGrid
             _entrySlot = new int[n];
             _entryProxy = new int[n];
             _items = new int[n];
+            _candidates = new Candidate[n];
             _groupEnd = new int[n];
             _used = new int[n];
         }
@@ -163,10 +167,14 @@ internal sealed class TriggerGrid
             offset += _counts[slot];
             _counts[slot] = 0;
         }
+        bool probes = _probeLayer >= 0;
         for (int k = 0; k < _entryCount; k++)
         {
             int slot = _entrySlot[k];
-            _items[_starts[slot] + _counts[slot]++] = _entryProxy[k];
+            int at = _starts[slot] + _counts[slot]++;
+            int i = _entryProxy[k];
+            _items[at] = i;
+            if (probes) _candidates[at] = new Candidate(ref proxies[i], i);
         }
     }
 
@@ -176,7 +184,7 @@ internal sealed class TriggerGrid
         var start = _layerStart;
         Array.Clear(start);
         for (int i = 0; i < count; i++) start[proxies[i].Layer + 1]++;
-        for (int l = 1; l <= 32; l++) start[l] += start[l - 1];
+        for (int l = 1; l < start.Length; l++) start[l] += start[l - 1];
         for (int i = 0; i < count; i++) _byLayer[start[proxies[i].Layer]++] = i;
     }
 
@@ -354,14 +362,34 @@ internal sealed class TriggerGrid
 
     private void PairProbeInCell(TriggerProxy[] proxies, int ia, ref TriggerProxy a, int slot, int cx, int cy)
     {
-        var items = _items;
-        for (int j = _starts[slot], to = j + _counts[slot]; j < to; j++)
+        int from = _starts[slot], to = from + _counts[slot];
+        EnsurePairRoom(to - from);
+        var pairs = _pairs;
+        int at = PairCount * 2;
+        var candidates = _candidates;
+        uint meets = a.Meets;
+        bool trigger = a.IsTrigger;
+        int body = a.BodyId;
+        float minX = a.MinX, minY = a.MinY, maxX = a.MaxX, maxY = a.MaxY;
+        int ax0 = a.Cx0, ay0 = a.Cy0;
+        for (int j = from; j < to; j++)
         {
-            int ib = items[j];
-            ref var b = ref proxies[ib];
-            bool home = (Math.Max(a.Cx0, b.Cx0) == cx) & (Math.Max(a.Cy0, b.Cy0) == cy);
-            if (home & TriggerProxy.BoundsOverlap(ref a, ref b) & TriggerProxy.CanPair(ref a, ref b)) AddPair(ia, ib);
+            ref var b = ref candidates[j];
+            bool home = (Math.Max(ax0, b.Cx0) == cx) & (Math.Max(ay0, b.Cy0) == cy);
+            bool overlap = (minX <= b.MaxX) & (b.MinX <= maxX) & (minY <= b.MaxY) & (b.MinY <= maxY);
+            bool can = ((meets & b.LayerBit) != 0) & (trigger | b.IsTrigger) & (body != b.BodyId);
+            // Written always, kept only when it pairs: no branch to mispredict.
+            pairs[at] = ia;
+            pairs[at + 1] = b.Index;
+            at += (home & overlap & can) ? 2 : 0;
         }
+        PairCount = at / 2;
+    }
+
+    private void EnsurePairRoom(int more)
+    {
+        int need = (PairCount + more) * 2;
+        if (need > _pairs.Length) Array.Resize(ref _pairs, Math.Max(need, _pairs.Length * 2));
     }
 
     private void PairOversize(TriggerProxy[] proxies, int count)
@@ -400,5 +428,26 @@ internal sealed class TriggerGrid
         int n = Math.Max(have, 16);
         while (n < need) n *= 2;
         return n;
+    }
+
+    /// <summary>An entry as a probe tests it.</summary>
+    private struct Candidate
+    {
+        public float MinX, MinY, MaxX, MaxY;
+        public int Cx0, Cy0;
+        public int Index;
+        public uint LayerBit;
+        public int BodyId;
+        public bool IsTrigger;
+
+        public Candidate(ref TriggerProxy p, int index)
+        {
+            MinX = p.MinX; MinY = p.MinY; MaxX = p.MaxX; MaxY = p.MaxY;
+            Cx0 = p.Cx0; Cy0 = p.Cy0;
+            Index = index;
+            LayerBit = p.LayerBit;
+            BodyId = p.BodyId;
+            IsTrigger = p.IsTrigger;
+        }
     }
 }
