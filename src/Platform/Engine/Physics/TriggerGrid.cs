@@ -7,9 +7,10 @@ namespace Platform;
 /// lower-left corner of the overlap of the two proxies' cell ranges. Each cell lists its proxies grouped by layer, so
 /// a layer that ignores itself (bullets) skips its own group in one step instead of testing every bullet against
 /// every other. Proxies spanning too many cells skip the grid and are tested against all.
-/// <para>A battle is many bullets against few targets: when the largest layer ignores itself, its proxies stay out of
-/// the grid and only look up the cells they cover, so the grid holds just what they can hit. Proxies whose layer meets
-/// no layer present take no part at all.</para>
+/// <para>A battle is many bullets against few targets: when the largest layer ignores itself, its proxies (the probes)
+/// stay out of the grid, and the grid holds just what they can hit, each entry widened down and to the left by the
+/// largest probe, so a probe looks up the one cell of its lower-left corner and tests that cell's run of compact
+/// entries without a branch per entry. Proxies whose layer meets no layer present take no part at all.</para>
 /// </summary>
 internal sealed class TriggerGrid
 {
@@ -74,6 +75,7 @@ internal sealed class TriggerGrid
         SortByLayer(proxies, count);
         ChooseProbeLayer(proxies, count);
         int entries = 0;
+        float reachX = 0f, reachY = 0f;
         for (int i = 0; i < count; i++)
         {
             ref var p = ref proxies[i];
@@ -84,13 +86,42 @@ internal sealed class TriggerGrid
             p.Oversize = cells > MaxCellsPerProxy;
             if (p.Oversize) Push(ref _oversize, _oversizeCount++, i);
             else if (p.Layer != _probeLayer) entries += (int)cells;
+            else
+            {
+                reachX = MathF.Max(reachX, p.MaxX - p.MinX);
+                reachY = MathF.Max(reachY, p.MaxY - p.MinY);
+            }
         }
+        if (_probeLayer >= 0) entries = Reach(proxies, count, reachX, reachY);
         Prepare(entries);
         Bin(proxies, count);
         BuildDense();
         PairWithinCells(proxies);
         PairProbes(proxies, count);
         PairOversize(proxies, count);
+    }
+
+    /// <summary>
+    /// With probes, each binned proxy also covers the cells down and to the left of it as far as the widest and
+    /// tallest probe reaches, so a probe touching it has its lower-left corner in one of them: a probe then looks up
+    /// the one cell of that corner. Returns the entries needed.
+    /// </summary>
+    private int Reach(TriggerProxy[] proxies, int count, float reachX, float reachY)
+    {
+        // A little over, so rounding can never put a touching probe's corner outside.
+        reachX = reachX * 1.00001f + 1e-6f;
+        reachY = reachY * 1.00001f + 1e-6f;
+        int entries = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref var p = ref proxies[i];
+            if (p.Off | p.Oversize) continue;
+            if (p.Layer == _probeLayer) { p.Cx1 = p.Cx0; p.Cy1 = p.Cy0; continue; }
+            p.Cx0 = CellOf(p.MinX - reachX - MathF.Abs(p.MinX) * 3e-7f);
+            p.Cy0 = CellOf(p.MinY - reachY - MathF.Abs(p.MinY) * 3e-7f);
+            entries += (int)Math.Min(((long)p.Cx1 - p.Cx0 + 1) * ((long)p.Cy1 - p.Cy0 + 1), int.MaxValue / 4);
+        }
+        return entries;
     }
 
     // The largest layer becomes the probe layer when it ignores itself and is large enough to be worth it.
@@ -324,7 +355,7 @@ internal sealed class TriggerGrid
         _dense = true;
     }
 
-    /// <summary>Each probe against the entries of the cells it covers; a pair counts in its home cell only.</summary>
+    /// <summary>Each probe against the entries of the one cell holding its lower-left corner.</summary>
     private void PairProbes(TriggerProxy[] proxies, int count)
     {
         if (_probeLayer < 0 || _usedCount == 0) return;
@@ -336,31 +367,25 @@ internal sealed class TriggerGrid
             ref var a = ref proxies[ia];
             if (a.Layer != _probeLayer) break;
             if (a.Oversize || !Useful(ref a)) continue;
-            // Only the part of the probe's range that lies over cells met this phase.
-            int ax0 = Math.Max(a.Cx0, x0), ax1 = Math.Min(a.Cx1, x1);
-            int ay0 = Math.Max(a.Cy0, y0), ay1 = Math.Min(a.Cy1, y1);
-            if (ax0 > ax1 || ay0 > ay1) continue;
-            for (int cy = ay0; cy <= ay1; cy++)
-                for (int cx = ax0; cx <= ax1; cx++)
-                {
-                    int slot;
-                    if (_dense)
-                    {
-                        int at = (cy - y0) * _denseWidth + (cx - x0);
-                        if (_denseStamp[at] != _denseCurrent) continue;
-                        slot = _denseSlot[at];
-                    }
-                    else
-                    {
-                        slot = Find(((long)cx << 32) | (uint)cy);
-                        if (slot < 0) continue;
-                    }
-                    PairProbeInCell(proxies, ia, ref a, slot, cx, cy);
-                }
+            int cx = a.Cx0, cy = a.Cy0;
+            if (cx < x0 || cx > x1 || cy < y0 || cy > y1) continue;
+            int slot;
+            if (_dense)
+            {
+                int at = (cy - y0) * _denseWidth + (cx - x0);
+                if (_denseStamp[at] != _denseCurrent) continue;
+                slot = _denseSlot[at];
+            }
+            else
+            {
+                slot = Find(((long)cx << 32) | (uint)cy);
+                if (slot < 0) continue;
+            }
+            PairProbeInCell(ia, ref a, slot);
         }
     }
 
-    private void PairProbeInCell(TriggerProxy[] proxies, int ia, ref TriggerProxy a, int slot, int cx, int cy)
+    private void PairProbeInCell(int ia, ref TriggerProxy a, int slot)
     {
         int from = _starts[slot], to = from + _counts[slot];
         EnsurePairRoom(to - from);
@@ -371,17 +396,15 @@ internal sealed class TriggerGrid
         bool trigger = a.IsTrigger;
         int body = a.BodyId;
         float minX = a.MinX, minY = a.MinY, maxX = a.MaxX, maxY = a.MaxY;
-        int ax0 = a.Cx0, ay0 = a.Cy0;
         for (int j = from; j < to; j++)
         {
             ref var b = ref candidates[j];
-            bool home = (Math.Max(ax0, b.Cx0) == cx) & (Math.Max(ay0, b.Cy0) == cy);
             bool overlap = (minX <= b.MaxX) & (b.MinX <= maxX) & (minY <= b.MaxY) & (b.MinY <= maxY);
             bool can = ((meets & b.LayerBit) != 0) & (trigger | b.IsTrigger) & (body != b.BodyId);
             // Written always, kept only when it pairs: no branch to mispredict.
             pairs[at] = ia;
             pairs[at + 1] = b.Index;
-            at += (home & overlap & can) ? 2 : 0;
+            at += (overlap & can) ? 2 : 0;
         }
         PairCount = at / 2;
     }
@@ -434,7 +457,6 @@ internal sealed class TriggerGrid
     private struct Candidate
     {
         public float MinX, MinY, MaxX, MaxY;
-        public int Cx0, Cy0;
         public int Index;
         public uint LayerBit;
         public int BodyId;
@@ -443,7 +465,6 @@ internal sealed class TriggerGrid
         public Candidate(ref TriggerProxy p, int index)
         {
             MinX = p.MinX; MinY = p.MinY; MaxX = p.MaxX; MaxY = p.MaxY;
-            Cx0 = p.Cx0; Cy0 = p.Cy0;
             Index = index;
             LayerBit = p.LayerBit;
             BodyId = p.BodyId;
