@@ -34,9 +34,6 @@ public sealed class Transform
     // transforms that moved.
     internal Collider2D? Colliders;
 
-    /// <summary>The world cache waits for a refresh (the colliders were told when it went stale).</summary>
-    internal bool IsDirty => _dirty;
-
     internal Transform(SceneObject owner) { Owner = owner; }
 
     public SceneObject Owner { get; }
@@ -277,8 +274,6 @@ public sealed class Transform
     /// </summary>
     private void RefreshUnderPlainParent()
     {
-        // Only the position moved: the colliders can be placed at once, from the pose they were last built at.
-        bool poseKept = Colliders != null && !_dirty && _worldRotation == _localRotation && _worldScale == _localScale;
         if (!_dirty)
             for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
         _worldPosition = _parent == null ? _localPosition : _parent._worldPosition + _localPosition;
@@ -287,8 +282,8 @@ public sealed class Transform
         _skewFree = true;
         _translationOnly = _worldRotation == Quaternion.Identity && _worldScale == Vector3.One;
         _dirty = false;
-        if (poseKept) Collider2D.MovedTo(Colliders, new Vector2(_worldPosition.X, _worldPosition.Y));
-        else if (Colliders != null) Collider2D.Moved(Colliders);
+        // The cache is fresh: the colliders are placed now, while it is at hand, instead of at the trigger phase.
+        if (Colliders != null) Collider2D.PlacedAt(Colliders, Pose2D.Of(this));
     }
 
     private void MarkDirty()

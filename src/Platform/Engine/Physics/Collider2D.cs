@@ -35,6 +35,9 @@ public abstract class Collider2D : Component
     [NonSerialized] internal Collider2D? NextOnObject;
     // The pose the shape was last built at, so a manager that knows only the new position can move it.
     [NonSerialized] internal Pose2D LastPose;
+    // The body found for the trigger phase, good while the world's tree version stays the one it was found at.
+    [NonSerialized] internal Rigidbody2D? CachedBody;
+    [NonSerialized] internal int CachedBodyVersion = -1;
     [NonSerialized] internal uint Seq;
     [NonSerialized] internal int Life;
     [NonSerialized] internal ShapeKind Kind;
@@ -148,10 +151,10 @@ public abstract class Collider2D : Component
         for (var c = first; c != null; c = c.NextOnObject) c.MarkProxy(ProxyMark.Moved);
     }
 
-    /// <summary>The object of these colliders moved to a world position, its turn and scale unchanged.</summary>
-    internal static void MovedTo(Collider2D? first, Vector2 origin)
+    /// <summary>The object of these colliders has just been placed, its transform fresh at this pose.</summary>
+    internal static void PlacedAt(Collider2D? first, in Pose2D pose)
     {
-        for (var c = first; c != null; c = c.NextOnObject) c.ProxyWorld?.MoveProxy(c, origin);
+        for (var c = first; c != null; c = c.NextOnObject) c.ProxyWorld?.Place(c, in pose);
     }
 
     protected internal sealed override void OnEnable() => OwnerOrNull?.World?.Physics2D.SetLive(this, true);

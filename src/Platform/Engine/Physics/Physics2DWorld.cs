@@ -213,18 +213,26 @@ public sealed class Physics2DWorld
         ArgumentNullException.ThrowIfNull(collider);
         int i = collider.ProxyIndex;
         if (collider.ProxyWorld != this || (uint)i >= (uint)_proxyCount) return;
-        MoveProxy(collider, new Vector2(x, y));
+        // The last pose stands for the transform only while nothing is waiting to be taken up.
+        if (_marks[i] != ProxyMark.None || _proxies[i].Off) { _marks[i] |= ProxyMark.Moved; return; }
+        Build(collider, i, collider.LastPose.WithOrigin(new Vector2(x, y)));
     }
 
-    /// <summary>Places a live collider's proxy at a new origin of its last pose, unless a full build is due anyway.</summary>
-    internal void MoveProxy(Collider2D c, Vector2 origin)
+    /// <summary>A live collider's transform has just been written and is fresh at this pose: the proxy is built now.</summary>
+    internal void Place(Collider2D c, in Pose2D pose)
     {
         int i = c.ProxyIndex;
-        ref var p = ref _proxies[i];
-        if (_marks[i] != ProxyMark.None || p.Off) { _marks[i] |= ProxyMark.Moved; return; }
-        c.BuildAt(c.LastPose.WithOrigin(origin));
+        // A full build waits anyway, and a polygon's points may still be written in place before the phase.
+        if ((_marks[i] & ProxyMark.Stale) != 0 || _proxies[i].Off || c is PolygonCollider2D) { _marks[i] |= ProxyMark.Moved; return; }
+        Build(c, i, in pose);
+    }
+
+    private void Build(Collider2D c, int i, in Pose2D pose)
+    {
+        c.BuildAt(in pose);
         if (c.Kind == ShapeKind.Empty) { _marks[i] |= ProxyMark.Moved; return; }
-        CopyShape(ref p, c);
+        CopyShape(ref _proxies[i], c);
+        _marks[i] = ProxyMark.None;
     }
 
     // ---------- trigger phase ----------
@@ -286,7 +294,7 @@ public sealed class Physics2DWorld
             var owner = c.OwnerOrNull;
             if ((mark & ProxyMark.Stale) != 0 && owner != null)
             {
-                var body = FindBody(owner);
+                var body = BodyOf(c, owner);
                 if (body != null && body.ProxyId == 0) body.ProxyId = ++_nextBodyId;
                 p.BodyId = body?.ProxyId ?? 0;
                 p.IsTrigger = c.isTrigger;
@@ -322,6 +330,21 @@ public sealed class Physics2DWorld
         p.IsCircle = c.Kind == ShapeKind.Circle;
         p.Center = c.Center;
         p.Radius = c.Radius;
+    }
+
+    /// <summary>
+    /// <see cref="FindBody"/>, remembered on the collider until the tree changes (a re-parent or a component added
+    /// bumps the version) or the body dies: a pool's bullet taken again finds its body at once.
+    /// </summary>
+    private Rigidbody2D? BodyOf(Collider2D c, SceneObject owner)
+    {
+        int version = _world.TreeVersion;
+        var body = c.CachedBody;
+        if (c.CachedBodyVersion == version && (body == null || !body.IsDead)) return body;
+        body = FindBody(owner);
+        c.CachedBody = body;
+        c.CachedBodyVersion = version;
+        return body;
     }
 
     /// <summary>The live body on the object or its nearest parent that has one.</summary>

@@ -38,6 +38,10 @@ internal sealed class TriggerGrid
     private Candidate[] _candidates = new Candidate[256];
     private int[] _groupEnd = new int[256];
     private int[] _byLayer = new int[256];
+    private int[] _layerOf = new int[256];
+    private readonly long[] _layerCells = new long[TriggerProxy.OffLayer + 1];
+    private readonly float[] _layerReachX = new float[TriggerProxy.OffLayer + 1];
+    private readonly float[] _layerReachY = new float[TriggerProxy.OffLayer + 1];
     private readonly int[] _layerStart = new int[TriggerProxy.OffLayer + 2];
     private int[] _oversize = new int[16];
     private int _oversizeCount;
@@ -72,51 +76,77 @@ internal sealed class TriggerGrid
     {
         PairCount = 0;
         _oversizeCount = 0;
-        SortByLayer(proxies, count);
-        ChooseProbeLayer(proxies, count);
+        Measure(proxies, count);
+        SortByLayer(count);
+        ChooseProbeLayer(proxies);
         int entries = 0;
-        float reachX = 0f, reachY = 0f;
+        for (int l = 0; l < 32; l++)
+            if (l != _probeLayer) entries += (int)Math.Min(_layerCells[l], int.MaxValue / 4);
+        if (_probeLayer >= 0) entries = Reach(proxies, _layerReachX[_probeLayer], _layerReachY[_probeLayer]);
+        Prepare(entries);
+        Bin(proxies);
+        BuildDense();
+        PairWithinCells(proxies);
+        PairProbes(proxies);
+        PairOversize(proxies, count);
+    }
+
+    /// <summary>
+    /// The one pass over every proxy: its cells, the oversize ones, and per layer the count, the cells and the widest
+    /// and tallest proxy. Every later step walks only the layers it needs.
+    /// </summary>
+    private void Measure(TriggerProxy[] proxies, int count)
+    {
+        if (_layerOf.Length < count)
+        {
+            int n = Grow(_layerOf.Length, count);
+            _layerOf = new int[n];
+            _byLayer = new int[n];
+        }
+        var start = _layerStart;
+        Array.Clear(start);
+        Array.Clear(_layerCells);
+        Array.Clear(_layerReachX);
+        Array.Clear(_layerReachY);
         for (int i = 0; i < count; i++)
         {
             ref var p = ref proxies[i];
+            int l = p.Layer;
+            _layerOf[i] = l;
+            start[l + 1]++;
             if (p.Off) { p.Oversize = false; continue; }
             p.Cx0 = CellOf(p.MinX); p.Cy0 = CellOf(p.MinY);
             p.Cx1 = CellOf(p.MaxX); p.Cy1 = CellOf(p.MaxY);
             long cells = ((long)p.Cx1 - p.Cx0 + 1) * ((long)p.Cy1 - p.Cy0 + 1);
             p.Oversize = cells > MaxCellsPerProxy;
-            if (p.Oversize) Push(ref _oversize, _oversizeCount++, i);
-            else if (p.Layer != _probeLayer) entries += (int)cells;
-            else
-            {
-                reachX = MathF.Max(reachX, p.MaxX - p.MinX);
-                reachY = MathF.Max(reachY, p.MaxY - p.MinY);
-            }
+            if (p.Oversize) { Push(ref _oversize, _oversizeCount++, i); continue; }
+            _layerCells[l] += cells;
+            _layerReachX[l] = MathF.Max(_layerReachX[l], p.MaxX - p.MinX);
+            _layerReachY[l] = MathF.Max(_layerReachY[l], p.MaxY - p.MinY);
         }
-        if (_probeLayer >= 0) entries = Reach(proxies, count, reachX, reachY);
-        Prepare(entries);
-        Bin(proxies, count);
-        BuildDense();
-        PairWithinCells(proxies);
-        PairProbes(proxies, count);
-        PairOversize(proxies, count);
     }
+
+    /// <summary>First and end of layer l's run in <see cref="_byLayer"/> (after the sort).</summary>
+    private (int from, int to) Run(int l) => (l == 0 ? 0 : _layerStart[l - 1], _layerStart[l]);
 
     /// <summary>
     /// With probes, each binned proxy also covers the cells down and to the left of it as far as the widest and
     /// tallest probe reaches, so a probe touching it has its lower-left corner in one of them: a probe then looks up
     /// the one cell of that corner. Returns the entries needed.
     /// </summary>
-    private int Reach(TriggerProxy[] proxies, int count, float reachX, float reachY)
+    private int Reach(TriggerProxy[] proxies, float reachX, float reachY)
     {
         // A little over, so rounding can never put a touching probe's corner outside.
         reachX = reachX * 1.00001f + 1e-6f;
         reachY = reachY * 1.00001f + 1e-6f;
         int entries = 0;
-        for (int i = 0; i < count; i++)
+        var (probesFrom, probesTo) = Run(_probeLayer);
+        int end = _layerStart[31];
+        for (int k = 0; k < end; k++)
         {
-            ref var p = ref proxies[i];
-            if (p.Off | p.Oversize) continue;
-            if (p.Layer == _probeLayer) { p.Cx1 = p.Cx0; p.Cy1 = p.Cy0; continue; }
+            if (k == probesFrom && probesTo > probesFrom) { k = probesTo - 1; continue; }
+            ref var p = ref proxies[_byLayer[k]];
+            if (p.Oversize) continue;
             p.Cx0 = CellOf(p.MinX - reachX - MathF.Abs(p.MinX) * 3e-7f);
             p.Cy0 = CellOf(p.MinY - reachY - MathF.Abs(p.MinY) * 3e-7f);
             entries += (int)Math.Min(((long)p.Cx1 - p.Cx0 + 1) * ((long)p.Cy1 - p.Cy0 + 1), int.MaxValue / 4);
@@ -125,7 +155,7 @@ internal sealed class TriggerGrid
     }
 
     // The largest layer becomes the probe layer when it ignores itself and is large enough to be worth it.
-    private void ChooseProbeLayer(TriggerProxy[] proxies, int count)
+    private void ChooseProbeLayer(TriggerProxy[] proxies)
     {
         var start = _layerStart;      // after SortByLayer: start[l] is the end of layer l's run
         _present = 0;
@@ -171,15 +201,19 @@ internal sealed class TriggerGrid
         _usedCount = 0;
     }
 
-    private void Bin(TriggerProxy[] proxies, int count)
+    private void Bin(TriggerProxy[] proxies)
     {
-        // Entries go in layer order, and the fill below keeps that order within each cell.
+        // Entries go in layer order, and the fill below keeps that order within each cell. The probes' run and the
+        // proxies that are off are skipped whole.
         _entryCount = 0;
-        for (int k = 0; k < count; k++)
+        var (probesFrom, probesTo) = _probeLayer >= 0 ? Run(_probeLayer) : (-1, -1);
+        int end = _layerStart[31];
+        for (int k = 0; k < end; k++)
         {
+            if (k == probesFrom && probesTo > probesFrom) { k = probesTo - 1; continue; }
             int i = _byLayer[k];
             ref var p = ref proxies[i];
-            if (p.Oversize || p.Layer == _probeLayer || !Useful(ref p)) continue;
+            if (p.Oversize || !Useful(ref p)) continue;
             for (int cy = p.Cy0; cy <= p.Cy1; cy++)
                 for (int cx = p.Cx0; cx <= p.Cx1; cx++)
                 {
@@ -209,14 +243,11 @@ internal sealed class TriggerGrid
         }
     }
 
-    private void SortByLayer(TriggerProxy[] proxies, int count)
+    private void SortByLayer(int count)
     {
-        if (_byLayer.Length < count) _byLayer = new int[Grow(_byLayer.Length, count)];
         var start = _layerStart;
-        Array.Clear(start);
-        for (int i = 0; i < count; i++) start[proxies[i].Layer + 1]++;
         for (int l = 1; l < start.Length; l++) start[l] += start[l - 1];
-        for (int i = 0; i < count; i++) _byLayer[start[proxies[i].Layer]++] = i;
+        for (int i = 0; i < count; i++) _byLayer[start[_layerOf[i]]++] = i;
     }
 
     /// <summary>The slot of a cell met this phase, or -1.</summary>
@@ -356,16 +387,15 @@ internal sealed class TriggerGrid
     }
 
     /// <summary>Each probe against the entries of the one cell holding its lower-left corner.</summary>
-    private void PairProbes(TriggerProxy[] proxies, int count)
+    private void PairProbes(TriggerProxy[] proxies)
     {
         if (_probeLayer < 0 || _usedCount == 0) return;
-        int end = _layerStart[_probeLayer];
+        var (from, to) = Run(_probeLayer);
         int x0 = _denseX0, y0 = _denseY0, x1 = _denseX1, y1 = _denseY1;
-        for (int k = end - 1; k >= 0; k--)
+        for (int k = from; k < to; k++)
         {
             int ia = _byLayer[k];
             ref var a = ref proxies[ia];
-            if (a.Layer != _probeLayer) break;
             if (a.Oversize || !Useful(ref a)) continue;
             int cx = a.Cx0, cy = a.Cy0;
             if (cx < x0 || cx > x1 || cy < y0 || cy > y1) continue;
