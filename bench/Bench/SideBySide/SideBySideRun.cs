@@ -70,6 +70,14 @@ public static class SideBySideRun
     {
         var bench = new TriggerStepBenchmark();
         bench.Setup();
+        // A second of play first, so the measured passes run the code a game runs after its first seconds (the
+        // tiered compiler optimises a method only after it has been called for a while).
+        long warm = Stopwatch.GetTimestamp();
+        while (Seconds(warm) < 1.5)
+        {
+            bench.TriggerPass();
+            bench.MoveOnly();
+        }
         var m = Interleaved.Medians(rounds: 15, perRound: 20, bench.TriggerPass, bench.MoveOnly);
         // Contacts begin and end every pass (about a tenth of them): none of it may allocate.
         const int passes = 600;
