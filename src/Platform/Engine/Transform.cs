@@ -33,6 +33,10 @@ public sealed class Transform
     // reading the list, which lives in an object of its own.
     private bool _hadChildren;
 
+    // The enabled colliders on this object, told when its world pose changes so the trigger phase reads only the
+    // transforms that moved.
+    internal Collider2D? Colliders;
+
     internal Transform(SceneObject owner) { Owner = owner; }
 
     public SceneObject Owner { get; }
@@ -285,13 +289,17 @@ public sealed class Transform
         _skewFree = true;
         _translationOnly = _worldRotation == Quaternion.Identity && _worldScale == Vector3.One;
         _dirty = false;
+        // The cache is fresh: the colliders are placed now, while it is at hand, instead of at the trigger phase.
+        if (Colliders != null) Collider2D.PlacedAt(Colliders, Pose2D.Of(this));
     }
 
     private void MarkDirty()
     {
-        // A dirty transform always has dirty descendants, so the walk can stop here.
+        // A dirty transform always has dirty descendants, so the walk can stop here; its colliders were told when it
+        // went dirty, and hear again once it has been read.
         if (_dirty) return;
         _dirty = true;
+        if (Colliders != null) Collider2D.Moved(Colliders);
         if (!_hadChildren) return;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
