@@ -22,6 +22,7 @@ public static class Program
             case "--atlas-time": return AtlasTime();
             case "--loop-trigger": return LoopTrigger(double.Parse(args[1]));
             case "--loop-combat": return LoopCombat(int.Parse(args[1]), double.Parse(args[2]));
+            case "--walk-only": return WalkOnly(int.Parse(args[1]));
         }
         BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
@@ -36,6 +37,24 @@ public static class Program
         int frames = 0;
         while (System.Diagnostics.Stopwatch.GetTimestamp() < until) { bench.TriggerPass(); frames++; }
         Console.WriteLine($"{frames} passes, {seconds * 1000 / frames:F3} ms each");
+        bench.Cleanup();
+        return 0;
+    }
+
+    // The bullet walk alone, timed over a settled field.
+    private static int WalkOnly(int bullets)
+    {
+        var bench = new CombatStepBenchmark { LiveBullets = bullets };
+        bench.Setup();
+        var bm = BulletManager.instance!;
+        for (int round = 0; round < 8; round++)
+        {
+            for (int i = 0; i < 30; i++) bench.CombatStep();
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            for (int i = 0; i < 10; i++) bm.UpdateBullets(1f / 60f);
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            Console.WriteLine($"walk {(t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency / 10:F3} ms, {bm.activeBulletCount} live");
+        }
         bench.Cleanup();
         return 0;
     }

@@ -89,7 +89,8 @@ public class TriggerStepBenchmark
         _world.Physics2D.Step();
     }
 
-    /// <summary>The moves of <see cref="TriggerPass"/> alone (the side-by-side run's reference).</summary>
+    /// <summary>The moves of <see cref="TriggerPass"/> alone (the side-by-side run's reference). Each transform write
+    /// also places its bullet's trigger proxy, so this holds that share of the trigger work.</summary>
     public void MoveOnly()
     {
         for (int i = 0; i < _movers.Count; i++) _movers[i].Move(EngineTime.FixedStep);

@@ -70,9 +70,23 @@ public static class SideBySideRun
     {
         var bench = new TriggerStepBenchmark();
         bench.Setup();
+        // A second of play first, so the measured passes run the code a game runs after its first seconds (the
+        // tiered compiler optimises a method only after it has been called for a while).
+        long warm = Stopwatch.GetTimestamp();
+        while (Seconds(warm) < 1.5)
+        {
+            bench.TriggerPass();
+            bench.MoveOnly();
+        }
         var m = Interleaved.Medians(rounds: 15, perRound: 20, bench.TriggerPass, bench.MoveOnly);
+        // Contacts begin and end every pass (about a tenth of them): none of it may allocate.
+        const int passes = 600;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < passes; i++) bench.TriggerPass();
+        double bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / passes;
         bench.Cleanup();
         table.Add("trigger pass, 2,048 (moves + trigger phase)", GoalTable.Ms(m[0]), "moves alone " + GoalTable.Ms(m[1]), "<= 0.25 ms", m[0] <= 0.25);
+        table.Add("  same, allocation per pass", $"{bytes:F0} B", "0 B", "0 B", bytes < 1);
     }
 
     private static void Allocation(GoalTable table)

@@ -8,49 +8,19 @@ using Platform;
 /// times out. Kinds override the virtual hooks.
 /// </summary>
 [HookForward(nameof(Update), nameof(OnUpdate))]
-public class BaseBullet : LumacoreComponent
+public class BaseBullet : LumacoreComponent, IBeforeCopy
 {
     private const string DefaultHitEffectPath = "Prefabs/Effect/Explosion/Hit_NormalBullet";
 
     /// <summary>Set by the firing pattern (the pattern's own, shared).</summary>
     public BulletInfo? bulletInfo;
-    public Transform? transformCache;
     public BaseShot? baseShotPoint;
-    public float speed;
-    /// <summary>Heading parameter: the launch angle, turned further in sine mode.</summary>
-    public float angle;
-    public float accelSpeed;
-    public float accelTurn;
-    public bool homing;
     public Transform? homingTarget;
     public TargetBaseController? homingTargetBaseCont;
     /// <summary>Largest turn toward the homing target, degrees per second.</summary>
     public float homingAngleSpeed;
-    public bool sinWave;
-    public float sinWaveSpeed;
-    public float sinWaveRangeSize;
-    public bool sinWaveInverse;
-    public bool pauseAndResume;
-    public float pauseTime;
-    public float resumeTime;
-    public bool useAutoRelease;
-    public float autoReleaseTime;
-    public TransUtil.AXIS axisMove;
-    public bool useMaxSpeed;
-    public float maxSpeed;
-    public bool useMinSpeed;
-    public float minSpeed;
-    /// <summary>The controller's angle inherited at launch.</summary>
-    public float baseAngle;
-    /// <summary>Frames of 1/60 s counted in sine mode.</summary>
-    public float selfFrameCnt;
-    /// <summary>Seconds since the bullet was armed.</summary>
-    public float selfTimeCount;
-    public TentacleBullet? tentacleBullet;
     /// <summary>Tag used to find a new homing target.</summary>
     public string targetTagName = "";
-    /// <summary>Armed and flying.</summary>
-    public bool shooting;
     /// <summary>Released when it hits, and removable by removal walls and bomb sweeps.</summary>
     public bool isRemoveHit = true;
     /// <summary>Released on entering a collider on the "RemoveBullet" layer.</summary>
@@ -61,12 +31,78 @@ public class BaseBullet : LumacoreComponent
     /// <summary>The hit effect follows the target.</summary>
     public bool attachEffectToTarget;
 
-    // Position in the bullet manager's list, so leaving it is a swap.
+    // The flight values' own copy, live while the bullet is not registered (a template, a pooled bullet at rest); the
+    // copier and templates reach it through the members below.
+    private BulletFlight m_flight;
+    private Transform? m_transformCache;
+    private TentacleBullet? m_tentacleBullet;
+
+    // The registry holding the live copy of the flight values, and the bullet's slot there (so leaving is a swap).
+    [NonSerialized] internal BulletManager? m_registry;
     [NonSerialized] internal int m_registryIndex = -1;
 
-    // One frame's turn as a rotation, kept while the frame's turn angle stays the same (a steady rate and clock).
-    [NonSerialized] private float m_stepTurn;
-    [NonSerialized] private Quaternion m_stepTurnRotation = Quaternion.Identity;
+    /// <summary>The live flight values: the registry's slot while registered, else the bullet's own.</summary>
+    internal ref BulletFlight Flight
+    {
+        get
+        {
+            var registry = m_registry;
+            if (registry != null) return ref registry.FlightAt(m_registryIndex);
+            return ref m_flight;
+        }
+    }
+
+    /// <summary>The bullet's own copy of the flight values (the registry copies it in and back).</summary>
+    internal ref BulletFlight OwnFlight => ref m_flight;
+
+    public Transform? transformCache
+    {
+        get => m_transformCache;
+        set
+        {
+            m_transformCache = value;
+            m_registry?.BulletChanged(this);
+        }
+    }
+
+    public TentacleBullet? tentacleBullet
+    {
+        get => m_tentacleBullet;
+        set
+        {
+            m_tentacleBullet = value;
+            m_registry?.BulletChanged(this);
+        }
+    }
+
+    public float speed { get => Flight.speed; set => Flight.speed = value; }
+    /// <summary>Heading parameter: the launch angle, turned further in sine mode.</summary>
+    public float angle { get => Flight.angle; set => Flight.angle = value; }
+    public float accelSpeed { get => Flight.accelSpeed; set => Flight.accelSpeed = value; }
+    public float accelTurn { get => Flight.accelTurn; set => Flight.accelTurn = value; }
+    public bool homing { get => Flight.homing; set => Flight.homing = value; }
+    public bool sinWave { get => Flight.sinWave; set => Flight.sinWave = value; }
+    public bool pauseAndResume { get => Flight.pauseAndResume; set => Flight.pauseAndResume = value; }
+    public float pauseTime { get => Flight.pauseTime; set => Flight.pauseTime = value; }
+    public float resumeTime { get => Flight.resumeTime; set => Flight.resumeTime = value; }
+    public bool useAutoRelease { get => Flight.useAutoRelease; set => Flight.useAutoRelease = value; }
+    public float autoReleaseTime { get => Flight.autoReleaseTime; set => Flight.autoReleaseTime = value; }
+    public TransUtil.AXIS axisMove { get => Flight.axisMove; set => Flight.axisMove = value; }
+    public bool useMaxSpeed { get => Flight.useMaxSpeed; set => Flight.useMaxSpeed = value; }
+    public float maxSpeed { get => Flight.maxSpeed; set => Flight.maxSpeed = value; }
+    public bool useMinSpeed { get => Flight.useMinSpeed; set => Flight.useMinSpeed = value; }
+    public float minSpeed { get => Flight.minSpeed; set => Flight.minSpeed = value; }
+    public float sinWaveSpeed { get => Flight.sinWaveSpeed; set => Flight.sinWaveSpeed = value; }
+    public float sinWaveRangeSize { get => Flight.sinWaveRangeSize; set => Flight.sinWaveRangeSize = value; }
+    public bool sinWaveInverse { get => Flight.sinWaveInverse; set => Flight.sinWaveInverse = value; }
+    /// <summary>The controller's angle inherited at launch.</summary>
+    public float baseAngle { get => Flight.baseAngle; set => Flight.baseAngle = value; }
+    /// <summary>Frames of 1/60 s counted in sine mode.</summary>
+    public float selfFrameCnt { get => Flight.selfFrameCnt; set => Flight.selfFrameCnt = value; }
+    /// <summary>Seconds since the bullet was armed.</summary>
+    public float selfTimeCount { get => Flight.selfTimeCount; set => Flight.selfTimeCount = value; }
+    /// <summary>Armed and flying.</summary>
+    public bool shooting { get => Flight.shooting; set => Flight.shooting = value; }
 
     private static readonly Action<SpriteAnimation> s_releaseOnEnd = PoolRelease.OnAnimationEnd;
 
@@ -150,75 +186,97 @@ public class BaseBullet : LumacoreComponent
     /// <summary>One motion step with the transform the bullet manager keeps beside it.</summary>
     internal void UpdateMove(float deltaTime, Transform t)
     {
-        if (!shooting) return;
-        selfTimeCount += deltaTime;
-        if (useAutoRelease && autoReleaseTime > 0f && selfTimeCount >= autoReleaseTime)
-        {
-            ObjectPool.instance?.ReleaseBullet(this, false);
-            return;
-        }
-        if (pauseAndResume && pauseTime >= 0f && pauseTime < resumeTime && pauseTime <= selfTimeCount && selfTimeCount < resumeTime)
-            return;
+        if (!BeginStep(this, ref Flight, deltaTime)) return;
+        if (homing) MoveHoming(deltaTime, t);
+        else MoveUnguided(ref Flight, t, deltaTime, Flight.sinWave ? Timmer.instance : null);
+        if (tentacleBullet != null) tentacleBullet.UpdateRotate();
+    }
 
+    /// <summary>
+    /// The start of every step: the clock, the lifetime (the bullet goes back to the pool) and the freeze window.
+    /// False when the step ends there. Static, so the bullet manager's pass never touches the bullet object unless it
+    /// leaves.
+    /// </summary>
+    internal static bool BeginStep(BaseBullet bullet, ref BulletFlight f, float deltaTime)
+    {
+        if (!f.shooting) return false;
+        f.selfTimeCount += deltaTime;
+        if (f.LifetimeOver)
+        {
+            ObjectPool.instance?.ReleaseBullet(bullet, false);
+            return false;
+        }
+        return !f.Frozen;
+    }
+
+    /// <summary>
+    /// The rest of a step without homing (the sine weave or a steady turn): it reads only the flight values and the
+    /// transform; clock is the game clock (read for the weave's frame count).
+    /// </summary>
+    internal static void MoveUnguided(ref BulletFlight f, Transform t, float deltaTime, Timmer? clock)
+    {
+        var rot = t.Rotation;
+        bool xz = f.axisMove == TransUtil.AXIS.X_AND_Z;
+        bool turned = false;
+        var newRot = rot;
+        if (f.sinWave)
+        {
+            f.angle += f.accelTurn * deltaTime;
+            if (f.sinWaveSpeed > 0f && f.sinWaveRangeSize > 0f)
+            {
+                float wave = f.sinWaveRangeSize * 0.5f * MathF.Sin(f.sinWaveSpeed * f.selfFrameCnt / 100f);
+                float heading = f.angle + (f.sinWaveInverse ? -wave : wave);
+                newRot = WithHeading(rot, xz, xz ? f.baseAngle - heading : f.baseAngle + heading);
+                turned = true;
+            }
+            if (clock != null) f.selfFrameCnt += clock.deltaFrameCount;
+        }
+        else if (f.accelTurn != 0f)
+        {
+            float turn = f.accelTurn * deltaTime;
+            newRot = !xz && rot.X == 0f && rot.Y == 0f
+                ? f.TurnedAboutZ(rot, turn)
+                : WithHeading(rot, xz, xz ? HeadingY(rot) - turn : HeadingZ(rot) + turn);
+            turned = true;
+        }
+        f.Accelerate(deltaTime);
+        Advance(t, rot, xz ? Vector3.UnitZ : Vector3.UnitY, f.speed * deltaTime, turned, newRot);
+    }
+
+    /// <summary>The rest of a homing step: the target and its controller live on the bullet.</summary>
+    private void MoveHoming(float deltaTime, Transform t)
+    {
         var rot = t.Rotation;
         bool xz = axisMove == TransUtil.AXIS.X_AND_Z;
         bool turned = false;
         var newRot = rot;
-
-        if (homing)
+        if (!HasLiveHomingTarget()) FindHomingTarget(t);
+        if (homing && homingTarget != null && homingAngleSpeed > 0f)
         {
-            if (!HasLiveHomingTarget()) FindHomingTarget(t);
-            if (homing && homingTarget != null && homingAngleSpeed > 0f)
-            {
-                float h = xz ? -HeadingY(rot) : HeadingZ(rot);
-                float wanted = TransUtil.GetAngleFromTwoPosition(t, homingTarget, axisMove);
-                float d = (wanted - h) % 360f;
-                if (d < 0f) d += 360f;
-                if (d > 180f) d -= 360f;
-                float s = homingAngleSpeed * deltaTime;
-                float heading = -s < d && d < s ? h + d : h + s * MathF.Sign(d);
-                newRot = WithHeading(rot, xz, xz ? -heading : heading);
-                turned = true;
-            }
-        }
-        else if (sinWave)
-        {
-            angle += accelTurn * deltaTime;
-            if (sinWaveSpeed > 0f && sinWaveRangeSize > 0f)
-            {
-                float wave = sinWaveRangeSize * 0.5f * MathF.Sin(sinWaveSpeed * selfFrameCnt / 100f);
-                float heading = angle + (sinWaveInverse ? -wave : wave);
-                newRot = WithHeading(rot, xz, xz ? baseAngle - heading : baseAngle + heading);
-                turned = true;
-            }
-            var clock = Timmer.instance;
-            if (clock != null) selfFrameCnt += clock.deltaFrameCount;
-        }
-        else if (accelTurn != 0f)
-        {
-            float turn = accelTurn * deltaTime;
-            newRot = !xz && rot.X == 0f && rot.Y == 0f
-                ? TurnedAboutZ(rot, turn)
-                : WithHeading(rot, xz, xz ? HeadingY(rot) - turn : HeadingZ(rot) + turn);
+            float h = xz ? -HeadingY(rot) : HeadingZ(rot);
+            float wanted = TransUtil.GetAngleFromTwoPosition(t, homingTarget, axisMove);
+            float d = (wanted - h) % 360f;
+            if (d < 0f) d += 360f;
+            if (d > 180f) d -= 360f;
+            float s = homingAngleSpeed * deltaTime;
+            float heading = -s < d && d < s ? h + d : h + s * MathF.Sign(d);
+            newRot = WithHeading(rot, xz, xz ? -heading : heading);
             turned = true;
         }
+        Flight.Accelerate(deltaTime);
+        Advance(t, rot, xz ? Vector3.UnitZ : Vector3.UnitY, speed * deltaTime, turned, newRot);
+    }
 
-        speed += accelSpeed * deltaTime;
-        if (useMaxSpeed && speed > maxSpeed) speed = maxSpeed;
-        if (useMinSpeed && speed < minSpeed) speed = minSpeed;
-
-        // The move follows the heading from before this step's turn.
-        float step = speed * deltaTime;
+    /// <summary>The move follows the heading from before this step's turn; position and turn are set together.</summary>
+    private static void Advance(Transform t, Quaternion rot, Vector3 axis, float step, bool turned, Quaternion newRot)
+    {
         if (step != 0f)
         {
-            var dir = Vector3.Transform(xz ? Vector3.UnitZ : Vector3.UnitY, rot);
-            var pos = t.Position + dir * step;
+            var pos = t.Position + Vector3.Transform(axis, rot) * step;
             if (turned) t.SetPositionAndRotation(pos, newRot);
             else t.Position = pos;
         }
         else if (turned) t.Rotation = newRot;
-
-        if (tentacleBullet != null) tentacleBullet.UpdateRotate();
     }
 
     /// <summary>Shows the hit effect near the point (a small random jitter), turned like the bullet.</summary>
@@ -258,6 +316,14 @@ public class BaseBullet : LumacoreComponent
         if (shooting && ObjectPool.hasInstance) ObjectPool.instance!.ReleaseBullet(this, false);
     }
 
+    protected override void OnDestroy() => m_registry?.BulletDestroyed(this);
+
+    // A copy of a flying bullet starts from its live flight values.
+    void IBeforeCopy.OnBeforeCopy()
+    {
+        if (m_registry != null) m_flight = Flight;
+    }
+
     private Transform Trans => transformCache ?? transform;
 
     private bool HasLiveHomingTarget()
@@ -276,17 +342,6 @@ public class BaseBullet : LumacoreComponent
         homingTarget = null;
         accelTurn = 0f;
         homing = false;
-    }
-
-    /// <summary>A turn about z followed by a further turn of the given degrees, with no trigonometry per frame.</summary>
-    private Quaternion TurnedAboutZ(Quaternion rot, float degrees)
-    {
-        if (degrees != m_stepTurn)
-        {
-            m_stepTurn = degrees;
-            m_stepTurnRotation = Rotation.AboutZ(degrees);
-        }
-        return Quaternion.Normalize(rot * m_stepTurnRotation);
     }
 
     // Headings read as Euler angles in [0, 360); a turn about z alone (every 2D bullet) skips the general decomposition.

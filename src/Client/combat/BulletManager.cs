@@ -9,14 +9,19 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
 {
     private readonly List<BaseBullet> m_bulletList = new(2048);
     private readonly HashSet<BaseBullet> m_bulletHashSet = new(2048, ReferenceEqualityComparer.Instance);
-    // What the walk reads per bullet, side by side and in the list's order (a slot per entry, same index), so the
-    // bullet and its transform are found without going through each other.
+    // A slot per entry of the list, same index: the bullet, its transform and the live copy of its flight values, side
+    // by side, so the move pass reads them in order and visits a bullet object only for the kinds that need it.
     private BulletSlot[] m_slots = new BulletSlot[2048];
 
     private struct BulletSlot
     {
         public BaseBullet Bullet;
         public Transform Transform;
+        public BulletFlight Flight;
+        // The object's own step is needed: a component that turns with each move.
+        public bool ObjectStep;
+        // The bullet was destroyed; the walk drops it.
+        public bool Dead;
     }
 
     public int activeBulletCount => m_bulletList.Count;
@@ -27,33 +32,55 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
         _ = Timmer.instance;
     }
 
+    protected override void OnDestroy()
+    {
+        // The bullets keep their flight values once no registry holds them.
+        for (int i = m_bulletList.Count - 1; i >= 0; i--) Release(i);
+        base.OnDestroy();
+    }
+
     /// <summary>The per-frame bullet step, called only by the game clock.</summary>
     public void UpdateBullets(float deltaTime)
     {
+        Timmer? clock = null;
+        bool clockRead = false;
         // From the back: a bullet that leaves during its step is swapped out behind the walk.
         for (int i = m_bulletList.Count - 1; i >= 0; i--)
         {
             if (i >= m_bulletList.Count) continue;
             var slots = m_slots;
-            // A few bullets ahead (the walk goes down): the bullet and its transform together.
-            if (i >= 6)
+            // A few bullets ahead (the walk goes down): the transform the step reads and writes, and the bullet
+            // object when its step needs it.
+            if (i >= 8)
             {
-                ref var ahead = ref slots[i - 6];
-                CachePrefetch.Lines(ahead.Bullet, 4);
+                ref var ahead = ref slots[i - 8];
                 CachePrefetch.Lines(ahead.Transform, 3);
+                if (ahead.ObjectStep || ahead.Flight.homing) CachePrefetch.Lines(ahead.Bullet, 4);
             }
             ref var slot = ref slots[i];
-            var bullet = slot.Bullet;
-            if (!bullet.IsAlive())
+            ref var flight = ref slot.Flight;
+            // Destruction is learnt from the bullet's own hook, so the slot's path need not ask the object.
+            bool byObject = slot.ObjectStep || flight.homing;
+            if (slot.Dead || (byObject && !slot.Bullet.IsAlive()))
             {
-                m_bulletHashSet.Remove(bullet);
+                m_bulletHashSet.Remove(slot.Bullet);
                 SwapRemoveAt(i);
                 continue;
             }
-            // The public field wins should other code point it elsewhere.
-            var cached = bullet.transformCache;
-            if (cached != null && !ReferenceEquals(cached, slot.Transform)) slot.Transform = cached;
-            bullet.UpdateMove(deltaTime, slot.Transform);
+            if (!flight.shooting) continue;
+            if (byObject)
+            {
+                slot.Bullet.UpdateMove(deltaTime, slot.Transform);
+                continue;
+            }
+            // The step over the slot alone; the bullet object is visited only when it leaves.
+            if (!BaseBullet.BeginStep(slot.Bullet, ref flight, deltaTime)) continue;
+            if (flight.sinWave && !clockRead)
+            {
+                clock = Timmer.instance;
+                clockRead = true;
+            }
+            BaseBullet.MoveUnguided(ref flight, slot.Transform, deltaTime, clock);
         }
     }
 
@@ -66,10 +93,15 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
             return;
         }
         int at = m_bulletList.Count;
-        bullet.m_registryIndex = at;
+        var flight = bullet.Flight;
+        // Held by a registry that is gone or elsewhere: that one lets go first.
+        bullet.m_registry?.Forget(bullet);
         m_bulletList.Add(bullet);
         if (at == m_slots.Length) Array.Resize(ref m_slots, at * 2);
-        m_slots[at] = new BulletSlot { Bullet = bullet, Transform = bullet.transformCache ?? bullet.transform };
+        m_slots[at] = new BulletSlot { Bullet = bullet, Flight = flight };
+        bullet.m_registryIndex = at;
+        bullet.m_registry = this;
+        BulletChanged(bullet);
     }
 
     /// <summary>Unregisters a bullet taken back by the pool.</summary>
@@ -80,15 +112,48 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
             Debug.LogWarning("This bullet is not found in m_bulletList.");
             return;
         }
-        int i = bullet.m_registryIndex;
-        if ((uint)i >= (uint)m_bulletList.Count || !ReferenceEquals(m_bulletList[i], bullet)) i = m_bulletList.IndexOf(bullet);
+        int i = IndexOf(bullet);
         if (i >= 0) SwapRemoveAt(i);
+    }
+
+    /// <summary>The live flight values of the bullet in slot i.</summary>
+    internal ref BulletFlight FlightAt(int i) => ref m_slots[i].Flight;
+
+    /// <summary>A bullet's transform or its turning component changed: its slot follows.</summary>
+    internal void BulletChanged(BaseBullet bullet)
+    {
+        int i = IndexOf(bullet);
+        if (i < 0) return;
+        ref var slot = ref m_slots[i];
+        slot.Transform = bullet.transformCache ?? bullet.transform;
+        slot.ObjectStep = bullet.tentacleBullet != null;
+    }
+
+    /// <summary>Called when a registered bullet is destroyed: the next walk drops it.</summary>
+    internal void BulletDestroyed(BaseBullet bullet)
+    {
+        int i = IndexOf(bullet);
+        if (i >= 0) m_slots[i].Dead = true;
+    }
+
+    private void Forget(BaseBullet bullet)
+    {
+        int i = IndexOf(bullet);
+        if (i >= 0 && m_bulletHashSet.Remove(bullet)) SwapRemoveAt(i);
+    }
+
+    private int IndexOf(BaseBullet bullet)
+    {
+        if (!ReferenceEquals(bullet.m_registry, this)) return -1;
+        int i = bullet.m_registryIndex;
+        if ((uint)i < (uint)m_bulletList.Count && ReferenceEquals(m_bulletList[i], bullet)) return i;
+        return m_bulletList.IndexOf(bullet);
     }
 
     private void SwapRemoveAt(int i)
     {
         int last = m_bulletList.Count - 1;
-        m_bulletList[i].m_registryIndex = -1;
+        Release(i);
         if (i != last)
         {
             var moved = m_bulletList[last];
@@ -98,5 +163,15 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
         }
         m_slots[last] = default;
         m_bulletList.RemoveAt(last);
+    }
+
+    // The bullet in slot i takes its flight values back and no longer points here.
+    private void Release(int i)
+    {
+        var bullet = m_bulletList[i];
+        if (!ReferenceEquals(bullet.m_registry, this)) return;
+        bullet.OwnFlight = m_slots[i].Flight;
+        bullet.m_registry = null;
+        bullet.m_registryIndex = -1;
     }
 }

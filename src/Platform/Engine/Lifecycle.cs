@@ -293,6 +293,7 @@ internal sealed class Lifecycle(World world)
             if (info.HasPause) PauseListeners.Remove(c);
         }
         if (c is Collider2D col) world.Physics2D.Unregister(col);
+        else if (c is Rigidbody2D) c.OwnerOrNull?.ComponentsChanged();
         if (c is Animator anim) world.Animators.Unregister(anim);
         world.Unregistered(c);
         if (detach) c.OwnerOrNull?.ComponentList.Remove(c);

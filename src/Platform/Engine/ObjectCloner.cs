@@ -143,6 +143,7 @@ internal static class ObjectCloner
             copy.Enabled = c.Enabled;
             dst.AddComponentInert(copy);
             map[c] = copy;
+            (c as IBeforeCopy)?.OnBeforeCopy();
             pairs.Add((c, copy));
         }
         var children = st.ChildList;

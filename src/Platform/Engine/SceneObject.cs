@@ -87,7 +87,9 @@ public sealed class SceneObject : EngineObject
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0..31.");
+            if (_layer == value) return;
             _layer = value;
+            for (var c = Transform.Colliders; c != null; c = c.NextOnObject) c.ProxyWorld?.Mark(c.ProxyIndex, ProxyMark.Stale);
         }
     }
 
@@ -118,6 +120,8 @@ public sealed class SceneObject : EngineObject
     {
         if (World == null || IsTemplate) return;
         World.TreeVersion++;
+        // The colliders below may have another body now.
+        if (_activeInHierarchy) World.Physics2D.MarkSubtree(this);
         World.OnRootChanged(this);
         if (Building) return;
         var parentActive = Transform.Parent?.Owner._activeInHierarchy ?? true;
@@ -146,6 +150,7 @@ public sealed class SceneObject : EngineObject
         ComponentList.Add(c);
         ComponentsVersion++;
         if (World != null) World.TreeVersion++;
+        ComponentsChanged();
         if (World != null && !IsTemplate && !Building && _activeInHierarchy)
             World.Lifecycle.Awaken(c);
         return c;
@@ -158,6 +163,13 @@ public sealed class SceneObject : EngineObject
         ComponentList.Add(c);
         ComponentsVersion++;
         if (World != null) World.TreeVersion++;
+        ComponentsChanged();
+    }
+
+    /// <summary>A body or a trigger listener may have come or gone: the enabled colliders at or below take it up.</summary>
+    internal void ComponentsChanged()
+    {
+        if (World != null && _activeInHierarchy) World.Physics2D.MarkSubtree(this);
     }
 
     public T? GetComponent<T>() where T : class

@@ -29,6 +29,13 @@ public sealed class Transform
 
     private Transform? _parent;
     private readonly List<Transform> _children = new();
+    // Set once a child is added and never cleared: the walks that refresh a leaf (a bullet, thousands a frame) skip
+    // reading the list, which lives in an object of its own.
+    private bool _hadChildren;
+
+    // The enabled colliders on this object, told when its world pose changes so the trigger phase reads only the
+    // transforms that moved.
+    internal Collider2D? Colliders;
 
     internal Transform(SceneObject owner) { Owner = owner; }
 
@@ -198,7 +205,11 @@ public sealed class Transform
         if (worldPositionStays) { pos = Position; rot = Rotation; scale = LossyScale; }
         _parent?.DetachChild(this);
         _parent = parent;
-        parent?._children.Add(this);
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            parent._hadChildren = true;
+        }
         if (worldPositionStays)
         {
             if (parent == null) { _localPosition = pos; _localRotation = rot; _localScale = scale; }
@@ -270,7 +281,7 @@ public sealed class Transform
     /// </summary>
     private void RefreshUnderPlainParent()
     {
-        if (!_dirty)
+        if (!_dirty && _hadChildren)
             for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
         _worldPosition = _parent == null ? _localPosition : _parent._worldPosition + _localPosition;
         _worldRotation = _localRotation;
@@ -278,13 +289,18 @@ public sealed class Transform
         _skewFree = true;
         _translationOnly = _worldRotation == Quaternion.Identity && _worldScale == Vector3.One;
         _dirty = false;
+        // The cache is fresh: the colliders are placed now, while it is at hand, instead of at the trigger phase.
+        if (Colliders != null) Collider2D.PlacedAt(Colliders, Pose2D.Of(this));
     }
 
     private void MarkDirty()
     {
-        // A dirty transform always has dirty descendants, so the walk can stop here.
+        // A dirty transform always has dirty descendants, so the walk can stop here; its colliders were told when it
+        // went dirty, and hear again once it has been read.
         if (_dirty) return;
         _dirty = true;
+        if (Colliders != null) Collider2D.Moved(Colliders);
+        if (!_hadChildren) return;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

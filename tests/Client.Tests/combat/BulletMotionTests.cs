@@ -213,5 +213,54 @@ public class BulletMotionTests : CombatFixture
         Assert.Equal(new Vector3(1, 7.5f, 0), Round(c.transform.Position));
     }
 
+    [Fact]
+    public void Flight_values_written_between_frames_steer_the_next_step_and_stay_with_the_bullet_after_release()
+    {
+        var b = Launch(_template, Vector3.Zero, 1f, 0f, accelSpeed: 1f);
+        Host.Step(60);
+        Assert.Equal(2f, b.speed, 3);
+
+        // A script stops it, then turns it left and speeds it up.
+        b.speed = 0f;
+        b.accelSpeed = 0f;
+        var stoppedAt = Round(b.transform.Position);
+        Host.Step(10);
+        Assert.Equal(stoppedAt, Round(b.transform.Position));
+        b.speed = 3f;
+        b.accelTurn = 90f;
+        Host.Step(60);
+        Assert.Equal(90f, Heading(b), 2);
+
+        // A lifetime given mid-flight ends it; what it flew with is still readable once it is back in the pool.
+        b.useAutoRelease = true;
+        b.autoReleaseTime = b.selfTimeCount + 0.05f;
+        Host.Step(4);
+        Assert.False(b.shooting);
+        Assert.Equal(0, Live);
+        Assert.Equal((3f, 90f, true), (b.speed, b.accelTurn, b.useAutoRelease));
+    }
+
+    [Fact]
+    public void A_copy_of_a_flying_bullet_starts_from_its_live_flight_values()
+    {
+        var b = Launch(_template, Vector3.Zero, 1f, 0f, accelSpeed: 2f);
+        Host.Step(30);
+        var copy = SceneObject.Instantiate(b.Owner).GetComponent<RecordingBullet>()!;
+        Assert.Equal((b.speed, b.selfTimeCount, true), (copy.speed, copy.selfTimeCount, copy.shooting));
+        Assert.Equal(2f, copy.speed, 3);
+    }
+
+    [Fact]
+    public void A_bullet_destroyed_before_it_is_armed_leaves_the_registry_at_the_next_step()
+    {
+        var idle = ObjectPool.instance!.GetBullet(_template, Vector3.Zero, false)!;
+        var flying = Launch(_template, Vector3.Zero, 1f, 0f);
+        Assert.Equal(2, Live);
+        SceneObject.Destroy(idle.Owner);
+        Host.Step(2);
+        Assert.Equal(1, Live);
+        Assert.Equal(2f / 60f, flying.transform.Position.Y, 4);
+    }
+
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
 }

@@ -27,7 +27,7 @@ public class BroadPhaseTests : EngineFixture
         var colliders = new List<Collider2D>();
         for (int i = 0; i < 300; i++)
         {
-            var c = RandomCollider(rng, i, spread);
+            var c = ContactSets.RandomCollider(rng, i, spread);
             if (battle && i % 2 == 0) c.Owner.Layer = i % 10 == 0 ? 3 : 0;
             colliders.Add(c);
         }
@@ -35,7 +35,7 @@ public class BroadPhaseTests : EngineFixture
 
         var expected = ExpectedContacts(colliders);
         Assert.True(expected.Count > 40, $"layout too sparse: {expected.Count} contacts");
-        Assert.Equal(expected, FoundContacts());
+        Assert.Equal(expected, ContactSets.Found(World));
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public class BroadPhaseTests : EngineFixture
     {
         var rng = new Random(20261228);
         var colliders = new List<Collider2D>();
-        for (int i = 0; i < 200; i++) colliders.Add(RandomCollider(rng, i, 12f));
+        for (int i = 0; i < 200; i++) colliders.Add(ContactSets.RandomCollider(rng, i, 12f));
         Host.Step();
         for (int round = 0; round < 6; round++)
         {
@@ -68,15 +68,8 @@ public class BroadPhaseTests : EngineFixture
             Host.Step();      // a destroy lands at the end of this frame
             Host.Step();
             var live = colliders.Where(c => c.Enabled && c.Owner.ActiveInHierarchy).ToList();
-            Assert.Equal(ExpectedContacts(live), FoundContacts());
+            Assert.Equal(ExpectedContacts(live), ContactSets.Found(World));
         }
-    }
-
-    private SortedSet<string> FoundContacts()
-    {
-        var found = new SortedSet<string>();
-        foreach (var c in World.Physics2D.Contacts) Assert.True(found.Add(PairName(c.A, c.B)), "pair reported twice");
-        return found;
     }
 
     private SortedSet<string> ExpectedContacts(List<Collider2D> colliders)
@@ -91,54 +84,8 @@ public class BroadPhaseTests : EngineFixture
                 bool body = a.GetComponent<Rigidbody2D>() != null || b.GetComponent<Rigidbody2D>() != null;
                 a.RefreshShape();
                 b.RefreshShape();
-                if (layersMeet && trigger && body && Shapes2D.Overlap(a, b)) expected.Add(PairName(a, b));
+                if (layersMeet && trigger && body && Shapes2D.Overlap(a, b)) expected.Add(ContactSets.PairName(a, b));
             }
         return expected;
-    }
-
-    private static Collider2D RandomCollider(Random rng, int i, float spread)
-    {
-        var o = new SceneObject("o" + i) { Layer = rng.Next(3) };
-        o.Transform.Position = new Vector3(Next(rng, -spread, spread) / 2f, Next(rng, -spread, spread) / 2f, 0f);
-        o.Transform.Rotation = Rotation.AboutZ(Next(rng, 0f, 360f));
-        if (rng.Next(2) == 0) o.AddComponent<Rigidbody2D>();
-        Collider2D c;
-        if (i % 40 == 0)
-        {
-            var wall = o.AddComponent<BoxCollider2D>();
-            wall.size = new Vector2(spread * 0.6f, 0.4f);
-            c = wall;
-        }
-        else switch (i % 3)
-            {
-                case 0:
-                    c = o.AddComponent<CircleCollider2D>();
-                    ((CircleCollider2D)c).radius = Next(rng, 0.05f, 0.8f);
-                    break;
-                case 1:
-                    c = o.AddComponent<BoxCollider2D>();
-                    ((BoxCollider2D)c).size = new Vector2(Next(rng, 0.1f, 1.5f), Next(rng, 0.1f, 1.5f));
-                    break;
-                default:
-                    var poly = o.AddComponent<PolygonCollider2D>();
-                    int k = rng.Next(3, 8);
-                    float r = Next(rng, 0.1f, 0.9f);
-                    poly.points = new Vector2[k];
-                    for (int p = 0; p < k; p++)
-                        poly.points[p] = new Vector2(MathF.Cos(p * MathF.Tau / k), MathF.Sin(p * MathF.Tau / k)) * r;
-                    poly.offset = new Vector2(Next(rng, -0.3f, 0.3f), 0f);
-                    c = poly;
-                    break;
-            }
-        c.isTrigger = rng.Next(4) != 0;
-        return c;
-    }
-
-    private static float Next(Random rng, float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
-
-    private static string PairName(Collider2D a, Collider2D b)
-    {
-        string x = a.Owner.Name, y = b.Owner.Name;
-        return string.CompareOrdinal(x, y) < 0 ? x + "|" + y : y + "|" + x;
     }
 }

@@ -9,16 +9,35 @@ namespace Platform;
 /// </summary>
 public abstract class Collider2D : Component
 {
+    private bool _isTrigger = true;
+    private Vector2 _offset;
+
     /// <summary>A pair is reported only when at least one of its colliders is a trigger.</summary>
-    public bool isTrigger = true;
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set { _isTrigger = value; MarkProxy(ProxyMark.Stale); }
+    }
 
     /// <summary>Shape centre in the object's local space (moves, turns and scales with the object).</summary>
-    public Vector2 offset;
+    public Vector2 offset
+    {
+        get => _offset;
+        set { _offset = value; MarkProxy(ProxyMark.Moved); }
+    }
 
     // Engine state, never copied by Instantiate.
     [NonSerialized] internal int DenseIndex = -1;
-    // Place among the world's enabled colliders, the only ones the trigger phase walks.
-    [NonSerialized] internal int LiveIndex = -1;
+    // Place of its proxy among the world's enabled colliders, the only ones the trigger phase walks.
+    [NonSerialized] internal int ProxyIndex = -1;
+    [NonSerialized] internal Physics2DWorld? ProxyWorld;
+    // The next enabled collider on the same object (the transform tells them all when it moves).
+    [NonSerialized] internal Collider2D? NextOnObject;
+    // The pose the shape was last built at, so a manager that knows only the new position can move it.
+    [NonSerialized] internal Pose2D LastPose;
+    // The body found for the trigger phase, good while the world's tree version stays the one it was found at.
+    [NonSerialized] internal Rigidbody2D? CachedBody;
+    [NonSerialized] internal int CachedBodyVersion = -1;
     [NonSerialized] internal uint Seq;
     [NonSerialized] internal int Life;
     [NonSerialized] internal ShapeKind Kind;
@@ -27,9 +46,6 @@ public abstract class Collider2D : Component
     [NonSerialized] internal float Radius;
     [NonSerialized] internal Vector2[] Points = Array.Empty<Vector2>();
     [NonSerialized] internal int PointCount;
-    // The body found for the trigger phase, good while the world's tree version stays the one it was found at.
-    [NonSerialized] internal Rigidbody2D? CachedBody;
-    [NonSerialized] internal int CachedBodyVersion = -1;
 
     private protected Collider2D() { }
 
@@ -65,7 +81,13 @@ public abstract class Collider2D : Component
     {
         var owner = OwnerOrNull;
         if (owner == null) { SetEmpty(Vector2.Zero); return; }
-        var pose = Pose2D.Of(owner.Transform);
+        BuildAt(Pose2D.Of(owner.Transform));
+    }
+
+    /// <summary>Builds the world shape at a pose (the transform's, or the last one moved).</summary>
+    internal void BuildAt(in Pose2D pose)
+    {
+        LastPose = pose;
         BuildShape(in pose);
         if (!(float.IsFinite(MinX) && float.IsFinite(MinY) && float.IsFinite(MaxX) && float.IsFinite(MaxY)))
             SetEmpty(Vector2.Zero);
@@ -115,6 +137,24 @@ public abstract class Collider2D : Component
         PointCount = 0;
         MinX = MaxX = float.IsFinite(at.X) ? at.X : 0f;
         MinY = MaxY = float.IsFinite(at.Y) ? at.Y : 0f;
+    }
+
+    /// <summary>Tells the trigger phase that this collider's proxy needs building again.</summary>
+    private protected void MarkProxy(ProxyMark mark)
+    {
+        if (ProxyIndex >= 0) ProxyWorld?.Mark(ProxyIndex, mark);
+    }
+
+    /// <summary>The transform of these colliders' object has moved (the chain through <see cref="NextOnObject"/>).</summary>
+    internal static void Moved(Collider2D? first)
+    {
+        for (var c = first; c != null; c = c.NextOnObject) c.MarkProxy(ProxyMark.Moved);
+    }
+
+    /// <summary>The object of these colliders has just been placed, its transform fresh at this pose.</summary>
+    internal static void PlacedAt(Collider2D? first, in Pose2D pose)
+    {
+        for (var c = first; c != null; c = c.NextOnObject) c.ProxyWorld?.Place(c, in pose);
     }
 
     protected internal sealed override void OnEnable() => OwnerOrNull?.World?.Physics2D.SetLive(this, true);

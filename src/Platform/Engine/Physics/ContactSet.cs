@@ -17,9 +17,14 @@ internal sealed class ContactSet
 
     public int Count { get; private set; }
 
-    public void Add(Collider2D a, Rigidbody2D? bodyA, Collider2D b, Rigidbody2D? bodyB)
+    public void Add(ref TriggerProxyInfo pa, ref TriggerProxyInfo pb)
     {
-        if (a.Seq > b.Seq) { (a, b) = (b, a); (bodyA, bodyB) = (bodyB, bodyA); }
+        // Read from the proxies alone: no collider is touched per contact.
+        if (pa.Seq > pb.Seq)
+        {
+            Add(ref pb, ref pa);
+            return;
+        }
         int n = Count;
         if (n == _items.Length)
         {
@@ -29,18 +34,19 @@ internal sealed class ContactSet
             _keysSpare = new ulong[n * 2];
             _orderSpare = new int[n * 2];
         }
-        _keys[n] = TriggerContact.KeyOf(a, b);
+        _keys[n] = ((ulong)pa.Seq << 32) | pb.Seq;
         _order[n] = n;
         _items[n] = new TriggerContact
         {
-            A = a,
-            B = b,
-            LifeA = a.Life,
-            LifeB = b.Life,
-            BodyObjectA = TriggerContact.BodyObjectOf(a, bodyA),
-            BodyObjectB = TriggerContact.BodyObjectOf(b, bodyB),
+            A = pa.Collider,
+            B = pb.Collider,
+            LifeA = pa.Life,
+            LifeB = pb.Life,
+            BodyObjectA = pa.BodyObject,
+            BodyObjectB = pb.BodyObject,
+            HearsStay = pa.HearsStay | pb.HearsStay,
         };
-        if (b.Seq > _maxSeq) _maxSeq = b.Seq;
+        if (pb.Seq > _maxSeq) _maxSeq = pb.Seq;
         Count = n + 1;
     }
 

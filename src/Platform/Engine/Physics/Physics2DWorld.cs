@@ -32,12 +32,15 @@ public sealed class Physics2DWorld
     private readonly uint[] _meets = new uint[32];
     private Collider2D[] _colliders = new Collider2D[256];
     private int _count;
-    // The enabled ones (on an active object), kept as they switch, so the trigger phase skips a pool's idle bullets.
-    private Collider2D[] _live = new Collider2D[256];
-    private int _liveCount;
     private uint _nextSeq;
+    // One proxy per enabled collider on an active object, made and dropped as they switch (so the trigger phase skips
+    // a pool's idle bullets) and built again only when marked.
     private TriggerProxy[] _proxies = new TriggerProxy[256];
+    private TriggerProxyInfo[] _infos = new TriggerProxyInfo[256];
+    private ProxyMark[] _marks = new ProxyMark[256];
+    private int _nextBodyId;
     private int _proxyCount;
+    private bool _meetsChanged;
     private bool _stepping;
 
     internal Physics2DWorld(World world)
@@ -79,6 +82,7 @@ public sealed class Physics2DWorld
             _meets[layer1] |= 1u << layer2;
             _meets[layer2] |= 1u << layer1;
         }
+        _meetsChanged = true;
     }
 
     public bool GetIgnoreLayerCollision(int layer1, int layer2)
@@ -102,6 +106,12 @@ public sealed class Physics2DWorld
         c.Seq = ++_nextSeq;
         c.DenseIndex = _count;
         _colliders[_count++] = c;
+        // The hook lists are made with the object (a pool's fill), not at its first contact in play.
+        if (c.OwnerOrNull is { } owner)
+        {
+            TriggerReceivers.Of(owner);
+            if (FindBody(owner)?.OwnerOrNull is { } bodyObject && bodyObject != owner) TriggerReceivers.Of(bodyObject);
+        }
     }
 
     internal void Unregister(Collider2D c)
@@ -116,24 +126,113 @@ public sealed class Physics2DWorld
         SetLive(c, false);
     }
 
+    /// <summary>An enabled collider on an active object gets a proxy; a disabled one loses it.</summary>
     internal void SetLive(Collider2D c, bool live)
     {
-        int i = c.LiveIndex;
-        bool listed = (uint)i < (uint)_liveCount && _live[i] == c;
+        int i = c.ProxyIndex;
+        bool listed = (uint)i < (uint)_proxyCount && _infos[i].Collider == c;
         if (live)
         {
             if (listed || c.DenseIndex < 0) return;
-            if (_liveCount == _live.Length) Array.Resize(ref _live, _liveCount * 2);
-            c.LiveIndex = _liveCount;
-            _live[_liveCount++] = c;
+            if (_proxyCount == _proxies.Length)
+            {
+                Array.Resize(ref _proxies, _proxyCount * 2);
+                Array.Resize(ref _infos, _proxyCount * 2);
+                Array.Resize(ref _marks, _proxyCount * 2);
+            }
+            i = _proxyCount++;
+            _proxies[i] = new TriggerProxy { Layer = TriggerProxy.OffLayer, Off = true };
+            _infos[i] = new TriggerProxyInfo { Collider = c, Seq = c.Seq, Life = c.Life };
+            _marks[i] = ProxyMark.Stale;
+            c.ProxyIndex = i;
+            c.ProxyWorld = this;
+            var t = c.OwnerOrNull?.Transform;
+            if (t != null)
+            {
+                c.NextOnObject = t.Colliders;
+                t.Colliders = c;
+            }
             return;
         }
         if (!listed) return;
-        var last = _live[--_liveCount];
-        _live[i] = last;
-        last.LiveIndex = i;
-        _live[_liveCount] = null!;
-        c.LiveIndex = -1;
+        Unlink(c);
+        int lastIndex = --_proxyCount;
+        if (i != lastIndex)
+        {
+            _proxies[i] = _proxies[lastIndex];
+            _infos[i] = _infos[lastIndex];
+            _marks[i] = _marks[lastIndex];
+            _infos[i].Collider.ProxyIndex = i;
+        }
+        _proxies[lastIndex] = default;
+        _infos[lastIndex] = default;
+        _marks[lastIndex] = ProxyMark.None;
+        c.ProxyIndex = -1;
+        c.ProxyWorld = null;
+    }
+
+    private static void Unlink(Collider2D c)
+    {
+        var t = c.OwnerOrNull?.Transform;
+        if (t == null) return;
+        if (t.Colliders == c) t.Colliders = c.NextOnObject;
+        else
+            for (var p = t.Colliders; p != null; p = p.NextOnObject)
+                if (p.NextOnObject == c) { p.NextOnObject = c.NextOnObject; break; }
+        c.NextOnObject = null;
+    }
+
+    internal void Mark(int proxy, ProxyMark mark)
+    {
+        if ((uint)proxy < (uint)_proxyCount) _marks[proxy] |= mark;
+    }
+
+    /// <summary>Every enabled collider at or below the object takes up its body, layer and listeners again.</summary>
+    internal void MarkSubtree(SceneObject o)
+    {
+        if (_proxyCount == 0) return;
+        MarkSubtree(o.Transform);
+    }
+
+    private void MarkSubtree(Transform t)
+    {
+        for (var c = t.Colliders; c != null; c = c.NextOnObject) Mark(c.ProxyIndex, ProxyMark.Stale);
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) MarkSubtree(children[i]);
+    }
+
+    /// <summary>
+    /// Moves a collider's proxy to a new position of its object, turn and scale unchanged, without reading the
+    /// transform: for a manager that keeps its objects' positions in arrays of its own and writes the transforms
+    /// later, or not every frame. The shape is built exactly as the transform at that position would build it. The
+    /// transform stays in charge: once it moves, turns or scales (or while it has a change not yet taken up), the
+    /// proxy is built from it again at the next trigger phase.
+    /// </summary>
+    public void MoveProxy(Collider2D collider, float x, float y)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        int i = collider.ProxyIndex;
+        if (collider.ProxyWorld != this || (uint)i >= (uint)_proxyCount) return;
+        // The last pose stands for the transform only while nothing is waiting to be taken up.
+        if (_marks[i] != ProxyMark.None || _proxies[i].Off) { _marks[i] |= ProxyMark.Moved; return; }
+        Build(collider, i, collider.LastPose.WithOrigin(new Vector2(x, y)));
+    }
+
+    /// <summary>A live collider's transform has just been written and is fresh at this pose: the proxy is built now.</summary>
+    internal void Place(Collider2D c, in Pose2D pose)
+    {
+        int i = c.ProxyIndex;
+        // A full build waits anyway, and a polygon's points may still be written in place before the phase.
+        if ((_marks[i] & ProxyMark.Stale) != 0 || _proxies[i].Off || c is PolygonCollider2D) { _marks[i] |= ProxyMark.Moved; return; }
+        Build(c, i, in pose);
+    }
+
+    private void Build(Collider2D c, int i, in Pose2D pose)
+    {
+        c.BuildAt(in pose);
+        if (c.Kind == ShapeKind.Empty) { _marks[i] |= ProxyMark.Moved; return; }
+        CopyShape(ref _proxies[i], c);
+        _marks[i] = ProxyMark.None;
     }
 
     // ---------- trigger phase ----------
@@ -147,72 +246,95 @@ public sealed class Physics2DWorld
         _stepping = true;
         try
         {
-            Gather();
+            Refresh();
             _grid.FindPairs(_proxies, _proxyCount);
             var pairs = _grid.Pairs;
             for (int k = 0; k < pairs.Length; k += 2)
             {
-                ref var pa = ref _proxies[pairs[k]];
-                ref var pb = ref _proxies[pairs[k + 1]];
+                int ia = pairs[k], ib = pairs[k + 1];
+                ref var pa = ref _proxies[ia];
+                ref var pb = ref _proxies[ib];
                 bool touch = pa.IsCircle & pb.IsCircle
                     ? Shapes2D.CircleCircle(pa.Center, pa.Radius, pb.Center, pb.Radius)
-                    : Shapes2D.Overlap(pa.Collider, pb.Collider);
-                if (touch) _dispatcher.Add(pa.Collider, pa.Body, pb.Collider, pb.Body);
+                    : Shapes2D.Overlap(_infos[ia].Collider, _infos[ib].Collider);
+                if (touch) _dispatcher.Add(ref _infos[ia], ref _infos[ib]);
             }
             _dispatcher.Dispatch();
         }
         finally
         {
-            Array.Clear(_proxies, 0, _proxyCount);
-            _proxyCount = 0;
             _stepping = false;
         }
     }
 
-    private void Gather()
+    /// <summary>
+    /// Builds again only the proxies whose collider, transform, body or layer changed since the last phase (and
+    /// polygons, whose points may be written in place); the others keep what they had.
+    /// </summary>
+    private void Refresh()
     {
-        int count = _liveCount;
-        var live = _live;
-        if (_proxies.Length < count) _proxies = new TriggerProxy[Math.Max(count, _proxies.Length * 2)];
-        int n = 0;
+        var proxies = _proxies;
+        var infos = _infos;
+        var marks = _marks;
+        int count = _proxyCount;
+        if (_meetsChanged)
+        {
+            _meetsChanged = false;
+            for (int i = 0; i < count; i++)
+                if (!proxies[i].Off) proxies[i].Meets = _meets[proxies[i].Layer];
+        }
         for (int i = 0; i < count; i++)
         {
-            // As in the draw walk: colliders a few ahead, then their objects, transforms and bodies.
-            if (i + 8 < count) CachePrefetch.Lines(live[i + 8], 2);
-            if (i + 4 < count)
-            {
-                var ahead = live[i + 4];
-                var aheadOwner = ahead.OwnerOrNull;
-                CachePrefetch.Object(aheadOwner);
-                CachePrefetch.Lines(aheadOwner?.Transform, 3);
-                CachePrefetch.Object(ahead.CachedBody);
-            }
-            var c = live[i];
-            if (!c.EnabledState) continue;
+            var mark = marks[i];
+            if (mark == ProxyMark.None) continue;
+            marks[i] = ProxyMark.None;
+            ref var p = ref proxies[i];
+            ref var info = ref infos[i];
+            var c = info.Collider;
             var owner = c.OwnerOrNull;
-            if (owner == null || owner.IsDead) continue;
-            var body = BodyOf(c, owner);
-            if (body != null && !body.simulated) continue;
+            if ((mark & ProxyMark.Stale) != 0 && owner != null)
+            {
+                var body = BodyOf(c, owner);
+                if (body != null && body.ProxyId == 0) body.ProxyId = ++_nextBodyId;
+                p.BodyId = body?.ProxyId ?? 0;
+                p.IsTrigger = c.isTrigger;
+                info.Simulated = body == null || body.simulated;
+                info.BodyObject = TriggerContact.BodyObjectOf(c, body);
+                info.ObjectLayer = owner.Layer;
+                info.HearsStay = TriggerReceivers.HearStay(owner) || TriggerReceivers.HearStay(info.BodyObject);
+            }
+            if (!c.EnabledState || owner == null || owner.IsDead || !info.Simulated) { SetOff(ref p); continue; }
             c.RefreshShape();
-            if (c.Kind == ShapeKind.Empty) continue;
-            ref var p = ref _proxies[n++];
-            p.Collider = c;
-            p.Body = body;
-            p.Layer = owner.Layer;
-            p.LayerBit = 1u << owner.Layer;
-            p.Meets = _meets[owner.Layer];
-            p.IsTrigger = c.isTrigger;
-            p.MinX = c.MinX; p.MinY = c.MinY; p.MaxX = c.MaxX; p.MaxY = c.MaxY;
-            p.IsCircle = c.Kind == ShapeKind.Circle;
-            p.Center = c.Center;
-            p.Radius = c.Radius;
+            // Its points may have been written in place: built again at every phase.
+            if (c is PolygonCollider2D) marks[i] = ProxyMark.Moved;
+            if (c.Kind == ShapeKind.Empty) { SetOff(ref p); continue; }
+            p.Off = false;
+            p.Layer = info.ObjectLayer;
+            p.LayerBit = 1u << info.ObjectLayer;
+            p.Meets = _meets[info.ObjectLayer];
+            CopyShape(ref p, c);
         }
-        _proxyCount = n;
+    }
+
+    private static void SetOff(ref TriggerProxy p)
+    {
+        p.Off = true;
+        p.Layer = TriggerProxy.OffLayer;
+        p.LayerBit = 0;
+        p.Meets = 0;
+    }
+
+    private static void CopyShape(ref TriggerProxy p, Collider2D c)
+    {
+        p.MinX = c.MinX; p.MinY = c.MinY; p.MaxX = c.MaxX; p.MaxY = c.MaxY;
+        p.IsCircle = c.Kind == ShapeKind.Circle;
+        p.Center = c.Center;
+        p.Radius = c.Radius;
     }
 
     /// <summary>
     /// <see cref="FindBody"/>, remembered on the collider until the tree changes (a re-parent or a component added
-    /// bumps the version) or the body dies.
+    /// bumps the version) or the body dies: a pool's bullet taken again finds its body at once.
     /// </summary>
     private Rigidbody2D? BodyOf(Collider2D c, SceneObject owner)
     {

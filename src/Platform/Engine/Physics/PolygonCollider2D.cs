@@ -9,12 +9,19 @@ namespace Platform;
 /// </summary>
 public sealed class PolygonCollider2D : Collider2D
 {
-    /// <summary>Outline points (convex).</summary>
-    public Vector2[] points =
+    private Vector2[] _points =
     {
         new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f),
     };
 
+    /// <summary>Outline points (convex). Written in place, they count from the next trigger phase on: a polygon's
+    /// proxy is rebuilt every phase.</summary>
+    public Vector2[] points
+    {
+        get => _points;
+        set { _points = value; MarkProxy(ProxyMark.Moved); }
+    }
+
     private protected override void BuildShape(in Pose2D pose)
-        => SetPolygon(points ?? Array.Empty<Vector2>(), in pose);
+        => SetPolygon(_points ?? Array.Empty<Vector2>(), in pose);
 }

@@ -36,5 +36,8 @@ internal readonly struct Pose2D
         return new Pose2D(new Vector2(p.X, p.Y), ax, ay, MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)));
     }
 
+    /// <summary>The same turn and scale at another origin.</summary>
+    public Pose2D WithOrigin(Vector2 origin) => new(origin, AxisX, AxisY, RadiusScale);
+
     public Vector2 Apply(Vector2 local) => Origin + local.X * AxisX + local.Y * AxisY;
 }

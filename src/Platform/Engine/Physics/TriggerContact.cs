@@ -13,6 +13,8 @@ internal struct TriggerContact
     public SceneObject? BodyObjectB;
     public int LifeA;
     public int LifeB;
+    /// <summary>A component of either side overrides the stay hook.</summary>
+    public bool HearsStay;
 
     /// <summary>The body's object when it is not the collider's own one.</summary>
     public static SceneObject? BodyObjectOf(Collider2D c, Rigidbody2D? body)
@@ -20,6 +22,4 @@ internal struct TriggerContact
         var o = body?.OwnerOrNull;
         return o == null || ReferenceEquals(o, c.OwnerOrNull) ? null : o;
     }
-
-    public static ulong KeyOf(Collider2D a, Collider2D b) => ((ulong)a.Seq << 32) | b.Seq;
 }

@@ -5,7 +5,8 @@ namespace Platform;
 /// numbers, so comparing this phase with the last is one merge of two sorted lists, and the calls come in that stable
 /// order. Every call is queued before the first runs; at its turn a side is called only if its collider has not been
 /// disabled since the contact was found, so callbacks may destroy, deactivate, disable or move anything. A stay is
-/// queued only when a component of either side overrides the stay hook at that moment.
+/// queued only when a component of either side overrides the stay hook at that moment (most contacts in a battle are
+/// bullets against targets, and neither side listens to stays).
 /// </summary>
 internal sealed class TriggerDispatcher(World world)
 {
@@ -17,7 +18,7 @@ internal sealed class TriggerDispatcher(World world)
     /// <summary>Contacts kept from the last phase (tests and tools).</summary>
     public ReadOnlySpan<TriggerContact> Contacts => _last.Items;
 
-    public void Add(Collider2D a, Rigidbody2D? bodyA, Collider2D b, Rigidbody2D? bodyB) => _now.Add(a, bodyA, b, bodyB);
+    public void Add(ref TriggerProxyInfo a, ref TriggerProxyInfo b) => _now.Add(ref a, ref b);
 
     /// <summary>Compares this phase's contacts with the last phase's, then runs the hooks.</summary>
     public void Dispatch()
@@ -71,7 +72,7 @@ internal sealed class TriggerDispatcher(World world)
                 ref var cur = ref now[ni];
                 if (was.LifeA == cur.LifeA && was.LifeB == cur.LifeB)
                 {
-                    if (HearsStay(ref cur)) Queue(TriggerEventKind.Stay, false, ni);
+                    if (cur.HearsStay) Queue(TriggerEventKind.Stay, false, ni);
                 }
                 else
                 {
@@ -82,11 +83,6 @@ internal sealed class TriggerDispatcher(World world)
             }
         }
     }
-
-    // Most contacts in a battle are bullets against targets, and neither side listens to stays.
-    private static bool HearsStay(ref TriggerContact c)
-        => TriggerReceivers.HearStay(c.A.OwnerOrNull) || TriggerReceivers.HearStay(c.B.OwnerOrNull)
-           || TriggerReceivers.HearStay(c.BodyObjectA) || TriggerReceivers.HearStay(c.BodyObjectB);
 
     private void Queue(TriggerEventKind kind, bool inLast, int index)
     {

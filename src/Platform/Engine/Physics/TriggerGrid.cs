@@ -7,9 +7,10 @@ namespace Platform;
 /// lower-left corner of the overlap of the two proxies' cell ranges. Each cell lists its proxies grouped by layer, so
 /// a layer that ignores itself (bullets) skips its own group in one step instead of testing every bullet against
 /// every other. Proxies spanning too many cells skip the grid and are tested against all.
-/// <para>A battle is many bullets against few targets: when the largest layer ignores itself, its proxies stay out of
-/// the grid and only look up the cells they cover, so the grid holds just what they can hit. Proxies whose layer meets
-/// no layer present take no part at all.</para>
+/// <para>A battle is many bullets against few targets: when the largest layer ignores itself, its proxies (the probes)
+/// stay out of the grid, and the grid holds just what they can hit, each entry widened down and to the left by the
+/// largest probe, so a probe looks up the one cell of its lower-left corner and tests that cell's run of compact
+/// entries without a branch per entry. Proxies whose layer meets no layer present take no part at all.</para>
 /// </summary>
 internal sealed class TriggerGrid
 {
@@ -33,9 +34,15 @@ internal sealed class TriggerGrid
     private int[] _entryProxy = new int[256];
     private int _entryCount;
     private int[] _items = new int[256];
+    // What a probe tests of each entry, laid out in the entries' order so a probe streams its cell's run.
+    private Candidate[] _candidates = new Candidate[256];
     private int[] _groupEnd = new int[256];
     private int[] _byLayer = new int[256];
-    private readonly int[] _layerStart = new int[33];
+    private int[] _layerOf = new int[256];
+    private readonly long[] _layerCells = new long[TriggerProxy.OffLayer + 1];
+    private readonly float[] _layerReachX = new float[TriggerProxy.OffLayer + 1];
+    private readonly float[] _layerReachY = new float[TriggerProxy.OffLayer + 1];
+    private readonly int[] _layerStart = new int[TriggerProxy.OffLayer + 2];
     private int[] _oversize = new int[16];
     private int _oversizeCount;
     private int _probeLayer = -1;
@@ -69,29 +76,86 @@ internal sealed class TriggerGrid
     {
         PairCount = 0;
         _oversizeCount = 0;
-        SortByLayer(proxies, count);
-        ChooseProbeLayer(proxies, count);
+        Measure(proxies, count);
+        SortByLayer(count);
+        ChooseProbeLayer(proxies);
         int entries = 0;
+        for (int l = 0; l < 32; l++)
+            if (l != _probeLayer) entries += (int)Math.Min(_layerCells[l], int.MaxValue / 4);
+        if (_probeLayer >= 0) entries = Reach(proxies, _layerReachX[_probeLayer], _layerReachY[_probeLayer]);
+        Prepare(entries);
+        Bin(proxies);
+        BuildDense();
+        PairWithinCells(proxies);
+        PairProbes(proxies);
+        PairOversize(proxies, count);
+    }
+
+    /// <summary>
+    /// The one pass over every proxy: its cells, the oversize ones, and per layer the count, the cells and the widest
+    /// and tallest proxy. Every later step walks only the layers it needs.
+    /// </summary>
+    private void Measure(TriggerProxy[] proxies, int count)
+    {
+        if (_layerOf.Length < count)
+        {
+            int n = Grow(_layerOf.Length, count);
+            _layerOf = new int[n];
+            _byLayer = new int[n];
+        }
+        var start = _layerStart;
+        Array.Clear(start);
+        Array.Clear(_layerCells);
+        Array.Clear(_layerReachX);
+        Array.Clear(_layerReachY);
         for (int i = 0; i < count; i++)
         {
             ref var p = ref proxies[i];
+            int l = p.Layer;
+            _layerOf[i] = l;
+            start[l + 1]++;
+            if (p.Off) { p.Oversize = false; continue; }
             p.Cx0 = CellOf(p.MinX); p.Cy0 = CellOf(p.MinY);
             p.Cx1 = CellOf(p.MaxX); p.Cy1 = CellOf(p.MaxY);
             long cells = ((long)p.Cx1 - p.Cx0 + 1) * ((long)p.Cy1 - p.Cy0 + 1);
             p.Oversize = cells > MaxCellsPerProxy;
-            if (p.Oversize) Push(ref _oversize, _oversizeCount++, i);
-            else if (p.Layer != _probeLayer) entries += (int)cells;
+            if (p.Oversize) { Push(ref _oversize, _oversizeCount++, i); continue; }
+            _layerCells[l] += cells;
+            _layerReachX[l] = MathF.Max(_layerReachX[l], p.MaxX - p.MinX);
+            _layerReachY[l] = MathF.Max(_layerReachY[l], p.MaxY - p.MinY);
         }
-        Prepare(entries);
-        Bin(proxies, count);
-        BuildDense();
-        PairWithinCells(proxies);
-        PairProbes(proxies, count);
-        PairOversize(proxies, count);
+    }
+
+    /// <summary>First and end of layer l's run in <see cref="_byLayer"/> (after the sort).</summary>
+    private (int from, int to) Run(int l) => (l == 0 ? 0 : _layerStart[l - 1], _layerStart[l]);
+
+    /// <summary>
+    /// With probes, each binned proxy also covers the cells down and to the left of it as far as the widest and
+    /// tallest probe reaches, so a probe touching it has its lower-left corner in one of them: a probe then looks up
+    /// the one cell of that corner. Returns the entries needed.
+    /// </summary>
+    private int Reach(TriggerProxy[] proxies, float reachX, float reachY)
+    {
+        // A little over, so rounding can never put a touching probe's corner outside.
+        reachX = reachX * 1.00001f + 1e-6f;
+        reachY = reachY * 1.00001f + 1e-6f;
+        int entries = 0;
+        var (probesFrom, probesTo) = Run(_probeLayer);
+        int end = _layerStart[31];
+        for (int k = 0; k < end; k++)
+        {
+            if (k == probesFrom && probesTo > probesFrom) { k = probesTo - 1; continue; }
+            ref var p = ref proxies[_byLayer[k]];
+            if (p.Oversize) continue;
+            p.Cx0 = CellOf(p.MinX - reachX - MathF.Abs(p.MinX) * 3e-7f);
+            p.Cy0 = CellOf(p.MinY - reachY - MathF.Abs(p.MinY) * 3e-7f);
+            entries += (int)Math.Min(((long)p.Cx1 - p.Cx0 + 1) * ((long)p.Cy1 - p.Cy0 + 1), int.MaxValue / 4);
+        }
+        return entries;
     }
 
     // The largest layer becomes the probe layer when it ignores itself and is large enough to be worth it.
-    private void ChooseProbeLayer(TriggerProxy[] proxies, int count)
+    private void ChooseProbeLayer(TriggerProxy[] proxies)
     {
         var start = _layerStart;      // after SortByLayer: start[l] is the end of layer l's run
         _present = 0;
@@ -127,6 +191,7 @@ internal sealed class TriggerGrid
             _entrySlot = new int[n];
             _entryProxy = new int[n];
             _items = new int[n];
+            _candidates = new Candidate[n];
             _groupEnd = new int[n];
             _used = new int[n];
         }
@@ -136,15 +201,19 @@ internal sealed class TriggerGrid
         _usedCount = 0;
     }
 
-    private void Bin(TriggerProxy[] proxies, int count)
+    private void Bin(TriggerProxy[] proxies)
     {
-        // Entries go in layer order, and the fill below keeps that order within each cell.
+        // Entries go in layer order, and the fill below keeps that order within each cell. The probes' run and the
+        // proxies that are off are skipped whole.
         _entryCount = 0;
-        for (int k = 0; k < count; k++)
+        var (probesFrom, probesTo) = _probeLayer >= 0 ? Run(_probeLayer) : (-1, -1);
+        int end = _layerStart[31];
+        for (int k = 0; k < end; k++)
         {
+            if (k == probesFrom && probesTo > probesFrom) { k = probesTo - 1; continue; }
             int i = _byLayer[k];
             ref var p = ref proxies[i];
-            if (p.Oversize || p.Layer == _probeLayer || !Useful(ref p)) continue;
+            if (p.Oversize || !Useful(ref p)) continue;
             for (int cy = p.Cy0; cy <= p.Cy1; cy++)
                 for (int cx = p.Cx0; cx <= p.Cx1; cx++)
                 {
@@ -163,21 +232,22 @@ internal sealed class TriggerGrid
             offset += _counts[slot];
             _counts[slot] = 0;
         }
+        bool probes = _probeLayer >= 0;
         for (int k = 0; k < _entryCount; k++)
         {
             int slot = _entrySlot[k];
-            _items[_starts[slot] + _counts[slot]++] = _entryProxy[k];
+            int at = _starts[slot] + _counts[slot]++;
+            int i = _entryProxy[k];
+            _items[at] = i;
+            if (probes) _candidates[at] = new Candidate(ref proxies[i], i);
         }
     }
 
-    private void SortByLayer(TriggerProxy[] proxies, int count)
+    private void SortByLayer(int count)
     {
-        if (_byLayer.Length < count) _byLayer = new int[Grow(_byLayer.Length, count)];
         var start = _layerStart;
-        Array.Clear(start);
-        for (int i = 0; i < count; i++) start[proxies[i].Layer + 1]++;
-        for (int l = 1; l <= 32; l++) start[l] += start[l - 1];
-        for (int i = 0; i < count; i++) _byLayer[start[proxies[i].Layer]++] = i;
+        for (int l = 1; l < start.Length; l++) start[l] += start[l - 1];
+        for (int i = 0; i < count; i++) _byLayer[start[_layerOf[i]]++] = i;
     }
 
     /// <summary>The slot of a cell met this phase, or -1.</summary>
@@ -316,52 +386,63 @@ internal sealed class TriggerGrid
         _dense = true;
     }
 
-    /// <summary>Each probe against the entries of the cells it covers; a pair counts in its home cell only.</summary>
-    private void PairProbes(TriggerProxy[] proxies, int count)
+    /// <summary>Each probe against the entries of the one cell holding its lower-left corner.</summary>
+    private void PairProbes(TriggerProxy[] proxies)
     {
         if (_probeLayer < 0 || _usedCount == 0) return;
-        int end = _layerStart[_probeLayer];
+        var (from, to) = Run(_probeLayer);
         int x0 = _denseX0, y0 = _denseY0, x1 = _denseX1, y1 = _denseY1;
-        for (int k = end - 1; k >= 0; k--)
+        for (int k = from; k < to; k++)
         {
             int ia = _byLayer[k];
             ref var a = ref proxies[ia];
-            if (a.Layer != _probeLayer) break;
             if (a.Oversize || !Useful(ref a)) continue;
-            // Only the part of the probe's range that lies over cells met this phase.
-            int ax0 = Math.Max(a.Cx0, x0), ax1 = Math.Min(a.Cx1, x1);
-            int ay0 = Math.Max(a.Cy0, y0), ay1 = Math.Min(a.Cy1, y1);
-            if (ax0 > ax1 || ay0 > ay1) continue;
-            for (int cy = ay0; cy <= ay1; cy++)
-                for (int cx = ax0; cx <= ax1; cx++)
-                {
-                    int slot;
-                    if (_dense)
-                    {
-                        int at = (cy - y0) * _denseWidth + (cx - x0);
-                        if (_denseStamp[at] != _denseCurrent) continue;
-                        slot = _denseSlot[at];
-                    }
-                    else
-                    {
-                        slot = Find(((long)cx << 32) | (uint)cy);
-                        if (slot < 0) continue;
-                    }
-                    PairProbeInCell(proxies, ia, ref a, slot, cx, cy);
-                }
+            int cx = a.Cx0, cy = a.Cy0;
+            if (cx < x0 || cx > x1 || cy < y0 || cy > y1) continue;
+            int slot;
+            if (_dense)
+            {
+                int at = (cy - y0) * _denseWidth + (cx - x0);
+                if (_denseStamp[at] != _denseCurrent) continue;
+                slot = _denseSlot[at];
+            }
+            else
+            {
+                slot = Find(((long)cx << 32) | (uint)cy);
+                if (slot < 0) continue;
+            }
+            PairProbeInCell(ia, ref a, slot);
         }
     }
 
-    private void PairProbeInCell(TriggerProxy[] proxies, int ia, ref TriggerProxy a, int slot, int cx, int cy)
+    private void PairProbeInCell(int ia, ref TriggerProxy a, int slot)
     {
-        var items = _items;
-        for (int j = _starts[slot], to = j + _counts[slot]; j < to; j++)
+        int from = _starts[slot], to = from + _counts[slot];
+        EnsurePairRoom(to - from);
+        var pairs = _pairs;
+        int at = PairCount * 2;
+        var candidates = _candidates;
+        uint meets = a.Meets;
+        bool trigger = a.IsTrigger;
+        int body = a.BodyId;
+        float minX = a.MinX, minY = a.MinY, maxX = a.MaxX, maxY = a.MaxY;
+        for (int j = from; j < to; j++)
         {
-            int ib = items[j];
-            ref var b = ref proxies[ib];
-            bool home = (Math.Max(a.Cx0, b.Cx0) == cx) & (Math.Max(a.Cy0, b.Cy0) == cy);
-            if (home & TriggerProxy.BoundsOverlap(ref a, ref b) & TriggerProxy.CanPair(ref a, ref b)) AddPair(ia, ib);
+            ref var b = ref candidates[j];
+            bool overlap = (minX <= b.MaxX) & (b.MinX <= maxX) & (minY <= b.MaxY) & (b.MinY <= maxY);
+            bool can = ((meets & b.LayerBit) != 0) & (trigger | b.IsTrigger) & (body != b.BodyId);
+            // Written always, kept only when it pairs: no branch to mispredict.
+            pairs[at] = ia;
+            pairs[at + 1] = b.Index;
+            at += (overlap & can) ? 2 : 0;
         }
+        PairCount = at / 2;
+    }
+
+    private void EnsurePairRoom(int more)
+    {
+        int need = (PairCount + more) * 2;
+        if (need > _pairs.Length) Array.Resize(ref _pairs, Math.Max(need, _pairs.Length * 2));
     }
 
     private void PairOversize(TriggerProxy[] proxies, int count)
@@ -400,5 +481,24 @@ internal sealed class TriggerGrid
         int n = Math.Max(have, 16);
         while (n < need) n *= 2;
         return n;
+    }
+
+    /// <summary>An entry as a probe tests it.</summary>
+    private struct Candidate
+    {
+        public float MinX, MinY, MaxX, MaxY;
+        public int Index;
+        public uint LayerBit;
+        public int BodyId;
+        public bool IsTrigger;
+
+        public Candidate(ref TriggerProxy p, int index)
+        {
+            MinX = p.MinX; MinY = p.MinY; MaxX = p.MaxX; MaxY = p.MaxY;
+            Index = index;
+            LayerBit = p.LayerBit;
+            BodyId = p.BodyId;
+            IsTrigger = p.IsTrigger;
+        }
     }
 }
