@@ -121,6 +121,10 @@ public class CombatStepBenchmark
     [Benchmark]
     public void CombatStep() => _world.Step();
 
+    /// <summary>The step's draw list built once more over the same field: the draw list's share of a step.</summary>
+    [Benchmark]
+    public void BuildDrawList() => DrawListBuilder.Build(_world, _world.Draw);
+
     private static SceneObject BulletTemplate(SceneObject spark, int kind)
     {
         var t = new SceneObject("bullet " + kind) { Layer = CombatLayers.EnemyBullet };

@@ -100,6 +100,17 @@ public class WindowFrameBenchmark
         RL.EndDrawing();
     }
 
+    /// <summary>The draw list build of <see cref="EngineDraw"/> alone: where the draw path's time goes.</summary>
+    public void BuildOnly() => DrawListBuilder.Build(_world, _world.Draw);
+
+    /// <summary>The render of <see cref="EngineDraw"/> alone, over the list as built.</summary>
+    public void RenderOnly()
+    {
+        RL.BeginDrawing();
+        _renderer.Draw(_world.Draw, _world.Screen.Width, _world.Screen.Height);
+        RL.EndDrawing();
+    }
+
     [Benchmark]
     [Goal("frame baseline")]
     public void RawFrame()

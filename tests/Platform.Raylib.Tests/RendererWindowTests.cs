@@ -121,4 +121,40 @@ public sealed class RendererWindowTests(ITestOutputHelper output) : WindowFixtur
         Assert.Equal((255, 255, 0), ScreenRegion.At(shot, 510, 910));
         Assert.Equal((0, 0, 0), ScreenRegion.At(shot, 100, 900));
     }
+
+    // Blue with a red top-left quarter: which corner is red tells the flips apart.
+    private static readonly Sprite s_quartered = new("quartered", 100, 100)
+    {
+        Layers = [new SpriteLayer { Box = new Rect(0f, 0f, 100f, 100f), Color = Color.Blue }, new SpriteLayer { Box = new Rect(0f, 50f, 50f, 50f), Color = Color.Red }],
+    };
+
+    [WindowFact]
+    public void Plain_sprites_mirror_as_their_flips_say_like_the_same_sprites_drawn_as_full_items()
+    {
+        using var host = Open(new WindowHostOptions { Lockstep = true, Sprites = new[] { s_quartered } });
+        MakeCamera(new Rect(0f, 0f, 1f, 1f), Color.Black, layer: 0, depth: 0f);
+        var flips = new[] { (false, false), (true, false), (false, true), (true, true) };
+        for (int i = 0; i < flips.Length; i++)
+            foreach (var full in new[] { false, true })
+            {
+                var r = Put(s_quartered, 0, new Vector2(-1.8f + 1.2f * i, full ? -1.5f : 1.5f), new Vector2(1f, 1f));
+                (r.flipX, r.flipY) = flips[i];
+                // One tile the sprite's own size: the same picture, drawn as a full item.
+                if (full) r.drawMode = SpriteDrawMode.Tiled;
+            }
+
+        var shot = host.CaptureFrame();
+        for (int i = 0; i < flips.Length; i++)
+        {
+            var (flipX, flipY) = flips[i];
+            foreach (int cy in new[] { 630, 330 })
+            {
+                int cx = 90 + 120 * i;
+                int redX = cx + (flipX ? 25 : -25), redY = cy + (flipY ? -25 : 25);
+                Assert.Equal((255, 0, 0), ScreenRegion.At(shot, redX, redY));
+                Assert.Equal((0, 0, 255), ScreenRegion.At(shot, 2 * cx - redX, redY));
+                Assert.Equal((0, 0, 255), ScreenRegion.At(shot, redX, 2 * cy - redY));
+            }
+        }
+    }
 }

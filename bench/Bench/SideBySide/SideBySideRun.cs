@@ -9,13 +9,13 @@ namespace Bench;
 /// The table in one run: every measure beside its raw reference, timed by turns in one process (or, for the
 /// launch rows, in fresh processes started by turns), each with its goal. Rows that need a window are measured only
 /// when a display is reachable (run under xvfb-run). <c>dotnet run -c Release -- --side-by-side [rows...]</c>;
-/// the rows are combat, trigger, alloc, tables, headless, window, draw, idle (all by default).
+/// the rows are combat, drawshare, trigger, alloc, tables, headless, window, draw, idle (all by default).
 /// </summary>
 public static class SideBySideRun
 {
     public static int Run(string[] rows)
     {
-        var all = new[] { "combat", "trigger", "alloc", "tables", "headless", "window", "draw", "idle" };
+        var all = new[] { "combat", "drawshare", "trigger", "alloc", "tables", "headless", "window", "draw", "idle" };
         var chosen = rows.Length == 0 ? all : rows;
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var table = new GoalTable();
@@ -26,6 +26,7 @@ public static class SideBySideRun
             switch (row)
             {
                 case "combat": Combat(table); break;
+                case "drawshare": DrawShare.Measure(table); break;
                 case "trigger": Trigger(table); break;
                 case "alloc": Allocation(table); break;
                 case "tables": ProcessRows.ColdTables(table); break;

@@ -16,20 +16,25 @@ public static class WindowRows
         {
             var bench = new WindowFrameBenchmark { Bullets = n };
             bench.Setup();
-            double[] m = [0, 0, 0, 0];
-            var draws = new List<double>[4];
-            for (int i = 0; i < 4; i++) draws[i] = new List<double>();
+            double[] m = [0, 0, 0, 0, 0, 0];
+            var draws = new List<double>[m.Length];
+            for (int i = 0; i < m.Length; i++) draws[i] = new List<double>();
             for (int round = 0; round < 12; round++)
             {
                 bench.Capture();
                 var r = Interleaved.Medians(1, 8, bench.RawDraw, bench.EngineDraw, bench.RawFrame, bench.EngineFrame);
                 for (int i = 0; i < 4; i++) draws[i].Add(r[i]);
+                // Where the draw path's time goes: the list build and the render, each alone over the same list.
+                bench.Capture();
+                r = Interleaved.Medians(1, 4, bench.BuildOnly, bench.RenderOnly);
+                draws[4].Add(r[0]);
+                draws[5].Add(r[1]);
             }
-            for (int i = 0; i < 4; i++) m[i] = Interleaved.Median(draws[i]);
+            for (int i = 0; i < m.Length; i++) m[i] = Interleaved.Median(draws[i]);
             bench.Cleanup();
             drawRatios.Add(m[0] / m[1]);
             frameRatios.Add(m[2] / m[3]);
-            detail.Add(SideBySideRun.Inv($"{n / 1000}k {m[1]:F2}/{m[0]:F2} ms, frame {m[3]:F2}/{m[2]:F2} ms"));
+            detail.Add(SideBySideRun.Inv($"{n / 1000}k {m[1]:F2}/{m[0]:F2} ms (build {m[4]:F2}, render {m[5]:F2}), frame {m[3]:F2}/{m[2]:F2} ms"));
         }
         double d = Interleaved.Median(drawRatios), f = Interleaved.Median(frameRatios);
         table.Add("draw path vs raw DrawTexturePro, 1k/5k/20k (median throughput)",

@@ -11,10 +11,13 @@ namespace Platform.Raylib;
 /// </summary>
 internal sealed class FrameCache
 {
-    private DrawItem[] _items = new DrawItem[256];
+    private DrawItem[] _items = new DrawItem[64];
+    private SpriteRecord[] _sprites = new SpriteRecord[256];
+    private int[] _order = new int[256];
+    private DrawSortKey[] _groups = new DrawSortKey[16];
     private CameraView[] _cameras = new CameraView[4];
     private Vector2[] _points = new Vector2[64];
-    private int _itemCount, _cameraCount, _pointCount;
+    private int _itemCount, _spriteCount, _orderCount, _groupCount, _cameraCount, _pointCount;
     private int _width, _height;
     private uint _atlas;
     private int _fontReloads = -1;
@@ -49,7 +52,9 @@ internal sealed class FrameCache
     public bool SmallChange(DrawList list, int width, int height, uint atlas, int fontReloads, Func<DrawItem, (Vector2 min, Vector2 max)> bounds)
     {
         if (!DiffersLittle(list, width, height, atlas, fontReloads, bounds)) return false;
-        Copy(list.Items, ref _items, ref _itemCount);
+        Copy(list.FullItems, ref _items, ref _itemCount);
+        Copy(list.SpriteRecords, ref _sprites, ref _spriteCount);
+        Copy(list.Groups, ref _groups, ref _groupCount);
         return true;
     }
 
@@ -69,23 +74,39 @@ internal sealed class FrameCache
     {
         _damageCount = 0;
         if (!_known || width != _width || height != _height || atlas != _atlas || fontReloads != _fontReloads) return false;
-        var items = list.Items;
+        var order = list.Order;
         var cameras = list.Cameras;
-        if (items.Length != _itemCount || cameras.Length != _cameraCount) return false;
+        // Only items changed in place: the same kinds at the same places in the order.
+        if (!order.SequenceEqual(new ReadOnlySpan<int>(_order, 0, _orderCount)) || cameras.Length != _cameraCount) return false;
         for (int i = 0; i < cameras.Length; i++)
             if (!DrawItemEquality.Same(cameras[i], _cameras[i])) return false;
         if (!list.LinePoints.SequenceEqual(new ReadOnlySpan<Vector2>(_points, 0, _pointCount))) return false;
+        var items = list.FullItems;
+        var sprites = list.SpriteRecords;
+        var groups = list.Groups;
         int differ = 0;
-        for (int i = 0; i < items.Length; i++)
+        for (int i = 0; i < order.Length; i++)
         {
-            if (DrawItemEquality.Same(items[i], _items[i])) continue;
-            if (differ == MaxPatchedItems || items[i].Kind == DrawItemKind.Line || _items[i].Kind == DrawItemKind.Line) return Fail();
-            var (a0, a1) = bounds(_items[i]);
-            var (b0, b1) = bounds(items[i]);
-            // A pixel of slack for the edges' smoothing.
-            var min = Vector2.Max(Vector2.Min(a0, b0) - new Vector2(2f), Vector2.Zero);
-            var max = Vector2.Min(Vector2.Max(a1, b1) + new Vector2(2f), new Vector2(width, height));
+            int r = order[i];
+            (Vector2 min, Vector2 max) a, b;
+            if (r >= 0)
+            {
+                if (SameSprite(sprites[r], groups, _sprites[r])) continue;
+                if (differ == MaxPatchedItems) return Fail();
+                (a, b) = (Box(_sprites[r]), Box(sprites[r]));
+            }
+            else
+            {
+                ref readonly var now = ref items[~r];
+                ref readonly var was = ref _items[~r];
+                if (DrawItemEquality.Same(now, was)) continue;
+                if (differ == MaxPatchedItems || now.Kind == DrawItemKind.Line || was.Kind == DrawItemKind.Line) return Fail();
+                (a, b) = (bounds(was), bounds(now));
+            }
             differ++;
+            // A pixel of slack for the edges' smoothing.
+            var min = Vector2.Max(Vector2.Min(a.min, b.min) - new Vector2(2f), Vector2.Zero);
+            var max = Vector2.Min(Vector2.Max(a.max, b.max) + new Vector2(2f), new Vector2(width, height));
             // Off screen both before and after: nothing to draw again.
             if (!(max.X > min.X && max.Y > min.Y)) continue;
             AddDamage(new Rect(MathF.Floor(min.X), MathF.Floor(min.Y), MathF.Ceiling(max.X) - MathF.Floor(min.X), MathF.Ceiling(max.Y) - MathF.Floor(min.Y)));
@@ -117,6 +138,23 @@ internal sealed class FrameCache
         _damageCount = 0;
         return false;
     }
+
+    private static (Vector2 min, Vector2 max) Box(in SpriteRecord s)
+    {
+        var p2 = s.P2;
+        return (Vector2.Min(Vector2.Min(s.P0, s.P1), Vector2.Min(p2, s.P3)), Vector2.Max(Vector2.Max(s.P0, s.P1), Vector2.Max(p2, s.P3)));
+    }
+
+    /// <summary>Whether a record draws as the remembered one did, their groups compared by what they hold.</summary>
+    private bool SameSprite(in SpriteRecord now, ReadOnlySpan<DrawSortKey> groups, in SpriteRecord was)
+    {
+        return now.P0 == was.P0 && now.P1 == was.P1 && now.P3 == was.P3 && ReferenceEquals(now.Sprite, was.Sprite)
+               && now.Rgba == was.Rgba && now.FlipX == was.FlipX && now.FlipY == was.FlipY
+               && (uint)was.Group < (uint)_groupCount && SameKey(groups[now.Group], _groups[was.Group]);
+    }
+
+    private static bool SameKey(in DrawSortKey a, in DrawSortKey b)
+        => a.Camera == b.Camera && a.Layer == b.Layer && a.Order == b.Order && a.Depth == b.Depth;
 
     /// <summary>Draws part of the frame into the ready picture (through <paramref name="draw"/>), then copies it to the screen.</summary>
     public void Patch(QuadBatch batch, Action draw)
@@ -161,20 +199,30 @@ internal sealed class FrameCache
     private bool Same(DrawList list, int width, int height, uint atlas, int fontReloads)
     {
         if (width != _width || height != _height || atlas != _atlas || fontReloads != _fontReloads) return false;
-        var items = list.Items;
+        var order = list.Order;
+        var items = list.FullItems;
+        var sprites = list.SpriteRecords;
+        var groups = list.Groups;
         var cameras = list.Cameras;
         var points = list.LinePoints;
-        if (items.Length != _itemCount || cameras.Length != _cameraCount || points.Length != _pointCount) return false;
+        if (items.Length != _itemCount || sprites.Length != _spriteCount || cameras.Length != _cameraCount
+            || points.Length != _pointCount) return false;
+        if (!order.SequenceEqual(new ReadOnlySpan<int>(_order, 0, _orderCount))) return false;
         for (int i = 0; i < cameras.Length; i++)
             if (!DrawItemEquality.Same(cameras[i], _cameras[i])) return false;
         for (int i = 0; i < items.Length; i++)
             if (!DrawItemEquality.Same(items[i], _items[i])) return false;
+        for (int i = 0; i < sprites.Length; i++)
+            if (!SameSprite(sprites[i], groups, _sprites[i])) return false;
         return points.SequenceEqual(new ReadOnlySpan<Vector2>(_points, 0, _pointCount));
     }
 
     private void Remember(DrawList list, int width, int height, uint atlas, int fontReloads)
     {
-        Copy(list.Items, ref _items, ref _itemCount);
+        Copy(list.Order, ref _order, ref _orderCount);
+        Copy(list.FullItems, ref _items, ref _itemCount);
+        Copy(list.SpriteRecords, ref _sprites, ref _spriteCount);
+        Copy(list.Groups, ref _groups, ref _groupCount);
         Copy(list.Cameras, ref _cameras, ref _cameraCount);
         Copy(list.LinePoints, ref _points, ref _pointCount);
         (_width, _height, _atlas, _fontReloads) = (width, height, atlas, fontReloads);

@@ -87,6 +87,11 @@ internal sealed class QuadBatch
     /// <summary>One quad with corners a, b, c, d (engine pixels) and their texture coordinates.</summary>
     public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d,
         float ua, float ta, float ub, float tb, float uc, float tc, float ud, float td, RlColor color)
+        => Quad(a, b, c, d, ua, ta, ub, tb, uc, tc, ud, td, color.R | (uint)color.G << 8 | (uint)color.B << 16 | (uint)color.A << 24);
+
+    /// <summary>One quad, its colour as bytes red to alpha from the low byte up.</summary>
+    public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d,
+        float ua, float ta, float ub, float tb, float uc, float tc, float ud, float td, uint rgba)
     {
         if (_commandCount == 0 || _commands[_commandCount - 1].Kind != BatchCommandKind.Draw || _commands[_commandCount - 1].Texture != _texture)
         {
@@ -95,7 +100,6 @@ internal sealed class QuadBatch
             run.First = _vertexCount;
         }
         if (_vertexCount + 4 > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
-        uint rgba = color.R | (uint)color.G << 8 | (uint)color.B << 16 | (uint)color.A << 24;
         float h = _screenHeight;
         var v = _vertices.AsSpan(_vertexCount, 4);
         v[0] = new BatchVertex { X = a.X, Y = h - a.Y, U = ua, V = ta, Rgba = rgba };

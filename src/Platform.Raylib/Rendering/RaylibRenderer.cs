@@ -116,7 +116,6 @@ public sealed class RaylibRenderer
     private void DrawItems(DrawList list, int screenWidth, int screenHeight)
     {
         _batch.Begin(screenHeight);
-        var items = list.Items;
         var cameras = list.Cameras;
         var screen = new Rect(0f, 0f, screenWidth, screenHeight);
         if (_damage is Rect damage)
@@ -133,26 +132,39 @@ public sealed class RaylibRenderer
         if (cameras.Length == 0 || cameras[0].ClearFlags != CameraClearFlags.SolidColor
             || ScreenCoordinates.Intersect(cameras[0].PixelRect, screen) != screen)
             _batch.Clear(Raylib_cs.Color.Black);
+        var order = list.Order;
+        var sprites = list.SpriteRecords;
+        var items = list.FullItems;
         int i = 0;
         for (int ci = 0; ci < cameras.Length; ci++)
         {
             ref readonly var cam = ref cameras[ci];
             var view = ScreenCoordinates.Intersect(cam.PixelRect, screen);
-            while (i < items.Length && items[i].Camera < ci) i++;
+            int end = list.CameraEnd(ci);
             if (!Scissor(view, screenWidth, screenHeight))
             {
-                while (i < items.Length && items[i].Camera == ci) i++;
+                i = end;
                 continue;
             }
             if (cam.ClearFlags == CameraClearFlags.SolidColor) _batch.Clear(ColorBytes.From(cam.Background));
-            for (; i < items.Length && items[i].Camera == ci; i++)
+            // Plain sprites go straight into the batch; the view's scissor is set again only after a clipped item.
+            bool inView = true;
+            for (; i < end; i++)
             {
-                ref readonly var it = ref items[i];
+                int r = order[i];
+                if (r >= 0)
+                {
+                    if (!inView) inView = Scissor(view, screenWidth, screenHeight);
+                    _sprites.Draw(sprites[r]);
+                    continue;
+                }
+                ref readonly var it = ref items[~r];
                 if (it.Clipped)
                 {
+                    inView = false;
                     if (!Scissor(ScreenCoordinates.Intersect(view, it.Clip), screenWidth, screenHeight)) continue;
                 }
-                else Scissor(view, screenWidth, screenHeight);
+                else if (!inView) inView = Scissor(view, screenWidth, screenHeight);
                 switch (it.Kind)
                 {
                     case DrawItemKind.Sprite: _sprites.Draw(it, cam.PixelsPerUnit); break;

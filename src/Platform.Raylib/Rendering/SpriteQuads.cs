@@ -71,6 +71,37 @@ internal sealed class SpriteQuads(QuadBatch batch, SpriteAtlasTexture atlas)
         }
     }
 
+    /// <summary>A plain sprite: one quad over its whole image, straight into the batch.</summary>
+    public void Draw(in SpriteRecord s)
+    {
+        var sprite = s.Sprite;
+        float u0, u1, t0, t1;
+        if (sprite == null)
+        {
+            var white = atlas.White;
+            u0 = u1 = white.U0 + white.Us * 0.5f;
+            t0 = t1 = white.T0 + white.Ts * 0.5f;
+            batch.SetTexture(atlas.TextureId);
+        }
+        else
+        {
+            AtlasRegion r;
+            if (_images.TryGet(sprite, out var imageTexture))
+            {
+                r = s_wholeImage;
+                batch.SetTexture(imageTexture);
+            }
+            else
+            {
+                r = atlas.Resolve(sprite);
+                batch.SetTexture(atlas.TextureId);
+            }
+            (u0, u1) = s.FlipX ? (r.U0 + r.Us, r.U0) : (r.U0, r.U0 + r.Us);
+            (t0, t1) = s.FlipY ? (r.T0 + r.Ts, r.T0) : (r.T0, r.T0 + r.Ts);
+        }
+        batch.Quad(s.P0, s.P1, s.P2, s.P3, u0, t0, u1, t0, u1, t1, u0, t1, s.Rgba);
+    }
+
     private void Cells(in DrawItem it, in AtlasRegion r, int nx, int ny, bool mask, RlColor color)
     {
         float u0 = mask ? r.MaskU0 : r.U0, t0 = mask ? r.MaskT0 : r.T0;

@@ -8,7 +8,7 @@ public sealed class DrawListTests : EngineFixture
     public DrawListTests() => World.Screen.Resize(1080, 1920);
 
     // 1080 x 1920 pixels over 19.2 world units: 100 pixels per unit, the world origin at the screen centre.
-    private static Camera MakeCamera(string name = "cam", float depth = 0f, int mask = Layers.AllLayers)
+    internal static Camera MakeCamera(string name = "cam", float depth = 0f, int mask = Layers.AllLayers)
     {
         var o = new SceneObject(name);
         o.Transform.Position = new Vector3(0f, 0f, -10f);
@@ -20,7 +20,7 @@ public sealed class DrawListTests : EngineFixture
         return c;
     }
 
-    private static SpriteRenderer Put(string name, Vector3 position, int sortingLayer = 0, int order = 0, int layer = 0)
+    internal static SpriteRenderer Put(string name, Vector3 position, int sortingLayer = 0, int order = 0, int layer = 0)
     {
         var o = new SceneObject(name) { Layer = layer };
         o.Transform.Position = position;

@@ -69,6 +69,22 @@ public sealed class DrawContext
         return ref it;
     }
 
+    /// <summary>The group that plain sprites of this camera at a sorting layer, order and depth are added under.</summary>
+    public SpriteGroup Group(int sortingLayer, int order, float depth) => _list.Group(CameraIndex, sortingLayer, order, depth);
+
+    /// <summary>Adds a plain sprite (see <see cref="SpriteRecord"/>), written once; it sorts with every other item.</summary>
+    public void AddSprite(in SpriteRecord record) => _list.AddSprite(record);
+
+    /// <summary>
+    /// Room for up to <paramref name="max"/> plain sprites written straight into the list (a field of bullets in one
+    /// pass): write records [0, used) in draw order, each made with a group of this frame, then call
+    /// <see cref="CommitSprites"/> with the count written before adding anything else.
+    /// </summary>
+    public Span<SpriteRecord> ReserveSprites(int max) => _list.ReserveSprites(max);
+
+    /// <summary>Keeps the first <paramref name="used"/> records written into <see cref="ReserveSprites"/>' span.</summary>
+    public void CommitSprites(int used) => _list.CommitSprites(used);
+
     /// <summary>Adds one line point in screen pixels and returns its index in <see cref="DrawList.LinePoints"/>.</summary>
     public int AddLinePoint(Vector2 screen) => _list.AddPoint(screen);
 

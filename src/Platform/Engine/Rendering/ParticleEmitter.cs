@@ -101,6 +101,7 @@ public sealed class ParticleEmitter : Renderer
         float half = size * ctx.PixelsPerUnit * 0.5f;
         if (!(half > 0f)) return;
         var hv = new Vector2(half, half);
+        bool centred = sprite == null || sprite.Pivot == new Vector2(0.5f, 0.5f);
         for (int i = 0; i < _count; i++)
         {
             ref readonly var p = ref _particles[i];
@@ -108,14 +109,24 @@ public sealed class ParticleEmitter : Renderer
             if (!ctx.IsVisible(centre - hv, centre + hv)) continue;
             var col = Color.Lerp(colorStart, colorEnd, p.Age / p.Lifetime);
             if (!(col.a > 0f)) continue;
-            ref var it = ref ctx.Add(DrawItemKind.Sprite, sortingLayer, sortingOrder, ctx.DepthOf(p.Position));
+            float depth = ctx.DepthOf(p.Position);
+            var p0 = centre - hv;
+            var p1 = new Vector2(centre.X + half, centre.Y - half);
+            var p3 = new Vector2(centre.X - half, centre.Y + half);
+            if (centred)
+            {
+                ctx.AddSprite(new SpriteRecord(ctx.Group(sortingLayer, sortingOrder, depth), p0, p1, p3, sprite, SpriteRecord.Pack(col)));
+                continue;
+            }
+            // A sprite placed off its centre still draws centred on the particle: the full item says so.
+            ref var it = ref ctx.Add(DrawItemKind.Sprite, sortingLayer, sortingOrder, depth);
             it.Position = centre;
             it.Size = new Vector2(half * 2f, half * 2f);
             it.Pivot = new Vector2(0.5f, 0.5f);
-            it.P0 = centre - hv;
-            it.P1 = new Vector2(centre.X + half, centre.Y - half);
+            it.P0 = p0;
+            it.P1 = p1;
             it.P2 = centre + hv;
-            it.P3 = new Vector2(centre.X - half, centre.Y + half);
+            it.P3 = p3;
             it.Sprite = sprite;
             it.Color = col;
         }

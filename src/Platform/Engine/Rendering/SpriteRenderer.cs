@@ -78,6 +78,12 @@ public sealed class SpriteRenderer : Renderer
             depth = ctx.DepthOf(pos);
         }
 
+        // A plain sprite in the plane is a slim record; a flash, slicing, tiling or a scrolled texture needs the full item.
+        if (plane && drawMode == SpriteDrawMode.Simple && !(flashAmount > 0f) && uvOffset == Vector2.Zero && uvScale == Vector2.One)
+        {
+            ctx.AddSprite(new SpriteRecord(ctx.Group(sortingLayer, sortingOrder, depth), p0, p1, p3, s, SpriteRecord.Pack(color), flipX, flipY));
+            return;
+        }
         ref var it = ref ctx.Add(DrawItemKind.Sprite, sortingLayer, sortingOrder, depth);
         it.Position = at;
         it.P0 = p0; it.P1 = p1; it.P2 = p2; it.P3 = p3;
