@@ -22,6 +22,8 @@ public class ChapterController : Component
     public int currentViewLoopBackgroundIndex;
     public SuffleObjectController? suffleCont;
     [NonSerialized] public EnemyController[] enemies = Array.Empty<EnemyController>();
+    /// <summary>The chapter's spawners as it was readied: an enemy that appears leaves the chapter's tree, its carried spawners with it.</summary>
+    [NonSerialized] public RespawnEnemyBaseController[] respawners = Array.Empty<RespawnEnemyBaseController>();
 
     protected override void OnCreate() => currentViewLoopBackgroundIndex = 0;
 
@@ -36,7 +38,8 @@ public class ChapterController : Component
             e.Initialize();
         }
         totalEnemyCount += enemies.Length;
-        foreach (var s in GetComponentsInChildren<RespawnEnemyBaseController>(true))
+        respawners = GetComponentsInChildren<RespawnEnemyBaseController>(true);
+        foreach (var s in respawners)
         {
             s.chapterIndex = chapterIndex;
             totalEnemyCount += s.totalRespawnCount;
@@ -59,7 +62,9 @@ public class ChapterController : Component
         var p = group.Transform.Position;
         group.Transform.Position = new Vector3(p.X, bossController!.Transform.Position.Y, p.Z);
         group.SetActive(true);
-        foreach (var s in group.GetComponentsInChildren<RespawnEnemyBaseController>(true)) s.chapterIndex = chapterIndex;
+        var groupSpawners = group.GetComponentsInChildren<RespawnEnemyBaseController>(true);
+        foreach (var s in groupSpawners) s.chapterIndex = chapterIndex;
+        respawners = [.. respawners, .. groupSpawners];
         foreach (var sort in group.GetComponentsInChildren<TimeSortDistanceController>(true)) sort.CalcSort();
         var balance = GlobalDataManager.instance.gameBalanceDatabase;
         bool weekdayBoss = stageController != null && stageController.currentStageType == StageType.DailyMission_DayBoss;

@@ -170,4 +170,30 @@ public sealed class PausePanelTests : RunDialogsFixture
 
         Assert.All(Pause.activeSkillItems.Skip(2).Concat(Pause.passiveSkillItems.Skip(1)), card => Assert.Equal("", card!.name!.Text));
     }
+
+    private SettingOnOffButton Switch(string name) => Pause.Transform.Find("Box/Switches/" + name)!.Owner.GetComponent<SettingOnOffButton>()!;
+
+    [Fact]
+    public void The_joystick_and_bomb_side_switches_act_on_the_running_game_and_are_stored()
+    {
+        _bomb.leftAnchor = new SceneObject("left").Transform;
+        _bomb.rightAnchor = new SceneObject("right").Transform;
+        Pause.OpenPause();
+        var jog = Switch("JogType");
+        var bomb = Switch("BombLeft");
+        Assert.Equal((true, true), (jog.isOn, bomb.isOn));
+
+        jog.OnSettingOnOffButton();
+        bomb.OnSettingOnOffButton();
+        Assert.Equal(1, _game.joystickType);
+        Assert.Same(_bomb.rightAnchor, _bomb.Transform.Parent);
+        Assert.Equal((false, false), (Prefs.GetBoolean(PrefsKeys.JogType, true), Prefs.GetBoolean(PrefsKeys.IsSpecialBombLeft, true)));
+        Assert.Equal((false, true), (jog.onObject!.ActiveSelf, jog.offObject!.ActiveSelf));
+
+        jog.OnSettingOnOffButton();
+        bomb.OnSettingOnOffButton();
+        Assert.Equal(0, _game.joystickType);
+        Assert.Same(_bomb.leftAnchor, _bomb.Transform.Parent);
+        Assert.True(Prefs.GetBoolean(PrefsKeys.JogType, false));
+    }
 }

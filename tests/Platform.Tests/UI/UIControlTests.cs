@@ -131,6 +131,27 @@ public sealed class UIControlTests : UIFixture
     }
 
     [Fact]
+    public void A_pop_up_list_taller_than_the_screen_flows_into_columns_inside_the_screen_and_every_row_shows_its_text()
+    {
+        var box = Add<UISprite>("list", x: 300, y: 500, w: 100, h: 40, interactive: true);
+        var popup = box.Owner.AddComponent<UIPopupList>();
+        for (int i = 0; i < 100; i++) popup.items.Add("Item " + i);
+        Host.Step();
+
+        popup.Open();
+        var rows = popup.DropDown!.GetComponentsInChildren<UIPopupListItem>();
+        var screen = UIRoot.Find(box.Owner)!.VisibleRect;
+        var bounds = rows.Select(r => r.Highlight!.GetRootRect()).ToArray();
+        Assert.Equal(100, rows.Length);
+        Assert.True(bounds.Select(b => b.x).Distinct().Count() > 1, "one column only");
+        Assert.All(bounds, b => Assert.True(b.x >= screen.x - 0.5f && b.xMax <= screen.xMax + 0.5f && b.y >= screen.y - 0.5f && b.yMax <= screen.yMax + 0.5f,
+            $"a row at {b} is off the screen {screen}"));
+        // A row that is not highlighted still shows its text.
+        Host.Step();
+        Assert.All(popup.DropDown!.GetComponentsInChildren<UILabel>(), l => Assert.True(l.FinalAlpha > 0.9f, $"\"{l.Text}\" at alpha {l.FinalAlpha}"));
+    }
+
+    [Fact]
     public void Sliders_follow_the_pointer_snap_to_steps_and_progress_bars_fill_their_foreground()
     {
         var track = Add<UISprite>("track", w: 400, h: 40, interactive: true);

@@ -109,13 +109,21 @@ public class UIPopupList : Component, IUIClickHandler
         float width = MathF.Max(rect.width, 0f);
         foreach (var it in items)
             width = MathF.Max(width, measurer.MeasureWidth(it, font, fontSize, UITextStyle.None) + padding * 4f);
-        float height = items.Count * lineH + padding * 2f;
+        // A list taller than the screen flows into columns, and the drop-down is kept inside the screen.
+        var screen = root.VisibleRect;
+        int rows = Math.Clamp((int)((screen.height - padding * 2f) / lineH), 1, items.Count);
+        int columns = (items.Count + rows - 1) / rows;
+        float columnWidth = width;
+        width = columnWidth * columns;
+        float height = rows * lineH + padding * 2f;
 
         var drop = new SceneObject("Drop-down List");
         drop.Layer = Owner.Layer;
         drop.Transform.SetParent(root.Transform, false);
         float top = openUpwards ? rect.yMax + height : rect.y;
-        drop.Transform.LocalPosition = new Vector3(rect.x, top, 0f);
+        top = MathF.Max(MathF.Min(top, screen.yMax), screen.y + height);
+        float left = MathF.Max(MathF.Min(rect.x, screen.xMax - width), screen.x);
+        drop.Transform.LocalPosition = new Vector3(left, top, 0f);
         var panel = drop.AddComponent<UIPanel>();
         panel.Depth = DropDownDepth;
         var bg = drop.AddComponent<UISprite>();
@@ -129,15 +137,24 @@ public class UIPopupList : Component, IUIClickHandler
             var row = new SceneObject("Item " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
             row.Layer = Owner.Layer;
             row.Transform.SetParent(drop.Transform, false);
-            row.Transform.LocalPosition = new Vector3(0f, -padding - i * lineH, 0f);
-            var hi = row.AddComponent<UISprite>();
+            row.Transform.LocalPosition = new Vector3(i / rows * columnWidth, -padding - i % rows * lineH, 0f);
+            // The row takes the pointer; its highlight is a child of its own, since a widget's alpha also fades its
+            // children and would hide the row's text.
+            var hit = row.AddComponent<UIWidget>();
+            hit.Pivot = UIPivot.TopLeft;
+            hit.SetDimensions((int)MathF.Ceiling(columnWidth), (int)MathF.Ceiling(lineH));
+            hit.Depth = 1;
+            hit.Interactive = true;
+            var highlight = new SceneObject("Highlight");
+            highlight.Layer = Owner.Layer;
+            highlight.Transform.SetParent(row.Transform, false);
+            var hi = highlight.AddComponent<UISprite>();
             hi.SpriteName = backgroundSprite;
             hi.Pivot = UIPivot.TopLeft;
-            hi.SetDimensions((int)MathF.Ceiling(width), (int)MathF.Ceiling(lineH));
+            hi.SetDimensions((int)MathF.Ceiling(columnWidth), (int)MathF.Ceiling(lineH));
             hi.Color = highlightColor;
             hi.Alpha = items[i] == value ? 0.5f : 0f;
             hi.Depth = 1;
-            hi.Interactive = true;
             var text = new SceneObject("Label");
             text.Layer = Owner.Layer;
             text.Transform.SetParent(row.Transform, false);

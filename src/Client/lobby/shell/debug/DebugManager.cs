@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Lumacore;
 using Platform;
 
@@ -8,7 +7,7 @@ using Platform;
 /// buttons show only while the remote developer switch is on, and its keys (Q destroys the aircraft, W opens the
 /// level-up offer) and the play time work wherever the panel exists.
 /// </summary>
-public sealed class DebugManager : Component
+public sealed partial class DebugManager : Component
 {
     public static DebugManager? instance { get => WorldRef<DebugManager>.Get(); set => WorldRef<DebugManager>.Set(value); }
 
@@ -19,17 +18,42 @@ public sealed class DebugManager : Component
     public SceneObject? debugRoot;
     public SceneObject? statRoot;
     public SceneObject? buttons;
+    public Transform? testPoint;
+
+    public UIPopupList? skillDebugPopupList;
+    public UIPopupList? dropItemDebugPopupList;
+    public UIPopupList? abilityPopupList;
+    public UIPopupList? addAbilityPopupList;
+    public UIInput? abilityInput;
+    public UIInput? addAbilityInput;
+    public UIInput? debugInput;
+    public PlayerSkillType currentSelectedSkillType = PlayerSkillType.DefaultBullet;
+    public DropItemType currentSelectedDropItemType = DropItemType.Coin;
+    public AbilityType currentSelectedAbilityType = AbilityType.AttackPeriod_Down;
+    public AbilityType addCurrentSelectedAbilityType = AbilityType.AttackPeriod_Down;
+
     public UILabel? playTimeLabel;
     public UILabel? statsLabel;
+    /// <summary>Further columns of the statistics sheet: the sheet's lines are shared out over the label and these.</summary>
+    public UILabel?[] statsColumns = Array.Empty<UILabel?>();
+    public UILabel? stageRewardInfo;
     public UILabel? stageBattleInfo;
+    public UILabel? obtainButtonLabel;
     public UILabel? debugLabel;
     public UILabel? modSpeedValueLabel;
     public UILabel? timmerSpeedLabel;
 
     public bool isAutoObtainDropItem;
+    public bool isAutoDestroy;
+    public bool isObtainItem = true;
+    public bool isAutoTest;
     public float currentPlayTime;
     public float remainStatsInfoUpdateTime;
     private bool _started;
+    private int _shownPlayTime = -1;
+
+    [NonSerialized] public GameManager? gameManager;
+    [NonSerialized] public PlayerAirPlaneController? mainPlayer;
 
     protected override void OnCreate()
     {
@@ -57,20 +81,44 @@ public sealed class DebugManager : Component
             }
         }
         currentPlayTime += delta;
-        if (playTimeLabel.IsAlive()) playTimeLabel!.Text = PlayTimeText(currentPlayTime);
+        // The read-out changes once a second; its text is made only then.
+        if (playTimeLabel.IsAlive() && (int)currentPlayTime != _shownPlayTime)
+        {
+            _shownPlayTime = (int)currentPlayTime;
+            playTimeLabel!.Text = PlayTimeText(currentPlayTime);
+        }
         var input = World.Current.Services.Input;
         if (input.GetKeyDown(Key.Q)) GameManager.instance?.mainPlayer?.ForceDestroy(null);
         else if (input.GetKeyDown(Key.W)) StageManager.instance?.OpenPowerUpFrame();
     }
 
-    private void OnRunStarted(PlayerAirPlaneController player)
+    /// <summary>Once per run, when the aircraft exists: the lists, the speed read-out, and the buttons by the remote switch.</summary>
+    public void OnRunStarted(PlayerAirPlaneController player)
     {
         _started = true;
+        gameManager = GameManager.instance;
+        mainPlayer = player;
+        PlaceTestObjects();
+        FillList(skillDebugPopupList, Enum.GetNames<PlayerSkillType>(), nameof(PlayerSkillType.DefaultBullet));
+        FillList(dropItemDebugPopupList, Enum.GetNames<DropItemType>(), nameof(DropItemType.Coin));
+        FillList(abilityPopupList, Enum.GetNames<AbilityType>(), nameof(AbilityType.AttackPeriod_Down));
+        FillList(addAbilityPopupList, Enum.GetNames<AbilityType>(), nameof(AbilityType.AttackPeriod_Down));
         if (modSpeedValueLabel.IsAlive()) modSpeedValueLabel!.Text = F1(player.MOD_SPEED_VARIABLE);
         Hide(startButton);
         Hide(statRoot);
         Hide(debugRoot);
-        if (buttons.IsAlive()) buttons!.SetActive(DeveloperBuild.ShowButtons);
+        bool show = DeveloperBuild.ShowButtons;
+        if (buttons.IsAlive()) buttons!.SetActive(show);
+        if (testPoint != null && testPoint.Owner.IsAlive()) testPoint.Owner.SetActive(show);
+    }
+
+    // The preset is chosen quietly: its handler runs only when a tester picks an entry.
+    private static void FillList(UIPopupList? list, string[] names, string preset)
+    {
+        if (!list.IsAlive()) return;
+        list!.Clear();
+        foreach (var name in names) list.AddItem(name);
+        list.Set(preset, false);
     }
 
     /// <summary>Whole minutes, "M ", whole seconds within the minute and "S".</summary>
@@ -105,108 +153,32 @@ public sealed class DebugManager : Component
         Hide(startButton);
     }
 
-    public void OnChangeJoystick()
-    {
-        if (GameManager.instance is not { } gm) return;
-        gm.joystickType = (gm.joystickType + 1) % 2;
-        if (debugLabel.IsAlive()) debugLabel!.Text = gm.joystickType.ToString(CultureInfo.InvariantCulture);
-    }
-
-    public void PlayerMoveSpeedUP() => ChangeSpeedFactor(0.1f);
-    public void PlayerMoveSpeedDOWN() => ChangeSpeedFactor(-0.1f);
-
-    /// <summary>The aircraft's speed factor moves by the step, never below <see cref="MinSpeedFactor"/>.</summary>
-    public void ChangeSpeedFactor(float step)
-    {
-        if (GameManager.instance?.mainPlayer is not { } player) return;
-        player.MOD_SPEED_VARIABLE = MathF.Max(MinSpeedFactor, player.MOD_SPEED_VARIABLE + step);
-        if (modSpeedValueLabel.IsAlive()) modSpeedValueLabel!.Text = F1(player.MOD_SPEED_VARIABLE);
-    }
-
-    public void PlayerIncrease10HP() => ChangeHP(1);
-    public void PlayerDecrease10HP() => ChangeHP(-1);
-
-    private static void ChangeHP(int sign)
-    {
-        if (GameManager.instance?.mainPlayerStats is not { } stats) return;
-        stats.CURRENT_HP += sign * (int)(stats.MAX_HP * 0.1f);
-    }
-
-    /// <summary>Time scale plus the control's name read as a number.</summary>
-    public void OnChangeSpeed(string step)
-    {
-        if (!float.TryParse(step, NumberStyles.Float, CultureInfo.InvariantCulture, out var add)) return;
-        SetTimeScale(Time.TimeScale + add);
-    }
-
-    public void OnMaxSpeed()
-    {
-        SetTimeScale(Time.TimeScale + 10f);
-        SetAutoObtain(true);
-        GameManager.instance?.DebugStartImmotal();
-    }
-
-    public void OnMinSpeed()
-    {
-        SetTimeScale(1f);
-        SetAutoObtain(false);
-        GameManager.instance?.DebugRemoveImmotal();
-    }
-
-    public void OnChangeAutoObtain() => SetAutoObtain(!isAutoObtainDropItem);
-
-    public void OnNextChapter()
-    {
-        if (StageManager.instance?.stageController is not { } stage) return;
-        stage.currentChapterController?.AllDestroyEnemy();
-        stage.NextChapter();
-    }
-
-    public void ForceStageClear() => GameUIManager.instance?.OnStageClear();
-
     /// <summary>The statistics sheet, in the toolkit's mark-up.</summary>
     public void OnResetStats()
     {
-        if (statsLabel.IsAlive()) statsLabel!.Text = StatsText();
-    }
-
-    public static string StatsText()
-    {
-        var sb = new StringBuilder();
-        var c = CultureInfo.InvariantCulture;
-        var manager = StageManager.instance;
-        if (manager?.stageController is { } stage)
+        if (!statsLabel.IsAlive()) return;
+        var text = StatsText();
+        if (statsColumns.Length == 0)
         {
-            sb.Append("[b]Stage[/b]\n").Append(c, $"Type {stage.currentStageType}   Stage {manager.currentStageIndex}   Chapter {manager.currentChapterIndex}\n");
-            sb.Append(c, $"HP % {stage.modHPRate} AP % {stage.modAPRate} BULLET % {stage.modBulletRate}\n");
-            if (stage is PvPStageController pvp) sb.Append("[b]PVP[/b]\n").Append(pvp.stageBalanceWeight.ToString("0.0%", c)).Append('\n');
-            sb.Append("[b]Enemy[/b]\n").Append(c, $"HP [b]{stage.GetChapterHealthPoint()}[/b]\n").Append(c, $"AP [b]{stage.GetChapterAttackPoint()}[/b]\n");
+            statsLabel!.Text = text;
+            return;
         }
-        if (GameManager.instance?.mainPlayerStats is { } stats)
-        {
-            sb.Append("[b]Player[/b]\n").Append(c, $"HP [b]{stats.CURRENT_HP} / {stats.MAX_HP}[/b]\n").Append(c, $"AP [b]{stats.AP}[/b]\n");
-            foreach (AbilityType ability in Enum.GetValues<AbilityType>())
-            {
-                if (ability.ToString() == "Size") continue;
-                float value = stats.GetAbility(ability);
-                var line = ability + " [b]" + (value * 100f).ToString(c) + "%[/b]";
-                sb.Append(value <= 0f ? "[666666]" + line + "[-]" : line).Append('\n');
-            }
-        }
-        return sb.ToString();
+        var lines = text.TrimEnd('\n').Split('\n');
+        int per = (lines.Length + statsColumns.Length) / (statsColumns.Length + 1);
+        statsLabel!.Text = Column(lines, 0, per);
+        for (int i = 0; i < statsColumns.Length; i++)
+            if (statsColumns[i].IsAlive()) statsColumns[i]!.Text = Column(lines, i + 1, per);
     }
 
-    private void SetAutoObtain(bool on)
+    // Every column holds as many lines (blank ones at the end), so all of them shrink alike and start at the top.
+    private static string Column(string[] lines, int index, int per)
     {
-        isAutoObtainDropItem = on;
-        DropItemManager.instance?.EnableAutoObtainDropItem(on);
+        var part = lines.Skip(per * index).Take(per).ToList();
+        while (part.Count < per) part.Add("");
+        return string.Join('\n', part);
     }
 
-    private void SetTimeScale(float scale)
-    {
-        Time.TimeScale = scale;
-        if (timmerSpeedLabel.IsAlive()) timmerSpeedLabel!.Text = scale.ToString(CultureInfo.InvariantCulture);
-    }
+    private static PlayerAirPlaneController? Aircraft => GameManager.instance?.mainPlayer is { } p && p.IsAlive() ? p : null;
 
     private static void Hide(SceneObject? o)
     {
@@ -214,4 +186,24 @@ public sealed class DebugManager : Component
     }
 
     private static string F1(float v) => v.ToString("F1", CultureInfo.InvariantCulture);
+
+    /// <summary>A control's name (or the text given) as a whole number; false when it is none.</summary>
+    public static bool TryNumberOf(object? control, out int value)
+    {
+        string? name = control switch
+        {
+            SceneObject o => o.Name,
+            Component c => c.Owner.Name,
+            string s => s,
+            _ => null,
+        };
+        return int.TryParse(name?.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+    }
+
+    // What a tester should know (a bad number): on the panel's label and in the log.
+    private void Tell(string message)
+    {
+        Debug.LogWarning(message);
+        if (debugLabel.IsAlive()) debugLabel!.Text = message;
+    }
 }
