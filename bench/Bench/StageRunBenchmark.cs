@@ -25,6 +25,8 @@ public class StageRunBenchmark
         _bench?.Dispose();
         _bench = new BattleBenchWorld("stage-run");
         var world = _bench.World;
+        // As played: the game's diagnostic lines are off unless asked for.
+        if (world.Services.Log is MemoryLogSink log) log.DebugEnabled = false;
         GameComposition.Compose(world);
         Desktop.BuiltInDocuments.Register(world.Resources);
         PlaySelection.Apply(world, 1);

@@ -82,6 +82,11 @@ public sealed class WindowHost : IHost
     public const double IdleRepaint = 0.25;
 
     private double _lastPresent = double.MinValue;
+    /// <summary>A screen where only a few small items change (a bobbing icon) is drawn once in this many frames.</summary>
+    public const int SmallChangeEvery = 3;
+
+    // Frames not drawn in a row although a few small items had changed.
+    private int _skippedSmallChanges;
 
     /// <summary>Longest sleep between two input polls while waiting for the next frame.</summary>
     public const double InputPollInterval = 0.002;
@@ -157,9 +162,10 @@ public sealed class WindowHost : IHost
         bool reached = World.Time.FrameCount >= frameLimit;
 
         // A screen that shows nothing new is not drawn again, only now and then (a window uncovered needs its picture
-        // back); the logic still steps at its own rate and input is still read.
+        // back); one where only a few small items move (a bobbing icon) is drawn less often. The logic still
+        // steps at its own rate and input is still read.
         bool wanted = capture && (reached || always);
-        if (!wanted && now - _lastPresent < IdleRepaint && Renderer.Repeats(World.Draw, World.Screen.Width, World.Screen.Height))
+        if (!wanted && SkipDraw(now))
         {
             RL.PollInputEvents();
             Fonts.Update(now);
@@ -172,6 +178,7 @@ public sealed class WindowHost : IHost
             if (wanted) shot = PixelImage.FromScreen();
             RL.EndDrawing();
             _lastPresent = now;
+            _skippedSmallChanges = 0;
             DrawnFrames++;
             Fonts.Update(now);
             FrameDrawn?.Invoke();
@@ -182,6 +189,16 @@ public sealed class WindowHost : IHost
         bool more = !reached && !_quitRequested && World.IsRunning;
         if (more) WaitForNextFrame(frameStart);
         return more;
+    }
+
+    private bool SkipDraw(double now)
+    {
+        int w = World.Screen.Width, h = World.Screen.Height;
+        if (now - _lastPresent < IdleRepaint && Renderer.Repeats(World.Draw, w, h)) return true;
+        // The small change shows a few frames late at most.
+        if (_skippedSmallChanges >= SmallChangeEvery - 1 || !Renderer.ChangesLittle(World.Draw, w, h)) return false;
+        _skippedSmallChanges++;
+        return true;
     }
 
     // A poll between two pieces of a frame's work, so that a press and release during a long frame land in different

@@ -79,6 +79,45 @@ public sealed class UnchangedFrameWindowTests(ITestOutputHelper output) : Window
         Assert.True(host.DrawnFrames - drawn < 10, $"{host.DrawnFrames - drawn} of 10 unchanged frames were drawn");
     }
 
+    [WindowFact]
+    public void A_screen_where_only_a_small_item_moves_is_drawn_less_often_and_still_shows_the_latest_picture()
+    {
+        using var host = Open(new WindowHostOptions { Lockstep = true, Sprites = new[] { s_white } });
+        MakeCamera();
+        Put(Vector2.Zero, new Color(0f, 0.4f, 1f)).size = new Vector2(4f, 4f);
+        var icon = Put(new Vector2(-0.5f, 0.5f), new Color(1f, 0.5f, 0f, 0.7f));
+        var top = Clock(4f, "12:00");
+        var bottom = Clock(-4f, "00:10");
+        host.CaptureFrame();
+        host.CaptureFrame();
+        long drawn = host.DrawnFrames;
+
+        for (int i = 1; i <= 10; i++)
+        {
+            icon.Transform.Position = new Vector3(-0.5f + 0.01f * i, 0.5f, 0f);
+            host.Frame();
+        }
+        Assert.Equal(10 / WindowHost.SmallChangeEvery, host.DrawnFrames - drawn);
+
+        // Moved again after a skipped frame, with clocks at the top and the bottom ticking: the drawing covers each
+        // change in its own box and matches a whole drawing.
+        icon.Transform.Position = new Vector3(0.5f, -0.5f, 0f);
+        top.text = "11:59";
+        bottom.text = "00:09";
+        host.Frame();
+        var shown = host.CaptureFrame();
+        host.Renderer.ReuseUnchangedFrames = false;
+        Assert.Equal(host.CaptureFrame().Rgba, shown.Rgba);
+    }
+
+    private static TextRenderer Clock(float y, string text)
+    {
+        var label = new SceneObject("clock").AddComponent<TextRenderer>();
+        label.Transform.Position = new Vector3(0f, y, 0f);
+        label.text = text;
+        return label;
+    }
+
     private static void MakeCamera()
     {
         var cam = new SceneObject("cam").AddComponent<Camera>();

@@ -132,7 +132,7 @@ public partial class PlayerAirPlaneController
         int before = currentHP;
         playerStats?.RecoveryHP(value);
         PlayerInfoController.instance?.UpdateHP();
-        Debug.Log("HP Recovery : " + before + " + " + value + " = " + currentHP);
+        Debug.Log($"HP Recovery : {before} + {value} = {currentHP}");
     }
 
     /// <summary>HP and shield full.</summary>

@@ -21,6 +21,8 @@ public sealed class SoundManager : Component
     public float bgmVolumeScale = 1f;
     public float sfxVolumeScale = 1f;
     internal Dictionary<BGMSound, AudioClip?> bgms = new();
+    // Each tune's name, kept as the tunes load: an enum's ToString boxes the value on every call.
+    internal Dictionary<BGMSound, string> bgmNames = new();
     internal Dictionary<string, AudioClip> sfxs = new(StringComparer.Ordinal);
     public int sfxAudioSouceMaxChannel = 16;
     internal int sfxAudioSouceSeek;
@@ -165,7 +167,10 @@ public sealed class SoundManager : Component
     {
         if (initBGM) return true;
         for (var tune = BGMSound.LOBBY; tune < BGMSound._Size; tune++)
-            bgms[tune] = CustomResource.Load<AudioClip>(ResourcePath.BGMDataPath + "/" + tune, "", true);
+        {
+            string name = bgmNames[tune] = tune.ToString();
+            bgms[tune] = CustomResource.Load<AudioClip>(ResourcePath.BGMDataPath + "/" + name, "", true);
+        }
         initBGM = true;
         return true;
     }
@@ -175,7 +180,7 @@ public sealed class SoundManager : Component
     {
         if (!initBGM) InitializeBGM();
         var music = Music;
-        if (music.Clip != null && music.IsPlaying && music.Clip.Name == bgmSound.ToString()) return;
+        if (music.Clip != null && music.IsPlaying && music.Clip.Name == bgmNames.GetValueOrDefault(bgmSound)) return;
         isChangeBGM = true;
         changeBGM = bgmSound;
         if (music.IsPlaying || !HasTune(bgmSound))

@@ -83,7 +83,10 @@ public class DropItemManager : Component
     /// <summary>Takes the drop off the map and returns its object to the pool.</summary>
     public void RemoveOnMapDropItem(DropItemController dropItem)
     {
-        onMapDropItem.Remove(dropItem);
+        // By reference: the list's own search makes the type's equality comparer on its first use.
+        int i = 0;
+        while (i < onMapDropItem.Count && !ReferenceEquals(onMapDropItem[i], dropItem)) i++;
+        if (i < onMapDropItem.Count) onMapDropItem.RemoveAt(i);
         ObjectPool.instance?.ReleaseObject(dropItem.Owner, false);
     }
 

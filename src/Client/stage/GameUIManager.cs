@@ -68,6 +68,10 @@ public partial class GameUIManager : Component
     public void Initialize()
     {
         if (uiScaleCont.IsAlive()) uiScaleCont!.Initialize();
+        // The alerts show mid-battle: their texts laid out now, not in the frame a boss comes.
+        foreach (var panel in alertPanels.Values)
+            if (panel.IsAlive())
+                foreach (var widget in panel.GetComponentsInChildren<UIWidget>(includeInactive: true)) widget.Prepare();
         var info = playerInfoController.IsAlive() ? playerInfoController! : PlayerInfoController.instance;
         var stats = GameManager.instance?.mainPlayerStats;
         if (info.IsAlive())

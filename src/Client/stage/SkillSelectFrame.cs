@@ -76,6 +76,7 @@ public class SkillSelectFrame : Component
         StopAllRoutines();
         OnStartRoulette();
         StartRoutine(FadeIn());
+        if (!Debug.IsDebugLevel) return;
         var names = new string[selectedSkills.Length];
         for (int i = 0; i < names.Length; i++) names[i] = selectedSkills[i].ToString();
         Debug.Log("Selected Skill : " + string.Join(", ", names));
@@ -217,7 +218,7 @@ public class SkillSelectFrame : Component
     public void OnSelectSkill(SkillSelectItemPanel selectedSkillItem)
     {
         var kind = selectedSkillItem.currentSkillType;
-        Debug.Log("Selected Skill : " + kind);
+        Debug.Log($"Selected Skill : {kind}");
         var player = Aircraft;
         if (kind == PlayerSkillType.HP_Charge_30)
         {

@@ -49,7 +49,13 @@ public partial class StageController : Component
 
     private static float Delta => Timmer.instance?.deltaTime ?? 0f;
 
-    protected override void OnCreate() => OnAwake();
+    protected override void OnCreate()
+    {
+        // Enemies move under these as they appear: room made now is not made mid-battle.
+        fixedAtBG?.SetChildCapacity(256);
+        moveAtBG?.SetChildCapacity(256);
+        OnAwake();
+    }
 
     protected override void OnDestroy() => OnDestroyed();
 

@@ -40,18 +40,39 @@ internal sealed class FrameCache
     public bool Repeats(DrawList list, int width, int height, uint atlas, int fontReloads)
         => Ready && _known && Same(list, width, height, atlas, fontReloads);
 
-    /// <summary>Most items that may differ for a frame to be patched rather than drawn whole.</summary>
-    private const int MaxPatchedItems = 8;
+    /// <summary>Most items that may differ for a frame to be patched rather than drawn whole (an outlined label is five).</summary>
+    private const int MaxPatchedItems = 32;
 
     /// <summary>
     /// Compares the list with the last one item by item: when only a few items differ, in place, and they cover a small
-    /// part of the screen, <paramref name="damage"/> is the screen box (engine pixels) that covers them before and
-    /// after, the new list is remembered and true is returned; the picture, when ready, then needs only that box
-    /// drawn again. False (nothing remembered) when the frame differs more than that.
+    /// part of the screen, <see cref="Damage"/> holds a screen box (engine pixels) per changed item that covers it
+    /// before and after, the new list is remembered and true is returned; the picture, when ready, then needs only
+    /// those boxes drawn again. False (nothing remembered) when the frame differs more than that.
     /// </summary>
-    public bool SmallChange(DrawList list, int width, int height, uint atlas, int fontReloads, Func<DrawItem, (Vector2 min, Vector2 max)> bounds, out Rect damage)
+    public bool SmallChange(DrawList list, int width, int height, uint atlas, int fontReloads, Func<DrawItem, (Vector2 min, Vector2 max)> bounds)
     {
-        damage = default;
+        if (!DiffersLittle(list, width, height, atlas, fontReloads, bounds)) return false;
+        Copy(list.FullItems, ref _items, ref _itemCount);
+        Copy(list.SpriteRecords, ref _sprites, ref _spriteCount);
+        Copy(list.Groups, ref _groups, ref _groupCount);
+        return true;
+    }
+
+    /// <summary>The boxes the last <see cref="SmallChange"/> found changed.</summary>
+    public ReadOnlySpan<Rect> Damage => new(_damage, 0, _damageCount);
+
+    /// <summary>Whether the picture is ready and the list differs from it only as <see cref="SmallChange"/> patches; remembers nothing.</summary>
+    public bool ChangesLittle(DrawList list, int width, int height, uint atlas, int fontReloads, Func<DrawItem, (Vector2 min, Vector2 max)> bounds)
+        => Ready && DiffersLittle(list, width, height, atlas, fontReloads, bounds);
+
+    private readonly Rect[] _damage = new Rect[MaxPatchedItems];
+    private int _damageCount;
+
+    // Boxes apart, not one around them all: labels ticking at the top and the bottom of the screen are two small
+    // patches, not most of the screen.
+    private bool DiffersLittle(DrawList list, int width, int height, uint atlas, int fontReloads, Func<DrawItem, (Vector2 min, Vector2 max)> bounds)
+    {
+        _damageCount = 0;
         if (!_known || width != _width || height != _height || atlas != _atlas || fontReloads != _fontReloads) return false;
         var order = list.Order;
         var cameras = list.Cameras;
@@ -63,8 +84,6 @@ internal sealed class FrameCache
         var items = list.FullItems;
         var sprites = list.SpriteRecords;
         var groups = list.Groups;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
         int differ = 0;
         for (int i = 0; i < order.Length; i++)
         {
@@ -73,7 +92,7 @@ internal sealed class FrameCache
             if (r >= 0)
             {
                 if (SameSprite(sprites[r], groups, _sprites[r])) continue;
-                if (++differ > MaxPatchedItems) return false;
+                if (differ == MaxPatchedItems) return Fail();
                 (a, b) = (Box(_sprites[r]), Box(sprites[r]));
             }
             else
@@ -81,22 +100,43 @@ internal sealed class FrameCache
                 ref readonly var now = ref items[~r];
                 ref readonly var was = ref _items[~r];
                 if (DrawItemEquality.Same(now, was)) continue;
-                if (++differ > MaxPatchedItems || now.Kind == DrawItemKind.Line || was.Kind == DrawItemKind.Line) return false;
+                if (differ == MaxPatchedItems || now.Kind == DrawItemKind.Line || was.Kind == DrawItemKind.Line) return Fail();
                 (a, b) = (bounds(was), bounds(now));
             }
-            min = Vector2.Min(min, Vector2.Min(a.min, b.min));
-            max = Vector2.Max(max, Vector2.Max(a.max, b.max));
+            differ++;
+            // A pixel of slack for the edges' smoothing.
+            var min = Vector2.Max(Vector2.Min(a.min, b.min) - new Vector2(2f), Vector2.Zero);
+            var max = Vector2.Min(Vector2.Max(a.max, b.max) + new Vector2(2f), new Vector2(width, height));
+            // Off screen both before and after: nothing to draw again.
+            if (!(max.X > min.X && max.Y > min.Y)) continue;
+            AddDamage(new Rect(MathF.Floor(min.X), MathF.Floor(min.Y), MathF.Ceiling(max.X) - MathF.Floor(min.X), MathF.Ceiling(max.Y) - MathF.Floor(min.Y)));
         }
-        if (differ == 0) return false;
-        // A pixel of slack for the edges' smoothing; a change over a large part of the screen is drawn whole.
-        min = Vector2.Max(min - new Vector2(2f), Vector2.Zero);
-        max = Vector2.Min(max + new Vector2(2f), new Vector2(width, height));
-        if (!(max.X > min.X && max.Y > min.Y) || (max.X - min.X) * (max.Y - min.Y) > 0.25f * width * height) return false;
-        damage = new Rect(MathF.Floor(min.X), MathF.Floor(min.Y), MathF.Ceiling(max.X) - MathF.Floor(min.X), MathF.Ceiling(max.Y) - MathF.Floor(min.Y));
-        Copy(items, ref _items, ref _itemCount);
-        Copy(sprites, ref _sprites, ref _spriteCount);
-        Copy(groups, ref _groups, ref _groupCount);
+        float area = 0f;
+        for (int i = 0; i < _damageCount; i++) area += _damage[i].width * _damage[i].height;
+        // A change over a large part of the screen is drawn whole.
+        if (differ == 0 || area > 0.25f * width * height) return Fail();
         return true;
+    }
+
+    // Boxes that overlap become one (a label's outline copies, an icon and its shadow), so no part is drawn twice.
+    private void AddDamage(Rect box)
+    {
+        for (int i = 0; i < _damageCount; i++)
+        {
+            var d = _damage[i];
+            if (!box.Overlaps(d)) continue;
+            _damage[i] = _damage[--_damageCount];
+            float x0 = MathF.Min(box.x, d.x), y0 = MathF.Min(box.y, d.y);
+            box = new Rect(x0, y0, MathF.Max(box.xMax, d.xMax) - x0, MathF.Max(box.yMax, d.yMax) - y0);
+            i = -1;
+        }
+        _damage[_damageCount++] = box;
+    }
+
+    private bool Fail()
+    {
+        _damageCount = 0;
+        return false;
     }
 
     private static (Vector2 min, Vector2 max) Box(in SpriteRecord s)

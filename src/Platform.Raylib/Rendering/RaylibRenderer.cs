@@ -17,6 +17,7 @@ public sealed class RaylibRenderer
     private DrawList _list = null!;
     private int _width, _height;
     private readonly Action _drawList;
+    private readonly Action _drawPatches;
     private readonly Func<DrawItem, (Vector2 min, Vector2 max)> _bounds;
     // Set while only part of the screen is drawn again (engine pixels).
     private Rect? _damage;
@@ -28,6 +29,7 @@ public sealed class RaylibRenderer
         _sprites = new SpriteQuads(_batch, atlas);
         atlas.Replacing = _batch.Flush;
         _drawList = () => DrawItems(_list, _width, _height);
+        _drawPatches = DrawPatches;
         _texts = new TextQuads(_batch, fonts, atlas);
         _bounds = Bounds;
     }
@@ -45,7 +47,7 @@ public sealed class RaylibRenderer
     /// Draws the list onto a screen of the given size (engine pixels). A list the same as the last frame's is
     /// drawn once more into a picture, and from then on the picture is copied until the list changes. A list that
     /// differs from the last in a few small items (a pulsing icon, a label ticking once a second) keeps the picture
-    /// and draws only the box around those items again.
+    /// and draws only the boxes around those items again.
     /// </summary>
     public void Draw(DrawList list, int screenWidth, int screenHeight)
     {
@@ -58,13 +60,9 @@ public sealed class RaylibRenderer
         (_list, _width, _height) = (list, screenWidth, screenHeight);
         try
         {
-            if (_cache.SmallChange(list, screenWidth, screenHeight, Atlas.TextureId, Fonts.ReloadCount, _bounds, out var damage))
+            if (_cache.SmallChange(list, screenWidth, screenHeight, Atlas.TextureId, Fonts.ReloadCount, _bounds))
             {
-                if (_cache.Ready)
-                {
-                    _damage = damage;
-                    _cache.Patch(_batch, _drawList);
-                }
+                if (_cache.Ready) _cache.Patch(_batch, _drawPatches);
                 // The whole picture once, so the next small change can patch it.
                 else _cache.Capture(_batch, _drawList);
                 return;
@@ -91,6 +89,21 @@ public sealed class RaylibRenderer
     /// <summary>Whether drawing the list would only show the last picture again (the host may then skip the frame).</summary>
     public bool Repeats(DrawList list, int screenWidth, int screenHeight)
         => ReuseUnchangedFrames && _cache.Repeats(list, screenWidth, screenHeight, Atlas.TextureId, Fonts.ReloadCount);
+
+    /// <summary>Whether the list differs from the last picture only in a few small items, which a patch would draw.</summary>
+    public bool ChangesLittle(DrawList list, int screenWidth, int screenHeight)
+        => ReuseUnchangedFrames && _cache.ChangesLittle(list, screenWidth, screenHeight, Atlas.TextureId, Fonts.ReloadCount, _bounds);
+
+    // The list again inside each changed box only.
+    private void DrawPatches()
+    {
+        foreach (var box in _cache.Damage)
+        {
+            _damage = box;
+            DrawItems(_list, _width, _height);
+        }
+        _damage = null;
+    }
 
     private (Vector2 min, Vector2 max) Bounds(DrawItem it)
     {

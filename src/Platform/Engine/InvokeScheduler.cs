@@ -15,11 +15,22 @@ internal sealed class InvokeScheduler(World world)
 
     private readonly List<Entry> _entries = new(32);
     private readonly List<Entry> _added = new(8);
+    // Entries that have left the list, for the next call to reuse: a timed call scheduled each few frames makes nothing.
+    private readonly Stack<Entry> _free = new(32);
 
     public int Count => _entries.Count + _added.Count;
 
     public void Add(Component target, string name, MethodInvoker method, float delay, float rate)
-        => _added.Add(new Entry { Target = target, Name = name, Method = method, DueAt = world.Time.Time + Math.Max(0f, delay), Rate = rate });
+    {
+        var e = _free.Count > 0 ? _free.Pop() : new Entry();
+        e.Target = target;
+        e.Name = name;
+        e.Method = method;
+        e.DueAt = world.Time.Time + Math.Max(0f, delay);
+        e.Rate = rate;
+        e.Cancelled = false;
+        _added.Add(e);
+    }
 
     public void Cancel(Component target, string? name)
     {
@@ -54,13 +65,24 @@ internal sealed class InvokeScheduler(World world)
                     catch (Exception ex) { world.ReportException(ex, e.Target); }
                 }
                 if (!e.Cancelled) _entries[write++] = e;
+                else Free(e);
             }
         }
         finally
         {
             for (; i < count; i++)
                 if (!_entries[i].Cancelled) _entries[write++] = _entries[i];
+                else Free(_entries[i]);
             _entries.RemoveRange(write, count - write);
         }
+    }
+
+    // Only an entry out of both lists is reused; it lets go of its component and method.
+    private void Free(Entry e)
+    {
+        e.Target = null!;
+        e.Method = null!;
+        e.Name = "";
+        _free.Push(e);
     }
 }

@@ -17,8 +17,8 @@ internal static class ObjectCloner
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
     private static readonly ConcurrentDictionary<Type, bool> s_plainValue = new();
 
-    public static SceneObject Instantiate(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation)
-        => Instantiate(original, parent, position, rotation, null, out _);
+    public static SceneObject Instantiate(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation, bool inactive = false)
+        => Instantiate(original, parent, position, rotation, null, out _, inactive);
 
     /// <summary>Copies the tree holding <paramref name="component"/> and gives the copy of that component.</summary>
     public static T InstantiateComponent<T>(T component, Transform? parent) where T : Component
@@ -26,12 +26,12 @@ internal static class ObjectCloner
         ArgumentNullException.ThrowIfNull(component);
         if (component.IsDead) throw new InvalidOperationException($"Cannot copy destroyed {component.GetType().Name}.");
         var owner = component.OwnerOrNull ?? throw new InvalidOperationException($"{component.GetType().Name} is not attached to an object.");
-        Instantiate(owner, parent, null, null, component, out var copy);
+        Instantiate(owner, parent, null, null, component, out var copy, false);
         return (T)copy!;
     }
 
     private static SceneObject Instantiate(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation,
-        Component? wanted, out Component? wantedCopy)
+        Component? wanted, out Component? wantedCopy, bool inactive)
     {
         ArgumentNullException.ThrowIfNull(original);
         if (original.IsDead) throw new InvalidOperationException($"Cannot copy destroyed object '{original.Name}'.");
@@ -45,6 +45,7 @@ internal static class ObjectCloner
         try
         {
             root = CopyTree(original, world, map, pairs, copies);
+            if (inactive) root.SetActiveSelfInert(false);
             foreach (var (from, to) in pairs) CopyFields(from, to, map);
             if (parent != null) root.Transform.SetParent(parent, false);
             if (position.HasValue) root.Transform.Position = position.Value;

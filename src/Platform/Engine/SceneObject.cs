@@ -293,6 +293,13 @@ public sealed class SceneObject : EngineObject
     public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
         => ObjectCloner.Instantiate(original, parent, position, rotation);
 
+    /// <summary>
+    /// A copy whose root is inactive, so none of its hooks (not even creation) runs until it is activated: things made
+    /// in advance for later use.
+    /// </summary>
+    public static SceneObject InstantiateInactive(SceneObject original, Transform? parent = null)
+        => ObjectCloner.Instantiate(original, parent, null, null, inactive: true);
+
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
         => ObjectCloner.InstantiateComponent(original, parent);
 

@@ -156,6 +156,33 @@ public class ObjectPoolTests : CoreFixture
         Assert.Null(_pool.GetObject(null, Vector3.Zero, Quaternion.Identity, false));
     }
 
+    /// <summary>Counts its own hooks, as an effect that plays on enable would.</summary>
+    private sealed class Hooked : Component
+    {
+        [NonSerialized] public int created, enabled;
+
+        protected override void OnCreate() => created++;
+        protected override void OnEnable() => enabled++;
+    }
+
+    [Fact]
+    public void Objects_made_in_advance_run_no_hook_until_taken_and_are_taken_before_new_ones()
+    {
+        // A live, active original: a plain copy of it would come to life at once.
+        var effect = new SceneObject("spark");
+        effect.AddComponent<Hooked>();
+        _pool.CreateObjectPool(effect, 3);
+        var made = Enumerable.Range(0, _pool.transform.ChildCount).Select(i => _pool.transform.GetChild(i).Owner).ToList();
+        Assert.Equal(3, made.Count);
+        Assert.All(made, o => Assert.False(o.ActiveSelf));
+        Assert.All(made, o => Assert.Equal((0, 0), (o.GetComponent<Hooked>()!.created, o.GetComponent<Hooked>()!.enabled)));
+
+        var taken = Enumerable.Range(0, 3).Select(_ => _pool.GetObject(effect, Vector3.Zero, Quaternion.Identity, false)!).ToList();
+        Assert.Equal(made.OrderBy(o => o.InstanceId), taken.OrderBy(o => o.InstanceId));
+        Assert.All(taken, o => Assert.Equal((1, 1), (o.GetComponent<Hooked>()!.created, o.GetComponent<Hooked>()!.enabled)));
+        Assert.Equal(3, _pool.transform.ChildCount);
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]

@@ -194,4 +194,28 @@ public class ObjectClonerTests : EngineFixture
         Assert.Empty(World.RootObjects);
         Assert.Empty(Probe.Journal);
     }
+
+    [Fact]
+    public void A_copy_made_inactive_runs_no_hook_until_it_is_taken_into_use()
+    {
+        var template = new SceneObject("t", null, isTemplate: true);
+        var child = new SceneObject("c", null, isTemplate: true);
+        child.Transform.SetParent(template.Transform);
+        template.AddComponentInert(new Probe { label = "root" });
+        child.AddComponentInert(new Probe { label = "child" });
+        var parent = new SceneObject("pool");
+        Probe.Journal.Clear();
+
+        var copy = SceneObject.InstantiateInactive(template, parent.Transform);
+        Host.Step();
+
+        Assert.Empty(Probe.Journal);
+        Assert.False(copy.ActiveSelf);
+        Assert.False(copy.ActiveInHierarchy);
+        Assert.Same(parent.Transform, copy.Transform.Parent);
+
+        copy.SetActive(true);
+        Host.Step();
+        Assert.Equal(["root.create", "root.enable", "child.create", "child.enable", "root.start", "child.start", "root.update", "child.update", "root.late", "child.late"], Probe.Journal);
+    }
 }

@@ -143,6 +143,32 @@ public class RoutineTests : EngineFixture
         Assert.Throws<MissingMethodException>(() => c.Invoke("Missing", 1f));
     }
 
+    private sealed class Rearming : Component
+    {
+        public readonly List<long> Frames = new();
+        public void Again()
+        {
+            Frames.Add(World.Current.Time.FrameCount);
+            if (Frames.Count < 3) Invoke(nameof(Again), 0.05f);
+        }
+        public void Never() => Frames.Add(-1);
+    }
+
+    [Fact]
+    public void Timed_calls_made_again_from_their_own_call_or_after_a_cancel_each_run_once_on_time()
+    {
+        var c = new SceneObject("c").AddComponent<Rearming>();
+        c.Invoke(nameof(Rearming.Never), 0.05f);
+        c.CancelInvoke(nameof(Rearming.Never));
+        Host.Step();
+        long start = World.Time.FrameCount;
+        c.Invoke(nameof(Rearming.Again), 0f);
+        Host.Step(20);
+
+        Assert.Equal([start + 1, start + 4, start + 7], c.Frames);
+        Assert.False(c.IsInvoking(nameof(Rearming.Again)));
+    }
+
     [Fact]
     public void A_throwing_wait_condition_ends_its_routine_and_the_frame_goes_on()
     {

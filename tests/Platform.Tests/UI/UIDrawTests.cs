@@ -122,4 +122,33 @@ public sealed class UIDrawTests : UIFixture
         Assert.Contains("broken", bad.Message);
         Assert.Equal(sprite, tex.Texture);
     }
+
+    [Fact]
+    public void A_widget_prepared_while_hidden_draws_as_one_that_was_not_once_shown()
+    {
+        UILabel Hidden(string name, float y)
+        {
+            var holder = Panel(name, 0, y: y);
+            holder.Owner.SetActive(false);
+            var label = Add<UILabel>(name + " label", holder, w: 300, h: 40);
+            label.Text = "[b]BOSS[/b] APPROACHING";
+            label.Effect = UILabelEffect.Outline;
+            return label;
+        }
+        var prepared = Hidden("prepared", 100f);
+        var plain = Hidden("plain", -100f);
+        prepared.Prepare();
+        Host.Step();
+        Assert.DoesNotContain(Items, i => i.Kind == DrawItemKind.Text);
+
+        prepared.Owner.Transform.Parent!.Owner.SetActive(true);
+        plain.Owner.Transform.Parent!.Owner.SetActive(true);
+        Host.Step();
+
+        var texts = Items.Where(i => i.Kind == DrawItemKind.Text).ToArray();
+        var above = texts.Where(i => i.Position.Y > 640f).Select(i => (i.Text, i.Position.X, i.Position.Y - 200f, i.Color)).ToArray();
+        var below = texts.Where(i => i.Position.Y < 640f).Select(i => (i.Text, i.Position.X, i.Position.Y, i.Color)).ToArray();
+        Assert.NotEmpty(above);
+        Assert.Equal(below, above);
+    }
 }

@@ -9,4 +9,12 @@ public sealed partial class ObjectPool
         public SceneObject? m_bulletTemplate;
         public int m_initialPoolNum;
     }
+
+    /// <summary>An object template (an effect, a drop) and how many instances to make in advance.</summary>
+    [Serializable]
+    public sealed class InitializeObjectPool
+    {
+        public SceneObject? m_objectTemplate;
+        public int m_initialPoolNum;
+    }
 }

@@ -14,6 +14,9 @@ public sealed partial class ObjectPool : SingletonComponent<ObjectPool>
     /// <summary>Bullet pools to fill in advance (scene data; may be absent).</summary>
     public List<InitializePool>? m_initializePoolList;
 
+    /// <summary>Object pools to fill in advance (scene data; may be absent).</summary>
+    public List<InitializeObjectPool>? m_initializeObjectPoolList;
+
     [NonSerialized] private readonly Dictionary<int, PoolingParam> m_pooledBulletDic = new(256);
     [NonSerialized] private readonly Dictionary<int, PoolingObjectParam> m_pooledObjectDic = new(256);
 
@@ -29,9 +32,12 @@ public sealed partial class ObjectPool : SingletonComponent<ObjectPool>
         base.OnCreate();
         if (!ReferenceEquals(instance, this)) return;
         transform.SetChildCapacity(2048);
-        if (m_initializePoolList == null) return;
-        foreach (var entry in m_initializePoolList)
-            if (entry != null) CreatePool(entry.m_bulletTemplate, entry.m_initialPoolNum);
+        if (m_initializePoolList != null)
+            foreach (var entry in m_initializePoolList)
+                if (entry != null) CreatePool(entry.m_bulletTemplate, entry.m_initialPoolNum);
+        if (m_initializeObjectPoolList != null)
+            foreach (var entry in m_initializeObjectPoolList)
+                if (entry != null) CreateObjectPool(entry.m_objectTemplate, entry.m_initialPoolNum);
     }
 
     // ---------- bullets ----------
@@ -156,14 +162,30 @@ public sealed partial class ObjectPool : SingletonComponent<ObjectPool>
     public SceneObject? GetObject(SceneObject? template, Vector3 position, Quaternion rotation, bool forceInstantiate)
     {
         if (!template.IsAlive()) return null;
-        int key = template.InstanceId;
-        if (!m_pooledObjectDic.TryGetValue(key, out var pool))
-            m_pooledObjectDic[key] = pool = new PoolingObjectParam();
-
+        var pool = ObjectPoolOf(template);
         var taken = Take<SceneObject, ObjectEntry>(pool.m_objectList, ref pool.m_searchStartIndex, template, forceInstantiate);
         taken.Transform.SetPositionAndRotation(position, rotation);
         taken.SetActive(true);
         return taken;
+    }
+
+    /// <summary>
+    /// Adds <paramref name="count"/> instances of the template to its pool, made inactive: none of their hooks runs
+    /// (an effect's enable would play it) until one is taken.
+    /// </summary>
+    public void CreateObjectPool(SceneObject? template, int count)
+    {
+        if (!template.IsAlive() || count <= 0) return;
+        var pool = ObjectPoolOf(template);
+        for (int i = 0; i < count; i++) pool.m_objectList.Add(SceneObject.InstantiateInactive(template, transform));
+        pool.m_searchStartIndex = pool.m_objectList.Count - 1;
+    }
+
+    private PoolingObjectParam ObjectPoolOf(SceneObject template)
+    {
+        if (!m_pooledObjectDic.TryGetValue(template.InstanceId, out var pool))
+            m_pooledObjectDic[template.InstanceId] = pool = new PoolingObjectParam();
+        return pool;
     }
 
     /// <summary>Deactivates the object (it stays in its pool), or destroys it.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Platform;
 
@@ -18,13 +17,16 @@ public class CounterController : Component
     [SoundName(ResourcePath.SFXDataPath)] public string tickSoundName = "";
     public float currentValue;
     public float targetValue;
-    [NonSerialized] private Routine? aniRoutine;
+    // The count runs in the update rather than a routine, so a new count makes nothing.
+    [NonSerialized] private bool m_counting;
+    [NonSerialized] private float m_elapsed, m_tick;
+    [NonSerialized] private long m_startFrame = -1;
     // The text last written and its value: a count that stays on one integer for several frames formats it once.
     [NonSerialized] private string? m_shownText;
     [NonSerialized] private long m_shownValue;
 
     /// <summary>True while a count runs.</summary>
-    public bool IsCounting => aniRoutine != null;
+    public bool IsCounting => m_counting;
 
     protected override void OnCreate()
     {
@@ -32,25 +34,30 @@ public class CounterController : Component
         SetLabel(0f);
     }
 
-    protected override void OnDisable()
-    {
-        // A deactivated object stops its routines, a disabled component does not: stop the count either way, so the
-        // next one starts afresh instead of running beside it.
-        if (aniRoutine != null) StopRoutine(aniRoutine);
-        aniRoutine = null;
-    }
+    // Switched off, the count stops where it is, and the next one starts afresh.
+    protected override void OnDisable() => m_counting = false;
 
     /// <summary>Counts to <paramref name="value"/>; a running count or an inactive object takes it at once on the label.</summary>
     public void SetValue(int value)
     {
         if (zeroSetValue) currentValue = 0f;
-        if (aniRoutine != null || !Owner.ActiveInHierarchy)
+        if (m_counting || !Owner.ActiveInHierarchy)
         {
             targetValue = value;
             SetLabel(value);
             return;
         }
-        aniRoutine = StartRoutine(StartCounter(value));
+        targetValue = value;
+        m_elapsed = m_tick = 0f;
+        m_counting = true;
+        // The first step at once, the next one in the next frame's update.
+        m_startFrame = Time.FrameCount;
+        Count();
+    }
+
+    protected override void Update()
+    {
+        if (m_counting && Time.FrameCount != m_startFrame) Count();
     }
 
     /// <summary>Shows a value's integer part with thousands commas.</summary>
@@ -67,31 +74,26 @@ public class CounterController : Component
     /// <summary>The label text of a value: its integer part (toward zero) in "###,###0".</summary>
     public static string Format(float value) => ((long)value).ToString("###,###0", CultureInfo.InvariantCulture);
 
-    public IEnumerator StartCounter(int setValue)
+    // One step of the count: eased toward the target by the share of the time gone, the last step on the target.
+    private void Count()
     {
-        float elapsed = 0f, tick = 0f;
-        targetValue = setValue;
-        while (true)
+        if (m_elapsed >= totalCountTime)
         {
-            if (elapsed >= totalCountTime)
-            {
-                SetLabel(targetValue);
-                aniRoutine = null;
-                yield break;
-            }
-            float dt = isUseLumaTimmer ? GameClock.DeltaTime : Time.DeltaTime;
-            elapsed += dt;
-            float f = totalCountTime > 0f ? Math.Clamp(elapsed / totalCountTime, 0f, 1f) : 1f;
-            float v = currentValue + (targetValue - currentValue) * f;
-            SetLabel(v);
-            if (!zeroSetValue) currentValue = v;
-            if (isSound && tick < 0f)
-            {
-                SoundManager.Instance.PlaySFX(tickSoundName);
-                tick = soundPeriod;
-            }
-            tick -= dt;
-            yield return null;
+            SetLabel(targetValue);
+            m_counting = false;
+            return;
         }
+        float dt = isUseLumaTimmer ? GameClock.DeltaTime : Time.DeltaTime;
+        m_elapsed += dt;
+        float f = totalCountTime > 0f ? Math.Clamp(m_elapsed / totalCountTime, 0f, 1f) : 1f;
+        float v = currentValue + (targetValue - currentValue) * f;
+        SetLabel(v);
+        if (!zeroSetValue) currentValue = v;
+        if (isSound && m_tick < 0f)
+        {
+            SoundManager.Instance.PlaySFX(tickSoundName);
+            m_tick = soundPeriod;
+        }
+        m_tick -= dt;
     }
 }

@@ -15,6 +15,12 @@ internal sealed class UIDrawItemBuffer
         Count = 0;
     }
 
+    /// <summary>Makes room for at least <paramref name="count"/> items.</summary>
+    public void Reserve(int count)
+    {
+        if (_items.Length < count) Array.Resize(ref _items, count);
+    }
+
     public ref DrawItem Add()
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);

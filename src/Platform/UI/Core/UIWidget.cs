@@ -200,6 +200,20 @@ public class UIWidget : Component
     /// <summary>Called when the width or height changed.</summary>
     protected virtual void OnDimensionsChanged() => MarkChanged();
 
+    /// <summary>
+    /// Lays the widget out and builds its primitives now, with room for its draw items, so that its first showing
+    /// (a panel made at load and shown mid-battle) makes nothing. Works on an inactive widget; the first layout pass
+    /// that shows it builds again in place.
+    /// </summary>
+    public void Prepare()
+    {
+        UpdateContent();
+        _local.Clear();
+        OnFill(_local);
+        Items.Reserve(_local.Count);
+        _fillDirty = true;
+    }
+
     /// <summary>Builds the widget's primitives in its own space (colour rgb only; alpha is applied later).</summary>
     internal virtual void OnFill(UIMesh mesh) { }
 
