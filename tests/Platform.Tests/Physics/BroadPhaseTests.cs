@@ -38,6 +38,38 @@ public class BroadPhaseTests : EngineFixture
         Assert.Equal(expected, ContactSets.Found(World));
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(12345.5f, -6789.25f)]      // far out, where a float's steps are coarse
+    public void Bullets_that_only_touch_a_target_edge_or_corner_still_pair(float x, float y)
+    {
+        // Bullets on a lattice whose steps land exactly on the targets' edges, in both directions.
+        World.Physics2D.IgnoreLayerCollision(0, 0);
+        var colliders = new List<Collider2D>();
+        for (int t = 0; t < 3; t++)
+        {
+            var target = new SceneObject("t" + t) { Layer = 1 };
+            target.Transform.Position = new Vector3(x + t * 3f, y, 0f);
+            target.AddComponent<BoxCollider2D>().size = new Vector2(1f, 1f);
+            colliders.Add(target.GetComponent<BoxCollider2D>()!);
+        }
+        for (int i = 0; i < 40; i++)
+            for (int j = 0; j < 12; j++)
+            {
+                var bullet = new SceneObject($"b{i}_{j}") { Layer = 0 };
+                bullet.Transform.Position = new Vector3(x - 1.5f + i * 0.25f, y - 1.5f + j * 0.25f, 0f);
+                bullet.AddComponent<Rigidbody2D>();
+                var box = bullet.AddComponent<BoxCollider2D>();
+                box.size = new Vector2(0.5f, 0.5f);
+                colliders.Add(box);
+            }
+        Host.Step();
+
+        var expected = ExpectedContacts(colliders);
+        Assert.True(expected.Count > 100, $"layout too sparse: {expected.Count} contacts");
+        Assert.Equal(expected, ContactSets.Found(World));
+    }
+
     [Fact]
     public void Colliders_switched_off_and_on_in_any_order_pair_as_testing_every_live_pair_finds()
     {

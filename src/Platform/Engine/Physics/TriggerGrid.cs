@@ -8,9 +8,9 @@ namespace Platform;
 /// a layer that ignores itself (bullets) skips its own group in one step instead of testing every bullet against
 /// every other. Proxies spanning too many cells skip the grid and are tested against all.
 /// <para>A battle is many bullets against few targets: when the largest layer ignores itself, its proxies (the probes)
-/// stay out of the grid, and the grid holds just what they can hit, each entry widened down and to the left by the
-/// largest probe, so a probe looks up the one cell of its lower-left corner and tests that cell's run of compact
-/// entries without a branch per entry. Proxies whose layer meets no layer present take no part at all.</para>
+/// stay out of the grid. They are counted into a grid of their own instead, and each proxy that meets their layer
+/// tests the compact records of the probes near it without a branch per record. Proxies whose layer meets no layer
+/// present take no part at all.</para>
 /// </summary>
 internal sealed class TriggerGrid
 {
@@ -34,8 +34,6 @@ internal sealed class TriggerGrid
     private int[] _entryProxy = new int[256];
     private int _entryCount;
     private int[] _items = new int[256];
-    // What a probe tests of each entry, laid out in the entries' order so a probe streams its cell's run.
-    private Candidate[] _candidates = new Candidate[256];
     private int[] _groupEnd = new int[256];
     private int[] _byLayer = new int[256];
     private int[] _layerOf = new int[256];
@@ -50,14 +48,16 @@ internal sealed class TriggerGrid
 
     private int[] _pairs = new int[512];
 
-    // The cells met this phase as a dense rectangle, so a probe finds its cells by index instead of by hash; a cell
-    // is valid when its stamp is this phase's. Built only when the rectangle is small next to the table.
-    private const int MaxDenseCells = 1 << 16;
-    private int[] _denseSlot = Array.Empty<int>();
-    private int[] _denseStamp = Array.Empty<int>();
-    private int _denseCurrent;
-    private int _denseX0, _denseY0, _denseX1, _denseY1, _denseWidth;
-    private bool _dense;
+    // The probes sorted into a dense grid of their own over the rectangle the hunters can reach, each as the compact
+    // record a hunter tests, so a hunter streams the runs of the rows it covers.
+    private const int MaxProbeCellsPerSide = 1024;
+    private Candidate[] _probeItems = new Candidate[256];
+    // The same records in the probes' own order, so the fill reads them in one stream.
+    private Candidate[] _probeFound = new Candidate[256];
+    private int[] _probeCell = new int[256];
+    private int[] _probeStart = new int[257];
+    private int[] _hunters = new int[64];
+    private int _hunterCount;
 
     public float CellSize { get; private set; } = 1f;
 
@@ -82,10 +82,8 @@ internal sealed class TriggerGrid
         int entries = 0;
         for (int l = 0; l < 32; l++)
             if (l != _probeLayer) entries += (int)Math.Min(_layerCells[l], int.MaxValue / 4);
-        if (_probeLayer >= 0) entries = Reach(proxies, _layerReachX[_probeLayer], _layerReachY[_probeLayer]);
         Prepare(entries);
         Bin(proxies);
-        BuildDense();
         PairWithinCells(proxies);
         PairProbes(proxies);
         PairOversize(proxies, count);
@@ -129,31 +127,6 @@ internal sealed class TriggerGrid
     /// <summary>First and end of layer l's run in <see cref="_byLayer"/> (after the sort).</summary>
     private (int from, int to) Run(int l) => (l == 0 ? 0 : _layerStart[l - 1], _layerStart[l]);
 
-    /// <summary>
-    /// With probes, each binned proxy also covers the cells down and to the left of it as far as the widest and
-    /// tallest probe reaches, so a probe touching it has its lower-left corner in one of them: a probe then looks up
-    /// the one cell of that corner. Returns the entries needed.
-    /// </summary>
-    private int Reach(TriggerProxy[] proxies, float reachX, float reachY)
-    {
-        // A little over, so rounding can never put a touching probe's corner outside.
-        reachX = reachX * 1.00001f + 1e-6f;
-        reachY = reachY * 1.00001f + 1e-6f;
-        int entries = 0;
-        var (probesFrom, probesTo) = Run(_probeLayer);
-        int end = _layerStart[31];
-        for (int k = 0; k < end; k++)
-        {
-            if (k == probesFrom && probesTo > probesFrom) { k = probesTo - 1; continue; }
-            ref var p = ref proxies[_byLayer[k]];
-            if (p.Oversize) continue;
-            p.Cx0 = CellOf(p.MinX - reachX - MathF.Abs(p.MinX) * 3e-7f);
-            p.Cy0 = CellOf(p.MinY - reachY - MathF.Abs(p.MinY) * 3e-7f);
-            entries += (int)Math.Min(((long)p.Cx1 - p.Cx0 + 1) * ((long)p.Cy1 - p.Cy0 + 1), int.MaxValue / 4);
-        }
-        return entries;
-    }
-
     // The largest layer becomes the probe layer when it ignores itself and is large enough to be worth it.
     private void ChooseProbeLayer(TriggerProxy[] proxies)
     {
@@ -191,7 +164,6 @@ internal sealed class TriggerGrid
             _entrySlot = new int[n];
             _entryProxy = new int[n];
             _items = new int[n];
-            _candidates = new Candidate[n];
             _groupEnd = new int[n];
             _used = new int[n];
         }
@@ -232,14 +204,10 @@ internal sealed class TriggerGrid
             offset += _counts[slot];
             _counts[slot] = 0;
         }
-        bool probes = _probeLayer >= 0;
         for (int k = 0; k < _entryCount; k++)
         {
             int slot = _entrySlot[k];
-            int at = _starts[slot] + _counts[slot]++;
-            int i = _entryProxy[k];
-            _items[at] = i;
-            if (probes) _candidates[at] = new Candidate(ref proxies[i], i);
+            _items[_starts[slot] + _counts[slot]++] = _entryProxy[k];
         }
     }
 
@@ -248,18 +216,6 @@ internal sealed class TriggerGrid
         var start = _layerStart;
         for (int l = 1; l < start.Length; l++) start[l] += start[l - 1];
         for (int i = 0; i < count; i++) _byLayer[start[_layerOf[i]]++] = i;
-    }
-
-    /// <summary>The slot of a cell met this phase, or -1.</summary>
-    private int Find(long key)
-    {
-        int i = Home(key);
-        while (_stamps[i] == _stamp)
-        {
-            if (_keys[i] == key) return i;
-            i = (i + 1) & _tableMask;
-        }
-        return -1;
     }
 
     private int Slot(long key)
@@ -347,93 +303,120 @@ internal sealed class TriggerGrid
         }
     }
 
-    /// <summary>Lays the cells met this phase over their bounding rectangle, when it is small enough.</summary>
-    private void BuildDense()
-    {
-        _dense = false;
-        if (_probeLayer < 0 || _usedCount == 0) return;
-        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
-        for (int u = 0; u < _usedCount; u++)
-        {
-            long key = _keys[_used[u]];
-            int cx = (int)(key >> 32), cy = (int)key;
-            if (cx < x0) x0 = cx;
-            if (cx > x1) x1 = cx;
-            if (cy < y0) y0 = cy;
-            if (cy > y1) y1 = cy;
-        }
-        _denseX0 = x0; _denseY0 = y0; _denseX1 = x1; _denseY1 = y1;
-        long area = ((long)x1 - x0 + 1) * ((long)y1 - y0 + 1);
-        if (area > MaxDenseCells) return;
-        _denseWidth = x1 - x0 + 1;
-        if (_denseSlot.Length < area)
-        {
-            int n = Grow(_denseSlot.Length, (int)area);
-            _denseSlot = new int[n];
-            _denseStamp = new int[n];
-            _denseCurrent = 0;
-        }
-        if (_denseCurrent == int.MaxValue) { Array.Clear(_denseStamp); _denseCurrent = 0; }
-        _denseCurrent++;
-        for (int u = 0; u < _usedCount; u++)
-        {
-            int slot = _used[u];
-            long key = _keys[slot];
-            int at = ((int)key - y0) * _denseWidth + ((int)(key >> 32) - x0);
-            _denseSlot[at] = slot;
-            _denseStamp[at] = _denseCurrent;
-        }
-        _dense = true;
-    }
-
-    /// <summary>Each probe against the entries of the one cell holding its lower-left corner.</summary>
+    /// <summary>
+    /// Pairs the probes with the binned proxies that meet their layer (the hunters): the probes are counted into a
+    /// grid by their lower-left corners, then each hunter tests the probes whose corner lies in the cells from its
+    /// lower-left corner, less the widest and tallest probe, to its upper-right corner. Thousands of probes cost two
+    /// streaming passes, and only the few hunters look anything up.
+    /// </summary>
     private void PairProbes(TriggerProxy[] proxies)
     {
-        if (_probeLayer < 0 || _usedCount == 0) return;
-        var (from, to) = Run(_probeLayer);
-        int x0 = _denseX0, y0 = _denseY0, x1 = _denseX1, y1 = _denseY1;
-        for (int k = from; k < to; k++)
+        if (_probeLayer < 0) return;
+        // A little over, so rounding can never put a touching probe's corner outside.
+        float reachX = _layerReachX[_probeLayer] * 1.00001f + 1e-6f;
+        float reachY = _layerReachY[_probeLayer] * 1.00001f + 1e-6f;
+        uint probeBit = 1u << _probeLayer;
+        var (probesFrom, probesTo) = Run(_probeLayer);
+        _hunterCount = 0;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        int end = _layerStart[31];
+        for (int k = 0; k < end; k++)
         {
-            int ia = _byLayer[k];
-            ref var a = ref proxies[ia];
-            if (a.Oversize || !Useful(ref a)) continue;
-            int cx = a.Cx0, cy = a.Cy0;
-            if (cx < x0 || cx > x1 || cy < y0 || cy > y1) continue;
-            int slot;
-            if (_dense)
+            if (k == probesFrom && probesTo > probesFrom) { k = probesTo - 1; continue; }
+            int i = _byLayer[k];
+            ref var p = ref proxies[i];
+            if (p.Oversize || (p.Meets & probeBit) == 0) continue;
+            Push(ref _hunters, _hunterCount++, i);
+            x0 = MathF.Min(x0, LowX(ref p, reachX));
+            y0 = MathF.Min(y0, LowY(ref p, reachY));
+            x1 = MathF.Max(x1, p.MaxX);
+            y1 = MathF.Max(y1, p.MaxY);
+        }
+        int probes = probesTo - probesFrom;
+        if (_hunterCount == 0 || probes == 0) return;
+
+        // About one probe a cell, with at most so many cells a side.
+        float width = x1 - x0, height = y1 - y0;
+        float size = MathF.Max(MathF.Sqrt(width * height / probes), MathF.Max(width, height) / (MaxProbeCellsPerSide - 1));
+        float inverse = size > 0f && float.IsFinite(size) ? 1f / size : 0f;
+        int columns = Math.Clamp((int)(width * inverse) + 1, 1, MaxProbeCellsPerSide);
+        int rows = Math.Clamp((int)(height * inverse) + 1, 1, MaxProbeCellsPerSide);
+        int cells = columns * rows;
+        if (_probeStart.Length < cells + 1) _probeStart = new int[Grow(_probeStart.Length, cells + 1)];
+        if (_probeCell.Length < probes)
+        {
+            int n = Grow(_probeCell.Length, probes);
+            _probeCell = new int[n];
+            _probeItems = new Candidate[n];
+            _probeFound = new Candidate[n];
+        }
+        var start = _probeStart;
+        var cellOf = _probeCell;
+        Array.Clear(start, 0, cells + 1);
+        var found = _probeFound;
+        for (int k = probesFrom; k < probesTo; k++)
+        {
+            int i = _byLayer[k];
+            ref var a = ref proxies[i];
+            int cell = -1;
+            // A corner outside the rectangle (or a proxy that takes no part) can touch no hunter.
+            if (!a.Oversize && a.MinX >= x0 && a.MinX <= x1 && a.MinY >= y0 && a.MinY <= y1)
+                cell = Column(a.MinY - y0, inverse, rows) * columns + Column(a.MinX - x0, inverse, columns);
+            cellOf[k - probesFrom] = cell;
+            found[k - probesFrom] = new Candidate(ref a, i);
+            start[cell + 1]++;
+        }
+        // start[c + 1] counts cell c (start[0] the skipped ones); the sums make start[c] where cell c begins, and the
+        // fill below moves it on to where cell c ends.
+        start[0] = 0;
+        for (int c = 1; c <= cells; c++) start[c] += start[c - 1];
+        var items = _probeItems;
+        for (int k = 0; k < probes; k++)
+        {
+            int cell = cellOf[k];
+            if (cell >= 0) items[start[cell]++] = found[k];
+        }
+        // Now cell c runs from start[c - 1] (0 for the first) to start[c].
+        for (int h = 0; h < _hunterCount; h++)
+        {
+            int ib = _hunters[h];
+            ref var b = ref proxies[ib];
+            int cx0 = Column(LowX(ref b, reachX) - x0, inverse, columns), cx1 = Column(b.MaxX - x0, inverse, columns);
+            int cy0 = Column(LowY(ref b, reachY) - y0, inverse, rows), cy1 = Column(b.MaxY - y0, inverse, rows);
+            for (int cy = cy0; cy <= cy1; cy++)
             {
-                int at = (cy - y0) * _denseWidth + (cx - x0);
-                if (_denseStamp[at] != _denseCurrent) continue;
-                slot = _denseSlot[at];
+                int first = cy * columns + cx0;
+                int from = first == 0 ? 0 : start[first - 1];
+                PairHunterWithRun(ib, ref b, from, start[cy * columns + cx1]);
             }
-            else
-            {
-                slot = Find(((long)cx << 32) | (uint)cy);
-                if (slot < 0) continue;
-            }
-            PairProbeInCell(ia, ref a, slot);
         }
     }
 
-    private void PairProbeInCell(int ia, ref TriggerProxy a, int slot)
+    private static float LowX(ref TriggerProxy p, float reach) => p.MinX - reach - MathF.Abs(p.MinX) * 3e-7f;
+
+    private static float LowY(ref TriggerProxy p, float reach) => p.MinY - reach - MathF.Abs(p.MinY) * 3e-7f;
+
+    /// <summary>The grid column (or row) of an offset from the rectangle's corner.</summary>
+    private static int Column(float offset, float inverse, int count) => Math.Clamp((int)(offset * inverse), 0, count - 1);
+
+    private void PairHunterWithRun(int ib, ref TriggerProxy b, int from, int to)
     {
-        int from = _starts[slot], to = from + _counts[slot];
         EnsurePairRoom(to - from);
         var pairs = _pairs;
         int at = PairCount * 2;
-        var candidates = _candidates;
-        uint meets = a.Meets;
-        bool trigger = a.IsTrigger;
-        int body = a.BodyId;
-        float minX = a.MinX, minY = a.MinY, maxX = a.MaxX, maxY = a.MaxY;
+        var candidates = _probeItems;
+        uint meets = b.Meets;
+        bool trigger = b.IsTrigger;
+        int body = b.BodyId;
+        float minX = b.MinX, minY = b.MinY, maxX = b.MaxX, maxY = b.MaxY;
         for (int j = from; j < to; j++)
         {
-            ref var b = ref candidates[j];
-            bool overlap = (minX <= b.MaxX) & (b.MinX <= maxX) & (minY <= b.MaxY) & (b.MinY <= maxY);
-            bool can = ((meets & b.LayerBit) != 0) & (trigger | b.IsTrigger) & (body != b.BodyId);
-            // Written always, kept only when it pairs: no branch to mispredict.
-            pairs[at] = ia;
-            pairs[at + 1] = b.Index;
+            ref var a = ref candidates[j];
+            bool overlap = (a.MinX <= maxX) & (minX <= a.MaxX) & (a.MinY <= maxY) & (minY <= a.MaxY);
+            bool can = ((meets & a.LayerBit) != 0) & (trigger | a.IsTrigger) & (body != a.BodyId);
+            // Written always, kept only when it pairs: no branch to mispredict. The probe comes first.
+            pairs[at] = a.Index;
+            pairs[at + 1] = ib;
             at += (overlap & can) ? 2 : 0;
         }
         PairCount = at / 2;
@@ -483,7 +466,7 @@ internal sealed class TriggerGrid
         return n;
     }
 
-    /// <summary>An entry as a probe tests it.</summary>
+    /// <summary>A probe as a hunter tests it.</summary>
     private struct Candidate
     {
         public float MinX, MinY, MaxX, MaxY;
