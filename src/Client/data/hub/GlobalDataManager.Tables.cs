@@ -51,36 +51,65 @@ public sealed partial class GlobalDataManager
     {
         ArgumentNullException.ThrowIfNull(root);
         var ladder = PVPRankDatabase.instance;
-        try { new GlobalDataManager().LoadTablesInOrder(root); }
+        // Each table is made on the worker that loads it: a check needs no hub, and making the tables is much of
+        // a cold check's first-use cost (their maps' types), which then loads side by side too.
+        try
+        {
+            LoadSideBySide(root,
+            [
+                static r => new DefaultDatabase().Initialize(r),
+                static r => new GameDatabase().Initialize(r),
+                static r => new ShopDatabase().Initialize(r),
+                static r => new PassDatabase().Initialize(r),
+                static r => new DailyShopDatabase().Initialize(r),
+                static r => new GachaDatabase().Initialize(r),
+                static r => new ItemDatabase().Initialize(r),
+                static r => new MissionDatabase().Initialize(r),
+                static r => new EventDatabase().Initialize(r),
+                static r => new GrowAbilityDatabase().Initialize(r),
+                static r => new LevelDatabase().Initialize(r),
+                static r => new PatrolDatabase().Initialize(r),
+                static r => new StageDatabase().Initialize(r),
+                static r => new RouletteDatabase().Initialize(r),
+                static r => new InGameLevelDatabase().Initialize(r),
+                static r => new TutoDatabase().Initialize(r),
+                static r => new VornAnalyticsDatabase().Initialize(r),
+                static r => new GameBalaceDatabase().Initialize(r),
+                static r => new PVPRankDatabase().Initialize(r),
+            ]);
+        }
         finally { PVPRankDatabase.instance = ladder; }
     }
 
-    private void LoadTablesInOrder(JsonObject root)
+    private void LoadTablesInOrder(JsonObject root) => LoadSideBySide(root,
+    [
+        defaultDatabase.Initialize,
+        gameDatabase.Initialize,
+        shopDatabase.Initialize,
+        passDatabase.Initialize,
+        dailyShopDatabase.Initialize,
+        gachaDatabase.Initialize,
+        itemDatabase.Initialize,
+        missionDatabase.Initialize,
+        eventDatabase.Initialize,
+        growAbilityDatabase.Initialize,
+        levelDatabase.Initialize,
+        patrolDatabase.Initialize,
+        stageDatabase.Initialize,
+        rouletteDatabase.Initialize,
+        ingameLevelDatabase.Initialize,
+        tutoDatabase.Initialize,
+        vornAnalyticsDatabase.Initialize,
+        gameBalanceDatabase.Initialize,
+        pvpRankDatabase.Initialize,
+    ]);
+
+    /// <summary>
+    /// The tables read nothing of each other while loading, and most of a first load is first-use work in each
+    /// loader, so they load side by side; the fault reported is the first in the fixed order, as one by one.
+    /// </summary>
+    private static void LoadSideBySide(JsonObject root, Action<JsonObject>[] loads)
     {
-        Action<JsonObject>[] loads =
-        [
-            defaultDatabase.Initialize,
-            gameDatabase.Initialize,
-            shopDatabase.Initialize,
-            passDatabase.Initialize,
-            dailyShopDatabase.Initialize,
-            gachaDatabase.Initialize,
-            itemDatabase.Initialize,
-            missionDatabase.Initialize,
-            eventDatabase.Initialize,
-            growAbilityDatabase.Initialize,
-            levelDatabase.Initialize,
-            patrolDatabase.Initialize,
-            stageDatabase.Initialize,
-            rouletteDatabase.Initialize,
-            ingameLevelDatabase.Initialize,
-            tutoDatabase.Initialize,
-            vornAnalyticsDatabase.Initialize,
-            gameBalanceDatabase.Initialize,
-            pvpRankDatabase.Initialize,
-        ];
-        // The tables read nothing of each other while loading, and most of a first load is compiling each loader,
-        // so they load side by side; the fault reported is the first in the fixed order, as one by one.
         DocumentNodes.Realize(root);
         var faults = new Exception?[loads.Length];
         // What the loaders log goes to the caller's world, on whichever thread they run.

@@ -99,7 +99,9 @@ public sealed partial class ItemDatabase
                 defaultValue = row.Int("default_value"),
                 levelAddValue = row.Int("level_add_value"),
             };
-            TableRead.AddUnique(TableRead.GroupOf(_itemAbilityDatabase, data.groupIndex), data.grade, data, row, "grade");
+            // Made here, not by the shared group helper: a map made through a type parameter compiles its constructor at the first load.
+            if (!_itemAbilityDatabase.TryGetValue(data.groupIndex, out var byGrade)) _itemAbilityDatabase[data.groupIndex] = byGrade = new();
+            TableRead.AddUnique(byGrade, data.grade, data, row, "grade");
         }
     }
 
@@ -177,17 +179,24 @@ public sealed partial class ItemDatabase
         {
             if (!_itemDatabaseByType.TryGetValue(data.type, out var ofType))
                 throw TableRead.Fault(row, "type", $"a {data.type} box needs at least one {data.type} item");
-            Box(data.index).AddRange(ofType.Where(i => !i.isSGrade).Select(i => i.index));
+            AddToBox(Box(data.index), ofType, sGrade: false);
         }
         else if (data.type == ItemType.Dummy && data.materialType == MaterialType.DummyItemS)
-            Box(data.index).AddRange(_itemDatabase.Values.Where(i => i.isSGrade).Select(i => i.index));
+            AddToBox(Box(data.index), _itemDatabase.Values, sGrade: true);
         else if (data.type == ItemType.Dummy && data.materialType == MaterialType.DummyItem)
-            Box(data.index).AddRange(_itemDatabase.Values.Where(i => !i.isSGrade).Select(i => i.index));
+            AddToBox(Box(data.index), _itemDatabase.Values, sGrade: false);
         else if (data.type == ItemType.Dummy && data.materialType == MaterialType.DummyMaterial)
             Box(data.index);
     }
 
     private List<int> Box(int id) => TableRead.GroupOf(_randItemDatabase, id);
+
+    // Plain loops: the query operators over item rows would be compiled at the first load.
+    private static void AddToBox(List<int> box, IEnumerable<ItemData> items, bool sGrade)
+    {
+        foreach (var item in items)
+            if (item.isSGrade == sGrade) box.Add(item.index);
+    }
 
     private void LoadSets(JsonObject root)
     {

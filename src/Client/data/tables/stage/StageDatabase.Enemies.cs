@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using System.Collections.Immutable;
 using System.Text.Json.Nodes;
 
@@ -7,8 +6,9 @@ public sealed partial class StageDatabase
     private static readonly ImmutableArray<string> s_eventColumns =
         ["Event_Medal_Gold", "Event_Wheel", "Event_Bingo", "Event_Boss_Rush", "Event_Return_Mission"];
 
-    private static readonly FrozenDictionary<string, DayOfWeek> s_weekdays =
-        Enum.GetValues<DayOfWeek>().ToFrozenDictionary(d => d.ToString(), StringComparer.Ordinal);
+    // In DayOfWeek order: a plain list, as a cold load would pay more to build a frozen map than to search seven names.
+    private static readonly ImmutableArray<string> s_weekdays =
+        ["Sunday", "Monday", "Tuesday", "Wednesday", "Thursday", "Friday", "Saturday"];
 
     private void LoadDrops(JsonObject root)
     {
@@ -62,10 +62,11 @@ public sealed partial class StageDatabase
         TableRead.AddRows(root, "DailyBossMission", _dailyMissionBossDatabase, "week", static d => d.dayOfWeek, static row =>
         {
             var week = row.ValueText("week");
-            if (!s_weekdays.TryGetValue(week, out var day)) throw TableRead.Fault(row, "week", $"'{week}' is not a weekday name");
+            int weekday = s_weekdays.IndexOf(week);
+            if (weekday < 0) throw TableRead.Fault(row, "week", $"'{week}' is not a weekday name");
             return new DailyBossMissionStageData
             {
-                dayOfWeek = day,
+                dayOfWeek = (DayOfWeek)weekday,
                 bossName = row.ValueText("boss"),
                 bgName = row.ValueText("bg"),
                 scrollTypeIndex = row.Int("scrollType"),
