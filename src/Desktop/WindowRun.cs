@@ -40,6 +40,8 @@ public static class WindowRun
                 Height = options.Height,
                 BeforeFirstScene = world =>
                 {
+                    // Content is installed: the atlas is drawn while the first scene loads.
+                    window!.PrepareAtlas();
                     server.Install(world);
                     SceneEntry.Prepare(world, options);
                     ReportMissingGlyphs(window!, languageText);

@@ -19,6 +19,7 @@ public sealed class WindowHost : IHost
     private readonly long _startStamp;
     private readonly TimeProvider _clock;
     private RaylibRenderer? _renderer;
+    private Task<AtlasImage>? _atlasImage;
     private double _lastFrame;
     private bool _focused = true;
     private bool _quitRequested;
@@ -232,7 +233,35 @@ public sealed class WindowHost : IHost
         else World.Services.Log.Write(LogLevel.Info, $"Screenshot written to \"{path}\".");
     }
 
+    /// <summary>
+    /// Starts drawing (or reading back) the sprite atlas on another thread, once content is installed, so the first
+    /// scene's load and the atlas overlap; the renderer takes it when first used. Without it the renderer draws the
+    /// atlas itself.
+    /// </summary>
+    public void PrepareAtlas()
+    {
+        if (_renderer != null || _atlasImage != null) return;
+        var (sprites, cache) = AtlasSource();
+        // Taken now: the definitions may gain sprites on this thread meanwhile (those are added when first drawn).
+        var list = sprites.ToArray();
+        _atlasImage = Task.Run(() => AtlasImage.Build(list, cache));
+    }
+
     private RaylibRenderer CreateRenderer()
+    {
+        var log = World.Services.Log;
+        SpriteAtlasTexture texture;
+        if (_atlasImage != null) texture = new SpriteAtlasTexture(_atlasImage.GetAwaiter().GetResult(), log);
+        else
+        {
+            var (sprites, cache) = AtlasSource();
+            texture = new SpriteAtlasTexture(sprites, log, cache);
+        }
+        _atlasImage = null;
+        return new RaylibRenderer(texture, Fonts);
+    }
+
+    private (IEnumerable<Sprite> Sprites, AtlasCache? Cache) AtlasSource()
     {
         var sprites = _options.Sprites;
         if (sprites == null)
@@ -242,8 +271,7 @@ public sealed class WindowHost : IHost
         // Only the content's own atlas is kept between launches; sprites handed in by the caller are drawn each time.
         // The build may carry it too (AtlasBake), for a first launch.
         var cache = _options.Sprites == null ? new AtlasCache(services.Files, services.Folders.DataPath, services.Log, AppContext.BaseDirectory) : null;
-        var texture = new SpriteAtlasTexture(sprites ?? Array.Empty<Sprite>(), services.Log, cache);
-        return new RaylibRenderer(texture, Fonts);
+        return (sprites ?? Array.Empty<Sprite>(), cache);
     }
 
     private void SyncScreen()

@@ -65,6 +65,21 @@ public sealed class RendererWindowTests(ITestOutputHelper output) : WindowFixtur
     }
 
     [WindowFact]
+    public void An_atlas_drawn_ahead_on_another_thread_draws_its_sprites_and_takes_later_ones()
+    {
+        var late = new Sprite("late", 100, 100) { Color = new Color(0f, 0f, 1f) };
+        using var host = Open(new WindowHostOptions { Lockstep = true, Sprites = new[] { s_white } });
+        host.PrepareAtlas();
+        MakeCamera(new Rect(0f, 0f, 1f, 1f), Color.Black, layer: 0, depth: 0f);
+        Put(s_white, 0, Vector2.Zero, new Vector2(1f, 1f)).color = new Color(1f, 1f, 0f);
+        Put(late, 0, new Vector2(0f, 2f), new Vector2(1f, 1f));
+
+        var shot = host.CaptureFrame();
+        Assert.Equal((255, 255, 0), ScreenRegion.At(shot, 270, 480));
+        Assert.Equal((0, 0, 255), ScreenRegion.At(shot, 270, 680));
+    }
+
+    [WindowFact]
     public void An_item_with_a_clip_rectangle_draws_only_inside_it()
     {
         using var host = Open();

@@ -60,6 +60,9 @@ public sealed partial class IntroManager : Component
         SetShown(vornLoginButton, false);
         SetText(startButtonLabel, "UI_Intro_Start");
         SetText(vornLoginButtonLabel, "UI_Intro_Account");
+        // The title's sequence runs on its own frame count: the lobby's templates are read meanwhile, so its load
+        // does not stall.
+        SceneManager.PrefetchScene(LobbyScene);
         StartRoutine(GameLoadingStart());
     }
 

@@ -14,7 +14,12 @@ public static class EncryptedPlayerPrefs
     private sealed partial class PerWorld
     {
         public string[] keys = Array.Empty<string>();
+        // Checked float reads: a setting read again while nothing in the store changed (the unpause re-reads the
+        // touch sensitivity) gives the same answer without hashing again.
+        public readonly Dictionary<string, FloatRead> floats = new(StringComparer.Ordinal);
     }
+
+    private readonly record struct FloatRead(PreferenceStore Store, long Version, string[] Salts, string PassPhrase, float Default, float Value);
 
     public const string CheckSuffix = "_encryption_check";
     public const string UsedKeySuffix = "_used_key";
@@ -49,9 +54,19 @@ public static class EncryptedPlayerPrefs
 
     public static float GetFloat(string key, float defaultValue = 0f)
     {
+        ArgumentNullException.ThrowIfNull(key);
         var store = PrefsStorage.Store;
+        var w = W;
+        long version = store.Version;
+        string[] salts = Salts();
+        string pass = privateKey;
+        if (w.floats.TryGetValue(key, out var last) && ReferenceEquals(last.Store, store) && last.Version == version
+            && ReferenceEquals(last.Salts, salts) && ReferenceEquals(last.PassPhrase, pass) && last.Default.Equals(defaultValue))
+            return last.Value;
         float v = store.GetFloat(key, 0f);
-        return Verified(store, key, "float", FloatText(v)) ? v : defaultValue;
+        float result = Verified(store, key, "float", FloatText(v)) ? v : defaultValue;
+        w.floats[key] = new FloatRead(store, version, salts, pass, defaultValue, result);
+        return result;
     }
 
     public static string GetString(string key, string defaultValue = "")

@@ -25,6 +25,12 @@ public static class Prefs
         PrefsKeys.PeriodPackageData, PrefsKeys.PeriodPackageUserData, PrefsKeys.PeriodPackageLang,
     ];
 
+    // The storage keys, named once: an enum's own ToString boxes it on every read.
+    private static readonly FrozenDictionary<PrefsKeys, string> s_names =
+        Enum.GetValues<PrefsKeys>().Distinct().ToFrozenDictionary(k => k, k => k.ToString());
+
+    private static string Name(PrefsKeys key) => s_names.TryGetValue(key, out var name) ? name : key.ToString();
+
     /// <summary>True once the salt words are installed; other code checks it before using the store.</summary>
     public static bool init { get => W.init; private set => W.init = value; }
 
@@ -45,29 +51,29 @@ public static class Prefs
     /// <summary>The storage key of a per-account value of <paramref name="user"/>.</summary>
     public static string AccountKey(PrefsKeys key, UserInfo user) => AccountKey(key, user.GetGameId());
 
-    public static int GetInt(PrefsKeys key, int defaultValue) => EncryptedPlayerPrefs.GetInt(key.ToString(), defaultValue);
+    public static int GetInt(PrefsKeys key, int defaultValue) => EncryptedPlayerPrefs.GetInt(Name(key), defaultValue);
     public static int GetInt(string key, int defaultValue) => EncryptedPlayerPrefs.GetInt(key, defaultValue);
-    public static void SetInt(PrefsKeys key, int value) => EncryptedPlayerPrefs.SetInt(key.ToString(), value);
+    public static void SetInt(PrefsKeys key, int value) => EncryptedPlayerPrefs.SetInt(Name(key), value);
     public static void SetInt(string key, int value) => EncryptedPlayerPrefs.SetInt(key, value);
 
-    public static float GetFloat(PrefsKeys key, float defaultValue) => EncryptedPlayerPrefs.GetFloat(key.ToString(), defaultValue);
+    public static float GetFloat(PrefsKeys key, float defaultValue) => EncryptedPlayerPrefs.GetFloat(Name(key), defaultValue);
     public static float GetFloat(string key, float defaultValue) => EncryptedPlayerPrefs.GetFloat(key, defaultValue);
-    public static void SetFloat(PrefsKeys key, float value) => EncryptedPlayerPrefs.SetFloat(key.ToString(), value);
+    public static void SetFloat(PrefsKeys key, float value) => EncryptedPlayerPrefs.SetFloat(Name(key), value);
     public static void SetFloat(string key, float value) => EncryptedPlayerPrefs.SetFloat(key, value);
 
-    public static string GetString(PrefsKeys key, string defaultValue) => EncryptedPlayerPrefs.GetString(key.ToString(), defaultValue);
+    public static string GetString(PrefsKeys key, string defaultValue) => EncryptedPlayerPrefs.GetString(Name(key), defaultValue);
     public static string GetString(string key, string defaultValue) => EncryptedPlayerPrefs.GetString(key, defaultValue);
-    public static void SetString(PrefsKeys key, string value) => EncryptedPlayerPrefs.SetString(key.ToString(), value);
+    public static void SetString(PrefsKeys key, string value) => EncryptedPlayerPrefs.SetString(Name(key), value);
     public static void SetString(string key, string value) => EncryptedPlayerPrefs.SetString(key, value);
 
     /// <summary>The stored boolean; a missing value is written back with the default.</summary>
-    public static bool GetBoolean(PrefsKeys key, bool defaultValue) => EncryptedPlayerPrefs.GetBoolean(key.ToString(), defaultValue);
+    public static bool GetBoolean(PrefsKeys key, bool defaultValue) => EncryptedPlayerPrefs.GetBoolean(Name(key), defaultValue);
     public static bool GetBoolean(string key, bool defaultValue) => EncryptedPlayerPrefs.GetBoolean(key, defaultValue);
-    public static void SetBoolean(PrefsKeys key, bool value) => EncryptedPlayerPrefs.SetBoolean(key.ToString(), value);
+    public static void SetBoolean(PrefsKeys key, bool value) => EncryptedPlayerPrefs.SetBoolean(Name(key), value);
     public static void SetBoolean(string key, bool value) => EncryptedPlayerPrefs.SetBoolean(key, value);
 
     /// <summary>Removes the member's value with its integrity value and salt index.</summary>
-    public static void Delete(PrefsKeys key) => EncryptedPlayerPrefs.DeleteKey(key.ToString());
+    public static void Delete(PrefsKeys key) => EncryptedPlayerPrefs.DeleteKey(Name(key));
     public static void Delete(string key) => EncryptedPlayerPrefs.DeleteKey(key);
 
     public static int GetClientDataVersion(PrefsKeys key) => GetInt(key, 0);

@@ -19,9 +19,15 @@ public sealed class SpriteAtlasTexture : IDisposable
 
     /// <summary>Draws the given sprites into a new atlas texture, or takes their pixels from the cache when it holds them.</summary>
     internal SpriteAtlasTexture(IEnumerable<Sprite> sprites, ILogSink log, AtlasCache? cache)
+        : this(AtlasImage.Build(sprites, cache), log)
+    {
+    }
+
+    /// <summary>Uploads an atlas already drawn (off the window's thread, say).</summary>
+    internal SpriteAtlasTexture(AtlasImage image, ILogSink log)
     {
         _log = log ?? throw new ArgumentNullException(nameof(log));
-        _image = AtlasImage.Build(sprites, cache);
+        _image = image;
         Upload();
     }
 

@@ -157,7 +157,9 @@ public sealed class World
             Animators.Step(Time.DeltaTime);                      // 7. animators and their events
             Lifecycle.RunUpdates(Lifecycle.LateUpdates, true);       // 8. late update
             Lifecycle.ProcessDestroys();                         // 9. deferred destroys
-            Scenes.ProcessPendingLoad();                         // 10. scene load
+            bool loading = Scenes.PendingScene != null;
+            Scenes.ProcessPendingLoad();                         // 10. scene load (or a template read ahead)
+            if (!loading) Scenes.ProcessPrefetch();
             Services.Audio.Update(unscaledDelta);
             DrawListBuilder.Build(this, Draw);                   // 11. draw
             FrameBuilt?.Invoke(this);

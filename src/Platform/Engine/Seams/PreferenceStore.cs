@@ -17,6 +17,7 @@ public sealed class PreferenceStore
     private readonly object _gate = new();
     // Set when a broken file could not be moved aside: saving would destroy it.
     private bool _brokenFileInPlace;
+    private long _version;
 
     /// <summary>Opens the store at <paramref name="path"/> on disk.</summary>
     public PreferenceStore(string path, ILogSink log, TimeProvider? clock = null)
@@ -36,6 +37,12 @@ public sealed class PreferenceStore
 
     /// <summary>The file the store is saved to.</summary>
     public string FilePath { get; }
+
+    /// <summary>Counts the changes made since the store opened: a reader may keep what it derived while this stays the same.</summary>
+    public long Version
+    {
+        get { lock (_gate) return _version; }
+    }
 
     /// <summary>Stores an integer under <paramref name="key"/>, replacing a value of any type.</summary>
     public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
@@ -69,13 +76,20 @@ public sealed class PreferenceStore
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate) _values.Remove(key);
+        lock (_gate)
+        {
+            if (_values.Remove(key)) _version++;
+        }
     }
 
     /// <summary>Removes every key.</summary>
     public void DeleteAll()
     {
-        lock (_gate) _values.Clear();
+        lock (_gate)
+        {
+            _values.Clear();
+            _version++;
+        }
     }
 
     /// <summary>Writes the store to its file. Failures are logged as errors and return false; nothing throws.</summary>
@@ -104,7 +118,11 @@ public sealed class PreferenceStore
     private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate) _values[key] = value;
+        lock (_gate)
+        {
+            _values[key] = value;
+            _version++;
+        }
     }
 
     private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)

@@ -138,5 +138,41 @@ public sealed class ContentProvider : IResourceProvider
         return resources?.Exists(path, type) ?? Has(path, type);
     }
 
+    /// <summary>
+    /// The other templates a template's file names (instances and template fields alike), in the order they appear;
+    /// empty for a file that is missing or no JSON (its own load reports that).
+    /// </summary>
+    public IReadOnlyList<string> TemplateReferences(string path)
+    {
+        var file = TemplateFile(path);
+        if (file == null || !File.Exists(file)) return [];
+        var found = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(file), new System.Text.Json.JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = System.Text.Json.JsonCommentHandling.Skip });
+            Collect(doc.RootElement);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException) { return []; }
+        return found;
+
+        void Collect(System.Text.Json.JsonElement e)
+        {
+            switch (e.ValueKind)
+            {
+                case System.Text.Json.JsonValueKind.Object:
+                    foreach (var p in e.EnumerateObject()) Collect(p.Value);
+                    break;
+                case System.Text.Json.JsonValueKind.Array:
+                    foreach (var item in e.EnumerateArray()) Collect(item);
+                    break;
+                case System.Text.Json.JsonValueKind.String:
+                    var text = e.GetString()!;
+                    if (text.Contains('/') && seen.Add(text) && Has(text, typeof(SceneObject))) found.Add(Normalize(text));
+                    break;
+            }
+        }
+    }
+
     internal static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
 }
