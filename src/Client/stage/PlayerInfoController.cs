@@ -64,7 +64,7 @@ public partial class PlayerInfoController : Component
 
     public void UpdateLevel(int level)
     {
-        if (levelLabel.IsAlive()) levelLabel!.Text = level.ToString(CultureInfo.InvariantCulture);
+        if (levelLabel.IsAlive()) levelLabel!.SetNumber(level);
     }
 
     public void UpdateHP()
@@ -143,7 +143,7 @@ public partial class PlayerInfoController : Component
         var label = entry.Transform.Find("Count")?.Owner.GetComponent<UILabel>();
         if (label.IsAlive())
         {
-            label!.Text = count.ToString(CultureInfo.InvariantCulture);
+            label!.SetNumber(count);
             label.Owner.SetActive(true);
         }
     }

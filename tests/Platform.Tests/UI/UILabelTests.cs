@@ -14,6 +14,44 @@ public sealed class UILabelTests : UIFixture
 
     private static string[] LineTexts(UILabel l) => l.Lines.Select(x => string.Concat(x.Pieces.Select(p => p.Text))).ToArray();
 
+    [Theory]
+    [InlineData(0L, null, 100)]
+    [InlineData(1234567L, "###,###0", 100)]
+    [InlineData(-42L, "###,###0", 100)]
+    [InlineData(123456789012L, null, 30)] // wraps and shrinks in a narrow label
+    public void Numbers_from_characters_lay_out_as_the_same_text_through_the_string_setter(long value, string? format, int w)
+    {
+        var viaString = Label(value.ToString(format, System.Globalization.CultureInfo.InvariantCulture), UILabelOverflow.Shrink, w: w, h: 40);
+        var viaChars = Label("", UILabelOverflow.Shrink, w: w, h: 40);
+        viaChars.SetNumber(value, format);
+
+        Assert.Equal(viaString.Text, viaChars.Text);
+        Assert.Equal(LineTexts(viaString), LineTexts(viaChars));
+        Assert.Equal(viaString.FinalFontSize, viaChars.FinalFontSize);
+        Assert.Equal(viaString.PrintedSize, viaChars.PrintedSize);
+    }
+
+    [Fact]
+    public void An_unchanged_number_keeps_the_text_and_layout_and_allocates_nothing()
+    {
+        var l = Label("", UILabelOverflow.Shrink);
+        l.SetNumber(1500, "###,###0");
+        string shown = l.Text;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        l.SetNumber(1500, "###,###0");
+        l.SetText("1,500");
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Same(shown, l.Text);
+
+        // A text set some other way is compared too: the number is written again.
+        l.Text = "[b]1,500[/b]";
+        l.SetNumber(1500, "###,###0");
+        Assert.Equal("1,500", l.Text);
+    }
+
     [Fact]
     public void Shrink_lowers_the_size_until_the_text_fits_and_keeps_it_when_it_already_fits()
     {

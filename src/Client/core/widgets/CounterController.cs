@@ -21,10 +21,6 @@ public class CounterController : Component
     [NonSerialized] private bool m_counting;
     [NonSerialized] private float m_elapsed, m_tick;
     [NonSerialized] private long m_startFrame = -1;
-    // The text last written and its value: a count that stays on one integer for several frames formats it once.
-    [NonSerialized] private string? m_shownText;
-    [NonSerialized] private long m_shownValue;
-
     /// <summary>True while a count runs.</summary>
     public bool IsCounting => m_counting;
 
@@ -60,19 +56,16 @@ public class CounterController : Component
         if (m_counting && Time.FrameCount != m_startFrame) Count();
     }
 
-    /// <summary>Shows a value's integer part with thousands commas.</summary>
+    /// <summary>Shows a value's integer part with thousands commas; the label does nothing while the digits hold.</summary>
     public void SetLabel(float value)
     {
-        if (!counterLabel.IsAlive()) return;
-        long whole = (long)value;
-        if (m_shownText != null && whole == m_shownValue && ReferenceEquals(counterLabel!.Text, m_shownText)) return;
-        m_shownValue = whole;
-        counterLabel!.Text = Format(value);
-        m_shownText = counterLabel.Text;
+        if (counterLabel.IsAlive()) counterLabel!.SetNumber((long)value, NumberFormat);
     }
 
+    private const string NumberFormat = "###,###0";
+
     /// <summary>The label text of a value: its integer part (toward zero) in "###,###0".</summary>
-    public static string Format(float value) => ((long)value).ToString("###,###0", CultureInfo.InvariantCulture);
+    public static string Format(float value) => ((long)value).ToString(NumberFormat, CultureInfo.InvariantCulture);
 
     // One step of the count: eased toward the target by the share of the time gone, the last step on the target.
     private void Count()

@@ -51,11 +51,22 @@ public class GaugeController : Component
             gaugeSprite!.Width = (int)(ratio * FILL_GAUGE_VALUE);
             gaugeSprite.Color = gaugeColor.Evaluate(ratio);
         }
-        if (gaugeCurrentValueLabel.IsAlive()) gaugeCurrentValueLabel!.Text = FormatValue(currentValue, isTimeGauge);
+        if (gaugeCurrentValueLabel.IsAlive()) ShowValue(gaugeCurrentValueLabel!, currentValue, isTimeGauge);
     }
 
     /// <summary>Value over maximum; 0 when the maximum is 0 or less.</summary>
     public static float FillRatio(float value, float maxValue) => maxValue > 0f ? value / maxValue : 0f;
+
+    // Written each frame: formatted on the stack, and the label skips digits it already shows.
+    private static void ShowValue(UILabel label, float value, bool isTimeGauge)
+    {
+        if (!isTimeGauge) { label.SetNumber((int)value); return; }
+        Span<char> chars = stackalloc char[24];
+        int minutes = (int)(value / 60f);
+        int seconds = (int)(value % 60f);
+        if (chars.TryWrite(CultureInfo.InvariantCulture, $"{minutes:D2}:{seconds:D2}", out int written)) label.SetText(chars[..written]);
+        else label.Text = FormatValue(value, true);
+    }
 
     /// <summary>The label text: "mm:ss" for a time gauge, else the integer part.</summary>
     public static string FormatValue(float value, bool isTimeGauge)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Platform;
@@ -36,6 +37,25 @@ public class UILabel : UIWidget
     {
         get => text;
         set { value ??= ""; if (value != text) { text = value; MarkLayout(); } }
+    }
+
+    /// <summary>
+    /// Sets the text from characters, as <see cref="Text"/> would; when they match the current text nothing happens (no
+    /// string is made, no layout, no change mark), so a HUD number rewritten each frame costs nothing while it holds.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(text)) return;
+        Text = new string(chars);
+    }
+
+    /// <summary>Shows a number in a .NET format (invariant culture), formatted on the stack; see <see cref="SetText(ReadOnlySpan{char})"/>.</summary>
+    public void SetNumber(long value, string? format = null)
+    {
+        Span<char> chars = stackalloc char[32];
+        if (value.TryFormat(chars, out int written, format, CultureInfo.InvariantCulture) && chars[..written].SequenceEqual(text)) return;
+        // The runtime's own string: small plain numbers come from its cache and cost nothing.
+        Text = value.ToString(format, CultureInfo.InvariantCulture);
     }
 
     /// <summary>Font key ("sans", "ko"); null or empty uses the world's <see cref="UIServices.DefaultFont"/>.</summary>
