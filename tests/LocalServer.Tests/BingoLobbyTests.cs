@@ -44,13 +44,7 @@ public sealed class BingoLobbyTests : IAsyncLifetime
             client.Boxes.Single(b => !b.isClosed).Confirm();
             Assert.True(client.StepUntil(AtLobby, 900));
         }
-        if (LobbyUIManager.instance!.createNickNameGroup is { ActiveSelf: true })
-        {
-            LobbyUIManager.instance.nickNameInput!.Set(Name());
-            LobbyUIManager.instance.OnClickCreateNickName();
-        }
-        Assert.True(client.StepUntil(() => LobbyManager.instance?.chainSteps.Contains("mail") == true, 900));
-        client.Step(30);
+        ClientWorld.PastNicknameAndEntryChain(client);
         Assert.Empty(client.Boxes);
         return client;
     }

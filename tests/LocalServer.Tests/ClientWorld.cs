@@ -29,9 +29,15 @@ public sealed class ClientWorld : ServerClient
     {
         Assert.True(World.Scenes.LoadNow("Intro"));
         Assert.True(StepUntil(() => AtNickname() || LobbyUIManager.instance?.isInit == true, 900));
-        if (AtNickname()) TakeNickname(AccountFlowTests.Name());
-        Assert.True(StepUntil(() => LobbyManager.instance?.chainSteps.Contains("mail") == true, 600));
-        Settle(30);
+        PastNicknameAndEntryChain(this);
+    }
+
+    /// <summary>From the lobby's first frame, for any client: a new player takes a nickname, then the entry chain runs past its mail step.</summary>
+    public static void PastNicknameAndEntryChain(ServerClient client)
+    {
+        if (LobbyUIManager.instance?.createNickNameGroup is { ActiveSelf: true }) Nickname(AccountFlowTests.Name());
+        Assert.True(client.StepUntil(() => LobbyManager.instance?.chainSteps.Contains("mail") == true, 900));
+        client.Step(30);
     }
 
     /// <summary>A new client booted into the lobby past its entry chain (its own restore pass and mail step), with no box open.</summary>
@@ -44,7 +50,9 @@ public sealed class ClientWorld : ServerClient
     }
 
     /// <summary>Types the name into the lobby's nickname panel and confirms it.</summary>
-    public void TakeNickname(string name)
+    public void TakeNickname(string name) => Nickname(name);
+
+    private static void Nickname(string name)
     {
         var lobby = LobbyUIManager.instance!;
         lobby.nickNameInput!.Set(name);

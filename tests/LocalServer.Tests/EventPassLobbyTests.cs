@@ -36,16 +36,10 @@ public sealed class EventPassLobbyTests(RulesServerFixture server)
             download.Confirm();
             Assert.True(client.StepUntil(AtLobby, 900), string.Join(" | ", client.Boxes.Select(b => b.text)));
         }
-        if (LobbyUIManager.instance!.createNickNameGroup is { ActiveSelf: true })
-        {
-            LobbyUIManager.instance.nickNameInput!.Set(Name());
-            LobbyUIManager.instance.OnClickCreateNickName();
-        }
-        Assert.True(client.StepUntil(() => LobbyManager.instance?.chainSteps.Contains("mail") == true, 900));
-        client.Step(30);
+        ClientWorld.PastNicknameAndEntryChain(client);
         Assert.Empty(client.Boxes);
         var shown = new List<List<RewardData>>();
-        LobbyUIManager.instance.onRewardResult = shown.Add;
+        LobbyUIManager.instance!.onRewardResult = shown.Add;
         long gameId = (long)User.GetGameId();
         var battle = (BattleMenuManager)LobbyUIManager.instance.GetTabMenu(MainManuType.Battle)!;
 

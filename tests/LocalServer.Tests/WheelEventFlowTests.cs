@@ -21,16 +21,10 @@ public sealed class WheelEventFlowTests(RulesServerFixture server)
         using var client = new TestKit.ServerClient(server.Server);
         Assert.True(client.World.Scenes.LoadNow("Intro"));
         Assert.True(client.StepUntil(() => LobbyUIManager.instance?.createNickNameGroup is { ActiveSelf: true } || LobbyUIManager.instance?.isInit == true, 900));
-        if (LobbyUIManager.instance!.createNickNameGroup is { ActiveSelf: true })
-        {
-            LobbyUIManager.instance.nickNameInput!.Set(Name());
-            LobbyUIManager.instance.OnClickCreateNickName();
-        }
-        Assert.True(client.StepUntil(() => LobbyManager.instance?.chainSteps.Contains("mail") == true, 900));
-        client.Step(30);
+        ClientWorld.PastNicknameAndEntryChain(client);
         Assert.Empty(client.Boxes);
         var shown = new List<List<RewardData>>();
-        LobbyUIManager.instance.onRewardResult = shown.Add;
+        LobbyUIManager.instance!.onRewardResult = shown.Add;
         var popup = SceneObject.FindObjectsOfType<EventWheelPopupController>(true).Single();
         Prefs.SetBoolean(PrefsKeys.RotationRouletteAniSkip, false);
         var wheel = GlobalDataManager.instance.eventDatabase.GetEventDatas().Values.First(e => e.dropItemType == DropItemType.Event_Wheel);
