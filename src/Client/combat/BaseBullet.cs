@@ -216,9 +216,31 @@ public class BaseBullet : LumacoreComponent, IBeforeCopy
     internal static void MoveUnguided(ref BulletFlight f, Transform t, float deltaTime, Timmer? clock)
     {
         var rot = t.Rotation;
+        float step = StepUnguided(ref f, rot, deltaTime, clock, out var axis, out bool turned, out var newRot);
+        Advance(t, rot, axis, step, turned, newRot);
+    }
+
+    /// <summary>
+    /// The same step on a world pose held elsewhere (the bullet manager's pose table): the position when moved and the
+    /// rotation when turned, as the transform would be written.
+    /// </summary>
+    internal static void MoveUnguided(ref BulletFlight f, ref Vector3 position, ref Quaternion rotation, float deltaTime,
+        Timmer? clock, out bool moved, out bool turned)
+    {
+        var rot = rotation;
+        float step = StepUnguided(ref f, rot, deltaTime, clock, out var axis, out turned, out var newRot);
+        moved = step != 0f;
+        if (moved) position += Vector3.Transform(axis, rot) * step;
+        if (turned) rotation = newRot;
+    }
+
+    /// <summary>The turn and speed of one unguided step; returns the distance to move along the axis turned by rot.</summary>
+    private static float StepUnguided(ref BulletFlight f, Quaternion rot, float deltaTime, Timmer? clock, out Vector3 axis,
+        out bool turned, out Quaternion newRot)
+    {
         bool xz = f.axisMove == TransUtil.AXIS.X_AND_Z;
-        bool turned = false;
-        var newRot = rot;
+        turned = false;
+        newRot = rot;
         if (f.sinWave)
         {
             f.angle += f.accelTurn * deltaTime;
@@ -240,7 +262,8 @@ public class BaseBullet : LumacoreComponent, IBeforeCopy
             turned = true;
         }
         f.Accelerate(deltaTime);
-        Advance(t, rot, xz ? Vector3.UnitZ : Vector3.UnitY, f.speed * deltaTime, turned, newRot);
+        axis = xz ? Vector3.UnitZ : Vector3.UnitY;
+        return f.speed * deltaTime;
     }
 
     /// <summary>The rest of a homing step: the target and its controller live on the bullet.</summary>

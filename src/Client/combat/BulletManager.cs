@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lumacore;
 using Platform;
 
@@ -12,6 +13,10 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
     // A slot per entry of the list, same index: the bullet, its transform and the live copy of its flight values, side
     // by side, so the move pass reads them in order and visits a bullet object only for the kinds that need it.
     private BulletSlot[] m_slots = new BulletSlot[2048];
+    // The same index again: the pose of each bullet whose transform is a leaf under a plain parent (every pooled
+    // bullet), which its transform reads and writes there, so the move pass needs neither the transform nor the
+    // collider.
+    private readonly PoseTable m_poses = new(2048);
 
     private struct BulletSlot
     {
@@ -54,8 +59,11 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
             if (i >= 8)
             {
                 ref var ahead = ref slots[i - 8];
-                CachePrefetch.Lines(ahead.Transform, 3);
-                if (ahead.ObjectStep || ahead.Flight.homing) CachePrefetch.Lines(ahead.Bullet, 4);
+                if (ahead.ObjectStep || ahead.Flight.homing)
+                {
+                    CachePrefetch.Lines(ahead.Transform, 3);
+                    CachePrefetch.Lines(ahead.Bullet, 4);
+                }
             }
             ref var slot = ref slots[i];
             ref var flight = ref slot.Flight;
@@ -80,6 +88,17 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
                 clock = Timmer.instance;
                 clockRead = true;
             }
+            var poses = m_poses;
+            if (poses.TryGetPlainPose(i, out var position, out var rotation))
+            {
+                BaseBullet.MoveUnguided(ref flight, ref position, ref rotation, deltaTime, clock, out bool moved, out bool turned);
+                poses.SetPlainPose(i, position, rotation, moved, turned);
+                continue;
+            }
+            // Let go by its transform (a child, a new parent) or under a parent that turns: through the transform, and
+            // back in the table once it qualifies again.
+            if (poses.IsAttached(i)) poses.Detach(i);
+            else poses.Attach(i, slot.Transform);
             BaseBullet.MoveUnguided(ref flight, slot.Transform, deltaTime, clock);
         }
     }
@@ -98,6 +117,7 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
         bullet.m_registry?.Forget(bullet);
         m_bulletList.Add(bullet);
         if (at == m_slots.Length) Array.Resize(ref m_slots, at * 2);
+        m_poses.EnsureCapacity(m_slots.Length);
         m_slots[at] = new BulletSlot { Bullet = bullet, Flight = flight };
         bullet.m_registryIndex = at;
         bullet.m_registry = this;
@@ -119,6 +139,13 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
     /// <summary>The live flight values of the bullet in slot i.</summary>
     internal ref BulletFlight FlightAt(int i) => ref m_slots[i].Flight;
 
+    /// <summary>The world pose of the bullet in slot i, from the pose table while its transform is held there.</summary>
+    internal void WorldPoseAt(int i, out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        if (m_poses.IsAttached(i)) m_poses.WorldPoseAt(i, out position, out rotation, out scale);
+        else m_slots[i].Transform.GetWorldPose(out position, out rotation, out scale);
+    }
+
     /// <summary>A bullet's transform or its turning component changed: its slot follows.</summary>
     internal void BulletChanged(BaseBullet bullet)
     {
@@ -127,6 +154,7 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
         ref var slot = ref m_slots[i];
         slot.Transform = bullet.transformCache ?? bullet.transform;
         slot.ObjectStep = bullet.tentacleBullet != null;
+        m_poses.Attach(i, slot.Transform);
     }
 
     /// <summary>Called when a registered bullet is destroyed: the next walk drops it.</summary>
@@ -160,6 +188,7 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
             m_bulletList[i] = moved;
             moved.m_registryIndex = i;
             m_slots[i] = m_slots[last];
+            m_poses.Move(last, i);
         }
         m_slots[last] = default;
         m_bulletList.RemoveAt(last);
@@ -169,6 +198,7 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
     private void Release(int i)
     {
         var bullet = m_bulletList[i];
+        m_poses.Detach(i);
         if (!ReferenceEquals(bullet.m_registry, this)) return;
         bullet.OwnFlight = m_slots[i].Flight;
         bullet.m_registry = null;
