@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Platform;
 
@@ -138,6 +139,7 @@ public sealed class PoseTable
 
     // ---- the transform's side ----
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Read(int index, out Vector3 position, out Quaternion rotation, out Vector3 scale)
     {
         ref var row = ref _rows[index];

@@ -271,7 +271,9 @@ public sealed class Transform
         _localScale = scale;
         Poses = null;
         PoseIndex = -1;
+        // Still dirty, and a dirty transform's colliders have been told (its next writes stop at the dirty flag).
         _dirty = true;
+        if (Colliders != null) Collider2D.Moved(Colliders);
     }
 
     /// <summary>The world offset, when this transform neither turns nor scales in the world.</summary>

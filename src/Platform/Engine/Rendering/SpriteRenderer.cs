@@ -28,10 +28,7 @@ public sealed class SpriteRenderer : Renderer
     {
         var s = sprite;
         if (s == null || !(color.a > 0f)) return;
-        var t = Transform;
-        var pos = t.Position;
-        var rot = t.Rotation;
-        var scale = t.LossyScale;
+        Transform.GetWorldPose(out var pos, out var rot, out var scale);
         float w = size.X > 0f ? size.X : s.Width / s.PixelsPerUnit;
         float h = size.Y > 0f ? size.Y : s.Height / s.PixelsPerUnit;
         float x0 = -s.Pivot.X * w, x1 = x0 + w;
