@@ -26,7 +26,7 @@ public sealed class PoseTable
         public Vector3 Position;
         public Quaternion Rotation;
         public Vector3 Scale;
-        // The handle of the only collider's proxy (a circle), or one of the codes above.
+        // The place of the only collider's proxy (a circle) in the physics world's arrays, or one of the codes above.
         public int Proxy;
     }
 
@@ -171,6 +171,13 @@ public sealed class PoseTable
         if (row.Transform != null) row.Proxy = ProxyOf(row.Transform);
     }
 
+    /// <summary>The physics world moved a proxy in its arrays: a row placing it follows.</summary>
+    internal void ProxyMoved(int index, int from, int to)
+    {
+        ref var row = ref _rows[index];
+        if (row.Proxy == from) row.Proxy = to;
+    }
+
     /// <summary>The parent's world offset when it neither turns nor scales (none: zero).</summary>
     private static bool PlainOffset(Transform? parent, out Vector3 offset)
     {
@@ -199,6 +206,6 @@ public sealed class PoseTable
         if (first.NextOnObject != null || first is not CircleCollider2D || world == null) return PlacedByObject;
         if (_physics != null && _physics != world) return PlacedByObject;
         _physics = world;
-        return world.HandleOf(first);
+        return first.ProxyIndex;
     }
 }

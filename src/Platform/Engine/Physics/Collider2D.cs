@@ -31,8 +31,6 @@ public abstract class Collider2D : Component
     // Place of its proxy among the world's enabled colliders, the only ones the trigger phase walks.
     [NonSerialized] internal int ProxyIndex = -1;
     [NonSerialized] internal Physics2DWorld? ProxyWorld;
-    // A number that finds this collider's proxy while it has one, whatever its place (see Physics2DWorld.HandleOf).
-    [NonSerialized] internal int ProxyHandle = -1;
     // The next enabled collider on the same object (the transform tells them all when it moves).
     [NonSerialized] internal Collider2D? NextOnObject;
     // The pose the shape was last built at, so a manager that knows only the new position can move it.

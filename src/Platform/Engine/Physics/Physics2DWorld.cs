@@ -38,12 +38,8 @@ public sealed class Physics2DWorld
     private TriggerProxy[] _proxies = new TriggerProxy[256];
     private TriggerProxyInfo[] _infos = new TriggerProxyInfo[256];
     private ProxyMark[] _marks = new ProxyMark[256];
-    // Beside each proxy: what placing it from a pose alone needs (see PlaceProxy), and its handle.
+    // Beside each proxy: what placing it from a pose alone needs (see PlaceProxy).
     private ProxyPlacement[] _placements = new ProxyPlacement[256];
-    // Handle to proxy index (-1 while the collider has no proxy); handles of destroyed colliders are used again.
-    private int[] _handleProxy = new int[64];
-    private int _handleCount;
-    private readonly Stack<int> _freeHandles = new();
     private int _nextBodyId;
     private int _proxyCount;
     private bool _meetsChanged;
@@ -130,11 +126,6 @@ public sealed class Physics2DWorld
         _colliders[_count] = null!;
         c.DenseIndex = -1;
         SetLive(c, false);
-        if (c.ProxyHandle >= 0)
-        {
-            _freeHandles.Push(c.ProxyHandle);
-            c.ProxyHandle = -1;
-        }
     }
 
     /// <summary>An enabled collider on an active object gets a proxy; a disabled one loses it.</summary>
@@ -156,8 +147,7 @@ public sealed class Physics2DWorld
             _proxies[i] = new TriggerProxy { Layer = TriggerProxy.OffLayer, Off = true };
             _infos[i] = new TriggerProxyInfo { Collider = c, Seq = c.Seq, Life = c.Life };
             _marks[i] = ProxyMark.Stale;
-            _placements[i] = new ProxyPlacement { Handle = c.ProxyHandle };
-            if (c.ProxyHandle >= 0) _handleProxy[c.ProxyHandle] = i;
+            _placements[i] = default;
             c.ProxyIndex = i;
             c.ProxyWorld = this;
             var t = c.OwnerOrNull?.Transform;
@@ -171,7 +161,6 @@ public sealed class Physics2DWorld
         }
         if (!listed) return;
         Unlink(c);
-        if (c.ProxyHandle >= 0) _handleProxy[c.ProxyHandle] = -1;
         int lastIndex = --_proxyCount;
         if (i != lastIndex)
         {
@@ -179,8 +168,11 @@ public sealed class Physics2DWorld
             _infos[i] = _infos[lastIndex];
             _marks[i] = _marks[lastIndex];
             _placements[i] = _placements[lastIndex];
-            if (_placements[i].Handle >= 0) _handleProxy[_placements[i].Handle] = i;
-            _infos[i].Collider.ProxyIndex = i;
+            var moved = _infos[i].Collider;
+            moved.ProxyIndex = i;
+            // A pose table placing this proxy by its index follows it.
+            var movedOwner = moved.OwnerOrNull?.Transform;
+            movedOwner?.Poses?.ProxyMoved(movedOwner.PoseIndex, lastIndex, i);
         }
         _proxies[lastIndex] = default;
         _infos[lastIndex] = default;
@@ -241,37 +233,14 @@ public sealed class Physics2DWorld
     }
 
     /// <summary>
-    /// A number that finds the live collider's proxy from now on wherever the proxy list moves it, for
-    /// <see cref="PlaceProxy"/>; kept until the collider is destroyed.
-    /// </summary>
-    internal int HandleOf(Collider2D c)
-    {
-        if (c.ProxyHandle >= 0) return c.ProxyHandle;
-        int h;
-        if (_freeHandles.Count > 0) h = _freeHandles.Pop();
-        else
-        {
-            if (_handleCount == _handleProxy.Length) Array.Resize(ref _handleProxy, _handleCount * 2);
-            h = _handleCount++;
-        }
-        c.ProxyHandle = h;
-        int i = c.ProxyIndex;
-        bool listed = c.ProxyWorld == this && (uint)i < (uint)_proxyCount && _infos[i].Collider == c;
-        _handleProxy[h] = listed ? i : -1;
-        if (listed) _placements[i].Handle = h;
-        return h;
-    }
-
-    /// <summary>
     /// Moves a circle collider's proxy to its object's new world pose without reading the collider or its transform:
     /// for a manager that keeps its objects' poses in arrays of its own (a pose table). The proxy's shape is the one
     /// the collider builds at that pose; the collider's own copy of it is brought up to date when something reads it
     /// without building it first. While the proxy waits for a rebuild (anything marked, or off), it is left to that.
     /// </summary>
-    internal void PlaceProxy(int handle, in Pose2D pose)
+    internal void PlaceProxy(int i, in Pose2D pose)
     {
-        int i = _handleProxy[handle];
-        if (i < 0) return;
+        if ((uint)i >= (uint)_proxyCount) return;
         ref var placement = ref _placements[i];
         ref var p = ref _proxies[i];
         if (_marks[i] != ProxyMark.None || p.Off || !placement.Circle) { _marks[i] |= ProxyMark.Moved; return; }
@@ -558,7 +527,6 @@ public sealed class Physics2DWorld
 /// <summary>What placing a proxy from its object's pose alone needs: a circle's local centre and radius.</summary>
 internal struct ProxyPlacement
 {
-    public int Handle;
     public Vector2 Offset;
     public float Radius;
     public bool Circle;
