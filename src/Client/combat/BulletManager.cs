@@ -59,11 +59,8 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
             if (i >= 8)
             {
                 ref var ahead = ref slots[i - 8];
-                if (ahead.ObjectStep || ahead.Flight.homing)
-                {
-                    CachePrefetch.Lines(ahead.Transform, 3);
-                    CachePrefetch.Lines(ahead.Bullet, 4);
-                }
+                if (ahead.ObjectStep || ahead.Flight.homing) CachePrefetch.Lines(ahead.Bullet, 4);
+                if (ahead.ObjectStep) CachePrefetch.Lines(ahead.Transform, 3);
             }
             ref var slot = ref slots[i];
             ref var flight = ref slot.Flight;
@@ -76,9 +73,18 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
                 continue;
             }
             if (!flight.shooting) continue;
+            var poses = m_poses;
             if (byObject)
             {
-                slot.Bullet.UpdateMove(deltaTime, slot.Transform);
+                // A homing bullet reads its object for the target, and its pose from the table.
+                if (slot.ObjectStep || !poses.TryGetPlainPose(i, out var at, out var turn))
+                {
+                    slot.Bullet.UpdateMove(deltaTime, slot.Transform);
+                    continue;
+                }
+                if (!BaseBullet.BeginStep(slot.Bullet, ref flight, deltaTime)) continue;
+                slot.Bullet.MoveHoming(deltaTime, slot.Transform, ref at, ref turn, out bool went, out bool turnedTo);
+                poses.SetPlainPose(i, at, turn, went, turnedTo);
                 continue;
             }
             // The step over the slot alone; the bullet object is visited only when it leaves.
@@ -88,7 +94,6 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
                 clock = Timmer.instance;
                 clockRead = true;
             }
-            var poses = m_poses;
             if (poses.TryGetPlainPose(i, out var position, out var rotation))
             {
                 BaseBullet.MoveUnguided(ref flight, ref position, ref rotation, deltaTime, clock, out bool moved, out bool turned);

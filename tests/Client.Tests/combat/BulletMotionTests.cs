@@ -213,13 +213,20 @@ public class BulletMotionTests : CombatFixture
         Assert.Equal(new Vector3(1, 7.5f, 0), Round(c.transform.Position));
     }
 
-    [Fact]
-    public void A_bullet_the_registry_keeps_in_its_arrays_flies_and_reads_exactly_like_one_it_cannot()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bullet_the_registry_keeps_in_its_arrays_flies_and_reads_exactly_like_one_it_cannot(bool homing)
     {
         // Twins: the second has a child, so its transform stays its own; scripts read and write both alike.
-        void Weave(BaseBullet x) { x.sinWave = true; x.sinWaveSpeed = 9f; x.sinWaveRangeSize = 30f; }
-        var held = Launch(_template, new Vector3(1, 2, 0), 1.5f, 20f, Weave, accelSpeed: 0.5f, accelTurn: 45f);
-        var own = Launch(_template, new Vector3(1, 2, 0), 1.5f, 20f, Weave, accelSpeed: 0.5f, accelTurn: 45f);
+        var target = Target("target", new Vector3(-8, 9, 0)).transform;
+        void Setup(BaseBullet x)
+        {
+            if (homing) { x.homing = true; x.homingTarget = target; x.homingAngleSpeed = 120f; }
+            else { x.sinWave = true; x.sinWaveSpeed = 9f; x.sinWaveRangeSize = 30f; }
+        }
+        var held = Launch(_template, new Vector3(1, 2, 0), 1.5f, 20f, Setup, accelSpeed: 0.5f, accelTurn: 45f);
+        var own = Launch(_template, new Vector3(1, 2, 0), 1.5f, 20f, Setup, accelSpeed: 0.5f, accelTurn: 45f);
         new SceneObject("tail").Transform.SetParent(own.transform, false);
         var root = held.transform.Parent;
         var away = new SceneObject("away").Transform;
@@ -242,6 +249,7 @@ public class BulletMotionTests : CombatFixture
             Assert.Equal(own.transform.LocalScale, held.transform.LocalScale);
         }
         Assert.Equal(root, held.transform.Parent);
+        Assert.True(held.shooting && own.shooting);
     }
 
     [Fact]
