@@ -90,6 +90,12 @@ public class PoseTableTests : EngineFixture
                     break;
             }
             Same(a, b, $"step {step}, op {op}");
+            if (table.IsAttached(Row))
+            {
+                // The accessor a draw pass reads the pose through.
+                table.WorldPoseAt(Row, out var wp, out var wr, out var ws);
+                Assert.True(wp == b.Position && wr == b.Rotation && ws == b.LossyScale, $"step {step}: the table's world pose");
+            }
         }
 
         void Both(Action<Transform> act)
