@@ -102,7 +102,7 @@ public sealed class PoseTable
             rotation = default;
             return false;
         }
-        position = offset + row.Position;
+        position = World(ref row, offset);
         rotation = row.Rotation;
         return true;
     }
@@ -125,16 +125,25 @@ public sealed class PoseTable
     /// <summary>The world pose of the row's transform (from the row while its parent only moves).</summary>
     public void WorldPoseAt(int index, out Vector3 position, out Quaternion rotation, out Vector3 scale)
     {
+        var t = _rows[index].Transform ?? throw new InvalidOperationException("No transform is attached at the row.");
+        if (!TryWorldPose(index, out position, out rotation, out scale)) t.GetWorldPose(out position, out rotation, out scale);
+    }
+
+    /// <summary>The world pose from the row alone, while its parent is absent or only moves.</summary>
+    internal bool TryWorldPose(int index, out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
         ref var row = ref _rows[index];
-        var t = row.Transform ?? throw new InvalidOperationException("No transform is attached at the row.");
-        if (PlainOffset(row.Parent, out var offset))
+        if (!PlainOffset(row.Parent, out var offset))
         {
-            position = offset + row.Position;
-            rotation = row.Rotation;
-            scale = row.Scale;
-            return;
+            position = default;
+            rotation = default;
+            scale = default;
+            return false;
         }
-        t.GetWorldPose(out position, out rotation, out scale);
+        position = World(ref row, offset);
+        rotation = row.Rotation;
+        scale = row.Scale;
+        return true;
     }
 
     // ---- the transform's side ----
@@ -189,11 +198,12 @@ public sealed class PoseTable
         return parent.PlainWorldOffset(out offset);
     }
 
+    // The world position as the transform's refresh forms it, so every reader gets the same bits.
+    private static Vector3 World(ref Row row, Vector3 offset) => row.Parent == null ? row.Position : offset + row.Position;
+
     private void Place(ref Row row, Vector3 offset)
     {
-        // The world values as the transform's refresh forms them, so the proxy matches a build from the transform.
-        var world = row.Parent == null ? row.Position : offset + row.Position;
-        var pose = Pose2D.Of(world, row.Rotation, row.Scale);
+        var pose = Pose2D.Of(World(ref row, offset), row.Rotation, row.Scale);
         if (row.Proxy >= 0) _physics!.PlaceProxy(row.Proxy, in pose);
         else Collider2D.PlacedAt(row.Transform!.Colliders, in pose);
     }

@@ -150,7 +150,12 @@ public sealed class Transform
     /// <summary>World position, rotation and scale in one read (one refresh at most).</summary>
     public void GetWorldPose(out Vector3 position, out Quaternion rotation, out Vector3 scale)
     {
-        if (_dirty) Refresh();
+        if (_dirty)
+        {
+            // Held by a table under a plain parent: straight from its row, leaving this object's lines untouched.
+            if (Poses != null && Poses.TryWorldPose(PoseIndex, out position, out rotation, out scale)) return;
+            Refresh();
+        }
         position = _worldPosition;
         rotation = _worldRotation;
         scale = _worldScale;

@@ -167,5 +167,7 @@ public class PoseTableTests : EngineFixture
         Assert.True(a.TransformPoint(probe) == b.TransformPoint(probe), $"{at}: transform point");
         Assert.True(a.InverseTransformPoint(probe) == b.InverseTransformPoint(probe), $"{at}: inverse transform point");
         Assert.True(a.Up == b.Up && a.Parent == b.Parent, $"{at}: up or parent");
+        a.GetWorldPose(out var p, out var r, out var s);
+        Assert.True(p == b.Position && r == b.Rotation && s == b.LossyScale, $"{at}: world pose in one read");
     }
 }
