@@ -8,7 +8,8 @@ internal sealed class OrderedComponentList
 {
     private readonly List<Component?> _items = new(256);
     private readonly List<int> _orders = new(256);
-    private readonly List<(Component c, int order)> _pending = new();
+    // Sized ahead: components that come to life during a pass (a pooled effect's first showing) queue here.
+    private readonly List<(Component c, int order)> _pending = new(64);
     private bool _iterating;
     private int _holes;
 
