@@ -73,6 +73,7 @@ public partial class GameUIManager : Component
         foreach (var panel in alertPanels.Values)
         {
             if (!panel.IsAlive()) continue;
+            foreach (var text in panel.GetComponentsInChildren<LocalizeLabelController>(includeInactive: true)) text.Apply();
             foreach (var widget in panel.GetComponentsInChildren<UIWidget>(includeInactive: true)) widget.Prepare();
             UIPanel.Find(panel.Transform)?.ReserveLayout();
             foreach (var inner in panel.GetComponentsInChildren<UIPanel>(includeInactive: true)) inner.ReserveLayout();
