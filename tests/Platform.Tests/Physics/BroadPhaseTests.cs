@@ -71,6 +71,46 @@ public class BroadPhaseTests : EngineFixture
     }
 
     [Fact]
+    public void Bullets_against_a_crowd_of_targets_and_one_long_wall_pair_as_testing_every_pair_finds()
+    {
+        // Dozens of targets on top of each other (more than eight per looked-up cell) and a wall far longer than the
+        // others (listed apart from them), under a swarm of bullets on a layer that ignores itself.
+        World.Physics2D.IgnoreLayerCollision(0, 0);
+        var rng = new Random(20261229);
+        var colliders = new List<Collider2D>();
+        for (int i = 0; i < 40; i++)
+        {
+            var target = new SceneObject("t" + i) { Layer = 1 };
+            target.Transform.Position = new Vector3(ContactSets.Next(rng, -0.5f, 0.5f), ContactSets.Next(rng, -0.5f, 0.5f), 0f);
+            var circle = target.AddComponent<CircleCollider2D>();
+            circle.radius = ContactSets.Next(rng, 0.1f, 0.3f);
+            circle.isTrigger = i % 3 != 0;
+            colliders.Add(circle);
+        }
+        var wall = new SceneObject("wall") { Layer = 1 };
+        wall.Transform.Position = new Vector3(0f, 2f, 0f);
+        var box = wall.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(6.5f, 1.2f);
+        colliders.Add(box);
+        for (int i = 0; i < 400; i++)
+        {
+            var bullet = new SceneObject("b" + i) { Layer = 0 };
+            bullet.Transform.Position = new Vector3(ContactSets.Next(rng, -3.5f, 3.5f), ContactSets.Next(rng, -1.5f, 2.5f), 0f);
+            bullet.AddComponent<Rigidbody2D>();
+            var circle = bullet.AddComponent<CircleCollider2D>();
+            circle.radius = 0.08f;
+            circle.isTrigger = i % 2 == 0;
+            colliders.Add(circle);
+        }
+        Host.Step();
+
+        var expected = ExpectedContacts(colliders);
+        Assert.Contains(expected, pair => pair.Contains("wall"));
+        Assert.True(expected.Count > 100, $"layout too sparse: {expected.Count} contacts");
+        Assert.Equal(expected, ContactSets.Found(World));
+    }
+
+    [Fact]
     public void Colliders_switched_off_and_on_in_any_order_pair_as_testing_every_live_pair_finds()
     {
         var rng = new Random(20261228);

@@ -248,10 +248,11 @@ public sealed class Physics2DWorld
         {
             Refresh();
             _grid.FindPairs(_proxies, _proxyCount);
-            var pairs = _grid.Pairs;
-            for (int k = 0; k < pairs.Length; k += 2)
+            var first = _grid.First;
+            var second = _grid.Second;
+            for (int k = 0; k < first.Length; k++)
             {
-                int ia = pairs[k], ib = pairs[k + 1];
+                int ia = first[k], ib = second[k];
                 ref var pa = ref _proxies[ia];
                 ref var pb = ref _proxies[ib];
                 bool touch = pa.IsCircle & pb.IsCircle
