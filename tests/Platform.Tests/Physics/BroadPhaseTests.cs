@@ -71,7 +71,7 @@ public class BroadPhaseTests : EngineFixture
     }
 
     [Fact]
-    public void Bullets_against_a_crowd_of_targets_and_one_long_wall_pair_as_testing_every_pair_finds()
+    public void Bullets_against_a_crowd_of_targets_a_long_wall_and_a_ring_pair_as_testing_every_pair_finds()
     {
         // Dozens of targets on top of each other (more than eight per looked-up cell) and a wall far longer than the
         // others (listed apart from them), under a swarm of bullets on a layer that ignores itself.
@@ -92,6 +92,21 @@ public class BroadPhaseTests : EngineFixture
         var box = wall.AddComponent<BoxCollider2D>();
         box.size = new Vector2(6.5f, 1.2f);
         colliders.Add(box);
+        // And a ring of bullets just touching one more target, where rounding decides each pair.
+        var ringTarget = new SceneObject("ring") { Layer = 1 };
+        ringTarget.Transform.Position = new Vector3(0f, -3f, 0f);
+        ringTarget.AddComponent<CircleCollider2D>().radius = 0.5f;
+        colliders.Add(ringTarget.GetComponent<CircleCollider2D>()!);
+        for (int i = 0; i < 24; i++)
+        {
+            var bullet = new SceneObject("r" + i) { Layer = 0 };
+            float angle = i * MathF.Tau / 24f;
+            bullet.Transform.Position = new Vector3(0.58f * MathF.Cos(angle), -3f + 0.58f * MathF.Sin(angle), 0f);
+            bullet.AddComponent<Rigidbody2D>();
+            var circle = bullet.AddComponent<CircleCollider2D>();
+            circle.radius = 0.08f;
+            colliders.Add(circle);
+        }
         for (int i = 0; i < 400; i++)
         {
             var bullet = new SceneObject("b" + i) { Layer = 0 };
@@ -106,6 +121,7 @@ public class BroadPhaseTests : EngineFixture
 
         var expected = ExpectedContacts(colliders);
         Assert.Contains(expected, pair => pair.Contains("wall"));
+        Assert.Contains(expected, pair => pair.Contains("ring"));
         Assert.True(expected.Count > 100, $"layout too sparse: {expected.Count} contacts");
         Assert.Equal(expected, ContactSets.Found(World));
     }

@@ -53,9 +53,11 @@ internal sealed class TriggerGrid
     private int _probeLayer = -1;
     private uint _present;
 
-    // The pairs: _first[k] with _second[k].
+    // The pairs whose shapes are still to be tested: _first[k] with _second[k]; and those known to touch.
     private int[] _first = new int[512];
     private int[] _second = new int[512];
+    private int[] _touchFirst = new int[512];
+    private int[] _touchSecond = new int[512];
 
     // The hunters counted into a dense grid over the rectangle where a touching probe's lower-left corner can lie:
     // cell c lists its hunters' compact records from _hunterStart[c] to _hunterStart[c + 1]. A hunter that would
@@ -65,8 +67,10 @@ internal sealed class TriggerGrid
     private const int MaxHunterCellsPerSide = 1024;
     // The listed hunters, one array per field (eight spare slots at the end, so a vector load past the last entry
     // stays inside): what a probe tests of them. The hunters meet the probes' layer already, so what is left of the
-    // pair rules is the bounds, the trigger flag (-1 or 0) and the body.
+    // pair rules is the bounds, the trigger flag (-1 or 0) and the body; a circle's center and radius (NaN for other
+    // shapes) let a circle probe finish the shape test too.
     private float[] _hMinX = new float[264], _hMinY = new float[264], _hMaxX = new float[264], _hMaxY = new float[264];
+    private float[] _hCenterX = new float[264], _hCenterY = new float[264], _hRadius = new float[264];
     private int[] _hBody = new int[264], _hIndex = new int[264], _hTrigger = new int[264];
     // For each mask of eight lanes, the lanes set in it moved to the front: the pairs come out packed.
     private readonly Vector256<int>[] _pack = PackTable();
@@ -76,9 +80,16 @@ internal sealed class TriggerGrid
 
     public float CellSize { get; private set; } = 1f;
 
-    /// <summary>Candidate pairs of the last search: proxy <c>First[k]</c> with proxy <c>Second[k]</c>.</summary>
+    /// <summary>Pairs of the last search whose shapes are still to be tested: proxy <c>First[k]</c> with proxy
+    /// <c>Second[k]</c>.</summary>
     public ReadOnlySpan<int> First => new(_first, 0, PairCount);
     public ReadOnlySpan<int> Second => new(_second, 0, PairCount);
+
+    /// <summary>Pairs of the last search whose shapes touch: two circles, tested as
+    /// <see cref="Shapes2D.CircleCircle"/> tests them.</summary>
+    public ReadOnlySpan<int> TouchFirst => new(_touchFirst, 0, TouchCount);
+    public ReadOnlySpan<int> TouchSecond => new(_touchSecond, 0, TouchCount);
+    public int TouchCount { get; private set; }
     public int PairCount { get; private set; }
 
     public void SetCellSize(float size)
@@ -91,6 +102,7 @@ internal sealed class TriggerGrid
     public void FindPairs(TriggerProxy[] proxies, int count)
     {
         PairCount = 0;
+        TouchCount = 0;
         _oversizeCount = 0;
         Measure(proxies, count);
         SortByLayer(count);
@@ -429,9 +441,8 @@ internal sealed class TriggerGrid
         for (int c = 0; c < cells; c++) most = Math.Max(most, start[c + 1] - start[c]);
         // Room for the longest list and the wide ones, and for the lanes a vector store writes past the last pair.
         var area = new ProbeArea(x0, y0, x1, y1, inverse, columns, rows, wideAt, wide, most + wide + 8);
-        PairCount = Avx2.IsSupported
-            ? ProbeVector(proxies, probesFrom, probesTo, in area, PairCount)
-            : ProbeScalar(proxies, probesFrom, probesTo, in area, PairCount);
+        if (Avx2.IsSupported) ProbeVector(proxies, probesFrom, probesTo, in area);
+        else PairCount = ProbeScalar(proxies, probesFrom, probesTo, in area, PairCount);
     }
 
     private void ReserveHunters(int count)
@@ -439,12 +450,15 @@ internal sealed class TriggerGrid
         if (_hMinX.Length >= count + 8) return;
         int n = Grow(_hMinX.Length, count + 8);
         _hMinX = new float[n]; _hMinY = new float[n]; _hMaxX = new float[n]; _hMaxY = new float[n];
+        _hCenterX = new float[n]; _hCenterY = new float[n]; _hRadius = new float[n];
         _hBody = new int[n]; _hIndex = new int[n]; _hTrigger = new int[n];
     }
 
     private void ListHunter(int at, ref TriggerProxy p, int index)
     {
         _hMinX[at] = p.MinX; _hMinY[at] = p.MinY; _hMaxX[at] = p.MaxX; _hMaxY[at] = p.MaxY;
+        _hCenterX[at] = p.Center.X; _hCenterY[at] = p.Center.Y;
+        _hRadius[at] = p.IsCircle ? p.Radius : float.NaN;
         _hBody[at] = p.BodyId;
         _hIndex[at] = index;
         _hTrigger[at] = p.IsTrigger ? -1 : 0;
@@ -466,11 +480,12 @@ internal sealed class TriggerGrid
     /// <summary>
     /// Each probe against the hunters of its corner's cell and the wide ones, eight hunters at a time: a list of up to
     /// eight, the common case, is one step whatever its length, so no loop's end is mispredicted, and the pairs found
-    /// are packed to the front by a table. Returns the new pair count. Kept out of line, with every array's start
+    /// are packed to the front by a table. Two circles are tested to the end here (the pair then lands among the
+    /// touching ones or nowhere), other shapes are left to the caller. Kept out of line, with every array's start
     /// taken before the loop, so the loop has the registers to itself.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private int ProbeVector(TriggerProxy[] proxies, int probesFrom, int probesTo, in ProbeArea area, int at)
+    private void ProbeVector(TriggerProxy[] proxies, int probesFrom, int probesTo, in ProbeArea area)
     {
         ref var proxy = ref MemoryMarshal.GetArrayDataReference(proxies);
         ref int byLayer = ref MemoryMarshal.GetArrayDataReference(_byLayer);
@@ -482,10 +497,17 @@ internal sealed class TriggerGrid
         ref int hBody = ref MemoryMarshal.GetArrayDataReference(_hBody);
         ref int hIndex = ref MemoryMarshal.GetArrayDataReference(_hIndex);
         ref int hTrigger = ref MemoryMarshal.GetArrayDataReference(_hTrigger);
+        ref float hCenterX = ref MemoryMarshal.GetArrayDataReference(_hCenterX);
+        ref float hCenterY = ref MemoryMarshal.GetArrayDataReference(_hCenterY);
+        ref float hRadius = ref MemoryMarshal.GetArrayDataReference(_hRadius);
         ref var pack = ref MemoryMarshal.GetArrayDataReference(_pack);
         ref int first = ref MemoryMarshal.GetArrayDataReference(_first);
         ref int second = ref MemoryMarshal.GetArrayDataReference(_second);
+        ref int touchFirst = ref MemoryMarshal.GetArrayDataReference(_touchFirst);
+        ref int touchSecond = ref MemoryMarshal.GetArrayDataReference(_touchSecond);
+        // Both lists grow together, so one capacity serves.
         int capacity = _first.Length;
+        int at = PairCount, touchAt = TouchCount;
         float x0 = area.X0, y0 = area.Y0, inverse = area.Inverse;
         int lastColumn = area.Columns - 1, lastRow = area.Rows - 1, columns = area.Columns;
         int wideAt = area.WideAt, wide = area.Wide, room = area.Room;
@@ -497,11 +519,13 @@ internal sealed class TriggerGrid
             float minX = a.MinX, minY = a.MinY;
             // An oversize probe is paired with all elsewhere.
             if (a.Oversize || !area.Holds(minX, minY)) continue;
-            if (at + room > capacity)
+            if (Math.Max(at, touchAt) + room > capacity)
             {
-                GrowPairs(at + room);
+                GrowPairs(Math.Max(at, touchAt) + room);
                 first = ref MemoryMarshal.GetArrayDataReference(_first);
                 second = ref MemoryMarshal.GetArrayDataReference(_second);
+                touchFirst = ref MemoryMarshal.GetArrayDataReference(_touchFirst);
+                touchSecond = ref MemoryMarshal.GetArrayDataReference(_touchSecond);
                 capacity = _first.Length;
             }
             // Inside the rectangle the offsets are finite and not negative: a plain truncation is the floor.
@@ -515,6 +539,10 @@ internal sealed class TriggerGrid
             var pBody = Vector256.Create(a.BodyId);
             var pTrigger = Vector256.Create(a.IsTrigger ? -1 : 0);
             var pIndex = Vector256.Create(ia);
+            var pCenterX = Vector256.Create(a.Center.X);
+            var pCenterY = Vector256.Create(a.Center.Y);
+            var pRadius = Vector256.Create(a.Radius);
+            var pCircle = Vector256.Create(a.IsCircle ? -1 : 0);
             int from = Unsafe.Add(ref start, cell), count = Unsafe.Add(ref start, cell + 1) - from;
             for (int pass = 0; pass < 2; pass++)
             {
@@ -530,11 +558,22 @@ internal sealed class TriggerGrid
                         & (pTrigger | Vector256.LoadUnsafe(ref hTrigger, o))
                         & ~Vector256.Equals(pBody, Vector256.LoadUnsafe(ref hBody, o))
                         & Vector256.LessThan(lanes, Vector256.Create(count - j));
-                    uint mask = pair.ExtractMostSignificantBits();
+                    // As Shapes2D.CircleCircle has it, operation for operation, so both agree to the last bit.
+                    var radius = Vector256.LoadUnsafe(ref hRadius, o);
+                    var dx = pCenterX - Vector256.LoadUnsafe(ref hCenterX, o);
+                    var dy = pCenterY - Vector256.LoadUnsafe(ref hCenterY, o);
+                    var reach = pRadius + radius;
+                    var near = Vector256.LessThanOrEqual(dx * dx + dy * dy, reach * reach).AsInt32();
+                    var circles = pCircle & Vector256.GreaterThanOrEqual(radius, Vector256<float>.Zero).AsInt32();
+                    var index = Vector256.LoadUnsafe(ref hIndex, o);
+                    uint later = Vector256.AndNot(pair, circles).ExtractMostSignificantBits();
+                    uint touch = (pair & circles & near).ExtractMostSignificantBits();
                     pIndex.StoreUnsafe(ref first, (nuint)at);
-                    Avx2.PermuteVar8x32(Vector256.LoadUnsafe(ref hIndex, o), Unsafe.Add(ref pack, (int)mask))
-                        .StoreUnsafe(ref second, (nuint)at);
-                    at += BitOperations.PopCount(mask);
+                    Avx2.PermuteVar8x32(index, Unsafe.Add(ref pack, (int)later)).StoreUnsafe(ref second, (nuint)at);
+                    at += BitOperations.PopCount(later);
+                    pIndex.StoreUnsafe(ref touchFirst, (nuint)touchAt);
+                    Avx2.PermuteVar8x32(index, Unsafe.Add(ref pack, (int)touch)).StoreUnsafe(ref touchSecond, (nuint)touchAt);
+                    touchAt += BitOperations.PopCount(touch);
                     j += 8;
                 }
                 while (j < count);
@@ -543,7 +582,8 @@ internal sealed class TriggerGrid
                 count = wide;
             }
         }
-        return at;
+        PairCount = at;
+        TouchCount = touchAt;
     }
 
     private static int Truncate(float v) => Sse.ConvertToInt32WithTruncation(Vector128.CreateScalarUnsafe(v));
@@ -632,6 +672,8 @@ internal sealed class TriggerGrid
         int n = Grow(_first.Length, need);
         Array.Resize(ref _first, n);
         Array.Resize(ref _second, n);
+        Array.Resize(ref _touchFirst, n);
+        Array.Resize(ref _touchSecond, n);
     }
 
     private static void Push(ref int[] array, int index, int value)
