@@ -71,9 +71,9 @@ public class BroadPhaseTests : EngineFixture
     }
 
     [Fact]
-    public void Bullets_against_a_crowd_of_targets_a_long_wall_and_a_ring_pair_as_testing_every_pair_finds()
+    public void Bullets_against_a_crowd_of_targets_a_large_block_and_a_ring_pair_as_testing_every_pair_finds()
     {
-        // Dozens of targets on top of each other (more than eight per looked-up cell) and a wall far longer than the
+        // Dozens of targets on top of each other (more than eight per looked-up cell) and a block far larger than the
         // others (listed apart from them), under a swarm of bullets on a layer that ignores itself.
         World.Physics2D.IgnoreLayerCollision(0, 0);
         var rng = new Random(20261229);
@@ -87,10 +87,10 @@ public class BroadPhaseTests : EngineFixture
             circle.isTrigger = i % 3 != 0;
             colliders.Add(circle);
         }
-        var wall = new SceneObject("wall") { Layer = 1 };
-        wall.Transform.Position = new Vector3(0f, 2f, 0f);
-        var box = wall.AddComponent<BoxCollider2D>();
-        box.size = new Vector2(6.5f, 1.2f);
+        var block = new SceneObject("block") { Layer = 1 };
+        block.Transform.Position = new Vector3(0f, 4f, 0f);
+        var box = block.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(6f, 6f);
         colliders.Add(box);
         // And a ring of bullets just touching one more target, where rounding decides each pair.
         var ringTarget = new SceneObject("ring") { Layer = 1 };
@@ -110,7 +110,7 @@ public class BroadPhaseTests : EngineFixture
         for (int i = 0; i < 400; i++)
         {
             var bullet = new SceneObject("b" + i) { Layer = 0 };
-            bullet.Transform.Position = new Vector3(ContactSets.Next(rng, -3.5f, 3.5f), ContactSets.Next(rng, -1.5f, 2.5f), 0f);
+            bullet.Transform.Position = new Vector3(ContactSets.Next(rng, -3.5f, 3.5f), ContactSets.Next(rng, -1.5f, 6f), 0f);
             bullet.AddComponent<Rigidbody2D>();
             var circle = bullet.AddComponent<CircleCollider2D>();
             circle.radius = 0.08f;
@@ -120,7 +120,7 @@ public class BroadPhaseTests : EngineFixture
         Host.Step();
 
         var expected = ExpectedContacts(colliders);
-        Assert.Contains(expected, pair => pair.Contains("wall"));
+        Assert.Contains(expected, pair => pair.Contains("block"));
         Assert.Contains(expected, pair => pair.Contains("ring"));
         Assert.True(expected.Count > 100, $"layout too sparse: {expected.Count} contacts");
         Assert.Equal(expected, ContactSets.Found(World));

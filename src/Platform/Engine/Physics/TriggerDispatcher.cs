@@ -68,9 +68,8 @@ internal sealed class TriggerDispatcher(World world)
             else
             {
                 int wi = last.IndexAt(i++), ni = now.IndexAt(j++);
-                ref var was = ref last[wi];
-                ref var cur = ref now[ni];
-                if (was.LifeA == cur.LifeA && was.LifeB == cur.LifeB)
+                var cur = now.LivesAt(ni);
+                if (last.LivesAt(wi).SameSides(cur))
                 {
                     if (cur.HearsStay) Queue(TriggerEventKind.Stay, false, ni);
                 }

@@ -397,9 +397,10 @@ internal sealed class TriggerGrid
         }
         if (_hunterCount == 0 || probesTo == probesFrom) return;
 
-        // Cells about half a hunter's reach wide, so each hunter takes a few, and at most so many cells in all.
+        // Cells about a hunter's reach wide: each hunter takes about four, seldom more than eight share one (a probe
+        // then tests them in one step), and at most so many cells in all.
         float width = x1 - x0, height = y1 - y0;
-        float size = MathF.Max(extents / _hunterCount / 2f, MathF.Sqrt(width * height / MaxHunterCells));
+        float size = MathF.Max(extents / _hunterCount, MathF.Sqrt(width * height / MaxHunterCells));
         size = MathF.Max(size, MathF.Max(width, height) / (MaxHunterCellsPerSide - 1));
         float inverse = size > 0f && float.IsFinite(size) ? 1f / size : 0f;
         int columns = Math.Clamp((int)(width * inverse) + 1, 1, MaxHunterCellsPerSide);
