@@ -260,9 +260,7 @@ public sealed class Physics2DWorld
                     : Shapes2D.Overlap(_infos[ia].Collider, _infos[ib].Collider);
                 if (touch) _dispatcher.Add(ref _infos[ia], ref _infos[ib]);
             }
-            var touchFirst = _grid.TouchFirst;
-            var touchSecond = _grid.TouchSecond;
-            for (int k = 0; k < touchFirst.Length; k++) _dispatcher.Add(ref _infos[touchFirst[k]], ref _infos[touchSecond[k]]);
+            _dispatcher.AddAll(_grid.TouchFirst, _grid.TouchSecond, _infos);
             _dispatcher.Dispatch();
         }
         finally
