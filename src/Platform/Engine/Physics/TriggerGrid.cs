@@ -52,6 +52,8 @@ internal sealed class TriggerGrid
     private int _oversizeCount;
     private int _probeLayer = -1;
     private uint _present;
+    // The layers with a proxy that has a body, and with one that is a trigger.
+    private uint _bodyLayers, _triggerLayers;
 
     // The pairs whose shapes are still to be tested: _first[k] with _second[k]; and those known to touch.
     private int[] _first = new int[512];
@@ -135,6 +137,7 @@ internal sealed class TriggerGrid
         float limit = MaxCellsPerSide * CellSize;
         int layer = TriggerProxy.OffLayer, run = 0;
         float reachX = 0f, reachY = 0f;
+        uint bodies = 0, triggers = 0;
         for (int i = 0; i < count; i++)
         {
             ref var p = ref proxies[i];
@@ -152,6 +155,8 @@ internal sealed class TriggerGrid
             }
             run++;
             if (p.Off) { p.Oversize = false; continue; }
+            bodies |= p.BodyId != 0 ? p.LayerBit : 0;
+            triggers |= p.IsTrigger ? p.LayerBit : 0;
             float w = p.MaxX - p.MinX, h = p.MaxY - p.MinY;
             bool big = (w > limit) | (h > limit);
             p.Oversize = big;
@@ -163,6 +168,8 @@ internal sealed class TriggerGrid
         start[layer + 1] += run;
         _layerReachX[layer] = reachX;
         _layerReachY[layer] = reachY;
+        _bodyLayers = bodies;
+        _triggerLayers = triggers;
     }
 
     /// <summary>The cells of every proxy that goes into the grid; returns how many entries they make.</summary>
@@ -206,8 +213,18 @@ internal sealed class TriggerGrid
         if ((first.Meets & first.LayerBit) == 0) _probeLayer = best;
     }
 
-    /// <summary>Whether a proxy can pair with anything present this phase.</summary>
-    private bool Useful(ref TriggerProxy p) => (p.Meets & _present) != 0;
+    /// <summary>
+    /// Whether a proxy of the grid can pair with another one there: a layer it meets is present (the probes apart),
+    /// and, when it has no body or is no trigger, that layer has a proxy with one. A battle's targets, without bodies
+    /// among bodiless targets, stay out.
+    /// </summary>
+    private bool Useful(ref TriggerProxy p)
+    {
+        uint partners = p.Meets & _present & ~(_probeLayer >= 0 ? 1u << _probeLayer : 0u);
+        if (p.BodyId == 0) partners &= _bodyLayers;
+        if (!p.IsTrigger) partners &= _triggerLayers;
+        return partners != 0;
+    }
 
     private int CellOf(float v)
     {
@@ -385,6 +402,8 @@ internal sealed class TriggerGrid
             int i = _byLayer[k];
             ref var p = ref proxies[i];
             if (p.Oversize || (p.Meets & probeBit) == 0) continue;
+            // Nor can a hunter pair when the probes lack what it lacks.
+            if ((p.BodyId == 0 && (_bodyLayers & probeBit) == 0) || (!p.IsTrigger && (_triggerLayers & probeBit) == 0)) continue;
             // A hunter with NaN bounds touches nothing.
             if (!(p.MinX <= p.MaxX) || !(p.MinY <= p.MaxY)) continue;
             Push(ref _hunters, _hunterCount++, i);
