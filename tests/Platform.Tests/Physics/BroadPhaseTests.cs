@@ -127,6 +127,39 @@ public class BroadPhaseTests : EngineFixture
     }
 
     [Fact]
+    public void Colliders_at_both_ends_of_the_float_range_pair_as_testing_every_pair_finds()
+    {
+        World.Physics2D.IgnoreLayerCollision(0, 0);
+        var rng = new Random(20261230);
+        var colliders = new List<Collider2D>();
+        for (int i = 0; i < 60; i++)
+        {
+            var o = new SceneObject((i < 20 ? "t" : "b") + i) { Layer = i < 20 ? 1 : 0 };
+            o.Transform.Position = new Vector3(ContactSets.Next(rng, -2f, 2f), ContactSets.Next(rng, -2f, 2f), 0f);
+            if (i >= 20) o.AddComponent<Rigidbody2D>();
+            var circle = o.AddComponent<CircleCollider2D>();
+            circle.radius = i < 20 ? 0.4f : 0.1f;
+            colliders.Add(circle);
+        }
+        // A target and a bullet at each far end of the float range: the span between them overflows.
+        foreach (float x in new[] { -3e38f, 3e38f })
+        {
+            var far = new SceneObject("far target " + x) { Layer = 1 };
+            far.Transform.Position = new Vector3(x, 1f, 0f);
+            colliders.Add(far.AddComponent<CircleCollider2D>());
+            var bullet = new SceneObject("far bullet " + x) { Layer = 0 };
+            bullet.Transform.Position = new Vector3(x, 1.2f, 0f);
+            bullet.AddComponent<Rigidbody2D>();
+            colliders.Add(bullet.AddComponent<CircleCollider2D>());
+        }
+        Host.Step();
+
+        var expected = ExpectedContacts(colliders);
+        Assert.True(expected.Count > 10, $"layout too sparse: {expected.Count} contacts");
+        Assert.Equal(expected, ContactSets.Found(World));
+    }
+
+    [Fact]
     public void Colliders_switched_off_and_on_in_any_order_pair_as_testing_every_live_pair_finds()
     {
         var rng = new Random(20261228);

@@ -548,9 +548,10 @@ internal sealed class TriggerGrid
                 touchSecond = ref MemoryMarshal.GetArrayDataReference(_touchSecond);
                 capacity = _first.Length;
             }
-            // Inside the rectangle the offsets are finite and not negative: a plain truncation is the floor.
-            int column = Math.Min(Truncate((minX - x0) * inverse), lastColumn);
-            int row = Math.Min(Truncate((minY - y0) * inverse), lastRow);
+            // Inside the rectangle the offsets are not negative, so truncation is the floor; a rectangle too wide for
+            // a float has no scale (one cell), and its offsets may then come out NaN, which truncate below zero.
+            int column = Math.Clamp(Truncate((minX - x0) * inverse), 0, lastColumn);
+            int row = Math.Clamp(Truncate((minY - y0) * inverse), 0, lastRow);
             int cell = row * columns + column;
             var pMinX = Vector256.Create(minX);
             var pMinY = Vector256.Create(minY);
