@@ -70,9 +70,12 @@ public class BroadPhaseTests : EngineFixture
         Assert.Equal(expected, ContactSets.Found(World));
     }
 
-    [Fact]
-    public void Bullets_against_a_crowd_of_targets_a_large_block_and_a_ring_pair_as_testing_every_pair_finds()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]     // one hunter at a time, as on a machine without the vector instructions
+    public void Bullets_against_a_crowd_of_targets_a_large_block_and_a_ring_pair_as_testing_every_pair_finds(bool vectors)
     {
+        World.Physics2D.Grid.Vectors = vectors;
         // Dozens of targets on top of each other (more than eight per looked-up cell) and a block far larger than the
         // others (listed apart from them), under a swarm of bullets on a layer that ignores itself.
         World.Physics2D.IgnoreLayerCollision(0, 0);
@@ -126,9 +129,12 @@ public class BroadPhaseTests : EngineFixture
         Assert.Equal(expected, ContactSets.Found(World));
     }
 
-    [Fact]
-    public void Colliders_at_both_ends_of_the_float_range_pair_as_testing_every_pair_finds()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Colliders_at_both_ends_of_the_float_range_pair_as_testing_every_pair_finds(bool vectors)
     {
+        World.Physics2D.Grid.Vectors = vectors;
         World.Physics2D.IgnoreLayerCollision(0, 0);
         var rng = new Random(20261230);
         var colliders = new List<Collider2D>();

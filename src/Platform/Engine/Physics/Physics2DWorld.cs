@@ -62,6 +62,9 @@ public sealed class Physics2DWorld
         }
     }
 
+    /// <summary>The broad phase (tests).</summary>
+    internal TriggerGrid Grid => _grid;
+
     /// <summary>Registered colliders (created and not destroyed), live or not.</summary>
     public int ColliderCount => _count;
 

@@ -82,6 +82,16 @@ internal sealed class TriggerGrid
 
     public float CellSize { get; private set; } = 1f;
 
+    private bool _vectors = Avx2.IsSupported;
+
+    /// <summary>Whether the probes test their hunters eight at a time (where the machine can; tests switch it off to
+    /// check the one-at-a-time loop gives the same pairs).</summary>
+    internal bool Vectors
+    {
+        get => _vectors;
+        set => _vectors = value && Avx2.IsSupported;
+    }
+
     /// <summary>Pairs of the last search whose shapes are still to be tested: proxy <c>First[k]</c> with proxy
     /// <c>Second[k]</c>.</summary>
     public ReadOnlySpan<int> First => new(_first, 0, PairCount);
@@ -461,7 +471,7 @@ internal sealed class TriggerGrid
         for (int c = 0; c < cells; c++) most = Math.Max(most, start[c + 1] - start[c]);
         // Room for the longest list and the wide ones, and for the lanes a vector store writes past the last pair.
         var area = new ProbeArea(x0, y0, x1, y1, inverse, columns, rows, wideAt, wide, most + wide + 8);
-        if (Avx2.IsSupported) ProbeVector(proxies, probesFrom, probesTo, in area);
+        if (_vectors) ProbeVector(proxies, probesFrom, probesTo, in area);
         else PairCount = ProbeScalar(proxies, probesFrom, probesTo, in area, PairCount);
     }
 
