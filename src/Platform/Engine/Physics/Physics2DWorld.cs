@@ -64,6 +64,9 @@ public sealed class Physics2DWorld
         }
     }
 
+    /// <summary>The broad phase (tests).</summary>
+    internal TriggerGrid Grid => _grid;
+
     /// <summary>Registered colliders (created and not destroyed), live or not.</summary>
     public int ColliderCount => _count;
 
@@ -316,10 +319,11 @@ public sealed class Physics2DWorld
         {
             Refresh();
             _grid.FindPairs(_proxies, _proxyCount);
-            var pairs = _grid.Pairs;
-            for (int k = 0; k < pairs.Length; k += 2)
+            var first = _grid.First;
+            var second = _grid.Second;
+            for (int k = 0; k < first.Length; k++)
             {
-                int ia = pairs[k], ib = pairs[k + 1];
+                int ia = first[k], ib = second[k];
                 ref var pa = ref _proxies[ia];
                 ref var pb = ref _proxies[ib];
                 bool touch = pa.IsCircle & pb.IsCircle
@@ -327,6 +331,7 @@ public sealed class Physics2DWorld
                     : Shapes2D.Overlap(CatchUp(ia), CatchUp(ib));
                 if (touch) _dispatcher.Add(ref _infos[ia], ref _infos[ib]);
             }
+            _dispatcher.AddAll(_grid.TouchFirst, _grid.TouchSecond, _infos);
             _dispatcher.Dispatch();
         }
         finally
