@@ -5,7 +5,7 @@ using Platform;
 /// The live-bullet registry: every bullet the pool hands out is here until it is taken back; moves all of them once
 /// per frame for the game clock.
 /// </summary>
-public sealed class BulletManager : SingletonComponent<BulletManager>
+public sealed partial class BulletManager : SingletonComponent<BulletManager>
 {
     private readonly List<BaseBullet> m_bulletList = new(2048);
     private readonly HashSet<BaseBullet> m_bulletHashSet = new(2048, ReferenceEqualityComparer.Instance);
@@ -36,6 +36,7 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
     {
         // The bullets keep their flight values once no registry holds them.
         for (int i = m_bulletList.Count - 1; i >= 0; i--) Release(i);
+        StopDraw();
         base.OnDestroy();
     }
 
@@ -102,6 +103,7 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
         bullet.m_registryIndex = at;
         bullet.m_registry = this;
         BulletChanged(bullet);
+        JoinDraw(at, bullet);
     }
 
     /// <summary>Unregisters a bullet taken back by the pool.</summary>
@@ -127,6 +129,7 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
         ref var slot = ref m_slots[i];
         slot.Transform = bullet.transformCache ?? bullet.transform;
         slot.ObjectStep = bullet.tentacleBullet != null;
+        RefreshDraw(i);
     }
 
     /// <summary>Called when a registered bullet is destroyed: the next walk drops it.</summary>
@@ -160,6 +163,7 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
             m_bulletList[i] = moved;
             moved.m_registryIndex = i;
             m_slots[i] = m_slots[last];
+            MoveDraw(last, i);
         }
         m_slots[last] = default;
         m_bulletList.RemoveAt(last);
@@ -169,6 +173,7 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
     private void Release(int i)
     {
         var bullet = m_bulletList[i];
+        LeaveDraw(i);
         if (!ReferenceEquals(bullet.m_registry, this)) return;
         bullet.OwnFlight = m_slots[i].Flight;
         bullet.m_registry = null;

@@ -37,7 +37,7 @@ public sealed class DrawList
     internal readonly List<Camera> CameraScratch = new(4);
     internal readonly List<DrawSource> Sources = new(256);
     internal int SourcesVersion = -1;
-    /// <summary>Per source: false when it is a renderer switched off (the walk skips it unread).</summary>
+    /// <summary>Per source: false when it is a renderer switched off or drawn by a batch (the walk skips it unread).</summary>
     internal bool[] SourceLive = new bool[256];
     internal readonly DrawContext Context;
 
@@ -115,7 +115,7 @@ public sealed class DrawList
             {
                 r.DrawListOf = this;
                 r.DrawSlot = i;
-                SourceLive[i] = c.EnabledState;
+                SourceLive[i] = r.WalkLive;
             }
             else SourceLive[i] = true;
         }
