@@ -33,14 +33,16 @@ public sealed partial class BulletManager : ISpriteBatch
         }
     }
 
+    // The slots grew: the draw arrays follow, before the new slot's first refresh.
+    private void GrowDraw()
+    {
+        Array.Resize(ref m_drawSprites, m_slots.Length);
+        Array.Resize(ref m_drawRenderers, m_slots.Length);
+    }
+
     // Slot i's bullet was registered: its own sprite renderer joins the batch.
     private void JoinDraw(int i, BaseBullet bullet)
     {
-        if (i >= m_drawSprites.Length)
-        {
-            Array.Resize(ref m_drawSprites, m_slots.Length);
-            Array.Resize(ref m_drawRenderers, m_slots.Length);
-        }
         var renderer = bullet.ownerObject.GetComponent<SpriteRenderer>();
         if (renderer == null) return;
         m_drawRenderers[i] = renderer;

@@ -98,7 +98,11 @@ public sealed partial class BulletManager : SingletonComponent<BulletManager>
         // Held by a registry that is gone or elsewhere: that one lets go first.
         bullet.m_registry?.Forget(bullet);
         m_bulletList.Add(bullet);
-        if (at == m_slots.Length) Array.Resize(ref m_slots, at * 2);
+        if (at == m_slots.Length)
+        {
+            Array.Resize(ref m_slots, at * 2);
+            GrowDraw();
+        }
         m_slots[at] = new BulletSlot { Bullet = bullet, Flight = flight };
         bullet.m_registryIndex = at;
         bullet.m_registry = this;

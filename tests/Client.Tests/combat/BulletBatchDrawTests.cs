@@ -182,4 +182,21 @@ public class BulletBatchDrawTests
             .Select(i => $"{i.Sprite!.Name} {i.Color.r},{i.Color.g},{i.Color.b}{(i.FlashAmount > 0f ? " flashed" : "")}");
         Assert.Equal(["round 0,0,1", "round 1,1,0", "spark 1,1,1", "round 0,1,0 flashed"], tied);
     }
+
+    [Fact]
+    public void A_field_past_the_registrys_first_capacity_draws_as_its_renderers_would()
+    {
+        using var batched = new Battle(true);
+        using var walked = new Battle(false);
+        foreach (var b in new[] { batched, walked })
+        {
+            b.Run(() =>
+            {
+                for (int i = 0; i < 2100; i++) b.FireEnemy(-2f + i * 0.002f, new Color(1f, i % 2, 0f, 1f));
+            });
+            b.Step();
+        }
+        Assert.Equal(2100, batched.Run(() => BulletManager.instance!.activeBulletCount));
+        Assert.Equal(walked.Groups(), batched.Groups());
+    }
 }
