@@ -115,6 +115,8 @@ public class CombatStepBenchmark
         Console.WriteLine($"// {live} live bullets after warm-up, {drawn} sprites drawn, {BenchTarget.Hits} hits taken");
     }
 
+    internal World World => _world;
+
     [GlobalCleanup]
     public void Cleanup() => _bench?.Dispose();
 

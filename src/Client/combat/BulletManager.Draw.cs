@@ -13,6 +13,9 @@ public sealed partial class BulletManager : ISpriteBatch
 {
     private BatchedSprite[] m_drawSprites = new BatchedSprite[2048];
     private SpriteRenderer?[] m_drawRenderers = new SpriteRenderer?[2048];
+    // The transform each batched sprite is drawn at (null while the walk draws it).
+    private Transform?[] m_drawTransforms = new Transform?[2048];
+    private DrawPose[] m_drawPoses = new DrawPose[2048];
     // The pool's object whose children are batched, and the pass placed on it.
     private Transform? m_drawRoot;
     private SpriteBatchSource? m_drawSource;
@@ -38,6 +41,7 @@ public sealed partial class BulletManager : ISpriteBatch
     {
         Array.Resize(ref m_drawSprites, m_slots.Length);
         Array.Resize(ref m_drawRenderers, m_slots.Length);
+        Array.Resize(ref m_drawTransforms, m_slots.Length);
     }
 
     // Slot i's bullet was registered: its own sprite renderer joins the batch.
@@ -54,6 +58,7 @@ public sealed partial class BulletManager : ISpriteBatch
     {
         m_drawRenderers[i]?.LeaveBatch();
         m_drawRenderers[i] = null;
+        m_drawTransforms[i] = null;
         m_drawSprites[i] = default;
     }
 
@@ -62,9 +67,11 @@ public sealed partial class BulletManager : ISpriteBatch
     {
         m_drawSprites[i] = m_drawSprites[last];
         var renderer = m_drawRenderers[i] = m_drawRenderers[last];
+        m_drawTransforms[i] = m_drawTransforms[last];
         renderer?.MoveInBatch(i);
         m_drawSprites[last] = default;
         m_drawRenderers[last] = null;
+        m_drawTransforms[last] = null;
     }
 
     // Slot i's transform changed: whether the batch may draw it follows.
@@ -85,6 +92,7 @@ public sealed partial class BulletManager : ISpriteBatch
         var kept = state;
         kept.Shown = mine && state.Shown;
         m_drawSprites[index] = kept;
+        m_drawTransforms[index] = mine ? renderer!.Transform : null;
         return mine;
     }
 
@@ -106,10 +114,19 @@ public sealed partial class BulletManager : ISpriteBatch
     /// <summary>Where bullet i is drawn: its world position, rotation and scale.</summary>
     private void BulletPose(int i, out Vector3 position, out Quaternion rotation, out Vector3 scale)
     {
-        var t = m_slots[i].Transform;
+        var t = m_drawTransforms[i]!;
         position = t.Position;
         rotation = t.Rotation;
         scale = t.LossyScale;
+    }
+
+    // A shown bullet's pose for one pass: gathered first (the loads of many transforms overlap), then turned into records.
+    private struct DrawPose
+    {
+        public int Index;
+        public Vector3 Position;
+        public Quaternion Rotation;
+        public Vector3 Scale;
     }
 
     void ISpriteBatch.DrawBatch(DrawContext ctx)
@@ -117,7 +134,6 @@ public sealed partial class BulletManager : ISpriteBatch
         int n = m_bulletList.Count;
         if (n == 0) return;
         var sprites = m_drawSprites;
-        var slots = m_slots;
         int mask = ctx.Camera.cullingMask;
         if (!ctx.IsFlat)
         {
@@ -126,24 +142,35 @@ public sealed partial class BulletManager : ISpriteBatch
                 if (sprites[i].Shown && (mask & sprites[i].LayerBit) != 0) DrawThroughRenderer(i, ctx);
             return;
         }
-        var into = ctx.ReserveSprites(n);
-        int used = 0;
+        if (m_drawPoses.Length < n) m_drawPoses = new DrawPose[m_slots.Length];
+        var poses = m_drawPoses;
+        var transforms = m_drawTransforms;
+        int shown = 0;
         for (int i = 0; i < n; i++)
         {
-            if (i + 8 < n && sprites[i + 8].Shown) CachePrefetch.Lines(slots[i + 8].Transform, 3);
+            if (i + 16 < n) CachePrefetch.Lines(transforms[i + 16], 3);
             ref readonly var s = ref sprites[i];
             if (!s.Shown || (mask & s.LayerBit) == 0) continue;
-            BulletPose(i, out var position, out var rotation, out var scale);
-            if (rotation.X != 0f || rotation.Y != 0f)
+            ref var pose = ref poses[shown++];
+            pose.Index = i;
+            BulletPose(i, out pose.Position, out pose.Rotation, out pose.Scale);
+        }
+        var into = ctx.ReserveSprites(shown);
+        int used = 0;
+        for (int k = 0; k < shown; k++)
+        {
+            ref readonly var pose = ref poses[k];
+            ref readonly var s = ref sprites[pose.Index];
+            if (pose.Rotation.X != 0f || pose.Rotation.Y != 0f)
             {
                 // Turned out of the plane: the renderer's full item, between the records already written and the rest.
                 ctx.CommitSprites(used);
-                DrawThroughRenderer(i, ctx);
-                into = ctx.ReserveSprites(n - i - 1);
+                DrawThroughRenderer(pose.Index, ctx);
+                into = ctx.ReserveSprites(shown - k - 1);
                 used = 0;
                 continue;
             }
-            if (s.TryRecord(ctx, position, rotation, scale, out into[used])) used++;
+            if (s.TryRecord(ctx, pose.Position, pose.Rotation, pose.Scale, out into[used])) used++;
         }
         ctx.CommitSprites(used);
     }
