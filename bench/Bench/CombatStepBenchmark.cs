@@ -46,6 +46,9 @@ public class CombatStepBenchmark
     [Params(2048, 10000, 20000)]
     public int LiveBullets;
 
+    /// <summary>Off: the bullets' sprites go through the draw walk one renderer at a time, not the manager's pass.</summary>
+    public bool BatchBullets = true;
+
     private static readonly SpriteShape[] Shapes = [SpriteShape.Circle, SpriteShape.Diamond, SpriteShape.Circle, SpriteShape.Triangle, SpriteShape.Circle, SpriteShape.Diamond];
 
     private BattleBenchWorld? _bench;
@@ -57,6 +60,7 @@ public class CombatStepBenchmark
         _bench = new BattleBenchWorld("combat");
         _world = _bench.World;
         var pool = ObjectPool.instance!;
+        BulletManager.instance!.DrawInBatch = BatchBullets;
         var rng = new Random(11);
 
         // The camera sees the whole field, so every sprite is placed and none is culled.

@@ -24,6 +24,9 @@ public sealed class DrawList
     private DrawSortKey[] _groups = new DrawSortKey[16];
     private int _groupCount;
     private int _lastGroup;
+    // Per hash of layer and order, one more than a group of this frame that had them (0: none yet).
+    private const int GroupMemo = 16;
+    private readonly int[] _groupMemo = new int[GroupMemo];
     private int[] _cameraEnd = new int[4];
     private CameraView[] _cameras = new CameraView[4];
     private int _cameraCount;
@@ -137,6 +140,7 @@ public sealed class DrawList
         _reserved = 0;
         _groupCount = 0;
         _lastGroup = -1;
+        Array.Clear(_groupMemo);
         _cameraCount = 0;
         _pointCount = 0;
         _viewCount = -1;
@@ -167,11 +171,20 @@ public sealed class DrawList
         if (float.IsNaN(depth)) depth = 0f;   // NaN would make the order inconsistent
         int last = _lastGroup;
         if (last >= 0 && SameGroup(_groups[last], camera, layer, order, depth)) return new SpriteGroup(last);
+        // Sprites of a few kinds mixed (a bullet field): the group last seen for this layer and order, by a small table.
+        int slot = (order * 31 + layer) & (GroupMemo - 1);
+        int memo = _groupMemo[slot] - 1;
+        if ((uint)memo < (uint)_groupCount && SameGroup(_groups[memo], camera, layer, order, depth)) return new SpriteGroup(_lastGroup = memo);
         // A battle uses a handful; past that, equal groups may repeat (the sort still orders them the same).
         for (int g = Math.Max(0, _groupCount - MaxBuckets); g < _groupCount; g++)
-            if (SameGroup(_groups[g], camera, layer, order, depth)) return new SpriteGroup(_lastGroup = g);
+            if (SameGroup(_groups[g], camera, layer, order, depth))
+            {
+                _groupMemo[slot] = g + 1;
+                return new SpriteGroup(_lastGroup = g);
+            }
         if (_groupCount == _groups.Length) Array.Resize(ref _groups, _groups.Length * 2);
         _groups[_groupCount] = new DrawSortKey { Camera = camera, Layer = layer, Order = order, Depth = depth };
+        _groupMemo[slot] = _groupCount + 1;
         return new SpriteGroup(_lastGroup = _groupCount++);
     }
 
