@@ -27,6 +27,7 @@ public sealed class DrawList
     // Per hash of layer and order, one more than a group of this frame that had them (0: none yet).
     private const int GroupMemo = 16;
     private readonly int[] _groupMemo = new int[GroupMemo];
+    private int[] _groupBucket = new int[16];
     private int[] _cameraEnd = new int[4];
     private CameraView[] _cameras = new CameraView[4];
     private int _cameraCount;
@@ -281,15 +282,26 @@ public sealed class DrawList
         var counts = _bucketStart.AsSpan(0, MaxBuckets + 1);
         counts.Clear();
         DrawSortKey prev = default;
+        // A sprite record's group tells its bucket once one record of the group has found it.
+        if (_groupBucket.Length < _groupCount) _groupBucket = new int[_groups.Length];
+        var groupBucket = _groupBucket.AsSpan(0, _groupCount);
+        groupBucket.Fill(-1);
+        int prevGroup = -1;
         for (int i = 0; i < n; i++)
         {
-            var k = KeyAt(i);
+            int r = _order[i];
+            int group = r >= 0 ? _sprites[r].Group : -1;
+            var k = group >= 0 ? _groups[group] : KeyAt(i);
             k.Index = i;
             if ((uint)k.Camera < (uint)ends.Length) ends[k.Camera]++;
-            if (inOrder && i > 0) inOrder = comparer.Compare(prev, k) <= 0;
+            // Two records of one group in a row are in order.
+            if (inOrder && i > 0 && (group < 0 || group != prevGroup)) inOrder = comparer.Compare(prev, k) <= 0;
             prev = k;
+            prevGroup = group;
             if (!bucketed) continue;
-            if (buckets == 0 || !SameGroup(_bucketKeys[last], k.Camera, k.Layer, k.Order, k.Depth))
+            int known = group >= 0 ? groupBucket[group] : -1;
+            if (known >= 0) last = known;
+            else if (buckets == 0 || !SameGroup(_bucketKeys[last], k.Camera, k.Layer, k.Order, k.Depth))
             {
                 last = -1;
                 for (int g = 0; g < buckets; g++)
@@ -301,6 +313,7 @@ public sealed class DrawList
                     _bucketKeys[last] = k;
                 }
             }
+            if (group >= 0) groupBucket[group] = last;
             counts[last]++;
             _groupOf[i] = (byte)last;
         }
