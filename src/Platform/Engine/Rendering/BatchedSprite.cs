@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Platform;
 
@@ -33,6 +34,7 @@ public struct BatchedSprite
     /// The record the renderer itself would add for a flat camera (<see cref="DrawContext.IsFlat"/>) at a world pose
     /// turned about z only; false when it shows nowhere in the view.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly bool TryRecord(DrawContext ctx, Vector3 position, Quaternion rotation, Vector3 scale, out SpriteRecord record)
     {
         if (!SpriteRenderer.PlaneQuad(ctx, position, rotation, X0 * scale.X, X1 * scale.X, Y0 * scale.Y, Y1 * scale.Y,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Platform;
 
@@ -190,6 +191,7 @@ public sealed class SpriteRenderer : Renderer
     /// The screen corners of a local rectangle (already scaled) turned about z and seen by a flat camera; false when
     /// it shows nowhere in the view.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool PlaneQuad(DrawContext ctx, Vector3 pos, Quaternion rot, float lx0, float lx1, float ly0, float ly1,
         out Vector2 p0, out Vector2 p1, out Vector2 p2, out Vector2 p3, out Vector2 at)
     {
@@ -213,6 +215,7 @@ public sealed class SpriteRenderer : Renderer
         return QuadVisible(ctx, p0, p1, p2, p3);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool QuadVisible(DrawContext ctx, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3)
     {
         var min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
