@@ -11,16 +11,16 @@ internal sealed class BattleBenchWorld : IDisposable
 {
     private readonly string _folder;
 
-    public BattleBenchWorld(string name) : this(name, battle: true) { }
+    public BattleBenchWorld(string name, int seed = 1) : this(name, battle: true, seed) { }
 
     /// <summary>A bare world (no combat layers, no game clock): what the boot has when it loads the tables.</summary>
     public static BattleBenchWorld Bare(string name) => new(name, battle: false);
 
-    private BattleBenchWorld(string name, bool battle)
+    private BattleBenchWorld(string name, bool battle, int seed = 1)
     {
         _folder = Path.Combine(Path.GetTempPath(), name + "-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
-        Host = new HeadlessHost(EngineServices.CreateForTests(_folder, plugIns: StandIns.StandInPlugIns.Factories));
+        Host = new HeadlessHost(EngineServices.CreateForTests(_folder, seed, plugIns: StandIns.StandInPlugIns.Factories));
         if (!battle) return;
         World.Time.TargetFrameRate = 60;
         CombatLayers.Install(World);

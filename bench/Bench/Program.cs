@@ -16,7 +16,8 @@ public static class Program
             case "--empty-scene": return RawWindow.EmptyScene();
             case "--cold-tables": return ProcessRows.ColdTablesChild(args[1], args.Contains("--after-digest"));
             case "--tables-document": return ProcessRows.WriteTablesDocument(args[1]);
-            case "--alloc-frames": return AllocationSampler.Frames(int.Parse(args[1]));
+            case "--alloc-frames":
+                return AllocationSampler.Frames(int.Parse(args[1]), args.Length > 2 ? int.Parse(args[2]) : 1, args.Length > 3 ? int.Parse(args[3]) : 1);
             case "--alloc-types": return AllocationSampler.Run(int.Parse(args[1]));
             case "--idle-lobby": return IdleLobby(int.Parse(args[1]));
             case "--atlas-time": return AtlasTime();

@@ -20,16 +20,22 @@ public class StageRunBenchmark
     private BattleBenchWorld? _bench;
     private bool _handedOver;
 
+    /// <summary>The stage played (1 unless a tool asks for another).</summary>
+    public int Stage { get; set; } = 1;
+
+    /// <summary>The world's random seed.</summary>
+    public int Seed { get; set; } = 1;
+
     private void NewRun()
     {
         _bench?.Dispose();
-        _bench = new BattleBenchWorld("stage-run");
+        _bench = new BattleBenchWorld("stage-run", Seed);
         var world = _bench.World;
         // As played: the game's diagnostic lines are off unless asked for.
         if (world.Services.Log is MemoryLogSink log) log.DebugEnabled = false;
         GameComposition.Compose(world);
         Desktop.BuiltInDocuments.Register(world.Resources);
-        PlaySelection.Apply(world, 1);
+        PlaySelection.Apply(world, Stage);
         world.Scenes.LoadNow("InGame");
         _bench.Host.Step();
         _handedOver = false;

@@ -20,10 +20,10 @@ public sealed class AllocationSampler : EventListener
         lock (ByType) ByType[name] = ByType.GetValueOrDefault(name) + 1;
     }
 
-    /// <summary>Steps stage 1's steady battle a frame at a time and prints the frames that allocate, with their bytes.</summary>
-    public static int Frames(int frames)
+    /// <summary>Steps a stage's steady battle (stage 1, seed 1 by default) a frame at a time and prints the frames that allocate, with their bytes.</summary>
+    public static int Frames(int frames, int stage = 1, int seed = 1)
     {
-        var bench = new StageRunBenchmark();
+        var bench = new StageRunBenchmark { Stage = stage, Seed = seed };
         bench.IntoChapter0();
         var bytes = new long[frames];
         for (int i = 0; i < frames; i++)

@@ -91,14 +91,26 @@ public static class SideBySideRun
 
     private static void Allocation(GoalTable table)
     {
-        var bench = new StageRunBenchmark();
+        double stage1 = BytesPerBattleFrame(1, 1);
+        table.Add("steady battle frame allocation (stage 1)", $"{stage1:F0} B", "0 B", "0 B", stage1 < 1);
+        // The same frames on other seeds and stages; stage 3's offer of skills opens within them.
+        foreach (var (stage, seed) in new[] { (1, 2), (5, 1), (3, 1) })
+        {
+            double perFrame = BytesPerBattleFrame(stage, seed);
+            table.Add(Inv($"  same, stage {stage} seed {seed}"), $"{perFrame:F0} B", "0 B", "0 B", perFrame < 1);
+        }
+    }
+
+    private static double BytesPerBattleFrame(int stage, int seed)
+    {
+        var bench = new StageRunBenchmark { Stage = stage, Seed = seed };
         bench.IntoChapter0();
         const int frames = 600;
         long before = GC.GetAllocatedBytesForCurrentThread();
         bench.SteadyBattleFrame();
         double perFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
         bench.Cleanup();
-        table.Add("steady battle frame allocation (stage 1)", $"{perFrame:F0} B", "0 B", "0 B", perFrame < 1);
+        return perFrame;
     }
 
     internal static double MedianOf(List<double> v) => Interleaved.Median(v);

@@ -8,6 +8,8 @@ using Lumacore;
 public partial class PlayerStats : StatsBase
 {
     private static readonly ImmutableArray<AbilityType> s_allAbilities = [.. Enum.GetValues<AbilityType>()];
+    // Room for every kind of drop, so the first pick-up of a kind in a run adds its count without growing the map.
+    private static readonly int s_dropItemKinds = Enum.GetValues<DropItemType>().Length;
 
     public Dictionary<StatType, float> oriStats;
     public Dictionary<StatType, float> appliedStats;
@@ -24,7 +26,7 @@ public partial class PlayerStats : StatsBase
         oriStats = new();
         appliedStats = new();
         abilities = new(s_allAbilities.Length);
-        dropItemGetCounts = new();
+        dropItemGetCounts = new(s_dropItemKinds);
         ResetStats();
     }
 
@@ -57,6 +59,7 @@ public partial class PlayerStats : StatsBase
         appliedStats = new(source.appliedStats);
         abilities = new(source.abilities);
         dropItemGetCounts = new(source.dropItemGetCounts);
+        dropItemGetCounts.EnsureCapacity(s_dropItemKinds);
         currentLevel = source.currentLevel;
         currentEXP = source.currentEXP;
         currentHP = source.currentHP;

@@ -29,6 +29,11 @@ public partial class SkillBase : LumacoreComponent
     public void InitializeSkill(TargetBaseController? owner)
     {
         skillOwner = owner;
+        // Room for the largest level's grant now, so a level gained mid-battle grows no list.
+        int most = 0;
+        foreach (var entry in abilityDatasPerLevel.Values) most = Math.Max(most, entry?.Length ?? 0);
+        preAbilityDatas.EnsureCapacity(most);
+        currentAbilityDatas.EnsureCapacity(most);
         StopSkill();
         OnInitializeSkill(owner);
     }

@@ -242,6 +242,8 @@ public sealed class SoundManager : Component
             return false;
         }
         sfxs[sfxName] = clip;
+        // Room for its play time too: the first play of a preloaded effect mid-battle then adds it without growing the map.
+        lastSFXPlayTime.EnsureCapacity(sfxs.Count);
         return true;
     }
 

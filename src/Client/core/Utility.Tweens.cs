@@ -12,13 +12,24 @@ public static partial class Utility
     public static void ResetTweener(SceneObject? obj, bool isPlay, bool isAllChildrend)
     {
         if (!obj.IsAlive()) return;
-        var tweens = isAllChildrend ? obj!.GetComponentsInChildren<UITweener>(true) : obj!.GetComponents<UITweener>();
-        foreach (var tw in tweens)
+        ResetTweens(obj!, isPlay, isAllChildrend);
+    }
+
+    // Walked in place, the object's components and then each child's in order: alerts and warnings reset their
+    // tweens mid-battle, where a gathered array would be made on every showing.
+    private static void ResetTweens(SceneObject obj, bool isPlay, bool withChildren)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            if (components[i] is not UITweener tw || !tw.IsAlive()) continue;
             tw.Play(true);
             tw.ResetToBeginning();
             tw.Enabled = isPlay;
         }
+        if (!withChildren) return;
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) ResetTweens(t.GetChild(i).Owner, isPlay, true);
     }
 
     /// <summary>One tween set to play forward, rewound and enabled.</summary>

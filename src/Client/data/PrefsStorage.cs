@@ -24,11 +24,16 @@ public static class PrefsStorage
             var world = World.CurrentOrNull
                 ?? throw new InvalidOperationException("The preference store needs a running engine world.");
             var state = world.Container.Get<State>();
-            if (state.store != null) return state.store;
-            var opened = state.store = world.Services.Prefs;
-            world.QuitRequested += () => opened.Save();
-            return opened;
+            return state.store ?? Open(world, state);
         }
+    }
+
+    // Apart from the getter: a lambda's captured local would make its closure on every read, not only the first.
+    private static PreferenceStore Open(World world, State state)
+    {
+        var opened = state.store = world.Services.Prefs;
+        world.QuitRequested += () => opened.Save();
+        return opened;
     }
 
     /// <summary>Installs <paramref name="store"/> for every later use in the current world (tests, hosts that own the store).</summary>

@@ -24,6 +24,8 @@ public class ChapterController : Component
     [NonSerialized] public EnemyController[] enemies = Array.Empty<EnemyController>();
     /// <summary>The chapter's spawners as it was readied: an enemy that appears leaves the chapter's tree, its carried spawners with it.</summary>
     [NonSerialized] public RespawnEnemyBaseController[] respawners = Array.Empty<RespawnEnemyBaseController>();
+    // The movers of the tile being moved up, gathered again at each loop into room made at the start.
+    [NonSerialized] private readonly List<TriggerMoveController> m_tileMovers = new();
 
     protected override void OnCreate() => currentViewLoopBackgroundIndex = 0;
 
@@ -46,6 +48,12 @@ public class ChapterController : Component
         }
         if (bossController.IsAlive() && isBossAddHellMode) AddHellMode();
         foreach (var t in GetComponentsInChildren<BaseTriggerController>(true)) t.chapterIndex = chapterIndex;
+        foreach (var tile in backgroundObjects)
+        {
+            if (!tile.IsAlive()) continue;
+            tile.Owner.GetComponentsInChildren(m_tileMovers, true);
+            m_tileMovers.Clear();
+        }
     }
 
     // The boss fight's extra waves and warning, placed at the boss's height and delayed by the balance table.
@@ -90,7 +98,10 @@ public class ChapterController : Component
         var before = backgroundObjects[(currentViewLoopBackgroundIndex - 1 + n) % n];
         t.Position = new Vector3(0f, before.Transform.Position.Y + TileHeight(before), t.Position.Z);
         currentViewLoopBackgroundIndex = (currentViewLoopBackgroundIndex + 1) % n;
-        foreach (var m in lowest.GetComponentsInChildren<TriggerMoveController>(true)) m.ResetPosition();
+        m_tileMovers.Clear();
+        lowest.Owner.GetComponentsInChildren(m_tileMovers, true);
+        foreach (var m in m_tileMovers) m.ResetPosition();
+        m_tileMovers.Clear();
         stageController?.OnChapterBGLooped(chapterIndex, h);
     }
 

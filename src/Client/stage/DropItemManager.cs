@@ -23,8 +23,11 @@ public class DropItemManager : Component
         EnemyController.OnDropItem = OnEnemyDropItem;
     }
 
-    // The first coin picked up would otherwise load its sound mid-battle.
-    protected override void Start() => SoundManager.Instance.PreloadSFX(StageManager.ObtainCoinSound);
+    // The first coin picked up (or level gained) would otherwise load its sound mid-battle.
+    protected override void Start()
+    {
+        foreach (var sound in StageManager.PickupSounds) SoundManager.Instance.PreloadSFX(sound);
+    }
 
     protected override void OnDestroy()
     {

@@ -27,6 +27,9 @@ public class EnemyManager : Component
         totalRespawnCount = 0;
         currentDestroyCount = 0;
         onMapEnemies.Clear();
+        // The first hit or kill would otherwise load its sound mid-battle.
+        SoundManager.Instance.PreloadSFX(EnemyController.HIT_SFX);
+        SoundManager.Instance.PreloadSFX(EnemyController.DESTROY_SFX);
     }
 
     public void AddOnMapEnemy(TargetBaseController target)

@@ -69,9 +69,15 @@ public partial class GameUIManager : Component
     {
         if (uiScaleCont.IsAlive()) uiScaleCont!.Initialize();
         // The alerts show mid-battle: their texts laid out now, not in the frame a boss comes.
+        // So are the lists of the panels that lay them out.
         foreach (var panel in alertPanels.Values)
-            if (panel.IsAlive())
-                foreach (var widget in panel.GetComponentsInChildren<UIWidget>(includeInactive: true)) widget.Prepare();
+        {
+            if (!panel.IsAlive()) continue;
+            foreach (var text in panel.GetComponentsInChildren<LocalizeLabelController>(includeInactive: true)) text.Apply();
+            foreach (var widget in panel.GetComponentsInChildren<UIWidget>(includeInactive: true)) widget.Prepare();
+            UIPanel.Find(panel.Transform)?.ReserveLayout();
+            foreach (var inner in panel.GetComponentsInChildren<UIPanel>(includeInactive: true)) inner.ReserveLayout();
+        }
         var info = playerInfoController.IsAlive() ? playerInfoController! : PlayerInfoController.instance;
         var stats = GameManager.instance?.mainPlayerStats;
         if (info.IsAlive())

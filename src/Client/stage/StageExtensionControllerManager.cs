@@ -28,9 +28,20 @@ public partial class StageExtensionControllerManager : Component
 
     public void StartStage() => Each(static e => e.OnStartStage());
 
-    public void ChangeChapter(int chapterIndex) => Each(e => e.OnChangeChapter(chapterIndex));
+    public void ChangeChapter(int chapterIndex)
+    {
+        if (!HasList) return;
+        foreach (var ext in stageContExts!)
+            if (ext.IsAlive()) ext!.OnChangeChapter(chapterIndex);
+    }
 
-    public void ObtainDropItemToPlay(DropItemController obtainDropItem) => Each(e => e.ObtainDropItemToPlay(obtainDropItem));
+    // A plain loop: every pick-up comes here, and a lambda would make a closure (or, the first time, its delegate).
+    public void ObtainDropItemToPlay(DropItemController obtainDropItem)
+    {
+        if (!HasList) return;
+        foreach (var ext in stageContExts!)
+            if (ext.IsAlive()) ext!.ObtainDropItemToPlay(obtainDropItem);
+    }
 
     /// <summary>Without a list the offer opens at once; with one, only when an extension passes the request on.</summary>
     public void OpenPowerUpFrame(Action callbackFunc)
@@ -40,7 +51,8 @@ public partial class StageExtensionControllerManager : Component
             callbackFunc();
             return;
         }
-        Each(e => e.OpenPowerUpFrame(callbackFunc));
+        foreach (var ext in stageContExts!)
+            if (ext.IsAlive()) ext!.OpenPowerUpFrame(callbackFunc);
     }
 
     public void FinalResult() => Each(static e => e.OnResult());

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Lumacore;
 using Platform;
@@ -11,6 +12,12 @@ public partial class StageManager
     public const string ObtainItemSound = "ObtainItem";
     public const string LevelUpSound = "ingameLevelup";
     private const float CoinSoundGuard = 0.1f;
+
+    // The offer request handed to the level-up and power-up marks, made as the manager is rather than at every level gained.
+    [NonSerialized] private Action? m_requestPowerUpFrame;
+
+    /// <summary>The sounds of pick-ups and level-ups, loaded as the run starts rather than at their first play mid-battle.</summary>
+    public static readonly ImmutableArray<string> PickupSounds = [ObtainCoinSound, ObtainExpSound, ObtainBoxSound, ObtainItemSound, LevelUpSound];
 
     private static PlayerStats? RunStats => GameManager.instance?.mainPlayerStats;
     private static PlayerAirPlaneController? Aircraft => GameManager.instance?.mainPlayer is { } p && p.IsAlive() ? p : null;
@@ -113,7 +120,7 @@ public partial class StageManager
                 break;
             case DropItemType.PowerUP:
                 if (stage.IsAlive() && stage!.isUsePowerUPPanel)
-                    AlertsUpMarkController.ShowAlertsMarks(AlertsUpMarkController.AlertsMark.PowerUP, player?.transform, RequestPowerUpFrame, 1f, true);
+                    AlertsUpMarkController.ShowAlertsMarks(AlertsUpMarkController.AlertsMark.PowerUP, player?.transform, m_requestPowerUpFrame ??= RequestPowerUpFrame, 1f, true);
                 else
                 {
                     AlertsUpMarkController.ShowAlertsMarks(AlertsUpMarkController.AlertsMark.PowerUP, player?.transform, null, 0f, true);
@@ -155,7 +162,7 @@ public partial class StageManager
     public void OnLevelUp()
     {
         var player = Aircraft;
-        AlertsUpMarkController.ShowAlertsMarks(AlertsUpMarkController.AlertsMark.LevelUP, player?.transform, RequestPowerUpFrame, 1f, true);
+        AlertsUpMarkController.ShowAlertsMarks(AlertsUpMarkController.AlertsMark.LevelUP, player?.transform, m_requestPowerUpFrame ??= RequestPowerUpFrame, 1f, true);
         if (player == null) return;
         var effect = CustomResource.Load<SceneObject>(LevelUpEffectPath);
         if (effect != null) player.AttachEffect(ObjectPool.instance?.GetObject(effect, player.transform.Position, TransUtil.QUATERNION_IDENTITY, false));

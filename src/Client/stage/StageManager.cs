@@ -30,6 +30,7 @@ public partial class StageManager : Component
     protected override void OnCreate()
     {
         instance = this;
+        m_requestPowerUpFrame = RequestPowerUpFrame;
         // A stage is always loaded by the manager: one left on this object in the scene is dropped.
         var left = GetComponent<StageController>();
         if (left != null) Destroy(left);

@@ -16,7 +16,8 @@ internal sealed class InvokeScheduler(World world)
     private readonly List<Entry> _entries = new(32);
     private readonly List<Entry> _added = new(8);
     // Entries that have left the list, for the next call to reuse: a timed call scheduled each few frames makes nothing.
-    private readonly Stack<Entry> _free = new(32);
+    // Some are made with the world, so a battle's first busy moment (many hit flashes at once) makes none either.
+    private readonly Stack<Entry> _free = Spares(32);
 
     public int Count => _entries.Count + _added.Count;
 
@@ -75,6 +76,13 @@ internal sealed class InvokeScheduler(World world)
                 else Free(_entries[i]);
             _entries.RemoveRange(write, count - write);
         }
+    }
+
+    private static Stack<Entry> Spares(int count)
+    {
+        var spares = new Stack<Entry>(count);
+        for (int i = 0; i < count; i++) spares.Push(new Entry());
+        return spares;
     }
 
     // Only an entry out of both lists is reused; it lets go of its component and method.

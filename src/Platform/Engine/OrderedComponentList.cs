@@ -6,9 +6,12 @@ namespace Platform;
 /// </summary>
 internal sealed class OrderedComponentList
 {
-    private readonly List<Component?> _items = new(256);
-    private readonly List<int> _orders = new(256);
-    private readonly List<(Component c, int order)> _pending = new();
+    // Sized for a battle's components (pooled effects and drops register as they first show), so the lists rarely
+    // grow and copy themselves mid-run.
+    private readonly List<Component?> _items = new(1024);
+    private readonly List<int> _orders = new(1024);
+    // Sized ahead: components that come to life during a pass (a pooled effect's first showing) queue here.
+    private readonly List<(Component c, int order)> _pending = new(64);
     private bool _iterating;
     private int _holes;
 

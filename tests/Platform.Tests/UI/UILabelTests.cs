@@ -19,6 +19,8 @@ public sealed class UILabelTests : UIFixture
     [InlineData(1234567L, "###,###0", 100)]
     [InlineData(-42L, "###,###0", 100)]
     [InlineData(123456789012L, null, 30)] // wraps and shrinks in a narrow label
+    [InlineData(7L, "000", 100)]              // leading zeros: not the made text of 7
+    [InlineData(999L, "###,###0", 100)]
     public void Numbers_from_characters_lay_out_as_the_same_text_through_the_string_setter(long value, string? format, int w)
     {
         var viaString = Label(value.ToString(format, System.Globalization.CultureInfo.InvariantCulture), UILabelOverflow.Shrink, w: w, h: 40);
@@ -50,6 +52,26 @@ public sealed class UILabelTests : UIFixture
         l.Text = "[b]1,500[/b]";
         l.SetNumber(1500, "###,###0");
         Assert.Equal("1,500", l.Text);
+    }
+
+    [Fact]
+    public void A_counter_easing_up_through_small_numbers_lays_out_each_one_without_allocating()
+    {
+        var l = Label("", UILabelOverflow.Shrink);
+        l.SetNumber(0, "###,###0");
+        Assert.Single(l.Lines);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int v = 1; v < 1000; v++)
+        {
+            l.SetNumber(v, "###,###0");
+            _ = l.Lines.Count;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("999", l.Text);
+        Assert.Equal(new[] { "999" }, LineTexts(l));
     }
 
     [Fact]

@@ -6,7 +6,10 @@ public class LocalizeLabelController : Component
     public string strKey = "";
     public UILabel? label;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Apply();
+
+    /// <summary>Puts the text on the label now (a panel readied before it is first shown).</summary>
+    public void Apply()
     {
         label ??= GetComponent<UILabel>();
         if (!label.IsAlive() || strKey.Length == 0) return;

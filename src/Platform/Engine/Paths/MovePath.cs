@@ -28,6 +28,9 @@ public sealed class MovePath : Component
         }
     }
 
+    // Measured as the path comes to life, not in the frame a follower first asks for it.
+    protected internal override void OnCreate() => Build();
+
     /// <summary>Call after editing <see cref="points"/> in place.</summary>
     public void Refresh() => m_builtCount = -1;
 

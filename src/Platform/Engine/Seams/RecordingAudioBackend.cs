@@ -4,7 +4,9 @@ namespace Platform;
 public sealed class RecordingAudioBackend : IAudioBackend
 {
     private readonly VoiceTable _voices = new();
-    private readonly Dictionary<int, string> _clipOfVoice = new();
+    // The clip of each voice by handle (handles count up from 1), sized like the call list: a map keyed by handle
+    // grew, and copied itself, every so many plays.
+    private readonly List<string> _clipOfVoice = new(4096);
 
     /// <summary>Every Play, Stop and SetVolume call, oldest first.</summary>
     public List<AudioCall> Calls { get; } = new(4096);   // sized so a long recorded run rarely grows it
@@ -22,7 +24,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public int Play(AudioClip clip, float volume, bool loop, float pitch)
     {
         int voice = _voices.Start(clip, loop, pitch);
-        _clipOfVoice[voice] = clip.Name;
+        if (voice == _clipOfVoice.Count + 1) _clipOfVoice.Add(clip.Name);
+        else if (voice >= 1 && voice <= _clipOfVoice.Count) _clipOfVoice[voice - 1] = clip.Name;
         Calls.Add(new AudioCall(AudioCallKind.Play, voice, clip.Name, volume, loop, pitch));
         return voice;
     }
@@ -47,5 +50,5 @@ public sealed class RecordingAudioBackend : IAudioBackend
     /// <summary>Forgets the recorded calls; playing voices carry on.</summary>
     public void Clear() => Calls.Clear();
 
-    private string? ClipOf(int voice) => _clipOfVoice.TryGetValue(voice, out var name) ? name : null;
+    private string? ClipOf(int voice) => voice >= 1 && voice <= _clipOfVoice.Count ? _clipOfVoice[voice - 1] : null;
 }

@@ -205,6 +205,9 @@ public sealed class TemplateLoader
             c.Enabled = en.ValueKind is JsonValueKind.True or JsonValueKind.False
                 ? en.GetBoolean() : throw b.Expected(TemplateBuild.Field(path, "enabled"), "true or false", en);
         owner.AddComponentInert(c);
+        // The hooks the type overrides are looked up as its template is read, not when a copy first comes to life
+        // (an alert shown mid-battle).
+        _ = ComponentTypeInfo.Get(type);
         return c;
     }
 }

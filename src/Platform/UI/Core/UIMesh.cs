@@ -13,6 +13,14 @@ internal sealed class UIMesh
 
     public void Clear() => Count = 0;
 
+    public int Capacity => _items.Length;
+
+    /// <summary>Room for <paramref name="count"/> primitives, so a fill that grows later (a gauge) copies nothing.</summary>
+    public void Reserve(int count)
+    {
+        if (_items.Length < count) Array.Resize(ref _items, count);
+    }
+
     public ref UIPrim Add()
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);

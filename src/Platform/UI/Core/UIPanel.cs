@@ -99,6 +99,30 @@ public class UIPanel : Component
         return null;
     }
 
+    /// <summary>
+    /// Makes room in the layout list for every widget this panel lays out, shown or hidden, so a part shown later (an
+    /// alert mid-battle) is laid out without growing the list.
+    /// </summary>
+    public void ReserveLayout()
+    {
+        int count = 0;
+        CountWidgets(Transform, ref count);
+        Widgets.EnsureCapacity(count);
+    }
+
+    // The widgets up to the next enabled panel or root, hidden objects included: what a layout pass can hand this panel.
+    private void CountWidgets(Transform t, ref int count)
+    {
+        var comps = t.Owner.ComponentList;
+        if (t != Transform)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is UIRoot or UIPanel { Enabled: true }) return;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UIWidget) count++;
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) CountWidgets(children[i], ref count);
+    }
+
     /// <summary>The clip rectangle in the root's virtual space.</summary>
     public Rect GetClipRootRect(UIRoot root)
         => UIMath.Bounds(ClipRect, UIMath.To2D(UIMath.WorldMatrix(Transform) * root.WorldToRootMatrix));

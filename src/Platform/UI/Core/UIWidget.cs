@@ -210,7 +210,7 @@ public class UIWidget : Component
         UpdateContent();
         _local.Clear();
         OnFill(_local);
-        Items.Reserve(_local.Count);
+        Items.Reserve(_local.Capacity);
         _fillDirty = true;
     }
 
@@ -275,6 +275,8 @@ public class UIWidget : Component
         {
             _local.Clear();
             OnFill(_local);
+            // The drawn items follow the primitives: the room they got (a gauge's most quads) is made here once too.
+            Items.Reserve(_local.Capacity);
             _fillDirty = false;
             _pixelsDirty = true;
         }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 
@@ -46,16 +47,33 @@ public class UILabel : UIWidget
     public void SetText(ReadOnlySpan<char> chars)
     {
         if (chars.SequenceEqual(text)) return;
-        Text = new string(chars);
+        Text = SmallNumber(chars) ?? new string(chars);
+    }
+
+    // The texts "0" to "999", made once: a counter easing up through small values takes these instead of new strings.
+    private static readonly ImmutableArray<string> s_smallNumbers =
+        [.. Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture))];
+
+    private static string? SmallNumber(ReadOnlySpan<char> chars)
+    {
+        if (chars.Length is 0 or > 3) return null;
+        int n = 0;
+        foreach (char c in chars)
+        {
+            if (c is < '0' or > '9') return null;
+            n = n * 10 + (c - '0');
+        }
+        // Leading zeros ("07") are another text than the number's own.
+        var made = s_smallNumbers[n];
+        return made.Length == chars.Length ? made : null;
     }
 
     /// <summary>Shows a number in a .NET format (invariant culture), formatted on the stack; see <see cref="SetText(ReadOnlySpan{char})"/>.</summary>
     public void SetNumber(long value, string? format = null)
     {
         Span<char> chars = stackalloc char[32];
-        if (value.TryFormat(chars, out int written, format, CultureInfo.InvariantCulture) && chars[..written].SequenceEqual(text)) return;
-        // The runtime's own string: small plain numbers come from its cache and cost nothing.
-        Text = value.ToString(format, CultureInfo.InvariantCulture);
+        if (value.TryFormat(chars, out int written, format, CultureInfo.InvariantCulture)) SetText(chars[..written]);
+        else Text = value.ToString(format, CultureInfo.InvariantCulture);
     }
 
     /// <summary>Font key ("sans", "ko"); null or empty uses the world's <see cref="UIServices.DefaultFont"/>.</summary>

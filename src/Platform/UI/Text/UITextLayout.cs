@@ -79,6 +79,8 @@ internal sealed class UITextLayout
         }
         Width = width;
         Height = keep == 0 ? 0f : keep * lineHeight + (keep - 1) * s.SpacingY;
+        // The next build moves these lines to the spares: room for them now, while this build makes lines anyway.
+        if (_spareLines.Capacity < Lines.Capacity) _spareLines.Capacity = Lines.Capacity;
     }
 
     private UITextLine NewLine(float top)

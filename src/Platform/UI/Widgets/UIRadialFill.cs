@@ -10,6 +10,9 @@ internal static class UIRadialFill
 {
     public const int Strips = 24;
 
+    /// <summary>The most quads a sector makes: two stretches per strip.</summary>
+    public const int MaxQuads = 2 * Strips;
+
     /// <summary>Adds the part of <paramref name="rect"/> whose direction from <paramref name="center"/> lies within
     /// <paramref name="startDeg"/> .. <paramref name="startDeg"/> + <paramref name="sweepDeg"/> (degrees, counter-clockwise from +x).</summary>
     public static void Add(UIMesh mesh, Rect rect, Vector2 center, float startDeg, float sweepDeg, Color color, Sprite? sprite, bool grey)

@@ -157,6 +157,8 @@ public class UISprite : UIWidget
     private void FillPart(UIMesh mesh, Rect r, Color bottom, Color top, Sprite? s)
     {
         float f = fillAmount;
+        // A radial gauge's quads vary with the amount: room for the most of them from its first fill, even an empty one.
+        if (fillDirection is not (UIFillDirection.Horizontal or UIFillDirection.Vertical)) mesh.Reserve(mesh.Count + UIRadialFill.MaxQuads);
         if (f <= 0f) return;
         if (f >= 1f)
         {
