@@ -6,7 +6,7 @@ using Platform;
 /// The live-bullet registry: every bullet the pool hands out is here until it is taken back; moves all of them once
 /// per frame for the game clock.
 /// </summary>
-public sealed class BulletManager : SingletonComponent<BulletManager>
+public sealed partial class BulletManager : SingletonComponent<BulletManager>
 {
     private readonly List<BaseBullet> m_bulletList = new(2048);
     private readonly HashSet<BaseBullet> m_bulletHashSet = new(2048, ReferenceEqualityComparer.Instance);
@@ -41,6 +41,7 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
     {
         // The bullets keep their flight values once no registry holds them.
         for (int i = m_bulletList.Count - 1; i >= 0; i--) Release(i);
+        StopDraw();
         base.OnDestroy();
     }
 
@@ -121,12 +122,17 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
         // Held by a registry that is gone or elsewhere: that one lets go first.
         bullet.m_registry?.Forget(bullet);
         m_bulletList.Add(bullet);
-        if (at == m_slots.Length) Array.Resize(ref m_slots, at * 2);
+        if (at == m_slots.Length)
+        {
+            Array.Resize(ref m_slots, at * 2);
+            GrowDraw();
+        }
         m_poses.EnsureCapacity(m_slots.Length);
         m_slots[at] = new BulletSlot { Bullet = bullet, Flight = flight };
         bullet.m_registryIndex = at;
         bullet.m_registry = this;
         BulletChanged(bullet);
+        JoinDraw(at, bullet);
     }
 
     /// <summary>Unregisters a bullet taken back by the pool.</summary>
@@ -160,6 +166,7 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
         slot.Transform = bullet.transformCache ?? bullet.transform;
         slot.ObjectStep = bullet.tentacleBullet != null;
         m_poses.Attach(i, slot.Transform);
+        RefreshDraw(i);
     }
 
     /// <summary>Called when a registered bullet is destroyed: the next walk drops it.</summary>
@@ -194,6 +201,7 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
             moved.m_registryIndex = i;
             m_slots[i] = m_slots[last];
             m_poses.Move(last, i);
+            MoveDraw(last, i);
         }
         m_slots[last] = default;
         m_bulletList.RemoveAt(last);
@@ -204,6 +212,7 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
     {
         var bullet = m_bulletList[i];
         m_poses.Detach(i);
+        LeaveDraw(i);
         if (!ReferenceEquals(bullet.m_registry, this)) return;
         bullet.OwnFlight = m_slots[i].Flight;
         bullet.m_registry = null;
