@@ -15,7 +15,6 @@ public sealed partial class BulletManager : ISpriteBatch
     private SpriteRenderer?[] m_drawRenderers = new SpriteRenderer?[2048];
     // The transform each batched sprite is drawn at (null while the walk draws it).
     private Transform?[] m_drawTransforms = new Transform?[2048];
-    private DrawPose[] m_drawPoses = new DrawPose[2048];
     // The pool's object whose children are batched, and the pass placed on it.
     private Transform? m_drawRoot;
     private SpriteBatchSource? m_drawSource;
@@ -115,15 +114,6 @@ public sealed partial class BulletManager : ISpriteBatch
     private void BulletPose(int i, out Vector3 position, out Quaternion rotation, out Vector3 scale)
         => WorldPoseAt(i, out position, out rotation, out scale);
 
-    // A shown bullet's pose for one pass: gathered first (the loads of many transforms overlap), then turned into records.
-    private struct DrawPose
-    {
-        public int Index;
-        public Vector3 Position;
-        public Quaternion Rotation;
-        public Vector3 Scale;
-    }
-
     void ISpriteBatch.DrawBatch(DrawContext ctx)
     {
         int n = m_bulletList.Count;
@@ -137,36 +127,29 @@ public sealed partial class BulletManager : ISpriteBatch
                 if (sprites[i].Shown && (mask & sprites[i].LayerBit) != 0) DrawThroughRenderer(i, ctx);
             return;
         }
-        if (m_drawPoses.Length < n) m_drawPoses = new DrawPose[m_slots.Length];
-        var poses = m_drawPoses;
+        // One pass: the pose straight from the table (a transform's otherwise, fetched a few bullets ahead), the record
+        // written in place.
+        var table = m_poses;
         var transforms = m_drawTransforms;
-        int shown = 0;
+        var into = ctx.ReserveSprites(n);
+        int used = 0;
         for (int i = 0; i < n; i++)
         {
-            // A pose held in the table is read without its transform.
-            if (i + 16 < n && !m_poses.IsAttached(i + 16)) CachePrefetch.Lines(transforms[i + 16], 3);
+            if (i + 16 < n && !table.IsAttached(i + 16)) CachePrefetch.Lines(transforms[i + 16], 3);
             ref readonly var s = ref sprites[i];
             if (!s.Shown || (mask & s.LayerBit) == 0) continue;
-            ref var pose = ref poses[shown++];
-            pose.Index = i;
-            BulletPose(i, out pose.Position, out pose.Rotation, out pose.Scale);
-        }
-        var into = ctx.ReserveSprites(shown);
-        int used = 0;
-        for (int k = 0; k < shown; k++)
-        {
-            ref readonly var pose = ref poses[k];
-            ref readonly var s = ref sprites[pose.Index];
-            if (pose.Rotation.X != 0f || pose.Rotation.Y != 0f)
+            if (!table.TryGetPlainWorldPose(i, out var position, out var rotation, out var scale))
+                BulletPose(i, out position, out rotation, out scale);
+            if (rotation.X != 0f || rotation.Y != 0f)
             {
                 // Turned out of the plane: the renderer's full item, between the records already written and the rest.
                 ctx.CommitSprites(used);
-                DrawThroughRenderer(pose.Index, ctx);
-                into = ctx.ReserveSprites(shown - k - 1);
+                DrawThroughRenderer(i, ctx);
+                into = ctx.ReserveSprites(n - i - 1);
                 used = 0;
                 continue;
             }
-            if (s.TryRecord(ctx, pose.Position, pose.Rotation, pose.Scale, out into[used])) used++;
+            if (s.TryRecord(ctx, position, rotation, scale, out into[used])) used++;
         }
         ctx.CommitSprites(used);
     }
