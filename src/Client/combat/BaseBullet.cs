@@ -296,7 +296,7 @@ public class BaseBullet : LumacoreComponent, IBeforeCopy
         {
             float h = xz ? -HeadingY(rot) : HeadingZ(rot);
             float wanted = selfThere ? TransUtil.GetAngleFromTwoPosition(position, homingTarget, axisMove) : 0f;
-            float d = (wanted - h) % 360f;
+            float d = Rotation.Rem360(wanted - h);
             if (d < 0f) d += 360f;
             if (d > 180f) d -= 360f;
             float s = homingAngleSpeed * deltaTime;

@@ -52,9 +52,15 @@ public static class Rotation
         return new Vector3(Wrap360(ax * Rad2Deg), Wrap360(ay * Rad2Deg), Wrap360(az * Rad2Deg));
     }
 
+    /// <summary>
+    /// deg % 360, bit for bit: inside (-360, 360) the remainder is deg itself, so the common case skips the call the
+    /// remainder of floats costs.
+    /// </summary>
+    public static float Rem360(float deg) => MathF.Abs(deg) < 360f ? deg : deg % 360f;
+
     public static float Wrap360(float deg)
     {
-        deg %= 360f;
+        deg = Rem360(deg);
         if (deg < 0f) deg += 360f;
         if (deg >= 360f) deg -= 360f;
         // Values like -0.00001 wrap to 359.99999; round tiny residues back to 0.

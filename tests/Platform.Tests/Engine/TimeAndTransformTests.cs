@@ -194,4 +194,13 @@ public class TimeAndTransformTests : EngineFixture
         other.Transform.SetParent(null, true);
         Near(before, other.Transform.Position);
     }
+
+    [Fact]
+    public void The_quick_remainder_of_a_turn_is_the_remainder_bit_for_bit()
+    {
+        float[] cases = [0f, -0f, 359.99997f, -359.99997f, 360f, -360f, 725.5f, -1e9f, float.Epsilon, float.NaN,
+            float.PositiveInfinity, float.NegativeInfinity];
+        foreach (float deg in cases)
+            Assert.Equal(BitConverter.SingleToInt32Bits(deg % 360f), BitConverter.SingleToInt32Bits(Rotation.Rem360(deg)));
+    }
 }
