@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Lumacore;
 using Platform;
 
@@ -78,7 +77,15 @@ public sealed partial class BulletManager : SingletonComponent<BulletManager>
             var poses = m_poses;
             if (byObject)
             {
-                MoveByObject(i, ref slot, deltaTime);
+                // A homing bullet reads its object for the target, and its pose from the table.
+                if (slot.ObjectStep || !poses.TryGetPlainPose(i, out var at, out var turn))
+                {
+                    slot.Bullet.UpdateMove(deltaTime, slot.Transform);
+                    continue;
+                }
+                if (!BaseBullet.BeginStep(slot.Bullet, ref flight, deltaTime)) continue;
+                slot.Bullet.MoveHoming(deltaTime, slot.Transform, ref at, ref turn, out bool went, out bool turnedTo);
+                poses.SetPlainPose(i, at, turn, went, turnedTo);
                 continue;
             }
             // The step over the slot alone; the bullet object is visited only when it leaves.
@@ -88,45 +95,18 @@ public sealed partial class BulletManager : SingletonComponent<BulletManager>
                 clock = Timmer.instance;
                 clockRead = true;
             }
-            var step = new UnguidedStep(ref flight, deltaTime, clock);
-            if (poses.TryStepPlainPose(i, ref step)) continue;
-            MoveThroughTransform(i, ref flight, deltaTime, clock);
+            if (poses.TryGetPlainPose(i, out var position, out var rotation))
+            {
+                BaseBullet.MoveUnguided(ref flight, ref position, ref rotation, deltaTime, clock, out bool moved, out bool turned);
+                poses.SetPlainPose(i, position, rotation, moved, turned);
+                continue;
+            }
+            // Let go by its transform (a child, a new parent) or under a parent that turns: through the transform, and
+            // back in the table once it qualifies again.
+            if (poses.IsAttached(i)) poses.Detach(i);
+            else poses.Attach(i, slot.Transform);
+            BaseBullet.MoveUnguided(ref flight, slot.Transform, deltaTime, clock);
         }
-    }
-
-    // Let go by its transform (a child, a new parent) or under a parent that turns: through the transform, and back in
-    // the table once it qualifies again. Out of the walk's body, which stays small for the common path.
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private void MoveThroughTransform(int i, ref BulletFlight flight, float deltaTime, Timmer? clock)
-    {
-        if (m_poses.IsAttached(i)) m_poses.Detach(i);
-        else m_poses.Attach(i, m_slots[i].Transform);
-        BaseBullet.MoveUnguided(ref flight, m_slots[i].Transform, deltaTime, clock);
-    }
-
-    // A homing bullet reads its object for the target, and its pose from the table.
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private void MoveByObject(int i, ref BulletSlot slot, float deltaTime)
-    {
-        var poses = m_poses;
-        if (slot.ObjectStep || !poses.TryGetPlainPose(i, out var at, out var turn))
-        {
-            slot.Bullet.UpdateMove(deltaTime, slot.Transform);
-            return;
-        }
-        if (!BaseBullet.BeginStep(slot.Bullet, ref slot.Flight, deltaTime)) return;
-        slot.Bullet.MoveHoming(deltaTime, slot.Transform, ref at, ref turn, out bool went, out bool turnedTo);
-        poses.SetPlainPose(i, at, turn, went, turnedTo);
-    }
-
-    // The unguided step on a pose row.
-    private ref struct UnguidedStep(ref BulletFlight flight, float deltaTime, Timmer? clock) : IPlainPoseStep
-    {
-        private ref BulletFlight m_flight = ref flight;
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void Step(ref Vector3 position, ref Quaternion rotation, out bool moved, out bool turned)
-            => BaseBullet.MoveUnguided(ref m_flight, ref position, ref rotation, deltaTime, clock, out moved, out turned);
     }
 
     /// <summary>Registers a bullet handed out by the pool; a second registration is refused.</summary>

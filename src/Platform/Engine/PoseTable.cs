@@ -123,30 +123,6 @@ public sealed class PoseTable
     }
 
     /// <summary>
-    /// <see cref="TryGetPlainPose"/>, the step, then <see cref="SetPlainPose"/> with what it reports, in one visit of
-    /// the row and one read of the parent's offset (the step must not move the parent); false, with nothing stepped,
-    /// when the row has no plain pose.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool TryStepPlainPose<TStep>(int index, ref TStep step) where TStep : struct, IPlainPoseStep, allows ref struct
-    {
-        var rows = _rows;
-        if ((uint)index >= (uint)rows.Length) return false;
-        ref var row = ref rows[index];
-        var parent = row.Parent;
-        Vector3 offset = default;
-        if (row.Transform == null || (parent != null && !parent.PlainWorldOffset(out offset))) return false;
-        var position = parent == null ? row.Position : offset + row.Position;
-        var rotation = row.Rotation;
-        step.Step(ref position, ref rotation, out bool moved, out bool turned);
-        if (!moved && !turned) return true;
-        if (moved) row.Position = parent == null ? position : position - offset;
-        if (turned) row.Rotation = parent == null ? rotation : Quaternion.Normalize(rotation);
-        if (row.Proxy != NoCollider) Place(ref row, offset);
-        return true;
-    }
-
-    /// <summary>
     /// The world position and rotation of an attached row whose parent is absent or only moves, with its scale; false
     /// when the row is empty or its transform is the way to its pose.
     /// </summary>
@@ -262,11 +238,4 @@ public sealed class PoseTable
         _physics = world;
         return first.ProxyIndex;
     }
-}
-
-/// <summary>One step of a pose held in a <see cref="PoseTable"/> row (a struct, so the table's loop inlines it).</summary>
-public interface IPlainPoseStep
-{
-    /// <summary>Moves and turns the world pose; reports which of the two it wrote.</summary>
-    void Step(ref Vector3 position, ref Quaternion rotation, out bool moved, out bool turned);
 }

@@ -49,19 +49,7 @@ public class PoseTableTests : EngineFixture
                 case 9:
                     // The manager's move pass: the table's plain pose on one side, the transform's setters on the other.
                     bool moved = rng.Next(4) != 0, turned = rng.Next(2) == 0;
-                    if (rng.Next(2) == 0)
-                    {
-                        // The same in one visit of the row.
-                        var nudge = new Nudge { By = v * 0.1f, Turn = q, Moved = moved, Turned = turned };
-                        if (table.TryStepPlainPose(Row, ref nudge))
-                        {
-                            if (moved && turned) b.SetPositionAndRotation(nudge.To, nudge.TurnedTo);
-                            else if (moved) b.Position = nudge.To;
-                            else if (turned) b.Rotation = nudge.TurnedTo;
-                        }
-                        else table.Detach(Row);
-                    }
-                    else if (table.TryGetPlainPose(Row, out var pos, out var rot))
+                    if (table.TryGetPlainPose(Row, out var pos, out var rot))
                     {
                         var newPos = pos + v * 0.1f;
                         var newRot = rot * q;
@@ -116,24 +104,6 @@ public class PoseTableTests : EngineFixture
         {
             act(a);
             act(b);
-        }
-    }
-
-    // A move pass's step: nudged and turned from the pose it is given, reporting what it wrote.
-    private struct Nudge : IPlainPoseStep
-    {
-        public Vector3 By, To;
-        public Quaternion Turn, TurnedTo;
-        public bool Moved, Turned;
-
-        public void Step(ref Vector3 position, ref Quaternion rotation, out bool moved, out bool turned)
-        {
-            To = position + By;
-            TurnedTo = rotation * Turn;
-            if (Moved) position = To;
-            if (Turned) rotation = TurnedTo;
-            moved = Moved;
-            turned = Turned;
         }
     }
 
