@@ -46,6 +46,9 @@ public class CombatStepBenchmark
     [Params(2048, 10000, 20000)]
     public int LiveBullets;
 
+    /// <summary>Off: the bullets' sprites go through the draw walk one renderer at a time, not the manager's pass.</summary>
+    public bool BatchBullets = true;
+
     private static readonly SpriteShape[] Shapes = [SpriteShape.Circle, SpriteShape.Diamond, SpriteShape.Circle, SpriteShape.Triangle, SpriteShape.Circle, SpriteShape.Diamond];
 
     private BattleBenchWorld? _bench;
@@ -57,6 +60,7 @@ public class CombatStepBenchmark
         _bench = new BattleBenchWorld("combat");
         _world = _bench.World;
         var pool = ObjectPool.instance!;
+        BulletManager.instance!.DrawInBatch = BatchBullets;
         var rng = new Random(11);
 
         // The camera sees the whole field, so every sprite is placed and none is culled.
@@ -114,6 +118,8 @@ public class CombatStepBenchmark
             throw new InvalidOperationException($"The field is not as described: {live} live bullets, {drawn} drawn, {BenchTarget.Hits} hits.");
         Console.WriteLine($"// {live} live bullets after warm-up, {drawn} sprites drawn, {BenchTarget.Hits} hits taken");
     }
+
+    internal World World => _world;
 
     [GlobalCleanup]
     public void Cleanup() => _bench?.Dispose();

@@ -24,6 +24,7 @@ public static class Program
             case "--loop-trigger": return LoopTrigger(double.Parse(args[1]));
             case "--loop-combat": return LoopCombat(int.Parse(args[1]), double.Parse(args[2]));
             case "--walk-only": return WalkOnly(int.Parse(args[1]));
+            case "--draw-only": return DrawOnly(int.Parse(args[1]));
         }
         BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
@@ -55,6 +56,39 @@ public static class Program
             for (int i = 0; i < 10; i++) bm.UpdateBullets(1f / 60f);
             long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
             Console.WriteLine($"walk {(t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency / 10:F3} ms, {bm.activeBulletCount} live");
+        }
+        bench.Cleanup();
+        return 0;
+    }
+
+    // The combat step's draw list in parts: the whole build, the bullet batch's pass with the sort, and the pass alone.
+    private static int DrawOnly(int bullets)
+    {
+        var bench = new CombatStepBenchmark { LiveBullets = bullets };
+        bench.Setup();
+        var world = bench.World;
+        var list = world.Draw;
+        var camera = Platform.CameraRegistry.For(world).Cameras[0];
+        var batch = (Platform.ISpriteBatch)BulletManager.instance!;
+        double Time(Action a)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            for (int i = 0; i < 20; i++) a();
+            return System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds / 20;
+        }
+        void Pass(bool sort)
+        {
+            list.Begin(world.Screen.Width, world.Screen.Height, 0);
+            list.Context.BeginCamera(camera);
+            batch.DrawBatch(list.Context);
+            list.Context.EndCamera();
+            if (sort) list.End();
+        }
+        for (int round = 0; round < 8; round++)
+        {
+            for (int i = 0; i < 10; i++) bench.CombatStep();
+            double build = Time(bench.BuildDrawList), sorted = Time(() => Pass(true)), pass = Time(() => Pass(false));
+            Console.WriteLine(SideBySideRun.Inv($"build {build:F3} ms, batch pass + sort {sorted:F3} ms, batch pass {pass:F3} ms, {list.Count} items"));
         }
         bench.Cleanup();
         return 0;

@@ -216,9 +216,29 @@ public class BaseBullet : LumacoreComponent, IBeforeCopy
     internal static void MoveUnguided(ref BulletFlight f, Transform t, float deltaTime, Timmer? clock)
     {
         var rot = t.Rotation;
+        float step = StepUnguided(ref f, rot, deltaTime, clock, out var axis, out bool turned, out var newRot);
+        Advance(t, rot, axis, step, turned, newRot);
+    }
+
+    /// <summary>
+    /// The same step on a world pose held elsewhere (the bullet manager's pose table): the position when moved and the
+    /// rotation when turned, as the transform would be written.
+    /// </summary>
+    internal static void MoveUnguided(ref BulletFlight f, ref Vector3 position, ref Quaternion rotation, float deltaTime,
+        Timmer? clock, out bool moved, out bool turned)
+    {
+        var rot = rotation;
+        float step = StepUnguided(ref f, rot, deltaTime, clock, out var axis, out turned, out var newRot);
+        moved = Advance(ref position, ref rotation, rot, axis, step, turned, newRot);
+    }
+
+    /// <summary>The turn and speed of one unguided step; returns the distance to move along the axis turned by rot.</summary>
+    private static float StepUnguided(ref BulletFlight f, Quaternion rot, float deltaTime, Timmer? clock, out Vector3 axis,
+        out bool turned, out Quaternion newRot)
+    {
         bool xz = f.axisMove == TransUtil.AXIS.X_AND_Z;
-        bool turned = false;
-        var newRot = rot;
+        turned = false;
+        newRot = rot;
         if (f.sinWave)
         {
             f.angle += f.accelTurn * deltaTime;
@@ -240,21 +260,42 @@ public class BaseBullet : LumacoreComponent, IBeforeCopy
             turned = true;
         }
         f.Accelerate(deltaTime);
-        Advance(t, rot, xz ? Vector3.UnitZ : Vector3.UnitY, f.speed * deltaTime, turned, newRot);
+        axis = xz ? Vector3.UnitZ : Vector3.UnitY;
+        return f.speed * deltaTime;
     }
 
     /// <summary>The rest of a homing step: the target and its controller live on the bullet.</summary>
     private void MoveHoming(float deltaTime, Transform t)
     {
         var rot = t.Rotation;
+        float step = StepHoming(deltaTime, t, t.Position, rot, t.Owner.IsAlive(), out var axis, out bool turned, out var newRot);
+        Advance(t, rot, axis, step, turned, newRot);
+    }
+
+    /// <summary>
+    /// The rest of a homing step on a world pose held elsewhere (the bullet manager's pose table); the transform is read
+    /// only when the bullet looks for a new target. Called after <see cref="BeginStep"/>.
+    /// </summary>
+    internal void MoveHoming(float deltaTime, Transform t, ref Vector3 position, ref Quaternion rotation, out bool moved,
+        out bool turned)
+    {
+        var rot = rotation;
+        float step = StepHoming(deltaTime, t, position, rot, true, out var axis, out turned, out var newRot);
+        moved = Advance(ref position, ref rotation, rot, axis, step, turned, newRot);
+    }
+
+    /// <summary>The turn toward the target and the speed of one homing step, from the bullet at a world pose.</summary>
+    private float StepHoming(float deltaTime, Transform t, Vector3 position, Quaternion rot, bool selfThere, out Vector3 axis,
+        out bool turned, out Quaternion newRot)
+    {
         bool xz = axisMove == TransUtil.AXIS.X_AND_Z;
-        bool turned = false;
-        var newRot = rot;
+        turned = false;
+        newRot = rot;
         if (!HasLiveHomingTarget()) FindHomingTarget(t);
         if (homing && homingTarget != null && homingAngleSpeed > 0f)
         {
             float h = xz ? -HeadingY(rot) : HeadingZ(rot);
-            float wanted = TransUtil.GetAngleFromTwoPosition(t, homingTarget, axisMove);
+            float wanted = selfThere ? TransUtil.GetAngleFromTwoPosition(position, homingTarget, axisMove) : 0f;
             float d = (wanted - h) % 360f;
             if (d < 0f) d += 360f;
             if (d > 180f) d -= 360f;
@@ -264,7 +305,17 @@ public class BaseBullet : LumacoreComponent, IBeforeCopy
             turned = true;
         }
         Flight.Accelerate(deltaTime);
-        Advance(t, rot, xz ? Vector3.UnitZ : Vector3.UnitY, speed * deltaTime, turned, newRot);
+        axis = xz ? Vector3.UnitZ : Vector3.UnitY;
+        return speed * deltaTime;
+    }
+
+    /// <summary><see cref="Advance(Transform, Quaternion, Vector3, float, bool, Quaternion)"/> on a held pose; true when it moved.</summary>
+    private static bool Advance(ref Vector3 position, ref Quaternion rotation, Quaternion rot, Vector3 axis, float step,
+        bool turned, Quaternion newRot)
+    {
+        if (step != 0f) position += Vector3.Transform(axis, rot) * step;
+        if (turned) rotation = newRot;
+        return step != 0f;
     }
 
     /// <summary>The move follows the heading from before this step's turn; position and turn are set together.</summary>

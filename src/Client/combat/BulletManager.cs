@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lumacore;
 using Platform;
 
@@ -5,13 +6,17 @@ using Platform;
 /// The live-bullet registry: every bullet the pool hands out is here until it is taken back; moves all of them once
 /// per frame for the game clock.
 /// </summary>
-public sealed class BulletManager : SingletonComponent<BulletManager>
+public sealed partial class BulletManager : SingletonComponent<BulletManager>
 {
     private readonly List<BaseBullet> m_bulletList = new(2048);
     private readonly HashSet<BaseBullet> m_bulletHashSet = new(2048, ReferenceEqualityComparer.Instance);
     // A slot per entry of the list, same index: the bullet, its transform and the live copy of its flight values, side
     // by side, so the move pass reads them in order and visits a bullet object only for the kinds that need it.
     private BulletSlot[] m_slots = new BulletSlot[2048];
+    // The same index again: the pose of each bullet whose transform is a leaf under a plain parent (every pooled
+    // bullet), which its transform reads and writes there, so the move pass needs neither the transform nor the
+    // collider.
+    private readonly PoseTable m_poses = new(2048);
 
     private struct BulletSlot
     {
@@ -36,6 +41,7 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
     {
         // The bullets keep their flight values once no registry holds them.
         for (int i = m_bulletList.Count - 1; i >= 0; i--) Release(i);
+        StopDraw();
         base.OnDestroy();
     }
 
@@ -54,8 +60,8 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
             if (i >= 8)
             {
                 ref var ahead = ref slots[i - 8];
-                CachePrefetch.Lines(ahead.Transform, 3);
                 if (ahead.ObjectStep || ahead.Flight.homing) CachePrefetch.Lines(ahead.Bullet, 4);
+                if (ahead.ObjectStep) CachePrefetch.Lines(ahead.Transform, 3);
             }
             ref var slot = ref slots[i];
             ref var flight = ref slot.Flight;
@@ -68,9 +74,18 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
                 continue;
             }
             if (!flight.shooting) continue;
+            var poses = m_poses;
             if (byObject)
             {
-                slot.Bullet.UpdateMove(deltaTime, slot.Transform);
+                // A homing bullet reads its object for the target, and its pose from the table.
+                if (slot.ObjectStep || !poses.TryGetPlainPose(i, out var at, out var turn))
+                {
+                    slot.Bullet.UpdateMove(deltaTime, slot.Transform);
+                    continue;
+                }
+                if (!BaseBullet.BeginStep(slot.Bullet, ref flight, deltaTime)) continue;
+                slot.Bullet.MoveHoming(deltaTime, slot.Transform, ref at, ref turn, out bool went, out bool turnedTo);
+                poses.SetPlainPose(i, at, turn, went, turnedTo);
                 continue;
             }
             // The step over the slot alone; the bullet object is visited only when it leaves.
@@ -80,6 +95,16 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
                 clock = Timmer.instance;
                 clockRead = true;
             }
+            if (poses.TryGetPlainPose(i, out var position, out var rotation))
+            {
+                BaseBullet.MoveUnguided(ref flight, ref position, ref rotation, deltaTime, clock, out bool moved, out bool turned);
+                poses.SetPlainPose(i, position, rotation, moved, turned);
+                continue;
+            }
+            // Let go by its transform (a child, a new parent) or under a parent that turns: through the transform, and
+            // back in the table once it qualifies again.
+            if (poses.IsAttached(i)) poses.Detach(i);
+            else poses.Attach(i, slot.Transform);
             BaseBullet.MoveUnguided(ref flight, slot.Transform, deltaTime, clock);
         }
     }
@@ -97,11 +122,17 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
         // Held by a registry that is gone or elsewhere: that one lets go first.
         bullet.m_registry?.Forget(bullet);
         m_bulletList.Add(bullet);
-        if (at == m_slots.Length) Array.Resize(ref m_slots, at * 2);
+        if (at == m_slots.Length)
+        {
+            Array.Resize(ref m_slots, at * 2);
+            GrowDraw();
+        }
+        m_poses.EnsureCapacity(m_slots.Length);
         m_slots[at] = new BulletSlot { Bullet = bullet, Flight = flight };
         bullet.m_registryIndex = at;
         bullet.m_registry = this;
         BulletChanged(bullet);
+        JoinDraw(at, bullet);
     }
 
     /// <summary>Unregisters a bullet taken back by the pool.</summary>
@@ -119,6 +150,13 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
     /// <summary>The live flight values of the bullet in slot i.</summary>
     internal ref BulletFlight FlightAt(int i) => ref m_slots[i].Flight;
 
+    /// <summary>The world pose of the bullet in slot i, from the pose table while its transform is held there.</summary>
+    internal void WorldPoseAt(int i, out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        if (m_poses.IsAttached(i)) m_poses.WorldPoseAt(i, out position, out rotation, out scale);
+        else m_slots[i].Transform.GetWorldPose(out position, out rotation, out scale);
+    }
+
     /// <summary>A bullet's transform or its turning component changed: its slot follows.</summary>
     internal void BulletChanged(BaseBullet bullet)
     {
@@ -127,6 +165,8 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
         ref var slot = ref m_slots[i];
         slot.Transform = bullet.transformCache ?? bullet.transform;
         slot.ObjectStep = bullet.tentacleBullet != null;
+        m_poses.Attach(i, slot.Transform);
+        RefreshDraw(i);
     }
 
     /// <summary>Called when a registered bullet is destroyed: the next walk drops it.</summary>
@@ -160,6 +200,8 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
             m_bulletList[i] = moved;
             moved.m_registryIndex = i;
             m_slots[i] = m_slots[last];
+            m_poses.Move(last, i);
+            MoveDraw(last, i);
         }
         m_slots[last] = default;
         m_bulletList.RemoveAt(last);
@@ -169,6 +211,8 @@ public sealed class BulletManager : SingletonComponent<BulletManager>
     private void Release(int i)
     {
         var bullet = m_bulletList[i];
+        m_poses.Detach(i);
+        LeaveDraw(i);
         if (!ReferenceEquals(bullet.m_registry, this)) return;
         bullet.OwnFlight = m_slots[i].Flight;
         bullet.m_registry = null;

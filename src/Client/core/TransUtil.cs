@@ -107,6 +107,15 @@ public static partial class TransUtil
         _ => 0f,
     };
 
+    /// <summary>The same heading from a world position (standing for a present transform) to a transform.</summary>
+    public static float GetAngleFromTwoPosition(Vector3 from, Transform? toTrans, AXIS axisMove)
+    {
+        if (axisMove is not (AXIS.X_AND_Y or AXIS.X_AND_Z) || !IsThere(toTrans)) return 0f;
+        var b = toTrans!.Position;
+        float across = axisMove == AXIS.X_AND_Y ? b.Y - from.Y : b.Z - from.Z;
+        return GetNormalizedAngle(MathF.Atan2(across, b.X - from.X) * RAD_TO_DEG - 90f);
+    }
+
     /// <summary>Heading from one transform to the other in the XY plane; 0 when either is absent.</summary>
     public static float GetZangleFromTwoPosition(Transform? fromTrans, Transform? toTrans)
     {

@@ -47,7 +47,7 @@ internal sealed class Lifecycle(World world)
     private void Enable(Component c)
     {
         c.EnabledState = true;
-        if (c is Renderer r) r.DrawListOf?.MarkLive(r, true);
+        if (c is Renderer r) r.SwitchedOnOrOff();
         if (!c.Started && !c.StartQueued) { c.StartQueued = true; _startQueue.Add(c); }
         Call(c, static x => x.OnEnable());
     }
@@ -55,7 +55,7 @@ internal sealed class Lifecycle(World world)
     private void Disable(Component c)
     {
         c.EnabledState = false;
-        if (c is Renderer r) r.DrawListOf?.MarkLive(r, false);
+        if (c is Renderer r) r.SwitchedOnOrOff();
         Call(c, static x => x.OnDisable());
     }
 

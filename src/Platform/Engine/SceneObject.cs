@@ -90,6 +90,7 @@ public sealed class SceneObject : EngineObject
             if (_layer == value) return;
             _layer = value;
             for (var c = Transform.Colliders; c != null; c = c.NextOnObject) c.ProxyWorld?.Mark(c.ProxyIndex, ProxyMark.Stale);
+            RenderersOwnerChanged();
         }
     }
 
@@ -120,12 +121,21 @@ public sealed class SceneObject : EngineObject
     {
         if (World == null || IsTemplate) return;
         World.TreeVersion++;
+        RenderersOwnerChanged();
         // The colliders below may have another body now.
         if (_activeInHierarchy) World.Physics2D.MarkSubtree(this);
         World.OnRootChanged(this);
         if (Building) return;
         var parentActive = Transform.Parent?.Owner._activeInHierarchy ?? true;
         World.Lifecycle.ApplyActive(this, parentActive && _activeSelf);
+    }
+
+    // A sprite batch keeps the layer and the place of the object of each renderer it draws.
+    private void RenderersOwnerChanged()
+    {
+        var comps = ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Renderer r) r.OwnerChanged();
     }
 
     internal int RootIndex() => World?.RootIndexOf(this) ?? 0;

@@ -37,6 +37,11 @@ public sealed class Transform
     // transforms that moved.
     internal Collider2D? Colliders;
 
+    // Set while a pose table holds this transform's local pose (a manager's moved leaf, see PoseTable): the local
+    // fields are then a copy taken at each refresh, and the transform stays dirty so every world read refreshes.
+    internal PoseTable? Poses;
+    internal int PoseIndex = -1;
+
     internal Transform(SceneObject owner) { Owner = owner; }
 
     public SceneObject Owner { get; }
@@ -56,25 +61,40 @@ public sealed class Transform
     // ---- local ----
     public Vector3 LocalPosition
     {
-        get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        get => Poses == null ? _localPosition : Poses.LocalPositionAt(PoseIndex);
+        set
+        {
+            if (Poses != null) { Poses.Write(PoseIndex, value, null, null); return; }
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
-        get => _localRotation;
-        set { _localRotation = value; MarkDirty(); }
+        get => Poses == null ? _localRotation : Poses.LocalRotationAt(PoseIndex);
+        set
+        {
+            if (Poses != null) { Poses.Write(PoseIndex, null, value, null); return; }
+            _localRotation = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
-        get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        get => Poses == null ? _localScale : Poses.LocalScaleAt(PoseIndex);
+        set
+        {
+            if (Poses != null) { Poses.Write(PoseIndex, null, null, value); return; }
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
     {
-        get => Platform.Rotation.ToEuler(_localRotation);
+        get => Platform.Rotation.ToEuler(LocalRotation);
         set => LocalRotation = Platform.Rotation.Euler(value);
     }
 
@@ -84,6 +104,7 @@ public sealed class Transform
         get { if (_dirty) Refresh(); return _worldPosition; }
         set
         {
+            if (Poses != null) { Poses.Write(PoseIndex, LocalFromWorld(value), null, null); return; }
             var p = _parent;
             if (p == null) { _localPosition = value; }
             else
@@ -101,6 +122,7 @@ public sealed class Transform
         get { if (_dirty) Refresh(); return _worldRotation; }
         set
         {
+            if (Poses != null) { Poses.Write(PoseIndex, null, LocalFromWorld(value), null); return; }
             var p = _parent;
             if (p == null) _localRotation = value;
             else
@@ -125,12 +147,27 @@ public sealed class Transform
         get { if (_dirty) Refresh(); return _worldScale; }
     }
 
+    /// <summary>World position, rotation and scale in one read (one refresh at most).</summary>
+    public void GetWorldPose(out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        if (_dirty)
+        {
+            // Held by a table under a plain parent: straight from its row, leaving this object's lines untouched.
+            if (Poses != null && Poses.TryWorldPose(PoseIndex, out position, out rotation, out scale)) return;
+            Refresh();
+        }
+        position = _worldPosition;
+        rotation = _worldRotation;
+        scale = _worldScale;
+    }
+
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        if (Poses != null) { Poses.Write(PoseIndex, LocalFromWorld(position), LocalFromWorld(rotation), null); return; }
         var p = _parent;
         if (p == null)
         {
@@ -160,7 +197,7 @@ public sealed class Transform
 
     public void Rotate(Vector3 eulerDegrees)
     {
-        LocalRotation = Quaternion.Normalize(_localRotation * Platform.Rotation.Euler(eulerDegrees));
+        LocalRotation = Quaternion.Normalize(LocalRotation * Platform.Rotation.Euler(eulerDegrees));
     }
 
     public Vector3 TransformPoint(Vector3 local)
@@ -192,6 +229,66 @@ public sealed class Transform
 
     public Vector3 TransformDirection(Vector3 dir) => Vector3.Transform(dir, Rotation);
 
+    /// <summary>The local position that puts this transform at a world position under its parent as it is.</summary>
+    private Vector3 LocalFromWorld(Vector3 world)
+    {
+        var p = _parent;
+        if (p == null) return world;
+        if (p._dirty) p.Refresh();
+        return p.WorldToLocalVector(world - p._worldPosition);
+    }
+
+    /// <summary>The local rotation that gives this transform a world rotation under its parent as it is.</summary>
+    private Quaternion LocalFromWorld(Quaternion world)
+    {
+        var p = _parent;
+        if (p == null) return world;
+        if (p._dirty) p.Refresh();
+        return Quaternion.Normalize(p._translationOnly ? world : Quaternion.Conjugate(p._worldRotation) * world);
+    }
+
+    // ---- pose table ----
+
+    /// <summary>A leaf under no parent or one that only moves: its pose may live in a table.</summary>
+    internal bool Attachable => _children.Count == 0 && (_parent == null || ParentOnlyMoves());
+
+    internal void ReadLocal(out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        position = _localPosition;
+        rotation = _localRotation;
+        scale = _localScale;
+    }
+
+    internal void AttachedTo(PoseTable table, int index)
+    {
+        Poses = table;
+        PoseIndex = index;
+        // Stays dirty while attached: every world read refreshes from the table.
+        _dirty = true;
+    }
+
+    internal void MovedTo(int index) => PoseIndex = index;
+
+    internal void DetachedFrom(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        _localScale = scale;
+        Poses = null;
+        PoseIndex = -1;
+        // Still dirty, and a dirty transform's colliders have been told (its next writes stop at the dirty flag).
+        _dirty = true;
+        if (Colliders != null) Collider2D.Moved(Colliders);
+    }
+
+    /// <summary>The world offset, when this transform neither turns nor scales in the world.</summary>
+    internal bool PlainWorldOffset(out Vector3 offset)
+    {
+        if (_dirty) Refresh();
+        offset = _worldPosition;
+        return _translationOnly;
+    }
+
     // ---- hierarchy ----
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
@@ -201,6 +298,9 @@ public sealed class Transform
             throw new InvalidOperationException($"'{Owner.Name}' cannot become a child of destroyed '{parent.Owner.Name}'.");
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"'{Owner.Name}' cannot become a child of its own descendant.");
+        // A leaf held by a table lets go, and so does a new parent held by one (it gains a child).
+        Poses?.Detach(PoseIndex);
+        parent?.Poses?.Detach(parent.PoseIndex);
         Vector3 pos = default; Quaternion rot = default; Vector3 scale = default;
         if (worldPositionStays) { pos = Position; rot = Rotation; scale = LossyScale; }
         _parent?.DetachChild(this);
@@ -296,8 +396,13 @@ public sealed class Transform
     private void MarkDirty()
     {
         // A dirty transform always has dirty descendants, so the walk can stop here; its colliders were told when it
-        // went dirty, and hear again once it has been read.
-        if (_dirty) return;
+        // went dirty, and hear again once it has been read. One held by a table is always dirty: its colliders hear
+        // each change above it.
+        if (_dirty)
+        {
+            if (Poses != null && Colliders != null) Collider2D.Moved(Colliders);
+            return;
+        }
         _dirty = true;
         if (Colliders != null) Collider2D.Moved(Colliders);
         if (!_hadChildren) return;
@@ -306,6 +411,7 @@ public sealed class Transform
 
     private void Refresh()
     {
+        if (Poses != null) Poses.Read(PoseIndex, out _localPosition, out _localRotation, out _localScale);
         if (_parent == null)
         {
             _worldPosition = _localPosition;
@@ -331,7 +437,7 @@ public sealed class Transform
             if (!_skewFree) (_worldLinear ??= new StrongBox<Matrix4x4>()).Value = ScaledRotation(_localScale, _localRotation) * p.WorldLinear();
         }
         _translationOnly = _skewFree && _worldRotation == Quaternion.Identity && _worldScale == Vector3.One;
-        _dirty = false;
+        _dirty = Poses != null;
     }
 
     /// <summary>The parent, its cache made fresh, neither turns nor scales.</summary>

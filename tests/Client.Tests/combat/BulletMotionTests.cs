@@ -213,6 +213,45 @@ public class BulletMotionTests : CombatFixture
         Assert.Equal(new Vector3(1, 7.5f, 0), Round(c.transform.Position));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bullet_the_registry_keeps_in_its_arrays_flies_and_reads_exactly_like_one_it_cannot(bool homing)
+    {
+        // Twins: the second has a child, so its transform stays its own; scripts read and write both alike.
+        var target = Target("target", new Vector3(-8, 9, 0)).transform;
+        void Setup(BaseBullet x)
+        {
+            if (homing) { x.homing = true; x.homingTarget = target; x.homingAngleSpeed = 120f; }
+            else { x.sinWave = true; x.sinWaveSpeed = 9f; x.sinWaveRangeSize = 30f; }
+        }
+        var held = Launch(_template, new Vector3(1, 2, 0), 1.5f, 20f, Setup, accelSpeed: 0.5f, accelTurn: 45f);
+        var own = Launch(_template, new Vector3(1, 2, 0), 1.5f, 20f, Setup, accelSpeed: 0.5f, accelTurn: 45f);
+        new SceneObject("tail").Transform.SetParent(own.transform, false);
+        var root = held.transform.Parent;
+        var away = new SceneObject("away").Transform;
+        Action<Transform>[] scripts =
+        [
+            t => t.Position += new Vector3(0.25f, -0.5f, 0f),
+            t => t.LocalScale = new Vector3(1.5f, 1.5f, 1f),
+            t => t.Rotate(new Vector3(0f, 0f, 30f)),
+            t => t.SetParent(away),
+            t => t.SetParent(root),
+            t => t.LocalPosition = t.LocalPosition * 0.5f,
+        ];
+        for (int frame = 0; frame < 120; frame++)
+        {
+            Host.Step();
+            if (frame % 20 == 10)
+                foreach (var t in new[] { held.transform, own.transform }) scripts[frame / 20](t);
+            Assert.Equal(own.transform.Position, held.transform.Position);
+            Assert.Equal(own.transform.Rotation, held.transform.Rotation);
+            Assert.Equal(own.transform.LocalScale, held.transform.LocalScale);
+        }
+        Assert.Equal(root, held.transform.Parent);
+        Assert.True(held.shooting && own.shooting);
+    }
+
     [Fact]
     public void Flight_values_written_between_frames_steer_the_next_step_and_stay_with_the_bullet_after_release()
     {

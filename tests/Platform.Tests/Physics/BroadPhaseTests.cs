@@ -70,6 +70,101 @@ public class BroadPhaseTests : EngineFixture
         Assert.Equal(expected, ContactSets.Found(World));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]     // one hunter at a time, as on a machine without the vector instructions
+    public void Bullets_against_a_crowd_of_targets_a_large_block_and_a_ring_pair_as_testing_every_pair_finds(bool vectors)
+    {
+        World.Physics2D.Grid.Vectors = vectors;
+        // Dozens of targets on top of each other (more than eight per looked-up cell) and a block far larger than the
+        // others (listed apart from them), under a swarm of bullets on a layer that ignores itself.
+        World.Physics2D.IgnoreLayerCollision(0, 0);
+        var rng = new Random(20261229);
+        var colliders = new List<Collider2D>();
+        for (int i = 0; i < 40; i++)
+        {
+            var target = new SceneObject("t" + i) { Layer = 1 };
+            target.Transform.Position = new Vector3(ContactSets.Next(rng, -0.5f, 0.5f), ContactSets.Next(rng, -0.5f, 0.5f), 0f);
+            var circle = target.AddComponent<CircleCollider2D>();
+            circle.radius = ContactSets.Next(rng, 0.1f, 0.3f);
+            circle.isTrigger = i % 3 != 0;
+            colliders.Add(circle);
+        }
+        var block = new SceneObject("block") { Layer = 1 };
+        block.Transform.Position = new Vector3(0f, 4f, 0f);
+        var box = block.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(6f, 6f);
+        colliders.Add(box);
+        // And a ring of bullets just touching one more target, where rounding decides each pair.
+        var ringTarget = new SceneObject("ring") { Layer = 1 };
+        ringTarget.Transform.Position = new Vector3(0f, -3f, 0f);
+        ringTarget.AddComponent<CircleCollider2D>().radius = 0.5f;
+        colliders.Add(ringTarget.GetComponent<CircleCollider2D>()!);
+        for (int i = 0; i < 24; i++)
+        {
+            var bullet = new SceneObject("r" + i) { Layer = 0 };
+            float angle = i * MathF.Tau / 24f;
+            bullet.Transform.Position = new Vector3(0.58f * MathF.Cos(angle), -3f + 0.58f * MathF.Sin(angle), 0f);
+            bullet.AddComponent<Rigidbody2D>();
+            var circle = bullet.AddComponent<CircleCollider2D>();
+            circle.radius = 0.08f;
+            colliders.Add(circle);
+        }
+        for (int i = 0; i < 400; i++)
+        {
+            var bullet = new SceneObject("b" + i) { Layer = 0 };
+            bullet.Transform.Position = new Vector3(ContactSets.Next(rng, -3.5f, 3.5f), ContactSets.Next(rng, -1.5f, 6f), 0f);
+            bullet.AddComponent<Rigidbody2D>();
+            var circle = bullet.AddComponent<CircleCollider2D>();
+            circle.radius = 0.08f;
+            circle.isTrigger = i % 2 == 0;
+            colliders.Add(circle);
+        }
+        Host.Step();
+
+        var expected = ExpectedContacts(colliders);
+        Assert.Contains(expected, pair => pair.Contains("block"));
+        Assert.Contains(expected, pair => pair.Contains("ring"));
+        Assert.True(expected.Count > 100, $"layout too sparse: {expected.Count} contacts");
+        Assert.Equal(expected, ContactSets.Found(World));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Colliders_at_both_ends_of_the_float_range_pair_as_testing_every_pair_finds(bool vectors)
+    {
+        World.Physics2D.Grid.Vectors = vectors;
+        World.Physics2D.IgnoreLayerCollision(0, 0);
+        var rng = new Random(20261230);
+        var colliders = new List<Collider2D>();
+        for (int i = 0; i < 60; i++)
+        {
+            var o = new SceneObject((i < 20 ? "t" : "b") + i) { Layer = i < 20 ? 1 : 0 };
+            o.Transform.Position = new Vector3(ContactSets.Next(rng, -2f, 2f), ContactSets.Next(rng, -2f, 2f), 0f);
+            if (i >= 20) o.AddComponent<Rigidbody2D>();
+            var circle = o.AddComponent<CircleCollider2D>();
+            circle.radius = i < 20 ? 0.4f : 0.1f;
+            colliders.Add(circle);
+        }
+        // A target and a bullet at each far end of the float range: the span between them overflows.
+        foreach (float x in new[] { -3e38f, 3e38f })
+        {
+            var far = new SceneObject("far target " + x) { Layer = 1 };
+            far.Transform.Position = new Vector3(x, 1f, 0f);
+            colliders.Add(far.AddComponent<CircleCollider2D>());
+            var bullet = new SceneObject("far bullet " + x) { Layer = 0 };
+            bullet.Transform.Position = new Vector3(x, 1.2f, 0f);
+            bullet.AddComponent<Rigidbody2D>();
+            colliders.Add(bullet.AddComponent<CircleCollider2D>());
+        }
+        Host.Step();
+
+        var expected = ExpectedContacts(colliders);
+        Assert.True(expected.Count > 10, $"layout too sparse: {expected.Count} contacts");
+        Assert.Equal(expected, ContactSets.Found(World));
+    }
+
     [Fact]
     public void Colliders_switched_off_and_on_in_any_order_pair_as_testing_every_live_pair_finds()
     {

@@ -86,6 +86,82 @@ public class ProxyLifeTests : PhysicsFixture
         }
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(17)]
+    public void Proxies_placed_from_a_pose_table_give_the_contacts_of_a_test_of_every_live_pair(int seed)
+    {
+        // Circles under a pool that only moves, held by a table and moved through it as a manager's pass does, among
+        // boxes and polygons that stay on their transforms; other code reads and writes the held ones too.
+        var rng = new Random(seed);
+        var pool = new SceneObject("pool").Transform;
+        pool.Position = new Vector3(0.5f, -0.5f, 0f);
+        var away = new SceneObject("away").Transform;
+        var colliders = new List<Collider2D>();
+        for (int i = 0; i < 90; i++) colliders.Add(ContactSets.RandomCollider(rng, i, 10f));
+        var held = new List<CircleCollider2D>();
+        var table = new PoseTable(64);
+        foreach (var c in colliders)
+        {
+            if (c is not CircleCollider2D circle) continue;
+            c.Owner.Transform.SetParent(pool);
+            Assert.True(table.Attach(held.Count, c.Owner.Transform));
+            held.Add(circle);
+        }
+        Host.Step();
+        Assert.Equal(Expected(colliders), ContactSets.Found(World));
+
+        for (int round = 0; round < 40; round++)
+        {
+            for (int k = 0; k < held.Count; k++)
+            {
+                if (!table.TryGetPlainPose(k, out var pos, out var rot)) { table.Attach(k, held[k].Owner.Transform); continue; }
+                var step = new Vector3(ContactSets.Next(rng, -0.3f, 0.3f), ContactSets.Next(rng, -0.3f, 0.3f), 0f);
+                table.SetPlainPose(k, pos + step, rot * Rotation.AboutZ(7f), moved: true, turned: rng.Next(2) == 0);
+            }
+            for (int k = 0; k < 12; k++)
+            {
+                int row = rng.Next(held.Count);
+                var c = held[row];
+                var t = c.Owner.Transform;
+                switch (rng.Next(10))
+                {
+                    case 0: if (c.Owner.GetComponent<BoxCollider2D>() == null) c.Enabled = !c.Enabled; break;
+                    case 1: c.Owner.SetActive(!c.Owner.ActiveSelf); break;
+                    case 2: t.Position = new Vector3(ContactSets.Next(rng, -5f, 5f), ContactSets.Next(rng, -5f, 5f), 0f); break;
+                    case 3: t.LocalScale = new Vector3(ContactSets.Next(rng, 0.3f, 2f), ContactSets.Next(rng, 0.3f, 2f), 1f); break;
+                    case 4: c.radius = ContactSets.Next(rng, 0.05f, 0.9f); break;
+                    case 5: c.offset = new Vector2(ContactSets.Next(rng, -0.4f, 0.4f), ContactSets.Next(rng, -0.4f, 0.4f)); break;
+                    case 6: t.SetParent(rng.Next(2) == 0 ? away : pool); break;
+                    case 7: pool.Position += new Vector3(ContactSets.Next(rng, -0.5f, 0.5f), 0f, 0f); break;
+                    case 8:
+                        // A box in place of the circle (placed through the transform), or a child with a collider of
+                        // its own (the object lets go of the table); and back.
+                        if (c.Owner.GetComponent<BoxCollider2D>() is { } box) { SceneObject.Destroy(box); c.Enabled = true; }
+                        else if (t.ChildCount > 0) SceneObject.Destroy(t.GetChild(0).Owner);
+                        else if (rng.Next(2) == 0) { c.Enabled = false; colliders.Add(c.Owner.AddComponent<BoxCollider2D>()); }
+                        else
+                        {
+                            var child = ContactSets.RandomCollider(rng, 1000 + round * 20 + k, 2f);
+                            child.Owner.Transform.SetParent(t, false);
+                            colliders.Add(child);
+                        }
+                        break;
+                    default:
+                        // Read between the pass and the phase: the collider's own shape is as the transform puts it.
+                        var bounds = c.Bounds;
+                        c.RefreshShape();
+                        Assert.Equal(new Rect(c.MinX, c.MinY, c.MaxX - c.MinX, c.MaxY - c.MinY), bounds);
+                        break;
+                }
+            }
+            Host.Step();
+            Host.Step();
+            colliders.RemoveAll(c => c.IsDestroyed);
+            Assert.Equal(Expected(colliders), ContactSets.Found(World));
+        }
+    }
+
     [Fact]
     public void A_moved_proxy_pairs_where_the_transform_would_put_it_and_a_later_transform_write_wins()
     {

@@ -38,6 +38,8 @@ public sealed class Physics2DWorld
     private TriggerProxy[] _proxies = new TriggerProxy[256];
     private TriggerProxyInfo[] _infos = new TriggerProxyInfo[256];
     private ProxyMark[] _marks = new ProxyMark[256];
+    // Beside each proxy: what placing it from a pose alone needs (see PlaceProxy).
+    private ProxyPlacement[] _placements = new ProxyPlacement[256];
     private int _nextBodyId;
     private int _proxyCount;
     private bool _meetsChanged;
@@ -61,6 +63,9 @@ public sealed class Physics2DWorld
             _grid.SetCellSize(value);
         }
     }
+
+    /// <summary>The broad phase (tests).</summary>
+    internal TriggerGrid Grid => _grid;
 
     /// <summary>Registered colliders (created and not destroyed), live or not.</summary>
     public int ColliderCount => _count;
@@ -139,11 +144,13 @@ public sealed class Physics2DWorld
                 Array.Resize(ref _proxies, _proxyCount * 2);
                 Array.Resize(ref _infos, _proxyCount * 2);
                 Array.Resize(ref _marks, _proxyCount * 2);
+                Array.Resize(ref _placements, _proxyCount * 2);
             }
             i = _proxyCount++;
             _proxies[i] = new TriggerProxy { Layer = TriggerProxy.OffLayer, Off = true };
             _infos[i] = new TriggerProxyInfo { Collider = c, Seq = c.Seq, Life = c.Life };
             _marks[i] = ProxyMark.Stale;
+            _placements[i] = default;
             c.ProxyIndex = i;
             c.ProxyWorld = this;
             var t = c.OwnerOrNull?.Transform;
@@ -151,6 +158,7 @@ public sealed class Physics2DWorld
             {
                 c.NextOnObject = t.Colliders;
                 t.Colliders = c;
+                t.Poses?.CollidersChanged(t.PoseIndex);
             }
             return;
         }
@@ -162,13 +170,21 @@ public sealed class Physics2DWorld
             _proxies[i] = _proxies[lastIndex];
             _infos[i] = _infos[lastIndex];
             _marks[i] = _marks[lastIndex];
-            _infos[i].Collider.ProxyIndex = i;
+            _placements[i] = _placements[lastIndex];
+            var moved = _infos[i].Collider;
+            moved.ProxyIndex = i;
+            // A pose table placing this proxy by its index follows it.
+            var movedOwner = moved.OwnerOrNull?.Transform;
+            movedOwner?.Poses?.ProxyMoved(movedOwner.PoseIndex, lastIndex, i);
         }
         _proxies[lastIndex] = default;
         _infos[lastIndex] = default;
         _marks[lastIndex] = ProxyMark.None;
+        _placements[lastIndex] = default;
         c.ProxyIndex = -1;
         c.ProxyWorld = null;
+        var owner = c.OwnerOrNull?.Transform;
+        owner?.Poses?.CollidersChanged(owner.PoseIndex);
     }
 
     private static void Unlink(Collider2D c)
@@ -215,7 +231,61 @@ public sealed class Physics2DWorld
         if (collider.ProxyWorld != this || (uint)i >= (uint)_proxyCount) return;
         // The last pose stands for the transform only while nothing is waiting to be taken up.
         if (_marks[i] != ProxyMark.None || _proxies[i].Off) { _marks[i] |= ProxyMark.Moved; return; }
+        CatchUp(i);
         Build(collider, i, collider.LastPose.WithOrigin(new Vector2(x, y)));
+    }
+
+    /// <summary>
+    /// Moves a circle collider's proxy to its object's new world pose without reading the collider or its transform:
+    /// for a manager that keeps its objects' poses in arrays of its own (a pose table). The proxy's shape is the one
+    /// the collider builds at that pose; the collider's own copy of it is brought up to date when something reads it
+    /// without building it first. While the proxy waits for a rebuild (anything marked, or off), it is left to that.
+    /// </summary>
+    internal void PlaceProxy(int i, in Pose2D pose)
+    {
+        if ((uint)i >= (uint)_proxyCount) return;
+        ref var placement = ref _placements[i];
+        ref var p = ref _proxies[i];
+        if (_marks[i] != ProxyMark.None || p.Off || !placement.Circle) { _marks[i] |= ProxyMark.Moved; return; }
+        var center = pose.Apply(placement.Offset);
+        float r = placement.Radius * pose.RadiusScale;
+        float minX = center.X - r, minY = center.Y - r, maxX = center.X + r, maxY = center.Y + r;
+        if (!(float.IsFinite(minX) && float.IsFinite(minY) && float.IsFinite(maxX) && float.IsFinite(maxY)))
+        {
+            _marks[i] |= ProxyMark.Moved;
+            return;
+        }
+        p.MinX = minX; p.MinY = minY; p.MaxX = maxX; p.MaxY = maxY;
+        p.Center = center;
+        p.Radius = r;
+        placement.ColliderBehind = true;
+    }
+
+    /// <summary>The collider's shape built again from its transform when its proxy was placed without it.</summary>
+    private Collider2D CatchUp(int i)
+    {
+        var c = _infos[i].Collider;
+        ref var placement = ref _placements[i];
+        if (placement.ColliderBehind)
+        {
+            placement.ColliderBehind = false;
+            c.RefreshShape();
+        }
+        return c;
+    }
+
+    /// <summary>After a build of the collider's shape: what placing its proxy from a pose needs.</summary>
+    private void Built(int i, Collider2D c)
+    {
+        ref var placement = ref _placements[i];
+        placement.ColliderBehind = false;
+        placement.Circle = false;
+        if (c is CircleCollider2D circle && c.Kind == ShapeKind.Circle)
+        {
+            placement.Circle = true;
+            placement.Offset = circle.offset;
+            placement.Radius = MathF.Abs(circle.radius);
+        }
     }
 
     /// <summary>A live collider's transform has just been written and is fresh at this pose: the proxy is built now.</summary>
@@ -230,6 +300,7 @@ public sealed class Physics2DWorld
     private void Build(Collider2D c, int i, in Pose2D pose)
     {
         c.BuildAt(in pose);
+        Built(i, c);
         if (c.Kind == ShapeKind.Empty) { _marks[i] |= ProxyMark.Moved; return; }
         CopyShape(ref _proxies[i], c);
         _marks[i] = ProxyMark.None;
@@ -248,17 +319,19 @@ public sealed class Physics2DWorld
         {
             Refresh();
             _grid.FindPairs(_proxies, _proxyCount);
-            var pairs = _grid.Pairs;
-            for (int k = 0; k < pairs.Length; k += 2)
+            var first = _grid.First;
+            var second = _grid.Second;
+            for (int k = 0; k < first.Length; k++)
             {
-                int ia = pairs[k], ib = pairs[k + 1];
+                int ia = first[k], ib = second[k];
                 ref var pa = ref _proxies[ia];
                 ref var pb = ref _proxies[ib];
                 bool touch = pa.IsCircle & pb.IsCircle
                     ? Shapes2D.CircleCircle(pa.Center, pa.Radius, pb.Center, pb.Radius)
-                    : Shapes2D.Overlap(_infos[ia].Collider, _infos[ib].Collider);
+                    : Shapes2D.Overlap(CatchUp(ia), CatchUp(ib));
                 if (touch) _dispatcher.Add(ref _infos[ia], ref _infos[ib]);
             }
+            _dispatcher.AddAll(_grid.TouchFirst, _grid.TouchSecond, _infos);
             _dispatcher.Dispatch();
         }
         finally
@@ -305,6 +378,7 @@ public sealed class Physics2DWorld
             }
             if (!c.EnabledState || owner == null || owner.IsDead || !info.Simulated) { SetOff(ref p); continue; }
             c.RefreshShape();
+            Built(i, c);
             // Its points may have been written in place: built again at every phase.
             if (c is PolygonCollider2D) marks[i] = ProxyMark.Moved;
             if (c.Kind == ShapeKind.Empty) { SetOff(ref p); continue; }
@@ -453,4 +527,14 @@ public sealed class Physics2DWorld
         => t < hit.distance || (t == hit.distance && c.Seq < hit.collider!.Seq);
 
     private static float Fraction(float t, float distance) => float.IsFinite(distance) && distance > 0f ? t / distance : 0f;
+}
+
+/// <summary>What placing a proxy from its object's pose alone needs: a circle's local centre and radius.</summary>
+internal struct ProxyPlacement
+{
+    public Vector2 Offset;
+    public float Radius;
+    public bool Circle;
+    /// <summary>The proxy was placed without the collider, whose own copy of the shape is older.</summary>
+    public bool ColliderBehind;
 }

@@ -25,9 +25,13 @@ internal readonly struct Pose2D
 
     public static Pose2D Of(Transform t)
     {
-        var p = t.Position;
-        var q = t.Rotation;
-        var s = t.LossyScale;
+        t.GetWorldPose(out var p, out var q, out var s);
+        return Of(p, q, s);
+    }
+
+    /// <summary>The pose of a world position, rotation and scale.</summary>
+    public static Pose2D Of(Vector3 p, Quaternion q, Vector3 s)
+    {
         // First two columns of the rotation matrix of q, projected onto the plane.
         float xx = q.X * q.X, yy = q.Y * q.Y, zz = q.Z * q.Z;
         float xy = q.X * q.Y, wz = q.W * q.Z;

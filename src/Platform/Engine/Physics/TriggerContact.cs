@@ -1,9 +1,9 @@
 namespace Platform;
 
 /// <summary>
-/// A touching pair as found by one trigger phase: A has the lower registration number. The lives are the colliders'
-/// disable counts at that moment; a side whose life has moved on has left the contact. A side's body object is the
-/// object of its collider's body when that is another object (a collider on a child of the body), else null.
+/// A touching pair as found by one trigger phase: A has the lower registration number. A side's body object is the
+/// object of its collider's body when that is another object (a collider on a child of the body), else null. The
+/// sides' lives at that moment are kept beside it (<see cref="ContactSet.Lives"/>).
 /// </summary>
 internal struct TriggerContact
 {
@@ -11,10 +11,6 @@ internal struct TriggerContact
     public Collider2D B;
     public SceneObject? BodyObjectA;
     public SceneObject? BodyObjectB;
-    public int LifeA;
-    public int LifeB;
-    /// <summary>A component of either side overrides the stay hook.</summary>
-    public bool HearsStay;
 
     /// <summary>The body's object when it is not the collider's own one.</summary>
     public static SceneObject? BodyObjectOf(Collider2D c, Rigidbody2D? body)

@@ -20,6 +20,10 @@ internal sealed class TriggerDispatcher(World world)
 
     public void Add(ref TriggerProxyInfo a, ref TriggerProxyInfo b) => _now.Add(ref a, ref b);
 
+    /// <summary>Adds pairs already known to touch: <c>infos[first[k]]</c> with <c>infos[second[k]]</c>.</summary>
+    public void AddAll(ReadOnlySpan<int> first, ReadOnlySpan<int> second, TriggerProxyInfo[] infos)
+        => _now.AddAll(first, second, infos);
+
     /// <summary>Compares this phase's contacts with the last phase's, then runs the hooks.</summary>
     public void Dispatch()
     {
@@ -30,10 +34,12 @@ internal sealed class TriggerDispatcher(World world)
             for (int i = 0; i < _eventCount; i++)
             {
                 var e = _events[i];
-                ref var c = ref (e.InLast ? _last : _now)[e.Index];
+                var set = e.InLast ? _last : _now;
+                ref var c = ref set[e.Index];
                 var a = c.A;
                 var b = c.B;
-                int lifeA = c.LifeA, lifeB = c.LifeB;
+                var lives = set.LivesByIndex[e.Index];
+                int lifeA = lives.LifeA, lifeB = lives.LifeB;
                 var bodyA = c.BodyObjectA;
                 var bodyB = c.BodyObjectB;
                 Deliver(a, lifeA, a.OwnerOrNull, b, e.Kind);
@@ -52,25 +58,25 @@ internal sealed class TriggerDispatcher(World world)
 
     private void Merge()
     {
-        var last = _last;
-        var now = _now;
-        int i = 0, j = 0, nl = last.Count, nn = now.Count;
+        ReadOnlySpan<ulong> lastKeys = _last.Keys, nowKeys = _now.Keys;
+        ReadOnlySpan<int> lastOrder = _last.Order, nowOrder = _now.Order;
+        ReadOnlySpan<ContactSet.Lives> lastLives = _last.LivesByIndex, nowLives = _now.LivesByIndex;
+        int i = 0, j = 0, nl = lastKeys.Length, nn = nowKeys.Length;
         while (i < nl || j < nn)
         {
-            if (j == nn || (i < nl && last.KeyAt(i) < now.KeyAt(j)))
+            if (j == nn || (i < nl && lastKeys[i] < nowKeys[j]))
             {
-                Queue(TriggerEventKind.Exit, true, last.IndexAt(i++));
+                Queue(TriggerEventKind.Exit, true, lastOrder[i++]);
             }
-            else if (i == nl || now.KeyAt(j) < last.KeyAt(i))
+            else if (i == nl || nowKeys[j] < lastKeys[i])
             {
-                Queue(TriggerEventKind.Enter, false, now.IndexAt(j++));
+                Queue(TriggerEventKind.Enter, false, nowOrder[j++]);
             }
             else
             {
-                int wi = last.IndexAt(i++), ni = now.IndexAt(j++);
-                ref var was = ref last[wi];
-                ref var cur = ref now[ni];
-                if (was.LifeA == cur.LifeA && was.LifeB == cur.LifeB)
+                int wi = lastOrder[i++], ni = nowOrder[j++];
+                var cur = nowLives[ni];
+                if (lastLives[wi].SameSides(cur))
                 {
                     if (cur.HearsStay) Queue(TriggerEventKind.Stay, false, ni);
                 }

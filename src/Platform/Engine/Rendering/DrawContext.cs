@@ -31,7 +31,7 @@ public sealed class DrawContext
     /// screen point is then the viewport's centre plus its offset from the camera times <see cref="PixelsPerUnit"/>
     /// (<see cref="FlatToScreen"/>), and its depth its z minus the camera's.
     /// </summary>
-    internal bool IsFlat { get; private set; }
+    public bool IsFlat { get; private set; }
     private Vector2 _flatCentre, _flatCamera;
     private float _flatCameraZ;
 

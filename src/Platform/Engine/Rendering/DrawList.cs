@@ -24,6 +24,10 @@ public sealed class DrawList
     private DrawSortKey[] _groups = new DrawSortKey[16];
     private int _groupCount;
     private int _lastGroup;
+    // Per hash of layer and order, one more than a group of this frame that had them (0: none yet).
+    private const int GroupMemo = 16;
+    private readonly int[] _groupMemo = new int[GroupMemo];
+    private int[] _groupBucket = new int[16];
     private int[] _cameraEnd = new int[4];
     private CameraView[] _cameras = new CameraView[4];
     private int _cameraCount;
@@ -37,7 +41,7 @@ public sealed class DrawList
     internal readonly List<Camera> CameraScratch = new(4);
     internal readonly List<DrawSource> Sources = new(256);
     internal int SourcesVersion = -1;
-    /// <summary>Per source: false when it is a renderer switched off (the walk skips it unread).</summary>
+    /// <summary>Per source: false when it is a renderer switched off or drawn by a batch (the walk skips it unread).</summary>
     internal bool[] SourceLive = new bool[256];
     internal readonly DrawContext Context;
 
@@ -115,7 +119,7 @@ public sealed class DrawList
             {
                 r.DrawListOf = this;
                 r.DrawSlot = i;
-                SourceLive[i] = c.EnabledState;
+                SourceLive[i] = r.WalkLive;
             }
             else SourceLive[i] = true;
         }
@@ -137,6 +141,7 @@ public sealed class DrawList
         _reserved = 0;
         _groupCount = 0;
         _lastGroup = -1;
+        Array.Clear(_groupMemo);
         _cameraCount = 0;
         _pointCount = 0;
         _viewCount = -1;
@@ -167,11 +172,20 @@ public sealed class DrawList
         if (float.IsNaN(depth)) depth = 0f;   // NaN would make the order inconsistent
         int last = _lastGroup;
         if (last >= 0 && SameGroup(_groups[last], camera, layer, order, depth)) return new SpriteGroup(last);
+        // Sprites of a few kinds mixed (a bullet field): the group last seen for this layer and order, by a small table.
+        int slot = (order * 31 + layer) & (GroupMemo - 1);
+        int memo = _groupMemo[slot] - 1;
+        if ((uint)memo < (uint)_groupCount && SameGroup(_groups[memo], camera, layer, order, depth)) return new SpriteGroup(_lastGroup = memo);
         // A battle uses a handful; past that, equal groups may repeat (the sort still orders them the same).
         for (int g = Math.Max(0, _groupCount - MaxBuckets); g < _groupCount; g++)
-            if (SameGroup(_groups[g], camera, layer, order, depth)) return new SpriteGroup(_lastGroup = g);
+            if (SameGroup(_groups[g], camera, layer, order, depth))
+            {
+                _groupMemo[slot] = g + 1;
+                return new SpriteGroup(_lastGroup = g);
+            }
         if (_groupCount == _groups.Length) Array.Resize(ref _groups, _groups.Length * 2);
         _groups[_groupCount] = new DrawSortKey { Camera = camera, Layer = layer, Order = order, Depth = depth };
+        _groupMemo[slot] = _groupCount + 1;
         return new SpriteGroup(_lastGroup = _groupCount++);
     }
 
@@ -268,15 +282,26 @@ public sealed class DrawList
         var counts = _bucketStart.AsSpan(0, MaxBuckets + 1);
         counts.Clear();
         DrawSortKey prev = default;
+        // A sprite record's group tells its bucket once one record of the group has found it.
+        if (_groupBucket.Length < _groupCount) _groupBucket = new int[_groups.Length];
+        var groupBucket = _groupBucket.AsSpan(0, _groupCount);
+        groupBucket.Fill(-1);
+        int prevGroup = -1;
         for (int i = 0; i < n; i++)
         {
-            var k = KeyAt(i);
+            int r = _order[i];
+            int group = r >= 0 ? _sprites[r].Group : -1;
+            var k = group >= 0 ? _groups[group] : KeyAt(i);
             k.Index = i;
             if ((uint)k.Camera < (uint)ends.Length) ends[k.Camera]++;
-            if (inOrder && i > 0) inOrder = comparer.Compare(prev, k) <= 0;
+            // Two records of one group in a row are in order.
+            if (inOrder && i > 0 && (group < 0 || group != prevGroup)) inOrder = comparer.Compare(prev, k) <= 0;
             prev = k;
+            prevGroup = group;
             if (!bucketed) continue;
-            if (buckets == 0 || !SameGroup(_bucketKeys[last], k.Camera, k.Layer, k.Order, k.Depth))
+            int known = group >= 0 ? groupBucket[group] : -1;
+            if (known >= 0) last = known;
+            else if (buckets == 0 || !SameGroup(_bucketKeys[last], k.Camera, k.Layer, k.Order, k.Depth))
             {
                 last = -1;
                 for (int g = 0; g < buckets; g++)
@@ -288,6 +313,7 @@ public sealed class DrawList
                     _bucketKeys[last] = k;
                 }
             }
+            if (group >= 0) groupBucket[group] = last;
             counts[last]++;
             _groupOf[i] = (byte)last;
         }

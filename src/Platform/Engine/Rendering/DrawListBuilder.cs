@@ -5,7 +5,8 @@ namespace Platform;
 /// an active object whose layer is in the camera's culling mask adds its items, in tree order; then the list is sorted.
 /// The sources are kept in tree order between frames and gathered again only when the tree has changed, so a steady
 /// frame walks one flat list instead of the whole tree; renderers mark their slot as they switch on and off, so the
-/// walk passes a switched-off one without reading it.
+/// walk passes a switched-off one without reading it, and one a sprite batch draws (<see cref="ISpriteBatch"/>): the
+/// batch's pass runs where its <see cref="SpriteBatchSource"/> sits in the tree.
 /// </summary>
 internal static class DrawListBuilder
 {
@@ -49,7 +50,7 @@ internal static class DrawListBuilder
                 var c = s.Component;
                 if (!c.Enabled || c.IsDead) continue;
                 var owner = c.OwnerOrNull;
-                if (owner == null || !owner.ActiveInHierarchy || owner.IsDead || (mask & (1 << owner.Layer)) == 0) continue;
+                if (owner == null || !owner.ActiveInHierarchy || owner.IsDead || (!s.AnyLayer && (mask & (1 << owner.Layer)) == 0)) continue;
                 try { s.Source.AddDrawItems(ctx); }
                 catch (Exception e) { world.ReportException(e, c); }
             }
