@@ -176,4 +176,20 @@ public sealed class InGameStageTests : InGameRun
         Assert.True(RunUntil(() => handOvers > 0, 60 * 300), "no hand-over; chapter " + Stage.currentChapterIndex + ", " + Stage.currentStageState);
         Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
     }
+    [Theory]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void A_stage_s_wave_enemies_are_all_made_at_its_load(int stageIndex)
+    {
+        StartRun(stageIndex);
+        var spawners = Stage.chapters.SelectMany(c => c.respawners).ToArray();
+        var template = spawners.Select(s => s.respawnObjectPref).First(t => t != null)!;
+        int Copies() => World.FindObjectsOfType<EnemyController>(includeInactive: true).Count(e => e.Owner.Name == template.Name);
+        int atLoad = Copies();
+        Assert.True(RunUntil(() => handOvers > 0, 60 * 300), "no hand-over");
+        int spawns = spawners.Where(s => s.respawnObjectPref == template).Sum(s => s.respawnEnemies.Count);
+        Assert.True(spawns > 10, spawns + " spawns");
+        Assert.Equal(atLoad, Copies());
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+    }
 }

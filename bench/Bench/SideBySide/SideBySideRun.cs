@@ -93,8 +93,9 @@ public static class SideBySideRun
     {
         double stage1 = BytesPerBattleFrame(1, 1);
         table.Add("steady battle frame allocation (stage 1)", $"{stage1:F0} B", "0 B", "0 B", stage1 < 1);
-        // The same frames on other seeds and stages; stage 3's offer of skills opens within them.
-        foreach (var (stage, seed) in new[] { (1, 2), (5, 1), (3, 1) })
+        // The same frames on other seeds and stages; stage 3's offer of skills opens within them, and stages 7 and 8
+        // spawn waves (carriers' bays too).
+        foreach (var (stage, seed) in new[] { (1, 2), (5, 1), (3, 1), (7, 1), (8, 1) })
         {
             double perFrame = BytesPerBattleFrame(stage, seed);
             table.Add(Inv($"  same, stage {stage} seed {seed}"), $"{perFrame:F0} B", "0 B", "0 B", perFrame < 1);

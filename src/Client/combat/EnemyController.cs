@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Lumacore;
 using Platform;
 
@@ -7,7 +8,7 @@ using Platform;
 /// state is a mover, weapons that step up as HP falls, an optional HP-driven battle pattern, and HP and attack taken
 /// from the stage's balance and the player's strength.
 /// </summary>
-public partial class EnemyController : TargetBaseController
+public partial class EnemyController : TargetBaseController, IAfterCopy
 {
     public const string TAG_ENEMY = "Enemy";
     public const string TAG_ENEMY_WAIT = "Enemy_Wait";
@@ -43,6 +44,23 @@ public partial class EnemyController : TargetBaseController
     public bool isHiddenAliveToBattlePathEnd;
     public SerializableDictionary<EnemyState, EnemyMoveBase> moveTypeController = new();
     [NonSerialized] public Collider2D[] colliders = Array.Empty<Collider2D>();
+    // The set-up reads its colliders and shots into these: an enemy readied again for its next spawn makes no arrays.
+    [NonSerialized] private readonly List<Collider2D> m_colliderScratch = new(4);
+    [NonSerialized] private readonly List<BaseShot> m_shotScratch = new(8);
+    [NonSerialized] private Action? m_runBattle, m_runDisappear, m_hiddenAlive;
+
+    // Made with the copy (a pool's fill at the stage's load), not at its first spawn mid-battle.
+    void IAfterCopy.OnAfterCopy()
+    {
+        m_runBattle = RunBattle;
+        m_runDisappear = RunDisappear;
+        m_hiddenAlive = HiddenAlive;
+        _ = moveTypeController.Values;
+        m_colliderScratch.Clear();
+        ownerObject.GetComponents(m_colliderScratch);
+        colliders = m_colliderScratch.ToArray();
+        m_colliderScratch.Clear();
+    }
     [NonSerialized] public EnemyMoveBase? currentMoveController;
     public Transform? appearLine;
     public Transform? disappearLine;
@@ -110,7 +128,10 @@ public partial class EnemyController : TargetBaseController
         foreach (var m in moveTypeController.Values)
             if (m.IsAlive()) m.Initialize();
         ChainMovers();
-        colliders = ownerObject.GetComponents<Collider2D>();
+        m_colliderScratch.Clear();
+        ownerObject.GetComponents(m_colliderScratch);
+        if (!CollectionsMarshal.AsSpan(m_colliderScratch).SequenceEqual(colliders, ReferenceEqualityComparer.Instance)) colliders = m_colliderScratch.ToArray();
+        m_colliderScratch.Clear();
         if (mainAnimator.IsAlive() && isUseWeakIdleAni)
         {
             var ps = mainAnimator!.Parameters;
@@ -123,17 +144,22 @@ public partial class EnemyController : TargetBaseController
         remainAutoDisappearTime = autoDisappearTime;
         masterBossCont = FindMasterBoss();
         float rate = GetBulletCountRate();
-        foreach (var shot in GetComponentsInChildren<BaseShot>(true)) shot.ResetBulletCount(rate);
+        ownerObject.GetComponentsInChildren(m_shotScratch, true);
+        foreach (var shot in m_shotScratch) shot.ResetBulletCount(rate);
+        m_shotScratch.Clear();
     }
 
     private void ChainMovers()
     {
-        if (Mover(EnemyState.Appear) is { } appear) appear.finishCallback = RunBattle;
+        var runBattle = m_runBattle ??= RunBattle;
+        var hiddenAlive = m_hiddenAlive ??= HiddenAlive;
+        var runDisappear = m_runDisappear ??= RunDisappear;
+        if (Mover(EnemyState.Appear) is { } appear) appear.finishCallback = runBattle;
         if (Mover(EnemyState.Battle) is { } battle)
-            battle.finishCallback = isHiddenAliveToBattlePathEnd ? HiddenAlive
-                : disappearAnimationName.Length > 0 || Mover(EnemyState.Disappear) != null ? RunDisappear : null;
-        if (Mover(EnemyState.Disappear) is { } disappear) disappear.finishCallback = HiddenAlive;
-        if (Mover(EnemyState.Destroy) is { } destroy) destroy.finishCallback = HiddenAlive;
+            battle.finishCallback = isHiddenAliveToBattlePathEnd ? hiddenAlive
+                : disappearAnimationName.Length > 0 || Mover(EnemyState.Disappear) != null ? runDisappear : null;
+        if (Mover(EnemyState.Disappear) is { } disappear) disappear.finishCallback = hiddenAlive;
+        if (Mover(EnemyState.Destroy) is { } destroy) destroy.finishCallback = hiddenAlive;
     }
 
     private BossEnemyController? FindMasterBoss()

@@ -30,6 +30,9 @@ public partial class RespawnEnemyBaseController : LumacoreComponent
 
     public int chapterIndex { get => m_chapterIndex; set => m_chapterIndex = value; }
 
+    /// <summary>How many of its enemies can be out at once: all it spawns, or one batch for an endless spawner.</summary>
+    public int CopiesOutAtOnce => useInfinityRespawn ? oneTimeRespawnCount : totalRespawnCount;
+
     public float maxRandomRelayTime => respawnPeriodDelayTime * Rnd(minRndDelayRate, maxRndDelayRate);
 
     protected static float Rnd(float min, float max) => World.Current.Services.Random.Range(min, max);

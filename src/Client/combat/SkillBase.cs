@@ -7,7 +7,7 @@ using Platform;
 /// each level granting its list of abilities to the run stats in place of the previous level's. The patterns below a
 /// skill stamp its kind on their bullets.
 /// </summary>
-public partial class SkillBase : LumacoreComponent
+public partial class SkillBase : LumacoreComponent, IAfterCopy
 {
     public PlayerSkillType currentSkillType = PlayerSkillType.Size;
     /// <summary>Active skills the level-up offer links to this passive skill.</summary>
@@ -25,6 +25,9 @@ public partial class SkillBase : LumacoreComponent
 
     /// <summary>The run stats every grant goes to, whoever owns the skill.</summary>
     protected static PlayerStats? RunStats => GameManager.instance?.mainPlayerStats;
+
+    // The level table's value view is made with the copy, not at the first set-up mid-battle.
+    void IAfterCopy.OnAfterCopy() => _ = abilityDatasPerLevel.Values;
 
     public void InitializeSkill(TargetBaseController? owner)
     {

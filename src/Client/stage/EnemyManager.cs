@@ -27,6 +27,8 @@ public class EnemyManager : Component
         totalRespawnCount = 0;
         currentDestroyCount = 0;
         onMapEnemies.Clear();
+        // A wave's arrivals find room made now: a busy screen holds more enemies than the list's first growth steps.
+        onMapEnemies.EnsureCapacity(256);
         // The first hit or kill would otherwise load its sound mid-battle.
         SoundManager.Instance.PreloadSFX(EnemyController.HIT_SFX);
         SoundManager.Instance.PreloadSFX(EnemyController.DESTROY_SFX);

@@ -57,7 +57,21 @@ public partial class GameUIManager : Component
     {
         FadePanelController.instance?.ShowOpenFade(null);
         if (specialBombButton.IsAlive()) specialBombButton!.Initialize();
+        // Damage numbers come in bursts of hits: numbers that have shown once wait in the pool now, as they would
+        // after the first bursts, so no burst copies one mid-battle.
+        MakeDamageNumbersAhead(damageAlertsPref);
+        MakeDamageNumbersAhead(criDamageAlertsPref);
     }
+
+    private static void MakeDamageNumbersAhead(SceneObject? pref)
+    {
+        var pool = ObjectPool.instance;
+        if (pool == null || !pref.IsAlive()) return;
+        for (int i = 0; i < DamageNumbersAhead; i++)
+            pool.ReleaseObject(pool.GetObject(pref, Vector3.Zero, TransUtil.QUATERNION_IDENTITY, true), false);
+    }
+
+    private const int DamageNumbersAhead = 16;
 
     protected override void OnDestroy()
     {

@@ -75,6 +75,7 @@ public partial class StageManager : Component
             Fail(e.Message);
             return;
         }
+        ReserveWaveEnemies(controller);
         EnemyManager.instance?.Initialize();
     }
 

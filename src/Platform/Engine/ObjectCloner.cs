@@ -59,9 +59,22 @@ internal static class ObjectCloner
             throw;
         }
         wantedCopy = wanted != null && map.TryGetValue(wanted, out var w) ? (Component)w : null;
+        if (inactive) PrepareContactHooks(copies);
         var parentActive = parent?.Owner.ActiveInHierarchy ?? true;
         if (parentActive && root.ActiveSelf) world.Lifecycle.ApplyActive(root, true);
         return root;
+    }
+
+    // A live copy makes its contact hook lists as its colliders register; one made ahead makes them now, so its
+    // first activation in play makes none.
+    private static void PrepareContactHooks(List<SceneObject> copies)
+    {
+        foreach (var o in copies)
+        {
+            if (o.GetComponent<Collider2D>() == null) continue;
+            TriggerReceivers.Of(o);
+            if (Physics2DWorld.FindBody(o)?.OwnerOrNull is { } bodyObject && bodyObject != o) TriggerReceivers.Of(bodyObject);
+        }
     }
 
     /// <summary>Removes a half-made copy from the world: no hook of it has run, so none runs now.</summary>

@@ -291,6 +291,14 @@ public sealed class World
         if (!o.IsDead) AddTag(o, newTag);
     }
 
+    /// <summary>Makes room for <paramref name="count"/> objects under the tag, so objects tagged later grow no list.</summary>
+    public void ReserveTag(string tag, int count)
+    {
+        if (tag == Tags.Untagged) return;
+        if (!_byTag.TryGetValue(tag, out var l)) _byTag[tag] = l = new List<SceneObject>(count);
+        l.EnsureCapacity(count);
+    }
+
     private void AddTag(SceneObject o, string tag)
     {
         if (tag == Tags.Untagged) return;

@@ -7,5 +7,7 @@ public sealed partial class ObjectPool
     {
         public List<SceneObject> m_objectList = new(1024);
         public int m_searchStartIndex;
+        /// <summary>Copies made ahead, none taken yet: each stands in for a copy the pool would otherwise make then.</summary>
+        [NonSerialized] public List<SceneObject>? m_readyList;
     }
 }

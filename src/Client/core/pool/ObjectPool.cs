@@ -163,7 +163,8 @@ public sealed partial class ObjectPool : SingletonComponent<ObjectPool>
     {
         if (!template.IsAlive()) return null;
         var pool = ObjectPoolOf(template);
-        var taken = Take<SceneObject, ObjectEntry>(pool.m_objectList, ref pool.m_searchStartIndex, template, forceInstantiate);
+        var taken = TakeReady(pool, template, forceInstantiate)
+                    ?? Take<SceneObject, ObjectEntry>(pool.m_objectList, ref pool.m_searchStartIndex, template, forceInstantiate);
         taken.Transform.SetPositionAndRotation(position, rotation);
         taken.SetActive(true);
         return taken;
@@ -179,6 +180,59 @@ public sealed partial class ObjectPool : SingletonComponent<ObjectPool>
         var pool = ObjectPoolOf(template);
         for (int i = 0; i < count; i++) pool.m_objectList.Add(SceneObject.InstantiateInactive(template, transform));
         pool.m_searchStartIndex = pool.m_objectList.Count - 1;
+    }
+
+    /// <summary>
+    /// Tops the template's pool up to <paramref name="count"/> instances with copies made inactive now, so the battle
+    /// copies no template mid-frame. A ready copy is taken only where the pool would have made a new one, and comes to
+    /// life exactly as that one would: its hooks run where the new copy would stand, then it is placed.
+    /// </summary>
+    public void ReserveObjects(SceneObject? template, int count)
+    {
+        if (!template.IsAlive() || count <= 0) return;
+        var pool = ObjectPoolOf(template);
+        var ready = pool.m_readyList ??= new List<SceneObject>(count);
+        for (int i = pool.m_objectList.Count + ready.Count; i < count; i++) ready.Add(SceneObject.InstantiateInactive(template, transform));
+    }
+
+    // Where the pool would copy the template (forced, or no listed instance free), a copy made ahead takes the new
+    // copy's place: it comes to life as that copy would, then joins the list as its last entry, where the search
+    // starts next. The search that found nothing free dropped the dead entries; a forced take searches nothing.
+    private SceneObject? TakeReady(PoolingObjectParam pool, SceneObject template, bool forceInstantiate)
+    {
+        var ready = pool.m_readyList;
+        var list = pool.m_objectList;
+        if (ready == null || ready.Count == 0 || (!forceInstantiate && HasFree(list))) return null;
+        SceneObject? copy = null;
+        while (copy == null && ready.Count > 0)
+        {
+            copy = ready[^1];
+            ready.RemoveAt(ready.Count - 1);
+            if (!copy.IsAlive()) copy = null;
+        }
+        if (copy == null) return null;
+        if (!forceInstantiate)
+            for (int i = list.Count - 1; i >= 0; i--)
+                if (!list[i].IsAlive()) list.RemoveAt(i);
+        ComeToLifeAsNew(copy, template);
+        list.Add(copy);
+        pool.m_searchStartIndex = list.Count - 1;
+        return copy;
+    }
+
+    private static bool HasFree(List<SceneObject> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].IsAlive() && !ObjectEntry.InUse(list[i])) return true;
+        return false;
+    }
+
+    // A new copy is the pool's last child, active as its template is, when its creation hooks run; it is placed after.
+    // The copies made ahead come before it among the pool's children, but they stay inactive and out of every walk.
+    private void ComeToLifeAsNew(SceneObject copy, SceneObject template)
+    {
+        if (ReferenceEquals(copy.Transform.Parent, transform)) copy.Transform.SetAsLastSibling();
+        if (template.ActiveSelf) copy.SetActive(true);
     }
 
     private PoolingObjectParam ObjectPoolOf(SceneObject template)
