@@ -41,6 +41,19 @@ public sealed class InGameStageTests : InGameRun
     }
 
     [Fact]
+    public void The_run_s_aircraft_owns_every_kind_an_offer_can_show_the_heal_included()
+    {
+        StartRun(1);
+        var player = Game.mainPlayer!;
+        // An offer card reads its name, description and level from the skill the aircraft owns.
+        var offerable = Enumerable.Range(1, 9).Concat(Enumerable.Range(101, 9)).Append(201).Select(k => (PlayerSkillType)k);
+        Assert.All(offerable, kind => Assert.True(player.GetSkill(kind) != null, $"the aircraft owns no {kind}"));
+        var heal = player.GetSkill(PlayerSkillType.HP_Charge_30)!;
+        Assert.Equal(0, heal.currentLevel);
+        Assert.False(string.IsNullOrEmpty(heal.skillName));
+    }
+
+    [Fact]
     public void A_run_from_a_loaded_account_flies_its_equipped_aircraft_with_the_guns_its_item_grants()
     {
         StartRun(1, () =>
