@@ -110,10 +110,6 @@ public sealed partial class BulletManager : ISpriteBatch
         return true;
     }
 
-    /// <summary>Where bullet i is drawn: its world position, rotation and scale.</summary>
-    private void BulletPose(int i, out Vector3 position, out Quaternion rotation, out Vector3 scale)
-        => WorldPoseAt(i, out position, out rotation, out scale);
-
     void ISpriteBatch.DrawBatch(DrawContext ctx)
     {
         int n = m_bulletList.Count;
@@ -139,7 +135,7 @@ public sealed partial class BulletManager : ISpriteBatch
             ref readonly var s = ref sprites[i];
             if (!s.Shown || (mask & s.LayerBit) == 0) continue;
             if (!table.TryGetPlainWorldPose(i, out var position, out var rotation, out var scale))
-                BulletPose(i, out position, out rotation, out scale);
+                transforms[i]!.GetWorldPose(out position, out rotation, out scale);
             if (rotation.X != 0f || rotation.Y != 0f)
             {
                 // Turned out of the plane: the renderer's full item, between the records already written and the rest.

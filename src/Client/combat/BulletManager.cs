@@ -150,13 +150,6 @@ public sealed partial class BulletManager : SingletonComponent<BulletManager>
     /// <summary>The live flight values of the bullet in slot i.</summary>
     internal ref BulletFlight FlightAt(int i) => ref m_slots[i].Flight;
 
-    /// <summary>The world pose of the bullet in slot i, from the pose table while its transform is held there.</summary>
-    internal void WorldPoseAt(int i, out Vector3 position, out Quaternion rotation, out Vector3 scale)
-    {
-        if (m_poses.IsAttached(i)) m_poses.WorldPoseAt(i, out position, out rotation, out scale);
-        else m_slots[i].Transform.GetWorldPose(out position, out rotation, out scale);
-    }
-
     /// <summary>A bullet's transform or its turning component changed: its slot follows.</summary>
     internal void BulletChanged(BaseBullet bullet)
     {

@@ -94,18 +94,7 @@ public sealed class PoseTable
     /// (and the parent's offset); false otherwise, when the transform is the way to its pose.
     /// </summary>
     public bool TryGetPlainPose(int index, out Vector3 position, out Quaternion rotation)
-    {
-        ref var row = ref _rows[index];
-        if (row.Transform == null || !PlainOffset(row.Parent, out var offset))
-        {
-            position = default;
-            rotation = default;
-            return false;
-        }
-        position = World(ref row, offset);
-        rotation = row.Rotation;
-        return true;
-    }
+        => TryGetPlainWorldPose(index, out position, out rotation, out _);
 
     /// <summary>
     /// Writes a world pose read by <see cref="TryGetPlainPose"/> back into the row, exactly as the transform's
@@ -128,14 +117,7 @@ public sealed class PoseTable
     /// </summary>
     public bool TryGetPlainWorldPose(int index, out Vector3 position, out Quaternion rotation, out Vector3 scale)
     {
-        ref var row = ref _rows[index];
-        if (row.Transform != null && PlainOffset(row.Parent, out var offset))
-        {
-            position = World(ref row, offset);
-            rotation = row.Rotation;
-            scale = row.Scale;
-            return true;
-        }
+        if (_rows[index].Transform != null) return TryWorldPose(index, out position, out rotation, out scale);
         position = default;
         rotation = default;
         scale = default;
