@@ -49,6 +49,9 @@ public partial class SkillSelectItemPanel
                     mark!.Owner.SetActive(true);
                     if (IsBlinkingMark(i) && mark.GetComponent<TweenColor>() is { } blink) Utility.ResetTweener(blink);
                 }
+                // The grid lays out only at its first showing; without this a reel that first showed one mark
+                // stacks every later mark on it.
+                if (levelGroupRoot.IsAlive() && levelGroupRoot!.GetComponent<UIGrid>() is { } grid) grid.Reposition();
             }
         }
 

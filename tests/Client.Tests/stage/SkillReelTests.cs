@@ -70,6 +70,21 @@ public sealed class SkillReelTests : PickupFixture
     }
 
     [Fact]
+    public void A_reel_lays_its_shown_marks_out_apart_each_time_it_stops_whatever_it_showed_before()
+    {
+        Build();
+        Open(PlayerSkillType.Mine, PlayerSkillType.Fuel_Tank, PlayerSkillType.HP_Charge_30);
+        Host.Step(2);
+        Player.GetSkill(PlayerSkillType.Mine)!.currentLevel = 3;
+        Open(PlayerSkillType.Mine, PlayerSkillType.Fuel_Tank, PlayerSkillType.HP_Charge_30);
+        Host.Step(2);
+        var xs = Reel(0).levelGauges.Where(m => m!.Owner.ActiveSelf).Select(m => m!.Transform.LocalPosition.X).ToArray();
+        Assert.Equal(4, xs.Length);
+        Assert.Equal(xs.Length, xs.Distinct().Count());
+        Assert.Equal(0f, xs.Sum(), 3);   // centred under the reel
+    }
+
+    [Fact]
     public void A_reel_that_completes_an_active_shows_the_star_and_the_evolution_background()
     {
         Build();
