@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform;
 
 namespace Client.Tests.Lobby;
@@ -47,6 +48,53 @@ public sealed class TutorialTests : LobbyWorld
         Step();
         Assert.False(target.GetComponent<UIPanel>().IsAlive());
         Assert.Equal(0, target.GetComponent<UIButton>()!.onClick.Count);
+    }
+
+    [Fact]
+    public void The_item_steps_open_the_worn_aircraft_s_card_from_its_slot_and_close_it_with_its_close_button()
+    {
+        User.tutoIndex = 3;   // ItemMenu
+        // A new account's first aircraft, worn.
+        User.userItems[ItemType.AirPlane] = new() { [9] = new UserInfo.UserItem { uIndex = 9, itemId = 1001, level = 1, count = 1 } };
+        User.SetEquipItem(ItemType.AirPlane, 9);
+        for (var t = (ItemType)0; t < ItemType.Size; t++) GlobalDataManager.instance.SetIsLoadUserItemData(t, true);
+        OpenReadyLobby();
+        var card = Ui.GetComponentInChildren<ItemInfoPopup>(true)!;
+        Assert.False(card.Owner.ActiveSelf);
+        Press(TutoType.ItemMenu);
+        // The item page slides in after the step is shown; the finger ends on the slot, not where it was.
+        Step(120);
+        var slot = Tuto.tutoButtons[TutoType.ItemSelect].Transform.Position;
+        Assert.True(Vector3.Distance(slot, Tuto.alarm!.Transform.Position) < 0.001f, $"finger {Tuto.alarm.Transform.Position}, slot {slot}");
+
+        Press(TutoType.ItemSelect);
+        Assert.True(card.Owner.ActiveSelf);
+        // The level-up lesson is read, not pressed: a new account has no level-up material yet, and a disabled
+        // button as the step's target would hold the tutorial there.
+        Assert.Equal(TutoType.ItemLevelUp, Tuto.currentTutoData!.Value.type);
+        Assert.True(Tuto.nextButton!.ActiveSelf);
+        Tuto.OnNextTuto();
+        Step(2);
+        Assert.True(card.Owner.ActiveSelf);
+        Press(TutoType.ItemMenuClose);
+        Assert.False(card.Owner.ActiveSelf);
+        Assert.Equal(TutoType.StageMenu, Tuto.currentTutoData!.Value.type);
+    }
+
+    // The step's target is shown above the overlay with the finger on it; a tap on it does its own work and moves on.
+    private void Press(TutoType step)
+    {
+        Assert.Equal(step, Tuto.currentTutoData!.Value.type);
+        var target = Tuto.tutoButtons[step];
+        Assert.True(target.ActiveInHierarchy, $"{step}: its target is not on screen");
+        Assert.True(Tuto.alarm!.ActiveSelf);
+        Assert.False(Tuto.nextButton!.ActiveSelf);
+        Assert.Equal(1710, target.GetComponent<UIPanel>()!.Depth);
+        // A press and release on the target's middle, through the screen.
+        var widget = target.GetComponent<UIWidget>() ?? target.GetComponentInChildren<UIWidget>()!;
+        Input.Click(widget.GetScreenRect().center);
+        Step(3);
+        Assert.NotEqual(step, Tuto.currentTutoData!.Value.type);
     }
 
     [Fact]

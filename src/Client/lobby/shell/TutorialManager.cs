@@ -31,6 +31,7 @@ public class TutorialManager : Component
 
     private UIPanel? _targetPanel;
     private SceneObject? _target;
+    private SceneObject? _fingerOn;
 
     /// <summary>True once the player's step is past the table's last row; an empty table counts as not finished.</summary>
     public static bool IsTutorialFinished()
@@ -149,8 +150,8 @@ public class TutorialManager : Component
         {
             var panel = alarm!.GetComponent<UIPanel>() ?? alarm.AddComponent<UIPanel>();
             panel.Depth = buttonDepth + 1;
-            var at = type == TutoType.ResultEvoClose ? FindChild(target, "TitleLabel") ?? target : target;
-            alarm.Transform.Position = at.Transform.Position;
+            _fingerOn = type == TutoType.ResultEvoClose ? FindChild(target, "TitleLabel") ?? target : target;
+            alarm.Transform.Position = _fingerOn.Transform.Position;
         }
         if (alarmGroup.IsAlive())
             alarmGroup!.Transform.LocalPosition = type is TutoType.EvoMenu or TutoType.ItemEvo ? upAlarmGroupPosition : downAlarmGroupPosition;
@@ -171,6 +172,13 @@ public class TutorialManager : Component
         if (ReferenceEquals(_target, target) && _targetPanel.IsAlive()) SceneObject.Destroy(_targetPanel);
         _targetPanel = null;
         _target = null;
+        _fingerOn = null;
+    }
+
+    // A target can still be moving when its step shows (a tab page sliding in): the finger keeps to it.
+    protected override void LateUpdate()
+    {
+        if (_fingerOn.IsAlive() && alarm.IsAlive() && alarm!.ActiveSelf) alarm.Transform.Position = _fingerOn!.Transform.Position;
     }
 
     /// <summary>The press of the step's target or of the next and close buttons.</summary>
