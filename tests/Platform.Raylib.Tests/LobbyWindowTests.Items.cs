@@ -29,6 +29,35 @@ public sealed partial class LobbyWindowTests
     }
 
     [WindowFact]
+    public void The_tutorial_s_item_steps_open_the_card_with_its_buttons_clear_of_the_text_box()
+    {
+        WithLobby(false, host =>
+        {
+            GiveItems();
+            var ui = LobbyUIManager.instance!;
+            host.Run(frames: 30);
+            ui.tabButtons[(int)MainManuType.Item]!.SelectedTab();
+            host.Run(frames: 60);
+            var tutorial = ui.tutorialManager!;
+            GlobalDataManager.instance.userInfo.tutoIndex = 4;   // ItemSelect: the worn aircraft's slot
+            tutorial.CheckTuto();
+            Shoot(host, "tutorial-item-select", 20);
+            tutorial.tutoButtons[TutoType.ItemSelect].GetComponent<UIButton>()!.onClick.Invoke();
+            Shoot(host, "tutorial-item-levelup", 30);
+            Assert.Equal(TutoType.ItemLevelUp, tutorial.currentTutoData!.Value.type);
+
+            var box = tutorial.descBG!.GetScreenRect();
+            var card = ui.GetComponentInChildren<ItemInfoPopup>(true)!;
+            Assert.True(card.Owner.ActiveInHierarchy);
+            foreach (var name in new[] { "Card/Buttons/LevelUp", "Card/Close" })
+            {
+                var button = card.Transform.Find(name)!.Owner.GetComponent<UIWidget>()!.GetScreenRect();
+                Assert.False(box.Overlaps(button), $"{name} {button} lies under the tutorial's text {box}");
+            }
+        });
+    }
+
+    [WindowFact]
     public void The_item_tab_its_card_the_evolution_screen_and_both_results_draw()
     {
         WithLobby(true, host =>
