@@ -28,15 +28,22 @@ public sealed partial class LobbyWindowTests
         user.UpdateUserEquipItemAbility();
     }
 
+    // The owned items given, the lobby settled and the Item tab chosen.
+    private LobbyUIManager ItemTabOpened(WindowHost host)
+    {
+        GiveItems();
+        var ui = LobbyUIManager.instance!;
+        host.Run(frames: 30);
+        ui.tabButtons[(int)MainManuType.Item]!.SelectedTab();
+        return ui;
+    }
+
     [WindowFact]
     public void The_tutorial_s_item_steps_open_the_card_with_its_buttons_clear_of_the_text_box()
     {
         WithLobby(false, host =>
         {
-            GiveItems();
-            var ui = LobbyUIManager.instance!;
-            host.Run(frames: 30);
-            ui.tabButtons[(int)MainManuType.Item]!.SelectedTab();
+            var ui = ItemTabOpened(host);
             host.Run(frames: 60);
             var tutorial = ui.tutorialManager!;
             GlobalDataManager.instance.userInfo.tutoIndex = 4;   // ItemSelect: the worn aircraft's slot
@@ -62,10 +69,7 @@ public sealed partial class LobbyWindowTests
     {
         WithLobby(true, host =>
         {
-            GiveItems();
-            var ui = LobbyUIManager.instance!;
-            host.Run(frames: 30);
-            ui.tabButtons[(int)MainManuType.Item]!.SelectedTab();
+            var ui = ItemTabOpened(host);
             Shoot(host, "item-tab.png", 90);
             var tab = (ItemMenuManager)ui.GetTabMenu(MainManuType.Item)!;
             Assert.Equal(MainManuType.Item, ui.GetCurrentMenu());
