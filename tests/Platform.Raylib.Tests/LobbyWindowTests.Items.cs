@@ -56,11 +56,22 @@ public sealed partial class LobbyWindowTests
             var box = tutorial.descBG!.GetScreenRect();
             var card = ui.GetComponentInChildren<ItemInfoPopup>(true)!;
             Assert.True(card.Owner.ActiveInHierarchy);
-            foreach (var name in new[] { "Card/Buttons/LevelUp", "Card/Close" })
-            {
-                var button = card.Transform.Find(name)!.Owner.GetComponent<UIWidget>()!.GetScreenRect();
-                Assert.False(box.Overlaps(button), $"{name} {button} lies under the tutorial's text {box}");
-            }
+            var levelUp = card.Transform.Find("Card/Buttons/LevelUp")!.Owner.GetComponent<UIWidget>()!.GetScreenRect();
+            Assert.False(box.Overlaps(levelUp), $"the level-up row {levelUp} lies under the tutorial's text {box}");
+            tutorial.OnNextTuto();
+            Shoot(host, "tutorial-item-close", 20);
+            Assert.Equal(TutoType.ItemMenuClose, tutorial.currentTutoData!.Value.type);
+            tutorial.tutoButtons[TutoType.ItemMenuClose].GetComponent<UIButton>()!.onClick.Invoke();
+            host.Run(frames: 10);
+            Assert.False(card.Owner.ActiveSelf);
+
+            // The card of a set member is the tallest; lowered, it still ends above the tab bar.
+            var tab = (ItemMenuManager)ui.GetTabMenu(MainManuType.Item)!;
+            tab.OnClickUserItemIconCallBack(tab.equipList[(int)ItemType.System]);
+            Shoot(host, "item-info-set", 20);
+            var cardBG = card.Transform.Find("Card/BG")!.Owner.GetComponent<UIWidget>()!.GetScreenRect();
+            var tabBar = ui.tabButtons[(int)MainManuType.Item]!.Owner.GetComponentInChildren<UIWidget>()!.GetScreenRect();
+            Assert.True(cardBG.y >= tabBar.yMax, $"the card {cardBG} runs into the tab bar {tabBar}");
         });
     }
 
