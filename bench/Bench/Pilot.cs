@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform;
 
 namespace Bench;
 
@@ -10,6 +11,7 @@ internal static class Pilot
 {
     public static void Step()
     {
+        TouchLessons();
         if (SkillSelectFrame.instance is { isOpenedFrame: true, currentSelectedSkillItem: null } frame
             && frame.currentRouletteCount >= frame.skillSelectItemPanel.Length && frame.skillSelectItemPanel[0] is { } reel)
             frame.OnPreSelectSkill(reel);
@@ -29,5 +31,13 @@ internal static class Pilot
         }
         var at = player.transform.Position;
         player.transform.Position = new Vector3(at.X + Math.Clamp(targetX - at.X, -0.12f, 0.12f), -4.2f, at.Z);
+    }
+
+    /// <summary>A player's touch on each first-run lesson (the level-up and special bomb lessons) waiting for one.</summary>
+    public static void TouchLessons()
+    {
+        if (StageManager.instance?.stageController?.stageExtensionManager?.stageContExts is not { } extensions) return;
+        foreach (var e in extensions)
+            if (e is TutorialExtensionBase { nextStepTouchPanel: { } touch } lesson && touch.IsAlive() && touch.ActiveInHierarchy) lesson.TouchNextStep();
     }
 }

@@ -36,6 +36,12 @@ public class StageRunBenchmark
         GameComposition.Compose(world);
         Desktop.BuiltInDocuments.Register(world.Resources);
         PlaySelection.Apply(world, Stage);
+        // A player past stage 1's first-run lessons, so every stage's run levels up from its start.
+        world.RunAsCurrent(() =>
+        {
+            Prefs.Initialize();
+            Prefs.SetBoolean(PrefsKeys.IsShowOpenSkillTutorial, true);
+        });
         world.Scenes.LoadNow("InGame");
         _bench.Host.Step();
         _handedOver = false;

@@ -110,7 +110,18 @@ public sealed class EndToEndTests(ServerFixture server) : IDisposable
                 Assert.True(tutorial.alarm!.ActiveSelf);
                 int starts = server.Host.CountRequests("/startgame", "POST");
                 Tap(client, select.stageStartButton!.Owner);
+                // The first run waits for the first aircraft: the choice opens over it, the player taps an aircraft
+                // and the start button, which sends "/selectitemtuto"; the server equips it and moves the tutorial on.
+                Until(client, () => Scene(client) == "InGame" && SceneObject.FindObjectOfType<FirstSelectAirplaneManager>() is { uiPanel.Alpha: 1f }, 600);
+                Assert.NotEqual(GameManager.GameState.PlayGame, GameManager.instance!.currentGameState);
+                var choice = SceneObject.FindObjectOfType<FirstSelectAirplaneManager>()!;
+                Tap(client, choice.Owner.Transform.Find("Window/Buttons/0")!.Owner);
+                int choices = server.Host.CountRequests("/selectitemtuto", "POST");
+                Tap(client, choice.Owner.Transform.Find("Window/Start")!.Owner);
                 Until(client, () => Scene(client) == "InGame" && GameManager.instance?.currentGameState == GameManager.GameState.PlayGame, 600);
+                Assert.Equal(choices + 1, server.Host.CountRequests("/selectitemtuto", "POST"));
+                Assert.False(choice.Owner.ActiveSelf);
+                Assert.Equal((3, 1000), (User.tutoIndex, User.tutoSelectItem));
                 Assert.Equal(starts + 1, server.Host.CountRequests("/startgame", "POST"));
                 Assert.Equal((StageType.Normal, 1), (GlobalDataManager.instance.currentStageType, GlobalDataManager.instance.currentPlayStageIndex));
                 Assert.Equal(1, StageManager.instance!.currentStageIndex);

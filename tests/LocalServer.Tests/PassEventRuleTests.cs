@@ -150,6 +150,10 @@ public sealed class PassEventRuleTests(RulesServerFixture server)
         var chosen = await a.Post("/selectitemtuto", Body(("item", 1001)));
         var equip = (await a.Post("/getuserinfo"))["equip"]![0]!;
         Assert.Equal(((string?)chosen["setitem"], 1001), (((long)equip["INDEX"]!).ToString(CultureInfo.InvariantCulture), I(equip["ITEM_ID"])));
+        // The starting kit became the chosen aircraft, so the evolution lesson's copies are copies of it.
+        var planes = (await a.Post("/getuseritemall"))["items"]![0]!.AsArray();
+        Assert.Equal([1001, 1001, 1001], planes.Select(p => I(p!["ITEM_ID"])));
+        Assert.Equal(3, chosen["item"]!.AsArray().Count);
         Assert.Equal(3, await a.Code("/selectitemtuto", Body(("item", 1001))));
     }
 }

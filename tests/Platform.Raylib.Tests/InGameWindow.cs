@@ -5,7 +5,13 @@ namespace Platform.Raylib.Tests;
 /// <summary>Steps shared by the window tests of a run: stage 1 started, frames with the aircraft kept alive, the skill offer answered, the picture checked.</summary>
 internal static class InGameWindow
 {
-    public static WindowHost StartStage1(WindowHost host) => Start(host, 1);
+    /// <summary>Stage 1 for a player past its first-run lessons, so the run levels up from its start.</summary>
+    public static WindowHost StartStage1(WindowHost host) =>
+        Start(host, 1, () =>
+        {
+            Prefs.Initialize();
+            Prefs.SetBoolean(PrefsKeys.IsShowOpenSkillTutorial, true);
+        });
 
     /// <summary>The battle scene for a play index, as --stage starts it; <paramref name="beforeScene"/> may change the selection.</summary>
     public static WindowHost Start(WindowHost host, int stage, Action? beforeScene = null)

@@ -69,6 +69,28 @@ public sealed class InGameWindowTests(ITestOutputHelper output) : WindowFixture(
         if (kind != PlayerSkillType.HP_Charge_30) Assert.True(GameManager.instance.mainPlayer.GetCurrentSkillLevel(kind) > before);
     }
 
+    [WindowFact]
+    public void A_new_player_s_first_run_waits_on_the_aircraft_choice_and_each_aircraft_previews()
+    {
+        using var host = InGameWindow.Start(Open(), 1, () => GlobalDataManager.instance.userInfo.tutoIndex = 2);
+        host.Run(frames: 80);   // the choice shows 0.75 s into the scene
+        var choice = SceneObject.FindObjectOfType<FirstSelectAirplaneManager>()!;
+        Assert.True(choice.Owner.ActiveSelf);
+        Assert.Equal(1f, choice.uiPanel!.Alpha);
+        Assert.Equal("Harrier AV-8", choice.airFighterNickName!.Text);
+
+        var stealth = choice.Owner.Transform.Find("Window/Buttons/3")!.Owner;
+        choice.SelectAirFighter(stealth);
+        var path = Path.Combine(TempDir, "first-aircraft.png");
+        host.Run(frames: 60, screenshotPath: path);
+        KeepShot(path);
+        CheckPicture(path);
+        Assert.Equal(("Stealth F-117", "F-117"), (choice.airFighterNickName.Text, choice.airFighterCodeName!.Text));
+        Assert.Equal(stealth.Transform.Position, choice.selectedMark!.Transform.Position);
+        // Nothing flies until the choice is sent.
+        Assert.NotEqual(GameManager.GameState.PlayGame, GameManager.instance!.currentGameState);
+    }
+
     private WindowHost StartStage1() => InGameWindow.StartStage1(Open());
 
     private static void Frame(WindowHost host) => InGameWindow.Frame(host);

@@ -51,8 +51,26 @@ public sealed class StageBuilder
         };
         var children = new JsonArray { FixedBackground(), new JsonObject { ["name"] = "MoveBG" } };
         foreach (var ch in chapterNodes) children.Add(ch);
+        AddExtensions(root, children);
         root["children"] = children;
         return root;
+    }
+
+    // The stage's extensions (the first runs' tutorials), listed by the recipes under the stage number: a copy of
+    // each template under the root, and the root's extension manager naming them in order.
+    private void AddExtensions(JsonObject root, JsonArray children)
+    {
+        if (_r["extensions"]?[_index.ToString(System.Globalization.CultureInfo.InvariantCulture)] is not JsonArray list || list.Count == 0) return;
+        var refs = new JsonArray();
+        foreach (var e in list)
+        {
+            string name = (string)e!["template"]!, component = (string)e["component"]!;
+            children.Add(new JsonObject { ["template"] = "Prefabs/Stage/Extensions/" + name, ["name"] = name });
+            refs.Add(Ref(name, component));
+        }
+        var components = root["components"]!.AsArray();
+        components[0]!["stageExtensionManager"] = Ref(".", "StageExtensionControllerManager");
+        components.Add(new JsonObject { ["type"] = "StageExtensionControllerManager", ["stageContExts"] = refs });
     }
 
     private string BossOf(int chapter, int chapters)

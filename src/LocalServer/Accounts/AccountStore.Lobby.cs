@@ -41,22 +41,53 @@ public sealed partial class AccountStore
     });
 
     /// <summary>
-    /// "/selectitemtuto": the tutorial's first aircraft, once, before a choice was made: an aircraft of the item sheet is
-    /// given and equipped ("setitem" is its unique index). "2" not an aircraft, "3" already chosen.
+    /// "/selectitemtuto": the tutorial's first aircraft, once, before a choice was made: an aircraft of the item sheet,
+    /// equipped ("setitem" is its unique index). The starting kit (the equipped starting aircraft and the copies the
+    /// evolution lesson uses), while untouched, becomes the chosen aircraft, so that lesson evolves the aircraft the
+    /// player chose; an account without it is given the aircraft. "2" not an aircraft, "3" already chosen.
     /// </summary>
     public (string Code, JsonObject Reply) SelectItemTuto(long gameId, int itemId) => Operate(gameId, op =>
     {
         if (Rules.Tables.ItemTypeOf(itemId) != ItemType.AirPlane) return "2";
         if (op.A.SelectItem != 0) return "3";
-        var item = AddItem(op, itemId, (int)Enum.Parse<Grade>(Text(Rules.Tables.Row("ItemData", itemId)?["grade"]) is { Length: > 0 } g ? g : "Normal"));
-        long uIndex = (long)item["INDEX"]!;
+        int grade = (int)Enum.Parse<Grade>(Text(Rules.Tables.Row("ItemData", itemId)?["grade"]) is { Length: > 0 } g ? g : "Normal");
+        var kit = StartingKit(op);
+        var items = new JsonArray();
+        long uIndex;
+        if (kit.Count == TutorialEvolutionCopies + 1)
+        {
+            foreach (long u in kit)
+            {
+                Exec(op.Tx, "UPDATE items SET item_id = $i, grade = $gr WHERE game_id = $g AND uindex = $u",
+                    ("$i", itemId), ("$gr", grade), ("$g", op.A.GameId), ("$u", u));
+                items.Add(Item(u, itemId, 1, grade, 1));
+            }
+            uIndex = kit[0];
+        }
+        else
+        {
+            var item = AddItem(op, itemId, grade);
+            items.Add(item);
+            uIndex = (long)item["INDEX"]!;
+        }
         Equip(op, (int)ItemType.AirPlane, uIndex);
         op.A.SelectItem = itemId;
         op.A.Tuto++;
-        op.Reply["item"] = new JsonArray(item);
+        op.Reply["item"] = items;
         op.Reply["setitem"] = uIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return "0";
     });
+
+    // The starting aircraft's copies as a new account holds them (level 1, first grade), the equipped one first.
+    private List<long> StartingKit(Op op)
+    {
+        using var cmd = Command(op.Tx, "SELECT uindex FROM items WHERE game_id = $g AND item_id = $i AND level = 1 AND grade = 0 "
+            + "ORDER BY slot DESC, uindex", ("$g", op.A.GameId), ("$i", Rules.StartingAircraft));
+        using var r = cmd.ExecuteReader();
+        var kit = new List<long>();
+        while (r.Read()) kit.Add(r.GetInt64(0));
+        return kit;
+    }
 
     /// <summary>"/getuserinfocustom": the account's public profile (no caller uses it).</summary>
     public (string Code, JsonObject Reply) GetUserInfoCustom(long gameId, int index) => Operate(gameId, op =>
