@@ -73,18 +73,10 @@ public class InGameRun : HeadlessFixture
     /// touch panel once it shows.</summary>
     public static void AnswerOffer()
     {
-        TouchLessons();
+        Bench.Pilot.TouchLessons();
         if (SkillSelectFrame.instance is not { isOpenedFrame: true } frame || frame.currentSelectedSkillItem != null) return;
         if (frame.currentRouletteCount < frame.skillSelectItemPanel.Length) return;
         if (frame.skillSelectItemPanel[0] is { } reel) frame.OnPreSelectSkill(reel);
-    }
-
-    /// <summary>A player's touch on each first-run lesson (the level-up and special bomb lessons) waiting for one.</summary>
-    public static void TouchLessons()
-    {
-        if (StageManager.instance?.stageController?.stageExtensionManager?.stageContExts is not { } extensions) return;
-        foreach (var e in extensions)
-            if (e is TutorialExtensionBase { nextStepTouchPanel: { } touch } lesson && touch.IsAlive() && touch.ActiveInHierarchy) lesson.TouchNextStep();
     }
 
     /// <summary>Steps until <paramref name="done"/> holds; with <paramref name="pilot"/> false nobody flies, only offers are answered.</summary>
