@@ -15,12 +15,55 @@ for a in "$@"; do case "$a" in --headless|--help|-h) window=0 ;; esac; done
 # The first build takes about a minute; later ones only when the code changed.
 out=src/Desktop/bin/Release/composite
 publish=(dotnet publish src/Desktop -c Release --use-current-runtime --self-contained true -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -o "$out" -v q --nologo)
-"${publish[@]}" -clp:NoSummary >/dev/null || { "${publish[@]}"; exit 1; }
 game=("$out/Desktop")
-[ "$window" -eq 1 ] || exec "${game[@]}" "$@"
 
-# The sprite atlas drawn beside the build, so a first launch does not draw it (a no-op when it is there already).
-"${game[@]}" --bake-atlas "$out" >/dev/null || echo "The sprite atlas was not stored with the build; the game draws it at launch." >&2
+# What the build is made from: every source, content and build file's path, size and time (bin/ and obj/ left out).
+# The same stamp as the last build's means the build is there already, and the game starts at once.
+source_stamp() {
+  { find src content -name bin -prune -o -name obj -prune -o -type f -printf '%p %s %T@\n'
+    find . -maxdepth 1 -type f \( -name '*.props' -o -name '*.targets' -o -name 'global.json' -o -name 'NuGet.config' \) -printf '%p %s %T@\n'
+  } 2>/dev/null | sort | cksum
+}
+stamp_file="$out/.source-stamp"
+stamp=$(source_stamp)
+
+# Runs a long step with a line that says what it is and how long it has taken so far.
+step() {
+  local what=$1; shift
+  echo "$what ..." >&2
+  local start=$SECONDS
+  ( while sleep 15; do echo "  ... still ${what,} ($((SECONDS - start)) s so far)" >&2; done ) &
+  local ticker=$!
+  "$@"; local rc=$?
+  kill "$ticker" 2>/dev/null; wait "$ticker" 2>/dev/null
+  [ "$rc" -eq 0 ] && echo "  done in $((SECONDS - start)) s" >&2
+  return "$rc"
+}
+
+built=0
+if [ ! -x "$out/Desktop" ] || [ "$(cat "$stamp_file" 2>/dev/null)" != "$stamp" ]; then
+  if [ -x "$out/Desktop" ]; then
+    what="Building the game again: the code or content changed since the last build (about a minute)"
+  else
+    what="Building the game for this machine: restore, compile and publish, once (1 to 4 minutes on a fresh machine)"
+  fi
+  rm -f "$stamp_file"
+  step "$what" "${publish[@]}" -clp:NoSummary >/dev/null || { "${publish[@]}"; exit 1; }
+  built=1
+fi
+[ "$window" -eq 1 ] || { [ "$built" -eq 0 ] || echo "$stamp" > "$stamp_file"; exec "${game[@]}" "$@"; }
+
+[ "$built" -eq 0 ] || echo "$stamp" > "$stamp_file"
+
+# The sprite atlas drawn beside the build, so a first launch does not draw it; once for each build.
+atlas_stamp="$out/.atlas-stamp"
+if [ "$(cat "$atlas_stamp" 2>/dev/null)" != "$stamp" ]; then
+  if step "Drawing the sprite atlas beside the build" "${game[@]}" --bake-atlas "$out" >/dev/null; then
+    echo "$stamp" > "$atlas_stamp"
+  else
+    echo "The sprite atlas was not stored with the build; the game draws it at launch." >&2
+  fi
+fi
 
 bash scripts/install-deps.sh
 
