@@ -80,6 +80,27 @@ public sealed class RendererWindowTests(ITestOutputHelper output) : WindowFixtur
     }
 
     [WindowFact]
+    public void The_atlas_keeps_no_copy_of_its_pixels_beside_the_texture_and_later_sprites_still_join_them()
+    {
+        var later = new Sprite("later", 100, 100) { Color = new Color(0f, 0f, 1f) };
+        var last = new Sprite("last", 100, 100) { Color = new Color(1f, 0f, 0f) };
+        using var host = Open(new WindowHostOptions { Lockstep = true, Sprites = new[] { s_white } });
+        MakeCamera(new Rect(0f, 0f, 1f, 1f), Color.Black, layer: 0, depth: 0f);
+        Put(s_white, 0, Vector2.Zero, new Vector2(1f, 1f)).color = new Color(1f, 1f, 0f);
+        host.CaptureFrame();
+        Assert.False(host.Renderer.Atlas.KeepsPixels);
+
+        Put(later, 0, new Vector2(0f, 2f), new Vector2(1f, 1f));
+        host.CaptureFrame();
+        Put(last, 0, new Vector2(0f, -2f), new Vector2(1f, 1f));
+        var shot = host.CaptureFrame();
+        Assert.False(host.Renderer.Atlas.KeepsPixels);
+        Assert.Equal((255, 255, 0), ScreenRegion.At(shot, 270, 480));
+        Assert.Equal((0, 0, 255), ScreenRegion.At(shot, 270, 680));
+        Assert.Equal((255, 0, 0), ScreenRegion.At(shot, 270, 280));
+    }
+
+    [WindowFact]
     public void An_item_with_a_clip_rectangle_draws_only_inside_it()
     {
         using var host = Open();

@@ -34,8 +34,25 @@ internal sealed class AtlasImage
     public int Width { get; private set; }
     public int Height { get; private set; }
 
-    /// <summary>RGBA bytes, straight alpha.</summary>
+    /// <summary>RGBA bytes, straight alpha; empty while set aside (<see cref="SetPixelsAside"/>).</summary>
     public byte[] Pixels { get; private set; }
+
+    /// <summary>False while the pixels are set aside: the texture holds them, and they must come back before a change.</summary>
+    public bool HasPixels => Pixels.Length != 0;
+
+    /// <summary>Lets the pixels go once the texture holds them: the atlas is the largest block the window keeps.</summary>
+    public void SetPixelsAside()
+    {
+        if (_dirtyX1 > _dirtyX0 || Resized) throw new InvalidOperationException("The atlas has changes the texture does not hold yet.");
+        Pixels = Array.Empty<byte>();
+    }
+
+    /// <summary>Takes back the pixels set aside (read from the texture).</summary>
+    public void TakeBackPixels(byte[] pixels)
+    {
+        if (pixels.Length != Width * Height * 4) throw new ArgumentException("The pixels are not the atlas's size.", nameof(pixels));
+        Pixels = pixels;
+    }
 
     /// <summary>A white block: solid quads, lines and text boxes sample it.</summary>
     public AtlasRegion White;

@@ -29,6 +29,11 @@ public sealed class SpriteAtlasTexture : IDisposable
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _image = image;
         Upload();
+        // The texture holds the pixels from here on; they are read back only when a sprite drawn later joins them.
+        _image.SetPixelsAside();
+        // Once, as the window first draws: the pixels just let go and the start-up's own garbage (documents, tables,
+        // the atlas file's read) would otherwise stay committed for the whole session.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Called before an enlarged atlas replaces its texture, so quads queued with the old one draw first.</summary>
@@ -41,6 +46,9 @@ public sealed class SpriteAtlasTexture : IDisposable
     public int Height => _image.Height;
     public int SpriteCount => _image.SpriteCount;
 
+    /// <summary>Whether a copy of the pixels is kept beside the texture (only while a later sprite joins them).</summary>
+    internal bool KeepsPixels => _image.HasPixels;
+
     internal ref readonly AtlasRegion White => ref _image.White;
     internal ref readonly AtlasRegion Checker => ref _image.Checker;
 
@@ -49,13 +57,16 @@ public sealed class SpriteAtlasTexture : IDisposable
     {
         if (_image.TryGet(sprite, out var r)) return r;
         if (sprite.IsPlaceholder || _refused.Contains(sprite.Id)) return _image.Checker;
+        TakeBackPixels();
         if (!_image.Add(sprite))
         {
             _refused.Add(sprite.Id);
             _log.Write(LogLevel.Warning, $"Sprite \"{sprite.Name}\" does not fit in the atlas; a placeholder is drawn.");
+            _image.SetPixelsAside();
             return _image.Checker;
         }
         Flush();
+        _image.SetPixelsAside();
         _image.TryGet(sprite, out r);
         return r;
     }
@@ -82,8 +93,31 @@ public sealed class SpriteAtlasTexture : IDisposable
         else UploadRect(x, y, w, h);
     }
 
-    /// <summary>The atlas pixels (RGBA, row 0 at the top), for tests and tools.</summary>
-    public ReadOnlySpan<byte> Pixels => _image.Pixels;
+    /// <summary>The atlas pixels (RGBA, row 0 at the top), for tests and tools: read back from the texture.</summary>
+    public ReadOnlySpan<byte> Pixels => ReadTexture();
+
+    private void TakeBackPixels()
+    {
+        if (!_image.HasPixels) _image.TakeBackPixels(ReadTexture());
+    }
+
+    private unsafe byte[] ReadTexture()
+    {
+        if (_image.HasPixels) return _image.Pixels;
+        var img = RL.LoadImageFromTexture(_texture);
+        try
+        {
+            var pixels = new byte[_image.Width * _image.Height * 4];
+            if (img.Data == null || img.Width != _image.Width || img.Height != _image.Height || img.Format != PixelFormat.UncompressedR8G8B8A8)
+                throw new InvalidOperationException("The atlas texture could not be read back.");
+            new ReadOnlySpan<byte>(img.Data, pixels.Length).CopyTo(pixels);
+            return pixels;
+        }
+        finally
+        {
+            RL.UnloadImage(img);
+        }
+    }
 
     private unsafe void Upload()
     {
