@@ -75,7 +75,7 @@ public sealed class DesktopOptions
             .Append(CultureInfo.InvariantCulture,
                 $"Exit status: 0 done, {ExitCodes.Usage} bad arguments, {ExitCodes.UnknownScene} unknown scene, {ExitCodes.NoWindow} no window, {ExitCodes.ScreenshotNotWritten} screenshot not written, ")
             .Append(CultureInfo.InvariantCulture,
-                $"{ExitCodes.ServerUnavailable} server not answering, {ExitCodes.CannotWrite} a folder or file cannot be written, ")
+                $"{ExitCodes.ServerUnavailable} server not answering, {ExitCodes.CannotWrite} a folder or file cannot be written (or a data-folder file read), ")
             .Append(CultureInfo.InvariantCulture, $"{ExitCodes.HangUp} SIGHUP, {ExitCodes.Interrupted} Ctrl+C, {ExitCodes.Terminated} SIGTERM.");
         return text.AppendLine().ToString();
     }

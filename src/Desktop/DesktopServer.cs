@@ -61,15 +61,10 @@ public sealed class DesktopServer : IAsyncDisposable, IDisposable
             return new DesktopServer(serverUrl.TrimEnd('/'), content, null, null, null);
         }
         // Made at first start in the data folder (fresh ones for a server in memory), before the client needs them.
-        var keys = dataFolder != null ? InstallationKeys.LoadOrCreate(dataFolder) : InstallationKeys.Create();
+        var keys = dataFolder != null ? DataFolderKeys(dataFolder) : InstallationKeys.Create();
+        var database = dataFolder != null ? DatabaseFile(dataFolder) : null;
         return new DesktopServer("http://" + PendingHost, content, keys, async token =>
         {
-            string? database = null;
-            if (dataFolder != null)
-            {
-                Directory.CreateDirectory(dataFolder);
-                database = Path.Combine(dataFolder, DatabaseFileName);
-            }
             var host = new LocalServerHost(new LocalServerOptions { ContentPath = content, DatabasePath = database, Keys = keys });
             try
             {
@@ -82,6 +77,36 @@ public sealed class DesktopServer : IAsyncDisposable, IDisposable
                 throw;
             }
         }, log);
+    }
+
+    // The kept keys; a file that cannot be read is left for the user and stops the start with the data folder's code.
+    private static InstallationKeys DataFolderKeys(string dataFolder)
+    {
+        try
+        {
+            SafePath.Combine(dataFolder, InstallationKeys.FileName);
+            return InstallationKeys.LoadOrCreate(dataFolder);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            throw new StartupException(ExitCodes.CannotWrite, $"The game's data folder \"{dataFolder}\" cannot be used: {e.Message}");
+        }
+    }
+
+    // The database and the files SQLite keeps beside it, each inside the data folder by the rule of its other files: a
+    // link out of the folder is not written through.
+    private static string DatabaseFile(string dataFolder)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            foreach (var sidecar in new[] { "-journal", "-wal", "-shm" }) SafePath.Combine(dataFolder, DatabaseFileName + sidecar);
+            return SafePath.Combine(dataFolder, DatabaseFileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            throw new StartupException(ExitCodes.CannotWrite, $"The game's data folder \"{dataFolder}\" cannot be used: {e.Message}");
+        }
     }
 
     /// <summary>The real base address once the server listens (at once for a named server); faults when it did not start.</summary>
