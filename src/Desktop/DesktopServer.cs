@@ -50,9 +50,9 @@ public sealed class DesktopServer : IAsyncDisposable, IDisposable
     /// <summary>
     /// Starts the in-process server in the background (a failed start is logged to <paramref name="log"/>), keeping its
     /// state in <paramref name="dataFolder"/> (in memory when null), or, given <paramref name="serverUrl"/>, just uses
-    /// that server.
+    /// that server. The embedded server's draws take <paramref name="seed"/>, else a fresh seed at each start.
     /// </summary>
-    public static DesktopServer Start(string? serverUrl = null, string? contentPath = null, ILogSink? log = null, string? dataFolder = null)
+    public static DesktopServer Start(string? serverUrl = null, string? contentPath = null, ILogSink? log = null, string? dataFolder = null, int? seed = null)
     {
         var content = contentPath ?? ContentFolder.Find();
         if (serverUrl != null)
@@ -65,7 +65,15 @@ public sealed class DesktopServer : IAsyncDisposable, IDisposable
         var database = dataFolder != null ? DatabaseFile(dataFolder) : null;
         return new DesktopServer("http://" + PendingHost, content, keys, async token =>
         {
-            var host = new LocalServerHost(new LocalServerOptions { ContentPath = content, DatabasePath = database, Keys = keys });
+            // Its own free loopback port, whatever ASPNETCORE_URLS the player's environment holds.
+            var host = new LocalServerHost(new LocalServerOptions
+            {
+                Args = ["--urls", LocalServerHost.DefaultUrl],
+                ContentPath = content,
+                DatabasePath = database,
+                Keys = keys,
+                Seed = seed,
+            });
             try
             {
                 await host.StartAsync(token);
