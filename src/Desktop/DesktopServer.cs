@@ -140,11 +140,29 @@ public sealed class DesktopServer : IAsyncDisposable, IDisposable
             "SKYSTRIKERS_DEV_DATA_FILE_URL" => baseUrl + LocalServerHost.DataFolderPath,
             _ => keys?.Setting(name) ?? ProcessEnvironment.Get(name),
         });
+        if (!IsEmbedded && BuiltInKeys(ClientSettings.Current) is { Count: > 0 } builtIn)
+            world.Services.Log.Write(LogLevel.Warning, $"The game server at {baseUrl} is used with the built-in {string.Join(", ", builtIn)}, which "
+                + "only a server in --development takes; for a server started with --data-folder DIR, start the game with "
+                + $"{ClientSettings.SettingsFileVariable}=DIR/{InstallationKeys.FileName} (or set {InstallationKeys.StoreReceiptKeyVariable}, "
+                + $"{InstallationKeys.WordFileKeyVariable} and {InstallationKeys.VornCertKeyVariable}).");
         // PvP rooms meet at the embedded server's relay (a named server's relay is not known here).
         if (IsEmbedded) world.Services.Realtime = CreateRealtimeTransport;
         // The store stand-in signs with the receipt key the server verifies with.
         if (world.NativeSdk is StandIns.NativeSdkStandIn standIn) standIn.Script.ReceiptKey = ClientSettings.Current.StoreReceiptKey;
         BuiltInDocuments.Register(world.Resources, ContentPath);
+    }
+
+    /// <summary>The installation keys of <paramref name="settings"/> still at the build's defaults, by setting name.</summary>
+    public static IReadOnlyList<string> BuiltInKeys(ClientSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var defaults = ClientSettings.Defaults();
+        return new[]
+        {
+            ("StoreReceiptKey", settings.StoreReceiptKey == defaults.StoreReceiptKey),
+            ("WordFileKey", settings.WordFileKey == defaults.WordFileKey),
+            ("VornCertKey", settings.VornCertKey == defaults.VornCertKey),
+        }.Where(k => k.Item2).Select(k => k.Item1).ToList();
     }
 
     /// <summary>A link to the embedded server's realtime relay on 127.0.0.1; an error before that server has started.</summary>

@@ -60,8 +60,8 @@ public sealed record LocalServerOptions
           --content PATH          the content folder (found beside the program when not given)
           --client-version CODE   version code of the client whose configuration row is served
           --database PATH         SQLite file for the server's state (in memory when not given)
-          --data-folder PATH      folder of the installation's keys, made there at first start (clients with
-                                  --server take them as their settings StoreReceiptKey, WordFileKey, VornCertKey)
+          --data-folder PATH      folder of the installation's keys, made there at first start (a client with
+                                  --server takes them with SKYSTRIKERS_SETTINGS=PATH/installation-keys.json)
           --allow-remote          serve addresses other machines reach
           --development           developer-console paths answer; the built-in keys are allowed
           --seed N                seed of the server's draws, so they repeat (default: a fresh one at each start)
