@@ -88,30 +88,28 @@ public sealed class DesktopServer : IAsyncDisposable, IDisposable
     }
 
     // The kept keys; a file that cannot be read is left for the user and stops the start with the data folder's code.
-    private static InstallationKeys DataFolderKeys(string dataFolder)
+    private static InstallationKeys DataFolderKeys(string dataFolder) => InDataFolder(dataFolder, () =>
     {
-        try
-        {
-            SafePath.Combine(dataFolder, InstallationKeys.FileName);
-            return InstallationKeys.LoadOrCreate(dataFolder);
-        }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            throw new StartupException(ExitCodes.CannotWrite, $"The game's data folder \"{dataFolder}\" cannot be used: {e.Message}");
-        }
-    }
+        SafePath.Combine(dataFolder, InstallationKeys.FileName);
+        return InstallationKeys.LoadOrCreate(dataFolder);
+    });
 
     // The database and the files SQLite keeps beside it, each inside the data folder by the rule of its other files: a
     // link out of the folder is not written through.
-    private static string DatabaseFile(string dataFolder)
+    private static string DatabaseFile(string dataFolder) => InDataFolder(dataFolder, () =>
+    {
+        Directory.CreateDirectory(dataFolder);
+        foreach (var sidecar in new[] { "-journal", "-wal", "-shm" }) SafePath.Combine(dataFolder, DatabaseFileName + sidecar);
+        return SafePath.Combine(dataFolder, DatabaseFileName);
+    });
+
+    private static T InDataFolder<T>(string dataFolder, Func<T> use)
     {
         try
         {
-            Directory.CreateDirectory(dataFolder);
-            foreach (var sidecar in new[] { "-journal", "-wal", "-shm" }) SafePath.Combine(dataFolder, DatabaseFileName + sidecar);
-            return SafePath.Combine(dataFolder, DatabaseFileName);
+            return use();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException)
         {
             throw new StartupException(ExitCodes.CannotWrite, $"The game's data folder \"{dataFolder}\" cannot be used: {e.Message}");
         }
