@@ -26,7 +26,7 @@ public sealed class DesktopOptions
         ("--server", "URL", "use the game server at URL instead of the one started inside the game"),
         ("--relay-port", "N", "with --server: the UDP port on 127.0.0.1 of that server's realtime relay, where PvP rooms meet"),
         ("--pvp-pilot", null, $"a scripted player: presses PvP in the lobby, flies the battle and prints \"{Desktop.PvpPilot.ResultLine}...\" with the result"),
-        ("--seed", "N", "seed of the random source (default 1)"),
+        ("--seed", "N", "seed of the random source (default 1); also of the embedded server's draws, fresh at each start without it"),
         ("--size", "WxH", $"drawable size in pixels, each side 1 to {MaxSide} (default 540x960)"),
         ("--verbose", null, "print the game's own trace lines and warnings (the log's debug level)"),
         ("--first-frame", null, $"print \"{FirstFrameLine}\" on standard output when the first frame has run"),
@@ -75,7 +75,7 @@ public sealed class DesktopOptions
             .Append(CultureInfo.InvariantCulture,
                 $"Exit status: 0 done, {ExitCodes.Usage} bad arguments, {ExitCodes.UnknownScene} unknown scene, {ExitCodes.NoWindow} no window, {ExitCodes.ScreenshotNotWritten} screenshot not written, ")
             .Append(CultureInfo.InvariantCulture,
-                $"{ExitCodes.ServerUnavailable} server not answering, {ExitCodes.CannotWrite} a folder or file cannot be written, ")
+                $"{ExitCodes.ServerUnavailable} server not answering, {ExitCodes.CannotWrite} a folder or file cannot be written (or a data-folder file read), ")
             .Append(CultureInfo.InvariantCulture, $"{ExitCodes.HangUp} SIGHUP, {ExitCodes.Interrupted} Ctrl+C, {ExitCodes.Terminated} SIGTERM.");
         return text.AppendLine().ToString();
     }

@@ -50,9 +50,9 @@ public sealed class DesktopServer : IAsyncDisposable, IDisposable
     /// <summary>
     /// Starts the in-process server in the background (a failed start is logged to <paramref name="log"/>), keeping its
     /// state in <paramref name="dataFolder"/> (in memory when null), or, given <paramref name="serverUrl"/>, just uses
-    /// that server.
+    /// that server. The embedded server's draws take <paramref name="seed"/>, else a fresh seed at each start.
     /// </summary>
-    public static DesktopServer Start(string? serverUrl = null, string? contentPath = null, ILogSink? log = null, string? dataFolder = null)
+    public static DesktopServer Start(string? serverUrl = null, string? contentPath = null, ILogSink? log = null, string? dataFolder = null, int? seed = null)
     {
         var content = contentPath ?? ContentFolder.Find();
         if (serverUrl != null)
@@ -61,16 +61,19 @@ public sealed class DesktopServer : IAsyncDisposable, IDisposable
             return new DesktopServer(serverUrl.TrimEnd('/'), content, null, null, null);
         }
         // Made at first start in the data folder (fresh ones for a server in memory), before the client needs them.
-        var keys = dataFolder != null ? InstallationKeys.LoadOrCreate(dataFolder) : InstallationKeys.Create();
+        var keys = dataFolder != null ? DataFolderKeys(dataFolder) : InstallationKeys.Create();
+        var database = dataFolder != null ? DatabaseFile(dataFolder) : null;
         return new DesktopServer("http://" + PendingHost, content, keys, async token =>
         {
-            string? database = null;
-            if (dataFolder != null)
+            // Its own free loopback port, whatever ASPNETCORE_URLS the player's environment holds.
+            var host = new LocalServerHost(new LocalServerOptions
             {
-                Directory.CreateDirectory(dataFolder);
-                database = Path.Combine(dataFolder, DatabaseFileName);
-            }
-            var host = new LocalServerHost(new LocalServerOptions { ContentPath = content, DatabasePath = database, Keys = keys });
+                Args = ["--urls", LocalServerHost.DefaultUrl],
+                ContentPath = content,
+                DatabasePath = database,
+                Keys = keys,
+                Seed = seed,
+            });
             try
             {
                 await host.StartAsync(token);
@@ -82,6 +85,34 @@ public sealed class DesktopServer : IAsyncDisposable, IDisposable
                 throw;
             }
         }, log);
+    }
+
+    // The kept keys; a file that cannot be read is left for the user and stops the start with the data folder's code.
+    private static InstallationKeys DataFolderKeys(string dataFolder) => InDataFolder(dataFolder, () =>
+    {
+        SafePath.Combine(dataFolder, InstallationKeys.FileName);
+        return InstallationKeys.LoadOrCreate(dataFolder);
+    });
+
+    // The database and the files SQLite keeps beside it, each inside the data folder by the rule of its other files: a
+    // link out of the folder is not written through.
+    private static string DatabaseFile(string dataFolder) => InDataFolder(dataFolder, () =>
+    {
+        Directory.CreateDirectory(dataFolder);
+        foreach (var sidecar in new[] { "-journal", "-wal", "-shm" }) SafePath.Combine(dataFolder, DatabaseFileName + sidecar);
+        return SafePath.Combine(dataFolder, DatabaseFileName);
+    });
+
+    private static T InDataFolder<T>(string dataFolder, Func<T> use)
+    {
+        try
+        {
+            return use();
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            throw new StartupException(ExitCodes.CannotWrite, $"The game's data folder \"{dataFolder}\" cannot be used: {e.Message}");
+        }
     }
 
     /// <summary>The real base address once the server listens (at once for a named server); faults when it did not start.</summary>
@@ -107,11 +138,29 @@ public sealed class DesktopServer : IAsyncDisposable, IDisposable
             "SKYSTRIKERS_DEV_DATA_FILE_URL" => baseUrl + LocalServerHost.DataFolderPath,
             _ => keys?.Setting(name) ?? ProcessEnvironment.Get(name),
         });
+        if (!IsEmbedded && BuiltInKeys(ClientSettings.Current) is { Count: > 0 } builtIn)
+            world.Services.Log.Write(LogLevel.Warning, $"The game server at {baseUrl} is used with the built-in {string.Join(", ", builtIn)}, which "
+                + "only a server in --development takes; for a server started with --data-folder DIR, start the game with "
+                + $"{ClientSettings.SettingsFileVariable}=DIR/{InstallationKeys.FileName} (or set {InstallationKeys.StoreReceiptKeyVariable}, "
+                + $"{InstallationKeys.WordFileKeyVariable} and {InstallationKeys.VornCertKeyVariable}).");
         // PvP rooms meet at the embedded server's relay (a named server's relay is not known here).
         if (IsEmbedded) world.Services.Realtime = CreateRealtimeTransport;
         // The store stand-in signs with the receipt key the server verifies with.
         if (world.NativeSdk is StandIns.NativeSdkStandIn standIn) standIn.Script.ReceiptKey = ClientSettings.Current.StoreReceiptKey;
         BuiltInDocuments.Register(world.Resources, ContentPath);
+    }
+
+    /// <summary>The installation keys of <paramref name="settings"/> still at the build's defaults, by setting name.</summary>
+    public static IReadOnlyList<string> BuiltInKeys(ClientSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var defaults = ClientSettings.Defaults();
+        return new[]
+        {
+            ("StoreReceiptKey", settings.StoreReceiptKey == defaults.StoreReceiptKey),
+            ("WordFileKey", settings.WordFileKey == defaults.WordFileKey),
+            ("VornCertKey", settings.VornCertKey == defaults.VornCertKey),
+        }.Where(k => k.Item2).Select(k => k.Item1).ToList();
     }
 
     /// <summary>A link to the embedded server's realtime relay on 127.0.0.1; an error before that server has started.</summary>

@@ -23,7 +23,7 @@ public static class ExitCodes
     /// <summary>The server named by --server does not answer.</summary>
     public const int ServerUnavailable = 69;
 
-    /// <summary>A folder or file the run needs cannot be created or written (home folder, screenshot).</summary>
+    /// <summary>A folder or file the run needs cannot be created or written (home folder, screenshot), or a data-folder file cannot be read.</summary>
     public const int CannotWrite = 73;
 
     /// <summary>Stopped because the terminal closed (128 + SIGHUP).</summary>

@@ -18,7 +18,7 @@ public static class HeadlessRun
         SceneFrameReporter? scenes = null;
         try
         {
-            server = DesktopServer.Start(options.ServerUrl, log: log, dataFolder: folders?.DataPath);
+            server = DesktopServer.Start(options.ServerUrl, log: log, dataFolder: folders?.DataPath, seed: options.Seed == 0 ? null : options.Seed);
             http = server.CreateHandler();
             host = GameComposition.Build(new GameOptions
             {

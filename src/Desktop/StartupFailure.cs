@@ -23,6 +23,11 @@ public static class StartupFailure
         if (e is SceneNotFoundException) message += " " + StartupChecks.SceneList();
         error.WriteLine("The game could not start: " + message);
         if (verbose) error.WriteLine(e.ToString());
-        return e is SceneNotFoundException ? NoSuchScene : ExitCode;
+        return e switch
+        {
+            SceneNotFoundException => NoSuchScene,
+            StartupException known => known.ExitCode,
+            _ => ExitCode,
+        };
     }
 }

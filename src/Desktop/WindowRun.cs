@@ -26,7 +26,7 @@ public static class WindowRun
         SceneFrameReporter? scenes = null;
         try
         {
-            server = DesktopServer.Start(options.ServerUrl, log: log, dataFolder: folders?.DataPath);
+            server = DesktopServer.Start(options.ServerUrl, log: log, dataFolder: folders?.DataPath, seed: options.Seed == 0 ? null : options.Seed);
             http = server.CreateHandler();
             GameComposition.Build(new GameOptions
             {

@@ -89,7 +89,7 @@ public sealed record InstallationKeys(string StoreReceiptKey, string WordFileKey
             if (keys.WordFileKey.Length != 16 || !keys.WordFileKey.All(char.IsAsciiDigit)) throw new InvalidDataException("WordFileKey is not 16 digits");
             return keys;
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             throw new InvalidDataException($"The installation's keys in '{path}' cannot be read ({e.Message}); move the file away to make new ones "
                 + "(accounts kept with the old keys then need their players to sign in anew).");

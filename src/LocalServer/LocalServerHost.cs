@@ -41,6 +41,7 @@ public sealed class LocalServerHost : IAsyncDisposable
     public LocalServerHost(LocalServerOptions? options = null)
     {
         _options = options ?? new LocalServerOptions();
+        Seed = _options.Seed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
     }
 
     /// <summary>The fixed paths the server maps (the documents' catch-all aside).</summary>
@@ -66,6 +67,9 @@ public sealed class LocalServerHost : IAsyncDisposable
 
     /// <summary>The keys the server verifies and enciphers with (set when it starts).</summary>
     public InstallationKeys Keys { get; private set; } = ServerKeys.Defaults.Installation;
+
+    /// <summary>The seed of this start's draws: the options' one, else a fresh one, so no two starts replay the same draws.</summary>
+    public int Seed { get; }
 
     /// <summary>The content folder the documents were built from.</summary>
     public string ContentPath { get; private set; } = "";
@@ -121,7 +125,8 @@ public sealed class LocalServerHost : IAsyncDisposable
         builder.Logging.ClearProviders();
         // The server's owner decides what Ctrl+C and SIGTERM do; the default lifetime would swallow them.
         builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
-        if (!_options.Args.Any(a => a == "--urls" || a.StartsWith("--urls=", StringComparison.Ordinal)))
+        // "--urls" or ASPNETCORE_URLS when given (checked below like every other address), else a free loopback port.
+        if (string.IsNullOrWhiteSpace(builder.Configuration[WebHostDefaults.ServerUrlsKey]))
             builder.WebHost.UseUrls(DefaultUrl);
         _options.ConfigureWebHost?.Invoke(builder.WebHost);
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(2));
@@ -147,7 +152,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             StoreOn = StoreOn(ContentPath, ClientVersionCode),
             ReceiptKey = _options.ReceiptKey ?? Keys.StoreReceiptKey,
             TokenKey = _options.TokenKey ?? Keys.VornCertKey,
-            Seed = _options.Seed,
+            Seed = Seed,
         });
         var accounts = _accounts;
         _relay = new Realtime.RealtimeRelay((gameId, session) => accounts.GameIdOfSession(session) == gameId);

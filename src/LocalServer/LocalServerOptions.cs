@@ -39,8 +39,8 @@ public sealed record LocalServerOptions
     /// <summary>The document cipher's key; the setting "SecretKey" when null (<see cref="ServerKeys"/>).</summary>
     public string? DocumentKey { get; init; }
 
-    /// <summary>Seed of the server's random source, so draws repeat from one start to the next.</summary>
-    public int Seed { get; init; } = 1;
+    /// <summary>"--seed N": seed of the server's random source, so draws repeat from one start to the next (tests); a fresh one at each start when null.</summary>
+    public int? Seed { get; init; }
 
     /// <summary>The server's clock; the system's when null (tests move a fake one).</summary>
     public TimeProvider? Clock { get; init; }
@@ -60,11 +60,11 @@ public sealed record LocalServerOptions
           --content PATH          the content folder (found beside the program when not given)
           --client-version CODE   version code of the client whose configuration row is served
           --database PATH         SQLite file for the server's state (in memory when not given)
-          --data-folder PATH      folder of the installation's keys, made there at first start (clients with
-                                  --server take them as their settings StoreReceiptKey, WordFileKey, VornCertKey)
+          --data-folder PATH      folder of the installation's keys, made there at first start (a client with
+                                  --server takes them with SKYSTRIKERS_SETTINGS=PATH/installation-keys.json)
           --allow-remote          serve addresses other machines reach
           --development           developer-console paths answer; the built-in keys are allowed
-          --seed N                seed of the server's draws (default 1)
+          --seed N                seed of the server's draws, so they repeat (default: a fresh one at each start)
           --relay-port N          UDP port of the realtime relay on 127.0.0.1 (default 0, a free port)
           --help                  print this text and exit
 
@@ -81,7 +81,8 @@ public sealed record LocalServerOptions
         ArgumentNullException.ThrowIfNull(args);
         string? content = null, version = null, database = null, dataFolder = null;
         bool allowRemote = false, development = false, help = false;
-        int seed = 1, relayPort = 0;
+        int? seed = null;
+        int relayPort = 0;
         var rest = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
@@ -95,8 +96,9 @@ public sealed record LocalServerOptions
                 case "--development": development = true; break;
                 case "--help" or "-h": help = true; break;
                 case "--seed":
-                    if (!int.TryParse(Value(args, ref i), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out seed))
+                    if (!int.TryParse(Value(args, ref i), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var n))
                         throw new ArgumentException("Option --seed needs a whole number.");
+                    seed = n;
                     break;
                 case "--relay-port":
                     if (!int.TryParse(Value(args, ref i), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out relayPort) || relayPort > 65535)

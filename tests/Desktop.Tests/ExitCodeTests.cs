@@ -67,6 +67,44 @@ public sealed class ExitCodeTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(_home, "missing")));
     }
 
+    public static TheoryData<string> DamagedKeys => new()
+    {
+        "{broken",
+        """{"StoreReceiptKey":"\ud800","WordFileKey":"1234567890123456","VornCertKey":"c"}""",
+        """{"StoreReceiptKey":7,"WordFileKey":"1234567890123456","VornCertKey":"c"}""",
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedKeys))]
+    public void Damaged_installation_keys_end_the_run_with_the_data_folder_s_code_and_are_kept(string text)
+    {
+        var data = Path.Combine(_home, ".local", "share", StartupChecks.AppFolderName);
+        Directory.CreateDirectory(data);
+        var file = Path.Combine(data, LocalServer.InstallationKeys.FileName);
+        File.WriteAllText(file, text);
+
+        Assert.Equal(ExitCodes.CannotWrite, Run("--headless --frames 5", out var output, out var error));
+        Assert.Contains("installation-keys.json", error);
+        Assert.Contains("cannot be read", error);
+        Assert.DoesNotContain("   at ", error + output);
+        Assert.Equal(text, File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_server_database_planted_as_a_link_out_of_the_data_folder_is_not_written_through()
+    {
+        var data = Path.Combine(_home, ".local", "share", StartupChecks.AppFolderName);
+        Directory.CreateDirectory(data);
+        var target = Path.Combine(_home, "elsewhere.db");
+        File.WriteAllText(target, "kept");
+        File.CreateSymbolicLink(Path.Combine(data, DesktopServer.DatabaseFileName), target);
+
+        Assert.Equal(ExitCodes.CannotWrite, Run("--headless --frames 5", out var output, out var error));
+        Assert.Contains("leads outside the root folder through a link", error);
+        Assert.DoesNotContain("   at ", error + output);
+        Assert.Equal("kept", File.ReadAllText(target));
+    }
+
     [Fact]
     public void A_headless_run_keeps_its_data_in_the_game_folder_of_the_home_folder()
     {

@@ -94,4 +94,13 @@ public sealed class ContentTests : IDisposable
         foreach (var port in new[] { "-1", "65536", "x" })
             Assert.Throws<ArgumentException>(() => LocalServerOptions.FromArgs(["--relay-port", port]));
     }
+
+    [Fact]
+    public void Each_start_draws_with_a_fresh_seed_unless_one_is_given()
+    {
+        Assert.Null(LocalServerOptions.FromArgs([]).Seed);
+        var seeds = Enumerable.Range(0, 3).Select(_ => new LocalServerHost(LocalServerOptions.FromArgs([])).Seed).ToHashSet();
+        Assert.Equal(3, seeds.Count);
+        Assert.Equal(-5, new LocalServerHost(LocalServerOptions.FromArgs(["--seed", "-5"])).Seed);
+    }
 }

@@ -56,8 +56,9 @@ public sealed class ProcessTests : IDisposable
 
     public static TheoryData<string, string?> OpenEndpoints => new()
     {
-        // An endpoint from the environment, and one from an appsettings.json in the working folder.
+        // An endpoint from the environment, an address from ASPNETCORE_URLS, and one from an appsettings.json in the working folder.
         { "env", null },
+        { "urls", null },
         { "file", """{ "Kestrel": { "Endpoints": { "Open": { "Url": "http://0.0.0.0:0" } } } }""" },
     };
 
@@ -67,13 +68,28 @@ public sealed class ProcessTests : IDisposable
     {
         var environment = new Dictionary<string, string?>();
         if (settings != null) File.WriteAllText(Path.Combine(_folder, "appsettings.json"), settings);
-        else environment["Kestrel__Endpoints__Open__Url"] = "http://0.0.0.0:0";
+        else environment[source == "urls" ? "ASPNETCORE_URLS" : "Kestrel__Endpoints__Open__Url"] = "http://0.0.0.0:0";
 
         int code = RealProcess.Run("LocalServer.dll", ["--development"], out var output, out var error, environment, _folder);
         Assert.True(code == 1, $"{source}: exit {code}\n{output}\n{error}");
         Assert.Contains("0.0.0.0", error);
         Assert.Contains("not a loopback address", error);
         Assert.DoesNotContain(Listening, output);
+    }
+
+    [Fact]
+    public void A_loopback_address_from_aspnetcore_urls_is_the_one_served()
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        var environment = new Dictionary<string, string?> { ["ASPNETCORE_URLS"] = $"http://127.0.0.1:{port}" };
+        using var server = RealProcess.Start("LocalServer.dll", ["--development"], environment, _folder);
+        Assert.True(server.WaitForOutput(Listening), server.Error);
+        Assert.Contains($"listening on http://127.0.0.1:{port}", server.Output);
+        server.Signal(RealProcess.SIGTERM);
+        Assert.Equal(0, server.WaitForExit());
     }
 
     [Fact]

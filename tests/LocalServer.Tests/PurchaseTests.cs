@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using LocalServer;
+using TestKit;
 using static LocalServer.Tests.RawAccount;
 
 namespace LocalServer.Tests;
@@ -195,5 +196,23 @@ public sealed class PurchaseTests(RulesServerFixture server)
         var late = await a.Post("/restore", RestoreOf(a.Receipt("pkg_12", "lim-3")));
         Assert.Equal((5, "lim-3"), (I(late["result_code"]), (string?)late["tran_id"]));
         Assert.Equal(mails, await Mails(a));
+    }
+    [Fact]
+    public async Task A_reservation_left_unused_ends_with_its_time_out()
+    {
+        static JsonObject RestoreOf(string receipt) => new() { ["level"] = 1, ["marketpid"] = "pkg_12", ["receipt"] = receipt, ["endrestore"] = 1 };
+        var reserve = new JsonObject { ["itemid"] = "pkg_12", ["pid"] = "pkg_12" };
+        var clock = new ManualClock(RulesServerFixture.Start);
+        await using var own = await InMemoryServer.StartAsync(new LocalServerOptions { Development = true, Clock = clock, Seed = 7 });
+        var a = await RawAccount.CreateAsync(own.Http);
+
+        // A second confirm reserves twice; one purchase reaches the limit and leaves the other reservation unused.
+        Assert.Equal(0, await a.Code("/reserveinapp", reserve.DeepClone().AsObject()));
+        Assert.Equal(0, await a.Code("/reserveinapp", reserve.DeepClone().AsObject()));
+        Assert.Equal(0, await a.Code("/restore", RestoreOf(a.Receipt("pkg_12", "once-1"))));
+        clock.Advance(AccountStore.ReservationLifetime);
+        // Once it has timed out, a later receipt has nothing reserved behind it: past the limit, nothing is granted.
+        var late = await a.Post("/restore", RestoreOf(a.Receipt("pkg_12", "once-2")));
+        Assert.Equal((5, "once-2"), (I(late["result_code"]), (string?)late["tran_id"]));
     }
 }

@@ -78,6 +78,31 @@ public sealed class VersionCheckTests(ServerFixture server) : IDisposable
         Assert.Equal((dataGets, langGets + 1), (server.Host.CountRequests(DataPath), server.Host.CountRequests(LangPath)));
     }
 
+    [Fact]
+    public void A_stored_document_that_does_not_load_under_an_unchanged_version_is_set_aside_and_downloaded_again()
+    {
+        using var client = new ClientWorld(server);
+        RunCheck(client);
+        var good = server.Host.GetDocument("encrypt_data.txt").Body;
+        // Damage that keeps the version text: one byte that is no UTF-8 turned into another that is none either.
+        var damaged = Enumerable.Range(0, good.Length).Where(i => good[i] == 0xFF).Select(i =>
+        {
+            var copy = (byte[])good.Clone();
+            copy[i] = 0xFE;
+            return copy;
+        }).First(copy => !DocumentCheck.Loads("encrypt_data.txt", copy, out _));
+        Assert.Equal(EncipheredDocument.Version(good), EncipheredDocument.Version(damaged));
+        File.WriteAllBytes(client.DataFile("encrypt_data.txt"), damaged);
+
+        Assert.Equal(new Check(DocumentSizes.Data, false), RunCheck(client));
+        Assert.Equal(damaged, File.ReadAllBytes(client.DataFile(DataFileManager.SetAsideName("encrypt_data.txt"))));
+        bool ended = false;
+        DataFileManager.instance.FileDownload(() => ended = true);
+        Assert.True(client.StepUntil(() => ended));
+        Assert.Equal(good, File.ReadAllBytes(client.DataFile("encrypt_data.txt")));
+        Assert.Empty(client.Boxes);
+    }
+
     public static TheoryData<Fault> BrokenDownloads => new() { Fault.MalformedJson(), Fault.Truncated(), Fault.Status(500), Fault.Drop() };
 
     [Theory]

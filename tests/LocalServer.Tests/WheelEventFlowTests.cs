@@ -70,6 +70,8 @@ public sealed class WheelEventFlowTests(RulesServerFixture server)
         Assert.True(User.GetUserEventData(wheel.index)!.isMissionPass);
         Assert.Equal(points + GlobalDataManager.instance.eventDatabase.GetWheelEventPassStone(), User.GetUserEventData(wheel.index)!.missionPoint);
         Assert.False(missions.passGroup!.ActiveSelf);
+        // The reply names no transaction: the receipt the popup holds is finished by its own.
+        Assert.Contains(client.Log.Entries, e => e.Message.StartsWith("VORNManager.onGameConnectVerifyReceipt True event_wheel_pass transaction 'desktop-", StringComparison.Ordinal));
         client.Boxes.Clear();
         var heard = new List<bool>();
         InAppManager.instance.OnRestore((restored, _) => heard.Add(restored));

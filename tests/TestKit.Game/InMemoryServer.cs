@@ -39,6 +39,8 @@ public sealed class InMemoryServer : IAsyncDisposable
         {
             DocumentKey = options.DocumentKey ?? ServerKeys.Defaults.Document,
             Keys = options.Keys ?? ServerKeys.Defaults.Installation,
+            // Tests replay their draws.
+            Seed = options.Seed ?? 1,
             ConfigureWebHost = web =>
             {
                 configure?.Invoke(web);

@@ -146,6 +146,7 @@ public sealed partial class VORNManager
     /// <summary>A receipt the game server accepted is finished; nobody waits for the answer.</summary>
     public void onGameConnectVerifyReceipt(bool success, string message, string marketPid)
     {
+        SdkLog.Write($"VORNManager.onGameConnectVerifyReceipt {success} {marketPid} transaction '{message}'");
         if (success) shopTransactionFinish(marketPid, static (_, _, _) => { });
     }
 }

@@ -15,6 +15,12 @@ public sealed partial class AccountStore
     public const string UnknownOffer = "2";
 
     /// <summary>
+    /// How long an unused reservation lasts: long enough to pay in the store's dialog, short enough that one left by a
+    /// second confirm, a store cancel or a failure does not let a later receipt past the offer's limit.
+    /// </summary>
+    public static readonly TimeSpan ReservationLifetime = TimeSpan.FromMinutes(30);
+
+    /// <summary>
     /// Records that a purchase of the store product is about to start; "2" for a product the server does not sell, "3"
     /// for an offer the account may not buy now (its limit reached), so no one pays for what would be refused.
     /// </summary>
@@ -22,11 +28,15 @@ public sealed partial class AccountStore
     {
         if (Catalog.ByMarketPid(marketPid) is not { } product || product.Pid != pid) return UnknownOffer;
         if (!cancel && Ineligible(op, product) is { } refused) return refused;
-        // One slot per accepted reservation (two devices may each be paying), used up by one receipt or a cancel.
+        // One slot per accepted reservation (two devices may each be paying), used up by one receipt or a cancel, or
+        // ended by its time-out.
         if (cancel) TakeReservation(op, marketPid);
         else
+        {
+            EndOldReservations(op);
             Exec(op.Tx, "INSERT INTO reservation_slots (game_id, market_pid, pid, at) VALUES ($g, $m, $p, $t)",
                 ("$g", gameId), ("$m", marketPid), ("$p", pid), ("$t", Format(op.Now)));
+        }
         return "0";
     });
 
@@ -102,9 +112,16 @@ public sealed partial class AccountStore
         CountMission(op, MissionType.InApp, 1);
     }
 
-    private bool TakeReservation(Op op, string marketPid) =>
-        Exec(op.Tx, "DELETE FROM reservation_slots WHERE slot = (SELECT MIN(slot) FROM reservation_slots WHERE game_id = $g AND market_pid = $m)",
+    private bool TakeReservation(Op op, string marketPid)
+    {
+        EndOldReservations(op);
+        return Exec(op.Tx, "DELETE FROM reservation_slots WHERE slot = (SELECT MIN(slot) FROM reservation_slots WHERE game_id = $g AND market_pid = $m)",
             ("$g", op.A.GameId), ("$m", marketPid)) == 1;
+    }
+
+    // The account's reservations made a time-out ago or more are over, used or not.
+    private void EndOldReservations(Op op) =>
+        Exec(op.Tx, "DELETE FROM reservation_slots WHERE game_id = $g AND at <= $t", ("$g", op.A.GameId), ("$t", Format(op.Now - ReservationLifetime)));
 
     /// <summary>Why the account may not buy the offer now ("3" its limit reached, the first-purchase gift before a first purchase, a pass line owned), or null.</summary>
     private string? Ineligible(Op op, Product p)

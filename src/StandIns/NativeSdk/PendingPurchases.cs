@@ -27,19 +27,31 @@ public sealed class PendingPurchases
 
     public IEnumerable<JsonObject> For(long player) => _items.Where(i => i.player == player).Select(i => i.receipt);
 
+    /// <summary>
+    /// What a restore lists: the oldest unfinished receipt of each product. A finish names only the product, so the
+    /// game is shown one receipt of a product at a time and a finish ends exactly that one; the next waits for a later
+    /// restore.
+    /// </summary>
+    public IEnumerable<JsonObject> Restorable(long player) =>
+        For(player).GroupBy(MarketPid, StringComparer.Ordinal).Select(g => g.First());
+
     public void Add(long player, JsonObject receipt)
     {
         _items.Add((player, receipt));
         Save();
     }
 
-    /// <summary>Finishes every pending purchase of the product; returns how many there were.</summary>
-    public int Finish(long player, string marketPid)
+    /// <summary>Finishes the product's receipt the game was shown (its oldest unfinished one); false when there is none.</summary>
+    public bool Finish(long player, string marketPid)
     {
-        int removed = _items.RemoveAll(i => i.player == player && (string?)i.receipt["product"]?["marketPid"] == marketPid);
-        if (removed > 0) Save();
-        return removed;
+        int at = _items.FindIndex(i => i.player == player && MarketPid(i.receipt) == marketPid);
+        if (at < 0) return false;
+        _items.RemoveAt(at);
+        Save();
+        return true;
     }
+
+    private static string? MarketPid(JsonObject receipt) => receipt["product"]?["marketPid"] is JsonValue v && v.TryGetValue<string>(out var pid) ? pid : null;
 
     private void Save()
     {

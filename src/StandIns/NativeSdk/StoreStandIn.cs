@@ -37,13 +37,12 @@ internal sealed class StoreStandIn(NativeSdkStandIn sdk, PendingPurchases unfini
             case "restore" or "restoreSubscription":
                 if (Refused(call)) break;
                 var list = new JsonArray();
-                foreach (var r in _unfinished.For(sdk.Account.PlayerId)) list.Add(r.DeepClone());
+                foreach (var r in _unfinished.Restorable(sdk.Account.PlayerId)) list.Add(r.DeepClone());
                 sdk.Reply(call, 0, 0, "SUCCESS", new JsonObject { ["iapv4ReceiptList"] = list });
                 break;
             case "transactionFinish":
                 var pid = call.Text("marketPid");
-                int removed = _unfinished.Finish(sdk.Account.PlayerId, pid);
-                if (removed == 0) Fail(call, NativeSdkCodes.IAPV4ProductNotExist, "nothing to finish for that product", new JsonObject { ["marketPid"] = pid });
+                if (!_unfinished.Finish(sdk.Account.PlayerId, pid)) Fail(call, NativeSdkCodes.IAPV4ProductNotExist, "nothing to finish for that product", new JsonObject { ["marketPid"] = pid });
                 else sdk.Reply(call, 0, 0, "SUCCESS", new JsonObject { ["marketPid"] = pid });
                 break;
             case "getBalanceInfo" or "showCharge":
@@ -66,8 +65,8 @@ internal sealed class StoreStandIn(NativeSdkStandIn sdk, PendingPurchases unfini
             Fail(call, NativeSdkCodes.IAPV4ProductNotExist, $"no product '{pid}'");
             return;
         }
-        // As a market does: a product paid for and not yet finished is not sold again until it is. Finishing goes by
-        // product alone, so a second unfinished receipt of it would be finished, ungranted, with the first.
+        // As a market does: a product paid for and not yet finished is not sold again until it is, so the receipt a
+        // finish of the product ends is the one the game holds.
         if (_unfinished.For(sdk.Account.PlayerId).Any(r => (string?)r["product"]?["marketPid"] == pid))
         {
             Fail(call, NativeSdkCodes.IAPV4NeedRestore, $"a purchase of '{pid}' is not finished yet");

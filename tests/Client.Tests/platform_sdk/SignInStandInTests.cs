@@ -216,6 +216,37 @@ public class SecondLaunchTests : IDisposable
     }
 
     [Fact]
+    public void Two_unfinished_receipts_of_one_product_are_each_kept_until_their_own_finish()
+    {
+        string? first = null;
+        using (var launch = new Launch(_folder.Path))
+        {
+            launch.SignIn();
+            launch.ConnectAndRestore();
+            launch.Run(done => IAPV4.purchase("gem_1", "p", (_, r) => { first = r!.bypassInfo; done(); }));
+        }
+        // An older file (or a store that allows it) holds a second unfinished receipt of the same product.
+        var file = Path.Combine(_folder.Path, "data", PendingPurchases.FileName);
+        var list = (System.Text.Json.Nodes.JsonArray)System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!;
+        var second = list[0]!.DeepClone();
+        second["receipt"]!["vorniapReceipt"] = "older-order";
+        second["receipt"]!["bypassInfo"] = "second-receipt";
+        list.Add(second);
+        File.WriteAllText(file, list.ToJsonString());
+
+        using (var launch = new Launch(_folder.Path))
+        {
+            launch.SignIn();
+            // The finish names the product only, so a restore shows one of its receipts at a time.
+            Assert.Equal([first], launch.ConnectAndRestore());
+            launch.Run(done => IAPV4.transactionFinish("gem_1", (r, _) => { Assert.True(r.isSuccess()); done(); }));
+            Assert.Equal(["second-receipt"], launch.ConnectAndRestore());
+            launch.Run(done => IAPV4.transactionFinish("gem_1", (r, _) => { Assert.True(r.isSuccess()); done(); }));
+            Assert.Empty(launch.ConnectAndRestore());
+        }
+    }
+
+    [Fact]
     public void A_guest_kept_from_before_tokens_were_signed_keeps_its_id_and_gets_a_signed_token()
     {
         (long Id, string Token) legacy;

@@ -68,8 +68,8 @@ public sealed class DataFileManager : Component
             }
             dataFileVersion = GameConnectManager.instance.serverDataVer;
             langFileVersion = GameConnectManager.instance.serverLangVer;
-            isDataDownload = updateData || !DocumentExists(ResourcePath.dataFileName);
-            isLangDownload = updateLang || !DocumentExists(ResourcePath.langFileName);
+            isDataDownload = updateData || !StoredDocumentLoads(ResourcePath.dataFileName);
+            isLangDownload = updateLang || !StoredDocumentLoads(ResourcePath.langFileName);
             if (isDataDownload) DownloadDataFileSizeDic(checkDataCallBack);
             else if (isLangDownload) DownloadLangFileSizeDic(checkDataCallBack);
             else checkDataCallBack?.Invoke(0f);
@@ -233,7 +233,27 @@ public sealed class DataFileManager : Component
         }
     }
 
-    private static bool DocumentExists(string name) => Files.Exists(ResourcePath.dataFileDiskPath + name);
+    /// <summary>Name of the copy a stored document that does not load is set aside as, for a look.</summary>
+    public static string SetAsideName(string name) => name + ".bad";
+
+    // A document the check calls current must still load: damage can keep its version text, and the copy would then
+    // never be replaced. One that does not load is set aside, so this check downloads it again.
+    private static bool StoredDocumentLoads(string name)
+    {
+        var path = ResourcePath.dataFileDiskPath + name;
+        try
+        {
+            if (!Files.Exists(path)) return false;
+            if (DocumentCheck.Loads(name, Files.ReadAllBytes(path), out var reason)) return true;
+            Debug.logger.Write(LogLevel.Warning, "The stored '" + name + "' does not load (" + reason + "); it is set aside as '" + SetAsideName(name) + "' and downloaded again.");
+            Files.Move(path, ResourcePath.dataFileDiskPath + SetAsideName(name), overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("The stored '" + name + "' could not be read or set aside: " + ex.Message);
+        }
+        return false;
+    }
 
     // The game server compares these texts with the versions of its own documents; a missing file sends "".
     private static string FileVersion(string name)

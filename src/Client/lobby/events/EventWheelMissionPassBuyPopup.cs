@@ -5,8 +5,8 @@ using static RewardWidgets;
 
 /// <summary>
 /// The wheel event's pass: a real-money purchase through the purchase road, granted by "/buywheeleventpass", which
-/// adds the pass's mission points at once. Its reply carries no transaction id: on "0" the store transaction is
-/// finished all the same, or every restore pass would send the pass again.
+/// adds the pass's mission points at once. Its reply carries no transaction id: on "0" the receipt the popup holds is
+/// finished by its own transaction all the same, or every restore pass would send the pass again.
 /// </summary>
 public class EventWheelMissionPassBuyPopup : DialogBase
 {
@@ -51,7 +51,7 @@ public class EventWheelMissionPassBuyPopup : DialogBase
         var db = Hub.eventDatabase;
         InAppManager.instance.GrantPurchase(iapV4Receipt,
             (held, answer) => GameConnectManager.instance.BuyWheelEventPass(eventData, db.GetWheelEventPassItemId(), db.GetWheelEventPassItemIdPid(), held.bypassInfo,
-                code => answer(new GrantAnswer(code, code == "0" ? "" : null))),
+                code => answer(new GrantAnswer(code, code == "0" ? held.vorniapReceipt ?? "" : null))),
             purchase =>
             {
                 Veil(false);
