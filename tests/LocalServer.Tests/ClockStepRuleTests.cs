@@ -98,21 +98,26 @@ public sealed class ClockStepRuleTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Energy_and_patrol_timers_run_again_once_a_clock_that_ran_ahead_comes_back()
+    public async Task Energy_patrol_and_advert_timers_run_again_once_a_clock_that_ran_ahead_comes_back()
     {
         var a = await NewAccount();
         await a.Post("/getuserinfo");
         var ahead = TimeSpan.FromDays(1);
         _clock.Advance(ahead);
-        // Ahead of time: the patrol is collected and the energy spent.
+        // Ahead of time: the patrol is collected, the energy spent and the silver box's advert draw taken.
         Assert.Equal(0, await a.Code("/patrolreward"));
         _server!.Host.Accounts.Adjust(GameId(a), energy: 0);
+        Assert.Equal(0, await a.Code("/gachabox", Body(("no", (int)GachaType.Silver), ("ads", 1), ("count", 1))));
         _clock.Advance(-ahead);
         await a.Post("/getuserinfo");
         _clock.Advance(TimeSpan.FromMinutes(21));
-        var user = (await a.Post("/getuserinfo"))["user"]!;
-        Assert.Equal(2, I(user["ENERGY"]));
-        Assert.True(Date(user["ENERGY_CHARGE_TIME"]) <= _clock.GetUtcNow().UtcDateTime.AddMinutes(10));
+        var document = await a.Post("/getuserinfo");
+        var now = _clock.GetUtcNow().UtcDateTime;
+        Assert.Equal(2, I(document["user"]!["ENERGY"]));
+        Assert.True(Date(document["user"]!["ENERGY_CHARGE_TIME"]) <= now.AddMinutes(10));
+        Assert.True(Date(document["gacha"]!["SILVER_GACHA_ADS_REFRESH_TIME"]) <= now.AddHours(AccountStore.GachaAdsHours));
         Assert.Equal(0, await a.Code("/patrolreward"));
+        _clock.Advance(TimeSpan.FromHours(AccountStore.GachaAdsHours));
+        Assert.Equal(0, await a.Code("/gachabox", Body(("no", (int)GachaType.Silver), ("ads", 1), ("count", 1))));
     }
 }

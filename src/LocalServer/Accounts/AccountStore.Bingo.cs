@@ -105,9 +105,8 @@ public sealed partial class AccountStore
         if (ads)
         {
             // The advert is for a player without tickets.
-            int wait = Int(BingoSettings["bingo_event_ads_wait"]);
-            if (Int(e["ITEM_COUNT"]) > 0 || WaitEnd(e["REWARD_ADS_DATE"], op.Now, wait) > op.Now) return "3";
-            e["REWARD_ADS_DATE"] = Format(op.Now.AddSeconds(wait));
+            if (Int(e["ITEM_COUNT"]) > 0 || DateOf(e["REWARD_ADS_DATE"], Forever) > op.Now) return "3";
+            e["REWARD_ADS_DATE"] = Format(op.Now.AddSeconds(Int(BingoSettings["bingo_event_ads_wait"])));
         }
         else
         {

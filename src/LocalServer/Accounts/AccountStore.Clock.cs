@@ -41,13 +41,12 @@ public sealed partial class AccountStore
     }
 
     /// <summary>
-    /// When a waiting time ends that was set to <paramref name="seconds"/> after some moment: as stored, but never more
-    /// than the whole wait from <paramref name="now"/>, so a wait set while the clock ran ahead resumes once it comes back.
+    /// A waiting time of <paramref name="seconds"/> kept under <paramref name="key"/> ends no later than the whole wait
+    /// from <paramref name="now"/>: one set while the clock ran ahead runs again once the clock comes back.
     /// </summary>
-    private static DateTime WaitEnd(JsonNode? stored, DateTime now, double seconds)
+    private static void ResumeWait(JsonObject holder, string key, DateTime now, double seconds)
     {
-        var end = DateOf(stored, DateTime.MinValue);
         var longest = now.AddSeconds(Math.Max(0, seconds));
-        return end > longest ? longest : end;
+        if (DateOf(holder[key], DateTime.MinValue) > longest) holder[key] = Format(longest);
     }
 }

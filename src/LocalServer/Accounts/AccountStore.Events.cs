@@ -25,6 +25,11 @@ public sealed partial class AccountStore
         if (all[key] is JsonObject held && Int(held["SEASON"]) >= season)
         {
             if (KindOf(row) == DropItemType.Event_Bingo) BingoDay(op, held);
+            // The advert waits: the bingo draw's, the wheel spin's and its board reset's.
+            double wait = KindOf(row) == DropItemType.Event_Bingo ? Int(BingoSettings["bingo_event_ads_wait"])
+                : Int(Rules.Tables.Settings("WheelEventData")["wheel_event_reset_ads"]);
+            ResumeWait(held, "REWARD_ADS_DATE", op.Now, wait);
+            ResumeWait(held, "ADS_REFRESH_TIME", op.Now, wait);
             return held;
         }
         var start = SeasonEpoch.AddDays(season * EventSeasonDays);
@@ -187,10 +192,9 @@ public sealed partial class AccountStore
     /// <summary>"/resetwheeleventreward": every slot back on the wheel, once per advert reset time ("3" too soon).</summary>
     public (string Code, JsonObject Reply) ResetWheelEventReward(long gameId, int eventId) => OnEvent(gameId, eventId, DropItemType.Event_Wheel, (op, e) =>
     {
-        int wait = Int(Rules.Tables.Settings("WheelEventData")["wheel_event_reset_ads"]);
-        if (WaitEnd(e["ADS_REFRESH_TIME"], op.Now, wait) > op.Now) return "3";
+        if (DateOf(e["ADS_REFRESH_TIME"], DateTime.MinValue) > op.Now) return "3";
         e["REWARD_COUNT"] = IntArray(null, ((JsonArray)e["REWARD_COUNT"]!).Count);
-        e["ADS_REFRESH_TIME"] = Format(op.Now.AddSeconds(wait));
+        e["ADS_REFRESH_TIME"] = Format(op.Now.AddSeconds(Int(Rules.Tables.Settings("WheelEventData")["wheel_event_reset_ads"])));
         return "0";
     });
 
@@ -208,9 +212,8 @@ public sealed partial class AccountStore
         if (ads)
         {
             // The advert is for a player who cannot pay the spin with items.
-            int wait = Int(settings["wheel_event_reset_ads"]);
-            if (Int(e["ITEM_COUNT"]) >= price || WaitEnd(e["REWARD_ADS_DATE"], op.Now, wait) > op.Now) return "3";
-            e["REWARD_ADS_DATE"] = Format(op.Now.AddSeconds(wait));
+            if (Int(e["ITEM_COUNT"]) >= price || DateOf(e["REWARD_ADS_DATE"], Forever) > op.Now) return "3";
+            e["REWARD_ADS_DATE"] = Format(op.Now.AddSeconds(Int(settings["wheel_event_reset_ads"])));
         }
         else
         {

@@ -19,6 +19,7 @@ public sealed partial class AccountStore
         var g = State(op, "gacha");
         g["SILVER_GACHA_ADS_REFRESH_TIME"] ??= Format(op.Now);
         g["GOLD_GACHA_ADS_REFRESH_TIME"] ??= Format(op.Now);
+        foreach (var key in new[] { "SILVER_GACHA_ADS_REFRESH_TIME", "GOLD_GACHA_ADS_REFRESH_TIME" }) ResumeWait(g, key, op.Now, GachaAdsHours * 3600);
         g["GOLD_GACHA_REWARD"] ??= 0;
         g["PREMIUM_COUNT"] ??= 0;
         g["LUCKY_GACHA"] = IntArray(g["LUCKY_GACHA"], 2);
@@ -113,7 +114,7 @@ public sealed partial class AccountStore
         {
             var key = type == GachaType.Silver ? "SILVER_GACHA_ADS_REFRESH_TIME" : type == GachaType.Gold ? "GOLD_GACHA_ADS_REFRESH_TIME" : null;
             if (key is null || count != 1) return "2";
-            if (WaitEnd(g[key], op.Now, GachaAdsHours * 3600) > op.Now) return "4";
+            if (DateOf(g[key], DateTime.MinValue) > op.Now) return "4";
             g[key] = Format(op.Now.AddHours(GachaAdsHours));
         }
         else if (PayGacha(op, type, count) is { } refused) return refused;

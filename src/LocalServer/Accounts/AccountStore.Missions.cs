@@ -43,6 +43,8 @@ public sealed partial class AccountStore
             ["I"] = Rules.Tables.Rows("SpecialBoxRewardData").Count > 0 ? 0 : -1,
             ["T"] = Format(op.A.Created.AddSeconds(Int(Rules.Tables.Rows("SpecialBoxRewardData").FirstOrDefault()?["add_time"]))),
         };
+        var special = (JsonObject)m["SPECIAL_BOX"]!;
+        if (Rules.Tables.Rows("SpecialBoxRewardData").ElementAtOrDefault(Int(special["I"])) is { } next) ResumeWait(special, "T", op.Now, Int(next["add_time"]));
         return m;
     }
 

@@ -32,8 +32,7 @@ public sealed partial class AccountStore
         var shop = Shop(op);
         var settings = Rules.Tables.Settings("RouletteData");
         if (op.Now < DateOf(settings["roulette_start_date"], DateTime.MinValue) || op.Now > DateOf(settings["roulette_end_date"], Forever)) return "2";
-        int delay = Int(settings["roulette_ads_delay_time"]);
-        if (Int(shop["ROULETTE"]) <= 0 || WaitEnd(shop["ROULETTE_REFRESH_TIME"], op.Now, delay) > op.Now) return "2";
+        if (Int(shop["ROULETTE"]) <= 0 || DateOf(shop["ROULETTE_REFRESH_TIME"], DateTime.MinValue) > op.Now) return "2";
         // The roulette ends once its points reach the last point reward, as the popup shows it.
         if (Rules.Tables.Rows("RoulettePointRewardData").LastOrDefault() is { } last && Int(shop["ROULETTE_POINT"]) >= Int(last["point"])) return "2";
         var rows = Rules.Tables.Rows("RouletteRewardData");
@@ -42,7 +41,7 @@ public sealed partial class AccountStore
         Grant(op, new Reward(Enum.Parse<RewardType>(Text(row["type"])), Int(row["item"]), Grade.Normal, Num(row["count"])));
         shop["ROULETTE"] = Int(shop["ROULETTE"]) - 1;
         shop["ROULETTE_POINT"] = Int(shop["ROULETTE_POINT"]) + 1;
-        shop["ROULETTE_REFRESH_TIME"] = Format(op.Now.AddSeconds(delay));
+        shop["ROULETTE_REFRESH_TIME"] = Format(op.Now.AddSeconds(Int(settings["roulette_ads_delay_time"])));
         op.Reply["id"] = Int(row["index"]);
         op.Grants.WriteTo(op.Reply);
         RouletteKeys(op, op.Reply);
