@@ -64,7 +64,7 @@ public sealed class ClockStepRuleTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_day_flipped_back_and_forth_counts_and_pays_its_attendance_logins_and_spins_once()
+    public async Task A_day_flipped_back_and_forth_is_counted_and_paid_once()
     {
         _clock.Advance(TimeSpan.FromHours(23) + TimeSpan.FromMinutes(55));   // 2027-02-01 23:57
         var a = await NewAccount();
@@ -77,7 +77,10 @@ public sealed class ClockStepRuleTests : IAsyncLifetime
         Assert.Equal(2, I((await a.Post("/getuserinfo"))["attend"]!["TOTAL_DAY"]));
         Assert.Equal(0, await a.Code("/attendreward", Body(("index", 1), ("ads", 0))));
         Assert.Equal(0, await a.Code("/roulettereward"));
+        Assert.Equal(0, await a.Code("/startdailygame", Body(("index", 0), ("stage", 10000))));
+        Assert.Equal(0, await a.Code("/updateuserenergy", Body(("type", 2))));
         int spinsLeft = I((await a.Post("/refreshdailyshop"))["ROULETTE"]);
+        var day = await a.Post("/refreshattend");
         var wheel = await Event(a, Wheel);
         var bingo = await Event(a, Bingo);
 
@@ -86,8 +89,12 @@ public sealed class ClockStepRuleTests : IAsyncLifetime
             _clock.Advance(step);
             for (int login = 0; login < 3; login++) await a.Post("/getuserinfo");
             Assert.Equal(0, await a.Code("/refreshmission"));
-            attend = (await a.Post("/refreshattend"))["attend"]!;
+            var again = await a.Post("/refreshattend");
+            attend = again["attend"]!;
             Assert.Equal((2, 2), (I(attend["TOTAL_DAY"]), I(attend["DAY"])));
+            // The day's daily stage plays and advert energy stay used.
+            Assert.Equal(day["DAILY_MISSON"]!.ToJsonString(), again["DAILY_MISSON"]!.ToJsonString());
+            Assert.Equal(1, I(again["ENERGY_ADS_CHARGE_COUNT"]));
             foreach (int row in new[] { 0, 1 }) Assert.Equal(2, await a.Code("/attendreward", Body(("index", row), ("ads", 0))));
             Assert.Equal(spinsLeft, I((await a.Post("/refreshdailyshop"))["ROULETTE"]));
             // The wheel's and bingo's Login missions counted the day's login once.
