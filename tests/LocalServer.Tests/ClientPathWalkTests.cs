@@ -17,7 +17,7 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
 {
     private static GameConnectManager Gcm => GameConnectManager.instance;
     private static UserInfo User => GlobalDataManager.instance.userInfo;
-    private static readonly Dictionary<DropItemType, int> Drops = new() { [DropItemType.Coin] = 3 };
+    private static readonly Dictionary<DropItemType, int> Drops = new() { [DropItemType.Coin] = 3, [DropItemType.Box_Normal] = 1 };
 
     /// <summary>
     /// One request: the path it must send, how the client sends it, whether the new account is refused it, and what the
@@ -49,6 +49,11 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
             .Select(kv => kv.Key).Order().ToArray();
         ulong Spare() => Copies()[0];
 
+        // A login counts once a server day, and the walk's logins below fill a week's missions on days of their own:
+        // it starts on the next Monday (so the mail step below finds the first special box open).
+        var now = server.Clock.GetUtcNow().UtcDateTime;
+        server.Clock.Advance(now.Date.AddDays((7 - ((int)now.DayOfWeek + 6) % 7)).AddMinutes(5) - now);
+
         // The developer console sets the account up: diamonds, coin, energy, levels, items, cleared stages.
         yield return W("/diacoinenergydebug", cb => Gcm.DiaCoinEnergyDebug(0, 100_000, cb));
         yield return W("/diacoinenergydebug", cb => Gcm.DiaCoinEnergyDebug(1, 10_000_000, cb));
@@ -72,7 +77,11 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
         yield return W("/checkappver", cb => Gcm.CheckAppVer(cb));
         yield return W("/updateuserenergy", cb => Gcm.UpdateUserEnergy(1, cb));
         yield return W("/startgame", cb => Gcm.StartGame(0, 1, cb));
-        yield return W("/stageclear", cb => Gcm.StageClear(0, 1, 4, true, 10, new BigNumber(50), 20, Drops, (c, _, _, _) => cb(c)));
+        yield return W("/stageclear", cb =>
+        {
+            server.Clock.Advance(TimeSpan.FromMinutes(2));   // a run that lasted, so its box is one the server allows
+            Gcm.StageClear(0, 1, 4, true, 10, new BigNumber(50), 20, Drops, (c, _, _, _) => cb(c));
+        });
         yield return W("/stageclearadsdouble", cb => Gcm.GetStageClearAdsDouble(0, 1, 0, cb));
         yield return W("/stagegachabox", cb => Gcm.StageGachaBox((int)DropItemType.Box_Normal, (c, _, _) => cb(c)));
         yield return W("/stagecontinue", cb => Gcm.StageContinue(0, cb));
@@ -187,7 +196,7 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
         });
         yield return W("/specialboxreward", cb =>
         {
-            server.Clock.Advance(TimeSpan.FromMinutes(15));   // the first special box opens half an hour after the account is made
+            server.Clock.Advance(TimeSpan.FromMinutes(45));   // the mail step took the first special box; the next opens an hour later
             Gcm.GetSpecialBoxReward(User.specialBoxIndex, (c, _) => cb(c));
         });
         yield return W("/fastpatrolreward", cb => Gcm.GetFastPatrolReward(false, (c, _) => cb(c)));
@@ -197,7 +206,7 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
         // Events.
         yield return W("/getuserevent", cb => Gcm.GetUserEvent(medal, cb));
         yield return W("/getusereventreward", cb => Gcm.GetUserEventReward(medal.index, events.GetEventRewardDatas()[medal.rewardGroup].Keys.First(), (c, _) => cb(c)));
-        yield return W("/getwheeleventreward", cb => Gcm.GetWheelEventReward(wheel.index, true, (c, _) => cb(c)));
+        yield return W("/getwheeleventreward", cb => Gcm.GetWheelEventReward(wheel.index, false, (c, _) => cb(c)));   // the clears' wheel items pay
         yield return W("/resetwheeleventreward", cb => Gcm.ResetWheelEventReward(wheel.index, cb));
         yield return W("/getwheeleventpointreward", cb => Gcm.GetWheelEventPointReward(wheel.index, 0, true, cb));
         yield return W("/buywheeleventpass", cb => Gcm.BuyWheelEventPass(wheel, "event_wheel_pass", "event_wheel_pass", Receipt("event_wheel_pass"), cb));
@@ -213,10 +222,14 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
         var jackpot = W("/getbingoeventjackpotreward", cb => Gcm.GetBingoEventAtariReward(bingo.index, line, (c, _) => cb(c)));
         yield return complete.Count > 0 ? Pays(jackpot, dia: line < 5 ? 50 : 0) : jackpot with { RefusedBecause = "no line stands complete" };
         yield return W("/getbingoeventtotalreward", cb => Gcm.GetBingoEventTotalReward(bingo.index, (c, _) => cb(c))) with { RefusedBecause = "ten plays of twenty" };
-        // Each counted login is a step of the bingo's login mission and pays an exchange point; five buy the first exchange row.
+        // Each day's login is a step of the bingo's login mission and pays an exchange point; five buy the first exchange row.
         for (int login = 0; login < 5; login++)
         {
-            yield return W("/refreshmission", cb => Gcm.RefreshDailyMission(cb));
+            yield return W("/refreshmission", cb =>
+            {
+                server.Clock.Advance(TimeSpan.FromDays(1));
+                Gcm.RefreshDailyMission(cb);
+            });
             yield return W("/getbingoeventmissionreward", cb => Gcm.GetBingoEventMissionReward(bingo.index, 0, (c, _) => cb(c)));
         }
         yield return Pays(W("/getbingoeventexchangereward", cb =>

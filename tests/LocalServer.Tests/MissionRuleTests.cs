@@ -34,8 +34,8 @@ public sealed class MissionRuleTests(RulesServerFixture server)
         // Monster (target 300) by the run's 250 enemies.
         foreach (var (row, count) in new[] { (0, 1), (2, 3), (3, 250), (6, 0) })
             Assert.Equal(count, I(m["DAILY"]![row.ToString(System.Globalization.CultureInfo.InvariantCulture)]![0]));
-        // Weekly: two logins, and the run's three boss chapters.
-        Assert.Equal((2, 3), (I(m["WEEKLY"]!["0"]![0]), I(m["WEEKLY"]!["1"]![0])));
+        // Weekly: the day's login once (the login document and the refresh are one day's login), and the run's three boss chapters.
+        Assert.Equal((1, 3), (I(m["WEEKLY"]!["0"]![0]), I(m["WEEKLY"]!["1"]![0])));
 
         var claims = new (string Path, int Index, int Code)[]
         {

@@ -116,7 +116,7 @@ public sealed class PlayPathTests(ServerFixture server) : IDisposable
     }
 
     [Fact]
-    public void Advert_limits_move_the_energy_charges_of_the_day_and_the_boxes_that_fill_the_super_box()
+    public void Advert_limits_move_the_energy_charges_of_the_day()
     {
         using var client = new ClientWorld(server);
         SignUp(client, Name());
@@ -129,18 +129,8 @@ public sealed class PlayPathTests(ServerFixture server) : IDisposable
         }
         Refused(client, cb => Gcm.UpdateUserEnergy(2, cb));
         Assert.Equal(energy + game.energyChargeAdsLimit * game.energyChargeAdsCount, User.GetEnergy());
-
-        // Advert boxes of a run count toward the super box, which opens only once they are enough, and the count reloads.
-        int need = GlobalDataManager.instance.stageDatabase.superAdsBoxCount;
-        Run(client, 0, 1, 1, false, 0);
-        Refused(client, cb => Gcm.StageGachaBox(ResultPanelController.SuperBoxGachaIndex, (c, _, _) => cb(c)));
-        for (int i = 0; i < need; i++)
-            Assert.Equal("0", Wait<string>(client, cb => Gcm.StageGachaBox((int)DropItemType.ADBox_Normal, (c, _, _) => cb(c))));
         Reload(client);
-        Assert.Equal((need, game.energyChargeAdsLimit), (User.GetUserStageGachaAdsCount(), User.energyAdsChargeCount));
-        Assert.Equal("0", Wait<string>(client, cb => Gcm.StageGachaBox(ResultPanelController.SuperBoxGachaIndex, (c, _, _) => cb(c))));
-        Reload(client);
-        Assert.Equal(0, User.GetUserStageGachaAdsCount());
+        Assert.Equal(game.energyChargeAdsLimit, User.energyAdsChargeCount);
     }
 
     [Fact]

@@ -31,10 +31,14 @@ public sealed partial class AccountStore
             if (!r.Read()) return null;
             account = Read(r);
         }
+        var now = NowTime();
         account.EnergyCap = Rules.EnergyMax + MonthlyEnergy(tx, account.GameId);
-        account.EnergyAdsCount = (int)(Progress(tx, account.GameId, EnergyAdsKind, Day(NowTime())) ?? 0);
+        account.EnergyAdsCount = (int)(Progress(tx, account.GameId, EnergyAdsKind, Day(ServerDay(tx, account.GameId, now))) ?? 0);
         account.EnergyAdsTime = Progress(tx, account.GameId, EnergyAdsKind, EnergyAdsNext) is { } next
             ? DateTime.FromBinary((long)next) : Never;
+        // A wait set while the clock ran ahead resumes once it comes back.
+        var longest = now.AddSeconds(Math.Max(0, Rules.EnergyAdsSeconds));
+        if (account.EnergyAdsTime > longest) account.EnergyAdsTime = longest;
         return account;
     }
 
@@ -83,7 +87,8 @@ public sealed partial class AccountStore
     /// </summary>
     private void Recharge(Account a, DateTime now)
     {
-        if (a.Energy >= a.EnergyCap)
+        // A charge period begun while the clock ran ahead starts again from now, so the recharge never stalls.
+        if (a.Energy >= a.EnergyCap || a.EnergyTime > now)
         {
             a.EnergyTime = now;
             return;

@@ -14,7 +14,7 @@ public sealed partial class AccountStore
     private JsonObject Attend(Op op)
     {
         var at = State(op, "attend");
-        if (Text(at["SEEN"]) != Format(op.Today))
+        if (DateOf(at["SEEN"], DateTime.MinValue) < op.Today)
         {
             at["SEEN"] = Format(op.Today);
             int total = Int(at["TOTAL_DAY"]) + 1;

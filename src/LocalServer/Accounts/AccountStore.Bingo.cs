@@ -47,9 +47,8 @@ public sealed partial class AccountStore
     // The day's draws come back on the first touch of a new day (the daily shop's reset).
     private void BingoDay(Op op, JsonObject e)
     {
-        var today = Format(op.Today);
-        if (Text(e[BingoDayKey]) == today && e["MISSION_REWARD_FREE"] is JsonArray { Count: > 0 }) return;
-        e[BingoDayKey] = today;
+        if (DateOf(e[BingoDayKey], DateTime.MinValue) >= op.Today && e["MISSION_REWARD_FREE"] is JsonArray { Count: > 0 }) return;
+        e[BingoDayKey] = Format(op.Today);
         e["MISSION_REWARD_FREE"] = new JsonArray(Int(BingoSettings["bingo_event_daily_play_count"]));
     }
 
@@ -93,8 +92,8 @@ public sealed partial class AccountStore
 
     /// <summary>
     /// "/getbingoeventreward": a ticket (or an advert, once its time has come) opens a closed cell of the server's
-    /// choosing and pays it; one play and one of the day's draws ("3" cannot pay, "4" no closed cell or three lines
-    /// standing, "5" no draw left today).
+    /// choosing and pays it; one play and one of the day's draws ("3" cannot pay, or an advert while tickets are held,
+    /// "4" no closed cell or three lines standing, "5" no draw left today).
     /// </summary>
     public (string Code, JsonObject Reply) GetBingoEventReward(long gameId, int eventId, bool ads) => OnBingo(gameId, eventId, (op, e) =>
     {
@@ -105,7 +104,8 @@ public sealed partial class AccountStore
         if (Int(left[0]) <= 0) return "5";
         if (ads)
         {
-            if (DateOf(e["REWARD_ADS_DATE"], Forever) > op.Now) return "3";
+            // The advert is for a player without tickets.
+            if (Int(e["ITEM_COUNT"]) > 0 || DateOf(e["REWARD_ADS_DATE"], Forever) > op.Now) return "3";
             e["REWARD_ADS_DATE"] = Format(op.Now.AddSeconds(Int(BingoSettings["bingo_event_ads_wait"])));
         }
         else

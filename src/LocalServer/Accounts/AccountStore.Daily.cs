@@ -17,12 +17,12 @@ public sealed partial class AccountStore
 
     // A record of today, or null (none, or from an earlier day).
     private double? BestToday(SqliteTransaction tx, long gameId, int key, int dayKey) =>
-        (int)(Progress(tx, gameId, DailyBestKind, dayKey) ?? 0) == Day(NowTime()) ? Progress(tx, gameId, DailyBestKind, key) : null;
+        (int)(Progress(tx, gameId, DailyBestKind, dayKey) ?? 0) == Day(ServerDay(tx, gameId, NowTime())) ? Progress(tx, gameId, DailyBestKind, key) : null;
 
     private void SetBest(SqliteTransaction tx, long gameId, int key, int dayKey, double value)
     {
         SetProgress(tx, gameId, DailyBestKind, key, value);
-        SetProgress(tx, gameId, DailyBestKind, dayKey, Day(NowTime()));
+        SetProgress(tx, gameId, DailyBestKind, dayKey, Day(ServerDay(tx, gameId, NowTime())));
     }
 
     /// <summary>
@@ -33,7 +33,7 @@ public sealed partial class AccountStore
     {
         if (type == "daily" && runCoin > (BestToday(tx, gameId, BestScore, BestScoreDay) ?? 0))
             SetBest(tx, gameId, BestScore, BestScoreDay, Math.Floor(Math.Min(runCoin, int.MaxValue)));
-        else if (type == "dailyboss" && clear && stage == (int)NowTime().DayOfWeek && chapter >= 0 && chapter < BossLevels().Count
+        else if (type == "dailyboss" && clear && stage == (int)ServerDay(tx, gameId, NowTime()).DayOfWeek && chapter >= 0 && chapter < BossLevels().Count
             && chapter > (BestToday(tx, gameId, BestBoss, BestBossDay) ?? -1))
             SetBest(tx, gameId, BestBoss, BestBossDay, chapter);
         DailyBestKeys(tx, gameId, reply);
@@ -62,7 +62,7 @@ public sealed partial class AccountStore
     /// </summary>
     public (string Code, JsonObject Reply) FastDaily(long gameId, int index, int? day) => Operate(gameId, op =>
     {
-        if ((index == 1) != day.HasValue || (day is { } d && d != (int)op.Now.DayOfWeek)) return "2";
+        if ((index == 1) != day.HasValue || (day is { } d && d != (int)op.Today.DayOfWeek)) return "2";
         double coin;
         Reward? scrolls = null;
         if (day is null)
@@ -74,7 +74,7 @@ public sealed partial class AccountStore
         {
             if (BestToday(op.Tx, gameId, BestBoss, BestBossDay) is not { } best) return "4";
             var level = BossLevels().First(r => Int(r["level"]) == (int)best);
-            var today = Rules.Tables.Rows("DailyBossMission").First(r => Text(r["week"]) == op.Now.DayOfWeek.ToString());
+            var today = Rules.Tables.Rows("DailyBossMission").First(r => Text(r["week"]) == op.Today.DayOfWeek.ToString());
             coin = IdleCoin(op, (int)(Num(today["addCoinBonus"]) * Int(level["coinMin"]) * 60));
             scrolls = new Reward(RewardType.Item, Int(today["scrollType"]), Grade.Normal, Math.Floor(Num(today["addScrollBonus"]) * Int(level["scrollCount"])));
         }

@@ -21,9 +21,15 @@ public sealed partial class AccountStore
         var all = State(op, "events");
         int season = (int)Math.Floor((op.Today - SeasonEpoch).TotalDays / EventSeasonDays);
         var key = Key(eventId);
-        if (all[key] is JsonObject held && Int(held["SEASON"]) == season)
+        // A record is never replaced by an older season's (a clock stepped back across a season's start).
+        if (all[key] is JsonObject held && Int(held["SEASON"]) >= season)
         {
             if (KindOf(row) == DropItemType.Event_Bingo) BingoDay(op, held);
+            // The advert waits: the bingo draw's, the wheel spin's and its board reset's.
+            double wait = KindOf(row) == DropItemType.Event_Bingo ? Int(BingoSettings["bingo_event_ads_wait"])
+                : Int(Rules.Tables.Settings("WheelEventData")["wheel_event_reset_ads"]);
+            ResumeWait(held, "REWARD_ADS_DATE", op.Now, wait);
+            ResumeWait(held, "ADS_REFRESH_TIME", op.Now, wait);
             return held;
         }
         var start = SeasonEpoch.AddDays(season * EventSeasonDays);
@@ -192,21 +198,25 @@ public sealed partial class AccountStore
         return "0";
     });
 
-    /// <summary>"/getwheeleventreward": a spin for the wheel's price in items (or an advert's, once per reset time) onto a slot not yet won ("3" cannot pay, "4" every slot won).</summary>
+    /// <summary>
+    /// "/getwheeleventreward": a spin for the wheel's price in items (or, short of them, an advert's, once per reset time)
+    /// onto a slot not yet won ("3" cannot pay, or an advert while the items pay, "4" every slot won).
+    /// </summary>
     public (string Code, JsonObject Reply) GetWheelEventReward(long gameId, int eventId, bool ads) => OnEvent(gameId, eventId, DropItemType.Event_Wheel, (op, e) =>
     {
         var settings = Rules.Tables.Settings("WheelEventData");
         var won = (JsonArray)e["REWARD_COUNT"]!;
         var open = Enumerable.Range(0, won.Count).Where(i => Int(won[i]) == 0).ToList();
         if (open.Count == 0) return "4";
+        int price = Int(settings["wheel_event_price"]);
         if (ads)
         {
-            if (DateOf(e["REWARD_ADS_DATE"], Forever) > op.Now) return "3";
+            // The advert is for a player who cannot pay the spin with items.
+            if (Int(e["ITEM_COUNT"]) >= price || DateOf(e["REWARD_ADS_DATE"], Forever) > op.Now) return "3";
             e["REWARD_ADS_DATE"] = Format(op.Now.AddSeconds(Int(settings["wheel_event_reset_ads"])));
         }
         else
         {
-            int price = Int(settings["wheel_event_price"]);
             if (Int(e["ITEM_COUNT"]) < price) return "3";
             e["ITEM_COUNT"] = Int(e["ITEM_COUNT"]) - price;
         }

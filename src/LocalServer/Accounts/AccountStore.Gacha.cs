@@ -11,8 +11,7 @@ public sealed partial class AccountStore
 {
     public const int MaxDraws = 10;
     public const int GachaAdsHours = 4;
-    /// <summary>Boxes one run result may open: the three reward boxes and the super box.</summary>
-    public const int BoxesPerRun = 4;
+    // The last run's boxes not yet opened, keyed by their drop type (101 to 106); key 1 is the super box count.
     private const string BoxKind = "boxes";
 
     private JsonObject Gacha(Op op)
@@ -20,6 +19,7 @@ public sealed partial class AccountStore
         var g = State(op, "gacha");
         g["SILVER_GACHA_ADS_REFRESH_TIME"] ??= Format(op.Now);
         g["GOLD_GACHA_ADS_REFRESH_TIME"] ??= Format(op.Now);
+        foreach (var key in new[] { "SILVER_GACHA_ADS_REFRESH_TIME", "GOLD_GACHA_ADS_REFRESH_TIME" }) ResumeWait(g, key, op.Now, GachaAdsHours * 3600);
         g["GOLD_GACHA_REWARD"] ??= 0;
         g["PREMIUM_COUNT"] ??= 0;
         g["LUCKY_GACHA"] = IntArray(g["LUCKY_GACHA"], 2);
@@ -59,34 +59,41 @@ public sealed partial class AccountStore
     };
 
     // Draws count rows of the sheet by weight; items become new copies, materials join their stacks.
-    private void DrawGacha(Op op, GachaType type, int count)
+    private void DrawGacha(Op op, GachaType type, int count) => DrawGacha(op, [(type, count)]);
+
+    private void DrawGacha(Op op, IEnumerable<(GachaType Type, int Count)> draws)
     {
-        var rows = Rules.Tables.Rows(GachaSheet(type)!);
         var itemResult = new JsonArray();
         var materialResult = new JsonArray();
         var shownMaterials = new JsonArray();
-        for (int i = 0; i < count && rows.Count > 0; i++)
+        foreach (var (type, count) in draws)
         {
-            var row = Draw(rows, r => Num(r["rate"]));
-            int id = Int(row["item"]), grade = (int)Enum.Parse<Grade>(Text(row["grade"])), n = Math.Max(1, Int(row["count"]));
-            if (Rules.Tables.IsMaterial(id))
-            {
-                materialResult.Add(AddMaterial(op, id, grade, n));
-                var shown = MaterialRow(op, id, grade);
-                shown["COUNT"] = n;
-                shownMaterials.Add(shown);
-            }
-            else if (Rules.Tables.ItemTypeOf(id) is not null)
-            {
-                itemResult.Add(AddItem(op, id, grade));
-                CountMission(op, MissionType.GetItem, 1);
-            }
+            var rows = Rules.Tables.Rows(GachaSheet(type)!);
+            for (int i = 0; i < count && rows.Count > 0; i++) DrawOne(op, rows, itemResult, materialResult, shownMaterials);
         }
         op.Reply["itemResult"] = itemResult;
         op.Reply["rewardItem"] = itemResult.DeepClone();
         op.Reply["materialResult"] = materialResult;
         op.Reply["rewardMaterial"] = shownMaterials;
         GachaKeys(op, op.Reply);
+    }
+
+    private void DrawOne(Op op, IReadOnlyList<JsonObject> rows, JsonArray itemResult, JsonArray materialResult, JsonArray shownMaterials)
+    {
+        var row = Draw(rows, r => Num(r["rate"]));
+        int id = Int(row["item"]), grade = (int)Enum.Parse<Grade>(Text(row["grade"])), n = Math.Max(1, Int(row["count"]));
+        if (Rules.Tables.IsMaterial(id))
+        {
+            materialResult.Add(AddMaterial(op, id, grade, n));
+            var shown = MaterialRow(op, id, grade);
+            shown["COUNT"] = n;
+            shownMaterials.Add(shown);
+        }
+        else if (Rules.Tables.ItemTypeOf(id) is not null)
+        {
+            itemResult.Add(AddItem(op, id, grade));
+            CountMission(op, MissionType.GetItem, 1);
+        }
     }
 
     /// <summary>
@@ -154,34 +161,103 @@ public sealed partial class AccountStore
         return row is null ? null : (Int(row["index"]), (int)grade);
     }
 
-    /// <summary>"/stagegachabox": one of the last run's boxes (normal, rare, epic or their advert twins, or 6 the super box); "2" another box, "3" none left.</summary>
+    /// <summary>
+    /// "/stagegachabox": the last run's boxes, as many as that run dropped and the server saw (<see cref="KeepRunBoxes"/>).
+    /// An advert box (104 to 106) opens every advert box of the run at once, each a draw of its tier's sheet, and is one
+    /// step of the super box; a box (101 to 103) opens one of the run's boxes of its kind; 6, the super box, takes
+    /// <c>super_ads_box_count</c> steps. "2" another box, "3" none left or too few steps.
+    /// </summary>
     public (string Code, JsonObject Reply) StageGachaBox(long gameId, int no) => Operate(gameId, op =>
     {
-        GachaType? type = no switch
-        {
-            (int)DropItemType.Box_Normal or (int)DropItemType.ADBox_Normal => GachaType.Normal,
-            (int)DropItemType.Box_Rare or (int)DropItemType.ADBox_Rare => GachaType.Rare,
-            (int)DropItemType.Box_Epic or (int)DropItemType.ADBox_Epic => GachaType.Epic,
-            (int)GachaType.Super => GachaType.Super,
-            _ => null,
-        };
-        if (type is null) return "2";
-        int left = (int)(Progress(op.Tx, gameId, BoxKind, 0) ?? 0);
-        if (left <= 0) return "3";
-        // Advert boxes fill the super box; the super box takes what it needs from them.
         int ads = (int)(Progress(op.Tx, gameId, BoxKind, GachaAdsKey) ?? 0);
-        if (type == GachaType.Super)
+        if (no == (int)GachaType.Super)
         {
             if (ads < Rules.SuperAdsBoxCount) return "3";
             ads -= Rules.SuperAdsBoxCount;
+            DrawGacha(op, GachaType.Super, 1);
         }
-        else if (no >= (int)DropItemType.ADBox_Normal) ads++;
+        else if (no is >= (int)DropItemType.Box_Normal and <= (int)DropItemType.Box_Epic)
+        {
+            int held = RunBoxes(op, no);
+            if (held <= 0) return "3";
+            SetProgress(op.Tx, gameId, BoxKind, no, held - 1);
+            DrawGacha(op, TierGacha(no), 1);
+        }
+        else if (no is >= (int)DropItemType.ADBox_Normal and <= (int)DropItemType.ADBox_Epic)
+        {
+            var draws = AdBoxKinds.Select(kind => (TierGacha(kind), RunBoxes(op, kind))).Where(d => d.Item2 > 0).ToList();
+            if (draws.Count == 0) return "3";
+            foreach (int kind in AdBoxKinds) SetProgress(op.Tx, gameId, BoxKind, kind, 0);
+            ads++;
+            DrawGacha(op, draws);
+        }
+        else return "2";
         SetProgress(op.Tx, gameId, BoxKind, GachaAdsKey, ads);
-        SetProgress(op.Tx, gameId, BoxKind, 0, left - 1);
-        DrawGacha(op, type.Value, 1);
         op.Reply["GACHA_ADS_COUNT"] = ads;
         return "0";
     });
+
+    private static readonly int[] AdBoxKinds = [(int)DropItemType.ADBox_Normal, (int)DropItemType.ADBox_Rare, (int)DropItemType.ADBox_Epic];
+
+    // A box's tier: 0 normal, 1 rare, 2 epic, for a box and its advert twin alike.
+    private static int BoxTier(int kind) => (kind - (int)DropItemType.Box_Normal) % 3;
+
+    private static GachaType TierGacha(int kind) => BoxTier(kind) switch
+    {
+        0 => GachaType.Normal,
+        1 => GachaType.Rare,
+        _ => GachaType.Epic,
+    };
+
+    private int RunBoxes(Op op, int kind) => (int)(Progress(op.Tx, op.A.GameId, BoxKind, kind) ?? 0);
+
+    /// <summary>
+    /// A run result keeps the boxes the run says it dropped ("box": [{"index", "count"}] by drop type), each tier no
+    /// more than <see cref="GameRules.RunBoxLimit"/> allows for the run's stage type, destroyed enemies and length (the
+    /// boxes first, then their advert twins); they replace what an earlier run left unopened. A list that cannot be
+    /// read drops nothing.
+    /// </summary>
+    private void KeepRunBoxes(Microsoft.Data.Sqlite.SqliteTransaction tx, long gameId, string type, int monsters, double seconds, string? boxes)
+    {
+        var claimed = ClaimedBoxes(boxes);
+        for (int tier = 0; tier < 3; tier++)
+        {
+            int left = Rules.RunBoxLimit(type, tier, monsters, seconds);
+            foreach (int kind in new[] { (int)DropItemType.Box_Normal + tier, (int)DropItemType.ADBox_Normal + tier })
+            {
+                int kept = (int)Math.Min(left, claimed.GetValueOrDefault(kind));
+                left -= kept;
+                SetProgress(tx, gameId, BoxKind, kind, kept);
+            }
+        }
+    }
+
+    private static Dictionary<int, long> ClaimedBoxes(string? text)
+    {
+        var counts = new Dictionary<int, long>();
+        JsonArray? list;
+        try
+        {
+            list = string.IsNullOrEmpty(text) ? null : JsonNode.Parse(text) as JsonArray;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return counts;
+        }
+        foreach (var entry in list ?? [])
+        {
+            if (entry is not JsonObject box || !TryWhole(box["index"], out long kind) || !TryWhole(box["count"], out long count)) continue;
+            if (kind is < (int)DropItemType.Box_Normal or > (int)DropItemType.ADBox_Epic || count <= 0) continue;
+            counts[(int)kind] = Math.Min(int.MaxValue, counts.GetValueOrDefault((int)kind) + Math.Min(count, int.MaxValue));
+        }
+        return counts;
+    }
+
+    private static bool TryWhole(JsonNode? node, out long value)
+    {
+        value = 0;
+        return node is JsonValue v && v.TryGetValue(out value);
+    }
 
     /// <summary>A lucky box bought in the store: one draw of the lucky silver or gold gacha, counted against its limit.</summary>
     private void LuckyDraw(Op op, int slot)
@@ -211,7 +287,4 @@ public sealed partial class AccountStore
         GrantProduct(op, product);
         return "0";
     });
-
-    /// <summary>A finished run opens its boxes.</summary>
-    private void AllowBoxes(Microsoft.Data.Sqlite.SqliteTransaction tx, long gameId) => SetProgress(tx, gameId, BoxKind, 0, BoxesPerRun);
 }

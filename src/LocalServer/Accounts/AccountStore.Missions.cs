@@ -19,13 +19,13 @@ public sealed partial class AccountStore
     private JsonObject Missions(Op op)
     {
         var m = State(op, "mission");
-        if (Text(m["DAY"]) != Format(op.Today))
+        if (DateOf(m["DAY"], DateTime.MinValue) < op.Today)
         {
             m["DAY"] = Format(op.Today);
             m["DAILY"] = NewTab("DailyMissionData");
             m["DAILY_POINT"] = new JsonObject { ["C"] = 0, ["R"] = IntArray(null, Rules.Tables.Rows("DailyMissionRewardData").Count) };
         }
-        if (Text(m["WEEK"]) != Format(WeekStart(op.Today)))
+        if (DateOf(m["WEEK"], DateTime.MinValue) < WeekStart(op.Today))
         {
             m["WEEK"] = Format(WeekStart(op.Today));
             m["WEEKLY"] = NewTab("WeeklyMissionData");
@@ -43,6 +43,8 @@ public sealed partial class AccountStore
             ["I"] = Rules.Tables.Rows("SpecialBoxRewardData").Count > 0 ? 0 : -1,
             ["T"] = Format(op.A.Created.AddSeconds(Int(Rules.Tables.Rows("SpecialBoxRewardData").FirstOrDefault()?["add_time"]))),
         };
+        var special = (JsonObject)m["SPECIAL_BOX"]!;
+        if (Rules.Tables.Rows("SpecialBoxRewardData").ElementAtOrDefault(Int(special["I"])) is { } next) ResumeWait(special, "T", op.Now, Int(next["add_time"]));
         return m;
     }
 
@@ -100,10 +102,19 @@ public sealed partial class AccountStore
     private static List<int> Steps(JsonObject row) =>
         MissionSteps.CompleteCounts(Int(row["count"]), Int(row["up_rate"]), Int(row["max_level"]));
 
-    /// <summary>"/refreshmission": the mission state; counts one login.</summary>
+    /// <summary>A login counts once a server day, however often the login document or the missions are asked for.</summary>
+    private void CountLogin(Op op)
+    {
+        var m = Missions(op);
+        if (DateOf(m["LOGIN_DAY"], DateTime.MinValue) >= op.Today) return;
+        m["LOGIN_DAY"] = Format(op.Today);
+        CountMission(op, MissionType.Login, 1);
+    }
+
+    /// <summary>"/refreshmission": the mission state; counts the day's login.</summary>
     public (string Code, JsonObject Reply) RefreshMission(long gameId) => Operate(gameId, op =>
     {
-        CountMission(op, MissionType.Login, 1);
+        CountLogin(op);
         op.Reply["mission"] = MissionSection(op);
         op.Reply["events"] = EventsValue(op);
         return "0";

@@ -23,13 +23,18 @@ public sealed partial class AccountStore
         reply["ROULETTE_REWARD"] = IntArray(shop["ROULETTE_REWARD"], RoulettePointSlots);
     }
 
-    /// <summary>"/roulettereward": a spin while spins are left today and the advert delay has passed ("2"); one point per spin.</summary>
+    /// <summary>
+    /// "/roulettereward": a spin while spins are left today, the advert delay has passed and the points have not reached
+    /// the last point reward ("2"); one point per spin.
+    /// </summary>
     public (string Code, JsonObject Reply) RouletteReward(long gameId) => Operate(gameId, op =>
     {
         var shop = Shop(op);
         var settings = Rules.Tables.Settings("RouletteData");
         if (op.Now < DateOf(settings["roulette_start_date"], DateTime.MinValue) || op.Now > DateOf(settings["roulette_end_date"], Forever)) return "2";
         if (Int(shop["ROULETTE"]) <= 0 || DateOf(shop["ROULETTE_REFRESH_TIME"], DateTime.MinValue) > op.Now) return "2";
+        // The roulette ends once its points reach the last point reward, as the popup shows it.
+        if (Rules.Tables.Rows("RoulettePointRewardData").LastOrDefault() is { } last && Int(shop["ROULETTE_POINT"]) >= Int(last["point"])) return "2";
         var rows = Rules.Tables.Rows("RouletteRewardData");
         int slot = _random.Next(rows.Count);
         var row = rows[slot];

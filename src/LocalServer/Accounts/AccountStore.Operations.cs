@@ -79,7 +79,7 @@ public sealed partial class AccountStore
         a.Recent = now;
         Save(tx, a);
         var op = new Op(tx, a) { Now = now };
-        CountMission(op, MissionType.Login, 1);
+        CountLogin(op);
         var document = LoginDocumentOf(op);
         SaveStates(op);
         return document;
@@ -116,10 +116,11 @@ public sealed partial class AccountStore
     /// frontier opens the next stage. "4" when the play's authorisation is unknown or already used.
     /// </summary>
     public (string Code, JsonObject Reply) StageClear(long gameId, string type, int stage, int chapter, bool clear, double coin, int exp,
-        string stageAuth, int monsters = 0) => InTransaction(tx => RunResult(tx, gameId, type, stage, chapter, clear, coin, exp, stageAuth, monsters));
+        string stageAuth, int monsters = 0, string? boxes = null) =>
+        InTransaction(tx => RunResult(tx, gameId, type, stage, chapter, clear, coin, exp, stageAuth, monsters, boxes));
 
     private (string Code, JsonObject Reply) RunResult(SqliteTransaction tx, long gameId, string type, int stage, int chapter, bool clear,
-        double coin, int exp, string stageAuth, int monsters = 0)
+        double coin, int exp, string stageAuth, int monsters = 0, string? boxes = null)
     {
         var reply = new JsonObject();
         var started = PlayStarted(tx, stageAuth ?? "");
@@ -131,7 +132,8 @@ public sealed partial class AccountStore
         var now = NowTime();
         Recharge(a, now);
         // What a run may claim follows from its stage's figures and how long it lasted.
-        var (maxCoin, maxExp) = Rules.RunLimits(type, stage, a.Stage, started is { } s0 ? (now - s0).TotalSeconds : 0);
+        double seconds = started is { } s0 ? (now - s0).TotalSeconds : 0;
+        var (maxCoin, maxExp) = Rules.RunLimits(type, stage, a.Stage, seconds);
         int gained = Math.Clamp(exp, 0, maxExp);
         double runCoin = Math.Clamp(double.IsNaN(coin) ? 0 : coin, 0, maxCoin);
         a.CoinFree += runCoin;
@@ -143,7 +145,7 @@ public sealed partial class AccountStore
         Save(tx, a);
         Feature(tx, a, op =>
         {
-            AllowBoxes(tx, gameId);
+            KeepRunBoxes(tx, gameId, type, monsters, seconds, boxes);
             if (type == "stage" && clear)
             {
                 CountMission(op, MissionType.MainChapterClear, 1);
@@ -189,12 +191,13 @@ public sealed partial class AccountStore
                 // The advert's charge: "energy_charge_ads_count" energy, "energy_charge_ads_limit" times a server day,
                 // "energy_charge_ads_time" seconds apart.
                 var now = NowTime();
+                int day = Day(ServerDay(tx, gameId, now));
                 if (a.EnergyAdsCount >= Rules.EnergyAdsLimit || a.EnergyAdsTime > now) return ("3", reply);
                 a.EnergyAdsCount++;
                 a.EnergyAdsTime = now.AddSeconds(Rules.EnergyAdsSeconds);
                 Exec(tx, "DELETE FROM progress WHERE game_id = $g AND kind = $k AND key <> $today AND key <> $next",
-                    ("$g", gameId), ("$k", EnergyAdsKind), ("$today", Day(now)), ("$next", EnergyAdsNext));
-                SetProgress(tx, gameId, EnergyAdsKind, Day(now), a.EnergyAdsCount);
+                    ("$g", gameId), ("$k", EnergyAdsKind), ("$today", day), ("$next", EnergyAdsNext));
+                SetProgress(tx, gameId, EnergyAdsKind, day, a.EnergyAdsCount);
                 SetProgress(tx, gameId, EnergyAdsKind, EnergyAdsNext, a.EnergyAdsTime.ToBinary());
                 a.Energy += Rules.EnergyAdsCount;
                 break;

@@ -20,7 +20,8 @@ public sealed partial class AccountStore
     {
         var p = State(op, "pass");
         int season = (int)Math.Floor((op.Today - SeasonEpoch).TotalDays / SeasonDays);
-        if (p["SEASON"] is null || Int(p["SEASON"]) != season)
+        // Never back to an older season: the lines bought for this one stay.
+        if (p["SEASON"] is null || Int(p["SEASON"]) < season)
         {
             p.Clear();
             p["SEASON"] = season;

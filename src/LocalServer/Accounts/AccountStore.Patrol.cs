@@ -15,6 +15,8 @@ public sealed partial class AccountStore
         p["PATROL_TIME"] ??= Format(op.A.Created);
         p["ADD_PATROL_TIME"] ??= Format(DateTime.MinValue);
         p["ADD_FAST_PATROL_TIME"] ??= Format(DateTime.MinValue);
+        // A collection made while the clock ran ahead: the patrol runs again from now rather than waiting for that time.
+        if (DateOf(p["PATROL_TIME"], op.Now) > op.Now) p["PATROL_TIME"] = Format(op.Now);
         return p;
     }
 

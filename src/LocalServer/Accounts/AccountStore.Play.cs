@@ -102,10 +102,10 @@ public sealed partial class AccountStore
 
     /// <summary>A challenge step's result: the run's grants as a stage's; a clear marks the step. "4" when the play is not open.</summary>
     public (string Code, JsonObject Reply) ChallengeClear(long gameId, int stage, int level, bool clear, double coin, int exp, string stageAuth,
-        int monsters = 0) =>
+        int monsters = 0, string? boxes = null) =>
         InTransaction(tx =>
         {
-            var (code, reply) = RunResult(tx, gameId, ChallengePlay(level), stage, 0, clear, coin, exp, stageAuth, monsters);
+            var (code, reply) = RunResult(tx, gameId, ChallengePlay(level), stage, 0, clear, coin, exp, stageAuth, monsters, boxes);
             if (code == "0" && clear && ChallengeState(tx, gameId, stage, level) == 0) SetProgress(tx, gameId, ChallengeKind, stage * 10 + level, 1);
             return (code, reply);
         });

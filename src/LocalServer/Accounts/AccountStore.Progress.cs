@@ -54,7 +54,7 @@ public sealed partial class AccountStore
     // Daily plays start again each server day.
     private int[] DailyUsed(SqliteTransaction tx, long gameId)
     {
-        int today = Day(NowTime());
+        int today = Day(ServerDay(tx, gameId, NowTime()));
         if ((int)(Progress(tx, gameId, DailyDayKind, 0) ?? 0) != today)
         {
             Exec(tx, "DELETE FROM progress WHERE game_id = $g AND kind = $k", ("$g", gameId), ("$k", DailyKind));

@@ -39,6 +39,11 @@ public sealed partial class AccountStore
             foreach (var row in Rules.Tables.Rows("PackageData").Where(IsEventShopPackage))
                 if (Int(row["index"]) is >= 0 and < PackageSlots) counts[Int(row["index"])] = 0;
         }
+        // The advert waits of the roulette and the daily free rewards.
+        ResumeWait(shop, "ROULETTE_REFRESH_TIME", op.Now, Int(Rules.Tables.Settings("RouletteData")["roulette_ads_delay_time"]));
+        if (shop["DAILY_REWARD_USED"] is JsonObject used)
+            foreach (var row in Rules.Tables.Rows("DailyFreeData"))
+                if (used[Text(row["reward"])] is JsonObject claims) ResumeWait(claims, "ADS_TIME", op.Now, Int(row["ads_delay_time"]));
         return shop;
     }
 

@@ -40,7 +40,9 @@ public sealed partial class AccountStore
         public Grants Grants { get; } = new();
         public Dictionary<string, JsonObject> States { get; } = new(StringComparer.Ordinal);
         public DateTime Now { get; init; }
-        public DateTime Today => Now.Date;
+        /// <summary>The account's server day, which never goes back (<see cref="ServerDay"/>).</summary>
+        public DateTime Today => _today ??= ServerDay(Tx, A.GameId, Now);
+        private DateTime? _today;
         /// <summary>The receipt recorded in this operation had an accepted reservation: the offer was open when it was paid for.</summary>
         public bool Reserved { get; set; }
     }

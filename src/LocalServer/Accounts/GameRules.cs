@@ -21,6 +21,8 @@ public sealed class GameRules
     public const double KillsPerSecond = 10, PickupHeadroom = 3, GraceSeconds = 60, LongestRunSeconds = 3600;
     /// <summary>Enemies and boss chapters one run may count toward missions.</summary>
     public const int MaxRunMonsters = 100_000, MaxRunChapters = 100;
+    /// <summary>Reward boxes of one tier one run may hold at most, whatever its figures.</summary>
+    public const int MaxRunBoxes = 10;
 
     public int DefaultEnergy { get; init; } = 30;
     public int EnergyMax { get; init; } = 30;
@@ -72,6 +74,13 @@ public sealed class GameRules
     /// <summary>The challenge steps' largest coin and EXP boosts (their amplification and the EXP buff).</summary>
     public double ChallengeCoin { get; init; } = 2;
     public double ChallengeExp { get; init; } = 4.5;
+    /// <summary>
+    /// Each reward box tier's (normal, rare, epic) largest drop chance a destroyed enemy and a boss have, by the drop
+    /// sheet: the box and its advert twin together, as one roll makes one or the other.
+    /// </summary>
+    public IReadOnlyList<(double Enemy, double Boss)> BoxRates { get; init; } = [];
+    /// <summary>The challenge steps' largest drop multiplier.</summary>
+    public double ChallengeDrop { get; init; } = 2.5;
     /// <summary>The weekday boss's largest coin: its bonus rate times the minutes of idle coin of the level.</summary>
     public double DailyBossBonus { get; init; } = 1.5;
     public double DailyBossMinutes { get; init; } = 20;
@@ -108,6 +117,23 @@ public sealed class GameRules
             coin = Math.Max(coin, DailyBossBonus * home * DailyBossMinutes * 60);
         }
         return (Math.Min(MaxRunCoin, Math.Ceiling(coin)), (int)Math.Min(MaxRunExp, Math.Ceiling(exp)));
+    }
+
+    /// <summary>
+    /// The most boxes of a tier (0 normal, 1 rare, 2 epic) a run of <paramref name="type"/> may have dropped: its
+    /// destroyed enemies, no more than <see cref="KillsPerSecond"/> in each of its <paramref name="seconds"/> (no
+    /// allowance: a run that ended at once destroyed nothing), each at the tier's largest enemy chance and up to
+    /// <see cref="BossesPerRun"/> of them at the boss chance, with <see cref="PickupHeadroom"/> to spare; at least
+    /// one box of a tier that drops at all once an enemy is destroyed, and at most <see cref="MaxRunBoxes"/>.
+    /// </summary>
+    public int RunBoxLimit(string type, int tier, int monsters, double seconds)
+    {
+        if (tier < 0 || tier >= BoxRates.Count) return 0;
+        double kills = Math.Min(Math.Max(0, monsters), Math.Clamp(seconds, 0, LongestRunSeconds) * KillsPerSecond);
+        var (enemy, boss) = BoxRates[tier];
+        double drop = type.StartsWith("challenge", StringComparison.Ordinal) ? ChallengeDrop : 1;
+        double most = (kills * enemy + Math.Min(BossesPerRun, kills) * boss) * drop * PickupHeadroom;
+        return (int)Math.Min(MaxRunBoxes, Math.Ceiling(most));
     }
 
     /// <summary>Every data sheet, for the rules of the lobby's features.</summary>
@@ -152,6 +178,9 @@ public sealed class GameRules
         var drops = Read("EnemyDropItemRate").AsArray();
         bool Boss(JsonNode? r) => (GameJson.ScalarText(r!["enemytype"]) ?? "").StartsWith("Boss", StringComparison.Ordinal);
         var challengeBuffs = Read("ChallengeStepEnemyBuffData").AsArray();
+        double Chance(JsonNode? r, string box) => Num(r![box]) + Num(r["AD" + box]);
+        (double, double) Rates(string box) => (drops.Where(r => !Boss(r)).Select(r => Chance(r, box)).DefaultIfEmpty(0).Max(),
+            drops.Where(Boss).Select(r => Chance(r, box)).DefaultIfEmpty(0).Max());
         var aircraft = Read("ItemData").AsArray().First(r => GameJson.ScalarText(r!["type"]) == "AirPlane");
         return new GameRules
         {
@@ -180,6 +209,8 @@ public sealed class GameRules
             BossExp = drops.Where(Boss).Select(r => Num(r!["exp"])).DefaultIfEmpty(0).Max(),
             ChallengeCoin = 1 + challengeBuffs.Max(r => Num(r!["coin"])),
             ChallengeExp = (1 + challengeBuffs.Max(r => Num(r!["exp"]))) * challengeBuffs.Max(r => Num(r!["expMulti"])),
+            BoxRates = [Rates("Box_Normal"), Rates("Box_Rare"), Rates("Box_Epic")],
+            ChallengeDrop = 1 + challengeBuffs.Max(r => Num(r!["drop"])),
             DailyBossBonus = Read("DailyBossMission").AsArray().Max(r => Num(r!["addCoinBonus"])),
             DailyBossMinutes = Read("DailyBossMissionLevelData").AsArray().Max(r => Num(r!["coinMin"])),
             ChallengeSteps = challenges,

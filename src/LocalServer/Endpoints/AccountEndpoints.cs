@@ -42,7 +42,7 @@ public static class AccountEndpoints
         app.MapPost("/stageclear", c => Signed(c, store, (body, gameId) => store.StageClear(gameId, Text(body, "type") ?? "",
             Int(body, "stage"), Int(body, "chapter"), Int(body, "clear") != 0,
             Coin(body),
-            Int(body, "exp"), Text(body, "stageAuth") ?? "", Int(body, "monster"))));
+            Int(body, "exp"), Text(body, "stageAuth") ?? "", Int(body, "monster"), Text(body, "box"))));
         app.MapPost("/stagecontinue", c => Signed(c, store, (body, gameId) => store.StageContinue(gameId, Text(body, "type") ?? "")));
         app.MapPost("/getstagereward", c => Signed(c, store, (body, gameId) => store.GetStageReward(gameId, Int(body, "stage"), Int(body, "reward"))));
         app.MapPost("/stageclearadsdouble", c => Signed(c, store, (body, gameId) => store.AdsDouble(gameId, Int(body, "mindex"))));
@@ -51,7 +51,7 @@ public static class AccountEndpoints
         app.MapPost("/challengeclear", c => Signed(c, store, (body, gameId) => store.ChallengeClear(gameId, Int(body, "stage"), Int(body, "level"),
             Int(body, "clear") != 0,
             Coin(body),
-            Int(body, "exp"), Text(body, "stageAuth") ?? "", Int(body, "monster"))));
+            Int(body, "exp"), Text(body, "stageAuth") ?? "", Int(body, "monster"), Text(body, "box"))));
         app.MapPost("/getchallengereward", c => Signed(c, store, (body, gameId) => store.GetChallengeReward(gameId, Int(body, "stage"), Int(body, "level"))));
         app.MapPost("/startdailygame", c => Signed(c, store, (body, gameId) => store.StartDaily(gameId, Int(body, "index"))));
         app.MapPost("/faststartdailygame", c => Signed(c, store, (body, gameId) => store.FastDaily(gameId, Int(body, "index"), null)));
