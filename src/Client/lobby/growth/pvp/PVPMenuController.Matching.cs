@@ -15,6 +15,10 @@ public partial class PVPMenuController
     // The room start is armed once per matching: both "player joined" calls of the second joiner see two players.
     [NonSerialized] private bool _roomStartArmed;
 
+    // Each matching owns its waits (the readiness check, the simulated room's delay): a wait whose matching has been
+    // replaced or has ended gives up instead of registering a room for the next one.
+    [NonSerialized] private int _matching;
+
     private static RandomSource Random => World.Current.Services.Random;
 
     public void UpdateStartButton()
@@ -71,6 +75,7 @@ public partial class PVPMenuController
         SetText(matchingLabel, StringDatabase.GetString("UI_PVPStateMsg_Connecting"));
         Show(shutdownButton, false);
         _roomStartArmed = false;
+        _matching++;
         CancelInvoke(nameof(AIBattle));
         Install(manager);
         manager.EnterRoom();
@@ -94,24 +99,33 @@ public partial class PVPMenuController
             runner.CloseRoom();
             SetText(matchingLabel, StringDatabase.GetString("UI_PVPStateMsg_EnterPVPBattle"));
             Show(shutdownButton, false);
-            DelayRunner.instance.CallWaitForCheck(this, PlayersReady, StartRoom);
+            int matching = _matching;
+            DelayRunner.instance.CallWaitForCheck(this, () => matching != _matching || PlayersReady(), () =>
+            {
+                if (matching == _matching) StartRoom();
+            });
         };
         manager.onPlayerLeft = (_, _) =>
         {
             if (PVPNetworkManager.IsAIBattle()) return;
+            // The notice holds the matching: no simulated battle starts behind it, and its answer leaves the room.
+            CancelInvoke(nameof(AIBattle));
+            _matching++;
             Hub.SetMessageBox(DialogType.OK, StringDatabase.GetString("UI_PVPStateMsg_DisconnectDestPlayer"), LeaveRoom, null, false);
         };
         manager.onShutdown = (_, _) =>
         {
             if (PVPNetworkManager.IsAIBattle()) return;
-            // A fallback left armed past the room's end would open a room nobody asked for.
+            // A fallback or a readiness check left armed past the room's end would open a room nobody asked for.
             CancelInvoke(nameof(AIBattle));
+            _matching++;
             Show(matchingWaitPopup, false);
         };
         manager.onDisconnectedFromServer = (_, _) =>
         {
             if (PVPNetworkManager.IsAIBattle()) return;
             CancelInvoke(nameof(AIBattle));
+            _matching++;
             Hub.SetMessageBox(DialogType.OK, StringDatabase.GetString("SYSTEM_MSG_ConnectionClosed"), () => Show(matchingWaitPopup, false), null, false);
         };
         manager.onConnectFailed = (_, _) => Debug.Log("onConnectFailed");
@@ -183,7 +197,10 @@ public partial class PVPMenuController
             live.roomIndex = NewRoomIndex();
             ulong host = User.GetGameId();
             var users = new List<ulong> { host, 0 };
+            int matching = _matching;
             DelayRunner.instance.CallWaitForSeconds(this, AiRoomDelay, () =>
+            {
+                if (matching != _matching || !live.IsAlive()) return;
                 GameConnectManager.instance.SetPVPRoom(live.roomIndex, users, host, result =>
                 {
                     if (result != "0")
@@ -194,7 +211,8 @@ public partial class PVPMenuController
                     }
                     live.SetRandomSelectPVPMap();
                     OnEnterBattleRoom(live.roomIndex);
-                }, live.aiPlayerData.ladderPoint));
+                }, live.aiPlayerData.ladderPoint);
+            });
         });
     }
 

@@ -258,5 +258,44 @@ public sealed class PvpFrameTests : BattleTabFixture
         Assert.DoesNotContain("/getrandomaiuserinfo", Paths);
     }
 
+    // A peer of the room that makes no records: it joins the player's room and leaves again when told.
+    private NetworkRunner Peer()
+    {
+        var peer = new NetworkRunner(_relay.CreateTransport());
+        peer.StartGame(new StartGameArgs
+        {
+            AppId = Common.pvpServerAppKey,
+            GameId = 777,
+            SessionProperties = new Dictionary<string, int> { [StartGameArgs.MatchingLevelKey] = 15 },
+        });
+        return peer;
+    }
+
+    private bool StepWith(NetworkRunner peer, Func<bool> done, int frames) => StepUntil(() =>
+    {
+        peer.Update();
+        return done();
+    }, frames);
+
+    [Fact]
+    public void The_opponent_left_notice_holds_the_simulated_start_until_it_is_answered_and_the_answer_leaves_the_room()
+    {
+        EnterPvp(1500, 1500);
+        StartMatching();
+        var peer = Peer();
+        Assert.True(StepWith(peer, () => PVPNetworkManager.instance?.Runner?.ActivePlayers.Count == 2, 30));
+        peer.Shutdown();
+        Assert.True(StepUntil(() => Hub.messageBoxes.Count == 1, 30));
+        Assert.Equal(StringDatabase.GetString("UI_PVPStateMsg_DisconnectDestPlayer"), Hub.messageBoxes[0].text);
+        Step(Frames(20f)); // past the fallback's delay
+        Assert.DoesNotContain("/getrandomaiuserinfo", Paths);
+        Assert.NotEqual("InGame", World.Scenes.ActiveSceneName);
+        Hub.messageBoxes[0].Confirm();
+        Assert.True(StepUntil(() => !Frame.matchingWaitPopup!.ActiveSelf, 10));
+        Step(Frames(16f));
+        Assert.DoesNotContain("/getrandomaiuserinfo", Paths);
+        Assert.Null(PVPNetworkManager.instance);
+    }
+
     private static string Strip(string body) => JsonNode.Parse(body) is JsonObject o && o.Remove("authToken") ? o.ToJsonString() : body;
 }
