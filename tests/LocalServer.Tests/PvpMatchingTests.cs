@@ -162,6 +162,19 @@ public sealed class PvpMatchingTests(ServerFixture server) : IDisposable
     });
 
     [Fact]
+    public void A_desktop_client_given_only_the_servers_address_asks_it_for_its_relay()
+    {
+        var handler = server.Server.Handler;
+        var wait = TimeSpan.FromSeconds(5);
+        Assert.Equal(server.Host.Relay.Port, Desktop.DesktopServer.AskRelayPort(server.BaseUrl, handler, wait));
+        // The relay listens on 127.0.0.1 only: a server elsewhere has none for this machine.
+        Assert.Null(Desktop.DesktopServer.AskRelayPort("http://192.0.2.7:5080", handler, wait));
+        // A server that does not say (an older one, or anything that is not a signed port) leaves PvP unavailable.
+        server.Host.Faults.Set(RealtimeEndpoints.RelayPath, Fault.BadDigest());
+        Assert.Null(Desktop.DesktopServer.AskRelayPort(server.BaseUrl, handler, wait));
+    }
+
+    [Fact]
     public void One_client_alone_gets_the_simulated_opponent_after_the_fallback_time()
     {
         var relay = new LoopbackRelay();

@@ -61,6 +61,11 @@ public partial class PVPMenuController
             hub.SetMessageBox(DialogType.OK, StringDatabase.GetString("SYSTEM_MSG_UnableConnectNetwork"), null, null, false);
             return;
         }
+        if (World.Current.Services.Realtime == null)
+        {
+            NotAvailable();
+            return;
+        }
         var user = User;
         if (user.GetEnergy() < user.GetSaleEnergy(0, StageType.PVP_ScoreBattle))
         {
@@ -78,8 +83,22 @@ public partial class PVPMenuController
         _matching++;
         CancelInvoke(nameof(AIBattle));
         Install(manager);
-        manager.EnterRoom();
+        try
+        {
+            manager.EnterRoom();
+        }
+        catch (InvalidOperationException e)
+        {
+            // No link to the realtime service could be made (such as a game server that did not start).
+            Debug.LogWarning("PvP matching could not start: " + e.Message);
+            Destroy(manager.Owner);
+            Show(matchingWaitPopup, false);
+            NotAvailable();
+        }
     }
+
+    private static void NotAvailable() =>
+        Hub.SetMessageBox(DialogType.OK, StringDatabase.GetString("UI_PVP_NotAvailable"), null, null, false);
 
     private void Install(PVPNetworkManager manager)
     {

@@ -258,6 +258,20 @@ public sealed class PvpFrameTests : BattleTabFixture
         Assert.DoesNotContain("/getrandomaiuserinfo", Paths);
     }
 
+    [Theory]
+    [InlineData(false)] // no relay is known (a named server that did not say where its relay is)
+    [InlineData(true)]  // one is set up but cannot be reached (a server inside the game that did not start)
+    public void Without_a_realtime_service_battle_says_pvp_is_not_available_and_leaves_no_matching_behind(bool failingLink)
+    {
+        World.Services.Realtime = failingLink ? () => throw new InvalidOperationException("The game server inside the game has not started.") : null;
+        EnterPvp(1500, 1500);
+        Frame.OnClickStartPVP();
+        Step(2);
+        Assert.Equal(StringDatabase.GetString("UI_PVP_NotAvailable"), Assert.Single(Hub.messageBoxes).text);
+        Assert.False(Frame.matchingWaitPopup!.ActiveSelf);
+        Assert.Null(PVPNetworkManager.instance);
+    }
+
     // A peer of the room that makes no records: it joins the player's room and leaves again when told.
     private NetworkRunner Peer()
     {
