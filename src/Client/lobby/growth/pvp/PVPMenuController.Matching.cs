@@ -77,6 +77,8 @@ public partial class PVPMenuController
         if (PVPNetworkManager.instance is { } old) Destroy(old.Owner);
         if (!networkManagerPrefabs.IsAlive()) return;
         var manager = Instantiate(networkManagerPrefabs!).GetComponent<PVPNetworkManager>()!;
+        // The room and the battle go on while the window is not in focus (the peer does not wait).
+        Application.RunInBackground = true;
         SetText(matchingLabel, StringDatabase.GetString("UI_PVPStateMsg_Connecting"));
         Show(shutdownButton, false);
         _roomStartArmed = false;

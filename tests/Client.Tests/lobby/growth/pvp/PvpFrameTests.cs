@@ -195,6 +195,7 @@ public sealed class PvpFrameTests : BattleTabFixture
     private void StartMatching()
     {
         Frame.OnClickStartPVP();
+        Assert.True(World.RunInBackground); // the room goes on while the window is not in focus
         Assert.True(StepUntil(() => Frame.shutdownButton!.ActiveSelf, 30));
         Assert.Equal(StringDatabase.GetString("UI_PVPStateMsg_FindPlayer"), Frame.matchingLabel!.Text);
     }
@@ -203,6 +204,7 @@ public sealed class PvpFrameTests : BattleTabFixture
     public void Alone_in_the_room_the_simulated_opponent_comes_after_the_delay_and_its_room_two_seconds_later()
     {
         EnterPvp(1500, 1500);
+        Assert.False(World.RunInBackground);
         StartMatching();
         Assert.True(Frame.matchingWaitPopup!.ActiveSelf);
         Step(Frames(14.5f));
