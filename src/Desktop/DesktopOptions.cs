@@ -24,7 +24,7 @@ public sealed class DesktopOptions
         ("--stage", "N", "the stage a run plays (with --scene InGame; else the player's next stage): a stage of the stage sheet, or 10000, 10001, 10002 for the daily stages"),
         ("--screenshot", "FILE", "window only: write the last frame's picture as PNG (after 60 frames unless --frames)"),
         ("--server", "URL", "use the game server at URL instead of the one started inside the game"),
-        ("--relay-port", "N", "with --server: the UDP port on 127.0.0.1 of that server's realtime relay, where PvP rooms meet"),
+        ("--relay-port", "N", "with --server: the UDP port on 127.0.0.1 of that server's realtime relay, where PvP rooms meet (without it the server is asked; PvP is not available when it does not say)"),
         ("--pvp-pilot", null, $"a scripted player: presses PvP in the lobby, flies the battle and prints \"{Desktop.PvpPilot.ResultLine}...\" with the result"),
         ("--seed", "N", "seed of the random source (default 1); also of the embedded server's draws, fresh at each start without it"),
         ("--size", "WxH", $"drawable size in pixels, each side 1 to {MaxSide} (default 540x960)"),

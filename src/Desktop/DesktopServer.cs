@@ -143,7 +143,7 @@ public sealed class DesktopServer : IAsyncDisposable, IDisposable
                 + "only a server in --development takes; for a server started with --data-folder DIR, start the game with "
                 + $"{ClientSettings.SettingsFileVariable}=DIR/{InstallationKeys.FileName} (or set {InstallationKeys.StoreReceiptKeyVariable}, "
                 + $"{InstallationKeys.WordFileKeyVariable} and {InstallationKeys.VornCertKeyVariable}).");
-        // PvP rooms meet at the embedded server's relay (a named server's relay is not known here).
+        // PvP rooms meet at the embedded server's relay (a named server's is asked for when the scene is prepared).
         if (IsEmbedded) world.Services.Realtime = CreateRealtimeTransport;
         // The store stand-in signs with the receipt key the server verifies with.
         if (world.NativeSdk is StandIns.NativeSdkStandIn standIn) standIn.Script.ReceiptKey = ClientSettings.Current.StoreReceiptKey;
@@ -168,6 +168,29 @@ public sealed class DesktopServer : IAsyncDisposable, IDisposable
     {
         if (_starting is not { IsCompletedSuccessfully: true } started) throw new InvalidOperationException("The game server inside the game has not started.");
         return new Platform.Realtime.LiteNetTransport(new Platform.Realtime.RelayEndpoint(started.Result.Relay.Port, LocalServer.Realtime.RealtimeRelay.ConnectionKey));
+    }
+
+    /// <summary>
+    /// The relay port a named server answers at its relay path; null when the server is not on this machine (its relay
+    /// listens on 127.0.0.1 only), does not answer in time, or answers anything but a signed port.
+    /// </summary>
+    public static int? AskRelayPort(string baseUrl, HttpMessageHandler handler, TimeSpan timeout)
+    {
+        if (!Uri.TryCreate(baseUrl, UriKind.Absolute, out var uri) || !uri.IsLoopback) return null;
+        using var http = new HttpClient(handler, disposeHandler: false) { Timeout = timeout };
+        try
+        {
+            using var reply = http.GetAsync(baseUrl.TrimEnd('/') + RealtimeEndpoints.RelayPath).GetAwaiter().GetResult();
+            if (!reply.IsSuccessStatusCode) return null;
+            string text = reply.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+            if (!reply.Headers.TryGetValues(SignedReply.DigestHeader, out var digest) || digest.FirstOrDefault() != SignedReply.Digest(text)) return null;
+            return System.Text.Json.Nodes.JsonNode.Parse(text)?["port"] is System.Text.Json.Nodes.JsonValue v && v.TryGetValue(out int port)
+                && port is > 0 and <= 65535 ? port : null;
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or System.Text.Json.JsonException or InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Stops the embedded server, cancelling a start still under way.</summary>

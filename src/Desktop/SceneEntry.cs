@@ -15,7 +15,14 @@ public static class SceneEntry
     public static void Prepare(World world, DesktopOptions options)
     {
         PlaySelection.Apply(world, options.Stage);
-        if (options.RelayPort is int port)
+        // A named server's relay: the port given, else the one the server answers; without either, PvP is not available.
+        int? relay = options.RelayPort;
+        if (relay == null && options.ServerUrl is { } url)
+        {
+            using var handler = new System.Net.Http.SocketsHttpHandler();
+            relay = DesktopServer.AskRelayPort(url, handler, TimeSpan.FromSeconds(3));
+        }
+        if (relay is int port)
             world.Services.Realtime = () => new Platform.Realtime.LiteNetTransport(new Platform.Realtime.RelayEndpoint(port, LocalServer.Realtime.RealtimeRelay.ConnectionKey));
         if (options.PvpPilot) PvpPilot.Attach(world, Console.Out);
         if (DirectEntry.Opens(options.SceneName)) DirectEntry.Begin(world, options.SceneName, isStageChosen: options.Stage != null);

@@ -166,6 +166,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         PassEndpoints.Map(app, _accounts);
         LobbyEndpoints.Map(app, _accounts);
         SdkEndpoints.Map(app, Notices);
+        RealtimeEndpoints.Map(app, () => _relay?.Port ?? 0);
         WordFilterEndpoints.Map(app, WordFile.Build(ContentPath, Keys.WordFileKey));
         await app.StartAsync(cancellationToken);
         _app = app;

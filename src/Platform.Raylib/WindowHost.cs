@@ -7,9 +7,9 @@ namespace Platform.Raylib;
 /// Runs a world in a resizable Raylib window. Logic steps exactly as headless: fixed 1/60 s steps, as many as real
 /// time calls for with at most <see cref="FixedStepper.MaxCatchUp"/> per drawn frame, the rest dropped. The drawable
 /// area is the world's screen; the mouse is finger 0, Escape is back; focus changes pause and resume the
-/// application (releasing held input); closing the window (or <see cref="RequestClose"/>) quits the world. Between
-/// frames the host sleeps to the target rate rather than spinning, polling input every few milliseconds meanwhile
-/// so short clicks are latched. One window per process.
+/// application unless it runs in the background (losing focus always releases held input); closing the window (or
+/// <see cref="RequestClose"/>) quits the world. Between frames the host sleeps to the target rate rather than
+/// spinning, polling input every few milliseconds meanwhile so short clicks are latched. One window per process.
 /// </summary>
 public sealed class WindowHost : IHost
 {
@@ -290,7 +290,7 @@ public sealed class WindowHost : IHost
             // Keys held while focus leaves would never see their release.
             _input.ReleaseAll();
         }
-        World.SetApplicationPaused(!focused);
+        World.SetFocused(focused);
     }
 
     private void ApplyPacing()

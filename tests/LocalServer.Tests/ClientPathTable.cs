@@ -18,6 +18,9 @@ public static class ClientPathTable
 
     public static readonly string[] SdkLists = [SdkEndpoints.MaintenancePath, SdkEndpoints.BlacklistPath];
 
+    /// <summary>Where the realtime relay listens, for a desktop client given only the server's address.</summary>
+    public static readonly string[] Relay = [RealtimeEndpoints.RelayPath];
+
     /// <summary>The banned-word filter's bundle-info request and its word file.</summary>
     public static readonly string[] WordFilter = [WordFilterEndpoints.GatewayPath, WordFilterEndpoints.FilePath];
 }

@@ -31,7 +31,7 @@ public sealed class PathWalkTests(RulesServerFixture server)
     [Fact]
     public async Task The_table_names_every_path_the_server_maps()
     {
-        var table = ClientPaths.All.Concat(ClientPathTable.SdkLists).Concat(ClientPathTable.WordFilter).ToHashSet();
+        var table = ClientPaths.All.Concat(ClientPathTable.SdkLists).Concat(ClientPathTable.WordFilter).Concat(ClientPathTable.Relay).ToHashSet();
         var mapped = server.Server.Host.MappedPaths;
         Assert.Empty(mapped.Except(table));
         Assert.Empty(table.Except(mapped));

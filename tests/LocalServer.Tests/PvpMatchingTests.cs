@@ -95,8 +95,8 @@ public sealed class PvpMatchingTests(ServerFixture server) : IDisposable
         Both_are_matched_into_one_room_and_load_the_battle(a, b);
     }
 
-    [Fact]
-    public void Two_clients_meet_through_the_loopback_relay()
+    // The in-process loopback relay, whose rooms the server is told of for the test.
+    private void WithLoopbackRelay(Action<LoopbackRelay> test)
     {
         var accounts = server.Host.Accounts;
         var relay = new LoopbackRelay((gameId, session) => accounts.GameIdOfSession(session) == gameId);
@@ -104,16 +104,74 @@ public sealed class PvpMatchingTests(ServerFixture server) : IDisposable
         accounts.PvpRooms = ids => server.Host.Relay.RoomOf(ids) is var r and not 0 ? r : relay.Rooms.RoomOf(ids);
         try
         {
-            int level = Random.Shared.Next(300_000, 400_000);
-            using var a = InLobby(relay.CreateTransport, level);
-            using var b = InLobby(relay.CreateTransport, level);
-            Both_are_matched_into_one_room_and_load_the_battle(a, b);
-            Assert.Empty(relay.Refusals);
+            test(relay);
         }
         finally
         {
             accounts.PvpRooms = rooms;
         }
+    }
+
+    [Fact]
+    public void Two_clients_meet_through_the_loopback_relay() => WithLoopbackRelay(relay =>
+    {
+        int level = Random.Shared.Next(300_000, 400_000);
+        using var a = InLobby(relay.CreateTransport, level);
+        using var b = InLobby(relay.CreateTransport, level);
+        Both_are_matched_into_one_room_and_load_the_battle(a, b);
+        Assert.Empty(relay.Refusals);
+    });
+
+    [Fact]
+    public void A_readiness_check_of_an_interrupted_matching_does_not_register_the_next_one_again() => WithLoopbackRelay(relay =>
+    {
+        int level = Random.Shared.Next(500_000, 600_000);
+        using var a = InLobby(relay.CreateTransport, level);
+        using var b = InLobby(relay.CreateTransport, level);
+        // a meets a peer that leaves before its record comes: a's readiness check is armed and never met.
+        Press(a);
+        Assert.True(a.StepUntil(() => a.Run(() => PVPNetworkManager.instance?.Runner?.IsConnected == true), 60));
+        var (gameId, session) = b.Run(() => ((long)Hub.userInfo.GetGameId(), Hub.userInfo.sessionKey ?? ""));
+        var peer = new NetworkRunner(relay.CreateTransport());
+        peer.StartGame(new StartGameArgs
+        {
+            AppId = a.Run(() => Common.pvpServerAppKey),
+            GameId = gameId,
+            SessionKey = session,
+            SessionProperties = new Dictionary<string, int> { [StartGameArgs.MatchingLevelKey] = level },
+        });
+        Assert.True(a.StepUntil(() =>
+        {
+            peer.Update();
+            return a.Run(() => PVPNetworkManager.instance!.Runner!.ActivePlayers.Count) == 2;
+        }, 60));
+        peer.Shutdown();
+        Assert.True(a.StepUntil(() => a.Boxes.Count > 0, 60));
+        a.Run(() => Hub.messageBoxes[0].Confirm());
+        Assert.True(a.StepUntil(() => a.Run(() => PVPNetworkManager.instance) == null, 60));
+
+        // The next matching, pressed on the same frame, registers its room once, and each player starts (and pays for) one battle.
+        // (Choosing the frame again would end its routines: the player presses Battle on the frame as it stands.)
+        a.Run(() => ((PVPMenuController)((BattleMenuManager)LobbyUIManager.instance!.GetTabMenu(MainManuType.Battle)!).innerFrameManager!
+            .innerFrames[BattleMenuInnerFrameManager.InnerFrameType.PVP]).OnClickStartPVP());
+        int rooms0 = server.Host.CountRequests("/setpvproom", "POST"), starts0 = server.Host.CountRequests("/startgame", "POST");
+        Press(b);
+        Assert.True(StepUntil([a, b], () => Scene(a) == "InGame" && Scene(b) == "InGame", 600));
+        StepUntil([a, b], () => false, 60);
+        Assert.Equal((rooms0 + 1, starts0 + 2), (server.Host.CountRequests("/setpvproom", "POST"), server.Host.CountRequests("/startgame", "POST")));
+    });
+
+    [Fact]
+    public void A_desktop_client_given_only_the_servers_address_asks_it_for_its_relay()
+    {
+        var handler = server.Server.Handler;
+        var wait = TimeSpan.FromSeconds(5);
+        Assert.Equal(server.Host.Relay.Port, Desktop.DesktopServer.AskRelayPort(server.BaseUrl, handler, wait));
+        // The relay listens on 127.0.0.1 only: a server elsewhere has none for this machine.
+        Assert.Null(Desktop.DesktopServer.AskRelayPort("http://192.0.2.7:5080", handler, wait));
+        // A server that does not say (an older one, or anything that is not a signed port) leaves PvP unavailable.
+        server.Host.Faults.Set(RealtimeEndpoints.RelayPath, Fault.BadDigest());
+        Assert.Null(Desktop.DesktopServer.AskRelayPort(server.BaseUrl, handler, wait));
     }
 
     [Fact]

@@ -135,6 +135,23 @@ public sealed class PvpRoomServerTests(RulesServerFixture server)
     }
 
     [Fact]
+    public async Task A_decided_battle_moves_the_one_figure_its_reply_names_for_the_winner_and_the_loser()
+    {
+        // Both result panels count to the reply's one figure: plus for the winner, minus for the loser.
+        var a = await NewMember();
+        int p = await a.Point();
+        Assert.Equal(0, await a.Account.Code("/setpvproom", Room(511, a, 0, ai: 250)));
+        var won = (await a.Account.Post("/endpvproom", Report(511, a.Id, 0, a)))["result"]!;
+        int calc = I(won["resultCalcPoint"]);
+        Assert.Equal((p + calc, 250 - calc), (I(won["resultPoint"]![0]), I(won["resultPoint"]![1])));
+
+        Assert.Equal(0, await a.Account.Code("/setpvproom", Room(512, a, 0, ai: 250)));
+        var lost = (await a.Account.Post("/endpvproom", Report(512, 0, 1, a)))["result"]!;
+        Assert.Equal(calc, I(lost["resultCalcPoint"]));
+        Assert.Equal((p, 250 + calc), (I(lost["resultPoint"]![0]), I(lost["resultPoint"]![1])));
+    }
+
+    [Fact]
     public async Task A_member_reporting_twice_before_the_decision_is_refused()
     {
         var (a, b, links) = await InRelayRoom();

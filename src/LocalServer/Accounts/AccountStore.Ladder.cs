@@ -4,13 +4,14 @@ using static LocalServer.GameTables;
 namespace LocalServer;
 
 /// <summary>
-/// The PvP ladder and rankings: a win adds <see cref="LadderWin"/> points, a loss takes <see cref="LadderLoss"/>
-/// (never below 0); rank is one more than the accounts with more points. Ranking 0 orders by ladder points, ranking 1
-/// by the stage frontier.
+/// The PvP ladder and rankings: a win adds <see cref="LadderWin"/> points and a loss takes as many
+/// (<see cref="LadderLoss"/>, never below 0), so the one "resultCalcPoint" of a reply is right for both players;
+/// rank is one more than the accounts with more points. Ranking 0 orders by ladder points, ranking 1 by the stage
+/// frontier.
 /// </summary>
 public sealed partial class AccountStore
 {
-    public const int LadderWin = 30, LadderLoss = 20, RankingRows = 50;
+    public const int LadderWin = 30, LadderLoss = LadderWin, RankingRows = 50;
     private static readonly string[] AiNames = ["Falcon", "Kestrel", "Harrier", "Osprey", "Merlin", "Peregrine"];
     private static readonly string[] AiCountries = ["US", "KR", "JP", "DE", "FR", "BR"];
 

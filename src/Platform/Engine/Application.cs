@@ -16,6 +16,16 @@ public static class Application
     /// <summary>Version name of the build.</summary>
     public static string Version => typeof(Application).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
 
+    /// <summary>Whether the application keeps running while its window is not in focus (<see cref="World.RunInBackground"/>).</summary>
+    public static bool RunInBackground
+    {
+        get => World.CurrentOrNull?.RunInBackground ?? false;
+        set
+        {
+            if (World.CurrentOrNull is { } w) w.RunInBackground = value;
+        }
+    }
+
     public static void Quit() => World.CurrentOrNull?.Quit();
 
     /// <summary>Opens an address in the system browser (http and https only on the desktop).</summary>

@@ -167,6 +167,26 @@ public sealed class World
         finally { s_current.Value = prev; }
     }
 
+    /// <summary>
+    /// The application keeps running in the background: losing the window's focus does not pause it (the game asks for
+    /// this when a realtime battle must go on while the player looks elsewhere). Off by default.
+    /// </summary>
+    public bool RunInBackground { get; set; }
+
+    private bool _pausedByFocus;
+
+    /// <summary>
+    /// The window lost or regained focus: losing it pauses the application (<see cref="SetApplicationPaused"/>) unless
+    /// it keeps running in the background; regaining it resumes what the loss paused.
+    /// </summary>
+    public void SetFocused(bool focused)
+    {
+        if (!focused && RunInBackground) return;
+        if (focused != _pausedByFocus) return;
+        _pausedByFocus = !focused;
+        SetApplicationPaused(!focused);
+    }
+
     /// <summary>Tells every listening component that the application lost or regained focus.</summary>
     public void SetApplicationPaused(bool paused)
     {

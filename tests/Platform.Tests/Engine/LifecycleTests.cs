@@ -261,3 +261,36 @@ public class SceneReferenceTests : EngineFixture
         Assert.True(p.otherWasLiveAtCreate);
     }
 }
+
+public sealed class FocusTests : EngineFixture
+{
+    private sealed class Listener : Component
+    {
+        public readonly List<bool> Calls = new();
+        protected internal override void OnApplicationPause(bool paused) => Calls.Add(paused);
+    }
+
+    [Theory]
+    [InlineData(false, new[] { true, false })] // focus lost and back: paused, resumed
+    [InlineData(true, new bool[0])]            // running in the background: a lost focus pauses nothing
+    public void A_lost_focus_pauses_the_application_unless_it_runs_in_the_background(bool background, bool[] expected)
+    {
+        var l = new SceneObject("l").AddComponent<Listener>();
+        Host.World.RunInBackground = background;
+        Host.World.SetFocused(false);
+        Host.World.SetFocused(false);
+        Host.World.SetFocused(true);
+        Host.World.SetFocused(true);
+        Assert.Equal(expected, l.Calls);
+    }
+
+    [Fact]
+    public void Switched_to_the_background_while_paused_the_return_of_focus_still_resumes()
+    {
+        var l = new SceneObject("l").AddComponent<Listener>();
+        Host.World.SetFocused(false);
+        Application.RunInBackground = true;
+        Host.World.SetFocused(true);
+        Assert.Equal(new[] { true, false }, l.Calls);
+    }
+}

@@ -66,7 +66,7 @@ public class GameBalanceTableTests : DesignTableFixture
     public void Values_by_key_and_their_faults()
     {
         var balance = Load(Sample());
-        Assert.Equal(180, balance.GetInt(GameBalanceKeys.PVPScore_StageBalace_TotalPlayTime));
+        Assert.Equal(90, balance.GetInt(GameBalanceKeys.PVPScore_StageBalace_TotalPlayTime));
         Assert.Equal(0.3f, balance.GetFloat(GameBalanceKeys.SelectDefaultBullet));
         Assert.Equal("20,12,8,5,3", balance.GetString(GameBalanceKeys.StageDifficultyHP));
         Assert.Throws<FormatException>(() => balance.GetInt(GameBalanceKeys.StageDifficultyHP));

@@ -15,6 +15,10 @@ public partial class PVPMenuController
     // The room start is armed once per matching: both "player joined" calls of the second joiner see two players.
     [NonSerialized] private bool _roomStartArmed;
 
+    // Each matching owns its waits (the readiness check, the simulated room's delay): a wait whose matching has been
+    // replaced or has ended gives up instead of registering a room for the next one.
+    [NonSerialized] private int _matching;
+
     private static RandomSource Random => World.Current.Services.Random;
 
     public void UpdateStartButton()
@@ -57,6 +61,11 @@ public partial class PVPMenuController
             hub.SetMessageBox(DialogType.OK, StringDatabase.GetString("SYSTEM_MSG_UnableConnectNetwork"), null, null, false);
             return;
         }
+        if (World.Current.Services.Realtime == null)
+        {
+            NotAvailable();
+            return;
+        }
         var user = User;
         if (user.GetEnergy() < user.GetSaleEnergy(0, StageType.PVP_ScoreBattle))
         {
@@ -68,13 +77,30 @@ public partial class PVPMenuController
         if (PVPNetworkManager.instance is { } old) Destroy(old.Owner);
         if (!networkManagerPrefabs.IsAlive()) return;
         var manager = Instantiate(networkManagerPrefabs!).GetComponent<PVPNetworkManager>()!;
+        // The room and the battle go on while the window is not in focus (the peer does not wait).
+        Application.RunInBackground = true;
         SetText(matchingLabel, StringDatabase.GetString("UI_PVPStateMsg_Connecting"));
         Show(shutdownButton, false);
         _roomStartArmed = false;
+        _matching++;
         CancelInvoke(nameof(AIBattle));
         Install(manager);
-        manager.EnterRoom();
+        try
+        {
+            manager.EnterRoom();
+        }
+        catch (InvalidOperationException e)
+        {
+            // No link to the realtime service could be made (such as a game server that did not start).
+            Debug.LogWarning("PvP matching could not start: " + e.Message);
+            Destroy(manager.Owner);
+            Show(matchingWaitPopup, false);
+            NotAvailable();
+        }
     }
+
+    private static void NotAvailable() =>
+        Hub.SetMessageBox(DialogType.OK, StringDatabase.GetString("UI_PVP_NotAvailable"), null, null, false);
 
     private void Install(PVPNetworkManager manager)
     {
@@ -94,24 +120,33 @@ public partial class PVPMenuController
             runner.CloseRoom();
             SetText(matchingLabel, StringDatabase.GetString("UI_PVPStateMsg_EnterPVPBattle"));
             Show(shutdownButton, false);
-            DelayRunner.instance.CallWaitForCheck(this, PlayersReady, StartRoom);
+            int matching = _matching;
+            DelayRunner.instance.CallWaitForCheck(this, () => matching != _matching || PlayersReady(), () =>
+            {
+                if (matching == _matching) StartRoom();
+            });
         };
         manager.onPlayerLeft = (_, _) =>
         {
             if (PVPNetworkManager.IsAIBattle()) return;
+            // The notice holds the matching: no simulated battle starts behind it, and its answer leaves the room.
+            CancelInvoke(nameof(AIBattle));
+            _matching++;
             Hub.SetMessageBox(DialogType.OK, StringDatabase.GetString("UI_PVPStateMsg_DisconnectDestPlayer"), LeaveRoom, null, false);
         };
         manager.onShutdown = (_, _) =>
         {
             if (PVPNetworkManager.IsAIBattle()) return;
-            // A fallback left armed past the room's end would open a room nobody asked for.
+            // A fallback or a readiness check left armed past the room's end would open a room nobody asked for.
             CancelInvoke(nameof(AIBattle));
+            _matching++;
             Show(matchingWaitPopup, false);
         };
         manager.onDisconnectedFromServer = (_, _) =>
         {
             if (PVPNetworkManager.IsAIBattle()) return;
             CancelInvoke(nameof(AIBattle));
+            _matching++;
             Hub.SetMessageBox(DialogType.OK, StringDatabase.GetString("SYSTEM_MSG_ConnectionClosed"), () => Show(matchingWaitPopup, false), null, false);
         };
         manager.onConnectFailed = (_, _) => Debug.Log("onConnectFailed");
@@ -183,7 +218,10 @@ public partial class PVPMenuController
             live.roomIndex = NewRoomIndex();
             ulong host = User.GetGameId();
             var users = new List<ulong> { host, 0 };
+            int matching = _matching;
             DelayRunner.instance.CallWaitForSeconds(this, AiRoomDelay, () =>
+            {
+                if (matching != _matching || !live.IsAlive()) return;
                 GameConnectManager.instance.SetPVPRoom(live.roomIndex, users, host, result =>
                 {
                     if (result != "0")
@@ -194,7 +232,8 @@ public partial class PVPMenuController
                     }
                     live.SetRandomSelectPVPMap();
                     OnEnterBattleRoom(live.roomIndex);
-                }, live.aiPlayerData.ladderPoint));
+                }, live.aiPlayerData.ladderPoint);
+            });
         });
     }
 

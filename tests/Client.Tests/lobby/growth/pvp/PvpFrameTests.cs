@@ -195,6 +195,7 @@ public sealed class PvpFrameTests : BattleTabFixture
     private void StartMatching()
     {
         Frame.OnClickStartPVP();
+        Assert.True(World.RunInBackground); // the room goes on while the window is not in focus
         Assert.True(StepUntil(() => Frame.shutdownButton!.ActiveSelf, 30));
         Assert.Equal(StringDatabase.GetString("UI_PVPStateMsg_FindPlayer"), Frame.matchingLabel!.Text);
     }
@@ -203,6 +204,7 @@ public sealed class PvpFrameTests : BattleTabFixture
     public void Alone_in_the_room_the_simulated_opponent_comes_after_the_delay_and_its_room_two_seconds_later()
     {
         EnterPvp(1500, 1500);
+        Assert.False(World.RunInBackground);
         StartMatching();
         Assert.True(Frame.matchingWaitPopup!.ActiveSelf);
         Step(Frames(14.5f));
@@ -256,6 +258,59 @@ public sealed class PvpFrameTests : BattleTabFixture
         Assert.False(Frame.matchingWaitPopup!.ActiveSelf);
         Step(Frames(16f));
         Assert.DoesNotContain("/getrandomaiuserinfo", Paths);
+    }
+
+    [Theory]
+    [InlineData(false)] // no relay is known (a named server that did not say where its relay is)
+    [InlineData(true)]  // one is set up but cannot be reached (a server inside the game that did not start)
+    public void Without_a_realtime_service_battle_says_pvp_is_not_available_and_leaves_no_matching_behind(bool failingLink)
+    {
+        World.Services.Realtime = failingLink ? () => throw new InvalidOperationException("The game server inside the game has not started.") : null;
+        EnterPvp(1500, 1500);
+        Frame.OnClickStartPVP();
+        Step(2);
+        Assert.Equal(StringDatabase.GetString("UI_PVP_NotAvailable"), Assert.Single(Hub.messageBoxes).text);
+        Assert.False(Frame.matchingWaitPopup!.ActiveSelf);
+        Assert.Null(PVPNetworkManager.instance);
+    }
+
+    // A peer of the room that makes no records: it joins the player's room and leaves again when told.
+    private NetworkRunner Peer()
+    {
+        var peer = new NetworkRunner(_relay.CreateTransport());
+        peer.StartGame(new StartGameArgs
+        {
+            AppId = Common.pvpServerAppKey,
+            GameId = 777,
+            SessionProperties = new Dictionary<string, int> { [StartGameArgs.MatchingLevelKey] = 15 },
+        });
+        return peer;
+    }
+
+    private bool StepWith(NetworkRunner peer, Func<bool> done, int frames) => StepUntil(() =>
+    {
+        peer.Update();
+        return done();
+    }, frames);
+
+    [Fact]
+    public void The_opponent_left_notice_holds_the_simulated_start_until_it_is_answered_and_the_answer_leaves_the_room()
+    {
+        EnterPvp(1500, 1500);
+        StartMatching();
+        var peer = Peer();
+        Assert.True(StepWith(peer, () => PVPNetworkManager.instance?.Runner?.ActivePlayers.Count == 2, 30));
+        peer.Shutdown();
+        Assert.True(StepUntil(() => Hub.messageBoxes.Count == 1, 30));
+        Assert.Equal(StringDatabase.GetString("UI_PVPStateMsg_DisconnectDestPlayer"), Hub.messageBoxes[0].text);
+        Step(Frames(20f)); // past the fallback's delay
+        Assert.DoesNotContain("/getrandomaiuserinfo", Paths);
+        Assert.NotEqual("InGame", World.Scenes.ActiveSceneName);
+        Hub.messageBoxes[0].Confirm();
+        Assert.True(StepUntil(() => !Frame.matchingWaitPopup!.ActiveSelf, 10));
+        Step(Frames(16f));
+        Assert.DoesNotContain("/getrandomaiuserinfo", Paths);
+        Assert.Null(PVPNetworkManager.instance);
     }
 
     private static string Strip(string body) => JsonNode.Parse(body) is JsonObject o && o.Remove("authToken") ? o.ToJsonString() : body;
