@@ -25,9 +25,4 @@ public static class MailEndpoints
         app.MapPost("/getnoadsitem", c => Signed(c, store, (_, g) => store.GetNoAdsItem(g)));
     }
 
-    // A list of lists sent as JSON text, flattened in order.
-    private static long[] Flat(System.Text.Json.Nodes.JsonObject body, string key) =>
-        List(body, key).OfType<System.Text.Json.Nodes.JsonArray>().SelectMany(inner => inner)
-            .Select(n => long.TryParse(GameJson.ScalarText(n), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 0)
-            .ToArray();
 }
