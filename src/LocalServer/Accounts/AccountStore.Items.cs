@@ -136,7 +136,8 @@ public sealed partial class AccountStore
         if (downType == 0 ? item.Level <= 1 : !ItemGrades.IsResettable(item.Grade)) return "2";
         double coin = 0;
         int count = 0, material = 0;
-        for (int l = 2; l <= item.Level; l++)
+        // Only the level sheet's levels were ever paid for.
+        for (int l = 2; l <= Math.Min(item.Level, Rules.Tables.Rows("ItemLevelData").Count); l++)
         {
             var cost = LevelCost(item.Type, l);
             coin += cost.Coin;

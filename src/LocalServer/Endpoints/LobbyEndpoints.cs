@@ -18,7 +18,7 @@ public static class LobbyEndpoints
         app.MapPost("/getrandomaiuserinfo", c => Signed(c, store, (_, g) => store.GetRandomAiUserInfo(g)));
         app.MapPost("/getstagesale", c => Signed(c, store, (_, g) => store.GetStageSale(g)));
         app.MapPost("/updatemenuopen", c => Signed(c, store, (b, g) => store.UpdateMenuOpen(g, Longs(b, "list"))));
-        app.MapPost("/updatetuto", c => Signed(c, store, (b, g) => store.UpdateTuto(g, Int(b, "index"))));
+        app.MapPost("/updatetuto", c => Signed(c, store, (b, g) => store.UpdateTuto(g, Int(b, "index", min: 0))));
         app.MapPost("/selectitemtuto", c => Signed(c, store, (b, g) => store.SelectItemTuto(g, Int(b, "item"))));
         app.MapPost("/getuserinfocustom", c => Signed(c, store, (b, g) => store.GetUserInfoCustom(g, Int(b, "index"))));
 

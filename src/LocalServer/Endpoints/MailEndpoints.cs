@@ -17,7 +17,7 @@ public static class MailEndpoints
         app.MapPost("/getuseritemtab", c => Signed(c, store, (b, g) => store.GetUserItemTab(g, Int(b, "type"))));
         app.MapPost("/getuseritemall", c => Signed(c, store, (_, g) => store.GetUserItemAll(g)));
         app.MapPost("/itemdowngrade", c => Signed(c, store, (b, g) => store.ItemDowngrade(g, Int(b, "downtype"), Int(b, "type"), Long(b, "index"))));
-        app.MapPost("/itemlevelup", c => Signed(c, store, (b, g) => store.ItemLevelUp(g, Int(b, "type"), Long(b, "index"), Int(b, "addlevel"))));
+        app.MapPost("/itemlevelup", c => Signed(c, store, (b, g) => store.ItemLevelUp(g, Int(b, "type"), Long(b, "index"), Int(b, "addlevel", min: 1))));
         app.MapPost("/evoitemgrade", c => Signed(c, store, (b, g) => store.EvoItemGrade(g, Long(b, "ti"), Int(b, "tg"), Longs(b, "mi"), Int(b, "mc"))));
         app.MapPost("/evoitemgradebatch", c => Signed(c, store, (b, g) => store.EvoItemGradeBatch(g, Longs(b, "ti"), Longs(b, "tg"), Longs(b, "mi"))));
         app.MapPost("/evoitemgradebatchall", c => Signed(c, store, (b, g) =>
