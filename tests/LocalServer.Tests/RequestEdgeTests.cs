@@ -159,6 +159,9 @@ public sealed class RequestEdgeTests(RulesServerFixture server)
                     .Select(value => Replace(body, key, value)).Append(Without(body, key));
                 foreach (var variant in variants)
                     await Refused(a, path, variant, before);
+                // A negative number may be a step the rule knows (an empty tab): whatever it answers, it changes nothing.
+                if (sent is null && body[key]!.ToJsonString() is not ("0.0" or "1.0"))
+                    await Refused(a, path, Replace(body, key, "-1"), before, mayAnswer: true);
             }
             // A key given twice has no one meaning.
             var first = body.First();
@@ -294,7 +297,7 @@ public sealed class RequestEdgeTests(RulesServerFixture server)
         ["authToken"] = TestTokens.For(player),
     }.ToJsonString(), null))["result_code"]!;
 
-    private async Task Refused(RawAccount a, string path, string body, string before)
+    private async Task Refused(RawAccount a, string path, string body, string before, bool mayAnswer = false)
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
         request.Headers.Add(EndpointKit.SessionHeader, a.Session);
@@ -303,7 +306,7 @@ public sealed class RequestEdgeTests(RulesServerFixture server)
         Assert.True(reply.StatusCode == HttpStatusCode.OK, $"{path} {body} answered {(int)reply.StatusCode}");
         Assert.True(reply.Headers.TryGetValues(SignedReply.DigestHeader, out var digest) && digest.Single() == Crypto.SHA1Sum(text), $"{path} {body} is not signed");
         var code = (JsonNode.Parse(text) as JsonObject)?["result_code"];
-        Assert.True(code is JsonValue && (int)code != 0, $"{path} {body} answered {text}");
+        Assert.True(code is JsonValue && (mayAnswer || (int)code != 0), $"{path} {body} answered {text}");
         Assert.True(before == server.Store.Snapshot(), $"{path} {body} changed the database");
     }
 

@@ -24,12 +24,12 @@ public static class LobbyEndpoints
 
         // The developer console's paths answer "1" outside development mode, a request they cannot read the same.
         app.MapPost("/userlevelupdebug", c => Signed(c, store, (b, g) => store.UserLevelUpDebug(g, Int(b, "level")), Unreadable));
-        app.MapPost("/additemdebug", c => Signed(c, store, (b, g) => store.AddItemDebug(g, Int(b, "index"), Int(b, "grade"), Int(b, "count")), Unreadable));
-        app.MapPost("/updatebankpointdebug", c => Signed(c, store, (b, g) => store.UpdateBankPointDebug(g, Int(b, "count")), Unreadable));
+        app.MapPost("/additemdebug", c => Signed(c, store, (b, g) => store.AddItemDebug(g, Int(b, "index"), Int(b, "grade"), Int(b, "count", min: 1)), Unreadable));
+        app.MapPost("/updatebankpointdebug", c => Signed(c, store, (b, g) => store.UpdateBankPointDebug(g, Int(b, "count", min: 0)), Unreadable));
         app.MapPost("/stagecleardebug", c => Signed(c, store, (b, g) => store.StageClearDebug(g, Int(b, "stage")), Unreadable));
         app.MapPost("/stageallcleardebug", c => Signed(c, store, (_, g) => store.StageAllClearDebug(g), Unreadable));
         app.MapPost("/challengeallcleardebug", c => Signed(c, store, (_, g) => store.ChallengeAllClearDebug(g), Unreadable));
-        app.MapPost("/diacoinenergydebug", c => Signed(c, store, (b, g) => store.DiaCoinEnergyDebug(g, Int(b, "type"), Int(b, "count")), Unreadable));
+        app.MapPost("/diacoinenergydebug", c => Signed(c, store, (b, g) => store.DiaCoinEnergyDebug(g, Int(b, "type"), Int(b, "count", min: 0)), Unreadable));
         app.MapPost("/resetattend", c => Signed(c, store, (_, g) => store.ResetAttendDebug(g), Unreadable));
         app.MapPost("/resetroulette", c => Signed(c, store, (_, g) => store.ResetRouletteDebug(g), Unreadable));
         app.MapPost("/resetdailyshopdebug", c => Signed(c, store, (_, g) => store.ResetDailyShopDebug(g), Unreadable));
