@@ -12,6 +12,21 @@ internal sealed class FaultMiddleware(RequestDelegate next, FaultRegistry faults
 
     public async Task InvokeAsync(HttpContext context)
     {
+        try
+        {
+            await AnswerAsync(context);
+        }
+        catch (Exception) when (!context.Response.HasStarted && !context.RequestAborted.IsCancellationRequested)
+        {
+            // Whatever a request holds, its answer is signed and carries a code; the transaction it was in rolled back.
+            context.Response.Clear();
+            context.Response.StatusCode = StatusCodes.Status200OK;
+            await SignedReply.WriteAsync(context, "{\"result_code\":" + EndpointKit.Unreadable + "}");
+        }
+    }
+
+    private async Task AnswerAsync(HttpContext context)
+    {
         var path = context.Request.Path.Value ?? "/";
         database.LogRequest(context.Request.Method, path);
         var fault = faults.Take(path);

@@ -233,7 +233,7 @@ public sealed class OfferRuleTests(RulesServerFixture server)
         {
             var play = await a.Post("/startgame", Body(("type", "stage"), ("index", 1)));
             Assert.Equal(0, await a.Code("/stageclear", Body(("type", "stage"), ("stage", 1), ("chapter", 1), ("clear", 0), ("coin", "0"),
-                ("exp", 5), ("stageAuth", (string?)play["stageAuth"]))));
+                ("exp", 5), ("monster", 0), ("stageAuth", (string?)play["stageAuth"]))));
         }
         Assert.Equal(30, I((await a.Post("/refreshbank"))["BANK"]!["VALUE"]));
         int dia = await Dia(a);

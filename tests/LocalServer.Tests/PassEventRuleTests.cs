@@ -56,7 +56,7 @@ public sealed class PassEventRuleTests(RulesServerFixture server)
         }
         var play = await a.Post("/startgame", Body(("type", "stage"), ("index", 1)));
         Assert.Equal(0, await a.Code("/stageclear", Body(("type", "stage"), ("stage", 1), ("chapter", 3), ("clear", 1), ("coin", "0"),
-            ("exp", 0), ("stageAuth", (string?)play["stageAuth"]))));
+            ("exp", 0), ("monster", 0), ("stageAuth", (string?)play["stageAuth"]))));
         var medal = (await a.Post("/getuserevent", Body(("eventid", 0))))["events"]!;
         Assert.Equal(AccountStore.MedalsPerClear, I(medal["ITEM_COUNT"]));
 

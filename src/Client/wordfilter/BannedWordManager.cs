@@ -78,7 +78,8 @@ public sealed class BannedWordManager : Component
     {
         ArgumentNullException.ThrowIfNull(nickname);
         var pattern = "^[0-9a-zA-Z가-힣ａ-ｚＡ-Ｚ０-９一-龠ぁ-んァ-ヴー" + languageCheck + "]{1,12}$";
-        bool charsOk = Regex.IsMatch(nickname, pattern);
+        // The pattern's ranges hold some characters that show nothing (a soft hyphen, bidirectional marks): refused as any other.
+        bool charsOk = Regex.IsMatch(nickname, pattern) && !NicknameText.HasHiddenCharacter(nickname);
         bool hasSpace = Regex.IsMatch(nickname, "\\s");
         string key;
         if (nickname.Length < 1 || nickname.Length > 8) key = "UI_WrongNickname";

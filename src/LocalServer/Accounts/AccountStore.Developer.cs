@@ -16,7 +16,7 @@ public sealed partial class AccountStore
     /// <summary>"/userlevelupdebug": adds levels (up to the last) without their rewards.</summary>
     public (string Code, JsonObject Reply) UserLevelUpDebug(long gameId, int levels) => Developer(gameId, op =>
     {
-        op.A.Level = Math.Clamp(op.A.Level + Math.Max(0, levels), 1, Rules.MaxLevel);
+        op.A.Level = (int)Math.Clamp((long)op.A.Level + Math.Max(0, levels), 1, Rules.MaxLevel);
         op.A.Exp = 0;
         op.Reply["LEVEL"] = op.A.Level;
         op.Reply["EXP"] = 0;

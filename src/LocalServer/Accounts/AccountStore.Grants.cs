@@ -52,9 +52,9 @@ public sealed partial class AccountStore
     /// <summary>Adds to (or takes from, with a negative count) a material stack; answers the stack's row.</summary>
     private JsonObject AddMaterial(Op op, int itemId, int grade, int count)
     {
-        Exec(op.Tx, "INSERT INTO materials (game_id, item_id, grade, count) VALUES ($g, $i, $gr, MAX(0, $c)) "
-            + "ON CONFLICT (game_id, item_id, grade) DO UPDATE SET count = MAX(0, count + $c)",
-            ("$g", op.A.GameId), ("$i", itemId), ("$gr", grade), ("$c", count));
+        Exec(op.Tx, "INSERT INTO materials (game_id, item_id, grade, count) VALUES ($g, $i, $gr, MIN($max, MAX(0, $c))) "
+            + "ON CONFLICT (game_id, item_id, grade) DO UPDATE SET count = MIN($max, MAX(0, count + $c))",
+            ("$g", op.A.GameId), ("$i", itemId), ("$gr", grade), ("$c", count), ("$max", int.MaxValue));
         return MaterialRow(op, itemId, grade);
     }
 

@@ -95,13 +95,20 @@ public sealed partial class AccountStore
     private int MaxLevelOf(int grade) =>
         Int(Rules.Tables.Rows("ItemEvoGradeData").FirstOrDefault(r => Text(r["grade"]) == ((Grade)grade).ToString())?["max_Level"]) is > 0 and var m ? m : Rules.Tables.Rows("ItemLevelData").Count;
 
-    /// <summary>"/itemlevelup": "addlevel" levels for each level's coin and level-up material ("2" not owned or past the grade's maximum, "3" too little).</summary>
+    /// <summary>
+    /// "/itemlevelup": "addlevel" levels for each level's coin and level-up material ("2" not owned or past the grade's
+    /// maximum, "3" too little). The levels are checked against the grade's maximum before any is priced, so the work
+    /// is bounded by the level sheet whatever the request names.
+    /// </summary>
     public (string Code, JsonObject Reply) ItemLevelUp(long gameId, int type, long uIndex, int addLevel) => Operate(gameId, op =>
     {
-        if (OwnedItemOf(op, uIndex) is not { } item || item.Type != (ItemType)type || addLevel < 1 || item.Level + addLevel > MaxLevelOf(item.Grade)) return "2";
+        if (OwnedItemOf(op, uIndex) is not { } item || item.Type != (ItemType)type) return "2";
+        int maxLevel = MaxLevelOf(item.Grade);
+        if (item.Level < 1 || addLevel < 1 || addLevel > maxLevel - item.Level) return "2";
+        int target = item.Level + addLevel;
         double coin = 0;
         int materialCount = 0, material = 0;
-        for (int l = item.Level + 1; l <= item.Level + addLevel; l++)
+        for (int l = item.Level + 1; l <= target; l++)
         {
             var cost = LevelCost(item.Type, l);
             coin += cost.Coin;
@@ -109,10 +116,11 @@ public sealed partial class AccountStore
             material = cost.Material;
         }
         if (MaterialCount(op, material, 0) < materialCount || !SpendCoin(op.A, coin)) return "3";
-        var stack = AddMaterial(op, material, 0, -materialCount);
-        Exec(op.Tx, "UPDATE items SET level = $l WHERE uindex = $u", ("$l", item.Level + addLevel), ("$u", uIndex));
-        CountMission(op, MissionType.ItemLevelSingle, item.Level + addLevel);
-        op.Reply["material"] = new JsonArray(stack);
+        var stacks = new JsonArray();
+        if (materialCount > 0) stacks.Add(AddMaterial(op, material, 0, -materialCount));
+        Exec(op.Tx, "UPDATE items SET level = $l WHERE uindex = $u", ("$l", target), ("$u", uIndex));
+        CountMission(op, MissionType.ItemLevelSingle, target);
+        op.Reply["material"] = stacks;
         AddBalances(op.Reply, op.A);
         return "0";
     });
@@ -128,7 +136,8 @@ public sealed partial class AccountStore
         if (downType == 0 ? item.Level <= 1 : !ItemGrades.IsResettable(item.Grade)) return "2";
         double coin = 0;
         int count = 0, material = 0;
-        for (int l = 2; l <= item.Level; l++)
+        // Only the level sheet's levels were ever paid for.
+        for (int l = 2; l <= Math.Min(item.Level, Rules.Tables.Rows("ItemLevelData").Count); l++)
         {
             var cost = LevelCost(item.Type, l);
             coin += cost.Coin;

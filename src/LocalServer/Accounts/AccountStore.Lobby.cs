@@ -32,13 +32,19 @@ public sealed partial class AccountStore
         return "0";
     });
 
-    /// <summary>"/updatetuto": the tutorial step reached; it never goes back ("2" a negative step).</summary>
+    /// <summary>
+    /// "/updatetuto": the tutorial step reached, from the stored step up to one past the tutorial sheet's last row (the
+    /// client sends that after the last step to mark the tutorial finished); "2" any other step, so it never goes back.
+    /// </summary>
     public (string Code, JsonObject Reply) UpdateTuto(long gameId, int index) => Operate(gameId, op =>
     {
-        if (index < 0) return "2";
-        op.A.Tuto = Math.Max(op.A.Tuto, index);
+        if (index < op.A.Tuto || index > TutorialFinished) return "2";
+        op.A.Tuto = index;
         return "0";
     });
+
+    // One past the tutorial sheet's last step.
+    private int TutorialFinished => Rules.Tables.Rows("TutoData").Select(r => Int(r["index"])).DefaultIfEmpty(0).Max() + 1;
 
     /// <summary>
     /// "/selectitemtuto": the tutorial's first aircraft, once, before a choice was made: an aircraft of the item sheet,

@@ -49,7 +49,7 @@ public sealed partial class AccountStore
             return ("3", reply);
         }
         var name = nickname?.Trim() ?? "";
-        if (name.Length == 0 || name.Length > MaxNicknameLength || name.Any(char.IsControl)) return ("4", reply);
+        if (name.Length == 0 || name.Length > MaxNicknameLength || NicknameText.HasHiddenCharacter(name)) return ("4", reply);
         if (Scalar(tx, "SELECT 1 FROM accounts WHERE nickname = $n", ("$n", name)) != null) return ("2", reply);
         KeepToken(tx, playerId, token!, facts);
         var now = Now();
@@ -86,7 +86,7 @@ public sealed partial class AccountStore
     });
 
     /// <summary>"0" and a play authorisation; "2" a stage not open to the account, "3" not enough energy.</summary>
-    public (string Code, JsonObject Reply) StartGame(long gameId, string type, int index) => InTransaction(tx =>
+    public (string Code, JsonObject Reply) StartGame(long gameId, string type, int index) => Decided(tx =>
     {
         var a = Find(tx, "game_id = $g", ("$g", gameId))!;
         var reply = new JsonObject();
@@ -117,7 +117,7 @@ public sealed partial class AccountStore
     /// </summary>
     public (string Code, JsonObject Reply) StageClear(long gameId, string type, int stage, int chapter, bool clear, double coin, int exp,
         string stageAuth, int monsters = 0, string? boxes = null) =>
-        InTransaction(tx => RunResult(tx, gameId, type, stage, chapter, clear, coin, exp, stageAuth, monsters, boxes));
+        Decided(tx => RunResult(tx, gameId, type, stage, chapter, clear, coin, exp, stageAuth, monsters, boxes));
 
     private (string Code, JsonObject Reply) RunResult(SqliteTransaction tx, long gameId, string type, int stage, int chapter, bool clear,
         double coin, int exp, string stageAuth, int monsters = 0, string? boxes = null)
@@ -173,7 +173,7 @@ public sealed partial class AccountStore
     }
 
     /// <summary>Type 1 buys energy with diamonds ("2" too few, "3" over the day's limit); type 2 is the advert's grant.</summary>
-    public (string Code, JsonObject Reply) UpdateEnergy(long gameId, int type) => InTransaction(tx =>
+    public (string Code, JsonObject Reply) UpdateEnergy(long gameId, int type) => Decided(tx =>
     {
         var a = Find(tx, "game_id = $g", ("$g", gameId))!;
         var reply = new JsonObject();

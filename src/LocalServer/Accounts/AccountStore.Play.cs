@@ -103,7 +103,7 @@ public sealed partial class AccountStore
     /// <summary>A challenge step's result: the run's grants as a stage's; a clear marks the step. "4" when the play is not open.</summary>
     public (string Code, JsonObject Reply) ChallengeClear(long gameId, int stage, int level, bool clear, double coin, int exp, string stageAuth,
         int monsters = 0, string? boxes = null) =>
-        InTransaction(tx =>
+        Decided(tx =>
         {
             var (code, reply) = RunResult(tx, gameId, ChallengePlay(level), stage, 0, clear, coin, exp, stageAuth, monsters, boxes);
             if (code == "0" && clear && ChallengeState(tx, gameId, stage, level) == 0) SetProgress(tx, gameId, ChallengeKind, stage * 10 + level, 1);
@@ -193,13 +193,13 @@ public sealed partial class AccountStore
     }
 
     // One account operation: the account read and recharged, changed, and saved only when the answer is "0".
-    private (string Code, JsonObject Reply) OnAccount(long gameId, Func<SqliteTransaction, Account, JsonObject, string> work) => InTransaction(tx =>
+    private (string Code, JsonObject Reply) OnAccount(long gameId, Func<SqliteTransaction, Account, JsonObject, string> work) => Decided(tx =>
     {
         var a = Find(tx, "game_id = $g", ("$g", gameId))!;
         Recharge(a, NowTime());
         var reply = new JsonObject();
         var code = work(tx, a, reply);
-        // A refusal is decided before anything is written, and the account is not saved.
+        // A refusal is rolled back whatever it wrote, and the account is not saved.
         if (code != "0") return (code, new JsonObject());
         Save(tx, a);
         return (code, reply);

@@ -56,6 +56,7 @@ public sealed partial class AccountStore
         lock (_gate)
         {
             using var tx = _connection.BeginTransaction();
+            CheckSession(tx);
             var a = Find(tx, "game_id = $g", ("$g", gameId)) ?? throw new KeyNotFoundException("No account " + gameId);
             var op = new Op(tx, a) { Now = NowTime() };
             Recharge(a, op.Now);

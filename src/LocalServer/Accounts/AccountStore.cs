@@ -19,6 +19,9 @@ public sealed partial class AccountStore : IDisposable
     private readonly TimeProvider _clock;
     // Used under the gate only, so the draws follow the order of the requests.
     private readonly Random _random;
+    // The session of the request being answered: each of its transactions checks in itself that the session still
+    // holds, so a sign-in elsewhere between the check and the work stops the work before it writes.
+    private readonly AsyncLocal<(string Session, long GameId)?> _request = new();
 
     public AccountStore(GameRules rules, string? path = null, TimeProvider? clock = null, ServerMode? mode = null)
     {
@@ -82,6 +85,28 @@ public sealed partial class AccountStore : IDisposable
         return 0;
     });
 
+    /// <summary>Every row of every table as text, to compare around a request that must change nothing.</summary>
+    internal string Snapshot() => InTransaction(tx =>
+    {
+        var text = new System.Text.StringBuilder();
+        var tables = new List<string>();
+        using (var list = Command(tx, "SELECT name FROM sqlite_master WHERE type = 'table' ORDER BY name"))
+        using (var r = list.ExecuteReader())
+            while (r.Read()) tables.Add(r.GetString(0));
+        foreach (var table in tables)
+        {
+            using var cmd = Command(tx, $"SELECT * FROM \"{table}\" ORDER BY 1, 2");
+            using var r = cmd.ExecuteReader();
+            while (r.Read())
+            {
+                text.Append(table);
+                for (int i = 0; i < r.FieldCount; i++) text.Append('|').Append(Convert.ToString(r.GetValue(i), CultureInfo.InvariantCulture));
+                text.Append('\n');
+            }
+        }
+        return text.ToString();
+    });
+
     public void Dispose()
     {
         lock (_gate) _connection.Dispose();
@@ -95,13 +120,53 @@ public sealed partial class AccountStore : IDisposable
 
     private static string NewKey() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
 
+    /// <summary>
+    /// Runs a path's work for the account signed in with <paramref name="session"/>: every transaction of the work
+    /// first checks that the session is still the account's latest, else <see cref="SessionReplacedException"/> and
+    /// nothing of that transaction is written.
+    /// </summary>
+    public T ForSession<T>(string session, long gameId, Func<T> work)
+    {
+        var before = _request.Value;
+        _request.Value = (session, gameId);
+        try
+        {
+            return work();
+        }
+        finally
+        {
+            _request.Value = before;
+        }
+    }
+
+    private void CheckSession(SqliteTransaction tx)
+    {
+        if (_request.Value is { } r && Scalar(tx, "SELECT 1 FROM accounts WHERE game_id = $g AND session = $s", ("$g", r.GameId), ("$s", r.Session)) is null)
+            throw new SessionReplacedException();
+    }
+
     private T InTransaction<T>(Func<SqliteTransaction, T> work)
     {
         lock (_gate)
         {
             using var tx = _connection.BeginTransaction();
+            CheckSession(tx);
             var result = work(tx);
             tx.Commit();
+            return result;
+        }
+    }
+
+    /// <summary>An operation that answers a code: written only when the code is "0", so a refusal changes nothing.</summary>
+    private (string Code, JsonObject Reply) Decided(Func<SqliteTransaction, (string Code, JsonObject Reply)> work)
+    {
+        lock (_gate)
+        {
+            using var tx = _connection.BeginTransaction();
+            CheckSession(tx);
+            var result = work(tx);
+            if (result.Code == "0") tx.Commit();
+            else tx.Rollback();
             return result;
         }
     }
@@ -127,3 +192,6 @@ public sealed partial class AccountStore : IDisposable
         return cmd.ExecuteScalar();
     }
 }
+
+/// <summary>The request's session was replaced by a later sign-in while the request was being answered.</summary>
+public sealed class SessionReplacedException() : Exception("The session was replaced by a later sign-in.");

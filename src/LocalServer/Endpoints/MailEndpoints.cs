@@ -17,7 +17,7 @@ public static class MailEndpoints
         app.MapPost("/getuseritemtab", c => Signed(c, store, (b, g) => store.GetUserItemTab(g, Int(b, "type"))));
         app.MapPost("/getuseritemall", c => Signed(c, store, (_, g) => store.GetUserItemAll(g)));
         app.MapPost("/itemdowngrade", c => Signed(c, store, (b, g) => store.ItemDowngrade(g, Int(b, "downtype"), Int(b, "type"), Long(b, "index"))));
-        app.MapPost("/itemlevelup", c => Signed(c, store, (b, g) => store.ItemLevelUp(g, Int(b, "type"), Long(b, "index"), Int(b, "addlevel"))));
+        app.MapPost("/itemlevelup", c => Signed(c, store, (b, g) => store.ItemLevelUp(g, Int(b, "type"), Long(b, "index"), Int(b, "addlevel", min: 1))));
         app.MapPost("/evoitemgrade", c => Signed(c, store, (b, g) => store.EvoItemGrade(g, Long(b, "ti"), Int(b, "tg"), Longs(b, "mi"), Int(b, "mc"))));
         app.MapPost("/evoitemgradebatch", c => Signed(c, store, (b, g) => store.EvoItemGradeBatch(g, Longs(b, "ti"), Longs(b, "tg"), Longs(b, "mi"))));
         app.MapPost("/evoitemgradebatchall", c => Signed(c, store, (b, g) =>
@@ -25,9 +25,4 @@ public static class MailEndpoints
         app.MapPost("/getnoadsitem", c => Signed(c, store, (_, g) => store.GetNoAdsItem(g)));
     }
 
-    // A list of lists sent as JSON text, flattened in order.
-    private static long[] Flat(System.Text.Json.Nodes.JsonObject body, string key) =>
-        List(body, key).OfType<System.Text.Json.Nodes.JsonArray>().SelectMany(inner => inner)
-            .Select(n => long.TryParse(GameJson.ScalarText(n), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 0)
-            .ToArray();
 }

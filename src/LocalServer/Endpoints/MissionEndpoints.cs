@@ -9,7 +9,7 @@ public static class MissionEndpoints
     public static void Map(WebApplication app, AccountStore store)
     {
         app.MapPost("/refreshattend", c => Signed(c, store, (_, g) => store.RefreshAttend(g)));
-        app.MapPost("/attendreward", c => Signed(c, store, (b, g) => store.AttendReward(g, Int(b, "index"), Int(b, "ads") != 0)));
+        app.MapPost("/attendreward", c => Signed(c, store, (b, g) => store.AttendReward(g, Int(b, "index"), Flag(b, "ads"))));
         app.MapPost("/attendtotalreward", c => Signed(c, store, (b, g) => store.AttendTotalReward(g, Int(b, "index"))));
         app.MapPost("/refreshmission", c => Signed(c, store, (_, g) => store.RefreshMission(g)));
         app.MapPost("/dailymissionpointreward", c => Signed(c, store, (b, g) => store.MissionPointReward(g, false, Int(b, "index"))));

@@ -14,11 +14,11 @@ public static class PassEndpoints
         app.MapPost("/getpassendreward", c => Signed(c, store, (_, g) => store.GetPassEndReward(g)));
         app.MapPost("/buypasslevel", c => Signed(c, store, (b, g) => store.BuyPassLevel(g, Int(b, "level"))));
         app.MapPost("/patrolreward", c => Signed(c, store, (_, g) => store.PatrolReward(g)));
-        app.MapPost("/fastpatrolreward", c => Signed(c, store, (b, g) => store.FastPatrolReward(g, Int(b, "ads") != 0)));
+        app.MapPost("/fastpatrolreward", c => Signed(c, store, (b, g) => store.FastPatrolReward(g, Flag(b, "ads"))));
         app.MapPost("/buyaddpatrol", c => Signed(c, store, (b, g) => store.BuyPatrolOffer(g, false, b)));
         app.MapPost("/buyaddfastpatrol", c => Signed(c, store, (b, g) => store.BuyPatrolOffer(g, true, b)));
-        app.MapPost("/reserveinapp", c => Signed(c, store, (b, g) => store.Reserve(g, Text(b, "itemid") ?? "", Text(b, "pid") ?? "", cancel: false)));
-        app.MapPost("/reserveinappcancel", c => Signed(c, store, (b, g) => store.Reserve(g, Text(b, "itemid") ?? "", Text(b, "pid") ?? "", cancel: true)));
-        app.MapPost("/restore", c => Signed(c, store, (b, g) => store.Restore(g, Text(b, "receipt") ?? "")));
+        app.MapPost("/reserveinapp", c => Signed(c, store, (b, g) => store.Reserve(g, Need(b, "itemid"), Need(b, "pid"), cancel: false)));
+        app.MapPost("/reserveinappcancel", c => Signed(c, store, (b, g) => store.Reserve(g, Need(b, "itemid"), Need(b, "pid"), cancel: true)));
+        app.MapPost("/restore", c => Signed(c, store, (b, g) => store.Restore(g, Need(b, "receipt")), AccountStore.Unreadable));
     }
 }

@@ -14,14 +14,14 @@ public static class ShopEndpoints
     {
         app.MapPost("/refreshdailyshop", c => Signed(c, store, (_, g) => store.RefreshDailyShop(g)));
         app.MapPost("/buyrefreshdailyshop", c => Signed(c, store, (_, g) => store.BuyRefreshDailyShop(g)));
-        app.MapPost("/getdailyfree", c => Signed(c, store, (b, g) => store.GetDailyFree(g, Int(b, "type"), Int(b, "ads") != 0)));
+        app.MapPost("/getdailyfree", c => Signed(c, store, (b, g) => store.GetDailyFree(g, Int(b, "type"), Flag(b, "ads"))));
         app.MapPost("/buydailyitem", c => Signed(c, store, (b, g) => store.BuyDailyItem(g, Int(b, "buyindex"))));
-        app.MapPost("/gachabox", c => Signed(c, store, (b, g) => store.GachaBox(g, Int(b, "no"), Int(b, "ads") != 0, Int(b, "count"), b.ContainsKey("seq") ? Int(b, "seq") : null)));
+        app.MapPost("/gachabox", c => Signed(c, store, (b, g) => store.GachaBox(g, Int(b, "no"), Flag(b, "ads"), Int(b, "count"), b.ContainsKey("seq") ? Int(b, "seq") : null)));
         app.MapPost("/stagegachabox", c => Signed(c, store, (b, g) => store.StageGachaBox(g, Int(b, "no"))));
         app.MapPost("/luckygachabox", c => Signed(c, store, (b, g) => store.LuckyGachaBox(g, Int(b, "type"), b)));
         app.MapPost("/shopcharge", c => Signed(c, store, (b, g) => store.ShopCharge(g, Int(b, "index"), b)));
         app.MapPost("/buypackage", c => Signed(c, store, (b, g) =>
-            store.BuyPackageOffer(g, Int(b, "stage") == 1 ? ProductKind.StagePackage : ProductKind.Package, Int(b, "index"), b)));
+            store.BuyPackageOffer(g, Flag(b, "stage") ? ProductKind.StagePackage : ProductKind.Package, Int(b, "index"), b)));
         app.MapPost("/buytriggerpackage", c => Signed(c, store, (b, g) => store.BuyPackageOffer(g, ProductKind.TriggerPackage, Int(b, "index"), b)));
         app.MapPost("/buyinfinitepackage", c => Signed(c, store, (b, g) => store.BuyPackageOffer(g, ProductKind.InfinitePackage, Int(b, "index"), b)));
         OfferEndpoints.Map(app, store);

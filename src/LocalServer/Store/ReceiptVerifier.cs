@@ -21,7 +21,8 @@ public sealed class ReceiptVerifier(string key)
         JsonObject? body;
         try
         {
-            body = JsonNode.Parse(facts) as JsonObject;
+            // A key given twice has no one meaning: such facts cannot be read.
+            body = JsonNode.Parse(facts, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject;
         }
         catch (JsonException)
         {
