@@ -96,8 +96,12 @@ public sealed partial class AccountStore
         {
             if (!Rules.StageEnergy.TryGetValue(index, out cost) || index > a.Stage) return ("2", reply);
         }
-        // A PvP battle costs the energy of the ladder rank the account's points are in.
-        else if (type == "pvp") cost = PvpEnergy(tx, a);
+        // A PvP battle costs the energy of the ladder rank the account's points are in, paid once for a registered room.
+        else if (type == "pvp")
+        {
+            if (!PvpStartOpen(gameId)) return ("2", reply);
+            cost = PvpEnergy(tx, a);
+        }
         else return ("2", reply);
         if (a.Energy < cost) return ("3", reply);
         // Spending from the cap starts the recharge clock.
@@ -105,6 +109,7 @@ public sealed partial class AccountStore
         a.Energy -= cost;
         Save(tx, a);
         var auth = OpenPlay(tx, gameId, index, type);
+        if (type == "pvp") PvpStartPaid(gameId);
         if (type == "stage") Feature(tx, a, op => CountMission(op, MissionType.MainChapter, 1));
         AddEnergy(reply, a);
         reply["stageAuth"] = auth;

@@ -179,7 +179,8 @@ public sealed class NetworkRunner
                 if (m.Player == LocalPlayer || _objects.ContainsKey(m.Object)) { Refuse($"spawn of object {m.Object} by player {m.Player}"); break; }
                 var obj = new NetworkObject(this, m.Object, m.Call, m.Player);
                 _objects[obj.Id] = obj;
-                _playerObjects[m.Player] = obj;
+                // A player's first object is its player object; later ones do not replace it.
+                _playerObjects.TryAdd(m.Player, obj);
                 ObjectSpawned?.Invoke(obj);
                 break;
             case RealtimeOp.Props when IsConnected:

@@ -25,6 +25,7 @@ public partial class PvPStageController : StageController, IPVPStageControllerPr
     public const float ResumeDelay = 3f;
 
     [NonSerialized] private bool _endLineGiven;
+    [NonSerialized] private readonly HashSet<int> _endLinePlayers = new();
     [NonSerialized] private bool _resultTaken;
     [NonSerialized] private bool _focusLost;
 
@@ -216,6 +217,8 @@ public partial class PvPStageController : StageController, IPVPStageControllerPr
     {
         if (!IsAI && Manager != null)
         {
+            // Each player's end line counts once, however often it is signalled.
+            if (!_endLinePlayers.Add(networkPlayerID)) return;
             endLineSignalCompCount++;
             if (endLineSignalCompCount == 1)
             {
