@@ -235,7 +235,8 @@ public sealed class PvpRoomServerTests(RulesServerFixture server)
         Assert.Equal(0, await a.Account.Code("/setpvproom", Room(921, a, b.GameId)));
         await Play(a, b);
         Calls(links[1], o => o.Rpc(Contract.Realtime.PvpWire.CallOnDestroyPlayer));
-        Assert.True(RealtimeRelayTests.StepUntil(links, () => server.Server.Host.Relay.EvidenceOf(b.GameId)?.Died == true));
+        Assert.True(RealtimeRelayTests.StepUntil(links, () => server.Server.Host.Relay.EvidenceOf(b.GameId)?.Died == true),
+            $"{server.Server.Host.Relay.EvidenceOf(b.GameId)} {string.Join(";", server.Server.Host.Relay.Refusals.TakeLast(5))}");
         var reports = await Task.WhenAll(a.Account.Post("/endpvproom", Report(921, a.Id, 1, a)), b.Account.Post("/endpvproom", Report(921, b.Id, 0, a)));
         Assert.All(reports, r => Assert.Equal(a.GameId, (long)r["result"]!["winner"]!));
         Assert.Equal((pa + AccountStore.LadderWin, Math.Max(0, pb - AccountStore.LadderLoss)), (await a.Point(), await b.Point()));
@@ -256,7 +257,8 @@ public sealed class PvpRoomServerTests(RulesServerFixture server)
             o.Rpc(Contract.Realtime.PvpWire.CallOnAddScore, w => w.Write(1_000_000));
             for (int i = 0; i < 3; i++) o.Rpc(Contract.Realtime.PvpWire.CallOnEndLineScore, w => w.Write(1));
         });
-        Assert.True(RealtimeRelayTests.StepUntil(more, () => server.Server.Host.Relay.EvidenceOf(d.GameId)?.EndLine == true && server.Server.Host.Relay.EvidenceOf(c.GameId)?.Score == 90));
+        Assert.True(RealtimeRelayTests.StepUntil(more, () => server.Server.Host.Relay.EvidenceOf(d.GameId)?.EndLine == true && server.Server.Host.Relay.EvidenceOf(c.GameId)?.Score == 90),
+            $"{server.Server.Host.Relay.EvidenceOf(c.GameId)} {server.Server.Host.Relay.EvidenceOf(d.GameId)} {string.Join(";", server.Server.Host.Relay.Refusals.TakeLast(5))}");
         var ends = await Task.WhenAll(c.Account.Post("/endpvproom", Report(922, c.Id, 0, c)), d.Account.Post("/endpvproom", Report(922, d.Id, 0, c)));
         Assert.All(ends, r => Assert.Equal(c.GameId, (long)r["result"]!["winner"]!));
         foreach (var l in more) l.Runner.Shutdown();
