@@ -249,13 +249,13 @@ public sealed class PvpRoomServerTests(RulesServerFixture server)
         Calls(more[0], o =>
         {
             for (int i = 0; i < 3; i++) o.Rpc(Contract.Realtime.PvpWire.CallOnAddScore, w => w.Write(30));
-            o.Rpc(Contract.Realtime.PvpWire.CallOnEndLineScore, w => w.Write(0));
+            o.Rpc(Contract.Realtime.PvpWire.CallOnEndLineScore, w => w.Write(o.Owner));
         });
         Calls(more[1], o =>
         {
             o.Rpc(Contract.Realtime.PvpWire.CallOnAddScore, w => w.Write(30));
             o.Rpc(Contract.Realtime.PvpWire.CallOnAddScore, w => w.Write(1_000_000));
-            for (int i = 0; i < 3; i++) o.Rpc(Contract.Realtime.PvpWire.CallOnEndLineScore, w => w.Write(1));
+            for (int i = 0; i < 3; i++) o.Rpc(Contract.Realtime.PvpWire.CallOnEndLineScore, w => w.Write(o.Owner));
         });
         Assert.True(RealtimeRelayTests.StepUntil(more, () => server.Server.Host.Relay.EvidenceOf(d.GameId)?.EndLine == true && server.Server.Host.Relay.EvidenceOf(c.GameId)?.Score == 90),
             $"{server.Server.Host.Relay.EvidenceOf(c.GameId)} {server.Server.Host.Relay.EvidenceOf(d.GameId)} {string.Join(";", server.Server.Host.Relay.Refusals.TakeLast(5))}");

@@ -54,6 +54,7 @@ public sealed class RelayRooms
     private readonly Action<string> _log;
     private readonly Func<double> _clock;
     private readonly int _maxScore;
+    private readonly int _messagesPerSecond;
     private readonly Dictionary<int, Member> _members = new();
     private readonly Dictionary<long, Evidence> _evidence = new();
     private readonly List<Room> _rooms = new();
@@ -62,11 +63,14 @@ public sealed class RelayRooms
     /// <param name="send">Sends a message to a connection.</param>
     /// <param name="verify">Whether a game id and session key belong together; a join that fails it is refused.</param>
     /// <param name="log">Where refusals are written.</param>
-    /// <param name="clock">Seconds on a clock that only moves forward (rates and silence are measured on it).</param>
+    /// <param name="clock">Seconds on a clock that only moves forward (rates and silence are measured on it); none: no rate is kept.</param>
     /// <param name="maxScorePerCall">The largest score one PvP call may add (the largest enemy size's points).</param>
+    /// <param name="messagesPerSecond">Messages a member may send in one second (<see cref="MaxMessagesPerSecond"/> unless measuring the relay itself).</param>
     public RelayRooms(Action<int, RealtimeMessage> send, Func<long, string, bool> verify, Action<string> log, Func<double>? clock = null,
-        int maxScorePerCall = int.MaxValue)
+        int maxScorePerCall = int.MaxValue, int messagesPerSecond = MaxMessagesPerSecond)
     {
+        // Without a clock time stands still: no second would ever end, so nothing is counted.
+        _messagesPerSecond = clock is null ? int.MaxValue : messagesPerSecond;
         _send = send;
         _verify = verify;
         _log = log;
@@ -235,7 +239,7 @@ public sealed class RelayRooms
         }
     }
 
-    // At most MaxMessagesPerSecond in each second; a flood is logged once and dropped.
+    // At most the allowance in each second; a flood is logged once and dropped.
     private bool WithinRate(Member member)
     {
         double now = _clock();
@@ -245,11 +249,11 @@ public sealed class RelayRooms
             member.RateStart = now;
             member.RateCount = 0;
         }
-        if (++member.RateCount <= MaxMessagesPerSecond) return true;
+        if (++member.RateCount <= _messagesPerSecond) return true;
         if (!member.FloodLogged)
         {
             member.FloodLogged = true;
-            _log($"realtime relay refused messages of player {member.Player} in room {member.Room.Id}: more than {MaxMessagesPerSecond} a second (dropped until it slows)");
+            _log($"realtime relay refused messages of player {member.Player} in room {member.Room.Id}: more than {_messagesPerSecond} a second (dropped until it slows)");
         }
         return false;
     }

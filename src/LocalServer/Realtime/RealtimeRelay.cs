@@ -26,10 +26,12 @@ public sealed class RealtimeRelay : IDisposable
     /// <param name="verify">Whether a game id and session key belong together.</param>
     /// <param name="timeoutMs">Silence after which a client counts as gone.</param>
     /// <param name="maxScorePerCall">The largest score one PvP call may add (the largest enemy size's points).</param>
-    public RealtimeRelay(Func<long, string, bool> verify, int timeoutMs = 5000, int maxScorePerCall = int.MaxValue)
+    /// <param name="messagesPerSecond">Messages a member may send in one second.</param>
+    public RealtimeRelay(Func<long, string, bool> verify, int timeoutMs = 5000, int maxScorePerCall = int.MaxValue,
+        int messagesPerSecond = RelayRooms.MaxMessagesPerSecond)
     {
         _net = new NetManager(_listener) { IPv6Enabled = false, DisconnectTimeout = timeoutMs, PingInterval = Math.Max(50, Math.Min(1000, timeoutMs / 5)), UnsyncedEvents = true };
-        _rooms = new RelayRooms(SendTo, verify, Log, () => _clock.Elapsed.TotalSeconds, maxScorePerCall);
+        _rooms = new RelayRooms(SendTo, verify, Log, () => _clock.Elapsed.TotalSeconds, maxScorePerCall, messagesPerSecond);
         _listener.ConnectionRequestEvent += request => request.AcceptIfKey(ConnectionKey);
         _listener.PeerConnectedEvent += peer =>
         {
