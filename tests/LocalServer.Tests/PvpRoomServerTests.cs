@@ -197,6 +197,10 @@ public sealed class PvpRoomServerTests(RulesServerFixture server)
         var a = await NewMember();
         Assert.Equal(2, await a.Account.Code("/startgame", Body(("type", "pvp"), ("index", 1)))); // no room
         Assert.Equal(0, await a.Account.Code("/setpvproom", Room(901, a, 0, ai: 100)));
+        server.Store.Adjust(a.GameId, energy: 0);
+        Assert.Equal(3, await a.Account.Code("/startgame", Body(("type", "pvp"), ("index", 1)))); // too little energy: the room waits
+        Assert.Equal(3, await a.Account.Code("/endpvproom", Report(901, 0, 1, a)));
+        server.Store.Adjust(a.GameId, energy: 100);
         await Play(a);
         Assert.Equal(2, await a.Account.Code("/startgame", Body(("type", "pvp"), ("index", 1)))); // paid already
         Assert.Equal(0, await a.Account.Code("/endpvproom", Report(901, 0, 1, a)));
@@ -288,13 +292,14 @@ public sealed class PvpRoomServerTests(RulesServerFixture server)
     {
         var low = await NewMember();
         var high = await NewMember();
-        // Two simulated wins lift "high" above "low".
-        for (int room = 801; room <= 802; room++)
+        // Two simulated wins lift "high" above "low", whose one win keeps it among the top rows however many
+        // accounts without points the other tests made.
+        foreach (var (who, room) in new[] { (low, 800), (high, 801), (high, 802) })
         {
-            Assert.Equal(0, await high.Account.Code("/setpvproom", Room(room, high, 0, ai: 100)));
-            await Play(high);
+            Assert.Equal(0, await who.Account.Code("/setpvproom", Room(room, who, 0, ai: 100)));
+            await Play(who);
             Played();
-            Assert.Equal(0, await high.Account.Code("/endpvproom", Report(room, high.Id, 0, high)));
+            Assert.Equal(0, await who.Account.Code("/endpvproom", Report(room, who.Id, 0, who)));
         }
         Assert.Equal(0, await high.Account.Code("/updateuserladdercountry", Body(("c", "JP"))));
         var reply = await low.Account.Post("/getdefaultranking", Body(("index", 0)));

@@ -85,8 +85,26 @@ public sealed partial class AccountStore
         return document;
     });
 
-    /// <summary>"0" and a play authorisation; "2" a stage not open to the account, "3" not enough energy.</summary>
-    public (string Code, JsonObject Reply) StartGame(long gameId, string type, int index) => InTransaction(tx =>
+    /// <summary>"0" and a play authorisation; "2" a stage not open to the account (or a PvP battle without a registered room to pay for), "3" not enough energy.</summary>
+    public (string Code, JsonObject Reply) StartGame(long gameId, string type, int index)
+    {
+        // The room is taken before the account's lock and given back when the start fails: the PvP rooms' lock is
+        // never taken inside a transaction (a decision takes them the other way round).
+        if (type != "pvp") return StartPlay(gameId, type, index);
+        if (TakePvpStart(gameId) is not { } room) return ("2", new JsonObject());
+        (string Code, JsonObject Reply) started = ("2", new JsonObject());
+        try
+        {
+            started = StartPlay(gameId, type, index);
+            return started;
+        }
+        finally
+        {
+            if (started.Code != "0") ReleasePvpStart(room, gameId);
+        }
+    }
+
+    private (string Code, JsonObject Reply) StartPlay(long gameId, string type, int index) => InTransaction(tx =>
     {
         var a = Find(tx, "game_id = $g", ("$g", gameId))!;
         var reply = new JsonObject();
@@ -96,12 +114,8 @@ public sealed partial class AccountStore
         {
             if (!Rules.StageEnergy.TryGetValue(index, out cost) || index > a.Stage) return ("2", reply);
         }
-        // A PvP battle costs the energy of the ladder rank the account's points are in, paid once for a registered room.
-        else if (type == "pvp")
-        {
-            if (!PvpStartOpen(gameId)) return ("2", reply);
-            cost = PvpEnergy(tx, a);
-        }
+        // A PvP battle costs the energy of the ladder rank the account's points are in.
+        else if (type == "pvp") cost = PvpEnergy(tx, a);
         else return ("2", reply);
         if (a.Energy < cost) return ("3", reply);
         // Spending from the cap starts the recharge clock.
@@ -109,7 +123,6 @@ public sealed partial class AccountStore
         a.Energy -= cost;
         Save(tx, a);
         var auth = OpenPlay(tx, gameId, index, type);
-        if (type == "pvp") PvpStartPaid(gameId);
         if (type == "stage") Feature(tx, a, op => CountMission(op, MissionType.MainChapter, 1));
         AddEnergy(reply, a);
         reply["stageAuth"] = auth;

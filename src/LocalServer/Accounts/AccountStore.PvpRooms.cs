@@ -81,17 +81,21 @@ public sealed partial class AccountStore
     private PvpRoom? UnpaidPvpRoom(long gameId) => _pvpRooms.Values
         .Where(r => r.Result is null && r.Members.Contains(gameId) && !r.Paid.ContainsKey(gameId)).MaxBy(r => r.Order);
 
-    /// <summary>Whether a PvP "/startgame" of this account has a registered room to pay for.</summary>
-    private bool PvpStartOpen(long gameId)
-    {
-        lock (_pvpGate) return gameId != 0 && UnpaidPvpRoom(gameId) is not null;
-    }
-
-    /// <summary>The PvP "/startgame" is paid: its room takes this member's result from now on.</summary>
-    private void PvpStartPaid(long gameId)
+    /// <summary>A PvP "/startgame": the room that takes this member's result from now on; null without an open room to pay for.</summary>
+    private PvpRoom? TakePvpStart(long gameId)
     {
         lock (_pvpGate)
-            if (UnpaidPvpRoom(gameId) is { } r) r.Paid[gameId] = _clock.GetUtcNow().UtcDateTime;
+        {
+            if (gameId == 0 || UnpaidPvpRoom(gameId) is not { } r) return null;
+            r.Paid[gameId] = _clock.GetUtcNow().UtcDateTime;
+            return r;
+        }
+    }
+
+    /// <summary>The start was refused after all (too little energy): the room waits for this member's start again.</summary>
+    private void ReleasePvpStart(PvpRoom room, long gameId)
+    {
+        lock (_pvpGate) room.Paid.Remove(gameId);
     }
 
     /// <summary>
