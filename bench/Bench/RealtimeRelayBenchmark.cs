@@ -21,7 +21,8 @@ public class RealtimeRelayBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _relay = new RealtimeRelay((_, _) => true);
+        // The relay's own forwarding is measured, not the allowance it gives one member.
+        _relay = new RealtimeRelay((_, _) => true, messagesPerSecond: int.MaxValue);
         _relay.Start(0);
         _a = Runner(1, obj => obj.OnRpc(2, (_, _) => _pongs++));
         _b = Runner(2, obj =>

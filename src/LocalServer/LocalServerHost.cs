@@ -155,9 +155,10 @@ public sealed class LocalServerHost : IAsyncDisposable
             Seed = Seed,
         });
         var accounts = _accounts;
-        _relay = new Realtime.RealtimeRelay((gameId, session) => accounts.GameIdOfSession(session) == gameId);
+        _relay = new Realtime.RealtimeRelay((gameId, session) => accounts.GameIdOfSession(session) == gameId, maxScorePerCall: accounts.PvpMaxScorePerCall);
         _relay.Start(_options.RelayPort);
         accounts.PvpRooms = _relay.RoomOf;
+        accounts.PvpEvidence = _relay.EvidenceOf;
         AccountEndpoints.Map(app, _accounts);
         ShopEndpoints.Map(app, _accounts);
         MailEndpoints.Map(app, _accounts);

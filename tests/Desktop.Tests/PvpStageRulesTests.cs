@@ -201,6 +201,53 @@ public sealed class PvpStageRulesTests : IDisposable
         Assert.Single(EndRooms);
     }
 
+    // A real room over an in-process relay: this client is player 0, a bare peer joins as player 1 and says
+    // something only while it is stepped.
+    private Platform.Realtime.NetworkRunner PeerInRoom()
+    {
+        var relay = new Platform.Realtime.LoopbackRelay();
+        Room.transportFactory = relay.CreateTransport;
+        Room.EnterRoom();
+        var peer = new Platform.Realtime.NetworkRunner(relay.CreateTransport());
+        _run.Host.Step(2);
+        peer.StartGame(new Platform.Realtime.StartGameArgs
+        {
+            SessionProperties = new Dictionary<string, int> { [Platform.Realtime.StartGameArgs.MatchingLevelKey] = Room.Runner!.MatchingLevel },
+            AppId = Common.pvpServerAppKey,
+            GameId = 9,
+        });
+        for (int i = 0; i < 3; i++) { peer.Update(); _run.Host.Step(1); }
+        Assert.Equal(2, Room.Runner.ActivePlayers.Count);
+        Stage.InstallRoomHandlers(Room);
+        return peer;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void At_the_end_line_leaving_is_offered_only_while_the_opponent_is_silent_and_it_then_loses_by_disconnection(bool peerTalks)
+    {
+        ToBattle();
+        var peer = PeerInRoom();
+        Stage.OnStageClear();
+        for (int f = 0; f < PvPStageController.SilentOpponentFrames + 60; f++)
+        {
+            if (peerTalks) peer.Update();
+            _run.Host.Step(1);
+        }
+        var boxes = GlobalDataManager.instance.messageBoxes.Where(b => b.text == StringDatabase.GetString("UI_PVPStateMsg_OpponentSilent")).ToList();
+        if (peerTalks)
+        {
+            Assert.Empty(boxes);
+            Assert.Equal(PVPResultState.Size, Stage.currentResultType);
+            return;
+        }
+        Assert.Single(boxes).Confirm();
+        _run.Host.Step(2);
+        Assert.Equal((PVPResultState.DisConnect, 0), (Stage.currentResultType, Stage.winnerNetworkPlayerID));
+        Assert.Equal((int)PVPResultState.DisConnect, (int)Assert.Single(EndRooms).Body["s"]!);
+    }
+
     [Fact]
     public void The_result_is_taken_once_in_a_network_battle()
     {

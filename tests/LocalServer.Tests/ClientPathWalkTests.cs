@@ -32,6 +32,13 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
 
     private static Walk W(string path, Action<Action<string>> send) => new(path, send);
 
+    // A PvP battle's paid start, and the time its stage takes before it can be won.
+    private Walk PvpStart() => W("/startgame", cb => Gcm.StartGame(20001, 5, code =>
+    {
+        server.Clock.Advance(server.Store.PvpWinAfter);
+        cb(code);
+    }));
+
     private static Walk Refused(string path, string because, Action<Action<string>> send) => new(path, send, because);
 
     private string Receipt(string marketPid) => StoreReceipts.Sign(NativeSdkScript.DefaultReceiptKey, marketPid, "",
@@ -248,11 +255,13 @@ public sealed class ClientPathWalkTests(RulesServerFixture server)
         yield return W("/getotheruserladderinfo", cb => Gcm.GetOtherUserLadderInfo(User.GetGameId(), (c, _) => cb(c)));
         yield return W("/getrandomaiuserinfo", cb => Gcm.GetRandomAIUserInfo((c, _, _) => cb(c)));
         yield return W("/setpvproom", cb => Gcm.SetPVPRoom(1, [User.GetGameId(), 0], User.GetGameId(), cb, 100));
+        yield return PvpStart();
         yield return W("/endpvproom", cb => Gcm.EndPVPRoom(1, User.GetGameId(), User.GetGameId(), 0, false, (c, _) => cb(c)));
         // Won battles up to the first ladder reward (500 points, 30 a win).
         for (int battle = 0; battle < 16; battle++)
         {
             yield return W("/setpvproom", cb => Gcm.SetPVPRoom(2, [User.GetGameId(), 0], User.GetGameId(), cb, 100));
+            yield return PvpStart();
             yield return W("/endpvproom", cb => Gcm.EndPVPRoom(2, User.GetGameId(), User.GetGameId(), 0, false, (c, _) => cb(c)));
         }
         yield return W("/getladderreward", cb => Gcm.GetLadderReward(500, (c, _) => cb(c)));

@@ -125,6 +125,8 @@ public sealed class PassEventRuleTests(RulesServerFixture server)
         var me = (string)(await a.Post("/getuserinfo"))["user"]!["GAME_ID"]!;
         Assert.Equal(2, await a.Code("/setpvproom", Body(("r", 5), ("u", "[900001,900002]"), ("m", 1.0), ("a", 0))));
         Assert.Equal(0, await a.Code("/setpvproom", Body(("r", 5), ("u", $"[{me},0]"), ("m", double.Parse(me, CultureInfo.InvariantCulture)), ("a", 100))));
+        Assert.Equal(0, await a.Code("/startgame", Body(("type", "pvp"), ("index", 1))));
+        server.Clock.Advance(server.Store.PvpWinAfter);
         var end = await a.Post("/endpvproom", Body(("r", 5), ("w", double.Parse(me, CultureInfo.InvariantCulture)), ("m", 1.0), ("s", 0), ("ai", 0)));
         Assert.Equal((0, AccountStore.LadderWin, AccountStore.LadderWin), (I(end["result_code"]), I(end["result"]!["resultPoint"]![0]), I(end["ladder"]!["POINT"])));
         var again = await a.Post("/endpvproom", Body(("r", 5), ("w", 0.0), ("m", 1.0), ("s", 0), ("ai", 0)));

@@ -131,4 +131,19 @@ public sealed class RealtimeRelayTests : IDisposable
         Assert.Equal([5], b.Calls);
         Assert.DoesNotContain(999, a.Calls);
     }
+
+    [Fact]
+    public void Messages_that_do_not_decode_are_refused_and_logged_once_per_connection_and_the_room_goes_on()
+    {
+        var (a, b) = Pair();
+        // A text length that is no 7-bit number, then one past the message's end.
+        byte[] badLength = [(byte)RealtimeOp.Rpc, .. new byte[20], 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x0F];
+        byte[] cut = [(byte)RealtimeOp.Rpc, .. new byte[20], 0x7F, 0x41];
+        for (int i = 0; i < 20; i++) a.Link.Send(i % 2 == 0 ? badLength : cut);
+        var mine = a.Runner.Spawn(1);
+        mine.Rpc(1, w => w.Write(7));
+        Assert.True(StepUntil(_clients, () => b.Calls.Count > 0));
+        Assert.Equal([7], b.Calls);
+        Assert.Single(_relay.Refusals, r => r.Contains("refused a message from connection", StringComparison.Ordinal));
+    }
 }

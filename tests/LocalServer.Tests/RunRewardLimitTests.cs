@@ -53,6 +53,9 @@ public sealed class RunRewardLimitTests(RulesServerFixture server)
     {
         var a = await server.NewAccount();
         int energy = I((await a.Post("/getuserinfo"))["user"]!["ENERGY"]);
+        Assert.Equal(2, await a.Code("/startgame", Body(("type", "pvp"), ("index", 1)))); // no registered room
+        var me = (string)(await a.Post("/getuserinfo"))["user"]!["GAME_ID"]!;
+        Assert.Equal(0, await a.Code("/setpvproom", Body(("r", 6), ("u", $"[{me},0]"), ("m", 1.0), ("a", 100))));
         var auth = await Start(a, "pvp", 1);
         int rankEnergy = GameTables.Int(server.Store.Rules.Tables.Rows("LadderRankData")[0]["energy"]);
         Assert.True(rankEnergy > 0);

@@ -27,6 +27,8 @@ public enum RealtimeOp : byte
     HostMigration = 10,
     /// <summary>Relay to client: the join was refused (<see cref="RealtimeMessage.Text"/> says why).</summary>
     Refused = 11,
+    /// <summary>Client to relay, forwarded to the others: the sender is still there (sent while nothing else is).</summary>
+    Alive = 12,
 }
 
 /// <summary>
@@ -89,6 +91,15 @@ public static class RealtimeWire
         catch (DecoderFallbackException e)
         {
             throw new InvalidDataException("A realtime message's text is not UTF-8.", e);
+        }
+        catch (FormatException e)
+        {
+            // A text length that is no 7-bit encoded number.
+            throw new InvalidDataException("A realtime message's text length is malformed.", e);
+        }
+        catch (IOException e)
+        {
+            throw new InvalidDataException("A realtime message's text length is out of range.", e);
         }
     }
 }

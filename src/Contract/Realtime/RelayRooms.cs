@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Text;
 
 namespace Contract.Realtime;
@@ -6,6 +7,8 @@ namespace Contract.Realtime;
 /// The relay's rooms, apart from any transport: matches joiners by application, player count and matching level,
 /// numbers the players of a room from 0, knows which player owns which object and forwards only what an owner
 /// sends about its own objects. Every call answers through the send action; nothing here is thread-safe.
+/// A member's objects and message rate are bounded, and what it forwarded of its own PvP calls (its death, its end
+/// line, its score within a <see cref="ScoreBudget"/>) is kept as evidence for the game server.
 /// </summary>
 public sealed class RelayRooms
 {
@@ -15,6 +18,20 @@ public sealed class RelayRooms
         public required Room Room;
         public required int Player;
         public required long GameId;
+        public required Evidence Evidence;
+        public int Objects;
+        public int PlayerObject;
+        public double RateStart;
+        public int RateCount;
+        public bool FloodLogged;
+    }
+
+    private sealed class Evidence(int room, int maxScore)
+    {
+        public readonly int Room = room;
+        public readonly ScoreBudget Score = new(maxScore);
+        public bool Died, EndLine, Gone;
+        public double DiedAt, LastHeard;
     }
 
     private sealed class Room
@@ -35,19 +52,42 @@ public sealed class RelayRooms
     private readonly Action<int, RealtimeMessage> _send;
     private readonly Func<long, string, bool> _verify;
     private readonly Action<string> _log;
+    private readonly Func<double> _clock;
+    private readonly int _maxScore;
+    private readonly int _messagesPerSecond;
     private readonly Dictionary<int, Member> _members = new();
+    private readonly Dictionary<long, Evidence> _evidence = new();
     private readonly List<Room> _rooms = new();
     private int _nextRoom = 1;
 
     /// <param name="send">Sends a message to a connection.</param>
     /// <param name="verify">Whether a game id and session key belong together; a join that fails it is refused.</param>
     /// <param name="log">Where refusals are written.</param>
-    public RelayRooms(Action<int, RealtimeMessage> send, Func<long, string, bool> verify, Action<string> log)
+    /// <param name="clock">Seconds on a clock that only moves forward (rates and silence are measured on it); none: no rate is kept.</param>
+    /// <param name="maxScorePerCall">The largest score one PvP call may add (the largest enemy size's points).</param>
+    /// <param name="messagesPerSecond">Messages a member may send in one second (<see cref="MaxMessagesPerSecond"/> unless measuring the relay itself).</param>
+    public RelayRooms(Action<int, RealtimeMessage> send, Func<long, string, bool> verify, Action<string> log, Func<double>? clock = null,
+        int maxScorePerCall = int.MaxValue, int messagesPerSecond = MaxMessagesPerSecond)
     {
+        // Without a clock time stands still: no second would ever end, so nothing is counted.
+        _messagesPerSecond = clock is null ? int.MaxValue : messagesPerSecond;
         _send = send;
         _verify = verify;
         _log = log;
+        _clock = clock ?? (() => 0);
+        _maxScore = maxScorePerCall;
     }
+
+    /// <summary>Objects one member may have in its room.</summary>
+    public const int MaxObjectsPerMember = 4;
+
+    /// <summary>Messages a member may send in one second; past it they are dropped until the next.</summary>
+    public const int MaxMessagesPerSecond = 480;
+
+    /// <summary>What the relay forwarded of this account's own PvP calls in its last room, or null.</summary>
+    public PvpEvidence? EvidenceOf(long gameId) => _evidence.TryGetValue(gameId, out var e)
+        ? new PvpEvidence(e.Room, e.Died, e.DiedAt, e.EndLine, e.Score.Total, e.Gone, _clock() - e.LastHeard)
+        : null;
 
     /// <summary>Calls kept for a room's second player (what its first said while alone: its record, its state).</summary>
     public const int MaxEarlyCalls = 64;
@@ -82,11 +122,16 @@ public sealed class RelayRooms
             Refuse(connection, $"{m.Op} from connection {connection}, which is in no room");
             return;
         }
+        if (!WithinRate(member)) return;
         var room = member.Room;
         switch (m.Op)
         {
             case RealtimeOp.Spawn:
                 if (room.Objects.ContainsKey(m.Object)) { Refuse(connection, $"spawn of object {m.Object} by player {member.Player}: the id is taken"); return; }
+                if (member.Objects >= MaxObjectsPerMember) { Refuse(connection, $"spawn of object {m.Object} by player {member.Player}: it has {member.Objects} objects"); return; }
+                if (m.Call == PvpWire.PlayerObjectKind && member.PlayerObject != 0) { Refuse(connection, $"a second player object {m.Object} from player {member.Player}"); return; }
+                if (m.Call == PvpWire.PlayerObjectKind) member.PlayerObject = m.Object;
+                member.Objects++;
                 room.Objects[m.Object] = (member.Player, m.Call, null);
                 Forward(member, m);
                 break;
@@ -95,7 +140,14 @@ public sealed class RelayRooms
                 if (!room.Objects.TryGetValue(m.Object, out var obj)) { Refuse(connection, $"{m.Op} {m.Call} on unknown object {m.Object} from player {member.Player}"); return; }
                 if (obj.Owner != member.Player) { Refuse(connection, $"{m.Op} {m.Call} on object {m.Object} from player {member.Player}: not its owner (player {obj.Owner})"); return; }
                 if (m.Op == RealtimeOp.Props) room.Objects[m.Object] = obj with { Props = m.Body };
-                else if (!room.Met && room.Early.Count < MaxEarlyCalls) room.Early.Add(m with { Player = member.Player });
+                else
+                {
+                    if (m.Object == member.PlayerObject) Witness(member, m);
+                    if (!room.Met && room.Early.Count < MaxEarlyCalls) room.Early.Add(m with { Player = member.Player });
+                }
+                Forward(member, m);
+                break;
+            case RealtimeOp.Alive:
                 Forward(member, m);
                 break;
             case RealtimeOp.Close:
@@ -114,6 +166,7 @@ public sealed class RelayRooms
     public void Drop(int connection)
     {
         if (!_members.Remove(connection, out var member)) return;
+        member.Evidence.Gone = true;
         var room = member.Room;
         int master = room.Master;
         room.Players.Remove(member.Player);
@@ -144,7 +197,9 @@ public sealed class RelayRooms
         }
         int player = 0;
         while (room.Players.ContainsKey(player)) player++;
-        var joined = new Member { Connection = connection, Room = room, Player = player, GameId = m.GameId };
+        var evidence = new Evidence(room.Id, _maxScore) { LastHeard = _clock() };
+        _evidence[m.GameId] = evidence;
+        var joined = new Member { Connection = connection, Room = room, Player = player, GameId = m.GameId, Evidence = evidence, RateStart = _clock() };
         foreach (var other in room.Players.Values) _send(other.Connection, new RealtimeMessage(RealtimeOp.PlayerJoined, player));
         room.Players[player] = joined;
         _members[connection] = joined;
@@ -162,6 +217,45 @@ public sealed class RelayRooms
             room.Met = true;
             room.Early.Clear();
         }
+    }
+
+    // A member's own calls on its player object: what the server may later weigh against its report.
+    private void Witness(Member member, RealtimeMessage m)
+    {
+        var e = member.Evidence;
+        double now = _clock();
+        switch (m.Call)
+        {
+            case PvpWire.CallOnDestroyPlayer when !e.Died:
+                e.Died = true;
+                e.DiedAt = now;
+                break;
+            case PvpWire.CallOnEndLineScore when m.Body.Length == 4 && BinaryPrimitives.ReadInt32LittleEndian(m.Body) == member.Player:
+                e.EndLine = true;
+                break;
+            case PvpWire.CallOnAddScore when m.Body.Length == 4:
+                e.Score.Take(BinaryPrimitives.ReadInt32LittleEndian(m.Body), now);
+                break;
+        }
+    }
+
+    // At most the allowance in each second; a flood is logged once and dropped.
+    private bool WithinRate(Member member)
+    {
+        double now = _clock();
+        member.Evidence.LastHeard = now;
+        if (now - member.RateStart >= 1 || now < member.RateStart)
+        {
+            member.RateStart = now;
+            member.RateCount = 0;
+        }
+        if (++member.RateCount <= _messagesPerSecond) return true;
+        if (!member.FloodLogged)
+        {
+            member.FloodLogged = true;
+            _log($"realtime relay refused messages of player {member.Player} in room {member.Room.Id}: more than {_messagesPerSecond} a second (dropped until it slows)");
+        }
+        return false;
     }
 
     private void Forward(Member from, RealtimeMessage m)

@@ -85,8 +85,26 @@ public sealed partial class AccountStore
         return document;
     });
 
-    /// <summary>"0" and a play authorisation; "2" a stage not open to the account, "3" not enough energy.</summary>
-    public (string Code, JsonObject Reply) StartGame(long gameId, string type, int index) => Decided(tx =>
+    /// <summary>"0" and a play authorisation; "2" a stage not open to the account (or a PvP battle without a registered room to pay for), "3" not enough energy.</summary>
+    public (string Code, JsonObject Reply) StartGame(long gameId, string type, int index)
+    {
+        // The room is taken before the account's lock and given back when the start fails: the PvP rooms' lock is
+        // never taken inside a transaction (a decision takes them the other way round).
+        if (type != "pvp") return StartPlay(gameId, type, index);
+        if (TakePvpStart(gameId) is not { } room) return ("2", new JsonObject());
+        (string Code, JsonObject Reply) started = ("2", new JsonObject());
+        try
+        {
+            started = StartPlay(gameId, type, index);
+            return started;
+        }
+        finally
+        {
+            if (started.Code != "0") ReleasePvpStart(room, gameId);
+        }
+    }
+
+    private (string Code, JsonObject Reply) StartPlay(long gameId, string type, int index) => Decided(tx =>
     {
         var a = Find(tx, "game_id = $g", ("$g", gameId))!;
         var reply = new JsonObject();

@@ -19,14 +19,19 @@ public sealed class RealtimeRelay : IDisposable
     private readonly NetManager _net;
     private readonly RelayRooms _rooms;
     private readonly Dictionary<int, NetPeer> _peers = new();
+    private readonly HashSet<int> _badSenders = new();
     private readonly List<string> _log = new();
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
 
     /// <param name="verify">Whether a game id and session key belong together.</param>
     /// <param name="timeoutMs">Silence after which a client counts as gone.</param>
-    public RealtimeRelay(Func<long, string, bool> verify, int timeoutMs = 5000)
+    /// <param name="maxScorePerCall">The largest score one PvP call may add (the largest enemy size's points).</param>
+    /// <param name="messagesPerSecond">Messages a member may send in one second.</param>
+    public RealtimeRelay(Func<long, string, bool> verify, int timeoutMs = 5000, int maxScorePerCall = int.MaxValue,
+        int messagesPerSecond = RelayRooms.MaxMessagesPerSecond)
     {
         _net = new NetManager(_listener) { IPv6Enabled = false, DisconnectTimeout = timeoutMs, PingInterval = Math.Max(50, Math.Min(1000, timeoutMs / 5)), UnsyncedEvents = true };
-        _rooms = new RelayRooms(SendTo, verify, line => { _log.Add(line); if (_log.Count > 1000) _log.RemoveAt(0); });
+        _rooms = new RelayRooms(SendTo, verify, Log, () => _clock.Elapsed.TotalSeconds, maxScorePerCall, messagesPerSecond);
         _listener.ConnectionRequestEvent += request => request.AcceptIfKey(ConnectionKey);
         _listener.PeerConnectedEvent += peer =>
         {
@@ -37,6 +42,7 @@ public sealed class RealtimeRelay : IDisposable
             lock (_gate)
             {
                 _peers.Remove(peer.Id);
+                _badSenders.Remove(peer.Id);
                 _rooms.Drop(peer.Id);
             }
         };
@@ -47,7 +53,9 @@ public sealed class RealtimeRelay : IDisposable
             lock (_gate)
             {
                 try { _rooms.Receive(peer.Id, RealtimeWire.Decode(data)); }
-                catch (InvalidDataException e) { _log.Add("realtime relay refused a message: " + e.Message); }
+                // Once per connection: a client sending garbage would otherwise fill the log with it.
+                catch (InvalidDataException e) when (_badSenders.Add(peer.Id)) { Log($"realtime relay refused a message from connection {peer.Id}: {e.Message} (later ones are dropped unlogged)"); }
+                catch (InvalidDataException) { }
             }
             // Forwarded now, not at the library's next send period.
             _net.TriggerUpdate();
@@ -61,6 +69,18 @@ public sealed class RealtimeRelay : IDisposable
     public IReadOnlyList<string> Refusals
     {
         get { lock (_gate) return _log.ToArray(); }
+    }
+
+    /// <summary>What the relay forwarded of this account's own PvP calls in its last room, or null.</summary>
+    public PvpEvidence? EvidenceOf(long gameId)
+    {
+        lock (_gate) return _rooms.EvidenceOf(gameId);
+    }
+
+    private void Log(string line)
+    {
+        _log.Add(line);
+        if (_log.Count > 1000) _log.RemoveAt(0);
     }
 
     /// <summary>Starts on 127.0.0.1:<paramref name="port"/> (0: a free port).</summary>

@@ -11,9 +11,10 @@ public sealed class LoopbackRelay
     private readonly Dictionary<int, LoopbackTransport> _links = new();
     private int _next = 1;
 
-    public LoopbackRelay(Func<long, string, bool>? verify = null)
+    /// <param name="clock">Seconds the relay measures rates and silence on (none: time stands still).</param>
+    public LoopbackRelay(Func<long, string, bool>? verify = null, Func<double>? clock = null, int maxScorePerCall = int.MaxValue)
     {
-        Rooms = new RelayRooms(Deliver, verify ?? ((_, _) => true), Refusals.Add);
+        Rooms = new RelayRooms(Deliver, verify ?? ((_, _) => true), Refusals.Add, clock, maxScorePerCall);
     }
 
     public RelayRooms Rooms { get; }

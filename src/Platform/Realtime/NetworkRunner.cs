@@ -34,9 +34,14 @@ public sealed class NetworkRunner
     private readonly SortedSet<int> _players = new();
     private readonly Dictionary<int, NetworkObject> _objects = new();
     private readonly Dictionary<int, NetworkObject> _playerObjects = new();
+    private readonly Dictionary<int, long> _heard = new();
     private StartGameArgs? _args;
     private int _nextObject;
     private bool _linkUp;
+    private long _updates;
+
+    /// <summary>Updates between the messages that tell the peers this client is still there.</summary>
+    public const int AliveEvery = 30;
 
     public NetworkRunner(IRealtimeTransport transport, ILogSink? log = null)
     {
@@ -101,9 +106,16 @@ public sealed class NetworkRunner
     /// <summary>A player's object, or null.</summary>
     public NetworkObject? GetPlayerObject(int player) => _playerObjects.GetValueOrDefault(player);
 
+    /// <summary>
+    /// Updates since anything of <paramref name="player"/> came through the relay (every client says it is there each
+    /// <see cref="AliveEvery"/> updates, whatever its game is doing); counted from the start for one never heard.
+    /// </summary>
+    public long UpdatesSinceHeard(int player) => _updates - _heard.GetValueOrDefault(player);
+
     /// <summary>Reads what arrived and runs it; then sends what the local objects changed.</summary>
     public void Update()
     {
+        _updates++;
         _events.Clear();
         _transport.Poll(_events);
         foreach (var e in _events)
@@ -125,6 +137,7 @@ public sealed class NetworkRunner
             }
         }
         foreach (var obj in _objects.Values) Flush(obj);
+        if (IsConnected && _updates % AliveEvery == 0) Send(new RealtimeMessage(RealtimeOp.Alive));
     }
 
     /// <summary>Leaves the room and stops; reports shutdown with <paramref name="reason"/>.</summary>
@@ -147,8 +160,11 @@ public sealed class NetworkRunner
         RealtimeMessage m;
         try { m = RealtimeWire.Decode(data); }
         catch (InvalidDataException ex) { Refuse("an undecodable message: " + ex.Message); return; }
+        if (IsConnected && m.Op is RealtimeOp.PlayerJoined or RealtimeOp.Spawn or RealtimeOp.Props or RealtimeOp.Rpc or RealtimeOp.Alive) _heard[m.Player] = _updates;
         switch (m.Op)
         {
+            case RealtimeOp.Alive when IsConnected:
+                break;
             case RealtimeOp.Joined:
                 IsConnected = true;
                 LocalPlayer = m.Player;
@@ -179,7 +195,8 @@ public sealed class NetworkRunner
                 if (m.Player == LocalPlayer || _objects.ContainsKey(m.Object)) { Refuse($"spawn of object {m.Object} by player {m.Player}"); break; }
                 var obj = new NetworkObject(this, m.Object, m.Call, m.Player);
                 _objects[obj.Id] = obj;
-                _playerObjects[m.Player] = obj;
+                // A player's first object is its player object; later ones do not replace it.
+                _playerObjects.TryAdd(m.Player, obj);
                 ObjectSpawned?.Invoke(obj);
                 break;
             case RealtimeOp.Props when IsConnected:

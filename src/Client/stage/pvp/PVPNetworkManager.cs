@@ -8,7 +8,7 @@ using Platform.Realtime;
 /// </summary>
 public sealed class PVPNetworkManager : Component
 {
-    public const int PlayerObjectKind = 1;
+    public const int PlayerObjectKind = Contract.Realtime.PvpWire.PlayerObjectKind;
 
     private NetworkRunner? _runner;
     private bool _inert;
@@ -57,6 +57,11 @@ public sealed class PVPNetworkManager : Component
     public int? findRange;
 
     public NetworkRunner? Runner => _runner;
+
+    /// <summary>The largest score one call may add (the largest enemy size's points); the loaded table when null.</summary>
+    public int? maxScorePerCall;
+
+    public int MaxScorePerCall => maxScorePerCall ?? GlobalDataManager.instance.pvpRankDatabase.MaxEnemyPoint;
 
     public bool ScoreAllowed(int points) => scoreAllowed?.Invoke(points) ?? GlobalDataManager.instance.pvpRankDatabase.IsEnemyPoint(points);
 

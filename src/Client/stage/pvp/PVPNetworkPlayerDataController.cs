@@ -1,3 +1,4 @@
+using Contract.Realtime;
 using Platform;
 using Platform.Realtime;
 
@@ -10,9 +11,10 @@ public sealed class PVPNetworkPlayerDataController : Component
 {
     public enum State { Matching = 0, Matched = 1, Loading = 2, InGameWaitting = 3, LoadingComplete = 4, Play = 5, Result = 6, Disconnect = 7, Size = 8 }
 
-    /// <summary>The calls' numbers, in declaration order; both peers register them alike.</summary>
-    public const int CallSetState = 1, CallSetPlayerData = 2, CallOnEnterBattleRoom = 3, CallOnDamage = 4, CallOnAddScore = 5,
-        CallOnDestroyPlayer = 6, CallOnCompleteSkills = 7, CallOnCompleteLadderInfo = 8, CallOnEndLineScore = 9;
+    /// <summary>The calls' numbers, in declaration order; both peers and the relay read them alike.</summary>
+    public const int CallSetState = PvpWire.CallSetState, CallSetPlayerData = PvpWire.CallSetPlayerData, CallOnEnterBattleRoom = PvpWire.CallOnEnterBattleRoom,
+        CallOnDamage = PvpWire.CallOnDamage, CallOnAddScore = PvpWire.CallOnAddScore, CallOnDestroyPlayer = PvpWire.CallOnDestroyPlayer,
+        CallOnCompleteSkills = PvpWire.CallOnCompleteSkills, CallOnCompleteLadderInfo = PvpWire.CallOnCompleteLadderInfo, CallOnEndLineScore = PvpWire.CallOnEndLineScore;
 
     public const int TextCapacity = 16;
     private const int PToken = 0, PNetworkPlayerID = 1, PPlayerGameID = 2, PNickName = 3, PCountry = 4, PLevel = 5, PLadderPoint = 6,
@@ -26,6 +28,9 @@ public sealed class PVPNetworkPlayerDataController : Component
     ];
 
     private NetworkObject? _object;
+    // A peer's score is what its calls added within the budget, whatever its record or properties say.
+    private ScoreBudget? _scoreBudget;
+    private bool _endLineSeen;
     public PVPNetworkManager? manager;
     public PVPPlayerData playerData = new();
     public State currentState = State.Size;
@@ -78,7 +83,12 @@ public sealed class PVPNetworkPlayerDataController : Component
             m.myNetworkPlayerDataCont = this;
             RpcSetState(State.Matching);
         }
-        if (Object.Owner is 0 or 1) m.players[Object.Owner] = this;
+        if (Object.Owner is 0 or 1)
+        {
+            // One player object a player: a peer's further ones are not taken for it.
+            if (m.players[Object.Owner] is { } held && held != this && held.IsAlive()) { Refuse($"a second player object of player {Object.Owner}"); return; }
+            m.players[Object.Owner] = this;
+        }
         pvpMenuControllerProxy = SceneObject.FindObjectOfType<IPVPMenuControllerProxy>();
     }
 
@@ -110,7 +120,10 @@ public sealed class PVPNetworkPlayerDataController : Component
 
     /// <summary>A snapshot of the networked record (player id, HP and final points stay 0).</summary>
     public void SetData() =>
-        playerData = new PVPPlayerData(0, playerGameID, nickName, country, level, ladderPoint, currentScore, mainAirPlaneItemIndex, 0, 0, 0);
+        playerData = new PVPPlayerData(0, playerGameID, nickName, country, level, ladderPoint, Object.HasAuthority ? currentScore : CalledScore, mainAirPlaneItemIndex, 0, 0, 0);
+
+    /// <summary>What a peer's score calls added, each bounded by the largest enemy size's points and their rate by the time played.</summary>
+    public int CalledScore => _scoreBudget?.Total ?? 0;
 
     public State GetState() => currentState;
     public void SetCurrentState(State state) => currentState = state;
@@ -147,7 +160,8 @@ public sealed class PVPNetworkPlayerDataController : Component
         country = Cut(PvpText.Escape(ctry));
         level = lvl;
         ladderPoint = point;
-        currentScore = score;
+        // The owner's own score stands; a peer's is only the sum of its calls.
+        currentScore = Object.HasAuthority ? score : CalledScore;
         mainAirPlaneItemIndex = airplane;
     }
 
@@ -173,6 +187,11 @@ public sealed class PVPNetworkPlayerDataController : Component
     private void ApplyAddScore(int addScore)
     {
         if (manager is not { } m || !m.ScoreAllowed(addScore)) { Refuse($"a score of {addScore}"); return; }
+        if (!Object.HasAuthority && !(_scoreBudget ??= new ScoreBudget(m.MaxScorePerCall)).Take(addScore, Time.UnscaledTimeSinceStart))
+        {
+            Refuse($"a score of {addScore} past what the map can send");
+            return;
+        }
         playerData.currentScore += addScore;
         currentScore = playerData.currentScore;
         pvpStageControllerProxy?.OnAddScore(OwnerId, addScore, currentScore);
@@ -181,6 +200,9 @@ public sealed class PVPNetworkPlayerDataController : Component
     private void ApplyEndLine(int id)
     {
         if (id != OwnerId) { Refuse($"the end line of slot {id} on player {OwnerId}'s object"); return; }
+        // Each player reaches its end line once.
+        if (_endLineSeen) { Refuse($"a second end line of player {OwnerId}"); return; }
+        _endLineSeen = true;
         pvpStageControllerProxy?.OnEndLineSocre(id);
     }
 

@@ -25,7 +25,12 @@ public class PVPUserInfoController : Component
         this.pvpPlayerData = pvpPlayerData;
         if (countryFlag.IsAlive()) countryFlag!.SetFlag(pvpPlayerData.country);
         if (level.IsAlive()) level!.Text = "LV." + pvpPlayerData.level.ToString(CultureInfo.InvariantCulture);
-        if (nickname.IsAlive()) nickname!.Text = PvpText.Escape(pvpPlayerData.nickName);
+        if (nickname.IsAlive())
+        {
+            // A peer's name is plain text: no mark-up of it reaches the card.
+            nickname!.SupportEncoding = false;
+            nickname.Text = PvpText.Escape(pvpPlayerData.nickName);
+        }
         if (rankSprite.IsAlive()) rankSprite!.SetMark(pvpPlayerData.ladderPoint);
         if (ladderPoint.IsAlive()) ladderPoint!.Text = pvpPlayerData.ladderPoint.ToString(CultureInfo.InvariantCulture);
         if (hpGauge.IsAlive()) hpGauge!.ForceSetValue(1, 1);

@@ -24,7 +24,12 @@ public partial class PvPStageController : StageController, IPVPStageControllerPr
     /// <summary>Seconds from the ready count to play resuming after a skill-choice cycle.</summary>
     public const float ResumeDelay = 3f;
 
+    /// <summary>Frames without a word of the opponent through the relay after which a player waiting at its end line may leave.</summary>
+    public const int SilentOpponentFrames = 180;
+
     [NonSerialized] private bool _endLineGiven;
+    [NonSerialized] private readonly HashSet<int> _endLinePlayers = new();
+    [NonSerialized] private MessageBoxRequest? _leaveOffer;
     [NonSerialized] private bool _resultTaken;
     [NonSerialized] private bool _focusLost;
 
@@ -60,7 +65,25 @@ public partial class PvPStageController : StageController, IPVPStageControllerPr
     {
         if (IsAI && !Reachable) OnGameResult(PVPResultState.DisConnect, 0);
         stageBalanceWeightTime += Timmer.instance?.deltaTime ?? 0f;
+        if (!IsAI && Manager != null) OfferLeavingASilentOpponent();
     }
+
+    // At the end line the opponent's is awaited however late it comes while the opponent is heard; only while the
+    // relay brings nothing of it may the player leave, and the opponent then loses by disconnection.
+    private void OfferLeavingASilentOpponent()
+    {
+        int opponent = (LocalId + 1) % 2;
+        if (!_endLineGiven || _resultTaken || _endLinePlayers.Contains(opponent) || _leaveOffer is { isClosed: false }) return;
+        if (!OpponentSilent(opponent)) return;
+        _leaveOffer = GlobalDataManager.instance.SetMessageBox(DialogType.OK_CANCEL, StringDatabase.GetString("UI_PVPStateMsg_OpponentSilent"), () =>
+        {
+            // Heard again while the box was up: the wait goes on.
+            if (OpponentSilent(opponent)) OnGameResult(PVPResultState.DisConnect, opponent);
+        }, null, false);
+    }
+
+    private static bool OpponentSilent(int opponent) =>
+        Manager?.Runner is { IsConnected: true } runner && runner.UpdatesSinceHeard(opponent) >= SilentOpponentFrames;
 
     public override void Initialize(int currentStageIndex)
     {
@@ -216,6 +239,8 @@ public partial class PvPStageController : StageController, IPVPStageControllerPr
     {
         if (!IsAI && Manager != null)
         {
+            // Each player's end line counts once, however often it is signalled.
+            if (!_endLinePlayers.Add(networkPlayerID)) return;
             endLineSignalCompCount++;
             if (endLineSignalCompCount == 1)
             {

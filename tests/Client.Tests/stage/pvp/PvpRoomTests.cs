@@ -66,6 +66,7 @@ public sealed class PvpRoomTests : IDisposable
                 Manager.mapCount = 3;
                 Manager.itemExists = id => id is >= 1000 and < 1010;
                 Manager.scoreAllowed = points => points is 10 or 30 or 100;
+                Manager.maxScorePerCall = 100;
                 Manager.onConnectedToServer = _ => Events.Add("connected");
                 Manager.onPlayerJoined = (_, p) => Events.Add("joined " + p);
                 Manager.onPlayerLeft = (_, p) => Events.Add("left " + p);
@@ -233,6 +234,64 @@ public sealed class PvpRoomTests : IDisposable
         Matched();
         Assert.Equal("‹color=red›Bee‹/", _a.Slot(1).nickName);
         Assert.Equal(16, _a.Slot(1).nickName.Length);
+    }
+
+    [Fact]
+    public void A_peers_repeated_end_line_counts_once_and_its_score_is_only_its_calls_within_the_budget()
+    {
+        Matched();
+        foreach (var side in new[] { _a, _b })
+            side.Run(() => { foreach (var p in side.Manager.players) p!.pvpStageControllerProxy = side.Stage; });
+        // The peer writes a score into its record and its properties: no call, no score.
+        _b.Run(() =>
+        {
+            _b.Slot(1).RpcSetPlayerData(1, 2002, "Bee", "kr", 20, 1250, 9000, 1003);
+            _b.Slot(1).currentScore = 9000;
+        });
+        for (int i = 0; i < 5; i++) { _a.Step(); _b.Step(); }
+        _a.Run(() => _a.Slot(1).SetData());
+        Assert.Equal(0, _a.Slot(1).playerData.currentScore);
+
+        // Two hundred calls of an allowed size at once, and the end line twice.
+        _b.Run(() =>
+        {
+            for (int i = 0; i < 200; i++) _b.Slot(1).RpcOnAddScore(100);
+            _b.Slot(1).RpcOnEndLineScore(1);
+            _b.Slot(1).RpcOnEndLineScore(1);
+        });
+        Assert.True(StepUntil(() => _a.Stage.Calls.Contains("end 1")));
+        for (int i = 0; i < 5; i++) { _a.Step(); _b.Step(); }
+        Assert.Single(_a.Stage.Calls, c => c == "end 1");
+        Assert.Equal(Contract.Realtime.ScoreBudget.Burst * 100, _a.Slot(1).playerData.currentScore);
+        Assert.Equal(Contract.Realtime.ScoreBudget.Burst, _a.Stage.Calls.Count(c => c.StartsWith("score 1", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_peers_name_with_mark_up_shows_as_typed_on_its_card()
+    {
+        Matched();
+        _b.Run(() => _b.Slot(1).nickName = "[ff0000]Bee[-]");
+        for (int i = 0; i < 5; i++) { _a.Step(); _b.Step(); }
+        var shown = _a.Run(() =>
+        {
+            _a.Slot(1).SetData();
+            var card = new SceneObject("card").AddComponent<PVPUserInfoController>();
+            card.nickname = new SceneObject("name").AddComponent<UILabel>();
+            card.SetUserInfo(_a.Slot(1).playerData);
+            return card.nickname.VisibleText;
+        });
+        Assert.Equal("[ff0000]Bee[-]", shown);
+    }
+
+    [Fact]
+    public void A_peers_second_player_object_is_not_taken_for_its_player()
+    {
+        Matched();
+        var first = _a.Slot(1);
+        _b.Run(() => _b.Manager.Runner!.Spawn(PVPNetworkManager.PlayerObjectKind));
+        for (int i = 0; i < 5; i++) { _a.Step(); _b.Step(); }
+        Assert.Same(first, _a.Slot(1));
+        Assert.Contains(_relay.Refusals, r => r.Contains("second player object", StringComparison.Ordinal));
     }
 
     [Fact]

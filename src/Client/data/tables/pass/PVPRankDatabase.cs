@@ -81,6 +81,9 @@ public sealed class PVPRankDatabase
     }
 
     /// <summary>Whether some enemy size scores exactly this (a peer's score step is checked against it).</summary>
+    /// <summary>The largest points an enemy size gives (0 without rows).</summary>
+    public int MaxEnemyPoint => _enemyPointDatabase.Count == 0 ? 0 : _enemyPointDatabase.Values.Max();
+
     public bool IsEnemyPoint(int point) => point > 0 && _enemyPointDatabase.ContainsValue(point);
 
     public IReadOnlyDictionary<int, LadderRankRewardData> GetLadderRankRewardDatas() => _ladderRankRewardDatabase;

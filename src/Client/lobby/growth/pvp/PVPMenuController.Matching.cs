@@ -125,12 +125,15 @@ public partial class PVPMenuController
             {
                 if (matching == _matching) StartRoom();
             });
+            // A peer that never gets ready cannot hold this player here: nothing is paid before the battle is entered.
+            Invoke(nameof(EnterTimedOut), EnterWaitSeconds);
         };
         manager.onPlayerLeft = (_, _) =>
         {
             if (PVPNetworkManager.IsAIBattle()) return;
             // The notice holds the matching: no simulated battle starts behind it, and its answer leaves the room.
             CancelInvoke(nameof(AIBattle));
+            CancelInvoke(nameof(EnterTimedOut));
             _matching++;
             Hub.SetMessageBox(DialogType.OK, StringDatabase.GetString("UI_PVPStateMsg_DisconnectDestPlayer"), LeaveRoom, null, false);
         };
@@ -140,6 +143,7 @@ public partial class PVPMenuController
             // A fallback or a readiness check left armed past the room's end would open a room nobody asked for.
             CancelInvoke(nameof(AIBattle));
             _matching++;
+            CancelInvoke(nameof(EnterTimedOut));
             Show(matchingWaitPopup, false);
         };
         manager.onDisconnectedFromServer = (_, _) =>
@@ -183,6 +187,17 @@ public partial class PVPMenuController
             }
             if (PVPNetworkManager.instance is { myNetworkPlayerDataCont: { } me } live) me.RpcOnEnterBattleRoom(roomIndex, host, live.SetRandomSelectPVPMap());
         }, 0);
+    }
+
+    /// <summary>Seconds from two players in the room to the battle's entry before the matching gives up.</summary>
+    public const float EnterWaitSeconds = 15f;
+
+    /// <summary>The battle was not entered in time: the room ends and the popup closes on the PvP frame.</summary>
+    public void EnterTimedOut()
+    {
+        if (PVPNetworkManager.IsAIBattle()) return;
+        Debug.LogWarning("PvP: the battle was not entered in time; leaving the room");
+        LeaveRoom();
     }
 
     /// <summary>The matching popup's cancel: the room ends, and with it the fallback timer.</summary>
@@ -249,6 +264,7 @@ public partial class PVPMenuController
     /// <summary>Both clients (or the fallback) enter the battle: the stage from the higher ladder point, "/startgame", then the run scene.</summary>
     public void OnEnterBattleRoom(int roomIndex)
     {
+        CancelInvoke(nameof(EnterTimedOut));
         if (PVPNetworkManager.instance is not { } m) return;
         int top = m.isAIBattle
             ? Math.Max(m.myPlayerData?.ladderPoint ?? 0, m.aiPlayerData?.ladderPoint ?? 0)

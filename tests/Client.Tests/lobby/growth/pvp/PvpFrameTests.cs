@@ -313,5 +313,30 @@ public sealed class PvpFrameTests : BattleTabFixture
         Assert.Null(PVPNetworkManager.instance);
     }
 
+    [Fact]
+    public void A_peer_that_joins_and_never_gets_ready_is_left_after_the_entering_wait_back_on_the_frame()
+    {
+        EnterPvp(1500, 1500);
+        StartMatching();
+        var me = PVPNetworkManager.instance!.Runner!;
+        var peer = new NetworkRunner(_relay.CreateTransport());
+        peer.StartGame(new StartGameArgs
+        {
+            SessionProperties = new Dictionary<string, int> { [StartGameArgs.MatchingLevelKey] = me.MatchingLevel },
+            AppId = Common.pvpServerAppKey,
+            GameId = 9,
+        });
+        bool Until(Func<bool> done, int frames)
+        {
+            for (int f = 0; f < frames && !done(); f++) { peer.Update(); Step(1); }
+            return done();
+        }
+        Assert.True(Until(() => Frame.matchingLabel!.Text == StringDatabase.GetString("UI_PVPStateMsg_EnterPVPBattle"), 30));
+        Assert.True(Until(() => !Frame.matchingWaitPopup!.ActiveSelf, Frames(PVPMenuController.EnterWaitSeconds + 1)));
+        Assert.Null(PVPNetworkManager.instance);
+        Assert.DoesNotContain("/startgame", Paths);
+        Assert.DoesNotContain("/setpvproom", Paths);
+    }
+
     private static string Strip(string body) => JsonNode.Parse(body) is JsonObject o && o.Remove("authToken") ? o.ToJsonString() : body;
 }
