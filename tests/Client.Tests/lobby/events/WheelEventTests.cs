@@ -88,4 +88,20 @@ public sealed class WheelEventTests : WheelEventFixture
         Assert.Equal((row.type, row.index), (shown.Single()[0].type, shown.Single()[0].index));
         Assert.Equal(1, Audio.PlayCount("RouletteSelected"));
     }
+    [Fact]
+    public void A_spin_paid_with_tokens_lowers_the_veil_so_the_reward_popup_can_be_closed()
+    {
+        Prefs.SetBoolean(PrefsKeys.RotationRouletteAniSkip, true);
+        var page = Page(5, Now.AddMinutes(10), DateTime.MinValue);
+        Step(5);   // the lobby's own entry is done
+        var shown = new List<List<RewardData>>();
+        Lobby.onRewardResult = shown.Add;
+        Answer = path => path == "/getwheeleventreward" ? "{\"result_code\":0,\"reward\":2}" : "{\"result_code\":0}";
+        page.OnClickGetReward();
+        Assert.True(Lobby.IsLoading());
+        Step(150);
+        Assert.Contains("/getwheeleventreward", Paths);
+        Assert.Single(shown);
+        Assert.False(Lobby.IsLoading());
+    }
 }
