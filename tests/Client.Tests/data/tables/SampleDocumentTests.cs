@@ -69,9 +69,17 @@ public class SampleDocumentTests : DesignTableFixture
         }
 
         // Every grade has its rules, every level up to the highest has its cost, every growth group every grade.
+        // A grade evolves from copies or from its tier's items and units, never both, within the screen's six slots.
         int highest = 0;
         foreach (var grade in Enum.GetValues<Grade>().Where(g => g != Grade.Size))
         {
+            var evo = t.items.GetItemEvoGradeData(grade);
+            if (grade == Grade.Legend_1) Assert.Equal((0, 0), (evo.sameItemCount, evo.materialCount));
+            else
+            {
+                Assert.True(evo.sameItemCount == 0 || evo.materialCount == 0, $"{grade} asks for copies and materials");
+                Assert.InRange(evo.sameItemCount + evo.materialCount, 1, 6);
+            }
             highest = Math.Max(highest, t.items.GetItemMaxLevel(grade));
             foreach (var item in t.items.GetItemDatas().Values)
             {
