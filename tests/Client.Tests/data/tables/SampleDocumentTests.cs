@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
 
@@ -200,6 +201,20 @@ public class SampleDocumentTests : DesignTableFixture
         var doc = Sample();
         doc.Remove(sheet);
         Assert.Contains($"Sheet '{sheet}' is missing", Assert.Throws<InvalidDataException>(() => new Tables().Load(doc)).Message);
+    }
+
+    // Texts with a count read right for one; the shared countdown and the welcome box's level line read right for
+    // every screen and player that meets them.
+    [Fact]
+    public void Texts_read_right_for_a_count_of_one_and_wherever_they_are_shown()
+    {
+        var texts = LanguageRows();
+        foreach (var (key, (english, _)) in texts.Where(p => p.Key.StartsWith("UI_Mission_", StringComparison.Ordinal)))
+            Assert.DoesNotMatch(@"\b1 \w+s\b", string.Format(CultureInfo.InvariantCulture, english, 1));
+        // The daily shop, rankings, monthly offers and the bingo's daily draws all count down with it.
+        Assert.DoesNotContain("item", texts["UI_RefreshRemainTime"].english, StringComparison.OrdinalIgnoreCase);
+        // Also shown to a player already past the level.
+        Assert.DoesNotContain("Opens", texts["UI_WelcomeBoxLevelDesc"].english, StringComparison.Ordinal);
     }
 
     private static Dictionary<string, (string english, string korean)> LanguageRows()

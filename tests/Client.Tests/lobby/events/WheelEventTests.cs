@@ -29,6 +29,17 @@ public sealed class WheelEventTests : WheelEventFixture
         return popup.eventWheelPopup!;
     }
 
+    [Fact]
+    public void A_live_wheel_shows_its_countdown_and_never_says_the_exchange_is_over()
+    {
+        var page = Page(5, Now.AddMinutes(10), DateTime.MinValue);
+        Step(2);
+        var popup = SceneObject.FindObjectsOfType<EventWheelPopupController>(true).Single();
+        Assert.True(popup.eventRemainTimeLabel!.Owner.ActiveInHierarchy);
+        // The wheel has no exchange period of its own, so nothing says it is over.
+        Assert.False(popup.eventEndRewardLabel is { } ended && ended.Owner.ActiveInHierarchy);
+    }
+
     [Theory]
     // tokens, advert time from now (minutes), slots won -> start enabled, advert marker, price shown in light red
     [InlineData(5, 10, 0, true, false, false)]
