@@ -199,7 +199,7 @@ public sealed class BootSceneTests(ServerFixture server) : IDisposable
         Assert.Equal(dia + 80, GlobalDataManager.instance.userInfo.GetDia());
     }
 
-    public enum Failure { Offline, SetupFails, Maintenance, MaintenanceCheckFails, VersionCheckRefused, DownloadDeclined, SignInFails, AuthCode, GetUserInfoCode }
+    public enum Failure { Offline, SetupFails, Maintenance, MaintenanceCheckFails, VersionCheckRefused, DownloadDeclined, SignInFails, AuthCode, GetUserInfoCode, GetUserInfoBadReply }
 
     // Each way the chain stops: the box it leaves (null for none), whether it quits, and where start goes after.
     public static TheoryData<Failure, string?, bool> Failures => new()
@@ -213,6 +213,7 @@ public sealed class BootSceneTests(ServerFixture server) : IDisposable
         { Failure.SignInFails, null, false },
         { Failure.AuthCode, "SYSTEM_MSG_ConnectionClosed", false },
         { Failure.GetUserInfoCode, "SYSTEM_MSG_ConnectionClosed", false },
+        { Failure.GetUserInfoBadReply, "SYSTEM_MSG_ConnectionClosed", false },   // refused by the client: still one box
     };
 
     [Theory]
@@ -231,15 +232,16 @@ public sealed class BootSceneTests(ServerFixture server) : IDisposable
             case Failure.VersionCheckRefused: server.Host.Faults.Set("/checkdataver", Fault.Result("1", times: 1)); break;
             case Failure.SignInFails: script.SignInCodes.Enqueue(NativeSdkCodes.CommonUnknown); break;
             case Failure.AuthCode: server.Host.Faults.Set("/auth", Fault.Result("5", times: 1)); break;
-            case Failure.GetUserInfoCode:
-                // A known player: the account is made first, then the next boot's "/getuserinfo" is refused.
+            case Failure.GetUserInfoCode or Failure.GetUserInfoBadReply:
+                // A known player: the account is made first, then the next boot's "/getuserinfo" is refused (a code)
+                // or answers "0" without its document.
                 BootKnownPlayer(client);
                 Common.GoGameRestart();
                 client.Step(2);
-                server.Host.Faults.Set("/getuserinfo", Fault.Result("5", times: 1));
+                server.Host.Faults.Set("/getuserinfo", Fault.Result(failure == Failure.GetUserInfoCode ? "5" : "0", times: 1));
                 break;
         }
-        if (failure == Failure.GetUserInfoCode) Assert.True(client.StepUntil(() => Stopped(client), 900));
+        if (failure is Failure.GetUserInfoCode or Failure.GetUserInfoBadReply) Assert.True(client.StepUntil(() => Stopped(client), 900));
         else Boot(client, () => Stopped(client) || client.Boxes.Count > 0);
         if (failure == Failure.DownloadDeclined)
         {
@@ -273,6 +275,37 @@ public sealed class BootSceneTests(ServerFixture server) : IDisposable
         if (failure == Failure.DownloadDeclined) Assert.Single(client.Boxes);
         else Assert.Empty(client.Boxes);
         Assert.Equal(updates, server.Host.CountRequests("/data/update.txt"));
+    }
+
+    // The account moved to another device: every sign-in is refused ("7"). The title says so, and its account button
+    // signs out, which restarts the device as a new guest.
+    [Fact]
+    public void An_account_in_use_on_another_device_says_so_and_the_account_button_signs_out_to_a_new_guest()
+    {
+        using var client = new ClientWorld(server);
+        BootKnownPlayer(client);
+        long before = GameConnectManager.instance.GetPlayerid();
+        client.Boxes.Clear();
+        server.Host.Faults.Set("/auth", Fault.Result("7"));
+        Common.GoGameRestart();
+        Assert.True(client.StepUntil(() => Stopped(client) && client.Boxes.Count > 0, 900));
+        client.Settle(5);
+        Assert.Equal(StringDatabase.GetString("UI_AccountMovedDesc"), Assert.Single(client.Boxes).text);
+        client.Boxes[0].Confirm();
+        client.Boxes.Clear();
+        Assert.True(Shown(Intro.vornLoginButton));
+
+        server.Host.Faults.ClearAll();
+        Intro.OnClickVornLogin();
+        var panel = Intro.idpConnectController!;
+        Assert.True(panel.Owner.ActiveInHierarchy);
+        panel.OnSignOutClick();
+        Assert.Equal(StringDatabase.GetString("UI_GoogleLogoutDesc"), Assert.Single(client.Boxes).text);
+        client.Boxes[0].Confirm();
+        client.Boxes.Clear();
+        Assert.True(client.StepUntil(() => client.AtNickname() || client.Boxes.Count > 0, 900), string.Join("|", client.Boxes.Select(b => b.text))
+            + " scene " + client.World.Scenes.ActiveSceneName + string.Join("\n", client.Log.Entries.TakeLast(15).Select(e => e.Level + " " + e.Message)));
+        Assert.NotEqual(before, GameConnectManager.instance.GetPlayerid());
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class EndToEndTests(ServerFixture server) : IDisposable
         + "; chain: " + string.Join(", ", LobbyManager.instance?.chainSteps ?? [])
         + "; tutorial " + LobbyUIManager.instance?.tutorialManager?.currentTutoData?.type + " menu " + LobbyUIManager.instance?.currentMenu
         + " start " + (LobbyUIManager.instance?.GetTabMenu(MainManuType.Battle) as BattleMenuManager)?.stageMenuController?.stageStartButton?.IsEnabled
-        + " veil " + LobbyUIManager.instance?.veil.Count;
+        + " veil " + LobbyUIManager.instance?.veil.IsShown;
 
     private static void Until(ClientWorld client, Func<bool> done, int frames, Action? eachFrame = null)
     {

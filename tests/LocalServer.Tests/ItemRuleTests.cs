@@ -99,32 +99,48 @@ public sealed class ItemRuleTests(RulesServerFixture server)
         Assert.Equal(0, I(reply["result_code"]));
         var item = (await a.Post("/getuseritemtab", Body(("type", 0))))["item"]!.AsArray().Single(r => (long)r!["INDEX"]! == epic2)!;
         Assert.Equal(6, I(item["GRADE"]));
-        // The sample's Epic (80) and Epic_1 (100) of the AirPlane Epic material come back.
+        // The sample's Epic (3) and Epic_1 (4) of the AirPlane Epic material come back.
         var evo = reply["material"]!.AsArray().Single(m => I(m!["ITEM_ID"]) == 901004)!;
-        Assert.Equal(180, I(evo["COUNT"]));
+        Assert.Equal(7, I(evo["COUNT"]));
     }
 
     [Fact]
-    public async Task A_great_evolves_with_as_many_copies_of_itself_as_its_grade_asks_and_nothing_else()
+    public async Task A_copy_grade_takes_only_copies_and_a_material_grade_only_its_tier_s_items_and_units()
     {
         var a = await server.NewAccount();
-        // The sample's Great asks for one copy and ten further inputs: eleven copies of the same item and grade.
-        var copies = (await Add(a, 2001, 6, 1)).Concat(await Add(a, 2001, 6, 1)).ToArray();
+        string T(IEnumerable<long> v) => "[" + string.Join(",", v) + "]";
+        // The sample's Great asks for two copies of the same item and grade.
+        var copies = await Add(a, 2001, 3, 1);
         var other = (await Add(a, 3001, 1, 1))[0];
         var normal = (await Add(a, 2001, 1, 0))[0];
-        string T(IEnumerable<long> v) => "[" + string.Join(",", v) + "]";
-        var cases = new (string Mi, int Mc)[]
+        foreach (var (mi, mc) in new (string, int)[]
         {
-            (T(copies.Skip(1).Take(10)), 0),                   // one short
-            (T(copies.Skip(1).Take(10).Append(other)), 0),     // another type
-            (T(copies.Skip(1).Take(10).Append(normal)), 0),    // another grade
-            (T(copies.Skip(1).Take(10)), 1),                   // material units are no copies
-        };
-        foreach (var (mi, mc) in cases)
+            (T(copies.Skip(1).Take(1)), 0),                   // one short
+            (T(copies.Skip(1).Take(1).Append(other)), 0),     // another type
+            (T(copies.Skip(1).Take(1).Append(normal)), 0),    // another grade
+            (T(copies.Skip(1).Take(1)), 1),                   // material units are no copies
+        })
             Assert.Equal(2, await a.Code("/evoitemgrade", Body(("type", 1), ("ti", (double)copies[0]), ("tg", 2), ("mi", mi), ("mc", mc))));
-        Assert.Equal(0, await a.Code("/evoitemgrade", Body(("type", 1), ("ti", (double)copies[0]), ("tg", 2), ("mi", T(copies.Skip(1).Take(11))), ("mc", 0))));
+        Assert.Equal(0, await a.Code("/evoitemgrade", Body(("type", 1), ("ti", (double)copies[0]), ("tg", 2), ("mi", T(copies.Skip(1))), ("mc", 0))));
         var left = (await a.Post("/getuseritemtab", Body(("type", 1))))["item"]!.AsArray();
         Assert.Equal(new[] { 0, 2 }, left.Select(r => I(r!["GRADE"])).Order().ToArray());
+
+        // Elite_1 asks for three inputs: Elite items of the type (any id) and Elite evolution-material units.
+        var target = (await Add(a, 2003, 1, 4))[0];
+        var elite = (await Add(a, 2004, 1, 3))[0];
+        var sub = (await Add(a, 2003, 1, 4))[0];
+        Assert.Equal(0, await a.Code("/additemdebug", Body(("type", 3), ("index", 901013), ("grade", 3), ("count", 2))));
+        foreach (var (mi, mc) in new (string, int)[]
+        {
+            (T([elite]), 1),         // one short
+            (T([elite]), 3),         // more units than held
+            (T([sub]), 2),           // a sub-grade is no input
+            (T([normal]), 2),        // another tier
+        })
+            Assert.Equal(2, await a.Code("/evoitemgrade", Body(("type", 1), ("ti", (double)target), ("tg", 5), ("mi", mi), ("mc", mc))));
+        var done = await a.Post("/evoitemgrade", Body(("type", 1), ("ti", (double)target), ("tg", 5), ("mi", T([elite])), ("mc", 2)));
+        Assert.Equal(0, I(done["result_code"]));
+        Assert.Equal(0, I(done["material"]!.AsArray().Single()!["COUNT"]));
     }
 
     [Fact]

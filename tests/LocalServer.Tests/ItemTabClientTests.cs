@@ -29,6 +29,16 @@ public sealed class ItemTabClientTests(RulesServerFixture server)
         Assert.Equal(Held(), before);
     }
 
+    // The Item tab, entered once its list of the type holds that many items.
+    private static ItemMenuManager OpenTab(ServerClient client, ItemType type, int count)
+    {
+        var tab = SceneObject.Instantiate(client.World.Resources.Load<SceneObject>("Prefabs/UI/Lobby/ItemTab")!).GetComponent<ItemMenuManager>()!;
+        tab.Initialize();
+        tab.EnterMenu();
+        Assert.True(client.StepUntil(() => !Gcm.isInProgress && tab.userItemList[(int)type].Count == count));
+        return tab;
+    }
+
     private static ItemIcon ListIcon(ItemMenuManager tab, ItemType type, Func<UserInfo.UserItem, bool> which) =>
         tab.userItemList[(int)type].Values.First(i => i.Owner.ActiveSelf && i.userItemData is { } u && which(u));
 
@@ -110,27 +120,67 @@ public sealed class ItemTabClientTests(RulesServerFixture server)
         evo.combineSingleResult!.OnClosePanel();
     }
 
+    // One system item raised from Normal to Legend_1 on the evolution screen, a grade at a time: a copy grade takes
+    // copies of itself, a material grade an item of its tier and the tier's evolution-material units.
+    [Fact]
+    public void An_item_evolves_through_every_grade_on_the_screen_and_the_server_agrees()
+    {
+        using var client = new ServerClient(server.Server);
+        SignUp(client, Name());
+        Common.isDebugButton = true;
+        GrantItems(client, 2001, 1);
+        var tab = OpenTab(client, ItemType.System, 1);
+        ulong target = User.userItems[ItemType.System].Keys.Single();
+        var items = GlobalDataManager.instance.itemDatabase;
+        for (var grade = Grade.Normal; grade < Grade.Legend_1; grade++)
+        {
+            var row = items.GetItemEvoGradeData(grade);
+            var tier = ItemDatabase.ResetGrade(grade);
+            if (row.sameItemCount > 0) GrantItems(client, 2001, row.sameItemCount, (int)grade);
+            else
+            {
+                GrantItems(client, 2003, 1, (int)tier);
+                if (row.materialCount > 1) Grant(client, items.GetMaterialIndex(ItemType.System, MaterialType.Evo, tier), row.materialCount - 1, (int)tier);
+            }
+            tab.OnClickOpenEvoPopup();
+            var evo = tab.itemEvolutionPopup!;
+            evo.OnSelectTab((int)ItemType.System);
+            client.Step(40);
+            evo.OnClickSelectItem(evo.userItemList[ItemType.System][target]);
+            Assert.Equal(row.sameItemCount + row.materialCount, evo.needMaterialCount);
+            var inputs = evo.userItemList[ItemType.System].Values.Concat(evo.userEvoMaterialList[ItemType.System].Values)
+                .Where(i => i.Owner.ActiveSelf && i.userItemData?.uIndex != target).ToList();
+            Assert.True(evo.needMaterialCount == inputs.Count, $"{grade}: {inputs.Count} inputs shown for {evo.needMaterialCount} slots; units {evo.userEvoMaterialList[ItemType.System].Count}, materials {string.Join(",", User.userMaterials.GetValueOrDefault(ItemType.System)?.Values.Select(m => m.itemId + ":" + m.count) ?? [])}");
+            foreach (var icon in inputs) evo.OnClickSelectItem(icon);
+            Assert.True(evo.evoButton!.Owner.ActiveSelf, $"{grade}: the slots are not filled");
+            Assert.True(evo.isEvoPossible, $"{grade}: no red dot: {User.evoItemListByGrade[ItemType.System][tier]} {User.evoItemAlarmListByGrade[ItemType.System][grade]} m={User.GetUserMaterial(ItemType.System, items.GetMaterialIndex(ItemType.System, MaterialType.Evo, tier))?.count}");
+            evo.OnClickEvo();
+            Assert.True(client.StepUntil(() => evo.combineSingleResult!.Owner.ActiveSelf), $"{grade}: " + string.Join("|", client.Boxes.Select(b => b.text)));
+            Assert.Equal((ushort)(grade + 1), Assert.Single(User.userItems[ItemType.System].Values).grade);
+            AssertMirrors(client, ItemType.System);
+            evo.combineSingleResult!.OnClosePanel();
+            evo.OnClickClose();
+        }
+    }
+
     [Fact]
     public void The_batch_of_all_types_evolves_whole_groups_and_agrees_with_the_server()
     {
         using var client = new ServerClient(server.Server);
         SignUp(client, Name());
         Common.isDebugButton = true;
-        GrantItems(client, 3001, 7);
+        GrantItems(client, 3001, 9);
         GrantItems(client, 6001, 3);
-        var tab = SceneObject.Instantiate(client.World.Resources.Load<SceneObject>("Prefabs/UI/Lobby/ItemTab")!).GetComponent<ItemMenuManager>()!;
-        tab.Initialize();
-        tab.EnterMenu();
-        Assert.True(client.StepUntil(() => Gcm.isInProgress == false && tab.userItemList[(int)ItemType.Ammo].Count == 7));
+        var tab = OpenTab(client, ItemType.Ammo, 9);
         tab.OnClickOpenEvoPopup();
         var evo = tab.itemEvolutionPopup!;
         client.Step(40);
         evo.AllEvoBatch();
         Assert.True(client.StepUntil(() => evo.combineMultiResult!.Owner.ActiveSelf),
             string.Join("|", client.Boxes.Select(b => b.text)));
-        // Seven ammo: two groups of three make two Greats, which make one Rare (one Normal left); three engines one
+        // Nine ammo: three groups of three make three Greats, which make one Rare; three engines one
         // Great; the aircraft's equipped copy stays out. A group consumed in a later pass is not shown.
-        Assert.Equal("0,2", string.Join(",", User.userItems[ItemType.Ammo].Values.Select(i => i.grade).Order()));
+        Assert.Equal("2", string.Join(",", User.userItems[ItemType.Ammo].Values.Select(i => i.grade).Order()));
         Assert.Equal(1, User.userItems[ItemType.Engine].Values.Count(i => i.grade == (ushort)Grade.Great));
         Assert.Equal(2, evo.combineMultiResult!.totalCount);
         foreach (var type in new[] { ItemType.AirPlane, ItemType.Ammo, ItemType.Engine }) AssertMirrors(client, type);
@@ -145,10 +195,7 @@ public sealed class ItemTabClientTests(RulesServerFixture server)
         SignUp(client, Name());
         Common.isDebugButton = true;
         GrantItems(client, 2001, 3);
-        var tab = SceneObject.Instantiate(client.World.Resources.Load<SceneObject>("Prefabs/UI/Lobby/ItemTab")!).GetComponent<ItemMenuManager>()!;
-        tab.Initialize();
-        tab.EnterMenu();
-        Assert.True(client.StepUntil(() => tab.userItemList[(int)ItemType.System].Count == 3));
+        var tab = OpenTab(client, ItemType.System, 3);
         tab.OnClickOpenEvoPopup();
         var evo = tab.itemEvolutionPopup!;
         string Held() => string.Join(",", User.userItems.SelectMany(t => t.Value.Values).OrderBy(i => i.uIndex).Select(i => $"{i.uIndex}:{i.grade}:{i.level}"));

@@ -76,6 +76,23 @@ public sealed class SettingsPopupTests(RulesServerFixture server)
     }
 
     [Fact]
+    public void The_back_key_closes_the_language_list_then_the_leave_the_game_popup_then_the_settings()
+    {
+        var lobby = new LobbyPopups(server.Server);
+        using var _ = lobby.Client;
+        var popup = Open(lobby);
+        popup.OnClickLeaveTheGamePopup();
+        popup.ShowLanguageSelect();
+        var steps = new List<(bool Language, bool Leave, bool Settings)>();
+        for (int i = 0; i < 3; i++)
+        {
+            popup.OnBackKeyClose();
+            steps.Add((popup.IsActiveLanguageSelectPopup(), popup.IsActiveLeaveTheGamePopup(), popup.Owner.ActiveSelf));
+        }
+        Assert.Equal([(false, true, true), (false, false, true), (false, false, false)], steps);
+    }
+
+    [Fact]
     public void The_current_language_does_nothing_and_another_asks_stores_and_restarts_into_it()
     {
         var lobby = new LobbyPopups(server.Server);

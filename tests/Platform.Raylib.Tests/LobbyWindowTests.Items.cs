@@ -23,7 +23,7 @@ public sealed partial class LobbyWindowTests
             if (user.GetEquipItem(type).uIndex == 0) user.SetEquipItem(type, u);
         }
         user.SetUserMaterialData(ItemType.AirPlane, new UserInfo.UserItem { uIndex = 9001, itemId = 900100, count = 14 });
-        user.SetUserMaterialData(ItemType.AirPlane, new UserInfo.UserItem { uIndex = 9002, itemId = 901003, grade = (ushort)Grade.Elite, count = 3 });
+        user.UpdateUserMaterialData(ItemType.AirPlane, new UserInfo.UserItem { uIndex = 9002, itemId = 901003, grade = (ushort)Grade.Elite, count = 3 });
         for (var t = ItemType.AirPlane; t <= ItemType.Engine; t++) hub.SetIsLoadUserItemData(t, true);
         user.UpdateUserEquipItemAbility();
     }
@@ -102,6 +102,16 @@ public sealed partial class LobbyWindowTests
             foreach (var icon in normals) evo.OnClickSelectItem(icon);
             Shoot(host, "item-evolution.png", 40);
             Assert.True(evo.evoButton!.Owner.ActiveSelf);
+
+            // Elite_1 takes the type's Elite items and its Elite material units, which show once it is the target.
+            evo.OnClickUnSelectItem(normals[0]);
+            var elite = evo.userItemList[ItemType.AirPlane].Values.Single(i => i.currentGrade == Grade.Elite_1);
+            evo.OnClickSelectItem(elite);
+            var units = evo.userEvoMaterialList[ItemType.AirPlane].Values.Where(i => i.Owner.ActiveSelf).ToList();
+            Assert.Equal(3, units.Count);
+            foreach (var unit in units) evo.OnClickSelectItem(unit);
+            Shoot(host, "item-evolution-material.png", 40);
+            Assert.True(evo.evoButton.Owner.ActiveSelf && evo.evoButton.IsEnabled);
 
             evo.combineSingleResult!.ShowResult(ItemType.AirPlane, 105, evo.materialSlots, false, null);
             Shoot(host, "evolution-single.png", 200);

@@ -216,7 +216,7 @@ public sealed partial class LobbyWindowTests(ITestOutputHelper output) : WindowF
             var tab = (ShopMenuManager)ui.GetTabMenu(MainManuType.Shop)!;
             Assert.False(ui.IsLoading());
             Assert.Equal(6, tab.shopDailyController!.shopDailyItemList.Count);
-            Assert.StartsWith("New items in 05:1", tab.shopDailyController.refreshTimeLabel!.Text, StringComparison.Ordinal);
+            Assert.StartsWith("Refreshes in 05:1", tab.shopDailyController.refreshTimeLabel!.Text, StringComparison.Ordinal);
 
             tab.OnClickJumpDia();
             Shoot(host, "shop-gems", 30);

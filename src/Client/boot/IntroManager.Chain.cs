@@ -154,6 +154,12 @@ public sealed partial class IntroManager
                     SceneManager.LoadScene(LobbyScene);
                     Sdk?.SendBootEvent(FirstAccountEvent);
                     break;
+                case GameConnectManager.ResultTokenRefused:
+                    // Signing in again cannot help: the account button's sign-out starts this device as a new guest.
+                    ShowReSetup("", false);
+                    GlobalDataManager.instance.SetMessageBox(DialogType.OK, StringDatabase.GetString("UI_AccountMovedDesc"), null, null, false);
+                    SetShown(vornLoginButton, true);
+                    break;
                 default:
                     ShowReSetup(" ", false);
                     break;

@@ -160,7 +160,7 @@ public sealed partial class IntroManager : Component
     {
         SetShown(gaugeLoadingGroup, false);
         SetShown(startButton, true);
-        if (message.Length > 0)
+        if (message.Length > 0 && (isNeedExit || !GameConnectManager.IsConnectionClosedShown()))
         {
             GlobalDataManager.instance.SetMessageBox(DialogType.OK, StringDatabase.GetString("SYSTEM_MSG_ConnectionClosed"),
                 isNeedExit ? Common.OnQuitApp : null, null, false);

@@ -116,9 +116,10 @@ public partial class UserInfo
 
     private void ChangeGradeCountForMaterial(ItemType type, UserItem stack)
     {
-        // An evolution material changed: its grade's material red dots depend on the count.
+        // An evolution material changed: its grade's material red dots depend on the count (copy grades have none).
         var grade = BaseGrade((Grade)stack.grade);
-        if (Items.GetMaterialIndex(type, MaterialType.Evo, grade) == stack.itemId) ChangeGradeCount(type, grade, 0);
+        if (Items.GetMaterialIndex(type, MaterialType.Evo, grade) == stack.itemId && EvoGrade(grade) is { sameItemCount: 0, materialCount: > 0 })
+            ChangeGradeCount(type, grade, 0);
     }
 
     private void RemoveOwnedItem(ItemType type, UserItem item)

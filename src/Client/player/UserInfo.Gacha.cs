@@ -50,8 +50,8 @@ public partial class UserInfo
         var single = o["material"] is JsonObject m ? ReadMaterial(WireReply.Of(m)) : null;
         var tables = GlobalDataManager.instance.itemDatabase;
         foreach (var item in items) UpdateUserItemData(tables.GetItemData(item.itemId).type, item);
-        foreach (var material in materials) SetUserMaterialData(tables.GetMaterialData(material.itemId).type, material);
-        if (single != null) SetUserMaterialData(tables.GetMaterialData(single.itemId).type, single);
+        foreach (var material in materials) UpdateUserMaterialData(tables.GetMaterialData(material.itemId).type, material);
+        if (single != null) UpdateUserMaterialData(tables.GetMaterialData(single.itemId).type, single);
         SetUserGachaData(o);
         callback?.Invoke(r.Code, showItems, showMaterials);
     }

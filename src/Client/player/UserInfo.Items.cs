@@ -74,6 +74,24 @@ public partial class UserInfo
         byId[material.itemId] = material;
     }
 
+    /// <summary>
+    /// A merged material row: an owned stack takes the new values in place (icons hold it), else it is stored; an
+    /// evolution material then re-evaluates its grade's material red dots, which gate the evolution button.
+    /// </summary>
+    public void UpdateUserMaterialData(ItemType type, UserItem material)
+    {
+        UserItem? stack = null;
+        if (userMaterials.TryGetValue(type, out var byIndex) && byIndex.TryGetValue(material.uIndex, out stack))
+        {
+            stack.itemId = material.itemId;
+            stack.level = material.level;
+            stack.grade = material.grade;
+            stack.count = material.count;
+        }
+        else SetUserMaterialData(type, material);
+        ChangeGradeCountForMaterial(type, stack ?? material);
+    }
+
     /// <summary>Merges one item or material row of a reply.</summary>
     public void SetUserItemMaterialDate(ItemIconType iconType, JsonNode? row)
     {
@@ -81,7 +99,7 @@ public partial class UserInfo
         var item = UserItem.Read(WireReply.Of(o));
         var tables = GlobalDataManager.instance.itemDatabase;
         if (iconType == ItemIconType.Item) UpdateUserItemData(tables.GetItemData(item.itemId).type, item);
-        else if (iconType == ItemIconType.Material) SetUserMaterialData(tables.GetMaterialData(item.itemId).type, item);
+        else if (iconType == ItemIconType.Material) UpdateUserMaterialData(tables.GetMaterialData(item.itemId).type, item);
     }
 
     /// <summary>The material stack of that table row, or null.</summary>

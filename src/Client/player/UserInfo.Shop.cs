@@ -116,7 +116,7 @@ public partial class UserInfo
         if (o["material"] is JsonObject material)
         {
             var row = ReadMaterial(WireReply.Of(material));
-            SetUserMaterialData(tables.GetMaterialData(row.itemId).type, row);
+            UpdateUserMaterialData(tables.GetMaterialData(row.itemId).type, row);
         }
     }
 

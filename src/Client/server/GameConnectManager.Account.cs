@@ -5,6 +5,9 @@ public sealed partial class GameConnectManager
 {
     private static PlatformToolsManager Tools => PlatformToolsManager.Instance;
 
+    // The player id whose account the last login document loaded.
+    [NonSerialized] private long? _loadedFor;
+
     /// <summary>"/auth": "0" a known player (session key taken), "1" one without a game account; both set the clock.</summary>
     public void CheckAuth(Action<string>? resultCallback)
     {
@@ -97,7 +100,12 @@ public sealed partial class GameConnectManager
                 resultCallback?.Invoke(code);
                 return;
             }
+            // The same sign-in must load the same account: a document for another one is a bad reply, not a switch.
+            var gameId = WireReply.Of(reply.RequireObject("user")).RequireULong("GAME_ID");
+            if (_loadedFor == GetPlayerid() && User.GetGameId() != 0 && gameId != User.GetGameId())
+                throw new WireReplyException($"The reply's \"GAME_ID\" {gameId} is not this player's account {User.GetGameId()}.");
             User.LoadData(reply.Root, isNewUser, resultCallback);
+            _loadedFor = GetPlayerid();
             // Counted after the caller has had its answer.
             if (reply.Has("login")) MissionManager.instance.UpdateMission(MissionType.Login, 0, 1);
         }, () => resultCallback?.Invoke(ResultBadReply));

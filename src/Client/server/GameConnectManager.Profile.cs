@@ -20,6 +20,9 @@ public sealed partial class GameConnectManager
     public void GetConflictUserInfo(long otherPlayerId, Action<string, string, int, int, BigNumber, BigNumber, int, int>? resultCallback,
         string? conflictToken = null)
     {
+        // The common error policy stays off here: it would answer the server's "no such account" with the restart
+        // box and never call back, so the conflict flow could not keep the device's own player and the boot would
+        // hang behind that box. The duplicate login and data update still get their own boxes (below).
         Send(ClientPaths.Getconflictuserinfo, new JsonObject { ["playerid"] = otherPlayerId }, false, (code, reply) =>
         {
             if (code == NoConflictAccount)

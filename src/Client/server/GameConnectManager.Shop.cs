@@ -157,13 +157,18 @@ public sealed partial class GameConnectManager
         }, () => resultCallback?.Invoke(ResultBadReply, EmptyReply(), ""));
 
     /// <summary>"/buyinfinitepackage": the chain moves on to its next offer; the package type is not sent.</summary>
-    public void BuyInfinitePackage(int index, PackageType packageType, string itemid, string pid, string? receipt, Action<string, JsonNode, string>? resultCallback) =>
-        Post(ClientPaths.Buyinfinitepackage, PurchaseKeys(new JsonObject { ["index"] = index, ["lang"] = Language() }, itemid, pid, receipt), reply =>
+    public void BuyInfinitePackage(int index, PackageType packageType, string itemid, string pid, string? receipt, Action<string, JsonNode, string>? resultCallback)
+    {
+        var body = PurchaseKeys(new JsonObject { ["index"] = index, ["lang"] = Language() }, itemid, pid, receipt);
+        // A free step ran no store at all: its receipt is null, not an empty one.
+        if (receipt == null) body["receipt"] = null;
+        Post(ClientPaths.Buyinfinitepackage, body, reply =>
         {
             User.BuyInfinitePackage();
             if (reply.Has("mail")) User.SetUserMailDate(reply["mail"]);
             FinishPackage(reply, resultCallback);
         }, () => resultCallback?.Invoke(ResultBadReply, EmptyReply(), ""));
+    }
 
     // The end every package purchase shares: the mail red dot, the first-buy step, the caller with the transaction.
     private static void FinishPackage(WireReply reply, Action<string, JsonNode, string>? resultCallback)

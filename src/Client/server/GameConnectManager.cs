@@ -11,6 +11,8 @@ public sealed partial class GameConnectManager : Component
 {
     public const string ResultSuccess = "0";
     public const string ResultBadReply = "5000";
+    /// <summary>"/auth": the sign-in token is no longer this account's (the account moved to another device).</summary>
+    public const string ResultTokenRefused = "7";
     public const string ResultDuplicateLogin = "9000";
     public const string ResultRequireDataUpdate = "10000";
     public const double RequestTimeOut = 5;
@@ -105,9 +107,18 @@ public sealed partial class GameConnectManager : Component
     /// <summary>The connection-closed box, with <paramref name="errorMsg"/> on a second line when given; OK restarts the game.</summary>
     public void ErrorDialogPopup(string errorMsg)
     {
+        // One failure, one box: the caller's own error path after a refused reply does not stack a second one.
+        if (IsConnectionClosedShown()) return;
         var text = StringDatabase.GetString("SYSTEM_MSG_ConnectionClosed");
         if (!string.IsNullOrEmpty(errorMsg)) text += "\n" + errorMsg;
         OnErrorMessage(text);
+    }
+
+    /// <summary>True while a connection-closed box is open.</summary>
+    public static bool IsConnectionClosedShown()
+    {
+        var text = StringDatabase.GetString("SYSTEM_MSG_ConnectionClosed");
+        return GlobalDataManager.instance.messageBoxes.Any(b => !b.isClosed && b.text.StartsWith(text, StringComparison.Ordinal));
     }
 
     public void ErrorDialogPopupDuplicateLogin() => OnErrorMessage(StringDatabase.GetString("UI_DuplicateLogin_Desc"));

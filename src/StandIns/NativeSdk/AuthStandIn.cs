@@ -44,7 +44,9 @@ internal sealed class AuthStandIn(NativeSdkStandIn sdk)
                 SelectConflict(call, _pendingConflict != 0 ? _pendingConflict : sdk.Account.PlayerId);
                 break;
             case "signOut":
+                // A signed-out device keeps no guest: the next sign-in makes a new one, as the store's SDK does.
                 sdk.IsSignedIn = false;
+                sdk.Account.Delete();
                 Ok(call);
                 break;
             case "playerDelete":

@@ -1,6 +1,6 @@
 namespace Client.Tests.Lobby;
 
-/// <summary>The lobby root's own widgets: the counted veil, the countdown forms and the toast log.</summary>
+/// <summary>The lobby root's own widgets: the veil, the countdown forms and the toast log.</summary>
 public sealed class LobbyShellTests : LobbyWorld
 {
     [Theory]
@@ -36,21 +36,19 @@ public sealed class LobbyShellTests : LobbyWorld
     }
 
     [Fact]
-    public void The_veil_stays_until_the_last_holder_lets_go_and_a_stray_hide_does_nothing()
+    public void The_veil_is_a_plain_switch_two_shows_and_one_hide_leave_no_veil()
     {
         OpenReadyLobby();
         Ui.ShowLoading(false);   // a hide without a show
         Assert.False(Ui.IsLoading());
         Ui.ShowLoading(true);
-        Ui.ShowLoading(true);
-        Ui.ShowLoading(false);
         Assert.True(Ui.loadingGroup!.ActiveSelf);
         Assert.False(Ui.menuSwipeInput!.IsSwipe());
+        Ui.ShowLoading(true);
         Ui.ShowLoading(false);
+        Assert.False(Ui.IsLoading());
         Assert.False(Ui.loadingGroup.ActiveSelf);
         Assert.True(Ui.menuSwipeInput.IsSwipe());
-        Ui.ShowLoading(true);
-        Assert.True(Ui.IsLoading());
     }
 
     [Fact]

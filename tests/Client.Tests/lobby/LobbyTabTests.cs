@@ -54,7 +54,7 @@ public sealed class LobbyTabTests : LobbyWorld
         Ui.CheckMenuOpen(MenuType.Size);
         Step(3);
         Assert.Equal(sent + 1, Sent.Count(p => p == "/updatemenuopen"));
-        Assert.Equal(["The Challenge tab is open!", "The Research tab is open!"], Boxes.Select(b => b.text));
+        Assert.Equal(["The Challenge tab is open!", "The Research tab is open!", "Daily stages are open!", "Patrol is open!"], Boxes.Select(b => b.text));
         Assert.Equal(1, User.GetMenuOpen(3));
         Assert.False(challenge.IsLocked);
 
@@ -66,6 +66,29 @@ public sealed class LobbyTabTests : LobbyWorld
         Ui.OnDirectMenu(MainManuType.Challenge, null);
         Step();
         Assert.Equal(MainManuType.Challenge, Ui.GetCurrentMenu());
+    }
+
+    [Fact]
+    public void Patrol_daily_stage_and_pvp_are_locked_until_their_level_and_then_light_their_dots()
+    {
+        OpenReadyLobby();
+        var tab = (BattleMenuManager)Ui.tabMenus[(int)MainManuType.Battle]!;
+        User.patrolTime = Now.AddDays(-1);
+        User.userDailyMissionStageCount[StageType.DailyMission_0] = 1;
+        foreach (var type in new[] { MenuType.Patrol, MenuType.DailyStage, MenuType.PVP })
+            Assert.True(Ui.menuOpenButtons[type].IsLocked, $"{type} is not locked at level 1");
+        tab.CheckPatrolAlarm(false);
+        tab.CheckDailyMissionAlarm(false);
+        Assert.False(tab.patrolAlarm!.ActiveSelf || tab.dailyMissionStageAlarm!.ActiveSelf);
+
+        User.level = 6;
+        Ui.CheckMenuOpen(MenuType.Size);
+        Step(3);
+        foreach (var type in new[] { MenuType.Patrol, MenuType.DailyStage, MenuType.PVP })
+            Assert.False(Ui.menuOpenButtons[type].IsLocked, $"{type} is still locked at level 6");
+        tab.CheckPatrolAlarm(false);
+        tab.CheckDailyMissionAlarm(false);
+        Assert.True(tab.patrolAlarm!.ActiveSelf && tab.dailyMissionStageAlarm!.ActiveSelf);
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public sealed class PurchaseFlowTests
             answer(Sells, Sells == null ? StoreError : 0);
         }
 
-        public void Finish(IAPV4.IAPV4Receipt receipt, string tranId) => Said.Add($"finish {receipt.bypassInfo} {tranId}");
+        public void Finish(IAPV4.IAPV4Receipt receipt, string tranId, Action? finished) => Said.Add($"finish {receipt.bypassInfo} {tranId}");
 
         public void Fail(string messageKey) => Said.Add("fail " + messageKey);
 

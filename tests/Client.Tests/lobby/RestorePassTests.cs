@@ -61,6 +61,30 @@ public sealed class RestorePassTests : LobbyWorld
     }
 
     [Fact]
+    public void A_restore_from_the_shop_or_settings_lights_the_mail_dot_when_goods_went_to_mail_and_a_failed_store_does_not()
+    {
+        GlobalDataManager.instance.isShowedAttendPopup = true;
+        OpenLobby();
+        Assert.True(StepUntil(() => _store.Calls.Contains("restore"), 60));
+        _store.Answer("restore", 0);   // the entry chain's own pass: nothing held
+        Assert.True(StepUntil(() => Ui.isInit && !GameConnectManager.instance.isInProgress, 60));
+        InAppManager.setLoadingEvent = _veil.Add;
+        var mail = ((BattleMenuManager)Ui.tabMenus[(int)MainManuType.Battle]!).mailAlarm!;
+        mail.SetActive(false);
+
+        InAppManager.instance.OnRestore(null);
+        _store.Answer("restore", -1);
+        Step(2);
+        Assert.False(mail.ActiveSelf);
+
+        ReplyInTurn("/restore", Answer("0", ",\"pid\":\"shop_dia_0\",\"isMail\":1"));
+        InAppManager.instance.OnRestore(null);
+        _store.Answer("restore", 0, "receipt-1");
+        Step(4);
+        Assert.True(mail.ActiveSelf);
+    }
+
+    [Fact]
     public void An_unknown_answer_stops_the_pass_behind_the_error_box_and_a_failed_store_says_so()
     {
         ReplyInTurn("/restore", Answer("9000"), Answer("0"));

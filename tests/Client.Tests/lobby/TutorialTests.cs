@@ -51,6 +51,20 @@ public sealed class TutorialTests : LobbyWorld
     }
 
     [Fact]
+    public void The_text_box_ends_at_its_text_for_a_target_step_and_makes_room_for_the_next_button_otherwise()
+    {
+        User.tutoIndex = 3;   // ItemMenu: a target, no next button
+        OpenReadyLobby();
+        var box = Tuto.descBG!;
+        (box.topAnchor, box.bottomAnchor) = (new UIEdgeAnchor(1f, -40f), new UIEdgeAnchor(0f, 0f));
+        Tuto.CheckTuto();
+        Assert.Equal(40f, box.bottomAnchor.absolute);
+        User.tutoIndex = 0;   // no target: the next button shows
+        Tuto.CheckTuto();
+        Assert.Equal(Tuto.descBGBottomAnchorNextButton, box.bottomAnchor.absolute);
+    }
+
+    [Fact]
     public void The_item_steps_open_the_worn_aircraft_s_card_from_its_slot_and_close_it_with_its_close_button()
     {
         User.tutoIndex = 3;   // ItemMenu

@@ -73,7 +73,7 @@ public sealed class EquipmentTests : ItemFixture
         User.SetDownGrade(ItemType.AirPlane, 0, 1, () => calls++);
         Assert.Equal(1, calls);
         Assert.Equal(max, User.GetUserItemTopLevel(ItemType.AirPlane));
-        Assert.Contains(1UL, User.evoItemListByItemId[ItemType.AirPlane][Grade.Elite][Jet]);
+        Assert.Equal(1, User.evoItemListByGrade[ItemType.AirPlane][Grade.Elite]);   // Elite is a material grade: counted, not listed by id
         Assert.DoesNotContain(1UL, User.evoItemListByItemId[ItemType.AirPlane][Grade.Elite_2].GetValueOrDefault(Jet, []));
     }
 }

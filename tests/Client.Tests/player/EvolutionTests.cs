@@ -60,7 +60,7 @@ public sealed class EvolutionTests : ItemFixture
     [Fact]
     public void Promoted_items_evolve_again_in_the_next_grade_pass()
     {
-        Own(Grade.Normal, 6);
+        Own(Grade.Normal, 9);
         Grade best = Grade.Normal;
         User.OnSelectEvolutionBatch(ItemType.AirPlane, false, (_, _, b) => best = b);
         Assert.Equal(Grade.Rare, best);

@@ -30,6 +30,27 @@ public sealed class RequestReplyTests : IDisposable
         return code;
     }
 
+    [Fact]
+    public void A_login_document_for_another_account_of_the_same_sign_in_is_refused_with_one_box()
+    {
+        string Doc(ulong gameId, string nick)
+        {
+            var doc = Client.Tests.Player.LoginDocuments.Minimal(gameId);
+            doc["result_code"] = 0;
+            doc["user"]!["NICKNAME"] = nick;
+            return doc.ToJsonString();
+        }
+        Assert.Equal("0", Run(Doc(77, "mine"), (g, cb) => g.GetUserInfo(false, cb)));
+        Assert.Equal("5000", Run(Doc(78, "theirs"), (g, cb) => g.GetUserInfo(false, cb)));
+        Assert.Equal((77UL, "mine"), (User.GetGameId(), User.nickName));
+        Assert.Single(_w.Boxes);
+        // Another sign-in (the player id changed) loads its own account.
+        _w.Boxes.Clear();
+        GameConnectManager.instance.playerId++;
+        Assert.Equal("0", Run(Doc(78, "theirs"), (g, cb) => g.GetUserInfo(false, cb)));
+        Assert.Equal(78UL, User.GetGameId());
+    }
+
     public static TheoryData<string, string, string?, int> Faults => new()
     {
         // request, reply after "result_code", code the caller gets (null: none), boxes

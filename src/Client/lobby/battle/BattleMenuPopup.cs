@@ -24,12 +24,14 @@ public class BattleMenuPopup : Component
     /// <summary>The back key's close: a popup with overlays of its own closes the topmost first.</summary>
     public virtual void OnBackKeyClose() => OnClickClose();
 
+    /// <summary>Whether the close callback stays stored after a close (the patrol popups run it on every close).</summary>
+    protected virtual bool KeepsCloseCallback => false;
+
     public virtual void OnClickClose()
     {
-        bool wasOpen = IsOpen;
         Owner.SetActive(false);
         var callback = _closeCallback;
-        _closeCallback = null;
-        if (wasOpen || callback != null) callback?.Invoke(false);
+        if (!KeepsCloseCallback) _closeCallback = null;
+        callback?.Invoke(false);
     }
 }

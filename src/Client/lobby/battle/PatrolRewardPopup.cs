@@ -19,6 +19,8 @@ public class PatrolRewardPopup : BattleMenuPopup
     protected static UserInfo User => Hub.userInfo;
     protected static PatrolDatabase Patrol => Hub.patrolDatabase;
 
+    protected override bool KeepsCloseCallback => true;
+
     public override void SetPopup(Action<bool>? closeCallback)
     {
         ui_day = StringDatabase.GetString("UI_Day");

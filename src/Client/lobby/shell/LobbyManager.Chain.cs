@@ -54,16 +54,9 @@ public partial class LobbyManager
     {
         Step("restore");
         InAppManager.setLoadingEvent = LobbyUIManager.instance.IsAlive() ? LobbyUIManager.instance!.ShowLoading : null;
-        var inApp = InAppManager.instance;
-        inApp.OnRestore((restored, text) =>
+        InAppManager.instance.OnRestore((restored, text) =>
         {
             if (restored) GlobalDataManager.instance.SetMessageBox(DialogType.OK, text, null, null, false);
-            // What the restored goods changed on the Battle tab: the retention offer's button and the mail dot.
-            if (Tab<BattleMenuManager>(MainManuType.Battle) is { } battle)
-            {
-                battle.SetRetetionPackageTime();
-                if (inApp.isRestoreMail) battle.CheckMailAlarm(true);
-            }
             CheckMailReward();
         });
     }

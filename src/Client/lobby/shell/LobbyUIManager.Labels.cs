@@ -4,7 +4,7 @@ using Platform;
 
 public partial class LobbyUIManager
 {
-    /// <summary>Adds (true) or takes away (false) one hold on the veil; the swipes are off while it shows.</summary>
+    /// <summary>Shows or hides the veil; the swipes are off while it shows.</summary>
     public void ShowLoading(bool show)
     {
         bool shown = veil.Set(show);

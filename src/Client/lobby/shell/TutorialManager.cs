@@ -130,11 +130,14 @@ public class TutorialManager : Component
         if (tutoButtons.ContainsKey(data.type))
         {
             AddButtonEvent(data.type);
+            // Without the next button the box ends where its text does.
+            if (descBG.IsAlive() && descBG!.bottomAnchor is { } bottom && descBG.topAnchor is { } top) bottom.absolute = -top.absolute;
             return;
         }
         isReadyTutoButton = true;
         Show(closeButton, true);
         Show(nextButton, true);
+        if (descBG.IsAlive() && descBG!.bottomAnchor is { } under) under.absolute = descBGBottomAnchorNextButton;
     }
 
     private void AddButtonEvent(TutoType type)

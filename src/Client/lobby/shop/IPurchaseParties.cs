@@ -12,8 +12,8 @@ public interface IPurchaseParties
     /// </summary>
     void Buy(string itemId, string pid, Action<IAPV4.IAPV4Receipt?, int> answer);
 
-    /// <summary>Finishes a granted purchase in the store and counts it.</summary>
-    void Finish(IAPV4.IAPV4Receipt receipt, string tranId);
+    /// <summary>Finishes a granted purchase in the store and counts it; <paramref name="finished"/> hears the store's answer.</summary>
+    void Finish(IAPV4.IAPV4Receipt receipt, string tranId, Action? finished);
 
     /// <summary>Says that the store did not sell (failed or cancelled by the player).</summary>
     void Fail(string messageKey);

@@ -37,6 +37,7 @@ public sealed partial class InAppManager : IPurchaseParties
     public void OnPurchase(string itemId, string pid, Action<IAPV4.IAPV4Receipt> onReceipt)
     {
         ArgumentNullException.ThrowIfNull(onReceipt);
+        setLoadingEvent?.Invoke(true);
         NewPurchase(itemId, pid).Buy(bought =>
         {
             purchases.Add(bought);
@@ -55,13 +56,15 @@ public sealed partial class InAppManager : IPurchaseParties
         purchase.Grant(request, onAnswer);
     }
 
-    /// <summary>Finishes a granted purchase in the store and counts it for the purchase mission.</summary>
+    /// <summary>
+    /// Finishes a granted purchase in the store and counts it for the purchase mission; <paramref name="callback"/>
+    /// runs when the store reports the transaction finished, whatever the outcome (never with the store off).
+    /// </summary>
     public void OnPurchaseComplete(IAPV4.IAPV4Receipt receipt, string tranId, Action? callback)
     {
         var purchase = PurchaseOf(receipt);
         purchases.Remove(purchase);
-        purchase.Finish(tranId);
-        callback?.Invoke();
+        purchase.Finish(tranId, callback);
     }
 
     /// <summary>
@@ -114,10 +117,10 @@ public sealed partial class InAppManager : IPurchaseParties
         store.shopPurchase(itemId, pid, (success, _, errorCode, receipt) => answer(success ? receipt : null, success && receipt == null ? (int)ResultAPI.ErrorCode.RESPONSE_FAIL : errorCode));
     }
 
-    void IPurchaseParties.Finish(IAPV4.IAPV4Receipt receipt, string tranId)
+    void IPurchaseParties.Finish(IAPV4.IAPV4Receipt receipt, string tranId, Action? finished)
     {
         string marketPid = receipt.product?.marketPid ?? "";
-        if (Common.isStartInApp) VORNManager.instance?.onGameConnectVerifyReceipt(true, tranId, marketPid);
+        if (Common.isStartInApp) VORNManager.instance?.shopTransactionFinish(marketPid, (_, _, _) => finished?.Invoke());
         MissionManager.instance.UpdateMission(MissionType.InApp, 0, 1);
         onPurchaseFinished?.Invoke(marketPid);
     }

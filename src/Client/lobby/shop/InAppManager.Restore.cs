@@ -82,6 +82,13 @@ public sealed partial class InAppManager
             OnServerCheckReceipt();
             return;
         }
+        // The pass answered to its end, whoever ran it (lobby entry, Shop tab, settings): what the goods changed on
+        // the Battle tab, the retention offer's button and the mail dot.
+        if (LobbyUIManager.instance.IsAlive() && LobbyUIManager.instance!.tabMenus[(int)MainManuType.Battle] is BattleMenuManager battle && battle.IsAlive())
+        {
+            battle.SetRetetionPackageTime();
+            if (isRestoreMail) battle.CheckMailAlarm(true);
+        }
         if (restoreDesc.Length == 0)
         {
             EndRestore(false, StringDatabase.GetString("UI_RestoreNothing"));

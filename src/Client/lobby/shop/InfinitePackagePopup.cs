@@ -98,9 +98,9 @@ public class InfinitePackagePopup : Component
 
     public void OnClickClose()
     {
-        bool wasOpen = Owner.ActiveSelf;
+        // The Shop tab closes it on every entry: its callback re-checks the tab's button, harmless when it was shut.
+        closeEventCallback?.Invoke();
         Owner.SetActive(false);
-        if (wasOpen) closeEventCallback?.Invoke();
     }
 
     public void AndroidBackClose() => OnClickClose();

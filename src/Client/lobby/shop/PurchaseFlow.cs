@@ -93,13 +93,16 @@ public sealed class PurchaseFlow
         });
     }
 
-    /// <summary>Finishes the store transaction of a granted purchase (once; a second finish is ignored).</summary>
-    public void Finish(string tranId)
+    /// <summary>
+    /// Finishes the store transaction of a granted purchase (once; a second finish is ignored);
+    /// <paramref name="finished"/> runs when the store has answered.
+    /// </summary>
+    public void Finish(string tranId, Action? finished = null)
     {
         ArgumentNullException.ThrowIfNull(tranId);
         if (Receipt is not { } receipt) throw new InvalidOperationException($"The purchase of '{ItemId}' has no receipt to finish.");
         if (State == PurchaseState.Finished) return;
         State = PurchaseState.Finished;
-        _parties.Finish(receipt, tranId);
+        _parties.Finish(receipt, tranId, finished);
     }
 }

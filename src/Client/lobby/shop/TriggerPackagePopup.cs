@@ -59,9 +59,8 @@ public class TriggerPackagePopup : Component
             if (packageSmallItemGroup!.ActiveSelf) packageSmallItemGroup.SetActive(false);
             return;
         }
-        bool wasOpen = Owner.ActiveSelf;
+        closeCallback?.Invoke();
         Owner.SetActive(false);
-        if (wasOpen) closeCallback?.Invoke();
     }
 
     public bool IsShowPossible() => openItemIndexList.Count > 0;

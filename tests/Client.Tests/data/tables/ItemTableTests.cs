@@ -155,10 +155,10 @@ public class ItemTableTests : DesignTableFixture
     // The sample's grade rules, as the evolution and reset screens show them.
     [Theory]
     [InlineData(Grade.Normal, 2, 10, 0)]
-    [InlineData(Grade.Rare, 22, 30, 0)]
-    [InlineData(Grade.Elite_1, 41, 45, 30)]
-    [InlineData(Grade.Epic_3, 152, 75, 300)]
-    [InlineData(Grade.Legend_1, 0, 90, 200)]
+    [InlineData(Grade.Rare, 2, 30, 0)]
+    [InlineData(Grade.Elite_1, 3, 45, 2)]
+    [InlineData(Grade.Epic_3, 1, 75, 12)]
+    [InlineData(Grade.Legend_1, 0, 90, 6)]
     public void Sample_grade_costs(Grade grade, int evoCost, int maxLevel, int resetRefund)
     {
         var items = SampleItems();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
 
@@ -69,9 +70,17 @@ public class SampleDocumentTests : DesignTableFixture
         }
 
         // Every grade has its rules, every level up to the highest has its cost, every growth group every grade.
+        // A grade evolves from copies or from its tier's items and units, never both, within the screen's six slots.
         int highest = 0;
         foreach (var grade in Enum.GetValues<Grade>().Where(g => g != Grade.Size))
         {
+            var evo = t.items.GetItemEvoGradeData(grade);
+            if (grade == Grade.Legend_1) Assert.Equal((0, 0), (evo.sameItemCount, evo.materialCount));
+            else
+            {
+                Assert.True(evo.sameItemCount == 0 || evo.materialCount == 0, $"{grade} asks for copies and materials");
+                Assert.InRange(evo.sameItemCount + evo.materialCount, 1, 6);
+            }
             highest = Math.Max(highest, t.items.GetItemMaxLevel(grade));
             foreach (var item in t.items.GetItemDatas().Values)
             {
@@ -192,6 +201,20 @@ public class SampleDocumentTests : DesignTableFixture
         var doc = Sample();
         doc.Remove(sheet);
         Assert.Contains($"Sheet '{sheet}' is missing", Assert.Throws<InvalidDataException>(() => new Tables().Load(doc)).Message);
+    }
+
+    // Texts with a count read right for one; the shared countdown and the welcome box's level line read right for
+    // every screen and player that meets them.
+    [Fact]
+    public void Texts_read_right_for_a_count_of_one_and_wherever_they_are_shown()
+    {
+        var texts = LanguageRows();
+        foreach (var (key, (english, _)) in texts.Where(p => p.Key.StartsWith("UI_Mission_", StringComparison.Ordinal)))
+            Assert.DoesNotMatch(@"\b1 \w+s\b", string.Format(CultureInfo.InvariantCulture, english, 1));
+        // The daily shop, rankings, monthly offers and the bingo's daily draws all count down with it.
+        Assert.DoesNotContain("item", texts["UI_RefreshRemainTime"].english, StringComparison.OrdinalIgnoreCase);
+        // Also shown to a player already past the level.
+        Assert.DoesNotContain("Opens", texts["UI_WelcomeBoxLevelDesc"].english, StringComparison.Ordinal);
     }
 
     private static Dictionary<string, (string english, string korean)> LanguageRows()

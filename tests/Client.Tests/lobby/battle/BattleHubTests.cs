@@ -91,6 +91,25 @@ public sealed class BattleHubTests : BattleTabFixture
     }
 
     [Fact]
+    public void The_patrol_popups_keep_their_close_callback_and_run_it_on_every_close()
+    {
+        foreach (var popup in new BattleMenuPopup[] { new SceneObject("Patrol").AddComponent<PatrolPopup>(), new SceneObject("Fast").AddComponent<FastPatrolPopup>() })
+        {
+            int checks = 0;
+            popup.SetPopup(_ => checks++);
+            popup.OnClickClose();
+            popup.OnClickClose();
+            Assert.Equal((false, 2), (popup.IsOpen, checks));
+        }
+        var other = Popup("Mail");
+        int mail = 0;
+        other.SetPopup(_ => mail++);
+        other.OnClickClose();
+        other.OnClickClose();
+        Assert.Equal(1, mail);
+    }
+
+    [Fact]
     public void Leaving_the_tab_closes_every_popup_and_each_runs_its_check_once()
     {
         Tab.attendPopup = Popup("Attend");

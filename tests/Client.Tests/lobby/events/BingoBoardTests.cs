@@ -89,6 +89,18 @@ public sealed class BingoBoardTests : BattleTabFixture
     }
 
     [Fact]
+    public void The_total_reward_s_count_is_clear_of_its_lock_mark()
+    {
+        Record([0, 1]);
+        OpenBoard();
+        Step(2);
+        var count = Board.completeItemIcon!.countLabel!;
+        var mark = Board.completePlayCountBoxLock!.GetComponent<UISprite>()!;
+        Assert.True(mark.Owner.ActiveSelf && count.Owner.ActiveSelf && count.Text != "");
+        Assert.False(mark.GetScreenRect().Overlaps(count.GetScreenRect()), $"{mark.GetScreenRect()} over {count.GetScreenRect()}");
+    }
+
+    [Fact]
     public void The_selection_ticks_fall_from_half_a_second_to_a_tenth_on_a_sine()
     {
         Assert.Equal(0.5f, BingoGameViewController.TickWait(0));

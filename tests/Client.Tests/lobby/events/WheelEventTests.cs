@@ -29,6 +29,17 @@ public sealed class WheelEventTests : WheelEventFixture
         return popup.eventWheelPopup!;
     }
 
+    [Fact]
+    public void A_live_wheel_shows_its_countdown_and_never_says_the_exchange_is_over()
+    {
+        var page = Page(5, Now.AddMinutes(10), DateTime.MinValue);
+        Step(2);
+        var popup = SceneObject.FindObjectsOfType<EventWheelPopupController>(true).Single();
+        Assert.True(popup.eventRemainTimeLabel!.Owner.ActiveInHierarchy);
+        // The wheel has no exchange period of its own, so nothing says it is over.
+        Assert.False(popup.eventEndRewardLabel is { } ended && ended.Owner.ActiveInHierarchy);
+    }
+
     [Theory]
     // tokens, advert time from now (minutes), slots won -> start enabled, advert marker, price shown in light red
     [InlineData(5, 10, 0, true, false, false)]
@@ -87,5 +98,21 @@ public sealed class WheelEventTests : WheelEventFixture
         var row = Hub.eventDatabase.GetWheelEventRewardData(record.selectRewardIndexList[3]).rewardData;
         Assert.Equal((row.type, row.index), (shown.Single()[0].type, shown.Single()[0].index));
         Assert.Equal(1, Audio.PlayCount("RouletteSelected"));
+    }
+    [Fact]
+    public void A_spin_paid_with_tokens_lowers_the_veil_so_the_reward_popup_can_be_closed()
+    {
+        Prefs.SetBoolean(PrefsKeys.RotationRouletteAniSkip, true);
+        var page = Page(5, Now.AddMinutes(10), DateTime.MinValue);
+        Step(5);   // the lobby's own entry is done
+        var shown = new List<List<RewardData>>();
+        Lobby.onRewardResult = shown.Add;
+        Answer = path => path == "/getwheeleventreward" ? "{\"result_code\":0,\"reward\":2}" : "{\"result_code\":0}";
+        page.OnClickGetReward();
+        Assert.True(Lobby.IsLoading());
+        Step(150);
+        Assert.Contains("/getwheeleventreward", Paths);
+        Assert.Single(shown);
+        Assert.False(Lobby.IsLoading());
     }
 }

@@ -155,7 +155,7 @@ public sealed class PackagePagesTests : LobbyWorld
         Assert.Empty(Boxes);
         Assert.DoesNotContain("/reserveinapp", Sent);
         Assert.Contains("\"itemid\":\"-\"", BodiesTo("/buyinfinitepackage")[0]);
-        Assert.Contains("\"receipt\":\"\"", BodiesTo("/buyinfinitepackage")[0]);
+        Assert.Contains("\"receipt\":null", BodiesTo("/buyinfinitepackage")[0]);
         Assert.Equal(3, User.InfinitePackage());
         Ui.rewardResultPopup!.OnClickClose();
         var message = Assert.Single(Boxes);

@@ -39,7 +39,27 @@ public sealed class PurchaseRoadTests : LobbyWorld
 
         Assert.False(bought);
         Assert.Equal(box, Assert.Single(Boxes).text);
-        Assert.Equal([false], _veil);
+        Assert.Equal([true, false], _veil);
+    }
+
+    [Fact]
+    public void A_purchase_raises_the_veil_itself_and_its_complete_callback_waits_for_the_store_s_finish()
+    {
+        Reply("/reserveinapp", "{\"result_code\":0}");
+        IAPV4.IAPV4Receipt? receipt = null;
+        InAppManager.instance.OnPurchase("dia_80", "shop_dia_0", r => receipt = r);
+        Assert.Equal([true], _veil);
+        Step(4);
+        _store.AnswerPurchase(0);
+        Assert.NotNull(receipt);
+
+        bool finished = false;
+        InAppManager.instance.OnPurchaseComplete(receipt!, "t-1", () => finished = true);
+        Assert.Contains("transactionFinish", _store.Calls);
+        Assert.False(finished);
+        _store.Answer("transactionFinish", 0);
+        Assert.True(finished);
+        Assert.Single(_finished);
     }
 
     [Fact]

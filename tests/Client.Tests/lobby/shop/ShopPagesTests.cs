@@ -80,6 +80,22 @@ public sealed class ShopPagesTests : LobbyWorld
     }
 
     [Fact]
+    public void Closing_an_offer_popup_calls_its_close_callback_also_when_it_was_already_shut()
+    {
+        EnterShop();
+        int infinite = 0, trigger = 0;
+        Tab.infinitePackagePopup!.SetPopup(() => infinite++);
+        Tab.triggerPackagePopup!.SetPopup(() => trigger++);
+        foreach (var _ in new[] { 1, 2 })
+        {
+            Tab.infinitePackagePopup.OnClickClose();
+            Tab.triggerPackagePopup.OnClickClose();
+        }
+        Assert.Equal((2, 2), (infinite, trigger));
+        Assert.False(Tab.infinitePackagePopup.Owner.ActiveSelf || Tab.triggerPackagePopup.Owner.ActiveSelf);
+    }
+
+    [Fact]
     public void A_coin_pack_dearer_than_the_gems_held_opens_the_not_enough_box_without_a_request()
     {
         User.dia = 10;

@@ -37,7 +37,7 @@ public sealed class ShopTabTests : LobbyWorld
         Assert.Equal((true, new DateTime(2024, 5, 2)), (Tab.isRefreshTimeCheck, Tab.refreshTime));
         Assert.False(Ui.IsLoading());
         Assert.Empty(Boxes);
-        Assert.Matches(@"^New items in \d\d:\d\d:\d\d$", Tab.shopDailyController!.refreshTimeLabel!.Text);
+        Assert.Matches(@"^Refreshes in \d\d:\d\d:\d\d$", Tab.shopDailyController!.refreshTimeLabel!.Text);
     }
 
     [Fact]

@@ -60,7 +60,6 @@ public partial class ItemEvolutionPopup : Component
     // The list icon each material slot was filled from, and the target's list icon.
     [NonSerialized] private ItemIcon?[] _slotSources = [];
     [NonSerialized] private ItemIcon? _targetSource;
-    [NonSerialized] private readonly VeilHold _veil = new();
 
     private static GlobalDataManager Hub => GlobalDataManager.instance;
     private static UserInfo User => Hub.userInfo;
@@ -99,7 +98,7 @@ public partial class ItemEvolutionPopup : Component
 
     public void OnSelectTab(int tabIndex)
     {
-        _veil.Set(true);
+        LobbyUIManager.instance?.ShowLoading(true);
         ResetSlot();
         var type = (ItemType)tabIndex;
         if (type != this.currentTabType)
@@ -123,7 +122,7 @@ public partial class ItemEvolutionPopup : Component
             if (code == "0") SetUserItemList();
             else
             {
-                _veil.Set(false);
+                LobbyUIManager.instance?.ShowLoading(false);
                 GameConnectManager.instance.ErrorDialogPopup("");
             }
         });
@@ -204,7 +203,7 @@ public partial class ItemEvolutionPopup : Component
         CancelInvoke(nameof(RepositionScrollView));
         if (isDelay)
         {
-            _veil.Set(true);
+            LobbyUIManager.instance?.ShowLoading(true);
             Invoke(nameof(RepositionScrollView), 0.5f);
         }
         else RepositionScrollView();
@@ -229,7 +228,7 @@ public partial class ItemEvolutionPopup : Component
     public void RepositionScrollView()
     {
         if (itemScrollView.IsAlive()) itemScrollView!.ResetPosition();
-        _veil.Set(false);
+        LobbyUIManager.instance?.ShowLoading(false);
         if (TutorialManager.IsTutorialFinished() || Hub.tutoDatabase.GetTutoData(User.tutoIndex) is not { } step || step.type > TutoType.ItemSelectEvo_0) return;
         var tutorial = LobbyUIManager.instance?.tutorialManager;
         if (!tutorial.IsAlive()) return;

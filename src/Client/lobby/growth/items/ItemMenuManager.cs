@@ -42,7 +42,6 @@ public partial class ItemMenuManager : ITabMenu
     public ulong itemSequenceNo;
     public ulong materialSequenceNo;
     public float rowCnt;
-    [NonSerialized] private readonly VeilHold _veil = new();
 
     private static GlobalDataManager Hub => GlobalDataManager.instance;
     private static UserInfo User => Hub.userInfo;
@@ -126,7 +125,7 @@ public partial class ItemMenuManager : ITabMenu
             SetList();
             return;
         }
-        _veil.Set(true);
+        LobbyUIManager.instance?.ShowLoading(true);
         GameConnectManager.instance.GetUserItemAll(code =>
         {
             if (code == "0")
@@ -134,7 +133,7 @@ public partial class ItemMenuManager : ITabMenu
                 SetList();
                 return;
             }
-            _veil.Set(false);
+            LobbyUIManager.instance?.ShowLoading(false);
             GameConnectManager.instance.ErrorDialogPopup("");
         });
     }
@@ -225,7 +224,7 @@ public partial class ItemMenuManager : ITabMenu
     public void RepositionScrollView()
     {
         if (itemScrollView.IsAlive()) itemScrollView!.ResetPosition();
-        _veil.Set(false);
+        LobbyUIManager.instance?.ShowLoading(false);
     }
 
     private int CompareBySortKey(Transform a, Transform b) => SortKey(a).CompareTo(SortKey(b));

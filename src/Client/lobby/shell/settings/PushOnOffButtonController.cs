@@ -35,6 +35,7 @@ public sealed class PushOnOffButtonController : Component
         set
         {
             _game = value;
+            // "All" stays on only while both game and notices are on: left as it was, it would read on with one off.
             if (_notice == value) _all = value;
             else _all = false;
         }

@@ -44,12 +44,11 @@ public sealed class SettingPopup : BattleMenuPopup
         if (idpConnectController.IsAlive()) idpConnectController!.SetIDP(true);
     }
 
-    /// <summary>The back key closes the language list or the leave-the-game popup before the settings.</summary>
+    /// <summary>The back key closes the language list, then the leave-the-game popup, before the settings.</summary>
     public override void OnBackKeyClose()
     {
-        if (IsActiveLeaveTheGamePopup()) OnCloseLeaveTheGamePopup();
-        else if (IsActiveLanguageSelectPopup()) OnClickCloseLanguageSelect();
-        else if (idpConnectController.IsAlive() && idpConnectController!.Owner.ActiveSelf) idpConnectController.Owner.SetActive(false);
+        if (IsActiveLanguageSelectPopup()) OnClickCloseLanguageSelect();
+        else if (IsActiveLeaveTheGamePopup()) OnCloseLeaveTheGamePopup();
         else OnClickClose();
     }
 
