@@ -139,7 +139,7 @@ public sealed class WindowHost : IHost
     private bool Frame(long frameLimit, bool capture, bool always, ref PixelImage? shot)
     {
         if (_quitRequested || !World.IsRunning) return false;
-        if (_closeRequested || RL.WindowShouldClose())
+        if (_closeRequested || LatchClose())
         {
             World.Quit();
             return false;
@@ -168,7 +168,7 @@ public sealed class WindowHost : IHost
         bool wanted = capture && (reached || always);
         if (!wanted && SkipDraw(now))
         {
-            RL.PollInputEvents();
+            PollEvents();
             Fonts.Update(now);
         }
         else
@@ -178,6 +178,7 @@ public sealed class WindowHost : IHost
             // Read before the buffers swap: afterwards the back buffer holds nothing defined.
             if (wanted) shot = PixelImage.FromScreen();
             RL.EndDrawing();
+            LatchClose();
             _lastPresent = now;
             _skippedSmallChanges = 0;
             DrawnFrames++;
@@ -190,6 +191,20 @@ public sealed class WindowHost : IHost
         bool more = !reached && !_quitRequested && World.IsRunning;
         if (more) WaitForNextFrame(frameStart);
         return more;
+    }
+
+    private void PollEvents()
+    {
+        RL.PollInputEvents();
+        LatchClose();
+    }
+
+    // Raylib reads the window's close message at one event poll and forgets it at the next (the swap polls too): keep
+    // it from whichever poll saw it, or the title bar's close button is lost among the polls between two frames.
+    private bool LatchClose()
+    {
+        if (RL.WindowShouldClose()) _closeRequested = true;
+        return _closeRequested;
     }
 
     private bool SkipDraw(double now)
@@ -207,7 +222,7 @@ public sealed class WindowHost : IHost
     // logic step.
     private void SampleBetween()
     {
-        RL.PollInputEvents();
+        PollEvents();
         _input.Poll(World.Screen.Height, MouseScaleX(), MouseScaleY());
     }
 
