@@ -83,13 +83,7 @@ public class StageMenuController : Component
             stageStartEnergyLabel!.Text = EnergyText(row.energy, cost, isEnergySaleRemainTime);
             stageStartEnergyLabel.Color = enough ? Color.White : Color.Red;
         }
-        if (stageStartButton.IsAlive())
-        {
-            bool on = !IsLocked && enough;
-            stageStartButton!.IsEnabled = on;
-            // The button's tint reaches only its plate: the word dims with it, so a start that cannot run reads so.
-            if (stageStartButton.Owner.Transform.Find("Label")?.Owner.GetComponent<UILabel>() is { } word) word.Color = on ? Color.White : Color.Gray;
-        }
+        if (stageStartButton.IsAlive()) stageStartButton!.IsEnabled = !IsLocked && enough;
         if (energySaleObject.IsAlive()) energySaleObject!.SetActive(isEnergySaleRemainTime);
         if (energySaleRemainTimeLabel.IsAlive()) energySaleRemainTimeLabel!.Owner.SetActive(isEnergySaleRemainTime);
     }
