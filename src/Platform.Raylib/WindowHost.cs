@@ -16,6 +16,7 @@ public sealed class WindowHost : IHost
     private readonly WindowHostOptions _options;
     private readonly FixedStepper _stepper = new();
     private readonly RaylibInput _input;
+    private readonly InputInjector _wheel;
     private readonly long _startStamp;
     private readonly TimeProvider _clock;
     private RaylibRenderer? _renderer;
@@ -62,6 +63,7 @@ public sealed class WindowHost : IHost
         World.Screen.Resize(RL.GetRenderWidth(), RL.GetRenderHeight());
         World.QuitRequested += () => _quitRequested = true;
         _input = new RaylibInput(new InputInjector(World.Services.Input));
+        _wheel = new InputInjector(World.Services.Input);
         Fonts = new FontLibrary(World.Services.Log, pattern => fontFiles.Result.GetValueOrDefault(pattern), _options.InitialText);
         World.UI.TextMeasurer = Fonts.Measurer;
         // Widths change when glyphs arrive: a fresh measurer makes labels lay out again.
@@ -178,7 +180,7 @@ public sealed class WindowHost : IHost
             // Read before the buffers swap: afterwards the back buffer holds nothing defined.
             if (wanted) shot = PixelImage.FromScreen();
             RL.EndDrawing();
-            LatchClose();
+            AfterPoll();
             _lastPresent = now;
             _skippedSmallChanges = 0;
             DrawnFrames++;
@@ -196,7 +198,15 @@ public sealed class WindowHost : IHost
     private void PollEvents()
     {
         RL.PollInputEvents();
+        AfterPoll();
+    }
+
+    // What Raylib holds only until its next event poll: the close message and the wheel's turn.
+    private void AfterPoll()
+    {
         LatchClose();
+        float wheel = RL.GetMouseWheelMove();
+        if (wheel != 0f) _wheel.Scroll(wheel);
     }
 
     // Raylib reads the window's close message at one event poll and forgets it at the next (the swap polls too): keep
