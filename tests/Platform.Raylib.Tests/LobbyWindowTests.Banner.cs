@@ -3,17 +3,24 @@ namespace Platform.Raylib.Tests;
 /// <summary>The popups with the advert banner shown: each keeps its frame, title and close button below the strip.</summary>
 public sealed partial class LobbyWindowTests
 {
+    // A banner country, no no-ads, the tutorial done: the lobby leaves the banner its room at the top.
+    private static StandIns.AdPlaceholder ShowBanner(WindowHost host)
+    {
+        GlobalDataManager.instance.userInfo.vornCountry = "US";
+        LobbyManager.instance!.checkBlacklist = done => done(false);
+        host.Run(frames: 20);
+        var banner = StandIns.AdPlaceholder.Show(host.World, Platform.AdKind.Banner, 0f);
+        LobbyUIManager.instance!.ResetAnchor();
+        return banner;
+    }
+
     [WindowFact]
     public void With_the_banner_shown_every_popup_s_frame_stays_below_it()
     {
         WithLobby(true, host =>
         {
             var ui = LobbyUIManager.instance!;
-            GlobalDataManager.instance.userInfo.vornCountry = "US";
-            LobbyManager.instance!.checkBlacklist = done => done(false);
-            host.Run(frames: 20);
-            var banner = StandIns.AdPlaceholder.Show(host.World, Platform.AdKind.Banner, 0f);
-            ui.ResetAnchor();
+            var banner = ShowBanner(host);
             host.Run(frames: 5);
             var strip = banner.Transform.Find("Banner")!.Owner.GetComponent<UISprite>()!.GetScreenRect();
 
