@@ -16,6 +16,7 @@ public sealed class WindowHost : IHost
     private readonly WindowHostOptions _options;
     private readonly FixedStepper _stepper = new();
     private readonly RaylibInput _input;
+    private readonly InputInjector _wheel;
     private readonly long _startStamp;
     private readonly TimeProvider _clock;
     private RaylibRenderer? _renderer;
@@ -62,6 +63,7 @@ public sealed class WindowHost : IHost
         World.Screen.Resize(RL.GetRenderWidth(), RL.GetRenderHeight());
         World.QuitRequested += () => _quitRequested = true;
         _input = new RaylibInput(new InputInjector(World.Services.Input));
+        _wheel = new InputInjector(World.Services.Input);
         Fonts = new FontLibrary(World.Services.Log, pattern => fontFiles.Result.GetValueOrDefault(pattern), _options.InitialText);
         World.UI.TextMeasurer = Fonts.Measurer;
         // Widths change when glyphs arrive: a fresh measurer makes labels lay out again.
@@ -139,7 +141,7 @@ public sealed class WindowHost : IHost
     private bool Frame(long frameLimit, bool capture, bool always, ref PixelImage? shot)
     {
         if (_quitRequested || !World.IsRunning) return false;
-        if (_closeRequested || RL.WindowShouldClose())
+        if (_closeRequested || LatchClose())
         {
             World.Quit();
             return false;
@@ -168,7 +170,7 @@ public sealed class WindowHost : IHost
         bool wanted = capture && (reached || always);
         if (!wanted && SkipDraw(now))
         {
-            RL.PollInputEvents();
+            PollEvents();
             Fonts.Update(now);
         }
         else
@@ -178,6 +180,7 @@ public sealed class WindowHost : IHost
             // Read before the buffers swap: afterwards the back buffer holds nothing defined.
             if (wanted) shot = PixelImage.FromScreen();
             RL.EndDrawing();
+            AfterPoll();
             _lastPresent = now;
             _skippedSmallChanges = 0;
             DrawnFrames++;
@@ -190,6 +193,28 @@ public sealed class WindowHost : IHost
         bool more = !reached && !_quitRequested && World.IsRunning;
         if (more) WaitForNextFrame(frameStart);
         return more;
+    }
+
+    private void PollEvents()
+    {
+        RL.PollInputEvents();
+        AfterPoll();
+    }
+
+    // What Raylib holds only until its next event poll: the close message and the wheel's turn.
+    private void AfterPoll()
+    {
+        LatchClose();
+        float wheel = RL.GetMouseWheelMove();
+        if (wheel != 0f) _wheel.Scroll(wheel);
+    }
+
+    // Raylib reads the window's close message at one event poll and forgets it at the next (the swap polls too): keep
+    // it from whichever poll saw it, or the title bar's close button is lost among the polls between two frames.
+    private bool LatchClose()
+    {
+        if (RL.WindowShouldClose()) _closeRequested = true;
+        return _closeRequested;
     }
 
     private bool SkipDraw(double now)
@@ -207,7 +232,7 @@ public sealed class WindowHost : IHost
     // logic step.
     private void SampleBetween()
     {
-        RL.PollInputEvents();
+        PollEvents();
         _input.Poll(World.Screen.Height, MouseScaleX(), MouseScaleY());
     }
 

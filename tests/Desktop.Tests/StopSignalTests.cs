@@ -1,3 +1,4 @@
+using TestKit;
 using TestProcesses;
 
 namespace Desktop.Tests;
@@ -28,6 +29,18 @@ public sealed class StopSignalTests : IDisposable
         Assert.Equal(code, game.WaitForExit());
         // The run ended through its own path: it reported what it ran.
         Assert.Contains("ran ", game.Output);
+    }
+
+    [Fact]
+    public void The_window_managers_close_message_ends_the_run_as_a_stop_does()
+    {
+        if (!HasDisplay) return;
+        using var game = RealProcess.Start("Desktop.dll", ["--first-frame"], new Dictionary<string, string?> { ["HOME"] = _home, ["XDG_DATA_HOME"] = null });
+        Assert.True(game.WaitForOutput(DesktopOptions.FirstFrameLine), game.Error);
+        Assert.True(SpinWait.SpinUntil(() => WindowManagerClose.Send(game.Id) > 0, TimeSpan.FromSeconds(10)), "The game's window was not found.");
+        Assert.Equal(ExitCodes.Ok, game.WaitForExit());
+        Assert.Contains("ran ", game.Output);
+        Assert.True(File.Exists(Path.Combine(_home, ".local", "share", "SkyStrikers", "prefs.json")), "The preferences were not written.");
     }
 
     [Fact]

@@ -64,6 +64,9 @@ public sealed class RealProcess : IDisposable
         return new RealProcess(Process.Start(psi) ?? throw new InvalidOperationException($"{dll} did not start."));
     }
 
+    /// <summary>The process id.</summary>
+    public int Id => _process.Id;
+
     public string Output
     {
         get { lock (_gate) return _out.ToString(); }

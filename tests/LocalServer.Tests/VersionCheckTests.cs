@@ -65,6 +65,20 @@ public sealed class VersionCheckTests(ServerFixture server) : IDisposable
     }
 
     [Fact]
+    public void A_download_of_no_known_size_shows_no_figures_of_zero()
+    {
+        using var client = new ClientWorld(server);
+        var progress = new List<(float Value, string Text)>();
+        bool ended = false;
+        DataFileManager.instance.LoadingEventAct = (v, t) => progress.Add((v, t));
+        DataFileManager.instance.UpdateFileDownload(() => ended = true);
+        Assert.True(client.StepUntil(() => ended));
+        Assert.DoesNotContain(progress, p => p.Text.Contains("0KB / 0KB"));
+        DataFileManager.instance.SendDownloadProgress(1f, 0f, 0f);
+        Assert.Equal((1f, ""), progress[^1]);
+    }
+
+    [Fact]
     public void Only_the_outdated_language_document_is_fetched()
     {
         using var client = new ClientWorld(server);

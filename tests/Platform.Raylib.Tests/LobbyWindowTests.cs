@@ -253,12 +253,7 @@ public sealed partial class LobbyWindowTests(ITestOutputHelper output) : WindowF
         WithLobby(true, host =>
         {
             var ui = LobbyUIManager.instance!;
-            // A banner country, no no-ads, the tutorial done: the lobby leaves the banner its room at the top.
-            GlobalDataManager.instance.userInfo.vornCountry = "US";
-            LobbyManager.instance!.checkBlacklist = done => done(false);
-            host.Run(frames: 20);
-            var banner = StandIns.AdPlaceholder.Show(host.World, Platform.AdKind.Banner, 0f);
-            ui.ResetAnchor();
+            var banner = ShowBanner(host);
             foreach (var tab in new[] { MainManuType.Shop, MainManuType.Battle })
             {
                 ui.tabButtons[(int)tab]!.SelectedTab();

@@ -43,7 +43,9 @@ public partial class ResultPanelController
                 .Append(string.Format(CultureInfo.InvariantCulture, " x{0}", count)).Append('\n');
             total += count;
         }
-        return text.Append(string.Format(CultureInfo.InvariantCulture, StringDatabase.GetString("UI_OpenADBoxMsg"), total)).ToString();
+        // One box is asked about in the singular, where the language table words it.
+        string question = total == 1 && StringDatabase.HasString("UI_OpenADBoxMsg_One") ? "UI_OpenADBoxMsg_One" : "UI_OpenADBoxMsg";
+        return text.Append(string.Format(CultureInfo.InvariantCulture, StringDatabase.GetString(question), total)).ToString();
     }
 
     /// <summary>Opens one box of the tapped box's kind.</summary>

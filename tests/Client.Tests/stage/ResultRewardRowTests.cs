@@ -109,6 +109,17 @@ public sealed class ResultRewardRowTests : IDisposable
         Assert.Equal("Ad box x1\nEpic ad box x2\nOpen all 3?", ResultPanelController.AdsBoxQuestion(_stats));
     }
 
+    [Fact]
+    public void One_ad_box_is_asked_about_in_the_singular()
+    {
+        StringDatabase.Initialize(LocalServer.ContentSources.ReadLanguage(Path.Combine(Client.Tests.Core.StudioFixture.ContentRoot(), "lang", "languageData.csv")),
+            Lumacore.Language.LanguageType.English);
+        StringDatabaseBase.isInitialize = true;
+        _stats.AddGetDropItem(DropItemType.ADBox_Normal, 1);
+        Assert.EndsWith("\n" + StringDatabase.GetString("UI_OpenADBoxMsg_One"), ResultPanelController.AdsBoxQuestion(_stats));
+        Assert.Equal("Watch a video to open the ad box?", StringDatabase.GetString("UI_OpenADBoxMsg_One"));
+    }
+
     public static TheoryData<int, int, bool, float> Fills => new()
     {
         // counter, need, clamped, fill

@@ -120,6 +120,25 @@ public sealed class UIHitTests : UIFixture
         Click(0, 0);
         Assert.Empty(log);
         Assert.Equal(UIButtonState.Disabled, button.State);
-        Assert.Equal(new Color(0.5f, 0.5f, 0.5f), w.Color);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 0.6f), w.Color);
+    }
+
+    [Fact]
+    public void A_disabled_button_fades_with_the_words_on_it_and_gives_back_their_alpha_when_enabled()
+    {
+        var plate = Add<UISprite>("plate", interactive: true);
+        var button = plate.Owner.AddComponent<UIButton>();
+        var word = Add<UILabel>("word", plate);
+        word.Color = Color.Red;
+        Host.Step();
+        Assert.Equal(1f, word.FinalAlpha);
+
+        button.IsEnabled = false;
+        Host.Step();
+        Assert.Equal(0.6f, word.FinalAlpha, 3);
+        Assert.Equal(Color.Red, word.Color);
+        button.IsEnabled = true;
+        Host.Step();
+        Assert.Equal(1f, word.FinalAlpha);
     }
 }

@@ -75,6 +75,31 @@ public sealed class UIScrollViewTests : UIFixture
     }
 
     [Fact]
+    public void The_mouse_wheel_scrolls_the_list_under_the_pointer_within_its_ends_and_nothing_elsewhere()
+    {
+        void Wheel(float x, float y, float notches)
+        {
+            Input.PointerMove(Px(x, y));
+            Input.Scroll(notches);
+            Host.Step();
+        }
+        Wheel(0, 0, -1f);   // towards the player: the rows below come up
+        Assert.Equal(150f, Offset, 3);
+        Assert.Equal("stopped", _events[^1]);
+        Wheel(0, 0, 1f);
+        Assert.Equal(50f, Offset, 3);
+        Wheel(0, 0, 3f);    // past the top: held at the end, no spring to wait for
+        Assert.Equal(50f, Offset, 3);
+        Wheel(0, 0, -100f); // a flung wheel: at most a frame's share, never past the bottom
+        Assert.Equal(850f, Offset, 3);
+        Wheel(0, -300, 2f); // over what lies outside the window
+        Assert.Equal(850f, Offset, 3);
+        Wheel(0, 0, float.NaN);
+        Assert.Equal(850f, Offset, 3);
+        Assert.DoesNotContain(_events, e => e.StartsWith("click"));
+    }
+
+    [Fact]
     public void Pulled_past_the_top_the_content_follows_at_half_speed_then_springs_back()
     {
         Drag(new Vector2(0, 0), new Vector2(0, -100), frames: 5, release: false);

@@ -94,9 +94,17 @@ public sealed class DataFileManager : Component
 
     public void SetLoadingAction(Action<float, string>? progress) => LoadingEventAct = progress;
 
-    /// <summary>Reports progress: the fraction and the format filled with the two kilobyte figures ("#,##0.##").</summary>
+    /// <summary>
+    /// Reports progress: the fraction and the format filled with the two kilobyte figures ("#,##0.##"); with no total
+    /// (a small document of no declared size) an empty text, so the gauge keeps its own words.
+    /// </summary>
     public void SendDownloadProgress(float loadingValue, float minValue, float maxValue)
     {
+        if (maxValue <= 0f)
+        {
+            LoadingEventAct?.Invoke(loadingValue, "");
+            return;
+        }
         LoadingEventAct?.Invoke(loadingValue, string.Format(CultureInfo.InvariantCulture, downProgressFormat,
             minValue.ToString("#,##0.##", CultureInfo.InvariantCulture), maxValue.ToString("#,##0.##", CultureInfo.InvariantCulture)));
     }

@@ -40,6 +40,9 @@ public class StringDatabase : StringDatabaseBase
         return LocalStringDatabase.GetString(strKey);
     }
 
+    /// <summary>Whether the downloaded language table holds <paramref name="strKey"/>.</summary>
+    public static bool HasString(string strKey) => isInitialize && languages != null && languages.ContainsKey(strKey);
+
     private static void Load(JsonNode? root, Language.LanguageType langType)
     {
         int count = root is JsonObject o && o["languageData"] is JsonArray a ? a.Count : 0;

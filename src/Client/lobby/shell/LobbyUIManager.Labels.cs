@@ -76,6 +76,24 @@ public partial class LobbyUIManager
         var insets = GlobalDataManager.instance.GetResetAnchorValue(uiMainCamera, null);
         foreach (var a in topAnchorList) Reapply(a, new System.Numerics.Vector2(0f, -insets.X));
         foreach (var a in bottomAnchorList) Reapply(a, new System.Numerics.Vector2(0f, insets.Y));
+        FitPopups(insets);
+    }
+
+    // A popup made for the whole screen would reach under the banner: each group is scaled about the middle of the
+    // room left between the insets, so the tallest popup keeps its title and close button in sight.
+    private void FitPopups(System.Numerics.Vector2 insets)
+    {
+        var root = GetComponent<UIRoot>();
+        if (!root.IsAlive() || root!.PixelsPerUnit <= 0f) return;
+        float height = root.VisibleSize.Y;
+        float top = insets.X / root.PixelsPerUnit, bottom = insets.Y / root.PixelsPerUnit;
+        float scale = height > 0f ? Math.Clamp((height - top - bottom) / height, 0.5f, 1f) : 1f;
+        foreach (var group in popupGroups)
+        {
+            if (!group.IsAlive()) continue;
+            group.Transform.LocalPosition = new System.Numerics.Vector3(0f, (bottom - top) * 0.5f, 0f);
+            group.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+        }
     }
 
     private static void Reapply(UIScreenAnchor? anchor, System.Numerics.Vector2 offset)

@@ -36,6 +36,8 @@ public partial class LobbyUIManager : Component
     public AbilityDetailInfoPopup? abilityDetailPopup;
     public List<UIScreenAnchor> topAnchorList = new();
     public List<UIScreenAnchor> bottomAnchorList = new();
+    /// <summary>The popups' groups, laid out inside the room the top banner and the screen's insets leave.</summary>
+    public List<SceneObject> popupGroups = new();
     public TutorialManager? tutorialManager;
     public Dictionary<MenuType, MenuOpenController> menuOpenButtons = new();
     public SwipeInput? menuSwipeInput;

@@ -195,7 +195,11 @@ public class ShopMenuManager : ITabMenu, ILobbyReplyWatcher
         lobby.isDirectShopDragAmount = -1f;
     }
 
-    public void OnClickJumpDaily() => JumpTo(dailyDragAmount);
+    public void OnClickJumpDaily() => JumpTo(SectionDragAmount(shopDailyController) ?? dailyDragAmount);
+
+    // Wherever the pages above it end, the section's top comes to the window's top.
+    private float? SectionDragAmount(Component? section) =>
+        section.IsAlive() && innerScrollView.IsAlive() ? innerScrollView!.DragAmountOf(section!.Transform) : null;
 
     public void OnClickJumpDia() => JumpTo(diaDragAmount);
 

@@ -17,5 +17,6 @@ internal readonly record struct InputEvent(InputEvent.Kind Type, int Code, Vecto
         TouchUp,
         Axis,
         ReleaseAll,
+        Scroll,
     }
 }

@@ -74,6 +74,9 @@ public sealed class InputInjector
     public void TouchUp(int fingerId, Vector2 position) =>
         _state.Enqueue(new(InputEvent.Kind.TouchUp, fingerId, position, 0, null));
 
+    /// <summary>The mouse wheel turned by <paramref name="notches"/> (positive away from the player).</summary>
+    public void Scroll(float notches) => _state.Enqueue(new(InputEvent.Kind.Scroll, 0, default, notches, null));
+
     /// <summary>Text was typed (printable characters only; editing keys arrive as keys).</summary>
     public void Type(string text) => _state.EnqueueText(text ?? throw new ArgumentNullException(nameof(text)));
 

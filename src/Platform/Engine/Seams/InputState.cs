@@ -16,6 +16,9 @@ public sealed class InputState
     /// <summary>How fast the keyboard part of "Horizontal" and "Vertical" moves toward its target, per second.</summary>
     public const float AxisSensitivity = 3f;
 
+    /// <summary>Most wheel notches one frame takes (a flung free-spinning wheel reports hundreds).</summary>
+    public const float MaxScroll = 10f;
+
     private static readonly int KeyCount = Enum.GetValues<Key>().Max(k => (int)k) + 1;
 
     private readonly bool[] _held = new bool[KeyCount];
@@ -38,6 +41,9 @@ public sealed class InputState
 
     /// <summary>Last known pointer position in screen pixels (origin bottom-left, y up).</summary>
     public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Mouse wheel notches turned since the previous frame: positive away from the player (up), negative towards.</summary>
+    public float ScrollDelta { get; private set; }
 
     /// <summary>Printable text typed since the previous frame; empty when none.</summary>
     public string TypedText { get; private set; } = "";
@@ -93,6 +99,7 @@ public sealed class InputState
         Array.Clear(_buttonDown);
         Array.Clear(_buttonUp);
         AnyKeyDown = false;
+        ScrollDelta = 0f;
         _touches.BeginFrame();
 
         // A press of a key or button already released this frame waits for the next frame, with everything after it,
@@ -162,6 +169,9 @@ public sealed class InputState
                 break;
             case InputEvent.Kind.Axis:
                 _axes[e.Name!] = Math.Clamp(e.Value, -1f, 1f);
+                break;
+            case InputEvent.Kind.Scroll:
+                if (float.IsFinite(e.Value)) ScrollDelta = Math.Clamp(ScrollDelta + e.Value, -MaxScroll, MaxScroll);
                 break;
             case InputEvent.Kind.ReleaseAll:
                 for (int k = 0; k < KeyCount; k++) Release(_held, _up, k);

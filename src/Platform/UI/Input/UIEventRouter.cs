@@ -7,7 +7,8 @@ namespace Platform;
 /// by camera depth and sorting order, then panels and widgets in reverse draw order); each event goes to the first
 /// object from that widget upwards that has a handler of its kind, and to every handler on that object. Moving beyond
 /// <see cref="UIServices.DragThreshold"/> starts a drag and cancels the click; when the drag goes to another object the
-/// press ends there. Scroll views above the widget hear every press inside them.
+/// press ends there. Scroll views above the widget hear every press inside them, and the mouse wheel turns the
+/// nearest one under the pointer.
 /// </summary>
 internal sealed class UIEventRouter
 {
@@ -53,7 +54,8 @@ internal sealed class UIEventRouter
         int touches = input.TouchCount;
         var pointer = input.PointerPosition;
         bool pointerMoved = pointer != _lastPointer;
-        if (touches == 0 && !pointerMoved && _fingerCount == 0) return;
+        float wheel = input.ScrollDelta;
+        if (touches == 0 && !pointerMoved && _fingerCount == 0 && wheel == 0f) return;
         _system.RefreshAll();
 
         for (int i = 0; i < touches; i++)
@@ -83,6 +85,9 @@ internal sealed class UIEventRouter
             for (int i = 0; i < touches && !seen; i++) seen = input.GetTouch(i).FingerId == id;
             if (!seen) Up(id);
         }
+
+        // A wheel turned while a finger holds the content would fight the drag.
+        if (wheel != 0f && _fingerCount == 0) Wheel(pointer, wheel);
 
         if (pointerMoved || (_hovered != null && !_hovered.IsAlive()))
         {
@@ -214,6 +219,24 @@ internal sealed class UIEventRouter
     {
         for (int i = 0; i < _fingerCount; i++) if (_fingers[i].Id == id) return i;
         return -1;
+    }
+
+    /// <summary>Root units one wheel notch scrolls.</summary>
+    public const float WheelStep = 100f;
+
+    private void Wheel(Vector2 pointer, float notches)
+    {
+        var hit = HitTest(pointer, out _);
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+        {
+            var sv = t.Owner.GetComponent<UIScrollView>();
+            if (sv == null || !sv.IsActiveAndEnabled || !sv.ShouldMove) continue;
+            // Away from the player shows what lies above (or to the left): the content moves down (or right).
+            var delta = sv.CanMoveVertically ? new Vector2(0f, -notches * WheelStep) : new Vector2(notches * WheelStep, 0f);
+            try { sv.Scroll(delta); }
+            catch (Exception e) { _system.World.ReportException(e, sv); }
+            return;
+        }
     }
 
     private void NotifyScrollViews(SceneObject start, bool pressed)

@@ -143,6 +143,19 @@ public class UIScrollView : Component, IUIDragHandler
         return new Vector2(rx > 0.01f ? (c.x - b.x) / rx : 0f, ry > 0.01f ? (b.yMax - c.yMax) / ry : 0f);
     }
 
+    /// <summary>
+    /// The vertical drag amount (see <see cref="SetDragAmount"/>) that brings the top of <paramref name="section"/>'s
+    /// widgets to the top of the window, clamped to the range; null when the section has no widgets or the content fits.
+    /// </summary>
+    public float? DragAmountOf(Transform section)
+    {
+        ArgumentNullException.ThrowIfNull(section);
+        if (!UIMath.WidgetBounds(Transform, section, true, out var top)) return null;
+        var b = Bounds;
+        float range = b.height - ClipWindow.height;
+        return range > 0.01f ? Math.Clamp((b.yMax - top.yMax) / range, 0f, 1f) : null;
+    }
+
     /// <summary>Stops any movement and lines the content's pivot corner up with the window.</summary>
     public void ResetPosition()
     {
@@ -170,6 +183,26 @@ public class UIScrollView : Component, IUIDragHandler
             UISpringPanel.Stop(Owner);
         }
         else if (!_dragging && restrictWithinPanel) RestrictWithinBounds(dragEffect != UIDragEffect.MomentumAndSpring);
+    }
+
+    /// <summary>
+    /// A mouse wheel's turn over the view: the content moves by <paramref name="rootDelta"/> (root units) along the axes
+    /// it may move on, as a drag would, without a glide afterwards, and stays inside the window.
+    /// </summary>
+    public void Scroll(Vector2 rootDelta)
+    {
+        if (_dragging) return;
+        UISpringPanel.Stop(Owner);
+        _momentum = Vector2.Zero;
+        var d = RootToPanel(rootDelta);
+        if (!CanMoveHorizontally) d.X = 0f;
+        if (!CanMoveVertically) d.Y = 0f;
+        if (d == Vector2.Zero) return;
+        _moving = true;
+        MoveRelative(d);
+        if (restrictWithinPanel) RestrictWithinBounds(true);
+        onMomentumMove?.Invoke();
+        Stopped();
     }
 
     public void OnDragStart()

@@ -2,7 +2,8 @@ namespace Platform;
 
 /// <summary>
 /// Clickable: tints its target widget for hover, pressed and disabled (those colours multiply the normal colour, so a
-/// button keeps its hue; the change fades over <c>duration</c>), swaps
+/// button keeps its hue; the change fades over <c>duration</c>; disabled also lowers the target's alpha, which the
+/// words under it share), swaps
 /// sprites when given, and on a click runs <see cref="onClick"/> (the calls from scene data, then code listeners) after
 /// the world's <see cref="UIServices.ButtonSound"/>. The hit area is the interactive widget of its object (or one below it).
 /// </summary>
@@ -16,6 +17,8 @@ public class UIButton : Component, IUIPressHandler, IUIClickHandler, IUIHoverHan
     private Color hover = new(0.88f, 0.88f, 0.88f, 1f);
     private Color pressed = new(0.7f, 0.7f, 0.7f, 1f);
     private Color disabledColor = new(0.5f, 0.5f, 0.5f, 1f);
+    // A darker plate alone leaves its words bright, and the button still reads as one that acts.
+    private float disabledAlpha = 0.6f;
     /// <summary>Seconds a colour change takes; 0 switches at once.</summary>
     private float duration = 0.15f;
     private bool isEnabled = true;
@@ -137,7 +140,7 @@ public class UIButton : Component, IUIPressHandler, IUIClickHandler, IUIHoverHan
         {
             UIButtonState.Hover => _normal * hover,
             UIButtonState.Pressed => _normal * pressed,
-            UIButtonState.Disabled => _normal * disabledColor,
+            UIButtonState.Disabled => WithAlpha(_normal * disabledColor, (_normal * disabledColor).a * disabledAlpha),
             _ => _normal,
         };
         if (instant || duration <= 0f) { _t = 1f; target.Color = _to; }
@@ -154,4 +157,6 @@ public class UIButton : Component, IUIPressHandler, IUIClickHandler, IUIHoverHan
             sprite.SpriteName = string.IsNullOrEmpty(name) ? _normalSprite : name;
         }
     }
+
+    private static Color WithAlpha(Color c, float a) => new(c.r, c.g, c.b, a);
 }

@@ -104,7 +104,8 @@ public sealed class ShopTabTests : LobbyWorld
             jump();
             amounts.Add(Tab.innerScrollView.GetDragAmount().Y);
         }
-        Assert.Equal(0f, amounts[0], 0.02f);
+        // The daily shop lies below the package pages: its button scrolls down to it, above the gem packs.
+        Assert.InRange(amounts[0], 0.05f, amounts[1] - 0.05f);
         Assert.InRange(amounts[1], 0.1f, 0.9f);
         Assert.Equal(1f, amounts[2], 0.02f);
     }

@@ -93,7 +93,12 @@ public class ItemInfoPopup : ItemInfoToolTipPopup
         needLevelUpBatchCoin = new BigNumber(0);
         needLevelUpBatchMaterislCount = 0;
         Show(levelupNeedGroup, !isMaxLevel);
-        if (isMaxLevel) return;
+        if (isMaxLevel)
+        {
+            // A press at the top level says why nothing rises, whatever the card showed before.
+            EnableLevelUp(true);
+            return;
+        }
         levelUpMaterialIndex = Items.GetMaterialIndex(itemData.type, MaterialType.LevelUp, Grade.Normal);
         userLevelUpMaterialCount = User.GetUserMaterial(itemData.type, levelUpMaterialIndex)?.count ?? 0;
         (needLevelUpCoin, needLevelUpMaterislCount) = Items.GetLevelUpData(grade, item.level);
@@ -101,9 +106,13 @@ public class ItemInfoPopup : ItemInfoToolTipPopup
         (addLevelUpBatch, needLevelUpBatchCoin, needLevelUpBatchMaterislCount) = Items.GetLevelUpBatchData(grade, item.level, coin, userLevelUpMaterialCount);
         isNotEnoughLevelUpCoin = needLevelUpCoin > coin;
         isNotEnoughLevelUpMaterial = userLevelUpMaterialCount < needLevelUpMaterislCount;
-        bool can = !isNotEnoughLevelUpCoin && !isNotEnoughLevelUpMaterial;
-        if (levelUpButton.IsAlive()) levelUpButton!.IsEnabled = can;
-        if (levelUpBatchButton.IsAlive()) levelUpBatchButton!.IsEnabled = can;
+        EnableLevelUp(!isNotEnoughLevelUpCoin && !isNotEnoughLevelUpMaterial);
+    }
+
+    private void EnableLevelUp(bool on)
+    {
+        if (levelUpButton.IsAlive()) levelUpButton!.IsEnabled = on;
+        if (levelUpBatchButton.IsAlive()) levelUpBatchButton!.IsEnabled = on;
     }
 
     /// <summary>Equips, or takes off; the aircraft slot is never left empty.</summary>
