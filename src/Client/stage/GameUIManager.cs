@@ -188,7 +188,10 @@ public partial class GameUIManager : Component
     /// <summary>The revival offer, two seconds (engine time) after the aircraft's destruction.</summary>
     public void OnDestroyPlayer() => DelayRunner.instance.CallWaitForSeconds(this, OpenRevivalDelayTime, () =>
     {
-        if (revivalDialogBox.IsAlive()) revivalDialogBox!.OpenDialog("");
+        // A stage cleared meanwhile hands over to its result; no continue is sold over it.
+        bool cleared = GameManager.instance is { currentGameState: GameManager.GameState.EndGame }
+                       || StageManager.instance?.stageController is { currentStageState: StageState.Clear };
+        if (!cleared && revivalDialogBox.IsAlive()) revivalDialogBox!.OpenDialog("");
     });
 
     /// <summary>Told when the run hands over to the result (true: cleared, false: defeat).</summary>
