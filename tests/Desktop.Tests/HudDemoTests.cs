@@ -32,8 +32,9 @@ public sealed class HudDemoTests : DesktopFixture
         Assert.True(stats.LEVEL > 1);
         Assert.False(ui.IsBossHPShown);
 
-        var numbers = ui.damageAlertsShowPanel!.Owner.GetComponentsInChildren<DamageAlertController>(false);
-        Assert.NotEmpty(numbers);
+        DamageAlertController[] Numbers() => ui.damageAlertsShowPanel!.Owner.GetComponentsInChildren<DamageAlertController>(false);
+        Assert.True(Host.StepUntil(() => Numbers().Length > 0, 120), "no damage number floats");
+        var numbers = Numbers();
         Assert.All(numbers, n => Assert.Matches("^[0-9.]+[ABC]?$", n.damageLabel!.Text));
         Assert.Equal("BombLeft", ui.specialBombButton!.Transform.Parent!.Owner.Name);
         Assert.DoesNotContain(Log.Entries, e => e.Level >= LogLevel.Error);

@@ -3,15 +3,15 @@ using static Platform.Raylib.Tests.InGameWindow;
 
 namespace Platform.Raylib.Tests;
 
-/// <summary>The campaign in a real window: stages far apart are different places, and last bosses are different fights.</summary>
+/// <summary>The campaign in a real window: each world of ten stages is its own place, and last bosses are different fights.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class CampaignWindowTests(ITestOutputHelper output) : WindowFixture(output)
 {
     [WindowFact]
-    public void Stages_1_10_25_40_and_60_in_play_are_five_different_places()
+    public void A_stage_of_each_world_in_play_is_a_different_place()
     {
         var looks = new List<(int stage, (double r, double g, double b) mean)>();
-        foreach (int stage in new[] { 1, 10, 25, 40, 60 })
+        foreach (int stage in new[] { 5, 15, 25, 35, 45, 55 })
         {
             using var host = Start(Open(), stage);
             try

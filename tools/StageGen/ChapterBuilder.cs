@@ -69,12 +69,13 @@ public sealed class ChapterBuilder
             // Back to the chapter's pace before the boss's slow-down, however long the zone would have lasted.
             Trigger("Pace Back", Math.Min(zoneAt + zs * (double)zone["seconds"]!, at - 2.5), speed);
         }
-        double bossY = at + 6;
+        // The alert comes just ahead of the boss, so the boss follows it onto the screen within a few seconds.
+        double bossY = at + 3.2;
         Trigger("Boss Slow Down", at - 1.5, 0.6);
         _children.Add(new JsonObject
         {
             ["name"] = "Boss Alert",
-            ["position"] = Vec(0, at - 0.5),
+            ["position"] = Vec(0, at + 1.0),
             ["components"] = new JsonArray(new JsonObject
             {
                 ["type"] = "UIPanelEnableTriggerController",

@@ -38,7 +38,9 @@ public partial class PlayerAirPlaneController : AirPlaneBaseController
     public int maxHP => playerStats?.MAX_HP ?? 0;
     public int currentHP => playerStats?.CURRENT_HP ?? 0;
 
-    public bool isPossibleDamagePlayer => currentState != State.Immotal && currentState != State.Destroyed && currentHP > 0;
+    // A cleared stage is won: what is still on the map may fly on but no longer hurts.
+    public bool isPossibleDamagePlayer => currentState is not (State.Immotal or State.Destroyed or State.Clear) && currentHP > 0
+        && StageManager.instance?.stageController is not { currentStageState: StageState.Clear };
 
     public TouchJoystickBase? mainPlayerJoystick => GameManager.instance?.mainPlayerJoystick;
 

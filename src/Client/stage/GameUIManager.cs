@@ -171,6 +171,7 @@ public partial class GameUIManager : Component
     public void ShowDamage(Vector3 hitPosition, int value, Color fontColot, bool isCritical)
     {
         onShowDamage?.Invoke(hitPosition, value, fontColot, isCritical);
+        if (!isCritical && HitSpotBusy(hitPosition)) return;
         var pref = isCritical && criDamageAlertsPref.IsAlive() ? criDamageAlertsPref : damageAlertsPref;
         var pool = ObjectPool.instance;
         if (!pref.IsAlive() || pool == null) return;
@@ -185,10 +186,37 @@ public partial class GameUIManager : Component
         if (alert.IsAlive()) alert!.ShowDamage(hitPosition, value, fontColot);
     }
 
+    // A boss takes many hits a second on one spot: a spot shows one plain number per interval, so they do not pile
+    // over it (criticals always show).
+    private const float DamageSpotInterval = 0.15f, DamageSpotRadius = 0.4f;
+    private const int DamageSpots = 8;
+    [NonSerialized] private readonly Vector3[] m_damageSpots = new Vector3[DamageSpots];
+    [NonSerialized] private readonly double[] m_damageSpotTimes = new double[DamageSpots];
+    [NonSerialized] private int m_nextDamageSpot;
+
+    private bool HitSpotBusy(Vector3 hitPosition)
+    {
+        double now = World.Current.Time.Time;
+        for (int i = 0; i < DamageSpots; i++)
+        {
+            double age = now - m_damageSpotTimes[i];
+            if (age >= 0f && age < DamageSpotInterval && m_damageSpotTimes[i] > 0f
+                && Vector2.DistanceSquared(new Vector2(hitPosition.X, hitPosition.Y), new Vector2(m_damageSpots[i].X, m_damageSpots[i].Y)) < DamageSpotRadius * DamageSpotRadius)
+                return true;
+        }
+        m_damageSpots[m_nextDamageSpot] = hitPosition;
+        m_damageSpotTimes[m_nextDamageSpot] = now;
+        m_nextDamageSpot = (m_nextDamageSpot + 1) % DamageSpots;
+        return false;
+    }
+
     /// <summary>The revival offer, two seconds (engine time) after the aircraft's destruction.</summary>
     public void OnDestroyPlayer() => DelayRunner.instance.CallWaitForSeconds(this, OpenRevivalDelayTime, () =>
     {
-        if (revivalDialogBox.IsAlive()) revivalDialogBox!.OpenDialog("");
+        // A stage cleared meanwhile hands over to its result; no continue is sold over it.
+        bool cleared = GameManager.instance is { currentGameState: GameManager.GameState.EndGame }
+                       || StageManager.instance?.stageController is { currentStageState: StageState.Clear };
+        if (!cleared && revivalDialogBox.IsAlive()) revivalDialogBox!.OpenDialog("");
     });
 
     /// <summary>Told when the run hands over to the result (true: cleared, false: defeat).</summary>

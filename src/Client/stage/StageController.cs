@@ -104,6 +104,7 @@ public partial class StageController : Component
                 break;
             case StageState.Clear:
                 DropItemManager.instance?.EnableAutoObtainDropItem(true);
+                ObjectPool.instance?.ReleaseAllBullet(false, CombatLayers.EnemyBullet);
                 DelayRunner.instance.CallWaitForSeconds(this, 3f, OnStageClear);
                 break;
         }

@@ -102,9 +102,10 @@ public sealed class StageRecipeTests : DesktopFixture
         Assert.Equal(places.Count, places.Values.Select(v => v[0]).Distinct().Count());
     }
 
-    // "Glacier 4" -> "Glacier", in every language of the row.
+    // "Glacier 4" -> "Glacier", and a world's boss stage "Glacier: Manta (Boss)" -> "Glacier", in every language of the row.
     private static string PlaceName(Dictionary<string, JsonObject> lang, int index) =>
-        string.Join("|", lang["STAGE_" + index].Where(kv => kv.Key != "StrKey").Select(kv => (string)kv.Value! is var t ? t[..t.LastIndexOf(' ')] : ""));
+        string.Join("|", lang["STAGE_" + index].Where(kv => kv.Key != "StrKey")
+            .Select(kv => (string)kv.Value! is var t ? t[..(t.Contains(':') ? t.IndexOf(':') : t.LastIndexOf(' '))] : ""));
 
     [Fact]
     public void Neighbouring_stages_differ_and_a_stages_chapters_change_pace()

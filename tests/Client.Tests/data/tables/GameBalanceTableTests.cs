@@ -33,12 +33,12 @@ public class GameBalanceTableTests : DesignTableFixture
     // player's HP, its last enemy health against the player's attack, averaged and cut.
     [Theory]
     [InlineData(200, 45, 1, StageDifficultyType.VeryEasy)]  // d 0 (5 < 200/20), f 0 (60 < 225)
-    [InlineData(100, 30, 1, StageDifficultyType.VeryEasy)]  // d 1 (5 between 5 and 8), f 0: 0.5 cut to 0
-    [InlineData(100, 30, 3, StageDifficultyType.Easy)]      // d 2 (10 between 8 and 20), f 0 (141 < 150)
-    [InlineData(100, 10, 3, StageDifficultyType.Normal)]    // d 2, f 2 (141 between 100 and 350)
-    [InlineData(45, 10, 3, StageDifficultyType.Normal)]     // d 3 (10 > 45/5), f 2: 2.5 cut to 2
-    [InlineData(40, 3, 3, StageDifficultyType.Hard)]        // d 3 (10 > 8), f 3 (141 > 105)
-    [InlineData(20, 2, 3, StageDifficultyType.VeryHard)]    // d 4 (10 > 20/3), f 4 (141 > 120)
+    [InlineData(100, 30, 1, StageDifficultyType.VeryEasy)]  // d 0 (2 < 100/20), f 0
+    [InlineData(40, 30, 3, StageDifficultyType.Easy)]       // d 2 (4 between 40/12 and 40/5), f 0 (141 < 150)
+    [InlineData(40, 10, 3, StageDifficultyType.Normal)]     // d 2, f 2 (141 between 100 and 350)
+    [InlineData(18, 10, 3, StageDifficultyType.Normal)]     // d 3 (4 > 18/5), f 2: 2.5 cut to 2
+    [InlineData(18, 3, 3, StageDifficultyType.Hard)]        // d 3 (4 > 18/5), f 3 (141 > 105)
+    [InlineData(10, 2, 3, StageDifficultyType.VeryHard)]    // d 4 (4 > 10/3), f 4 (141 > 120)
     [InlineData(200, 45, 0, StageDifficultyType.Size)]       // no stage row
     public void Difficulty_mark(int hp, int ap, int stage, StageDifficultyType expected)
     {

@@ -64,9 +64,9 @@ public class StageTableTests : DesignTableFixture
 
     // The sample's stages: enemy strength over each stage, entry cost and the bosses' stage types per chapter.
     [Theory]
-    [InlineData(1, 40, 60, 3, 5, 5, 1.5f, "1:600,3:1", "Normal,Normal,Normal,Mission_Easy")]
-    [InlineData(2, 62, 92, 4, 7, 5, 2.5f, "1:900,3:2", "Normal,Normal,Mission_Easy,Mission_Normal")]
-    [InlineData(3, 95, 141, 6, 10, 6, 4f, "1:1200,3:3", "Normal,Mission_Easy,Mission_Normal,Mission_Hard")]
+    [InlineData(1, 40, 60, 1, 2, 5, 1.5f, "1:600,3:1", "Normal,Normal,Normal,Mission_Easy")]
+    [InlineData(2, 62, 92, 1, 2, 5, 2.5f, "1:900,3:2", "Normal,Normal,Normal,Mission_Easy")]
+    [InlineData(3, 95, 141, 2, 4, 6, 4f, "1:1200,3:3", "Normal,Normal,Normal,Mission_Easy")]
     public void Sample_stage_balance(int index, int hpStart, int hpEnd, int apStart, int apEnd, int energy, float coinPerSecond, string chapterRewards, string bosses)
     {
         var stages = Load(Sample());
