@@ -143,10 +143,10 @@ public sealed partial class VORNManager
         });
     }
 
-    /// <summary>A receipt the game server accepted is finished; nobody waits for the answer.</summary>
-    public void onGameConnectVerifyReceipt(bool success, string message, string marketPid)
+    /// <summary>A receipt the game server accepted is finished; <paramref name="finished"/> hears the store's answer.</summary>
+    public void onGameConnectVerifyReceipt(bool success, string message, string marketPid, Action? finished = null)
     {
         SdkLog.Write($"VORNManager.onGameConnectVerifyReceipt {success} {marketPid} transaction '{message}'");
-        if (success) shopTransactionFinish(marketPid, static (_, _, _) => { });
+        if (success) shopTransactionFinish(marketPid, (_, _, _) => finished?.Invoke());
     }
 }

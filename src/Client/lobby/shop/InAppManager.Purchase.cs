@@ -120,7 +120,7 @@ public sealed partial class InAppManager : IPurchaseParties
     void IPurchaseParties.Finish(IAPV4.IAPV4Receipt receipt, string tranId, Action? finished)
     {
         string marketPid = receipt.product?.marketPid ?? "";
-        if (Common.isStartInApp) VORNManager.instance?.shopTransactionFinish(marketPid, (_, _, _) => finished?.Invoke());
+        if (Common.isStartInApp) VORNManager.instance?.onGameConnectVerifyReceipt(true, tranId, marketPid, finished);
         MissionManager.instance.UpdateMission(MissionType.InApp, 0, 1);
         onPurchaseFinished?.Invoke(marketPid);
     }
