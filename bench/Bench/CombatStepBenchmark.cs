@@ -49,6 +49,13 @@ public class CombatStepBenchmark
     /// <summary>Off: the bullets' sprites go through the draw walk one renderer at a time, not the manager's pass.</summary>
     public bool BatchBullets = true;
 
+    /// <summary>
+    /// A field from its first frame as a stage meets it: no pool made ahead and no warm-up, the bullets coming in
+    /// waves over the first second (the pools grow as they are taken), and a share of them flying straight out
+    /// through the removal walls around the field. <see cref="RawCombat"/> with the same flag is its reference.
+    /// </summary>
+    public bool Cold;
+
     private static readonly SpriteShape[] Shapes = [SpriteShape.Circle, SpriteShape.Diamond, SpriteShape.Circle, SpriteShape.Triangle, SpriteShape.Circle, SpriteShape.Diamond];
 
     private BattleBenchWorld? _bench;
@@ -88,11 +95,18 @@ public class CombatStepBenchmark
         // The ring shooters' share of the field, on average: each ring lives one second and one leaves every second.
         int fromRings = Controllers * RingBullets;
         int circling = LiveBullets - fromRings;
-        pool.CreatePool(bullet, fromRings * 2);
-        for (int i = 0; i < bullets.Length; i++) pool.CreatePool(bullets[i], circling / bullets.Length + circling / 10);
         var refill = new SceneObject("refill").AddComponent<Refill>();
-        refill.Set(bullets, targets, circling, rng);
-        refill.TopUp();
+        refill.Set(bullets, targets, circling, rng, Cold);
+        if (Cold)
+        {
+            RemovalWalls();
+        }
+        else
+        {
+            pool.CreatePool(bullet, fromRings * 2);
+            for (int i = 0; i < bullets.Length; i++) pool.CreatePool(bullets[i], circling / bullets.Length + circling / 10);
+            refill.TopUp();
+        }
 
         var owner = new SceneObject("boss") { Layer = CombatLayers.Enemy };
         owner.AddComponent<BenchTarget>();
@@ -110,6 +124,7 @@ public class CombatStepBenchmark
             ctrl.m_startOnAwakeDelay = Next(rng, 0f, 1f);
             ctrl.m_shotList!.Add(new ShotController.ShotInfo { m_shotObj = ring, m_afterDelay = RingLifetime });
         }
+        if (Cold) return;
         // Every pooled object has come to life, and every list and grid has its working size.
         for (int i = 0; i < 600; i++) _world.Step();
         int live = BulletManager.instance!.activeBulletCount;
@@ -130,6 +145,19 @@ public class CombatStepBenchmark
     /// <summary>The step's draw list built once more over the same field: the draw list's share of a step.</summary>
     [Benchmark]
     public void BuildDrawList() => DrawListBuilder.Build(_world, _world.Draw);
+
+    // A stage's walls just outside the view: a bullet touching one goes back to its pool with the removal effect.
+    private static void RemovalWalls()
+    {
+        const float Thick = 1f, Out = Half + RawCombat.WallGap + Thick / 2f;
+        foreach (var (x, y, w, h) in new[] { (0f, Out, 2 * Out + Thick, Thick), (0f, -Out, 2 * Out + Thick, Thick), (Out, 0f, Thick, 2 * Out), (-Out, 0f, Thick, 2 * Out) })
+        {
+            var wall = new SceneObject("remove wall") { Layer = CombatLayers.RemoveBulletLayer };
+            wall.Transform.Position = new Vector3(x, y, 0f);
+            wall.AddComponent<BoxCollider2D>().size = new Vector2(w, h);
+            wall.AddComponent<WallCount>();
+        }
+    }
 
     private static SceneObject BulletTemplate(SceneObject spark, int kind)
     {
@@ -160,13 +188,15 @@ public class CombatStepBenchmark
         private int _count;
         private Random _rng = null!;
         private int _fired;
+        private bool _waves;
 
-        public void Set(SceneObject[] templates, Transform[] targets, int count, Random rng)
+        public void Set(SceneObject[] templates, Transform[] targets, int count, Random rng, bool waves)
         {
             _templates = templates;
             _targets = targets;
             _count = count;
             _rng = rng;
+            _waves = waves;
         }
 
         protected internal override void Update() => TopUp();
@@ -175,19 +205,32 @@ public class CombatStepBenchmark
         {
             var pool = ObjectPool.instance!;
             int live = BulletManager.instance!.activeBulletCount;
-            for (; live < _count + Controllers * RingBullets; live++, _fired++)
+            // In waves, a second's worth of the field at most comes in a frame.
+            int want = _count + Controllers * RingBullets;
+            if (_waves) want = Math.Min(want, live + Math.Max(1, want / 60));
+            for (; live < want; live++, _fired++)
             {
                 var template = _templates[_rng.Next(_templates.Length)];
                 var b = pool.GetBullet(template, new Vector3(Next(_rng, -Half, Half), Next(_rng, -Half, Half), 0f), false)!;
                 b.isRemoveHit = false;
-                bool homing = _fired % 10 == 1, sine = _fired % 10 == 2;
+                bool homing = _fired % 10 == 1, sine = _fired % 10 == 2, straight = _waves && _fired % 10 == 3;
                 var target = homing ? _targets[_rng.Next(Targets)] : null;
-                b.Shot(null, Next(_rng, 1f, 2f), Next(_rng, 0f, 360f), 0f, Next(_rng, 60f, 180f), homing, target, homing ? 90f : 0f,
+                float speed = straight ? Next(_rng, RawCombat.StraightSpeed, 2f * RawCombat.StraightSpeed) : Next(_rng, 1f, 2f);
+                b.Shot(null, speed, Next(_rng, 0f, 360f), 0f, straight ? 0f : Next(_rng, 60f, 180f), homing, target, homing ? 90f : 0f,
                     sine, sine ? Next(_rng, 5f, 15f) : 0f, sine ? 40f : 0f, false, false, 0f, 0f, true, Next(_rng, 2f, 6f),
                     TransUtil.AXIS.X_AND_Y, false, false, 0f, false, 0f);
             }
         }
     }
+
+    /// <summary>Counts the bullets that reach a removal wall.</summary>
+    private sealed class WallCount : Component
+    {
+        protected internal override void OnTriggerEnter2D(Collider2D other) => Left++;
+    }
+
+    /// <summary>Bullets that reached the removal walls of a cold field.</summary>
+    public static int Left { get; private set; }
 
     /// <summary>Circles slowly, takes every hit and gives its bullets an attack of 10.</summary>
     private sealed class BenchTarget : TargetBaseController

@@ -14,7 +14,9 @@ public static class Program
             case "--raw-window": return RawWindow.Run(idle: false);
             case "--raw-window-idle": return RawWindow.Run(idle: true);
             case "--empty-scene": return RawWindow.EmptyScene();
+            case "--combat-cold": return ColdCombat.Child(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
             case "--cold-tables": return ProcessRows.ColdTablesChild(args[1], args.Contains("--after-digest"));
+            case "--bare-world": return ProcessRows.BareWorld();
             case "--tables-document": return ProcessRows.WriteTablesDocument(args[1]);
             case "--alloc-frames":
                 return AllocationSampler.Frames(int.Parse(args[1]), args.Length > 2 ? int.Parse(args[2]) : 1, args.Length > 3 ? int.Parse(args[3]) : 1);

@@ -88,6 +88,29 @@ public class StageRunBenchmark
         return frames;
     }
 
+    /// <summary>What the run allocates frame by frame from the first frame after the load to the hand-over (or 400 s).</summary>
+    public (int Frames, long Bytes, int Allocating, long Most) WholeStageAllocation()
+    {
+        NewRun();
+        int frames = 0, allocating = 0;
+        long bytes = 0, most = 0;
+        try
+        {
+            while (!_handedOver && frames < 60 * 400)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Frame();
+                long b = GC.GetAllocatedBytesForCurrentThread() - before;
+                frames++;
+                bytes += b;
+                if (b > 0) allocating++;
+                most = Math.Max(most, b);
+            }
+        }
+        finally { Cleanup(); }
+        return (frames, bytes, allocating, most);
+    }
+
     [Benchmark(OperationsPerInvoke = BattleFrames)]
     [Goal("0 B per frame")]
     public void SteadyBattleFrame()

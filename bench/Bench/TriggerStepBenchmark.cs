@@ -58,7 +58,10 @@ public class TriggerStepBenchmark
         }
         // Let every buffer reach its working size before measuring.
         for (int i = 0; i < 240; i++) _world.Step();
+        _raw = new RawBroadPhase(_movers, _targets);
     }
+
+    private RawBroadPhase? _raw;
 
     [GlobalCleanup]
     public void Cleanup()
@@ -94,6 +97,85 @@ public class TriggerStepBenchmark
     public void MoveOnly()
     {
         for (int i = 0; i < _movers.Count; i++) _movers[i].Move(EngineTime.FixedStep);
+    }
+
+    /// <summary>
+    /// <see cref="TriggerPass"/> as plain arrays (the side-by-side run's reference): the same circles moved the same
+    /// way, the targets binned in a uniform grid, each bullet tested against the cells around it, and a contact's
+    /// beginning and end counted on both sides.
+    /// </summary>
+    public void RawPass() => _raw!.Step(EngineTime.FixedStep);
+
+    /// <summary>Contacts the raw pass has begun, for a check that it does the same work.</summary>
+    public int RawContacts => _raw!.Begun;
+
+    private sealed class RawBroadPhase
+    {
+        private const float Cell = 1f;
+        private const float BulletRadius = 0.08f, TargetRadius = 0.4f;
+        private static readonly int Cols = (int)(2 * HalfWidth / Cell) + 3, Rows = (int)((Top - Bottom) / Cell) + 3;
+
+        private readonly float[] _x, _y, _vx, _vy, _tx, _ty;
+        private readonly int[] _touching, _targetHits, _targetEnds, _cellStart, _cellItems;
+        public int Begun;
+
+        public RawBroadPhase(List<Mover> movers, List<SceneObject> targets)
+        {
+            int n = movers.Count;
+            _x = new float[n]; _y = new float[n]; _vx = new float[n]; _vy = new float[n];
+            _touching = new int[n];
+            for (int i = 0; i < n; i++)
+            {
+                var p = movers[i].Transform.Position;
+                (_x[i], _y[i], _vx[i], _vy[i], _touching[i]) = (p.X, p.Y, movers[i].velocity.X, movers[i].velocity.Y, -1);
+            }
+            _tx = new float[targets.Count]; _ty = new float[targets.Count];
+            _targetHits = new int[targets.Count]; _targetEnds = new int[targets.Count];
+            for (int t = 0; t < targets.Count; t++) (_tx[t], _ty[t]) = (targets[t].Transform.Position.X, targets[t].Transform.Position.Y);
+            // The targets stand still: each is binned once in every cell its circle overlaps.
+            _cellStart = new int[Cols * Rows + 1];
+            var cells = new List<int>[Cols * Rows];
+            for (int c = 0; c < cells.Length; c++) cells[c] = new List<int>();
+            for (int t = 0; t < _tx.Length; t++)
+                for (int cy = CellY(_ty[t] - TargetRadius - BulletRadius); cy <= CellY(_ty[t] + TargetRadius + BulletRadius); cy++)
+                    for (int cx = CellX(_tx[t] - TargetRadius - BulletRadius); cx <= CellX(_tx[t] + TargetRadius + BulletRadius); cx++)
+                        cells[cy * Cols + cx].Add(t);
+            _cellItems = new int[cells.Sum(c => c.Count)];
+            for (int c = 0, at = 0; c < cells.Length; c++)
+            {
+                _cellStart[c] = at;
+                foreach (int t in cells[c]) _cellItems[at++] = t;
+                _cellStart[c + 1] = at;
+            }
+        }
+
+        private static int CellX(float x) => Math.Clamp((int)((x + HalfWidth) / Cell) + 1, 0, Cols - 1);
+        private static int CellY(float y) => Math.Clamp((int)((y - Bottom) / Cell) + 1, 0, Rows - 1);
+
+        public void Step(float dt)
+        {
+            const float Reach = (BulletRadius + TargetRadius) * (BulletRadius + TargetRadius);
+            for (int i = 0; i < _x.Length; i++)
+            {
+                float x = _x[i] + _vx[i] * dt, y = _y[i] + _vy[i] * dt;
+                if (y > Top) y = Bottom;
+                if (x > HalfWidth) x = -HalfWidth; else if (x < -HalfWidth) x = HalfWidth;
+                _x[i] = x;
+                _y[i] = y;
+                int c = CellY(y) * Cols + CellX(x), found = -1;
+                for (int k = _cellStart[c]; k < _cellStart[c + 1]; k++)
+                {
+                    int t = _cellItems[k];
+                    float dx = _tx[t] - x, dy = _ty[t] - y;
+                    if (dx * dx + dy * dy <= Reach) { found = t; break; }
+                }
+                int was = _touching[i];
+                if (was == found) continue;
+                if (was >= 0) _targetEnds[was]++;
+                if (found >= 0) { _targetHits[found]++; Begun++; }
+                _touching[i] = found;
+            }
+        }
     }
 
     private static SceneObject Spawn(string name, int layer, Random rng, float radius)

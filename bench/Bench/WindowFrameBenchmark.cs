@@ -11,7 +11,7 @@ namespace Bench;
 /// The shot demo in a window with a field of extra bullets circling in view, drawn by the engine and, side by side,
 /// by a raw Raylib-cs loop drawing the same quads from the same atlas (<see cref="RawQuads"/>, recaptured before each
 /// iteration). The draw path pairs the engine's build and render against the raw loop; the frame pairs a whole world
-/// step and render against the same step without the draw-list build (its camera switched off) and the raw loop.
+/// step and render against a raw game loop that moves, tests and draws the same quads itself.
 /// Goals are throughput against raw: 0.95 for the draw path (time ratio at most 1.05), 0.85 for the frame (at most
 /// 1.18). Needs a display: run under xvfb-run on a machine without one.
 /// </summary>
@@ -111,13 +111,13 @@ public class WindowFrameBenchmark
         RL.EndDrawing();
     }
 
+    /// <summary>A raw game loop of its own over the same field: the quads moved on their circles, tested against
+    /// targets through a grid, and drawn (none of the engine's world step).</summary>
     [Benchmark]
     [Goal("frame baseline")]
     public void RawFrame()
     {
-        _camera.Enabled = false;
-        _world.Step();
-        _camera.Enabled = true;
+        _raw.Step(1f / 60f);
         RawDraw();
     }
 

@@ -20,7 +20,7 @@ public static class DrawShare
             bench.Cleanup();
             table.Add($"draw list build in the combat step, {n:N0} bullets",
                 SideBySideRun.Inv($"{GoalTable.Ms(m[1])} ({m[1] / m[0] * 100:F0} % of {GoalTable.Ms(m[0])}, {m[1] * 1e6 / n:F0} ns a sprite)"),
-                SideBySideRun.Inv($"walked: {GoalTable.Ms(m[2])} ({m[2] * 1e6 / n:F0} ns)"), "-", null);
+                SideBySideRun.Inv($"walked: {GoalTable.Ms(m[2])} ({m[2] * 1e6 / n:F0} ns)"), m[1] / m[2], "-", null);
         }
     }
 }

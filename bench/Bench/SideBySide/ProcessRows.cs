@@ -29,8 +29,10 @@ public static class ProcessRows
     private static double Hello(string home) => TimeToLine(BenchDll, home, ["--hello"], "hello");
 
     /// <summary>
-    /// The boot's table load, timed inside a fresh process from its first line of code: in the benchmark compiled
-    /// ahead of time as the game is played (the figure against the goal) and, by turns with it, in the JIT build.
+    /// The boot's table load in a fresh process: the whole process (start, a bare world, the load, exit) against a
+    /// whole <c>dotnet</c> hello process of the same build, launched by turns, in the benchmark compiled ahead of time
+    /// as the game is played (the figure against the goal) and in the JIT build. The load's own milliseconds, timed
+    /// inside the process from its first line, are printed beside them.
     /// </summary>
     public static void ColdTables(GoalTable table)
     {
@@ -42,14 +44,18 @@ public static class ProcessRows
         var digested = new ColdLoads();
         var jit = new ColdLoads();
         var hello = new List<double>();
+        var jitHello = new List<double>();
+        var bare = new List<double>();
         try
         {
             for (int i = 0; i < Launches; i++)
             {
                 played.Launch(ready, home, document);
+                hello.Add(TimeToLine(ready, home, ["--hello"], "hello") * 1000);
+                bare.Add(WholeProcess(ready, home, ["--bare-world"]));
                 digested.Launch(ready, home, document, "--after-digest");
                 jit.Launch(BenchDll, home, document);
-                hello.Add(Hello(home) * 1000);
+                jitHello.Add(Hello(home) * 1000);
             }
         }
         finally
@@ -57,13 +63,21 @@ public static class ProcessRows
             File.Delete(document);
             Directory.Delete(home, true);
         }
-        double l = Interleaved.Median(played.Load);
+        double l = Interleaved.Median(played.Load), h = Interleaved.Median(hello), jh = Interleaved.Median(jitHello), b = Interleaved.Median(bare);
         table.Add("cold table load, fresh process, ReadyToRun as played (the load, of it decipher + parse / whole process)",
-            played.Text(), SideBySideRun.Inv($"dotnet hello {Interleaved.Median(hello):F0} ms"), "<= 50 ms", l <= 50);
+            played.Text(), SideBySideRun.Inv($"whole hello process {h:F0} ms (a bare world {b:F0} ms)"), played.Whole / h, "load <= 50 ms", l <= 50);
         // The boot digests the stored documents (the version check) before it loads them, so the crypto library has
         // started by then; this row leaves that start out.
-        table.Add("  same, after the boot's version digest", digested.Text(), "", "", null);
-        table.Add("  same, JIT build", jit.Text(), "", "", null);
+        table.Add("  same, after the boot's version digest", digested.Text(), SideBySideRun.Inv($"whole hello process {h:F0} ms"), digested.Whole / h, "", null);
+        table.Add("  same, JIT build", jit.Text(), SideBySideRun.Inv($"whole hello process, JIT {jh:F0} ms"), jit.Whole / jh, "", null);
+    }
+
+    private static double WholeProcess(string dll, string home, string[] args)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        using var p = new LaunchedDesktop(dll, home, args);
+        p.WaitForExit();
+        return SideBySideRun.Seconds(t0) * 1000;
     }
 
     /// <summary>The figures of the cold-table children of one build.</summary>
@@ -72,6 +86,8 @@ public static class ProcessRows
         public readonly List<double> Load = new();
         private readonly List<double> _opened = new();
         private readonly List<double> _whole = new();
+
+        public double Whole => Interleaved.Median(_whole);
 
         public void Launch(string dll, string home, string document, params string[] more)
         {
@@ -87,6 +103,13 @@ public static class ProcessRows
 
         public string Text()
             => SideBySideRun.Inv($"{Interleaved.Median(Load):F0} ms, {Interleaved.Median(_opened):F0} ms / {Interleaved.Median(_whole):F0} ms");
+    }
+
+    /// <summary>The cold-table child without the load: a bare world made and ended, for the load's share of the whole process.</summary>
+    public static int BareWorld()
+    {
+        using var world = BattleBenchWorld.Bare("cold-tables");
+        return 0;
     }
 
     /// <summary>Writes the enciphered tables document the cold load reads (to time or profile the child alone).</summary>
@@ -126,7 +149,7 @@ public static class ProcessRows
     {
         var (f, k, hello) = FreshAndKept(["--headless", "--frames", "1", "--first-frame"], Hello);
         table.Add("headless first frame (fresh data folder / kept)", SideBySideRun.Inv($"{f:F2} s / {k:F2} s"),
-            SideBySideRun.Inv($"dotnet hello {hello:F2} s"), "<= 0.3 s", Math.Max(f, k) <= 0.3);
+            SideBySideRun.Inv($"dotnet hello {hello:F2} s"), Math.Max(f, k) / hello, "<= 0.3 s", Math.Max(f, k) <= 0.3);
     }
 
     /// <summary>The window: launch to its first frame (fresh and kept data folders) and to the lobby, beside a bare window.</summary>
@@ -134,7 +157,7 @@ public static class ProcessRows
     {
         var (f, k, raw) = FreshAndKept(["--frames", "1", "--first-frame"], home => TimeToLine(BenchDll, home, ["--raw-window"], "first frame"));
         string rawText = SideBySideRun.Inv($"raw window {raw:F2} s");
-        table.Add("window: launch to first frame (fresh data folder / kept)", SideBySideRun.Inv($"{f:F2} s / {k:F2} s"), rawText, "<= 0.8 s", Math.Max(f, k) <= 0.8);
+        table.Add("window: launch to first frame (fresh data folder / kept)", SideBySideRun.Inv($"{f:F2} s / {k:F2} s"), rawText, Math.Max(f, k) / raw, "<= 0.8 s", Math.Max(f, k) <= 0.8);
 
         var lobby = new LaunchToLobbyBenchmark { Window = true };
         lobby.Setup();
@@ -150,8 +173,8 @@ public static class ProcessRows
             raw2.Add(TimeToLine(BenchDll, Path.GetTempPath(), ["--raw-window"], "first frame"));
         }
         lobby.Cleanup();
-        double l = Interleaved.Median(toLobby);
-        table.Add("window: launch to lobby (documents kept)", SideBySideRun.Inv($"{l:F2} s"), SideBySideRun.Inv($"raw window {Interleaved.Median(raw2):F2} s"), "<= 3 s", l <= 3);
+        double l = Interleaved.Median(toLobby), r2 = Interleaved.Median(raw2);
+        table.Add("window: launch to lobby (documents kept)", SideBySideRun.Inv($"{l:F2} s"), SideBySideRun.Inv($"raw window {r2:F2} s"), l / r2, "<= 3 s", l <= 3);
     }
 
     /// <summary>Median seconds to the first frame over a fresh data folder, over a kept one, and of the reference, by turns.</summary>
@@ -198,7 +221,7 @@ public static class ProcessRows
         lobby.Cleanup();
         double u = Interleaved.Median(ui), e = Interleaved.Median(empty), r = Interleaved.Median(raw);
         table.Add("idle lobby window CPU (cores) vs an empty scene", SideBySideRun.Inv($"{u:F2} cores ({u / e:F1}x empty, {u / r:F1}x raw)"),
-            SideBySideRun.Inv($"empty scene {e:F2}, raw 60 fps window {r:F2} cores"), "<= 1.5x", u <= 1.5 * Math.Max(e, r));
+            SideBySideRun.Inv($"the engine's empty scene {e:F2}, raw 60 fps window {r:F2} cores"), u / e, "<= 1.5x empty scene", u <= 1.5 * e);
     }
 
     private static double CoresOf(string[] args)

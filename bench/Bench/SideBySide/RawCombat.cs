@@ -4,7 +4,9 @@ namespace Bench;
 /// The combat step as a hand-written game would do it with plain arrays: the same field as
 /// <see cref="CombatStepBenchmark"/> (bullets turning, one in ten homing, one in ten weaving, lifetimes that end and
 /// bullets fired again, 100 moving targets, hits tested through a uniform grid, entry and exit kept per bullet) and
-/// every bullet turned into a rotated, tinted quad written into a vertex array in sorting-order buckets.
+/// every bullet turned into a rotated, tinted quad written into a vertex array in sorting-order buckets. Cold, it
+/// starts empty and takes its bullets in waves over the first second, one in ten flying straight out of the field,
+/// where it leaves (as at a stage's removal walls) and is fired again.
 /// </summary>
 public sealed class RawCombat
 {
@@ -13,6 +15,12 @@ public sealed class RawCombat
     private const float Cell = 1f;
     private const int Cells = (int)(2 * Half / Cell) + 2;
     private const int Orders = 6;
+
+    /// <summary>How far outside the field the removal walls stand.</summary>
+    public const float WallGap = 0.5f;
+
+    /// <summary>The least speed of the bullets that fly straight out through the walls (cold fields only).</summary>
+    public const float StraightSpeed = 3f;
 
     private readonly int _n;
     private readonly float[] _x, _y, _heading, _speed, _turn, _age, _life, _wave;
@@ -24,12 +32,17 @@ public sealed class RawCombat
     private readonly int[] _orderCount = new int[Orders], _orderStart = new int[Orders];
     private readonly Random _rng = new(11);
     private float _time;
+    private readonly bool _cold;
+    private int _live;
 
     public int Hits { get; private set; }
 
-    public RawCombat(int bullets)
+    public int Left { get; private set; }
+
+    public RawCombat(int bullets, bool cold = false)
     {
         _n = bullets;
+        _cold = cold;
         _x = new float[bullets]; _y = new float[bullets]; _heading = new float[bullets]; _speed = new float[bullets];
         _turn = new float[bullets]; _age = new float[bullets]; _life = new float[bullets]; _wave = new float[bullets];
         _kind = new byte[bullets]; _sprite = new byte[bullets]; _order = new byte[bullets]; _touching = new short[bullets];
@@ -40,6 +53,8 @@ public sealed class RawCombat
             _ty[i] = Next(-Half, Half);
             _tPhase[i] = Next(0f, 6.28f);
         }
+        if (cold) return;
+        _live = bullets;
         for (int i = 0; i < bullets; i++) Fire(i);
         for (int i = 0; i < 600; i++) Step(1f / 60f);
     }
@@ -53,7 +68,12 @@ public sealed class RawCombat
         _turn[i] = Next(60f, 180f);
         _age[i] = 0f;
         _life[i] = Next(2f, 6f);
-        _kind[i] = (byte)(i % 10 == 1 ? 1 : i % 10 == 2 ? 2 : 0);
+        _kind[i] = (byte)(i % 10 == 1 ? 1 : i % 10 == 2 ? 2 : _cold && i % 10 == 3 ? 3 : 0);
+        if (_kind[i] == 3)
+        {
+            _speed[i] = Next(StraightSpeed, 2f * StraightSpeed);
+            _turn[i] = 0f;
+        }
         _wave[i] = Next(5f, 15f);
         _sprite[i] = (byte)_rng.Next(8);
         _order[i] = (byte)_rng.Next(Orders);
@@ -79,8 +99,14 @@ public sealed class RawCombat
         Span<int> fill = stackalloc int[Cells * Cells];
         for (int t = 0; t < Targets; t++) _cellItems[_cellStart[cellOf[t]] + fill[cellOf[t]]++] = t;
 
+        if (_live < _n)
+        {
+            int to = Math.Min(_n, _live + Math.Max(1, _n / 60));
+            for (; _live < to; _live++) Fire(_live);
+        }
         Array.Clear(_orderCount);
-        for (int i = 0; i < _n; i++)
+        int n = _live;
+        for (int i = 0; i < n; i++)
         {
             _age[i] += dt;
             if (_age[i] >= _life[i]) Fire(i);
@@ -106,6 +132,13 @@ public sealed class RawCombat
             var (sin, cos) = MathF.SinCos(h * 0.017453292f);
             float x = _x[i] -= sin * _speed[i] * dt;
             float y = _y[i] += cos * _speed[i] * dt;
+            if (_cold && (MathF.Abs(x) > Half + WallGap || MathF.Abs(y) > Half + WallGap))
+            {
+                Left++;
+                Fire(i);
+                x = _x[i];
+                y = _y[i];
+            }
             Touch(i, x, y);
             _orderCount[_order[i]]++;
         }
@@ -113,7 +146,7 @@ public sealed class RawCombat
         int at = 0;
         for (int o = 0; o < Orders; o++) { _orderStart[o] = at; at += _orderCount[o]; }
         var v = _verts;
-        for (int i = 0; i < _n; i++)
+        for (int i = 0; i < n; i++)
         {
             int q = _orderStart[_order[i]]++ * 20;
             var (sin, cos) = MathF.SinCos(_heading[i] * 0.017453292f);

@@ -1,7 +1,7 @@
 namespace Bench;
 
 /// <summary>
-/// The draw path and the whole frame in the window, each beside the raw Raylib-cs loop of the same quads, by turns
+/// The draw path and the whole frame in the window, each beside a raw Raylib-cs loop of the same quads, by turns
 /// (<see cref="WindowFrameBenchmark"/>'s methods interleaved round by round, the raw copy recaptured each round).
 /// Figures are throughput against raw: raw time / project time.
 /// </summary>
@@ -38,9 +38,9 @@ public static class WindowRows
         }
         double d = Interleaved.Median(drawRatios), f = Interleaved.Median(frameRatios);
         table.Add("draw path vs raw DrawTexturePro, 1k/5k/20k (median throughput)",
-            SideBySideRun.Inv($"{d:F2} ({string.Join(", ", drawRatios.Select(x => x.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))})"), "1", ">= 0.95", d >= 0.95);
+            SideBySideRun.Inv($"{d:F2} ({string.Join(", ", drawRatios.Select(x => x.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))})"), "1 (time ratio in the next cell)", 1 / d, ">= 0.95", d >= 0.95);
         table.Add("whole frame vs a raw game loop (median throughput)",
-            SideBySideRun.Inv($"{f:F2} ({string.Join(", ", frameRatios.Select(x => x.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))})"), "1", ">= 0.85", f >= 0.85);
+            SideBySideRun.Inv($"{f:F2} ({string.Join(", ", frameRatios.Select(x => x.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))})"), "1: its own move, grid hits and draw (time ratio next)", 1 / f, ">= 0.85", f >= 0.85);
         Console.WriteLine("// window frames (project/raw): " + string.Join("; ", detail));
     }
 }

@@ -36,6 +36,7 @@ public class SkillSelectFrame : Component
     public bool isOpenedFrame;
     public int currentRouletteCount;
     [NonSerialized] public SkillSelectItemPanel? currentSelectedSkillItem;
+    [NonSerialized] private Action? _directSelect;
     /// <summary>The frame's fixed texts, set from the string table when it opens.</summary>
     public UILabel? titleLabel;
     public UILabel? refreshDescLabel;
@@ -44,7 +45,15 @@ public class SkillSelectFrame : Component
     private static PlayerAirPlaneController? Aircraft => GameManager.instance?.mainPlayer is { } p && p.IsAlive() ? p : null;
     private static StageController? Stage => StageManager.instance?.stageController is { } s && s.IsAlive() ? s : null;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate()
+    {
+        instance = this;
+        // Made as the run loads rather than at the first offer mid-battle: every icon name, and the offer's sounds.
+        _ = World.Current.Container.Get<IconNames>();
+        var sound = SoundManager.Instance;
+        sound.PreloadSFX(SelectSound);
+        sound.PreloadSFX(SkillSelectItemPanel.ReelStopSound);
+    }
 
     protected override void OnDestroy()
     {
@@ -54,10 +63,30 @@ public class SkillSelectFrame : Component
     /// <summary>The icon sprite of a skill kind; the main gun's is per aircraft kind.</summary>
     public static string IconName(PlayerSkillType kind, bool isMax)
     {
-        string name = kind == PlayerSkillType.DefaultBullet
-            ? "DefaultBullet_" + (Aircraft?.airPlaneType ?? PlayerAirPlaneController.DefaultAirPlaneType) + "_SkillIcon"
-            : kind + "_SkillIcon";
-        return isMax ? name + "_Max" : name;
+        var names = World.Current.Container.Get<IconNames>();
+        if (kind == PlayerSkillType.DefaultBullet)
+        {
+            var type = Aircraft?.airPlaneType ?? PlayerAirPlaneController.DefaultAirPlaneType;
+            return names.Gun.TryGetValue(type, out var gun) ? (isMax ? gun.Max : gun.Plain) : IconOf("DefaultBullet_" + type, isMax);
+        }
+        return names.Skill.TryGetValue(kind, out var n) ? (isMax ? n.Max : n.Plain) : IconOf(kind.ToString(), isMax);
+    }
+
+    private static string IconOf(string stem, bool isMax) => isMax ? stem + "_SkillIcon_Max" : stem + "_SkillIcon";
+
+    // The icon names of every kind (and of the main gun per aircraft kind), made once per world so an offer builds none.
+    private sealed class IconNames
+    {
+        public readonly Dictionary<PlayerSkillType, (string Plain, string Max)> Skill = new();
+        public readonly Dictionary<AirPlaneType, (string Plain, string Max)> Gun = new();
+
+        public IconNames()
+        {
+            foreach (var kind in Enum.GetValues<PlayerSkillType>())
+                if (kind != PlayerSkillType.DefaultBullet) Skill[kind] = (IconOf(kind.ToString(), false), IconOf(kind.ToString(), true));
+            foreach (var type in Enum.GetValues<AirPlaneType>())
+                Gun[type] = (IconOf("DefaultBullet_" + type, false), IconOf("DefaultBullet_" + type, true));
+        }
     }
 
     /// <summary>Opens the frame on the three kinds: it fades in while the reels spin.</summary>
@@ -206,7 +235,7 @@ public class SkillSelectFrame : Component
         currentSelectedSkillItem = selectedSkillItem;
         selectedSkillItem.ShowSelectEffect();
         SoundManager.Instance.PlaySFX(SelectSound);
-        DelayRunner.instance.CallWaitForSeconds(this, SelectDelay, OnDirectSelectSkill);
+        DelayRunner.instance.CallWaitForSeconds(this, SelectDelay, _directSelect ??= OnDirectSelectSkill);
     }
 
     public void OnDirectSelectSkill()

@@ -15,6 +15,7 @@ public partial class StageManager
 
     // The offer request handed to the level-up and power-up marks, made as the manager is rather than at every level gained.
     [NonSerialized] private Action? m_requestPowerUpFrame;
+    [NonSerialized] private Action? m_openPowerUpFrame;
 
     /// <summary>The sounds of pick-ups and level-ups, loaded as the run starts rather than at their first play mid-battle.</summary>
     public static readonly ImmutableArray<string> PickupSounds = [ObtainCoinSound, ObtainExpSound, ObtainBoxSound, ObtainItemSound, LevelUpSound];
@@ -176,7 +177,7 @@ public partial class StageManager
     {
         var stage = stageController;
         var ext = stage.IsAlive() ? stage!.stageExtensionManager : null;
-        if (ext.IsAlive()) ext!.OpenPowerUpFrame(OpenPowerUpFrame);
+        if (ext.IsAlive()) ext!.OpenPowerUpFrame(m_openPowerUpFrame ??= OpenPowerUpFrame);
         else OpenPowerUpFrame();
     }
 }

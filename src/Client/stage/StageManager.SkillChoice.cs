@@ -13,12 +13,10 @@ public partial class StageManager
     {
         var player = GameManager.instance?.mainPlayer;
         var stage = stageController.IsAlive() ? stageController : null;
-        var candidates = new List<PlayerSkillType>();
-        var maxActive = new List<PlayerSkillType>();
-        var maxPassive = new List<PlayerSkillType>();
-        var ownedActive = new List<PlayerSkillType>();
-        var ownedPassive = new List<PlayerSkillType>();
-        var evolutionLocked = new List<PlayerSkillType>();
+        var lists = m_offerLists ??= new OfferLists();
+        lists.Clear();
+        var (candidates, maxActive, maxPassive) = (lists.Candidates, lists.MaxActive, lists.MaxPassive);
+        var (ownedActive, ownedPassive, evolutionLocked) = (lists.OwnedActive, lists.OwnedPassive, lists.EvolutionLocked);
 
         if (player.IsAlive())
         {
@@ -82,7 +80,28 @@ public partial class StageManager
                  && GlobalDataManager.instance.gameBalanceDatabase.GetFloat(GameBalanceKeys.SelectDefaultBullet) >= random.Range(0f, 1f))
             MoveTo(candidates, PlayerSkillType.DefaultBullet, random.Range(0, OfferSize));
 
-        return candidates.GetRange(0, OfferSize).ToArray();
+        var offer = new PlayerSkillType[OfferSize];
+        candidates.CopyTo(0, offer, 0, OfferSize);
+        return offer;
+    }
+
+    // The working lists of an offer, kept by the manager so an offer does not make them anew.
+    [NonSerialized] private OfferLists? m_offerLists;
+
+    private sealed class OfferLists
+    {
+        public readonly List<PlayerSkillType> Candidates = new(), MaxActive = new(), MaxPassive = new();
+        public readonly List<PlayerSkillType> OwnedActive = new(), OwnedPassive = new(), EvolutionLocked = new();
+
+        public void Clear()
+        {
+            Candidates.Clear();
+            MaxActive.Clear();
+            MaxPassive.Clear();
+            OwnedActive.Clear();
+            OwnedPassive.Clear();
+            EvolutionLocked.Clear();
+        }
     }
 
     // With every slot of a kind taken, no new skill of that kind is offered.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using TestKit;
 
 namespace Client.Tests.Stage;
 
@@ -221,5 +222,26 @@ public sealed class LevelUpOfferTests : PickupFixture
         Assert.False(Offerer.isOpenedFrame);
         Host.Step(62);
         Assert.True(Offerer.isOpenedFrame);
+    }
+
+    [Fact]
+    public void The_offer_is_ready_from_the_run_load_so_a_later_offer_makes_only_its_three_kinds()
+    {
+        Offer();
+        Owned(PlayerSkillType.DefaultBullet, 5, maxLevel: 6);
+        Assert.Equal(0, Allocation.LeastAllocated(() =>
+        {
+            for (var k = PlayerSkillType.DefaultBullet; k <= PlayerSkillType.Shield; k++) _ = SkillSelectFrame.IconName(k, k == PlayerSkillType.DefaultBullet);
+            for (var k = PlayerSkillType.HighSpeedRetrieval; k <= PlayerSkillType.Stealth_paint; k++) _ = SkillSelectFrame.IconName(k, false);
+        }));
+        // The names stay those the atlas has.
+        Assert.Equal("DefaultBullet_" + Player.airPlaneType + "_SkillIcon_Max", SkillSelectFrame.IconName(PlayerSkillType.DefaultBullet, true));
+        Assert.Equal(PlayerSkillType.Shield + "_SkillIcon", SkillSelectFrame.IconName(PlayerSkillType.Shield, false));
+
+        PlayerSkillType[] kinds = [];
+        long bytes = Allocation.LeastAllocated(() => kinds = Manager.GetSelectedPlayerSkills());
+        Assert.Equal(3, kinds.Length);
+        // The three kinds' own array (40 bytes) and nothing else: the working lists are the manager's.
+        Assert.True(bytes <= 48, $"an offer's choice allocated {bytes} B");
     }
 }

@@ -1,3 +1,5 @@
+using TestKit;
+
 namespace Platform.Tests.UI;
 
 /// <summary>Labels measured by the fixed metric: at font size 20 every character is 10 wide and a line 20 high.</summary>
@@ -10,21 +12,6 @@ public sealed class UILabelTests : UIFixture
         l.Overflow = overflow;
         l.Text = text;
         return l;
-    }
-
-    // A run's first pass, and now and then a later one, can carry the runtime's own one-off work (a method moving to
-    // optimised code on a busy machine); what the label itself makes shows in every pass.
-    private static long LeastAllocated(Action pass, int tries = 3)
-    {
-        pass();
-        long least = long.MaxValue;
-        for (int i = 0; i < tries && least > 0; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            pass();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
     }
 
     private static string[] LineTexts(UILabel l) => l.Lines.Select(x => string.Concat(x.Pieces.Select(p => p.Text))).ToArray();
@@ -55,7 +42,7 @@ public sealed class UILabelTests : UIFixture
         l.SetNumber(1500, "###,###0");
         string shown = l.Text;
 
-        Assert.Equal(0, LeastAllocated(() =>
+        Assert.Equal(0, Allocation.LeastAllocated(() =>
         {
             l.SetNumber(1500, "###,###0");
             l.SetText("1,500");
@@ -75,7 +62,7 @@ public sealed class UILabelTests : UIFixture
         l.SetNumber(0, "###,###0");
         Assert.Single(l.Lines);
 
-        Assert.Equal(0, LeastAllocated(() =>
+        Assert.Equal(0, Allocation.LeastAllocated(() =>
         {
             for (int v = 1; v < 1000; v++)
             {

@@ -12,6 +12,8 @@ public partial class AlertsUpMarkController : Component
     public Sprite?[] alertsMarkSprites = Array.Empty<Sprite?>();
     public AlertsMark currentAlertsMarkType = AlertsMark.Size;
     public Action? endCallback;
+    // The end call handed to the delay, made once per mark rather than at every showing.
+    [NonSerialized] private Action? _tweenEnd;
 
     /// <summary>
     /// Shows a mark over <paramref name="targetTrans"/>, following it when <paramref name="isAttachToTarget"/>;
@@ -35,7 +37,7 @@ public partial class AlertsUpMarkController : Component
         if (mark == null) return;
         mark.ShowAlertsMark(alertsMark);
         mark.endCallback = endCallback;
-        if (endCallback != null) DelayRunner.instance.CallWaitForSeconds(mark, callbackDelayTime, mark.MarkTweenEndCallback);
+        if (endCallback != null) DelayRunner.instance.CallWaitForSeconds(mark, callbackDelayTime, mark._tweenEnd ??= mark.MarkTweenEndCallback);
     }
 
     /// <summary>Shows the mark's sprite and restarts its tweens.</summary>
