@@ -52,4 +52,35 @@ public sealed partial class LobbyWindowTests
                     && inks[BattleMenuInnerFrameManager.InnerFrameType.Stage][i] > 50, $"{rows[i].Name}: ink {string.Join(" vs ", inks.Values.Select(v => v[i]))}");
         });
     }
+    [WindowFact]
+    public void The_stage_name_reads_light_on_dark_over_every_world_s_picture()
+    {
+        WithLobby(true, host =>
+        {
+            var stages = ((BattleMenuManager)LobbyUIManager.instance!.GetTabMenu(MainManuType.Battle)!).stageMenuController!;
+            foreach (var n in new[] { 1, 15, 35, 55 })
+            {
+                (stages.currentStageIndex, stages.userStageIndex) = (n, 60);
+                stages.UpdateStageGroup();
+                var path = Path.Combine(TempDir, "stage-name-" + n + ".png");
+                host.Run(frames: 20, screenshotPath: path);
+                KeepShot(path);
+                var shot = PixelImage.Load(path);
+                var rect = stages.stageNameLabel!.GetScreenRect();
+                var light = new List<int>();
+                var rest = new List<int>();
+                for (int y = (int)rect.y + 2; y < (int)rect.yMax - 2; y++)
+                    for (int x = (int)rect.x; x < (int)rect.xMax; x++)
+                    {
+                        var (r, g, b) = ScreenRegion.At(shot, x, y);
+                        int luma = (r * 3 + g * 6 + b) / 10;
+                        (luma >= 235 ? light : rest).Add(luma);
+                    }
+                rest.Sort();
+                int behind = rest[rest.Count / 2];
+                Note($"stage {n} \"{stages.stageNameLabel.Text}\": {light.Count} text pixels, the picture behind at {behind}");
+                Assert.True(light.Count > 40 && behind < 90, $"stage {n}: {light.Count} white text pixels over a background of {behind}");
+            }
+        });
+    }
 }
