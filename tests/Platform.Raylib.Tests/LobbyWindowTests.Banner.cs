@@ -10,6 +10,7 @@ public sealed partial class LobbyWindowTests
         LobbyManager.instance!.checkBlacklist = done => done(false);
         host.Run(frames: 20);
         var banner = StandIns.AdPlaceholder.Show(host.World, Platform.AdKind.Banner, 0f);
+        VORNAdKitManager.Instance.isShowBanner = true;
         LobbyUIManager.instance!.ResetAnchor();
         return banner;
     }
@@ -44,6 +45,30 @@ public sealed partial class LobbyWindowTests
                 Note($"{popup.Name}: frame {frame}, banner {strip}");
                 Assert.True(frame.yMax <= strip.y + 1f, $"{popup.Name}'s frame {frame} reaches under the banner {strip}");
             }
+        });
+    }
+    [WindowFact]
+    public void The_lobby_gives_the_banner_s_room_back_when_the_banner_goes()
+    {
+        WithLobby(true, host =>
+        {
+            var ui = LobbyUIManager.instance!;
+            float TopBarTop() => ui.topAnchorList[0].Owner.GetComponentInChildren<UIWidget>()!.GetScreenRect().yMax;
+            host.Run(frames: 5);
+            float free = TopBarTop();
+            var banner = ShowBanner(host);
+            host.Run(frames: 5);
+            var strip = banner.Transform.Find("Banner")!.Owner.GetComponent<UISprite>()!.GetScreenRect();
+            Assert.True(TopBarTop() <= strip.y + 1f, $"the top bar {TopBarTop()} reaches under the banner {strip}");
+
+            // The banner fails to load or is hidden: the lobby lays out again without its room.
+            var ads = VORNAdKitManager.Instance;
+            ads.isShowBanner = false;
+            banner.Owner.SetActive(false);
+            Assert.NotNull(ads.onBannerChanged);
+            ads.onBannerChanged!();
+            Shoot(host, "banner-gone", 5);
+            Assert.Equal(free, TopBarTop(), 1f);
         });
     }
 }

@@ -14,7 +14,9 @@ public sealed partial class GlobalDataManager
         float top = screen.Height - (safe.y + safe.height);
         float bottom = safe.y;
 
-        if (defaultDatabase.IsShowBanner(userInfo.vornCountry) && !userInfo.IsNoAds() && IsTutorialFinished())
+        // The room follows the banner itself: one that failed to load or was hidden gives its space back.
+        if (defaultDatabase.IsShowBanner(userInfo.vornCountry) && !userInfo.IsNoAds() && IsTutorialFinished()
+            && VORNAdKitManager.Instance.isShowBanner)
             top += screen.Height / 1280f * Common.uiTopBannerAnchorValue;
 
         if (uiScaleCont.IsAlive())

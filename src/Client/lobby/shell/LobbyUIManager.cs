@@ -80,6 +80,8 @@ public partial class LobbyUIManager : Component
     {
         if (!ReferenceEquals(instance, this)) return;
         instance = null;
+        var ads = WorldRef<VORNAdKitManager>.Get();
+        if (ads.IsAlive() && ads!.onBannerChanged == ResetAnchor) ads.onBannerChanged = null;
         if (PersistentInstance<GlobalDataManager>.Exists) GlobalDataManager.instance.SetGlobalLoadingEvent(null);
     }
 
@@ -105,6 +107,7 @@ public partial class LobbyUIManager : Component
         UpdateUserEnergy();
         OnEnergyChargeTimeLabel(false);
         ResetAnchor();
+        VORNAdKitManager.Instance.onBannerChanged = ResetAnchor;
         if (slideTabManager.IsAlive()) slideTabManager!.Initialize(MainManuType.Battle);
         if (uiScaleCont.IsAlive()) uiScaleCont!.Initialize();
         CheckUserLevelupReward();

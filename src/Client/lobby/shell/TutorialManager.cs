@@ -23,6 +23,8 @@ public class TutorialManager : Component
     public int descBGBottomAnchorNextButton = 120;
     public Vector3 upDescPosition = new(0f, 360f, 0f);
     public Vector3 downDescPosition = new(0f, -360f, 0f);
+    /// <summary>The text of the evolution result's step: below the result, so its stat lines and "touch to close" stay readable.</summary>
+    public Vector3 resultDescPosition = new(0f, -512f, 0f);
     public Vector3 upAlarmGroupPosition = new(0f, 200f, 0f);
     public Vector3 downAlarmGroupPosition = new(0f, -200f, 0f);
     public int userTutoIndex;
@@ -85,7 +87,13 @@ public class TutorialManager : Component
             ? string.Format(System.Globalization.CultureInfo.InvariantCulture, StringDatabase.GetString("UI_Tuto_Start"), GlobalDataManager.instance.userInfo.nickName)
             : StringDatabase.GetString("UI_Tuto_" + type);
         if (descLabel.IsAlive()) descLabel!.Text = text;
-        if (descBG.IsAlive()) descBG!.Transform.LocalPosition = type is >= TutoType.EvoMenu and <= TutoType.ItemMenuEvoClose ? downDescPosition : upDescPosition;
+        if (descBG.IsAlive())
+            descBG!.Transform.LocalPosition = type switch
+            {
+                TutoType.ResultEvoClose => resultDescPosition,
+                >= TutoType.EvoMenu and <= TutoType.ItemMenuEvoClose => downDescPosition,
+                _ => upDescPosition,
+            };
         Show(backBG?.Owner, true);
         Show(descLabel?.Owner, true);
         Show(LayerObject, true);

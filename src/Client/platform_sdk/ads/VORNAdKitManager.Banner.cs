@@ -19,7 +19,11 @@ public sealed partial class VORNAdKitManager
         if (!Defaults.IsShowBanner(user.vornCountry) || user.IsNoAds() || isShowBanner) return;
         isShowBanner = true;
         InitBannerAd();
+        Reanchor();
     }
+
+    // The screens keep the banner's room only while one is up: they lay out again when it comes or goes.
+    private void Reanchor() => onBannerChanged?.Invoke();
 
     private void InitBannerAd()
     {
@@ -28,7 +32,7 @@ public sealed partial class VORNAdKitManager
             .OnAdLoaded(() => { Log("Banner Loaded"); isBannerLoaded = true; })
             .OnAdOpening(() => Log("Banner Opening"))
             .OnAdClosed(() => Log("Banner Closed"))
-            .OnAdFailedToLoad(_ => { Log("Banner FailedToLoad"); isBannerLoaded = isShowBanner = false; })
+            .OnAdFailedToLoad(_ => { Log("Banner FailedToLoad"); isBannerLoaded = isShowBanner = false; Reanchor(); })
             .OnAdClick(() => Log("Banner Click"))
             .Build();
         bannerAd = VORNAdKit.AdaptiveBanner.Initialize(Defaults.admob_Banner, VORNAdKit.AdaptiveBanner.AdSize.AD_SIZE_320x50,
@@ -44,6 +48,7 @@ public sealed partial class VORNAdKitManager
         if (bannerAd == null) return;
         isShowBanner = false;
         DestroyBanner();
+        Reanchor();
     }
 
     // Removes the banner whatever the country rule says now: a rule that changed after the banner was made must not

@@ -17,6 +17,8 @@ public sealed partial class VORNAdKitManager : Component
     public bool isPlayReward;
     public bool isBannerLoaded;
     public bool isShowBanner;
+    /// <summary>Called when the banner shows, fails to load or is hidden.</summary>
+    [NonSerialized] public Action? onBannerChanged;
     public bool isPlayInterstitial;
     public AdsType rewardAdsType = AdsType.Size;
     public bool isVideoWatchCompleted;

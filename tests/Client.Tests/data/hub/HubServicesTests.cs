@@ -171,6 +171,10 @@ public sealed class HubServicesTests : StudioFixture
 
         hub.userInfo.vornCountry = "KR";
         hub.userInfo.tutoIndex = 1000;
+        // A banner country with no banner up (not loaded, failed, hidden) keeps no room for one.
+        VORNAdKitManager.Instance.isShowBanner = false;
+        Assert.Equal(Vector2.Zero, hub.GetResetAnchorValue(null, null));
+        VORNAdKitManager.Instance.isShowBanner = true;
         Assert.Equal(new Vector2(60f, 0f), hub.GetResetAnchorValue(null, null));   // 960 / 1280 x 80
         hub.userInfo.noAdsRemainTime = Now.AddDays(1);
         Assert.Equal(Vector2.Zero, hub.GetResetAnchorValue(null, null));
